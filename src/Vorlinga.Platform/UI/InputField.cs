@@ -173,7 +173,10 @@ public sealed class InputField : Selectable, IPointerClickHandler
             return;
         }
         foreach (var key in EditKeys)
-            if (Pressed(input, key) || Repeats(input, key, now)) Edit(key);
+        {
+            var repeat = Repeats(input, key, now);
+            if (repeat || Pressed(input, key)) Edit(key);
+        }
         Commit(before);
     }
 

@@ -127,7 +127,8 @@ public sealed class ScrollView : UiBehaviour, IScrollHandler, IBeginDragHandler,
     {
         isDragging = true;
         dragStartOffset = offset;
-        dragStartPointer = e.position;
+        // From the press, not from where the drag was recognised, so the content stays under the finger.
+        dragStartPointer = e.pressPosition;
     }
 
     public void OnDrag(PointerEventData e)
