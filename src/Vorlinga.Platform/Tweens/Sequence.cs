@@ -54,6 +54,8 @@ public sealed class Sequence : Tween
         if (tween == this || tween.parent != null)
             throw new InvalidOperationException("a tween can be in one sequence only, once");
         tween.parent = this;
+        // Inside a sequence, parts on the same property take turns instead of replacing each other.
+        tween.system?.Release(tween);
         items.Add(new Item(tween, null, at));
         lastStart = at;
         end = Math.Max(end, at + tween.totalDuration);
