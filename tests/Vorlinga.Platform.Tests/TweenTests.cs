@@ -46,6 +46,8 @@ public class TweenTests
         var value = 10f;
         var completions = 0;
         var tween = Tween.To(() => value, v => value = v, 20f, 1f).SetEase(Ease.Linear).OnComplete(() => completions++);
+        tween.Goto(0);
+        Assert.Equal(10f, value);
         host.Step();
         Assert.Equal(10f + 10f / 60f, value, 3);   // created at time 0, first run one frame later
         host.Step(29);

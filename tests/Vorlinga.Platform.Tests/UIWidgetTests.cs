@@ -131,8 +131,8 @@ public class UIWidgetTests
         field.onValidateInput = (_, _, c) => char.IsDigit(c) ? '\0' : char.ToUpperInvariant(c);
         field.ActivateInputField();
         kit.Host.Step();
-        Type(kit, "r2d2 c3po");
-        Assert.Equal("RD CPO", field.text);
+        Type(kit, "r2d2 c3po\t\uD83D\uDE00");
+        Assert.Equal("RD CPO", field.text);   // tabs and emoji never reach the filter
     }
 
     [Fact]

@@ -209,7 +209,9 @@ public sealed class InputField : Selectable, IPointerClickHandler
 
     private void TypeCharacter(char c)
     {
-        if (char.IsControl(c)) return;
+        // Control characters and halves of surrogate pairs (emoji) are refused: a limit could split
+        // a pair, and half a pair is not text any save or font can take.
+        if (char.IsControl(c) || char.IsSurrogate(c)) return;
         if (limit > 0 && value.Length >= limit) return;
         if (onValidateInput != null)
         {
