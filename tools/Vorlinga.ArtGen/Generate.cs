@@ -14,6 +14,8 @@ public static class Generate
             if (season == Season.Spring) sheet.SaveTileset(Path.Combine(content, "maps", "tilesets", "terrain.tsj"), "../../sprites/terrain.png");
         }
         Characters(dir);
+        ItemArt.Save(dir);
+        UiArt.Save(dir);
         var interior = InteriorArt.Build();
         interior.SaveImage(dir, "interior.png", withAtlas: true);
         interior.SaveTileset(Path.Combine(content, "maps", "tilesets", "interior.tsj"), "../../sprites/interior.png");
@@ -58,7 +60,7 @@ public static class Generate
         atlas.Save(dir);
     }
 
-    public static void Monsters(string content) { }
+    public static void Monsters(string content) => MonsterArt.Save(content);
 
     public static void Maps(string content)
     {

@@ -128,7 +128,7 @@ public static class Outdoor
         string[] folk = ["npc0", "npc1", "npc2", "npc3", "npc4", "npc5", "npc6", "npc7", "npc8", "npc9"];
         var spots = new (int X, int Y, string F)[] { (22, 13, "Right"), (28, 20, "Left"), (7, 10, "Down"), (33, 9, "Down"), (14, 18, "Up"), (40, 18, "Left"), (21, 25, "Down"), (44, 12, "Down"), (17, 10, "Right"), (31, 14, "Down") };
         for (int i = 0; i < folk.Length; i++) b.Npc($"townsfolk_{i}", folk[i], spots[i].X, spots[i].Y, spots[i].F);
-        b.PlayerStart(24, EdgeRow + 3);
+        b.PlayerStart(24, 21);
         return b;
     }
 
