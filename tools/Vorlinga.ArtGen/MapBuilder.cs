@@ -330,9 +330,11 @@ public sealed class MapBuilder
             w.WriteNumber("width", W); w.WriteNumber("height", H);
             w.WriteNumber("opacity", 1);
             w.WriteBoolean("visible", true);
-            w.WriteStartArray("data");
-            foreach (var g in layers[l]) w.WriteNumberValue(g);
-            w.WriteEndArray();
+            // One line per map row keeps the files small and diffable.
+            var data = layers[l];
+            var rows = Enumerable.Range(0, H).Select(r => string.Join(",", data.Skip(r * W).Take(W)));
+            w.WritePropertyName("data");
+            w.WriteRawValue("[" + string.Join(",\n", rows) + "]");
             w.WriteEndObject();
         }
         int oid = 1;

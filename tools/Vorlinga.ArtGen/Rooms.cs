@@ -62,7 +62,7 @@ public static class Rooms
         b.Obj("Bed", "bed", 2, 2, 1, 2);
         Tall(b, "shelf_top", "shelf_bottom", w - 2, 1);
         b.Set("Object", w - 3, 2, "tv");
-        TableWithChairs(b, w / 2 - 1, h / 2 + 1);
+        if (small) TableWithChairs(b, 5, 4); else TableWithChairs(b, w / 2 - 1, h / 2 + 1);
         b.Set("Object", 1 + 0, h - 2, "plant");
         b.Set("Object", w - 2, h - 2, "plant");
         if (!small) Rug(b, "red", w / 2 - 2, 3, 4, 2);
@@ -174,7 +174,7 @@ public static class Rooms
         var b = Room(d, 14, 10, "green", "floor_wood", link);
         for (int x = 1; x < 13; x++) if (x != 6 && x != 7) Tall(b, "shelf_top", "shelf_bottom", x, 1);
         for (int x = 2; x < 12; x++) if (x is not (6 or 7)) Tall(b, "shelf_top", "shelf_bottom", x, 4);
-        TableWithChairs(b, 6, 7);
+        TableWithChairs(b, 3, 7);
         b.Npc("librarian", "npc9", 10, 7, "Left");
         return b;
     }

@@ -196,17 +196,15 @@ public static class World
                 w.WriteNumber("music", d.Music);
                 w.WriteBoolean("inside", d.Inside);
                 w.WriteNumber("town", d.Town);
-                w.WriteStartArray("origin"); w.WriteNumberValue(d.Origin!.Value.X); w.WriteNumberValue(d.Origin!.Value.Y); w.WriteEndArray();
-                w.WriteStartArray("size"); w.WriteNumberValue(b.W); w.WriteNumberValue(b.H); w.WriteEndArray();
+                w.WritePropertyName("origin"); w.WriteRawValue($"[{d.Origin!.Value.X}, {d.Origin!.Value.Y}]");
+                w.WritePropertyName("size"); w.WriteRawValue($"[{b.W}, {b.H}]");
                 // Player start in map cells with y up, like every world coordinate.
-                w.WriteStartArray("playerStart"); w.WriteNumberValue(b.Start.X); w.WriteNumberValue(b.H - 1 - b.Start.Y); w.WriteEndArray();
-                w.WriteStartArray("mapsToLoad");
-                foreach (var (s, m) in d.Neighbours) { w.WriteStartArray(); w.WriteNumberValue(s); w.WriteNumberValue(m); w.WriteEndArray(); }
-                w.WriteEndArray();
+                w.WritePropertyName("playerStart"); w.WriteRawValue($"[{b.Start.X}, {b.H - 1 - b.Start.Y}]");
+                w.WritePropertyName("mapsToLoad"); w.WriteRawValue("[" + string.Join(", ", d.Neighbours.Select(n => $"[{n.S}, {n.M}]")) + "]");
                 if (d.Sector == 0 && d.Id == 0)
                 {
                     // Farm layouts by farm choice; only the standard layout exists so far.
-                    w.WriteStartArray("layouts"); w.WriteStringValue(d.File); w.WriteEndArray();
+                    w.WritePropertyName("layouts"); w.WriteRawValue($"[\"{d.File}\"]");
                 }
                 w.WriteEndObject();
             }
