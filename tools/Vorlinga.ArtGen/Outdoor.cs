@@ -17,6 +17,7 @@ public static class Outdoor
         b.CliffRow(x - 3, x + 4, y);
         for (int r = 0; r < 2; r++) for (int c = 0; c < 2; c++) b.Set("Object", x + c, y + 1 + r, $"cave_{c}_{r}");
         b.Reserve(x, y + 3, 2, 1);
+        if (b.TerrainAt(x, y + 3) == null) b.PaintRect("path", x, y + 3, 2, 1);
         return b.Portal(x, y + 2, link, "Down");
     }
 
@@ -68,7 +69,8 @@ public static class Outdoor
         // A brook runs north to south; the road crosses it on a bridge.
         for (int y = 0; y < 34; y++)
         {
-            int x = 17 + (int)Math.Round(Math.Sin(y * 0.35) * 1.5);
+            int yy = y is EdgeRow + 1 or EdgeRow + 2 ? EdgeRow + 1 : y;
+            int x = 17 + (int)Math.Round(Math.Sin(yy * 0.35) * 1.5);
             b.WaterRect(x, y, 3, 1);
         }
         b.PaintRect("path", 0, EdgeRow + 1, 36, 2);
@@ -138,9 +140,9 @@ public static class Outdoor
         b.TreeBorder(3, ('S', 13, 16));
         b.PaintRect("path", 13, 20, 2, 10);
         b.PathL(13, 20, 6, 8);
-        b.PaintRect("path", 6, 8, 2, 2);
+        b.PaintRect("path", 6, 6, 2, 4);
         Cave(b, 6, 3, "mineCave");
-        b.PaintRect("path", 20, 8, 2, 12);
+        b.PaintRect("path", 20, 6, 2, 14);
         b.PaintRect("path", 14, 19, 8, 2);
         Cave(b, 20, 3, "passTunnel");
         // A lake fills the east side; tall grass hugs its shore.
@@ -159,24 +161,27 @@ public static class Outdoor
     public static MapBuilder MineEntrance(MapDef d)
     {
         var b = new MapBuilder(d.Sector, d.Id, 30, 24, false);
-        for (int y = 0; y < 24; y++) for (int x = 0; x < 30; x++) b.Set("Ground", x, y, (x * 7 + y * 3) % 11 == 0 ? "grass_3" : "grass_0");
-        b.PaintRect("stone", 2, 5, 26, 17);
-        b.CliffRow(0, 29, 2);
-        for (int y = 0; y < 2; y++) for (int x = 0; x < 30; x++) b.Set("Object", x, y, "blocker");
-        for (int y = 5; y < 24; y++) { b.Set("Object", 0, y, "cliff_face_l"); b.Set("Object", 29, y, "cliff_face_r"); }
-        for (int x = 0; x < 30; x++) if (x < 13 || x > 16) b.Set("Object", x, 23, "cliff_top_m");
+        b.PaintRect("stone", 0, 0, 30, 24);
+        for (int x = 0; x < 30; x++)
+        {
+            char p = x == 0 ? 'l' : x == 29 ? 'r' : 'm';
+            for (int y = 0; y < 3; y++) b.Set("Object", x, y, $"cliff_face_{p}");
+            b.Set("Object", x, 3, $"cliff_face_{p}");
+        }
+        for (int y = 4; y < 24; y++) { b.Set("Object", 0, y, "cliff_face_l"); b.Set("Object", 29, y, "cliff_face_r"); }
+        for (int x = 1; x < 29; x++) if (x < 14 || x > 15) b.Set("Object", x, 23, "cliff_face_m");
         // The entrance elevator stands against the cliff; the stairs down lead back to the trail.
-        b.Set("Object", 14, 3, "elevator_top"); b.Set("Object", 14, 4, "elevator_bottom");
-        b.Obj("Elevator", "mineElevator", 14, 4).With("elevator", 0);
+        b.Set("Object", 14, 2, "elevator_top"); b.Set("Object", 14, 3, "elevator_bottom");
+        b.Obj("Elevator", "mineElevator", 14, 3).With("elevator", 0);
         b.Obj("LeaderBoard", "minesBoard", 18, 6).With("leaderboardName", "Mines");
         b.Set("Object", 18, 6, "signpost");
         b.Set("Ground", 14, 23, "stairs_stone"); b.Set("Ground", 15, 23, "stairs_stone");
         b.Portal(14, 23, "mineCave", "Up");
         b.Set("Object", 15, 23, "blocker");
-        b.PaintRect("path", 14, 5, 2, 18);
         foreach (var (x, y) in new[] { (4, 7), (7, 12), (24, 8), (22, 16), (5, 19), (26, 20), (9, 6) }) b.Set("Object", x, y, "rock");
         foreach (var (x, y) in new[] { (8, 15), (20, 11), (25, 13), (11, 20), (3, 10) }) b.Set("Object", x, y, "rock_small");
-        b.Set("Object", 12, 5, "crate"); b.Set("Object", 17, 5, "barrel");
+        b.Set("Object", 12, 4, "crate"); b.Set("Object", 17, 4, "barrel");
+        foreach (var (x, y) in new[] { (10, 5), (19, 5) }) { b.Set("Object", x, y, "lamp_post"); b.Set("Above", x, y - 1, "lamp_top"); }
         // Fixed arrival and recovery cells used by the mines (world (-109.5, -7) and (-102.5, -10.5)).
         b.Spawns.Add(new MapObj("mineArrival", "Spawn", 10 * 16 + 8, 10 * 16 + 8, 0, 0, true));
         b.Spawns.Add(new MapObj("mineRecovery", "Spawn", 17 * 16 + 8, 14 * 16 + 8, 0, 0, true));
@@ -187,17 +192,13 @@ public static class Outdoor
     public static MapBuilder MiningTown(MapDef d)
     {
         var b = new MapBuilder(d.Sector, d.Id, 32, 24, false);
-        for (int y = 0; y < 24; y++) for (int x = 0; x < 32; x++) b.Set("Ground", x, y, "grass_3");
         b.PaintRect("stone", 0, 0, 32, 24);
         for (int y = 0; y < 24; y++) { b.Set("Object", 0, y, "cliff_face_l"); b.Set("Object", 31, y, "cliff_face_r"); }
-        b.CliffRow(1, 30, 0);
-        for (int x = 1; x < 31; x++) b.Set("Object", x, 23, "cliff_top_m");
+        for (int x = 1; x < 31; x++) { b.Set("Object", x, 0, "cliff_face_m"); b.Set("Object", x, 1, "cliff_face_m"); b.Set("Object", x, 23, "cliff_face_m"); }
         b.Set("Object", 4, 2, "elevator_top"); b.Set("Object", 4, 3, "elevator_bottom");
         b.Obj("Elevator", "townElevator", 4, 3).With("elevator", 1);
         var door = b.House(12, 4, 7, "plum", "wood", 3);
         b.Portal(door.X, door.Y, "lodgeDoor", "Down");
-        b.PaintRect("path", 4, 9, 24, 2);
-        b.PaintRect("path", door.X, door.Y + 1, 2, 2);
         b.WaterRect(22, 14, 6, 5);
         foreach (var (x, y) in new[] { (3, 14), (8, 18), (27, 5), (17, 19) }) b.Set("Object", x, y, "rock");
         foreach (var (x, y) in new[] { (8, 5), (9, 5), (24, 6) }) b.Set("Object", x, y, "crate");
@@ -260,9 +261,12 @@ public static class Outdoor
         if (theme == "isle") b.PaintRect("sand", 2, 6, 30, 20);
         if (entry != null) Cave(b, 5, 2, entry);
         if (exit != null) Cave(b, 26, 2, exit);
-        b.PaintRect(ground == "stone" ? "path" : ground, 5, 6, 2, 12);
-        b.PaintRect(ground == "stone" ? "path" : ground, 5, 16, 23, 2);
-        b.PaintRect(ground == "stone" ? "path" : ground, 26, 6, 2, 12);
+        if (ground != "stone")
+        {
+            b.PaintRect(ground, 5, 6, 2, 12);
+            b.PaintRect(ground, 5, 16, 23, 2);
+            b.PaintRect(ground, 26, 6, 2, 12);
+        }
         switch (theme)
         {
             case "marsh":

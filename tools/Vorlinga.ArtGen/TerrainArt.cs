@@ -111,20 +111,28 @@ public static class TerrainArt
 
     static Canvas TallGrass(SeasonLook s, int variant)
     {
+        // Four leafy tufts per tile in two staggered rows; x wraps so neighbouring tiles join up.
         var c = New();
-        for (int x = 0; x < T; x++)
-        {
-            int h = 8 + (x * 5 + variant * 3) % 4 + ((x + variant) % 4 == 1 ? 3 : 0);
-            int top = T - h;
-            for (int y = top; y < T; y++)
+        var tip = s.Snow ? Pal.White : s.GrassLight;
+        var body = s.GrassBase;
+        var shade = s.GrassDark;
+        var ink = s.Snow ? Pal.Slate2 : Pal.Forest;
+        int[] shape = [4, 1, 0, 2, 0, 1, 4]; // top row of each of the 7 tuft columns
+        foreach (var (ox, oy) in new[] { (variant * 3, 1), (8 + variant * 3, 1), (4 + variant * 2, 8), (12 + variant * 2, 8) })
+            for (int i = 0; i < 7; i++)
             {
-                var col = (x + variant) % 4 == 3 ? s.GrassDark : s.GrassBase;
-                if (y == top) col = s.Snow ? Pal.White : s.GrassLight;
-                if (y > T - 4) col = s.GrassDark;
-                c[x, y] = col;
+                int x = (ox + i) % T, top = oy + shape[i];
+                for (int y = top; y < oy + 8 && y < T; y++)
+                {
+                    var col = y == top ? tip : y >= oy + 6 ? shade : (i == 3 ? tip : body);
+                    if (i is 2 or 4 && y > top + 1) col = shade;
+                    c[x, y] = col;
+                }
+                if (top - 1 >= 0) c[x, top - 1] = ink;
             }
-            c[x, top - 1] = s.Snow ? Pal.Slate3 : Pal.Forest;
-        }
+        for (int y = 0; y < T; y++)
+            for (int x = 0; x < T; x++)
+                if (c[x, y].IsClear && (!c[x, y - 1].IsClear && y > 0) && c[x, y - 1] != ink) c[x, y] = ink;
         return c;
     }
 
