@@ -36,8 +36,14 @@ public sealed class RecordingItemWorld : ItemWorld
     public override void SendMoneyTotal(int money) => moneySent.Add(money);
     public override void AddToAchievement(int group, int id, int amount, bool set) => achievements.Add((group, id, amount));
     public override bool IsSideQuestInProgress(int index) => sideQuestsInProgress.Contains(index);
-    public override void CompleteQuest(bool mainQuest, int index) => completedSideQuests.Add(index);
-    public override void StartSideQuestCompletion(int index, Inventory container) => completedSideQuests.Add(index);
+    public override void CompleteQuest(bool mainQuest, int index) => Complete(index);
+    public override void StartSideQuestCompletion(int index, Inventory container) => Complete(index);
+
+    private void Complete(int index)
+    {
+        completedSideQuests.Add(index);
+        sideQuestsInProgress.Remove(index);
+    }
     public override void CreateMail(int mailId, int delayDays) => mails.Add(mailId);
     public override float GetLifeSkillIncrease(string lifeSkill, string increaseKind) => merchantIncrease;
 }
