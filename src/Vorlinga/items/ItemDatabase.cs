@@ -300,6 +300,75 @@ public class ItemDatabase
         return report;
     }
 
+    /// <summary>Logs each cooked recipe with its ingredients and what they heal.</summary>
+    public string GetCraftRecipe()
+    {
+        var text = new StringBuilder();
+        foreach (var dish in cooked.Where(c => c.craftInfo.isCraftable))
+        {
+            var parts = new List<string>();
+            int hunger = 0, hp = 0, energy = 0, mp = 0;
+            foreach (var need in dish.craftInfo.itemsNeeded)
+            {
+                var part = string.Format(CultureInfo.InvariantCulture, "{0} x{1}", need.item?.ItemName(null), need.itemAmt);
+                if (need.item is RecoveryItem heal)
+                {
+                    var gains = new StringBuilder();
+                    void Gain(int amount, string unit)
+                    {
+                        if (amount > 0) gains.Append('+').Append(amount.ToString(CultureInfo.InvariantCulture)).Append(unit).Append(' ');
+                    }
+                    Gain(heal.hungerAmt * need.itemAmt, "H");
+                    Gain(heal.hpAmount * need.itemAmt, "HP");
+                    Gain(heal.energyAmt * need.itemAmt, "E");
+                    Gain(heal.ppAmount * need.itemAmt, "MP");
+                    part += " (" + gains.ToString().Trim() + ")";
+                    hunger += heal.hungerAmt * need.itemAmt;
+                    hp += heal.hpAmount * need.itemAmt;
+                    energy += heal.energyAmt * need.itemAmt;
+                    mp += heal.ppAmount * need.itemAmt;
+                }
+                parts.Add(part);
+            }
+            var own = dish as RecoveryItem;
+            text.AppendFormat(CultureInfo.InvariantCulture,
+                "{0} | Recipe: {1} | Energy: {2} | HP: {3} | Hunger: {4} | MP: {5} | Total Ingredient Heal: +{6}H +{7}HP +{8}E +{9}MP",
+                dish.ItemName(null), parts.Count == 0 ? "None" : string.Join(", ", parts),
+                own?.energyAmt ?? 0, own?.hpAmount ?? 0, own?.hungerAmt ?? 0, own?.ppAmount ?? 0, hunger, hp, energy, mp).Append('\n');
+        }
+        var report = text.ToString();
+        Log.Info(report);
+        return report;
+    }
+
+    /// <summary>Logs what each harvested plant restores.</summary>
+    public string GetPlantItemHeals()
+    {
+        var text = new StringBuilder();
+        foreach (var plant in plants)
+        {
+            text.Append(plant is RecoveryItem heal
+                ? string.Format(CultureInfo.InvariantCulture, "{0} | Energy: {1} | HP: {2} | MP: {3} | Hunger: {4}",
+                    plant.ItemName(null), heal.energyAmt, heal.hpAmount, heal.ppAmount, heal.hungerAmt)
+                : plant.ItemName(null) + " | No recovery values").Append('\n');
+        }
+        var report = text.ToString();
+        Log.Info(report);
+        return report;
+    }
+
+    /// <summary>
+    /// The path tiles that build items lay, with the build item's index in `buildables`: a laid
+    /// tile carries that index so lifting it gives the right item back. The tile layer applies it.
+    /// </summary>
+    public IReadOnlyDictionary<string, int> GetBuildTileIndexes()
+    {
+        var indexes = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (var i = 0; i < buildables.Count; i++)
+            if (buildables[i] is BuildItem { buildTile.Length: > 0 } build) indexes.TryAdd(build.buildTile, i);
+        return indexes;
+    }
+
     /// <summary>Logs every coded item whose selling price is 0 or less.</summary>
     public string FindExploitItems()
     {

@@ -135,6 +135,17 @@ public sealed class ItemCatalogueTests : ItemTestBase
         Assert.False(db.HasCollectedAllOreAch());
     }
 
+    [Fact]
+    public void Developer_reports_list_recipes_plant_heals_and_path_tiles()
+    {
+        var recipes = db.GetCraftRecipe().Split('\n');
+        Assert.Equal("Turnip Soup | Recipe: Turnip x2 (+16H +10HP +6E) | Energy: 15 | HP: 30 | Hunger: 25 | MP: 0 | Total Ingredient Heal: +16H +10HP +6E +0MP", recipes[0]);
+        Assert.Contains("Sunflower | No recovery values", db.GetPlantItemHeals());
+        var tiles = db.GetBuildTileIndexes();
+        Assert.All(tiles, t => Assert.Equal(t.Key, ((BuildItem)db.buildables[t.Value]).buildTile));
+        Assert.Contains("path_stone", tiles.Keys);
+    }
+
     /// <summary>A temporary copy of the shipped item folder that a test may break.</summary>
     private sealed class ContentCopy : IDisposable
     {
