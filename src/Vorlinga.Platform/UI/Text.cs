@@ -101,9 +101,9 @@ public sealed class Text : Graphic
         if (clip) context.List.PushClip(UiRoot.Intersect(context.VisibleArea, context.CanvasRect));
         var a = context.Affine;
         var scale = a.Scale.Y;
-        for (var i = 0; i < layout.Pieces.Count; i++)
+        for (var i = 0; i < layout.Placed.Count; i++)
         {
-            var p = layout.Pieces[i];
+            var p = layout.Placed[i];
             var pos = a.Apply(new Vector2(r.x + p.x, r.y + p.y));
             var c = p.color ?? baseColor;
             c = c with { a = (p.color.HasValue ? c.a * baseColor.a : c.a) * context.Alpha };
@@ -116,10 +116,10 @@ public sealed class Text : Graphic
     }
 }
 
-/// <summary>A piece of laid-out text: a string or a sprite at a place relative to the text's top-left.</summary>
-internal readonly record struct TextPiece(string? text, Sprite? sprite, float x, float y, float width, float height, Color? color, int line);
+/// <summary>A run of laid-out text: a string or a sprite at a place relative to the text's top-left.</summary>
+internal readonly record struct PlacedRun(string? text, Sprite? sprite, float x, float y, float width, float height, Color? color, int line);
 
-/// <summary>Breaks a text into lines and positioned pieces. Runs only when the text or its box changes.</summary>
+/// <summary>Breaks a text into lines and placed runs. Runs only when the text or its box changes.</summary>
 internal sealed class TextLayout
 {
     private const char SpriteMark = '\uFFFC';
@@ -130,7 +130,7 @@ internal sealed class TextLayout
     private List<RichRun> runs = new();
     private readonly List<(int start, int end, bool ellipsis)> lines = new();
 
-    public List<TextPiece> Pieces { get; } = new();
+    public List<PlacedRun> Placed { get; } = new();
     public int LineCount => lines.Count;
     public Vector2 ContentSize { get; private set; }
     public bool WasCut { get; private set; }
@@ -144,7 +144,7 @@ internal sealed class TextLayout
         owner = text;
         metrics = textMetrics;
         size = text.fontSize;
-        Pieces.Clear();
+        Placed.Clear();
         lines.Clear();
         WasCut = false;
         Flatten(text);
@@ -204,11 +204,11 @@ internal sealed class TextLayout
                 if (flat[a] == SpriteMark)
                 {
                     var sprite = SpriteFor(r.sprite);
-                    if (sprite != null) Pieces.Add(new TextPiece(null, sprite, cursor, y, w, size, r.color, li));
+                    if (sprite != null) Placed.Add(new PlacedRun(null, sprite, cursor, y, w, size, r.color, li));
                 }
                 else if (!forMeasure)
                 {
-                    Pieces.Add(new TextPiece(new string(flat, a, b - a), null, cursor, y, w, size, r.color, li));
+                    Placed.Add(new PlacedRun(new string(flat, a, b - a), null, cursor, y, w, size, r.color, li));
                 }
                 cursor += w;
                 a = b;
@@ -216,7 +216,7 @@ internal sealed class TextLayout
             if (ellipsis && !forMeasure)
             {
                 var lastRun = end > start ? runs[runOf[end - 1]].color : null;
-                Pieces.Add(new TextPiece(Text.EllipsisMark, null, cursor, y, lineWidth - (cursor - x), size, lastRun, li));
+                Placed.Add(new PlacedRun(Text.EllipsisMark, null, cursor, y, lineWidth - (cursor - x), size, lastRun, li));
             }
         }
         ContentSize = new Vector2(widest, total);
