@@ -37,6 +37,7 @@ public sealed class LoadingScreen : Component
         yield return new WaitForSecondsRealtime(timeToWait);
         timeoutCo = null;
         gameObject.SetActive(false);
+        yield return null; // the routine ends with its object; never resumed
     }
 
     /// <summary>Clicks are swallowed while the screen is up with a backing that catches the pointer.</summary>

@@ -45,6 +45,7 @@ public sealed class OutputWindow : GenericWindow
         else
             yield return new WaitForSecondsRealtime(GrowSeconds);
         gameObject.SetActive(false);
+        yield return null; // the routine ends with its object; never resumed
     }
 
     private void StartScale(Vector2 to)

@@ -44,5 +44,6 @@ public sealed class QuestBar : Component
         if (group != null)
             while (group.alpha > 0f) { group.alpha = Math.Max(0f, group.alpha - FadeStep); yield return null; }
         gameObject.SetActive(false);
+        yield return null; // the routine ends with its object; never resumed
     }
 }

@@ -39,6 +39,7 @@ public sealed class AchieveAddPopup : Component
         yield return new WaitForSecondsRealtime(ShowSeconds);
         yield return ScaleBorder(1f, 0f);
         gameObject.SetActive(false);
+        yield return null; // the routine ends with its object; never resumed
     }
 
     private IEnumerator ScaleBorder(float from, float to)
