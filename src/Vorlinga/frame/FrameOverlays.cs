@@ -56,7 +56,7 @@ public static class FrameOverlays
     {
         var o = scene.CreateObject("Fader", root);
         o.AddComponent<OverlayImage>(i => { i.rect = new RectF(0, 0, FrameCanvas.Width, FrameCanvas.Height); i.color = Color.black; i.alpha = 0f; i.order = 1000; });
-        var text = Label(o, "Text", new RectF(0, 180, FrameCanvas.Width, 40), 16, 1001, scene);
+        var text = Label(o, "Text", new RectF(0, 180, FrameCanvas.Width, 40), 20, 1001, scene);
         var fader = o.AddComponent<Fader>(f => f.text = text);
         o.SetActive(false);
         return fader;
@@ -66,7 +66,7 @@ public static class FrameOverlays
     {
         var o = scene.CreateObject("LoadingScreen", root);
         var backing = Box(o, "Backing", new RectF(0, 0, FrameCanvas.Width, FrameCanvas.Height), new Color(0.02f, 0.03f, 0.06f, 0.85f), 900, scene);
-        var text = Label(o, "Text", new RectF(0, 170, FrameCanvas.Width, 40), 16, 902, scene);
+        var text = Label(o, "Text", new RectF(0, 170, FrameCanvas.Width, 40), 20, 902, scene);
         var dots = scene.CreateObject("Dots", o);
         dots.AddComponent<LoadingDots>(d => { d.rect = new RectF(FrameCanvas.Width - 64, FrameCanvas.Height - 28, 36, 8); d.color = Gold; d.order = 903; });
         var screen = o.AddComponent<LoadingScreen>(l => { l.fader = backing; l.textToShow = text; });
@@ -80,7 +80,7 @@ public static class FrameOverlays
         var back = Box(o, "Back", new RectF(60, FrameCanvas.Height - 46, 600, 34), Panel, 800, scene);
         back.pivot = new Vector2(0.5f, 0.5f);
         var edge = Box(back.gameObject, "Edge", new RectF(60, FrameCanvas.Height - 46, 600, 2), PanelEdge, 801, scene);
-        var text = Label(o, "Text", new RectF(60, FrameCanvas.Height - 45, 600, 32), 16, 802, scene);
+        var text = Label(o, "Text", new RectF(60, FrameCanvas.Height - 45, 600, 32), 10, 802, scene);
         text.alpha = 0f;
         var bar = o.AddComponent<OutputWindow>(w => { w.backFaderImg = back; w.textInstance = text; });
         // The edge follows the backing's width as it grows and shrinks.
@@ -96,9 +96,9 @@ public static class FrameOverlays
         var group = barObj.AddComponent<OverlayGroup>(g => g.alpha = 0f);
         var rect = new RectF(210, 14, 300, 48);
         Framed(barObj, "Back", rect, Panel, 700, scene);
-        var title = Label(barObj, "Title", new RectF(rect.x, rect.y + 4, rect.width, 24), 16, 710, scene);
+        var title = Label(barObj, "Title", new RectF(rect.x, rect.y + 4, rect.width, 24), 20, 710, scene);
         title.color = Gold;
-        var subtitle = Label(barObj, "Subtitle", new RectF(rect.x, rect.y + 26, rect.width, 18), 8, 710, scene);
+        var subtitle = Label(barObj, "Subtitle", new RectF(rect.x, rect.y + 28, rect.width, 16), 10, 710, scene);
         var badge = Box(barObj, "Badge", new RectF(rect.xMax - 30, rect.y + 12, 20, 20), new Color(0.3f, 0.85f, 0.4f, 1f), 711, scene);
         var bar = barObj.AddComponent<QuestBar>(q => { q.group = group; q.title = title; q.subtitle = subtitle; q.badge = badge; });
         barObj.SetActive(false);
@@ -111,7 +111,7 @@ public static class FrameOverlays
         var rect = new RectF(468, 70, 240, 36);
         var border = Framed(o, "Border", rect, Panel, 720, scene);
         var icon = Box(o, "Icon", new RectF(rect.x + 8, rect.y + 8, 20, 20), Gold, 722, scene);
-        var title = Label(o, "Title", new RectF(rect.x + 32, rect.y, rect.width - 40, rect.height), 8, 723, scene);
+        var title = Label(o, "Title", new RectF(rect.x + 32, rect.y, rect.width - 40, rect.height), 10, 723, scene);
         var popup = o.AddComponent<AchieveAddPopup>(p => { p.border = border; p.title = title; p.iconImage = icon; });
         o.SetActive(false);
         return popup;
@@ -127,7 +127,7 @@ public static class FrameOverlays
             var rect = new RectF(12, 110 + i * 28, 190, 24);
             Framed(row, "Back", rect, Panel, 600, scene);
             var icon = Box(row, "Icon", new RectF(rect.x + 4, rect.y + 4, 16, 16), Gold, 602, scene);
-            var text = Label(row, "Text", new RectF(rect.x + 26, rect.y, rect.width - 30, rect.height), 8, 603, scene, OverlayTextAlign.Left);
+            var text = Label(row, "Text", new RectF(rect.x + 26, rect.y, rect.width - 30, rect.height), 10, 603, scene, OverlayTextAlign.Left);
             row.AddComponent<ItemAddedRow>(r => { r.itemImg = icon; r.itemAmt = text; });
             row.SetActive(false);
         }
