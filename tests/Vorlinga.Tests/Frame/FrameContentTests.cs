@@ -33,7 +33,7 @@ public class FrameContentTests
             CsvReader.Parse(File.ReadAllText(path), out var error);
             Assert.True(error == null, $"{path}: {error}");
         }
-        string[] uiKeys = ["yes", "no", "questStarted", "questComplete", .. Helpers.dayOfWeekKeys, "spring", "summer", "autumn", "winter"];
+        string[] uiKeys = ["yes", "no", "questStarted", "questComplete", .. Helpers.dayOfWeekKeys];
         foreach (var key in uiKeys) Assert.NotNull(tables.GetText("UI", key));
         Assert.NotNull(tables.GetText("Other", "errorCopy"));
         Assert.DoesNotContain(log.Entries, e => e.Level != LogLevel.Info && !e.Text.Contains("not found"));

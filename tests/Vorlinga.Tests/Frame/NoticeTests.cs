@@ -100,4 +100,17 @@ public class NoticeTests
         var bar = scene.UI!.questMenu!.questBar!;
         scene.Host.StepUntil(() => bar.gameObject.activeSelf && bar.title!.text == "Harvest Moon", 60 * 12, "the banner queued after the stop");
     }
+
+    [Fact]
+    public void ItemsReceivedThroughTheItemRulesShowAsRows()
+    {
+        using var scene = new FrameScene();
+        var world = new FrameItemWorld();
+        var item = new ItemBase { itemName = "potion_small" };
+        world.OpenItemAddPopUp(item, 2, 0);
+        var row = scene.UI!.itemAddedParent!.Children[0].GetComponent<ItemAddedRow>()!;
+        Assert.True(row.gameObject.activeSelf);
+        Assert.Same(item, row.item);
+        Assert.EndsWith(" +2", row.itemAmt!.text);
+    }
 }
