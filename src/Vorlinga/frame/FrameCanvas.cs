@@ -11,7 +11,9 @@ public sealed class FrameCanvas : IFrameSystem
     public const int Width = 720;
     public const int Height = 405;
 
-    private readonly List<OverlayGraphic> buffer = new();
+    private readonly List<(int order, int index, OverlayGraphic graphic)> buffer = new();
+    private static readonly Comparison<(int order, int index, OverlayGraphic graphic)> ByOrderThenCreation =
+        (a, b) => a.order != b.order ? a.order.CompareTo(b.order) : a.index.CompareTo(b.index);
 
     public FramePhase Phase => FramePhase.AfterLateUpdate;
     public DrawList Commands { get; } = new();
@@ -23,9 +25,10 @@ public sealed class FrameCanvas : IFrameSystem
     {
         Commands.Clear();
         buffer.Clear();
-        foreach (var g in scene.FindObjectsOfType<OverlayGraphic>()) buffer.Add(g);
-        // List.Sort is not stable; equal orders must keep creation order.
-        var sorted = buffer.Select((g, i) => (g, i)).OrderBy(p => p.g.order).ThenBy(p => p.i);
-        foreach (var (g, _) in sorted) g.Draw(Commands, Metrics);
+        var found = scene.FindObjectsOfType<OverlayGraphic>();
+        for (var i = 0; i < found.Count; i++) buffer.Add((found[i].order, i, found[i]));
+        // Ties on order fall back to creation order, so the sort is stable.
+        buffer.Sort(ByOrderThenCreation);
+        foreach (var (_, _, g) in buffer) g.Draw(Commands, Metrics);
     }
 }
