@@ -5,7 +5,8 @@ using Engine;
 namespace Game;
 
 /// <summary>One map of the world file, in its sector's order.</summary>
-public sealed record WorldMapEntry(string id, string file, string nameKey, string music, bool inside, int town, Vector2 origin, Vector2 playerStart);
+/// <remarks><c>music</c> is the number of the map's track in the music table, -1 for none.</remarks>
+public sealed record WorldMapEntry(string id, string file, string nameKey, int music, bool inside, int town, Vector2 origin, Vector2 playerStart);
 
 /// <summary>One sector of the world file with its maps in order.</summary>
 public sealed record WorldSector(string id, string name, IReadOnlyList<WorldMapEntry> maps);
@@ -60,18 +61,18 @@ public sealed class WorldTable
         var s = 0;
         foreach (var sector in list.EnumerateArray())
         {
-            var sid = Text(sector, "id") ?? $"#{s}";
+            var sid = Id(sector, "id") ?? $"#{s}";
             var maps = new List<WorldMapEntry>();
             if (sector.TryGetProperty("maps", out var mapList) && mapList.ValueKind == JsonValueKind.Array)
             {
                 var m = 0;
                 foreach (var map in mapList.EnumerateArray())
                 {
-                    var mid = Text(map, "id");
+                    var mid = Id(map, "id");
                     var file = Text(map, "file");
                     if (mid == null || file == null)
                         Problem($"{path}: sector {sid}, map {m}: needs an \"id\" and a \"file\"");
-                    maps.Add(new WorldMapEntry(mid ?? $"#{m}", file ?? "", Text(map, "nameKey") ?? "", Text(map, "music") ?? "",
+                    maps.Add(new WorldMapEntry(mid ?? $"#{m}", file ?? "", Text(map, "nameKey") ?? "", Int(map, "music", -1),
                         Bool(map, "inside"), Int(map, "town", -1), Vec(map, "origin"), Vec(map, "playerStart")));
                     m++;
                 }
@@ -84,6 +85,18 @@ public sealed class WorldTable
 
     private static string? Text(JsonElement e, string name) =>
         e.ValueKind == JsonValueKind.Object && e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : null;
+
+    /// <summary>An id written as a string or a whole number.</summary>
+    private static string? Id(JsonElement e, string name)
+    {
+        if (e.ValueKind != JsonValueKind.Object || !e.TryGetProperty(name, out var v)) return null;
+        return v.ValueKind switch
+        {
+            JsonValueKind.String => v.GetString(),
+            JsonValueKind.Number => v.GetRawText(),
+            _ => null,
+        };
+    }
 
     private static bool Bool(JsonElement e, string name) =>
         e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.True;

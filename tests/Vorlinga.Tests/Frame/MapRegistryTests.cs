@@ -7,7 +7,7 @@ public class MapRegistryTests
     private const string World = """
     { "sectors": [
         { "id": "farm", "name": "Farm", "maps": [
-            { "id": "farm_main", "file": "maps/farm.tmj", "nameKey": "map_farm", "music": "day_theme", "inside": false, "town": -1, "origin": [0, 0], "playerStart": [13.5, 7.5] },
+            { "id": "farm_main", "file": "maps/farm.tmj", "nameKey": "map_farm", "music": 0, "inside": false, "town": -1, "origin": [0, 0], "playerStart": [13.5, 7.5] },
             { "id": "farm_house", "file": "maps/house.tmj", "nameKey": "map_house", "inside": true, "origin": [100, 0], "playerStart": [2.5, 1.5] } ] },
         { "id": "town", "name": "Willowmere", "maps": [
             { "id": "square", "file": "maps/square.tmj", "town": 0 } ] }
@@ -38,6 +38,18 @@ public class MapRegistryTests
         mm.sectorHolder.Children[1].SetSiblingIndex(0);
         mm.SetAllSectorMapIDs();
         Assert.Equal("square", mm.GetMapInfo(0, 0)!.entry!.id);
+    }
+
+    [Fact]
+    public void TheShippedWorldFileLoadsWhole()
+    {
+        var world = WorldTable.LoadDefault();
+        Assert.Empty(world.problems);
+        using var scene = new FrameScene(overlays: false);
+        var mm = MapManager.Build(scene.Scene, world);
+        var farm = mm.GetMapInfo(0, 0)!.entry!;
+        Assert.False(string.IsNullOrEmpty(farm.file));
+        Assert.True(File.Exists(Path.Combine(ContentPaths.Root, farm.file)), farm.file);
     }
 
     [Theory]
