@@ -278,7 +278,7 @@ public partial class Helpers
     {
         var t = cam.transform;
         var from = t.position;
-        return TimedBlend.Run(seconds, k => t.position = Vector3.Lerp(from, pos, k), realTime: false, Ease.OutQuad);
+        return TimedBlend.Run(seconds, k => t.position = Vector3.Lerp(from, pos, k), realTime: false, BlendEase.OutQuad);
     }
 
     /// <summary>Steps the pixels per unit by 1 a frame toward <paramref name="size"/>.</summary>

@@ -9,15 +9,15 @@ namespace Game;
 /// </summary>
 public static class TimedBlend
 {
-    public static float Apply(Ease ease, float t) => ease switch
+    public static float Apply(BlendEase ease, float t) => ease switch
     {
-        Ease.OutQuad => 1f - (1f - t) * (1f - t),
-        Ease.InOutSine => -(MathF.Cos(MathF.PI * t) - 1f) / 2f,
+        BlendEase.OutQuad => 1f - (1f - t) * (1f - t),
+        BlendEase.InOutSine => -(MathF.Cos(MathF.PI * t) - 1f) / 2f,
         _ => t,
     };
 
     /// <summary>Calls <paramref name="apply"/> with 0..1 each frame for <paramref name="seconds"/>, ending at exactly 1.</summary>
-    public static IEnumerator Run(float seconds, Action<float> apply, bool realTime, Ease ease = Ease.Linear, Func<bool>? cancelled = null)
+    public static IEnumerator Run(float seconds, Action<float> apply, bool realTime, BlendEase ease = BlendEase.Linear, Func<bool>? cancelled = null)
     {
         var clock = Scene.Current?.Clock;
         if (clock == null || seconds <= 0f)
@@ -38,7 +38,7 @@ public static class TimedBlend
     }
 
     /// <summary>Glides from the current value of a getter to <paramref name="to"/>.</summary>
-    public static IEnumerator To(Func<float> get, Action<float> set, float to, float seconds, bool realTime, Ease ease = Ease.Linear, Func<bool>? cancelled = null)
+    public static IEnumerator To(Func<float> get, Action<float> set, float to, float seconds, bool realTime, BlendEase ease = BlendEase.Linear, Func<bool>? cancelled = null)
     {
         var from = get();
         return Run(seconds, t => set(from + (to - from) * t), realTime, ease, cancelled);

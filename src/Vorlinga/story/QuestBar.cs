@@ -39,7 +39,7 @@ public sealed class QuestBar : Component
             while (group.alpha < 1f) { group.alpha = Math.Min(1f, group.alpha + FadeStep); yield return null; }
         }
         if (badge != null && badge.gameObject.activeSelf)
-            yield return TimedBlend.Run(0.3f, t => badge.scale = new System.Numerics.Vector2(0.5f + 0.5f * t), realTime: true, Ease.OutQuad);
+            yield return TimedBlend.Run(0.3f, t => badge.scale = new System.Numerics.Vector2(0.5f + 0.5f * t), realTime: true, BlendEase.OutQuad);
         yield return new WaitForSecondsRealtime(ShowSeconds);
         if (group != null)
             while (group.alpha > 0f) { group.alpha = Math.Max(0f, group.alpha - FadeStep); yield return null; }

@@ -1,7 +1,7 @@
 namespace Game;
 
 /// <summary>Easing curves of the overlay and camera glides.</summary>
-public enum Ease
+public enum BlendEase
 {
     Linear,
     OutQuad,
