@@ -1,0 +1,348 @@
+using System.Collections;
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// Draws a walking character from sprite lists: keeps its facing and move vector, picks the
+/// walk, idle or surf frame once a frame, and plays the pose routines. A pose or a slide takes
+/// the sprite by setting <see cref="nonMovingAnim"/>; the mover clears it when a step starts and
+/// ends. The player's frames go through <see cref="PlayerController.SetSprite"/> so the layers follow.
+/// </summary>
+public class CharacterAnimator : Component
+{
+    public const float DefaultFrameSeconds = 0.11f;
+
+    public FacingDirection defaultDirection = FacingDirection.Down;
+    public FacingDirection currDir = FacingDirection.Up;
+    public SpriteRenderer? customRend;
+
+    public List<Sprite> walkUpSprites = new(), walkDownSprites = new(), walkLeftSprites = new(), walkRightSprites = new();
+    public List<Sprite> idleUpSprites = new(), idleDownSprites = new(), idleLeftSprites = new(), idleRightSprites = new();
+    public List<Sprite> sleepSprites = new();
+    public List<Sprite> happySprites = new();
+    public List<Sprite> attackUpSprites = new(), attackDownSprites = new(), attackLeftSprites = new(), attackRightSprites = new();
+
+    /// <summary>Indexed by direction: 0 down, 1 up, 2 right, 3 left.</summary>
+    public List<Sprite> surfSprites = new();
+    public Sprite? holdSprite;
+    public List<Sprite> accessDeviceSprites = new();
+    public List<Sprite> jumpingSprites = new();
+
+    public float MoveX;
+    public float MoveY;
+    public bool canIdle;
+    public bool IsMoving;
+    public bool wasMoving;
+    public bool isJumping;
+    public bool isSurfing;
+    public bool nonMovingAnim;
+
+    public SpriteAnimator? walkUp, walkDown, walkLeft, walkRight, idleUp, idleDown, idleLeft, idleRight, sleep, happy;
+    public SpriteRenderer? spriteRen;
+    public SpriteAnimator? currAnim;
+    public float animSpeed = DefaultFrameSeconds;
+    public PlayerController? player;
+
+    /// <summary>The skin sheet the player's poses read; set with the player's look.</summary>
+    public PlayerAnims? playerSheet;
+
+    protected override void Start()
+    {
+        player ??= GetComponent<PlayerController>();
+        SetNewAnimator(null);
+    }
+
+    /// <summary>(Re)builds the ten frame players and sets the first facing.</summary>
+    public void SetNewAnimator(SpriteRenderer? reflection)
+    {
+        spriteRen = customRend ?? GetComponent<SpriteRenderer>();
+        walkUp = Make(walkUpSprites, reflection);
+        walkDown = Make(walkDownSprites, reflection);
+        walkLeft = Make(walkLeftSprites, reflection);
+        walkRight = Make(walkRightSprites, reflection);
+        idleUp = Make(idleUpSprites, reflection);
+        idleDown = Make(idleDownSprites, reflection);
+        idleLeft = Make(idleLeftSprites, reflection);
+        idleRight = Make(idleRightSprites, reflection);
+        sleep = Make(sleepSprites, reflection);
+        happy = Make(happySprites, reflection);
+        if (defaultDirection != FacingDirection.None) SetFacingDirection(defaultDirection, true);
+        else if (canIdle)
+        {
+            currAnim = idleDown;
+            currAnim.Start(player);
+        }
+        else currAnim = walkDown;
+    }
+
+    private SpriteAnimator Make(List<Sprite> list, SpriteRenderer? reflection) => new(list, spriteRen, animSpeed, reflection);
+
+    /// <summary>Turns the figure; for the player a turn that stops also clears the held move input.</summary>
+    public void SetFacingDirection(FacingDirection dir, bool doesStopMove)
+    {
+        MoveX = 0;
+        MoveY = 0;
+        switch (dir)
+        {
+            case FacingDirection.Down: MoveY = -1; currAnim = walkDown; break;
+            case FacingDirection.Left: MoveX = -1; currAnim = walkLeft; break;
+            case FacingDirection.Right: MoveX = 1; currAnim = walkRight; break;
+            default: MoveY = 1; currAnim = walkUp; break;
+        }
+        if (player != null)
+        {
+            if (doesStopMove) player.pMovement?.CancelMove();
+            var first = currAnim?.frames.Count > 0 ? currAnim.frames[0] : null;
+            if (first != null)
+            {
+                player.SetSprite(first);
+                currAnim?.SetReflection(first);
+            }
+        }
+        currDir = dir;
+    }
+
+    protected override void Update()
+    {
+        var started = SaveLoad.sl?.gameStarted ?? true;
+        if (!started || defaultDirection == FacingDirection.None || nonMovingAnim)
+        {
+            wasMoving = IsMoving;
+            return;
+        }
+        if (isSurfing)
+        {
+            var index = MoveX == 1 ? 2 : MoveX == -1 ? 3 : MoveY == 1 ? 1 : MoveY == -1 ? 0 : -1;
+            if (index >= 0 && index < surfSprites.Count && spriteRen != null) spriteRen.sprite = surfSprites[index];
+            wasMoving = IsMoving;
+            return;
+        }
+
+        var before = currAnim;
+        if (isJumping)
+        {
+            if (player != null && playerSheet?.hold != null) player.SetSprite(playerSheet.hold);
+        }
+        else if (IsMoving)
+        {
+            if (MoveX == 1) currAnim = walkRight;
+            else if (MoveX == -1) currAnim = walkLeft;
+            else if (MoveY == 1) currAnim = walkUp;
+            else if (MoveY == -1) currAnim = walkDown;
+            if (currAnim != before) currAnim?.Start(player);
+            currAnim?.HandleUpdate(player);
+        }
+        else if (idleDownSprites.Count == 0)
+        {
+            var first = currAnim?.CurrentSprite == null ? null : currAnim.frames[0];
+            if (first != null) ShowFrame(first);
+        }
+        else
+        {
+            currAnim = MoveX == 1 ? idleRight : MoveX == -1 ? idleLeft : MoveY == 1 ? idleUp : idleDown;
+            if (currAnim != before) currAnim?.Start(player);
+            currAnim?.HandleUpdate(player);
+        }
+        wasMoving = IsMoving;
+    }
+
+    /// <summary>Freezes the figure on its current frame (cutscenes, the monster-control menu).</summary>
+    public void SetIdle()
+    {
+        MoveX = 0;
+        MoveY = 0;
+        IsMoving = false;
+        nonMovingAnim = true;
+    }
+
+    public void HoldUpItem()
+    {
+        nonMovingAnim = true;
+        if (holdSprite == null) return;
+        ShowFrame(holdSprite);
+    }
+
+    /// <summary>Starts the looping special pose, or ends a running one.</summary>
+    public void StartSpecialAnim()
+    {
+        if (!nonMovingAnim) StartCoroutine(SpecialAnims());
+        else nonMovingAnim = false;
+    }
+
+    // ---- poses (real time) ----------------------------------------------------------------
+
+    public IEnumerator AccessDeviceAnim(int count)
+    {
+        nonMovingAnim = true;
+        var list = accessDeviceSprites;
+        if (list.Count > 0)
+        {
+            ShowPlayerFrame(list[0]);
+            foreach (var s in list)
+            {
+                ShowPlayerFrame(s);
+                yield return new WaitForSecondsRealtime(0.1f);
+            }
+            for (var c = 0; c < count && list.Count > 3; c++)
+                for (var i = 1; i <= 3; i++)
+                {
+                    ShowPlayerFrame(list[i]);
+                    yield return new WaitForSecondsRealtime(0.1f);
+                }
+        }
+        RestoreFacing();
+    }
+
+    public IEnumerator JumpAnim(int count)
+    {
+        nonMovingAnim = true;
+        for (var c = 0; c < count; c++)
+            foreach (var s in jumpingSprites)
+            {
+                ShowPlayerFrame(s);
+                yield return new WaitForSecondsRealtime(0.1f);
+            }
+        RestoreFacing();
+    }
+
+    public IEnumerator PickupAnim(int pullCount)
+    {
+        var gc = GameController.Instance;
+        if (gc != null) gc.state = GameState.Dialog;
+        nonMovingAnim = true;
+        var facing = player?.GetFacingDirection() ?? currDir;
+        var sheet = playerSheet;
+        var frames = facing switch
+        {
+            FacingDirection.Left or FacingDirection.Right => sheet?.pickupSide,
+            FacingDirection.Down => sheet?.pickupDown,
+            _ => sheet?.pickupUp,
+        } ?? [];
+        var mirror = facing == FacingDirection.Left;
+        if (spriteRen != null) spriteRen.flipX = mirror;
+        if (frames.Length >= 4)
+        {
+            ShowPlayerFrame(frames[0]);
+            int[] order = [0, 1, 2, 3, 2, 1, 0];
+            for (var c = 0; c < pullCount; c++)
+                foreach (var i in order)
+                {
+                    ShowPlayerFrame(frames[i]);
+                    yield return new WaitForSecondsRealtime(0.08f);
+                }
+        }
+        if (spriteRen != null) spriteRen.flipX = false;
+        RestoreFacing();
+        WorldLinks.StartFreeRoam(true);
+    }
+
+    public IEnumerator SleepAnim(bool reverse)
+    {
+        if (sleepSprites.Count == 0) yield break;
+        if (!reverse)
+        {
+            yield return new WaitUntil(() => !nonMovingAnim);
+            nonMovingAnim = true;
+            foreach (var s in sleepSprites)
+            {
+                ShowRendererFrame(s);
+                yield return new WaitForSecondsRealtime(0.08f);
+            }
+            yield break;
+        }
+        nonMovingAnim = true;
+        for (var i = sleepSprites.Count - 1; i >= 0; i--)
+        {
+            ShowRendererFrame(sleepSprites[i]);
+            yield return new WaitForSecondsRealtime(0.08f);
+        }
+        nonMovingAnim = false;
+    }
+
+    public IEnumerator SpecialAnims()
+    {
+        nonMovingAnim = true;
+        if (accessDeviceSprites.Count == 0) yield break;
+        while (true)
+        {
+            foreach (var s in accessDeviceSprites)
+            {
+                ShowRendererFrame(s);
+                yield return new WaitForSecondsRealtime(0.08f);
+            }
+            ShowRendererFrame(accessDeviceSprites[0]);
+            if (!nonMovingAnim) yield break;
+        }
+    }
+
+    public IEnumerator SadAnim()
+    {
+        yield return new WaitUntil(() => !nonMovingAnim);
+        nonMovingAnim = true;
+        if (sleepSprites.Count >= 4)
+        {
+            foreach (var i in new[] { 0, 1, 2, 3, 2, 1 })
+            {
+                ShowRendererFrame(sleepSprites[i]);
+                yield return new WaitForSecondsRealtime(0.08f);
+            }
+            ShowRendererFrame(sleepSprites[0]);
+        }
+        nonMovingAnim = false;
+    }
+
+    public IEnumerator HappyAnim()
+    {
+        yield return new WaitUntil(() => !nonMovingAnim);
+        nonMovingAnim = true;
+        foreach (var s in happySprites)
+        {
+            ShowRendererFrame(s);
+            yield return new WaitForSecondsRealtime(0.08f);
+        }
+        nonMovingAnim = false;
+    }
+
+    public IEnumerator StartAttackAnim()
+    {
+        nonMovingAnim = true;
+        var (walk, attack) = currDir switch
+        {
+            FacingDirection.Up => (walkUpSprites, attackUpSprites),
+            FacingDirection.Down => (walkDownSprites, attackDownSprites),
+            FacingDirection.Left => (walkLeftSprites, attackLeftSprites),
+            _ => (walkRightSprites, attackRightSprites),
+        };
+        if (walk.Count > 0)
+        {
+            ShowRendererFrame(walk[0]);
+            yield return new WaitForSecondsRealtime(0.8f);
+        }
+        foreach (var s in attack)
+        {
+            ShowRendererFrame(s);
+            yield return new WaitForSecondsRealtime(0.8f);
+        }
+        nonMovingAnim = false;
+    }
+
+    private void RestoreFacing()
+    {
+        SetFacingDirection(currDir, true);
+        nonMovingAnim = false;
+    }
+
+    private void ShowFrame(Sprite sprite)
+    {
+        if (player != null) player.SetSprite(sprite);
+        else if (spriteRen != null) spriteRen.sprite = sprite;
+    }
+
+    private void ShowPlayerFrame(Sprite sprite) => ShowFrame(sprite);
+
+    private void ShowRendererFrame(Sprite sprite)
+    {
+        if (spriteRen != null) spriteRen.sprite = sprite;
+    }
+}

@@ -1,0 +1,152 @@
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// One map of the world. Maps live under their sector's map parent for the whole game and are
+/// switched on and off by the game window's map switch; their address is (sector id, map id),
+/// both plain child indexes. The farm (0, 0) and its buildings (0, 1) keep their own layers here
+/// while the farm has only the one layout.
+/// </summary>
+public class MapArea : Component
+{
+    /// <summary>Sector id reported by a map that sits in no sector (a generated mine floor).</summary>
+    public const int NoSectorID = -10;
+
+    public string mapAreaName = "";
+    public MapBattleType mapBattleType;
+    public GameObject? NPCParent;
+    public GameObject? loadableParent;
+    public GameObject? cutSceneParent;
+    public GameObject? lightParent;
+    public List<Collider2D> grassMaps = new();
+
+    /// <summary>The node holding the map's tile layers.</summary>
+    public GameObject? mapParent;
+    public Tilemap? groundMap;
+    public Tilemap? foregroundMap;
+    public Tilemap? waterMap;
+    public List<Tilemap> allFishWaterMaps = new();
+    public Tilemap? grassMap;
+    public Tilemap? aboveMap;
+    public Tilemap? aboveMap2;
+    public Tilemap? objectMap;
+    public Tilemap? pathwayMap;
+    public Tilemap? ledgeMap;
+
+    public int mapID = -1;
+    public int townID = -1;
+
+    /// <summary>The map's track in the music table, -1 for none.</summary>
+    public int music = -1;
+    public bool alterWithSeason;
+    public bool isSafeMap;
+
+    /// <summary>Indoors the time-of-day light stays between x and y.</summary>
+    public Vector2 lightAmounts = new(0, 1);
+    public bool isInside;
+    public bool alwaysFight;
+    public int minStepsToFight = 10;
+    public float fightPercent = 15;
+
+    /// <summary>Neighbour maps kept switched on while this one is current.</summary>
+    public List<MapArea?> mapsToLoad = new();
+    public MapConfiner? confiner;
+
+    /// <summary>Extra objects of the map; the first one of the starting house is the bed a new game wakes in.</summary>
+    public List<GameObject> otherObjects = new();
+    public ForageSpots forageSpot;
+    public GameObject? forageSpots;
+    public GameObject? wildMonHolder;
+    public GameObject? wildMonSpots;
+    public bool hasSpawnedWilds;
+    public bool hasSetUpMons;
+    public bool hasVisited;
+    public bool hasSpawnedSpecialToday;
+    public bool isLoadingSeason;
+
+    /// <summary>Named arrival points of the map ("playerStart", ...), in world positions.</summary>
+    public Dictionary<string, Vector3> spawnPoints = new(StringComparer.Ordinal);
+
+    /// <summary>The map loader whose trigger covers this map's ground.</summary>
+    public MapLoader? loader;
+
+    // ---- addressing -----------------------------------------------------------------------
+
+    /// <summary>The id of the sector two levels up (map, map parent, sector), or -10 when there is none.</summary>
+    public int GetSectorID()
+    {
+        var sector = gameObject.parent?.parent?.GetComponent<Sector>();
+        return sector?.sectorID ?? NoSectorID;
+    }
+
+    public Vector2Int GetCurrMapIDVector() => new(GetSectorID(), mapID);
+
+    /// <summary>The addresses of the maps kept on with this one; an empty entry is skipped with a log line.</summary>
+    public List<Vector2Int> GetMapIDList()
+    {
+        var list = new List<Vector2Int>(mapsToLoad.Count);
+        foreach (var m in mapsToLoad)
+        {
+            if (m == null)
+            {
+                Log.Warning("Null map area at " + gameObject.name);
+                continue;
+            }
+            list.Add(m.GetCurrMapIDVector());
+        }
+        return list;
+    }
+
+    private bool IsFarm => mapID == 0 && GetSectorID() == 0;
+
+    private bool IsFarmBuildings => mapID == 1 && GetSectorID() == 0;
+
+    // ---- tile layers ----------------------------------------------------------------------
+
+    public Tilemap? GetGroundMap(Vector3 pos) => groundMap;
+
+    /// <summary>The ground layer on ordinary maps; on the farm buildings the object layer of the room.</summary>
+    public Tilemap? GetForeGroundMap(Vector3 pos) => IsFarmBuildings ? objectMap : groundMap;
+
+    public Tilemap? GetObjectMap(Vector3 pos) => objectMap;
+
+    public Tilemap? GetAboveMap() => aboveMap;
+
+    public Tilemap? GetWaterMap() => waterMap;
+
+    public Tilemap? GetPathwayMap() => pathwayMap;
+
+    public GameObject? GetMapParent() => mapParent;
+
+    public GameObject? GetMapParentCheckThis() => mapParent ?? gameObject;
+
+    // ---- switching ------------------------------------------------------------------------
+
+    /// <summary>Called by the map switch on each map it switches on.</summary>
+    public virtual void TurnOnMapArea()
+    {
+        hasSpawnedWilds = true;
+    }
+
+    /// <summary>Called by the map switch on each map it leaves: spawned wild monsters go and may spawn again.</summary>
+    public virtual void TurnOffMapArea()
+    {
+        if (wildMonHolder == null) return;
+        hasSpawnedWilds = false;
+        var children = wildMonHolder.Children;
+        for (var i = children.Count - 1; i >= 0; i--) Destroy(children[i]);
+    }
+
+    protected override void OnDisable() => hasSpawnedWilds = false;
+
+    /// <summary>The time-of-day hook run on every map; maps react to it through their lights alone.</summary>
+    public void SetMapAreaTimeChange(TimeOfDay timeOfDay) { }
+
+    /// <summary>Where an arrival point of the map lies, or null when the map has none of that name.</summary>
+    public Vector3? GetSpawnPoint(string name) => spawnPoints.TryGetValue(name, out var p) ? p : null;
+
+    /// <summary>Whether a world point lies on this map's ground rectangle.</summary>
+    public bool Contains(Vector2 point) => loader?.Contains(point) ?? false;
+}

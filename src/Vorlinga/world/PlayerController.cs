@@ -1,0 +1,311 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// The local player: bag, wallet, energy, the hotbar selection, the bed or seat the player is
+/// in, and the interaction side: what lies in front (the target), the interact button's image
+/// and the one fixed order of tests a press of the interact button runs.
+/// </summary>
+public partial class PlayerController : Component, Interactable
+{
+    /// <summary>The common maximum of energy and stamina.</summary>
+    public const float MaxEnergyStamina = 100f;
+
+    /// <summary>Three taps of the interact button within this many seconds lock the facing.</summary>
+    public const float TripleTapSeconds = 0.5f;
+
+    public static PlayerController? local;
+
+    public Inventory inventory = new(isPlayerInv: true);
+    public Wallet wallet = new();
+    public PlayerMovement? pMovement;
+    public Character? character;
+    public CharacterAnimator? animator;
+
+    public float energy = MaxEnergyStamina;
+    public float stamina = MaxEnergyStamina;
+
+    /// <summary>The hotbar cell in hand, -1 for none.</summary>
+    public int currHotBarSelection;
+
+    public bool isLayingDown;
+    public bool isAsleep;
+    public bool isInteracting;
+    public bool isOnInteraction;
+    public bool isWeightedDown;
+    public bool ignoreNetwork;
+    public bool interactButtonDown;
+    public bool didUseToolLast;
+    public int clickCount;
+    public float clickTimer;
+    public Vector3 heldInteractPos;
+    public int fishingTries;
+    public GameObject? sleepZs;
+
+    /// <summary>The facing lock: <see cref="FacingDirection.None"/> when off.</summary>
+    public FacingDirection lockDir = FacingDirection.None;
+
+    /// <summary>The seat the player sits on, or none.</summary>
+    public GameObject? sitObj;
+
+    /// <summary>What the player would use with the interact button.</summary>
+    public GameObject? interactObj;
+
+    /// <summary>The monster following the player on the map, or none.</summary>
+    public MapMonster? followerMonster;
+
+    /// <summary>The root layer of the player's look; its renderer is the body renderer.</summary>
+    public PaperDoll? skinLayer;
+
+    /// <summary>The look's layers in alignment order (skin first, hair last).</summary>
+    public List<PaperDoll> dollLayers = new();
+
+    /// <summary>The worn full-body skin; 0 is the layered look whose layers follow the body.</summary>
+    public int skin;
+
+    /// <summary>The picture the on-screen interact button shows now.</summary>
+    public Sprite? interactImage;
+
+    /// <summary>The tapped tile handed in by the pointer walker, if any.</summary>
+    public Vector3? details;
+
+    /// <summary>Shows the figure of the current look; the start-up sets it to the sprite renderer's swap.</summary>
+    public Action<PlayerController>? applyLook;
+
+    private HotBarMenu? hotBar;
+    private Sprite? lastBodySprite;
+    private readonly List<Collider2D> probeHits = new();
+
+    public HotBarMenu HotBar => hotBar ??= new HotBarMenu(() => inventory, () => currHotBarSelection);
+
+    protected override void Awake()
+    {
+        local ??= this;
+        pMovement ??= GetComponent<PlayerMovement>();
+        character ??= GetComponent<Character>();
+        animator ??= GetComponent<CharacterAnimator>();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (local == this) local = null;
+    }
+
+    public float GetMaxEnergyStamina() => MaxEnergyStamina;
+
+    /// <summary>Loads the figure of the chosen look.</summary>
+    public void SetHeroSprites() => applyLook?.Invoke(this);
+
+    // ---- the body sprite ------------------------------------------------------------------
+
+    /// <summary>Puts a body frame on the body renderer; the look's layers then show their frame of the same number.</summary>
+    public void SetSprite(Sprite sprite)
+    {
+        if (ReferenceEquals(sprite, lastBodySprite)) return;
+        lastBodySprite = sprite;
+        var body = skinLayer?.Renderer ?? animator?.spriteRen ?? GetComponent<SpriteRenderer>();
+        if (body != null) body.sprite = sprite;
+        if (skin != 0) return;
+        foreach (var layer in dollLayers)
+            if (layer.gameObject.activeSelf) layer.SetDollTexture();
+    }
+
+    // ---- facing and the item in hand ------------------------------------------------------
+
+    public FacingDirection GetFacingDirection() => lockDir != FacingDirection.None ? lockDir : animator?.currDir ?? FacingDirection.Down;
+
+    public bool IsHoldingRightTool(ToolType _tool) => HotBar.GetCurrentHotBarItem()?.item is ToolBase tool && tool.toolType == _tool;
+
+    public string GetCurrentHotBarItemCode() => HotBar.GetCurrentHotBarItem()?.item?.itemCode ?? "";
+
+    // ---- the interact button --------------------------------------------------------------
+
+    public void InteractButtonDown()
+    {
+        interactButtonDown = true;
+        InteractButton();
+    }
+
+    public void InteractButtonUp() => interactButtonDown = false;
+
+    public void InteractButton()
+    {
+        if (SaveLoad.sl is { gameStarted: false } || isInteracting) return;
+        StartCoroutine(InteractButtonCo(null));
+    }
+
+    protected override void Update()
+    {
+        if (interactButtonDown && didUseToolLast) InteractButton();
+    }
+
+    /// <summary>
+    /// The interact routine: the seat or bed underfoot first, then (in free roam) the target in
+    /// front. The farm's build, seed, dig, fishing and path tests follow the target in this order
+    /// once the farm and fishing exist.
+    /// </summary>
+    public IEnumerator InteractButtonCo(Vector3? _details)
+    {
+        details = _details;
+        if (character?.isMoving == true || Helpers.staticHelper?.CanClick() == false) yield break;
+        didUseToolLast = false;
+        isInteracting = true;
+
+        if (pMovement != null && pMovement.IsOnInteraction(transform.position))
+        {
+            yield return InteractWith();
+            isInteracting = false;
+            yield break;
+        }
+
+        var gc = GameController.Instance;
+        if (gc != null && gc.state != GameState.FreeRoam)
+        {
+            WorldLinks.ToggleTopUI(gc.state != GameState.Dialog);
+            isInteracting = false;
+            yield break;
+        }
+
+        interactObj = CheckIfCanInteractObject(null, false);
+        if (interactObj != null) yield return InteractWith();
+
+        WorldLinks.ToggleTopUI(true);
+        isInteracting = false;
+    }
+
+    /// <summary>Uses the target: the state is Dialog while it runs; control comes back when the target says so.</summary>
+    public IEnumerator InteractWith()
+    {
+        if (pMovement == null || !pMovement.CanServerCall())
+        {
+            CheckIfCanInteractObject(null, false);
+            if (interactObj == null) yield break;
+        }
+        var target = interactObj?.GetComponent<Interactable>();
+        var gc = GameController.Instance;
+        if (gc != null) gc.state = GameState.Dialog;
+        pMovement?.CancelMove();
+        if (target != null) yield return target.Interact(this);
+        if (target == null || target.ReturnToFreeRoam()) WorldLinks.StartFreeRoam(false);
+        CheckIfCanInteractObject(null, false);
+    }
+
+    /// <summary>
+    /// What lies in front: of the interactable colliders there, the one drawn on top wins (sorting
+    /// order + 10 x the sorting layer's rank; an object without a renderer scores 1; the first of
+    /// equals stays). The button shows its image only when it offers interaction now, but it is the
+    /// target either way.
+    /// </summary>
+    public GameObject? CheckIfCanInteractObject(Collider2D? col, bool isClient)
+    {
+        if (col == null)
+        {
+            var pos = transform.position;
+            var q = isOnInteraction || isLayingDown ? pos : pos + Helpers.GetPosFacingDirection(GetFacingDirection(), 1);
+            probeHits.Clear();
+            scene.Physics.OverlapCircleAll(new Vector2(q.X, q.Y), 0.3f, Helpers.Layers.InteractableLayers, probeHits);
+            var best = -100;
+            foreach (var c in probeHits)
+            {
+                if (c.gameObject == gameObject) continue;
+                var score = ProbeScore(c);
+                if (score <= best) continue;
+                best = score;
+                col = c;
+            }
+        }
+
+        var target = col?.gameObject.GetComponent<Interactable>();
+        if (col != null && target != null)
+        {
+            if (!isClient && target.CanInteract()) interactImage = target.InteractImg();
+            return col.gameObject;
+        }
+
+        interactObj = null;
+        if (isClient) return null;
+        var helpers = Helpers.staticHelper;
+        interactImage = helpers?.interactImgs.ElementAtOrDefault(1);
+        return null;
+    }
+
+    public static int ProbeScore(Collider2D c)
+    {
+        var r = c.GetComponent<SpriteRenderer>();
+        return r == null ? 1 : r.sortingOrder + 10 * GameLayers.GetLayerOrderNumber(r.sortingLayerName);
+    }
+
+    /// <summary>Replays another player's interaction on that player's copy here.</summary>
+    public IEnumerator StartRemoteInteraction(MultiAction action)
+    {
+        if (pMovement != null && pMovement.IsOnInteraction(transform.position) && sitObj?.GetComponent<Interactable>() is { } seat)
+        {
+            yield return seat.RemoteInteract(this, action);
+            yield break;
+        }
+        var front = CheckIfCanInteractObject(null, true)?.GetComponent<Interactable>();
+        if (front != null) yield return front.RemoteInteract(this, action);
+    }
+
+    /// <summary>One tap for the triple-tap facing lock (game time).</summary>
+    public void CheckClickCount()
+    {
+        var now = Time.time;
+        if (clickCount == 0)
+        {
+            clickCount = 1;
+            clickTimer = now;
+            return;
+        }
+        if (clickCount == 1)
+        {
+            clickCount = 2;
+            return;
+        }
+        if (now - clickTimer <= TripleTapSeconds)
+        {
+            SetTurnLock();
+            clickCount = 0;
+            return;
+        }
+        clickCount = 1;
+        clickTimer = now;
+    }
+
+    public void SetTurnLock()
+    {
+        lockDir = lockDir == FacingDirection.None ? animator?.currDir ?? FacingDirection.Down : FacingDirection.None;
+        if (lockDir != FacingDirection.None) SaveLoad.LocalMessage("Triple tap interact to turn off lock");
+    }
+
+    /// <summary>Puts the follower on a free tile beside the player (slightly higher when asked).</summary>
+    public void MoveFollowMon(bool slightlyAbove)
+    {
+        var follower = followerMonster;
+        if (follower == null) return;
+        var spot = Helpers.GetEmptySpotAround(transform.position, -1, false);
+        if (slightlyAbove) spot.Y += 0.01f;
+        follower.character?.CancelMove();
+        follower.transform.position = spot;
+    }
+
+    // ---- the player as something others use (co-op partners) ------------------------------
+
+    public bool CanInteract() => false;
+    public bool CanMonsterInteract() => false;
+    public bool ReturnToFreeRoam() => true;
+    public Sprite? InteractImg() => null;
+
+    public IEnumerator Interact(PlayerController? player)
+    {
+        yield return null;
+    }
+
+    public IEnumerator RemoteInteract(PlayerController? player, MultiAction action)
+    {
+        yield return null;
+    }
+}

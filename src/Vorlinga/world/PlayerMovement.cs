@@ -1,0 +1,533 @@
+using System.Collections;
+using System.Globalization;
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// Turns the player's input into one-tile steps. It keeps the latest stick or key direction and,
+/// once a frame in free roam, reduces it to one of four: a short tap in a new direction only
+/// turns the player; otherwise the loaders and portals on the next tile fire first (the
+/// look-ahead) and the step goes through the shared mover. It also writes and reads the
+/// player's position string and offers the direction lock and the face-without-stepping key.
+/// </summary>
+public partial class PlayerMovement : Component
+{
+    public const float DefaultTurnTime = 0.05f;
+    public const float MinTurnDelay = 0.05f;
+    public const float MaxTurnDelay = 0.15f;
+    public const float DeadZone = 0.5f;
+    public const float FootstepSeconds = 0.4f;
+    public const float LowEnergy = 10f;
+    public const float TiredSpeedFactor = 0.75f;
+
+    public PlayerController? player;
+    public bool wasInGrass;
+    public Vector3 prevPos;
+    public int stepCounterForEnergy;
+    public int stepsForNightBattle;
+    public bool moveButtonsPressed;
+    public float walkSpeedChange;
+    public List<IPlayerTriggerable> inTriggers = new();
+    public IPlayerTriggerable? currentlyInTrigger;
+
+    public InputActionReference move = PlayerInputActions.Reference(PlayerInputActions.Move);
+    public InputActionReference interact = PlayerInputActions.Reference(PlayerInputActions.Interact);
+    public InputActionReference shift = PlayerInputActions.Reference(PlayerInputActions.Shift);
+    public InputActionReference r2 = PlayerInputActions.Reference(PlayerInputActions.R2);
+    public InputActionReference ctrl = PlayerInputActions.Reference(PlayerInputActions.Ctrl);
+    public InputActionReference twist = PlayerInputActions.Reference(PlayerInputActions.Twist);
+
+    public Action<CallbackContext>? moveAction, shiftAction, shiftCancel, moveCancel, r2Action, r2Cancel, ctrlAction, ctrlCancel, moveStarted, twistAction, interactAction, interactCancel;
+
+    public float lastNavigationTime;
+    public bool ctrlPressed;
+    public bool turnedThisMove;
+
+    /// <summary>The held direction: raw while it waits, the four-way unit step once a frame has used it.</summary>
+    public Vector2 joyPadInput;
+    public float deadZone = DeadZone;
+
+    /// <summary>The tap window in real seconds; the "TurnDelay" setting overrides it.</summary>
+    public float turnTime = DefaultTurnTime;
+    public float lastClickTime;
+    public FacingDirection dirBeforeMove = FacingDirection.Left;
+    public float walkSoundSpeed = FootstepSeconds;
+    public float lastWalkSound = float.NegativeInfinity;
+    public bool hasStartedCheck;
+
+    /// <summary>How often the player's input was armed; every hand-back re-arms it.</summary>
+    public int actionsSetUpCount;
+
+    /// <summary>Footsteps played so far (the silent build counts what it would have played).</summary>
+    public int footstepsPlayed { get; private set; }
+
+    /// <summary>Co-op step and turn messages, until the co-op layer sends them (kept for tests).</summary>
+    public readonly List<MultiAction> sentActions = new();
+
+    /// <summary>Whether the walk modifiers (running, mud, being weighed down) change the step speed.</summary>
+    public bool walkModifiersChangeSpeed = true;
+
+    private readonly List<Collider2D> hits = new();
+
+    private Character? Mover => player?.character ?? GetComponent<Character>();
+
+    protected override void Awake()
+    {
+        player ??= GetComponent<PlayerController>();
+        PlayerInputActions.Ensure(scene.Input);
+    }
+
+    protected override void OnDisable() => CancelActions();
+
+    // ---- input binding --------------------------------------------------------------------
+
+    public virtual void SetUpActions()
+    {
+        if (!AllowInput()) return;
+        actionsSetUpCount++;
+        StartCoroutine(SetUpActionsCo());
+    }
+
+    private IEnumerator SetUpActionsCo()
+    {
+        CancelActions();
+        yield return WaitForEndOfFrame.Instance;
+        moveAction = Helpers.RegisterAction(move, OnMovePerformed);
+        moveCancel = Helpers.RegisterActionCancel(move, _ => UIManager_OnMoveUp());
+        moveStarted = Helpers.RegisterActionStarted(move.action, _ => { if (CanAction(true)) MoveStarted(); });
+        interactAction = Helpers.RegisterActionStarted(interact.action, _ => { if (CanAction(false)) player?.InteractButtonDown(); });
+        twistAction = Helpers.RegisterActionStarted(twist.action, _ => { if (CanAction(false)) TryTwistWhileMoving(); });
+        interactCancel = Helpers.RegisterActionCancel(interact, _ => player?.InteractButtonUp());
+        r2Action = Helpers.RegisterActionStarted(r2.action, _ => { if (CanAction(false)) R2Clicked(); });
+        r2Cancel = Helpers.RegisterActionCancel(r2, _ => { if (CanAction(false)) R2Cancel(); });
+        ctrlAction = Helpers.RegisterActionStarted(ctrl.action, _ => ctrlPressed = true);
+        ctrlCancel = Helpers.RegisterActionCancel(ctrl, _ => ctrlPressed = false);
+        shiftAction = Helpers.RegisterActionStarted(shift.action, _ => ShiftPressed(true));
+        shiftCancel = Helpers.RegisterActionCancel(shift, _ => ShiftPressed(false));
+    }
+
+    /// <summary>Releases the move, interact, twist and carry callbacks; the lock and face keys stay bound.</summary>
+    public void CancelActions()
+    {
+        Helpers.UnregisterAction(move, moveAction);
+        Helpers.UnregisterActionStarted(move, moveStarted);
+        Helpers.UnregisterActionStarted(interact, interactAction);
+        Helpers.UnregisterActionCancel(interact, interactCancel);
+        Helpers.UnregisterActionStarted(twist, twistAction);
+        Helpers.UnregisterActionCancel(move, moveCancel);
+        Helpers.UnregisterActionStarted(r2, r2Action);
+        Helpers.UnregisterActionCancel(r2, r2Cancel);
+        moveAction = moveStarted = interactAction = interactCancel = twistAction = moveCancel = r2Action = r2Cancel = null;
+        ctrlPressed = false;
+    }
+
+    /// <summary>No co-op session runs yet, so the one player always takes input.</summary>
+    public bool AllowInput() => true;
+
+    /// <summary>Whether this player's actions go to co-op peers: never without a session.</summary>
+    public bool CanServerCall() => false;
+
+    /// <summary>The gate of every input callback.</summary>
+    public bool CanAction(bool isMove)
+    {
+        if (IsDestroyed || !isActiveAndEnabled) return false;
+        if (SaveLoad.sl is { gameStarted: false }) return false;
+        var gc = GameController.Instance;
+        if (gc == null) return true;
+        if (gc.inCutscene != null || gc.isInBattle) return false;
+        if (!isMove)
+        {
+            if (Mover?.isMoving == true) return false;
+            if (IsOnInteraction(transform.position)) return true;
+        }
+        return gc.state == GameState.FreeRoam;
+    }
+
+    private void OnMovePerformed(CallbackContext ctx)
+    {
+        if (CanAction(true)) LeftControl(ctx.ReadValue<Vector2>(), FromStick(ctx));
+    }
+
+    private bool FromStick(CallbackContext ctx)
+    {
+        if (ctx.device != InputDevice.Gamepad) return false;
+        var s = scene.Input.Current;
+        return s.Axis(GamepadAxis.LeftX) != 0 || s.Axis(GamepadAxis.LeftY) != 0;
+    }
+
+    /// <summary>A move press starts: the tap window opens.</summary>
+    public void MoveStarted()
+    {
+        lastClickTime = Time.unscaledTime;
+        moveButtonsPressed = true;
+        dirBeforeMove = player?.animator?.currDir ?? FacingDirection.Down;
+        turnedThisMove = false;
+    }
+
+    /// <summary>The move input: a stick flick inside the tap window turns; otherwise the value is kept for the frame update.</summary>
+    public void LeftControl(Vector2 value, bool fromStick)
+    {
+        if (Helpers.staticHelper?.noWalkAllowed == true) return;
+        var d = GetNormalVector(value);
+        if (fromStick && !turnedThisMove && Time.unscaledTime < lastClickTime + turnTime)
+        {
+            turnedThisMove = true;
+            TurnPlayer(d);
+            return;
+        }
+        OnMoveDown(value);
+    }
+
+    /// <summary>The on-screen stick and d-pad hold a direction here.</summary>
+    public void OnMoveDown(Vector2 value) => joyPadInput = value;
+
+    /// <summary>Letting go of the move input.</summary>
+    public void UIManager_OnMoveUp() => joyPadInput = Vector2.Zero;
+
+    /// <summary>The four-way step of a vector: horizontal when |x| wins, ties go vertical.</summary>
+    public static Vector2 GetNormalVector(Vector2 navInput)
+    {
+        if (MathF.Abs(navInput.X) > MathF.Abs(navInput.Y)) return new Vector2(navInput.X >= 0 ? 1 : -1, 0);
+        return new Vector2(0, navInput.Y >= 0 ? 1 : -1);
+    }
+
+    public void TurnPlayer(Vector2 dir)
+    {
+        player?.animator?.SetFacingDirection(Helpers.GetFacingDirection(dir), false);
+        player?.CheckIfCanInteractObject(null, false);
+        Multi_DoAction(new MultiAction(MultiActionType.Turn, Vector2.Zero, Helpers.GetIntFromMoveVec(dir)));
+    }
+
+    /// <summary>The direction lock: while held the player keeps facing one way and probes that way.</summary>
+    public void ShiftPressed(bool heldDown)
+    {
+        if (SaveLoad.sl is { gameStarted: false } || player == null || player.sitObj != null || player.isAsleep) return;
+        var gc = GameController.Instance;
+        if (gc != null) gc.shiftPressed = heldDown;
+        player.lockDir = heldDown ? player.animator?.currDir ?? FacingDirection.Down : FacingDirection.None;
+    }
+
+    public void R2Clicked() { }
+
+    public void R2Cancel()
+    {
+        if (GameController.Instance is { } gc) gc.r2Pressed = false;
+    }
+
+    public void TryTwistWhileMoving() { }
+
+    /// <summary>The run toggle (an on-screen run button): refused when the player is too tired.</summary>
+    public void RunPressed()
+    {
+        var c = Mover;
+        if (player == null || c == null) return;
+        if (player.energy <= 30)
+        {
+            SaveLoad.LocalMessage("You're feeling slugish...");
+            return;
+        }
+        joyPadInput = Vector2.Zero;
+        moveButtonsPressed = true;
+        c.isRunning = !c.isRunning;
+        c.SetWalkSpeed(player);
+        SetWalkingAnimSpeed(c.isRunning ? 0.08f : 0.16f);
+    }
+
+    public void SetWalkingAnimSpeed(float seconds)
+    {
+        var a = player?.animator;
+        if (a == null) return;
+        foreach (var s in new[] { a.walkUp, a.walkDown, a.walkLeft, a.walkRight })
+            if (s != null) s.frameRate = seconds;
+    }
+
+    public void SetTurnDelay(float amt) => turnTime = amt;
+
+    /// <summary>Clears the held input and stops the character.</summary>
+    public void CancelMove()
+    {
+        moveButtonsPressed = false;
+        joyPadInput = Vector2.Zero;
+        Mover?.CancelMove();
+    }
+
+    public void CancelMoveStopCenter()
+    {
+        UIManager_OnMoveUp();
+        moveButtonsPressed = false;
+    }
+
+    public void CancelMoveIdle()
+    {
+        CancelMove();
+        player?.animator?.currAnim?.SetStartFrame(player);
+    }
+
+    public void ResetInputValues() => joyPadInput = Vector2.Zero;
+
+    /// <summary>Grid movement has no trigger direction to set.</summary>
+    public void SetFreeTriggerDirection(FacingDirection currDir) { }
+
+    public void CancelShift()
+    {
+        Helpers.UnregisterActionStarted(shift, shiftAction);
+        Helpers.UnregisterActionCancel(shift, shiftCancel);
+        if (GameController.Instance is { } gc) gc.r2Pressed = false;
+        ShiftPressed(false);
+    }
+
+    // ---- the frame update and the step ----------------------------------------------------
+
+    protected override void Update() => HandleUpdate();
+
+    public void HandleUpdate()
+    {
+        if (SaveLoad.sl is { gameStarted: false }) return;
+        var c = Mover;
+        if (c == null) return;
+        if (CanMove())
+        {
+            var v = joyPadInput;
+            var len = v.Length();
+            v = len < deadZone || len <= 0.00001f ? Vector2.Zero : v / len;
+            var x = v.X > 0.5f ? 1 : v.X < -0.5f ? -1 : 0;
+            var y = x != 0 ? 0 : v.Y > 0.5f ? 1 : v.Y < -0.5f ? -1 : 0;
+            joyPadInput = new Vector2(x, y);
+            if (x != 0 || y != 0) TryStep(c, new Vector2(x, y));
+        }
+        c.HandleUpdate();
+    }
+
+    private void TryStep(Character c, Vector2 step)
+    {
+        if (DoesTurn(step)) return;
+        CheckLoaders(transform.position + new Vector3(step, 0));
+        SetMoveSpeedForRound();
+        if (ctrlPressed)
+        {
+            player?.animator?.SetFacingDirection(Helpers.GetFacingDirection(step), true);
+            player?.CheckIfCanInteractObject(null, false);
+            return;
+        }
+        var type = c.CanMoveTo(step, true) ? MultiActionType.Move : MultiActionType.Turn;
+        Multi_DoAction(new MultiAction(type, type == MultiActionType.Move ? step : Vector2.Zero, Helpers.GetIntFromMoveVec(step)));
+        var changeDir = player == null || player.lockDir == FacingDirection.None;
+        c.StartMove(step, OnMoveOver, true, changeDir, GetMoveSpeed(), true);
+    }
+
+    /// <summary>A press in a new direction inside the tap window only turns the player (not while the lock is held).</summary>
+    public bool DoesTurn(Vector2 dir)
+    {
+        var facing = Helpers.GetFacingDirection(dir);
+        if (!moveButtonsPressed || facing == dirBeforeMove || Time.unscaledTime >= lastClickTime + turnTime) return false;
+        if (GameController.Instance?.shiftPressed == true) return false;
+        TurnPlayer(dir);
+        return true;
+    }
+
+    public bool CanMove()
+    {
+        var c = Mover;
+        if (!gameObject.activeInHierarchy || c == null || c.isMoving) return false;
+        if (player != null && (player.isInteracting || player.isOnInteraction || player.isLayingDown)) return false;
+        return GameController.Instance?.state is null or GameState.FreeRoam;
+    }
+
+    /// <summary>The look-ahead: every map loader and portal on the tile about to be entered fires, even when the step is then refused.</summary>
+    public void CheckLoaders(Vector3 nextPos)
+    {
+        hits.Clear();
+        scene.Physics.OverlapCircleAll(new Vector2(nextPos.X, nextPos.Y), 0.2f, Helpers.Layers.MapLoaderLayers, hits);
+        for (var i = 0; i < hits.Count; i++)
+        {
+            var obj = hits[i].gameObject;
+            var loader = obj.GetComponent<MapLoader>();
+            if (loader != null)
+            {
+                loader.OnPlayerTriggered(player, null);
+                continue;
+            }
+            var portal = obj.GetComponent<Portal>();
+            if (portal != null) StartCoroutine(portal.OnPlayerTriggered(player, null));
+        }
+    }
+
+    /// <summary>
+    /// The step speed: the base speed (three quarters of it when tired) plus the imprint bonus,
+    /// with running, mud and being weighed down applied on top.
+    /// </summary>
+    public void SetMoveSpeedForRound()
+    {
+        var c = Mover;
+        if (c == null) return;
+        var tired = player != null && player.energy <= LowEnergy;
+        var factor = tired ? TiredSpeedFactor : 1f;
+        if (walkModifiersChangeSpeed)
+        {
+            var change = (player is { isWeightedDown: true } ? 0.25f : 0) + (c.isInMud ? 0.25f : 0) - (c.isRunning ? 0.5f : 0);
+            factor *= 1 - change;
+        }
+        c.moveSpeed = walkSpeedAlter + c.origMoveSpeed * factor;
+        prevPos = transform.position;
+    }
+
+    /// <summary>The footstep clips, one drawn at random per step.</summary>
+    public List<SoundClip> stepGrass = new();
+
+    /// <summary>The imprint walking bonus; the monster model's imprints set it.</summary>
+    public static float walkSpeedAlter;
+
+    public float GetMoveSpeed() => (Mover?.moveSpeed ?? Character.baseSpeed) + walkSpeedChange;
+
+    /// <summary>Called by the mover as a step starts; footsteps are spaced by real time.</summary>
+    public void PlayFootStepSound()
+    {
+        var now = Time.unscaledTime;
+        if (now - lastWalkSound < walkSoundSpeed) return;
+        lastWalkSound = now;
+        if (GameSettings.GetInt("Sound", 0) != 0 || GameSettings.GetInt("FootSteps", 0) != 0) return;
+        footstepsPlayed++;
+        var steps = stepGrass;
+        if (steps.Count == 0) return;
+        AudioManager.am?.PlaySound(steps[GameRandom.Shared.Range(0, steps.Count)], false);
+    }
+
+    /// <summary>Sends a player action to co-op peers; until a session exists it is only kept.</summary>
+    public void Multi_DoAction(MultiAction action)
+    {
+        sentActions.Add(action);
+        if (sentActions.Count > 64) sentActions.RemoveAt(0);
+    }
+
+    // ---- the end of a step ----------------------------------------------------------------
+
+    /// <summary>
+    /// End of a step (or an arrival): the target in front is probed again and, when the position
+    /// changed, the first triggerable underfoot that is not passed over fires.
+    /// </summary>
+    public virtual void OnMoveOver()
+    {
+        player?.CheckIfCanInteractObject(null, false);
+        var pos = transform.position;
+        if (Vector2.DistanceSquared(new Vector2(pos.X, pos.Y), new Vector2(prevPos.X, prevPos.Y)) < 1e-6f) return;
+        prevPos = pos;
+        hits.Clear();
+        scene.Physics.OverlapCircleAll(new Vector2(pos.X, pos.Y), 0.2f, Helpers.Layers.TriggerableLayers, hits);
+        foreach (var c in hits)
+        {
+            if (c.GetComponent<MapLoader>() != null) continue;
+            var t = c.GetComponent<IPlayerTriggerable>();
+            if (t == null) continue;
+            if (inTriggers.Contains(t) && !t.TriggerRepeatedly) continue;
+            if (player?.animator != null) player.animator.IsMoving = false;
+            t.OnPlayerTriggered(player, null);
+            if (!inTriggers.Contains(t)) inTriggers.Add(t);
+            currentlyInTrigger = t;
+            break;
+        }
+    }
+
+    public void RemoveTriggerable(IPlayerTriggerable t)
+    {
+        inTriggers.Remove(t);
+        if (currentlyInTrigger == t) currentlyInTrigger = null;
+    }
+
+    public void ResetStepCount() => stepsForNightBattle = 0;
+
+    /// <summary>The seat or bed under a position: makes it the target; waking from sleep hands control back.</summary>
+    public bool IsOnInteraction(Vector3 pos)
+    {
+        if (player == null) return false;
+        hits.Clear();
+        var p2 = new Vector2(pos.X, pos.Y);
+        scene.Physics.OverlapCircleAll(p2, 0.1f, Helpers.Layers.ColliderLayers, hits);
+        hits.Sort((a, b) => Vector2.Distance(a.center, p2).CompareTo(Vector2.Distance(b.center, p2)));
+        var found = false;
+        foreach (var c in hits)
+        {
+            if (c.GetComponent<Sleep>() != null)
+            {
+                player.interactObj = c.gameObject;
+                found = true;
+                break;
+            }
+        }
+        if (!found && player.sleepZs is { activeSelf: true } zs)
+        {
+            player.sitObj = null;
+            player.isLayingDown = false;
+            player.interactObj = null;
+            zs.SetActive(false);
+            if (player.animator != null) player.animator.nonMovingAnim = false;
+            WorldLinks.StartFreeRoam(true);
+            SaveLoad.LocalMessage("Why am I sleeping?!");
+            return false;
+        }
+        if (found && player.sitObj != null) player.interactObj = player.sitObj;
+        if (found && GameController.Instance?.state is null or GameState.FreeRoam)
+            transform.position = new Vector3(MathF.Floor(pos.X) + 0.5f, MathF.Floor(pos.Y) + 0.5f, 0);
+        return found;
+    }
+
+    // ---- the position string and the start of a map ---------------------------------------
+
+    /// <summary>"x,y" with the invariant culture, shortest text that reads back the same.</summary>
+    public string GetPlayerPosString()
+    {
+        var p = transform.position;
+        return Number(p.X) + "," + Number(p.Y);
+    }
+
+    public string GetPlayerPos() => GetPlayerPosString();
+
+    /// <summary>Places the player on the stored tile ("x,y") and remembers it; an empty or unreadable text changes nothing.</summary>
+    public void SetPlayerPos(string? data)
+    {
+        if (string.IsNullOrEmpty(data)) return;
+        if (!TryGetSpawnPosFromFloat(data, out var pos))
+        {
+            Log.Warning($"[Load] PlayerPos \"{data}\" is not a position; the player stays where it is");
+            return;
+        }
+        transform.position = pos;
+        prevPos = pos;
+    }
+
+    /// <summary>The centre of the tile that holds "x,y": (floor x + 0.5, floor y + 0.5, 0).</summary>
+    public static Vector3 GetSpawnPosFromFloat(string data) =>
+        TryGetSpawnPosFromFloat(data, out var pos) ? pos : Vector3.Zero;
+
+    public static bool TryGetSpawnPosFromFloat(string? data, out Vector3 pos)
+    {
+        pos = Vector3.Zero;
+        if (string.IsNullOrEmpty(data)) return false;
+        var parts = data.Split(',');
+        if (parts.Length < 2
+            || !float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var x)
+            || !float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var y)
+            || !float.IsFinite(x) || !float.IsFinite(y))
+            return false;
+        pos = new Vector3(MathF.Floor(x) + 0.5f, MathF.Floor(y) + 0.5f, 0);
+        return true;
+    }
+
+    /// <summary>
+    /// Waits until the first map is shown and the game is loaded, then puts the player in the bed
+    /// underfoot (a new game wakes there) or fires what lies underfoot, and arms the input.
+    /// </summary>
+    public IEnumerator CheckPlayerStartInteract(bool skipForTut)
+    {
+        if (hasStartedCheck) yield break;
+        hasStartedCheck = true;
+        if (!skipForTut)
+            yield return new WaitUntil(() => GameController.Instance?.gw?.mapLoaded != false && SaveLoad.sl?.gameStarted != false);
+        if (!IsOnInteraction(transform.position)) OnMoveOver();
+        SetUpActions();
+        hasStartedCheck = false;
+    }
+
+    private static string Number(float v) => v.ToString(CultureInfo.InvariantCulture);
+}

@@ -1,0 +1,227 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// A door, stair or warp linked to another portal. Using it fades the screen out, puts the
+/// traveller on the tile in front of the destination portal facing away from it and, when the
+/// destination lies on another map, switches the current map. Access rules can refuse a use
+/// with a message instead.
+/// </summary>
+public sealed class Portal : Component, Interactable
+{
+    public const float FadeSeconds = 0.5f;
+    public const float OpenWaitSeconds = 0.5f;
+    public const int FriendshipToEnter = 150;
+    public const string DefaultNoAccessText = "doorLocked";
+
+    public MapArea? mapToLoad;
+    public Portal? destinationPortal;
+    public int currBuilding = -1;
+    public FacingDirection spawnDir = FacingDirection.Down;
+    public SoundClip? sound;
+    public PlayerController? player;
+    public MapMonster? monster;
+    public bool doesMoveTowards = true;
+    public bool waitUntilOpen;
+    public bool isLocked;
+    public QuestBase? questAffected;
+    public QuestStatus minStatusToOpen;
+
+    /// <summary>The friendship of the NPC that must be befriended first, or none.</summary>
+    public Func<int>? npcToBefriend;
+
+    /// <summary>The level of the farm building that must be built first, or none.</summary>
+    public Func<int>? farmBuilding;
+
+    public bool timeAffected;
+    public Vector2 timeStartAccess;
+    public Vector2 timeEndAccess;
+    public string noAccessText = "";
+
+    /// <summary>A town whose build level must reach <see cref="buildLevelNeeded"/>, -1 for none.</summary>
+    public int town = -1;
+    public int buildLevelNeeded;
+
+    /// <summary>How many build projects a town has finished; the towns fill it in.</summary>
+    public static Func<int, int>? townBuildFinished;
+
+    public bool hasTriggered;
+
+    // ---- the interaction contract ---------------------------------------------------------
+
+    public bool CanInteract() => true;
+    public bool CanMonsterInteract() => false;
+    public bool ReturnToFreeRoam() => true;
+    public Sprite? InteractImg() => Helpers.staticHelper?.interactImgs.ElementAtOrDefault(1);
+
+    public IEnumerator Interact(PlayerController? player) => Use(player, fromStep: false);
+
+    /// <summary>The player walks into the portal (the look-ahead found it on the next tile).</summary>
+    public IEnumerator OnPlayerTriggered(PlayerController? player, MapMonster? mon) => Use(player, fromStep: true);
+
+    public IEnumerator RemoteInteract(PlayerController? player, MultiAction action)
+    {
+        if (action.number != 0) yield break;
+        if (waitUntilOpen) yield return new WaitForSeconds(OpenWaitSeconds);
+        if (doesMoveTowards && mapToLoad != null && player?.character != null)
+        {
+            var box = GetComponent<BoxCollider2D>();
+            if (box != null) box.enabled = false;
+            var dir = Helpers.GetPosFacingDirection(Helpers.GetOppositeDirection(spawnDir), 1);
+            yield return player.character.Move(new Vector2(dir.X, dir.Y), null, false, true, 0, true);
+            if (box != null) box.enabled = true;
+        }
+    }
+
+    // ---- access ---------------------------------------------------------------------------
+
+    /// <summary>The access rules in order; the first that fails refuses.</summary>
+    public bool CanAccess()
+    {
+        if (npcToBefriend != null && npcToBefriend() < FriendshipToEnter) return false;
+        if (timeAffected)
+        {
+            var gc = GameController.Instance;
+            var now = gc?.GetTimeInMinutes() ?? 0;
+            var start = (int)timeStartAccess.X * 60 + (int)timeStartAccess.Y;
+            var end = (int)timeEndAccess.X * 60 + (int)timeEndAccess.Y;
+            if (now < start || now > end) return false;
+        }
+        if (questAffected != null && questAffected.status < minStatusToOpen) return false;
+        if (farmBuilding != null && farmBuilding() < 1) return false;
+        if (isLocked) return false;
+        if (town >= 0 && (townBuildFinished?.Invoke(town) ?? 0) < buildLevelNeeded) return false;
+        return true;
+    }
+
+    public void ToggleLocked(bool isUnlocked) => isLocked = !isUnlocked;
+
+    /// <summary>The tile in front of the portal on its spawn side.</summary>
+    public Vector2 GetSpawnPos()
+    {
+        var p = transform.position2;
+        return spawnDir switch
+        {
+            FacingDirection.Up => p + new Vector2(0, 1),
+            FacingDirection.Down => p + new Vector2(0, -1),
+            FacingDirection.Left => p + new Vector2(-1, 0),
+            _ => p + new Vector2(1, 0),
+        };
+    }
+
+    // ---- the transition -------------------------------------------------------------------
+
+    private IEnumerator Use(PlayerController? who, bool fromStep)
+    {
+        if (hasTriggered) yield break;
+        var gc = GameController.Instance;
+        if (fromStep && gc?.state == GameState.ControlMonster) yield break;
+        if (gc != null) gc.state = GameState.Dialog;
+        WorldLinks.ToggleTopUI(false);
+        hasTriggered = true;
+
+        if (who != null)
+        {
+            player = GameController.Instance?.playerController ?? who;
+            player.pMovement?.CancelMove();
+            var arrival = destinationPortal?.spawnDir ?? spawnDir;
+            player.pMovement?.SetFreeTriggerDirection(arrival);
+            player.animator?.SetFacingDirection(arrival, false);
+        }
+
+        if (CanAccess())
+        {
+            if (fromStep) hasTriggered = false;
+            if (gc != null) gc.state = GameState.Dialog;
+            yield return SwitchMap();
+            yield break;
+        }
+
+        var key = string.IsNullOrEmpty(noAccessText) ? DefaultNoAccessText : noAccessText;
+        var text = Helpers.GetLocale(key, LangType.Other);
+        if (WorldLinks.showDialogText != null) yield return WorldLinks.showDialogText(text, false);
+        else SaveLoad.LocalMessage(text);
+        hasTriggered = false;
+        if (GameController.Instance?.state != GameState.Cutscene) WorldLinks.StartFreeRoam(true);
+    }
+
+    /// <summary>The fade and the move; same-map portals place the traveller themselves.</summary>
+    public IEnumerator SwitchMap()
+    {
+        var gc = GameController.Instance;
+        var traveller = player ?? gc?.playerController;
+        if (gc != null) gc.isPaused = true;
+        var fader = UIManager.instance?.fader;
+        if (fader != null) fader.gameObject.SetActive(true);
+
+        if (sound != null) AudioManager.am?.PlaySound(sound, false);
+        if (waitUntilOpen) yield return new WaitForSeconds(OpenWaitSeconds);
+
+        if (doesMoveTowards && mapToLoad != null && traveller?.character != null)
+        {
+            var facing = Helpers.GetOppositeDirection(spawnDir);
+            var box = GetComponent<BoxCollider2D>();
+            if (box != null) box.enabled = false;
+            var dir = Helpers.GetPosFacingDirection(facing, 1);
+            traveller.character.StartCoroutine(traveller.character.Move(new Vector2(dir.X, dir.Y), null, false, true, 0, true));
+            if (box != null) box.enabled = true;
+        }
+
+        if (fader != null) yield return fader.FadeToBlack(FadeSeconds);
+
+        if (mapToLoad != null)
+        {
+            if (destinationPortal != null && traveller != null) destinationPortal.FinishLoading(traveller);
+            // A portal whose destination does not lead back would never be released by the arrival.
+            if (destinationPortal?.destinationPortal != this) hasTriggered = false;
+            if (WorldLinks.setMap != null) yield return WorldLinks.setMap(mapToLoad.GetSectorID(), mapToLoad.mapID, false, false, false);
+            yield break;
+        }
+
+        var target = destinationPortal ?? this;
+        if (traveller != null)
+        {
+            traveller.StopAllCoroutines();
+            traveller.character?.CancelMove();
+            var spawn = target.GetSpawnPos();
+            traveller.transform.position = new Vector3(spawn, 0);
+            traveller.animator?.SetFacingDirection(target.spawnDir, false);
+        }
+        if (fader != null) yield return fader.FadeToClear(FadeSeconds);
+        WorldLinks.StartFreeRoam(true);
+        StopAllCoroutines();
+        hasTriggered = false;
+        if (gc != null) gc.isPaused = false;
+    }
+
+    /// <summary>Run on the destination portal: the traveller stands in front of it, facing away, and play goes on.</summary>
+    public void FinishLoading(PlayerController who)
+    {
+        var cam = Helpers.staticHelper?.cineCam;
+        who.character?.CancelMove();
+        who.character?.SetPositionSnapToTile(GetSpawnPos());
+        if (cam != null) cam.transform.position = new Vector3(who.transform.position2, cam.transform.position.Z);
+
+        var fader = UIManager.instance?.fader;
+        if (fader != null) StartCoroutine(fader.FadeToClear(FadeSeconds));
+        var gc = GameController.Instance;
+        if (gc != null)
+        {
+            gc.isPaused = false;
+            gc.state = GameState.FreeRoam;
+        }
+        if (destinationPortal != null) destinationPortal.hasTriggered = false;
+
+        var follower = who.followerMonster;
+        if (follower != null && follower.mapAction == MapMonAction.Follow) who.MoveFollowMon(false);
+
+        who.pMovement?.CancelMove();
+        who.pMovement?.SetFreeTriggerDirection(spawnDir);
+        who.animator?.SetFacingDirection(spawnDir, false);
+        WorldLinks.StartFreeRoam(true);
+        if (gc != null) gc.isPaused = false;
+    }
+}

@@ -1,0 +1,7 @@
+namespace Game;
+
+public enum RuleTileType
+{
+    Build = 0,
+    Ice = 1,
+}
