@@ -57,6 +57,12 @@ public abstract class Component
     protected internal virtual void OnApplicationFocus(bool focused) { }
     protected internal virtual void OnApplicationQuit() { }
 
+    /// <summary>Another collider started touching a trigger on this object, or this object's collider entered a trigger.</summary>
+    protected internal virtual void OnTriggerEnter2D(Collider2D other) { }
+
+    /// <summary>The pair stopped touching, or one of them was disabled or destroyed.</summary>
+    protected internal virtual void OnTriggerExit2D(Collider2D other) { }
+
     /// <summary>Starts a routine owned by this component; it runs at once up to its first wait.</summary>
     public Routine StartCoroutine(IEnumerator routine) => scene.Routines.Start(this, routine);
 

@@ -59,6 +59,8 @@ public sealed class Scene
         Random = random ?? GameRandom.Shared;
         Routines = new RoutineScheduler(this);
         Input = new InputSystem();
+        Physics = new PhysicsWorld();
+        systems.Add(Physics);
         Current = this;
     }
 
@@ -79,6 +81,10 @@ public sealed class Scene
     public GameRandom Random { get; }
     public RoutineScheduler Routines { get; }
     public InputSystem Input { get; }
+    public PhysicsWorld Physics { get; }
+    public GlobalLight GlobalLight { get; } = new();
+    public Display Display { get; } = new();
+    public RenderSet Renderers { get; } = new();
     public bool IsTornDown { get; private set; }
 
     /// <summary>Raised when a callback or routine throws; the scene itself carries on.</summary>
