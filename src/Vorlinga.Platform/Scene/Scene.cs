@@ -61,6 +61,8 @@ public sealed class Scene
         Input = new InputSystem();
         Physics = new PhysicsWorld();
         systems.Add(Physics);
+        Audio = new AudioSystem();
+        systems.Add(Audio);
         Current = this;
     }
 
@@ -82,6 +84,7 @@ public sealed class Scene
     public RoutineScheduler Routines { get; }
     public InputSystem Input { get; }
     public PhysicsWorld Physics { get; }
+    public AudioSystem Audio { get; }
     public GlobalLight GlobalLight { get; } = new();
     public Display Display { get; } = new();
     public RenderSet Renderers { get; } = new();
