@@ -48,7 +48,8 @@ public sealed class DesktopHost
             return 4;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(Application.targetFrameRate);
+        // The loop keeps its own pace (see Pace): Raylib's wait sleeps a little long and lands near 58.
+        Raylib.SetTargetFPS(0);
         Raylib.SetWindowMinSize(Display.WorldWidth, Display.WorldHeight);
 
         var metrics = new RaylibTextMetrics(Raylib.GetFontDefault());
@@ -91,6 +92,8 @@ public sealed class DesktopHost
         var frameClock = Stopwatch.StartNew();
         var sw = new Stopwatch();
         var steady = new Stopwatch();
+        var pacer = Stopwatch.StartNew();
+        var nextFrame = 0.0;
         var quit = false;
 
         while (!quit)
@@ -123,7 +126,6 @@ public sealed class DesktopHost
             sw.Restart();
             renderer.Render(scene);
             var last = options.Frames > 0 && frames >= options.Frames;
-            if (last && options.Screenshot != null) Screenshot(renderer, scene.Display, options.Screenshot);
             Raylib.BeginDrawing();
             renderer.Compose(scene.Display);
             Raylib.EndDrawing();
@@ -134,9 +136,13 @@ public sealed class DesktopHost
             if (frames == WarmUpFrames) steady.Start();
             if (frames > WarmUpFrames) worstMs = Math.Max(worstMs, frameMs);
             if (last) quit = true;
+            else Pace(pacer, ref nextFrame);
         }
 
         var seconds = clock.Elapsed.TotalSeconds;
+        steady.Stop();
+        // The last frame's pictures are still in the render textures.
+        if (options.Screenshot != null) Screenshot(renderer, scene.Display, options.Screenshot);
         scene.SendApplicationQuit();
         services.SaveStores();
         scene.TearDown();
@@ -146,10 +152,25 @@ public sealed class DesktopHost
 
         var steadyFps = frames > WarmUpFrames ? (frames - WarmUpFrames) / Math.Max(1e-9, steady.Elapsed.TotalSeconds) : 0;
         var stats = new Stats(frames, seconds, steadyFps, frames > 0 ? logicMs / frames : 0, frames > 0 ? drawMs / frames : 0, worstMs);
-        // Draw time includes the wait that holds the loop at 60 frames a second.
         Console.WriteLine($"frames: {stats.Frames} in {stats.Seconds:0.00} s; steady {stats.SteadyFps:0.0} fps after {WarmUpFrames} frames; " +
-                          $"logic {stats.LogicMs:0.000} ms, draw and wait {stats.DrawMs:0.000} ms a frame; slowest frame {stats.WorstFrameMs:0.0} ms");
+                          $"logic {stats.LogicMs:0.000} ms, draw {stats.DrawMs:0.000} ms a frame; slowest frame {stats.WorstFrameMs:0.0} ms");
         return startupFailed ? 3 : 0;
+    }
+
+    /// <summary>
+    /// Holds the loop to 60 frames a second against absolute deadlines, so small oversleeps do
+    /// not add up: sleep most of the gap, then spin the last moment. A late frame resets the
+    /// deadline rather than rushing the next ones.
+    /// </summary>
+    private static void Pace(Stopwatch pacer, ref double next)
+    {
+        const double period = 1.0 / Application.targetFrameRate;
+        var now = pacer.Elapsed.TotalSeconds;
+        next = next == 0 ? now + period : next + period;
+        if (next < now - period) next = now;
+        var wait = next - now;
+        if (wait > 0.002) Thread.Sleep(TimeSpan.FromSeconds(wait - 0.0015));
+        while (pacer.Elapsed.TotalSeconds < next) Thread.SpinWait(20);
     }
 
     private static void HandleWindowKeys(InputSnapshot s, Display display)
