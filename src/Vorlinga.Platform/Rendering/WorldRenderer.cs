@@ -40,7 +40,7 @@ public sealed class WorldRenderer
         public Component source;
     }
 
-    private struct ItemOrder : IComparer<Item>
+    private sealed class ItemOrder : IComparer<Item>
     {
         public int Compare(Item a, Item b)
         {
@@ -53,6 +53,8 @@ public sealed class WorldRenderer
         }
     }
 
+    // One comparison delegate for every sort, so sorting allocates nothing.
+    private static readonly Comparison<Item> Order = new ItemOrder().Compare;
     private Item[] items = new Item[256];
     private int count;
 
@@ -98,7 +100,7 @@ public sealed class WorldRenderer
             }
             Add(item);
         }
-        Array.Sort(items, 0, count, default(ItemOrder));
+        items.AsSpan(0, count).Sort(Order);
 
         for (var i = 0; i < count; i++)
         {
