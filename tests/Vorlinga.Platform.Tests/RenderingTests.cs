@@ -123,7 +123,11 @@ public class RenderingTests
         Assert.Equal((float)worldScale, d.World.scale);
         Assert.Equal((float)canvasScale, d.Canvas.scale);
         Assert.Equal(new Vector2(worldX, worldY), d.World.offset);
-        var centre = new Vector2(w / 2f, h / 2f);
-        Assert.Equal(new Vector2(360, 202.5f), d.WindowToCanvas(centre));
+        // The pointer maps back to canvas pixels, and the canvas sits centred within a pixel.
+        var p = new Vector2(123, 45);
+        Assert.Equal(p, d.WindowToCanvas(d.Canvas.ReferenceToWindow(p)));
+        var centre = d.WindowToCanvas(new Vector2(w / 2f, h / 2f));
+        Assert.InRange(centre.X, 359.5f, 360.5f);
+        Assert.InRange(centre.Y, 202f, 203f);
     }
 }
