@@ -16,6 +16,8 @@ namespace Desktop;
 public sealed class RaylibRenderer : IDisposable
 {
     private const int Ppu = Camera2D.PixelsPerUnit;
+    // Pixels per world unit this frame: 16 at the camera's normal size, more when it zooms in.
+    private float ppu = Ppu;
     private static readonly RColor Background = new(24, 26, 34, 255);
     private static readonly RColor Magenta = new(255, 0, 255, 255);
 
@@ -49,7 +51,9 @@ public sealed class RaylibRenderer : IDisposable
     public void Render(Scene scene)
     {
         var camera = Camera2D.main;
-        var view = camera != null ? Snap(camera.ViewRect) : new RectF(0, 0, Display.WorldWidth / (float)Ppu, Display.WorldHeight / (float)Ppu);
+        var raw = camera != null ? camera.ViewRect : new RectF(0, 0, Display.WorldWidth / (float)Ppu, Display.WorldHeight / (float)Ppu);
+        ppu = raw.height > 0 ? Display.WorldHeight / raw.height : Ppu;
+        var view = Snap(raw);
         collector.Collect(scene, view, worldList);
 
         Raylib.BeginTextureMode(world);
@@ -69,7 +73,7 @@ public sealed class RaylibRenderer : IDisposable
                 var c = Pixel(new Vector2(l.position.X, l.position.Y), view);
                 var i = Math.Clamp(l.intensity, 0f, 1f);
                 var inner = ToRaylib(new EColor(l.color.r * i, l.color.g * i, l.color.b * i, 1));
-                Raylib.DrawCircleGradient((int)c.X, (int)c.Y, l.outerRadius * Ppu, inner, new RColor(0, 0, 0, 255));
+                Raylib.DrawCircleGradient((int)c.X, (int)c.Y, l.outerRadius * ppu, inner, new RColor(0, 0, 0, 255));
             }
             Raylib.EndBlendMode();
             Raylib.EndTextureMode();
@@ -110,11 +114,11 @@ public sealed class RaylibRenderer : IDisposable
     // ---- world --------------------------------------------------------------------------
 
     /// <summary>Moves the view onto whole pixels so sprites never shimmer between two.</summary>
-    private static RectF Snap(RectF v) =>
-        new(MathF.Round(v.x * Ppu) / Ppu, MathF.Round(v.y * Ppu) / Ppu, v.width, v.height);
+    private RectF Snap(RectF v) =>
+        new(MathF.Round(v.x * ppu) / ppu, MathF.Round(v.y * ppu) / ppu, v.width, v.height);
 
-    private static Vector2 Pixel(Vector2 worldPoint, RectF view) =>
-        new(MathF.Round((worldPoint.X - view.x) * Ppu), MathF.Round((view.yMax - worldPoint.Y) * Ppu));
+    private Vector2 Pixel(Vector2 worldPoint, RectF view) =>
+        new(MathF.Round((worldPoint.X - view.x) * ppu), MathF.Round((view.yMax - worldPoint.Y) * ppu));
 
     private void ReplayWorld(RectF view)
     {
@@ -122,7 +126,7 @@ public sealed class RaylibRenderer : IDisposable
         {
             var d = cmd.Dest;
             var topLeft = Pixel(new Vector2(d.x, d.yMax), view);
-            var dest = new Rectangle(topLeft.X, topLeft.Y, MathF.Round(d.width * Ppu), MathF.Round(d.height * Ppu));
+            var dest = new Rectangle(topLeft.X, topLeft.Y, MathF.Round(d.width * ppu), MathF.Round(d.height * ppu));
             Draw(cmd, dest, worldSpace: true);
         }
     }
@@ -152,11 +156,11 @@ public sealed class RaylibRenderer : IDisposable
                 Raylib.DrawRectangleRec(dest, ToRaylib(cmd.Color));
                 break;
             case DrawCommandKind.RectOutline:
-                Raylib.DrawRectangleLinesEx(dest, Math.Max(1, cmd.Thickness * (worldSpace ? Ppu : 1)), ToRaylib(cmd.Color));
+                Raylib.DrawRectangleLinesEx(dest, Math.Max(1, cmd.Thickness * (worldSpace ? ppu : 1)), ToRaylib(cmd.Color));
                 break;
             case DrawCommandKind.Text:
                 if (string.IsNullOrEmpty(cmd.Text)) break;
-                var size = text.SnapSize(cmd.Size * (worldSpace ? Ppu : 1));
+                var size = text.SnapSize(cmd.Size * (worldSpace ? ppu : 1));
                 // World text is placed by its baseline; canvas text by its top-left corner.
                 var at = worldSpace ? new Vector2(dest.X, dest.Y - size) : new Vector2(MathF.Round(dest.X), MathF.Round(dest.Y));
                 Raylib.DrawTextEx(text.Font, cmd.Text, at, size, text.Spacing(size), ToRaylib(cmd.Color));

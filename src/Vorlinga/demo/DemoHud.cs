@@ -21,9 +21,9 @@ public sealed class DemoHud : Component, ICanvasDrawer
             shownCell = walker.cell;
             line = $"Cell {shownCell.x},{shownCell.y}";
         }
-        canvas.Rect(new RectF(6, 6, 236, 36), new Color(0.06f, 0.07f, 0.12f, 0.75f));
-        canvas.RectOutline(new RectF(6, 6, 236, 36), new Color(0.95f, 0.85f, 0.55f), 1);
-        canvas.Text("WASD, arrows or stick: walk", new Vector2(12, 10), 10, Color.white);
+        canvas.Rect(new RectF(6, 6, 300, 36), new Color(0.06f, 0.07f, 0.12f, 0.75f));
+        canvas.RectOutline(new RectF(6, 6, 300, 36), new Color(0.95f, 0.85f, 0.55f), 1);
+        canvas.Text("WASD, arrows or stick: walk   N: night", new Vector2(12, 10), 10, Color.white);
         canvas.Text(line, new Vector2(12, 26), 10, new Color(0.95f, 0.85f, 0.55f));
     }
 }

@@ -39,6 +39,18 @@ public static class DemoScene
         });
         camera.Refresh();
         scene.CreateObject("hud").AddComponent<DemoHud>(h => h.walker = walker);
+
+        // A warm lamp by the sign and a faint light carried by the walker, seen at night.
+        var sign = loaded.FindObject("welcomeSign")?.transform.position2 ?? start;
+        scene.CreateObject("lamp", new Vector3(sign.X, sign.Y + 1, 0)).AddComponent<Light2D>(l =>
+        {
+            l.color = new Color(1f, 0.85f, 0.55f);
+            l.outerRadius = 4f;
+        });
+        walkerObject.AddComponent<Light2D>(l => { l.outerRadius = 2.5f; l.intensity = 0.6f; });
+        var toggle = scene.Input.GetOrAddMap(InputSystem.PlayerMap).AddAction("toggleNight").AddBinding("<Keyboard>/n").AddBinding("<Gamepad>/buttonNorth");
+        toggle.Enable();
+        scene.CreateObject("night").AddComponent<DemoNight>(n => n.toggle = toggle);
     }
 
     /// <summary>The walking action of the player's action set: WASD, arrows, d-pad and left stick.</summary>
