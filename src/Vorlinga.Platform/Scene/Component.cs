@@ -70,6 +70,50 @@ public abstract class Component
 
     public void StopAllCoroutines() => scene.Routines.StopAll(this);
 
+    // ---- delayed calls by name ------------------------------------------------------------
+
+    private List<(string method, Routine routine)>? invokes;
+
+    /// <summary>Calls a method of this component (no arguments, any visibility) after the given game seconds.</summary>
+    public void Invoke(string methodName, float seconds) => InvokeRepeating(methodName, seconds, -1f);
+
+    /// <summary>As <see cref="Invoke"/>, then again every <paramref name="repeatSeconds"/> until cancelled (a negative repeat calls once).</summary>
+    public void InvokeRepeating(string methodName, float seconds, float repeatSeconds)
+    {
+        var method = GetType().GetMethod(methodName, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes);
+        if (method == null)
+        {
+            Log.Warning($"{this}: no method '{methodName}' to invoke");
+            return;
+        }
+        invokes ??= new();
+        invokes.RemoveAll(i => i.routine.IsDone);
+        invokes.Add((methodName, StartCoroutine(Delayed(method, seconds, repeatSeconds))));
+    }
+
+    private IEnumerator Delayed(System.Reflection.MethodInfo method, float seconds, float repeat)
+    {
+        yield return new WaitForSeconds(seconds);
+        while (true)
+        {
+            method.Invoke(this, null);
+            if (repeat < 0) yield break;
+            yield return new WaitForSeconds(repeat);
+        }
+    }
+
+    /// <summary>Cancels every pending delayed call of this component, or only those of one method.</summary>
+    public void CancelInvoke(string? methodName = null)
+    {
+        if (invokes == null) return;
+        foreach (var (m, r) in invokes)
+            if (methodName == null || m == methodName) r.Stop();
+        invokes.RemoveAll(i => i.routine.IsDone);
+    }
+
+    public bool IsInvoking(string? methodName = null) =>
+        invokes != null && invokes.Exists(i => !i.routine.IsDone && (methodName == null || i.method == methodName));
+
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);
     public T? GetComponentInParent<T>() where T : class => gameObject.GetComponentInParent<T>();
