@@ -65,20 +65,22 @@ public sealed class DesktopHost
         var scene = new Scene("Game", random) { Services = services };
         scene.Audio.Backend = audio;
         scene.Display.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        scene.ExceptionRaised += (e, where) => { }; // already logged by the scene; play goes on
-
-        var renderer = new RaylibRenderer(metrics, services.ContentRoot);
-        var startupFailed = false;
-        try
+        // Broken content is reported by file, and the window says so instead of crashing.
+        string? startError = null;
+        var contentRoot = ".";
+        try { contentRoot = services.ContentRoot; }
+        catch (ContentException e) { startError = e.Message; }
+        var renderer = new RaylibRenderer(metrics, contentRoot);
+        if (startError == null)
         {
-            Startups.ByName[options.Startup](scene, services);
+            try { Startups.ByName[options.Startup](scene, services); }
+            catch (ContentException e) { startError = e.Message; }
         }
-        catch (ContentException e)
+        var startupFailed = startError != null;
+        if (startError != null)
         {
-            // Broken content is reported by file, and the window says so instead of crashing.
-            startupFailed = true;
-            Log.Error("[Start] " + e.Message);
-            renderer.Banner = "The game could not start: " + e.Message;
+            Log.Error("[Start] " + startError);
+            renderer.Banner = "The game could not start: " + startError;
         }
 
         var input = new RaylibInput();
