@@ -168,4 +168,20 @@ public class RoutineTests
         owner.Invoke("Missing", 0f);
         Assert.True(log.Contains("no method 'Missing'"));
     }
+
+    [Fact]
+    public void ARoutineThatDisablesItsOwnerAsItsLastStepEndsQuietly()
+    {
+        var (host, owner) = Make();
+        using var _ = host;
+        IEnumerator Body()
+        {
+            yield return null;
+            owner.gameObject.SetActive(false);
+        }
+        var r = owner.StartCoroutine(Body());
+        host.Step(2);
+        Assert.True(r.IsDone);
+        Assert.Empty(host.Errors);
+    }
 }
