@@ -83,6 +83,8 @@ public sealed class DesktopHost
             renderer.Banner = "The game could not start: " + startError;
         }
 
+        var canvases = new CanvasSources(metrics);
+        canvases.Attach(scene);
         var input = new RaylibInput();
         var snapshot = new InputSnapshot();
         var scripted = new InputSnapshot();
@@ -126,6 +128,7 @@ public sealed class DesktopHost
             logicMs += sw.Elapsed.TotalMilliseconds;
 
             sw.Restart();
+            canvases.Attach(scene);
             renderer.Render(scene);
             var last = options.Frames > 0 && frames >= options.Frames;
             Raylib.BeginDrawing();

@@ -7,7 +7,10 @@ public sealed class DesktopOptions
 {
     public const string Usage = """
         Usage: Vorlinga.Desktop [options]
-          --demo             start the demo scene (the default until the game's own start-up exists)
+          --demo             start the walking demo (the default until the game's own start-up exists)
+          --demo-ui          start the UI toolkit's demo
+          --demo-frame       start the frame toolkit's demo (overlays, notices, effects, music)
+          --dev              developer mode for the game; until its start-up exists, opens the frame demo
           --frames N         quit after N frames
           --screenshot FILE  write the last frame as a PNG
           --script FILE      inputs by frame ("<frame> <down|up|tap> <key-or-button>" per line);
@@ -17,7 +20,14 @@ public sealed class DesktopOptions
           --help             show this text
         """;
 
-    public string Startup { get; private set; } = "demo";
+    private string startup = "demo";
+    private bool startupChosen;
+
+    public string Startup
+    {
+        get => startup;
+        private set { startup = value; startupChosen = true; }
+    }
     public long Frames { get; private set; }
     public string? Screenshot { get; private set; }
     public string? Script { get; private set; }
@@ -44,6 +54,12 @@ public sealed class DesktopOptions
                 switch (a)
                 {
                     case "--demo": o.Startup = "demo"; break;
+                    case "--demo-ui": o.Startup = "demo-ui"; break;
+                    case "--demo-frame": o.Startup = "demo-frame"; break;
+                    case "--dev":
+                        o.Flags["dev"] = "1";
+                        if (!o.startupChosen) o.Startup = "demo-frame";
+                        break;
                     case "--frames":
                         var f = Value();
                         if (!long.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1) throw new FormatException($"--frames takes a whole number of 1 or more, not \"{f}\"");
