@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Engine;
+using Game;
 using Raylib_cs;
 
 namespace Desktop;
@@ -73,7 +74,8 @@ public sealed class DesktopHost
         var renderer = new RaylibRenderer(metrics, contentRoot);
         if (startError == null)
         {
-            try { Startups.ByName[options.Startup](scene, services); }
+            var start = options.MapAddress is { } at ? MapViewer.For(at.sector, at.map) : Startups.ByName[options.Startup];
+            try { start(scene, services); }
             catch (ContentException e) { startError = e.Message; }
         }
         var startupFailed = startError != null;

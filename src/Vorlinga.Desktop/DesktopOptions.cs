@@ -10,6 +10,7 @@ public sealed class DesktopOptions
           --demo             start the walking demo (the default until the game's own start-up exists)
           --demo-ui          start the UI toolkit's demo
           --demo-frame       start the frame toolkit's demo (overlays, notices, effects, music)
+          --map S,M          open map M of sector S of the world file with the demo walker
           --dev              developer mode for the game; until its start-up exists, opens the frame demo
           --frames N         quit after N frames
           --screenshot FILE  write the last frame as a PNG
@@ -28,6 +29,7 @@ public sealed class DesktopOptions
         get => startup;
         private set { startup = value; startupChosen = true; }
     }
+    public (int sector, int map)? MapAddress { get; private set; }
     public long Frames { get; private set; }
     public string? Screenshot { get; private set; }
     public string? Script { get; private set; }
@@ -56,6 +58,15 @@ public sealed class DesktopOptions
                     case "--demo": o.Startup = "demo"; break;
                     case "--demo-ui": o.Startup = "demo-ui"; break;
                     case "--demo-frame": o.Startup = "demo-frame"; break;
+                    case "--map":
+                        var m = Value();
+                        var parts = m.Split(',');
+                        if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var sector)
+                            || !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var mapId))
+                            throw new FormatException($"--map takes SECTOR,MAP such as 1,6, not \"{m}\"");
+                        o.MapAddress = (sector, mapId);
+                        o.Startup = "map";
+                        break;
                     case "--dev":
                         o.Flags["dev"] = "1";
                         if (!o.startupChosen) o.Startup = "demo-frame";

@@ -17,27 +17,10 @@ public static class DemoScene
     {
         var root = services.ContentRoot;
         var loaded = TiledMapLoader.Load(scene, Path.Combine(root, MapFile));
-        var atlas = SpriteAtlas.Load(Path.Combine(root, WalkerAtlas));
-
-        var move = BindMove(scene.Input);
         var start = loaded.FindObject("start")?.transform.position2 ?? loaded.Bounds.center;
-        var walkerObject = scene.CreateObject("walker", new Vector3(Vector2Int.FloorToInt(start).x + 0.5f, Vector2Int.FloorToInt(start).y + 0.5f, 0));
-        walkerObject.tag = "Player";
-        var renderer = walkerObject.AddComponent<SpriteRenderer>(r => r.sortingLayerName = "Player");
-        walkerObject.AddComponent<SpriteAnimator>(a => a.target = renderer);
-        var walker = walkerObject.AddComponent<DemoWalker>(w =>
-        {
-            w.move = move;
-            w.sprites = atlas;
-            w.blocking = LayerMask.GetMask("Object", "Water");
-        });
-
-        var camera = scene.CreateObject("camera").AddComponent<Camera2D>(c =>
-        {
-            c.followTarget = walkerObject.transform;
-            c.confiner = loaded.Bounds;
-        });
-        camera.Refresh();
+        var cell = Vector2Int.FloorToInt(start);
+        var walker = AddWalker(scene, services, new Vector2(cell.x + 0.5f, cell.y + 0.5f));
+        AddCamera(scene, walker.transform, loaded.Bounds);
         scene.CreateObject("hud").AddComponent<DemoHud>(h => h.walker = walker);
 
         // A warm lamp by the sign and a faint light carried by the walker, seen at night.
@@ -47,10 +30,39 @@ public static class DemoScene
             l.color = new Color(1f, 0.85f, 0.55f);
             l.outerRadius = 4f;
         });
-        walkerObject.AddComponent<Light2D>(l => { l.outerRadius = 2.5f; l.intensity = 0.6f; });
+        walker.gameObject.AddComponent<Light2D>(l => { l.outerRadius = 2.5f; l.intensity = 0.6f; });
         var toggle = scene.Input.GetOrAddMap(InputSystem.PlayerMap).AddAction("toggleNight").AddBinding("<Keyboard>/n").AddBinding("<Gamepad>/buttonNorth");
         toggle.Enable();
         scene.CreateObject("night").AddComponent<DemoNight>(n => n.toggle = toggle);
+    }
+
+    /// <summary>The walker on a tile centre, stopped by the "Object" and "Water" layers.</summary>
+    public static DemoWalker AddWalker(Scene scene, GameServices services, Vector2 at)
+    {
+        var atlas = SpriteAtlas.Load(Path.Combine(services.ContentRoot, WalkerAtlas));
+        var move = BindMove(scene.Input);
+        var walkerObject = scene.CreateObject("walker", new Vector3(at, 0));
+        walkerObject.tag = "Player";
+        var renderer = walkerObject.AddComponent<SpriteRenderer>(r => r.sortingLayerName = "Player");
+        walkerObject.AddComponent<SpriteAnimator>(a => a.target = renderer);
+        return walkerObject.AddComponent<DemoWalker>(w =>
+        {
+            w.move = move;
+            w.sprites = atlas;
+            w.blocking = LayerMask.GetMask("Object", "Water");
+        });
+    }
+
+    /// <summary>A camera that follows the target and stays inside the map.</summary>
+    public static Camera2D AddCamera(Scene scene, Transform target, RectF bounds)
+    {
+        var camera = scene.CreateObject("camera").AddComponent<Camera2D>(c =>
+        {
+            c.followTarget = target;
+            c.confiner = bounds;
+        });
+        camera.Refresh();
+        return camera;
     }
 
     /// <summary>The walking action of the player's action set: WASD, arrows, d-pad and left stick.</summary>

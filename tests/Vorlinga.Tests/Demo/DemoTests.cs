@@ -54,3 +54,25 @@ public class DemoTests
     public void TheStrongerAxisPicksTheStep(float x, float y, int sx, int sy) =>
         Assert.Equal(new Vector2Int(sx, sy), DemoWalker.Pick(new Vector2(x, y)));
 }
+
+public class MapViewerTests
+{
+    [Fact]
+    public void AMapOpensByItsAddressWithTheWalkerOnItsPlayerStart()
+    {
+        using var host = new HeadlessHost(MapViewer.For(1, 6));
+        host.Step();
+        var walker = host.Scene.FindObjectOfType<DemoWalker>()!;
+        var camera = Camera2D.main!;
+        Assert.NotNull(camera.confiner);
+        Assert.True(camera.confiner!.Value.Contains(walker.transform.position2));
+    }
+
+    [Fact]
+    public void AnUnknownAddressNamesTheWorldFile()
+    {
+        var e = Assert.Throws<ContentException>(() => new HeadlessHost(MapViewer.For(99, 0)).Dispose());
+        Assert.EndsWith("world.json", e.File);
+        Assert.Contains("there is no map (99, 0)", e.Message);
+    }
+}
