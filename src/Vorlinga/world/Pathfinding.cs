@@ -71,8 +71,8 @@ public partial class Pathfinding : Component
 
     /// <summary>
     /// World A* from cell to cell. Returns the cells from start to end, or, when the end is out of
-    /// reach or the budget runs out, to the seen cell with the lowest cost plus estimate; null when
-    /// that would be the start itself. The end cell is never tested, so a route may end on an
+    /// reach or the budget runs out, to the seen cell nearest the end; null when that would be the
+    /// start itself. The end cell is never tested, so a route may end on an
     /// occupied tile (where the target stands).
     /// </summary>
     public List<Vector3Int>? FindPath(Vector3Int startPos, Vector3Int endPos, int mostToCheck, bool checkColl, bool checkTiles, Tilemap? map)
@@ -108,15 +108,21 @@ public partial class Pathfinding : Component
             if (++counter > limit) break;
         }
 
+        // Out of reach or out of budget: head for the seen cell nearest the goal (fewest steps
+        // among equals, first seen among those). Cost plus estimate cannot rank them: with this
+        // estimate no cell ever scores below the start, so no partial route would come back.
         var best = startPos;
-        var bestValue = int.MaxValue;
+        var bestH = GetHeuristic(startPos, endPos);
+        var bestG = 0;
         foreach (var k in seen)
         {
-            var value = g.TryGetValue(k, out var gk) ? gk + GetHeuristic(k, endPos) : int.MaxValue;
-            if (value < bestValue)
+            if (!g.TryGetValue(k, out var gk)) continue;
+            var h = GetHeuristic(k, endPos);
+            if (h < bestH || (h == bestH && gk < bestG))
             {
                 best = k;
-                bestValue = value;
+                bestH = h;
+                bestG = gk;
             }
         }
         return best == startPos ? null : ReconstructPath(cameFrom, best);

@@ -1,0 +1,295 @@
+using System.Numerics;
+using System.Text.Json;
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// Builds the world from the world file and the map files: every map of every sector becomes a
+/// <see cref="MapArea"/> under its sector with its tile layers, a loader strip over its ground,
+/// its portals, beds, townsfolk and arrival points. A map file that cannot be read is logged with
+/// its name and leaves an empty map, so the rest of the world still loads.
+/// </summary>
+public static class WorldBuilder
+{
+    public const string WorldFile = "world.json";
+
+    /// <summary>Problems found while building (a missing file, a portal that leads nowhere), each naming the file.</summary>
+    public static readonly List<string> problems = new();
+
+    public static MapManager Build(Scene scene, string contentRoot)
+    {
+        var worldPath = Path.Combine(contentRoot, WorldFile);
+        var world = WorldTable.Load(worldPath);
+        return Build(scene, world, contentRoot, ReadMapsToLoad(worldPath));
+    }
+
+    public static MapManager Build(Scene scene, WorldTable world, string contentRoot, Dictionary<(int, int), List<(int, int)>>? mapsToLoad = null)
+    {
+        problems.Clear();
+        problems.AddRange(world.problems);
+        var mm = MapManager.Build(scene, world);
+        var tiles = NewTileLibrary();
+        var townsfolk = CharacterSprites.Atlas(contentRoot, "townsfolk");
+        var holder = mm.sectorHolder!;
+        for (var s = 0; s < world.sectors.Count && s < holder.Children.Count; s++)
+        {
+            var mapParent = holder.Children[s].GetComponent<Sector>()?.mapParent;
+            if (mapParent == null) continue;
+            for (var m = 0; m < world.sectors[s].maps.Count && m < mapParent.Children.Count; m++)
+                BuildMap(scene, mapParent.Children[m], world.sectors[s].maps[m], m, contentRoot, tiles, townsfolk);
+        }
+        LinkMaps(mm, mapsToLoad);
+        return mm;
+    }
+
+    public static TileLibrary NewTileLibrary()
+    {
+        var tiles = new TileLibrary();
+        tiles.RegisterKind(CustomRuleTile.IceKind, () => new CustomRuleTile());
+        return tiles;
+    }
+
+    /// <summary>One map: its tile layers loaded at its world origin and its objects made into world pieces.</summary>
+    public static MapArea BuildMap(Scene scene, GameObject mapObj, WorldMapEntry entry, int mapID, string contentRoot, TileLibrary tiles, SpriteAtlas? townsfolk)
+    {
+        var area = mapObj.AddComponent<MapArea>(a =>
+        {
+            a.mapID = mapID;
+            a.mapAreaName = entry.nameKey;
+            a.music = entry.music;
+            a.isInside = entry.inside;
+            a.townID = entry.town;
+        });
+        var origin = new Vector2Int((int)entry.origin.X, (int)entry.origin.Y);
+        var path = Path.Combine(contentRoot, entry.file);
+        LoadedMap loaded;
+        try
+        {
+            loaded = TiledMapLoader.Load(scene, path, new MapLoadOptions { Origin = origin, Tiles = tiles }, mapObj);
+        }
+        catch (Exception e) when (e is ContentException or IOException or JsonException)
+        {
+            Problem($"{path}: {e.Message}");
+            return area;
+        }
+
+        area.mapParent = loaded.Root;
+        area.groundMap = loaded.Layer("Ground");
+        area.objectMap = loaded.Layer("Object");
+        area.waterMap = loaded.Layer("Water");
+        area.grassMap = loaded.Layer("TallGrass");
+        area.foregroundMap = loaded.Layer("Decor");
+        area.aboveMap = loaded.Layer("Above");
+        area.ledgeMap = loaded.Layer("Ledges");
+        if (area.waterMap != null) area.allFishWaterMaps.Add(area.waterMap);
+        var props = loaded.Map.Properties;
+        if (props.GetString("mapAreaName") is { Length: > 0 } nameKey) area.mapAreaName = nameKey;
+        if (Enum.TryParse<MapBattleType>(props.GetString("mapBattleType"), out var battleType)) area.mapBattleType = battleType;
+        area.isSafeMap = props.GetBool("isSafeMap");
+
+        var layers = Helpers.Layers;
+        SetLayer(area.objectMap, layers.solidObjectsLayer);
+        SetLayer(area.waterMap, layers.waterLayer);
+        SetLayer(area.grassMap, layers.grassLayer);
+        SetLayer(area.ledgeMap, layers.solidObjectsLayer);
+        if (area.ledgeMap != null) AddLedges(scene, area.ledgeMap, loaded.Root);
+
+        var bounds = loaded.Bounds;
+        var loaderObj = scene.CreateObject("Loader", new Vector3(bounds.center, 0), mapObj);
+        loaderObj.layer = LayerIndex(layers.portalLayer);
+        loaderObj.AddComponent<BoxCollider2D>(c =>
+        {
+            c.size = new Vector2(bounds.width, bounds.height);
+            c.isTrigger = true;
+            c.contactMask = LayerMask.Nothing;
+        });
+        area.loader = loaderObj.AddComponent<MapLoader>(l => l.areaToLoad = area);
+        area.loadableParent = scene.CreateObject("Loadables", mapObj);
+        area.NPCParent = scene.CreateObject("NPCs", mapObj);
+        area.wildMonHolder = scene.CreateObject("WildMons", mapObj);
+
+        foreach (var (data, obj, _) in loaded.Objects) BuildObject(scene, area, data, obj, loaded, townsfolk);
+        return area;
+    }
+
+    private static void BuildObject(Scene scene, MapArea area, TiledObject data, GameObject obj, LoadedMap loaded, SpriteAtlas? townsfolk)
+    {
+        var layers = Helpers.Layers;
+        var p = data.Properties;
+        var rect = obj.GetComponent<MapObjectInfo>()?.worldRect ?? default;
+        switch (data.Type)
+        {
+            case "Portal":
+                obj.layer = LayerIndex(layers.triggerLayers);
+                obj.AddComponent<BoxCollider2D>(c =>
+                {
+                    c.size = new Vector2(0.8f, 0.8f);
+                    c.isTrigger = true;
+                    c.contactMask = LayerMask.Nothing;
+                });
+                obj.AddComponent<Portal>(portal =>
+                {
+                    portal.spawnDir = Enum.TryParse<FacingDirection>(p.GetString("spawnDir", "Down"), out var dir) ? dir : FacingDirection.Down;
+                    portal.doesMoveTowards = p.GetBool("doesMoveTowards", true);
+                    portal.waitUntilOpen = p.GetBool("waitUntilOpen");
+                    portal.isLocked = p.GetBool("isLocked");
+                    portal.noAccessText = p.GetString("noAccessText");
+                });
+                // Centre the portal on its tile: arrivals are placed relative to it.
+                obj.transform.position = new Vector3(MathF.Floor(rect.x) + 0.5f, MathF.Floor(rect.y) + 0.5f, 0);
+                break;
+            case "Bed":
+                obj.layer = LayerIndex(layers.interactableLayer);
+                obj.AddComponent<BoxCollider2D>(c => c.size = new Vector2(MathF.Max(0.5f, rect.width - 0.2f), MathF.Max(0.5f, rect.height - 0.2f)));
+                obj.AddComponent<Sleep>();
+                var index = Math.Max(0, p.GetInt("otherObjects"));
+                while (area.otherObjects.Count <= index) area.otherObjects.Add(obj);
+                area.otherObjects[index] = obj;
+                break;
+            case "Npc":
+                BuildTownsfolk(scene, area, obj, p, townsfolk);
+                break;
+            case "Spawn":
+                area.spawnPoints[data.Name] = new Vector3(MathF.Floor(obj.transform.position.X) + 0.5f, MathF.Floor(obj.transform.position.Y) + 0.5f, 0);
+                break;
+        }
+    }
+
+    /// <summary>A standing townsperson: a figure with the mover and animator, solid for walkers.</summary>
+    private static void BuildTownsfolk(Scene scene, MapArea area, GameObject obj, TiledProperties p, SpriteAtlas? townsfolk)
+    {
+        obj.SetParent(area.NPCParent);
+        obj.layer = LayerIndex(Helpers.Layers.interactableLayer);
+        var renderer = obj.AddComponent<SpriteRenderer>(r => r.sortingLayerName = "Player");
+        obj.AddComponent<BoxCollider2D>(c => c.size = new Vector2(0.8f, 0.8f));
+        var animator = obj.AddComponent<CharacterAnimator>(a =>
+        {
+            a.defaultDirection = Enum.TryParse<FacingDirection>(p.GetString("facing", "Down"), out var dir) ? dir : FacingDirection.Down;
+            a.customRend = renderer;
+        });
+        if (townsfolk != null) CharacterSprites.Apply(animator, CharacterSprites.Sheet(townsfolk, p.GetString("sprite", "npc0")));
+        obj.AddComponent<Character>();
+    }
+
+    /// <summary>Each ledge tile gets a small probe on the ledge layer that knows its direction.</summary>
+    private static void AddLedges(Scene scene, Tilemap ledges, GameObject parent)
+    {
+        var b = ledges.cellBounds;
+        var layer = LayerIndex(Helpers.Layers.ledgeLayer);
+        foreach (var cell in b.allPositionsWithin)
+        {
+            var tile = ledges.GetTile(cell);
+            if (tile == null) continue;
+            var (x, y) = tile.properties.GetString("kind") switch
+            {
+                "ledge_left" => (-1, 0),
+                "ledge_right" => (1, 0),
+                _ => (0, -1),
+            };
+            var centre = ledges.GetCellCenterWorld(cell);
+            var obj = scene.CreateObject("Ledge", centre, parent);
+            obj.layer = layer;
+            obj.AddComponent<BoxCollider2D>(c =>
+            {
+                c.size = new Vector2(0.5f, 0.5f);
+                c.isTrigger = true;
+                c.contactMask = LayerMask.Nothing;
+            });
+            obj.AddComponent<Ledge>(l => { l.xDir = x; l.yDir = y; });
+        }
+    }
+
+    /// <summary>Neighbour lists and portal pairs, once every map exists. A portal that leads nowhere is reported.</summary>
+    private static void LinkMaps(MapManager mm, Dictionary<(int, int), List<(int, int)>>? mapsToLoad)
+    {
+        var areas = new Dictionary<(int, int), MapArea>();
+        var holder = mm.sectorHolder!;
+        for (var s = 0; s < holder.Children.Count; s++)
+        {
+            var maps = holder.Children[s].GetComponent<Sector>()?.mapParent?.Children;
+            if (maps == null) continue;
+            for (var m = 0; m < maps.Count; m++)
+                if (maps[m].GetComponent<MapArea>() is { } a) areas[(s, m)] = a;
+        }
+        foreach (var ((s, m), area) in areas)
+        {
+            if (mapsToLoad != null && mapsToLoad.TryGetValue((s, m), out var list))
+                foreach (var address in list) area.mapsToLoad.Add(areas.GetValueOrDefault(address));
+        }
+
+        foreach (var ((s, m), area) in areas)
+        {
+            if (area.mapParent == null) continue;
+            foreach (var portal in area.mapParent.GetComponentsInChildren<Portal>(true))
+            {
+                var info = portal.GetComponent<MapObjectInfo>();
+                if (info == null) continue;
+                var file = info.map.FilePath;
+                var target = info.data.Properties.GetString("mapToLoad");
+                MapArea? destinationMap = area;
+                if (target != "")
+                {
+                    var parts = target.Split(',');
+                    if (parts.Length != 2 || !int.TryParse(parts[0], out var ts) || !int.TryParse(parts[1], out var tm) || !areas.TryGetValue((ts, tm), out destinationMap))
+                    {
+                        Problem($"{file}: Portal \"{portal.name}\": mapToLoad \"{target}\" names no map");
+                        continue;
+                    }
+                    portal.mapToLoad = destinationMap == area ? null : destinationMap;
+                }
+                var destName = info.data.Properties.GetString("destinationPortal");
+                portal.destinationPortal = destinationMap.mapParent?.GetComponentsInChildren<Portal>(true).FirstOrDefault(q => q.name == destName);
+                if (portal.destinationPortal == null) Problem($"{file}: Portal \"{portal.name}\": destinationPortal \"{destName}\" is not on that map");
+            }
+        }
+        foreach (var area in areas.Values)
+            foreach (var portal in area.mapParent?.GetComponentsInChildren<Portal>(true) ?? [])
+                if (portal.destinationPortal != null && portal.destinationPortal.destinationPortal != portal)
+                    Problem($"{portal.GetComponent<MapObjectInfo>()?.map.FilePath}: Portal \"{portal.name}\": its destination does not lead back");
+    }
+
+    /// <summary>The "mapsToLoad" lists of the world file, by map address.</summary>
+    public static Dictionary<(int, int), List<(int, int)>> ReadMapsToLoad(string worldPath)
+    {
+        var result = new Dictionary<(int, int), List<(int, int)>>();
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(worldPath));
+            var s = 0;
+            foreach (var sector in doc.RootElement.GetProperty("sectors").EnumerateArray())
+            {
+                var m = 0;
+                foreach (var map in sector.GetProperty("maps").EnumerateArray())
+                {
+                    var list = new List<(int, int)>();
+                    if (map.TryGetProperty("mapsToLoad", out var keep) && keep.ValueKind == JsonValueKind.Array)
+                        foreach (var pair in keep.EnumerateArray())
+                            if (pair.ValueKind == JsonValueKind.Array && pair.GetArrayLength() == 2 && pair[0].TryGetInt32(out var a) && pair[1].TryGetInt32(out var b))
+                                list.Add((a, b));
+                    result[(s, m)] = list;
+                    m++;
+                }
+                s++;
+            }
+        }
+        catch (Exception e) when (e is IOException or JsonException or KeyNotFoundException or InvalidOperationException)
+        {
+            Problem($"{worldPath}: mapsToLoad cannot be read: {e.Message}");
+        }
+        return result;
+    }
+
+    public static int LayerIndex(int mask) => System.Numerics.BitOperations.TrailingZeroCount(mask);
+
+    private static void SetLayer(Tilemap? map, int mask)
+    {
+        if (map != null) map.gameObject.layer = LayerIndex(mask);
+    }
+
+    private static void Problem(string text)
+    {
+        problems.Add(text);
+        Log.Warning("[World] " + text);
+    }
+}
