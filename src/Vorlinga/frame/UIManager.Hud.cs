@@ -210,7 +210,8 @@ public partial class UIManager
             money.ToString(CultureInfo.InvariantCulture));
     }
 
-    private static readonly string[] SeasonKeys = ["spring", "summer", "autumn", "winter"];
+    // The plain season keys are the items' words; the HUD has its own, capitalised.
+    private static readonly string[] SeasonKeys = ["seasonSpring", "seasonSummer", "seasonAutumn", "seasonWinter"];
 
     /// <summary>The lead monster's face when party slot 0 holds one; hidden otherwise.</summary>
     public void SetLeadMonsterFace(PlayerController? player)

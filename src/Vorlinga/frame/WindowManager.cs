@@ -69,7 +69,8 @@ public sealed class WindowManager : Component
     {
         if (fader == null) yield break;
         yield return fader.FadeToClear(TransitionSeconds);
-        fader.gameObject.SetActive(false);
+        // A fade to black that began meanwhile owns the fader now; leave it shown.
+        if (!fader.isFading) fader.gameObject.SetActive(false);
         yield return null;
     }
 }
