@@ -19,7 +19,8 @@ public sealed class Fader : Component
     public GameObject? salesObj;
     public List<OverlayText> saleAmts = new();
 
-    // Every fade to clear stops the fades still running on the image.
+    // Every fade stops the fades still running on the image, so a fade to clear that was under
+    // way when a fade to black began never hides the fader behind it.
     private int clearGeneration;
 
     protected override void Awake()
@@ -32,7 +33,7 @@ public sealed class Fader : Component
     {
         gameObject.SetActive(true);
         isFading = true;
-        var generation = clearGeneration;
+        var generation = ++clearGeneration;
         if (image != null)
             yield return TimedBlend.To(() => image.alpha, a => image.alpha = a, 1f, time, realTime: true,
                 cancelled: () => generation != clearGeneration);

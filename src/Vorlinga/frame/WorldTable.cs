@@ -6,7 +6,14 @@ namespace Game;
 
 /// <summary>One map of the world file, in its sector's order.</summary>
 /// <remarks><c>music</c> is the number of the map's track in the music table, -1 for none.</remarks>
-public sealed record WorldMapEntry(string id, string file, string nameKey, int music, bool inside, int town, Vector2 origin, Vector2 playerStart);
+public sealed record WorldMapEntry(string id, string file, string nameKey, int music, bool inside, int town, Vector2 origin, Vector2 playerStart)
+{
+    /// <summary>Width and height in tiles.</summary>
+    public Vector2 size { get; init; }
+
+    /// <summary>The neighbour maps kept switched on with this one, as (sector, map).</summary>
+    public IReadOnlyList<(int sector, int map)> mapsToLoad { get; init; } = [];
+}
 
 /// <summary>One sector of the world file with its maps in order.</summary>
 public sealed record WorldSector(string id, string name, IReadOnlyList<WorldMapEntry> maps);
@@ -73,7 +80,11 @@ public sealed class WorldTable
                     if (mid == null || file == null)
                         Problem($"{path}: sector {sid}, map {m}: needs an \"id\" and a \"file\"");
                     maps.Add(new WorldMapEntry(mid ?? $"#{m}", file ?? "", Text(map, "nameKey") ?? "", Int(map, "music", -1),
-                        Bool(map, "inside"), Int(map, "town", -1), Vec(map, "origin"), Vec(map, "playerStart")));
+                        Bool(map, "inside"), Int(map, "town", -1), Vec(map, "origin"), Vec(map, "playerStart"))
+                    {
+                        size = Vec(map, "size"),
+                        mapsToLoad = Pairs(map, "mapsToLoad"),
+                    });
                     m++;
                 }
             }
@@ -81,6 +92,20 @@ public sealed class WorldTable
             sectors.Add(new WorldSector(sid, Text(sector, "name") ?? sid, maps));
             s++;
         }
+    }
+
+    /// <summary>A list of [sector, map] pairs; entries that are not two whole numbers are skipped.</summary>
+    private static List<(int, int)> Pairs(JsonElement e, string name)
+    {
+        var list = new List<(int, int)>();
+        if (!e.TryGetProperty(name, out var v) || v.ValueKind != JsonValueKind.Array) return list;
+        foreach (var pair in v.EnumerateArray())
+        {
+            if (pair.ValueKind != JsonValueKind.Array || pair.GetArrayLength() < 2) continue;
+            if (pair[0].ValueKind == JsonValueKind.Number && pair[1].ValueKind == JsonValueKind.Number
+                && pair[0].TryGetInt32(out var s) && pair[1].TryGetInt32(out var m)) list.Add((s, m));
+        }
+        return list;
     }
 
     private static string? Text(JsonElement e, string name) =>

@@ -9,7 +9,7 @@ namespace Game;
 /// both plain child indexes. The farm (0, 0) and its buildings (0, 1) keep their own layers here
 /// while the farm has only the one layout.
 /// </summary>
-public class MapArea : Component
+public partial class MapArea : Component
 {
     /// <summary>Sector id reported by a map that sits in no sector (a generated mine floor).</summary>
     public const int NoSectorID = -10;
@@ -55,7 +55,7 @@ public class MapArea : Component
     public MapConfiner? confiner;
 
     /// <summary>Extra objects of the map; the first one of the starting house is the bed a new game wakes in.</summary>
-    public List<GameObject> otherObjects = new();
+    public List<GameObject?> otherObjects = new();
     public ForageSpots forageSpot;
     public GameObject? forageSpots;
     public GameObject? wildMonHolder;
@@ -70,7 +70,50 @@ public class MapArea : Component
     public Dictionary<string, Vector3> spawnPoints = new(StringComparer.Ordinal);
 
     /// <summary>The map loader whose trigger covers this map's ground.</summary>
-    public MapLoader? loader;
+    public MapLoader? mapLoader;
+
+    /// <summary>The world file's entry of the map.</summary>
+    public WorldMapEntry? entry;
+
+    /// <summary>The addresses of the maps kept on, as the world file names them (used until the maps are linked).</summary>
+    public List<(int sector, int map)> mapsToLoadAddresses = new();
+
+    /// <summary>Switched on: its tiles are shown and its spawns placed.</summary>
+    public bool isTurnedOn { get; private set; }
+
+    /// <summary>Reads the map's tile layers and objects; set by the world builder, run the first time the map is switched on.</summary>
+    public Action<MapArea>? loader;
+
+    public bool isLoaded { get; set; }
+
+    /// <summary>The map's cells in world units: its bottom-left corner, width and height.</summary>
+    public RectF Bounds => entry != null
+        ? new RectF(entry.origin.X, entry.origin.Y, entry.size.X, entry.size.Y)
+        : mapLoader?.GetComponent<Collider2D>()?.bounds ?? new RectF(0, 0, 0, 0);
+
+    /// <summary>Copies what the world file says of the map.</summary>
+    public void SetUp(WorldMapEntry e, int index)
+    {
+        entry = e;
+        mapID = index;
+        townID = e.town;
+        music = e.music;
+        isInside = e.inside;
+        mapAreaName = e.nameKey;
+        mapsToLoadAddresses = new List<(int, int)>(e.mapsToLoad);
+    }
+
+    /// <summary>Reads the map file now if it has not been read yet.</summary>
+    public void EnsureLoaded()
+    {
+        if (isLoaded) return;
+        isLoaded = true;
+        try { loader?.Invoke(this); }
+        catch (Exception e)
+        {
+            Log.Error($"[Map] {entry?.file ?? name}: {e.Message}");
+        }
+    }
 
     // ---- addressing -----------------------------------------------------------------------
 
@@ -84,9 +127,10 @@ public class MapArea : Component
     public Vector2Int GetCurrMapIDVector() => new(GetSectorID(), mapID);
 
     /// <summary>The addresses of the maps kept on with this one; an empty entry is skipped with a log line.</summary>
-    public List<Vector2Int> GetMapIDList()
+    public List<(int sector, int map)> GetMapIDList()
     {
-        var list = new List<Vector2Int>(mapsToLoad.Count);
+        if (mapsToLoad.Count == 0) return new List<(int, int)>(mapsToLoadAddresses);
+        var list = new List<(int, int)>(mapsToLoad.Count);
         foreach (var m in mapsToLoad)
         {
             if (m == null)
@@ -94,7 +138,7 @@ public class MapArea : Component
                 Log.Warning("Null map area at " + gameObject.name);
                 continue;
             }
-            list.Add(m.GetCurrMapIDVector());
+            list.Add((m.GetSectorID(), m.mapID));
         }
         return list;
     }
@@ -127,12 +171,15 @@ public class MapArea : Component
     /// <summary>Called by the map switch on each map it switches on.</summary>
     public virtual void TurnOnMapArea()
     {
+        EnsureLoaded();
+        isTurnedOn = true;
         hasSpawnedWilds = true;
     }
 
     /// <summary>Called by the map switch on each map it leaves: spawned wild monsters go and may spawn again.</summary>
     public virtual void TurnOffMapArea()
     {
+        isTurnedOn = false;
         if (wildMonHolder == null) return;
         hasSpawnedWilds = false;
         var children = wildMonHolder.Children;
@@ -148,5 +195,5 @@ public class MapArea : Component
     public Vector3? GetSpawnPoint(string name) => spawnPoints.TryGetValue(name, out var p) ? p : null;
 
     /// <summary>Whether a world point lies on this map's ground rectangle.</summary>
-    public bool Contains(Vector2 point) => loader?.Contains(point) ?? false;
+    public bool Contains(Vector2 point) => mapLoader?.Contains(point) ?? false;
 }

@@ -104,7 +104,7 @@ public static class WorldBuilder
             c.isTrigger = true;
             c.contactMask = LayerMask.Nothing;
         });
-        area.loader = loaderObj.AddComponent<MapLoader>(l => l.areaToLoad = area);
+        area.mapLoader = loaderObj.AddComponent<MapLoader>(l => l.areaToLoad = area);
         area.loadableParent = scene.CreateObject("Loadables", mapObj);
         area.NPCParent = scene.CreateObject("NPCs", mapObj);
         area.wildMonHolder = scene.CreateObject("WildMons", mapObj);

@@ -75,7 +75,7 @@ internal sealed class WorldFixture : IDisposable
             c.isTrigger = true;
             c.contactMask = LayerMask.Nothing;
         });
-        area.loader = loader.AddComponent<MapLoader>(l => l.areaToLoad = area);
+        area.mapLoader = loader.AddComponent<MapLoader>(l => l.areaToLoad = area);
         if (makeCurrent) MakeCurrent(area);
         return area;
     }

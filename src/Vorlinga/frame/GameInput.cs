@@ -1,0 +1,52 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// The game's action sets with their default bindings, for the actions the title, the form and
+/// the HUD use: the UI set (navigate, confirm "east", back "select", "north" and "start"), the
+/// player set's HUD actions and the "Hotbar" set of the eight number keys. Rebinding, which
+/// comes with the settings, changes bindings, never these names.
+/// </summary>
+public static class GameInput
+{
+    public const string HotbarMap = "Hotbar";
+    public const string Start = "start";
+    public const string OpenMain = "openMain";
+    public const string HotbarLeft = "hotbarL";
+    public const string HotbarRight = "hotbarR";
+    public const string Tab = "tab";
+    public const string RightStickClick = "rJoyClick";
+    public const string LeftStickClick = "lJoyClick";
+
+    /// <summary>Hotbar number actions are named "Hotbar1" to "Hotbar8".</summary>
+    public const int HotbarKeys = 8;
+
+    public static string HotbarActionName(int n) => "Hotbar" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>Adds whatever of the three sets is missing. Actions start disabled; the screens that use them enable them.</summary>
+    public static void EnsureActions(InputSystem input)
+    {
+        var ui = UiInput.EnsureActions(input);
+        ui.Disable();
+        if (ui.FindAction(Start) == null) ui.AddAction(Start).AddBinding("<Gamepad>/start");
+
+        var player = input.GetOrAddMap(InputSystem.PlayerMap);
+        if (player.FindAction(OpenMain) == null) player.AddAction(OpenMain).AddBinding("<Keyboard>/escape").AddBinding("<Gamepad>/start");
+        if (player.FindAction(HotbarLeft) == null) player.AddAction(HotbarLeft).AddBinding("<Keyboard>/q").AddBinding("<Gamepad>/leftShoulder");
+        if (player.FindAction(HotbarRight) == null) player.AddAction(HotbarRight).AddBinding("<Keyboard>/e").AddBinding("<Gamepad>/rightShoulder");
+        if (player.FindAction(Tab) == null) player.AddAction(Tab).AddBinding("<Keyboard>/tab").AddBinding("<Gamepad>/select");
+        if (player.FindAction(RightStickClick) == null) player.AddAction(RightStickClick).AddBinding("<Gamepad>/rightStickPress");
+        if (player.FindAction(LeftStickClick) == null) player.AddAction(LeftStickClick).AddBinding("<Gamepad>/leftStickPress");
+
+        var hotbar = input.GetOrAddMap(HotbarMap);
+        for (var n = 1; n <= HotbarKeys; n++)
+        {
+            var name = HotbarActionName(n);
+            if (hotbar.FindAction(name) != null) continue;
+            hotbar.AddAction(name)
+                .AddBinding("<Keyboard>/" + n.ToString(System.Globalization.CultureInfo.InvariantCulture))
+                .AddBinding("<Keyboard>/numpad" + n.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        }
+    }
+}

@@ -1,0 +1,275 @@
+using System.Collections;
+using Engine;
+
+namespace Game;
+
+public partial class GameWindow
+{
+    /// <summary>Map numbers of the first-start bed scene and its cutscenes.</summary>
+    public const int FarmSector = 0;
+    public const int FarmMap = 0;
+
+    /// <summary>
+    /// Makes (sector, map) the current map: switches off the maps left behind (sector 0 keeps its
+    /// objects active), switches on the new map and the maps kept with it, writes the map keys
+    /// unless asked not to, refreshes what lies under the player and shows the map's name. All
+    /// of it happens in the frame the routine starts; it finishes one frame later.
+    /// </summary>
+    public IEnumerator SetMap(int sectorID, int mapID, bool isFirstLoad, bool skipSave, bool forCutscene, string altName = "")
+    {
+        var target = GetMapArea(sectorID, mapID);
+        if (target == null)
+        {
+            // Callers pass existing maps; a wrong number must not leave the player on no map.
+            Log.Error($"[Map] there is no map {mapID} in sector {sectorID}; staying on sector {currSectorID} map {currMapID}");
+            yield break;
+        }
+        var wasInside = currMapArea != null && currMapArea.isInside;
+        currMapID = mapID;
+        currSectorID = sectorID;
+        currMapArea = target;
+
+        PlayMapMusic(target);
+        if (!target.hasVisited && !isFirstLoad) CheckMapAchs();
+
+        var keep = target.GetMapIDList();
+        if (!forCutscene)
+        {
+            foreach (var (map, s, m) in EnumerateMaps())
+            {
+                if (map == target || keep.Contains((s, m))) continue;
+                if (map.gameObject.activeSelf) map.TurnOffMapArea();
+                if (s != FarmSector) map.gameObject.SetActive(false);
+            }
+        }
+
+        var wasActive = target.gameObject.activeSelf && target.isTurnedOn;
+        target.gameObject.SetActive(true);
+        if (!wasActive || isFirstLoad) target.TurnOnMapArea();
+        foreach (var (s, m) in keep)
+        {
+            var other = GetMapArea(s, m);
+            if (other == null) continue;
+            var otherWasActive = other.gameObject.activeSelf && other.isTurnedOn;
+            other.gameObject.SetActive(true);
+            if (!otherWasActive) other.TurnOnMapArea();
+        }
+
+        if (!skipSave) SaveSectorMap();
+        ConfineCamera(target);
+        GameController.Instance?.playerController?.pMovement?.OnMoveOver();
+        currRoom = null;
+        ShowMapName(sectorID, mapID, target, wasInside);
+
+        yield return null;
+        StartCoroutine(Tutorials());
+    }
+
+    /// <summary>The current map's address, kept here and sent to co-op peers once co-op exists.</summary>
+    public void SetCurrentMap((int sector, int map) address)
+    {
+        currSectorID = address.sector;
+        currMapID = address.map;
+    }
+
+    /// <summary>
+    /// Writes the current map's keys: "CurrSector"/"CurrMap" while the player is in control,
+    /// "MonSector"/"MonMap" while a monster is (or right after a first load onto its map).
+    /// </summary>
+    public void SaveSectorMap()
+    {
+        var save = SaveLoad.sl;
+        if (save == null || currMapArea == null) return;
+        var sector = currMapArea.GetSectorID();
+        if (cmm is not { monInControl: true } && !firstLoadForMon)
+        {
+            save.WriteInt("CurrMap", currMapArea.mapID);
+            save.WriteInt("CurrSector", sector);
+        }
+        else
+        {
+            save.WriteInt("MonMap", currMapArea.mapID);
+            save.WriteInt("MonSector", sector);
+            firstLoadForMon = false;
+        }
+    }
+
+    /// <summary>
+    /// The first load after the title: the saved map and position come back, the window fades
+    /// in, a fresh game gets its bed scene, and a new game takes its first save.
+    /// </summary>
+    public IEnumerator SetMapFirstTime()
+    {
+        var gc = GameController.Instance;
+        var save = SaveLoad.sl;
+        gc?.ToggleAllTopUI(true);
+        if (gc?.startBackDrop != null) gc.startBackDrop.SetActive(false);
+
+        var target = monSpawnStart;
+        if (target == (-1, -1))
+        {
+            target = ReadSavedMap(save);
+        }
+        else firstLoadForMon = true;
+        SetCurrentMap(target);
+        if (save != null) save.prevMapArea = currMapID;
+
+        var player = gc?.playerController;
+        var pos = save?.store.GetString("PlayerPos") ?? "";
+        if (!savedMapWasValid) pos = fallbackPos ?? pos;
+        player?.pMovement?.SetPlayerPos(pos);
+
+        yield return SetMap(currSectorID, currMapID, true, false, false);
+        if (player?.pMovement is { } mover && mover.isActiveAndEnabled) mover.StartCoroutine(mover.CheckPlayerStartInteract(false));
+        base.Open();
+
+        UIManager.instance?.SetTopQuickMenu();
+        UIManager.instance?.loadingScreen?.gameObject.SetActive(false);
+
+        if (save != null && save.tutorial == 0) player?.SetHeroSprites();
+
+        if (isFirstTimeSetup && save != null)
+        {
+            if (SaveLoad.IsInternet()) save.SaveAllOnline(true);
+            save.SaveAll(false);
+        }
+        save?.LoadDevMail();
+        mapLoaded = true;
+    }
+
+    private bool savedMapWasValid = true;
+    private string? fallbackPos;
+
+    /// <summary>
+    /// The stored map address, checked: a sector or map that does not exist (a damaged save or
+    /// a world file that changed) falls back to the respawn point, else to the farm.
+    /// </summary>
+    private (int, int) ReadSavedMap(SaveLoad? save)
+    {
+        savedMapWasValid = true;
+        fallbackPos = null;
+        if (save == null) return (FarmSector, FarmMap);
+        var sector = save.ReadIntOr("CurrSector", FarmSector);
+        var map = save.ReadIntOr("CurrMap", FarmMap);
+        if (GetMapArea(sector, map) != null) return (sector, map);
+
+        savedMapWasValid = false;
+        var spawnSector = save.ReadIntOr("SpawnSector", -1);
+        var spawnMap = save.ReadIntOr("SpawnMap", -1);
+        if (GetMapArea(spawnSector, spawnMap) != null)
+        {
+            Log.Warning($"[Load] the saved map (sector {sector}, map {map}) does not exist; starting at the respawn point (sector {spawnSector}, map {spawnMap})");
+            fallbackPos = save.store.GetString("SpawnPOS");
+            return (spawnSector, spawnMap);
+        }
+        Log.Warning($"[Load] the saved map (sector {sector}, map {map}) does not exist and no respawn point does; starting on the farm");
+        if (GetPlayerStart(FarmSector, FarmMap) is { } start) fallbackPos = SaveLoad.PlayerPosText(start.X, start.Y);
+        return (FarmSector, FarmMap);
+    }
+
+    /// <summary>
+    /// The first-start bed scene, started by every map change: on a fresh game (tutorial step 0)
+    /// the player wakes in the bed of the starting map; then the tutorial moves to step 1 and
+    /// the game saves.
+    /// </summary>
+    public IEnumerator Tutorials()
+    {
+        var save = SaveLoad.sl;
+        if (save == null || save.ReadIntOr(SaveLoad.TutorialKey, 0) != 0) yield break;
+        var map = currMapArea;
+        if (map == null) yield break;
+        yield return new WaitUntil(() => map.gameObject.activeInHierarchy);
+        if (map.otherObjects.Count > 0 && map.otherObjects[0] is { } bed)
+        {
+            var player = GameController.Instance?.playerController;
+            if (player != null) player.interactObj = bed;
+            bed.GetComponent<Sleep>()?.SetOneTimeGameStart();
+        }
+        // The introduction cutscene comes with the story; until then the bed scene ends here.
+        save.SetTutorial(1);
+        save.SaveAll(false);
+    }
+
+    /// <summary>Marks the current map visited.</summary>
+    public void CheckMapAchs()
+    {
+        if (currMapArea != null) currMapArea.hasVisited = true;
+    }
+
+    // ---- the world's maps -------------------------------------------------------------------
+
+    /// <summary>The map (sector, map), or none when either number names nothing.</summary>
+    public MapArea? GetMapArea(int sector, int map)
+    {
+        var mm = MapManager.mm;
+        if (mm?.sectorHolder == null) return null;
+        var sectors = mm.sectorHolder.Children;
+        if (sector < 0 || sector >= sectors.Count) return null;
+        var maps = sectors[sector].GetComponent<Sector>()?.mapParent?.Children;
+        if (maps == null || map < 0 || map >= maps.Count) return null;
+        return maps[map].GetComponent<MapArea>();
+    }
+
+    /// <summary>Every map of every sector, sectors in order, maps in order within each.</summary>
+    public List<MapArea> GetAllMaps()
+    {
+        var list = new List<MapArea>();
+        foreach (var (map, _, _) in EnumerateMaps()) list.Add(map);
+        return list;
+    }
+
+    private IEnumerable<(MapArea map, int sector, int index)> EnumerateMaps()
+    {
+        var holder = MapManager.mm?.sectorHolder;
+        if (holder == null) yield break;
+        for (var s = 0; s < holder.Children.Count; s++)
+        {
+            var maps = holder.Children[s].GetComponent<Sector>()?.mapParent?.Children;
+            if (maps == null) continue;
+            for (var m = 0; m < maps.Count; m++)
+            {
+                var area = maps[m].GetComponent<MapArea>();
+                if (area != null) yield return (area, s, m);
+            }
+        }
+    }
+
+    /// <summary>Deactivates every map of every sector but the farm's (the title shows none of them).</summary>
+    public void CloseAllMaps()
+    {
+        foreach (var (map, s, _) in EnumerateMaps())
+            if (s != FarmSector) map.gameObject.SetActive(false);
+    }
+
+    /// <summary>The world position of a map's player start (the centre of its start tile), or none.</summary>
+    public static System.Numerics.Vector2? GetPlayerStart(int sector, int map)
+    {
+        var info = MapManager.mm?.GetMapInfo(sector, map)?.entry;
+        if (info == null) return null;
+        return new System.Numerics.Vector2(info.origin.X + info.playerStart.X + 0.5f, info.origin.Y + info.playerStart.Y + 0.5f);
+    }
+
+    private static void PlayMapMusic(MapArea map)
+    {
+        if (map.music < 0) return;
+        AudioManager.am?.SetAudio(map.music, AudioChange.None);
+    }
+
+    private void ShowMapName(int sector, int mapIndex, MapArea map, bool wasInside)
+    {
+        var helpers = Helpers.staticHelper;
+        if (helpers == null) return;
+        var text = sector == FarmSector && mapIndex == FarmMap && !string.IsNullOrEmpty(SaveLoad.sl?.farmName)
+            ? SaveLoad.sl!.farmName
+            : Helpers.GetLocale(map.mapAreaName, LangType.Maps);
+        if (string.IsNullOrEmpty(text)) return;
+        helpers.OpenAchievePopUp(new Achievments(text, false));
+    }
+
+    private static void ConfineCamera(MapArea map)
+    {
+        var cam = Helpers.staticHelper?.cineCam;
+        if (cam == null) return;
+        cam.confiner = map.Bounds;
+    }
+}

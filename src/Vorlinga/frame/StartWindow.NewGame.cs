@@ -1,0 +1,112 @@
+using System.Globalization;
+using Engine;
+
+namespace Game;
+
+public partial class StartWindow
+{
+    /// <summary>Farm layouts the form offers: 0 standard, 1 beach, 2 mountain, 3 forest, 4 islands, 5 cave.</summary>
+    public const int FarmChoices = 6;
+
+    public const int DaysPerSeason = 35;
+    public const int SeasonCount = 4;
+
+    public static readonly Color Chosen = new(1f, 1f, 1f, 1f);
+    public static readonly Color NotChosen = new(0.5f, 0.5f, 0.5f, 1f);
+
+    public InputField? playerField;
+    public InputField? farmField;
+
+    /// <summary>The two character previews; the chosen one animates in full colour.</summary>
+    public CharacterPreview? boyAnims;
+    public CharacterPreview? girlAnims;
+
+    public List<Image> farmImages = new();
+    public Text? farmDesc;
+    public List<Image> seasons = new();
+    public Text? bdayText;
+
+    /// <summary>The chosen birthday: day 0..34 of season 0..3 (shown as day 1..35).</summary>
+    public int currbday;
+    public int currSeason;
+
+    /// <summary>The player's name as the form holds it.</summary>
+    public string nameField => playerField?.text ?? "";
+
+    public string farmNameField => farmField?.text ?? "";
+
+    /// <summary>Opens the new-game form over the title.</summary>
+    public void OpenNewGameForm()
+    {
+        GenderPicked(0);
+        CancelActions();
+        intro?.OpenChoiceMenu();
+        SelectFarm(0);
+        // The season and day chosen before going back are kept, and the pictures show them.
+        ChooseSeasono(currSeason);
+        if (bdayText != null) bdayText.text = (currbday + 1).ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Picks boy (0) or girl (1); stored at once, so it stays even when the player goes back.</summary>
+    public void GenderPicked(int id)
+    {
+        id = Math.Clamp(id, 0, 1);
+        if (Save != null)
+        {
+            Save.gender = id;
+            Save.WriteInt(SaveLoad.GenderKey, id);
+        }
+        boyAnims?.SetChosen(id == 0);
+        girlAnims?.SetChosen(id == 1);
+    }
+
+    public void SelectFarm(int farmID)
+    {
+        farmID = Math.Clamp(farmID, 0, FarmChoices - 1);
+        for (var i = 0; i < farmImages.Count; i++) farmImages[i].color = i == farmID ? Chosen : NotChosen;
+        if (Save != null) Save.farmChoice = farmID;
+        if (farmDesc != null) farmDesc.text = Helpers.GetLocale("farmDesc" + farmID.ToString(CultureInfo.InvariantCulture), LangType.UI);
+    }
+
+    /// <summary>Steps the birthday's day one to the right or left, wrapping within the season.</summary>
+    public void BdayChosen(bool isRight)
+    {
+        currbday = NextBirthdayDay(currbday, isRight);
+        if (bdayText != null) bdayText.text = (currbday + 1).ToString(CultureInfo.InvariantCulture);
+    }
+
+    public static int NextBirthdayDay(int day, bool isRight) =>
+        isRight ? (day + 1) % DaysPerSeason : (day + DaysPerSeason - 1) % DaysPerSeason;
+
+    public void ChooseSeasono(int id)
+    {
+        currSeason = Math.Clamp(id, 0, SeasonCount - 1);
+        for (var i = 0; i < seasons.Count; i++) seasons[i].color = i == currSeason ? Chosen : NotChosen;
+    }
+
+    /// <summary>The day of the 140-day year of a birthday (season 0..3, day 0..34).</summary>
+    public static int BirthdayYearDay(int season, int day) => day + DaysPerSeason * season + 1;
+
+    /// <summary>
+    /// Starts the new game: the identity goes into the save manager and the store, the new game
+    /// is set up, and the move to the game window begins behind the loading screen.
+    /// </summary>
+    public void StartNewGame(bool didSkipSignUp)
+    {
+        var save = Save;
+        if (save == null) return;
+        save.skin = 0;
+        save.playerbday = (currSeason, currbday);
+        save.playerName = NameFilter.Clean(nameField);
+        save.farmName = NameFilter.Clean(farmNameField);
+        save.store.SetString(SaveLoad.PlayerNameKey, save.playerName);
+        save.store.SetString(SaveLoad.FarmNameKey, save.farmName);
+        save.SetDemoUp();
+        GameController.Instance?.playerController?.SetHeroSprites();
+        save.gameStarted = true;
+        accountExistsObj?.SetActive(false);
+        OpenLoadingScreen();
+        intro?.gameObject.SetActive(false);
+        OnNextWindow();
+    }
+}
