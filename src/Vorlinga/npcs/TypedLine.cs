@@ -76,10 +76,12 @@ public sealed class TypedLine
     public double PauseAfter(char letter) => PausingCharacters.Contains(letter) ? PunctuationPause : letterDelay;
 
     /// <summary>
-    /// The default escape for our rich text: a "&lt;" from a name is written as a span that the
-    /// text widget shows as the bare character.
+    /// The default escape for our rich text. A tag cannot start at a "&lt;" that is followed by
+    /// another "&lt;", so a name's "&lt;" is followed by an empty bold pair, which draws nothing.
     /// </summary>
-    public static string RichTextLiteral(char c) => c == '<' ? "<noparse><</noparse>" : c.ToString();
+    public static string RichTextLiteral(char c) => c == '<' ? LiteralLessThan : c.ToString();
+
+    public const string LiteralLessThan = "<<b></b>";
 
     private void Parse(string line, string playerName, string farmName)
     {

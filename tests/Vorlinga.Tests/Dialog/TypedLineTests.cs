@@ -2,7 +2,7 @@ namespace Game.Tests;
 
 public class TypedLineTests
 {
-    private const string Lt = "<noparse><</noparse>";
+    private const string Lt = TypedLine.LiteralLessThan;
 
     [Theory]
     // names replace their marks
