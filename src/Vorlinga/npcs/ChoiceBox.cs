@@ -24,10 +24,10 @@ public sealed class ChoiceBox : Component
     public int currentChoice;
 
     /// <summary>The navigation action (a 2D value).</summary>
-    public InputAction? navigate;
+    public InputActionReference? navigate;
 
     /// <summary>The action that clicks the selected button.</summary>
-    public InputAction? east;
+    public InputActionReference? east;
 
     private Action<CallbackContext>? navigateAction;
     private Action<CallbackContext>? eastAction;
@@ -42,6 +42,8 @@ public sealed class ChoiceBox : Component
     public event Action<int>? SelectionChanged;
 
     public double lastNavigationTime => navigationGate.LastAccepted;
+
+    private UiRoot? uiRoot => scene.GetSystem<UiRoot>();
 
     protected override void Awake()
     {
@@ -94,8 +96,8 @@ public sealed class ChoiceBox : Component
 
     public void CancelActions()
     {
-        DialogInput.UnregisterPerformed(navigate, navigateAction);
-        DialogInput.UnregisterStarted(east, eastAction);
+        Helpers.UnregisterAction(navigate, navigateAction);
+        Helpers.UnregisterActionStarted(east, eastAction);
         navigateAction = null;
         eastAction = null;
     }
@@ -110,9 +112,14 @@ public sealed class ChoiceBox : Component
         Select(currentChoice);
     }
 
-    /// <summary>Clicks the button holding the selection; nothing when no button holds it.</summary>
+    /// <summary>Clicks the button holding the UI selection; nothing when no button holds it.</summary>
     public void EastButton(CallbackContext ctx)
     {
+        if (uiRoot != null)
+        {
+            uiRoot.SelectedButton?.Press();
+            return;
+        }
         if (selectedIndex < 0 || selectedIndex >= choiceButtons.Count) return;
         var button = choiceButtons[selectedIndex];
         if (button.shown) button.Click();
@@ -130,8 +137,9 @@ public sealed class ChoiceBox : Component
     {
         yield return new WaitForSeconds(SetUpDelay);
         Select(0);
-        navigateAction = DialogInput.RegisterPerformed(navigate, navigateHandler!);
-        eastAction = DialogInput.RegisterStarted(east, eastHandler!);
+        CancelActions();
+        navigateAction = Helpers.RegisterAction(navigate, navigateHandler);
+        eastAction = Helpers.RegisterActionStarted(east?.action, eastHandler);
     }
 
     private void Select(int index)

@@ -2,7 +2,7 @@ namespace Game;
 
 /// <summary>
 /// The lines of one conversation, in order. Authored dialogs hold localisation keys; callers
-/// turn them into texts with <see cref="GetDialog(Func{string, string})"/> before showing them.
+/// turn them into texts with <see cref="GetDialog(LangType)"/> before showing them.
 /// </summary>
 public sealed class Dialog
 {
@@ -14,6 +14,9 @@ public sealed class Dialog
 
     /// <summary>Wraps the given list itself (no copy), so an authored list stays shared.</summary>
     public Dialog(List<string> lines) => this.lines = lines ?? new List<string>();
+
+    /// <summary>A new dialog whose lines are the texts of this dialog's keys in the table of <paramref name="type"/>.</summary>
+    public Dialog GetDialog(LangType type) => GetDialog(key => Helpers.GetLocale(key, type));
 
     /// <summary>A new dialog whose lines are the looked-up texts of this dialog's keys.</summary>
     public Dialog GetDialog(Func<string, string> lookUp)

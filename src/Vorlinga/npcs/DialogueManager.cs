@@ -29,7 +29,7 @@ public sealed class DialogueManager : Component
     private static readonly MouseButton[] AllMouseButtons = Enum.GetValues<MouseButton>();
     private static readonly GamepadButton[] AllPadButtons = Enum.GetValues<GamepadButton>();
 
-    /// <summary>One colour per friendship band, Strangers to Family.</summary>
+    /// <summary>One colour per friendship band, Strangers to Family, for when the shared table has none.</summary>
     public static readonly Color[] DefaultFriendLevelColors =
     [
         Color.FromBytes(0x9a, 0xa4, 0xb1), Color.FromBytes(0x6f, 0xc2, 0xe8), Color.FromBytes(0x7c, 0xd6, 0x6a),
@@ -63,10 +63,13 @@ public sealed class DialogueManager : Component
     public Vector3 origSize = Vector3.One;
 
     /// <summary>The confirm action.</summary>
-    public InputAction? south;
+    public InputActionReference? south;
     private Action<CallbackContext>? southAction;
 
-    public IDialogGameHooks hooks = NoDialogGameHooks.Instance;
+    public IDialogGameHooks hooks = DialogGameHooks.Default;
+
+    /// <summary>Makes the box the UI's selected element, so a confirm press never reaches a button behind it.</summary>
+    public Action? selectBox;
 
     /// <summary>Plays the voice blip at a pitch; the desktop wires it to the box's sound player.</summary>
     public Action<float>? playVoice;
@@ -153,6 +156,7 @@ public sealed class DialogueManager : Component
         isShowing = true;
         doesToggle = toggleTop;
         hooks.SetMoveButtons(false);
+        selectBox?.Invoke();
         ToggleTalkBubbles(true);
         SetUpActions();
         yield return WaitForEndOfFrame.Instance;
@@ -217,6 +221,7 @@ public sealed class DialogueManager : Component
         ShowBox();
         waitForInput = _waitForInput;
         dialogName = title ?? "";
+        selectBox?.Invoke();
         SetUpActions();
         nameBorderShown = title != "";
 
@@ -403,8 +408,9 @@ public sealed class DialogueManager : Component
     public Color GetFriendBarColor()
     {
         var band = currNPC?.friendshipForDialog?.band ?? 0;
-        if (friendLevelColors.Length == 0) return Color.white;
-        return friendLevelColors[Math.Clamp(band, 0, friendLevelColors.Length - 1)];
+        var colors = Helpers.staticHelper?.friendLevelColors is { Length: > 0 } shared ? shared : friendLevelColors;
+        if (colors.Length == 0) return Color.white;
+        return colors[Math.Clamp(band, 0, colors.Length - 1)];
     }
 
     // ---- talk bubbles -------------------------------------------------------------------------
@@ -434,14 +440,14 @@ public sealed class DialogueManager : Component
 
     public void CancelActions()
     {
-        DialogInput.UnregisterStarted(south, southAction);
+        Helpers.UnregisterActionStarted(south, southAction);
         southAction = null;
     }
 
     private IEnumerator RegisterConfirmLater()
     {
         yield return new WaitForSecondsRealtime(ConfirmRegisterDelay);
-        southAction = DialogInput.RegisterStarted(south, southHandler!);
+        southAction = Helpers.RegisterActionStarted(south?.action, southHandler);
     }
 
     private void OnSouth(CallbackContext ctx) => DialogPressed();

@@ -30,7 +30,7 @@ public class ChoiceBoxTests
         var (f, _) = Offer(3, null);
         using var _f = f;
         f.choices.currentChoice = start;
-        f.choices.NavigateMenu(Stick(f.choices.navigate!, x, y));
+        f.choices.NavigateMenu(Stick(f.choices.navigate!.action!, x, y));
 
         Assert.Equal(expected, f.choices.currentChoice);
         Assert.Equal(expected, f.choices.selectedIndex);
@@ -43,9 +43,9 @@ public class ChoiceBoxTests
     {
         var (f, _) = Offer(4, null);
         using var _f = f;
-        f.choices.NavigateMenu(Stick(f.choices.navigate!, 0, 1));
+        f.choices.NavigateMenu(Stick(f.choices.navigate!.action!, 0, 1));
         f.host.Step(framesBetween);
-        f.choices.NavigateMenu(Stick(f.choices.navigate!, 0, 1));
+        f.choices.NavigateMenu(Stick(f.choices.navigate!.action!, 0, 1));
 
         Assert.Equal(expected, f.choices.currentChoice);
     }
@@ -80,7 +80,7 @@ public class ChoiceBoxTests
         f.host.Step();
         Assert.True(run.IsDone);
         Assert.False(f.choices.gameObject.activeSelf);
-        Assert.False(f.choices.east!.enabled);
+        Assert.False(f.choices.east!.action!.enabled);
     }
 
     [Fact]

@@ -77,7 +77,7 @@ internal sealed class DialogFixture : IDisposable
         var root = scene.CreateObject("DialogueManager");
         var dialogBox = scene.CreateObject("DialogBox", root);
         var choiceObj = scene.CreateObject("ChoiceBox", dialogBox);
-        choices = choiceObj.AddComponent<ChoiceBox>(c => { c.navigate = navigate; c.east = east; });
+        choices = choiceObj.AddComponent<ChoiceBox>(c => { c.navigate = new InputActionReference(navigate); c.east = new InputActionReference(east); });
         choiceObj.SetActive(false);
         dialogBox.SetActive(false);
         var bubble = scene.CreateObject("TalkBubble");
@@ -87,7 +87,7 @@ internal sealed class DialogFixture : IDisposable
             d.dialogBox = dialogBox;
             d.choiceBox = choices;
             d.talkBubbles = bubble;
-            d.south = south;
+            d.south = new InputActionReference(south);
             d.hooks = hooks;
             d.lettersPerSecond = lettersPerSecond;
             d.playVoice = p => blips.Add(p);

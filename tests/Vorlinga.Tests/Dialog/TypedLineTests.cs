@@ -40,6 +40,22 @@ public class TypedLineTests
     }
 
     [Theory]
+    [InlineData("<b>@x")]
+    [InlineData("<color=red>Bo")]
+    [InlineData("<sprite=1>")]
+    [InlineData("Al</color>")]
+    [InlineData("<<i>>")]
+    public void A_name_with_markup_reads_as_typed_in_the_rich_text_widget(string name)
+    {
+        var typed = new TypedLine("<color=#f2b440>Hi</color> $, from @.", name, "Farm", 100);
+        var runs = Engine.RichText.Parse(typed.FullText);
+
+        Assert.Equal("Hi " + name + ", from Farm.", Engine.RichText.StripTags(typed.FullText));
+        Assert.DoesNotContain(runs, r => r.IsSprite);
+        Assert.All(runs.Skip(1), r => Assert.Null(r.color));
+    }
+
+    [Theory]
     [InlineData('.', 0.33, 100)]
     [InlineData(',', 0.33, 100)]
     [InlineData('!', 0.33, 150)]
