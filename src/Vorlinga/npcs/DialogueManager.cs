@@ -85,6 +85,9 @@ public sealed class DialogueManager : Component
     // ---- what the box shows (read by the view) ---------------------------------------------
 
     public string dialogText { get; private set; } = "";
+
+    /// <summary>The whole of the line being typed, as it will read once typed out.</summary>
+    public string lineFullText { get; private set; } = "";
     public string dialogName { get; private set; } = "";
     public bool nameBorderShown { get; private set; }
     public bool skipButtonShown { get; private set; }
@@ -309,6 +312,7 @@ public sealed class DialogueManager : Component
         skipTyping = false;
 
         var typed = new TypedLine(line, hooks.playerName, hooks.farmName, lettersPerSecond, escapeLiteral);
+        lineFullText = typed.FullText;
         var voice = hooks.voiceOn;
         pitch = PitchFor(currNPC);
         var start = Time.unscaledTimeAsDouble;
