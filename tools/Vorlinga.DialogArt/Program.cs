@@ -2,7 +2,8 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using DialogArt;
 
-// Draws the dialogue box's parts by rule into content/sprites/dialog/dialog.png with its atlas.
+// Draws the dialogue box's parts by rule into content/sprites/dialog/dialog.png with its atlas,
+// and writes the voice blips into content/audio/dialog/.
 // Usage: dotnet run --project tools/Vorlinga.DialogArt [-- output-folder] [--preview big.png]
 
 var preview = Array.IndexOf(args, "--preview") is var pi and >= 0 && pi + 1 < args.Length ? args[pi + 1] : null;
@@ -63,7 +64,9 @@ PngFile.Write(Path.Combine(output, "dialog.png"), sheet);
 var atlas = new JsonObject { ["image"] = "dialog.png", ["pixelsPerUnit"] = 16, ["frames"] = frames };
 File.WriteAllText(Path.Combine(output, "dialog.json"), atlas.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n");
 if (preview != null) PngFile.Write(preview, sheet.Scaled(6, Pal.Slate3));
-Console.WriteLine($"wrote {Path.Combine(output, "dialog.png")} and its atlas ({frames.Count} frames)");
+var voices = Path.GetFullPath(Path.Combine(output, "..", "..", "audio", "dialog"));
+Voice.WriteAll(voices);
+Console.WriteLine($"wrote {Path.Combine(output, "dialog.png")} and its atlas ({frames.Count} frames), and the voice in {voices}");
 
 static string FindContent()
 {
