@@ -41,7 +41,10 @@ public sealed class DialogBoxView : Component
     private Image choicePanel = null!;
     private Image choiceHighlight = null!;
     private readonly List<Button> choiceWidgets = new();
+    private readonly List<Text> choiceLabels = new();
     private string lastShown = "", lastFull = "";
+    private (string name, bool portrait) lastPlate = ("", false);
+    private (bool shown, Sprite? face, Color tint, PlayerFigure? figure, bool layers, bool bar, float fill, Color barColor) lastPortrait;
 
     /// <summary>Builds the box on the UI root's canvas and the manager that drives it; both start hidden.</summary>
     public static DialogueManager Build(Scene scene, UiRoot ui, DialogSprites? sprites = null,
@@ -161,7 +164,8 @@ public sealed class DialogBoxView : Component
     {
         var shown = box!.nameBorderShown;
         if (namePlate.gameObject.activeSelf != shown) namePlate.gameObject.SetActive(shown);
-        if (!shown) return;
+        if (!shown || lastPlate == (box.dialogName, box.portraitShown)) return;
+        lastPlate = (box.dialogName, box.portraitShown);
         nameText.text = box.dialogName;
         var width = MathF.Ceiling(nameText.GetPreferredSize().X) + 16f;
         namePlate.rectTransform.Place(box.portraitShown ? 92f : 12f, -14f, Math.Max(40f, width), 18f);
@@ -174,6 +178,9 @@ public sealed class DialogBoxView : Component
         var barShown = shown && box.friendshipBarShown;
         if (barRoot.activeSelf != barShown) barRoot.SetActive(barShown);
         if (!shown) return;
+        var state = (shown, box.faceSprite, box.faceTint, box.portraitFigure, box.playerLayersShown, barShown, box.friendshipFill, box.friendshipColor);
+        if (state == lastPortrait) return;
+        lastPortrait = state;
 
         SetLayer(face, box.faceSprite, box.faceTint);
         var figureLayers = box.playerLayersShown ? box.portraitFigure : null;
@@ -238,9 +245,8 @@ public sealed class DialogBoxView : Component
         for (var i = 0; i < choices.choiceButtons.Count; i++)
         {
             var entry = choices.choiceButtons[i];
-            var widget = WidgetFor(entry, i);
-            var label = widget.GetComponentInChildren<Text>(true)!;
-            label.text = entry.text;
+            WidgetFor(entry, i);
+            choiceLabels[i].text = entry.text;
             if (entry.shown) shown++;
         }
         var height = shown * ChoiceRowHeight + 12f;
@@ -274,7 +280,11 @@ public sealed class DialogBoxView : Component
     /// <summary>Gives an answer entry of the choice box its button and label the first time it is drawn.</summary>
     private Button WidgetFor(ChoiceText entry, int index)
     {
-        while (choiceWidgets.Count <= index) choiceWidgets.Add(null!);
+        while (choiceWidgets.Count <= index)
+        {
+            choiceWidgets.Add(null!);
+            choiceLabels.Add(null!);
+        }
         if (choiceWidgets[index] != null) return choiceWidgets[index];
         var o = entry.gameObject;
         var rt = o.GetComponent<RectTransform>() ?? o.AddComponent<RectTransform>();
@@ -294,6 +304,7 @@ public sealed class DialogBoxView : Component
             arrow.gameObject.SetActive(false);
         }
         choiceWidgets[index] = button;
+        choiceLabels[index] = label;
         return button;
     }
 

@@ -107,4 +107,19 @@ public class DialogBoxViewTests
 
         Assert.Equal(1, picked);
     }
+
+    [Fact]
+    public void A_box_waiting_for_a_press_allocates_nothing_per_frame()
+    {
+        using var d = new Drawn();
+        var npc = d.host.Scene.CreateObject("Npc");
+        npc.AddComponent<TestNpc>(n => n.friendship = new DialogFriendship(120, 500, 1));
+        d.host.Scene.Routines.Start(null, d.box.ShowDialog(new Dialog("Waiting here."), title: "Oona", npc: npc));
+        d.host.StepUntil(() => !d.box.isTyping && d.box.dialogText.Length > 0, 600, "typing to end");
+        d.host.Step(30);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        d.host.Step(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
