@@ -374,12 +374,3 @@ public static class MonsterContent
         code != null && code.Length >= 2 && char.IsAsciiLetterLower(code[0])
         && int.TryParse(code.AsSpan(1), NumberStyles.None, CultureInfo.InvariantCulture, out _);
 }
-
-/// <summary>Monster content that could not be loaded; the message lists every problem with its file and entry.</summary>
-public sealed class MonsterContentException : Exception
-{
-    public IReadOnlyList<string> Problems { get; }
-
-    public MonsterContentException(IReadOnlyList<string> problems)
-        : base("Monster content has problems:\n" + string.Join("\n", problems)) => Problems = problems;
-}

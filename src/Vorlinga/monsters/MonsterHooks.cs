@@ -54,6 +54,18 @@ public static class MonsterHooks
     /// <summary>Tells an open storage menu that the health of stored monsters changed.</summary>
     public static Action StorageHealthChanged { get; set; } = () => { };
 
+    /// <summary>
+    /// (monster, evolution): plays the evolution scene and hands back the routine to wait on.
+    /// Until the scene exists the monster simply evolves and nothing is waited on.
+    /// </summary>
+    public static Func<Vorlinga, Evolution, object?> PlayEvolution { get; set; } = DefaultEvolve;
+
+    private static object? DefaultEvolve(Vorlinga mon, Evolution evolution)
+    {
+        mon.Evolve(evolution);
+        return null;
+    }
+
     /// <summary>(monster, didOwn, party): the collection achievements checked when the player obtains a monster.</summary>
     public static Action<Vorlinga, bool, VorlingaParty> CollectionAchievementCheck { get; set; } = (_, _, _) => { };
 
@@ -94,6 +106,7 @@ public static class MonsterHooks
         FarmTrainingIncrease = () => 0;
         StorageHealthChanged = () => { };
         CollectionAchievementCheck = (_, _, _) => { };
+        PlayEvolution = DefaultEvolve;
         GetHeldEffect = _ => null;
         RandomHeldItemIncrease = () => 0f;
         PickRandomItem = (_, _) => "";
