@@ -1,1 +1,38 @@
-Console.WriteLine("nothing to generate yet");
+using ArtGen;
+
+// Content generators: `all` redraws every sheet and map, `monsters` only the monster sheets,
+// `preview S,M file.png` renders one map (with its characters) for looking at it.
+var repo = Paths.FindRepo();
+var content = Path.Combine(repo, "content");
+var cmd = args.Length > 0 ? args[0] : "all";
+switch (cmd)
+{
+    case "all":
+        Generate.Sprites(content);
+        Generate.Monsters(content);
+        Generate.Maps(content);
+        break;
+    case "sprites": Generate.Sprites(content); break;
+    case "monsters": Generate.Monsters(content); break;
+    case "maps": Generate.Maps(content); break;
+    case "preview" when args.Length >= 3:
+        {
+            var parts = args[1].Split(',');
+            if (parts.Length != 2 || !int.TryParse(parts[0], out var sector) || !int.TryParse(parts[1], out var map))
+            {
+                Console.Error.WriteLine("preview wants SECTOR,MAP, for example 1,6");
+                return 2;
+            }
+            var season = args.Length >= 4 && Enum.TryParse<Season>(args[3], true, out var se) ? se : Season.Spring;
+            Preview.Render(content, sector, map, season, args[2]);
+            break;
+        }
+    case "sheet" when args.Length >= 3:
+        Preview.Zoom(args[1], args[2], args.Length >= 4 ? int.Parse(args[3]) : 3,
+            args.Length >= 8 ? (int.Parse(args[4]), int.Parse(args[5]), int.Parse(args[6]), int.Parse(args[7])) : null);
+        break;
+    default:
+        Console.Error.WriteLine("usage: ArtGen [all|sprites|monsters|maps|preview SECTOR,MAP out.png [season]|sheet in.png out.png [scale [x y w h]]]");
+        return 2;
+}
+return 0;

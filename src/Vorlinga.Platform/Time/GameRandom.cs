@@ -10,7 +10,14 @@ public sealed class GameRandom
 
     public GameRandom(int seed) { Seed = seed; rng = new Random(seed); }
 
-    public static GameRandom Shared { get; set; } = new(Environment.TickCount);
+    [ThreadStatic] private static GameRandom? shared;
+
+    /// <summary>The generator game rules use by default; per thread, so parallel tests do not share one.</summary>
+    public static GameRandom Shared
+    {
+        get => shared ??= new GameRandom(Environment.TickCount);
+        set => shared = value;
+    }
 
     public int Seed { get; private set; }
 

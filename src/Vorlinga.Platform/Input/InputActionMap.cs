@@ -1,0 +1,74 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Engine;
+
+/// <summary>A named set of actions (the game has three: player, monster and UI).</summary>
+public sealed class InputActionMap(string name)
+{
+    private readonly List<InputAction> actions = new();
+
+    public string name { get; } = name;
+    public IReadOnlyList<InputAction> Actions => actions;
+
+    public InputAction AddAction(string actionName, InputActionType type = InputActionType.Button)
+    {
+        if (FindAction(actionName) != null) throw new InvalidOperationException($"action '{actionName}' already exists in '{name}'");
+        var a = new InputAction(actionName, type) { actionMap = this };
+        actions.Add(a);
+        return a;
+    }
+
+    public InputAction? FindAction(string actionName)
+    {
+        foreach (var a in actions)
+            if (string.Equals(a.name, actionName, StringComparison.OrdinalIgnoreCase)) return a;
+        return null;
+    }
+
+    public InputAction this[string actionName] =>
+        FindAction(actionName) ?? throw new KeyNotFoundException($"no action '{actionName}' in '{name}'");
+
+    public void Enable() { foreach (var a in actions) a.Enable(); }
+    public void Disable() { foreach (var a in actions) a.Disable(); }
+
+    /// <summary>The binding overrides of this set as JSON: a list of action, binding index and path.</summary>
+    public string SaveBindingOverridesAsJson()
+    {
+        var list = new JsonArray();
+        foreach (var a in actions)
+            for (var i = 0; i < a.Bindings.Count; i++)
+                if (a.Bindings[i].OverridePath is { } path)
+                    list.Add(new JsonObject { ["action"] = a.name, ["index"] = i, ["path"] = path });
+        return new JsonObject { ["bindings"] = list }.ToJsonString();
+    }
+
+    /// <summary>Applies overrides saved by <see cref="SaveBindingOverridesAsJson"/>; entries that no longer fit are skipped.</summary>
+    public void LoadBindingOverridesFromJson(string json)
+    {
+        if (string.IsNullOrWhiteSpace(json)) return;
+        JsonNode? root;
+        try { root = JsonNode.Parse(json); }
+        catch (JsonException e)
+        {
+            Log.Warning($"[Input] binding overrides of '{name}' are not valid JSON: {e.Message}");
+            return;
+        }
+        if (root?["bindings"] is not JsonArray list) return;
+        foreach (var item in list)
+        {
+            var actionName = item?["action"]?.GetValue<string>();
+            var index = item?["index"]?.GetValue<int>() ?? -1;
+            var path = item?["path"]?.GetValue<string>();
+            var action = actionName != null ? FindAction(actionName) : null;
+            if (action == null || index < 0 || index >= action.Bindings.Count || path == null) continue;
+            action.Bindings[index].OverridePath = path;
+        }
+    }
+
+    public void RemoveAllBindingOverrides()
+    {
+        foreach (var a in actions)
+            foreach (var b in a.Bindings) b.OverridePath = null;
+    }
+}

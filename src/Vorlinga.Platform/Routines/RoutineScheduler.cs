@@ -1,0 +1,158 @@
+using System.Collections;
+
+namespace Engine;
+
+/// <summary>
+/// Runs the routines of one scene. Starting a routine runs it at once up to its first wait;
+/// waits begun in a frame are checked from the next frame on (end-of-frame waits excepted).
+/// Routines stop when their owner is disabled or destroyed.
+/// </summary>
+public sealed class RoutineScheduler
+{
+    private const double TimeEpsilon = 1e-6;
+    private readonly Scene scene;
+    private readonly List<Routine> running = new();
+    private readonly List<Routine> endOfFrame = new();
+    private static readonly Predicate<Routine> Finished = r => r.IsDone;
+
+    internal RoutineScheduler(Scene scene) => this.scene = scene;
+
+    public int Count => running.Count(r => !r.IsDone);
+
+    /// <summary>Starts a routine owned by a component (or by nobody, for engine flows).</summary>
+    public Routine Start(Component? owner, IEnumerator body)
+    {
+        var r = new Routine(owner, body);
+        if (owner != null && !owner.isActiveAndEnabled)
+        {
+            Log.Warning($"routine not started: {owner} is inactive");
+            r.Stop();
+            return r;
+        }
+        running.Add(r);
+        Step(r);
+        return r;
+    }
+
+    public void StopAll(Component owner)
+    {
+        foreach (var r in running)
+            if (r.Owner == owner) r.Stop();
+    }
+
+    internal void Clear()
+    {
+        foreach (var r in running) r.Stop();
+        running.Clear();
+        endOfFrame.Clear();
+    }
+
+    internal void ResumeFrame()
+    {
+        var clock = scene.Clock;
+        var count = running.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var r = running[i];
+            if (r.IsDone || r.waitKind == WaitKind.EndOfFrame || r.waitFrame >= clock.frameCount) continue;
+            if (Ready(r, clock)) Step(r);
+        }
+        running.RemoveAll(Finished);
+    }
+
+    internal void ResumeEndOfFrame()
+    {
+        var frame = scene.Clock.frameCount;
+        for (var i = 0; i < running.Count; i++)
+        {
+            var r = running[i];
+            if (!r.IsDone && r.waitKind == WaitKind.EndOfFrame && r.waitFrame <= frame)
+                endOfFrame.Add(r);
+        }
+        foreach (var r in endOfFrame)
+            if (!r.IsDone) Step(r);
+        endOfFrame.Clear();
+    }
+
+    private static bool Ready(Routine r, GameClock clock) => r.waitKind switch
+    {
+        WaitKind.NextFrame => true,
+        WaitKind.GameSeconds => clock.time + TimeEpsilon >= r.resumeAt,
+        WaitKind.RealSeconds => clock.unscaledTime + TimeEpsilon >= r.resumeAt,
+        WaitKind.Until => ((Func<bool>)r.waitTarget!)(),
+        WaitKind.While => !((Func<bool>)r.waitTarget!)(),
+        WaitKind.Waitable => ((IWaitable)r.waitTarget!).IsDone,
+        _ => false,
+    };
+
+    private void Step(Routine r)
+    {
+        var clock = scene.Clock;
+        try
+        {
+            while (r.stack.Count > 0)
+            {
+                var top = r.stack.Peek();
+                if (!top.MoveNext())
+                {
+                    r.stack.Pop();
+                    continue;
+                }
+                if (r.IsDone) return; // stopped from inside its own body
+                var y = top.Current;
+                if (y is IEnumerator nested)
+                {
+                    r.stack.Push(nested);
+                    continue;
+                }
+                SetWait(r, y, clock);
+                return;
+            }
+            r.Finish();
+        }
+        catch (Exception e)
+        {
+            r.Stop();
+            scene.Report(e, r.Owner != null ? $"routine of {r.Owner}" : "routine");
+        }
+    }
+
+    private static void SetWait(Routine r, object? y, GameClock clock)
+    {
+        r.waitFrame = clock.frameCount;
+        r.waitTarget = null;
+        switch (y)
+        {
+            case null:
+                r.waitKind = WaitKind.NextFrame;
+                break;
+            case WaitForSeconds w:
+                r.waitKind = WaitKind.GameSeconds;
+                r.resumeAt = clock.time + w.Seconds;
+                break;
+            case WaitForSecondsRealtime w:
+                r.waitKind = WaitKind.RealSeconds;
+                r.resumeAt = clock.unscaledTime + w.Seconds;
+                break;
+            case WaitUntil w:
+                r.waitKind = WaitKind.Until;
+                r.waitTarget = w.Condition;
+                break;
+            case WaitWhile w:
+                r.waitKind = WaitKind.While;
+                r.waitTarget = w.Condition;
+                break;
+            case WaitForEndOfFrame:
+                r.waitKind = WaitKind.EndOfFrame;
+                break;
+            case IWaitable w:
+                r.waitKind = WaitKind.Waitable;
+                r.waitTarget = w;
+                break;
+            default:
+                // Anything else (a number, a stray value) waits one frame, as a plain yield does.
+                r.waitKind = WaitKind.NextFrame;
+                break;
+        }
+    }
+}

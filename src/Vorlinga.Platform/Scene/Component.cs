@@ -1,0 +1,76 @@
+using System.Collections;
+
+namespace Engine;
+
+/// <summary>
+/// Behaviour attached to a scene object. Override the callbacks that matter:
+/// <see cref="Awake"/> when created, <see cref="OnEnable"/>/<see cref="OnDisable"/> when it
+/// becomes active or inactive, <see cref="Start"/> once before its first frame (after every
+/// object made in the same frame exists), <see cref="Update"/> and <see cref="LateUpdate"/>
+/// each frame, the application callbacks, and <see cref="OnDestroy"/> at the end of the frame
+/// in which it was destroyed.
+/// </summary>
+public abstract class Component
+{
+    internal bool awoken;
+    internal bool started;
+    internal bool startQueued;
+    internal bool wasLive;
+    internal bool destroyQueued;
+    internal bool destroyed;
+    internal long order;
+    private bool enabledFlag = true;
+    private GameObject? owner;
+
+    public GameObject gameObject => owner ?? throw new InvalidOperationException("component is not attached");
+    public Transform transform => gameObject.transform;
+    public Scene scene => gameObject.scene;
+    public string name => gameObject.name;
+
+    internal void Attach(GameObject o) => owner = o;
+
+    /// <summary>Enabled flag of this component alone.</summary>
+    public bool enabled
+    {
+        get => enabledFlag;
+        set
+        {
+            if (enabledFlag == value) return;
+            enabledFlag = value;
+            if (owner != null) scene.RefreshComponent(this);
+        }
+    }
+
+    /// <summary>Enabled, on an active object, and not being destroyed.</summary>
+    public bool isActiveAndEnabled => enabledFlag && !destroyQueued && owner != null && owner.activeInHierarchy;
+
+    public bool IsDestroyed => destroyQueued || destroyed;
+
+    protected internal virtual void Awake() { }
+    protected internal virtual void OnEnable() { }
+    protected internal virtual void Start() { }
+    protected internal virtual void Update() { }
+    protected internal virtual void LateUpdate() { }
+    protected internal virtual void OnDisable() { }
+    protected internal virtual void OnDestroy() { }
+    protected internal virtual void OnApplicationPause(bool paused) { }
+    protected internal virtual void OnApplicationFocus(bool focused) { }
+    protected internal virtual void OnApplicationQuit() { }
+
+    /// <summary>Starts a routine owned by this component; it runs at once up to its first wait.</summary>
+    public Routine StartCoroutine(IEnumerator routine) => scene.Routines.Start(this, routine);
+
+    public void StopCoroutine(Routine? routine) => routine?.Stop();
+
+    public void StopAllCoroutines() => scene.Routines.StopAll(this);
+
+    public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);
+    public T? GetComponentInParent<T>() where T : class => gameObject.GetComponentInParent<T>();
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentsInChildren<T>(includeInactive);
+
+    public static void Destroy(GameObject? obj) => obj?.scene.Destroy(obj);
+    public static void Destroy(Component? component) => component?.scene.Destroy(component);
+
+    public override string ToString() => $"{GetType().Name} on {owner?.name}";
+}

@@ -1,0 +1,99 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Moves the UI selection with a stick or direction keys, the way our menus do: events closer
+/// together than <see cref="gate"/> seconds of unscaled time are dropped (a dropped-by-dead-zone
+/// event still restarts the gate), a tilt inside <see cref="deadZone"/> is ignored, an axis
+/// counts beyond <see cref="axisThreshold"/>, and the first test that holds decides the
+/// direction (vertical first unless <see cref="verticalFirst"/> is off). The selection moves
+/// only to an active neighbour that is interactable; with <see cref="skipSteps"/> above zero
+/// an unusable neighbour is passed over in the same direction, up to that many steps.
+/// </summary>
+public sealed class UiNavigation(UiRoot root)
+{
+    public const float FineGate = 0.05f;
+    public const float FineDeadZone = 0.1f;
+    public const float CoarseGate = 0.1f;
+    public const float CoarseDeadZone = 0.5f;
+
+    public float gate { get; set; } = FineGate;
+    public float deadZone { get; set; } = FineDeadZone;
+
+    /// <summary>When set, the dead zone applies to each axis (both inside it) instead of the length.</summary>
+    public bool deadZonePerAxis { get; set; }
+
+    public float axisThreshold { get; set; } = 0.5f;
+    public bool verticalFirst { get; set; } = true;
+
+    /// <summary>When false, a neighbour is taken even if inactive (it must still be a selectable).</summary>
+    public bool requireActive { get; set; } = true;
+
+    public int skipSteps { get; set; }
+
+    /// <summary>Unscaled time of the last event that passed the gate.</summary>
+    public double lastNavigationTime { get; set; } = double.NegativeInfinity;
+
+    /// <summary>Handles one stick or key event; true when the selection moved or the selected element used it.</summary>
+    public bool Navigate(Vector2 stick, double unscaledNow)
+    {
+        if (unscaledNow - lastNavigationTime < gate - 1e-9) return false;
+        lastNavigationTime = unscaledNow;
+        if (InDeadZone(stick)) return false;
+        var current = root.selected;
+        if (current == null) return false;
+        if (!TryDirection(stick, out var direction)) return false;
+        if (current.OnMove(direction)) return true;
+        var target = FindTarget(current, direction);
+        if (target == null) return false;
+        root.SetSelected(target);
+        return true;
+    }
+
+    private bool InDeadZone(Vector2 v) =>
+        deadZonePerAxis ? MathF.Abs(v.X) < deadZone && MathF.Abs(v.Y) < deadZone : v.Length() < deadZone;
+
+    /// <summary>The direction a stick value asks for under this navigation's axis order.</summary>
+    public bool TryDirection(Vector2 v, out MoveDirection direction)
+    {
+        if (verticalFirst)
+        {
+            if (Vertical(v, out direction) || Horizontal(v, out direction)) return true;
+        }
+        else if (Horizontal(v, out direction) || Vertical(v, out direction)) return true;
+        return false;
+    }
+
+    private bool Vertical(Vector2 v, out MoveDirection d)
+    {
+        d = v.Y > axisThreshold ? MoveDirection.Up : MoveDirection.Down;
+        return v.Y > axisThreshold || v.Y < -axisThreshold;
+    }
+
+    private bool Horizontal(Vector2 v, out MoveDirection d)
+    {
+        d = v.X > axisThreshold ? MoveDirection.Right : MoveDirection.Left;
+        return v.X > axisThreshold || v.X < -axisThreshold;
+    }
+
+    /// <summary>The element a move from <paramref name="from"/> lands on, or none.</summary>
+    public Selectable? FindTarget(Selectable from, MoveDirection direction)
+    {
+        var candidate = from.Neighbour(direction);
+        for (var step = 0; candidate != null && step <= skipSteps; step++)
+        {
+            if (Usable(candidate)) return candidate;
+            if (candidate == from) break;
+            candidate = candidate.Neighbour(direction);
+        }
+        return null;
+    }
+
+    private bool Usable(Selectable s)
+    {
+        if (s.IsDestroyed) return false;
+        if (!requireActive) return s.interactable;
+        return s.IsInteractable();
+    }
+}

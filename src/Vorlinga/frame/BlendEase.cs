@@ -1,0 +1,9 @@
+namespace Game;
+
+/// <summary>Easing curves of the overlay and camera glides.</summary>
+public enum BlendEase
+{
+    Linear,
+    OutQuad,
+    InOutSine,
+}

@@ -1,0 +1,11 @@
+namespace Game;
+
+/// <summary>
+/// Where <see cref="Helpers.GetLocale"/> reads its texts: one table per text kind, addressed by
+/// key. Null means the entry does not exist. The game uses the CSV tables of the selected
+/// locale; tests hand in small fixtures.
+/// </summary>
+public interface ILocaleTextSource
+{
+    string? GetText(string table, string key);
+}

@@ -1,0 +1,227 @@
+using System.Globalization;
+using System.Text;
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// The three text forms of stacks, each with its one writer and one reader:
+/// the container form (seven fields per stack, stacks joined by "*"), the separator form of one
+/// stack (item signs, "+"), and the short form of dropped items (five fields each closed by "*").
+/// Every reader keeps what it reads within bounds and never throws on bad text.
+/// </summary>
+public static class ItemSlotText
+{
+    public const char RecordSeparator = '*';
+
+    /// <summary>The separator of containers embedded in records whose own fields use ",".</summary>
+    public const string EmbeddedSeparator = ".";
+
+    /// <summary>Stands for the decimal point of a unique value inside "."-separated containers.</summary>
+    public const char DecimalStandIn = '_';
+
+    // ---- the container form ----
+
+    public static string WriteContainer(IReadOnlyList<ItemSlot> slots, bool skipTools, string seperator)
+    {
+        var text = new StringBuilder();
+        for (var i = 0; i < slots.Count; i++)
+        {
+            var slot = slots[i];
+            var item = slot.item;
+            if (item == null)
+            {
+                text.Append(RecordSeparator);
+                continue;
+            }
+            if (skipTools && (item is ToolBase || item.itemType is ItemType.Update or ItemType.Quest)) continue;
+            if (item.itemCode.Length < 2) Log.Warning(item.Name + " not in DB");
+            AppendFields(text, slot, seperator);
+            if (i < slots.Count - 1) text.Append(RecordSeparator);
+        }
+        return text.ToString();
+    }
+
+    /// <summary>
+    /// Reads a container's stacks. Bad records are logged and skipped; the rest still load.
+    /// Quantities are kept within 1..<see cref="ItemSlot.MaxQuantity"/>, cells within 0..29 and
+    /// distinct (a clashing or out-of-range cell moves to the lowest free one), hotbar cells within -1..8.
+    /// </summary>
+    public static List<ItemSlot> ReadContainer(string? data, string seperator, ItemDatabase? db = null, bool isDeathPack = false)
+    {
+        var result = new List<ItemSlot>();
+        if (string.IsNullOrEmpty(data)) return result;
+        db ??= ItemDatabase.idb;
+        var sep = string.IsNullOrEmpty(seperator) ? "," : seperator;
+        var usedCells = new bool[Inventory.CellCount];
+        foreach (var record in data.Split(RecordSeparator))
+        {
+            if (record.Length == 0) continue;
+            var slot = ReadRecord(record, sep, db);
+            if (slot == null)
+            {
+                Log.Warning("Issue with loading inventory item " + record);
+                if (isDeathPack) Log.Warning("Issue with pack");
+                continue;
+            }
+            if (slot.quantity <= 0) continue;
+            slot.invSlotID = ClaimCell(usedCells, slot.invSlotID);
+            result.Add(slot);
+        }
+        return result;
+    }
+
+    private static ItemSlot? ReadRecord(string record, string sep, ItemDatabase? db)
+    {
+        var fields = record.Split(sep);
+        if (fields.Length < 5) return null;
+        if (!TryInt(fields[1], out var qty) || !TryInt(fields[2], out var cell)
+            || !TryInt(fields[3], out var hotbar) || !TryInt(fields[4], out var quality))
+            return null;
+        string unique, backup;
+        if (sep == EmbeddedSeparator && fields.Length == 8)
+        {
+            // Written before weights were protected: the weight's decimal point split it in two.
+            unique = fields[5] + "." + fields[6];
+            backup = fields[7];
+        }
+        else
+        {
+            unique = fields.Length > 5 ? fields[5] : "";
+            backup = fields.Length > 6 ? fields[6] : "";
+        }
+        if (sep == EmbeddedSeparator) unique = DecodeUnique(unique);
+
+        var item = db?.GetItemType(fields[0]);
+        if (item == null) return null;
+        var slot = new ItemSlot(item, ClampQuantity(qty), cell, ClampHotbar(hotbar), ClampQuality(quality), unique, "");
+        if (qty <= 0) slot.quantity = 0;
+        if (item.itemType == ItemType.Update)
+        {
+            var real = backup.Length > 0 ? db!.GetItemType(backup) : null;
+            if (real != null && real.itemType != ItemType.Update) slot.item = real;
+            else slot.backupCode = backup.Length > 0 ? backup : fields[0];
+        }
+        return slot;
+    }
+
+    private static void AppendFields(StringBuilder text, ItemSlot slot, string sep)
+    {
+        var item = slot.item;
+        text.Append(item?.itemCode ?? "").Append(sep)
+            .Append(Num(slot.quantity)).Append(sep)
+            .Append(Num(slot.invSlotID)).Append(sep)
+            .Append(Num(slot.hotbarSlotID)).Append(sep)
+            .Append(Num(slot.quality)).Append(sep)
+            .Append(EncodeUnique(slot.uniqueValues, sep)).Append(sep)
+            .Append(item?.itemType == ItemType.Update ? slot.backupCode : "");
+    }
+
+    /// <summary>A unique value may not carry the separators of its record; a decimal point becomes "_" in "." records.</summary>
+    private static string EncodeUnique(string unique, string sep)
+    {
+        if (string.IsNullOrEmpty(unique)) return "";
+        var safe = unique.Replace(RecordSeparator, DecimalStandIn);
+        return sep.Length == 0 ? safe : safe.Replace(sep, DecimalStandIn.ToString());
+    }
+
+    /// <summary>Turns "2_35" back into "2.35"; any other text is left as it is.</summary>
+    private static string DecodeUnique(string unique)
+    {
+        if (unique.IndexOf(DecimalStandIn) < 0) return unique;
+        var candidate = unique.Replace(DecimalStandIn, '.');
+        return double.TryParse(candidate, NumberStyles.Float, CultureInfo.InvariantCulture, out _) ? candidate : unique;
+    }
+
+    private static int ClaimCell(bool[] used, int cell)
+    {
+        if (cell >= 0 && cell < used.Length && !used[cell])
+        {
+            used[cell] = true;
+            return cell;
+        }
+        for (var i = 0; i < used.Length; i++)
+        {
+            if (used[i]) continue;
+            used[i] = true;
+            return i;
+        }
+        return -1;
+    }
+
+    // ---- the separator form of one stack ----
+
+    public static string WriteSeparated(ItemSlot slot, string seperator)
+    {
+        var text = new StringBuilder();
+        AppendFields(text, slot, string.IsNullOrEmpty(seperator) ? "+" : seperator);
+        return text.ToString();
+    }
+
+    /// <summary>One stack; an empty stack (no item) when the text has fewer than six fields.</summary>
+    public static ItemSlot ReadSeparated(string? data, string seperator, ItemDatabase? db = null)
+    {
+        db ??= ItemDatabase.idb;
+        var sep = string.IsNullOrEmpty(seperator) ? "+" : seperator;
+        var fields = (data ?? "").Split(sep);
+        if (fields.Length < 6)
+        {
+            Log.Warning("ItemSlot data string is invalid: " + data);
+            return new ItemSlot();
+        }
+        var item = db?.GetItemType(fields[0]);
+        var slot = new ItemSlot(item,
+            TryInt(fields[1], out var q) ? Math.Clamp(q, 0, ItemSlot.MaxQuantity) : 1,
+            TryInt(fields[2], out var c) && c >= -1 && c < Inventory.CellCount ? c : -1,
+            TryInt(fields[3], out var h) ? ClampHotbar(h) : -1,
+            TryInt(fields[4], out var ql) ? ClampQuality(ql) : 0)
+        {
+            uniqueValues = sep == EmbeddedSeparator ? DecodeUnique(fields[5]) : fields[5],
+        };
+        if (item is { itemType: ItemType.Update } && fields.Length > 6) slot.backupCode = fields[6];
+        return slot;
+    }
+
+    // ---- the short form ----
+
+    public static string WriteShort(ItemSlot slot)
+    {
+        var text = new StringBuilder();
+        text.Append(slot.item?.itemCode ?? "").Append(RecordSeparator)
+            .Append(Num(slot.quantity)).Append(RecordSeparator)
+            .Append(Num(slot.quality)).Append(RecordSeparator)
+            .Append(EncodeUnique(slot.uniqueValues, "")).Append(RecordSeparator)
+            .Append(slot.backupCode.Replace(RecordSeparator, DecimalStandIn)).Append(RecordSeparator);
+        return text.ToString();
+    }
+
+    /// <summary>Fills a stack field by field; at the first bad field it logs and leaves the rest as they were.</summary>
+    public static void ReadShortInto(ItemSlot slot, string? data, ItemDatabase? db = null)
+    {
+        if (string.IsNullOrEmpty(data)) return;
+        db ??= ItemDatabase.idb;
+        var fields = data.Split(RecordSeparator);
+        slot.item = db?.GetItemType(fields[0]);
+        if (fields.Length < 2 || !TryInt(fields[1], out var qty)) { Fail(); return; }
+        slot.quantity = Math.Clamp(qty, 0, ItemSlot.MaxQuantity);
+        if (fields.Length < 3 || !TryInt(fields[2], out var quality)) { Fail(); return; }
+        slot.quality = ClampQuality(quality);
+        if (fields.Length < 4) { Fail(); return; }
+        slot.uniqueValues = fields[3];
+        if (fields.Length < 5) { Fail(); return; }
+        slot.backupCode = fields[4];
+    }
+
+    private static void Fail() => Log.Warning("Issue with item load");
+
+    // ---- numbers ----
+
+    private static bool TryInt(string text, out int value) =>
+        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
+
+    private static string Num(int value) => value.ToString(CultureInfo.InvariantCulture);
+
+    private static int ClampQuantity(int qty) => Math.Clamp(qty, 1, ItemSlot.MaxQuantity);
+    private static int ClampQuality(int quality) => Math.Clamp(quality, 0, ItemSlot.MaxQuality);
+    private static int ClampHotbar(int cell) => cell >= 0 && cell < HotBarMenu.CellCount ? cell : -1;
+}

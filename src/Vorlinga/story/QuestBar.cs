@@ -1,0 +1,49 @@
+using System.Collections;
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// The banner that names a quest as it starts or ends: it fades in, shows a completion badge for
+/// a finished quest, stays 2 s of real time, fades out and hides itself.
+/// </summary>
+public sealed class QuestBar : Component
+{
+    public const float ShowSeconds = 2f;
+    public const float FadeStep = 0.5f;
+
+    public OverlayGroup? group;
+    public OverlayText? title;
+    public OverlayText? subtitle;
+    public OverlayGraphic? badge;
+
+    /// <summary>The entry shown now (or last).</summary>
+    public QuestPopUp? current { get; private set; }
+
+    public void SetQuestBar(QuestPopUp popUp)
+    {
+        current = popUp;
+        gameObject.SetActive(true);
+        if (title != null) title.text = Helpers.GetLocale(popUp.quest.questName, LangType.Quests);
+        var done = popUp.status == QuestStatus.Completed;
+        if (subtitle != null) subtitle.text = Helpers.GetLocale(done ? "questComplete" : "questStarted", LangType.UI);
+        if (badge != null) badge.gameObject.SetActive(done);
+        StartCoroutine(Display());
+    }
+
+    private IEnumerator Display()
+    {
+        if (group != null)
+        {
+            group.alpha = 0f;
+            while (group.alpha < 1f) { group.alpha = Math.Min(1f, group.alpha + FadeStep); yield return null; }
+        }
+        if (badge != null && badge.gameObject.activeSelf)
+            yield return TimedBlend.Run(0.3f, t => badge.scale = new System.Numerics.Vector2(0.5f + 0.5f * t), realTime: true, BlendEase.OutQuad);
+        yield return new WaitForSecondsRealtime(ShowSeconds);
+        if (group != null)
+            while (group.alpha > 0f) { group.alpha = Math.Max(0f, group.alpha - FadeStep); yield return null; }
+        gameObject.SetActive(false);
+        yield return null; // the routine ends with its object; never resumed
+    }
+}

@@ -1,0 +1,9 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>The quest journal; it carries the banner that announces quests over play.</summary>
+public partial class QuestMenu : Component
+{
+    public QuestBar? questBar;
+}

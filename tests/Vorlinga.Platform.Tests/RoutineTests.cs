@@ -1,0 +1,142 @@
+using System.Collections;
+
+namespace Engine.Tests;
+
+public class RoutineTests
+{
+    private sealed class Owner : Component { }
+
+    private static (HeadlessHost host, Owner owner) Make()
+    {
+        var host = new HeadlessHost();
+        var owner = host.Scene.CreateObject("owner").AddComponent<Owner>();
+        return (host, owner);
+    }
+
+    [Fact]
+    public void StartingRunsAtOnceUpToTheFirstWait()
+    {
+        var (host, owner) = Make();
+        using var _ = host;
+        var log = new List<string>();
+        IEnumerator Body()
+        {
+            log.Add("a");
+            yield return null;
+            log.Add("b");
+        }
+        owner.StartCoroutine(Body());
+        Assert.Equal(["a"], log);
+        host.Step();
+        Assert.Equal(["a", "b"], log);
+    }
+
+    [Theory]
+    [InlineData(1f, false, 60)]
+    [InlineData(0.5f, false, 120)]
+    [InlineData(0.5f, true, 60)]
+    [InlineData(2f, true, 60)]
+    public void SecondsWaitsFollowTheTimeScaleOnlyForGameTime(float scale, bool realtime, int expectedFrames)
+    {
+        var (host, owner) = Make();
+        using var _ = host;
+        host.Scene.Clock.timeScale = scale;
+        var done = false;
+        IEnumerator Body()
+        {
+            yield return realtime ? new WaitForSecondsRealtime(1f) : new WaitForSeconds(1f);
+            done = true;
+        }
+        owner.StartCoroutine(Body());
+        var frames = host.StepUntil(() => done, 400, "the wait to end");
+        Assert.Equal(expectedFrames, frames);
+    }
+
+    [Fact]
+    public void DisablingOrDestroyingTheOwnerStopsItsRoutines()
+    {
+        var (host, owner) = Make();
+        using var _ = host;
+        var ticks = 0;
+        IEnumerator Body()
+        {
+            while (true) { ticks++; yield return null; }
+        }
+        var r = owner.StartCoroutine(Body());
+        host.Step(3);
+        owner.enabled = false;
+        var seen = ticks;
+        host.Step(3);
+        Assert.Equal(seen, ticks);
+        Assert.True(r.IsDone);
+
+        owner.enabled = true;
+        var second = owner.StartCoroutine(Body());
+        Component.Destroy(owner.gameObject);
+        host.Step(2);
+        Assert.True(second.IsDone);
+    }
+
+    [Fact]
+    public void AwaitingAnotherRoutineResumesAfterItEnds()
+    {
+        var (host, owner) = Make();
+        using var _ = host;
+        var log = new List<string>();
+        IEnumerator Inner()
+        {
+            log.Add("inner start");
+            yield return new WaitForSeconds(0.5f);
+            log.Add("inner end");
+        }
+        IEnumerator Outer()
+        {
+            var inner = owner.StartCoroutine(Inner());
+            yield return inner;
+            log.Add("outer after");
+            yield return Inner(); // an iterator runs inline as a sub-routine
+            log.Add("outer done");
+        }
+        owner.StartCoroutine(Outer());
+        host.StepUntil(() => log.Contains("outer done"), 200, "both waits");
+        Assert.Equal(["inner start", "inner end", "outer after", "inner start", "inner end", "outer done"], log);
+    }
+
+    [Fact]
+    public void ConditionWaitsAreCheckedFromTheNextFrame()
+    {
+        var (host, owner) = Make();
+        using var _ = host;
+        var flag = true;
+        var passedUntil = false;
+        var passedWhile = false;
+        IEnumerator A() { yield return new WaitUntil(() => flag); passedUntil = true; }
+        IEnumerator B() { yield return new WaitWhile(() => flag); passedWhile = true; }
+        owner.StartCoroutine(A());
+        owner.StartCoroutine(B());
+        Assert.False(passedUntil);
+        host.Step();
+        Assert.True(passedUntil);
+        Assert.False(passedWhile);
+        flag = false;
+        host.Step();
+        Assert.True(passedWhile);
+    }
+
+    [Fact]
+    public void AThrowingRoutineIsReportedAndStopped()
+    {
+        var (host, owner) = Make();
+        using var _ = host;
+        host.FailOnErrors = false;
+        IEnumerator Body()
+        {
+            yield return null;
+            throw new InvalidOperationException("boom");
+        }
+        var r = owner.StartCoroutine(Body());
+        host.Step(2);
+        Assert.True(r.IsDone);
+        Assert.Contains(host.Errors, e => e.error.Message == "boom");
+    }
+}

@@ -1,0 +1,143 @@
+using System.Numerics;
+using Engine;
+
+namespace Game.Tests.Frame;
+
+public class EffectsTests
+{
+    [Theory]
+    [InlineData(60, 100, "yellow")]
+    [InlineData(61, 100, "green")]
+    [InlineData(29, 100, "red")]
+    [InlineData(30, 100, "yellow")]
+    [InlineData(1, 0, "red")]
+    [InlineData(0, 50, "red")]
+    public void HealthColoursChangeAtTheirThresholds(int curr, int max, string expected) =>
+        Assert.Equal(Named(expected), Helpers.GetHealthColor(curr, max));
+
+    [Theory]
+    [InlineData(100, 80, "yellow")]
+    [InlineData(100, 79, "green")]
+    [InlineData(100, 121, "red")]
+    [InlineData(100, 120, "yellow")]
+    public void PowerColoursCompareWithATwentyPercentMargin(int mine, int theirs, string expected) =>
+        Assert.Equal(Named(expected), Helpers.GetPowerColor(mine, theirs));
+
+    private static Color Named(string name) => name switch
+    {
+        "red" => Helpers.PowerRed,
+        "green" => Helpers.PowerGreen,
+        _ => Helpers.PowerYellow,
+    };
+
+    [Theory]
+    [InlineData(0, 0, 0f)]
+    [InlineData(5, 0, 1f)]
+    [InlineData(25, 100, 0.25f)]
+    [InlineData(150, 100, 1f)]
+    public void BarsFillToTheClampedFraction(float curr, float max, float fraction)
+    {
+        using var scene = new FrameScene(overlays: false);
+        var bar = scene.Scene.CreateObject("bar");
+        bar.transform.localScale = new Vector3(1, 0.5f, 1);
+        var image = bar.AddComponent<OverlayImage>();
+        Helpers.UpdateAnyBarHorizontal(bar, curr, max, changeColor: true);
+        Assert.Equal(new Vector3(fraction, 0.5f, 1), bar.transform.localScale);
+        Assert.Equal(scene.Helpers.healthGradient.Evaluate(fraction), image.color);
+    }
+
+    [Fact]
+    public void AShaderWaveWritesOneValuePerFrameUpThenDownThenZero()
+    {
+        using var scene = new FrameScene(overlays: false);
+        var mon = scene.Scene.CreateObject("mon");
+        var written = new List<float>();
+        var routine = scene.Helpers.StartCoroutine(scene.Helpers.ShaderWaveEffect(mon, MatEffect.Frozen, 0.3f));
+        var mat = Helpers.MaterialOf(mon);
+        written.Add(mat.GetFloat("_FrozenFade"));
+        while (!routine.IsDone) { scene.Host.Step(); written.Add(mat.GetFloat("_FrozenFade")); }
+        float[] expected = [0.3f, 0.6f, 0.9f, 1.2f, 0.9f, 0.6f, 0.3f, 0f, 0f];
+        Assert.Equal(expected.Length, written.Count);
+        for (var i = 0; i < expected.Length; i++) Assert.Equal(expected[i], written[i], 4);
+    }
+
+    [Fact]
+    public void TheNoneEffectHasNoPropertyToWrite()
+    {
+        using var scene = new FrameScene(overlays: false);
+        var mon = scene.Scene.CreateObject("mon");
+        Assert.Throws<ArgumentException>(() => scene.Helpers.ShaderToggle(mon, MatEffect.None, true));
+        scene.Helpers.ShaderToggle(mon, MatEffect.Camo, true);
+        Assert.Equal(1f, Helpers.MaterialOf(mon).GetFloat("_CamouflageFade"));
+    }
+
+    [Fact]
+    public void AFadeToClearFromPartwayJumpsToOpaqueAndTakesTwentyFrames()
+    {
+        using var scene = new FrameScene(overlays: false);
+        var group = scene.Scene.CreateObject("panel").AddComponent<OverlayGroup>(g => g.alpha = 0.4f);
+        var routine = scene.Helpers.StartCoroutine(Helpers.FadeCanvas(group, fadeToClear: true));
+        Assert.Equal(0.95f, group.alpha, 4);
+        var frames = 0;
+        while (!routine.IsDone) { scene.Host.Step(); frames++; }
+        Assert.Equal(0f, group.alpha);
+        Assert.InRange(frames, 19, 20);
+    }
+
+    [Fact]
+    public void BloatAndRotateRestoreTheObject()
+    {
+        using var scene = new FrameScene(overlays: false);
+        var obj = scene.Scene.CreateObject("obj");
+        obj.transform.localScale = new Vector3(2, 2, 1);
+        var none = scene.Helpers.StartCoroutine(Helpers.BloatObject(obj, 0.1f, 0f));
+        Assert.True(none.IsDone);
+        var bloat = scene.Helpers.StartCoroutine(Helpers.BloatObject(obj, 0.1f, 1f));
+        scene.Host.Step(2);
+        Assert.True(obj.transform.localScale.X > 2f);
+        scene.Host.StepUntil(() => bloat.IsDone, 120, "the bloat to end");
+        Assert.Equal(new Vector3(2, 2, 1), obj.transform.localScale);
+        var rotate = scene.Helpers.StartCoroutine(Helpers.RotateObject(obj, 400f, 0.05f));
+        scene.Host.Step();
+        Assert.NotEqual(0f, obj.transform.localRotation);
+        scene.Host.StepUntil(() => rotate.IsDone, 120, "the wobble to end");
+        Assert.Equal(0f, obj.transform.localRotation);
+    }
+
+    [Fact]
+    public void CameraZoomsAreRelativeAndMovesDetachFromThePlayer()
+    {
+        using var scene = new FrameScene(overlays: false);
+        var cam = scene.Scene.CreateObject("cam").AddComponent<Camera2D>();
+        var player = scene.Scene.CreateObject("player", new Vector3(3, 3, 0));
+        cam.followTarget = player.transform;
+        scene.Helpers.cineCam = cam;
+        scene.Helpers.playerFollowTarget = player.transform;
+        var size = cam.orthographicSize;
+        scene.Helpers.ZoomCineCameraPixelPerfect(5);
+        scene.Helpers.ZoomCineCameraPixelPerfect(-5);
+        Assert.Equal(size, cam.orthographicSize, 4);
+
+        var move = scene.Helpers.StartCoroutine(scene.Helpers.MoveCamera(new Vector3(10, 4, 0), 0.5f, revertToPlayer: false));
+        scene.Host.StepUntil(() => move.IsDone, 60, "the camera move");
+        Assert.Null(cam.followTarget);
+        Assert.Equal(new Vector3(10, 4, -20), cam.transform.position);
+        move = scene.Helpers.StartCoroutine(scene.Helpers.MoveCamera(new Vector3(0, 0, 0), 0.5f, revertToPlayer: true));
+        scene.Host.StepUntil(() => move.IsDone, 60, "the camera move back");
+        Assert.Same(player.transform, cam.followTarget);
+    }
+
+    [Fact]
+    public void ShakingPutsNoiseOnTheCameraForRealSecondsOnly()
+    {
+        using var scene = new FrameScene(overlays: false);
+        var cam = scene.Scene.CreateObject("cam").AddComponent<Camera2D>();
+        scene.Helpers.cineCam = cam;
+        Time.timeScale = 0f;
+        scene.Helpers.StartCoroutine(scene.Helpers.ShakeCam(0.5f));
+        scene.Host.Step(3);
+        Assert.NotEqual(Vector2.Zero, cam.effectOffset);
+        scene.StepSeconds(0.55);
+        Assert.Equal(Vector2.Zero, cam.effectOffset);
+    }
+}

@@ -1,0 +1,116 @@
+using Engine;
+
+namespace Game.Tests.Frame;
+
+public class NoticeTests
+{
+    private static readonly TableFixture Quests = new TableFixture()
+        .Add("Quests", "q1", "Lost Lamb").Add("Quests", "q2", "Old Well").Add("Quests", "q3", "Harvest Moon");
+
+    [Fact]
+    public void QuestBannersShowOneAfterAnotherWithTheStatusTheyWereQueuedWith()
+    {
+        using var scene = new FrameScene(Quests);
+        var bar = scene.UI!.questMenu!.questBar!;
+        var quests = new[] { "q1", "q2", "q3" }.Select(k => new QuestBase { questName = k, status = QuestStatus.Completed }).ToArray();
+        quests[1].status = QuestStatus.During;
+        foreach (var q in quests) scene.Helpers.OpenQuestPopUp(q);
+        foreach (var q in quests) q.status = QuestStatus.None;
+
+        var shown = new List<(string title, QuestStatus status)>();
+        QuestPopUp? last = null;
+        scene.Host.StepUntil(() =>
+        {
+            if (bar.gameObject.activeSelf && bar.current != last)
+            {
+                last = bar.current;
+                Assert.Single(scene.Scene.FindObjectsOfType<QuestBar>());
+                shown.Add((bar.title!.text, last!.status));
+            }
+            return shown.Count == 3;
+        }, 60 * 10, "three quest banners");
+        Assert.Equal([("Lost Lamb", QuestStatus.Completed), ("Old Well", QuestStatus.During), ("Harvest Moon", QuestStatus.Completed)], shown);
+        scene.Host.Step();
+        Assert.Null(scene.Helpers.questPopUpCo);
+    }
+
+    [Fact]
+    public void TheSameAchievementIsQueuedOnceWhileItWaits()
+    {
+        using var scene = new FrameScene();
+        var popup = scene.UI!.achAddPopup!;
+        var titles = new List<string>();
+        Achievments? last = null;
+        void Watch() { if (popup.gameObject.activeSelf && popup.current != last) { last = popup.current; titles.Add(last!.name); } }
+
+        scene.Helpers.OpenAchievePopUp(new Achievments("Map: Farm", false));
+        Watch();
+        scene.Helpers.OpenAchievePopUp(new Achievments("Gold Digger", false));
+        scene.Helpers.OpenAchievePopUp(new Achievments("Gold Digger", false));
+        scene.Host.StepUntil(() => { Watch(); return titles.Count == 2; }, 60 * 5, "the second banner");
+        scene.Helpers.OpenAchievePopUp(new Achievments("Gold Digger", false));
+        scene.Host.StepUntil(() => { Watch(); return titles.Count == 3; }, 60 * 5, "the repeat of the shown banner");
+        Assert.Equal(["Map: Farm", "Gold Digger", "Gold Digger"], titles);
+    }
+
+    [Fact]
+    public void ItemRowsCountUpFillInOrderAndFadeOneAtATime()
+    {
+        using var scene = new FrameScene();
+        var rows = scene.UI!.itemAddedParent!.Children.Select(c => c.GetComponent<ItemAddedRow>()!).ToArray();
+        var berry = new object();
+        var stone = new object();
+        scene.Helpers.OpenItemAddPopUp(berry, "Berry", null, 3);
+        scene.Helpers.OpenItemAddPopUp(stone, "Stone", null, 1);
+        scene.Helpers.OpenItemAddPopUp(berry, "Berry", null, 10);
+        Assert.Equal("Berry +4", rows[0].itemAmt!.text);
+        Assert.Equal("Stone +1", rows[1].itemAmt!.text);
+        Assert.False(rows[2].gameObject.activeSelf);
+
+        Time.timeScale = 0f;
+        scene.StepSeconds(1.0);
+        scene.Host.Step(21);
+        Assert.False(rows[0].gameObject.activeSelf);
+        Assert.True(rows[1].gameObject.activeSelf);
+        scene.StepSeconds(1.0);
+        scene.Host.Step(21);
+        Assert.False(rows[1].gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void WithEveryRowInUseANewItemShowsNothing()
+    {
+        using var scene = new FrameScene();
+        var items = Enumerable.Range(0, FrameOverlays.ItemRowCount + 1).Select(_ => new object()).ToArray();
+        for (var i = 0; i < items.Length; i++) scene.Helpers.OpenItemAddPopUp(items[i], "item" + i, null, 1);
+        var texts = scene.UI!.itemAddedParent!.Children.Select(c => c.GetComponent<ItemAddedRow>()!.itemAmt!.text).ToArray();
+        Assert.DoesNotContain($"item{FrameOverlays.ItemRowCount} +1", texts);
+        Assert.Equal(FrameOverlays.ItemRowCount, scene.Helpers.itemAddQue.Count);
+    }
+
+    [Fact]
+    public void NoticesStillShowAfterTheirRoutineWasStoppedFromOutside()
+    {
+        using var scene = new FrameScene(Quests);
+        scene.Helpers.OpenQuestPopUp(new QuestBase { questName = "q1" });
+        scene.Helpers.OpenQuestPopUp(new QuestBase { questName = "q2" });
+        scene.Helpers.gameObject.SetActive(false);
+        scene.Helpers.gameObject.SetActive(true);
+        scene.Helpers.OpenQuestPopUp(new QuestBase { questName = "q3" });
+        var bar = scene.UI!.questMenu!.questBar!;
+        scene.Host.StepUntil(() => bar.gameObject.activeSelf && bar.title!.text == "Harvest Moon", 60 * 12, "the banner queued after the stop");
+    }
+
+    [Fact]
+    public void ItemsReceivedThroughTheItemRulesShowAsRows()
+    {
+        using var scene = new FrameScene();
+        var world = new FrameItemWorld();
+        var item = new ItemBase { itemName = "potion_small" };
+        world.OpenItemAddPopUp(item, 2, 0);
+        var row = scene.UI!.itemAddedParent!.Children[0].GetComponent<ItemAddedRow>()!;
+        Assert.True(row.gameObject.activeSelf);
+        Assert.Same(item, row.item);
+        Assert.EndsWith(" +2", row.itemAmt!.text);
+    }
+}

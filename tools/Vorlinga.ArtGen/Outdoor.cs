@@ -1,0 +1,357 @@
+namespace ArtGen;
+
+/// <summary>Outdoor maps laid out by rule. Cells are Tiled cells (x right, y down from the top row).</summary>
+public static class Outdoor
+{
+    // Seamless edges: rows 15-18 on east/west sides, four columns on north/south sides (see World origins).
+    const int EdgeRow = 15;
+
+    static void Flowers(MapBuilder b, int count, int x0, int y0, int x1, int y1)
+    {
+        for (int k = 0; k < 3; k++) b.Scatter($"flowers_{k}", "Decor", count / 3 + 1, x0, y0, x1, y1);
+    }
+
+    /// <summary>A cave mouth in a cliff band at row y (lip), with a portal in its left lower cell.</summary>
+    static MapObj Cave(MapBuilder b, int x, int y, string link)
+    {
+        b.CliffRow(x - 3, x + 4, y);
+        for (int r = 0; r < 2; r++) for (int c = 0; c < 2; c++) b.Set("Object", x + c, y + 1 + r, $"cave_{c}_{r}");
+        b.Reserve(x, y + 3, 2, 1);
+        if (b.TerrainAt(x, y + 3) == null) b.PaintRect("path", x, y + 3, 2, 1);
+        return b.Portal(x, y + 2, link, "Down");
+    }
+
+    public static MapBuilder Farm(MapDef d)
+    {
+        var b = new MapBuilder(d.Sector, d.Id, 44, 34, true);
+        b.TreeBorder(3, ('E', EdgeRow, EdgeRow + 3));
+        // Farmhouse, its yard and the lane to the east exit.
+        var door = b.House(5, 3, 7, "red", "wood", 3);
+        b.Portal(door.X, door.Y, "farmHouse", "Down");
+        b.Set("Object", door.X + 3, door.Y + 1, "mailbox");
+        b.Set("Object", 4, 7, "barrel"); b.Set("Object", 13, 7, "crate"); b.Set("Object", 13, 6, "crate");
+        b.PaintRect("path", door.X, door.Y + 1, 2, 9);
+        b.PaintRect("path", door.X, EdgeRow + 1, 44 - door.X, 2);
+        b.PlayerStart(door.X, door.Y + 2);
+        // The big field of tillable soil, fenced, with a gate on the lane.
+        b.PaintRect("soil", 16, 5, 16, 9);
+        b.FenceRect(15, 4, 18, 11, [(23, 14), (24, 14)]);
+        b.PaintRect("path", 23, 14, 2, 2);
+        // A kitchen garden showing tilled and watered beds.
+        b.PaintRect("tilled", 4, 20, 5, 3);
+        b.PaintRect("watered", 10, 20, 4, 3);
+        b.FenceRect(3, 19, 12, 5, [(8, 19), (9, 19)]);
+        b.PaintRect("path", 8, 18, 2, 1);
+        // Pond with a sandy rim.
+        b.PaintEllipse("sand", 34, 25, 6.5, 4.5);
+        b.PaintEllipse("water", 34, 25, 5, 3.2);
+        b.Set("Object", 28, 22, "rock"); b.Set("Object", 39, 28, "rock_small");
+        b.ScatterTrees(7, 16, 20, 42, 31);
+        b.ScatterTrees(4, 34, 2, 42, 12);
+        b.Scatter("rock_small", "Object", 6, 16, 19, 42, 31);
+        b.Scatter("stump", "Object", 4, 2, 19, 42, 31);
+        b.Scatter("bush", "Object", 4, 2, 24, 14, 31);
+        Flowers(b, 18, 2, 2, 42, 31);
+        // Starting positions of the farm buildings (house first, as the building list orders them).
+        string[] buildings = ["House", "Barn", "Coop", "Silo", "Shed", "Greenhouse", "Well", "Workshop", "Teleporter"];
+        var spots = new (int X, int Y)[] { (door.X, door.Y), (35, 8), (38, 13), (34, 4), (29, 18), (20, 18), (12, 16), (2, 28), (14, 12) };
+        for (int i = 0; i < buildings.Length; i++)
+            b.Obj("FarmBuildingPosition", $"building_{i}", spots[i].X, spots[i].Y).With("building", i).With("buildingType", buildings[i]);
+        b.Obj("ShippingChest", "shippingChest", door.X + 4, door.Y + 2);
+        b.Set("Object", door.X + 4, door.Y + 2, "crate");
+        return b;
+    }
+
+    public static MapBuilder Route1(MapDef d)
+    {
+        var b = new MapBuilder(d.Sector, d.Id, 36, 34, true);
+        b.TreeBorder(3, ('W', EdgeRow, EdgeRow + 3), ('E', EdgeRow, EdgeRow + 3));
+        // A brook runs north to south; the road crosses it on a bridge.
+        for (int y = 0; y < 34; y++)
+        {
+            int yy = y is EdgeRow + 1 or EdgeRow + 2 ? EdgeRow + 1 : y;
+            int x = 17 + (int)Math.Round(Math.Sin(yy * 0.35) * 1.5);
+            b.WaterRect(x, y, 3, 1);
+        }
+        b.PaintRect("path", 0, EdgeRow + 1, 36, 2);
+        for (int x = 0; x < 36; x++)
+            for (int y = EdgeRow + 1; y <= EdgeRow + 2; y++)
+                if (b.IsWater(x, y)) { b.ClearWater(x, y); b.Paint("bridge", x, y); b.Set("Ground", x, y, "bridge_h"); }
+        b.TallGrass(4, 4, 10, 8, 5);
+        b.TallGrass(22, 21, 10, 8, 5);
+        b.TallGrass(4, 22, 8, 6, 3);
+        // Ledges let travellers hop down towards the road but not back up.
+        for (int x = 22; x < 33; x++) b.Set("Ledges", x, 11, "ledge_down");
+        b.ScatterTrees(6, 2, 2, 34, 31);
+        Flowers(b, 15, 2, 2, 34, 31);
+        b.Scatter("rock", "Object", 3, 2, 2, 34, 31);
+        b.Set("Object", 3, EdgeRow - 1, "signpost");
+        b.PlayerStart(2, EdgeRow + 1);
+        return b;
+    }
+
+    public static MapBuilder Town(MapDef d)
+    {
+        var b = new MapBuilder(d.Sector, d.Id, 48, 34, true);
+        b.TreeBorder(3, ('W', EdgeRow, EdgeRow + 3), ('E', EdgeRow, EdgeRow + 3), ('N', 23, 26), ('S', 23, 26));
+        b.PaintRect("path", 0, EdgeRow + 1, 48, 2);
+        b.PaintRect("path", 24, 0, 2, 34);
+        // The square: paving with a fountain in the middle.
+        b.PaintRect("stone", 19, 11, 12, 12);
+        b.WaterRect(23, 15, 4, 4);
+        b.PaintRect("stone", 23, 15, 4, 4);
+        b.Obj("LeaderBoard", "farmSalesBoard", 20, 12).With("leaderboardName", "FarmSales");
+        b.Set("Object", 20, 12, "signpost");
+        foreach (var (x, y) in new[] { (19, 11), (30, 11), (19, 22), (30, 22) }) { b.Set("Object", x, y, "lamp_post"); b.Set("Above", x, y - 1, "lamp_top"); }
+        (string Link, int X, int Y, int W, string Roof, string Wall, int Door, bool Shop)[] houses =
+        [
+            ("playerHouseDoor", 3, 3, 5, "red", "wood", 2, false),
+            ("mayorDoor", 10, 3, 7, "plum", "plaster", 3, false),
+            ("houseBDoor", 18, 3, 4, "teal", "wood", 1, false),
+            ("storeDoor", 28, 3, 6, "blue", "plaster", 2, true),
+            ("clinicDoor", 36, 3, 7, "red", "plaster", 3, true),
+            ("innDoor", 3, 22, 7, "teal", "wood", 3, false),
+            ("houseADoor", 12, 22, 5, "blue", "wood", 2, false),
+            ("hallDoor", 28, 22, 8, "plum", "plaster", 4, false),
+            ("smithyDoor", 38, 22, 6, "red", "wood", 2, true),
+        ];
+        foreach (var h in houses)
+        {
+            var door = b.House(h.X, h.Y, h.W, h.Roof, h.Wall, h.Door, shop: h.Shop);
+            b.Portal(door.X, door.Y, h.Link, "Down");
+            if (h.Y < EdgeRow) b.PaintRect("path", door.X, door.Y + 1, 1, EdgeRow + 1 - door.Y - 1);
+            else b.PaintRect("path", door.X, EdgeRow + 3, 1, door.Y - EdgeRow - 3);
+        }
+        foreach (var (x, y) in new[] { (9, 8), (35, 8), (10, 27), (37, 27) }) b.Set("Object", x, y, "barrel");
+        b.ScatterTrees(4, 2, 27, 46, 31);
+        b.ScatterTrees(3, 2, 8, 46, 14);
+        Flowers(b, 24, 2, 2, 46, 31);
+        b.Scatter("bush", "Object", 6, 2, 8, 46, 31);
+        string[] folk = ["npc0", "npc1", "npc2", "npc3", "npc4", "npc5", "npc6", "npc7", "npc8", "npc9"];
+        var spots = new (int X, int Y, string F)[] { (22, 13, "Right"), (28, 20, "Left"), (7, 10, "Down"), (33, 9, "Down"), (14, 18, "Up"), (40, 18, "Left"), (21, 25, "Down"), (44, 12, "Down"), (17, 10, "Right"), (31, 14, "Down") };
+        for (int i = 0; i < folk.Length; i++) b.Npc($"townsfolk_{i}", folk[i], spots[i].X, spots[i].Y, spots[i].F);
+        b.PlayerStart(24, 21);
+        return b;
+    }
+
+    public static MapBuilder Route2(MapDef d)
+    {
+        var b = new MapBuilder(d.Sector, d.Id, 30, 30, true);
+        b.TreeBorder(3, ('S', 13, 16));
+        b.PaintRect("path", 13, 20, 2, 10);
+        b.PathL(13, 20, 6, 8);
+        b.PaintRect("path", 6, 6, 2, 4);
+        Cave(b, 6, 3, "mineCave");
+        b.PaintRect("path", 20, 6, 2, 14);
+        b.PaintRect("path", 14, 19, 8, 2);
+        Cave(b, 20, 3, "passTunnel");
+        // A lake fills the east side; tall grass hugs its shore.
+        b.PaintEllipse("sand", 23, 24, 5.5, 4.2);
+        b.PaintEllipse("water", 23, 24, 4.2, 3);
+        b.TallGrass(2, 11, 9, 7, 5);
+        b.TallGrass(15, 11, 4, 7, 3);
+        b.TallGrass(3, 21, 8, 6, 4);
+        for (int x = 2; x < 12; x++) b.Set("Ledges", x, 19, "ledge_down");
+        b.ScatterTrees(4, 2, 10, 28, 28);
+        Flowers(b, 12, 2, 9, 28, 28);
+        b.PlayerStart(13, 26);
+        return b;
+    }
+
+    public static MapBuilder MineEntrance(MapDef d)
+    {
+        var b = new MapBuilder(d.Sector, d.Id, 30, 24, false);
+        b.PaintRect("stone", 0, 0, 30, 24);
+        for (int x = 0; x < 30; x++)
+        {
+            char p = x == 0 ? 'l' : x == 29 ? 'r' : 'm';
+            for (int y = 0; y < 3; y++) b.Set("Object", x, y, $"cliff_face_{p}");
+            b.Set("Object", x, 3, $"cliff_face_{p}");
+        }
+        for (int y = 4; y < 24; y++) { b.Set("Object", 0, y, "cliff_face_l"); b.Set("Object", 29, y, "cliff_face_r"); }
+        for (int x = 1; x < 29; x++) if (x < 14 || x > 15) b.Set("Object", x, 23, "cliff_face_m");
+        // The entrance elevator stands against the cliff; the stairs down lead back to the trail.
+        b.Set("Object", 14, 2, "elevator_top"); b.Set("Object", 14, 3, "elevator_bottom");
+        b.Obj("Elevator", "mineElevator", 14, 3).With("elevator", 0);
+        b.Obj("LeaderBoard", "minesBoard", 18, 6).With("leaderboardName", "Mines");
+        b.Set("Object", 18, 6, "signpost");
+        b.Set("Ground", 14, 23, "stairs_stone"); b.Set("Ground", 15, 23, "stairs_stone");
+        b.Portal(14, 23, "mineCave", "Up");
+        b.Set("Object", 15, 23, "blocker");
+        foreach (var (x, y) in new[] { (4, 7), (7, 12), (24, 8), (22, 16), (5, 19), (26, 20), (9, 6) }) b.Set("Object", x, y, "rock");
+        foreach (var (x, y) in new[] { (8, 15), (20, 11), (25, 13), (11, 20), (3, 10) }) b.Set("Object", x, y, "rock_small");
+        b.Set("Object", 12, 4, "crate"); b.Set("Object", 17, 4, "barrel");
+        foreach (var (x, y) in new[] { (10, 5), (19, 5) }) { b.Set("Object", x, y, "lamp_post"); b.Set("Above", x, y - 1, "lamp_top"); }
+        // Fixed arrival and recovery cells used by the mines (world (-109.5, -7) and (-102.5, -10.5)).
+        b.Spawns.Add(new MapObj("mineArrival", "Spawn", 10 * 16 + 8, 10 * 16 + 8, 0, 0, true));
+        b.Spawns.Add(new MapObj("mineRecovery", "Spawn", 17 * 16 + 8, 14 * 16 + 8, 0, 0, true));
+        b.PlayerStart(14, 21);
+        return b;
+    }
+
+    public static MapBuilder MiningTown(MapDef d)
+    {
+        var b = new MapBuilder(d.Sector, d.Id, 32, 24, false);
+        b.PaintRect("stone", 0, 0, 32, 24);
+        for (int y = 0; y < 24; y++) { b.Set("Object", 0, y, "cliff_face_l"); b.Set("Object", 31, y, "cliff_face_r"); }
+        for (int x = 1; x < 31; x++) { b.Set("Object", x, 0, "cliff_face_m"); b.Set("Object", x, 1, "cliff_face_m"); b.Set("Object", x, 23, "cliff_face_m"); }
+        b.Set("Object", 4, 2, "elevator_top"); b.Set("Object", 4, 3, "elevator_bottom");
+        b.Obj("Elevator", "townElevator", 4, 3).With("elevator", 1);
+        var door = b.House(12, 4, 7, "plum", "wood", 3);
+        b.Portal(door.X, door.Y, "lodgeDoor", "Down");
+        b.WaterRect(22, 14, 6, 5);
+        foreach (var (x, y) in new[] { (3, 14), (8, 18), (27, 5), (17, 19) }) b.Set("Object", x, y, "rock");
+        foreach (var (x, y) in new[] { (8, 5), (9, 5), (24, 6) }) b.Set("Object", x, y, "crate");
+        foreach (var (x, y) in new[] { (6, 12), (20, 12), (14, 15) }) { b.Set("Object", x, y, "lamp_post"); b.Set("Above", x, y - 1, "lamp_top"); }
+        b.Npc("miner_0", "npc6", 10, 12);
+        b.Npc("miner_1", "npc8", 18, 16, "Left");
+        b.PlayerStart(5, 5);
+        return b;
+    }
+
+    public static MapBuilder Lakeside(MapDef d)
+    {
+        var b = new MapBuilder(d.Sector, d.Id, 28, 34, true);
+        b.TreeBorder(3, ('W', EdgeRow, EdgeRow + 3));
+        b.PaintRect("path", 0, EdgeRow + 1, 16, 2);
+        var lib = b.House(3, 4, 7, "blue", "plaster", 3, shop: true);
+        b.Portal(lib.X, lib.Y, "libraryDoor", "Down");
+        b.PaintRect("path", lib.X, lib.Y + 1, 1, EdgeRow - lib.Y);
+        var cafe = b.House(3, 23, 6, "red", "wood", 2, shop: true);
+        b.Portal(cafe.X, cafe.Y, "cafeDoor", "Down");
+        b.PaintRect("path", cafe.X, EdgeRow + 3, 1, cafe.Y - EdgeRow - 3);
+        b.PaintEllipse("sand", 20, 16, 6.5, 11);
+        b.PaintEllipse("water", 20.5, 16, 5, 9.5);
+        b.Set("Object", 13, 14, "signpost");
+        b.ScatterTrees(3, 2, 10, 14, 22);
+        Flowers(b, 12, 2, 2, 26, 31);
+        b.Npc("angler", "npc3", 14, 16, "Right");
+        b.Npc("visitor", "npc9", 10, 12);
+        b.PlayerStart(2, EdgeRow + 1);
+        return b;
+    }
+
+    public static MapBuilder Shore(MapDef d)
+    {
+        var b = new MapBuilder(d.Sector, d.Id, 32, 30, true);
+        b.TreeBorder(3, ('N', 15, 18));
+        b.PaintRect("sand", 2, 12, 28, 16);
+        b.WaterRect(0, 20, 32, 10);
+        for (int x = 0; x < 32; x++) if ((x * 5) % 7 < 3) b.SetWater(x, 19);
+        b.PaintRect("path", 15, 0, 2, 13);
+        var hut = b.House(4, 6, 5, "teal", "wood", 2);
+        b.Portal(hut.X, hut.Y, "hutDoor", "Down");
+        b.PaintRect("path", hut.X, hut.Y + 1, 1, 4);
+        b.TallGrass(20, 4, 8, 6, 4);
+        b.Scatter("rock_small", "Object", 4, 3, 13, 29, 18);
+        b.Npc("beachcomber", "npc5", 22, 14, "Down");
+        b.PlayerStart(15, 2);
+        return b;
+    }
+
+    /// <summary>A wild area: an entry tunnel on the west, an exit tunnel on the east, grass, water and trees by theme.</summary>
+    public static MapBuilder Wilds(MapDef d, string theme, string? entry, string? exit)
+    {
+        var b = new MapBuilder(d.Sector, d.Id, 34, 28, true);
+        var r = b.Rng;
+        b.TreeBorder(3);
+        for (int x = 2; x < 32; x++) for (int y = 3; y < 6; y++) b.Clear("Above", x, y);
+        string ground = theme switch { "mesa" or "quarry" => "stone", "isle" or "marsh" => "sand", _ => "path" };
+        if (theme is "mesa" or "quarry") b.PaintRect("stone", 2, 6, 30, 20);
+        if (theme == "isle") b.PaintRect("sand", 2, 6, 30, 20);
+        if (entry != null) Cave(b, 5, 2, entry);
+        if (exit != null) Cave(b, 26, 2, exit);
+        if (ground != "stone")
+        {
+            b.PaintRect(ground, 5, 6, 2, 12);
+            b.PaintRect(ground, 5, 16, 23, 2);
+            b.PaintRect(ground, 26, 6, 2, 12);
+        }
+        switch (theme)
+        {
+            case "marsh":
+                b.PaintEllipse("water", 12, 10, 4, 2.5); b.PaintEllipse("water", 22, 22, 5, 2.5); b.PaintEllipse("water", 9, 22, 3, 2);
+                b.TallGrass(14, 6, 10, 8, 5); b.TallGrass(2, 19, 6, 6, 3);
+                break;
+            case "isle":
+                b.WaterRect(2, 21, 30, 5);
+                b.PaintEllipse("water", 17, 10, 4, 2.5);
+                b.TallGrass(9, 6, 6, 8, 4);
+                break;
+            case "forest":
+                b.ScatterTrees(14, 2, 6, 32, 26);
+                b.TallGrass(9, 8, 14, 6, 6);
+                b.PaintEllipse("water", 16, 22, 4, 2.2);
+                break;
+            case "mesa" or "quarry":
+                for (int k = 0; k < 10; k++) b.Scatter(k % 2 == 0 ? "rock" : "rock_small", "Object", 1, 2, 6, 32, 26);
+                b.TallGrass(10, 7, 12, 7, 5);
+                b.PaintEllipse("water", 16, 22, 3, 1.6);
+                break;
+            case "shrine":
+                b.PaintRect("stone", 12, 7, 10, 8);
+                b.Set("Object", 16, 8, "signpost");
+                foreach (var (x, y) in new[] { (12, 7), (21, 7), (12, 14), (21, 14) }) { b.Set("Object", x, y, "lamp_post"); b.Set("Above", x, y - 1, "lamp_top"); }
+                b.TallGrass(3, 19, 8, 6, 3);
+                break;
+            default:
+                b.TallGrass(9, 7, 14, 8, 6);
+                b.PaintEllipse("water", 20, 22, 4, 2.2);
+                break;
+        }
+        b.ScatterTrees(theme == "forest" ? 4 : 6, 2, 6, 32, 26);
+        Flowers(b, 12, 2, 6, 32, 26);
+        if (theme == "shrine" || exit == null) b.Npc("wanderer", "npc7", 16, 12);
+        _ = r;
+        b.PlayerStart(5, 7);
+        return b;
+    }
+
+    /// <summary>A small town: one house per door link, an entry tunnel and optional exits north and east.</summary>
+    public static MapBuilder SmallTown(MapDef d, string roof, string entry, string[] doors, string? northExit, string? eastExit)
+    {
+        int perRow = 5, rows = (doors.Length + perRow - 1) / perRow;
+        var b = new MapBuilder(d.Sector, d.Id, 42, 14 + rows * 9, true);
+        b.TreeBorder(3);
+        for (int x = 2; x < 40; x++) for (int y = 3; y < 6; y++) b.Clear("Above", x, y);
+        Cave(b, 4, 2, entry);
+        if (northExit != null) Cave(b, 19, 2, northExit);
+        if (eastExit != null) Cave(b, 34, 2, eastExit);
+        b.PaintRect("path", 2, 7, 38, 2);
+        string[] roofs = [roof, "red", "blue", "teal", "plum"];
+        for (int i = 0; i < doors.Length; i++)
+        {
+            int col = i % perRow, row = i / perRow;
+            int x = 3 + col * 7, y = 10 + row * 9;
+            var door = b.House(x, y, 5, roofs[(i + row) % roofs.Length], i % 2 == 0 ? "plaster" : "wood", 2, shop: i == 0);
+            b.Portal(door.X, door.Y, doors[i], "Down");
+            b.PaintRect("path", door.X, door.Y + 1, 1, 2);
+            b.PaintRect("path", 2, door.Y + 3, 38, 1);
+            b.PaintRect("path", 38, 7, 2, door.Y - 4);
+        }
+        b.PaintRect("path", 4, 5, 2, 3);
+        if (northExit != null) b.PaintRect("path", 19, 5, 2, 3);
+        if (eastExit != null) b.PaintRect("path", 34, 5, 2, 3);
+        Flowers(b, 16, 2, 6, 40, b.H - 3);
+        b.Scatter("bush", "Object", 5, 2, 9, 40, b.H - 3);
+        b.Npc("local_0", "npc2", 12, 8, "Down");
+        b.Npc("local_1", "npc4", 30, 8, "Left");
+        b.PlayerStart(4, 8);
+        return b;
+    }
+
+    public static MapBuilder Plaza(MapDef d, string link)
+    {
+        var b = new MapBuilder(d.Sector, d.Id, 30, 24, true);
+        b.TreeBorder(3);
+        for (int x = 2; x < 28; x++) for (int y = 3; y < 6; y++) b.Clear("Above", x, y);
+        Cave(b, 14, 2, link);
+        b.PaintRect("stone", 4, 7, 22, 14);
+        foreach (var (x, y) in new[] { (5, 8), (24, 8), (5, 19), (24, 19), (14, 12), (15, 12) }) { b.Set("Object", x, y, "lamp_post"); b.Set("Above", x, y - 1, "lamp_top"); }
+        for (int x = 8; x < 22; x += 3) b.Set("Object", x, 18, "crate");
+        b.Npc("vendor", "npc1", 10, 10);
+        b.Npc("dancer", "npc5", 19, 14, "Left");
+        b.PlayerStart(14, 8);
+        return b;
+    }
+}

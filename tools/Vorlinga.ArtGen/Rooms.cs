@@ -1,0 +1,257 @@
+namespace ArtGen;
+
+/// <summary>Interiors: a floor ringed by wall rims, a wall face along the top and an exit mat in the bottom wall.</summary>
+public static class Rooms
+{
+    public static string ThemeFor(int k) => InteriorArt.Themes[k % InteriorArt.Themes.Length];
+
+    /// <summary>Empty room of w x h cells (walls included); returns the builder with the exit portal placed.</summary>
+    static MapBuilder Room(MapDef d, int w, int h, string theme, string floor, string link, int? exitX = null)
+    {
+        var b = new MapBuilder(d.Sector, d.Id, w, h, false);
+        int ex = exitX ?? w / 2;
+        bool rim(int x, int y) => x <= 0 || y <= 0 || x >= w - 1 || y >= h - 1;
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+            {
+                if (x == ex && y == h - 1) { b.Set("Ground", x, y, "exit_mat"); continue; }
+                if (rim(x, y))
+                {
+                    int m = 0;
+                    if (y > 0 && !rim(x, y - 1)) m |= 1;
+                    if (x < w - 1 && !rim(x + 1, y)) m |= 2;
+                    if (y < h - 1 && !rim(x, y + 1)) m |= 4;
+                    if (x > 0 && !rim(x - 1, y)) m |= 8;
+                    b.Set("Object", x, y, $"rim_{m}");
+                    continue;
+                }
+                b.Set("Ground", x, y, floor == "floor_wood" ? $"floor_wood_{((x * 3 + y) % 5 == 0 ? 1 : 0)}" : floor == "floor_tile" ? $"floor_tile_{(x + y) % 2}" : floor);
+                if (y == 1) b.Set("Object", x, y, $"face_{theme}_{(x % 4 == 2 ? "window" : x % 7 == 4 ? "picture" : "plain")}");
+            }
+        b.Portal(ex, h - 1, link, "Up");
+        b.Reserve(ex, h - 2);
+        b.PlayerStart(ex, h - 2);
+        return b;
+    }
+
+    static void Rug(MapBuilder b, string colour, int x, int y, int w, int h)
+    {
+        for (int j = 0; j < h; j++)
+            for (int i = 0; i < w; i++)
+                b.Set("Decor", x + i, y + j, $"rug_{colour}_{(j == 0 ? 't' : j == h - 1 ? 'e' : 'm')}{(i == 0 ? 'l' : i == w - 1 ? 'r' : 'm')}");
+    }
+
+    static void Tall(MapBuilder b, string top, string bottom, int x, int y) { b.Set("Object", x, y, top); b.Set("Object", x, y + 1, bottom); }
+
+    static void TableWithChairs(MapBuilder b, int x, int y)
+    {
+        b.Set("Object", x, y, "table_l"); b.Set("Object", x + 1, y, "table_r");
+        b.Set("Object", x, y - 1, "chair_down"); b.Set("Object", x + 1, y + 1, "chair_up");
+    }
+
+    static void Counter(MapBuilder b, int x0, int x1, int y)
+    {
+        for (int x = x0; x <= x1; x++) b.Set("Object", x, y, x == x0 ? "counter_l" : x == x1 ? "counter_r" : "counter_m");
+    }
+
+    public static MapBuilder Home(MapDef d, string link, string theme = "cream", bool small = false, bool farm = false)
+    {
+        int w = small ? 9 : 12, h = small ? 8 : 10;
+        var b = Room(d, w, h, theme, "floor_wood", link);
+        b.Set("Object", 2, 2, "bed_blue_top"); b.Set("Object", 2, 3, "bed_blue_bottom");
+        b.Obj("Bed", "bed", 2, 2, 1, 2);
+        Tall(b, "shelf_top", "shelf_bottom", w - 2, 1);
+        b.Set("Object", w - 3, 2, "tv");
+        if (small) TableWithChairs(b, 5, 4); else TableWithChairs(b, w / 2 - 1, h / 2 + 1);
+        b.Set("Object", 1 + 0, h - 2, "plant");
+        b.Set("Object", w - 2, h - 2, "plant");
+        if (!small) Rug(b, "red", w / 2 - 2, 3, 4, 2);
+        if (!small && !farm) b.Npc("resident", d.Sector == 1 ? $"npc{d.Id % 10}" : $"npc{(d.Sector + d.Id) % 10}", w / 2 + 2, 3);
+        if (farm) { Tall(b, "pc_top", "pc_bottom", 4, 1); b.Obj("MonsterPC", "monPC", 4, 2); b.Set("Object", 6, 2, "stove"); }
+        return b;
+    }
+
+    /// <summary>The house a new game starts in: bedroom behind an inner wall with a door, living room by the exit.</summary>
+    public static MapBuilder StartingHouse(MapDef d)
+    {
+        int w = 14, h = 11;
+        var b = Room(d, w, h, "cream", "floor_wood", "playerHouseDoor");
+        // Inner wall between bedroom (rows 2-3) and living room (rows 6-9): rim row 4, face row 5.
+        for (int x = 1; x < w - 1; x++)
+        {
+            if (x == 4) continue;
+            int m = 1 | 4;
+            if (x == 5) m |= 8;
+            if (x == 3) m |= 2;
+            b.Set("Object", x, 4, $"rim_{m}");
+            b.Set("Object", x, 5, x % 4 == 2 ? "face_cream_picture" : "face_cream_plain");
+        }
+        b.Set("Ground", 4, 4, "floor_wood_0");
+        b.Set("Decor", 4, 5, "door_wood");
+        b.Obj("Door", "bedroomDoor", 4, 5).With("isLocked", false).With("doesAutoClose", true).With("isVerticalDoor", false)
+            .With("directionForLock", "None").With("lockMessage", "");
+        // Bedroom: the bed is the map's first other object (the new game wakes the player in it).
+        b.Set("Object", 2, 2, "bed_red_top"); b.Set("Object", 2, 3, "bed_red_bottom");
+        b.Obj("Bed", "bed", 2, 2, 1, 2).With("otherObjects", 0);
+        Tall(b, "shelf_top", "shelf_bottom", 8, 1);
+        b.Set("Object", 10, 2, "plant");
+        b.Set("Object", 12, 2, "tv");
+        Rug(b, "blue", 5, 2, 3, 2);
+        // Living room.
+        TableWithChairs(b, 9, 7);
+        b.Set("Object", 2, 6, "stove");
+        b.Set("Object", 3, 6, "counter_l"); b.Set("Object", 4, 6, "counter_r");
+        b.Set("Object", 12, 6, "plant");
+        Rug(b, "red", 5, 7, 3, 2);
+        b.Npc("mom", "npc2", 2, 8, "Right");
+        b.PlayerStart(3, 2);
+        return b;
+    }
+
+    public static MapBuilder Shop(MapDef d, string link)
+    {
+        var b = Room(d, 12, 9, "blue", "floor_tile", link);
+        for (int x = 1; x < 11; x += 2) Tall(b, "shelf_top", "shelf_bottom", x, 1);
+        Counter(b, 2, 7, 4);
+        b.Npc("shopkeeper", "npc4", 5, 3);
+        b.Obj("Shop", "shopCounter", 5, 4);
+        b.Set("Object", 10, 5, "barrel"); b.Set("Object", 10, 6, "crate");
+        b.Set("Object", 1, 7, "plant");
+        return b;
+    }
+
+    public static MapBuilder Smithy(MapDef d, string link)
+    {
+        var b = Room(d, 12, 9, "cream", "floor_stone", link);
+        Tall(b, "furnace_top", "furnace_bottom", 3, 1);
+        Tall(b, "furnace_top", "furnace_bottom", 4, 1);
+        b.Set("Object", 6, 3, "anvil");
+        Counter(b, 7, 10, 5);
+        b.Npc("smith", "npc6", 8, 4);
+        b.Set("Object", 1, 6, "barrel"); b.Set("Object", 1, 7, "crate"); b.Set("Object", 10, 2, "crate");
+        return b;
+    }
+
+    public static MapBuilder Inn(MapDef d, string link)
+    {
+        var b = Room(d, 14, 10, "green", "floor_wood", link);
+        for (int x = 2; x < 8; x += 2) { b.Set("Object", x, 2, "bed_red_top"); b.Set("Object", x, 3, "bed_red_bottom"); }
+        Counter(b, 9, 12, 4);
+        b.Npc("innkeeper", "npc7", 10, 3);
+        TableWithChairs(b, 3, 7);
+        TableWithChairs(b, 8, 7);
+        b.Set("Object", 12, 8, "plant");
+        return b;
+    }
+
+    public static MapBuilder Clinic(MapDef d, string link)
+    {
+        var b = Room(d, 12, 9, "blue", "floor_tile", link);
+        Counter(b, 3, 8, 3);
+        b.Npc("nurse", "npc5", 5, 2);
+        Tall(b, "pc_top", "pc_bottom", 10, 1);
+        b.Obj("MonsterPC", "monPC", 10, 2);
+        b.Set("Object", 1, 7, "plant"); b.Set("Object", 10, 7, "plant");
+        Rug(b, "blue", 4, 5, 4, 2);
+        return b;
+    }
+
+    public static MapBuilder Hall(MapDef d, string link)
+    {
+        var b = Room(d, 16, 11, "cream", "floor_wood", link);
+        Rug(b, "red", 5, 3, 6, 6);
+        for (int x = 6; x < 10; x += 2) { b.Set("Object", x, 5, "table_l"); b.Set("Object", x + 1, 5, "table_r"); }
+        b.Set("Object", 7, 2, "table_single");
+        b.Npc("mayor", "npc0", 8, 2);
+        Tall(b, "shelf_top", "shelf_bottom", 1, 1);
+        Tall(b, "shelf_top", "shelf_bottom", 14, 1);
+        foreach (var (x, y) in new[] { (2, 8), (13, 8), (4, 2), (11, 2) }) b.Set("Object", x, y, "plant");
+        return b;
+    }
+
+    public static MapBuilder Library(MapDef d, string link)
+    {
+        var b = Room(d, 14, 10, "green", "floor_wood", link);
+        for (int x = 1; x < 13; x++) if (x != 6 && x != 7) Tall(b, "shelf_top", "shelf_bottom", x, 1);
+        for (int x = 2; x < 12; x++) if (x is not (6 or 7)) Tall(b, "shelf_top", "shelf_bottom", x, 4);
+        TableWithChairs(b, 3, 7);
+        b.Npc("librarian", "npc9", 10, 7, "Left");
+        return b;
+    }
+
+    public static MapBuilder Cafe(MapDef d, string link)
+    {
+        var b = Room(d, 12, 9, "cream", "floor_tile", link);
+        Counter(b, 1, 5, 3);
+        b.Set("Object", 2, 2, "stove");
+        b.Npc("barista", "npc8", 3, 2);
+        TableWithChairs(b, 7, 4);
+        TableWithChairs(b, 3, 6);
+        TableWithChairs(b, 8, 6);
+        b.Set("Object", 10, 2, "plant");
+        return b;
+    }
+
+    public static MapBuilder Museum(MapDef d, string link)
+    {
+        var b = Room(d, 16, 11, "blue", "floor_tile", link);
+        for (int x = 2; x < 14; x += 3) { b.Set("Object", x, 3, "display_case"); b.Set("Object", x, 6, "pedestal"); }
+        Rug(b, "red", 6, 7, 4, 2);
+        b.Npc("curator", "npc0", 8, 2);
+        b.Obj("Museum", "museum", 8, 3);
+        return b;
+    }
+
+    public static MapBuilder Arena(MapDef d, string link, string? board = null, bool pvp = false, int trainers = 0)
+    {
+        var b = Room(d, 16, 13, "blue", "floor_stone", link);
+        Rug(b, "slate", 3, 3, 10, 7);
+        b.Set("Decor", 7, 6, "rug_red_tl"); b.Set("Decor", 8, 6, "rug_red_tr");
+        b.Set("Decor", 7, 7, "rug_red_el"); b.Set("Decor", 8, 7, "rug_red_er");
+        if (board != null) { b.Obj("LeaderBoard", "arenaBoard", 2, 2).With("leaderboardName", board); b.Set("Object", 2, 2, "pedestal"); }
+        if (pvp) b.Npc("pvpRaider", "npc7", 8, 3).With("trainer", true);
+        for (int t = 0; t < trainers; t++) b.Npc($"trainer_{t}", $"npc{(t * 3 + 1) % 10}", 4 + t * 2 + (t >= 2 ? 2 : 0), t % 2 == 0 ? 4 : 8, t % 2 == 0 ? "Down" : "Up").With("trainer", true);
+        if (!pvp && trainers == 0 && board == null) { b.Npc("coach", "npc6", 8, 4); }
+        if (board != null) b.Npc("bookmaker", "npc3", 12, 2);
+        foreach (var (x, y) in new[] { (1, 11), (14, 11) }) b.Set("Object", x, y, "plant");
+        return b;
+    }
+
+    public static MapBuilder ArenaLobby(MapDef d)
+    {
+        var b = Room(d, 16, 10, "blue", "floor_tile", "arenaDistrictDoor");
+        Counter(b, 6, 9, 4);
+        b.Npc("receptionist", "npc1", 7, 3);
+        foreach (var (x, link) in new[] { (2, "pvpStairs"), (13, "trainingStairs") })
+        {
+            b.Set("Object", x, 1, "blocker");
+            b.Set("Ground", x, 2, "stairs_up");
+            b.Portal(x, 2, link, "Down");
+        }
+        b.Set("Ground", 11, 2, "stairs_up");
+        b.Portal(11, 2, "gauntletStairs", "Down");
+        Rug(b, "red", 5, 6, 6, 2);
+        return b;
+    }
+
+    public static MapBuilder Cave(MapDef d, string link)
+    {
+        var b = new MapBuilder(d.Sector, d.Id, 20, 14, false);
+        for (int y = 0; y < 14; y++)
+            for (int x = 0; x < 20; x++)
+            {
+                b.Set("Ground", x, y, "floor_stone");
+                bool wall = x == 0 || y <= 1 || x == 19 || y == 13;
+                if (wall) b.Set("Object", x, y, y <= 1 ? (y == 0 ? "cliff_top_m" : "cliff_face_m") : "rim_0");
+            }
+        b.Set("Ground", 10, 13, "stairs_stone");
+        b.Clear("Object", 10, 13);
+        b.Portal(10, 13, link, "Up");
+        foreach (var (x, y) in new[] { (3, 4), (15, 5), (6, 9), (13, 10), (17, 3) }) b.Set("Object", x, y, "rock");
+        b.WaterRect(7, 4, 5, 3);
+        b.Spawns.Add(new MapObj("wild_0", "WildSpot", 4 * 16 + 8, 7 * 16 + 8, 0, 0, true));
+        b.Spawns.Add(new MapObj("wild_1", "WildSpot", 15 * 16 + 8, 9 * 16 + 8, 0, 0, true));
+        b.PlayerStart(10, 12);
+        return b;
+    }
+}
