@@ -5,7 +5,7 @@ public sealed class FarmPassiveNode : TreeNodeBase
 {
     public FarmNodeUse farmNodeType;
     public string plantToAlter = "";
-    public Seasons seasons = Seasons.None;
+    public Seasons seasons;
     public float amount;
 
     public override int GetNodeIndex() => 5;

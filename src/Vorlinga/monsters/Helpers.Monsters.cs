@@ -2,9 +2,6 @@ namespace Game;
 
 public partial class Helpers
 {
-    /// <summary>Flips once per stored monster handled, so stored monsters regain PP every other turn.</summary>
-    public bool didHealMPLast;
-
     /// <summary>
     /// One clock tick of healing for the stored monsters not at work on the farm: energy first,
     /// HP once energy is full, statuses once past half HP, and a PP point every other monster.
@@ -21,6 +18,7 @@ public partial class Helpers
                 mon.CureStatus();
                 mon.CureVolatileStatus();
             }
+            // The flag flips once per stored monster handled, so PP returns every other monster.
             bool wasSet = didHealMPLast;
             didHealMPLast = !didHealMPLast;
             if (wasSet)

@@ -268,7 +268,7 @@ public static class MonsterContent
         return problems;
     }
 
-    private static void RequireText(List<string> problems, string file, string where, string table, string key)
+    private static void RequireText(List<string> problems, string file, string where, LangType table, string key)
     {
         if (string.IsNullOrEmpty(key)) problems.Add($"{file}: {where}: text key is empty");
         else if (!MonsterText.HasKey(table, key)) problems.Add($"{file}: {where}: text key '{key}' is missing from the {table} table");

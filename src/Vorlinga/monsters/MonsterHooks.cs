@@ -31,7 +31,9 @@ public static class MonsterHooks
     public static Func<bool> GameStarted { get; set; } = () => false;
 
     /// <summary>(table, key): shows a localised notice in the bottom message bar.</summary>
-    public static Action<string, string> ShowNotice { get; set; } = (table, key) => Log.Info($"[Notice] {table}/{key}");
+    public static Action<LangType, string> ShowNotice { get; set; } = DefaultNotice;
+
+    private static void DefaultNotice(LangType table, string key) => SaveLoad.LocalMessage(MonsterText.Get(table, key));
 
     /// <summary>The current part of the day.</summary>
     public static Func<TimeOfDay> GetTimeOfDay { get; set; } = () => TimeOfDay.Day;
@@ -97,7 +99,7 @@ public static class MonsterHooks
         PlayerLevel = () => 1;
         PlayerName = () => "";
         GameStarted = () => false;
-        ShowNotice = (table, key) => Log.Info($"[Notice] {table}/{key}");
+        ShowNotice = DefaultNotice;
         GetTimeOfDay = () => TimeOfDay.Day;
         CurrentWeather = () => null;
         TrainingSkillIncrease = _ => 0f;

@@ -115,24 +115,4 @@ public sealed class MonsterContentTests : MonsterTest
             MonsterContent.Load();
         }
     }
-
-    [Fact]
-    public void Text_tables_read_quoted_fields()
-    {
-        var table = MonsterText.ParseTable("key,text\na,\" starts with a space\"\nb,\"has, comma and \"\"quotes\"\"\"\nc,\"two\nlines\"\n", "T.csv");
-        Assert.Equal(" starts with a space", table["a"]);
-        Assert.Equal("has, comma and \"quotes\"", table["b"]);
-        Assert.Equal("two\nlines", table["c"]);
-        var e = Assert.Throws<InvalidDataException>(() => MonsterText.ParseTable("key,text\na,b,c\n", "T.csv"));
-        Assert.StartsWith("T.csv: line 2", e.Message);
-    }
-
-    [Fact]
-    public void A_missing_text_shows_its_key_and_is_logged()
-    {
-        using var log = Log.BeginCapture();
-        Assert.Equal("no_such_key", MonsterText.Get(MonsterText.Monsters, "no_such_key"));
-        Assert.True(log.Contains("No translation found for key: no_such_key"));
-        Assert.Equal("Scampup", SaveLoad.vorlingas[0].Name);
-    }
 }

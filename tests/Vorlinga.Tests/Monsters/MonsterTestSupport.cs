@@ -5,8 +5,12 @@ namespace Game.Tests.Monsters;
 /// <summary>Loads the shipped monster content once for every monster test.</summary>
 public sealed class ShippedContent
 {
+    /// <summary>The shipped English tables, read once.</summary>
+    public static readonly ILocaleTextSource EnglishTexts = CsvTextTables.ForLocale("en");
+
     public ShippedContent()
     {
+        Helpers.TextSource = EnglishTexts;
         MonsterContent.Load();
     }
 }
@@ -25,9 +29,12 @@ public abstract class MonsterTest : IDisposable
     private readonly List<VorlingaBase> species = SaveLoad.vorlingas;
     private readonly ImprintManager? trees = ImprintManager.im;
     private readonly MoveDatabase? moves = MoveDatabase.md;
+    private readonly ILocaleTextSource texts = Helpers.TextSource;
 
     protected MonsterTest()
     {
+        // Other suites hand the toolkit small text fixtures; monster tests read the shipped tables.
+        Helpers.TextSource = ShippedContent.EnglishTexts;
         MonsterHooks.Reset();
         MonsterHooks.Today = () => new DateTime(2025, 3, 7);
         GameRandom.Shared = new GameRandom(1234);
@@ -41,6 +48,7 @@ public abstract class MonsterTest : IDisposable
         SaveLoad.maxMonsterLevel = 99;
         ImprintManager.im = trees;
         MoveDatabase.md = moves;
+        Helpers.TextSource = texts;
         foreach (var s in SaveLoad.vorlingas) s.ResetMon();
         GC.SuppressFinalize(this);
     }
