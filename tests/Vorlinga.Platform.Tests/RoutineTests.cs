@@ -139,4 +139,20 @@ public class RoutineTests
         Assert.True(r.IsDone);
         Assert.Contains(host.Errors, e => e.error.Message == "boom");
     }
+
+    [Fact]
+    public void ARoutineThatDisablesItsOwnerAsItsLastStepEndsQuietly()
+    {
+        var (host, owner) = Make();
+        using var _ = host;
+        IEnumerator Body()
+        {
+            yield return null;
+            owner.gameObject.SetActive(false);
+        }
+        var r = owner.StartCoroutine(Body());
+        host.Step(2);
+        Assert.True(r.IsDone);
+        Assert.Empty(host.Errors);
+    }
 }

@@ -93,12 +93,14 @@ public sealed class RoutineScheduler
             while (r.stack.Count > 0)
             {
                 var top = r.stack.Peek();
-                if (!top.MoveNext())
+                var more = top.MoveNext();
+                // The body may have stopped its own routine (hiding or destroying its owner).
+                if (r.IsDone) return;
+                if (!more)
                 {
                     r.stack.Pop();
                     continue;
                 }
-                if (r.IsDone) return; // stopped from inside its own body
                 var y = top.Current;
                 if (y is IEnumerator nested)
                 {
