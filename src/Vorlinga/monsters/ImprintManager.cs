@@ -63,9 +63,10 @@ public sealed partial class ImprintManager
         if (type2 != VorlingaType.None && rng.Range(0, 100) < 35) ids.Add(GetTreeIndex(type2, TreeTypes.Attack));
 
         var trees = Trees;
+        int left = CountUndrawn(trees, ids, type1, type2);
         while (ids.Count < 3)
         {
-            if (!AnyDrawable(trees, ids, type1, type2))
+            if (left == 0)
             {
                 // Too few trees to draw three different ones: repeat what was drawn rather than loop forever.
                 ids.Add(ids.Count > 0 ? ids[0] : 0);
@@ -75,6 +76,7 @@ public sealed partial class ImprintManager
             if (ids.Contains(id)) continue;
             if (!IsDrawable(trees[id], type1, type2)) continue;
             ids.Add(id);
+            left--;
         }
         for (int i = 0; i < 3; i++) ids.Add(rng.Range(0, 3));
         return ids;
@@ -83,11 +85,12 @@ public sealed partial class ImprintManager
     private static bool IsDrawable(SkillTree tree, VorlingaType type1, VorlingaType type2) =>
         tree.treeType != TreeTypes.Attack || tree.treeElement == type1 || tree.treeElement == type2;
 
-    private static bool AnyDrawable(List<SkillTree> trees, List<int> listed, VorlingaType type1, VorlingaType type2)
+    private static int CountUndrawn(List<SkillTree> trees, List<int> listed, VorlingaType type1, VorlingaType type2)
     {
+        int count = 0;
         for (int i = 0; i < trees.Count; i++)
-            if (!listed.Contains(i) && IsDrawable(trees[i], type1, type2)) return true;
-        return false;
+            if (!listed.Contains(i) && IsDrawable(trees[i], type1, type2)) count++;
+        return count;
     }
 
     /// <summary>The number of different trees a species can be given (content validation).</summary>

@@ -27,9 +27,6 @@ public static class MonsterHooks
     /// <summary>The player's name, written as a monster's first owner.</summary>
     public static Func<string> PlayerName { get; set; } = () => "";
 
-    /// <summary>Whether a game has been started or loaded (collection achievements wait for it).</summary>
-    public static Func<bool> GameStarted { get; set; } = () => false;
-
     /// <summary>(table, key): shows a localised notice in the bottom message bar.</summary>
     public static Action<LangType, string> ShowNotice { get; set; } = DefaultNotice;
 
@@ -84,7 +81,22 @@ public static class MonsterHooks
     public static Action PartyChanged { get; set; } = () => { };
 
     /// <summary>The device's local date, written as a new monster's catch date.</summary>
-    public static Func<DateTime> Today { get; set; } = () => DateTime.Now;
+    public static Func<DateTime> Today { get; set; } = LocalDate;
+
+    private static DateTime cachedDate;
+    private static long cachedAt = long.MinValue;
+
+    // Reading the local clock costs more than making a monster; the date is read again once a second.
+    private static DateTime LocalDate()
+    {
+        long now = Environment.TickCount64;
+        if (now - cachedAt > 1000)
+        {
+            cachedDate = DateTime.Now.Date;
+            cachedAt = now;
+        }
+        return cachedDate;
+    }
 
     /// <summary>Item code -> the item's display name (the code itself until the catalogue is wired).</summary>
     public static Func<string, string> GetItemName { get; set; } = code => code;
@@ -98,7 +110,6 @@ public static class MonsterHooks
         PlayerGainExp = _ => { };
         PlayerLevel = () => 1;
         PlayerName = () => "";
-        GameStarted = () => false;
         ShowNotice = DefaultNotice;
         GetTimeOfDay = () => TimeOfDay.Day;
         CurrentWeather = () => null;
@@ -114,7 +125,7 @@ public static class MonsterHooks
         PickRandomItem = (_, _) => "";
         PartyChanged = () => { };
         GetItemName = code => code;
-        Today = () => DateTime.Now;
+        Today = LocalDate;
     }
 
     // Item questions answered from the held effect, in the forms the rules use them.

@@ -166,9 +166,21 @@ public sealed partial class Vorlinga
             ? v
             : throw new FormatException($"egg {what} '{text}' is not a whole number");
 
+    private sealed record DateText(DateTime Date, string Text);
+
+    // Every monster made on one day carries the same text; it is written once.
+    private static DateText? lastDate;
+
     /// <summary>Month/day/two-digit year without leading zeros on month and day (7 March 2025 is 3/7/25).</summary>
-    public static string FormatCatchDate(DateTime date) =>
-        string.Create(CultureInfo.InvariantCulture, $"{date.Month}/{date.Day}/{date.Year % 100:00}");
+    public static string FormatCatchDate(DateTime date)
+    {
+        date = date.Date;
+        var last = lastDate;
+        if (last != null && last.Date == date) return last.Text;
+        var text = string.Create(CultureInfo.InvariantCulture, $"{date.Month}/{date.Day}/{date.Year % 100:00}");
+        lastDate = new DateText(date, text);
+        return text;
+    }
 
     /// <summary>Prepares a monster for use: moves, empty queues, stats, full HP and a clean battle state.</summary>
     public void Init(bool isBoosted, GameRandom? rng = null)
@@ -281,8 +293,8 @@ public sealed partial class Vorlinga
             if (imprints.Count <= i) imprints.Add(0);
             var tree = ImprintManager.GetTree(imprintIDs[i]);
             if (tree == null) continue;
-            for (int j = 0; j < tree.nodes.Count; j++)
-                if (tree.nodes[j] is StatNode node && imprints[i] >= ImprintManager.PointsPerNode * (j + 1))
+            for (int j = 0; j < tree.nodes.Count && imprints[i] >= ImprintManager.PointsPerNode * (j + 1); j++)
+                if (tree.nodes[j] is StatNode node)
                     boost[node.statType] = boost.GetValueOrDefault(node.statType) + node.statAmount;
         }
         ImprintBoost = boost;

@@ -212,6 +212,15 @@ public sealed class SaveStringTests : MonsterTest
         Assert.Equal(record, back.GetVorlingaSaveData());
     }
 
+    [Theory]
+    [InlineData("Mr. Fluff", "Mr Fluff")]
+    [InlineData("Zoë-Ann", "Zoë-Ann")]
+    [InlineData("a,b%c!d*e#f@g|h^i+j", "abcdefghij")]
+    [InlineData("Bo\U0001F642b", "Bob")]
+    [InlineData("Abcdefghijkl", "Abcdefghij")]
+    public void Typed_names_keep_no_separator_and_at_most_ten_characters(string typed, string kept) =>
+        Assert.Equal(kept, TypedName.Clean(typed));
+
     [Fact]
     public void Every_shipped_species_survives_a_round_trip()
     {

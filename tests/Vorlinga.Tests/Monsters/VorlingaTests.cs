@@ -43,6 +43,16 @@ public sealed class VorlingaTests : MonsterTest
     }
 
     [Theory]
+    [InlineData(2025, 3, 7, "3/7/25")]
+    [InlineData(2005, 12, 31, "12/31/05")]
+    [InlineData(2100, 1, 1, "1/1/00")]
+    public void Catch_dates_are_month_day_and_two_digit_year(int year, int month, int day, string text)
+    {
+        Assert.Equal(text, Vorlinga.FormatCatchDate(new DateTime(year, month, day, 18, 30, 0)));
+        Assert.Equal("3/7/25", Vorlinga.FormatCatchDate(new DateTime(2025, 3, 7)));
+    }
+
+    [Theory]
     [InlineData("HP:5,Speed:21,Attack:3,Defense:0,SpAttack:9,SpDefense:1", "HP=5 Speed=21 Attack=3 Defense=0 SpAttack=9 SpDefense=1")]
     [InlineData("Speed:20,Attack:4", "Speed=20 Attack=4 HP=0 Defense=0 SpAttack=0 SpDefense=0")]
     [InlineData("speed:20,Attack:x,Bogus:3,Attack:4:5,Defense:7", "Defense=7 HP=0 Attack=0 SpAttack=0 SpDefense=0 Speed=0")]
