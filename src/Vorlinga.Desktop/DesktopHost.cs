@@ -74,7 +74,7 @@ public sealed class DesktopHost
         var renderer = new RaylibRenderer(metrics, contentRoot);
         if (startError == null)
         {
-            var start = options.MapAddress is { } at ? MapViewer.For(at.sector, at.map) : Startups.ByName[options.Startup];
+            var start = options.MapAddress is { } at ? OverworldScene.For(at.sector, at.map) : Startups.ByName[options.Startup];
             try { start(scene, services); }
             catch (ContentException e) { startError = e.Message; }
         }

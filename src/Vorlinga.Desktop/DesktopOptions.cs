@@ -10,7 +10,7 @@ public sealed class DesktopOptions
           --demo             start the walking demo (the default until the game's own start-up exists)
           --demo-ui          start the UI toolkit's demo
           --demo-frame       start the frame toolkit's demo (overlays, notices, effects, music)
-          --map S,M          open map M of sector S of the world file with the demo walker
+          --map S,M          walk the world from map M of sector S (the player at its start)
           --dev              developer mode for the game; until its start-up exists, opens the frame demo
           --frames N         quit after N frames
           --screenshot FILE  write the last frame as a PNG

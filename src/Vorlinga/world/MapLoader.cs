@@ -30,7 +30,7 @@ public sealed class MapLoader : Component, IPlayerTriggerable
             store.SetInt(player != null ? "CurrMap" : "MonMap", area.mapID);
             store.SetInt(player != null ? "CurrSector" : "MonSector", sector);
         }
-        if (WorldLinks.setMap != null) StartCoroutine(WorldLinks.setMap(sector, area.mapID, false, false, false));
+        if (WorldLinks.SetMap(sector, area.mapID, false, false, false) is { } switchMap) StartCoroutine(switchMap);
     }
 
     /// <summary>Whether a world point lies on the loader's area.</summary>

@@ -25,9 +25,9 @@ public static class PlayerInputActions
                 .AddBinding("<Gamepad>/leftStick")
                 .AddBinding("<Gamepad>/dpad");
         if (map.FindAction(Interact) == null)
-            map.AddAction(Interact).AddBinding("<Keyboard>/e").AddBinding("<Keyboard>/space").AddBinding("<Keyboard>/enter").AddBinding("<Gamepad>/buttonSouth");
+            map.AddAction(Interact).AddBinding("<Keyboard>/space").AddBinding("<Keyboard>/z").AddBinding("<Keyboard>/enter").AddBinding("<Gamepad>/buttonSouth");
         if (map.FindAction(Shift) == null)
-            map.AddAction(Shift).AddBinding("<Keyboard>/leftShift").AddBinding("<Gamepad>/leftShoulder");
+            map.AddAction(Shift).AddBinding("<Keyboard>/leftShift").AddBinding("<Gamepad>/buttonWest");
         if (map.FindAction(R2) == null)
             map.AddAction(R2).AddBinding("<Keyboard>/f").AddBinding("<Gamepad>/rightTrigger");
         if (map.FindAction(Ctrl) == null)

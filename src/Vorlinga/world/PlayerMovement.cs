@@ -85,7 +85,7 @@ public partial class PlayerMovement : Component
 
     public virtual void SetUpActions()
     {
-        if (!AllowInput()) return;
+        if (!AllowInput() || SaveLoad.sl is { dontAllowControls: true }) return;
         actionsSetUpCount++;
         StartCoroutine(SetUpActionsCo());
     }
@@ -304,6 +304,7 @@ public partial class PlayerMovement : Component
     {
         if (DoesTurn(step)) return;
         CheckLoaders(transform.position + new Vector3(step, 0));
+        if (SaveLoad.sl is { } sl) sl.prevMapArea = WorldLinks.currMapID;
         SetMoveSpeedForRound();
         if (ctrlPressed)
         {

@@ -50,6 +50,36 @@ public sealed class Portal : Component, Interactable
 
     public bool hasTriggered;
 
+    /// <summary>As the map file names the pair: the destination map's address (none for this map) and the portal's name there.</summary>
+    public (int sector, int map)? mapToLoadAddress;
+    public string destinationName = "";
+    public MapArea? ownMap;
+
+    /// <summary>
+    /// Finds the destination portal the first time it is needed, reading the destination map's
+    /// file if it has not been read. A destination that is missing is reported with the file.
+    /// </summary>
+    public void ResolveDestination()
+    {
+        if (destinationPortal != null || destinationName == "") return;
+        var map = ownMap;
+        if (mapToLoadAddress is { } address)
+        {
+            map = MapManager.mm?.GetMapArea(address.sector, address.map)?.GetComponent<MapArea>();
+            mapToLoad = map == ownMap ? null : map;
+        }
+        map?.EnsureLoaded();
+        destinationPortal = map?.mapParent?.GetComponentsInChildren<Portal>(true).FirstOrDefault(p => p.name == destinationName);
+        if (destinationPortal == null)
+        {
+            var file = GetComponent<MapObjectInfo>()?.map.FilePath ?? name;
+            WorldBuilder.Problem($"{file}: Portal \"{name}\": destinationPortal \"{destinationName}\" is not on that map");
+            destinationName = "";
+        }
+        else if (destinationPortal.destinationName != name && destinationPortal.destinationPortal != this)
+            WorldBuilder.Problem($"{GetComponent<MapObjectInfo>()?.map.FilePath ?? name}: Portal \"{name}\": its destination does not lead back");
+    }
+
     // ---- the interaction contract ---------------------------------------------------------
 
     public bool CanInteract() => true;
@@ -65,6 +95,7 @@ public sealed class Portal : Component, Interactable
     public IEnumerator RemoteInteract(PlayerController? player, MultiAction action)
     {
         if (action.number != 0) yield break;
+        ResolveDestination();
         if (waitUntilOpen) yield return new WaitForSeconds(OpenWaitSeconds);
         if (doesMoveTowards && mapToLoad != null && player?.character != null)
         {
@@ -117,6 +148,7 @@ public sealed class Portal : Component, Interactable
     private IEnumerator Use(PlayerController? who, bool fromStep)
     {
         if (hasTriggered) yield break;
+        ResolveDestination();
         var gc = GameController.Instance;
         if (fromStep && gc?.state == GameState.ControlMonster) yield break;
         if (gc != null) gc.state = GameState.Dialog;
@@ -142,7 +174,7 @@ public sealed class Portal : Component, Interactable
 
         var key = string.IsNullOrEmpty(noAccessText) ? DefaultNoAccessText : noAccessText;
         var text = Helpers.GetLocale(key, LangType.Other);
-        if (WorldLinks.showDialogText != null) yield return WorldLinks.showDialogText(text, false);
+        if (WorldLinks.ShowDialogText(text, false) is { } box) yield return box;
         else SaveLoad.LocalMessage(text);
         hasTriggered = false;
         if (GameController.Instance?.state != GameState.Cutscene) WorldLinks.StartFreeRoam(true);
@@ -177,7 +209,7 @@ public sealed class Portal : Component, Interactable
             if (destinationPortal != null && traveller != null) destinationPortal.FinishLoading(traveller);
             // A portal whose destination does not lead back would never be released by the arrival.
             if (destinationPortal?.destinationPortal != this) hasTriggered = false;
-            if (WorldLinks.setMap != null) yield return WorldLinks.setMap(mapToLoad.GetSectorID(), mapToLoad.mapID, false, false, false);
+            if (WorldLinks.SetMap(mapToLoad.GetSectorID(), mapToLoad.mapID, false, false, false) is { } switchMap) yield return switchMap;
             yield break;
         }
 

@@ -18,9 +18,9 @@ public sealed class SignPost : Component, Interactable
     public IEnumerator Interact(PlayerController? player)
     {
         var text = Helpers.GetLocale(textKey, table);
-        if (WorldLinks.showDialogText != null)
+        if (WorldLinks.ShowDialogText(text, true) is { } box)
         {
-            yield return WorldLinks.showDialogText(text, true);
+            yield return box;
             yield break;
         }
         SaveLoad.LocalMessage(text);

@@ -17,29 +17,40 @@ public static class WorldBuilder
     /// <summary>Problems found while building (a missing file, a portal that leads nowhere), each naming the file.</summary>
     public static readonly List<string> problems = new();
 
-    public static MapManager Build(Scene scene, string contentRoot)
-    {
-        var worldPath = Path.Combine(contentRoot, WorldFile);
-        var world = WorldTable.Load(worldPath);
-        return Build(scene, world, contentRoot, ReadMapsToLoad(worldPath));
-    }
+    public static MapManager Build(Scene scene, string contentRoot) =>
+        Build(scene, WorldTable.Load(Path.Combine(contentRoot, WorldFile)), contentRoot);
 
-    public static MapManager Build(Scene scene, WorldTable world, string contentRoot, Dictionary<(int, int), List<(int, int)>>? mapsToLoad = null)
+    /// <summary>
+    /// Makes every map object of the world file a <see cref="MapArea"/> and links the maps kept on
+    /// together; each map's file is read the first time the map is switched on.
+    /// </summary>
+    public static MapManager Build(Scene scene, WorldTable world, string contentRoot)
     {
         problems.Clear();
         problems.AddRange(world.problems);
         var mm = MapManager.Build(scene, world);
         var tiles = NewTileLibrary();
-        var townsfolk = CharacterSprites.Atlas(contentRoot, "townsfolk");
+        var areas = new Dictionary<(int, int), MapArea>();
         var holder = mm.sectorHolder!;
         for (var s = 0; s < world.sectors.Count && s < holder.Children.Count; s++)
         {
             var mapParent = holder.Children[s].GetComponent<Sector>()?.mapParent;
             if (mapParent == null) continue;
             for (var m = 0; m < world.sectors[s].maps.Count && m < mapParent.Children.Count; m++)
-                BuildMap(scene, mapParent.Children[m], world.sectors[s].maps[m], m, contentRoot, tiles, townsfolk);
+            {
+                var entry = world.sectors[s].maps[m];
+                var area = mapParent.Children[m].AddComponent<MapArea>(a => a.SetUp(entry, m));
+                area.loader = a => LoadMapFile(scene, a, contentRoot, tiles);
+                areas[(s, m)] = area;
+            }
         }
-        LinkMaps(mm, mapsToLoad);
+        foreach (var area in areas.Values)
+            foreach (var address in area.mapsToLoadAddresses)
+            {
+                var other = areas.GetValueOrDefault(address);
+                if (other == null) Problem($"{area.entry?.file}: mapsToLoad names ({address.sector}, {address.map}), which does not exist");
+                area.mapsToLoad.Add(other);
+            }
         return mm;
     }
 
@@ -50,17 +61,12 @@ public static class WorldBuilder
         return tiles;
     }
 
-    /// <summary>One map: its tile layers loaded at its world origin and its objects made into world pieces.</summary>
-    public static MapArea BuildMap(Scene scene, GameObject mapObj, WorldMapEntry entry, int mapID, string contentRoot, TileLibrary tiles, SpriteAtlas? townsfolk)
+    /// <summary>One map's file: its tile layers at its world origin and its objects made into world pieces.</summary>
+    public static void LoadMapFile(Scene scene, MapArea area, string contentRoot, TileLibrary tiles)
     {
-        var area = mapObj.AddComponent<MapArea>(a =>
-        {
-            a.mapID = mapID;
-            a.mapAreaName = entry.nameKey;
-            a.music = entry.music;
-            a.isInside = entry.inside;
-            a.townID = entry.town;
-        });
+        var entry = area.entry;
+        if (entry == null) return;
+        var mapObj = area.gameObject;
         var origin = new Vector2Int((int)entry.origin.X, (int)entry.origin.Y);
         var path = Path.Combine(contentRoot, entry.file);
         LoadedMap loaded;
@@ -71,8 +77,9 @@ public static class WorldBuilder
         catch (Exception e) when (e is ContentException or IOException or JsonException)
         {
             Problem($"{path}: {e.Message}");
-            return area;
+            return;
         }
+        var townsfolk = CharacterSprites.Atlas(contentRoot, "townsfolk");
 
         area.mapParent = loaded.Root;
         area.groundMap = loaded.Layer("Ground");
@@ -110,7 +117,6 @@ public static class WorldBuilder
         area.wildMonHolder = scene.CreateObject("WildMons", mapObj);
 
         foreach (var (data, obj, _) in loaded.Objects) BuildObject(scene, area, data, obj, loaded, townsfolk);
-        return area;
     }
 
     private static void BuildObject(Scene scene, MapArea area, TiledObject data, GameObject obj, LoadedMap loaded, SpriteAtlas? townsfolk)
@@ -135,6 +141,9 @@ public static class WorldBuilder
                     portal.waitUntilOpen = p.GetBool("waitUntilOpen");
                     portal.isLocked = p.GetBool("isLocked");
                     portal.noAccessText = p.GetString("noAccessText");
+                    portal.destinationName = p.GetString("destinationPortal");
+                    portal.mapToLoadAddress = ParseAddress(p.GetString("mapToLoad"));
+                    portal.ownMap = area;
                 });
                 // Centre the portal on its tile: arrivals are placed relative to it.
                 obj.transform.position = new Vector3(MathF.Floor(rect.x) + 0.5f, MathF.Floor(rect.y) + 0.5f, 0);
@@ -200,84 +209,12 @@ public static class WorldBuilder
         }
     }
 
-    /// <summary>Neighbour lists and portal pairs, once every map exists. A portal that leads nowhere is reported.</summary>
-    private static void LinkMaps(MapManager mm, Dictionary<(int, int), List<(int, int)>>? mapsToLoad)
+    /// <summary>"SECTOR,MAP" as an address; null for an empty text (the same map) or one that does not read.</summary>
+    public static (int sector, int map)? ParseAddress(string text)
     {
-        var areas = new Dictionary<(int, int), MapArea>();
-        var holder = mm.sectorHolder!;
-        for (var s = 0; s < holder.Children.Count; s++)
-        {
-            var maps = holder.Children[s].GetComponent<Sector>()?.mapParent?.Children;
-            if (maps == null) continue;
-            for (var m = 0; m < maps.Count; m++)
-                if (maps[m].GetComponent<MapArea>() is { } a) areas[(s, m)] = a;
-        }
-        foreach (var ((s, m), area) in areas)
-        {
-            if (mapsToLoad != null && mapsToLoad.TryGetValue((s, m), out var list))
-                foreach (var address in list) area.mapsToLoad.Add(areas.GetValueOrDefault(address));
-        }
-
-        foreach (var ((s, m), area) in areas)
-        {
-            if (area.mapParent == null) continue;
-            foreach (var portal in area.mapParent.GetComponentsInChildren<Portal>(true))
-            {
-                var info = portal.GetComponent<MapObjectInfo>();
-                if (info == null) continue;
-                var file = info.map.FilePath;
-                var target = info.data.Properties.GetString("mapToLoad");
-                MapArea? destinationMap = area;
-                if (target != "")
-                {
-                    var parts = target.Split(',');
-                    if (parts.Length != 2 || !int.TryParse(parts[0], out var ts) || !int.TryParse(parts[1], out var tm) || !areas.TryGetValue((ts, tm), out destinationMap))
-                    {
-                        Problem($"{file}: Portal \"{portal.name}\": mapToLoad \"{target}\" names no map");
-                        continue;
-                    }
-                    portal.mapToLoad = destinationMap == area ? null : destinationMap;
-                }
-                var destName = info.data.Properties.GetString("destinationPortal");
-                portal.destinationPortal = destinationMap.mapParent?.GetComponentsInChildren<Portal>(true).FirstOrDefault(q => q.name == destName);
-                if (portal.destinationPortal == null) Problem($"{file}: Portal \"{portal.name}\": destinationPortal \"{destName}\" is not on that map");
-            }
-        }
-        foreach (var area in areas.Values)
-            foreach (var portal in area.mapParent?.GetComponentsInChildren<Portal>(true) ?? [])
-                if (portal.destinationPortal != null && portal.destinationPortal.destinationPortal != portal)
-                    Problem($"{portal.GetComponent<MapObjectInfo>()?.map.FilePath}: Portal \"{portal.name}\": its destination does not lead back");
-    }
-
-    /// <summary>The "mapsToLoad" lists of the world file, by map address.</summary>
-    public static Dictionary<(int, int), List<(int, int)>> ReadMapsToLoad(string worldPath)
-    {
-        var result = new Dictionary<(int, int), List<(int, int)>>();
-        try
-        {
-            using var doc = JsonDocument.Parse(File.ReadAllText(worldPath));
-            var s = 0;
-            foreach (var sector in doc.RootElement.GetProperty("sectors").EnumerateArray())
-            {
-                var m = 0;
-                foreach (var map in sector.GetProperty("maps").EnumerateArray())
-                {
-                    var list = new List<(int, int)>();
-                    if (map.TryGetProperty("mapsToLoad", out var keep) && keep.ValueKind == JsonValueKind.Array)
-                        foreach (var pair in keep.EnumerateArray())
-                            if (pair.ValueKind == JsonValueKind.Array && pair.GetArrayLength() == 2 && pair[0].TryGetInt32(out var a) && pair[1].TryGetInt32(out var b))
-                                list.Add((a, b));
-                    result[(s, m)] = list;
-                    m++;
-                }
-                s++;
-            }
-        }
-        catch (Exception e) when (e is IOException or JsonException or KeyNotFoundException or InvalidOperationException)
-        {
-            Problem($"{worldPath}: mapsToLoad cannot be read: {e.Message}");
-        }
-        return result;
+        var parts = text.Split(',');
+        if (parts.Length != 2 || !int.TryParse(parts[0], out var s) || !int.TryParse(parts[1], out var m)) return null;
+        return (s, m);
     }
 
     public static int LayerIndex(int mask) => System.Numerics.BitOperations.TrailingZeroCount(mask);
@@ -287,7 +224,7 @@ public static class WorldBuilder
         if (map != null) map.gameObject.layer = LayerIndex(mask);
     }
 
-    private static void Problem(string text)
+    public static void Problem(string text)
     {
         problems.Add(text);
         Log.Warning("[World] " + text);
