@@ -31,14 +31,15 @@ public static class OverworldScene
         scene.CreateObject("Pathfinding").AddComponent<Pathfinding>();
         var camera = scene.CreateObject("Camera").AddComponent<Camera2D>();
         scene.CreateObject("Helpers").AddComponent<Helpers>(h => h.cineCam = camera);
-        FrameOverlays.Build(scene);
+        var ui = FrameOverlays.Build(scene);
         var save = new SaveLoad(store) { gameStarted = true, tutorial = 1 };
-        store.SetInt(SaveLoad.TutorialKey, 1);
+        save.WriteInt(SaveLoad.TutorialKey, 1);
 
         var maps = WorldBuilder.Build(scene, contentRoot);
         var start = GameWindow.GetPlayerStart(sector, map) ?? Vector2.Zero;
         var player = PlayerSetup.Create(scene, contentRoot, start);
         var window = Ui.Element(UiRoot.For(scene).Canvas, "GameWindow").gameObject.AddComponent<GameWindow>();
+        ui.gw = window;
         var controller = scene.CreateObject("GameController").AddComponent<GameController>(c =>
         {
             c.playerController = player;
