@@ -70,7 +70,7 @@ public sealed class DesktopHost
         string? startError = null;
         var contentRoot = ".";
         try { contentRoot = services.ContentRoot; }
-        catch (ContentException e) { startError = e.Message; }
+        catch (DirectoryNotFoundException e) { startError = e.Message; }
         var renderer = new RaylibRenderer(metrics, contentRoot);
         if (startError == null)
         {

@@ -102,9 +102,17 @@ public sealed class RaylibRenderer : IDisposable
     {
         Raylib.ClearBackground(new RColor(0, 0, 0, 255));
         var w = display.World.DestRect;
+        // The world picture is opaque: copying it without blending is much cheaper for a software renderer.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         DrawFlipped(world.Texture, new Rectangle(w.x, w.y, w.width, w.height));
-        var c = display.Canvas.DestRect;
-        DrawFlipped(canvas.Texture, new Rectangle(c.x, c.y, c.width, c.height));
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        if (canvasList.Count > 0 || Banner != null)
+        {
+            var c = display.Canvas.DestRect;
+            DrawFlipped(canvas.Texture, new Rectangle(c.x, c.y, c.width, c.height));
+        }
     }
 
     // Render textures come out upside down; a negative source height turns them back.

@@ -29,6 +29,6 @@ public static class ContentPaths
                     return candidate;
             }
         }
-        throw new ContentException("content/", "folder not found beside the program or in any parent folder (set VORLINGA_CONTENT)");
+        throw new DirectoryNotFoundException("content folder not found beside the program or in any parent folder (set VORLINGA_CONTENT)");
     }
 }
