@@ -332,8 +332,9 @@ public class Character : Component
         if (!ignoreOffset && monster != null && local != null)
         {
             var lp = local.transform.position;
-            if (lp.Y == e.Y && lp.X > e.X && facing == FacingDirection.Right) e.X -= 0.5f;
-            else if (lp.Y == e.Y && lp.X < e.X && facing == FacingDirection.Left) e.X += 0.5f;
+            // The glide starts as the player leaves the tile it heads for, so "level with or past it" counts.
+            if (lp.Y == e.Y && lp.X >= e.X && facing == FacingDirection.Right) e.X -= 0.5f;
+            else if (lp.Y == e.Y && lp.X <= e.X && facing == FacingDirection.Left) e.X += 0.5f;
         }
 
         var lastSpeed = moveSpeed;
