@@ -24,11 +24,11 @@ public sealed class MapLoader : Component, IPlayerTriggerable
         var current = WorldLinks.currMapArea;
         if (current != null && area.mapID == current.mapID && sector == WorldLinks.currSectorID) return;
 
-        var store = SaveLoad.sl?.store;
-        if (store != null)
+        var save = SaveLoad.sl;
+        if (save != null)
         {
-            store.SetInt(player != null ? "CurrMap" : "MonMap", area.mapID);
-            store.SetInt(player != null ? "CurrSector" : "MonSector", sector);
+            save.WriteInt(player != null ? "CurrMap" : "MonMap", area.mapID);
+            save.WriteInt(player != null ? "CurrSector" : "MonSector", sector);
         }
         if (WorldLinks.SetMap(sector, area.mapID, false, false, false) is { } switchMap) StartCoroutine(switchMap);
     }
