@@ -114,11 +114,12 @@ public partial class Pathfinding
         return current.objectMap;
     }
 
-    /// <summary>The map whose loader holds a point, or none.</summary>
+    /// <summary>The map whose loader holds a point, or none. Only loaders sit on the loader layer, so their areas answer directly.</summary>
     public MapArea? GetMapAreaAtSpot(Vector3 pos)
     {
-        mapAreaChecked = Physics2D.OverlapPoint(new Vector2(pos.X, pos.Y), Layers.portalLayer);
-        return mapAreaChecked?.GetComponent<MapLoader>()?.areaToLoad;
+        var loader = MapLoader.At(new Vector2(pos.X, pos.Y));
+        mapAreaChecked = loader?.Area;
+        return loader?.areaToLoad;
     }
 
     public TileBase? GetCurrFloorTile(Vector3 pos)

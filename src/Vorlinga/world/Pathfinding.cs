@@ -86,6 +86,7 @@ public partial class Pathfinding : Component
 
         var limit = mostToCheck > 0 ? mostToCheck : DefaultNodeBudget;
         var counter = 0;
+        walkableCache.Clear();
         lastExpandedCount = 0;
         while (open.Count > 0)
         {
@@ -240,10 +241,18 @@ public partial class Pathfinding : Component
     public bool IsWalkable(Vector3Int pos, HashSet<Vector3Int> unwalkableCache, bool checkColl)
     {
         if (unwalkableCache.Contains(pos)) return false;
-        if (Helpers.CanWalkTile(new Vector3(pos.x, pos.y, pos.z), null, false, checkColl)) return true;
+        if (walkableCache.Contains(pos)) return true;
+        if (Helpers.CanWalkTile(new Vector3(pos.x, pos.y, pos.z), null, false, checkColl))
+        {
+            // Nothing moves during a search, so an accepted cell stays accepted until it ends.
+            walkableCache.Add(pos);
+            return true;
+        }
         unwalkableCache.Add(pos);
         return false;
     }
+
+    private readonly HashSet<Vector3Int> walkableCache = new();
 
     public static bool IsWalkable(Vector2Int pos, FarmTileInfo[,] grid) => IsValidGridIndex(pos, grid) && grid[pos.x, pos.y].isEmpty;
 

@@ -49,7 +49,7 @@ public class ScriptedWalkTests
             for (var guard = 0; guard < 400 && Helpers.VecToVecInt(Pos) != Helpers.VecToVecInt(target); guard++)
             {
                 var route = Pathfinding.p!.GetMovePathVecs(Pos, target, 0, true, true, false, null);
-                Assert.True(route.Length > 1, $"no route from {Pos} to {target} on map {Map}");
+                Assert.True(route.Length > 1, $"no route from {Pos} to {target} on map {Map}; loaders {string.Join(" ", MapLoader.active.Select(l => l.areaToLoad?.name + (l.IsDestroyed ? "x" : "") + l.Area?.bounds))}");
                 Press(route[1]);
             }
             Assert.Equal(Helpers.VecToVecInt(target), Helpers.VecToVecInt(Pos));
