@@ -237,8 +237,9 @@ public sealed class Portal : Component, Interactable
         who.character?.SetPositionSnapToTile(GetSpawnPos());
         if (cam != null) cam.transform.position = new Vector3(who.transform.position2, cam.transform.position.Z);
 
+        // The destination's map is still switched off here, so the fade runs on the fader itself.
         var fader = UIManager.instance?.fader;
-        if (fader != null) StartCoroutine(fader.FadeToClear(FadeSeconds));
+        if (fader != null) fader.StartCoroutine(fader.FadeToClear(FadeSeconds));
         var gc = GameController.Instance;
         if (gc != null)
         {

@@ -77,6 +77,8 @@ public class ScriptedWalkTests
         Assert.Equal((1, 1), w.Map);
         Assert.Equal(new Vector3(85.5f, 25.5f, 0), w.Pos);
         Assert.Equal(FacingDirection.Down, w.Player.animator!.currDir);
+        w.Host.StepSeconds(0.6f);
+        Assert.False(UIManager.instance!.fader!.gameObject.activeSelf, "the screen fades back in after the door");
 
         w.WalkTo(new Vector3(78.5f, 17.5f, 0));
         Assert.Equal((1, 0), w.Map);
@@ -92,5 +94,6 @@ public class ScriptedWalkTests
         Assert.Equal((1, 6), w.Map);
         Assert.Equal(new Vector3(69.5f, -1098.5f, 0), w.Pos);
         Assert.Equal("6", w.Parts.save.store.GetString("CurrMap"));
+        Assert.Equal("1", w.Parts.save.store.GetString("CurrSector"));
     }
 }
