@@ -45,6 +45,6 @@ public class FrameBench
     public int FrameWithOverlays()
     {
         host.Step();
-        return FrameCanvas.For(host.Scene).Commands.Count;
+        return UiRoot.For(host.Scene).DrawList.Count;
     }
 }

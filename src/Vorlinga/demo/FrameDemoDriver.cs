@@ -15,8 +15,8 @@ public sealed class FrameDemoDriver : Component
     public UIManager? ui;
     public AudioManager? audio;
     public GameObject? monster;
-    public OverlayText? hint;
-    public OverlayText? status;
+    public Text? hint;
+    public Text? status;
 
     private readonly object berry = new();
     private readonly object stone = new();

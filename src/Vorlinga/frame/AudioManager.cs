@@ -161,7 +161,7 @@ public sealed class AudioManager : Component
 
     private void BeginChange(SoundClip clip)
     {
-        if (currMusic == 0 && nightSource != null) StartCoroutine(FadeVolume(nightSource, 0f, 1f));
+        if (currMusic == 0 && nightSource != null) FadeVolume(nightSource, 0f, 1f);
         prevMusicPlaying = clip;
         StopCoroutine(audioCo);
         audioCo = null;
@@ -228,15 +228,15 @@ public sealed class AudioManager : Component
         if (audioSource == null || nightSource == null) yield break;
         if (currentTimeOfDay() == TimeOfDay.Night)
         {
-            StartCoroutine(FadeVolume(audioSource, 0f, 3f));
+            FadeVolume(audioSource, 0f, 3f);
             nightSource.volume = 0f;
             nightSource.enabled = true;
             nightSource.time = audioSource.time;
             nightSource.Play();
-            StartCoroutine(FadeVolume(nightSource, 1f, 1f));
+            FadeVolume(nightSource, 1f, 1f);
             yield break;
         }
-        StartCoroutine(FadeVolume(nightSource, 0f, 3f));
+        FadeVolume(nightSource, 0f, 3f);
         nightSource.volume = 0f;
         var length = audioSource.clip?.length ?? 0f;
         audioSource.time = Math.Clamp(nightSource.time, 0f, length);
@@ -248,7 +248,7 @@ public sealed class AudioManager : Component
     public IEnumerator ChangeToMainFromDark()
     {
         if (audioSource == null || nightSource == null) yield break;
-        StartCoroutine(FadeVolume(nightSource, 0f, 3f));
+        FadeVolume(nightSource, 0f, 3f);
         audioSource.volume = 0f;
         audioSource.Play();
         yield return FadeVolume(audioSource, 1f, 2f);
@@ -259,7 +259,7 @@ public sealed class AudioManager : Component
     public IEnumerator ChangeToDarkFromMain()
     {
         if (audioSource == null || nightSource == null) yield break;
-        StartCoroutine(FadeVolume(nightSource, 0f, 3f));
+        FadeVolume(nightSource, 0f, 3f);
         nightSource.volume = 0f;
         nightSource.Play();
         if (!audioSource.isPlaying) audioSource.Play();
@@ -330,8 +330,10 @@ public sealed class AudioManager : Component
         while (audioSource.volume < endValue) { audioSource.volume = Math.Min(1f, audioSource.volume + 0.05f); yield return null; }
     }
 
-    private static IEnumerator FadeVolume(ISoundSource source, float to, float seconds) =>
-        TimedBlend.To(() => source.volume, v => source.volume = v, to, seconds, realTime: true);
+    /// <summary>A real-time volume glide; a newer glide of the same source takes over from it.</summary>
+    private Tween FadeVolume(ISoundSource source, float to, float seconds) =>
+        Tween.To(() => source.volume, v => source.volume = v, to, seconds)
+            .SetEase(Ease.Linear).SetUnscaled().SetOwner(this).SetTarget(source, "volume");
 
     // ---- effects and interface sounds -------------------------------------------------------
 

@@ -19,7 +19,7 @@ public partial class Helpers
     // ---- fades ---------------------------------------------------------------------------------
 
     /// <summary>Lowers the alpha by <paramref name="fadeSpeed"/> each frame until it is below 0.</summary>
-    public static IEnumerator FadeOutObject(OverlayGraphic image, float fadeSpeed, bool deactivate)
+    public static IEnumerator FadeOutObject(Graphic image, float fadeSpeed, bool deactivate)
     {
         while (image.alpha >= 0f)
         {
@@ -30,7 +30,7 @@ public partial class Helpers
     }
 
     /// <summary>Activates the object, then raises its alpha by <paramref name="fadeSpeed"/> each frame (from where it is).</summary>
-    public static IEnumerator FadeInObject(OverlayGraphic image, float fadeSpeed)
+    public static IEnumerator FadeInObject(Graphic image, float fadeSpeed)
     {
         image.gameObject.SetActive(true);
         while (image.alpha <= 1f)
@@ -41,7 +41,7 @@ public partial class Helpers
     }
 
     /// <summary>A group from opaque to clear (or back) in 20 frames, jumping to its start value first.</summary>
-    public static IEnumerator FadeCanvas(OverlayGroup group, bool fadeToClear)
+    public static IEnumerator FadeCanvas(CanvasGroup group, bool fadeToClear)
     {
         if (fadeToClear)
         {
@@ -56,7 +56,7 @@ public partial class Helpers
     }
 
     /// <summary>From black to the image's full colours in 41 steps of 0.025.</summary>
-    public static IEnumerator ImageBlackToColor(OverlayGraphic image)
+    public static IEnumerator ImageBlackToColor(Graphic image)
     {
         image.color = new Color(0, 0, 0, 1);
         while (image.color.r < 1f)
@@ -133,9 +133,7 @@ public partial class Helpers
     /// <summary>Slides to a local position in <paramref name="speed"/> seconds, computed from the start time.</summary>
     public static IEnumerator MoveObjectLocalCo(GameObject obj, Vector3 moveToPos, float speed)
     {
-        var t = obj.transform;
-        var from = t.localPosition;
-        return TimedBlend.Run(speed, k => t.localPosition = Vector3.Lerp(from, moveToPos, k), realTime: false);
+        yield return obj.transform.MoveLocalTo(moveToPos, speed).SetEase(Ease.Linear);
     }
 
     // ---- material effects ----------------------------------------------------------------------
@@ -207,8 +205,8 @@ public partial class Helpers
         var fraction = Math.Clamp(float.IsNaN(normal) ? 0f : normal, 0f, 1f);
         var s = bar.transform.localScale;
         bar.transform.localScale = new Vector3(fraction, s.Y, 1);
-        var image = bar.GetComponent<OverlayImage>();
-        if (image != null) image.scale = new Vector2(fraction, image.scale.Y);
+        // A UI bar scales with its transform, so only the colour is left to set.
+        var image = bar.GetComponent<Image>();
         if (changeColor && image != null) image.color = GradientColor(fraction);
     }
 
@@ -276,9 +274,7 @@ public partial class Helpers
 
     private static IEnumerator MoveCam(Camera2D cam, Vector3 pos, float seconds)
     {
-        var t = cam.transform;
-        var from = t.position;
-        return TimedBlend.Run(seconds, k => t.position = Vector3.Lerp(from, pos, k), realTime: false, BlendEase.OutQuad);
+        yield return cam.transform.MoveTo(pos, seconds);
     }
 
     /// <summary>Steps the pixels per unit by 1 a frame toward <paramref name="size"/>.</summary>

@@ -40,7 +40,7 @@ public class EffectsTests
         using var scene = new FrameScene(overlays: false);
         var bar = scene.Scene.CreateObject("bar");
         bar.transform.localScale = new Vector3(1, 0.5f, 1);
-        var image = bar.AddComponent<OverlayImage>();
+        var image = bar.AddComponent<Image>();
         Helpers.UpdateAnyBarHorizontal(bar, curr, max, changeColor: true);
         Assert.Equal(new Vector3(fraction, 0.5f, 1), bar.transform.localScale);
         Assert.Equal(scene.Helpers.healthGradient.Evaluate(fraction), image.color);
@@ -75,7 +75,7 @@ public class EffectsTests
     public void AFadeToClearFromPartwayJumpsToOpaqueAndTakesTwentyFrames()
     {
         using var scene = new FrameScene(overlays: false);
-        var group = scene.Scene.CreateObject("panel").AddComponent<OverlayGroup>(g => g.alpha = 0.4f);
+        var group = scene.Scene.CreateObject("panel").AddComponent<CanvasGroup>(g => g.alpha = 0.4f);
         var routine = scene.Helpers.StartCoroutine(Helpers.FadeCanvas(group, fadeToClear: true));
         Assert.Equal(0.95f, group.alpha, 4);
         var frames = 0;

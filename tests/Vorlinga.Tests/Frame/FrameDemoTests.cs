@@ -13,7 +13,7 @@ public class FrameDemoTests
         var driver = FrameDemo.Build(scene.Scene);
         var ui = driver.ui!;
         var seen = new HashSet<string>();
-        var canvas = FrameCanvas.For(scene.Scene);
+        var canvas = UiRoot.For(scene.Scene);
         var dumpDir = Environment.GetEnvironmentVariable("VORLINGA_FRAME_PREVIEW");
         scene.Host.StepUntil(() =>
         {
@@ -31,13 +31,13 @@ public class FrameDemoTests
         Assert.False(ui.loadingScreen!.gameObject.activeSelf);
         Assert.False(ui.fader!.gameObject.activeSelf);
         Assert.NotEqual("day_theme", driver.audio!.audioSource!.clip!.name);
-        Assert.True(canvas.Commands.Count > 20);
+        Assert.True(canvas.DrawList.Count > 20);
     }
 
-    private static void Dump(FrameCanvas canvas, string path)
+    private static void Dump(UiRoot canvas, string path)
     {
         var sb = new StringBuilder();
-        foreach (var c in canvas.Commands.Commands)
+        foreach (var c in canvas.DrawList.Commands)
             sb.AppendLine(string.Join('\t', c.Kind, F(c.Dest.x), F(c.Dest.y), F(c.Dest.width), F(c.Dest.height), F(c.Color.r), F(c.Color.g), F(c.Color.b), F(c.Color.a), F(c.Size), c.Text ?? ""));
         File.WriteAllText(path, sb.ToString());
 

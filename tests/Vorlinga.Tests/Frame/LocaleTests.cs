@@ -54,7 +54,7 @@ public class LocaleTests
     public void SetLocalizedJoinsPrefixTextSuffixAndClearsForABlankEntry()
     {
         using var scene = new FrameScene(Tables(), overlays: false);
-        var label = new Label();
+        var label = scene.NewLabel();
         Helpers.SetLocalized(label, LangType.Items, "potion", " x3", "> ");
         Assert.Equal("> Potion x3", label.text);
         Helpers.SetLocalized(label, LangType.Other, "blank", " x3", "> ");
@@ -69,7 +69,7 @@ public class LocaleTests
     public void SetLocalizedWithArgsFillsThePlaceholders()
     {
         using var scene = new FrameScene(new TableFixture().Add("UI", "owner", "Owner: {0}"), overlays: false);
-        var label = new Label();
+        var label = scene.NewLabel();
         Helpers.SetLocalizedWithArgs(label, LangType.UI, "owner", ["Mira"]);
         Assert.Equal("Owner: Mira", label.text);
     }

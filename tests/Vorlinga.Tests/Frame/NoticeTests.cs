@@ -113,4 +113,28 @@ public class NoticeTests
         Assert.Same(item, row.item);
         Assert.EndsWith(" +2", row.itemAmt!.text);
     }
+
+    [Fact]
+    public void TheLetterBoxBarsSlideInAndOutOnRealTimeFromWhereTheyAre()
+    {
+        using var scene = new FrameScene();
+        var bars = scene.Helpers.cutSceneBoxObj!;
+        Time.timeScale = 0f;
+        scene.Helpers.ToggleCutSceneBox(true);
+        Assert.True(bars.gameObject.activeSelf);
+        scene.StepSeconds(0.25);
+        Assert.InRange(bars.amount, 0.4f, 0.6f);
+        scene.StepSeconds(0.3);
+        Assert.Equal(1f, bars.amount);
+        Assert.Equal(new RectF(0, 0, UiRoot.DefaultWidth, bars.barHeight), bars.top!.canvasRect);
+        Assert.Equal(new RectF(0, UiRoot.DefaultHeight - bars.barHeight, UiRoot.DefaultWidth, bars.barHeight), bars.bottom!.canvasRect);
+
+        scene.Helpers.ToggleCutSceneBox(false);
+        scene.Host.Step();
+        Assert.InRange(bars.amount, 0.9f, 1f);
+        scene.StepSeconds(0.55);
+        Assert.Equal(0f, bars.amount);
+        Assert.True(bars.top.canvasRect.yMax <= 0f);
+        Assert.True(bars.gameObject.activeSelf);
+    }
 }
