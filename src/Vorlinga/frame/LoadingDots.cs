@@ -13,7 +13,12 @@ public sealed class LoadingDots : Component
 
     public Image[] dots = [];
 
-    protected override void Update()
+    // Also on showing, so the first frame drawn already has one dot lit.
+    protected override void OnEnable() => Light();
+
+    protected override void Update() => Light();
+
+    private void Light()
     {
         if (dots.Length == 0) return;
         var lit = (int)(scene.Clock.unscaledTime / StepSeconds) % dots.Length;

@@ -24,10 +24,11 @@ public class FrameDemoTests
             if (ui.fader!.gameObject.activeSelf && ui.fader.image!.alpha >= 1f) seen.Add("black");
             if (ui.loadingScreen!.gameObject.activeSelf) seen.Add("loading");
             if (driver.monster!.transform.localScale.X > 1.5f) seen.Add("grown");
+            if (driver.helpers!.cutSceneBoxObj!.amount >= 1f) seen.Add("bars");
             if (dumpDir != null && scene.Host.Frame % 30 == 0) Dump(canvas, Path.Combine(dumpDir, $"frame{scene.Host.Frame:0000}.tsv"));
             return driver.tourDone;
         }, 60 * 20, "the demo tour to finish");
-        Assert.Equal(["banner", "black", "grown", "items", "loading", "message", "quest"], seen.Order());
+        Assert.Equal(["banner", "bars", "black", "grown", "items", "loading", "message", "quest"], seen.Order());
         Assert.False(ui.loadingScreen!.gameObject.activeSelf);
         Assert.False(ui.fader!.gameObject.activeSelf);
         Assert.NotEqual("day_theme", driver.audio!.audioSource!.clip!.name);
