@@ -16,7 +16,7 @@ public class FrameBench
     public void Setup()
     {
         GameSettings.store = new MemoryKeyValueStore();
-        Helpers.TextSource = CsvTextTables.ForLocale("en");
+        Helpers.TextSource = LocaleTextSource.ForLocale("en");
         host = new HeadlessHost();
         helpers = host.Scene.CreateObject("Helpers").AddComponent<Helpers>();
         var ui = FrameOverlays.Build(host.Scene);

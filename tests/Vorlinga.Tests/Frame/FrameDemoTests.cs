@@ -9,7 +9,7 @@ public class FrameDemoTests
     [Fact]
     public void TheDemoTourShowsEachOverlayInTurnAndDrawsThem()
     {
-        using var scene = new FrameScene(new CsvTextTables(CsvTextTables.ForLocale("en").Folder), overlays: false);
+        using var scene = new FrameScene(LocaleTextSource.ForLocale("en"), overlays: false);
         var driver = FrameDemo.Build(scene.Scene);
         var ui = driver.ui!;
         var seen = new HashSet<string>();
