@@ -6,8 +6,8 @@ namespace Game;
 /// <summary>
 /// The --dev demo of the frame's toolkit: overlays, notices, effects and music changes, played
 /// through once by itself and then on keys. Everything, the little field included, is on the
-/// UI canvas, so the host only replays the UI root's draw list; it may swap the audio manager's
-/// silent mixer and sources for real ones.
+/// UI canvas, so the host only replays the UI root's draw list; the music plays through the
+/// scene's audio (silent without a sound device).
 /// </summary>
 public static class FrameDemo
 {
@@ -35,15 +35,7 @@ public static class FrameDemo
         status.rectTransform.Place(8, 336, 300, 12);
 
         var ui = FrameOverlays.Build(scene);
-        var catalog = AudioCatalog.LoadDefault();
-        var audio = scene.CreateObject("AudioManager").AddComponent<AudioManager>(a =>
-        {
-            a.audioSource = new SilentSoundSource("music");
-            a.nightSource = new SilentSoundSource("night");
-            a.soundSources = [new SilentSoundSource("sfx0"), new SilentSoundSource("sfx1"), new SilentSoundSource("sfx2")];
-            a.uiSoundSources = [new SilentSoundSource("ui0"), new SilentSoundSource("ui1")];
-            a.UseCatalog(catalog);
-        });
+        var audio = AudioManager.Build(scene, AudioCatalog.LoadDefault());
 
         return scene.CreateObject("FrameDemo").AddComponent<FrameDemoDriver>(d =>
         {
