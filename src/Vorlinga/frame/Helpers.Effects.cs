@@ -40,6 +40,28 @@ public partial class Helpers
         }
     }
 
+    /// <summary>The sprite form: the renderer's alpha down by <paramref name="fadeSpeed"/> each frame until below 0.</summary>
+    public static IEnumerator FadeOutObject(SpriteRenderer sprite, float fadeSpeed, bool deactivate)
+    {
+        while (sprite.color.a >= 0f)
+        {
+            sprite.color = sprite.color with { a = sprite.color.a - fadeSpeed };
+            yield return null;
+        }
+        if (deactivate) sprite.gameObject.SetActive(false);
+    }
+
+    /// <summary>The sprite form: activates the object, then raises the renderer's alpha each frame from where it is.</summary>
+    public static IEnumerator FadeInObject(SpriteRenderer sprite, float fadeSpeed)
+    {
+        sprite.gameObject.SetActive(true);
+        while (sprite.color.a <= 1f)
+        {
+            sprite.color = sprite.color with { a = sprite.color.a + fadeSpeed };
+            yield return null;
+        }
+    }
+
     /// <summary>A group from opaque to clear (or back) in 20 frames, jumping to its start value first.</summary>
     public static IEnumerator FadeCanvas(CanvasGroup group, bool fadeToClear)
     {
@@ -205,9 +227,10 @@ public partial class Helpers
         var fraction = Math.Clamp(float.IsNaN(normal) ? 0f : normal, 0f, 1f);
         var s = bar.transform.localScale;
         bar.transform.localScale = new Vector3(fraction, s.Y, 1);
-        // A UI bar scales with its transform, so only the colour is left to set.
-        var image = bar.GetComponent<Image>();
-        if (changeColor && image != null) image.color = GradientColor(fraction);
+        // Bars scale with their transform (UI bars too), so only the colour is left to set.
+        if (!changeColor) return;
+        if (bar.GetComponent<SpriteRenderer>() is { } sprite) sprite.color = GradientColor(fraction);
+        else if (bar.GetComponent<Image>() is { } image) image.color = GradientColor(fraction);
     }
 
     /// <summary>The curr-of-max form: 0 of anything is empty, otherwise clamped (so 5 of 0 is full).</summary>

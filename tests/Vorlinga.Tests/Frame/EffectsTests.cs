@@ -47,6 +47,24 @@ public class EffectsTests
     }
 
     [Fact]
+    public void SpriteBarsAndFadesWorkOnTheSpriteRenderer()
+    {
+        using var scene = new FrameScene(overlays: false);
+        var bar = scene.Scene.CreateObject("hp").AddComponent<SpriteRenderer>();
+        Helpers.UpdateAnyBarHorizontal(bar.gameObject, 1f, 4f, changeColor: true);
+        Assert.Equal(0.25f, bar.transform.localScale.X);
+        Assert.Equal(scene.Helpers.healthGradient.Evaluate(0.25f), bar.color);
+
+        var ghost = scene.Scene.CreateObject("ghost").AddComponent<SpriteRenderer>();
+        var fade = scene.Helpers.StartCoroutine(Helpers.FadeOutObject(ghost, 0.25f, deactivate: true));
+        var frames = 0;
+        while (!fade.IsDone) { scene.Host.Step(); frames++; }
+        Assert.Equal(5, frames);
+        Assert.True(ghost.color.a < 0f);
+        Assert.False(ghost.gameObject.activeSelf);
+    }
+
+    [Fact]
     public void AShaderWaveWritesOneValuePerFrameUpThenDownThenZero()
     {
         using var scene = new FrameScene(overlays: false);
