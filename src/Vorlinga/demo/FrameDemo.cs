@@ -29,9 +29,10 @@ public static class FrameDemo
         var world = Ui.Element(canvas, "DemoWorld").Stretch();
         var monster = Backdrop(world);
         world.gameObject.AddComponent<FrameDemoWorld>(w => { w.camera = cam; w.monster = monster.rectTransform; });
-        var hint = Ui.Label(world, "Hint", "", 10, TextAlign.MiddleCenter, FrameOverlays.TextColor);
+        // The labels sit on the canvas itself, so a camera shake leaves them still.
+        var hint = Ui.Label(canvas, "Hint", "", 10, TextAlign.MiddleCenter, FrameOverlays.TextColor);
         hint.rectTransform.Place(0, UiRoot.DefaultHeight - 11, UiRoot.DefaultWidth, 10);
-        var status = Ui.Label(world, "Status", "", 10, TextAlign.MiddleLeft, FrameOverlays.Gold);
+        var status = Ui.Label(canvas, "Status", "", 10, TextAlign.MiddleLeft, FrameOverlays.Gold);
         status.rectTransform.Place(8, 336, 300, 12);
 
         var ui = FrameOverlays.Build(scene);
