@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Runtime.CompilerServices;
 using Engine;
 
@@ -35,7 +36,8 @@ public static class ItemMonsterLinks
             && ReferenceEquals(s.Condition, condition) && ReferenceEquals(s.element, element);
     }
 
-    // A hit asks for the attacker's and the defender's effects; the names are parsed once per item.
+    // A hit asks for the attacker's and the defender's effects; the names are parsed once per item,
+    // and again only when the item's held effect was edited since.
     private static readonly ConditionalWeakTable<HeldIncrease, ConvertedEffect> converted = new();
 
     /// <summary>
@@ -189,6 +191,152 @@ public static class ItemMonsterLinks
         var open = possible.Where(s => !(s.canOnlyHaveOne && s.doesOwn != 0)).ToList();
         if (open.Count == 0) return possible[0];
         return open[(rng ?? GameRandom.Shared).Range(0, open.Count)];
+    }
+
+    /// <summary>The held items that make a breeding parent pass on its best aptitude, then its Attack, Defence and Support trees.</summary>
+    public const int AptitudeHeirloomIndex = 40, AttackCrestIndex = 41, DefenceCrestIndex = 42, SupportCrestIndex = 43;
+
+    /// <summary>
+    /// The egg values two parents give a laid egg, the record the egg hatches from: six
+    /// aptitudes ("Stat:value"), the number of rare parents, three skill-tree ids and the species
+    /// id of the first form of the mother's line, joined by "^". The best aptitude (one more per
+    /// parent holding the aptitude heirloom) is passed on whole; the others fall between the
+    /// parents' values. Trees of a kind whose crest a parent holds are passed on; the rest are drawn.
+    /// </summary>
+    public static string GetEggValuesParents(this EggItem egg, Vorlinga parent1, Vorlinga parent2, GameRandom? rng = null)
+    {
+        rng ??= GameRandom.Shared;
+        var db = ItemDatabase.idb;
+        bool Holds(Vorlinga mon, int index) =>
+            db != null && index < db.heldItems.Count && mon.heldItem.Length > 0 && mon.heldItem == db.heldItems[index].itemCode;
+
+        int passedWhole = 1 + (Holds(parent1, AptitudeHeirloomIndex) ? 1 : 0) + (Holds(parent2, AptitudeHeirloomIndex) ? 1 : 0);
+        var stats = parent1.Aptitude?.Keys.ToList() ?? [.. AptitudeStats];
+        int Apt(Vorlinga mon, Stat stat) => mon.Aptitude != null && mon.Aptitude.TryGetValue(stat, out int v) ? v : 0;
+        var best = stats.OrderByDescending(st => Math.Max(Apt(parent1, st), Apt(parent2, st))).Take(passedWhole).ToList();
+        var fields = new List<string>(11);
+        foreach (var stat in best) fields.Add($"{stat}:{Math.Max(Apt(parent1, stat), Apt(parent2, stat))}");
+        foreach (var stat in stats.Where(st => !best.Contains(st)))
+        {
+            int low = Math.Min(Apt(parent1, stat), Apt(parent2, stat)), high = Math.Max(Apt(parent1, stat), Apt(parent2, stat));
+            fields.Add($"{stat}:{rng.Range(low, high + 1)}");
+        }
+
+        fields.Add(((parent1.isRare ? 1 : 0) + (parent2.isRare ? 1 : 0)).ToString(CultureInfo.InvariantCulture));
+
+        var trees = ImprintManager.im?.skillTrees ?? [];
+        var inherited = new List<int>(3);
+        foreach (var parent in new[] { parent1, parent2 })
+            foreach (var id in parent.imprintIDs ?? [])
+            {
+                if (inherited.Count >= 3) break;
+                var kind = id >= 0 && id < trees.Count ? trees[id].treeType : (TreeTypes?)null;
+                if (kind == TreeTypes.Attack && Holds(parent, AttackCrestIndex) || kind == TreeTypes.Defence && Holds(parent, DefenceCrestIndex)
+                    || kind == TreeTypes.Support && Holds(parent, SupportCrestIndex))
+                    inherited.Add(id);
+            }
+        while (inherited.Count < 3) inherited.Add(trees.Count == 0 ? 0 : rng.Range(0, trees.Count));
+        fields.AddRange(inherited.Select(id => id.ToString(CultureInfo.InvariantCulture)));
+
+        var mother = parent1.isMale ? parent2 : parent1;
+        var firstForm = mother.Base?.evoGuide.FirstOrDefault() ?? mother.Base;
+        fields.Add((firstForm?.monID ?? 0).ToString(CultureInfo.InvariantCulture));
+        return string.Join("^", fields);
+    }
+
+    // ---- using items on monsters ----
+
+    /// <summary>
+    /// The plain use on a monster (foraging, the monster info menu): capture cards, evolution
+    /// items, fish, misc items and seeds report success and do nothing else; other items do nothing.
+    /// </summary>
+    public static bool Use(this ItemBase item, Vorlinga mon) =>
+        item is VorlinRingItem or EvolutionItem or FishItem or MiscItem or SeedItem;
+
+    /// <summary>
+    /// Uses an item on a monster, for a move where the item restores one (the party screen's use):
+    /// recovery items heal, cure, restore and feed, aptitude items raise their aptitude by 1 (no
+    /// upper bound). Whether anything happened; an item that did nothing is not consumed by callers.
+    /// </summary>
+    public static bool Use(this ItemBase item, Vorlinga mon, Move? move) => item switch
+    {
+        RecoveryItem recovery => UseRecovery(recovery, mon, move),
+        AptitudeItem aptitude => RaiseAptitude(aptitude, mon),
+        _ => false,
+    };
+
+    /// <summary>
+    /// Applies one of the container's stacks of this item and quality to a monster: the item
+    /// comes back when it had an effect, and one is taken unless the item is reusable. None when
+    /// it had no effect or the container holds no such stack.
+    /// </summary>
+    public static ItemBase? UseItem(this Inventory inventory, ItemSlot slot, Vorlinga selected, Move? move)
+    {
+        var own = inventory.GetItemSlot(slot);
+        var item = own?.item;
+        if (own == null || item == null || !item.Use(selected, move)) return null;
+        if (!item.IsReusable()) inventory.UseItem(own, 1);
+        return item;
+    }
+
+    private static bool UseRecovery(RecoveryItem item, Vorlinga mon, Move? move)
+    {
+        bool acted = false;
+        if (item.revive || item.maxRevive)
+        {
+            if (mon.HP > 0) return false;
+            mon.IncreaseHP(item.maxRevive ? mon.MaxHP : mon.MaxHP / 2);
+            mon.CureStatus();
+            acted = true;
+        }
+        if (item.hpAmount > 0 || item.restoreMaxHP && mon.HP < mon.MaxHP)
+        {
+            int extra = ImprintManager.im?.hpHealExtra ?? 0;
+            mon.IncreaseHP(item.restoreMaxHP ? mon.MaxHP : item.HPAmount + item.hpAmount * extra / 100);
+            acted = true;
+        }
+        TryName(item.status, out ConditionID cure, ConditionID.none);
+        if (item.recoverAllStatus || cure != ConditionID.none)
+        {
+            if (mon.Status != null && (item.recoverAllStatus || mon.Status.Id == cure))
+            {
+                mon.CureStatus();
+                acted = true;
+            }
+            if (mon.VolatileStatus != null && (item.recoverAllStatus || mon.VolatileStatus.Id == cure))
+            {
+                mon.CureVolatileStatus();
+                acted = true;
+            }
+        }
+        if (move != null && item.restoreMaxPP)
+        {
+            move.IncreasePP(move.Base.pp);
+            acted = true;
+        }
+        else if (move?.Base != null && item.ppAmount > 0)
+        {
+            move.IncreasePP(item.PPAmount);
+            acted = true;
+        }
+        if (item.EnergyAmount > 0)
+        {
+            mon.RecoverEnergy(item.EnergyAmount);
+            acted = true;
+        }
+        if (item.HungerAmount > 0)
+        {
+            mon.RecoverHunger(item.HungerAmount);
+            acted = true;
+        }
+        return acted;
+    }
+
+    private static bool RaiseAptitude(AptitudeItem item, Vorlinga mon)
+    {
+        if (mon.Aptitude != null && TryName(item.statToIncrease, out Stat stat, Stat.NONE))
+            mon.Aptitude[stat] = mon.Aptitude.GetValueOrDefault(stat) + 1;
+        return true;
     }
 
     // ---- move items ----

@@ -388,3 +388,119 @@ public sealed class EggAndMoveItemTests : LinkedContentTest
         Assert.True(tm.CanBeTaught(Monster(species, 10)));
     }
 }
+
+/// <summary>Items used on monsters and eggs laid by two parents change the monster model's numbers.</summary>
+[Collection(MonsterCollection.Name)]
+public sealed class ItemUseOnMonsterTests : LinkedContentTest
+{
+    private static Vorlinga Hurt(int hp)
+    {
+        var mon = Monster(Species(stat: 80), 40);
+        mon.HP = hp;
+        return mon;
+    }
+
+    [Fact]
+    public void A_potion_heals_with_the_party_s_healing_bonus_and_a_revive_wants_a_fainted_monster()
+    {
+        ImprintManager.im!.hpHealExtra = 15;
+        try
+        {
+            var potion = new RecoveryItem { itemType = ItemType.Potion, hpAmount = 20 };
+            var mon = Hurt(10);
+            Assert.True(potion.Use(mon, null));
+            Assert.Equal(33, mon.HP); // 20 + 20 x 15 / 100
+            mon.HP = mon.MaxHP;
+            Assert.True(potion.Use(mon, null)); // a full monster still counts as healed
+
+            var revive = new RecoveryItem { itemType = ItemType.Potion, revive = true, hpAmount = 20 };
+            var standing = Hurt(5);
+            Assert.False(revive.Use(standing, null));
+            Assert.Equal(5, standing.HP);
+            var fainted = Hurt(0);
+            fainted.Status = ConditionsDB.Get(ConditionID.psn);
+            Assert.True(revive.Use(fainted, null));
+            Assert.Null(fainted.Status);
+            Assert.Equal(fainted.MaxHP / 2 + 23, fainted.HP);
+        }
+        finally { ImprintManager.im.hpHealExtra = 0; }
+    }
+
+    [Fact]
+    public void A_cure_takes_off_only_the_condition_it_names()
+    {
+        var cure = new RecoveryItem { itemType = ItemType.Potion, status = "con" };
+        var mon = Hurt(50);
+        mon.Status = ConditionsDB.Get(ConditionID.brn);
+        mon.VolatileStatus = ConditionsDB.Get(ConditionID.con);
+        Assert.True(cure.Use(mon, null));
+        Assert.Null(mon.VolatileStatus);
+        Assert.Equal(ConditionID.brn, mon.Status?.Id);
+        Assert.False(cure.Use(Hurt(50), null));
+    }
+
+    [Fact]
+    public void Using_an_item_from_the_bag_takes_one_only_when_it_worked()
+    {
+        var booster = new AptitudeItem { itemType = ItemType.Potion, statToIncrease = "Speed" };
+        var revive = new RecoveryItem { itemType = ItemType.Potion, revive = true };
+        var bag = new Inventory();
+        bag.slots.Add(new ItemSlot(booster, 3, 0, ""));
+        bag.slots.Add(new ItemSlot(revive, 3, 0, ""));
+        var mon = Hurt(20);
+        mon.Aptitude![Stat.Speed] = 21;
+
+        Assert.Same(booster, bag.UseItem(new ItemSlot(booster, 1, 0, ""), mon, null));
+        Assert.Equal(22, mon.Aptitude[Stat.Speed]); // no cap here
+        Assert.Null(bag.UseItem(new ItemSlot(revive, 1, 0, ""), mon, null));
+        Assert.Equal([2, 3], bag.slots.Select(s => s.quantity));
+    }
+
+    private static Vorlinga Parent(VorlingaBase species, bool male, int attack, int defense, string held = "")
+    {
+        var mon = new Vorlinga(species, 20, createNewMonster: false) { isMale = male, heldItem = held };
+        mon.AddAptitudeStats([0, attack, defense, 0, 0, 0]);
+        return mon;
+    }
+
+    // Father (Attack 10, Defense 4) and mother (Attack 6, Defense 8): Attack 10 passes whole,
+    // Defense falls between 4 and 8 unless heirlooms pass the next best aptitudes whole too.
+    [Theory]
+    [InlineData(false, 4, 8)]
+    [InlineData(true, 8, 8)]
+    public void An_egg_from_two_parents_hatches_the_mother_s_first_form_with_their_aptitudes(bool heirlooms, int lowDefense, int highDefense)
+    {
+        var held = heirlooms ? db.heldItems[ItemMonsterLinks.AptitudeHeirloomIndex].itemCode : "";
+        var father = Parent(SaveLoad.vorlingas[1], true, 10, 4, held);
+        var mother = Parent(SaveLoad.vorlingas[4], false, 6, 8, held);
+        var egg = db.GetEggItem(mother, new GameRandom(1))!;
+        var party = new VorlingaParty();
+        party.InitPartySize();
+        var rng = new GameRandom(6);
+
+        for (int i = 0; i < 30; i++)
+        {
+            var values = egg.GetEggValuesParents(father, mother, rng);
+            var hatched = new Vorlinga(values, party, rng);
+            Assert.Same(SaveLoad.vorlingas[4].evoGuide[0], hatched.Base);
+            Assert.Equal(10, hatched.Aptitude![Stat.Attack]);
+            Assert.InRange(hatched.Aptitude[Stat.Defense], lowDefense, highDefense);
+        }
+    }
+
+    [Fact]
+    public void A_crest_passes_on_the_parent_s_trees_of_its_kind()
+    {
+        var trees = ImprintManager.im!.skillTrees;
+        int attackTree = trees.FindIndex(t => t.treeType == TreeTypes.Attack);
+        int supportTree = trees.FindIndex(t => t.treeType == TreeTypes.Support);
+        var mother = Parent(SaveLoad.vorlingas[0], false, 1, 1, db.heldItems[ItemMonsterLinks.AttackCrestIndex].itemCode);
+        mother.imprintIDs = [supportTree, attackTree, attackTree];
+        var father = Parent(SaveLoad.vorlingas[0], true, 1, 1);
+        father.imprintIDs = [attackTree, attackTree, attackTree];
+
+        var fields = ((EggItem)db.eggs[0]).GetEggValuesParents(mother, father, new GameRandom(3)).Split('^');
+        Assert.Equal(11, fields.Length);
+        Assert.Equal([attackTree.ToString(), attackTree.ToString()], fields[7..9]);
+    }
+}
