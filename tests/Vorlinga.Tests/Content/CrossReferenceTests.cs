@@ -379,6 +379,14 @@ public sealed class EggAndMoveItemTests : LinkedContentTest
     }
 
     [Fact]
+    public void A_move_item_is_named_after_its_move()
+    {
+        var tm = db.skillBooks.Cast<TmItem>().Single(b => b.objectName == "Book of Embers");
+        Assert.Equal("Book of Embers: " + tm.TaughtMove()!.GetMoveName(), tm.Name);
+        Assert.Equal("Lost Book: f99", new TmItem { objectName = "Lost Book", move = "f99" }.Name);
+    }
+
+    [Fact]
     public void A_move_item_without_element_rule_teaches_the_species_that_list_its_move()
     {
         var tm = new TmItem { move = "o2" };
