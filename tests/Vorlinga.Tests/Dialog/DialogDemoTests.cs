@@ -22,6 +22,21 @@ public class DialogDemoTests
     [Fact]
     public void The_sign_speaks_three_lines_with_its_picture_offers_three_answers_and_hands_back_walking()
     {
+        // The shipped English tables and fresh settings (sound on), whatever another test left behind.
+        var texts = Helpers.TextSource;
+        var settings = GameSettings.store;
+        Helpers.TextSource = CsvTextTables.ForLocale("en");
+        GameSettings.store = new MemoryKeyValueStore();
+        try { ReadTheSign(); }
+        finally
+        {
+            Helpers.TextSource = texts;
+            GameSettings.store = settings;
+        }
+    }
+
+    private static void ReadTheSign()
+    {
         using var host = new HeadlessHost();
         DialogDemo.Build(host.Scene, new GameServices(host.DataDir));
         host.Step();
