@@ -25,7 +25,7 @@ public class DialogDemoTests
         // The shipped English tables and fresh settings (sound on), whatever another test left behind.
         var texts = Helpers.TextSource;
         var settings = GameSettings.store;
-        Helpers.TextSource = CsvTextTables.ForLocale("en");
+        Helpers.TextSource = LocaleTextSource.ForLocale("en");
         GameSettings.store = new MemoryKeyValueStore();
         try { ReadTheSign(); }
         finally
