@@ -10,6 +10,7 @@ public sealed class DesktopOptions
           --demo             start the walking demo (the default until the game's own start-up exists)
           --demo-ui          start the UI toolkit's demo
           --demo-frame       start the frame toolkit's demo (overlays, notices, effects, music)
+          --demo-dialog      start the dialogue box demo (a sign that talks and asks)
           --map S,M          walk the world from map M of sector S (the player at its start)
           --dev              developer mode for the game; until its start-up exists, opens the frame demo
           --frames N         quit after N frames
@@ -58,6 +59,7 @@ public sealed class DesktopOptions
                     case "--demo": o.Startup = "demo"; break;
                     case "--demo-ui": o.Startup = "demo-ui"; break;
                     case "--demo-frame": o.Startup = "demo-frame"; break;
+                    case "--demo-dialog": o.Startup = "demo-dialog"; break;
                     case "--map":
                         var m = Value();
                         var parts = m.Split(',');

@@ -211,7 +211,7 @@ public sealed class DialogBoxView : Component
         image.color = tint;
     }
 
-    /// <summary>Scales the picture by a whole factor into the portrait, standing on its bottom edge.</summary>
+    /// <summary>Scales the picture by a whole factor into the portrait, centred.</summary>
     private void Fit(Image image, RectTransform? maskedBy)
     {
         var s = image.sprite;
@@ -221,7 +221,7 @@ public sealed class DialogBoxView : Component
         var k = Math.Max(1f, MathF.Floor(Math.Min(PortraitArea / w, PortraitArea / h)));
         var size = new Vector2(w * k, h * k);
         var x = (PortraitArea - size.X) / 2f;
-        var y = PortraitArea - size.Y;
+        var y = (PortraitArea - size.Y) / 2f;
         // Inside the hair mask the rectangle is relative to the mask, which may start lower.
         if (maskedBy != null) y -= maskedBy.offsetMin.Y;
         image.rectTransform.Place(MathF.Round(x), MathF.Round(y), size.X, size.Y);

@@ -19,9 +19,9 @@ public sealed class TypedLine
 
     private const double DueEpsilon = 1e-6;
 
-    private readonly StringBuilder built = new();
-    private readonly List<Step> steps = new();
-    private readonly Func<char, string> escapeLiteral;
+    private readonly StringBuilder built;
+    private readonly List<Step> steps;
+    private readonly Func<char, string>? customEscape;
     private readonly double letterDelay;
     private double clock;
 
@@ -30,9 +30,13 @@ public sealed class TypedLine
     /// <param name="escapeLiteral">How the text widget is told that a character of a name is no markup.</param>
     public TypedLine(string? line, string? playerName, string? farmName, int lettersPerSecond, Func<char, string>? escapeLiteral = null)
     {
-        this.escapeLiteral = escapeLiteral ?? RichTextLiteral;
+        customEscape = escapeLiteral;
+        line ??= "";
+        var expected = line.Length + (playerName?.Length ?? 0) + (farmName?.Length ?? 0);
+        built = new StringBuilder(expected + 16);
+        steps = new List<Step>(expected);
         letterDelay = 1.0 / (lettersPerSecond > 0 ? lettersPerSecond : DefaultLettersPerSecond);
-        Parse(line ?? "", playerName ?? "", farmName ?? "");
+        Parse(line, playerName ?? "", farmName ?? "");
         FullText = built.ToString();
         Duration = clock;
     }
@@ -97,22 +101,26 @@ public sealed class TypedLine
             }
             if (c == PlayerNameMark) AddName(playerName);
             else if (c == FarmNameMark) AddName(farmName);
-            else AddLetter(c, c.ToString());
+            else AddLetter(c, null);
             i++;
         }
     }
 
-    private void AddLetter(char letter, string written)
+    private void AddLetter(char letter, string? written)
     {
-        built.Append(written);
+        if (written == null) built.Append(letter);
+        else built.Append(written);
         steps.Add(new Step(built.Length, letter, false, clock));
         clock += PauseAfter(letter);
     }
 
     private void AddName(string name)
     {
-        foreach (var c in name) AddLetter(c, escapeLiteral(c));
+        foreach (var c in name) AddLetter(c, Escaped(c));
     }
+
+    /// <summary>The escaped form of a name's character, or null when it is written as it is.</summary>
+    private string? Escaped(char c) => customEscape != null ? customEscape(c) : c == '<' ? LiteralLessThan : null;
 
     private void AddSpan(string line, int start, int openEnd, int closeStart, int end, string playerName, string farmName)
     {
@@ -130,7 +138,12 @@ public sealed class TypedLine
 
     private void AppendEscaped(string name)
     {
-        foreach (var c in name) built.Append(escapeLiteral(c));
+        foreach (var c in name)
+        {
+            var e = Escaped(c);
+            if (e == null) built.Append(c);
+            else built.Append(e);
+        }
     }
 
     /// <summary>

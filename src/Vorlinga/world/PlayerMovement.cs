@@ -375,7 +375,7 @@ public partial class PlayerMovement : Component
     }
 
     /// <summary>The footstep clips, one drawn at random per step.</summary>
-    public List<SoundClip> stepGrass = new();
+    public List<AudioClip> stepGrass = new();
 
     /// <summary>The imprint walking bonus; the monster model's imprints set it.</summary>
     public static float walkSpeedAlter;

@@ -21,7 +21,7 @@ public sealed class Portal : Component, Interactable
     public Portal? destinationPortal;
     public int currBuilding = -1;
     public FacingDirection spawnDir = FacingDirection.Down;
-    public SoundClip? sound;
+    public AudioClip? sound;
     public PlayerController? player;
     public MapMonster? monster;
     public bool doesMoveTowards = true;
