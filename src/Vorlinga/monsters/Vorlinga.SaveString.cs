@@ -1,0 +1,265 @@
+using System.Globalization;
+using System.Text;
+using Engine;
+
+namespace Game;
+
+// The monster save string: the one written form of a monster in saves, co-op messages,
+// gift mail, the arena team and trades. 27 fields joined by ","; moves joined by "!" with
+// their parts joined by "."; older, shorter records read with defaults for what they lack.
+// Records come from files and peers, so the reader checks every field and clamps every value.
+public sealed partial class Vorlinga
+{
+    public const int MinRecordFields = 13;
+    public const int RecordFields = 27;
+    /// <summary>Training totals can reach the per-kind cap plus the farm's extra.</summary>
+    public const int MaxTrainingTotal = 110;
+    /// <summary>Today's training: the base steps plus one per heart.</summary>
+    public const int MaxTrainingToday = 8;
+    private const int MaxPlaceholderPP = 99;
+
+    /// <summary>The record of this monster; "" for an empty slot. With <paramref name="getPlayerName"/> an empty first owner becomes the player's name.</summary>
+    public string GetVorlingaSaveData(bool getPlayerName = false)
+    {
+        if (_base == null) return "";
+        var inv = CultureInfo.InvariantCulture;
+        var sb = new StringBuilder(160);
+        sb.Append(_base.monID.ToString(inv)).Append(',');
+        sb.Append(TypedName.Clean(nickname, int.MaxValue)).Append(',');
+        sb.Append(CleanDate(catchDate)).Append(',');
+        sb.Append(level.ToString(inv)).Append(',');
+        sb.Append(HP.ToString(inv)).Append(',');
+        sb.Append(exp.ToString(inv)).Append(',');
+        sb.Append(isRare ? "r" : "n").Append(',');
+        sb.Append(Status == null ? "-1" : ((int)Status.Id).ToString(inv)).Append(',');
+        for (int i = 0; i < Moves.Count; i++)
+        {
+            if (i > 0) sb.Append('!');
+            var move = Moves[i];
+            sb.Append(move.Base.Code).Append('.').Append(move.PP.ToString(inv)).Append('.').Append(move.mastery.ToString(inv));
+            if (MoveDatabase.IsPlaceholder(move.Base)) sb.Append('.').Append(CleanCode(move.fragID));
+        }
+        sb.Append(',');
+        for (int i = 0; i < AptitudeStats.Length; i++)
+        {
+            if (i > 0) sb.Append('.');
+            sb.Append(AptitudeOf(AptitudeStats[i]).ToString(inv));
+        }
+        sb.Append(',');
+        AppendGroup(sb, imprints);
+        sb.Append('!');
+        AppendGroup(sb, imprintIDs);
+        sb.Append('!');
+        AppendGroup(sb, imprintFinals);
+        sb.Append(',');
+        sb.Append(((int)friendship).ToString(inv)).Append(',');
+        sb.Append(hasPet ? "y" : "n").Append(',');
+        sb.Append(isInFarm.ToString(inv)).Append(',');
+        sb.Append(CleanCode(heldItem)).Append(',');
+        sb.Append(hunger.ToString(inv)).Append(',');
+        sb.Append(energy.ToString(inv)).Append(',');
+        sb.Append(isBoss ? "1" : "0").Append(',');
+        sb.Append(isMale ? "0" : "1").Append(',');
+        sb.Append(CleanMoveList(savedMoves)).Append(',');
+        var owner = originalOwner;
+        if (string.IsNullOrEmpty(owner) && getPlayerName) owner = MonsterHooks.PlayerName();
+        sb.Append(TypedName.Clean(owner, int.MaxValue));
+        foreach (var value in new[] { trainedTodayEnergy, trainEnergy, trainHunger, trainSpeed, trainedTodayHunger, trainedTodaySpeed })
+            sb.Append(',').Append(value.ToString(inv));
+        return sb.ToString();
+    }
+
+    private static void AppendGroup(StringBuilder sb, List<int>? values)
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            if (i > 0) sb.Append('.');
+            int v = values != null && i < values.Count ? values[i] : 0;
+            sb.Append(v.ToString(CultureInfo.InvariantCulture));
+        }
+    }
+
+    // Texts the game writes itself can still arrive from a peer; none may carry a separator.
+    private static string CleanDate(string? date) => Keep(date, c => char.IsAsciiDigit(c) || c == '/');
+    private static string CleanCode(string? code) => Keep(code, char.IsAsciiLetterOrDigit);
+    private static string CleanMoveList(string? codes) => Keep(codes, c => char.IsAsciiLetterOrDigit(c) || c == '.');
+
+    private static string Keep(string? text, Func<char, bool> allowed)
+    {
+        if (string.IsNullOrEmpty(text)) return "";
+        foreach (char c in text)
+            if (!allowed(c)) return new string(text.Where(allowed).ToArray());
+        return text;
+    }
+
+    /// <summary>
+    /// Reads a monster from its save string; <paramref name="isPlayer"/> becomes <see cref="isPlayerMon"/>.
+    /// An unreadable record fails with <see cref="MonsterRecordException"/> and builds nothing.
+    /// </summary>
+    public Vorlinga(string saveData, bool isPlayer)
+    {
+        if (saveData == null) throw new MonsterRecordException("the record is empty");
+        var f = saveData.Split(',');
+        int n = f.Length;
+        if (n < MinRecordFields) throw new MonsterRecordException($"the record has {n} fields, at least {MinRecordFields} are needed");
+        if (n > RecordFields) throw new MonsterRecordException($"the record has {n} fields, this build reads at most {RecordFields}");
+
+        isPlayerMon = isPlayer;
+        int speciesId = Strict(f[0], "species id");
+        _base = SaveLoad.GetSpecies(speciesId) ?? throw new MonsterRecordException($"species {speciesId} does not exist");
+        nickname = TypedName.Clean(f[1], int.MaxValue);
+        catchDate = CleanDate(f[2]);
+        level = Math.Clamp(Lenient(f[3]), 1, SaveLoad.maxMonsterLevel);
+        HP = Lenient(f[4]);
+        exp = Lenient(f[5]);
+        isRare = f[6] == "r";
+        int statusId = Lenient(f[7]);
+        Status = statusId == -1 ? null : ConditionsDB.Get((ConditionID)statusId);
+
+        ReadMoves(f[8]);
+        ReadAptitudes(f[9]);
+        ReadImprints(f[10]);
+
+        friendship = Math.Clamp(Strict(f[11], "friendship"), 0, MaxFriendship);
+        hasPet = f[12] == "y";
+
+        if (n > 13) isInFarm = Math.Clamp(Lenient(f[13]), 0, 2);
+        if (n > 14)
+        {
+            heldItem = CleanCode(f[14]);
+            if (n > 15)
+            {
+                hunger = Strict(f[15], "hunger");
+                if (n > 16)
+                {
+                    energy = Strict(f[16], "energy");
+                    if (n > 17)
+                    {
+                        isBoss = f[17] == "1";
+                        if (n > 18) isMale = f[18] == "0";
+                    }
+                }
+            }
+        }
+        savedMoves = n > 19 ? CleanMoveList(f[19]) : "";
+        originalOwner = n > 20 ? TypedName.Clean(f[20], int.MaxValue) : "";
+        ReadTraining(f, n);
+
+        SetItemStats();
+        CalculateStats(false);
+        ResetStatBoosts();
+        VolatileStatus = null;
+        TimedStatuses = new Dictionary<Condition, int>();
+        ClampAfterReading();
+    }
+
+    private void ReadMoves(string field)
+    {
+        Moves = new List<Move>(VorlingaBase.MaxNumOfMoves);
+        if (field.Length == 0) return;
+        var entries = field.Split('!');
+        for (int i = 0; i < entries.Length && i < VorlingaBase.MaxNumOfMoves; i++)
+        {
+            var parts = entries[i].Split('.');
+            if (parts.Length < 2) throw new MonsterRecordException($"move entry '{entries[i]}' has no PP");
+            int pp = Strict(parts[1], "move PP");
+            int mastery = parts.Length >= 3 ? Strict(parts[2], "move mastery") : 0;
+            var key = parts.Length >= 4 && parts[3].Length > 0 ? parts[3] : parts[0];
+            var moveBase = MoveDatabase.GetMoveBaseByString(key);
+            if (moveBase == null)
+            {
+                Log.Warning($"[Load] Move code '{key}' names no move; the move is left out");
+                continue;
+            }
+            var move = new Move(moveBase, pp) { mastery = Math.Clamp(mastery, 0, Move.MaxMastery) };
+            // A move of a later build: kept as the stand-in together with its code, so it comes back there.
+            if (MoveDatabase.IsPlaceholder(moveBase)) move.fragID = CleanCode(key);
+            Moves.Add(move);
+        }
+    }
+
+    private void ReadAptitudes(string field)
+    {
+        var parts = field.Split('.');
+        if (parts.Length < AptitudeStats.Length) throw new MonsterRecordException($"{parts.Length} aptitudes, six are needed");
+        var values = new int[AptitudeStats.Length];
+        for (int i = 0; i < values.Length; i++) values[i] = Math.Clamp(Quiet(parts[i]), 0, MaxTrainedAptitude);
+        AddAptitudeStats(values);
+    }
+
+    private void ReadImprints(string field)
+    {
+        var groups = field.Split('!');
+        if (groups.Length == 2) throw new MonsterRecordException("the imprint field has two groups; it needs one or three");
+        imprints = ReadGroup(groups[0], "imprint points");
+        for (int i = 0; i < 3; i++) imprints[i] = Math.Max(0, imprints[i]);
+        if (groups.Length >= 3)
+        {
+            imprintIDs = ReadGroup(groups[1], "skill trees");
+            imprintFinals = ReadGroup(groups[2], "tree choices");
+            for (int i = 0; i < 3; i++) imprintFinals[i] = Math.Clamp(imprintFinals[i], 0, 2);
+        }
+        SetImprintStats();
+        SetCurrNodeData();
+    }
+
+    private static List<int> ReadGroup(string group, string what)
+    {
+        var parts = group.Split('.');
+        if (parts.Length < 3) throw new MonsterRecordException($"the {what} group has {parts.Length} values, three are needed");
+        return [Lenient(parts[0]), Lenient(parts[1]), Lenient(parts[2])];
+    }
+
+    private void ReadTraining(string[] f, int n)
+    {
+        int index = 21;
+        int Next(string what) => Strict(f[index++], what);
+        if (n <= index) return;
+        trainedTodayEnergy = Next("training");
+        if (n <= index) return;
+        trainEnergy = Next("training");
+        if (n <= index) return;
+        trainHunger = Next("training");
+        if (n <= index) return;
+        trainSpeed = Next("training");
+        if (n <= index) return;
+        trainedTodayHunger = Next("training");
+        if (n <= index) return;
+        trainedTodaySpeed = Next("training");
+    }
+
+    private void ClampAfterReading()
+    {
+        trainEnergy = Math.Clamp(trainEnergy, 0, MaxTrainingTotal);
+        trainHunger = Math.Clamp(trainHunger, 0, MaxTrainingTotal);
+        trainSpeed = Math.Clamp(trainSpeed, 0, MaxTrainingTotal);
+        trainedTodayEnergy = Math.Clamp(trainedTodayEnergy, 0, MaxTrainingToday);
+        trainedTodayHunger = Math.Clamp(trainedTodayHunger, 0, MaxTrainingToday);
+        trainedTodaySpeed = Math.Clamp(trainedTodaySpeed, 0, MaxTrainingToday);
+        hunger = Math.Clamp(hunger, 0, GetMaxHunger());
+        energy = Math.Clamp(energy, 0, GetMaxEnergy());
+        HP = Math.Clamp(HP, 0, MaxHP);
+        SanitizeExp();
+        foreach (var move in Moves)
+        {
+            int max = MoveDatabase.IsPlaceholder(move.Base) ? MaxPlaceholderPP : move.GetMoveMaxMP(this);
+            move.PP = Math.Clamp(move.PP, 0, max);
+        }
+    }
+
+    private static int Strict(string text, string what) =>
+        int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v)
+            ? v
+            : throw new MonsterRecordException($"{what} '{text}' is not a whole number");
+
+    // A lenient field never fails the record: an unreadable value reads as 0 and is logged.
+    private static int Lenient(string text)
+    {
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v)) return v;
+        Log.Warning("issue loading mon " + text);
+        return 0;
+    }
+
+    private static int Quiet(string text) =>
+        int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v) ? v : 0;
+}
