@@ -40,8 +40,8 @@ public partial class UIManager
     public Image? monFace;
     public int quickMonIndex;
 
-    /// <summary>The face picture of a species; none until the sheets load.</summary>
-    public Func<int, Sprite?>? monsterFace;
+    /// <summary>A monster picture by frame name; none until the sheets load.</summary>
+    public Func<string, Sprite?>? monsterFace;
 
     public InputActionReference openMain = new(InputSystem.PlayerMap + "/" + GameInput.OpenMain);
     public InputActionReference hotbarL = new(InputSystem.PlayerMap + "/" + GameInput.HotbarLeft);
@@ -217,8 +217,8 @@ public partial class UIManager
     public void SetLeadMonsterFace(PlayerController? player)
     {
         if (monFace == null) return;
-        var species = player?.LeadSpecies() ?? -1;
-        var face = species >= 0 ? monsterFace?.Invoke(species) : null;
+        var frame = player?.LeadFace();
+        var face = frame != null ? monsterFace?.Invoke(frame) : null;
         monFace.sprite = face;
         monFace.gameObject.SetActive(face != null);
     }
