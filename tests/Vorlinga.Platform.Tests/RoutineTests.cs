@@ -4,7 +4,11 @@ namespace Engine.Tests;
 
 public class RoutineTests
 {
-    private sealed class Owner : Component { }
+    private sealed class Owner : Component
+    {
+        public int pings;
+        private void Ping() => pings++;
+    }
 
     private static (HeadlessHost host, Owner owner) Make()
     {
@@ -138,6 +142,31 @@ public class RoutineTests
         host.Step(2);
         Assert.True(r.IsDone);
         Assert.Contains(host.Errors, e => e.error.Message == "boom");
+    }
+
+    [Fact]
+    public void DelayedCallsByNameRunOnGameTimeRepeatAndCancel()
+    {
+        var (host, owner) = Make();
+        using var _ = host;
+        owner.Invoke("Ping", 0.5f);
+        host.Step(29);
+        Assert.Equal(0, owner.pings);
+        host.Step(2);
+        Assert.Equal(1, owner.pings);
+        Assert.False(owner.IsInvoking("Ping"));
+
+        owner.InvokeRepeating("Ping", 0f, 0.25f);
+        host.StepSeconds(1f);
+        Assert.InRange(owner.pings, 5, 6);
+        owner.CancelInvoke("Ping");
+        var seen = owner.pings;
+        host.StepSeconds(1f);
+        Assert.Equal(seen, owner.pings);
+
+        using var log = Log.BeginCapture();
+        owner.Invoke("Missing", 0f);
+        Assert.True(log.Contains("no method 'Missing'"));
     }
 
     [Fact]

@@ -2,7 +2,8 @@ namespace Engine;
 
 /// <summary>
 /// Runs a scene without a window: a fixed step per frame, a fixed seed, scripted input and
-/// a temporary data folder. Tests drive the game through it frame by frame.
+/// a temporary data folder. Tests drive the game through it frame by frame; it runs the same
+/// frame loop as the desktop program and only skips drawing.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -24,17 +25,30 @@ public sealed class HeadlessHost : IDisposable
         else DataDir = dataDir;
         Directory.CreateDirectory(DataDir);
         Scene = new Scene("Headless", Random);
+        Services = new GameServices(DataDir) { HasWindow = false };
+        Scene.Services = Services;
         Scene.ExceptionRaised += (e, where) => errors.Add((e, where));
         setup?.Invoke(Scene);
     }
 
+    /// <summary>A host that runs a game start-up (the demo, or the game's own) in its scene.</summary>
+    public HeadlessHost(GameStartup startup, int seed = 12345, float fixedStep = DefaultStep, string? dataDir = null)
+        : this((Action<Scene>?)null, seed, fixedStep, dataDir)
+    {
+        startup(Scene, Services);
+    }
+
     public Scene Scene { get; }
+    public GameServices Services { get; }
     public GameRandom Random { get; }
     public float FixedStep { get; }
     public string DataDir { get; }
 
     /// <summary>The device state handed to every frame; tests set keys, buttons and sticks on it.</summary>
     public InputSnapshot Input { get; } = new();
+
+    /// <summary>Inputs applied by frame number before each frame, as in a smoke run.</summary>
+    public InputScript? Script { get; set; }
 
     /// <summary>When true (the default), a frame whose callbacks threw fails the step that ran it.</summary>
     public bool FailOnErrors { get; set; } = true;
@@ -85,6 +99,7 @@ public sealed class HeadlessHost : IDisposable
     private void RunOne()
     {
         var before = errors.Count;
+        Script?.Apply(Frame + 1, Input);
         Scene.RunFrame(FixedStep, Input);
         Input.MouseWheel = 0;
         Input.TypedText = "";

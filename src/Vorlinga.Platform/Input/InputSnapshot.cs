@@ -62,6 +62,16 @@ public sealed class InputSnapshot
         TypedText = "";
     }
 
+    /// <summary>Adds another snapshot's held keys and buttons to this one (scripted input over the devices).</summary>
+    public void Merge(InputSnapshot other)
+    {
+        for (var i = 0; i < keys.Length; i++) keys[i] |= other.keys[i];
+        for (var i = 0; i < mouse.Length; i++) mouse[i] |= other.mouse[i];
+        for (var i = 0; i < padButtons.Length; i++) padButtons[i] |= other.padButtons[i];
+        for (var i = 0; i < padAxes.Length; i++)
+            if (MathF.Abs(other.padAxes[i]) > MathF.Abs(padAxes[i])) padAxes[i] = other.padAxes[i];
+    }
+
     public void CopyFrom(InputSnapshot other)
     {
         Array.Copy(other.keys, keys, keys.Length);

@@ -22,6 +22,9 @@ public readonly struct DrawCommand
     public float Size { get; init; }
     /// <summary>Fraction of the sprite shown, for bars that fill (0..1, from the left).</summary>
     public float Fill { get; init; }
+    /// <summary>A named material effect for backends that know it ("" for none), and its value.</summary>
+    public string? Effect { get; init; }
+    public float EffectAmount { get; init; }
 }
 
 /// <summary>

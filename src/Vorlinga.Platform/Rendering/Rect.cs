@@ -15,6 +15,9 @@ public readonly record struct RectF(float x, float y, float width, float height)
 
     public bool Overlaps(RectF o) => o.x < xMax && o.xMax > x && o.y < yMax && o.yMax > y;
 
+    /// <summary>Overlap that counts touching edges, for shapes whose edges are solid.</summary>
+    public bool OverlapsClosed(RectF o) => o.x <= xMax && o.xMax >= x && o.y <= yMax && o.yMax >= y;
+
     public static RectF MinMax(float xMin, float yMin, float xMax, float yMax) => new(xMin, yMin, xMax - xMin, yMax - yMin);
 }
 

@@ -57,12 +57,62 @@ public abstract class Component
     protected internal virtual void OnApplicationFocus(bool focused) { }
     protected internal virtual void OnApplicationQuit() { }
 
+    /// <summary>Another collider started touching a trigger on this object, or this object's collider entered a trigger.</summary>
+    protected internal virtual void OnTriggerEnter2D(Collider2D other) { }
+
+    /// <summary>The pair stopped touching, or one of them was disabled or destroyed.</summary>
+    protected internal virtual void OnTriggerExit2D(Collider2D other) { }
+
     /// <summary>Starts a routine owned by this component; it runs at once up to its first wait.</summary>
     public Routine StartCoroutine(IEnumerator routine) => scene.Routines.Start(this, routine);
 
     public void StopCoroutine(Routine? routine) => routine?.Stop();
 
     public void StopAllCoroutines() => scene.Routines.StopAll(this);
+
+    // ---- delayed calls by name ------------------------------------------------------------
+
+    private List<(string method, Routine routine)>? invokes;
+
+    /// <summary>Calls a method of this component (no arguments, any visibility) after the given game seconds.</summary>
+    public void Invoke(string methodName, float seconds) => InvokeRepeating(methodName, seconds, -1f);
+
+    /// <summary>As <see cref="Invoke"/>, then again every <paramref name="repeatSeconds"/> until cancelled (a negative repeat calls once).</summary>
+    public void InvokeRepeating(string methodName, float seconds, float repeatSeconds)
+    {
+        var method = GetType().GetMethod(methodName, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes);
+        if (method == null)
+        {
+            Log.Warning($"{this}: no method '{methodName}' to invoke");
+            return;
+        }
+        invokes ??= new();
+        invokes.RemoveAll(i => i.routine.IsDone);
+        invokes.Add((methodName, StartCoroutine(Delayed(method, seconds, repeatSeconds))));
+    }
+
+    private IEnumerator Delayed(System.Reflection.MethodInfo method, float seconds, float repeat)
+    {
+        yield return new WaitForSeconds(seconds);
+        while (true)
+        {
+            method.Invoke(this, null);
+            if (repeat < 0) yield break;
+            yield return new WaitForSeconds(repeat);
+        }
+    }
+
+    /// <summary>Cancels every pending delayed call of this component, or only those of one method.</summary>
+    public void CancelInvoke(string? methodName = null)
+    {
+        if (invokes == null) return;
+        foreach (var (m, r) in invokes)
+            if (methodName == null || m == methodName) r.Stop();
+        invokes.RemoveAll(i => i.routine.IsDone);
+    }
+
+    public bool IsInvoking(string? methodName = null) =>
+        invokes != null && invokes.Exists(i => !i.routine.IsDone && (methodName == null || i.method == methodName));
 
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);

@@ -59,6 +59,10 @@ public sealed class Scene
         Random = random ?? GameRandom.Shared;
         Routines = new RoutineScheduler(this);
         Input = new InputSystem();
+        Physics = new PhysicsWorld();
+        systems.Add(Physics);
+        Audio = new AudioSystem();
+        systems.Add(Audio);
         Current = this;
     }
 
@@ -79,6 +83,26 @@ public sealed class Scene
     public GameRandom Random { get; }
     public RoutineScheduler Routines { get; }
     public InputSystem Input { get; }
+    public PhysicsWorld Physics { get; }
+    public AudioSystem Audio { get; }
+    public GlobalLight GlobalLight { get; } = new();
+    public Display Display { get; } = new();
+    public RenderSet Renderers { get; } = new();
+
+    private readonly List<ICanvasDrawer> canvasDrawers = new();
+
+    /// <summary>Drawers of the UI canvas, in the order they were added.</summary>
+    public IReadOnlyList<ICanvasDrawer> CanvasDrawers => canvasDrawers;
+
+    public void AddCanvasDrawer(ICanvasDrawer drawer)
+    {
+        if (!canvasDrawers.Contains(drawer)) canvasDrawers.Add(drawer);
+    }
+
+    public void RemoveCanvasDrawer(ICanvasDrawer drawer) => canvasDrawers.Remove(drawer);
+
+    /// <summary>What the host gave the game (stores, texts, data folder); null for a bare scene.</summary>
+    public GameServices? Services { get; set; }
     public bool IsTornDown { get; private set; }
 
     /// <summary>Raised when a callback or routine throws; the scene itself carries on.</summary>
@@ -247,6 +271,7 @@ public sealed class Scene
         FlushDestroys();
         Routines.Clear();
         systems.Clear();
+        canvasDrawers.Clear();
         IsTornDown = true;
         try { TornDown?.Invoke(); } catch (Exception e) { Report(e, "teardown"); }
         if (Current == this) Current = null;

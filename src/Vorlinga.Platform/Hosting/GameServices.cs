@@ -1,0 +1,95 @@
+namespace Engine;
+
+/// <summary>
+/// What a host gives the game when it starts: where content and data live, the two stores,
+/// the text tables, the text metrics of the font that draws, and the run's switches. Stores
+/// and tables open on first use, so a test that needs none of them touches no file.
+/// </summary>
+public sealed class GameServices
+{
+    private IKeyValueStore? settings;
+    private IKeyValueStore? gameState;
+    private LocalizationService? localization;
+
+    public GameServices(string dataDir, string? contentRoot = null)
+    {
+        DataDir = dataDir;
+        ContentRootOverride = contentRoot;
+    }
+
+    private string? ContentRootOverride { get; }
+
+    public string DataDir { get; }
+    public string ContentRoot => ContentRootOverride ?? ContentPaths.Root;
+
+    /// <summary>The plain settings store (settings, bindings, small flags).</summary>
+    public IKeyValueStore Settings
+    {
+        get => settings ??= SettingsStore.InFolder(DataDir);
+        set => settings = value;
+    }
+
+    /// <summary>The encrypting game-state store (the save).</summary>
+    public IKeyValueStore GameState
+    {
+        get => gameState ??= new GameStateStore(DataDir);
+        set => gameState = value;
+    }
+
+    public LocalizationService Localization
+    {
+        get => localization ??= new LocalizationService(Path.Combine(ContentRoot, "locale"));
+        set => localization = value;
+    }
+
+    /// <summary>Measures text as the host's font draws it (fixed metrics headless).</summary>
+    public ITextMetrics TextMetrics { get; set; } = FixedTextMetrics.Instance;
+
+    /// <summary>True in the desktop program, false in tests and benchmarks.</summary>
+    public bool HasWindow { get; init; }
+
+    /// <summary>Keep running (and sounding) while the window is not focused.</summary>
+    public bool RunInBackground { get; set; } = true;
+
+    /// <summary>Whether the window has the keyboard focus (always true headless).</summary>
+    public bool IsFocused { get; set; } = true;
+
+    /// <summary>Set by <see cref="Application.Quit"/>; the host ends the loop after the frame.</summary>
+    public bool QuitRequested { get; set; }
+
+    /// <summary>Options the program was started with that the game may read (--dev and the like).</summary>
+    public IReadOnlyDictionary<string, string> Options { get; init; } = new Dictionary<string, string>();
+
+    /// <summary>Writes both stores if they were opened (on quit and when the game asks).</summary>
+    public void SaveStores()
+    {
+        settings?.Save();
+        gameState?.Save();
+    }
+}
+
+/// <summary>What the game starts in a scene: the demo today, the game's title flow later.</summary>
+public delegate void GameStartup(Scene scene, GameServices services);
+
+/// <summary>Static view of the running application for game code.</summary>
+public static class Application
+{
+    private static GameServices? Services => Scene.Current?.Services;
+
+    /// <summary>Asks the host to end after this frame (quit buttons).</summary>
+    public static void Quit()
+    {
+        if (Services is { } s) s.QuitRequested = true;
+    }
+
+    public static bool runInBackground
+    {
+        get => Services?.RunInBackground ?? true;
+        set { if (Services is { } s) s.RunInBackground = value; }
+    }
+
+    public static bool isFocused => Services?.IsFocused ?? true;
+
+    /// <summary>The frame rate the desktop host aims for.</summary>
+    public const int targetFrameRate = 60;
+}

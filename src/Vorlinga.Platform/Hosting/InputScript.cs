@@ -1,0 +1,115 @@
+using System.Globalization;
+
+namespace Engine;
+
+/// <summary>
+/// Inputs by frame, for smoke runs and tests. Plain text, one event a line:
+/// "&lt;frame&gt; &lt;down|up|tap&gt; &lt;control&gt;", where frame 1 is the first frame run and the control
+/// is a key name as in binding paths (w, upArrow, space, enter, ...), a gamepad button
+/// (buttonSouth, dpadUp, start, ...) or a mouse button (leftButton). "tap" presses for one
+/// frame. "#" starts a comment; blank lines are skipped.
+/// </summary>
+public sealed class InputScript
+{
+    public enum Kind { Down, Up, Tap }
+
+    public readonly record struct Event(long frame, Kind action, string control, int line);
+
+    private readonly List<Event> events;
+    private readonly List<Action<InputSnapshot, bool>> setters;
+    private int next;
+    private readonly List<(long frame, Action<InputSnapshot, bool> set)> releases = new();
+
+    private InputScript(List<Event> events, List<Action<InputSnapshot, bool>> setters)
+    {
+        this.events = events;
+        this.setters = setters;
+    }
+
+    public IReadOnlyList<Event> Events => events;
+
+    /// <summary>The last frame the script acts on (a tap's release included).</summary>
+    public long LastFrame => events.Count == 0 ? 0 : events.Max(e => e.action == Kind.Tap ? e.frame + 1 : e.frame);
+
+    public static InputScript Load(string path)
+    {
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(path, e is FileNotFoundException or DirectoryNotFoundException ? "file not found" : "cannot be read: " + e.Message, e);
+        }
+        return Parse(text, path);
+    }
+
+    public static InputScript Parse(string text, string file = "script")
+    {
+        var list = new List<(Event e, Action<InputSnapshot, bool> set)>();
+        var lineNo = 0;
+        foreach (var raw in text.Split('\n'))
+        {
+            lineNo++;
+            var hash = raw.IndexOf('#');
+            var line = (hash >= 0 ? raw[..hash] : raw).Trim();
+            if (line == "") continue;
+            var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length != 3) throw new ContentException(file, $"line {lineNo}: expected \"<frame> <down|up|tap> <control>\", got \"{line}\"");
+            if (!long.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var frame) || frame < 1)
+                throw new ContentException(file, $"line {lineNo}: \"{parts[0]}\" is not a frame number (1 or more)");
+            var action = parts[1].ToLowerInvariant() switch
+            {
+                "down" => Kind.Down,
+                "up" => Kind.Up,
+                "tap" => Kind.Tap,
+                _ => throw new ContentException(file, $"line {lineNo}: \"{parts[1]}\" is not down, up or tap"),
+            };
+            var set = Resolve(parts[2]) ?? throw new ContentException(file, $"line {lineNo}: \"{parts[2]}\" is not a key or button name");
+            list.Add((new Event(frame, action, parts[2], lineNo), set));
+        }
+        // Stable: events of one frame keep their written order.
+        var ordered = list.Select((x, i) => (x, i)).OrderBy(p => p.x.e.frame).ThenBy(p => p.i).Select(p => p.x).ToList();
+        return new InputScript(ordered.Select(x => x.e).ToList(), ordered.Select(x => x.set).ToList());
+    }
+
+    /// <summary>Applies the events of a frame (and the releases of taps from the frame before) to the snapshot.</summary>
+    public void Apply(long frame, InputSnapshot s)
+    {
+        for (var i = releases.Count - 1; i >= 0; i--)
+            if (releases[i].frame <= frame) { releases[i].set(s, false); releases.RemoveAt(i); }
+        while (next < events.Count && events[next].frame <= frame)
+        {
+            var e = events[next];
+            var set = setters[next];
+            next++;
+            set(s, e.action != Kind.Up);
+            if (e.action == Kind.Tap) releases.Add((e.frame + 1, set));
+        }
+    }
+
+    private static readonly Dictionary<string, GamepadButton> PadNames = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["buttonSouth"] = GamepadButton.South, ["buttonEast"] = GamepadButton.East,
+        ["buttonWest"] = GamepadButton.West, ["buttonNorth"] = GamepadButton.North,
+        ["leftShoulder"] = GamepadButton.LeftShoulder, ["rightShoulder"] = GamepadButton.RightShoulder,
+        ["leftTriggerButton"] = GamepadButton.LeftTrigger, ["rightTriggerButton"] = GamepadButton.RightTrigger,
+        ["select"] = GamepadButton.Select, ["start"] = GamepadButton.Start,
+        ["leftStickPress"] = GamepadButton.LeftStickPress, ["rightStickPress"] = GamepadButton.RightStickPress,
+        ["dpadUp"] = GamepadButton.DpadUp, ["dpadDown"] = GamepadButton.DpadDown,
+        ["dpadLeft"] = GamepadButton.DpadLeft, ["dpadRight"] = GamepadButton.DpadRight,
+        ["dpad/up"] = GamepadButton.DpadUp, ["dpad/down"] = GamepadButton.DpadDown,
+        ["dpad/left"] = GamepadButton.DpadLeft, ["dpad/right"] = GamepadButton.DpadRight,
+    };
+
+    private static Action<InputSnapshot, bool>? Resolve(string name)
+    {
+        if (PadNames.TryGetValue(name, out var pad)) return (s, down) => s.SetPad(pad, down);
+        switch (name.ToLowerInvariant())
+        {
+            case "leftbutton": return (s, down) => s.SetMouse(MouseButton.Left, down);
+            case "rightbutton": return (s, down) => s.SetMouse(MouseButton.Right, down);
+            case "middlebutton": return (s, down) => s.SetMouse(MouseButton.Middle, down);
+        }
+        if (KeyNames.TryParse(name, out var key)) return (s, down) => s.SetKey(key, down);
+        return null;
+    }
+}

@@ -1,0 +1,73 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// How a fixed-size picture (the world at its reference resolution, or the UI canvas) sits in
+/// the window: scaled by a whole factor when it fits (crisp pixels), centred, letterboxed.
+/// </summary>
+public readonly record struct PixelLayout(int referenceWidth, int referenceHeight, float scale, Vector2 offset)
+{
+    public static PixelLayout Fit(int windowWidth, int windowHeight, int referenceWidth, int referenceHeight)
+    {
+        var whole = Math.Min(windowWidth / referenceWidth, windowHeight / referenceHeight);
+        // A window smaller than the reference picture shrinks it smoothly rather than cutting it.
+        float scale = whole >= 1 ? whole : Math.Min(windowWidth / (float)referenceWidth, windowHeight / (float)referenceHeight);
+        if (scale <= 0) scale = 1;
+        var size = new Vector2(referenceWidth * scale, referenceHeight * scale);
+        var offset = new Vector2(MathF.Floor((windowWidth - size.X) / 2), MathF.Floor((windowHeight - size.Y) / 2));
+        return new PixelLayout(referenceWidth, referenceHeight, scale, offset);
+    }
+
+    public RectF DestRect => new(offset.X, offset.Y, referenceWidth * scale, referenceHeight * scale);
+
+    public Vector2 WindowToReference(Vector2 window) => (window - offset) / scale;
+    public Vector2 ReferenceToWindow(Vector2 reference) => reference * scale + offset;
+}
+
+/// <summary>
+/// The window as the game sees it: its size and where the world picture and the UI canvas sit
+/// in it. The host updates it when the window changes; headless runs keep the default size.
+/// </summary>
+public sealed class Display
+{
+    public const int DefaultWidth = 1440;
+    public const int DefaultHeight = 810;
+    public const int WorldWidth = 480;
+    public const int WorldHeight = 270;
+    public const int CanvasWidth = 720;
+    public const int CanvasHeight = 405;
+
+    public Display() => Resize(DefaultWidth, DefaultHeight);
+
+    public int width { get; private set; }
+    public int height { get; private set; }
+    public bool fullScreen { get; set; }
+    public PixelLayout World { get; private set; }
+    public PixelLayout Canvas { get; private set; }
+
+    public void Resize(int w, int h)
+    {
+        width = Math.Max(1, w);
+        height = Math.Max(1, h);
+        World = PixelLayout.Fit(width, height, WorldWidth, WorldHeight);
+        Canvas = PixelLayout.Fit(width, height, CanvasWidth, CanvasHeight);
+    }
+
+    /// <summary>A window pixel (top-left origin) in UI canvas pixels.</summary>
+    public Vector2 WindowToCanvas(Vector2 window) => Canvas.WindowToReference(window);
+
+    /// <summary>A window pixel as a world point seen through the camera.</summary>
+    public Vector2 WindowToWorld(Vector2 window, Camera2D camera) => camera.ScreenToWorld(World.WindowToReference(window));
+}
+
+/// <summary>Static view of the current scene's display.</summary>
+public static class Screen
+{
+    private static readonly Display Idle = new();
+    private static Display Current => Scene.Current?.Display ?? Idle;
+
+    public static int width => Current.width;
+    public static int height => Current.height;
+    public static bool fullScreen => Current.fullScreen;
+}

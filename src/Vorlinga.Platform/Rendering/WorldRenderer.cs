@@ -1,0 +1,225 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>The drawable components of a scene, kept in creation order as they are enabled and disabled.</summary>
+public sealed class RenderSet
+{
+    internal readonly List<SpriteRenderer> sprites = new();
+    internal readonly List<TilemapRenderer> tilemaps = new();
+    internal readonly List<Light2D> lights = new();
+
+    internal static void Insert<T>(List<T> list, T c) where T : Component
+    {
+        if (list.Contains(c)) return;
+        var lo = 0;
+        var hi = list.Count;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) / 2;
+            if (list[mid].order < c.order) lo = mid + 1; else hi = mid;
+        }
+        list.Insert(lo, c);
+    }
+
+    public int SpriteCount => sprites.Count;
+}
+
+/// <summary>
+/// Collects what the camera sees into a world-space draw list (world units, y up), sorted by
+/// sorting layer, order in layer, then higher y first, then creation order; and the lights in
+/// view. It keeps its buffers between frames, so a steady scene collects without allocating.
+/// </summary>
+public sealed class WorldRenderer
+{
+    private struct Item
+    {
+        public int layer, order, subOrder;
+        public float y;
+        public long creation, subCreation;
+        public Component source;
+    }
+
+    private sealed class ItemOrder : IComparer<Item>
+    {
+        public int Compare(Item a, Item b)
+        {
+            if (a.layer != b.layer) return a.layer.CompareTo(b.layer);
+            if (a.order != b.order) return a.order.CompareTo(b.order);
+            if (a.y != b.y) return b.y.CompareTo(a.y);
+            if (a.creation != b.creation) return a.creation.CompareTo(b.creation);
+            if (a.subOrder != b.subOrder) return a.subOrder.CompareTo(b.subOrder);
+            return a.subCreation.CompareTo(b.subCreation);
+        }
+    }
+
+    // One comparison delegate for every sort, so sorting allocates nothing.
+    private static readonly Comparison<Item> Order = new ItemOrder().Compare;
+    private Item[] items = new Item[256];
+    private int count;
+
+    /// <summary>Point lights in view this frame.</summary>
+    public List<LightDraw> Lights { get; } = new();
+
+    public Color AmbientColor { get; private set; } = Color.white;
+    public float AmbientIntensity { get; private set; } = 1f;
+
+    /// <summary>True when the frame needs a light pass (darker than daylight, or any light in view).</summary>
+    public bool NeedsLighting => AmbientIntensity < 0.999f || Lights.Count > 0 || AmbientColor != Color.white;
+
+    /// <summary>Fills <paramref name="into"/> with what lies in <paramref name="view"/>, back to front.</summary>
+    public void Collect(Scene scene, RectF view, DrawList into)
+    {
+        into.Clear();
+        Lights.Clear();
+        count = 0;
+        var set = scene.Renderers;
+        var margin = new RectF(view.x - 1, view.y - 1, view.width + 2, view.height + 2);
+
+        foreach (var t in set.tilemaps)
+        {
+            if (!t.isActiveAndEnabled) continue;
+            Add(new Item { layer = t.sortingLayerValue, order = t.sortingOrder, y = float.PositiveInfinity, creation = t.order, source = t });
+        }
+        foreach (var s in set.sprites)
+        {
+            if (!s.isActiveAndEnabled || s.sprite == null || s.color.a <= 0f) continue;
+            if (!s.bounds.Overlaps(margin)) continue;
+            var group = FindGroup(s);
+            var item = new Item { source = s };
+            if (group != null)
+            {
+                item.layer = group.sortingLayerValue; item.order = group.sortingOrder;
+                item.y = group.transform.position.Y; item.creation = group.order;
+                item.subOrder = s.sortingOrder; item.subCreation = s.order;
+            }
+            else
+            {
+                item.layer = s.sortingLayerValue; item.order = s.sortingOrder;
+                item.y = s.transform.position.Y; item.creation = s.order;
+            }
+            Add(item);
+        }
+        items.AsSpan(0, count).Sort(Order);
+
+        for (var i = 0; i < count; i++)
+        {
+            switch (items[i].source)
+            {
+                case SpriteRenderer s: EmitSprite(s, into); break;
+                case TilemapRenderer t: EmitTiles(t, margin, into); break;
+            }
+            items[i].source = null!;
+        }
+
+        AmbientColor = scene.GlobalLight.color;
+        AmbientIntensity = scene.GlobalLight.intensity;
+        foreach (var l in set.lights)
+        {
+            if (!l.isActiveAndEnabled || l.intensity <= 0 || l.outerRadius <= 0) continue;
+            var p = l.transform.position2;
+            var r = l.outerRadius;
+            if (p.X + r < view.x || p.X - r > view.xMax || p.Y + r < view.y || p.Y - r > view.yMax) continue;
+            Lights.Add(new LightDraw(p, l.innerRadius, l.outerRadius, l.color, l.intensity));
+        }
+    }
+
+    private void Add(in Item item)
+    {
+        if (count == items.Length) Array.Resize(ref items, items.Length * 2);
+        items[count++] = item;
+    }
+
+    private static SortingGroup? FindGroup(SpriteRenderer s)
+    {
+        for (var o = s.gameObject.parent; o != null; o = o.parent)
+        {
+            var list = o.components;
+            for (var i = 0; i < list.Count; i++)
+                if (list[i] is SortingGroup g && g.isActiveAndEnabled) return g;
+        }
+        var own = s.gameObject.components;
+        for (var i = 0; i < own.Count; i++)
+            if (own[i] is SortingGroup g && g.isActiveAndEnabled) return g;
+        return null;
+    }
+
+    private static void EmitSprite(SpriteRenderer s, DrawList into)
+    {
+        var scale = s.transform.lossyScale;
+        into.Add(new DrawCommand
+        {
+            Kind = DrawCommandKind.Sprite,
+            Sprite = s.sprite,
+            Dest = s.bounds,
+            Color = s.color,
+            FlipX = s.flipX != scale.X < 0,
+            FlipY = s.flipY != scale.Y < 0,
+            Rotation = s.transform.localRotation,
+            Fill = 1f,
+            Effect = s.effect,
+            EffectAmount = s.effectAmount,
+        });
+    }
+
+    private static void EmitTiles(TilemapRenderer r, RectF view, DrawList into)
+    {
+        var map = r.GetComponent<Tilemap>();
+        if (map == null || map.usedCellCount == 0) return;
+        var b = map.cellBounds;
+        var o = map.origin;
+        var x0 = Math.Max(b.xMin, (int)MathF.Floor(view.x - o.X) - 2);
+        var x1 = Math.Min(b.xMax - 1, (int)MathF.Floor(view.xMax - o.X) + 1);
+        var y0 = Math.Max(b.yMin, (int)MathF.Floor(view.y - o.Y) - 2);
+        var y1 = Math.Min(b.yMax - 1, (int)MathF.Floor(view.yMax - o.Y) + 1);
+        if (x0 > x1 || y0 > y1) return;
+        var stride = map.StoredWidth;
+        var layerColor = map.color;
+        var hasMatrix = map.HasMatrices;
+        // Top rows first, so tall tiles (tree tops) overlap the row above them as Tiled shows them.
+        for (var y = y1; y >= y0; y--)
+        {
+            var row = (y - map.StoredOriginY) * stride;
+            for (var x = x0; x <= x1; x++)
+            {
+                var index = row + (x - map.StoredOriginX);
+                var tile = map.TileAtLocal(index);
+                if (tile == null) continue;
+                var cell = new Vector3Int(x, y, 0);
+                var sprite = tile.GetSprite(cell, map);
+                if (sprite == null) continue;
+                var size = sprite.worldSize;
+                // The sprite's pivot sits at the same fraction of the cell: (0, 0) hangs a tall tile from the
+                // cell's bottom-left corner, as Tiled draws it; (0.5, 0.5) centres it.
+                var px = o.X + x + sprite.pivot.X * (1 - size.X);
+                var py = o.Y + y + sprite.pivot.Y * (1 - size.Y);
+                var flipX = false;
+                var flipY = false;
+                var rot = 0f;
+                if (hasMatrix)
+                {
+                    var m = map.MatrixAtLocal(index);
+                    if (!m.IsIdentity)
+                    {
+                        px += m.M31; py += m.M32;
+                        flipX = m.M11 < 0;
+                        flipY = m.M22 < 0;
+                        var sx = MathF.Abs(m.M11) < 1e-6f ? 1 : MathF.Abs(m.M11);
+                        rot = MathF.Atan2(m.M12, sx) * (180f / MathF.PI);
+                    }
+                }
+                into.Add(new DrawCommand
+                {
+                    Kind = DrawCommandKind.Sprite,
+                    Sprite = sprite,
+                    Dest = new RectF(px, py, size.X, size.Y),
+                    Color = tile.color * map.ColorAtLocal(index) * layerColor,
+                    FlipX = flipX,
+                    FlipY = flipY,
+                    Rotation = rot,
+                    Fill = 1f,
+                });
+            }
+        }
+    }
+}

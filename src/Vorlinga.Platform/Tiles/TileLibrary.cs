@@ -1,0 +1,43 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// Turns tileset entries into shared tile objects: one per tile of a tileset file, whichever
+/// map uses it. Custom tile kinds are chosen by the tile's class, or else by its "kind"
+/// property; anything else becomes a plain <see cref="Tile"/>.
+/// </summary>
+public sealed class TileLibrary
+{
+    private readonly Dictionary<(string file, int id), TileBase> cache = new();
+    private readonly Dictionary<string, Func<TileBase>> kinds = new(StringComparer.Ordinal);
+
+    /// <summary>Registers a tile kind made for tiles whose class or "kind" property is <paramref name="name"/>.</summary>
+    public void RegisterKind(string name, Func<TileBase> create) => kinds[name] = create;
+
+    /// <summary>The tile for a tileset's local id (shared between calls).</summary>
+    public TileBase Get(TiledTileset set, int localId)
+    {
+        var key = (set.FilePath + "#" + set.Name, localId);
+        if (cache.TryGetValue(key, out var tile)) return tile;
+        var info = set.Info(localId);
+        var props = info?.Properties ?? TiledProperties.Empty;
+        var cls = info?.Type ?? "";
+        var kindName = cls != "" ? cls : props.GetString("kind");
+        tile = kinds.TryGetValue(kindName, out var make) ? make() : new Tile();
+        tile.name = props.GetString("name", $"{set.Name}_{localId}");
+        tile.tileClass = cls;
+        tile.properties = props;
+        var image = info?.ImagePath is { Length: > 0 } own ? own : set.ImagePath;
+        if (image != "")
+        {
+            // Pivot (0, 0): a tile hangs from its cell's bottom-left corner, so tall tiles grow upward.
+            tile.sprite = new Sprite(tile.name, image, set.SourceRect(localId), Vector2.Zero, set.TileWidth);
+        }
+        tile.OnLoaded();
+        cache[key] = tile;
+        return tile;
+    }
+
+    public int Count => cache.Count;
+}

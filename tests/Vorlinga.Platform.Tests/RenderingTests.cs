@@ -1,0 +1,133 @@
+using System.Numerics;
+
+namespace Engine.Tests;
+
+public class RenderingTests
+{
+    private static readonly Sprite Dot = new("dot", "dot.png", new RectInt(0, 0, 16, 16), new Vector2(0.5f, 0.5f));
+
+    private static SpriteRenderer Add(HeadlessHost host, string name, float y, string layer = "Default", int order = 0, GameObject? parent = null)
+    {
+        var go = host.Scene.CreateObject(name, new Vector3(5, y, 0), parent);
+        return go.AddComponent<SpriteRenderer>(r => { r.sprite = Dot; r.sortingLayerName = layer; r.sortingOrder = order; });
+    }
+
+    private static List<string> Drawn(HeadlessHost host, RectF? view = null)
+    {
+        var list = new DrawList();
+        new WorldRenderer().Collect(host.Scene, view ?? new RectF(0, 0, 30, 17), list);
+        var names = new List<string>();
+        foreach (var c in list.Commands) names.Add(c.Sprite!.name == "dot" ? $"{c.Dest.center.Y}" : c.Sprite.name);
+        return names;
+    }
+
+    [Fact]
+    public void SpritesSortByLayerThenOrderThenHigherYFirstThenCreation()
+    {
+        using var host = new HeadlessHost();
+        Add(host, "a", 3);
+        Add(host, "b", 8);                      // higher y: drawn before a
+        Add(host, "c", 1, "Above");             // a later layer: drawn last
+        Add(host, "d", 9, order: 1);            // a higher order beats y
+        Add(host, "e", 8);                      // same y as b: creation order keeps b first
+        host.Scene.Find("b")!.GetComponent<SpriteRenderer>()!.color = Color.red;
+        var list = new DrawList();
+        new WorldRenderer().Collect(host.Scene, new RectF(0, 0, 30, 17), list);
+        Assert.Equal(["8", "8", "3", "9", "1"], Drawn(host));
+        Assert.Equal(Color.red, list.Commands[0].Color);
+        Assert.Equal(Color.white, list.Commands[1].Color);
+    }
+
+    [Fact]
+    public void AGroupSortsItsSpritesAsOneUnitAtTheGroupsPlace()
+    {
+        using var host = new HeadlessHost();
+        var doll = host.Scene.CreateObject("doll", new Vector3(5, 4, 0));
+        doll.AddComponent<SortingGroup>();
+        // Parts sit higher and lower than the tree, but the group's y (4) places them all.
+        Add(host, "hat", 6, order: 2, parent: doll);
+        Add(host, "body", 2, order: 0, parent: doll);
+        Add(host, "tree", 5);
+        Add(host, "rock", 3);
+        Assert.Equal(["5", "2", "6", "3"], Drawn(host));
+    }
+
+    [Fact]
+    public void OnlyWhatTheViewSeesIsCollectedAndTilesHangFromTheirPivot()
+    {
+        using var host = new HeadlessHost();
+        Add(host, "near", 5);
+        Add(host, "far", 60);
+        var go = host.Scene.CreateObject("ground", new Vector3(10, 0, 0));
+        var map = go.AddComponent<Tilemap>();
+        go.AddComponent<TilemapRenderer>(r => r.sortingLayerName = "Ground");
+        var tall = new Tile { sprite = new Sprite("tall", "t.png", new RectInt(0, 0, 16, 32), Vector2.Zero) };
+        map.SetTile(new Vector3Int(2, 3), tall);
+        map.SetTile(new Vector3Int(200, 3), tall);
+        var list = new DrawList();
+        new WorldRenderer().Collect(host.Scene, new RectF(0, 0, 30, 17), list);
+        Assert.Equal(2, list.Count);
+        Assert.Equal(("tall", new RectF(12, 3, 1, 2)), (list.Commands[0].Sprite!.name, list.Commands[0].Dest));
+        Assert.Equal("dot", list.Commands[1].Sprite!.name);
+    }
+
+    [Fact]
+    public void AnimatorsPickTheirFrameFromTheStartTime()
+    {
+        using var host = new HeadlessHost();
+        var r = Add(host, "walker", 2);
+        var anim = r.gameObject.AddComponent<SpriteAnimator>();
+        var frames = Enumerable.Range(0, 4).Select(i => new Sprite($"f{i}", "w.png", new RectInt(i * 16, 0, 16, 16), Vector2.Zero)).ToArray();
+        host.Step();
+        anim.Play(frames, 10f, looping: false);
+        host.Step(12); // 0.2 s at 10 frames a second
+        Assert.Equal("f2", r.sprite!.name);
+        host.Step(60);
+        Assert.Equal("f3", r.sprite!.name);
+        Assert.True(anim.IsDone);
+    }
+
+    [Theory]
+    [InlineData("""{ "image": "sheet.png", "frames": { "a": { "x": 0, "y": 0, "w": 16, "h": 16 } } }""", null)]
+    [InlineData("""{ "image": "gone.png", "frames": {} }""", "image \"gone.png\" not found")]
+    [InlineData("""{ "image": "sheet.png", "frames": { "big": { "x": 16, "y": 0, "w": 32, "h": 16 } } }""", "frame \"big\": rectangle reaches 48,16, past the 32x32 image")]
+    [InlineData("""{ "image": "sheet.png", "frames": { "a": { "x": 0, "y": 0, "w": 16 } } }""", "frame \"a\": \"h\" is missing")]
+    [InlineData("""{ "image": "sheet.png", "frames": { "p": { "x": 0, "y": 0, "w": 16, "h": 16, "border": [1, 2] } } }""", "\"border\" must be [left, bottom, right, top]")]
+    [InlineData("""{ "image": "sheet.png" """, "not valid JSON")]
+    public void AtlasesLoadOrNameTheFileAndTheFrame(string json, string? problem)
+    {
+        using var dir = new TempFolder();
+        dir.Write("sheet.png", TiledTests.TinyPng(32, 32));
+        var path = dir.Write("sheet.json", json);
+        if (problem == null)
+        {
+            var atlas = SpriteAtlas.Load(path);
+            var a = atlas.Get("a");
+            Assert.Equal((new RectInt(0, 0, 16, 16), new Vector2(0.5f, 0.5f), 16f), (a.rect, a.pivot, a.pixelsPerUnit));
+            Assert.Contains("no frame named \"zz\"", Assert.Throws<ContentException>(() => atlas.Get("zz")).Message);
+            return;
+        }
+        var e = Assert.Throws<ContentException>(() => SpriteAtlas.Load(path));
+        Assert.Equal(path, e.File);
+        Assert.Contains(problem, e.Message);
+    }
+
+    [Theory]
+    [InlineData(1440, 810, 3, 2, 0, 0)]
+    [InlineData(1920, 1080, 4, 2, 0, 0)]   // the canvas fits twice plus room: 2x, letterboxed by 240 x 135
+    [InlineData(1000, 700, 2, 1, 20, 80)]
+    public void PicturesScaleByWholeFactorsAndCentre(int w, int h, int worldScale, int canvasScale, int worldX, int worldY)
+    {
+        var d = new Display();
+        d.Resize(w, h);
+        Assert.Equal((float)worldScale, d.World.scale);
+        Assert.Equal((float)canvasScale, d.Canvas.scale);
+        Assert.Equal(new Vector2(worldX, worldY), d.World.offset);
+        // The pointer maps back to canvas pixels, and the canvas sits centred within a pixel.
+        var p = new Vector2(123, 45);
+        Assert.Equal(p, d.WindowToCanvas(d.Canvas.ReferenceToWindow(p)));
+        var centre = d.WindowToCanvas(new Vector2(w / 2f, h / 2f));
+        Assert.InRange(centre.X, 359.5f, 360.5f);
+        Assert.InRange(centre.Y, 202f, 203f);
+    }
+}
