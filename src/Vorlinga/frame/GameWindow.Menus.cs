@@ -16,6 +16,7 @@ public partial class GameWindow
     /// <summary>The top menu panel; its activity tells whether the top menu is open.</summary>
     public GameObject? topMenu;
     public GameObject? topMenuButtons;
+    public Selectable? topMenuFirst;
 
     public HotbarHud? hotBarMenu;
 
@@ -85,6 +86,20 @@ public partial class GameWindow
         if (SaveLoad.GetPlatformType() == PlatformType.Watch) return;
         if (topMenuButtons != null) topMenuButtons.SetActive(on);
         if (topMenu != null) topMenu.SetActive(on);
+        // The top menu is navigated with the UI set while it is open.
+        var ui = eventSystem;
+        var map = scene.Input.FindMap(InputSystem.UIMap);
+        if (on && map != null)
+        {
+            ui.BindActions(map);
+            map.Enable();
+            ui.SetSelected(topMenuFirst);
+        }
+        else if (!on && ui.BoundActions != null)
+        {
+            ui.UnbindActions();
+            map?.Disable();
+        }
     }
 
     /// <summary>Closes the top menu and hands control back.</summary>
