@@ -59,6 +59,11 @@ public partial class StartWindow : GenericWindow
     public double lastNavigationTime = double.NegativeInfinity;
     public Selectable? firstButton;
 
+    /// <summary>The rows of the title's menu, top to bottom; hidden rows give their place to the next.</summary>
+    public List<RectTransform> menuRows = new();
+    public float menuTop = 10f;
+    public float menuStep = 29f;
+
     private bool startStepsDone;
 
     private SaveLoad? Save => SaveLoad.sl;
@@ -69,6 +74,7 @@ public partial class StartWindow : GenericWindow
     {
         StartCoroutine(SetUpActionsCo());
         if (newGameButton != null) newGameButton.SetActive(Save?.HasSave() == true);
+        LayoutMenu();
         GameController.Instance?.gw?.CloseAllMaps();
         if (startStepsDone) return;
         startStepsDone = true;
@@ -76,6 +82,20 @@ public partial class StartWindow : GenericWindow
     }
 
     protected override void OnDisable() => CancelActions();
+
+    /// <summary>Stacks the menu's shown rows without gaps.</summary>
+    public void LayoutMenu()
+    {
+        var y = menuTop;
+        foreach (var row in menuRows)
+        {
+            if (!row.gameObject.activeSelf) continue;
+            row.anchoredPosition = new Vector2(row.anchoredPosition.X, y);
+            y += menuStep;
+        }
+        if (menuRows.Count > 0 && menuRows[0].parentRect is { } panel)
+            panel.sizeDelta = new Vector2(panel.sizeDelta.X, y - menuStep + menuRows[0].sizeDelta.Y + menuTop);
+    }
 
     /// <summary>What the title does the first time it is shown.</summary>
     private void RunStartSteps()
@@ -322,6 +342,7 @@ public partial class StartWindow : GenericWindow
     public void ResetButtons()
     {
         if (newGameButton != null) newGameButton.SetActive(Save?.HasSave() == true);
+        LayoutMenu();
         RunStartSteps();
         if (isActiveAndEnabled) StartCoroutine(SetUpActionsCo());
     }

@@ -64,7 +64,7 @@ public static class TitleScreens
         shadow.transform.SetSiblingIndex(name.transform.GetSiblingIndex());
 
         var panel = Ui.Panel(root, "Menu", art.Ui("panel"));
-        panel.rectTransform.Place(270, 110, 180, 162);
+        panel.rectTransform.Place(270, 124, 180, 162);
         var buttons = new List<Button>
         {
             MenuButton(panel.rectTransform, art, "Play", T("titlePlay"), title.PlayGameButton),
@@ -78,6 +78,7 @@ public static class TitleScreens
             buttons[i].rectTransform.Place(15, 10 + i * 29, 150, 24);
             buttons[i].selectOnUp = i > 0 ? buttons[i - 1] : null;
             buttons[i].selectOnDown = i + 1 < buttons.Count ? buttons[i + 1] : null;
+            title.menuRows.Add(buttons[i].rectTransform);
         }
         title.newGameButton = buttons[1].gameObject;
         title.firstButton = buttons[0];

@@ -72,7 +72,26 @@ public partial class PlayerMovement : Component
     public IEnumerator CheckPlayerStartInteract(bool skipForTut)
     {
         yield return new WaitUntil(() => GameController.Instance?.gw?.mapLoaded == true && SaveLoad.sl?.gameStarted == true);
+        LieInBedUnderfoot();
         if (!skipForTut) SetUpActions();
+    }
+
+    /// <summary>A player placed on a bed's tile (a game saved while in bed) lies in it again.</summary>
+    public void LieInBedUnderfoot()
+    {
+        var player = GetComponent<PlayerController>();
+        var map = GameController.Instance?.gw?.currMapArea;
+        if (player == null || map == null) return;
+        var here = transform.position;
+        foreach (var obj in map.otherObjects)
+        {
+            if (obj?.GetComponent<Sleep>() is not { } bed) continue;
+            var b = bed.transform.position;
+            if (MathF.Floor(b.X) != MathF.Floor(here.X) || MathF.Floor(b.Y) != MathF.Floor(here.Y)) continue;
+            player.isLayingDown = true;
+            player.interactObj = bed.gameObject;
+            return;
+        }
     }
 
     private static string Number(float v) => v.ToString(CultureInfo.InvariantCulture);
