@@ -135,6 +135,8 @@ public partial class GameWindow
         }
         save?.LoadDevMail();
         mapLoaded = true;
+        // Free roaming starts here: the HUD's keys (menu, hotbar) are armed with the player's.
+        UIManager.instance?.SetUpActions();
     }
 
     private bool savedMapWasValid = true;

@@ -25,6 +25,9 @@ public static class TitleScreens
         new(0.2f, 0.45f, 0.25f), new(0.35f, 0.65f, 0.85f), new(0.35f, 0.3f, 0.4f),
     ];
 
+    /// <summary>The terrain tile that pictures each farm layout.</summary>
+    public static readonly string[] FarmTiles = ["tilled_255", "sand_255", "stone_255", "bush", "water_255", "cave_0_0"];
+
     public static readonly Color[] SeasonColours =
     [
         new(0.55f, 0.82f, 0.45f), new(0.98f, 0.82f, 0.3f), new(0.9f, 0.5f, 0.25f), new(0.85f, 0.92f, 0.98f),
@@ -200,42 +203,48 @@ public static class TitleScreens
         for (var i = 0; i < StartWindow.FarmChoices; i++)
         {
             var id = i;
-            var b = Ui.Button(p, "Farm" + i.ToString(CultureInfo.InvariantCulture), T("farmName" + i.ToString(CultureInfo.InvariantCulture)), () => title.SelectFarm(id), null, 8);
-            b.rectTransform.Place(180 + i * 54, 104, 50, 38);
-            var swatch = b.GetComponent<Image>()!;
-            swatch.color = FarmColours[i];
-            b.colors = new SelectableColors { normal = Color.white, highlighted = new Color(1.1f, 1.1f, 1.1f), selected = new Color(1.15f, 1.15f, 1.15f), pressed = new Color(0.8f, 0.8f, 0.8f) };
+            var b = Ui.Button(p, "Farm" + i.ToString(CultureInfo.InvariantCulture), T("farmName" + i.ToString(CultureInfo.InvariantCulture)), () => title.SelectFarm(id), art.Ui("slot"), 7);
+            b.rectTransform.Place(180 + i * 54, 104, 50, 50);
+            if (art.Ui("slot") == null) b.GetComponent<Image>()!.color = new Color(0.35f, 0.37f, 0.48f);
+            b.selectedSprite = art.Ui("slot_selected");
+            b.highlightedSprite = art.Ui("slot_selected");
+            var tile = art.Find("terrain", FarmTiles[i]);
+            var picture = Ui.Image(b.rectTransform, "Picture", tile, tile == null ? FarmColours[i] : Color.white);
+            picture.raycastTarget = false;
+            picture.rectTransform.Place(9, 4, 32, 32);
+            title.farmColors.Add(tile == null ? FarmColours[i] : Color.white);
             var label = b.GetComponentInChildren<Text>(true)!;
             label.color = Ink;
-            label.rectTransform.Place(0, 26, 50, 12);
+            label.rectTransform.Place(0, 37, 50, 12);
             label.alignment = TextAlign.MiddleCenter;
-            title.farmImages.Add(swatch);
+            title.farmImages.Add(picture);
             farms.Add(b);
         }
         title.farmDesc = Ui.Label(p, "FarmDesc", "", 9, TextAlign.UpperLeft, Ink);
-        title.farmDesc.rectTransform.Place(180, 146, 324, 28);
+        title.farmDesc.rectTransform.Place(180, 158, 324, 26);
         title.farmDesc.wrap = true;
 
         // Birthday.
-        Caption(p, T("formBirthday"), 180, 186);
+        Caption(p, T("formBirthday"), 180, 194);
         var seasonButtons = new List<Button>();
         var seasonKeys = new[] { "seasonSpring", "seasonSummer", "seasonAutumn", "seasonWinter" };
         for (var i = 0; i < StartWindow.SeasonCount; i++)
         {
             var id = i;
             var b = Ui.Button(p, "Season" + i.ToString(CultureInfo.InvariantCulture), T(seasonKeys[i]), () => title.ChooseSeasono(id), null, 9);
-            b.rectTransform.Place(180 + i * 66, 202, 62, 22);
+            b.rectTransform.Place(180 + i * 66, 210, 62, 22);
             var swatch = b.GetComponent<Image>()!;
             swatch.color = SeasonColours[i];
+            title.seasonColors.Add(SeasonColours[i]);
             b.colors = new SelectableColors { normal = Color.white, highlighted = Color.white, selected = new Color(1.15f, 1.15f, 1.15f), pressed = new Color(0.8f, 0.8f, 0.8f) };
             b.GetComponentInChildren<Text>(true)!.color = Ink;
             title.seasons.Add(swatch);
             seasonButtons.Add(b);
         }
-        var left = Arrow(p, art, "DayLeft", "arrow_left", "<", 180, 232, () => title.BdayChosen(false));
+        var left = Arrow(p, art, "DayLeft", "arrow_left", "<", 180, 240, () => title.BdayChosen(false));
         title.bdayText = Ui.Label(p, "Day", "1", 14, TextAlign.MiddleCenter, Ink);
-        title.bdayText.rectTransform.Place(206, 232, 40, 22);
-        var right = Arrow(p, art, "DayRight", "arrow_right", ">", 248, 232, () => title.BdayChosen(true));
+        title.bdayText.rectTransform.Place(206, 240, 40, 22);
+        var right = Arrow(p, art, "DayRight", "arrow_right", ">", 248, 240, () => title.BdayChosen(true));
 
         // Leaving.
         var form = panel.gameObject.AddComponent<IntroCutscene>();
