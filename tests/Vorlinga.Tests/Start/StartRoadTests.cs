@@ -107,4 +107,69 @@ public class StartRoadTests : IDisposable
         Assert.False(P.save.gameStarted);
         Assert.True(P.title.intro!.gameObject.activeSelf);
     }
+
+    [Fact]
+    public void The_splash_moves_on_by_itself_after_seven_seconds_through_a_second_of_black()
+    {
+        using var host = Start();
+        host.StepSeconds(6.8f);
+        Assert.True(P.splash.isOpen);
+        Assert.False(P.ui.fader!.gameObject.activeSelf);
+        host.StepSeconds(0.4f);
+        Assert.True(P.splash.hasSkipped);
+        Assert.True(P.splash.isOpen);
+        host.StepUntil(() => P.title.isOpen, 80, "the title");
+        Assert.InRange(host.Scene.Clock.unscaledTime, 8.0, 8.3);
+        host.StepUntil(() => !P.ui.fader.gameObject.activeSelf, 80, "the fade in");
+        Assert.InRange(host.Scene.Clock.unscaledTime, 9.0, 9.3);
+    }
+
+    [Fact]
+    public void A_key_held_through_the_splash_starts_the_move_to_the_title_once()
+    {
+        using var host = Start();
+        var title = P.title;
+        var opened = 0;
+        host.Hold(Key.Enter);
+        for (var i = 0; i < 200; i++)
+        {
+            var was = title.isOpen;
+            host.Step();
+            if (!was && title.isOpen) opened++;
+        }
+        host.Release(Key.Enter);
+        Assert.Equal(1, opened);
+        Assert.Equal(1, P.windows.currentWindowID);
+        // The key held from the splash does not press the title's first button.
+        host.Step(5);
+        Assert.False(P.title.intro!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void A_cloud_load_that_fails_gives_the_title_back()
+    {
+        using var host = Start();
+        ToTitle(host);
+        P.title.OnLoadFromCloud();
+        host.Step();
+        Assert.False(P.title.hasStarted);
+        Assert.False(P.ui.loadingScreen!.gameObject.activeSelf);
+        Assert.Equal(Helpers.GetLocale("cloudLoadFailed", LangType.Other), P.ui.outputWindow!.textInstance!.text);
+        host.StepUntil(() => P.title.selectAction != null, 10, "the title taking input again");
+        host.Tap(Key.Enter);
+        Assert.True(P.title.intro!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void Signing_in_and_the_settings_say_they_are_not_there_yet_and_keep_the_title_usable()
+    {
+        using var host = Start();
+        ToTitle(host);
+        P.title.OpenSignUpMenu();
+        Assert.Equal(Helpers.GetLocale("offlineNoSignIn", LangType.Other), P.ui.outputWindow!.textInstance!.text);
+        P.title.OpenSettingsMenu();
+        Assert.Equal(Helpers.GetLocale("settingsLater", LangType.UI), P.ui.outputWindow.textInstance.text);
+        Assert.NotNull(P.title.selectAction);
+        Assert.True(P.title.isOpen);
+    }
 }
