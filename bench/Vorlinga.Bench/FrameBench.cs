@@ -16,7 +16,7 @@ public class FrameBench
     public void Setup()
     {
         GameSettings.store = new MemoryKeyValueStore();
-        Helpers.TextSource = CsvTextTables.ForLocale("en");
+        Helpers.TextSource = LocaleTextSource.ForLocale("en");
         host = new HeadlessHost();
         helpers = host.Scene.CreateObject("Helpers").AddComponent<Helpers>();
         var ui = FrameOverlays.Build(host.Scene);
@@ -45,6 +45,6 @@ public class FrameBench
     public int FrameWithOverlays()
     {
         host.Step();
-        return FrameCanvas.For(host.Scene).Commands.Count;
+        return UiRoot.For(host.Scene).DrawList.Count;
     }
 }

@@ -1,13 +1,11 @@
 using Engine;
-using Game;
 
 namespace Desktop;
 
 /// <summary>
-/// Hooks the UI systems a start-up made into the window: the UI toolkit's root and the frame's
-/// overlay canvas get the font's metrics and the pointer in canvas pixels, and their draw lists
-/// are drawn on the canvas after the world (the toolkit first, so fades and notices cover menus).
-/// Checked every frame, since a game may make its UI root only when the first menu opens.
+/// Hooks the UI root a start-up made into the window: it gets the font's metrics and the pointer
+/// in canvas pixels, and its draw list is drawn on the canvas after the world. Checked every
+/// frame, since a game may make its UI root only when the first menu opens.
 /// </summary>
 public sealed class CanvasSources
 {
@@ -21,7 +19,6 @@ public sealed class CanvasSources
 
     private readonly ITextMetrics metrics;
     private UiRoot? ui;
-    private FrameCanvas? overlays;
 
     public CanvasSources(ITextMetrics metrics) => this.metrics = metrics;
 
@@ -33,12 +30,6 @@ public sealed class CanvasSources
             root.TextMetrics = metrics;
             root.WindowToCanvas = scene.Display.WindowToCanvas;
             scene.AddCanvasDrawer(new Copy(() => root.DrawList));
-        }
-        if (overlays == null && scene.GetSystem<FrameCanvas>() is { } frame)
-        {
-            overlays = frame;
-            frame.Metrics = metrics;
-            scene.AddCanvasDrawer(new Copy(() => frame.Commands));
         }
     }
 }

@@ -5,8 +5,9 @@ namespace Game;
 
 /// <summary>
 /// The --dev demo of the frame's toolkit: overlays, notices, effects and music changes, played
-/// through once by itself and then on keys. The host draws <see cref="FrameCanvas"/>'s commands
-/// after the world and may swap the audio manager's silent mixer and sources for real ones.
+/// through once by itself and then on keys. Everything, the little field included, is on the
+/// UI canvas, so the host only replays the UI root's draw list; the music plays through the
+/// scene's audio (silent without a sound device).
 /// </summary>
 public static class FrameDemo
 {
@@ -23,66 +24,51 @@ public static class FrameDemo
             h.playerCam = pixelCam;
             h.shakeNoise = new CameraNoiseProfile { amplitude = 0.35f, frequency = 22f };
         });
+        // The field goes under the canvas first, so every overlay draws over it.
+        var canvas = UiRoot.For(scene).Canvas;
+        var world = Ui.Element(canvas, "DemoWorld").Stretch();
+        var monster = Backdrop(world);
+        world.gameObject.AddComponent<FrameDemoWorld>(w => { w.camera = cam; w.monster = monster.rectTransform; });
+        // The labels sit on the canvas itself, so a camera shake leaves them still.
+        var hint = Ui.Label(canvas, "Hint", "", 10, TextAlign.MiddleCenter, FrameOverlays.TextColor);
+        hint.rectTransform.Place(0, UiRoot.DefaultHeight - 11, UiRoot.DefaultWidth, 10);
+        var status = Ui.Label(canvas, "Status", "", 10, TextAlign.MiddleLeft, FrameOverlays.Gold);
+        status.rectTransform.Place(8, 336, 300, 12);
+
         var ui = FrameOverlays.Build(scene);
-        var catalog = AudioCatalog.LoadDefault();
-        var audio = scene.CreateObject("AudioManager").AddComponent<AudioManager>(a =>
-        {
-            a.audioSource = new SilentSoundSource("music");
-            a.nightSource = new SilentSoundSource("night");
-            a.soundSources = [new SilentSoundSource("sfx0"), new SilentSoundSource("sfx1"), new SilentSoundSource("sfx2")];
-            a.uiSoundSources = [new SilentSoundSource("ui0"), new SilentSoundSource("ui1")];
-            a.UseCatalog(catalog);
-        });
+        var audio = AudioManager.Build(scene, AudioCatalog.LoadDefault());
 
-        var world = scene.CreateObject("DemoWorld");
-        Backdrop(scene, world, cam);
-        var monster = scene.CreateObject("Monster", world);
-        monster.AddComponent<OverlayImage>(i => { i.rect = new RectF(336, 176, 48, 48); i.color = new Color(0.45f, 0.78f, 0.95f); i.order = 20; });
-        monster.AddComponent<TransformToOverlay>(t => t.camera = cam);
-        var eyes = scene.CreateObject("Eyes", monster);
-        eyes.AddComponent<OverlayImage>(i => { i.rect = new RectF(346, 188, 28, 8); i.color = new Color(0.1f, 0.12f, 0.2f); i.order = 21; });
-        eyes.AddComponent<TransformToOverlay>(t => { t.camera = cam; t.source = monster.transform; t.pivotRect = new RectF(336, 176, 48, 48); });
-
-        var hint = scene.CreateObject("Hint", world).AddComponent<OverlayText>(t =>
-        {
-            t.rect = new RectF(0, FrameCanvas.Height - 11, FrameCanvas.Width, 10);
-            t.size = 10;
-            t.color = FrameOverlays.Text;
-            t.order = 30;
-        });
-        var status = scene.CreateObject("Status", world).AddComponent<OverlayText>(t =>
-        {
-            t.rect = new RectF(8, 336, 300, 12);
-            t.size = 10;
-            t.color = FrameOverlays.Gold;
-            t.align = OverlayTextAlign.Left;
-            t.order = 30;
-        });
         return scene.CreateObject("FrameDemo").AddComponent<FrameDemoDriver>(d =>
         {
             d.helpers = helpers;
             d.ui = ui;
             d.audio = audio;
-            d.monster = monster;
+            d.monster = monster.gameObject;
             d.hint = hint;
             d.status = status;
         });
     }
 
-    /// <summary>A little field so the overlays have something to sit over: grass, a path and a fence.</summary>
-    private static void Backdrop(Scene scene, GameObject world, Camera2D cam)
+    /// <summary>A little field so the overlays have something to sit over: grass, a path, a fence and a monster.</summary>
+    private static Image Backdrop(RectTransform world)
     {
-        void Rect(string name, RectF r, Color c, int order)
+        Image Rect(RectTransform parent, string name, float x, float y, float w, float h, Color c)
         {
-            var o = scene.CreateObject(name, world);
-            o.AddComponent<OverlayImage>(i => { i.rect = r; i.color = c; i.order = order; });
-            o.AddComponent<TransformToOverlay>(t => t.camera = cam);
+            var image = Ui.Image(parent, name, null, c);
+            image.raycastTarget = false;
+            image.rectTransform.Place(x, y, w, h);
+            return image;
         }
-        Rect("Grass", new RectF(-20, -20, FrameCanvas.Width + 40, FrameCanvas.Height + 40), new Color(0.33f, 0.58f, 0.3f), 0);
+        // The grass reaches past the edges so a shake never shows the canvas behind it.
+        Rect(world, "Grass", -20, -20, UiRoot.DefaultWidth + 40, UiRoot.DefaultHeight + 40, new Color(0.33f, 0.58f, 0.3f));
         for (var i = 0; i < 24; i++)
-            Rect("Tuft" + i, new RectF(30 + (i * 97) % 660, 40 + (i * 53) % 300, 6, 4), new Color(0.27f, 0.5f, 0.25f), 1);
-        Rect("Path", new RectF(-20, 230, FrameCanvas.Width + 40, 36), new Color(0.78f, 0.66f, 0.45f), 2);
-        for (var x = 0; x < 12; x++) Rect("Post" + x, new RectF(40 + x * 56, 120, 6, 22), new Color(0.5f, 0.33f, 0.2f), 3);
-        Rect("Rail", new RectF(40, 126, 622, 4), new Color(0.58f, 0.4f, 0.24f), 4);
+            Rect(world, "Tuft" + i, 30 + (i * 97) % 660, 40 + (i * 53) % 300, 6, 4, new Color(0.27f, 0.5f, 0.25f));
+        Rect(world, "Path", -20, 230, UiRoot.DefaultWidth + 40, 36, new Color(0.78f, 0.66f, 0.45f));
+        for (var x = 0; x < 12; x++) Rect(world, "Post" + x, 40 + x * 56, 120, 6, 22, new Color(0.5f, 0.33f, 0.2f));
+        Rect(world, "Rail", 40, 126, 622, 4, new Color(0.58f, 0.4f, 0.24f));
+        var monster = Rect(world, "Monster", 0, 0, 48, 48, new Color(0.45f, 0.78f, 0.95f));
+        monster.rectTransform.PlaceCentred(336, 176, 48, 48);
+        Rect(monster.rectTransform, "Eyes", 10, 12, 28, 8, new Color(0.1f, 0.12f, 0.2f));
+        return monster;
     }
 }

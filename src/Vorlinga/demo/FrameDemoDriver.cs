@@ -7,7 +7,7 @@ namespace Game;
 
 /// <summary>
 /// Plays the frame demo: once through by itself (message, fade, loading screen, quest banner,
-/// item rows, banner, shake, pulse, grow, music change), then each step again on its key.
+/// item rows, banner, shake, pulse, grow, cinematic bars, music change), then each step again on its key.
 /// </summary>
 public sealed class FrameDemoDriver : Component
 {
@@ -15,8 +15,8 @@ public sealed class FrameDemoDriver : Component
     public UIManager? ui;
     public AudioManager? audio;
     public GameObject? monster;
-    public OverlayText? hint;
-    public OverlayText? status;
+    public Text? hint;
+    public Text? status;
 
     private readonly object berry = new();
     private readonly object stone = new();
@@ -49,7 +49,9 @@ public sealed class FrameDemoDriver : Component
         yield return new WaitForSecondsRealtime(1.2f);
         Grow();
         ChangeMusic();
+        Bars(true);
         yield return new WaitForSecondsRealtime(2.5f);
+        Bars(false);
         yield return Fade();
         Loading();
         yield return new WaitForSecondsRealtime(2.5f);
@@ -69,6 +71,7 @@ public sealed class FrameDemoDriver : Component
         if (input.WasKeyPressed(Key.P)) Pulse();
         if (input.WasKeyPressed(Key.G)) Grow();
         if (input.WasKeyPressed(Key.U)) ChangeMusic();
+        if (input.WasKeyPressed(Key.B)) Bars(helpers?.cutSceneBoxObj?.animation != LetterBoxBars.TurnOn);
         if (status != null && audio != null && audio.master.GetFloat("Music", out var db))
             status.text = $"Music: {audio.audioSource?.clip?.name ?? "-"}  bus {db.ToString("0.0", CultureInfo.InvariantCulture)} dB";
     }
@@ -127,6 +130,8 @@ public sealed class FrameDemoDriver : Component
         yield return Helpers.ShrinkObject(obj, new Vector3(1f, 1f, 1), 0.03f);
         obj.transform.localScale = Vector3.One;
     }
+
+    private void Bars(bool on) => helpers?.ToggleCutSceneBox(on);
 
     private void ChangeMusic()
     {

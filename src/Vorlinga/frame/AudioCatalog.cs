@@ -10,12 +10,12 @@ namespace Game;
 /// </summary>
 public sealed class AudioCatalog
 {
-    public SoundClip?[] sounds = [];
-    public SoundClip?[] battleSounds = [];
-    public SoundClip?[] uiSounds = [];
-    public SoundClip?[] hitToolSounds = [];
-    public SoundClip?[] musics = [];
-    public SoundClip? nightLayer;
+    public AudioClip?[] sounds = [];
+    public AudioClip?[] battleSounds = [];
+    public AudioClip?[] uiSounds = [];
+    public AudioClip?[] hitToolSounds = [];
+    public AudioClip?[] musics = [];
+    public AudioClip? nightLayer;
 
     public List<string> problems { get; } = new();
 
@@ -57,14 +57,14 @@ public sealed class AudioCatalog
         }
         return catalog;
 
-        SoundClip?[] Table(JsonElement root, string name)
+        AudioClip?[] Table(JsonElement root, string name)
         {
             if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty(name, out var list) || list.ValueKind != JsonValueKind.Array)
             {
                 catalog.Problem($"{tablePath}: \"{name}\" is missing or not a list");
                 return [];
             }
-            var clips = new SoundClip?[list.GetArrayLength()];
+            var clips = new AudioClip?[list.GetArrayLength()];
             var i = 0;
             foreach (var item in list.EnumerateArray())
             {
@@ -75,7 +75,7 @@ public sealed class AudioCatalog
             return clips;
         }
 
-        SoundClip? Clip(string relative, string entry)
+        AudioClip? Clip(string relative, string entry)
         {
             var full = Path.GetFullPath(Path.Combine(contentRoot, "audio", relative));
             var audioRoot = Path.GetFullPath(Path.Combine(contentRoot, "audio")) + Path.DirectorySeparatorChar;
@@ -89,13 +89,19 @@ public sealed class AudioCatalog
                 catalog.Problem($"{tablePath}: {entry} \"{relative}\" not found");
                 return null;
             }
-            var length = WavLength(full);
-            if (length < 0)
+            AudioClip clip;
+            try { clip = AudioClip.Load(full); }
+            catch (ContentException e)
             {
-                catalog.Problem($"{tablePath}: {entry} \"{relative}\" is not a PCM WAV file");
+                catalog.Problem($"{tablePath}: {entry}: {e.Message}");
                 return null;
             }
-            return new SoundClip(Path.GetFileNameWithoutExtension(relative), full, length);
+            if (clip.length <= 0f)
+            {
+                catalog.Problem($"{tablePath}: {entry} \"{relative}\" is not a WAV file");
+                return null;
+            }
+            return clip;
         }
     }
 
@@ -103,38 +109,5 @@ public sealed class AudioCatalog
     {
         problems.Add(text);
         Log.Error("[Audio] " + text);
-    }
-
-    /// <summary>Seconds of a PCM WAV file, or -1 when the header is not one.</summary>
-    public static float WavLength(string path)
-    {
-        try
-        {
-            using var r = new BinaryReader(File.OpenRead(path));
-            if (new string(r.ReadChars(4)) != "RIFF") return -1;
-            r.ReadInt32();
-            if (new string(r.ReadChars(4)) != "WAVE") return -1;
-            int byteRate = 0;
-            while (r.BaseStream.Position + 8 <= r.BaseStream.Length)
-            {
-                var id = new string(r.ReadChars(4));
-                var size = r.ReadInt32();
-                if (id == "fmt ")
-                {
-                    var start = r.BaseStream.Position;
-                    r.ReadInt16(); r.ReadInt16(); r.ReadInt32();
-                    byteRate = r.ReadInt32();
-                    r.BaseStream.Position = start + size;
-                }
-                else if (id == "data")
-                    return byteRate > 0 ? size / (float)byteRate : -1;
-                else r.BaseStream.Position += size + (size & 1);
-            }
-            return -1;
-        }
-        catch (Exception e) when (e is IOException or EndOfStreamException or ArgumentException)
-        {
-            return -1;
-        }
     }
 }

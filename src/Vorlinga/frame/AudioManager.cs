@@ -7,7 +7,9 @@ namespace Game;
 /// The game's one sound object: applies the volume settings to the mixer, plays the music on a
 /// main source with a night layer that cross-fades by time of day and around battles, fades
 /// between tracks on the "Music" bus, and plays effects and interface sounds from small pools.
-/// Volume fades run in real time so that a paused game still finishes them.
+/// Volume fades run in real time so that a paused game still finishes them. It plays through
+/// the engine's audio: the scene's mixer and audio sources on the buses; with no sound device
+/// the engine's silent backend keeps time, so everything runs the same without sound.
 /// </summary>
 public sealed class AudioManager : Component
 {
@@ -23,24 +25,26 @@ public sealed class AudioManager : Component
     /// <summary>Whether the game keeps running and sounding when its window is in the background.</summary>
     public static bool runInBackground { get; private set; }
 
-    public ISoundMixer master = new SilentMixer();
-    public ISoundSource? audioSource;
-    public ISoundSource[] soundSources = [];
-    public ISoundSource[] uiSoundSources = [];
-    public ISoundSource? ambientSource;
-    public ISoundSource? nightSource;
-    public ISoundSource? stepSource;
+    /// <summary>The scene's mixer: every source's loudness goes through its buses.</summary>
+    public AudioMixer master => scene.Audio.Mixer;
 
-    public SoundClip?[] musics = [];
-    public SoundClip?[] sounds = [];
-    public SoundClip?[] battleSounds = [];
-    public SoundClip?[] uiSounds = [];
-    public SoundClip?[] hitToolSounds = [];
+    public AudioSource? audioSource;
+    public AudioSource[] soundSources = [];
+    public AudioSource[] uiSoundSources = [];
+    public AudioSource? ambientSource;
+    public AudioSource? nightSource;
+    public AudioSource? stepSource;
+
+    public AudioClip?[] musics = [];
+    public AudioClip?[] sounds = [];
+    public AudioClip?[] battleSounds = [];
+    public AudioClip?[] uiSounds = [];
+    public AudioClip?[] hitToolSounds = [];
 
     /// <summary>Music mode: -1 until set; 2 once the music was started from silence; 0 fades the night layer on every change.</summary>
     public int currMusic = -1;
     public int prevMusic;
-    public SoundClip? prevMusicPlaying;
+    public AudioClip? prevMusicPlaying;
     public Routine? audioCo;
 
     /// <summary>The time of day the day theme follows; the clock sets it.</summary>
@@ -49,7 +53,7 @@ public sealed class AudioManager : Component
     /// <summary>Whether the map shown now is indoors (music 10 dB lower); the game window sets it.</summary>
     public static Func<bool> isIndoorMap = () => false;
 
-    private readonly Dictionary<ISoundSource, float> authoredVolume = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<AudioSource, float> authoredVolume = new(ReferenceEqualityComparer.Instance);
 
     protected override void Awake()
     {
@@ -68,6 +72,35 @@ public sealed class AudioManager : Component
     }
 
     protected override void Start() => SetSoundOnStart();
+
+    /// <summary>
+    /// The sound object with its sources as child objects on their buses: the main music source,
+    /// the night layer, ambience, footsteps and the effect and interface pools; then the clip
+    /// tables from the catalogue. <paramref name="init"/> runs before the object is created.
+    /// </summary>
+    public static AudioManager Build(Scene scene, AudioCatalog? catalog, int effectSources = 3, int uiSources = 2, Action<AudioManager>? init = null)
+    {
+        var obj = scene.CreateObject("AudioManager");
+        AudioSource Source(string name, string bus) =>
+            scene.CreateObject(name, obj).AddComponent<AudioSource>(s => s.outputBus = bus);
+        var music = Source("Music", AudioMixer.Music);
+        var night = Source("Night", AudioMixer.Music);
+        var ambient = Source("Ambient", AudioMixer.SFX);
+        var steps = Source("Steps", AudioMixer.SFX);
+        var effects = Enumerable.Range(0, effectSources).Select(i => Source("SFX" + i, AudioMixer.SFX)).ToArray();
+        var ui = Enumerable.Range(0, uiSources).Select(i => Source("UI" + i, AudioMixer.UI)).ToArray();
+        return obj.AddComponent<AudioManager>(a =>
+        {
+            a.audioSource = music;
+            a.nightSource = night;
+            a.ambientSource = ambient;
+            a.stepSource = steps;
+            a.soundSources = effects;
+            a.uiSoundSources = ui;
+            if (catalog != null) a.UseCatalog(catalog);
+            init?.Invoke(a);
+        });
+    }
 
     protected override void OnDestroy()
     {
@@ -105,6 +138,7 @@ public sealed class AudioManager : Component
         master.SetFloat("SFX", Level("SFX", SfxFirstRun));
         master.SetFloat("UI", Level("UISound", UiFirstRun));
         runInBackground = GameSettings.GetInt("BAudio", 0) == 1;
+        Application.runInBackground = runInBackground;
         ToggleSound(!Muted);
     }
 
@@ -122,7 +156,7 @@ public sealed class AudioManager : Component
         SetAudio(musics[musicType], change);
     }
 
-    public void SetAudio(SoundClip? clip, AudioChange change)
+    public void SetAudio(AudioClip? clip, AudioChange change)
     {
         if (clip == null)
         {
@@ -159,16 +193,16 @@ public sealed class AudioManager : Component
         audioCo = StartCoroutine(ChangeAudioCo(clip));
     }
 
-    private void BeginChange(SoundClip clip)
+    private void BeginChange(AudioClip clip)
     {
-        if (currMusic == 0 && nightSource != null) StartCoroutine(FadeVolume(nightSource, 0f, 1f));
+        if (currMusic == 0 && nightSource != null) FadeVolume(nightSource, 0f, 1f);
         prevMusicPlaying = clip;
         StopCoroutine(audioCo);
         audioCo = null;
     }
 
     /// <summary>Plays a jingle, then returns to <paramref name="returnClip"/> (the music playing now when none is given).</summary>
-    public void SetAudioSwitchBack(SoundClip? clip, SoundClip? returnClip)
+    public void SetAudioSwitchBack(AudioClip? clip, AudioClip? returnClip)
     {
         if (clip == null)
         {
@@ -194,7 +228,7 @@ public sealed class AudioManager : Component
     }
 
     /// <summary>Bus down 1 dB a frame to -40, the new clip, then up 0.5 dB a frame to the setting.</summary>
-    public IEnumerator ChangeAudioCo(SoundClip clip)
+    public IEnumerator ChangeAudioCo(AudioClip clip)
     {
         if (audioSource == null) yield break;
         prevMusicPlaying = clip;
@@ -216,7 +250,7 @@ public sealed class AudioManager : Component
         }
     }
 
-    public IEnumerator WaitToSwitch(float seconds, SoundClip clip)
+    public IEnumerator WaitToSwitch(float seconds, AudioClip clip)
     {
         yield return new WaitForSeconds(seconds);
         SetAudio(clip, AudioChange.None);
@@ -228,15 +262,16 @@ public sealed class AudioManager : Component
         if (audioSource == null || nightSource == null) yield break;
         if (currentTimeOfDay() == TimeOfDay.Night)
         {
-            StartCoroutine(FadeVolume(audioSource, 0f, 3f));
+            FadeVolume(audioSource, 0f, 3f);
             nightSource.volume = 0f;
             nightSource.enabled = true;
-            nightSource.time = audioSource.time;
+            // Playing starts a source from the top, so the night layer is put in step after.
             nightSource.Play();
-            StartCoroutine(FadeVolume(nightSource, 1f, 1f));
+            nightSource.time = audioSource.time;
+            FadeVolume(nightSource, 1f, 1f);
             yield break;
         }
-        StartCoroutine(FadeVolume(nightSource, 0f, 3f));
+        FadeVolume(nightSource, 0f, 3f);
         nightSource.volume = 0f;
         var length = audioSource.clip?.length ?? 0f;
         audioSource.time = Math.Clamp(nightSource.time, 0f, length);
@@ -248,7 +283,7 @@ public sealed class AudioManager : Component
     public IEnumerator ChangeToMainFromDark()
     {
         if (audioSource == null || nightSource == null) yield break;
-        StartCoroutine(FadeVolume(nightSource, 0f, 3f));
+        FadeVolume(nightSource, 0f, 3f);
         audioSource.volume = 0f;
         audioSource.Play();
         yield return FadeVolume(audioSource, 1f, 2f);
@@ -259,10 +294,11 @@ public sealed class AudioManager : Component
     public IEnumerator ChangeToDarkFromMain()
     {
         if (audioSource == null || nightSource == null) yield break;
-        StartCoroutine(FadeVolume(nightSource, 0f, 3f));
+        FadeVolume(nightSource, 0f, 3f);
         nightSource.volume = 0f;
         nightSource.Play();
-        if (!audioSource.isPlaying) audioSource.Play();
+        // The main source holds the map music now, which has to be started.
+        audioSource.Play();
         yield return FadeVolume(audioSource, 1f, 2f);
         nightSource.Stop();
     }
@@ -330,25 +366,28 @@ public sealed class AudioManager : Component
         while (audioSource.volume < endValue) { audioSource.volume = Math.Min(1f, audioSource.volume + 0.05f); yield return null; }
     }
 
-    private static IEnumerator FadeVolume(ISoundSource source, float to, float seconds) =>
-        TimedBlend.To(() => source.volume, v => source.volume = v, to, seconds, realTime: true);
+    /// <summary>A real-time volume glide; a newer glide of the same source takes over from it.</summary>
+    private Tween FadeVolume(AudioSource source, float to, float seconds) =>
+        Tween.To(() => source.volume, v => source.volume = v, to, seconds)
+            .SetEase(Ease.Linear).SetUnscaled().SetOwner(this).SetTarget(source, "volume");
 
     // ---- effects and interface sounds -------------------------------------------------------
 
     /// <summary>The first effect source that is not playing; the first one when all are busy.</summary>
-    public ISoundSource? GetAudioSource() => FirstFree(soundSources);
+    public AudioSource? GetAudioSource() => FirstFree(soundSources);
 
-    public ISoundSource? GetUIAudioSource() => FirstFree(uiSoundSources);
+    public AudioSource? GetUIAudioSource() => FirstFree(uiSoundSources);
 
-    private static ISoundSource? FirstFree(ISoundSource[] pool)
+    // A source still sounding an overlay sound counts as busy too.
+    private static AudioSource? FirstFree(AudioSource[] pool)
     {
         foreach (var s in pool)
-            if (!s.isPlaying) return s;
+            if (!s.isPlaying && s.overlayCount == 0) return s;
         return pool.Length > 0 ? pool[0] : null;
     }
 
     /// <summary>Plays effect number <paramref name="type"/>; a looping one stays on the source until stopped. Returns the source.</summary>
-    public ISoundSource? PlaySound(int type, bool doesLoop)
+    public AudioSource? PlaySound(int type, bool doesLoop)
     {
         if (Muted || type < 0 || type >= sounds.Length || sounds[type] == null)
         {
@@ -368,7 +407,7 @@ public sealed class AudioManager : Component
         return source;
     }
 
-    public ISoundSource? PlaySound(SoundClip? clip, bool doesLoop)
+    public AudioSource? PlaySound(AudioClip? clip, bool doesLoop)
     {
         if (clip == null || Muted) return null;
         var source = GetAudioSource();
@@ -397,7 +436,7 @@ public sealed class AudioManager : Component
         PlayUISound(uiSounds[type], doesLoop);
     }
 
-    public void PlayUISound(SoundClip? clip, bool doesLoop = false)
+    public void PlayUISound(AudioClip? clip, bool doesLoop = false)
     {
         if (clip == null || Muted) return;
         var source = GetUIAudioSource();
@@ -408,7 +447,7 @@ public sealed class AudioManager : Component
     }
 
     /// <summary>Stops a source <see cref="PlaySound(int, bool)"/> gave; its volume is restored for the next sound picked onto it.</summary>
-    public void StopLoopSound(ISoundSource? source, bool stopSudden)
+    public void StopLoopSound(AudioSource? source, bool stopSudden)
     {
         if (source == null) return;
         var volume = authoredVolume.TryGetValue(source, out var v) ? v : source.volume;

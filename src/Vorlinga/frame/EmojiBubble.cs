@@ -6,19 +6,33 @@ namespace Game;
 /// <summary>
 /// A bubble over a character: it shows the first frame, then plays the other frames at 0.1 s of
 /// real time each, as many times as asked, lingers and removes itself. As a child of its target
-/// it moves with it.
+/// it moves with it. The frame shown goes to the bubble's sprite renderer (added when the
+/// template has none), on the bubble's sorting layer.
 /// </summary>
 public sealed class EmojiBubble : Component
 {
     public const float FrameSeconds = 0.1f;
 
-    public Sprite? frame { get; private set; }
     public string sortingLayer = "Foreground";
+
+    private Sprite? shown;
+
+    public Sprite? frame
+    {
+        get => shown;
+        private set
+        {
+            shown = value;
+            var renderer = GetComponent<SpriteRenderer>() ?? gameObject.AddComponent<SpriteRenderer>();
+            renderer.sprite = value;
+            renderer.sortingLayerName = sortingLayer;
+        }
+    }
 
     public void SpawnEmoji(IReadOnlyList<Sprite> frames, int timesToSpawn, float ttw)
     {
-        frame = frames.Count > 0 ? frames[0] : null;
         gameObject.SetActive(true);
+        frame = frames.Count > 0 ? frames[0] : null;
         StartCoroutine(Play(frames, timesToSpawn, ttw));
     }
 

@@ -20,7 +20,7 @@ public sealed class ExceptionManager : Component
     private static readonly string[] RelevantWords = ["YourNamespace", "Vorlinga", "Scripts", "at Game."];
 
     public GameObject? errorWindow;
-    public OverlayText? errorText;
+    public Text? errorText;
     public string allErrors = Header;
 
     private Scene? subscribed;

@@ -10,45 +10,50 @@ namespace Game;
 /// </summary>
 public sealed class Fader : Component
 {
-    public OverlayText? text;
-    public OverlayImage? image;
+    public Text? text;
+    public Image? image;
 
     /// <summary>A fade is running; cutscene actions wait until it clears.</summary>
     public bool isFading;
 
     public GameObject? salesObj;
-    public List<OverlayText> saleAmts = new();
+    public List<Text> saleAmts = new();
 
-    // Every fade stops the fades still running on the image, so a fade to clear that was under
-    // way when a fade to black began never hides the fader behind it.
-    private int clearGeneration;
+    // The fade started last; an earlier one that was taken over leaves the flag to it.
+    private int fadeNumber;
+    private int clearNumber;
 
     protected override void Awake()
     {
-        image ??= GetComponent<OverlayImage>();
-        text ??= GetComponentInChildren<OverlayText>(includeInactive: true);
+        image ??= GetComponent<Image>();
+        text ??= GetComponentInChildren<Text>(includeInactive: true);
     }
 
     public IEnumerator FadeToBlack(float time)
     {
         gameObject.SetActive(true);
+        var number = ++fadeNumber;
+        var clears = clearNumber;
         isFading = true;
-        var generation = ++clearGeneration;
         if (image != null)
-            yield return TimedBlend.To(() => image.alpha, a => image.alpha = a, 1f, time, realTime: true,
-                cancelled: () => generation != clearGeneration);
-        isFading = false;
+        {
+            var tween = image.FadeTo(1f, time).SetEase(Ease.Linear).SetUnscaled();
+            yield return tween;
+            // Another fade to black took over the image: this caller still waits for black,
+            // unless a fade to clear has begun since.
+            while (!tween.IsComplete && clears == clearNumber && image.alpha < 1f) yield return null;
+        }
+        if (number == fadeNumber) isFading = false;
     }
 
     public IEnumerator FadeToClear(float time)
     {
-        var generation = ++clearGeneration;
+        var number = ++fadeNumber;
+        clearNumber++;
         isFading = true;
-        if (image != null)
-            yield return TimedBlend.To(() => image.alpha, a => image.alpha = a, 0f, time, realTime: true,
-                cancelled: () => generation != clearGeneration);
-        // A later fade to clear took over; it finishes the job.
-        if (generation != clearGeneration) yield break;
+        // A new fade replaces the one running on the image, which stops where it got to.
+        if (image != null) yield return image.FadeTo(0f, time).SetEase(Ease.Linear).SetUnscaled();
+        if (number != fadeNumber) yield break;
         isFading = false;
         gameObject.SetActive(false);
     }
@@ -59,7 +64,7 @@ public sealed class Fader : Component
     }
 
     /// <summary>Counts a "$" amount up from 0 over 2 s of game time; halves round to even.</summary>
-    public static IEnumerator IncrementTextValue(ITextWidget? widget, int targetValue)
+    public static IEnumerator IncrementTextValue(Text? widget, int targetValue)
     {
         const float duration = 2f;
         var elapsed = 0f;

@@ -4,9 +4,9 @@ using Engine;
 namespace Game;
 
 /// <summary>
-/// Builds the UI root with the frame's overlays laid out on the 720 x 405 canvas: the message
-/// bar at the bottom, quest and achievement banners at the top, item rows on the left, the
-/// loading screen and the fader over everything.
+/// Builds the UI root's overlays on the scene's 720 x 405 canvas: the cinematic bars, item rows
+/// on the left, quest and achievement banners at the top, the message bar at the bottom, then
+/// the loading screen and the fader over everything (sibling order is draw order).
 /// </summary>
 public static class FrameOverlays
 {
@@ -14,123 +14,172 @@ public static class FrameOverlays
 
     public static readonly Color Panel = new(0.09f, 0.11f, 0.18f, 0.92f);
     public static readonly Color PanelEdge = new(0.55f, 0.62f, 0.78f, 1f);
-    public static readonly Color Text = new(0.96f, 0.95f, 0.9f, 1f);
+    public static readonly Color TextColor = new(0.96f, 0.95f, 0.9f, 1f);
     public static readonly Color Gold = new(0.98f, 0.78f, 0.25f, 1f);
+    public static readonly Color Backing = new(0.02f, 0.03f, 0.06f, 0.85f);
 
     public static UIManager Build(Scene scene)
     {
-        var root = scene.CreateObject("UIManager");
-        FrameCanvas.For(scene);
-        return root.AddComponent<UIManager>(ui =>
+        var canvas = UiRoot.For(scene).Canvas;
+        var root = Ui.Element(canvas, "UIManager").Stretch();
+        var bars = BuildLetterBox(root);
+        if (Helpers.staticHelper is { } helpers && helpers.cutSceneBoxObj == null) helpers.cutSceneBoxObj = bars;
+        return root.gameObject.AddComponent<UIManager>(ui =>
         {
-            ui.itemAddedParent = BuildItemRows(scene, root);
-            ui.questMenu = BuildQuestMenu(scene, root);
-            ui.achAddPopup = BuildAchievePopup(scene, root);
-            ui.outputWindow = BuildMessageBar(scene, root);
-            ui.loadingScreen = BuildLoadingScreen(scene, root);
-            ui.fader = BuildFader(scene, root);
+            ui.itemAddedParent = BuildItemRows(root);
+            ui.questMenu = BuildQuestMenu(root);
+            ui.achAddPopup = BuildAchievePopup(root);
+            ui.outputWindow = BuildMessageBar(root);
+            ui.loadingScreen = BuildLoadingScreen(root);
+            ui.fader = BuildFader(root);
         });
     }
 
-    private static OverlayImage Box(GameObject parent, string name, RectF rect, Color color, int order, Scene scene)
+    /// <summary>Pins an element by its top-left corner but with its pivot in the middle, so it scales about its centre.</summary>
+    public static RectTransform PlaceCentred(this RectTransform rt, float x, float y, float width, float height)
     {
-        var o = scene.CreateObject(name, parent);
-        return o.AddComponent<OverlayImage>(i => { i.rect = rect; i.color = color; i.order = order; });
+        rt.Place(x, y, width, height);
+        rt.pivot = new Vector2(0.5f, 0.5f);
+        rt.anchoredPosition = new Vector2(x + width / 2, y + height / 2);
+        return rt;
     }
 
-    private static OverlayText Label(GameObject parent, string name, RectF rect, float size, int order, Scene scene, OverlayTextAlign align = OverlayTextAlign.Center)
+    private static Image Box(RectTransform parent, string name, Color color)
     {
-        var o = scene.CreateObject(name, parent);
-        return o.AddComponent<OverlayText>(t => { t.rect = rect; t.size = size; t.color = Text; t.order = order; t.align = align; });
+        var image = Ui.Image(parent, name, null, color);
+        image.raycastTarget = false;
+        return image;
     }
 
-    /// <summary>A panel with a one-pixel light edge: the edge box with the darker fill inside it.</summary>
-    private static OverlayImage Framed(GameObject parent, string name, RectF rect, Color fill, int order, Scene scene)
+    private static Text Label(RectTransform parent, string name, float size, TextAlign align = TextAlign.MiddleCenter)
     {
-        var edge = Box(parent, name, rect, PanelEdge, order, scene);
-        Box(edge.gameObject, "Fill", new RectF(rect.x + 1, rect.y + 1, rect.width - 2, rect.height - 2), fill, order + 1, scene);
+        var label = Ui.Label(parent, name, "", size, align, TextColor);
+        label.wrap = false;
+        return label;
+    }
+
+    /// <summary>A panel with a one-pixel light edge: the edge image with the darker fill inset inside it.</summary>
+    private static Image Framed(RectTransform parent, string name, Color fill)
+    {
+        var edge = Box(parent, name, PanelEdge);
+        edge.rectTransform.Stretch();
+        Box(edge.rectTransform, "Fill", fill).rectTransform.Stretch(1, 1, 1, 1);
         return edge;
     }
 
-    private static Fader BuildFader(Scene scene, GameObject root)
+    /// <summary>The cinematic bars: under every notice, each hanging just off its edge of the screen until slid in.</summary>
+    private static LetterBoxBars BuildLetterBox(RectTransform root)
     {
-        var o = scene.CreateObject("Fader", root);
-        o.AddComponent<OverlayImage>(i => { i.rect = new RectF(0, 0, FrameCanvas.Width, FrameCanvas.Height); i.color = Color.black; i.alpha = 0f; i.order = 1000; });
-        var text = Label(o, "Text", new RectF(0, 180, FrameCanvas.Width, 40), 20, 1001, scene);
-        var fader = o.AddComponent<Fader>(f => f.text = text);
-        o.SetActive(false);
+        const float height = 40f;
+        var holder = Ui.Element(root, "CutSceneBoxes").Stretch();
+        var top = Box(holder, "Top", Color.black).rectTransform;
+        top.anchorMin = Vector2.Zero;
+        top.anchorMax = new Vector2(1, 0);
+        top.pivot = new Vector2(0.5f, 0);
+        top.sizeDelta = new Vector2(0, height);
+        var bottom = Box(holder, "Bottom", Color.black).rectTransform;
+        bottom.anchorMin = new Vector2(0, 1);
+        bottom.anchorMax = Vector2.One;
+        bottom.pivot = new Vector2(0.5f, 1);
+        bottom.sizeDelta = new Vector2(0, height);
+        var bars = holder.gameObject.AddComponent<LetterBoxBars>(b => { b.barHeight = height; b.top = top; b.bottom = bottom; });
+        holder.gameObject.SetActive(false);
+        return bars;
+    }
+
+    private static Fader BuildFader(RectTransform root)
+    {
+        var image = Ui.Image(root, "Fader", null, Color.black with { a = 0f });
+        image.rectTransform.Stretch();
+        var text = Label(image.rectTransform, "Text", 20);
+        text.rectTransform.Place(0, 180, UiRoot.DefaultWidth, 40);
+        var fader = image.gameObject.AddComponent<Fader>(f => { f.image = image; f.text = text; });
+        image.gameObject.SetActive(false);
         return fader;
     }
 
-    private static LoadingScreen BuildLoadingScreen(Scene scene, GameObject root)
+    private static LoadingScreen BuildLoadingScreen(RectTransform root)
     {
-        var o = scene.CreateObject("LoadingScreen", root);
-        var backing = Box(o, "Backing", new RectF(0, 0, FrameCanvas.Width, FrameCanvas.Height), new Color(0.02f, 0.03f, 0.06f, 0.85f), 900, scene);
-        var text = Label(o, "Text", new RectF(0, 170, FrameCanvas.Width, 40), 20, 902, scene);
-        var dots = scene.CreateObject("Dots", o);
-        dots.AddComponent<LoadingDots>(d => { d.rect = new RectF(FrameCanvas.Width - 64, FrameCanvas.Height - 28, 36, 8); d.color = Gold; d.order = 903; });
-        var screen = o.AddComponent<LoadingScreen>(l => { l.fader = backing; l.textToShow = text; });
-        o.SetActive(false);
-        return screen;
+        var screen = Ui.Element(root, "LoadingScreen").Stretch();
+        var backing = Ui.Image(screen, "Backing", null, Backing);
+        backing.rectTransform.Stretch();
+        var text = Label(screen, "Text", 20);
+        text.rectTransform.Place(0, 170, UiRoot.DefaultWidth, 40);
+        var dots = Ui.Element(screen, "Dots").Place(UiRoot.DefaultWidth - 64, UiRoot.DefaultHeight - 28, 40, 8);
+        var dotImages = new Image[LoadingDots.Count];
+        for (var i = 0; i < dotImages.Length; i++)
+        {
+            dotImages[i] = Box(dots, "Dot" + i, Gold);
+            dotImages[i].rectTransform.Place(i * 16, 0, 8, 8);
+        }
+        dots.gameObject.AddComponent<LoadingDots>(d => d.dots = dotImages);
+        var loading = screen.gameObject.AddComponent<LoadingScreen>(l => { l.fader = backing; l.textToShow = text; });
+        screen.gameObject.SetActive(false);
+        return loading;
     }
 
-    private static OutputWindow BuildMessageBar(Scene scene, GameObject root)
+    private static OutputWindow BuildMessageBar(RectTransform root)
     {
-        var o = scene.CreateObject("OutputWindow", root);
-        var back = Box(o, "Back", new RectF(60, FrameCanvas.Height - 46, 600, 34), Panel, 800, scene);
-        back.pivot = new Vector2(0.5f, 0.5f);
-        var edge = Box(back.gameObject, "Edge", new RectF(60, FrameCanvas.Height - 46, 600, 2), PanelEdge, 801, scene);
-        var text = Label(o, "Text", new RectF(60, FrameCanvas.Height - 45, 600, 32), 10, 802, scene);
+        var window = Ui.Element(root, "OutputWindow").Stretch();
+        // The backing grows and shrinks about its centre; its edge line is its child, so it follows.
+        var back = Box(window, "Back", Panel);
+        back.rectTransform.PlaceCentred(60, UiRoot.DefaultHeight - 46, 600, 34);
+        Box(back.rectTransform, "Edge", PanelEdge).rectTransform.Place(0, 0, 600, 2);
+        var text = Label(window, "Text", 10);
+        text.rectTransform.Place(60, UiRoot.DefaultHeight - 45, 600, 32);
         text.alpha = 0f;
-        var bar = o.AddComponent<OutputWindow>(w => { w.backFaderImg = back; w.textInstance = text; });
-        // The edge follows the backing's width as it grows and shrinks.
-        o.AddComponent<ScaleFollower>(f => { f.source = back; f.target = edge; });
-        o.SetActive(false);
+        var bar = window.gameObject.AddComponent<OutputWindow>(w => { w.backFaderImg = back; w.textInstance = text; });
+        window.gameObject.SetActive(false);
         return bar;
     }
 
-    private static QuestMenu BuildQuestMenu(Scene scene, GameObject root)
+    private static QuestMenu BuildQuestMenu(RectTransform root)
     {
-        var menuObj = scene.CreateObject("QuestMenu", root);
-        var barObj = scene.CreateObject("QuestBar", menuObj);
-        var group = barObj.AddComponent<OverlayGroup>(g => g.alpha = 0f);
-        var rect = new RectF(210, 14, 300, 48);
-        Framed(barObj, "Back", rect, Panel, 700, scene);
-        var title = Label(barObj, "Title", new RectF(rect.x, rect.y + 4, rect.width, 24), 20, 710, scene);
+        var menu = Ui.Element(root, "QuestMenu").Stretch();
+        var barRect = Ui.Element(menu, "QuestBar").Place(210, 14, 300, 48);
+        var group = barRect.gameObject.AddComponent<CanvasGroup>(g => { g.alpha = 0f; g.blocksRaycasts = false; });
+        Framed(barRect, "Back", Panel);
+        var title = Label(barRect, "Title", 20);
+        title.rectTransform.Place(0, 4, 300, 24);
         title.color = Gold;
-        var subtitle = Label(barObj, "Subtitle", new RectF(rect.x, rect.y + 28, rect.width, 16), 10, 710, scene);
-        var badge = Box(barObj, "Badge", new RectF(rect.xMax - 30, rect.y + 12, 20, 20), new Color(0.3f, 0.85f, 0.4f, 1f), 711, scene);
-        var bar = barObj.AddComponent<QuestBar>(q => { q.group = group; q.title = title; q.subtitle = subtitle; q.badge = badge; });
-        barObj.SetActive(false);
-        return menuObj.AddComponent<QuestMenu>(m => m.questBar = bar);
+        var subtitle = Label(barRect, "Subtitle", 10);
+        subtitle.rectTransform.Place(0, 28, 300, 16);
+        var badge = Box(barRect, "Badge", new Color(0.3f, 0.85f, 0.4f, 1f));
+        badge.rectTransform.PlaceCentred(270, 12, 20, 20);
+        var bar = barRect.gameObject.AddComponent<QuestBar>(q => { q.group = group; q.title = title; q.subtitle = subtitle; q.badge = badge; });
+        barRect.gameObject.SetActive(false);
+        return menu.gameObject.AddComponent<QuestMenu>(m => m.questBar = bar);
     }
 
-    private static AchieveAddPopup BuildAchievePopup(Scene scene, GameObject root)
+    private static AchieveAddPopup BuildAchievePopup(RectTransform root)
     {
-        var o = scene.CreateObject("AchieveAddPopup", root);
-        var rect = new RectF(468, 70, 240, 36);
-        var border = Framed(o, "Border", rect, Panel, 720, scene);
-        var icon = Box(o, "Icon", new RectF(rect.x + 8, rect.y + 8, 20, 20), Gold, 722, scene);
-        var title = Label(o, "Title", new RectF(rect.x + 32, rect.y, rect.width - 40, rect.height), 10, 723, scene);
-        var popup = o.AddComponent<AchieveAddPopup>(p => { p.border = border; p.title = title; p.iconImage = icon; });
-        o.SetActive(false);
+        var popupRect = Ui.Element(root, "AchieveAddPopup").PlaceCentred(468, 70, 240, 36);
+        var border = Framed(popupRect, "Border", Panel);
+        // Shown only when the banner has an icon, which is drawn untinted.
+        var icon = Box(popupRect, "Icon", Color.white);
+        icon.rectTransform.Place(8, 8, 20, 20);
+        var title = Label(popupRect, "Title", 10);
+        title.rectTransform.Place(32, 0, 200, 36);
+        var popup = popupRect.gameObject.AddComponent<AchieveAddPopup>(p => { p.border = border; p.title = title; p.iconImage = icon; });
+        popupRect.gameObject.SetActive(false);
         return popup;
     }
 
-    private static GameObject BuildItemRows(Scene scene, GameObject root)
+    private static GameObject BuildItemRows(RectTransform root)
     {
-        var parent = scene.CreateObject("ItemAddedParent", root);
+        var parent = Ui.Element(root, "ItemAddedParent").Stretch();
         for (var i = 0; i < ItemRowCount; i++)
         {
-            var row = scene.CreateObject("ItemAddUI" + i, parent);
-            row.AddComponent<OverlayGroup>();
-            var rect = new RectF(12, 110 + i * 28, 190, 24);
-            Framed(row, "Back", rect, Panel, 600, scene);
-            var icon = Box(row, "Icon", new RectF(rect.x + 4, rect.y + 4, 16, 16), Gold, 602, scene);
-            var text = Label(row, "Text", new RectF(rect.x + 26, rect.y, rect.width - 30, rect.height), 10, 603, scene, OverlayTextAlign.Left);
-            row.AddComponent<ItemAddedRow>(r => { r.itemImg = icon; r.itemAmt = text; });
-            row.SetActive(false);
+            var row = Ui.Element(parent, "ItemAddUI" + i).Place(12, 110 + i * 28, 190, 24);
+            var group = row.gameObject.AddComponent<CanvasGroup>(g => g.blocksRaycasts = false);
+            Framed(row, "Back", Panel);
+            var icon = Box(row, "Icon", Gold);
+            icon.rectTransform.Place(4, 4, 16, 16);
+            var text = Label(row, "Text", 10, TextAlign.MiddleLeft);
+            text.rectTransform.Place(26, 0, 160, 24);
+            row.gameObject.AddComponent<ItemAddedRow>(r => { r.itemImg = icon; r.itemAmt = text; r.group = group; });
+            row.gameObject.SetActive(false);
         }
-        return parent;
+        return parent.gameObject;
     }
 }

@@ -22,12 +22,13 @@ public sealed record GameParts(
 public static class GameSceneBuilder
 {
     public static GameParts Build(Scene scene, GameServices services) =>
-        Build(scene, services.GameState, services.Settings, services.ContentRoot, services.HasWindow ? new AtlasArt(services.ContentRoot) : new GameArt());
+        Build(scene, services.GameState, services.Settings, services.ContentRoot,
+            services.HasWindow ? new AtlasArt(services.ContentRoot) : new GameArt(), new LocaleTextSource(services.Localization));
 
-    public static GameParts Build(Scene scene, IKeyValueStore gameState, IKeyValueStore settings, string contentRoot, GameArt art)
+    public static GameParts Build(Scene scene, IKeyValueStore gameState, IKeyValueStore settings, string contentRoot, GameArt art, LocaleTextSource texts)
     {
         GameSettings.store = settings;
-        Helpers.TextSource = CsvTextTables.ForLocale(settings.HasKey("Lang") ? settings.GetString("Lang") : "en");
+        Helpers.TextSource = texts;
         LoadContent();
         GameInput.EnsureActions(scene.Input);
         var canvas = UiRoot.For(scene).Canvas;
@@ -37,14 +38,7 @@ public static class GameSceneBuilder
         scene.CreateObject("CameraEffects").AddComponent<CameraEffects>();
         scene.CreateObject("Helpers").AddComponent<Helpers>(h => h.cineCam = camera);
         scene.CreateObject("ExceptionManager").AddComponent<ExceptionManager>();
-        scene.CreateObject("AudioManager").AddComponent<AudioManager>(a =>
-        {
-            a.audioSource = new SilentSoundSource("music");
-            a.nightSource = new SilentSoundSource("night");
-            a.soundSources = [new SilentSoundSource("sfx0"), new SilentSoundSource("sfx1")];
-            a.uiSoundSources = [new SilentSoundSource("ui0"), new SilentSoundSource("ui1")];
-            a.UseCatalog(AudioCatalog.LoadDefault());
-        });
+        AudioManager.Build(scene, AudioCatalog.LoadDefault());
 
         // The world: every sector and map of the world file, each read when first entered.
         var world = WorldTable.LoadDefault();

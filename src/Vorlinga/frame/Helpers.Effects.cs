@@ -19,7 +19,7 @@ public partial class Helpers
     // ---- fades ---------------------------------------------------------------------------------
 
     /// <summary>Lowers the alpha by <paramref name="fadeSpeed"/> each frame until it is below 0.</summary>
-    public static IEnumerator FadeOutObject(OverlayGraphic image, float fadeSpeed, bool deactivate)
+    public static IEnumerator FadeOutObject(Graphic image, float fadeSpeed, bool deactivate)
     {
         while (image.alpha >= 0f)
         {
@@ -30,7 +30,7 @@ public partial class Helpers
     }
 
     /// <summary>Activates the object, then raises its alpha by <paramref name="fadeSpeed"/> each frame (from where it is).</summary>
-    public static IEnumerator FadeInObject(OverlayGraphic image, float fadeSpeed)
+    public static IEnumerator FadeInObject(Graphic image, float fadeSpeed)
     {
         image.gameObject.SetActive(true);
         while (image.alpha <= 1f)
@@ -40,8 +40,30 @@ public partial class Helpers
         }
     }
 
+    /// <summary>The sprite form: the renderer's alpha down by <paramref name="fadeSpeed"/> each frame until below 0.</summary>
+    public static IEnumerator FadeOutObject(SpriteRenderer sprite, float fadeSpeed, bool deactivate)
+    {
+        while (sprite.color.a >= 0f)
+        {
+            sprite.color = sprite.color with { a = sprite.color.a - fadeSpeed };
+            yield return null;
+        }
+        if (deactivate) sprite.gameObject.SetActive(false);
+    }
+
+    /// <summary>The sprite form: activates the object, then raises the renderer's alpha each frame from where it is.</summary>
+    public static IEnumerator FadeInObject(SpriteRenderer sprite, float fadeSpeed)
+    {
+        sprite.gameObject.SetActive(true);
+        while (sprite.color.a <= 1f)
+        {
+            sprite.color = sprite.color with { a = sprite.color.a + fadeSpeed };
+            yield return null;
+        }
+    }
+
     /// <summary>A group from opaque to clear (or back) in 20 frames, jumping to its start value first.</summary>
-    public static IEnumerator FadeCanvas(OverlayGroup group, bool fadeToClear)
+    public static IEnumerator FadeCanvas(CanvasGroup group, bool fadeToClear)
     {
         if (fadeToClear)
         {
@@ -56,7 +78,7 @@ public partial class Helpers
     }
 
     /// <summary>From black to the image's full colours in 41 steps of 0.025.</summary>
-    public static IEnumerator ImageBlackToColor(OverlayGraphic image)
+    public static IEnumerator ImageBlackToColor(Graphic image)
     {
         image.color = new Color(0, 0, 0, 1);
         while (image.color.r < 1f)
@@ -133,9 +155,7 @@ public partial class Helpers
     /// <summary>Slides to a local position in <paramref name="speed"/> seconds, computed from the start time.</summary>
     public static IEnumerator MoveObjectLocalCo(GameObject obj, Vector3 moveToPos, float speed)
     {
-        var t = obj.transform;
-        var from = t.localPosition;
-        return TimedBlend.Run(speed, k => t.localPosition = Vector3.Lerp(from, moveToPos, k), realTime: false);
+        yield return obj.transform.MoveLocalTo(moveToPos, speed).SetEase(Ease.Linear);
     }
 
     // ---- material effects ----------------------------------------------------------------------
@@ -207,9 +227,10 @@ public partial class Helpers
         var fraction = Math.Clamp(float.IsNaN(normal) ? 0f : normal, 0f, 1f);
         var s = bar.transform.localScale;
         bar.transform.localScale = new Vector3(fraction, s.Y, 1);
-        var image = bar.GetComponent<OverlayImage>();
-        if (image != null) image.scale = new Vector2(fraction, image.scale.Y);
-        if (changeColor && image != null) image.color = GradientColor(fraction);
+        // Bars scale with their transform (UI bars too), so only the colour is left to set.
+        if (!changeColor) return;
+        if (bar.GetComponent<SpriteRenderer>() is { } sprite) sprite.color = GradientColor(fraction);
+        else if (bar.GetComponent<Image>() is { } image) image.color = GradientColor(fraction);
     }
 
     /// <summary>The curr-of-max form: 0 of anything is empty, otherwise clamped (so 5 of 0 is full).</summary>
@@ -276,9 +297,7 @@ public partial class Helpers
 
     private static IEnumerator MoveCam(Camera2D cam, Vector3 pos, float seconds)
     {
-        var t = cam.transform;
-        var from = t.position;
-        return TimedBlend.Run(seconds, k => t.position = Vector3.Lerp(from, pos, k), realTime: false, BlendEase.OutQuad);
+        yield return cam.transform.MoveTo(pos, seconds);
     }
 
     /// <summary>Steps the pixels per unit by 1 a frame toward <paramref name="size"/>.</summary>

@@ -25,18 +25,18 @@ public partial class Helpers
     }
 
     /// <summary>Writes the entry into a widget; a blank entry clears it. No fallback to the key, no log.</summary>
-    public static void SetLocalized(ITextWidget? widget, LangType type, string key) =>
+    public static void SetLocalized(Text? widget, LangType type, string key) =>
         SetLocalized(widget, type, key, "", "");
 
     /// <summary>Writes <paramref name="startString"/> + entry + <paramref name="endString"/>; a blank entry clears the widget.</summary>
-    public static void SetLocalized(ITextWidget? widget, LangType type, string key, string endString, string startString)
+    public static void SetLocalized(Text? widget, LangType type, string key, string endString, string startString)
     {
         var result = string.IsNullOrEmpty(key) ? null : Lookup(key, type);
         Complete(widget, string.IsNullOrWhiteSpace(result) ? "" : startString + result + endString);
     }
 
     /// <summary>Looks the entry up and places <paramref name="args"/> into its "{0}"-style placeholders.</summary>
-    public static void SetLocalizedWithArgs(ITextWidget? widget, LangType type, string key, IList<object?> args)
+    public static void SetLocalizedWithArgs(Text? widget, LangType type, string key, IList<object?> args)
     {
         var result = string.IsNullOrEmpty(key) ? null : Lookup(key, type);
         if (string.IsNullOrWhiteSpace(result))
@@ -83,7 +83,7 @@ public partial class Helpers
         return TextSource.GetText(table, key);
     }
 
-    private static void Complete(ITextWidget? widget, string text)
+    private static void Complete(Text? widget, string text)
     {
         if (widget != null) widget.text = text;
     }

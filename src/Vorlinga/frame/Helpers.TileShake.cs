@@ -30,6 +30,10 @@ public partial class Helpers
         }
     }
 
+    /// <summary>The wave over an engine tile layer (a map area's above layer).</summary>
+    public IEnumerator ShakeTilesAround(Tilemap? aboveMap, Vector3 pos, int range) =>
+        ShakeTilesAround(aboveMap == null ? null : new ShakeableTilemap(aboveMap), pos, range);
+
     /// <summary>The wave's visiting order: for r = 0..range, x = -r..r, y = -r..r, every offset with |x| + |y| &lt;= r.</summary>
     public static IEnumerable<(int x, int y)> ShakeWaveOffsets(int range)
     {

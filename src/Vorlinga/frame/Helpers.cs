@@ -39,7 +39,7 @@ public partial class Helpers : Component
     /// <summary>Where texts come from: the selected locale's tables unless a test or the host sets another.</summary>
     public static ILocaleTextSource TextSource
     {
-        get => textSource ??= CsvTextTables.ForLocale("en");
+        get => textSource ??= LocaleTextSource.ForCurrentScene();
         set => textSource = value;
     }
 

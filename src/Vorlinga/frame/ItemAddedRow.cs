@@ -11,18 +11,29 @@ public sealed class ItemAddedRow : Component
     public object? item;
     public string itemName = "";
     public int amt;
-    public OverlayImage? itemImg;
-    public OverlayText? itemAmt;
-    public OverlayGroup? group;
+    public Image? itemImg;
+    public Text? itemAmt;
+    public CanvasGroup? group;
 
-    protected override void Awake() => group ??= GetComponent<OverlayGroup>();
+    // The icon's colour as laid out stands in for a missing icon; a real icon is drawn untinted.
+    private Color placeholder = Color.white;
+
+    protected override void Awake()
+    {
+        group ??= GetComponent<CanvasGroup>();
+        if (itemImg != null) placeholder = itemImg.color;
+    }
 
     public void SetItemAddUI(object item, string name, Sprite? icon, int amount)
     {
         this.item = item;
         itemName = name;
         amt = amount;
-        if (itemImg != null) itemImg.sprite = icon;
+        if (itemImg != null)
+        {
+            itemImg.sprite = icon;
+            itemImg.color = icon != null ? Color.white : placeholder;
+        }
         Refresh();
     }
 

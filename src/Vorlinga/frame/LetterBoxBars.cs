@@ -2,12 +2,22 @@ using Engine;
 
 namespace Game;
 
-/// <summary>The cinematic bars at the top and bottom of the screen, slid in and out by their two animations.</summary>
+/// <summary>
+/// The cinematic bars at the top and bottom of the screen, slid in and out by their two
+/// animations over real time. A slide starts from wherever the bars are, so turning them off
+/// halfway in never makes them jump.
+/// </summary>
 public sealed class LetterBoxBars : Component
 {
     public const string TurnOn = "TurnOnBoxes";
     public const string TurnOff = "TurnOffBoxes";
     public const float SlideSeconds = 0.5f;
+
+    /// <summary>Canvas pixels each bar covers when fully in.</summary>
+    public float barHeight = 40f;
+
+    public RectTransform? top;
+    public RectTransform? bottom;
 
     /// <summary>The animation last played.</summary>
     public string animation { get; private set; } = TurnOff;
@@ -15,17 +25,21 @@ public sealed class LetterBoxBars : Component
     /// <summary>How far the bars are in: 0 out of sight, 1 fully in.</summary>
     public float amount { get; private set; }
 
-    private double playStart;
-
     public void Play(string name)
     {
         animation = name;
-        playStart = scene.Clock.unscaledTime;
+        var target = name == TurnOn ? 1f : 0f;
+        Tween.To(() => amount, SetAmount, target, SlideSeconds)
+            .SetEase(Ease.Linear).SetUnscaled().SetOwner(this).SetTarget(this, nameof(amount));
     }
 
-    protected override void Update()
+    private void SetAmount(float value)
     {
-        var t = (float)Math.Clamp((scene.Clock.unscaledTime - playStart) / SlideSeconds, 0, 1);
-        amount = animation == TurnOn ? t : 1 - t;
+        amount = value;
+        // Each bar hangs off its own edge of the screen and slides in by its height.
+        if (top != null) top.anchoredPosition = top.anchoredPosition with { Y = -barHeight * (1 - value) };
+        if (bottom != null) bottom.anchoredPosition = bottom.anchoredPosition with { Y = barHeight * (1 - value) };
     }
+
+    protected override void Awake() => SetAmount(amount);
 }

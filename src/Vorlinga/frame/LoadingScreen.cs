@@ -9,10 +9,10 @@ namespace Game;
 /// </summary>
 public sealed class LoadingScreen : Component
 {
-    public OverlayText? textToShow;
+    public Text? textToShow;
 
     /// <summary>The dark backing; while it catches the pointer nothing under the loading screen can be clicked.</summary>
-    public OverlayImage? fader;
+    public Image? fader;
 
     public Routine? timeoutCo;
 

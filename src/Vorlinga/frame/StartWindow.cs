@@ -113,10 +113,24 @@ public partial class StartWindow : GenericWindow
         gc?.ToggleOffTopUI(false);
     }
 
-    /// <summary>Picks the display language: the stored "Lang", else English, which is then stored.</summary>
+    /// <summary>
+    /// Picks the display language: the stored "Lang" when a locale has that code, else the
+    /// device's language, else English, whose code is then stored. A stored code that names no
+    /// locale keeps the one selected (English when nothing else fits).
+    /// </summary>
     public void SetUpTranslations()
     {
-        if (!GameSettings.store.HasKey("Lang")) GameSettings.store.SetString("Lang", "en");
+        if (Helpers.TextSource is not LocaleTextSource { Service: var service }) return;
+        var store = GameSettings.store;
+        if (store.HasKey("Lang"))
+        {
+            if (service.FindLocale(store.GetString("Lang")) is { } stored) service.SelectedLocale = stored;
+            return;
+        }
+        var chosen = service.FindSystemLocale() ?? service.FindLocale("en");
+        if (chosen == null) return;
+        service.SelectedLocale = chosen;
+        store.SetString("Lang", chosen.code);
     }
 
     /// <summary>On every platform but the watch the title's camera shows a little more of the world.</summary>

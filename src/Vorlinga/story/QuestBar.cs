@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Numerics;
 using Engine;
 
 namespace Game;
@@ -12,10 +13,12 @@ public sealed class QuestBar : Component
     public const float ShowSeconds = 2f;
     public const float FadeStep = 0.5f;
 
-    public OverlayGroup? group;
-    public OverlayText? title;
-    public OverlayText? subtitle;
-    public OverlayGraphic? badge;
+    public const float BadgeSeconds = 0.3f;
+
+    public CanvasGroup? group;
+    public Text? title;
+    public Text? subtitle;
+    public Image? badge;
 
     /// <summary>The entry shown now (or last).</summary>
     public QuestPopUp? current { get; private set; }
@@ -39,7 +42,10 @@ public sealed class QuestBar : Component
             while (group.alpha < 1f) { group.alpha = Math.Min(1f, group.alpha + FadeStep); yield return null; }
         }
         if (badge != null && badge.gameObject.activeSelf)
-            yield return TimedBlend.Run(0.3f, t => badge.scale = new System.Numerics.Vector2(0.5f + 0.5f * t), realTime: true, BlendEase.OutQuad);
+        {
+            badge.transform.localScale = new Vector3(0.5f, 0.5f, 1f);
+            yield return badge.transform.ScaleTo(Vector3.One, BadgeSeconds).SetEase(Ease.OutQuad).SetUnscaled();
+        }
         yield return new WaitForSecondsRealtime(ShowSeconds);
         if (group != null)
             while (group.alpha > 0f) { group.alpha = Math.Max(0f, group.alpha - FadeStep); yield return null; }

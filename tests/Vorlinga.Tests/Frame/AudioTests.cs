@@ -4,36 +4,56 @@ namespace Game.Tests.Frame;
 
 public class AudioTests
 {
+    /// <summary>A backend that plays nothing and notes every clip started, overlays included.</summary>
+    private sealed class RecordingBackend : IAudioBackend
+    {
+        private int next;
+        public List<string> started { get; } = new();
+        public bool IsAvailable => false;
+        public int Start(AudioClip clip, float volume, bool loop, float fromSeconds)
+        {
+            started.Add(clip.name);
+            return ++next;
+        }
+        public void SetVolume(int voice, float volume) { }
+        public void Pause(int voice, bool paused) { }
+        public void Stop(int voice) { }
+        public void Update() { }
+        public void Dispose() { }
+    }
+
     private sealed class Rig : IDisposable
     {
         public readonly FrameScene Scene;
-        public readonly SilentMixer Mixer = new();
-        public readonly SilentSoundSource Main = new("main");
-        public readonly SilentSoundSource Night = new("night");
-        public readonly SilentSoundSource[] Effects = [new("fx0"), new("fx1")];
-        public readonly SilentSoundSource[] Ui = [new("ui0")];
-        public readonly SoundClip Day = new("day", "day.wav", 60);
-        public readonly SoundClip Battle = new("battle", "battle.wav", 60);
-        public readonly SoundClip Chime = new("chime", "chime.wav", 0.5f);
+        public readonly RecordingBackend Played = new();
+        public readonly AudioClip Day = new("day", "day.wav", 60);
+        public readonly AudioClip Battle = new("battle", "battle.wav", 60);
+        public readonly AudioClip Chime = new("chime", "chime.wav", 0.5f);
+        public readonly AudioClip NightLayer = new("day_night", "day_night.wav", 60);
+        public float effectVolume = 1f;
         public AudioManager Audio = null!;
 
         public Rig(Action<MemoryKeyValueStore>? settings = null)
         {
             Scene = new FrameScene(overlays: false);
+            Scene.Scene.Audio.Backend = Played;
             settings?.Invoke(Scene.Settings);
-            Night.clip = new SoundClip("day_night", "day_night.wav", 60);
-            Night.loop = true;
         }
+
+        public AudioSource Main => Audio.audioSource!;
+        public AudioSource Night => Audio.nightSource!;
+        public AudioSource[] Effects => Audio.soundSources;
+        public AudioSource[] Ui => Audio.uiSoundSources;
+
+        public float Bus(string name) => Scene.Scene.Audio.Mixer.GetFloat(name, out var db) ? db : float.NaN;
 
         public AudioManager Create()
         {
-            Audio = Scene.Scene.CreateObject("Audio").AddComponent<AudioManager>(a =>
+            Audio = AudioManager.Build(Scene.Scene, catalog: null, effectSources: 2, uiSources: 1, init: a =>
             {
-                a.master = Mixer;
-                a.audioSource = Main;
-                a.nightSource = Night;
-                a.soundSources = Effects;
-                a.uiSoundSources = Ui;
+                a.nightSource!.clip = NightLayer;
+                a.nightSource.loop = true;
+                a.soundSources[0].volume = effectVolume;
                 a.musics = [Day, Battle];
                 a.sounds = [Chime, Chime];
                 a.uiSounds = [Chime];
@@ -54,7 +74,7 @@ public class AudioTests
         Assert.Equal(-18f, rig.Scene.Settings.GetFloat("SFX"));
         Assert.Equal(-18f, rig.Scene.Settings.GetFloat("UISound"));
         rig.Scene.Host.Step();
-        Assert.Equal((0f, -15f, -18f, -18f), (rig.Mixer["Master"], rig.Mixer["Music"], rig.Mixer["SFX"], rig.Mixer["UI"]));
+        Assert.Equal((0f, -15f, -18f, -18f), (rig.Bus("Master"), rig.Bus("Music"), rig.Bus("SFX"), rig.Bus("UI")));
     }
 
     [Fact]
@@ -63,8 +83,8 @@ public class AudioTests
         using var rig = new Rig(s => { s.SetInt("Sound", 0); s.SetString("Music", "loud"); s.SetFloat("SFX", -30); });
         using var log = Log.BeginCapture();
         rig.Create();
-        Assert.Equal(-15f, rig.Mixer["Music"]);
-        Assert.Equal(-30f, rig.Mixer["SFX"]);
+        Assert.Equal(-15f, rig.Bus("Music"));
+        Assert.Equal(-30f, rig.Bus("SFX"));
         Assert.True(log.Contains("\"Music\" holds \"loud\""));
     }
 
@@ -73,9 +93,9 @@ public class AudioTests
     {
         using var rig = new Rig(s => s.SetInt("Sound", 1));
         rig.Create();
-        Assert.Equal(-80f, rig.Mixer["Master"]);
+        Assert.Equal(-80f, rig.Bus("Master"));
         Assert.Same(rig.Effects[0], rig.Audio.PlaySound(0, false));
-        Assert.Empty(rig.Effects[0].played);
+        Assert.Empty(rig.Played.started);
     }
 
     [Fact]
@@ -87,11 +107,11 @@ public class AudioTests
         rig.Main.clip = rig.Day;
         var levels = new List<float>();
         rig.Audio.SetAudio(1, AudioChange.None);
-        levels.Add(rig.Mixer["Music"]);
+        levels.Add(rig.Bus("Music"));
         while (levels.Count < 200 && !rig.Audio.audioCo!.IsDone)
         {
             rig.Scene.Host.Step();
-            levels.Add(rig.Mixer["Music"]);
+            levels.Add(rig.Bus("Music"));
         }
         var bottom = levels.IndexOf(-40f);
         Assert.Equal(24, bottom);
@@ -113,7 +133,7 @@ public class AudioTests
         {
             rig.Audio.SetAudio(0, AudioChange.None);
             Assert.Null(rig.Audio.audioCo);
-            Assert.Equal(-25f, rig.Mixer["Music"]);
+            Assert.Equal(-25f, rig.Bus("Music"));
         }
         finally { AudioManager.isIndoorMap = () => false; }
     }
@@ -141,6 +161,43 @@ public class AudioTests
     }
 
     [Fact]
+    public void AtNightfallTheNightLayerStartsWhereTheDayThemeIs()
+    {
+        using var rig = new Rig();
+        rig.Create();
+        rig.Main.clip = rig.Day;
+        rig.Main.Play();
+        rig.Scene.StepSeconds(2.0);
+        AudioManager.currentTimeOfDay = () => TimeOfDay.Night;
+        try
+        {
+            rig.Audio.StartCoroutine(rig.Audio.ChangeMainThemeByTime());
+            Assert.True(rig.Night.isPlaying);
+            Assert.Equal(rig.Main.time, rig.Night.time, 2);
+            Assert.True(rig.Night.time > 1.9f);
+        }
+        finally { AudioManager.currentTimeOfDay = () => TimeOfDay.Day; }
+    }
+
+    [Fact]
+    public void LeavingABattleAtNightStartsTheMapMusicUnderTheNightLayer()
+    {
+        using var rig = new Rig();
+        rig.Create();
+        rig.Scene.Host.Step();
+        rig.Main.clip = rig.Battle;
+        rig.Main.Play();
+        rig.Night.Play();
+        rig.Played.started.Clear();
+        rig.Audio.SetAudio(0, AudioChange.FromBattle);
+        Assert.Equal(["day_night", "day"], rig.Played.started);
+        Assert.True(rig.Main.isPlaying);
+        rig.Scene.StepSeconds(2.05);
+        Assert.Equal(1f, rig.Main.volume);
+        Assert.False(rig.Night.isPlaying);
+    }
+
+    [Fact]
     public void EffectsTakeTheFirstFreeSourceAndTheFirstWhenAllAreBusy()
     {
         using var rig = new Rig();
@@ -154,8 +211,7 @@ public class AudioTests
     [Fact]
     public void AStoppedLoopLeavesItsSourceAtItsOwnVolume()
     {
-        using var rig = new Rig();
-        rig.Effects[0].volume = 0.7f;
+        using var rig = new Rig { effectVolume = 0.7f };
         rig.Create();
         var source = rig.Audio.PlaySound(0, doesLoop: true)!;
         rig.Audio.StopLoopSound(source, stopSudden: false);
@@ -172,7 +228,7 @@ public class AudioTests
         using var rig = new Rig();
         rig.Create();
         rig.Audio.PlayUISound(number);
-        Assert.Equal(plays, rig.Ui[0].played.Count == 1);
+        Assert.Equal(plays, rig.Played.started.Count == 1);
     }
 
     [Fact]

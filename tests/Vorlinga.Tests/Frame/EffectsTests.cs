@@ -40,10 +40,28 @@ public class EffectsTests
         using var scene = new FrameScene(overlays: false);
         var bar = scene.Scene.CreateObject("bar");
         bar.transform.localScale = new Vector3(1, 0.5f, 1);
-        var image = bar.AddComponent<OverlayImage>();
+        var image = bar.AddComponent<Image>();
         Helpers.UpdateAnyBarHorizontal(bar, curr, max, changeColor: true);
         Assert.Equal(new Vector3(fraction, 0.5f, 1), bar.transform.localScale);
         Assert.Equal(scene.Helpers.healthGradient.Evaluate(fraction), image.color);
+    }
+
+    [Fact]
+    public void SpriteBarsAndFadesWorkOnTheSpriteRenderer()
+    {
+        using var scene = new FrameScene(overlays: false);
+        var bar = scene.Scene.CreateObject("hp").AddComponent<SpriteRenderer>();
+        Helpers.UpdateAnyBarHorizontal(bar.gameObject, 1f, 4f, changeColor: true);
+        Assert.Equal(0.25f, bar.transform.localScale.X);
+        Assert.Equal(scene.Helpers.healthGradient.Evaluate(0.25f), bar.color);
+
+        var ghost = scene.Scene.CreateObject("ghost").AddComponent<SpriteRenderer>();
+        var fade = scene.Helpers.StartCoroutine(Helpers.FadeOutObject(ghost, 0.25f, deactivate: true));
+        var frames = 0;
+        while (!fade.IsDone) { scene.Host.Step(); frames++; }
+        Assert.Equal(5, frames);
+        Assert.True(ghost.color.a < 0f);
+        Assert.False(ghost.gameObject.activeSelf);
     }
 
     [Fact]
@@ -75,7 +93,7 @@ public class EffectsTests
     public void AFadeToClearFromPartwayJumpsToOpaqueAndTakesTwentyFrames()
     {
         using var scene = new FrameScene(overlays: false);
-        var group = scene.Scene.CreateObject("panel").AddComponent<OverlayGroup>(g => g.alpha = 0.4f);
+        var group = scene.Scene.CreateObject("panel").AddComponent<CanvasGroup>(g => g.alpha = 0.4f);
         var routine = scene.Helpers.StartCoroutine(Helpers.FadeCanvas(group, fadeToClear: true));
         Assert.Equal(0.95f, group.alpha, 4);
         var frames = 0;

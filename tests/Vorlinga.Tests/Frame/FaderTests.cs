@@ -1,3 +1,5 @@
+using Engine;
+
 namespace Game.Tests.Frame;
 
 public class FaderTests
@@ -39,6 +41,35 @@ public class FaderTests
     }
 
     [Fact]
+    public void OverlappingFadesToBlackBothWaitForBlack()
+    {
+        using var scene = new FrameScene();
+        var fader = scene.UI!.fader!;
+        var first = scene.Helpers.StartCoroutine(fader.FadeToBlack(1f));
+        scene.StepSeconds(0.5);
+        var second = scene.Helpers.StartCoroutine(fader.FadeToBlack(1f));
+        scene.StepSeconds(0.3);
+        Assert.False(first.IsDone);
+        Assert.True(fader.isFading);
+        scene.StepSeconds(0.75);
+        Assert.True(first.IsDone && second.IsDone);
+        Assert.Equal(1f, fader.image!.alpha);
+        Assert.False(fader.isFading);
+    }
+
+    [Fact]
+    public void TheFadeIsDrawnOverEveryOtherOverlay()
+    {
+        using var scene = new FrameScene();
+        SaveLoad.LocalMessage("under the fade");
+        scene.Helpers.StartCoroutine(scene.UI!.fader!.FadeToBlack(0.2f));
+        scene.StepSeconds(0.6);
+        var last = UiRoot.For(scene.Scene).DrawList.Commands.ToArray().Last(c => c.Kind == DrawCommandKind.Rect);
+        Assert.Equal(new RectF(0, 0, UiRoot.DefaultWidth, UiRoot.DefaultHeight), last.Dest);
+        Assert.Equal(Color.black, last.Color);
+    }
+
+    [Fact]
     public void TheLoadingScreenClosesItselfAfterItsTimeOut()
     {
         using var scene = new FrameScene();
@@ -69,7 +100,7 @@ public class FaderTests
     public void TheCountUpNeverPassesItsTargetAndRoundsHalvesToEven()
     {
         using var scene = new FrameScene(overlays: false);
-        var label = new Label();
+        var label = scene.NewLabel();
         var seen = new List<string>();
         var routine = scene.Helpers.StartCoroutine(Fader.IncrementTextValue(label, 5));
         while (!routine.IsDone) { seen.Add(label.text); scene.Host.Step(); }

@@ -25,13 +25,13 @@ public class FrameContentTests
     public void TheEnglishTablesParseAndHoldTheKeysTheFrameLooksUp()
     {
         using var log = Log.BeginCapture();
-        var tables = CsvTextTables.ForLocale("en");
+        var tables = LocaleTextSource.ForLocale("en");
         foreach (var name in Helpers.langUINames)
         {
-            var path = Path.Combine(tables.Folder, name + ".csv");
+            var path = Path.Combine(tables.Service.Root, "en", name + ".csv");
             if (!File.Exists(path)) continue; // tables of other subsystems may not be written yet
-            CsvReader.Parse(File.ReadAllText(path), out var error);
-            Assert.True(error == null, $"{path}: {error}");
+            var error = Record.Exception(() => StringTable.Load(path, name, "en"));
+            Assert.True(error == null, $"{path}: {error?.Message}");
         }
         string[] uiKeys = ["yes", "no", "questStarted", "questComplete", .. Helpers.dayOfWeekKeys];
         foreach (var key in uiKeys) Assert.NotNull(tables.GetText("UI", key));

@@ -28,6 +28,9 @@ internal sealed class FrameScene : IDisposable
         while (Scene.Clock.unscaledTime < end) Host.Step();
     }
 
+    /// <summary>A text widget on the scene's canvas for lookups and count-ups to write into.</summary>
+    public Text NewLabel() => Ui.Label(UiRoot.For(Scene).Canvas, "label", "unchanged");
+
     public void Dispose() => Host.Dispose();
 }
 
@@ -48,9 +51,4 @@ internal sealed class TableFixture : ILocaleTextSource
         Asked.Add(table + "/" + key);
         return entries.TryGetValue((table, key), out var t) ? t : null;
     }
-}
-
-internal sealed class Label : ITextWidget
-{
-    public string text { get; set; } = "unchanged";
 }

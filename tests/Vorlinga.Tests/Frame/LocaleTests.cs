@@ -54,7 +54,7 @@ public class LocaleTests
     public void SetLocalizedJoinsPrefixTextSuffixAndClearsForABlankEntry()
     {
         using var scene = new FrameScene(Tables(), overlays: false);
-        var label = new Label();
+        var label = scene.NewLabel();
         Helpers.SetLocalized(label, LangType.Items, "potion", " x3", "> ");
         Assert.Equal("> Potion x3", label.text);
         Helpers.SetLocalized(label, LangType.Other, "blank", " x3", "> ");
@@ -69,7 +69,7 @@ public class LocaleTests
     public void SetLocalizedWithArgsFillsThePlaceholders()
     {
         using var scene = new FrameScene(new TableFixture().Add("UI", "owner", "Owner: {0}"), overlays: false);
-        var label = new Label();
+        var label = scene.NewLabel();
         Helpers.SetLocalizedWithArgs(label, LangType.UI, "owner", ["Mira"]);
         Assert.Equal("Owner: Mira", label.text);
     }
@@ -99,34 +99,48 @@ public class LocaleTests
         Assert.Null(Helpers.TableName((LangType)15));
     }
 
-    [Fact]
-    public void AMissingTableFileIsReportedByNameAndKeysShow()
+    /// <summary>A locale folder "en" with the given table files, read through the engine's service.</summary>
+    private sealed class LocaleFolder : IDisposable
     {
-        var dir = Directory.CreateTempSubdirectory("vorlinga-locale-");
-        try
+        private readonly DirectoryInfo dir = Directory.CreateTempSubdirectory("vorlinga-locale-");
+
+        public LocaleFolder(params (string table, string csv)[] files)
         {
-            File.WriteAllText(Path.Combine(dir.FullName, "UI.csv"), "key,text\nyes,Yes\n");
-            using var scene = new FrameScene(new CsvTextTables(dir.FullName), overlays: false);
-            using var log = Log.BeginCapture();
-            Assert.Equal("Yes", Helpers.GetLocale("yes", LangType.UI));
-            Assert.Equal("dailySales", Helpers.GetLocale("dailySales", LangType.Other));
-            Assert.Equal("total", Helpers.GetLocale("total", LangType.Other));
-            Assert.Equal(1, log.Count("text table not found"));
-            Assert.Contains(log.Entries, e => e.Text.Contains(Path.Combine(dir.FullName, "Other.csv")));
+            Directory.CreateDirectory(TablePath(""));
+            foreach (var (table, csv) in files) File.WriteAllText(TablePath(table), csv);
+            Texts = new LocaleTextSource(new LocalizationService(dir.FullName, "en"));
         }
-        finally { dir.Delete(recursive: true); }
+
+        public LocaleTextSource Texts { get; }
+        public string TablePath(string table) => table == "" ? Path.Combine(dir.FullName, "en") : Path.Combine(dir.FullName, "en", table + ".csv");
+        public void Dispose() => dir.Delete(recursive: true);
     }
 
     [Fact]
-    public void CsvFieldsFollowQuotingRules()
+    public void AMissingTableFileIsReportedOnceByNameAndKeysShow()
     {
-        var rows = CsvReader.Parse("key,text\r\na,\"one, two\"\nb,\"say \"\"hi\"\"\"\nc,\"line\nbreak\"\nd,\n", out var error);
-        Assert.Null(error);
-        Assert.Equal(["a", "one, two"], rows[1]);
-        Assert.Equal(["b", "say \"hi\""], rows[2]);
-        Assert.Equal(["c", "line\nbreak"], rows[3]);
-        Assert.Equal(["d", ""], rows[4]);
-        CsvReader.Parse("key,text\nx,\"never closed\n", out error);
-        Assert.Contains("line 2", error);
+        using var folder = new LocaleFolder(("UI", "key,text\nyes,Yes\n"));
+        using var scene = new FrameScene(folder.Texts, overlays: false);
+        using var log = Log.BeginCapture();
+        Assert.Equal("Yes", Helpers.GetLocale("yes", LangType.UI));
+        Assert.Equal("dailySales", Helpers.GetLocale("dailySales", LangType.Other));
+        Assert.Equal("total", Helpers.GetLocale("total", LangType.Other));
+        var missing = Assert.Single(log.Entries, e => e.Text.Contains("not found") && e.Text.Contains("Other"));
+        Assert.Contains(folder.TablePath("Other"), missing.Text);
+    }
+
+    [Fact]
+    public void TableFieldsFollowQuotingRules()
+    {
+        using var folder = new LocaleFolder(("UI", "key,text\r\na,\"one, two\"\nb,\"say \"\"hi\"\"\"\nc,\"line\nbreak\"\nd,\n"),
+            ("Other", "key,text\nx,\"never closed\n"));
+        using var scene = new FrameScene(folder.Texts, overlays: false);
+        Assert.Equal("one, two", Helpers.GetLocale("a", LangType.UI));
+        Assert.Equal("say \"hi\"", Helpers.GetLocale("b", LangType.UI));
+        Assert.Equal("line\nbreak", Helpers.GetLocale("c", LangType.UI));
+        Assert.Equal("d", Helpers.GetLocale("d", LangType.UI));
+        using var log = Log.BeginCapture();
+        Assert.Equal("x", Helpers.GetLocale("x", LangType.Other));
+        Assert.Contains(log.Entries, e => e.Text.Contains(folder.TablePath("Other")) && e.Text.Contains("line 2"));
     }
 }

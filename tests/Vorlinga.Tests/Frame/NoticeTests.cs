@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 
 namespace Game.Tests.Frame;
@@ -112,5 +113,51 @@ public class NoticeTests
         Assert.True(row.gameObject.activeSelf);
         Assert.Same(item, row.item);
         Assert.EndsWith(" +2", row.itemAmt!.text);
+    }
+
+    [Fact]
+    public void TheLetterBoxBarsSlideInAndOutOnRealTimeFromWhereTheyAre()
+    {
+        using var scene = new FrameScene();
+        var bars = scene.Helpers.cutSceneBoxObj!;
+        Time.timeScale = 0f;
+        scene.Helpers.ToggleCutSceneBox(true);
+        Assert.True(bars.gameObject.activeSelf);
+        scene.StepSeconds(0.25);
+        Assert.InRange(bars.amount, 0.4f, 0.6f);
+        scene.StepSeconds(0.3);
+        Assert.Equal(1f, bars.amount);
+        Assert.Equal(new RectF(0, 0, UiRoot.DefaultWidth, bars.barHeight), bars.top!.canvasRect);
+        Assert.Equal(new RectF(0, UiRoot.DefaultHeight - bars.barHeight, UiRoot.DefaultWidth, bars.barHeight), bars.bottom!.canvasRect);
+
+        scene.Helpers.ToggleCutSceneBox(false);
+        scene.Host.Step();
+        Assert.InRange(bars.amount, 0.9f, 1f);
+        scene.StepSeconds(0.55);
+        Assert.Equal(0f, bars.amount);
+        Assert.True(bars.top.canvasRect.yMax <= 0f);
+        Assert.True(bars.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void AnEmojiBubbleRidesOnItsTargetShowsItsFramesAndRemovesItself()
+    {
+        using var scene = new FrameScene();
+        Sprite Frame(int i) => new("talk" + i, "emoji.png", new RectInt(i * 16, 0, 16, 16), new Vector2(0.5f, 0), 16);
+        var frames = new[] { Frame(0), Frame(1), Frame(2) };
+        scene.Helpers.emojiObj = new Prefab("Emoji", _ => { });
+        scene.Helpers.emojies = Enum.GetValues<EmojiType>().Select(t => new Emoji { name = t.ToString(), emojies = t == EmojiType.Talk ? frames : [] }).ToArray();
+        var walker = scene.Scene.CreateObject("walker", new Vector3(4, 2, 0));
+
+        var bubble = scene.Helpers.SpawnEmoji(walker, EmojiType.Talk, timesToSpawn: 1, ttw: 0.3f, spawnAbove: true, spawnOnPlayerLayer: true)!;
+        var renderer = bubble.GetComponent<SpriteRenderer>()!;
+        Assert.Equal("Player", renderer.sortingLayerName);
+        Assert.Same(frames[1], renderer.sprite);
+        walker.transform.position = new Vector3(9, 2, 0);
+        Assert.Equal(new Vector3(9, 3, 0), bubble.transform.position);
+        scene.StepSeconds(0.15);
+        Assert.Same(frames[2], renderer.sprite);
+        scene.StepSeconds(0.4);
+        Assert.True(bubble.IsDestroyed);
     }
 }

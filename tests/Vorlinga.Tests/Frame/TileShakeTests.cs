@@ -71,4 +71,29 @@ public class TileShakeTests
         scene.StepSeconds(1.0);
         Assert.Contains(layer.writes, w => (w.x, w.y) == (1, 0));
     }
+
+    private sealed class Bush : TileBase { }
+
+    [Fact]
+    public void OnAnEngineLayerOnlyTheGameOwnTilesShakeAndRestToTheIdentity()
+    {
+        using var scene = new FrameScene(overlays: false);
+        var layer = scene.Scene.CreateObject("Above", new Vector3(-3, 0, 0)).AddComponent<Tilemap>();
+        var picture = new Sprite("bush", "bush.png", new RectInt(0, 0, 16, 16), Vector2.Zero, 16);
+        layer.SetTile(0, 0, new Bush { sprite = picture });
+        layer.SetTile(1, 0, new Tile { sprite = picture });
+        layer.SetTile(1, 1, new Bush());
+        var seen = new HashSet<Vector3Int>();
+        var wave = scene.Helpers.StartCoroutine(scene.Helpers.ShakeTilesAround(layer, new Vector3(-2.5f, 0.5f, 0), 1));
+        scene.Host.StepUntil(() =>
+        {
+            foreach (var cell in new[] { new Vector3Int(0, 0), new Vector3Int(1, 0), new Vector3Int(1, 1) })
+                if (layer.GetTransformMatrix(cell) != Matrix3x2.Identity) seen.Add(cell);
+            return wave.IsDone && layer.GetTransformMatrix(new Vector3Int(0, 0)) == Matrix3x2.Identity && seen.Count > 0;
+        }, 120, "the wave and its shakes");
+        scene.StepSeconds(0.5);
+        Assert.Equal([new Vector3Int(0, 0)], seen);
+        Assert.Equal(Matrix3x2.Identity, layer.GetTransformMatrix(new Vector3Int(0, 0)));
+        Assert.Same(picture, layer.GetTile(0, 0)!.sprite);
+    }
 }

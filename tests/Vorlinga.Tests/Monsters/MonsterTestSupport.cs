@@ -6,7 +6,7 @@ namespace Game.Tests.Monsters;
 public sealed class ShippedContent
 {
     /// <summary>The shipped English tables, read once.</summary>
-    public static readonly ILocaleTextSource EnglishTexts = CsvTextTables.ForLocale("en");
+    public static readonly ILocaleTextSource EnglishTexts = LocaleTextSource.ForLocale("en");
 
     public ShippedContent()
     {

@@ -13,9 +13,9 @@ public sealed class AchieveAddPopup : Component
     public const float GrowSeconds = 0.2f;
     public const float ShowSeconds = 2f;
 
-    public OverlayImage? border;
-    public OverlayText? title;
-    public OverlayImage? iconImage;
+    public Image? border;
+    public Text? title;
+    public Image? iconImage;
 
     public Achievments? current { get; private set; }
 
@@ -42,13 +42,10 @@ public sealed class AchieveAddPopup : Component
         yield return null; // the routine ends with its object; never resumed
     }
 
-    private IEnumerator ScaleBorder(float from, float to)
+    /// <summary>The whole pop-up scales about its centre, border, icon and title together.</summary>
+    private Tween ScaleBorder(float from, float to)
     {
-        var targets = GetComponentsInChildren<OverlayGraphic>(includeInactive: true);
-        return TimedBlend.Run(GrowSeconds, t =>
-        {
-            var s = from + (to - from) * t;
-            foreach (var g in targets) g.scale = new Vector2(s);
-        }, realTime: true);
+        transform.localScale = new Vector3(from, from, 1f);
+        return transform.ScaleTo(new Vector3(to, to, 1f), GrowSeconds).SetEase(Ease.Linear).SetUnscaled();
     }
 }

@@ -1,9 +1,0 @@
-namespace Game;
-
-/// <summary>Easing curves of the overlay and camera glides.</summary>
-public enum BlendEase
-{
-    Linear,
-    OutQuad,
-    InOutSine,
-}
