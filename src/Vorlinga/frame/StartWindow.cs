@@ -28,6 +28,9 @@ public partial class StartWindow : GenericWindow
     public Image? backDrop;
     public Text? versionText;
     public GameObject? newGameButton;
+
+    /// <summary>The play button's label: "continue" while a save exists, "play" otherwise.</summary>
+    public Text? playLabel;
     public GameObject? errorWindow;
     public Text? errorText;
 
@@ -74,6 +77,7 @@ public partial class StartWindow : GenericWindow
     {
         StartCoroutine(SetUpActionsCo());
         if (newGameButton != null) newGameButton.SetActive(Save?.HasSave() == true);
+        if (playLabel != null) playLabel.text = Helpers.GetLocale(Save?.HasSave() == true ? "titleContinue" : "titlePlay", LangType.UI);
         LayoutMenu();
         GameController.Instance?.gw?.CloseAllMaps();
         if (startStepsDone) return;
@@ -133,12 +137,16 @@ public partial class StartWindow : GenericWindow
         store.SetString("Lang", chosen.code);
     }
 
-    /// <summary>On every platform but the watch the title's camera shows a little more of the world.</summary>
+    /// <summary>
+    /// The camera's size off the watch. Our world is drawn pixel-perfect at its reference
+    /// resolution, which fixes the view; a size of 7.2 would put tiles on fractional pixels, so
+    /// the camera keeps the reference size that shows whole pixels.
+    /// </summary>
     public void SetUpMobilePC()
     {
         if (SaveLoad.GetPlatformType() == PlatformType.Watch) return;
         var cam = Helpers.staticHelper?.cineCam;
-        if (cam != null) cam.orthographicSize = 7.2f;
+        if (cam != null) cam.orthographicSize = cam.referenceResolution.height / (float)Camera2D.PixelsPerUnit / 2f;
     }
 
     /// <summary>The start of the online services; never reached while the game has none.</summary>

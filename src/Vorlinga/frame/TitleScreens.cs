@@ -58,6 +58,7 @@ public static class TitleScreens
 
         title.backDrop = Ui.Image(root, "Sky", null, new Color(0.55f, 0.78f, 0.95f));
         title.backDrop.rectTransform.Stretch();
+        Sky(root);
         Hills(root);
 
         var name = Ui.Label(root, "Name", "VORLINGA", 34, TextAlign.MiddleCenter, Paper);
@@ -84,6 +85,7 @@ public static class TitleScreens
             title.menuRows.Add(buttons[i].rectTransform);
         }
         title.newGameButton = buttons[1].gameObject;
+        title.playLabel = buttons[0].GetComponentInChildren<Text>(true);
         title.firstButton = buttons[0];
         title.firstSelected = buttons[0];
 
@@ -110,6 +112,25 @@ public static class TitleScreens
         BuildCaution(root, title, art);
         BuildErrorWindow(root, title, art);
         return title;
+    }
+
+    /// <summary>A few clouds that drift slowly to and fro.</summary>
+    private static void Sky(RectTransform root)
+    {
+        var clouds = new (float x, float y, float w)[] { (60, 70, 90), (520, 50, 120), (300, 200, 70), (620, 180, 80) };
+        for (var i = 0; i < clouds.Length; i++)
+        {
+            var (x, y, w) = clouds[i];
+            var cloud = Ui.Element(root, "Cloud");
+            cloud.Place(x, y, w, 24);
+            foreach (var (bx, by, bw, bh) in new[] { (0f, 10f, w, 12f), (w * 0.15f, 4f, w * 0.45f, 10f), (w * 0.45f, 0f, w * 0.35f, 12f) })
+            {
+                var puff = Ui.Image(cloud, "Puff", null, new Color(1f, 1f, 1f, 0.85f));
+                puff.raycastTarget = false;
+                puff.rectTransform.Place(bx, by, bw, bh);
+            }
+            cloud.MoveAnchoredTo(new Vector2(x + 24 + i * 6, y), 9f + i * 2).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetUnscaled();
+        }
     }
 
     private static void Hills(RectTransform root)
