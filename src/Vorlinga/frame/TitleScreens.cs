@@ -125,7 +125,7 @@ public static class TitleScreens
             cloud.Place(x, y, w, 24);
             foreach (var (bx, by, bw, bh) in new[] { (0f, 10f, w, 12f), (w * 0.15f, 4f, w * 0.45f, 10f), (w * 0.45f, 0f, w * 0.35f, 12f) })
             {
-                var puff = Ui.Image(cloud, "Puff", null, new Color(1f, 1f, 1f, 0.85f));
+                var puff = Ui.Image(cloud, "Puff", null, new Color(0.97f, 0.97f, 1f));
                 puff.raycastTarget = false;
                 puff.rectTransform.Place(bx, by, bw, bh);
             }
