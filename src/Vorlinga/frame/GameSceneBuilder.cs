@@ -74,6 +74,11 @@ public static class GameSceneBuilder
             var frame = species?.GetMainSpriteDir(rare, 0) ?? species?.GetMainSpriteDir(false, 0);
             return frame != null ? art.Monster(frame) : null;
         };
+        var dialogue = DialogBoxView.Build(scene, UiRoot.For(scene), LoadDialogSprites(contentRoot, art),
+            new InputActionReference(InputSystem.UIMap + "/" + GameInput.Confirm),
+            new InputActionReference(InputSystem.UIMap + "/" + UiInput.Navigate),
+            new InputActionReference(InputSystem.UIMap + "/" + UiInput.East));
+        dialogue.hooks = new FrameDialogHooks();
         var splash = TitleScreens.BuildSplash(canvas);
         splash.nextWindow = Windows.StartWindow;
         title.nextWindow = Windows.GameWindow;
@@ -92,6 +97,19 @@ public static class GameSceneBuilder
         ui.windowManager = windows;
         controller.gw = gameWindow;
         return new GameParts(controller, ui, windows, splash, title, gameWindow, player, save, maps);
+    }
+
+    /// <summary>The dialogue box's sheet when the pictures are drawn; without it the box draws plain shapes.</summary>
+    private static DialogSprites LoadDialogSprites(string contentRoot, GameArt art)
+    {
+        if (art is not AtlasArt) return new DialogSprites();
+        var path = Path.Combine(contentRoot, DialogSprites.SheetJson);
+        try { return DialogSprites.From(SpriteAtlas.Load(path).Find); }
+        catch (ContentException e)
+        {
+            Log.Error($"[Dialog] {e.Message}; the box draws without its pictures");
+            return new DialogSprites();
+        }
     }
 
     /// <summary>The item catalogue and the monster model; a broken file stops the start with its name.</summary>
