@@ -56,7 +56,8 @@ public static class GameSceneBuilder
 
         var save = new SaveLoad(gameState);
         save.RegisterFrameKeys(controller, player);
-        save.RegisterItemKeys(player.inventory, new Inventory(), player.wallet);
+        var shippingChest = new Inventory(false, Inventory.CellCount);
+        save.RegisterItemKeys(player.inventory, shippingChest, player.wallet);
         save.RegisterMonsterKeys(player.party);
         save.NewGameReset += () => ResetForNewGame(player);
         scene.CreateObject("SaveLoad").AddComponent<SaveLoadHost>(h => h.save = save);
@@ -66,6 +67,7 @@ public static class GameSceneBuilder
         // overlays (message bar, loading screen, fader) come after, so they cover every window.
         var ui = FrameOverlays.Build(scene);
         var gameWindow = HudBuilder.Build(canvas, ui, art);
+        gameWindow.shippingChest = shippingChest;
         var title = TitleScreens.BuildTitle(canvas, art);
         title.speciesCount = () => SaveLoad.vorlingas.Count;
         title.monsterFigure = (id, rare) =>

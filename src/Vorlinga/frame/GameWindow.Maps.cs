@@ -243,6 +243,12 @@ public partial class GameWindow
             if (s != FarmSector) map.gameObject.SetActive(false);
     }
 
+    /// <summary>Deactivates every map object (the mine generator clears the world before a new floor).</summary>
+    public void TurnOffMapsAndNPCs()
+    {
+        foreach (var (map, _, _) in EnumerateMaps()) map.gameObject.SetActive(false);
+    }
+
     /// <summary>The world position of a map's player start (the centre of its start tile), or none.</summary>
     public static System.Numerics.Vector2? GetPlayerStart(int sector, int map)
     {

@@ -196,6 +196,42 @@ public partial class GameWindow
         return obj;
     }
 
+    /// <summary>The farm's shipping chest; the lost-tool recovery puts tools back there.</summary>
+    public Inventory shippingChest = new(false, Inventory.CellCount);
+
+    /// <summary>Every stack of the item leaves the bag, the shipping chest and the world's drops (the end of one festival).</summary>
+    public void FindRemoveAllItems(ItemBase item)
+    {
+        shippingChest.slots.RemoveAll(s => s.item == item);
+        var drops = MapManager.mm?.dropParent;
+        if (drops != null)
+            for (var i = drops.Children.Count - 1; i >= 0; i--)
+                if (drops.Children[i].GetComponent<DroppedStack>()?.slot?.item == item) Destroy(drops.Children[i]);
+        GameController.Instance?.playerController?.inventory.slots.RemoveAll(s => s.item == item);
+        GameController.Instance?.UpdateTopMenus();
+    }
+
+    /// <summary>
+    /// Gives back a tool of every kind the player has lost: a kind found in neither the bag nor
+    /// the shipping chest gets each catalogue tool of that kind in the shipping chest.
+    /// </summary>
+    public void CheckIfToolsAreLost()
+    {
+        var missing = new List<ToolType>(Enum.GetValues<ToolType>());
+        var bag = GameController.Instance?.playerController?.inventory;
+        foreach (var slots in new[] { bag?.slots, shippingChest.slots })
+        {
+            if (slots == null) continue;
+            foreach (var s in slots)
+                if (s.item is ToolBase tool) missing.Remove(tool.toolType);
+        }
+        var catalogue = ItemDatabase.idb;
+        if (catalogue == null) return;
+        foreach (var kind in missing)
+            foreach (var item in catalogue.tools)
+                if (item is ToolBase t && t.toolType == kind) shippingChest.AddItem(new ItemSlot(item, 1, 0, ""), 1, false);
+    }
+
     /// <summary>Where drops on the mine floor go; the mine generator sets it.</summary>
     public GameObject? mineDropParent;
 

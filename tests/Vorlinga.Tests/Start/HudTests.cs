@@ -156,3 +156,51 @@ public class HudTests
     /// <summary>Any component on an active object stands in for a battle that is being shown.</summary>
     private sealed class GameWindowProbe : Component { }
 }
+
+public class QuickMonsterAndToolTests
+{
+    [Fact]
+    public void The_quick_monster_moves_to_the_next_friendly_healthy_monster_and_stays_when_there_is_none()
+    {
+        MonsterContent.Load();
+        using var f = new ControllerFixture();
+        var ui = f.Host.Scene.CreateObject("UIManager").AddComponent<UIManager>();
+        var party = f.Player.party.Vorlingas;
+        Vorlinga Mon(float friendship, bool fainted = false)
+        {
+            var m = new Vorlinga(SaveLoad.vorlingas[1], 5) { friendship = friendship };
+            if (fainted) m.HP = 0;
+            return m;
+        }
+        party[0] = Mon(80);
+        party[1] = Mon(50);
+        party[2] = Mon(90, fainted: true);
+        party[4] = Mon(60);
+
+        ui.CycleQuickMonIndex();
+        Assert.Equal(4, ui.quickMonIndex);
+        ui.CycleQuickMonIndex();
+        Assert.Equal(0, ui.quickMonIndex);
+
+        party[4] = null;
+        ui.CycleQuickMonIndex();
+        Assert.Equal(0, ui.quickMonIndex);
+    }
+
+    [Fact]
+    public void Lost_tools_come_back_in_the_shipping_chest_and_tools_still_owned_do_not()
+    {
+        var db = ItemCatalogueLoader.Load();
+        using var f = new ControllerFixture();
+        var axe = db.tools.OfType<ToolBase>().First(t => t.toolType == ToolType.Axe);
+        f.Player.inventory.slots.Add(new ItemSlot(axe, 1, 0, ""));
+
+        f.Window.CheckIfToolsAreLost();
+
+        var kinds = f.Window.shippingChest.slots.Select(s => ((ToolBase)s.item!).toolType).ToList();
+        Assert.DoesNotContain(ToolType.Axe, kinds);
+        Assert.Contains(ToolType.WateringCan, kinds);
+        f.Window.CheckIfToolsAreLost();
+        Assert.Equal(kinds.Count, f.Window.shippingChest.slots.Count);
+    }
+}
