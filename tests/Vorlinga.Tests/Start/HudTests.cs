@@ -162,6 +162,7 @@ public class QuickMonsterAndToolTests
     [Fact]
     public void The_quick_monster_moves_to_the_next_friendly_healthy_monster_and_stays_when_there_is_none()
     {
+        Helpers.TextSource = LocaleTextSource.ForLocale("en");
         MonsterContent.Load();
         using var f = new ControllerFixture();
         var ui = f.Host.Scene.CreateObject("UIManager").AddComponent<UIManager>();
