@@ -11,6 +11,7 @@ public sealed class DesktopOptions
           --demo             start the walking demo
           --demo-ui          start the UI toolkit's demo
           --demo-frame       start the frame toolkit's demo (overlays, notices, effects, music)
+          --demo-dialog      start the dialogue box demo (a sign that talks and asks)
           --map S,M          open map M of sector S of the world file with the demo walker
           --dev              developer mode for the game
           --frames N         quit after N frames
@@ -52,6 +53,7 @@ public sealed class DesktopOptions
                     case "--demo": o.Startup = "demo"; break;
                     case "--demo-ui": o.Startup = "demo-ui"; break;
                     case "--demo-frame": o.Startup = "demo-frame"; break;
+                    case "--demo-dialog": o.Startup = "demo-dialog"; break;
                     case "--map":
                         var m = Value();
                         var parts = m.Split(',');

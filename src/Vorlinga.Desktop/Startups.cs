@@ -15,5 +15,6 @@ public static class Startups
         ["demo"] = DemoScene.Build,
         ["demo-ui"] = (scene, _) => UiDemo.Build(scene, UiRoot.For(scene)),
         ["demo-frame"] = (scene, _) => FrameDemo.Build(scene),
+        ["demo-dialog"] = DialogDemo.Build,
     };
 }

@@ -106,5 +106,5 @@ public static class DialogDemo
 
     /// <summary>A sign's text: its key in the sign table (the dialog table until the two are one); else as written.</summary>
     public static string SignText(string key) =>
-        Helpers.TextSource.GetText("OtherDialog", key) ?? Helpers.TextSource.GetText("Dialog", key) ?? key;
+        Helpers.TextSource.GetText("OtherDialog", key) ?? key;
 }

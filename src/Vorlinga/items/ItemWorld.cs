@@ -94,8 +94,8 @@ public class ItemWorld
     /// <summary>The colour of a condition as RGBA hex ("FF31F3FF"), for descriptions.</summary>
     public virtual string StatusColorHex(string condition) => "FFFFFFFF";
 
-    /// <summary>The display name of a move by its code.</summary>
-    public virtual string MoveName(string moveCode) => moveCode;
+    /// <summary>The display name of a move by its code; the code itself when the move catalogue lacks it.</summary>
+    public virtual string MoveName(string moveCode) => MoveDatabase.GetMoveBaseByString(moveCode) is { } move && !MoveDatabase.IsPlaceholder(move) ? move.GetMoveName() : moveCode;
 
     /// <summary>A localised text; the key itself when the table lacks it.</summary>
     public virtual string GetLocale(string key, string table) => ItemTexts.Get(key, table);
