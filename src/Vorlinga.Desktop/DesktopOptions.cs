@@ -7,12 +7,13 @@ public sealed class DesktopOptions
 {
     public const string Usage = """
         Usage: Vorlinga.Desktop [options]
-          --demo             start the walking demo (the default until the game's own start-up exists)
+          (no option)        start the game: splash, title, new game or continue
+          --demo             start the walking demo
           --demo-ui          start the UI toolkit's demo
           --demo-frame       start the frame toolkit's demo (overlays, notices, effects, music)
           --demo-dialog      start the dialogue box demo (a sign that talks and asks)
           --map S,M          walk the world from map M of sector S (the player at its start)
-          --dev              developer mode for the game; until its start-up exists, opens the frame demo
+          --dev              developer mode for the game
           --frames N         quit after N frames
           --screenshot FILE  write the last frame as a PNG
           --script FILE      inputs by frame ("<frame> <down|up|tap> <key-or-button>" per line);
@@ -22,14 +23,7 @@ public sealed class DesktopOptions
           --help             show this text
         """;
 
-    private string startup = "demo";
-    private bool startupChosen;
-
-    public string Startup
-    {
-        get => startup;
-        private set { startup = value; startupChosen = true; }
-    }
+    public string Startup { get; private set; } = "game";
     public (int sector, int map)? MapAddress { get; private set; }
     public long Frames { get; private set; }
     public string? Screenshot { get; private set; }
@@ -71,7 +65,6 @@ public sealed class DesktopOptions
                         break;
                     case "--dev":
                         o.Flags["dev"] = "1";
-                        if (!o.startupChosen) o.Startup = "demo-frame";
                         break;
                     case "--frames":
                         var f = Value();

@@ -7,6 +7,18 @@ namespace Game;
 /// </summary>
 public class FrameItemWorld : ItemWorld
 {
+    /// <summary>Drops go into the world through the game window once it exists; until then the item rules keep them.</summary>
+    public override object? CreateDropItem(System.Numerics.Vector3 position, ItemSlot slot, bool skipPickUp, bool move, bool save,
+        bool inBattle, bool toPlayer, bool wasClient)
+    {
+        var gw = GameController.Instance?.gw;
+        return gw != null
+            ? gw.CreateDropItem(position, slot, skipPickUp, move, save, inBattle, toPlayer, wasClient)
+            : base.CreateDropItem(position, slot, skipPickUp, move, save, inBattle, toPlayer, wasClient);
+    }
+
+    public override void UpdateTopMenus() => GameController.Instance?.UpdateTopMenus();
+
     public override void OpenItemAddPopUp(ItemBase item, int amount, int previousAmount) =>
         Helpers.staticHelper?.OpenItemAddPopUp(item, item.ItemName(null), null, amount, previousAmount);
 

@@ -82,6 +82,7 @@ public partial class GameController : Component
 
     protected override void Start()
     {
+        ConditionsDB.Init();
         gw ??= UIManager.instance?.gw;
     }
 

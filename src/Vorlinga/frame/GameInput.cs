@@ -4,7 +4,8 @@ namespace Game;
 
 /// <summary>
 /// The game's action sets with their default bindings, for the actions the title, the form and
-/// the HUD use: the UI set (navigate, confirm "east", back "select", "north" and "start"), the
+/// the HUD use: the UI set (navigate, confirm "east", back "select", "north", "start" and the
+/// dialogue box's "confirm"), the
 /// player set's HUD actions and the "Hotbar" set of the eight number keys. Rebinding, which
 /// comes with the settings, changes bindings, never these names.
 /// </summary>
@@ -12,6 +13,9 @@ public static class GameInput
 {
     public const string HotbarMap = "Hotbar";
     public const string Start = "start";
+
+    /// <summary>Reading on in the dialogue box.</summary>
+    public const string Confirm = "confirm";
     public const string OpenMain = "openMain";
     public const string HotbarLeft = "hotbarL";
     public const string HotbarRight = "hotbarR";
@@ -30,6 +34,8 @@ public static class GameInput
         var ui = UiInput.EnsureActions(input);
         ui.Disable();
         if (ui.FindAction(Start) == null) ui.AddAction(Start).AddBinding("<Gamepad>/start");
+        if (ui.FindAction(Confirm) == null)
+            ui.AddAction(Confirm).AddBinding("<Keyboard>/enter").AddBinding("<Keyboard>/space").AddBinding("<Gamepad>/buttonSouth");
 
         var player = input.GetOrAddMap(InputSystem.PlayerMap);
         if (player.FindAction(OpenMain) == null) player.AddAction(OpenMain).AddBinding("<Keyboard>/escape").AddBinding("<Gamepad>/start");

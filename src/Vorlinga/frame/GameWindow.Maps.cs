@@ -135,6 +135,8 @@ public partial class GameWindow
         }
         save?.LoadDevMail();
         mapLoaded = true;
+        // Free roaming starts here: the HUD's keys (menu, hotbar) are armed with the player's.
+        UIManager.instance?.SetUpActions();
     }
 
     private bool savedMapWasValid = true;
@@ -239,6 +241,12 @@ public partial class GameWindow
     {
         foreach (var (map, s, _) in EnumerateMaps())
             if (s != FarmSector) map.gameObject.SetActive(false);
+    }
+
+    /// <summary>Deactivates every map object (the mine generator clears the world before a new floor).</summary>
+    public void TurnOffMapsAndNPCs()
+    {
+        foreach (var (map, _, _) in EnumerateMaps()) map.gameObject.SetActive(false);
     }
 
     /// <summary>The world position of a map's player start (the centre of its start tile), or none.</summary>

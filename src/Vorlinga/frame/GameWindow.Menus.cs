@@ -16,6 +16,7 @@ public partial class GameWindow
     /// <summary>The top menu panel; its activity tells whether the top menu is open.</summary>
     public GameObject? topMenu;
     public GameObject? topMenuButtons;
+    public Selectable? topMenuFirst;
 
     public HotbarHud? hotBarMenu;
 
@@ -85,6 +86,20 @@ public partial class GameWindow
         if (SaveLoad.GetPlatformType() == PlatformType.Watch) return;
         if (topMenuButtons != null) topMenuButtons.SetActive(on);
         if (topMenu != null) topMenu.SetActive(on);
+        // The top menu is navigated with the UI set while it is open.
+        var ui = eventSystem;
+        var map = scene.Input.FindMap(InputSystem.UIMap);
+        if (on && map != null)
+        {
+            ui.BindActions(map);
+            map.Enable();
+            ui.SetSelected(topMenuFirst);
+        }
+        else if (!on && ui.BoundActions != null)
+        {
+            ui.UnbindActions();
+            map?.Disable();
+        }
     }
 
     /// <summary>Closes the top menu and hands control back.</summary>
@@ -179,6 +194,42 @@ public partial class GameWindow
         var drop = obj.GetComponent<DroppedStack>() ?? obj.AddComponent<DroppedStack>();
         drop.CreateDropItem(slot, skipPickup, doesMove, saveAfter, wasInBattle, autoToPlayer, wasClient);
         return obj;
+    }
+
+    /// <summary>The farm's shipping chest; the lost-tool recovery puts tools back there.</summary>
+    public Inventory shippingChest = new(false, Inventory.CellCount);
+
+    /// <summary>Every stack of the item leaves the bag, the shipping chest and the world's drops (the end of one festival).</summary>
+    public void FindRemoveAllItems(ItemBase item)
+    {
+        shippingChest.slots.RemoveAll(s => s.item == item);
+        var drops = MapManager.mm?.dropParent;
+        if (drops != null)
+            for (var i = drops.Children.Count - 1; i >= 0; i--)
+                if (drops.Children[i].GetComponent<DroppedStack>()?.slot?.item == item) Destroy(drops.Children[i]);
+        GameController.Instance?.playerController?.inventory.slots.RemoveAll(s => s.item == item);
+        GameController.Instance?.UpdateTopMenus();
+    }
+
+    /// <summary>
+    /// Gives back a tool of every kind the player has lost: a kind found in neither the bag nor
+    /// the shipping chest gets each catalogue tool of that kind in the shipping chest.
+    /// </summary>
+    public void CheckIfToolsAreLost()
+    {
+        var missing = new List<ToolType>(Enum.GetValues<ToolType>());
+        var bag = GameController.Instance?.playerController?.inventory;
+        foreach (var slots in new[] { bag?.slots, shippingChest.slots })
+        {
+            if (slots == null) continue;
+            foreach (var s in slots)
+                if (s.item is ToolBase tool) missing.Remove(tool.toolType);
+        }
+        var catalogue = ItemDatabase.idb;
+        if (catalogue == null) return;
+        foreach (var kind in missing)
+            foreach (var item in catalogue.tools)
+                if (item is ToolBase t && t.toolType == kind) shippingChest.AddItem(new ItemSlot(item, 1, 0, ""), 1, false);
     }
 
     /// <summary>Where drops on the mine floor go; the mine generator sets it.</summary>

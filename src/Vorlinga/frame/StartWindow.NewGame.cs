@@ -24,6 +24,10 @@ public partial class StartWindow
     public List<Image> farmImages = new();
     public Text? farmDesc;
     public List<Image> seasons = new();
+
+    /// <summary>The own colour of each farm and season picture, which the chosen and not-chosen tints multiply (white for sprites).</summary>
+    public List<Color> farmColors = new();
+    public List<Color> seasonColors = new();
     public Text? bdayText;
 
     /// <summary>The chosen birthday: day 0..34 of season 0..3 (shown as day 1..35).</summary>
@@ -63,7 +67,7 @@ public partial class StartWindow
     public void SelectFarm(int farmID)
     {
         farmID = Math.Clamp(farmID, 0, FarmChoices - 1);
-        for (var i = 0; i < farmImages.Count; i++) farmImages[i].color = i == farmID ? Chosen : NotChosen;
+        for (var i = 0; i < farmImages.Count; i++) farmImages[i].color = Tinted(farmColors, i, i == farmID);
         if (Save != null) Save.farmChoice = farmID;
         if (farmDesc != null) farmDesc.text = Helpers.GetLocale("farmDesc" + farmID.ToString(CultureInfo.InvariantCulture), LangType.UI);
     }
@@ -81,8 +85,11 @@ public partial class StartWindow
     public void ChooseSeasono(int id)
     {
         currSeason = Math.Clamp(id, 0, SeasonCount - 1);
-        for (var i = 0; i < seasons.Count; i++) seasons[i].color = i == currSeason ? Chosen : NotChosen;
+        for (var i = 0; i < seasons.Count; i++) seasons[i].color = Tinted(seasonColors, i, i == currSeason);
     }
+
+    private static Color Tinted(List<Color> own, int i, bool chosen) =>
+        (i < own.Count ? own[i] : Color.white) * (chosen ? Chosen : NotChosen);
 
     /// <summary>The day of the 140-day year of a birthday (season 0..3, day 0..34).</summary>
     public static int BirthdayYearDay(int season, int day) => day + DaysPerSeason * season + 1;

@@ -28,6 +28,9 @@ public partial class StartWindow : GenericWindow
     public Image? backDrop;
     public Text? versionText;
     public GameObject? newGameButton;
+
+    /// <summary>The play button's label: "continue" while a save exists, "play" otherwise.</summary>
+    public Text? playLabel;
     public GameObject? errorWindow;
     public Text? errorText;
 
@@ -59,6 +62,11 @@ public partial class StartWindow : GenericWindow
     public double lastNavigationTime = double.NegativeInfinity;
     public Selectable? firstButton;
 
+    /// <summary>The rows of the title's menu, top to bottom; hidden rows give their place to the next.</summary>
+    public List<RectTransform> menuRows = new();
+    public float menuTop = 10f;
+    public float menuStep = 29f;
+
     private bool startStepsDone;
 
     private SaveLoad? Save => SaveLoad.sl;
@@ -69,6 +77,8 @@ public partial class StartWindow : GenericWindow
     {
         StartCoroutine(SetUpActionsCo());
         if (newGameButton != null) newGameButton.SetActive(Save?.HasSave() == true);
+        if (playLabel != null) playLabel.text = Helpers.GetLocale(Save?.HasSave() == true ? "titleContinue" : "titlePlay", LangType.UI);
+        LayoutMenu();
         GameController.Instance?.gw?.CloseAllMaps();
         if (startStepsDone) return;
         startStepsDone = true;
@@ -76,6 +86,20 @@ public partial class StartWindow : GenericWindow
     }
 
     protected override void OnDisable() => CancelActions();
+
+    /// <summary>Stacks the menu's shown rows without gaps.</summary>
+    public void LayoutMenu()
+    {
+        var y = menuTop;
+        foreach (var row in menuRows)
+        {
+            if (!row.gameObject.activeSelf) continue;
+            row.anchoredPosition = new Vector2(row.anchoredPosition.X, y);
+            y += menuStep;
+        }
+        if (menuRows.Count > 0 && menuRows[0].parentRect is { } panel)
+            panel.sizeDelta = new Vector2(panel.sizeDelta.X, y - menuStep + menuRows[0].sizeDelta.Y + menuTop);
+    }
 
     /// <summary>What the title does the first time it is shown.</summary>
     private void RunStartSteps()
@@ -93,18 +117,36 @@ public partial class StartWindow : GenericWindow
         gc?.ToggleOffTopUI(false);
     }
 
-    /// <summary>Picks the display language: the stored "Lang", else English, which is then stored.</summary>
+    /// <summary>
+    /// Picks the display language: the stored "Lang" when a locale has that code, else the
+    /// device's language, else English, whose code is then stored. A stored code that names no
+    /// locale keeps the one selected (English when nothing else fits).
+    /// </summary>
     public void SetUpTranslations()
     {
-        if (!GameSettings.store.HasKey("Lang")) GameSettings.store.SetString("Lang", "en");
+        if (Helpers.TextSource is not LocaleTextSource { Service: var service }) return;
+        var store = GameSettings.store;
+        if (store.HasKey("Lang"))
+        {
+            if (service.FindLocale(store.GetString("Lang")) is { } stored) service.SelectedLocale = stored;
+            return;
+        }
+        var chosen = service.FindSystemLocale() ?? service.FindLocale("en");
+        if (chosen == null) return;
+        service.SelectedLocale = chosen;
+        store.SetString("Lang", chosen.code);
     }
 
-    /// <summary>On every platform but the watch the title's camera shows a little more of the world.</summary>
+    /// <summary>
+    /// The camera's size off the watch. Our world is drawn pixel-perfect at its reference
+    /// resolution, which fixes the view; a size of 7.2 would put tiles on fractional pixels, so
+    /// the camera keeps the reference size that shows whole pixels.
+    /// </summary>
     public void SetUpMobilePC()
     {
         if (SaveLoad.GetPlatformType() == PlatformType.Watch) return;
         var cam = Helpers.staticHelper?.cineCam;
-        if (cam != null) cam.orthographicSize = 7.2f;
+        if (cam != null) cam.orthographicSize = cam.referenceResolution.height / (float)Camera2D.PixelsPerUnit / 2f;
     }
 
     /// <summary>The start of the online services; never reached while the game has none.</summary>
@@ -322,6 +364,7 @@ public partial class StartWindow : GenericWindow
     public void ResetButtons()
     {
         if (newGameButton != null) newGameButton.SetActive(Save?.HasSave() == true);
+        LayoutMenu();
         RunStartSteps();
         if (isActiveAndEnabled) StartCoroutine(SetUpActionsCo());
     }

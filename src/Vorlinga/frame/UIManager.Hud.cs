@@ -40,8 +40,8 @@ public partial class UIManager
     public Image? monFace;
     public int quickMonIndex;
 
-    /// <summary>The face picture of a species; none until the sheets load.</summary>
-    public Func<int, Sprite?>? monsterFace;
+    /// <summary>A monster picture by frame name; none until the sheets load.</summary>
+    public Func<string, Sprite?>? monsterFace;
 
     public InputActionReference openMain = new(InputSystem.PlayerMap + "/" + GameInput.OpenMain);
     public InputActionReference hotbarL = new(InputSystem.PlayerMap + "/" + GameInput.HotbarLeft);
@@ -168,6 +168,31 @@ public partial class UIManager
         OpenMainMenu();
     }
 
+    /// <summary>The friendship a quick monster needs.</summary>
+    public const float QuickMonFriendship = 50f;
+
+    /// <summary>
+    /// Picks the next party monster (after the current one, wrapping) that may be the quick
+    /// monster: a species, friendship above 50 and HP left. With none the current one stays.
+    /// </summary>
+    public void CycleQuickMonIndex()
+    {
+        var party = GameController.Instance?.playerController?.party.Vorlingas;
+        if (party == null || party.Count == 0) return;
+        for (var i = 1; i <= party.Count; i++)
+        {
+            var slot = (quickMonIndex + i) % party.Count;
+            var mon = party[slot];
+            if (mon?.Base == null || mon.friendship <= QuickMonFriendship || mon.HP <= 0) continue;
+            quickMonIndex = slot;
+            break;
+        }
+        var shown = quickMonIndex < party.Count ? party[quickMonIndex] : null;
+        if (monFace == null) return;
+        var frame = shown?.Base == null ? null : shown.isRare && shown.Base.monFaceRare != null ? shown.Base.monFaceRare : shown.Base.monFace;
+        monFace.sprite = frame != null ? monsterFace?.Invoke(frame) : null;
+    }
+
     // ---- quick top menus --------------------------------------------------------------------
 
     /// <summary>Switches the quick top menu left or right, wrapping; only after tutorial step 5.</summary>
@@ -217,8 +242,8 @@ public partial class UIManager
     public void SetLeadMonsterFace(PlayerController? player)
     {
         if (monFace == null) return;
-        var species = player?.LeadSpecies() ?? -1;
-        var face = species >= 0 ? monsterFace?.Invoke(species) : null;
+        var frame = player?.LeadFace();
+        var face = frame != null ? monsterFace?.Invoke(frame) : null;
         monFace.sprite = face;
         monFace.gameObject.SetActive(face != null);
     }

@@ -525,9 +525,28 @@ public partial class PlayerMovement : Component
         hasStartedCheck = true;
         if (!skipForTut)
             yield return new WaitUntil(() => GameController.Instance?.gw?.mapLoaded != false && SaveLoad.sl?.gameStarted != false);
+        LieInBedUnderfoot();
         if (!IsOnInteraction(transform.position)) OnMoveOver();
         SetUpActions();
         hasStartedCheck = false;
+    }
+
+    /// <summary>A player placed on a bed's tile (a game saved while in bed) lies in it again.</summary>
+    public void LieInBedUnderfoot()
+    {
+        var player = GetComponent<PlayerController>();
+        var map = GameController.Instance?.gw?.currMapArea;
+        if (player == null || map == null) return;
+        var here = transform.position;
+        foreach (var obj in map.otherObjects)
+        {
+            if (obj?.GetComponent<Sleep>() is not { } bed) continue;
+            var b = bed.transform.position;
+            if (MathF.Floor(b.X) != MathF.Floor(here.X) || MathF.Floor(b.Y) != MathF.Floor(here.Y)) continue;
+            player.isLayingDown = true;
+            player.interactObj = bed.gameObject;
+            return;
+        }
     }
 
     private static string Number(float v) => v.ToString(CultureInfo.InvariantCulture);

@@ -23,6 +23,8 @@ public partial class Sleep : Component
         if (player == null) return;
         player.isLayingDown = true;
         player.interactObj = gameObject;
-        player.transform.position = transform.position;
+        // The player lies on a tile centre, as every stored position is.
+        var p = transform.position;
+        player.transform.position = new Vector3(MathF.Floor(p.X) + 0.5f, MathF.Floor(p.Y) + 0.5f, 0);
     }
 }

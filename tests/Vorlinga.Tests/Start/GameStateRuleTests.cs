@@ -25,6 +25,29 @@ public class GameStateRuleTests
     }
 
     [Theory]
+    [InlineData(false, GameState.FreeRoam)]
+    [InlineData(true, GameState.Battle)]
+    public void The_real_dialogue_box_drives_the_state_through_its_open_and_close_events(bool battleMeanwhile, GameState expected)
+    {
+        using var f = new ControllerFixture();
+        var box = DialogBoxView.Build(f.Host.Scene, UiRoot.For(f.Host.Scene),
+            confirm: new InputActionReference(InputSystem.UIMap + "/" + GameInput.Confirm));
+        f.Controller.SubscribeDialogue(box);
+        box.StartCoroutine(box.ShowDialog(new Dialog("Hello there.")));
+        f.Host.StepUntil(() => f.Controller.state == GameState.Dialog, 10, "the open event");
+        if (battleMeanwhile) f.Controller.state = GameState.Battle;
+
+        for (var i = 0; i < 20 && box.isShowing; i++)
+        {
+            f.Host.Step(15);
+            f.Host.Tap(Key.Enter);
+        }
+
+        Assert.False(box.isShowing);
+        Assert.Equal(expected, f.Controller.state);
+    }
+
+    [Theory]
     [InlineData(true, false)]
     [InlineData(false, true)]
     public void Hand_back_does_nothing_while_a_cutscene_or_battle_runs(bool cutscene, bool battle)

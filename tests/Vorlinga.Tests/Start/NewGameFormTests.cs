@@ -52,7 +52,7 @@ public class NewGameFormTests
     public void Choosing_a_farm_shows_its_description_and_greys_the_others()
     {
         using var f = new ControllerFixture();
-        Helpers.TextSource = CsvTextTables.ForLocale("en");
+        Helpers.TextSource = LocaleTextSource.ForLocale("en");
         var title = Title(f);
         var canvas = UiRoot.For(f.Host.Scene).Canvas;
         for (var i = 0; i < StartWindow.FarmChoices; i++) title.farmImages.Add(Ui.Image(canvas, "farm" + i));

@@ -117,4 +117,40 @@ public class WindowChainTests
         Assert.Equal(closed + 1, c.Windows[0].closed);
         Assert.True(c.Windows[0].isOpen);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void A_story_window_with_n_pictures_closes_on_the_nth_click(int pictures)
+    {
+        using var c = new Chain(0);
+        var canvas = UiRoot.For(c.Host.Scene).Canvas;
+        var story = Ui.Element(canvas, "Story").gameObject.AddComponent<DisplayWindow>();
+        story.storyImg = Ui.Image(canvas, "Picture");
+        var sprites = Enumerable.Range(0, pictures).Select(i => new Sprite("p" + i, "p.png", new RectInt(0, 0, 1, 1), default)).ToList();
+        story.SetStoryMessage(null, sprites);
+
+        for (var click = 1; click < pictures; click++)
+        {
+            story.DisplayClick();
+            Assert.True(story.isOpen);
+            Assert.Same(sprites[click], story.storyImg.sprite);
+        }
+        story.DisplayClick();
+        Assert.False(story.isOpen);
+        Assert.Equal(0, story.GetArrayPos());
+    }
+
+    [Fact]
+    public void A_message_window_closes_itself_after_its_delay()
+    {
+        using var c = new Chain(0);
+        var canvas = UiRoot.For(c.Host.Scene).Canvas;
+        var message = Ui.Element(canvas, "Message").gameObject.AddComponent<MessageWindow>(m => m.closeDelay = 2f);
+        message.Open();
+        c.Host.StepSeconds(1.9f);
+        Assert.True(message.isOpen);
+        c.Host.StepSeconds(0.2f);
+        Assert.False(message.isOpen);
+    }
 }

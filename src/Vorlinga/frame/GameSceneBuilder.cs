@@ -1,0 +1,148 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>What <see cref="GameSceneBuilder.Build"/> made, for the hosts and the tests that drive it.</summary>
+public sealed record GameParts(
+    GameController controller,
+    UIManager ui,
+    WindowManager windows,
+    SplashWindow splash,
+    StartWindow title,
+    GameWindow gameWindow,
+    PlayerController player,
+    SaveLoad save,
+    MapManager maps);
+
+/// <summary>
+/// Builds the game scene as a player meets it: content, the managers, the world's maps, the
+/// player, and the window chain from the splash through the title and the new-game form to
+/// the game window. Both hosts run it; the desktop program makes it its default start.
+/// </summary>
+public static class GameSceneBuilder
+{
+    public static GameParts Build(Scene scene, GameServices services) =>
+        Build(scene, services.GameState, services.Settings, services.ContentRoot,
+            services.HasWindow ? new AtlasArt(services.ContentRoot) : new GameArt(), new LocaleTextSource(services.Localization));
+
+    public static GameParts Build(Scene scene, IKeyValueStore gameState, IKeyValueStore settings, string contentRoot, GameArt art, LocaleTextSource texts)
+    {
+        GameSettings.store = settings;
+        Helpers.TextSource = texts;
+        LoadContent();
+        GameInput.EnsureActions(scene.Input);
+        var canvas = UiRoot.For(scene).Canvas;
+
+        // Managers that everything else finds through their static fields.
+        var camera = scene.CreateObject("Camera").AddComponent<Camera2D>();
+        scene.CreateObject("CameraEffects").AddComponent<CameraEffects>();
+        scene.CreateObject("Helpers").AddComponent<Helpers>(h => h.cineCam = camera);
+        scene.CreateObject("ExceptionManager").AddComponent<ExceptionManager>();
+        AudioManager.Build(scene, AudioCatalog.LoadDefault());
+
+        // The world: every sector and map of the world file, each read when first entered.
+        var world = WorldTable.LoadDefault();
+        var maps = MapManager.Build(scene, world);
+        new WorldMaps(contentRoot).SetUpAll(maps, world);
+
+        var player = BuildPlayer(scene, art, camera);
+        var startBackDrop = Ui.Image(canvas, "StartBackDrop", null, Color.black);
+        startBackDrop.rectTransform.Stretch();
+        var controller = scene.CreateObject("GameController").AddComponent<GameController>(c =>
+        {
+            c.playerController = player;
+            c.startBackDrop = startBackDrop.gameObject;
+        });
+
+        var save = new SaveLoad(gameState);
+        save.RegisterFrameKeys(controller, player);
+        var shippingChest = new Inventory(false, Inventory.CellCount);
+        save.RegisterItemKeys(player.inventory, shippingChest, player.wallet);
+        save.RegisterMonsterKeys(player.party);
+        save.NewGameReset += () => ResetForNewGame(player);
+        scene.CreateObject("SaveLoad").AddComponent<SaveLoadHost>(h => h.save = save);
+        ItemWorld.Current = new FrameItemWorld();
+
+        // The windows, bottom to top: the game window under the title under the splash; the
+        // overlays (message bar, loading screen, fader) come after, so they cover every window.
+        var ui = FrameOverlays.Build(scene);
+        var gameWindow = HudBuilder.Build(canvas, ui, art);
+        gameWindow.shippingChest = shippingChest;
+        var title = TitleScreens.BuildTitle(canvas, art);
+        title.speciesCount = () => SaveLoad.vorlingas.Count;
+        title.monsterFigure = (id, rare) =>
+        {
+            var species = SaveLoad.GetSpecies(id);
+            var frame = species?.GetMainSpriteDir(rare, 0) ?? species?.GetMainSpriteDir(false, 0);
+            return frame != null ? art.Monster(frame) : null;
+        };
+        var dialogue = DialogBoxView.Build(scene, UiRoot.For(scene), LoadDialogSprites(contentRoot, art),
+            new InputActionReference(InputSystem.UIMap + "/" + GameInput.Confirm),
+            new InputActionReference(InputSystem.UIMap + "/" + UiInput.Navigate),
+            new InputActionReference(InputSystem.UIMap + "/" + UiInput.East));
+        dialogue.hooks = new FrameDialogHooks();
+        var splash = TitleScreens.BuildSplash(canvas);
+        splash.nextWindow = Windows.StartWindow;
+        title.nextWindow = Windows.GameWindow;
+        gameWindow.nextWindow = Windows.StartWindow;
+
+        ui.gw = gameWindow;
+        ui.startWindow = title;
+        ui.monsterFace = art.Monster;
+        var outputWindow = ui.outputWindow!;
+        var windows = scene.CreateObject("WindowManager").AddComponent<WindowManager>(m =>
+        {
+            m.windows.AddRange([splash, title, gameWindow, outputWindow]);
+            m.fader = ui.fader;
+            m.defaultWindowID = 0;
+        });
+        ui.windowManager = windows;
+        controller.gw = gameWindow;
+        return new GameParts(controller, ui, windows, splash, title, gameWindow, player, save, maps);
+    }
+
+    /// <summary>The dialogue box's sheet when the pictures are drawn; without it the box draws plain shapes.</summary>
+    private static DialogSprites LoadDialogSprites(string contentRoot, GameArt art)
+    {
+        if (art is not AtlasArt) return new DialogSprites();
+        var path = Path.Combine(contentRoot, DialogSprites.SheetJson);
+        try { return DialogSprites.From(SpriteAtlas.Load(path).Find); }
+        catch (ContentException e)
+        {
+            Log.Error($"[Dialog] {e.Message}; the box draws without its pictures");
+            return new DialogSprites();
+        }
+    }
+
+    /// <summary>The item catalogue and the monster model; a broken file stops the start with its name.</summary>
+    private static void LoadContent()
+    {
+        ItemCatalogueLoader.Load();
+        MonsterContent.Load();
+    }
+
+    private static PlayerController BuildPlayer(Scene scene, GameArt art, Camera2D camera)
+    {
+        var obj = scene.CreateObject("Player");
+        obj.tag = "Player";
+        var mover = obj.AddComponent<PlayerMovement>();
+        var look = PlayerLook.AddTo(obj, art);
+        var player = obj.AddComponent<PlayerController>(p =>
+        {
+            p.pMovement = mover;
+            p.applyLook = pc => look.Show(SaveLoad.sl?.gender ?? 0);
+        });
+        look.Show(0);
+        camera.followTarget = obj.transform;
+        return player;
+    }
+
+    /// <summary>What a new game starts with: an empty bag and party, no item in hand, full energy.</summary>
+    private static void ResetForNewGame(PlayerController player)
+    {
+        player.inventory.ClearAllSlots();
+        player.party = PlayerController.NewParty();
+        SaveLoad.sl?.RegisterMonsterKeys(player.party);
+        player.currHotBarSelection = -1;
+    }
+}
