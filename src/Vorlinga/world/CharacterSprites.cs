@@ -33,14 +33,17 @@ public static class CharacterSprites
     }
 
     /// <summary>The 32 frames of one look ("npc3", "player_m_body0"), by frame number; missing frames are null.</summary>
-    public static Sprite?[] Sheet(SpriteAtlas atlas, string prefix)
+    public static Sprite?[] Sheet(SpriteAtlas atlas, string prefix) => Sheet(atlas.Find, prefix);
+
+    /// <summary>The 32 frames of one look from any frame finder.</summary>
+    public static Sprite?[] Sheet(Func<string, Sprite?> find, string prefix)
     {
         var sheet = new Sprite?[FramesPerLook];
         for (var n = 0; n < FramesPerLook; n++)
         {
             var column = n % 8;
             var anim = column == 0 ? "idle" : column <= 4 ? "walk" : "action";
-            sheet[n] = atlas.Find($"{prefix}_{Directions[n / 8]}_{anim}_{n}");
+            sheet[n] = find($"{prefix}_{Directions[n / 8]}_{anim}_{n}");
         }
         return sheet;
     }

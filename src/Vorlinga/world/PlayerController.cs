@@ -87,6 +87,13 @@ public partial class PlayerController : Component, Interactable
         pMovement ??= GetComponent<PlayerMovement>();
         character ??= GetComponent<Character>();
         animator ??= GetComponent<CharacterAnimator>();
+        if (GetComponent<PlayerLook>() is { } look)
+        {
+            skinLayer ??= look.skin;
+            if (dollLayers.Count == 0) dollLayers.AddRange(look.dolls);
+        }
+        if (character != null) character.player ??= this;
+        if (animator != null) animator.player ??= this;
     }
 
     protected override void OnDestroy()
@@ -150,7 +157,7 @@ public partial class PlayerController : Component, Interactable
     public IEnumerator InteractButtonCo(Vector3? _details)
     {
         details = _details;
-        if (character?.isMoving == true || Helpers.staticHelper?.CanClick() == false) yield break;
+        if (character?.isMoving == true || Helpers.staticHelper is { } h && h.scene == scene && !h.CanClick()) yield break;
         didUseToolLast = false;
         isInteracting = true;
 

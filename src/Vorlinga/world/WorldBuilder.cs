@@ -20,37 +20,11 @@ public static class WorldBuilder
     public static MapManager Build(Scene scene, string contentRoot) =>
         Build(scene, WorldTable.Load(Path.Combine(contentRoot, WorldFile)), contentRoot);
 
-    /// <summary>
-    /// Makes every map object of the world file a <see cref="MapArea"/> and links the maps kept on
-    /// together; each map's file is read the first time the map is switched on.
-    /// </summary>
+    /// <summary>The registry of the world file's sectors and maps, each map read the first time it is switched on.</summary>
     public static MapManager Build(Scene scene, WorldTable world, string contentRoot)
     {
-        problems.Clear();
-        problems.AddRange(world.problems);
         var mm = MapManager.Build(scene, world);
-        var tiles = NewTileLibrary();
-        var areas = new Dictionary<(int, int), MapArea>();
-        var holder = mm.sectorHolder!;
-        for (var s = 0; s < world.sectors.Count && s < holder.Children.Count; s++)
-        {
-            var mapParent = holder.Children[s].GetComponent<Sector>()?.mapParent;
-            if (mapParent == null) continue;
-            for (var m = 0; m < world.sectors[s].maps.Count && m < mapParent.Children.Count; m++)
-            {
-                var entry = world.sectors[s].maps[m];
-                var area = mapParent.Children[m].AddComponent<MapArea>(a => a.SetUp(entry, m));
-                area.loader = a => LoadMapFile(scene, a, contentRoot, tiles);
-                areas[(s, m)] = area;
-            }
-        }
-        foreach (var area in areas.Values)
-            foreach (var address in area.mapsToLoadAddresses)
-            {
-                var other = areas.GetValueOrDefault(address);
-                if (other == null) Problem($"{area.entry?.file}: mapsToLoad names ({address.sector}, {address.map}), which does not exist");
-                area.mapsToLoad.Add(other);
-            }
+        new WorldMaps(contentRoot).SetUpAll(mm, world);
         return mm;
     }
 

@@ -3,23 +3,30 @@ using Engine;
 namespace Game;
 
 /// <summary>
-/// Reads a map's Tiled file under its map object, at the map's origin in the world, the first
-/// time the map is switched on. Beds become <see cref="Sleep"/> objects in the map's list of
-/// other objects at the place their "otherObjects" property names. Portals, doors, townsfolk
-/// and the other object classes come with the overworld.
+/// Gives every map of the registry its world-file data, links the maps kept on together, and
+/// reads a map's Tiled file under its map object (at the map's origin in the world) the first
+/// time the map is switched on: its layers, loader strip, portals, beds, townsfolk and arrival
+/// points (<see cref="WorldBuilder.LoadMapFile"/>). It also makes sure the scene has the path
+/// finder and the layer masks that walking needs.
 /// </summary>
 public sealed class WorldMaps
 {
     private readonly string contentRoot;
-    private readonly TileLibrary tiles = new();
+    private readonly TileLibrary tiles = WorldBuilder.NewTileLibrary();
 
     public WorldMaps(string contentRoot) => this.contentRoot = contentRoot;
 
-    /// <summary>Gives every map of the registry its world-file data and this reader.</summary>
     public void SetUpAll(MapManager registry, WorldTable world)
     {
+        WorldBuilder.problems.Clear();
+        WorldBuilder.problems.AddRange(world.problems);
+        var scene = registry.scene;
+        if (GameLayers.i == null) scene.CreateObject("GameLayers").AddComponent<GameLayers>();
+        if (Pathfinding.p == null) scene.CreateObject("Pathfinding").AddComponent<Pathfinding>();
+
         var holder = registry.sectorHolder;
         if (holder == null) return;
+        var areas = new Dictionary<(int, int), MapArea>();
         for (var s = 0; s < holder.Children.Count && s < world.sectors.Count; s++)
         {
             var maps = holder.Children[s].GetComponent<Sector>()?.mapParent?.Children;
@@ -30,28 +37,19 @@ public sealed class WorldMaps
                 var area = obj.GetComponent<MapArea>() ?? obj.AddComponent<MapArea>();
                 area.SetUp(world.sectors[s].maps[m], m);
                 area.loader = Load;
+                areas[(s, m)] = area;
                 // The farm's sector keeps its objects active; the others wait until they are entered.
                 if (s != GameWindow.FarmSector) obj.SetActive(false);
             }
         }
+        foreach (var area in areas.Values)
+            foreach (var address in area.mapsToLoadAddresses)
+            {
+                var other = areas.GetValueOrDefault(address);
+                if (other == null) WorldBuilder.Problem($"{area.entry?.file}: mapsToLoad names ({address.sector}, {address.map}), which does not exist");
+                area.mapsToLoad.Add(other);
+            }
     }
 
-    public void Load(MapArea area)
-    {
-        var entry = area.entry;
-        if (entry == null || entry.file.Length == 0) return;
-        var options = new MapLoadOptions
-        {
-            Origin = new Vector2Int((int)entry.origin.X, (int)entry.origin.Y),
-            Tiles = tiles,
-        };
-        options.ObjectBuilders["Bed"] = (go, data, _) =>
-        {
-            go.AddComponent<Sleep>();
-            var index = Math.Max(0, data.Properties.GetInt("otherObjects", 0));
-            while (area.otherObjects.Count <= index) area.otherObjects.Add(null);
-            area.otherObjects[index] = go;
-        };
-        TiledMapLoader.Load(area.scene, Path.Combine(contentRoot, entry.file), options, area.gameObject);
-    }
+    public void Load(MapArea area) => WorldBuilder.LoadMapFile(area.scene, area, contentRoot, tiles);
 }
