@@ -92,6 +92,7 @@ public partial class PlayerController : Component, Interactable
             skinLayer ??= look.skin;
             if (dollLayers.Count == 0) dollLayers.AddRange(look.dolls);
         }
+        if (pMovement != null) pMovement.player ??= this;
         if (character != null) character.player ??= this;
         if (animator != null) animator.player ??= this;
     }
