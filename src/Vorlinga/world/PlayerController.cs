@@ -229,15 +229,22 @@ public partial class PlayerController : Component, Interactable
         var target = col?.gameObject.GetComponent<Interactable>();
         if (col != null && target != null)
         {
-            if (!isClient && target.CanInteract()) interactImage = target.InteractImg();
+            if (!isClient && target.CanInteract()) ShowInteractImage(target.InteractImg());
             return col.gameObject;
         }
 
         interactObj = null;
         if (isClient) return null;
         var helpers = Helpers.staticHelper;
-        interactImage = helpers?.interactImgs.ElementAtOrDefault(1);
+        ShowInteractImage(helpers?.interactImgs.ElementAtOrDefault(1));
         return null;
+    }
+
+    /// <summary>The interact button's picture (kept when an object gives none).</summary>
+    private void ShowInteractImage(Sprite? sprite)
+    {
+        interactImage = sprite;
+        if (sprite != null && GameController.Instance?.gw?.interactImage is { } image) image.sprite = sprite;
     }
 
     public static int ProbeScore(Collider2D c)

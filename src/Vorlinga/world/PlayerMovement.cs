@@ -137,6 +137,8 @@ public partial class PlayerMovement : Component
         var gc = GameController.Instance;
         if (gc == null) return true;
         if (gc.inCutscene != null || gc.isInBattle) return false;
+        if (gc.gw?.cmm is { monInControl: true }) return false;
+        if (gc.gw?.topMenu is { activeInHierarchy: true }) return false;
         if (!isMove)
         {
             if (Mover?.isMoving == true) return false;
@@ -289,6 +291,10 @@ public partial class PlayerMovement : Component
         if (c == null) return;
         if (CanMove())
         {
+            // A stick held still raises no further move events; once the flick's turn window has
+            // passed, the held value counts as if it had just been reported.
+            if (joyPadInput == Vector2.Zero && turnedThisMove && Time.unscaledTime >= lastClickTime + turnTime && move.action is { } held && held.IsPressed())
+                joyPadInput = held.ReadValue<Vector2>();
             var v = joyPadInput;
             var len = v.Length();
             v = len < deadZone || len <= 0.00001f ? Vector2.Zero : v / len;
@@ -528,7 +534,39 @@ public partial class PlayerMovement : Component
         LieInBedUnderfoot();
         if (!IsOnInteraction(transform.position)) OnMoveOver();
         SetUpActions();
+        IsAnyTileAtPosition();
         hasStartedCheck = false;
+    }
+
+    /// <summary>
+    /// A player found off the ground at the start of a map (a damaged or outdated save) is put back
+    /// on the farm, with a notice, instead of standing in the void.
+    /// </summary>
+    public bool IsAnyTileAtPosition()
+    {
+        var pos = transform.position;
+        var map = WorldLinks.currMapArea;
+        if (map == null)
+        {
+            Log.Info("No map");
+            return false;
+        }
+        var ground = map.GetGroundMap(pos);
+        var onGround = ground != null && Helpers.HasTileAt(ground, pos);
+        if (!onGround) Log.Info("NO tile");
+        var onMap = Physics2D.OverlapCircle(new Vector2(pos.X, pos.Y), 0.3f, Helpers.Layers.portalLayer) != null;
+        if (onGround && onMap) return true;
+        var fg = map.GetForeGroundMap(pos);
+        if (fg != null && !Helpers.HasTileAt(fg, pos)) RespawnIssueLoading();
+        return false;
+    }
+
+    private void RespawnIssueLoading()
+    {
+        var start = GameWindow.GetPlayerStart(GameWindow.FarmSector, GameWindow.FarmMap);
+        if (start is { } s) SetPlayerPos(SaveLoad.PlayerPosText(s.X, s.Y));
+        if (WorldLinks.SetMap(GameWindow.FarmSector, GameWindow.FarmMap, false, false, false) is { } switchMap) StartCoroutine(switchMap);
+        SaveLoad.LocalMessage(Helpers.GetLocale("oobError", LangType.Other));
     }
 
     /// <summary>A player placed on a bed's tile (a game saved while in bed) lies in it again.</summary>

@@ -193,3 +193,47 @@ public class PlayerMovementTests
     }
 }
 
+
+public class PadAndGroundTests
+{
+    [Fact]
+    public void HoldingTheStickWalksTileAfterTileAndTheDPadDoesToo()
+    {
+        using var w = new WorldFixture();
+        w.AddMap([".........", ".........", "........."]);
+        var p = w.AddPlayer(new Vector2(1, 1), FacingDirection.Right);
+        p.pMovement!.SetUpActions();
+        w.Host.Step(2);
+        w.Host.Input.SetAxis(GamepadAxis.LeftX, 1f);
+        w.Host.StepUntil(() => p.transform.position.X >= 3.5f, 120, "two steps right");
+        w.Host.Input.SetAxis(GamepadAxis.LeftX, 0f);
+        w.WaitForStop(p.character!);
+        w.Host.Step(3);
+        var x = p.transform.position.X;
+        w.Host.Tap(GamepadButton.DpadUp, 8);
+        w.WaitForStop(p.character!);
+        Assert.Equal(x, p.transform.position.X);
+        Assert.Equal(2.5f, p.transform.position.Y);
+    }
+
+    [Fact]
+    public void APlayerOffTheGroundAtTheStartOfAMapIsSentToTheFarmWithANotice()
+    {
+        using var w = new WorldFixture();
+        w.AddMap(["...", "..."]);
+        var p = w.AddPlayer(new Vector2(1, 0));
+        var switches = new List<(int, int)>();
+        WorldLinks.setMap = (s, m, _, _, _) => Record(switches, s, m);
+        Assert.True(p.pMovement!.IsAnyTileAtPosition());
+        p.transform.position = new Vector3(30.5f, 30.5f, 0);
+        Assert.False(p.pMovement.IsAnyTileAtPosition());
+        w.Host.Step();
+        Assert.Equal([(0, 0)], switches);
+    }
+
+    private static IEnumerator<object?> Record(List<(int, int)> list, int s, int m)
+    {
+        list.Add((s, m));
+        yield break;
+    }
+}
