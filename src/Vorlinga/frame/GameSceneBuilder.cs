@@ -114,11 +114,16 @@ public static class GameSceneBuilder
         }
     }
 
-    /// <summary>The item catalogue and the monster model; a broken file stops the start with its name.</summary>
+    /// <summary>
+    /// The item catalogue and the monster model, then the check that each names only what the
+    /// other has; a broken file stops the start with its name.
+    /// </summary>
     private static void LoadContent()
     {
-        ItemCatalogueLoader.Load();
+        var items = ItemCatalogueLoader.Load();
         MonsterContent.Load();
+        try { MonsterItemLinks.LinkCatalogues(items); }
+        catch (ContentLinkException e) { throw new ContentException("content/data", e.Message, e); }
     }
 
     private static PlayerController BuildPlayer(Scene scene, GameArt art, Camera2D camera)
