@@ -194,6 +194,81 @@ public class CharacterAnimator : Component
         RestoreFacing();
     }
 
+    /// <summary>The tool swing: five frames for the facing, mirrored when facing left.</summary>
+    public IEnumerator UseToolAnim(ToolType toolType)
+    {
+        nonMovingAnim = true;
+        var facing = player?.GetFacingDirection() ?? currDir;
+        var vertical = facing is FacingDirection.Up or FacingDirection.Down;
+        var frames = facing switch
+        {
+            FacingDirection.Up => playerSheet?.toolUp,
+            FacingDirection.Down => playerSheet?.toolDown,
+            _ => playerSheet?.toolSide,
+        } ?? [];
+        if (spriteRen != null) spriteRen.flipX = facing == FacingDirection.Left;
+        float[] times = vertical ? [0.1f, 0.05f, 0.03f, 0.03f, 0.03f] : [0.05f, 0.1f, 0.03f, 0.03f, 0.03f];
+        for (var i = 0; i < 5 && i < frames.Length; i++)
+        {
+            ShowPlayerFrame(frames[i]);
+            if (i == 2 && toolType == ToolType.Shovel) AudioManager.am?.PlaySound(ShovelSound, false);
+            yield return new WaitForSecondsRealtime(times[i]);
+        }
+        if (spriteRen != null) spriteRen.flipX = false;
+        RestoreFacing();
+    }
+
+    /// <summary>The sound of the shovel biting, in the authored sound list.</summary>
+    public const int ShovelSound = 18;
+
+    /// <summary>Watering: the tool swing when facing up or down, else side frames 4, 3, 2, 3.</summary>
+    public IEnumerator WatereringAnim()
+    {
+        if (currDir is FacingDirection.Up or FacingDirection.Down)
+        {
+            yield return UseToolAnim(ToolType.WateringCan);
+            yield break;
+        }
+        nonMovingAnim = true;
+        var side = playerSheet?.toolSide ?? [];
+        if (spriteRen != null) spriteRen.flipX = currDir == FacingDirection.Left;
+        int[] order = [4, 3, 2, 3];
+        float[] times = [0.1f, 0.1f, 0.3f, 0.1f];
+        for (var i = 0; i < order.Length; i++)
+        {
+            if (order[i] < side.Length) ShowPlayerFrame(side[order[i]]);
+            yield return new WaitForSecondsRealtime(times[i]);
+        }
+        if (spriteRen != null) spriteRen.flipX = false;
+        RestoreFacing();
+    }
+
+    /// <summary>The yawn of a tired player; it waits for a running pose, step or interaction to end.</summary>
+    public IEnumerator YawnAnim()
+    {
+        yield return new WaitUntil(() => !nonMovingAnim && player is not { isInteracting: true } && player?.character?.isMoving != true);
+        var gc = GameController.Instance;
+        if (gc != null) gc.state = GameState.Dialog;
+        SetFacingDirection(FacingDirection.Down, true);
+        nonMovingAnim = true;
+        Helpers.staticHelper?.SpawnEmoji(gameObject, EmojiType.Tired, 1, 1f, true, true);
+        yield return new WaitForSecondsRealtime(1f);
+        var yawn = playerSheet?.yawn ?? [];
+        float[] times = [0.2f, 1f, 0.3f, 1.5f];
+        for (var i = 0; i < 4 && i < yawn.Length; i++)
+        {
+            ShowPlayerFrame(yawn[i]);
+            yield return new WaitForSecondsRealtime(times[i]);
+        }
+        if (playerSheet?.walkDown is { Length: > 0 } down)
+        {
+            ShowPlayerFrame(down[0]);
+            yield return new WaitForSecondsRealtime(0.08f);
+        }
+        nonMovingAnim = false;
+        WorldLinks.StartFreeRoam(true);
+    }
+
     public IEnumerator JumpAnim(int count)
     {
         nonMovingAnim = true;

@@ -150,4 +150,39 @@ public class AnimatorTests
         w.Host.StepSeconds(0.5f);
         Assert.StartsWith("down_", a.spriteRen!.sprite!.name);
     }
+
+    [Fact]
+    public void APickUpOfTwoPullsShowsFifteenFramesInAboutASecondAndRestoresTheFacing()
+    {
+        using var w = new WorldFixture();
+        w.AddMap(["..."]);
+        var player = w.AddPlayer(new Vector2(1, 0), FacingDirection.Down);
+        var anim = player.animator!;
+        anim.playerSheet = new PlayerAnims { pickupDown = [.. Frames("pick", 0, 1, 2, 3)] };
+        anim.walkDownSprites = Frames("down", 1, 2, 3, 4);
+        anim.SetNewAnimator(null);
+        var body = player.GetComponent<SpriteRenderer>()!;
+        var shown = 0;
+        string? last = null;
+        var start = w.Scene.Clock.unscaledTime;
+        var done = false;
+        player.StartCoroutine(Run());
+        System.Collections.IEnumerator Run()
+        {
+            yield return anim.PickupAnim(2);
+            done = true;
+        }
+        while (!done)
+        {
+            if (body.sprite?.name is { } n && n != last && n.StartsWith("pick_")) shown++;
+            last = body.sprite?.name;
+            w.Host.Step();
+        }
+        var took = w.Scene.Clock.unscaledTime - start;
+        Assert.InRange(took, 1.05, 1.2);
+        Assert.InRange(shown, 13, 15); // frames that repeat back to back show as one change
+        Assert.Equal("down_1", body.sprite!.name);
+        Assert.False(anim.nonMovingAnim);
+        Assert.Equal(GameState.FreeRoam, w.Controller.state);
+    }
 }
