@@ -186,7 +186,16 @@ public partial class MapArea : Component
         for (var i = children.Count - 1; i >= 0; i--) Destroy(children[i]);
     }
 
-    protected override void OnDisable() => hasSpawnedWilds = false;
+    protected override void OnDisable()
+    {
+        hasSpawnedWilds = false;
+        if (mapParent != null && mapParent != gameObject && mapParent.parent == null) mapParent.SetActive(false);
+    }
+
+    protected override void OnEnable()
+    {
+        if (mapParent != null && mapParent != gameObject && mapParent.parent == null) mapParent.SetActive(true);
+    }
 
     /// <summary>The time-of-day hook run on every map; maps react to it through their lights alone.</summary>
     public void SetMapAreaTimeChange(TimeOfDay timeOfDay) { }

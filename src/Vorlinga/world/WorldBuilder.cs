@@ -6,9 +6,9 @@ namespace Game;
 
 /// <summary>
 /// Builds the world from the world file and the map files: every map of every sector becomes a
-/// <see cref="MapArea"/> under its sector with its tile layers, a loader strip over its ground,
-/// its portals, beds, townsfolk and arrival points. A map file that cannot be read is logged with
-/// its name and leaves an empty map, so the rest of the world still loads.
+/// <see cref="MapArea"/> under its sector, and its file gives it tile layers, a loader strip over
+/// its ground, portals, beds, townsfolk and arrival points. A map file that cannot be read is
+/// logged with its name and leaves an empty map, so the rest of the world still loads.
 /// </summary>
 public static class WorldBuilder
 {
@@ -46,7 +46,7 @@ public static class WorldBuilder
         LoadedMap loaded;
         try
         {
-            loaded = TiledMapLoader.Load(scene, path, new MapLoadOptions { Origin = origin, Tiles = tiles }, mapObj);
+            loaded = TiledMapLoader.Load(scene, path, new MapLoadOptions { Origin = origin, Tiles = tiles });
         }
         catch (Exception e) when (e is ContentException or IOException or JsonException)
         {
@@ -55,7 +55,11 @@ public static class WorldBuilder
         }
         var townsfolk = CharacterSprites.Atlas(contentRoot, "townsfolk");
 
+        // The map's content is a scene root of its own that follows the map object on and off:
+        // a shallow tree keeps every position query (tiles, colliders) cheap.
         area.mapParent = loaded.Root;
+        loaded.Root.name = mapObj.name + " " + loaded.Root.name;
+        loaded.Root.SetActive(mapObj.activeInHierarchy);
         area.groundMap = loaded.Layer("Ground");
         area.objectMap = loaded.Layer("Object");
         area.waterMap = loaded.Layer("Water");
@@ -77,7 +81,7 @@ public static class WorldBuilder
         if (area.ledgeMap != null) AddLedges(scene, area.ledgeMap, loaded.Root);
 
         var bounds = loaded.Bounds;
-        var loaderObj = scene.CreateObject("Loader", new Vector3(bounds.center, 0), mapObj);
+        var loaderObj = scene.CreateObject("Loader", new Vector3(bounds.center, 0), loaded.Root);
         loaderObj.layer = LayerIndex(layers.portalLayer);
         loaderObj.AddComponent<BoxCollider2D>(c =>
         {
@@ -86,9 +90,9 @@ public static class WorldBuilder
             c.contactMask = LayerMask.Nothing;
         });
         area.mapLoader = loaderObj.AddComponent<MapLoader>(l => l.areaToLoad = area);
-        area.loadableParent = scene.CreateObject("Loadables", mapObj);
-        area.NPCParent = scene.CreateObject("NPCs", mapObj);
-        area.wildMonHolder = scene.CreateObject("WildMons", mapObj);
+        area.loadableParent = scene.CreateObject("Loadables", loaded.Root);
+        area.NPCParent = scene.CreateObject("NPCs", loaded.Root);
+        area.wildMonHolder = scene.CreateObject("WildMons", loaded.Root);
 
         foreach (var (data, obj, _) in loaded.Objects) BuildObject(scene, area, data, obj, loaded, townsfolk);
     }

@@ -4,8 +4,8 @@ namespace Game;
 
 /// <summary>
 /// Gives every map of the registry its world-file data, links the maps kept on together, and
-/// reads a map's Tiled file under its map object (at the map's origin in the world) the first
-/// time the map is switched on: its layers, loader strip, portals, beds, townsfolk and arrival
+/// reads a map's Tiled file (at the map's origin in the world, switched on and off with its map
+/// object) the first time the map is switched on: its layers, loader strip, portals, beds, townsfolk and arrival
 /// points (<see cref="WorldBuilder.LoadMapFile"/>). It also makes sure the scene has the path
 /// finder and the layer masks that walking needs.
 /// </summary>

@@ -84,7 +84,10 @@ public class ScriptedWalkTests
         Assert.Equal((1, 0), w.Map);
         w.WalkTo(new Vector3(8.5f, 24.5f, 0));
         Assert.Equal((0, 0), w.Map);
-        Assert.False(w.Parts.window.GetMapArea(1, 1)!.gameObject.activeSelf, "the town is not kept on from the farm");
+        var town = w.Parts.window.GetMapArea(1, 1)!;
+        Assert.False(town.gameObject.activeSelf, "the town is not kept on from the farm");
+        Assert.False(town.mapParent!.activeSelf, "the town's tiles and townsfolk go off with it");
+        Assert.Null(Helpers.GetMapAreaAtPoint(new Vector3(100.5f, 17.5f, 0)));
 
         w.WalkTo(new Vector3(46.5f, 17.5f, 0));
         Assert.Equal((1, 0), w.Map);
