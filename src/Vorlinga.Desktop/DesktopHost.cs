@@ -111,6 +111,8 @@ public sealed class DesktopHost
             {
                 script.Apply(frames, scripted);
                 snapshot.Merge(scripted);
+                if (script.Pointer is { } pointer) snapshot.MousePosition = pointer;
+                scripted.TypedText = "";
             }
             HandleWindowKeys(snapshot, scene.Display);
             if (Raylib.IsWindowResized() || scene.Display.width != Raylib.GetScreenWidth() || scene.Display.height != Raylib.GetScreenHeight())

@@ -35,10 +35,44 @@ public class ScriptTests
     [InlineData("0 down w", "line 1: \"0\" is not a frame number")]
     [InlineData("4 hold w", "line 1: \"hold\" is not down, up or tap")]
     [InlineData("4 down warp", "line 1: \"warp\" is not a key or button name")]
+    [InlineData("4 point 10", "line 1: expected \"<frame> point <x> <y>\"")]
+    [InlineData("4 point x 3", "line 1: expected \"<frame> point <x> <y>\"")]
     public void ABadLineIsReportedWithTheFileAndLine(string text, string problem)
     {
         var e = Assert.Throws<ContentException>(() => InputScript.Parse(text, "walk.txt"));
         Assert.StartsWith("walk.txt: ", e.Message);
         Assert.Contains(problem, e.Message);
+    }
+
+    [Fact]
+    public void TypedTextArrivesWholeInItsFrameOnly()
+    {
+        var script = InputScript.Parse("2 type Ann Lee\n3 tap enter");
+        using var host = new HeadlessHost { Script = script };
+        var typed = new List<string>();
+        host.Scene.Routines.Start(null, Watch());
+        System.Collections.IEnumerator Watch()
+        {
+            while (true) { typed.Add(host.Scene.Input.Current.TypedText); yield return null; }
+        }
+        host.Step(4);
+        Assert.Equal(["", "", "Ann Lee", "", ""], typed);
+    }
+
+    [Fact]
+    public void ThePointerStaysWhereTheScriptLastPutIt()
+    {
+        var script = InputScript.Parse("2 point 100 40\n4 point 7.5 9");
+        using var host = new HeadlessHost { Script = script };
+        var seen = new List<System.Numerics.Vector2>();
+        host.Scene.Routines.Start(null, Watch());
+        System.Collections.IEnumerator Watch()
+        {
+            while (true) { seen.Add(host.Scene.Input.Current.MousePosition); yield return null; }
+        }
+        host.Step(5);
+        Assert.Equal(new System.Numerics.Vector2(100, 40), seen[2]);
+        Assert.Equal(new System.Numerics.Vector2(100, 40), seen[3]);
+        Assert.Equal(new System.Numerics.Vector2(7.5f, 9), seen[4]);
     }
 }

@@ -7,11 +7,13 @@ namespace Engine;
 /// "&lt;frame&gt; &lt;down|up|tap&gt; &lt;control&gt;", where frame 1 is the first frame run and the control
 /// is a key name as in binding paths (w, upArrow, space, enter, ...), a gamepad button
 /// (buttonSouth, dpadUp, start, ...) or a mouse button (leftButton). "tap" presses for one
-/// frame. "#" starts a comment; blank lines are skipped.
+/// frame. "&lt;frame&gt; type &lt;text&gt;" types the rest of the line in that frame, as a keyboard
+/// would into the focused text field; "&lt;frame&gt; point &lt;x&gt; &lt;y&gt;" puts the pointer at window
+/// pixels x, y (top-left origin) from that frame on. "#" starts a comment; blank lines are skipped.
 /// </summary>
 public sealed class InputScript
 {
-    public enum Kind { Down, Up, Tap }
+    public enum Kind { Down, Up, Tap, Type, Point }
 
     public readonly record struct Event(long frame, Kind action, string control, int line);
 
@@ -26,7 +28,12 @@ public sealed class InputScript
         this.setters = setters;
     }
 
+    private readonly List<(long frame, System.Numerics.Vector2 at)> pointerMoves = new();
+
     public IReadOnlyList<Event> Events => events;
+
+    /// <summary>Where the script has put the pointer by the last applied frame; null until it says.</summary>
+    public System.Numerics.Vector2? Pointer { get; private set; }
 
     /// <summary>The last frame the script acts on (a tap's release included).</summary>
     public long LastFrame => events.Count == 0 ? 0 : events.Max(e => e.action == Kind.Tap ? e.frame + 1 : e.frame);
@@ -45,6 +52,7 @@ public sealed class InputScript
     public static InputScript Parse(string text, string file = "script")
     {
         var list = new List<(Event e, Action<InputSnapshot, bool> set)>();
+        var pointAt = new List<(long frame, System.Numerics.Vector2 at)>();
         var lineNo = 0;
         foreach (var raw in text.Split('\n'))
         {
@@ -52,8 +60,30 @@ public sealed class InputScript
             var hash = raw.IndexOf('#');
             var line = (hash >= 0 ? raw[..hash] : raw).Trim();
             if (line == "") continue;
-            var parts = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
-            if (parts.Length != 3) throw new ContentException(file, $"line {lineNo}: expected \"<frame> <down|up|tap> <control>\", got \"{line}\"");
+            var parts = line.Split((char[]?)null, 3, StringSplitOptions.RemoveEmptyEntries);
+            if (parts.Length == 3 && parts[1].Equals("type", StringComparison.OrdinalIgnoreCase))
+            {
+                if (!long.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var typeFrame) || typeFrame < 1)
+                    throw new ContentException(file, $"line {lineNo}: \"{parts[0]}\" is not a frame number (1 or more)");
+                var typed = parts[2];
+                list.Add((new Event(typeFrame, Kind.Type, typed, lineNo), (snap, _) => snap.TypedText = typed));
+                continue;
+            }
+            if (parts.Length == 3 && parts[1].Equals("point", StringComparison.OrdinalIgnoreCase))
+            {
+                var xy = parts[2].Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+                if (!long.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var pointFrame) || pointFrame < 1)
+                    throw new ContentException(file, $"line {lineNo}: \"{parts[0]}\" is not a frame number (1 or more)");
+                if (xy.Length != 2
+                    || !float.TryParse(xy[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var px)
+                    || !float.TryParse(xy[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var py))
+                    throw new ContentException(file, $"line {lineNo}: expected \"<frame> point <x> <y>\", got \"{line}\"");
+                var at = new System.Numerics.Vector2(px, py);
+                list.Add((new Event(pointFrame, Kind.Point, parts[2], lineNo), (_, _) => { }));
+                pointAt.Add((pointFrame, at));
+                continue;
+            }
+            if (parts.Length != 3 || parts[2].Contains(' ')) throw new ContentException(file, $"line {lineNo}: expected \"<frame> <down|up|tap> <control>\", got \"{line}\"");
             if (!long.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var frame) || frame < 1)
                 throw new ContentException(file, $"line {lineNo}: \"{parts[0]}\" is not a frame number (1 or more)");
             var action = parts[1].ToLowerInvariant() switch
@@ -68,12 +98,17 @@ public sealed class InputScript
         }
         // Stable: events of one frame keep their written order.
         var ordered = list.Select((x, i) => (x, i)).OrderBy(p => p.x.e.frame).ThenBy(p => p.i).Select(p => p.x).ToList();
-        return new InputScript(ordered.Select(x => x.e).ToList(), ordered.Select(x => x.set).ToList());
+        var script = new InputScript(ordered.Select(x => x.e).ToList(), ordered.Select(x => x.set).ToList());
+        script.pointerMoves.AddRange(pointAt.OrderBy(p => p.frame));
+        return script;
     }
 
     /// <summary>Applies the events of a frame (and the releases of taps from the frame before) to the snapshot.</summary>
     public void Apply(long frame, InputSnapshot s)
     {
+        foreach (var (moveFrame, position) in pointerMoves)
+            if (moveFrame <= frame) Pointer = position;
+        if (Pointer is { } p) s.MousePosition = p;
         for (var i = releases.Count - 1; i >= 0; i--)
             if (releases[i].frame <= frame) { releases[i].set(s, false); releases.RemoveAt(i); }
         while (next < events.Count && events[next].frame <= frame)

@@ -70,6 +70,7 @@ public sealed class InputSnapshot
         for (var i = 0; i < padButtons.Length; i++) padButtons[i] |= other.padButtons[i];
         for (var i = 0; i < padAxes.Length; i++)
             if (MathF.Abs(other.padAxes[i]) > MathF.Abs(padAxes[i])) padAxes[i] = other.padAxes[i];
+        if (other.TypedText.Length > 0) TypedText += other.TypedText;
     }
 
     public void CopyFrom(InputSnapshot other)

@@ -15,6 +15,8 @@ public static class GameSettings
     public static int GetInt(string key, int defaultValue)
     {
         if (!store.HasKey(key)) return defaultValue;
+        // A typed store answers for a number it holds as one; asking it for text would only warn.
+        if (store is FileKeyValueStore typedStore && typedStore.KindOf(key) == StoredKind.Int) return typedStore.GetInt(key, defaultValue);
         var raw = store.GetString(key);
         if (int.TryParse(raw, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)) return v;
         // Stores that keep typed values answer GetString with "" for a number: ask them directly.
@@ -27,6 +29,8 @@ public static class GameSettings
     public static float GetFloat(string key, float defaultValue)
     {
         if (!store.HasKey(key)) return defaultValue;
+        if (store is FileKeyValueStore typedStore && typedStore.KindOf(key) is StoredKind.Float or StoredKind.Int)
+            return typedStore.GetFloat(key, defaultValue);
         var raw = store.GetString(key);
         if (float.TryParse(raw, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v)) return v;
         var typed = store.GetFloat(key, float.NaN);
