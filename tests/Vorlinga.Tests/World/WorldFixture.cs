@@ -18,6 +18,8 @@ internal sealed class WorldFixture : IDisposable
     public WorldFixture()
     {
         WorldLinks.Reset();
+        // A save manager left by another test would hold its game as not started.
+        SaveLoad.sl = null;
         GameSettings.store = new MemoryKeyValueStore();
         Host = new HeadlessHost();
         Layers = Scene.CreateObject("Layers").AddComponent<GameLayers>();
@@ -152,5 +154,6 @@ internal sealed class WorldFixture : IDisposable
     {
         Host.Dispose();
         WorldLinks.Reset();
+        SaveLoad.sl = null;
     }
 }
