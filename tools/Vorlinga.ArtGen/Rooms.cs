@@ -91,16 +91,18 @@ public static class Rooms
         b.Obj("Door", "bedroomDoor", 4, 5).With("isLocked", false).With("doesAutoClose", true).With("isVerticalDoor", false)
             .With("directionForLock", "None").With("lockMessage", "");
         // Bedroom: the bed is the map's first other object (the new game wakes the player in it).
-        b.Set("Object", 2, 2, "bed_red_top"); b.Set("Object", 2, 3, "bed_red_bottom");
-        b.Obj("Bed", "bed", 2, 2, 1, 2).With("otherObjects", 0);
+        // It stands against the wall, so getting up always lands on the open side of the room.
+        b.Set("Object", 1, 2, "bed_red_top"); b.Set("Object", 1, 3, "bed_red_bottom");
+        b.Obj("Bed", "bed", 1, 2, 1, 2).With("otherObjects", 0);
         Tall(b, "shelf_top", "shelf_bottom", 8, 1);
         b.Set("Object", 10, 2, "plant");
         b.Set("Object", 12, 2, "tv");
         Rug(b, "blue", 5, 2, 3, 2);
         // Living room.
         TableWithChairs(b, 9, 7);
-        b.Set("Object", 2, 6, "stove");
-        b.Set("Object", 3, 6, "counter_l"); b.Set("Object", 4, 6, "counter_r");
+        // The kitchen stays left of the bedroom door, so the way out of the bedroom is open.
+        b.Set("Object", 1, 6, "stove");
+        b.Set("Object", 2, 6, "counter_l"); b.Set("Object", 3, 6, "counter_r");
         b.Set("Object", 12, 6, "plant");
         Rug(b, "red", 5, 7, 3, 2);
         b.Npc("mom", "npc2", 2, 8, "Right");

@@ -261,6 +261,35 @@ public sealed class MapContentValidator(string contentRoot)
         return true;
     }
 
+    /// <summary>
+    /// Walks from the start over walkable cells and through doors; true when a portal lies on or
+    /// beside a reached cell, or when the map has no portal at all (reached some other way).
+    /// </summary>
+    static bool StartReachesAWayOut(LoadedMap m, int x, int row)
+    {
+        var portals = m.Objects.Where(o => o.Obj.GetProperty("type").GetString() == "Portal").Select(o => Cell(o.Obj)).ToHashSet();
+        if (portals.Count == 0) return true;
+        var doors = m.Objects.Where(o => o.Obj.GetProperty("type").GetString() == "Door").Select(o => Cell(o.Obj)).ToHashSet();
+        var seen = new HashSet<(int, int)> { (x, row) };
+        var queue = new Queue<(int X, int Y)>();
+        queue.Enqueue((x, row));
+        (int, int)[] steps = [(1, 0), (-1, 0), (0, 1), (0, -1)];
+        while (queue.Count > 0)
+        {
+            var c = queue.Dequeue();
+            if (portals.Contains(c)) return true;
+            foreach (var (dx, dy) in steps)
+            {
+                var n = (c.X + dx, c.Y + dy);
+                if (portals.Contains(n)) return true;
+                if (seen.Contains(n) || !(Walkable(m, n.Item1, n.Item2) || doors.Contains(n))) continue;
+                seen.Add(n);
+                queue.Enqueue(n);
+            }
+        }
+        return false;
+    }
+
     void CheckMap((int S, int M) addr, LoadedMap m, HashSet<string> names)
     {
         if (!names.Contains(m.NameKey)) Errors.Add($"{m.File}: name key \"{m.NameKey}\" is not in locale/en/Maps.csv");
@@ -279,6 +308,8 @@ public sealed class MapContentValidator(string contentRoot)
         int startRow = m.H - 1 - m.Start.Y;
         if (!Walkable(m, m.Start.X, startRow))
             Errors.Add($"{m.File}: player start ({m.Start.X}, {m.Start.Y}) is not on a walkable tile");
+        if (Walkable(m, m.Start.X, startRow) && !StartReachesAWayOut(m, m.Start.X, startRow))
+            Errors.Add($"{m.File}: player start ({m.Start.X}, {m.Start.Y}) is walled in: no portal can be reached from it");
         foreach (var n in m.Neighbours)
             if (!Maps.TryGetValue(n, out var other)) Errors.Add($"{m.File}: mapsToLoad names ({n.S}, {n.M}), which does not exist");
             else if (!Touch(m, other)) Errors.Add($"{m.File}: mapsToLoad names ({n.S}, {n.M}), which does not share an edge with it");
