@@ -102,6 +102,9 @@ public static class Outdoor
         b.PaintRect("stone", 23, 15, 4, 4);
         b.Obj("LeaderBoard", "farmSalesBoard", 20, 12).With("leaderboardName", "FarmSales");
         b.Set("Object", 20, 12, "signpost");
+        // The village sign by the main road greets whoever walks in.
+        b.Set("Object", 17, EdgeRow, "signpost");
+        b.Obj("Sign", "villageSign", 17, EdgeRow).With("textKey", "townSign_1");
         foreach (var (x, y) in new[] { (19, 11), (30, 11), (19, 22), (30, 22) }) { b.Set("Object", x, y, "lamp_post"); b.Set("Above", x, y - 1, "lamp_top"); }
         (string Link, int X, int Y, int W, string Roof, string Wall, int Door, bool Shop)[] houses =
         [

@@ -134,6 +134,12 @@ public static class WorldBuilder
                 while (area.otherObjects.Count <= index) area.otherObjects.Add(obj);
                 area.otherObjects[index] = obj;
                 break;
+            case "Sign":
+                obj.layer = LayerIndex(layers.interactableLayer);
+                obj.AddComponent<BoxCollider2D>(c => c.size = new Vector2(0.8f, 0.8f));
+                obj.transform.position = new Vector3(MathF.Floor(rect.x) + 0.5f, MathF.Floor(rect.y) + 0.5f, 0);
+                obj.AddComponent<SignPost>(s => s.textKey = p.GetString("textKey"));
+                break;
             case "Npc":
                 BuildTownsfolk(scene, area, obj, p, townsfolk);
                 break;
