@@ -76,11 +76,7 @@ public static class GameSceneBuilder
             var frame = species?.GetMainSpriteDir(rare, 0) ?? species?.GetMainSpriteDir(false, 0);
             return frame != null ? art.Monster(frame) : null;
         };
-        var dialogue = DialogBoxView.Build(scene, UiRoot.For(scene), LoadDialogSprites(contentRoot, art),
-            new InputActionReference(InputSystem.UIMap + "/" + GameInput.Confirm),
-            new InputActionReference(InputSystem.UIMap + "/" + UiInput.Navigate),
-            new InputActionReference(InputSystem.UIMap + "/" + UiInput.East));
-        dialogue.hooks = new FrameDialogHooks();
+        var dialogue = BuildDialogueBox(scene, LoadDialogSprites(contentRoot, art));
         var splash = TitleScreens.BuildSplash(canvas);
         splash.nextWindow = Windows.StartWindow;
         title.nextWindow = Windows.GameWindow;
@@ -101,10 +97,23 @@ public static class GameSceneBuilder
         return new GameParts(controller, ui, windows, splash, title, gameWindow, player, save, maps);
     }
 
-    /// <summary>The dialogue box's sheet when the pictures are drawn; without it the box draws plain shapes.</summary>
-    private static DialogSprites LoadDialogSprites(string contentRoot, GameArt art)
+    /// <summary>The one dialogue box of the game scene, answering to the UI set's confirm, navigate and east.</summary>
+    internal static DialogueManager BuildDialogueBox(Scene scene, DialogSprites sprites)
     {
-        if (art is not AtlasArt) return new DialogSprites();
+        var dialogue = DialogBoxView.Build(scene, UiRoot.For(scene), sprites,
+            new InputActionReference(InputSystem.UIMap + "/" + GameInput.Confirm),
+            new InputActionReference(InputSystem.UIMap + "/" + UiInput.Navigate),
+            new InputActionReference(InputSystem.UIMap + "/" + UiInput.East));
+        dialogue.hooks = new FrameDialogHooks();
+        return dialogue;
+    }
+
+    /// <summary>The dialogue box's sheet when the pictures are drawn; without it the box draws plain shapes.</summary>
+    private static DialogSprites LoadDialogSprites(string contentRoot, GameArt art) =>
+        art is AtlasArt ? LoadDialogSprites(contentRoot) : new DialogSprites();
+
+    internal static DialogSprites LoadDialogSprites(string contentRoot)
+    {
         var path = Path.Combine(contentRoot, DialogSprites.SheetJson);
         try { return DialogSprites.From(SpriteAtlas.Load(path).Find); }
         catch (ContentException e)

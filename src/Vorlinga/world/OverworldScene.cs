@@ -32,6 +32,7 @@ public static class OverworldScene
         var camera = scene.CreateObject("Camera").AddComponent<Camera2D>();
         scene.CreateObject("Helpers").AddComponent<Helpers>(h => h.cineCam = camera);
         var ui = FrameOverlays.Build(scene);
+        GameSceneBuilder.BuildDialogueBox(scene, GameSceneBuilder.LoadDialogSprites(contentRoot));
         var save = new SaveLoad(store) { gameStarted = true, tutorial = 1 };
         save.WriteInt(SaveLoad.TutorialKey, 1);
 

@@ -68,8 +68,7 @@ public class ScriptedWalkTests
     {
         using var w = new Walk();
         Assert.Equal((1, 6), w.Map);
-        // The bedroom of the starting house is closed off by the kitchen counter, so the walk
-        // starts in the living room, in front of the door.
+        // The walk starts in the living room, in front of the house door.
         w.Player.character!.SetPositionSnapToTile(new Vector2(66.5f, -1097.5f));
 
         w.WalkTo(new Vector3(69.5f, -1098.5f, 0));
@@ -98,5 +97,27 @@ public class ScriptedWalkTests
         Assert.Equal(new Vector3(69.5f, -1098.5f, 0), w.Pos);
         Assert.Equal("6", w.Parts.save.store.GetString("CurrMap"));
         Assert.Equal("1", w.Parts.save.store.GetString("CurrSector"));
+    }
+
+    [Fact]
+    public void TheVillageSignByTheRoadGreetsThroughTheDialogueBox()
+    {
+        using var w = new Walk();
+        w.Player.character!.SetPositionSnapToTile(new Vector2(66.5f, -1097.5f));
+        w.WalkTo(new Vector3(69.5f, -1098.5f, 0));
+        w.Press(new Vector2(0, -1));
+        Assert.Equal((1, 1), w.Map);
+        w.WalkTo(new Vector3(97.5f, 17.5f, 0));
+        // The sign stands on the tile above: holding up only turns the player towards it.
+        w.Host.Hold(Key.W);
+        w.Host.Step(10);
+        w.Host.Release(Key.W);
+        w.Host.Step(5);
+        Assert.Equal(FacingDirection.Up, w.Player.animator!.currDir);
+        w.Host.Tap(Key.Space);
+        var box = DialogueManager.Instance!;
+        w.Host.StepUntil(() => box.isShowing, 60, "the sign's text to open the dialogue box");
+        Assert.Equal(GameState.Dialog, w.Parts.controller.state);
+        Assert.StartsWith("Welcome to the village", box.lineFullText);
     }
 }
