@@ -16,11 +16,15 @@ public class ScriptedWalkTests
             WorldLinks.Reset();
             GameSettings.store = new MemoryKeyValueStore();
             DeviceInfo.Current = new DeviceInfo();
+            previousTexts = Helpers.TextSource;
+            Helpers.TextSource = LocaleTextSource.ForLocale("en");
             Host = new HeadlessHost();
             Parts = OverworldScene.Build(Host.Scene, ContentPaths.Root, new MemoryKeyValueStore(), 1, 6);
             Host.StepUntil(() => Parts.window.mapLoaded, 30, "the first map to be shown");
             Host.Step(2);
         }
+
+        private readonly ILocaleTextSource previousTexts;
 
         public HeadlessHost Host { get; }
         public OverworldScene.Parts Parts { get; }
@@ -58,6 +62,7 @@ public class ScriptedWalkTests
         public void Dispose()
         {
             Host.Dispose();
+            Helpers.TextSource = previousTexts;
             WorldLinks.Reset();
             SaveLoad.sl = null;
         }
