@@ -42,23 +42,5 @@ public static class Voice
         return samples;
     }
 
-    public static void Write(string path, short[] samples)
-    {
-        using var w = new BinaryWriter(File.Create(path));
-        var data = samples.Length * 2;
-        w.Write("RIFF"u8);
-        w.Write(36 + data);
-        w.Write("WAVE"u8);
-        w.Write("fmt "u8);
-        w.Write(16);
-        w.Write((short)1);          // PCM
-        w.Write((short)1);          // mono
-        w.Write(SampleRate);
-        w.Write(SampleRate * 2);    // bytes per second
-        w.Write((short)2);          // bytes per frame
-        w.Write((short)16);         // bits per sample
-        w.Write("data"u8);
-        w.Write(data);
-        foreach (var s in samples) w.Write(s);
-    }
+    public static void Write(string path, short[] samples) => ToolKit.WavFile.Write(path, samples, SampleRate);
 }

@@ -80,7 +80,7 @@ public static class Program
         var dir = Path.Combine(content, "sprites", "frame");
         Directory.CreateDirectory(dir);
         var (px, w, h) = Emojis.Sheet();
-        PngWriter.Write(Path.Combine(dir, "emoji.png"), w, h, px);
+        ToolKit.PngFile.Write(Path.Combine(dir, "emoji.png"), w, h, px);
         var frames = new JsonObject();
         for (var t = 0; t < Emojis.Types.Length; t++)
             for (var f = 0; f < Emojis.Frames; f++)
