@@ -36,7 +36,8 @@ public static class GameSceneBuilder
         // Managers that everything else finds through their static fields.
         var camera = scene.CreateObject("Camera").AddComponent<Camera2D>();
         scene.CreateObject("CameraEffects").AddComponent<CameraEffects>();
-        scene.CreateObject("Helpers").AddComponent<Helpers>(h => h.cineCam = camera);
+        var statusColors = Helpers.LoadStatusColors(contentRoot);
+        scene.CreateObject("Helpers").AddComponent<Helpers>(h => { h.cineCam = camera; h.statusColors = statusColors; });
         scene.CreateObject("ExceptionManager").AddComponent<ExceptionManager>();
         AudioManager.Build(scene, AudioCatalog.LoadDefault());
 

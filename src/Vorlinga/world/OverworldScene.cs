@@ -30,7 +30,8 @@ public static class OverworldScene
         scene.CreateObject("GameLayers").AddComponent<GameLayers>();
         scene.CreateObject("Pathfinding").AddComponent<Pathfinding>();
         var camera = scene.CreateObject("Camera").AddComponent<Camera2D>();
-        scene.CreateObject("Helpers").AddComponent<Helpers>(h => h.cineCam = camera);
+        var statusColors = Helpers.LoadStatusColors(contentRoot);
+        scene.CreateObject("Helpers").AddComponent<Helpers>(h => { h.cineCam = camera; h.statusColors = statusColors; });
         var ui = FrameOverlays.Build(scene);
         GameSceneBuilder.BuildDialogueBox(scene, GameSceneBuilder.LoadDialogSprites(contentRoot));
         var save = new SaveLoad(store) { gameStarted = true, tutorial = 1 };

@@ -1,0 +1,41 @@
+using System.Text.Json;
+using Engine;
+
+namespace Game;
+
+public partial class Helpers
+{
+    /// <summary>
+    /// The status marks' colours from content/data/colors.json, in the order of
+    /// <see cref="StatusColorIds"/>; a missing entry is reported with the file and shows white.
+    /// </summary>
+    public static Color[] LoadStatusColors(string contentRoot)
+    {
+        var path = Path.Combine(contentRoot, "data", "colors.json");
+        JsonElement status;
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            if (!doc.RootElement.TryGetProperty("status", out var s) || s.ValueKind != JsonValueKind.Object)
+                throw new ContentException(path, "no \"status\" object");
+            status = s.Clone();
+        }
+        catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)
+        {
+            throw new ContentException(path, e.Message, e);
+        }
+        var colors = new Color[StatusColorIds.Length];
+        for (var i = 0; i < StatusColorIds.Length; i++)
+        {
+            var id = StatusColorIds[i];
+            if (status.TryGetProperty(id, out var v) && v.ValueKind == JsonValueKind.String && Color.TryParseHtml(v.GetString()!, out var c))
+                colors[i] = c;
+            else
+            {
+                Log.Warning($"[Helpers] {path}: status colour \"{id}\" is missing or not #RRGGBB; it shows white");
+                colors[i] = Color.white;
+            }
+        }
+        return colors;
+    }
+}
