@@ -84,4 +84,19 @@ public class InputTests
         host.Tap(Key.Space);
         Assert.Equal(1, pressed);
     }
+
+    [Fact]
+    public void EnsuringAnActionKeepsTheOneAlreadyThereWithItsBindings()
+    {
+        var map = new InputActionMap("UI");
+        var first = map.EnsureAction("east", "<Keyboard>/enter");
+        first.Bindings[0].OverridePath = "<Keyboard>/k";
+        var again = map.EnsureAction("east", "<Keyboard>/space", "<Gamepad>/buttonSouth");
+        Assert.Same(first, again);
+        Assert.Single(again.Bindings);
+        Assert.Equal("<Keyboard>/k", again.Bindings[0].EffectivePath);
+        var move = map.EnsureAction("navigate", InputActionType.Value, a => a.AddBinding("<Gamepad>/leftStick"));
+        Assert.Equal(InputActionType.Value, move.type);
+        Assert.Equal(2, map.Actions.Count);
+    }
 }

@@ -19,6 +19,23 @@ public sealed class InputActionMap(string name)
         return a;
     }
 
+    /// <summary>
+    /// The action of this name, made with its default bindings when the set lacks it; an action
+    /// that already exists keeps its own bindings (and any overrides on them).
+    /// </summary>
+    public InputAction EnsureAction(string actionName, InputActionType type, Action<InputAction> bindDefaults)
+    {
+        var existing = FindAction(actionName);
+        if (existing != null) return existing;
+        var a = AddAction(actionName, type);
+        bindDefaults(a);
+        return a;
+    }
+
+    /// <summary>A button action of this name, made with the given default binding paths when missing.</summary>
+    public InputAction EnsureAction(string actionName, params string[] defaultPaths) =>
+        EnsureAction(actionName, InputActionType.Button, a => { foreach (var path in defaultPaths) a.AddBinding(path); });
+
     public InputAction? FindAction(string actionName)
     {
         foreach (var a in actions)

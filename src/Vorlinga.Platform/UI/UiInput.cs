@@ -16,18 +16,14 @@ public static class UiInput
     public static InputActionMap EnsureActions(InputSystem input)
     {
         var map = input.GetOrAddMap(InputSystem.UIMap);
-        if (map.FindAction(Navigate) == null)
-            map.AddAction(Navigate, InputActionType.Value)
+        map.EnsureAction(Navigate, InputActionType.Value, a => a
                 .AddComposite2D("<Keyboard>/upArrow", "<Keyboard>/downArrow", "<Keyboard>/leftArrow", "<Keyboard>/rightArrow")
                 .AddComposite2D("<Keyboard>/w", "<Keyboard>/s", "<Keyboard>/a", "<Keyboard>/d")
                 .AddBinding("<Gamepad>/dpad")
-                .AddBinding("<Gamepad>/leftStick");
-        if (map.FindAction(East) == null)
-            map.AddAction(East).AddBinding("<Keyboard>/enter").AddBinding("<Keyboard>/space").AddBinding("<Gamepad>/buttonSouth");
-        if (map.FindAction(Select) == null)
-            map.AddAction(Select).AddBinding("<Keyboard>/escape").AddBinding("<Gamepad>/buttonEast");
-        if (map.FindAction(North) == null)
-            map.AddAction(North).AddBinding("<Keyboard>/f").AddBinding("<Gamepad>/buttonNorth");
+                .AddBinding("<Gamepad>/leftStick"));
+        map.EnsureAction(East, "<Keyboard>/enter", "<Keyboard>/space", "<Gamepad>/buttonSouth");
+        map.EnsureAction(Select, "<Keyboard>/escape", "<Gamepad>/buttonEast");
+        map.EnsureAction(North, "<Keyboard>/f", "<Gamepad>/buttonNorth");
         map.Enable();
         return map;
     }

@@ -33,17 +33,16 @@ public static class GameInput
     {
         var ui = UiInput.EnsureActions(input);
         ui.Disable();
-        if (ui.FindAction(Start) == null) ui.AddAction(Start).AddBinding("<Gamepad>/start");
-        if (ui.FindAction(Confirm) == null)
-            ui.AddAction(Confirm).AddBinding("<Keyboard>/enter").AddBinding("<Keyboard>/space").AddBinding("<Gamepad>/buttonSouth");
+        ui.EnsureAction(Start, "<Gamepad>/start");
+        ui.EnsureAction(Confirm, "<Keyboard>/enter", "<Keyboard>/space", "<Gamepad>/buttonSouth");
 
         var player = input.GetOrAddMap(InputSystem.PlayerMap);
-        if (player.FindAction(OpenMain) == null) player.AddAction(OpenMain).AddBinding("<Keyboard>/escape").AddBinding("<Gamepad>/start");
-        if (player.FindAction(HotbarLeft) == null) player.AddAction(HotbarLeft).AddBinding("<Keyboard>/q").AddBinding("<Gamepad>/leftShoulder");
-        if (player.FindAction(HotbarRight) == null) player.AddAction(HotbarRight).AddBinding("<Keyboard>/e").AddBinding("<Gamepad>/rightShoulder");
-        if (player.FindAction(Tab) == null) player.AddAction(Tab).AddBinding("<Keyboard>/tab").AddBinding("<Gamepad>/select");
-        if (player.FindAction(RightStickClick) == null) player.AddAction(RightStickClick).AddBinding("<Gamepad>/rightStickPress");
-        if (player.FindAction(LeftStickClick) == null) player.AddAction(LeftStickClick).AddBinding("<Gamepad>/leftStickPress");
+        player.EnsureAction(OpenMain, "<Keyboard>/escape", "<Gamepad>/start");
+        player.EnsureAction(HotbarLeft, "<Keyboard>/q", "<Gamepad>/leftShoulder");
+        player.EnsureAction(HotbarRight, "<Keyboard>/e", "<Gamepad>/rightShoulder");
+        player.EnsureAction(Tab, "<Keyboard>/tab", "<Gamepad>/select");
+        player.EnsureAction(RightStickClick, "<Gamepad>/rightStickPress");
+        player.EnsureAction(LeftStickClick, "<Gamepad>/leftStickPress");
 
         var hotbar = input.GetOrAddMap(HotbarMap);
         for (var n = 1; n <= HotbarKeys; n++)

@@ -18,22 +18,16 @@ public static class PlayerInputActions
     public static InputActionMap Ensure(InputSystem input)
     {
         var map = input.GetOrAddMap(InputSystem.PlayerMap);
-        if (map.FindAction(Move) == null)
-            map.AddAction(Move, InputActionType.Value)
+        map.EnsureAction(Move, InputActionType.Value, a => a
                 .AddComposite2D("<Keyboard>/w", "<Keyboard>/s", "<Keyboard>/a", "<Keyboard>/d")
                 .AddComposite2D("<Keyboard>/upArrow", "<Keyboard>/downArrow", "<Keyboard>/leftArrow", "<Keyboard>/rightArrow")
                 .AddBinding("<Gamepad>/leftStick")
-                .AddBinding("<Gamepad>/dpad");
-        if (map.FindAction(Interact) == null)
-            map.AddAction(Interact).AddBinding("<Keyboard>/space").AddBinding("<Keyboard>/z").AddBinding("<Keyboard>/enter").AddBinding("<Gamepad>/buttonSouth");
-        if (map.FindAction(Shift) == null)
-            map.AddAction(Shift).AddBinding("<Keyboard>/leftShift").AddBinding("<Gamepad>/buttonWest");
-        if (map.FindAction(R2) == null)
-            map.AddAction(R2).AddBinding("<Keyboard>/f").AddBinding("<Gamepad>/rightTrigger");
-        if (map.FindAction(Ctrl) == null)
-            map.AddAction(Ctrl).AddBinding("<Keyboard>/leftCtrl").AddBinding("<Gamepad>/leftTrigger");
-        if (map.FindAction(Twist) == null)
-            map.AddAction(Twist).AddBinding("<Keyboard>/r").AddBinding("<Gamepad>/buttonNorth");
+                .AddBinding("<Gamepad>/dpad"));
+        map.EnsureAction(Interact, "<Keyboard>/space", "<Keyboard>/z", "<Keyboard>/enter", "<Gamepad>/buttonSouth");
+        map.EnsureAction(Shift, "<Keyboard>/leftShift", "<Gamepad>/buttonWest");
+        map.EnsureAction(R2, "<Keyboard>/f", "<Gamepad>/rightTrigger");
+        map.EnsureAction(Ctrl, "<Keyboard>/leftCtrl", "<Gamepad>/leftTrigger");
+        map.EnsureAction(Twist, "<Keyboard>/r", "<Gamepad>/buttonNorth");
         return map;
     }
 
