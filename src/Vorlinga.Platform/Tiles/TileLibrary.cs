@@ -28,11 +28,11 @@ public sealed class TileLibrary
         tile.name = props.GetString("name", $"{set.Name}_{localId}");
         tile.tileClass = cls;
         tile.properties = props;
-        var image = info?.ImagePath is { Length: > 0 } own ? own : set.ImagePath;
-        if (image != "")
+        if (SpriteOf(set, localId, tile.name) is { } picture) tile.sprite = picture;
+        if (info != null)
         {
-            // Pivot (0, 0): a tile hangs from its cell's bottom-left corner, so tall tiles grow upward.
-            tile.sprite = new Sprite(tile.name, image, set.SourceRect(localId), Vector2.Zero, set.TileWidth);
+            tile.frames = info.Animation.Select(f => new TileFrame(SpriteOf(set, f.TileId, tile.name), f.DurationMs / 1000f)).ToArray();
+            tile.collisionShapes = set.CollisionShapes(localId);
         }
         tile.OnLoaded();
         cache[key] = tile;
@@ -40,4 +40,11 @@ public sealed class TileLibrary
     }
 
     public int Count => cache.Count;
+
+    private static Sprite? SpriteOf(TiledTileset set, int localId, string name)
+    {
+        var image = set.Info(localId)?.ImagePath is { Length: > 0 } own ? own : set.ImagePath;
+        // Pivot (0, 0): a tile hangs from its cell's bottom-left corner, so tall tiles grow upward.
+        return image == "" ? null : new Sprite(name, image, set.SourceRect(localId), Vector2.Zero, set.TileWidth);
+    }
 }

@@ -17,6 +17,7 @@ public sealed class TiledMap
     public int Height { get; init; }
     public int TileWidth { get; init; }
     public int TileHeight { get; init; }
+    /// <summary>The map's class as authored, or "" when it has none.</summary>
     public string MapClass { get; init; } = "";
     public TiledProperties Properties { get; init; } = TiledProperties.Empty;
     public IReadOnlyList<TiledLayer> Layers { get; init; } = [];
@@ -49,7 +50,11 @@ public sealed class TiledMap
 /// <summary>A tileset used by a map from its first global id on.</summary>
 public sealed record TiledTilesetRef(int FirstGid, TiledTileset Tileset);
 
-/// <summary>One layer: tiles (row-major from the top-left, as in the file), objects, or an image.</summary>
+/// <summary>
+/// One layer: tiles (row-major from the top-left, as in the file), objects, or an image. Groups
+/// are flattened away: a layer's visibility, opacity, tint and offset already include those of
+/// every group it sits in, and its name in <see cref="Path"/> keeps the groups.
+/// </summary>
 public sealed class TiledLayer
 {
     public const uint FlipHorizontal = 0x80000000;
@@ -59,11 +64,14 @@ public sealed class TiledLayer
     public const uint GidMask = 0x0FFFFFFF;
 
     public string Name { get; init; } = "";
+    /// <summary>The name with the groups it sits in, as "Group/Inner/Name".</summary>
+    public string Path { get; init; } = "";
     public int Id { get; init; }
     public TiledLayerKind Kind { get; init; }
     public string LayerClass { get; init; } = "";
     public bool Visible { get; init; } = true;
     public float Opacity { get; init; } = 1f;
+    /// <summary>Shift in Tiled pixels (y down), the groups' shifts added.</summary>
     public float OffsetX { get; init; }
     public float OffsetY { get; init; }
     public int Width { get; init; }
@@ -100,11 +108,44 @@ public sealed class TiledObject
     public bool IsPoint { get; init; }
     public bool IsEllipse { get; init; }
     public uint Gid { get; init; }
+    /// <summary>A polygon's corners in Tiled pixels from (X, Y), unrotated; null for other shapes.</summary>
+    public IReadOnlyList<Vector2>? Polygon { get; init; }
     public TiledProperties Properties { get; init; } = TiledProperties.Empty;
+
+    public bool IsPolygon => Polygon != null;
+
+    /// <summary>
+    /// The outline in world units relative to the map origin (y up), the rotation applied: a
+    /// polygon's corners, or a rectangle's four. Empty for points and ellipses.
+    /// </summary>
+    public Vector2[] WorldPolygon(TiledMap map) => Outline(map.TileWidth, map.TileHeight, map.Height * map.TileHeight);
+
+    /// <summary>The outline in units of <paramref name="unitW"/> x <paramref name="unitH"/> pixels, y up from <paramref name="bottom"/>.</summary>
+    internal Vector2[] Outline(float unitW, float unitH, float bottom)
+    {
+        if (IsPoint || IsEllipse) return [];
+        IReadOnlyList<Vector2> corners = Polygon
+            ?? (Gid != 0
+                ? [new(0, -Height), new(Width, -Height), new(Width, 0), new(0, 0)]
+                : [new(0, 0), new(Width, 0), new(Width, Height), new(0, Height)]);
+        // Tiled turns an object clockwise on screen (y down) about its (x, y).
+        var rad = Rotation * MathF.PI / 180f;
+        var (sin, cos) = MathF.SinCos(rad);
+        var result = new Vector2[corners.Count];
+        for (var i = 0; i < corners.Count; i++)
+        {
+            var c = corners[i];
+            var px = X + c.X * cos - c.Y * sin;
+            var py = Y + c.X * sin + c.Y * cos;
+            result[i] = new Vector2(px / unitW, (bottom - py) / unitH);
+        }
+        return result;
+    }
 
     /// <summary>The object's rectangle in world units relative to the map origin (y up).</summary>
     public RectF WorldRect(TiledMap map)
     {
+        if (Polygon != null) return PolygonCollider2D.BoundsOf(WorldPolygon(map));
         var w = Width / map.TileWidth;
         var h = Height / map.TileHeight;
         // A tile object's (x, y) is its bottom-left corner; a rectangle's is its top-left.
@@ -142,6 +183,21 @@ public sealed class TiledTileset
 
     public TiledTileInfo? Info(int localId) => Tiles.TryGetValue(localId, out var t) ? t : null;
 
+    /// <summary>
+    /// A tile's collision shapes in cell units from its cell's bottom-left corner (y up), as the
+    /// tile layer collider reads them; empty when the tile has none and fills its cell.
+    /// </summary>
+    public Vector2[][] CollisionShapes(int localId)
+    {
+        var info = Info(localId);
+        if (info == null || info.Collision.Count == 0) return [];
+        // A tile hangs from its cell's bottom-left at one unit per tile width, as its sprite does.
+        var bottom = SourceRect(localId).height;
+        var shapes = new Vector2[info.Collision.Count][];
+        for (var i = 0; i < shapes.Length; i++) shapes[i] = info.Collision[i].Outline(TileWidth, TileWidth, bottom);
+        return shapes;
+    }
+
     /// <summary>The pixel rectangle of a tile in its image (top-left origin).</summary>
     public RectInt SourceRect(int localId)
     {
@@ -163,4 +219,13 @@ public sealed class TiledTileInfo
     public string ImagePath { get; init; } = "";
     public int ImageWidth { get; init; }
     public int ImageHeight { get; init; }
+
+    /// <summary>The animation's frames in order; empty for a still tile.</summary>
+    public IReadOnlyList<TiledFrame> Animation { get; init; } = [];
+
+    /// <summary>The collision shapes drawn on the tile (rectangles and polygons, in tile pixels from its top-left).</summary>
+    public IReadOnlyList<TiledObject> Collision { get; init; } = [];
 }
+
+/// <summary>One frame of a tile animation: a tile of the same tileset shown for a time in milliseconds.</summary>
+public readonly record struct TiledFrame(int TileId, int DurationMs);

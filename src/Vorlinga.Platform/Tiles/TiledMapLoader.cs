@@ -71,8 +71,10 @@ public static class TiledMapLoader
             var layer = map.Layers[li];
             if (layer.Kind != TiledLayerKind.Tiles) continue;
             var go = scene.CreateObject(layer.Name, root);
-            go.transform.localPosition = new Vector3(layer.OffsetX / map.TileWidth, -layer.OffsetY / map.TileHeight, 0);
-            go.SetActive(layer.Visible || options.CollidingLayers.Contains(layer.Name));
+            go.transform.localPosition = OffsetOf(map, layer);
+            var collides = options.CollidingLayers.Contains(layer.Name) || layer.Properties.GetBool("collides");
+            // A hidden layer is never drawn; one that collides still stands in the world.
+            go.SetActive(layer.Visible || collides);
             var tilemap = go.AddComponent<Tilemap>();
             tilemap.color = layer.Tint.WithAlpha(layer.Tint.a * layer.Opacity);
             tilemap.EnsureBounds(0, 0, layer.Width, layer.Height);
@@ -106,7 +108,7 @@ public static class TiledMapLoader
                 r.sortingLayerName = layer.Properties.GetString("sortingLayer", options.AboveLayers.Contains(layer.Name) ? "Above" : "Ground");
                 r.sortingOrder = layer.Properties.GetInt("sortingOrder", li);
             }
-            if (options.CollidingLayers.Contains(layer.Name) || layer.Properties.GetBool("collides"))
+            if (collides)
             {
                 go.layer = PhysicsLayers.Ensure(layer.Properties.GetString("physicsLayer", layer.Name));
                 go.AddComponent<TilemapCollider2D>(c => c.isTrigger = layer.Properties.GetBool("trigger"));
@@ -117,11 +119,15 @@ public static class TiledMapLoader
         foreach (var layer in map.Layers)
         {
             if (layer.Kind != TiledLayerKind.Objects) continue;
+            // Objects are the map's logic (doors, spawns), so a layer hidden in the editor still builds them.
+            var shift = OffsetOf(map, layer);
             var group = scene.CreateObject(layer.Name, root);
+            group.transform.localPosition = shift;
             foreach (var o in layer.Objects)
             {
-                var rect = o.IsPoint ? Point(map, o) : o.WorldRect(map);
-                var center = rect.center;
+                var local = o.IsPoint ? Point(map, o) : o.WorldRect(map);
+                var rect = new RectF(local.x + shift.X, local.y + shift.Y, local.width, local.height);
+                var center = local.center;
                 var go = scene.CreateObject(o.Name != "" ? o.Name : o.Type != "" ? o.Type : $"object {o.Id}", group);
                 go.transform.localPosition = new Vector3(center.X, center.Y, 0);
                 go.SetActive(o.Visible);
@@ -131,6 +137,7 @@ public static class TiledMapLoader
                     i.map = map;
                     i.worldRect = new RectF(rect.x + options.Origin.x, rect.y + options.Origin.y, rect.width, rect.height);
                 });
+                if (o.IsPolygon) AddPolygonCollider(go, o, map, layer, center);
                 loaded.Objects.Add((o, go, layer.Name));
                 if (o.Type != "" && options.ObjectBuilders.TryGetValue(o.Type, out var build))
                 {
@@ -142,6 +149,28 @@ public static class TiledMapLoader
         }
         return loaded;
     }
+
+    /// <summary>
+    /// A polygon object collides by its outline, on the physics layer named by its "physicsLayer"
+    /// property (else its layer's, else the default layer), as a trigger when "trigger" says so.
+    /// Builders find it with GetComponent and may change it.
+    /// </summary>
+    private static void AddPolygonCollider(GameObject go, TiledObject o, TiledMap map, TiledLayer layer, Vector2 center)
+    {
+        var physicsLayer = o.Properties.GetString("physicsLayer", layer.Properties.GetString("physicsLayer"));
+        if (physicsLayer != "") go.layer = PhysicsLayers.Ensure(physicsLayer);
+        var outline = o.WorldPolygon(map);
+        for (var i = 0; i < outline.Length; i++) outline[i] -= center;
+        go.AddComponent<PolygonCollider2D>(c =>
+        {
+            c.points = outline;
+            c.isTrigger = o.Properties.GetBool("trigger", layer.Properties.GetBool("trigger"));
+        });
+    }
+
+    /// <summary>A layer's shift (its groups' included) in world units.</summary>
+    private static Vector3 OffsetOf(TiledMap map, TiledLayer layer) =>
+        new(layer.OffsetX / map.TileWidth, -layer.OffsetY / map.TileHeight, 0);
 
     private static RectF Point(TiledMap map, TiledObject o)
     {

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using System.Text.Json;
 
 namespace Engine;
@@ -97,7 +98,7 @@ public static class TiledReader
         if (root.TryGetProperty("layers", out var ls))
         {
             if (ls.ValueKind != JsonValueKind.Array) throw new ContentException(path, "\"layers\" must be an array");
-            ReadLayers(ls, path, width, height, layers, "");
+            ReadLayers(ls, path, width, height, layers, GroupState.Root);
         }
 
         var map = new TiledMap
@@ -107,7 +108,7 @@ public static class TiledReader
             Height = height,
             TileWidth = tw,
             TileHeight = th,
-            MapClass = ClassOf(root),
+            MapClass = LayerClassOf(root),
             Properties = ReadProperties(root, path, "map"),
             Layers = layers,
             Tilesets = tilesets,
@@ -116,28 +117,46 @@ public static class TiledReader
         return map;
     }
 
-    private static void ReadLayers(JsonElement array, string path, int mapW, int mapH, List<TiledLayer> into, string prefix)
+    /// <summary>What the groups around a layer pass on to it: Tiled shows a layer hidden, faded, tinted and shifted by every group it is in.</summary>
+    private readonly record struct GroupState(string Prefix, bool Visible, float Opacity, Color Tint, float OffsetX, float OffsetY)
+    {
+        public static readonly GroupState Root = new("", true, 1f, Color.white, 0f, 0f);
+    }
+
+    private static void ReadLayers(JsonElement array, string path, int mapW, int mapH, List<TiledLayer> into, GroupState group)
     {
         foreach (var l in array.EnumerateArray())
         {
             var name = Str(l, "name", "");
-            var where = $"layer \"{prefix}{name}\"";
+            var where = $"layer \"{group.Prefix}{name}\"";
             var type = Str(l, "type", "");
+            RejectParallax(l, path, where);
+            var own = new GroupState(group.Prefix + name,
+                group.Visible && Bool(l, "visible", true),
+                group.Opacity * Float(l, "opacity", 1f),
+                group.Tint * TintOf(l),
+                group.OffsetX + Float(l, "offsetx", 0f),
+                group.OffsetY + Float(l, "offsety", 0f));
             switch (type)
             {
                 case "tilelayer":
-                    into.Add(ReadTileLayer(l, path, where, name, mapW, mapH));
+                    into.Add(ReadTileLayer(l, path, where, name, mapW, mapH, own));
                     break;
                 case "objectgroup":
-                    into.Add(ReadObjectLayer(l, path, where, name));
+                    into.Add(ReadObjectLayer(l, path, where, name, own));
                     break;
                 case "imagelayer":
-                    into.Add(new TiledLayer { Name = name, Id = Int(l, "id", 0), Kind = TiledLayerKind.Image, Visible = Bool(l, "visible", true), Properties = ReadProperties(l, path, where) });
+                    into.Add(new TiledLayer
+                    {
+                        Name = name, Path = own.Prefix, Id = Int(l, "id", 0), Kind = TiledLayerKind.Image, LayerClass = LayerClassOf(l),
+                        Visible = own.Visible, Opacity = own.Opacity, Tint = own.Tint, OffsetX = own.OffsetX, OffsetY = own.OffsetY,
+                        Properties = ReadProperties(l, path, where),
+                    });
                     break;
                 case "group":
-                    // Groups only organise the editor; their layers count as the map's own, in order.
+                    // A group's layers count as the map's own, in order, with the group's look and shift folded in.
                     if (l.TryGetProperty("layers", out var inner) && inner.ValueKind == JsonValueKind.Array)
-                        ReadLayers(inner, path, mapW, mapH, into, prefix + name + "/");
+                        ReadLayers(inner, path, mapW, mapH, into, own with { Prefix = own.Prefix + "/" });
                     break;
                 default:
                     throw new ContentException(path, $"{where}: unknown layer type \"{type}\"");
@@ -145,7 +164,20 @@ public static class TiledReader
         }
     }
 
-    private static TiledLayer ReadTileLayer(JsonElement l, string path, string where, string name, int mapW, int mapH)
+    // The camera draws every layer at the world's own scroll; a layer that scrolls at another rate
+    // would be drawn in the wrong place, so it is refused rather than shown wrong.
+    private static void RejectParallax(JsonElement l, string path, string where)
+    {
+        var px = Float(l, "parallaxx", 1f);
+        var py = Float(l, "parallaxy", 1f);
+        if (px != 1f || py != 1f)
+            throw new ContentException(path, $"{where}: parallax {px.ToString(CultureInfo.InvariantCulture)}, {py.ToString(CultureInfo.InvariantCulture)} is not supported; set the parallax factor to 1");
+    }
+
+    private static Color TintOf(JsonElement l) =>
+        l.TryGetProperty("tintcolor", out var tint) && TryParseColor(tint.GetString() ?? "", out var c) ? c : Color.white;
+
+    private static TiledLayer ReadTileLayer(JsonElement l, string path, string where, string name, int mapW, int mapH, GroupState own)
     {
         if (l.TryGetProperty("chunks", out _)) throw new ContentException(path, $"{where}: chunked (infinite) layer data is not supported");
         var encoding = Str(l, "encoding", "csv");
@@ -167,63 +199,91 @@ public static class TiledReader
         return new TiledLayer
         {
             Name = name,
+            Path = own.Prefix,
             Id = Int(l, "id", 0),
             Kind = TiledLayerKind.Tiles,
-            LayerClass = ClassOf(l),
-            Visible = Bool(l, "visible", true),
-            Opacity = Float(l, "opacity", 1f),
-            OffsetX = Float(l, "offsetx", 0f),
-            OffsetY = Float(l, "offsety", 0f),
+            LayerClass = LayerClassOf(l),
+            Visible = own.Visible,
+            Opacity = own.Opacity,
+            OffsetX = own.OffsetX,
+            OffsetY = own.OffsetY,
             Width = w,
             Height = h,
-            Tint = l.TryGetProperty("tintcolor", out var tint) && TryParseColor(tint.GetString() ?? "", out var c) ? c : Color.white,
+            Tint = own.Tint,
             Properties = ReadProperties(l, path, where),
             Data = gids,
         };
     }
 
-    private static TiledLayer ReadObjectLayer(JsonElement l, string path, string where, string name)
+    private static TiledLayer ReadObjectLayer(JsonElement l, string path, string where, string name, GroupState own) => new()
+    {
+        Name = name,
+        Path = own.Prefix,
+        Id = Int(l, "id", 0),
+        Kind = TiledLayerKind.Objects,
+        LayerClass = LayerClassOf(l),
+        Visible = own.Visible,
+        Opacity = own.Opacity,
+        Tint = own.Tint,
+        OffsetX = own.OffsetX,
+        OffsetY = own.OffsetY,
+        Properties = ReadProperties(l, path, where),
+        Objects = ReadObjects(l, path, where, forTile: false),
+    };
+
+    private static List<TiledObject> ReadObjects(JsonElement l, string path, string where, bool forTile)
     {
         var objects = new List<TiledObject>();
-        if (l.TryGetProperty("objects", out var arr))
+        if (!l.TryGetProperty("objects", out var arr)) return objects;
+        if (arr.ValueKind != JsonValueKind.Array) throw new ContentException(path, $"{where}: \"objects\" must be an array");
+        foreach (var o in arr.EnumerateArray())
         {
-            if (arr.ValueKind != JsonValueKind.Array) throw new ContentException(path, $"{where}: \"objects\" must be an array");
-            foreach (var o in arr.EnumerateArray())
+            var id = Int(o, "id", 0);
+            var owhere = $"{where}, object {id}";
+            if (o.TryGetProperty("template", out _)) throw new ContentException(path, $"{owhere}: object templates are not supported; detach the template in Tiled");
+            if (o.TryGetProperty("polyline", out _)) throw new ContentException(path, $"{owhere}: polylines are not supported; close the line into a polygon");
+            if (o.TryGetProperty("text", out _)) throw new ContentException(path, $"{owhere}: text objects are not supported; put the text in the game's tables");
+            var obj = new TiledObject
             {
-                var id = Int(o, "id", 0);
-                var owhere = $"{where}, object {id}";
-                if (o.TryGetProperty("template", out _)) throw new ContentException(path, $"{owhere}: object templates are not supported; detach the template in Tiled");
-                objects.Add(new TiledObject
-                {
-                    Id = id,
-                    Name = Str(o, "name", ""),
-                    Type = ClassOf(o),
-                    X = RequireFloat(o, "x", path, owhere),
-                    Y = RequireFloat(o, "y", path, owhere),
-                    Width = Float(o, "width", 0f),
-                    Height = Float(o, "height", 0f),
-                    Rotation = Float(o, "rotation", 0f),
-                    Visible = Bool(o, "visible", true),
-                    IsPoint = Bool(o, "point", false),
-                    IsEllipse = Bool(o, "ellipse", false),
-                    Gid = o.TryGetProperty("gid", out var g) && g.TryGetUInt32(out var gv) ? gv : 0,
-                    Properties = ReadProperties(o, path, owhere),
-                });
+                Id = id,
+                Name = Str(o, "name", ""),
+                Type = ClassOf(o),
+                X = RequireFloat(o, "x", path, owhere),
+                Y = RequireFloat(o, "y", path, owhere),
+                Width = Float(o, "width", 0f),
+                Height = Float(o, "height", 0f),
+                Rotation = Float(o, "rotation", 0f),
+                Visible = Bool(o, "visible", true),
+                IsPoint = Bool(o, "point", false),
+                IsEllipse = Bool(o, "ellipse", false),
+                Gid = o.TryGetProperty("gid", out var g) && g.TryGetUInt32(out var gv) ? gv : 0,
+                Polygon = o.TryGetProperty("polygon", out var poly) ? ReadPolygon(poly, path, owhere) : null,
+                Properties = ReadProperties(o, path, owhere),
+            };
+            if (forTile)
+            {
+                // A tile collides by these outlines, so each must have an area inside the tile's cell.
+                if (obj.IsPoint || obj.IsEllipse || obj.Gid != 0)
+                    throw new ContentException(path, $"{owhere}: a tile's collision shape must be a rectangle or a polygon, not {(obj.IsPoint ? "a point" : obj.IsEllipse ? "an ellipse" : "a tile")}");
+                if (!obj.IsPolygon && (obj.Width <= 0 || obj.Height <= 0))
+                    throw new ContentException(path, $"{owhere}: collision rectangle {obj.Width}x{obj.Height} has no area");
             }
+            objects.Add(obj);
         }
-        return new TiledLayer
+        return objects;
+    }
+
+    private static Vector2[] ReadPolygon(JsonElement poly, string path, string where)
+    {
+        if (poly.ValueKind != JsonValueKind.Array) throw new ContentException(path, $"{where}: \"polygon\" must be an array of points");
+        var points = new List<Vector2>();
+        foreach (var p in poly.EnumerateArray())
         {
-            Name = name,
-            Id = Int(l, "id", 0),
-            Kind = TiledLayerKind.Objects,
-            LayerClass = ClassOf(l),
-            Visible = Bool(l, "visible", true),
-            Opacity = Float(l, "opacity", 1f),
-            OffsetX = Float(l, "offsetx", 0f),
-            OffsetY = Float(l, "offsety", 0f),
-            Properties = ReadProperties(l, path, where),
-            Objects = objects,
-        };
+            if (p.ValueKind != JsonValueKind.Object) throw new ContentException(path, $"{where}: polygon point {points.Count} is not an x, y pair");
+            points.Add(new Vector2(RequireFloat(p, "x", path, $"{where}, polygon point {points.Count}"), RequireFloat(p, "y", path, $"{where}, polygon point {points.Count}")));
+        }
+        if (points.Count < 3) throw new ContentException(path, $"{where}: a polygon needs at least 3 points, has {points.Count}");
+        return points.ToArray();
     }
 
     private static void CheckGids(TiledMap map)
@@ -284,10 +344,12 @@ public static class TiledReader
                     ImagePath = timg,
                     ImageWidth = Int(tile, "imagewidth", tw),
                     ImageHeight = Int(tile, "imageheight", th),
+                    Animation = ReadAnimation(tile, path, twhere, count),
+                    Collision = tile.TryGetProperty("objectgroup", out var og) ? ReadObjects(og, path, twhere + " collision", forTile: true) : [],
                 };
             }
         }
-        return new TiledTileset
+        var set = new TiledTileset
         {
             FilePath = path,
             Name = name,
@@ -303,6 +365,42 @@ public static class TiledReader
             Properties = ReadProperties(t, path, where),
             Tiles = tiles,
         };
+        CheckCollisionShapes(set, path, where);
+        return set;
+    }
+
+    // The tile layer's collider looks for a tile's shapes only in the tile's own cell, so a shape
+    // reaching out of it would silently not collide there; it is refused instead.
+    private static void CheckCollisionShapes(TiledTileset set, string path, string where)
+    {
+        const float slack = 0.001f;
+        foreach (var (id, info) in set.Tiles)
+        {
+            var shapes = set.CollisionShapes(id);
+            for (var i = 0; i < shapes.Length; i++)
+            {
+                var b = PolygonCollider2D.BoundsOf(shapes[i]);
+                if (b.x < -slack || b.y < -slack || b.xMax > 1 + slack || b.yMax > 1 + slack)
+                    throw new ContentException(path, $"{where}, tile {id} collision, object {info.Collision[i].Id}: the shape reaches outside the tile's bottom {set.TileWidth}x{set.TileWidth} pixels, where the tile stands");
+            }
+        }
+    }
+
+    private static TiledFrame[] ReadAnimation(JsonElement tile, string path, string where, int tileCount)
+    {
+        if (!tile.TryGetProperty("animation", out var arr)) return [];
+        if (arr.ValueKind != JsonValueKind.Array) throw new ContentException(path, $"{where}: \"animation\" must be an array of frames");
+        var frames = new List<TiledFrame>();
+        foreach (var f in arr.EnumerateArray())
+        {
+            var fwhere = $"{where}, animation frame {frames.Count}";
+            var id = RequireInt(f, "tileid", path, fwhere);
+            var ms = RequireInt(f, "duration", path, fwhere);
+            if (id < 0 || id >= tileCount) throw new ContentException(path, $"{fwhere}: tile id {id} is outside 0..{tileCount - 1}");
+            if (ms <= 0) throw new ContentException(path, $"{fwhere}: duration {ms} ms must be more than 0");
+            frames.Add(new TiledFrame(id, ms));
+        }
+        return frames.ToArray();
     }
 
     // ---- properties ---------------------------------------------------------------------
@@ -345,12 +443,13 @@ public static class TiledReader
 
     // ---- small readers ------------------------------------------------------------------
 
+    // A map's and a layer's "type" says what it is ("map", "tilelayer"); only "class" names its class.
+    private static string LayerClassOf(JsonElement e) => Str(e, "class", "");
+
     // Tiled wrote the class under "type" for years, then "class" (1.9), then "type" again (1.10).
     private static string ClassOf(JsonElement e) =>
         e.TryGetProperty("class", out var c) && c.ValueKind == JsonValueKind.String && c.GetString() is { Length: > 0 } cs ? cs
-        : e.TryGetProperty("type", out var t) && t.ValueKind == JsonValueKind.String && t.GetString() is { } ts
-            && ts is not ("tilelayer" or "objectgroup" or "imagelayer" or "group") ? ts
-        : "";
+        : Str(e, "type", "");
 
     private static string Str(JsonElement e, string name, string def) =>
         e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() ?? def : def;
