@@ -69,6 +69,8 @@ public static class TiledMapLoader
         for (var li = 0; li < map.Layers.Count; li++)
         {
             var layer = map.Layers[li];
+            if (layer.Kind == TiledLayerKind.Image && layer.Visible)
+                Log.Warning($"[Map] {map.FilePath}: image layer \"{layer.Path}\" is not drawn; draw the picture as tiles");
             if (layer.Kind != TiledLayerKind.Tiles) continue;
             var go = scene.CreateObject(layer.Name, root);
             go.transform.localPosition = OffsetOf(map, layer);
