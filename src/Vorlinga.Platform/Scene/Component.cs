@@ -4,7 +4,7 @@ namespace Engine;
 
 /// <summary>
 /// Behaviour attached to a scene object. Override the callbacks that matter:
-/// <see cref="Awake"/> when created, <see cref="OnEnable"/>/<see cref="OnDisable"/> when it
+/// <see cref="Awake"/> when created (for a prefab, once the whole prefab is built), <see cref="OnEnable"/>/<see cref="OnDisable"/> when it
 /// becomes active or inactive, <see cref="Start"/> once before its first frame (after every
 /// object made in the same frame exists), <see cref="Update"/> and <see cref="LateUpdate"/>
 /// each frame, the application callbacks, and <see cref="OnDestroy"/> at the end of the frame
@@ -13,6 +13,7 @@ namespace Engine;
 public abstract class Component
 {
     internal bool awoken;
+    internal bool assembling;
     internal bool started;
     internal bool startQueued;
     internal bool wasLive;

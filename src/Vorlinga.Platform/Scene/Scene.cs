@@ -46,6 +46,8 @@ public sealed class Scene
     private readonly List<Component> startQueue = new();
     private readonly List<object> destroyQueue = new();
     private readonly List<IFrameSystem> systems = new();
+    private readonly List<Component> assembling = new();
+    private int assemblyDepth;
     private long nextOrder;
     private bool pendingCompaction;
 
@@ -122,11 +124,38 @@ public sealed class Scene
         return o;
     }
 
+    /// <summary>
+    /// Builds a prefab. Created callbacks wait until the whole prefab is assembled, so an
+    /// <c>Awake</c> finds every component and child the recipe adds, whatever their order: every
+    /// <c>Awake</c> first, then every <c>OnEnable</c>, in creation order. A prefab instantiated
+    /// inside another's recipe is finished, callbacks and all, when its own call returns.
+    /// </summary>
     public GameObject Instantiate(Prefab prefab, Vector3 position, GameObject? parent = null)
     {
-        var o = CreateObject(prefab.Name, position, parent);
-        prefab.Build(o);
-        return o;
+        var mark = assembling.Count;
+        assemblyDepth++;
+        try
+        {
+            var o = CreateObject(prefab.Name, position, parent);
+            prefab.Build(o);
+            return o;
+        }
+        finally
+        {
+            assemblyDepth--;
+            FinishAssembly(mark);
+        }
+    }
+
+    private void FinishAssembly(int mark)
+    {
+        var count = assembling.Count - mark;
+        if (count == 0) return;
+        var batch = assembling.GetRange(mark, count);
+        assembling.RemoveRange(mark, count);
+        foreach (var c in batch) c.assembling = false;
+        foreach (var c in batch) AwakeIfDue(c);
+        foreach (var c in batch) RefreshComponent(c);
     }
 
     public void AddSystem(IFrameSystem system) => systems.Add(system);
@@ -302,6 +331,12 @@ public sealed class Scene
         var (update, late) = Overrides(c.GetType());
         if (update) updaters.Add(c);
         if (late) lateUpdaters.Add(c);
+        if (assemblyDepth > 0)
+        {
+            c.assembling = true;
+            assembling.Add(c);
+            return;
+        }
         RefreshComponent(c);
     }
 
@@ -321,12 +356,8 @@ public sealed class Scene
     /// <summary>Raises created, enabled and disabled callbacks for a component whose state may have changed.</summary>
     internal void RefreshComponent(Component c)
     {
-        if (c.destroyed) return;
-        if (!c.awoken && !c.destroyQueued && c.gameObject.activeInHierarchy)
-        {
-            c.awoken = true;
-            try { c.Awake(); } catch (Exception e) { Report(e, c.ToString()); }
-        }
+        if (c.destroyed || c.assembling) return;
+        AwakeIfDue(c);
         var live = c.isActiveAndEnabled && c.awoken;
         if (live == c.wasLive) return;
         c.wasLive = live;
@@ -344,6 +375,13 @@ public sealed class Scene
             Routines.StopAll(c);
             try { c.OnDisable(); } catch (Exception e) { Report(e, c.ToString()); }
         }
+    }
+
+    private void AwakeIfDue(Component c)
+    {
+        if (c.awoken || c.destroyed || c.destroyQueued || !c.gameObject.activeInHierarchy) return;
+        c.awoken = true;
+        try { c.Awake(); } catch (Exception e) { Report(e, c.ToString()); }
     }
 
     internal void RefreshActivation(GameObject root, bool _ = false)
