@@ -33,7 +33,7 @@ public sealed class Prefab(string name, Action<GameObject> build)
 /// <summary>
 /// The running world: the object tree, the clock, input, routines and the systems ticked each
 /// frame. One frame, in order: clock; input events; first activations of what was created
-/// since the last frame; routines; per-frame callbacks; tweens; physics; late-frame callbacks;
+/// since the last frame; the fixed steps due; routines; per-frame callbacks; tweens; physics; late-frame callbacks;
 /// end-of-frame routines; UI; deferred destroys.
 /// </summary>
 public sealed class Scene
@@ -43,6 +43,7 @@ public sealed class Scene
     private readonly List<Component> components = new();
     private readonly List<Component> updaters = new();
     private readonly List<Component> lateUpdaters = new();
+    private readonly List<Component> fixedUpdaters = new();
     private readonly List<Component> startQueue = new();
     private readonly List<object> destroyQueue = new();
     private readonly List<IFrameSystem> systems = new();
@@ -51,7 +52,7 @@ public sealed class Scene
     private long nextOrder;
     private bool pendingCompaction;
 
-    private static readonly Dictionary<Type, (bool update, bool late)> overrideCache = new();
+    private static readonly Dictionary<Type, (bool update, bool late, bool fixedStep)> overrideCache = new();
     private static readonly Predicate<Component> IsGone = c => c.destroyed;
     private static readonly Predicate<GameObject> IsGoneObject = o => o.destroyed;
 
@@ -232,6 +233,7 @@ public sealed class Scene
         Clock.Advance(realSeconds);
         try { Input.Process(input ?? InputSnapshot.Empty, Clock.unscaledTime); } catch (Exception e) { Report(e, "input"); }
         RunStarts();
+        RunFixedSteps();
         TickSystems(FramePhase.BeforeRoutines);
         Routines.ResumeFrame();
         for (var i = 0; i < updaters.Count; i++)
@@ -251,6 +253,22 @@ public sealed class Scene
         Routines.ResumeEndOfFrame();
         TickSystems(FramePhase.AfterLateUpdate);
         FlushDestroys();
+    }
+
+    /// <summary>The fixed steps the game time of this frame has made due: none, one or several.</summary>
+    private void RunFixedSteps()
+    {
+        var due = Clock.FixedStepsDue();
+        for (long s = 0; s < due; s++)
+        {
+            Clock.BeginFixedStep();
+            for (var i = 0; i < fixedUpdaters.Count; i++)
+            {
+                var c = fixedUpdaters[i];
+                if (!c.started || !c.isActiveAndEnabled) continue;
+                try { c.FixedUpdate(); } catch (Exception e) { Report(e, c.ToString()); }
+            }
+        }
     }
 
     private void TickSystems(FramePhase phase)
@@ -328,9 +346,10 @@ public sealed class Scene
     {
         c.order = nextOrder++;
         components.Add(c);
-        var (update, late) = Overrides(c.GetType());
+        var (update, late, fixedStep) = Overrides(c.GetType());
         if (update) updaters.Add(c);
         if (late) lateUpdaters.Add(c);
+        if (fixedStep) fixedUpdaters.Add(c);
         if (assemblyDepth > 0)
         {
             c.assembling = true;
@@ -340,7 +359,7 @@ public sealed class Scene
         RefreshComponent(c);
     }
 
-    private static (bool, bool) Overrides(Type t)
+    private static (bool, bool, bool) Overrides(Type t)
     {
         lock (overrideCache)
         {
@@ -348,8 +367,9 @@ public sealed class Scene
             const BindingFlags flags = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
             var u = t.GetMethod(nameof(Component.Update), flags, Type.EmptyTypes)?.DeclaringType != typeof(Component);
             var l = t.GetMethod(nameof(Component.LateUpdate), flags, Type.EmptyTypes)?.DeclaringType != typeof(Component);
-            overrideCache[t] = (u, l);
-            return (u, l);
+            var f = t.GetMethod(nameof(Component.FixedUpdate), flags, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+            overrideCache[t] = (u, l, f);
+            return (u, l, f);
         }
     }
 
@@ -436,6 +456,7 @@ public sealed class Scene
             components.RemoveAll(IsGone);
             updaters.RemoveAll(IsGone);
             lateUpdaters.RemoveAll(IsGone);
+            fixedUpdaters.RemoveAll(IsGone);
             allObjects.RemoveAll(IsGoneObject);
         }
     }
