@@ -106,6 +106,86 @@ public class RoutineTests
         Assert.Equal(["inner start", "inner end", "outer after", "inner start", "inner end", "outer done"], log);
     }
 
+    // A chain of nested routines, each of which waits one frame of its own after the one it started.
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(2, 2)]
+    [InlineData(3, 3)]
+    [InlineData(10, 10)]
+    public void NestedRoutinesCostOneFrameEachNotTwo(int depth, int outerResumesOnFrame)
+    {
+        var (host, owner) = Make();
+        using var _ = host;
+        var ends = new List<long>();
+        long resumed = -1;
+        IEnumerator Level(int k)
+        {
+            if (k > 1) yield return owner.StartCoroutine(Level(k - 1));
+            yield return null;
+            ends.Add(host.Scene.Clock.frameCount);
+        }
+        IEnumerator Outer()
+        {
+            yield return owner.StartCoroutine(Level(depth));
+            resumed = host.Scene.Clock.frameCount;
+        }
+        owner.StartCoroutine(Outer());
+        host.Step(2 * depth + 2);
+        Assert.Equal(outerResumesOnFrame, resumed);
+        Assert.Equal(Enumerable.Range(1, depth).Select(f => (long)f), ends); // level k ends on frame k
+    }
+
+    [Theory]
+    [InlineData("none", true, 0)]        // ends while being started: the awaiter goes straight on
+    [InlineData("none", false, 0)]
+    [InlineData("frame", true, 1)]
+    [InlineData("frame", false, 1)]
+    [InlineData("endOfFrame", true, 1)]  // ends after the late callbacks: the awaiter resumes there too
+    [InlineData("endOfFrame", false, 1)]
+    [InlineData("seconds", true, 6)]
+    [InlineData("seconds", false, 6)]
+    public void AnAwaiterResumesInTheFrameTheAwaitedRoutineEnds(string wait, bool awaiterRunsFirst, long frame)
+    {
+        var (host, owner) = Make();
+        using var _ = host;
+        long innerEnded = -1, resumed = -1;
+        IEnumerator Inner()
+        {
+            if (wait == "frame") yield return null;
+            else if (wait == "endOfFrame") yield return WaitForEndOfFrame.Instance;
+            else if (wait == "seconds") yield return new WaitForSeconds(0.1f);
+            innerEnded = host.Scene.Clock.frameCount;
+        }
+        IEnumerator Outer(Routine? given)
+        {
+            yield return given ?? owner.StartCoroutine(Inner());
+            resumed = host.Scene.Clock.frameCount;
+        }
+        if (awaiterRunsFirst) owner.StartCoroutine(Outer(null));
+        else owner.StartCoroutine(Outer(owner.StartCoroutine(Inner())));
+        host.Step(10);
+        Assert.Equal(frame, innerEnded);
+        Assert.Equal(frame, resumed);
+    }
+
+    [Fact]
+    public void EveryAwaiterOfOneRoutineResumesInTheOrderItBeganWaiting()
+    {
+        var (host, owner) = Make();
+        using var _ = host;
+        var log = new List<string>();
+        IEnumerator Inner() { yield return null; log.Add("inner"); }
+        IEnumerator Waiter(string name, Routine r) { yield return r; log.Add($"{name}@{host.Scene.Clock.frameCount}"); }
+        IEnumerator First(Routine r) { yield return owner.StartCoroutine(Waiter("a", r)); log.Add($"first@{host.Scene.Clock.frameCount}"); }
+        var inner = owner.StartCoroutine(Inner());
+        owner.StartCoroutine(First(inner));
+        owner.StartCoroutine(Waiter("b", inner));
+        var stopped = owner.StartCoroutine(Waiter("stopped", inner));
+        stopped.Stop();
+        host.Step(3);
+        Assert.Equal(["inner", "a@1", "first@1", "b@1"], log);
+    }
+
     [Fact]
     public void ConditionWaitsAreCheckedFromTheNextFrame()
     {

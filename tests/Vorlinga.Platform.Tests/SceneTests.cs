@@ -78,6 +78,79 @@ public class SceneTests
         Assert.Equal(["z:update", "m:update", "a:update"], Recorder.Log.Where(l => l.EndsWith(":update")).TakeLast(3));
     }
 
+    private sealed class Seeker : Component
+    {
+        public Recorder? sibling, child;
+        public bool siblingAwakeAtEnable;
+
+        protected internal override void Awake()
+        {
+            Recorder.Log.Add("seeker:awake");
+            sibling = GetComponent<Recorder>();
+            child = gameObject.FindChild("child")?.GetComponent<Recorder>();
+        }
+
+        protected internal override void OnEnable()
+        {
+            Recorder.Log.Add("seeker:enable");
+            siblingAwakeAtEnable = Recorder.Log.Contains("sib:awake");
+        }
+    }
+
+    [Fact]
+    public void APrefabsComponentsFindTheirLaterSiblingsInAwake()
+    {
+        Recorder.Log = new();
+        using var host = new HeadlessHost();
+        var during = -1;
+        var prefab = new Prefab("thing", o =>
+        {
+            o.AddComponent<Seeker>();
+            o.AddComponent<Recorder>(r => r.Label = "sib");
+            host.Scene.CreateObject("child", o).AddComponent<Recorder>(r => r.Label = "kid");
+            var hidden = host.Scene.CreateObject("hidden", o);
+            hidden.AddComponent<Recorder>(r => r.Label = "hid");
+            hidden.SetActive(false);
+            during = Recorder.Log.Count;
+        });
+        var made = host.Scene.Instantiate(prefab, System.Numerics.Vector3.Zero);
+        var seeker = made.GetComponent<Seeker>()!;
+        Assert.Equal(0, during); // nothing is called while the recipe runs
+        Assert.Same(made.GetComponent<Recorder>(), seeker.sibling);
+        Assert.Equal("kid", seeker.child?.Label);
+        Assert.True(seeker.siblingAwakeAtEnable);
+        // Every Awake, then every OnEnable; the inactive child waits for its activation.
+        Assert.Equal(["seeker:awake", "sib:awake", "kid:awake", "seeker:enable", "sib:enable", "kid:enable"], Recorder.Log);
+        host.Step();
+        Assert.Equal(["sib:start", "kid:start"], Recorder.Log.Skip(6).Where(l => l.EndsWith(":start")));
+    }
+
+    [Fact]
+    public void APrefabBuiltInsideAnotherIsReadyWhenItsOwnCallReturns()
+    {
+        Recorder.Log = new();
+        using var host = new HeadlessHost();
+        var inner = new Prefab("inner", o => o.AddComponent<Recorder>(r => r.Label = "in"));
+        var seen = new List<string>();
+        var outer = new Prefab("outer", o =>
+        {
+            o.AddComponent<Recorder>(r => r.Label = "out");
+            host.Scene.Instantiate(inner, System.Numerics.Vector3.Zero, o);
+            seen.AddRange(Recorder.Log);
+        });
+        host.Scene.Instantiate(outer, System.Numerics.Vector3.Zero);
+        Assert.Equal(["in:awake", "in:enable"], seen);
+        Assert.Equal(["in:awake", "in:enable", "out:awake", "out:enable"], Recorder.Log);
+
+        // A recipe that throws still leaves what it made with its callbacks, and the error reaches the caller.
+        Recorder.Log.Clear();
+        var broken = new Prefab("broken", o => { o.AddComponent<Recorder>(r => r.Label = "half"); throw new InvalidOperationException("bad recipe"); });
+        Assert.Throws<InvalidOperationException>(() => host.Scene.Instantiate(broken, System.Numerics.Vector3.Zero));
+        Assert.Equal(["half:awake", "half:enable"], Recorder.Log);
+        host.Scene.CreateObject("after").AddComponent<Recorder>(r => r.Label = "after");
+        Assert.Equal("after:enable", Recorder.Log[^1]); // plain objects are not held back afterwards
+    }
+
     private sealed class Manager : Component
     {
         public static Manager? Instance;

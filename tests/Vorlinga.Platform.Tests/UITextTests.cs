@@ -4,10 +4,11 @@ namespace Engine.Tests;
 
 public class UITextTests
 {
-    /// <summary>Runs written as "text" for plain, "text#RRGGBB" for coloured and "[N]" for sprite N.</summary>
+    /// <summary>Runs written as "text" for plain, "text#RRGGBB" for coloured, "[N]" for sprite N, then "@size" when sized.</summary>
     private static string Show(string source) =>
         string.Join(" | ", RichText.Parse(source).Select(r =>
-            r.IsSprite ? $"[{r.sprite}]" : r.color is { } c ? $"{r.text}#{c.R8:X2}{c.G8:X2}{c.B8:X2}" : r.text));
+            (r.IsSprite ? $"[{r.sprite}]" : r.color is { } c ? $"{r.text}#{c.R8:X2}{c.G8:X2}{c.B8:X2}" : r.text)
+            + (r.size is { } s ? FormattableString.Invariant($"@{s}") : "")));
 
     [Theory]
     [InlineData("plain", "plain")]
@@ -29,6 +30,27 @@ public class UITextTests
     [InlineData("<>", "<>")]
     [InlineData("line<color=red\n>next", "line<color=red\n>next")]   // a tag never spans a line break
     public void RichTextIsParsedIntoRuns(string source, string expected) => Assert.Equal(expected, Show(source));
+
+    [Theory]
+    [InlineData("a<size=20>big</size>c", "a | big@20 | c")]
+    [InlineData("<SIZE=20>x<size=8>y</size>z</SIZE>w", "x@20 | y@8 | z@20 | w")]
+    [InlineData("<size=12.5>h</size>", "h@12.5")]
+    [InlineData("<size=\"16\">q</size>", "q@16")]
+    [InlineData("<size=20><color=red>a</color>b</size>", "a#FF0000@20 | b@20")]
+    [InlineData("<color=red><size=14>a</color>b</size>", "a#FF0000@14 | b@14")]   // the two kinds close on their own
+    [InlineData("<size=16><sprite=1></size>", "[1]@16")]
+    [InlineData("<size=20>open to the end", "open to the end@20")]
+    [InlineData("</size>stray", "</size>stray")]
+    [InlineData("<size=0>x</size>", "<size=0>x</size>")]                          // bad sizes stay as text, and so do their closes
+    [InlineData("<size=-4>x</size>", "<size=-4>x</size>")]
+    [InlineData("<size=big>x</size>", "<size=big>x</size>")]
+    [InlineData("<size=150%>x</size>", "<size=150%>x</size>")]
+    [InlineData("<size=1e3>x</size>", "<size=1e3>x</size>")]
+    [InlineData("<size=1,5>x</size>", "<size=1,5>x</size>")]
+    [InlineData("<size=NaN>x</size>", "<size=NaN>x</size>")]
+    [InlineData("<size=99999>x</size>", "<size=99999>x</size>")]
+    [InlineData("<size=>x</size>", "<size=>x</size>")]
+    public void SizeTagsAreParsedNestedAndBadValuesKeptAsText(string source, string expected) => Assert.Equal(expected, Show(source));
 
     [Fact]
     public void PlainTextDropsOnlyTheTagsThatWereUnderstood() =>
@@ -162,6 +184,76 @@ public class UITextTests
         text.richText = false;
         Assert.Equal("<color=red>Bob</color>", Drawn(kit).Single().text);
         Assert.Equal("<color=red>Bob</color>", text.plainText);
+    }
+
+    private static List<(string text, RectF dest, float size)> Commands(UITestKit kit)
+    {
+        kit.Host.Step();
+        return kit.Ui.DrawList.Commands.ToArray()
+            .Where(c => c.Kind is DrawCommandKind.Text or DrawCommandKind.Sprite)
+            .Select(c => (c.Text ?? "sprite", c.Dest, c.Size)).ToList();
+    }
+
+    // Fixed metrics at size 20: 12 pixels a character, lines 24 pixels apart.
+    [Fact]
+    public void SizedRunsAreDrawnAndMeasuredAtTheirSizeOnACommonBottom()
+    {
+        var (kit, text) = Label("ab<size=20>CD</size>e\nnext", 200, 100);
+        using var _k = kit;
+        Assert.Equal(
+            [("ab", new RectF(0, 10, 0, 0), 10f), ("CD", new RectF(12, 0, 0, 0), 20f), ("e", new RectF(36, 10, 0, 0), 10f), ("next", new RectF(0, 24, 0, 0), 10f)],
+            Commands(kit));
+        Assert.Equal(new Vector2(42, 34), text.GetPreferredSize()); // the big line's spacing, then the small line
+
+        text.sprites = [new Sprite("coin", "ui.png", new RectInt(0, 0, 8, 8), Vector2.Zero)];
+        text.text = "<size=20><sprite=0></size>x";
+        Assert.Equal([("sprite", new RectF(0, 0, 20, 20), 0f), ("x", new RectF(20, 10, 0, 0), 10f)], Commands(kit));
+    }
+
+    [Theory]
+    [InlineData("<size=20>abc def</size>", TextOverflow.Overflow, "abc@0/def@24")]  // wraps where size 10 would not
+    [InlineData("<size=20>A</size>\nb\nc", TextOverflow.Truncate, "A@0")]          // b's bottom (34) is past the box (30)
+    [InlineData("A\nb\nc", TextOverflow.Truncate, "A@0/b@12")]
+    [InlineData("<size=5>tiny line here</size>", TextOverflow.Overflow, "tiny line here@0")]
+    [InlineData("<size=x>y", TextOverflow.Overflow, "<size=x>y@0")]                       // a bad tag is drawn as it is written
+    public void SizedLinesWrapAndCutByTheirOwnMeasure(string content, TextOverflow overflow, string expected)
+    {
+        var (kit, text) = Label(content, 60, 30);
+        using var _k = kit;
+        text.overflow = overflow;
+        var byLine = Commands(kit).GroupBy(d => d.dest.y).OrderBy(g => g.Key)
+            .Select(g => FormattableString.Invariant($"{string.Concat(g.Select(d => d.text))}@{g.Key}"));
+        Assert.Equal(expected.Split('/'), byLine);
+    }
+
+    /// <summary>A pixel font that only comes in multiples of 10, as the desktop's does: 15 is drawn at 20.</summary>
+    private sealed class SnappingMetrics : ITextMetrics
+    {
+        private static float Snap(float size) => Math.Max(1, MathF.Round(size / 10f)) * 10f;
+        public Vector2 Measure(ReadOnlySpan<char> text, float size) => new(text.Length * Snap(size) * 0.6f, Snap(size));
+        public float LineHeight(float size) => Snap(size) * 1.2f;
+    }
+
+    [Fact]
+    public void SizedRunsArePlacedByTheHeightTheMetricsGiveThem()
+    {
+        var (kit, _) = Label("a<size=16>B</size>\nc", 200, 100);
+        using var _k = kit;
+        kit.Ui.TextMetrics = new SnappingMetrics();
+        // B is drawn 20 tall, so a sits 10 lower and the next line starts 24 down.
+        Assert.Equal([("a", new RectF(0, 10, 0, 0), 10f), ("B", new RectF(6, 0, 0, 0), 16f), ("c", new RectF(0, 24, 0, 0), 10f)], Commands(kit));
+    }
+
+    [Fact]
+    public void AnEllipsisTakesTheSizeOfTheLettersItFollows()
+    {
+        var (kit, text) = Label("ab<size=20>CDEFGH</size>", 60, 30);
+        using var _k = kit;
+        text.wrap = false;
+        text.overflow = TextOverflow.Ellipsis;
+        var drawn = Commands(kit);
+        Assert.Equal(("...", 20f), (drawn[^1].text, drawn[^1].size));
+        Assert.True(drawn[^1].dest.x + 36 <= 60, "the mark fits the box");
     }
 
     [Fact]

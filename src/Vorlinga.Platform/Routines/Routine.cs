@@ -15,6 +15,9 @@ public sealed class Routine : IWaitable
     internal long waitFrame;
     internal object? waitTarget;
 
+    // Routines suspended on this one; the scheduler resumes them in the step in which this one ends.
+    internal List<Routine>? waiters;
+
     internal Routine(Component? owner, IEnumerator body)
     {
         Owner = owner;
@@ -40,6 +43,8 @@ public sealed class Routine : IWaitable
         stack.Clear();
         waitTarget = null;
     }
+
+    internal void AddWaiter(Routine r) => (waiters ??= new()).Add(r);
 }
 
 internal enum WaitKind { NextFrame, GameSeconds, RealSeconds, Until, While, Waitable, EndOfFrame }

@@ -4,7 +4,8 @@ namespace Engine;
 
 /// <summary>
 /// Runs the routines of one scene. Starting a routine runs it at once up to its first wait;
-/// waits begun in a frame are checked from the next frame on (end-of-frame waits excepted).
+/// waits begun in a frame are checked from the next frame on (end-of-frame waits excepted),
+/// except that a routine awaiting another resumes in the step in which the other one ends.
 /// Routines stop when their owner is disabled or destroyed.
 /// </summary>
 public sealed class RoutineScheduler
@@ -87,6 +88,39 @@ public sealed class RoutineScheduler
 
     private void Step(Routine r)
     {
+        StepOnce(r);
+        if (r.IsDone && r.waiters != null) WakeWaiters(r);
+    }
+
+    /// <summary>
+    /// Resumes, in this same step, the routines that were waiting for one that just ended, and
+    /// those waiting for them in turn, so a chain of nested routines costs no frame per level.
+    /// </summary>
+    private void WakeWaiters(Routine ended)
+    {
+        var pending = new Stack<(Routine waiter, Routine target)>();
+        Push(pending, ended);
+        while (pending.Count > 0)
+        {
+            var (w, target) = pending.Pop();
+            // A waiter that was stopped or has moved on to another wait is left alone.
+            if (w.IsDone || w.waitKind != WaitKind.Waitable || !ReferenceEquals(w.waitTarget, target)) continue;
+            StepOnce(w);
+            if (w.IsDone) Push(pending, w);
+        }
+    }
+
+    private static void Push(Stack<(Routine, Routine)> pending, Routine ended)
+    {
+        var list = ended.waiters;
+        if (list == null) return;
+        ended.waiters = null;
+        // Reversed, so the first to start waiting is the first resumed.
+        for (var i = list.Count - 1; i >= 0; i--) pending.Push((list[i], ended));
+    }
+
+    private void StepOnce(Routine r)
+    {
         var clock = scene.Clock;
         try
         {
@@ -107,6 +141,8 @@ public sealed class RoutineScheduler
                     r.stack.Push(nested);
                     continue;
                 }
+                // A routine that has already ended leaves nothing to wait for: go on in this step.
+                if (y is Routine { IsDone: true }) continue;
                 SetWait(r, y, clock);
                 return;
             }
@@ -146,6 +182,11 @@ public sealed class RoutineScheduler
                 break;
             case WaitForEndOfFrame:
                 r.waitKind = WaitKind.EndOfFrame;
+                break;
+            case Routine other:
+                r.waitKind = WaitKind.Waitable;
+                r.waitTarget = other;
+                other.AddWaiter(r);
                 break;
             case IWaitable w:
                 r.waitKind = WaitKind.Waitable;

@@ -4,15 +4,16 @@ namespace Engine;
 
 /// <summary>
 /// Behaviour attached to a scene object. Override the callbacks that matter:
-/// <see cref="Awake"/> when created, <see cref="OnEnable"/>/<see cref="OnDisable"/> when it
+/// <see cref="Awake"/> when created (for a prefab, once the whole prefab is built), <see cref="OnEnable"/>/<see cref="OnDisable"/> when it
 /// becomes active or inactive, <see cref="Start"/> once before its first frame (after every
-/// object made in the same frame exists), <see cref="Update"/> and <see cref="LateUpdate"/>
-/// each frame, the application callbacks, and <see cref="OnDestroy"/> at the end of the frame
+/// object made in the same frame exists), <see cref="FixedUpdate"/> each fixed step of game time,
+/// <see cref="Update"/> and <see cref="LateUpdate"/> each frame, the application callbacks, and <see cref="OnDestroy"/> at the end of the frame
 /// in which it was destroyed.
 /// </summary>
 public abstract class Component
 {
     internal bool awoken;
+    internal bool assembling;
     internal bool started;
     internal bool startQueued;
     internal bool wasLive;
@@ -51,6 +52,9 @@ public abstract class Component
     protected internal virtual void Start() { }
     protected internal virtual void Update() { }
     protected internal virtual void LateUpdate() { }
+
+    /// <summary>Each fixed step of game time (50 a second), before the frame's routines and <see cref="Update"/>; read <see cref="Time.fixedDeltaTime"/>.</summary>
+    protected internal virtual void FixedUpdate() { }
     protected internal virtual void OnDisable() { }
     protected internal virtual void OnDestroy() { }
     protected internal virtual void OnApplicationPause(bool paused) { }

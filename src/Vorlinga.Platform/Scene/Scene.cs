@@ -33,7 +33,7 @@ public sealed class Prefab(string name, Action<GameObject> build)
 /// <summary>
 /// The running world: the object tree, the clock, input, routines and the systems ticked each
 /// frame. One frame, in order: clock; input events; first activations of what was created
-/// since the last frame; routines; per-frame callbacks; tweens; physics; late-frame callbacks;
+/// since the last frame; the fixed steps due; routines; per-frame callbacks; tweens; physics; late-frame callbacks;
 /// end-of-frame routines; UI; deferred destroys.
 /// </summary>
 public sealed class Scene
@@ -43,13 +43,16 @@ public sealed class Scene
     private readonly List<Component> components = new();
     private readonly List<Component> updaters = new();
     private readonly List<Component> lateUpdaters = new();
+    private readonly List<Component> fixedUpdaters = new();
     private readonly List<Component> startQueue = new();
     private readonly List<object> destroyQueue = new();
     private readonly List<IFrameSystem> systems = new();
+    private readonly List<Component> assembling = new();
+    private int assemblyDepth;
     private long nextOrder;
     private bool pendingCompaction;
 
-    private static readonly Dictionary<Type, (bool update, bool late)> overrideCache = new();
+    private static readonly Dictionary<Type, (bool update, bool late, bool fixedStep)> overrideCache = new();
     private static readonly Predicate<Component> IsGone = c => c.destroyed;
     private static readonly Predicate<GameObject> IsGoneObject = o => o.destroyed;
 
@@ -122,11 +125,38 @@ public sealed class Scene
         return o;
     }
 
+    /// <summary>
+    /// Builds a prefab. Created callbacks wait until the whole prefab is assembled, so an
+    /// <c>Awake</c> finds every component and child the recipe adds, whatever their order: every
+    /// <c>Awake</c> first, then every <c>OnEnable</c>, in creation order. A prefab instantiated
+    /// inside another's recipe is finished, callbacks and all, when its own call returns.
+    /// </summary>
     public GameObject Instantiate(Prefab prefab, Vector3 position, GameObject? parent = null)
     {
-        var o = CreateObject(prefab.Name, position, parent);
-        prefab.Build(o);
-        return o;
+        var mark = assembling.Count;
+        assemblyDepth++;
+        try
+        {
+            var o = CreateObject(prefab.Name, position, parent);
+            prefab.Build(o);
+            return o;
+        }
+        finally
+        {
+            assemblyDepth--;
+            FinishAssembly(mark);
+        }
+    }
+
+    private void FinishAssembly(int mark)
+    {
+        var count = assembling.Count - mark;
+        if (count == 0) return;
+        var batch = assembling.GetRange(mark, count);
+        assembling.RemoveRange(mark, count);
+        foreach (var c in batch) c.assembling = false;
+        foreach (var c in batch) AwakeIfDue(c);
+        foreach (var c in batch) RefreshComponent(c);
     }
 
     public void AddSystem(IFrameSystem system) => systems.Add(system);
@@ -203,6 +233,7 @@ public sealed class Scene
         Clock.Advance(realSeconds);
         try { Input.Process(input ?? InputSnapshot.Empty, Clock.unscaledTime); } catch (Exception e) { Report(e, "input"); }
         RunStarts();
+        RunFixedSteps();
         TickSystems(FramePhase.BeforeRoutines);
         Routines.ResumeFrame();
         for (var i = 0; i < updaters.Count; i++)
@@ -222,6 +253,22 @@ public sealed class Scene
         Routines.ResumeEndOfFrame();
         TickSystems(FramePhase.AfterLateUpdate);
         FlushDestroys();
+    }
+
+    /// <summary>The fixed steps the game time of this frame has made due: none, one or several.</summary>
+    private void RunFixedSteps()
+    {
+        var due = Clock.FixedStepsDue();
+        for (long s = 0; s < due; s++)
+        {
+            Clock.BeginFixedStep();
+            for (var i = 0; i < fixedUpdaters.Count; i++)
+            {
+                var c = fixedUpdaters[i];
+                if (!c.started || !c.isActiveAndEnabled) continue;
+                try { c.FixedUpdate(); } catch (Exception e) { Report(e, c.ToString()); }
+            }
+        }
     }
 
     private void TickSystems(FramePhase phase)
@@ -299,13 +346,20 @@ public sealed class Scene
     {
         c.order = nextOrder++;
         components.Add(c);
-        var (update, late) = Overrides(c.GetType());
+        var (update, late, fixedStep) = Overrides(c.GetType());
         if (update) updaters.Add(c);
         if (late) lateUpdaters.Add(c);
+        if (fixedStep) fixedUpdaters.Add(c);
+        if (assemblyDepth > 0)
+        {
+            c.assembling = true;
+            assembling.Add(c);
+            return;
+        }
         RefreshComponent(c);
     }
 
-    private static (bool, bool) Overrides(Type t)
+    private static (bool, bool, bool) Overrides(Type t)
     {
         lock (overrideCache)
         {
@@ -313,20 +367,17 @@ public sealed class Scene
             const BindingFlags flags = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
             var u = t.GetMethod(nameof(Component.Update), flags, Type.EmptyTypes)?.DeclaringType != typeof(Component);
             var l = t.GetMethod(nameof(Component.LateUpdate), flags, Type.EmptyTypes)?.DeclaringType != typeof(Component);
-            overrideCache[t] = (u, l);
-            return (u, l);
+            var f = t.GetMethod(nameof(Component.FixedUpdate), flags, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+            overrideCache[t] = (u, l, f);
+            return (u, l, f);
         }
     }
 
     /// <summary>Raises created, enabled and disabled callbacks for a component whose state may have changed.</summary>
     internal void RefreshComponent(Component c)
     {
-        if (c.destroyed) return;
-        if (!c.awoken && !c.destroyQueued && c.gameObject.activeInHierarchy)
-        {
-            c.awoken = true;
-            try { c.Awake(); } catch (Exception e) { Report(e, c.ToString()); }
-        }
+        if (c.destroyed || c.assembling) return;
+        AwakeIfDue(c);
         var live = c.isActiveAndEnabled && c.awoken;
         if (live == c.wasLive) return;
         c.wasLive = live;
@@ -344,6 +395,13 @@ public sealed class Scene
             Routines.StopAll(c);
             try { c.OnDisable(); } catch (Exception e) { Report(e, c.ToString()); }
         }
+    }
+
+    private void AwakeIfDue(Component c)
+    {
+        if (c.awoken || c.destroyed || c.destroyQueued || !c.gameObject.activeInHierarchy) return;
+        c.awoken = true;
+        try { c.Awake(); } catch (Exception e) { Report(e, c.ToString()); }
     }
 
     internal void RefreshActivation(GameObject root, bool _ = false)
@@ -398,6 +456,7 @@ public sealed class Scene
             components.RemoveAll(IsGone);
             updaters.RemoveAll(IsGone);
             lateUpdaters.RemoveAll(IsGone);
+            fixedUpdaters.RemoveAll(IsGone);
             allObjects.RemoveAll(IsGoneObject);
         }
     }

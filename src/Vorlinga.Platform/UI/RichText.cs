@@ -3,16 +3,20 @@ using System.Text;
 
 namespace Engine;
 
-/// <summary>One run of rich text: plain characters in one colour, or one inline sprite.</summary>
-public readonly record struct RichRun(string text, Color? color, int sprite = -1)
+/// <summary>
+/// One run of rich text: plain characters in one colour and size, or one inline sprite. A null
+/// colour or size is the text's own.
+/// </summary>
+public readonly record struct RichRun(string text, Color? color, int sprite = -1, float? size = null)
 {
     public bool IsSprite => sprite >= 0;
 }
 
 /// <summary>
 /// Reads the small markup our texts use: &lt;color=#RRGGBB&gt; (or #RRGGBBAA, or a colour name)
-/// up to &lt;/color&gt;, &lt;sprite=N&gt; for the N-th sprite given to the text, and &lt;b&gt;, &lt;i&gt;,
-/// which are accepted but do not change the drawing. Anything else, a lone "&lt;" or a tag
+/// up to &lt;/color&gt;, &lt;size=N&gt; (N canvas pixels, whole or decimal) up to &lt;/size&gt;,
+/// &lt;sprite=N&gt; for the N-th sprite given to the text, and &lt;b&gt;, &lt;i&gt;, which are
+/// accepted but do not change the drawing. Colours and sizes nest. Anything else, a lone "&lt;" or a tag
 /// that never closes with "&gt;" stays as literal text, so a typo never hides what follows.
 /// </summary>
 public static class RichText
@@ -37,7 +41,7 @@ public static class RichText
     {
         var runs = new List<RichRun>();
         if (string.IsNullOrEmpty(source)) return runs;
-        var colors = new Stack<Color>();
+        var state = new Styles();
         var current = new StringBuilder();
         var i = 0;
         while (i < source.Length)
@@ -45,7 +49,7 @@ public static class RichText
             var c = source[i];
             if (c == '<' && TryReadTag(source, i, out var tag, out var next))
             {
-                if (Apply(tag, colors, current, runs))
+                if (Apply(tag, state, current, runs))
                 {
                     i = next;
                     continue;
@@ -54,7 +58,7 @@ public static class RichText
             current.Append(c);
             i++;
         }
-        Flush(current, colors, runs);
+        Flush(current, state, runs);
         return runs;
     }
 
@@ -86,7 +90,19 @@ public static class RichText
         return false;
     }
 
-    private static bool Apply(string tag, Stack<Color> colors, StringBuilder current, List<RichRun> runs)
+    /// <summary>The colours and sizes open at a point of the text; the innermost applies.</summary>
+    private sealed class Styles
+    {
+        public readonly Stack<Color> colors = new();
+        public readonly Stack<float> sizes = new();
+        public Color? Color => colors.Count > 0 ? colors.Peek() : null;
+        public float? Size => sizes.Count > 0 ? sizes.Peek() : null;
+    }
+
+    /// <summary>Sizes past this are typos (a missing decimal point), not text anyone wants drawn.</summary>
+    public const float MaxSize = 400f;
+
+    private static bool Apply(string tag, Styles state, StringBuilder current, List<RichRun> runs)
     {
         var t = tag.Trim();
         if (t.Equals("b", StringComparison.OrdinalIgnoreCase) || t.Equals("/b", StringComparison.OrdinalIgnoreCase)
@@ -94,9 +110,16 @@ public static class RichText
             return true;
         if (t.Equals("/color", StringComparison.OrdinalIgnoreCase))
         {
-            if (colors.Count == 0) return false;
-            Flush(current, colors, runs);
-            colors.Pop();
+            if (state.colors.Count == 0) return false;
+            Flush(current, state, runs);
+            state.colors.Pop();
+            return true;
+        }
+        if (t.Equals("/size", StringComparison.OrdinalIgnoreCase))
+        {
+            if (state.sizes.Count == 0) return false;
+            Flush(current, state, runs);
+            state.sizes.Pop();
             return true;
         }
         var eq = t.IndexOf('=');
@@ -106,19 +129,31 @@ public static class RichText
         if (name.Equals("color", StringComparison.OrdinalIgnoreCase))
         {
             if (!TryParseColor(value, out var color)) return false;
-            Flush(current, colors, runs);
-            colors.Push(color);
+            Flush(current, state, runs);
+            state.colors.Push(color);
+            return true;
+        }
+        if (name.Equals("size", StringComparison.OrdinalIgnoreCase))
+        {
+            if (!TryParseSize(value, out var size)) return false;
+            Flush(current, state, runs);
+            state.sizes.Push(size);
             return true;
         }
         if (name.Equals("sprite", StringComparison.OrdinalIgnoreCase))
         {
             if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var index)) return false;
-            Flush(current, colors, runs);
-            runs.Add(new RichRun("", colors.Count > 0 ? colors.Peek() : null, index));
+            Flush(current, state, runs);
+            runs.Add(new RichRun("", state.Color, index, state.Size));
             return true;
         }
         return false;
     }
+
+    /// <summary>Plain digits with an optional decimal point: no sign, exponent, unit or culture's comma.</summary>
+    private static bool TryParseSize(string value, out float size) =>
+        float.TryParse(value, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out size)
+        && size >= 1f && size <= MaxSize;
 
     private static bool TryParseColor(string value, out Color color)
     {
@@ -126,10 +161,10 @@ public static class RichText
         return namedColors.TryGetValue(value, out color);
     }
 
-    private static void Flush(StringBuilder current, Stack<Color> colors, List<RichRun> runs)
+    private static void Flush(StringBuilder current, Styles state, List<RichRun> runs)
     {
         if (current.Length == 0) return;
-        runs.Add(new RichRun(current.ToString(), colors.Count > 0 ? colors.Peek() : null));
+        runs.Add(new RichRun(current.ToString(), state.Color, -1, state.Size));
         current.Clear();
     }
 }

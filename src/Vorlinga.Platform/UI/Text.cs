@@ -110,16 +110,20 @@ public sealed class Text : Graphic
             if (p.sprite != null)
                 context.List.Sprite(p.sprite, new RectF(pos.X, pos.Y, p.width * a.Scale.X, p.height * scale), Color.white with { a = c.a });
             else
-                context.List.Text(p.text!, pos, sizeValue * scale, c);
+                context.List.Text(p.text!, pos, p.height * scale, c);
         }
         if (clip) context.List.PopClip();
     }
 }
 
-/// <summary>A run of laid-out text: a string or a sprite at a place relative to the text's top-left.</summary>
+/// <summary>A run of laid-out text: a string or a sprite at a place relative to the text's top-left; its height is its size.</summary>
 internal readonly record struct PlacedRun(string? text, Sprite? sprite, float x, float y, float width, float height, Color? color, int line);
 
-/// <summary>Breaks a text into lines and placed runs. Runs only when the text or its box changes.</summary>
+/// <summary>
+/// Breaks a text into lines and placed runs. Runs only when the text or its box changes. A line
+/// is as tall as its largest run (&lt;size&gt;), spaced by the metrics' line height at that size;
+/// smaller runs sit on the line's bottom so their letters share one base line.
+/// </summary>
 internal sealed class TextLayout
 {
     private const char SpriteMark = '\uFFFC';
@@ -129,6 +133,9 @@ internal sealed class TextLayout
     private int length;
     private List<RichRun> runs = new();
     private readonly List<(int start, int end, bool ellipsis)> lines = new();
+    // Per line: the largest size (which sets the spacing) and the tallest letters as the metrics measure them.
+    private readonly List<float> lineSizes = new();
+    private readonly List<float> lineInks = new();
 
     public List<PlacedRun> Placed { get; } = new();
     public int LineCount => lines.Count;
@@ -146,19 +153,35 @@ internal sealed class TextLayout
         size = text.fontSize;
         Placed.Clear();
         lines.Clear();
+        lineSizes.Clear();
+        lineInks.Clear();
         WasCut = false;
         Flatten(text);
         var maxWidth = text.wrap ? Math.Max(0f, box.X) : float.PositiveInfinity;
         BreakLines(maxWidth);
-
-        var lineHeight = metrics.LineHeight(size);
-        var cutLines = !forMeasure && (text.overflow == TextOverflow.Truncate || text.overflow == TextOverflow.Ellipsis);
-        if (cutLines)
+        foreach (var (start, end, _) in lines)
         {
-            var fit = Math.Max(1, (int)MathF.Floor((box.Y - size + 0.01f) / lineHeight) + 1);
+            var largest = LineSize(start, end);
+            lineSizes.Add(largest);
+            lineInks.Add(Ink(largest));
+        }
+
+        var cutLines = !forMeasure && (text.overflow == TextOverflow.Truncate || text.overflow == TextOverflow.Ellipsis);
+        if (cutLines && lines.Count > 0)
+        {
+            // The lines whose letters end inside the box, and always the first.
+            var fit = 1;
+            var lineTop = metrics.LineHeight(lineSizes[0]);
+            while (fit < lines.Count && lineTop + lineInks[fit] <= box.Y + 0.01f)
+            {
+                lineTop += metrics.LineHeight(lineSizes[fit]);
+                fit++;
+            }
             if (lines.Count > fit)
             {
                 lines.RemoveRange(fit, lines.Count - fit);
+                lineSizes.RemoveRange(fit, lineSizes.Count - fit);
+                lineInks.RemoveRange(fit, lineInks.Count - fit);
                 WasCut = true;
                 if (text.overflow == TextOverflow.Ellipsis)
                 {
@@ -175,23 +198,29 @@ internal sealed class TextLayout
             }
 
         var (h, v) = Fractions(text.alignment);
-        var total = lines.Count == 0 ? 0f : (lines.Count - 1) * lineHeight + size;
+        var total = 0f;
+        for (var li = 0; li < lines.Count; li++)
+            total += li < lines.Count - 1 ? metrics.LineHeight(lineSizes[li]) : lineInks[li];
         var top = forMeasure ? 0f : (box.Y - total) * v;
         var widest = 0f;
+        var y = top;
         for (var li = 0; li < lines.Count; li++)
         {
             var (start, end, ellipsis) = lines[li];
+            var lineSize = lineSizes[li];
+            var lineInk = lineInks[li];
+            // The mark takes the size of the letters it follows.
+            var markSize = end > start ? SizeAt(end - 1) : lineSize;
+            var mark = ellipsis ? metrics.Measure(Text.EllipsisMark, markSize).X : 0f;
             if (ellipsis)
             {
                 WasCut = true;
-                var mark = metrics.Measure(Text.EllipsisMark, size).X;
                 while (end > start && Width(start, end) + mark > box.X) end--;
                 while (end > start && flat[end - 1] == ' ') end--;
             }
-            var lineWidth = Width(start, end) + (ellipsis ? metrics.Measure(Text.EllipsisMark, size).X : 0f);
+            var lineWidth = Width(start, end) + mark;
             widest = Math.Max(widest, lineWidth);
             var x = forMeasure ? 0f : (box.X - lineWidth) * h;
-            var y = top + li * lineHeight;
             var cursor = x;
             var a = start;
             while (a < end)
@@ -201,14 +230,16 @@ internal sealed class TextLayout
                 while (b < end && runOf[b] == run && flat[b] != SpriteMark && flat[a] != SpriteMark) b++;
                 var w = Width(a, b);
                 var r = runs[run];
+                var runSize = r.size ?? size;
+                var runY = y + lineInk - (runSize == lineSize ? lineInk : Ink(runSize));
                 if (flat[a] == SpriteMark)
                 {
                     var sprite = SpriteFor(r.sprite);
-                    if (sprite != null) Placed.Add(new PlacedRun(null, sprite, cursor, y, w, size, r.color, li));
+                    if (sprite != null) Placed.Add(new PlacedRun(null, sprite, cursor, runY, w, runSize, r.color, li));
                 }
                 else if (!forMeasure)
                 {
-                    Placed.Add(new PlacedRun(new string(flat, a, b - a), null, cursor, y, w, size, r.color, li));
+                    Placed.Add(new PlacedRun(new string(flat, a, b - a), null, cursor, runY, w, runSize, r.color, li));
                 }
                 cursor += w;
                 a = b;
@@ -216,8 +247,9 @@ internal sealed class TextLayout
             if (ellipsis && !forMeasure)
             {
                 var lastRun = end > start ? runs[runOf[end - 1]].color : null;
-                Placed.Add(new PlacedRun(Text.EllipsisMark, null, cursor, y, lineWidth - (cursor - x), size, lastRun, li));
+                Placed.Add(new PlacedRun(Text.EllipsisMark, null, cursor, y + lineInk - Ink(markSize), lineWidth - (cursor - x), markSize, lastRun, li));
             }
+            y += metrics.LineHeight(lineSize);
         }
         ContentSize = new Vector2(widest, total);
     }
@@ -228,6 +260,25 @@ internal sealed class TextLayout
         TextAlign.MiddleLeft => (0f, 0.5f), TextAlign.MiddleCenter => (0.5f, 0.5f), TextAlign.MiddleRight => (1f, 0.5f),
         TextAlign.LowerLeft => (0f, 1f), TextAlign.LowerCenter => (0.5f, 1f), _ => (1f, 1f),
     };
+
+    private float SizeAt(int index) => runs[runOf[index]].size ?? size;
+
+    /// <summary>How tall letters of this size come out: a backend may draw a size it cannot make at a near one.</summary>
+    private float Ink(float ofSize)
+    {
+        var h = metrics.Measure("X", ofSize).Y;
+        return h > 0f ? h : ofSize;
+    }
+
+    /// <summary>The largest size on a line; an empty line keeps the size in force where it stands.</summary>
+    private float LineSize(int start, int end)
+    {
+        if (end <= start)
+            return start < length ? SizeAt(start) : length > 0 ? SizeAt(length - 1) : size;
+        var largest = 0f;
+        for (var i = start; i < end; i++) largest = Math.Max(largest, SizeAt(i));
+        return largest;
+    }
 
     private Sprite? SpriteFor(int index)
     {
@@ -282,13 +333,13 @@ internal sealed class TextLayout
             if (flat[a] == SpriteMark)
             {
                 var sprite = SpriteFor(runs[runOf[a]].sprite);
-                if (sprite != null && sprite.rect.height > 0) w += size * sprite.rect.width / sprite.rect.height;
+                if (sprite != null && sprite.rect.height > 0) w += SizeAt(a) * sprite.rect.width / sprite.rect.height;
                 a++;
                 continue;
             }
             var b = a + 1;
             while (b < end && runOf[b] == runOf[a] && flat[b] != SpriteMark) b++;
-            w += metrics.Measure(flat.AsSpan(a, b - a), size).X;
+            w += metrics.Measure(flat.AsSpan(a, b - a), SizeAt(a)).X;
             a = b;
         }
         return w;
