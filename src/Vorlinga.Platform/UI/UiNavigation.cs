@@ -64,9 +64,6 @@ public sealed class UiNavigation(UiRoot? root = null)
         return !InDeadZone(stick);
     }
 
-    /// <summary>Forgets the last accepted event, so the next one passes the gate (a menu shown again).</summary>
-    public void ResetGate() => lastNavigationTime = double.NegativeInfinity;
-
     private bool InDeadZone(Vector2 v) =>
         deadZonePerAxis ? MathF.Abs(v.X) < deadZone && MathF.Abs(v.Y) < deadZone : v.Length() < deadZone;
 
