@@ -33,23 +33,135 @@ public class InputTests
     }
 
     [Fact]
-    public void ADisabledActionRaisesNothingAndRestartsWhenEnabledWhileHeld()
+    public void ADisabledActionRaisesNothing()
     {
         var (host, jump, _) = Make();
         using var _h = host;
-        var started = 0;
-        jump.started += _ => started++;
+        var events = 0;
+        jump.started += _ => events++;
+        jump.canceled += _ => events++;
         jump.Disable();
         host.Hold(Key.Space);
         host.Step(3);
         host.Release(Key.Space);
         host.Step();
-        Assert.Equal(0, started);
+        Assert.Equal(0, events);
+    }
+
+    /// <summary>
+    /// Runs a script against an action that starts disabled and returns its events. Script
+    /// letters: h holds the control, r releases it, m moves a held value elsewhere, e enables,
+    /// d disables, "." runs one frame. Events: s started, p performed, c canceled.
+    /// </summary>
+    private static string Run(bool value, string script)
+    {
+        var (host, jump, move) = Make();
+        using var _h = host;
+        var action = value ? move : jump;
+        action.Disable();
+        var log = new List<string>();
+        action.started += _ => log.Add("s");
+        action.performed += _ => log.Add("p");
+        action.canceled += _ => log.Add("c");
+        foreach (var op in script.Replace(" ", ""))
+        {
+            switch (op)
+            {
+                case 'h': host.Hold(value ? Key.W : Key.Space); break;
+                case 'r': host.Release(value ? Key.W : Key.Space); host.Release(Key.D); break;
+                case 'm': host.Hold(Key.D); break;
+                case 'e': action.Enable(); break;
+                case 'd': action.Disable(); break;
+                case '.': host.Step(); break;
+                default: throw new ArgumentException($"unknown script letter '{op}'");
+            }
+        }
+        return string.Join(" ", log);
+    }
+
+    [Theory]
+    [InlineData("e . h . . r .", "s p c")]             // a press seen from its start
+    [InlineData("h e .", "s p")]                       // pressed in the first frame after the enable: fresh
+    [InlineData("h . e . . .", "")]                    // held at enable: nothing while held
+    [InlineData("h . e . r . h .", "s p")]             // ... until let go and pressed again
+    [InlineData("h . e . . d .", "")]                  // never started, so disabling cancels nothing
+    [InlineData("h . e . r . d", "")]                  // released between: still nothing to cancel
+    [InlineData("e . h . d d .", "s p c")]             // disabling a held button cancels it once
+    [InlineData("e . h . r . d", "s p c")]             // a released one is not cancelled again
+    [InlineData("e . h . d e . . .", "s p c")]         // enabled again while still held: no restart
+    [InlineData("e . h . d . r . e . h .", "s p c s p")] // released while disabled: the next press starts
+    public void AButtonStartsOnlyOnAPressItSawBegin(string script, string events) =>
+        Assert.Equal(events, Run(false, script));
+
+    [Theory]
+    [InlineData("e . h . . r .", "s p c")]             // a deflection seen from its start
+    [InlineData("h . e . .", "p")]                     // deflected at enable: its value, no started
+    [InlineData("h . e . m .", "p p")]                 // ... and every change after it
+    [InlineData("h . e . r .", "p c")]                 // ... and the end of it
+    [InlineData("h . e . r . h .", "p c s p")]         // a new deflection starts as usual
+    [InlineData("h . e d .", "c")]                     // disabled before the next frame: its value lets go
+    [InlineData("e . h . d d .", "s p c")]             // disabling a deflected value cancels it once
+    [InlineData("e . h . r . d", "s p c")]             // at rest: nothing to cancel
+    [InlineData("e . h . d e . .", "s p c p")]         // enabled again while deflected: value, no started
+    public void AValueReportsWhatIsHeldButStartsOnlyOnADeflectionItSawBegin(string script, string events) =>
+        Assert.Equal(events, Run(true, script));
+
+    [Fact]
+    public void AValueEnabledWhileDeflectedReadsItsValueAtOnce()
+    {
+        var (host, _, move) = Make();
+        using var _h = host;
+        move.Disable();
+        host.Hold(Key.W);
+        host.Step();
+        move.Enable();
+        Assert.True(move.IsPressed());
+        Assert.Equal(new Vector2(0, 1), move.ReadValue<Vector2>());
+        Assert.False(move.WasPressedThisFrame());
+    }
+
+    [Fact]
+    public void ThePressThatEnablesAnotherActionOnTheSameKeyDoesNotStartIt()
+    {
+        // A dialogue closed by its confirm key hands control back to an interact key bound the same.
+        var host = new HeadlessHost();
+        using var _h = host;
+        var map = host.Scene.Input.AddMap(InputSystem.PlayerMap);
+        var confirm = map.AddAction("confirm").AddBinding("<Keyboard>/space");
+        var interact = map.AddAction("interact").AddBinding("<Keyboard>/space");
+        confirm.Enable();
+        var interactions = 0;
+        interact.started += _ => interactions++;
+        confirm.started += _ => { confirm.Disable(); interact.Enable(); };
+        host.Hold(Key.Space);
+        host.Step(4);
+        Assert.Equal(0, interactions);
+        host.Release(Key.Space);
+        host.Step();
+        host.Tap(Key.Space);
+        Assert.Equal(1, interactions);
+    }
+
+    [Fact]
+    public void DisablingAHeldActionTellsEverySubscriberOnceAndAReEnableInsideTheCancelWaitsForARelease()
+    {
+        var (host, jump, _) = Make();
+        using var _h = host;
+        var cancels = 0;
+        var starts = 0;
+        jump.started += _ => starts++;
+        jump.canceled += _ => cancels++;
+        jump.canceled += _ => jump.Enable();
         host.Hold(Key.Space);
         host.Step();
-        jump.Enable();
+        jump.Disable();
+        host.Step(3);
+        Assert.Equal((1, 1), (starts, cancels));
+        Assert.True(jump.enabled);
+        host.Release(Key.Space);
         host.Step();
-        Assert.Equal(1, started);
+        host.Tap(Key.Space);
+        Assert.Equal((2, 2), (starts, cancels));
     }
 
     [Fact]

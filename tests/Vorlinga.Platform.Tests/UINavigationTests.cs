@@ -78,6 +78,35 @@ public class UINavigationTests
         Assert.Equal(1, clicks);
     }
 
+    /// <summary>A menu laid out in one line listens to that axis only; the other never wins a diagonal.</summary>
+    [Theory]
+    [InlineData(NavigationAxes.Vertical, 1f, 0f, "E")]
+    [InlineData(NavigationAxes.Vertical, 0.9f, -0.6f, "G")]
+    [InlineData(NavigationAxes.Vertical, 0f, 1f, "B")]
+    [InlineData(NavigationAxes.Horizontal, 0f, 1f, "E")]
+    [InlineData(NavigationAxes.Horizontal, -0.6f, 0.9f, "D")]
+    [InlineData(NavigationAxes.Both, -0.6f, 0.9f, "B")]
+    public void TheAxesSettingLimitsTheDirections(NavigationAxes axes, float x, float y, string expected)
+    {
+        using var grid = new Grid();
+        grid.Kit.Ui.Navigation.axes = axes;
+        grid.Kit.Ui.SetSelected(grid.Buttons["E"]);
+        grid.Kit.Ui.Navigation.Navigate(new Vector2(x, y), 0);
+        Assert.Equal(expected, grid.Selected);
+    }
+
+    [Fact]
+    public void AListSteppedByIndexUsesTheSameGateAndDeadZoneWithoutARoot()
+    {
+        var nav = new UiNavigation { gate = 0.1f, deadZone = 0.5f, axes = NavigationAxes.Vertical };
+        Assert.False(nav.Accept(new Vector2(0, 0.4f), 0));     // dead zone, and the gate restarts
+        Assert.False(nav.Accept(new Vector2(0, 1), 0.05));     // inside the gate
+        Assert.True(nav.Accept(new Vector2(0, 1), 0.15));
+        Assert.True(nav.TryDirection(new Vector2(0.2f, -0.9f), out var d));
+        Assert.Equal(MoveDirection.Down, d);
+        Assert.False(nav.Navigate(new Vector2(0, 1), 1));      // nothing to move without a root
+    }
+
     [Fact]
     public void TheSkipSettingPassesOverAnUnusableNeighbour()
     {

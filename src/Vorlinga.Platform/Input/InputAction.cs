@@ -30,6 +30,10 @@ public readonly struct CallbackContext(InputAction action, InputActionPhase phas
 /// <summary>
 /// A named action with its bindings. Handlers subscribe to <see cref="started"/>,
 /// <see cref="performed"/> and <see cref="canceled"/>; a disabled action raises nothing.
+/// An action only acts on presses it saw begin: a button enabled while its controls are held
+/// waits for them to be let go and pressed again, and a value (stick, d-pad) enabled while
+/// deflected reports its value (performed) without a started. Disabling an action that is
+/// pressed or deflected raises canceled once, so no handler is left holding it.
 /// </summary>
 public sealed class InputAction
 {
@@ -41,6 +45,13 @@ public sealed class InputAction
     private bool pressedThisFrame;
     private bool releasedThisFrame;
     private InputDevice lastDevice;
+    private double lastTime;
+
+    // A button enabled while held: nothing starts until its controls are let go.
+    private bool waitingForRelease;
+
+    // A value enabled while deflected: the next input step reports it without a started.
+    private bool reportHeldValue;
 
     public InputAction(string name, InputActionType type = InputActionType.Button)
     {
@@ -75,16 +86,43 @@ public sealed class InputAction
         return this;
     }
 
-    public void Enable() => enabled = true;
+    /// <summary>
+    /// Enables the action (nothing when it is enabled already). The controls as of the last input
+    /// step decide what a held control means: a held button must be let go first; a deflected
+    /// value is taken at once and reported at the next step.
+    /// </summary>
+    public void Enable()
+    {
+        if (enabled) return;
+        enabled = true;
+        var held = actionMap?.system?.LastProcessed;
+        if (held == null) return;
+        var best = Read(held, out var bestLen, out var device);
+        if (type == InputActionType.Button)
+        {
+            waitingForRelease = MathF.Sqrt(bestLen) >= PressPoint;
+            return;
+        }
+        if (bestLen <= 0f) return;
+        actuated = true;
+        value = best;
+        lastDevice = device;
+        reportHeldValue = true;
+    }
 
-    /// <summary>Disables the action; its state resets, so a control still held starts it again once re-enabled.</summary>
+    /// <summary>Disables the action; one pressed or deflected raises canceled once as it lets go.</summary>
     public void Disable()
     {
+        if (!enabled) return;
+        var wasActuated = actuated;
         enabled = false;
         value = Vector2.Zero;
         actuated = false;
         pressedThisFrame = false;
         releasedThisFrame = false;
+        waitingForRelease = false;
+        reportHeldValue = false;
+        if (wasActuated) Raise(canceled, InputActionPhase.Canceled, lastTime, lastDevice);
     }
 
     public T ReadValue<T>() => Convert<T>(enabled ? value : Vector2.Zero);
@@ -101,15 +139,12 @@ public sealed class InputAction
         throw new InvalidOperationException($"cannot read an action value as {typeof(T).Name}");
     }
 
-    internal void Process(InputSnapshot s, double time)
+    // The strongest of the bindings wins.
+    private Vector2 Read(InputSnapshot s, out float bestLen, out InputDevice device)
     {
-        pressedThisFrame = false;
-        releasedThisFrame = false;
-        if (!enabled) return;
-
         var best = Vector2.Zero;
-        var bestLen = 0f;
-        var device = InputDevice.None;
+        bestLen = 0f;
+        device = InputDevice.None;
         foreach (var b in bindings)
         {
             var v = b.Read(s);
@@ -121,10 +156,26 @@ public sealed class InputAction
                 device = b.Device;
             }
         }
+        return best;
+    }
+
+    internal void Process(InputSnapshot s, double time)
+    {
+        pressedThisFrame = false;
+        releasedThisFrame = false;
+        lastTime = time;
+        if (!enabled) return;
+
+        var best = Read(s, out var bestLen, out var device);
 
         if (type == InputActionType.Button)
         {
             var down = MathF.Sqrt(bestLen) >= PressPoint;
+            if (waitingForRelease)
+            {
+                if (down) return;
+                waitingForRelease = false;
+            }
             value = down ? best : Vector2.Zero;
             if (down && !actuated)
             {
@@ -144,6 +195,8 @@ public sealed class InputAction
         }
 
         var nonZero = bestLen > 0f;
+        var report = reportHeldValue;
+        reportHeldValue = false;
         if (nonZero && !actuated)
         {
             actuated = true;
@@ -153,7 +206,7 @@ public sealed class InputAction
             Raise(started, InputActionPhase.Started, time, device);
             Raise(performed, InputActionPhase.Performed, time, device);
         }
-        else if (nonZero && best != value)
+        else if (nonZero && (report || best != value))
         {
             value = best;
             lastDevice = device;

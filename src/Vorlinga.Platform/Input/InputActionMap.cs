@@ -11,6 +11,9 @@ public sealed class InputActionMap(string name)
     public string name { get; } = name;
     public IReadOnlyList<InputAction> Actions => actions;
 
+    /// <summary>The input system the set belongs to; its last frame tells an action what is held when it is enabled.</summary>
+    internal InputSystem? system { get; set; }
+
     public InputAction AddAction(string actionName, InputActionType type = InputActionType.Button)
     {
         if (FindAction(actionName) != null) throw new InvalidOperationException($"action '{actionName}' already exists in '{name}'");

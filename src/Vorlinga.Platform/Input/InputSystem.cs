@@ -21,10 +21,13 @@ public sealed class InputSystem
 
     public IReadOnlyList<InputActionMap> Maps => maps;
 
+    /// <summary>A copy of the snapshot of the frame being run (or last run): what is held right now.</summary>
+    internal InputSnapshot LastProcessed => lastFrame;
+
     public InputActionMap AddMap(string name)
     {
         if (FindMap(name) != null) throw new InvalidOperationException($"action set '{name}' already exists");
-        var m = new InputActionMap(name);
+        var m = new InputActionMap(name) { system = this };
         maps.Add(m);
         return m;
     }

@@ -2,16 +2,22 @@ using System.Numerics;
 
 namespace Engine;
 
+/// <summary>Which stick axes a menu moves along.</summary>
+public enum NavigationAxes { Both, Vertical, Horizontal }
+
 /// <summary>
 /// Moves the UI selection with a stick or direction keys, the way our menus do: events closer
 /// together than <see cref="gate"/> seconds of unscaled time are dropped (a dropped-by-dead-zone
 /// event still restarts the gate), a tilt inside <see cref="deadZone"/> is ignored, an axis
 /// counts beyond <see cref="axisThreshold"/>, and the first test that holds decides the
-/// direction (vertical first unless <see cref="verticalFirst"/> is off). The selection moves
-/// only to an active neighbour that is interactable; with <see cref="skipSteps"/> above zero
-/// an unusable neighbour is passed over in the same direction, up to that many steps.
+/// direction (vertical first unless <see cref="verticalFirst"/> is off; a menu laid out in one
+/// line listens to that axis alone, see <see cref="axes"/>). The selection moves only to an
+/// active neighbour that is interactable; with <see cref="skipSteps"/> above zero an unusable
+/// neighbour is passed over in the same direction, up to that many steps. Every menu drives
+/// its stick through one of these, configured for it; a list stepped by index uses
+/// <see cref="Accept"/> and <see cref="TryDirection"/> and moves its own index (it needs no root).
 /// </summary>
-public sealed class UiNavigation(UiRoot root)
+public sealed class UiNavigation(UiRoot? root = null)
 {
     public const float FineGate = 0.05f;
     public const float FineDeadZone = 0.1f;
@@ -26,6 +32,7 @@ public sealed class UiNavigation(UiRoot root)
 
     public float axisThreshold { get; set; } = 0.5f;
     public bool verticalFirst { get; set; } = true;
+    public NavigationAxes axes { get; set; } = NavigationAxes.Both;
 
     /// <summary>When false, a neighbour is taken even if inactive (it must still be a selectable).</summary>
     public bool requireActive { get; set; } = true;
@@ -38,17 +45,23 @@ public sealed class UiNavigation(UiRoot root)
     /// <summary>Handles one stick or key event; true when the selection moved or the selected element used it.</summary>
     public bool Navigate(Vector2 stick, double unscaledNow)
     {
-        if (unscaledNow - lastNavigationTime < gate - 1e-9) return false;
-        lastNavigationTime = unscaledNow;
-        if (InDeadZone(stick)) return false;
-        var current = root.selected;
+        if (!Accept(stick, unscaledNow)) return false;
+        var current = root?.selected;
         if (current == null) return false;
         if (!TryDirection(stick, out var direction)) return false;
         if (current.OnMove(direction)) return true;
         var target = FindTarget(current, direction);
         if (target == null) return false;
-        root.SetSelected(target);
+        root!.SetSelected(target);
         return true;
+    }
+
+    /// <summary>The gate and the dead zone: true when this event may move the selection. A passing or dead-zone event restarts the gate.</summary>
+    public bool Accept(Vector2 stick, double unscaledNow)
+    {
+        if (unscaledNow - lastNavigationTime < gate - 1e-9) return false;
+        lastNavigationTime = unscaledNow;
+        return !InDeadZone(stick);
     }
 
     private bool InDeadZone(Vector2 v) =>
@@ -57,6 +70,8 @@ public sealed class UiNavigation(UiRoot root)
     /// <summary>The direction a stick value asks for under this navigation's axis order.</summary>
     public bool TryDirection(Vector2 v, out MoveDirection direction)
     {
+        if (axes == NavigationAxes.Vertical) return Vertical(v, out direction);
+        if (axes == NavigationAxes.Horizontal) return Horizontal(v, out direction);
         if (verticalFirst)
         {
             if (Vertical(v, out direction) || Horizontal(v, out direction)) return true;

@@ -30,7 +30,7 @@ public partial class Helpers
         return wrapper;
     }
 
-    /// <summary>Releases a performed registration and disables the action for all its users.</summary>
+    /// <summary>Releases a performed registration and disables the action for all its users; a held one tells them it let go.</summary>
     public static void UnregisterAction(InputActionReference? reference, Action<CallbackContext>? wrapper)
     {
         var action = reference?.action;
@@ -39,7 +39,10 @@ public partial class Helpers
         action.Disable();
     }
 
-    /// <summary>Subscribes a handler to presses (never twice) and enables the action; returns the handler.</summary>
+    /// <summary>
+    /// Subscribes a handler to presses (never twice) and enables the action; returns the handler.
+    /// A key already down when the action is enabled counts only once it is pressed again.
+    /// </summary>
     public static Action<CallbackContext>? RegisterActionStarted(InputAction? action, Action<CallbackContext>? handler)
     {
         if (action == null)

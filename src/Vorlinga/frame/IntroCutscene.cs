@@ -27,7 +27,14 @@ public sealed class IntroCutscene : Component
     public Action<CallbackContext>? eastAction;
     public Action<CallbackContext>? southAction;
     public Action<CallbackContext>? startAction;
-    public double lastNavigationTime = double.NegativeInfinity;
+
+    /// <summary>Unscaled time of the last stick step the form accepted.</summary>
+    public double lastNavigationTime => Navigation.lastNavigationTime;
+
+    private UiNavigation? navigation;
+
+    /// <summary>The form's stick rule: the menus' usual gate and dead zone, vertical before horizontal.</summary>
+    public UiNavigation Navigation => navigation ??= new UiNavigation(Ui);
 
     private UiRoot Ui => UiRoot.For(scene);
 
@@ -92,22 +99,8 @@ public sealed class IntroCutscene : Component
     /// <summary>Moves between the form's controls, at most one step each 0.05 s, never while a name is being typed.</summary>
     public void NavigateMenu(CallbackContext ctx)
     {
-        var ui = Ui;
-        if (ui.IsTyping) return;
-        if (ctx.time - lastNavigationTime < UiNavigation.FineGate) return;
-        lastNavigationTime = ctx.time;
-        var v = ctx.ReadValue<Vector2>();
-        if (v.Length() < UiNavigation.FineDeadZone) return;
-        var current = ui.selected;
-        if (current == null || !current.IsInteractable()) return;
-        MoveDirection dir;
-        if (v.Y > 0.5f) dir = MoveDirection.Up;
-        else if (v.Y < -0.5f) dir = MoveDirection.Down;
-        else if (v.X > 0.5f) dir = MoveDirection.Right;
-        else if (v.X < -0.5f) dir = MoveDirection.Left;
-        else return;
-        var next = current.Neighbour(dir);
-        if (next != null && next.gameObject.activeInHierarchy) ui.SetSelected(next);
+        if (Ui.IsTyping) return;
+        Navigation.Navigate(ctx.ReadValue<Vector2>(), ctx.time);
     }
 
     /// <summary>Confirm: presses the selected button, or starts editing the selected name field.</summary>

@@ -59,7 +59,9 @@ public partial class StartWindow : GenericWindow
     public InputActionReference lJoy = new("UI/navigate");
     public Action<CallbackContext>? selectAction;
     public Action<CallbackContext>? lJoyAction;
-    public double lastNavigationTime = double.NegativeInfinity;
+
+    /// <summary>Unscaled time of the last stick step the title accepted.</summary>
+    public double lastNavigationTime => Navigation.lastNavigationTime;
     public Selectable? firstButton;
 
     /// <summary>The rows of the title's menu, top to bottom; hidden rows give their place to the next.</summary>
@@ -68,6 +70,7 @@ public partial class StartWindow : GenericWindow
     public float menuStep = 29f;
 
     private bool startStepsDone;
+    private UiNavigation? navigation;
 
     private SaveLoad? Save => SaveLoad.sl;
 
@@ -213,11 +216,10 @@ public partial class StartWindow : GenericWindow
 
     // ---- input ------------------------------------------------------------------------------
 
-    /// <summary>Registers the title's input at the end of the frame, once no key from the screen before is still held.</summary>
+    /// <summary>Registers the title's input at the end of the frame; a key still held from the screen before waits to be pressed again.</summary>
     public IEnumerator SetUpActionsCo()
     {
         yield return WaitForEndOfFrame.Instance;
-        yield return new WaitWhile(() => scene.Input.Current.AnyKeyDown());
         SetUpActions();
     }
 
@@ -246,24 +248,16 @@ public partial class StartWindow : GenericWindow
     /// Stick steps on the title: at most one each 0.1 s, only up and down, over hidden buttons
     /// (at most 10 further steps) to the next one shown.
     /// </summary>
-    public void NavigateMenu(CallbackContext ctx)
+    public void NavigateMenu(CallbackContext ctx) => Navigation.Navigate(ctx.ReadValue<Vector2>(), ctx.time);
+
+    /// <summary>The title's stick rule.</summary>
+    public UiNavigation Navigation => navigation ??= new UiNavigation(eventSystem)
     {
-        var now = ctx.time;
-        if (now - lastNavigationTime < NavigationGate) return;
-        lastNavigationTime = now;
-        var v = ctx.ReadValue<Vector2>();
-        if (v.Length() < NavigationDeadZone) return;
-        var current = eventSystem.selected;
-        if (current == null) return;
-        MoveDirection dir;
-        if (v.Y > 0.5f) dir = MoveDirection.Up;
-        else if (v.Y < -0.5f) dir = MoveDirection.Down;
-        else return;
-        var next = current.Neighbour(dir);
-        for (var i = 0; i < 10 && next != null && !next.gameObject.activeInHierarchy; i++) next = next.Neighbour(dir);
-        if (next == null || !next.gameObject.activeInHierarchy || !next.IsInteractable()) return;
-        eventSystem.SetSelected(next);
-    }
+        gate = NavigationGate,
+        deadZone = NavigationDeadZone,
+        axes = NavigationAxes.Vertical,
+        skipSteps = 10,
+    };
 
     public void SelectButton() => eventSystem.SelectedButton?.Press();
 

@@ -33,7 +33,7 @@ public sealed class ChoiceBox : Component
     private Action<CallbackContext>? eastAction;
     private Action<CallbackContext>? navigateHandler;
     private Action<CallbackContext>? eastHandler;
-    private readonly PressGate navigationGate = new(NavigateInterval);
+    private UiNavigation? navigation;
 
     /// <summary>Index of the button holding the UI selection, or -1 before the box has armed itself.</summary>
     public int selectedIndex { get; private set; } = -1;
@@ -41,9 +41,18 @@ public sealed class ChoiceBox : Component
     /// <summary>Raised when the selection moves to another button (the view moves its highlight).</summary>
     public event Action<int>? SelectionChanged;
 
-    public double lastNavigationTime => navigationGate.LastAccepted;
+    public double lastNavigationTime => Navigation.lastNavigationTime;
 
     private UiRoot? uiRoot => scene.GetSystem<UiRoot>();
+
+    // The answers are stepped by index, up and down only; the gate and dead zone are the menus' own.
+    private UiNavigation Navigation => navigation ??= new UiNavigation
+    {
+        gate = NavigateInterval,
+        deadZone = DeadZone,
+        axisThreshold = AxisThreshold,
+        axes = NavigationAxes.Vertical,
+    };
 
     protected override void Awake()
     {
@@ -104,11 +113,10 @@ public sealed class ChoiceBox : Component
 
     public void NavigateMenu(CallbackContext ctx)
     {
-        if (!navigationGate.TryPass(Time.unscaledTimeAsDouble)) return;
         var v = ctx.ReadValue<Vector2>();
-        if (v.Length() < DeadZone) return;
-        if (v.Y > AxisThreshold) currentChoice = GetNextActiveIndex(currentChoice, 1);
-        else if (v.Y < -AxisThreshold) currentChoice = GetNextActiveIndex(currentChoice, -1);
+        if (!Navigation.Accept(v, Time.unscaledTimeAsDouble)) return;
+        if (Navigation.TryDirection(v, out var direction))
+            currentChoice = GetNextActiveIndex(currentChoice, direction == MoveDirection.Up ? 1 : -1);
         Select(currentChoice);
     }
 

@@ -104,7 +104,8 @@ public sealed class DialogueManager : Component
     public bool IsBoxShown => dialogBox != null && dialogBox.activeSelf;
     public bool IsChoiceBoxShown => choiceBox != null && choiceBox.gameObject.activeInHierarchy;
 
-    private readonly PressGate pressGate = new(PressDebounce);
+    // One press reaches the box twice, as a key and as the confirm action; the second is dropped.
+    private double lastPressTime = double.NegativeInfinity;
     private Routine? openRoutine;
     private Routine? registerRoutine;
     private Action<CallbackContext>? southHandler;
@@ -293,7 +294,9 @@ public sealed class DialogueManager : Component
     /// <summary>A confirm press: completes the line being typed, else moves on.</summary>
     public void DialogPressed()
     {
-        if (!pressGate.TryPass(Time.unscaledTimeAsDouble)) return;
+        var now = Time.unscaledTimeAsDouble;
+        if (now - lastPressTime < PressDebounce - 1e-9) return;
+        lastPressTime = now;
         if (isTyping) skipTyping = true;
         else
         {
