@@ -16,6 +16,8 @@ public partial class Helpers
         try
         {
             using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+                throw new ContentException(path, $"must be a JSON object, not {doc.RootElement.ValueKind}");
             if (!doc.RootElement.TryGetProperty("status", out var s) || s.ValueKind != JsonValueKind.Object)
                 throw new ContentException(path, "no \"status\" object");
             status = s.Clone();

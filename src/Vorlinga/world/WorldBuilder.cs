@@ -17,8 +17,15 @@ public static class WorldBuilder
     /// <summary>Problems found while building (a missing file, a portal that leads nowhere), each naming the file.</summary>
     public static readonly List<string> problems = new();
 
-    public static MapManager Build(Scene scene, string contentRoot) =>
-        Build(scene, WorldTable.Load(Path.Combine(contentRoot, WorldFile)), contentRoot);
+    /// <summary>The world file under the content folder, read and checked (every map file exists); a fault is a <see cref="ContentException"/>.</summary>
+    public static WorldTable LoadWorld(string contentRoot)
+    {
+        var world = WorldTable.Load(Path.Combine(contentRoot, WorldFile));
+        world.CheckMapFiles(contentRoot);
+        return world;
+    }
+
+    public static MapManager Build(Scene scene, string contentRoot) => Build(scene, LoadWorld(contentRoot), contentRoot);
 
     /// <summary>The registry of the world file's sectors and maps, each map read the first time it is switched on.</summary>
     public static MapManager Build(Scene scene, WorldTable world, string contentRoot)

@@ -19,7 +19,6 @@ public sealed class WorldMaps
     public void SetUpAll(MapManager registry, WorldTable world)
     {
         WorldBuilder.problems.Clear();
-        WorldBuilder.problems.AddRange(world.problems);
         var scene = registry.scene;
         if (GameLayers.i == null) scene.CreateObject("GameLayers").AddComponent<GameLayers>();
         if (Pathfinding.p == null) scene.CreateObject("Pathfinding").AddComponent<Pathfinding>();
