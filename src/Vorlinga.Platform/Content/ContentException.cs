@@ -1,3 +1,5 @@
+using System.Text.Json;
+
 namespace Engine;
 
 /// <summary>
@@ -30,4 +32,23 @@ public class ContentException : Exception
 
     /// <summary>The single problem, or every one of a list.</summary>
     public IReadOnlyList<string> Problems { get; }
+
+    /// <summary>
+    /// A JSON reader's complaint as a person reads it: the reason, then where, with the line and
+    /// column counted from 1 (the reader counts from 0 and repeats them in its own message).
+    /// </summary>
+    public static string Describe(JsonException e)
+    {
+        var text = e.Message;
+        foreach (var marker in new[] { " Path: ", " LineNumber: " })
+        {
+            var cut = text.IndexOf(marker, StringComparison.Ordinal);
+            if (cut >= 0) text = text[..cut];
+        }
+        var where = new List<string>();
+        if (!string.IsNullOrEmpty(e.Path) && e.Path != "$") where.Add("at " + e.Path);
+        if (e.LineNumber is { } line) where.Add($"line {line + 1}");
+        if (e.BytePositionInLine is { } column) where.Add($"column {column + 1}");
+        return where.Count == 0 ? text : $"{text} ({string.Join(", ", where)})";
+    }
 }

@@ -58,7 +58,7 @@ public sealed class SpriteAtlas
     {
         JsonDocument doc;
         try { doc = JsonDocument.Parse(json); }
-        catch (JsonException e) { throw new ContentException(path, $"not valid JSON (line {e.LineNumber + 1})", e); }
+        catch (JsonException e) { throw new ContentException(path, "not valid JSON: " + ContentException.Describe(e), e); }
         using (doc)
         {
             var root = doc.RootElement;

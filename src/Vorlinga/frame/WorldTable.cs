@@ -52,7 +52,7 @@ public sealed class WorldTable
         }
         catch (JsonException e)
         {
-            throw new ContentException(path, $"not valid JSON (line {e.LineNumber + 1}): {e.Message}", e);
+            throw new ContentException(path, "not valid JSON: " + ContentException.Describe(e), e);
         }
         if (table.problems.Count > 0)
             throw new ContentException(path, table.problems, table.problems.Count + " problem(s)");

@@ -130,7 +130,7 @@ public static class ItemCatalogueLoader
         }
         catch (JsonException e)
         {
-            problems.Add($"{file}: {e.Message}");
+            problems.Add($"{file}: {ContentException.Describe(e)}");
             return null;
         }
         catch (NotSupportedException e)

@@ -73,7 +73,11 @@ public static class MonsterContent
             using var stream = File.OpenRead(path);
             return JsonSerializer.Deserialize<T>(stream, Json) ?? throw new MonsterContentException([$"{file}: holds null"], path);
         }
-        catch (Exception e) when (e is JsonException or NotSupportedException or IOException or UnauthorizedAccessException)
+        catch (JsonException e)
+        {
+            throw new MonsterContentException([$"{file}: {ContentException.Describe(e)}"], path);
+        }
+        catch (Exception e) when (e is NotSupportedException or IOException or UnauthorizedAccessException)
         {
             throw new MonsterContentException([$"{file}: {e.Message}"], path);
         }
