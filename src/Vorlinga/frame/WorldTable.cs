@@ -121,6 +121,11 @@ public sealed class WorldTable
             sectors.Add(new WorldSector(sid, Text(sector, "name", where) ?? sid, maps));
             s++;
         }
+        for (var si = 0; si < sectors.Count; si++)
+            foreach (var map in sectors[si].maps)
+                foreach (var (ts, tm) in map.mapsToLoad)
+                    if (ts < 0 || ts >= sectors.Count || tm < 0 || tm >= sectors[ts].maps.Count)
+                        problems.Add($"sector {sectors[si].id}, map {map.id}: mapsToLoad names ({ts}, {tm}), which does not exist");
         // A new game starts on the first map of the first sector.
         if (sectors.Count == 0) problems.Add("\"sectors\" is empty");
         else if (sectors[0].maps.Count == 0 && problems.Count == 0) problems.Add($"sector {sectors[0].id}: the first sector has no maps");

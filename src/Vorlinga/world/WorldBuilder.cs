@@ -7,8 +7,9 @@ namespace Game;
 /// <summary>
 /// Builds the world from the world file and the map files: every map of every sector becomes a
 /// <see cref="MapArea"/> under its sector, and its file gives it tile layers, a loader strip over
-/// its ground, portals, beds, townsfolk and arrival points. A map file that cannot be read is
-/// logged with its name and leaves an empty map, so the rest of the world still loads.
+/// its ground, portals, beds, townsfolk and arrival points. The start checks that every map file
+/// exists; one that still cannot be read when its map is first entered is logged as an error
+/// with its name and leaves an empty map, so the rest of the world still loads.
 /// </summary>
 public static class WorldBuilder
 {
@@ -218,6 +219,6 @@ public static class WorldBuilder
     public static void Problem(string text)
     {
         problems.Add(text);
-        Log.Warning("[World] " + text);
+        Log.Error("[World] " + text);
     }
 }

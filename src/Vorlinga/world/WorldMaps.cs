@@ -44,9 +44,8 @@ public sealed class WorldMaps
         foreach (var area in areas.Values)
             foreach (var address in area.mapsToLoadAddresses)
             {
-                var other = areas.GetValueOrDefault(address);
-                if (other == null) WorldBuilder.Problem($"{area.entry?.file}: mapsToLoad names ({address.sector}, {address.map}), which does not exist");
-                area.mapsToLoad.Add(other);
+                // The world file's check has made sure every address names a map.
+                area.mapsToLoad.Add(areas.GetValueOrDefault(address));
             }
     }
 

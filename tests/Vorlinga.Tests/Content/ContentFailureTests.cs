@@ -72,6 +72,7 @@ public sealed class ContentFailureTests : IDisposable
         { "missing world.json", "world.json", "file not found" },
         { "origin as text", "world.json", "sector 0, map 1: \"origin\" must be [x, y], two numbers, not \"0,-1000\"" },
         { "missing map file", "world.json", "map file \"maps/sector0/farm_buildings.tmj\" not found" },
+        { "neighbour that is not there", "world.json", "sector 0, map 0: mapsToLoad names (40, 0), which does not exist" },
         { "cut sprite sheet", "sprites/ui.json", "not valid JSON" },
         { "frame pivot as text", "sprites/items.json", "\"pivotX\" must be a number" },
         { "cut dialogue sheet", "sprites/dialog/dialog.json", "not valid JSON" },
@@ -116,6 +117,9 @@ public sealed class ContentFailureTests : IDisposable
                 break;
             case "origin as text":
                 Edit(file, t => Replace(t, "\"origin\": [0, -1000]", "\"origin\": \"0,-1000\""));
+                break;
+            case "neighbour that is not there":
+                Edit(file, t => Replace(t, "\"mapsToLoad\": [[1, 0]]", "\"mapsToLoad\": [[1, 0], [40, 0]]"));
                 break;
             case "frame pivot as text":
                 Edit(file, t => NumberAsText(t, "pivotX", "left"));
