@@ -28,6 +28,8 @@ public sealed class LocalizationService
         ["UI", "Items", "Quests", "Monsters", "Other", "Channels", "Cutscenes", "Achievements", "NPCs", "Mail", "Skills", "Imprints", "Maps", "OtherDialog", "Tutorial"];
 
     private readonly Dictionary<(string locale, string table), StringTable> tables = new();
+    // Tables that read as empty because their file is missing or broken; Preload reads them again.
+    private readonly HashSet<(string locale, string table)> unreadable = new();
     private readonly List<LocaleInfo> locales = new();
     private LocaleInfo selected;
 
@@ -104,10 +106,22 @@ public sealed class LocalizationService
         return r;
     }
 
-    /// <summary>Loads every table of the selected locale now, so the first lookups in play do not read files.</summary>
+    /// <summary>
+    /// Loads every table of the selected locale now, so the first lookups in play do not read
+    /// files. The game cannot start on a locale it cannot show, so here a missing or broken table
+    /// is a <see cref="ContentException"/> naming the file (a lookup later only reports it).
+    /// </summary>
     public void Preload()
     {
-        foreach (var t in TableNames) Table(selected.code, t);
+        if (!Directory.Exists(Root)) throw new ContentException(Root, "the locale folder does not exist");
+        foreach (var name in TableNames)
+        {
+            if (tables.ContainsKey((selected.code, name)) && !unreadable.Contains((selected.code, name))) continue;
+            var path = Path.Combine(Root, selected.code, name + ".csv");
+            if (!File.Exists(path)) throw new ContentException(path, $"text table \"{name}\" of locale \"{selected.code}\" not found");
+            tables[(selected.code, name)] = StringTable.Load(path, name, selected.code);
+            unreadable.Remove((selected.code, name));
+        }
     }
 
     private bool TryGet(string locale, string table, string key, out string text)
@@ -123,12 +137,18 @@ public sealed class LocalizationService
         var path = Path.Combine(Root, locale, table + ".csv");
         try
         {
-            t = File.Exists(path) ? StringTable.Load(path, table, locale) : Missing(path, table, locale);
+            if (File.Exists(path)) t = StringTable.Load(path, table, locale);
+            else
+            {
+                t = Missing(path, table, locale);
+                unreadable.Add((locale, table));
+            }
         }
         catch (ContentException e)
         {
             Log.Error($"[Locale] {e.Message}; the table reads as empty");
             t = new StringTable(table, locale, new(), path);
+            unreadable.Add((locale, table));
         }
         tables[(locale, table)] = t;
         return t;

@@ -58,7 +58,7 @@ public sealed class SpriteAtlas
     {
         JsonDocument doc;
         try { doc = JsonDocument.Parse(json); }
-        catch (JsonException e) { throw new ContentException(path, $"not valid JSON (line {e.LineNumber + 1})", e); }
+        catch (JsonException e) { throw new ContentException(path, "not valid JSON: " + ContentException.Describe(e), e); }
         using (doc)
         {
             var root = doc.RootElement;
@@ -66,10 +66,12 @@ public sealed class SpriteAtlas
             if (!root.TryGetProperty("image", out var img) || img.ValueKind != JsonValueKind.String || img.GetString() is not { Length: > 0 } imageName)
                 throw new ContentException(path, "\"image\" is missing");
             var image = Path.GetFullPath(Path.Combine(Path.GetDirectoryName(Path.GetFullPath(path)) ?? "", imageName));
-            var ppu = root.TryGetProperty("pixelsPerUnit", out var p) && p.ValueKind == JsonValueKind.Number ? p.GetSingle() : 16f;
-            if (ppu <= 0) throw new ContentException(path, $"pixelsPerUnit {ppu} must be positive");
-            (int w, int h)? size = File.Exists(image) ? PngInfo.TryReadSize(image) : null;
+            var ppu = 16f;
+            if (root.TryGetProperty("pixelsPerUnit", out var p))
+                ppu = p.ValueKind == JsonValueKind.Number ? p.GetSingle() : throw new ContentException(path, $"\"pixelsPerUnit\" must be a number, not {p.GetRawText()}");
+            if (!(ppu > 0) || !float.IsFinite(ppu)) throw new ContentException(path, $"pixelsPerUnit {ppu} must be positive");
             if (!File.Exists(image)) throw new ContentException(path, $"image \"{imageName}\" not found (looked for {image})");
+            var size = PngInfo.TryReadSize(image) ?? throw new ContentException(path, $"image \"{imageName}\" is not a PNG file");
 
             if (!root.TryGetProperty("frames", out var fr) || fr.ValueKind != JsonValueKind.Object)
                 throw new ContentException(path, "\"frames\" must be an object of named frames");
@@ -79,19 +81,25 @@ public sealed class SpriteAtlas
             {
                 var v = f.Value;
                 var where = $"frame \"{f.Name}\"";
+                if (v.ValueKind != JsonValueKind.Object) throw new ContentException(path, $"{where}: must be an object, not {v.ValueKind}");
                 int Req(string n) => v.TryGetProperty(n, out var e) && e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out var i)
                     ? i : throw new ContentException(path, $"{where}: \"{n}\" is missing or not a whole number");
-                float Opt(string n, float d) => v.TryGetProperty(n, out var e) && e.ValueKind == JsonValueKind.Number ? e.GetSingle() : d;
+                float Opt(string n, float d)
+                {
+                    if (!v.TryGetProperty(n, out var e)) return d;
+                    return e.ValueKind == JsonValueKind.Number && e.TryGetSingle(out var x) && float.IsFinite(x)
+                        ? x : throw new ContentException(path, $"{where}: \"{n}\" must be a number, not {e.GetRawText()}");
+                }
                 var rect = new RectInt(Req("x"), Req("y"), Req("w"), Req("h"));
                 if (rect.width <= 0 || rect.height <= 0 || rect.x < 0 || rect.y < 0)
                     throw new ContentException(path, $"{where}: rectangle {rect.x},{rect.y} {rect.width}x{rect.height} is not valid");
-                if (size is { } s && (rect.xMax > s.w || rect.yMax > s.h))
-                    throw new ContentException(path, $"{where}: rectangle reaches {rect.xMax},{rect.yMax}, past the {s.w}x{s.h} image");
+                if (rect.xMax > size.width || rect.yMax > size.height)
+                    throw new ContentException(path, $"{where}: rectangle reaches {rect.xMax},{rect.yMax}, past the {size.width}x{size.height} image");
                 var border = Vector4.Zero;
                 if (v.TryGetProperty("border", out var b))
                 {
-                    if (b.ValueKind != JsonValueKind.Array || b.GetArrayLength() != 4)
-                        throw new ContentException(path, $"{where}: \"border\" must be [left, bottom, right, top]");
+                    if (b.ValueKind != JsonValueKind.Array || b.GetArrayLength() != 4 || b.EnumerateArray().Any(x => x.ValueKind != JsonValueKind.Number))
+                        throw new ContentException(path, $"{where}: \"border\" must be [left, bottom, right, top], four numbers");
                     var e = b.EnumerateArray().Select(x => x.GetSingle()).ToArray();
                     border = new Vector4(e[0], e[1], e[2], e[3]);
                 }

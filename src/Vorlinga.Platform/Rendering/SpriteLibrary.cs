@@ -13,24 +13,18 @@ public sealed class SpriteLibrary
     public IReadOnlyList<SpriteAtlas> Atlases => atlases;
     public int Count => sprites.Count;
 
-    /// <summary>Loads each atlas JSON under the folder; a broken atlas is reported by file and skipped.</summary>
+    /// <summary>
+    /// Loads each atlas JSON under the folder. A missing folder or a broken atlas is a
+    /// <see cref="ContentException"/> naming it: pictures that silently went missing would only
+    /// show as blanks much later.
+    /// </summary>
     public static SpriteLibrary LoadFolder(string folder)
     {
         var lib = new SpriteLibrary();
-        if (!Directory.Exists(folder))
-        {
-            Log.Error($"[Sprites] {folder}: folder not found");
-            return lib;
-        }
+        if (!Directory.Exists(folder)) throw new ContentException(folder, "folder not found");
         foreach (var file in Directory.GetFiles(folder, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
         {
-            SpriteAtlas atlas;
-            try { atlas = SpriteAtlas.Load(file); }
-            catch (ContentException e)
-            {
-                Log.Error("[Sprites] " + e.Message);
-                continue;
-            }
+            var atlas = SpriteAtlas.Load(file);
             lib.atlases.Add(atlas);
             foreach (var name in atlas.Names)
                 if (!lib.sprites.TryAdd(name, atlas.Get(name)))

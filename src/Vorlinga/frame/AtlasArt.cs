@@ -2,27 +2,30 @@ using Engine;
 
 namespace Game;
 
-/// <summary>The pictures of the shipped sprite sheets (content/sprites), each sheet read when first asked for.</summary>
+/// <summary>
+/// The pictures of the shipped sprite sheets (content/sprites). Every sheet in the folder is read
+/// when the art is made, so a broken sheet stops the start with a <see cref="ContentException"/>
+/// naming it instead of leaving pictures blank in play.
+/// </summary>
 public sealed class AtlasArt : GameArt
 {
+    private readonly Dictionary<string, SpriteAtlas> sheets = new(StringComparer.Ordinal);
+    private readonly HashSet<string> reported = new(StringComparer.Ordinal);
     private readonly string folder;
-    private readonly Dictionary<string, SpriteAtlas?> sheets = new(StringComparer.Ordinal);
 
-    public AtlasArt(string contentRoot) => folder = Path.Combine(contentRoot, "sprites");
+    public AtlasArt(string contentRoot)
+    {
+        folder = Path.Combine(contentRoot, "sprites");
+        if (!Directory.Exists(folder)) throw new ContentException(folder, "the sprite folder does not exist");
+        foreach (var file in Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal))
+            sheets[Path.GetFileNameWithoutExtension(file)] = SpriteAtlas.Load(file);
+    }
 
     public override Sprite? Find(string sheet, string frame)
     {
-        if (!sheets.TryGetValue(sheet, out var atlas))
-        {
-            var path = Path.Combine(folder, sheet + ".json");
-            try { atlas = SpriteAtlas.Load(path); }
-            catch (ContentException e)
-            {
-                Log.Error("[Art] " + e.Message);
-                atlas = null;
-            }
-            sheets[sheet] = atlas;
-        }
-        return atlas?.Find(frame);
+        if (sheets.TryGetValue(sheet, out var atlas)) return atlas.Find(frame);
+        // Code asking for a sheet the folder does not have: said once, then the picture is blank.
+        if (reported.Add(sheet)) Log.Error($"[Art] {Path.Combine(folder, sheet + ".json")}: no such sprite sheet");
+        return null;
     }
 }

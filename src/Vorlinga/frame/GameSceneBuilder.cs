@@ -21,6 +21,12 @@ public sealed record GameParts(
 /// </summary>
 public static class GameSceneBuilder
 {
+    /// <summary>
+    /// The start both hosts run. Content the game cannot be played without (texts, items,
+    /// monsters, colours, the world file and its maps, and the sprite sheets when it draws) is
+    /// read first, before any object exists; a fault stops the start with a
+    /// <see cref="ContentException"/> naming the file.
+    /// </summary>
     public static GameParts Build(Scene scene, GameServices services) =>
         Build(scene, services.GameState, services.Settings, services.ContentRoot,
             services.HasWindow ? new AtlasArt(services.ContentRoot) : new GameArt(), new LocaleTextSource(services.Localization));
@@ -29,20 +35,24 @@ public static class GameSceneBuilder
     {
         GameSettings.store = settings;
         Helpers.TextSource = texts;
-        LoadContent();
+        texts.Service.Preload();
+        LoadContent(contentRoot);
+        var statusColors = Helpers.LoadStatusColors(contentRoot);
+        var world = WorldBuilder.LoadWorld(contentRoot);
+        var dialogSprites = LoadDialogSprites(contentRoot, art);
+        var sounds = AudioCatalog.Load(Path.Combine(contentRoot, "data", "audio.json"), contentRoot);
+
         GameInput.EnsureActions(scene.Input);
         var canvas = UiRoot.For(scene).Canvas;
 
         // Managers that everything else finds through their static fields.
         var camera = scene.CreateObject("Camera").AddComponent<Camera2D>();
         scene.CreateObject("CameraEffects").AddComponent<CameraEffects>();
-        var statusColors = Helpers.LoadStatusColors(contentRoot);
         scene.CreateObject("Helpers").AddComponent<Helpers>(h => { h.cineCam = camera; h.statusColors = statusColors; });
         scene.CreateObject("ExceptionManager").AddComponent<ExceptionManager>();
-        AudioManager.Build(scene, AudioCatalog.LoadDefault());
+        AudioManager.Build(scene, sounds);
 
         // The world: every sector and map of the world file, each read when first entered.
-        var world = WorldTable.LoadDefault();
         var maps = MapManager.Build(scene, world);
         new WorldMaps(contentRoot).SetUpAll(maps, world);
 
@@ -77,7 +87,7 @@ public static class GameSceneBuilder
             var frame = species?.GetMainSpriteDir(rare, 0) ?? species?.GetMainSpriteDir(false, 0);
             return frame != null ? art.Monster(frame) : null;
         };
-        var dialogue = BuildDialogueBox(scene, LoadDialogSprites(contentRoot, art));
+        var dialogue = BuildDialogueBox(scene, dialogSprites);
         var splash = TitleScreens.BuildSplash(canvas);
         splash.nextWindow = Windows.StartWindow;
         title.nextWindow = Windows.GameWindow;
@@ -109,31 +119,24 @@ public static class GameSceneBuilder
         return dialogue;
     }
 
-    /// <summary>The dialogue box's sheet when the pictures are drawn; without it the box draws plain shapes.</summary>
+    /// <summary>The dialogue box's sheet when the pictures are drawn (headless the box draws plain shapes); a broken sheet stops the start.</summary>
     private static DialogSprites LoadDialogSprites(string contentRoot, GameArt art) =>
         art is AtlasArt ? LoadDialogSprites(contentRoot) : new DialogSprites();
 
-    internal static DialogSprites LoadDialogSprites(string contentRoot)
-    {
-        var path = Path.Combine(contentRoot, DialogSprites.SheetJson);
-        try { return DialogSprites.From(SpriteAtlas.Load(path).Find); }
-        catch (ContentException e)
-        {
-            Log.Error($"[Dialog] {e.Message}; the box draws without its pictures");
-            return new DialogSprites();
-        }
-    }
+    internal static DialogSprites LoadDialogSprites(string contentRoot) =>
+        DialogSprites.From(SpriteAtlas.Load(Path.Combine(contentRoot, DialogSprites.SheetJson)).Find);
 
     /// <summary>
     /// The item catalogue and the monster model, then the check that each names only what the
     /// other has; a broken file stops the start with its name.
     /// </summary>
-    private static void LoadContent()
+    private static void LoadContent(string contentRoot)
     {
-        var items = ItemCatalogueLoader.Load();
-        MonsterContent.Load();
-        try { MonsterItemLinks.LinkCatalogues(items); }
-        catch (ContentLinkException e) { throw new ContentException("content/data", e.Message, e); }
+        var data = Path.Combine(contentRoot, "data");
+        var items = ItemCatalogueLoader.Load(Path.Combine(data, "items"));
+        MonsterContent.Load(data);
+        try { MonsterItemLinks.LinkCatalogues(items, Path.Combine(data, "items")); }
+        catch (ContentLinkException e) { throw new ContentException(data, e.Message, e); }
     }
 
     private static PlayerController BuildPlayer(Scene scene, GameArt art, Camera2D camera)

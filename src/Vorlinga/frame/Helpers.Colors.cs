@@ -16,13 +16,19 @@ public partial class Helpers
         try
         {
             using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+                throw new ContentException(path, $"must be a JSON object, not {doc.RootElement.ValueKind}");
             if (!doc.RootElement.TryGetProperty("status", out var s) || s.ValueKind != JsonValueKind.Object)
                 throw new ContentException(path, "no \"status\" object");
             status = s.Clone();
         }
-        catch (Exception e) when (e is IOException or JsonException or UnauthorizedAccessException)
+        catch (JsonException e)
         {
-            throw new ContentException(path, e.Message, e);
+            throw new ContentException(path, "not valid JSON: " + ContentException.Describe(e), e);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException(path, e is FileNotFoundException or DirectoryNotFoundException ? "file not found" : "cannot be read: " + e.Message, e);
         }
         var colors = new Color[StatusColorIds.Length];
         for (var i = 0; i < StatusColorIds.Length; i++)

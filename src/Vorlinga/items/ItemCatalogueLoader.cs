@@ -22,6 +22,8 @@ public static class ItemCatalogueLoader
         AllowTrailingCommas = true,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
         AllowOutOfOrderMetadataProperties = true,
+        // A null where the model has no null (a name, a list) is a fault of the file, not a crash later.
+        RespectNullableAnnotations = true,
         Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
     };
 
@@ -69,7 +71,7 @@ public static class ItemCatalogueLoader
         if (problems.Count > 0)
         {
             ItemDatabase.idb = previous;
-            throw new ItemContentException(problems);
+            throw new ItemContentException(problems, folder);
         }
         db.ResetAllItems();
         ItemDatabase.idb = db;
@@ -128,7 +130,7 @@ public static class ItemCatalogueLoader
         }
         catch (JsonException e)
         {
-            problems.Add($"{file}: {e.Message}");
+            problems.Add($"{file}: {ContentException.Describe(e)}");
             return null;
         }
         catch (NotSupportedException e)
@@ -139,9 +141,19 @@ public static class ItemCatalogueLoader
     }
 }
 
-/// <summary>The catalogue's content has problems; each line names the file and the entry.</summary>
-public sealed class ItemContentException(IReadOnlyList<string> problems)
-    : Exception("item content has " + problems.Count + " problem(s):\n" + string.Join("\n", problems))
+/// <summary>
+/// The catalogue's content has problems; each line names the file and the entry, and
+/// <see cref="ContentException.File"/> is the first faulty file (or the folder).
+/// </summary>
+public sealed class ItemContentException(IReadOnlyList<string> problems, string folder)
+    : ContentException(FirstFile(problems, folder), problems, "item content has " + problems.Count + " problem(s)")
 {
-    public IReadOnlyList<string> Problems { get; } = problems;
+    private static string FirstFile(IReadOnlyList<string> problems, string folder)
+    {
+        var first = problems.Count > 0 ? problems[0] : "";
+        var end = first.IndexOf(".json", StringComparison.Ordinal);
+        if (end <= 0) return folder;
+        var file = first[..(end + ".json".Length)];
+        return Path.IsPathRooted(file) ? file : Path.Combine(folder, file);
+    }
 }

@@ -32,6 +32,8 @@ public static class MonsterContent
         AllowTrailingCommas = true,
         AllowOutOfOrderMetadataProperties = true,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        // A null where the model has no null (a list, a name) is a fault of the file, not a crash later.
+        RespectNullableAnnotations = true,
         Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
     };
 
@@ -40,12 +42,24 @@ public static class MonsterContent
 
     public static void Load(string dataFolder)
     {
-        var moves = LoadMoves(Path.Combine(dataFolder, "monsters", MovesFile));
-        var trees = LoadTrees(Path.Combine(dataFolder, "monsters", TreesFile), moves);
-        var species = LoadSpecies(Path.Combine(dataFolder, SpeciesFile), moves);
+        var movesPath = Path.Combine(dataFolder, "monsters", MovesFile);
+        var treesPath = Path.Combine(dataFolder, "monsters", TreesFile);
+        var speciesPath = Path.Combine(dataFolder, SpeciesFile);
+        var moves = LoadMoves(movesPath);
+        var trees = LoadTrees(treesPath, moves);
+        var species = LoadSpecies(speciesPath, moves);
         ConditionsDB.Init();
         var problems = Validate(moves, trees, species);
-        if (problems.Count > 0) throw new MonsterContentException(problems);
+        if (problems.Count > 0)
+        {
+            // The exception names the first faulty file by its path; the lines name each file.
+            var first = problems[0];
+            var path = first.StartsWith(MovesFile, StringComparison.Ordinal) ? movesPath
+                : first.StartsWith(TreesFile, StringComparison.Ordinal) ? treesPath
+                : first.StartsWith(SpeciesFile, StringComparison.Ordinal) ? speciesPath
+                : dataFolder;
+            throw new MonsterContentException(problems, path);
+        }
     }
 
     // ----- Reading -----
@@ -53,16 +67,27 @@ public static class MonsterContent
     private static T Read<T>(string path) where T : class
     {
         var file = Path.GetFileName(path);
-        if (!File.Exists(path)) throw new MonsterContentException([$"{file}: file not found at {path}"]);
+        if (!File.Exists(path)) throw new MonsterContentException([$"{file}: file not found at {path}"], path);
         try
         {
             using var stream = File.OpenRead(path);
-            return JsonSerializer.Deserialize<T>(stream, Json) ?? throw new MonsterContentException([$"{file}: the file is empty"]);
+            return JsonSerializer.Deserialize<T>(stream, Json) ?? throw new MonsterContentException([$"{file}: holds null"], path);
         }
         catch (JsonException e)
         {
-            throw new MonsterContentException([$"{file}: {e.Message}"]);
+            throw new MonsterContentException([$"{file}: {ContentException.Describe(e)}"], path);
         }
+        catch (Exception e) when (e is NotSupportedException or IOException or UnauthorizedAccessException)
+        {
+            throw new MonsterContentException([$"{file}: {e.Message}"], path);
+        }
+    }
+
+    /// <summary>A null entry in a list the file holds; the model has no empty slots.</summary>
+    private static void NoNulls<T>(IReadOnlyList<T?> list, string path, string where) where T : class
+    {
+        for (var i = 0; i < list.Count; i++)
+            if (list[i] == null) throw new MonsterContentException([$"{Path.GetFileName(path)}: {where}[{i}] is null"], path);
     }
 
     public static MoveDatabase LoadMoves(string path)
@@ -73,11 +98,12 @@ public static class MonsterContent
         var problems = new List<string>();
         foreach (var (name, list) in lists)
         {
+            NoNulls(list, path, name);
             var target = ListByName(db, name);
             if (target == null) { problems.Add($"{file}: unknown move list '{name}'"); continue; }
             target.AddRange(list);
         }
-        if (problems.Count > 0) throw new MonsterContentException(problems);
+        if (problems.Count > 0) throw new MonsterContentException(problems, path);
         db.InitDatabase();
         return db;
     }
@@ -103,6 +129,12 @@ public static class MonsterContent
         var trees = Read<List<SkillTree>>(path);
         var file = Path.GetFileName(path);
         var problems = new List<string>();
+        NoNulls(trees, path, "trees");
+        for (int t = 0; t < trees.Count; t++)
+        {
+            NoNulls(trees[t].nodes, path, $"tree {t} nodes");
+            NoNulls(trees[t].legendNodes, path, $"tree {t} legendNodes");
+        }
         for (int t = 0; t < trees.Count; t++)
             for (int n = 0; n < trees[t].nodes.Count; n++)
                 if (trees[t].nodes[n] is UseSkillNode use)
@@ -111,7 +143,7 @@ public static class MonsterContent
                     if (use.moveToUse == null || MoveDatabase.IsPlaceholder(use.moveToUse))
                         problems.Add($"{file}: tree {t} node {n}: move '{use.moveCode}' does not exist");
                 }
-        if (problems.Count > 0) throw new MonsterContentException(problems);
+        if (problems.Count > 0) throw new MonsterContentException(problems, path);
         return new ImprintManager(trees);
     }
 
@@ -173,6 +205,12 @@ public static class MonsterContent
         var records = Read<List<SpeciesRecord>>(path);
         var file = Path.GetFileName(path);
         var problems = new List<string>();
+        NoNulls(records, path, "species");
+        for (int i = 0; i < records.Count; i++)
+        {
+            NoNulls(records[i].Moves, path, $"species {i} moves");
+            NoNulls(records[i].Evolutions, path, $"species {i} evolutions");
+        }
         var species = new List<VorlingaBase>(records.Count);
         MoveBase? Resolve(string? code, string where)
         {
@@ -221,21 +259,22 @@ public static class MonsterContent
                 }
                 species[i].evolutions.Add(new Evolution(species[evo.Into], evo.Type, evo.Level, evo.Item));
             }
-        if (problems.Count > 0) throw new MonsterContentException(problems);
+        if (problems.Count > 0) throw new MonsterContentException(problems, path);
 
-        BuildEvolutionLines(species, file);
+        BuildEvolutionLines(species, path);
         SaveLoad.vorlingas = species;
         return species;
     }
 
     // Every member of a line carries the same list: the first form, then its evolutions in order.
-    private static void BuildEvolutionLines(List<VorlingaBase> species, string file)
+    private static void BuildEvolutionLines(List<VorlingaBase> species, string path)
     {
+        var file = Path.GetFileName(path);
         var parent = new Dictionary<VorlingaBase, VorlingaBase>();
         foreach (var s in species)
             foreach (var evo in s.evolutions)
                 if (!parent.TryAdd(evo.evolvesInto, s) && parent[evo.evolvesInto] != s)
-                    throw new MonsterContentException([$"{file}: species {evo.evolvesInto.monID} is the evolution of two species"]);
+                    throw new MonsterContentException([$"{file}: species {evo.evolvesInto.monID} is the evolution of two species"], path);
 
         foreach (var s in species)
         {
@@ -246,14 +285,14 @@ public static class MonsterContent
             while (pending.Count > 0)
             {
                 var current = pending.Dequeue();
-                if (line.Contains(current)) throw new MonsterContentException([$"{file}: the evolution line of species {s.monID} loops"]);
+                if (line.Contains(current)) throw new MonsterContentException([$"{file}: the evolution line of species {s.monID} loops"], path);
                 line.Add(current);
                 foreach (var evo in current.evolutions) pending.Enqueue(evo.evolvesInto);
             }
             foreach (var member in line) member.evoGuide = line;
         }
         foreach (var s in species)
-            if (s.evoGuide.Count == 0) throw new MonsterContentException([$"{file}: the evolution line of species {s.monID} loops"]);
+            if (s.evoGuide.Count == 0) throw new MonsterContentException([$"{file}: the evolution line of species {s.monID} loops"], path);
     }
 
     // ----- Checking -----

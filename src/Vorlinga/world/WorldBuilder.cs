@@ -7,8 +7,9 @@ namespace Game;
 /// <summary>
 /// Builds the world from the world file and the map files: every map of every sector becomes a
 /// <see cref="MapArea"/> under its sector, and its file gives it tile layers, a loader strip over
-/// its ground, portals, beds, townsfolk and arrival points. A map file that cannot be read is
-/// logged with its name and leaves an empty map, so the rest of the world still loads.
+/// its ground, portals, beds, townsfolk and arrival points. The start checks that every map file
+/// exists; one that still cannot be read when its map is first entered is logged as an error
+/// with its name and leaves an empty map, so the rest of the world still loads.
 /// </summary>
 public static class WorldBuilder
 {
@@ -17,8 +18,15 @@ public static class WorldBuilder
     /// <summary>Problems found while building (a missing file, a portal that leads nowhere), each naming the file.</summary>
     public static readonly List<string> problems = new();
 
-    public static MapManager Build(Scene scene, string contentRoot) =>
-        Build(scene, WorldTable.Load(Path.Combine(contentRoot, WorldFile)), contentRoot);
+    /// <summary>The world file under the content folder, read and checked (every map file exists); a fault is a <see cref="ContentException"/>.</summary>
+    public static WorldTable LoadWorld(string contentRoot)
+    {
+        var world = WorldTable.Load(Path.Combine(contentRoot, WorldFile));
+        world.CheckMapFiles(contentRoot);
+        return world;
+    }
+
+    public static MapManager Build(Scene scene, string contentRoot) => Build(scene, LoadWorld(contentRoot), contentRoot);
 
     /// <summary>The registry of the world file's sectors and maps, each map read the first time it is switched on.</summary>
     public static MapManager Build(Scene scene, WorldTable world, string contentRoot)
@@ -211,6 +219,6 @@ public static class WorldBuilder
     public static void Problem(string text)
     {
         problems.Add(text);
-        Log.Warning("[World] " + text);
+        Log.Error("[World] " + text);
     }
 }

@@ -19,7 +19,6 @@ public sealed class WorldMaps
     public void SetUpAll(MapManager registry, WorldTable world)
     {
         WorldBuilder.problems.Clear();
-        WorldBuilder.problems.AddRange(world.problems);
         var scene = registry.scene;
         if (GameLayers.i == null) scene.CreateObject("GameLayers").AddComponent<GameLayers>();
         if (Pathfinding.p == null) scene.CreateObject("Pathfinding").AddComponent<Pathfinding>();
@@ -45,9 +44,8 @@ public sealed class WorldMaps
         foreach (var area in areas.Values)
             foreach (var address in area.mapsToLoadAddresses)
             {
-                var other = areas.GetValueOrDefault(address);
-                if (other == null) WorldBuilder.Problem($"{area.entry?.file}: mapsToLoad names ({address.sector}, {address.map}), which does not exist");
-                area.mapsToLoad.Add(other);
+                // The world file's check has made sure every address names a map.
+                area.mapsToLoad.Add(areas.GetValueOrDefault(address));
             }
     }
 

@@ -44,7 +44,7 @@ public class MapRegistryTests
     public void TheShippedWorldFileLoadsWhole()
     {
         var world = WorldTable.LoadDefault();
-        Assert.Empty(world.problems);
+        world.CheckMapFiles(ContentPaths.Root);
         using var scene = new FrameScene(overlays: false);
         var mm = MapManager.Build(scene.Scene, world);
         var farm = mm.GetMapInfo(0, 0)!.entry!;
@@ -66,14 +66,31 @@ public class MapRegistryTests
         Assert.True(log.Contains("[Map]"));
     }
 
-    [Fact]
-    public void ABrokenWorldFileNamesTheFileAndTheEntry()
+    [Theory]
+    [InlineData("""{ "sectors": [ { "id": "farm", "maps": [ { "id": "a" } ] } ] }""", "sector farm, map 0: needs an \"id\" and a \"file\"")]
+    [InlineData("""{ "sectors": [ { "id": "farm", "maps": [ { "id": "a", "file": "a.tmj", "origin": "0,0" } ] } ] }""", "sector farm, map 0: \"origin\" must be [x, y]")]
+    [InlineData("""{ "sectors": [ { "id": "farm", "maps": [ { "id": "a", "file": "a.tmj", "origin": [0, "x"] } ] } ] }""", "\"origin\" must be [x, y]")]
+    [InlineData("""{ "sectors": [ { "id": "farm", "maps": [ { "id": "a", "file": "a.tmj", "inside": "yes", "music": 1.5 } ] } ] }""", "\"music\" must be a whole number")]
+    [InlineData("""{ "sectors": [ { "id": "farm", "maps": [ { "id": "a", "file": "a.tmj", "mapsToLoad": [[1]] } ] } ] }""", "\"mapsToLoad\"[0] must be [sector, map]")]
+    [InlineData("""{ "sectors": [] }""", "\"sectors\" is empty")]
+    [InlineData("""[1, 2]""", "\"sectors\" is missing or not a list")]
+    [InlineData("""{ "sectors": [ { "id": "farm", "maps": [ { "id": "a", "fi""", "not valid JSON")]
+    public void ABrokenWorldFileNamesTheFileAndTheEntry(string json, string expected)
     {
-        using var log = Log.BeginCapture();
-        var world = Load("""{ "sectors": [ { "id": "farm", "maps": [ { "id": "a" } ] } ] }""");
-        Assert.Contains(world.problems, p => p.Contains("world-") && p.Contains("sector farm, map 0"));
-        Assert.NotEmpty(Load("{ not json").problems);
-        Assert.Contains("not found", WorldTable.Load("/nowhere/world.json").problems[0]);
+        var e = Assert.Throws<ContentException>(() => Load(json));
+        Assert.StartsWith(Path.GetTempPath(), e.File);
+        Assert.Contains("world-", e.Message);
+        Assert.Contains(expected, e.Message);
+    }
+
+    [Fact]
+    public void AMissingWorldFileOrMapFileIsNamed()
+    {
+        var e = Assert.Throws<ContentException>(() => WorldTable.Load("/nowhere/world.json"));
+        Assert.Equal(("/nowhere/world.json", "file not found"), (e.File, e.Problem));
+        var world = Load(World);
+        var missing = Assert.Throws<ContentException>(() => world.CheckMapFiles(Path.GetTempPath()));
+        Assert.Contains("sector farm, map farm_main: map file \"maps/farm.tmj\" not found", missing.Message);
     }
 
     [Theory]
