@@ -39,6 +39,7 @@ public class RuleTile : TileBase
         var r = new Rule(sprite, neighbors);
         rules.Add(r);
         table = null;
+        plainMatch = null;
         return r;
     }
 
