@@ -19,6 +19,7 @@ public static class Generate
         var interior = InteriorArt.Build();
         interior.SaveImage(dir, "interior.png", withAtlas: true);
         interior.SaveTileset(Path.Combine(content, "maps", "tilesets", "interior.tsj"), "../../sprites/interior.png");
+        RuleTileArt.Save(dir);
         Console.WriteLine("sprites written");
     }
 

@@ -15,6 +15,7 @@ switch (cmd)
     case "sprites": Generate.Sprites(content); break;
     case "monsters": Generate.Monsters(content); break;
     case "maps": Generate.Maps(content); break;
+    case "ruletiles": RuleTileArt.Save(Path.Combine(content, "sprites")); break;
     case "preview" when args.Length >= 3:
         {
             var parts = args[1].Split(',');
@@ -32,7 +33,7 @@ switch (cmd)
             args.Length >= 8 ? (int.Parse(args[4]), int.Parse(args[5]), int.Parse(args[6]), int.Parse(args[7])) : null);
         break;
     default:
-        Console.Error.WriteLine("usage: ArtGen [all|sprites|monsters|maps|preview SECTOR,MAP out.png [season]|sheet in.png out.png [scale [x y w h]]]");
+        Console.Error.WriteLine("usage: ArtGen [all|sprites|monsters|maps|ruletiles|preview SECTOR,MAP out.png [season]|sheet in.png out.png [scale [x y w h]]]");
         return 2;
 }
 return 0;

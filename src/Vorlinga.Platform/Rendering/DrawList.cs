@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Engine;
 
-public enum DrawCommandKind { Sprite, NineSlice, Rect, RectOutline, Text, PushClip, PopClip }
+public enum DrawCommandKind { Sprite, NineSlice, Rect, RectOutline, Text, PushClip, PopClip, Line }
 
 /// <summary>
 /// One thing to draw. Rectangles are in the list's own space: world units with y up for the
@@ -25,6 +25,10 @@ public readonly struct DrawCommand
     /// <summary>A named material effect for backends that know it ("" for none), and its value.</summary>
     public string? Effect { get; init; }
     public float EffectAmount { get; init; }
+    /// <summary>The material to draw with (null: plain); its values are read when the list is drawn.</summary>
+    public Material? Material { get; init; }
+    /// <summary>A line's colour at its end (it starts in <see cref="Color"/>); a line runs from Dest's corner (x, y) to (xMax, yMax).</summary>
+    public Color EndColor { get; init; }
 }
 
 /// <summary>
@@ -67,6 +71,10 @@ public sealed class DrawList
     /// <summary>One line of text with its top-left corner at the position (UI) or its baseline left (world).</summary>
     public void Text(string text, Vector2 position, float size, Color color) =>
         Add(new DrawCommand { Kind = DrawCommandKind.Text, Text = text, Dest = new RectF(position.X, position.Y, 0, 0), Size = size, Color = color });
+
+    /// <summary>A straight line of a width, its colour running from start to end.</summary>
+    public void Line(Vector2 from, Vector2 to, float width, Color start, Color end) =>
+        Add(new DrawCommand { Kind = DrawCommandKind.Line, Dest = new RectF(from.X, from.Y, to.X - from.X, to.Y - from.Y), Thickness = width, Color = start, EndColor = end });
 
     public void PushClip(RectF clip) => Add(new DrawCommand { Kind = DrawCommandKind.PushClip, Dest = clip });
     public void PopClip() => Add(new DrawCommand { Kind = DrawCommandKind.PopClip });

@@ -1,15 +1,23 @@
+using System.Reflection;
+
 namespace Engine;
 
 /// <summary>
 /// Plays a list of sprites on the renderer of its object at a frame rate. The frame shown is
 /// computed from the start time, so a frame rate change or a hitch never drifts the animation.
 /// Routines can wait for a one-shot animation to finish by yielding the animator.
+/// With a <see cref="controller"/> it runs a state machine: each state is a frame list, and
+/// transitions on its parameters (triggers, bools, ints, floats) and exit times pick the next.
 /// </summary>
 public sealed class SpriteAnimator : Component, IWaitable
 {
     private Sprite[] frames = [];
     private double startTime;
     private bool playing;
+    private AnimatorController? machine;
+    private float[] values = [];
+    private AnimatorState? state;
+    private long lastStep;
 
     public SpriteRenderer? target { get; set; }
     public float framesPerSecond { get; set; } = 8f;
@@ -25,6 +33,9 @@ public sealed class SpriteAnimator : Component, IWaitable
     /// <summary>True once a one-shot animation reached its last frame, or when nothing plays.</summary>
     public bool IsDone => !playing;
 
+    /// <summary>Raised for each frame event of a state as its frame comes up, before the method of that name is called.</summary>
+    public event Action<SpriteAnimator, AnimationEvent>? EventRaised;
+
     private double Now => useUnscaledTime ? scene.Clock.unscaledTime : scene.Clock.time;
 
     /// <summary>Starts the frames from the first; playing the same list again while it loops keeps its place.</summary>
@@ -33,6 +44,7 @@ public sealed class SpriteAnimator : Component, IWaitable
         if (fps > 0) framesPerSecond = fps;
         if (looping is { } l) loop = l;
         if (playing && ReferenceEquals(sprites, frames) && loop) return;
+        state = null;
         frames = sprites;
         startTime = Now;
         playing = frames.Length > 0;
@@ -50,10 +62,161 @@ public sealed class SpriteAnimator : Component, IWaitable
         if (r != null) r.sprite = sprite;
     }
 
+    // ---- the state machine ---------------------------------------------------------------
+
+    /// <summary>The states and transitions to run; setting one resets the parameters and enters its default state.</summary>
+    public AnimatorController? controller
+    {
+        get => machine;
+        set
+        {
+            machine = value;
+            state = null;
+            if (value == null) return;
+            values = new float[value.parameters.Count];
+            for (var i = 0; i < values.Length; i++) values[i] = value.parameters[i].defaultValue;
+            if (value.defaultState != null && gameObject.scene is { IsTornDown: false }) Enter(value.defaultState);
+        }
+    }
+
+    /// <summary>The state playing, or null without a controller (or while a plain list plays).</summary>
+    public AnimatorState? currentState => state;
+
+    /// <summary>How far the state has played: 1 is one whole pass through its frames.</summary>
+    public float normalizedTime
+    {
+        get
+        {
+            if (state == null || state.frames.Length == 0) return 0f;
+            return (float)((Now - startTime) * state.framesPerSecond / state.frames.Length);
+        }
+    }
+
+    public bool IsInState(string name) => state?.name == name;
+
+    /// <summary>Jumps to a state by name at its first frame.</summary>
+    public void Play(string stateName)
+    {
+        var s = machine?.FindState(stateName) ?? throw new ArgumentException($"no animator state named \"{stateName}\"", nameof(stateName));
+        Enter(s);
+    }
+
+    public void SetTrigger(string name) => Set(name, AnimatorParameterType.Trigger, 1f);
+    public void ResetTrigger(string name) => Set(name, AnimatorParameterType.Trigger, 0f);
+    public void SetBool(string name, bool value) => Set(name, AnimatorParameterType.Bool, value ? 1f : 0f);
+    public void SetInteger(string name, int value) => Set(name, AnimatorParameterType.Int, value);
+    public void SetFloat(string name, float value) => Set(name, AnimatorParameterType.Float, value);
+
+    public bool GetBool(string name) => Get(name, AnimatorParameterType.Bool) != 0f;
+    public bool GetTrigger(string name) => Get(name, AnimatorParameterType.Trigger) != 0f;
+    public int GetInteger(string name) => (int)Get(name, AnimatorParameterType.Int);
+    public float GetFloat(string name) => Get(name, AnimatorParameterType.Float);
+
+    private int Check(string name, AnimatorParameterType type)
+    {
+        var i = machine?.IndexOf(name) ?? -1;
+        if (i < 0) throw new ArgumentException($"{this}: no animator parameter named \"{name}\"", nameof(name));
+        var actual = machine!.parameters[i].type;
+        if (actual != type) throw new ArgumentException($"{this}: parameter \"{name}\" is a {actual}, not a {type}", nameof(name));
+        return i;
+    }
+
+    private void Set(string name, AnimatorParameterType type, float v) => values[Check(name, type)] = v;
+    private float Get(string name, AnimatorParameterType type) => values[Check(name, type)];
+
+    private void Enter(AnimatorState s)
+    {
+        state = s;
+        frames = s.frames;
+        framesPerSecond = s.framesPerSecond;
+        loop = s.loop;
+        startTime = Now;
+        playing = frames.Length > 0;
+        currentFrame = 0;
+        lastStep = 0;
+        Apply();
+        RaiseEvents(s, 0);
+    }
+
+    private bool Holds(AnimatorTransition t)
+    {
+        if (t.hasExitTime && normalizedTime + 1e-6f < t.exitTime) return false;
+        foreach (var c in t.conditions)
+        {
+            var v = values[c.Index];
+            var ok = c.mode switch
+            {
+                AnimatorConditionMode.If => v != 0f,
+                AnimatorConditionMode.IfNot => v == 0f,
+                AnimatorConditionMode.Greater => v > c.threshold,
+                AnimatorConditionMode.Less => v < c.threshold,
+                AnimatorConditionMode.Equals => (int)v == (int)c.threshold,
+                _ => (int)v != (int)c.threshold,
+            };
+            if (!ok) return false;
+        }
+        return true;
+    }
+
+    private void Take(AnimatorTransition t)
+    {
+        foreach (var c in t.conditions)
+            if (machine!.parameters[c.Index].type == AnimatorParameterType.Trigger) values[c.Index] = 0f;
+        Enter(t.destination);
+    }
+
+    /// <summary>At most one transition a frame: any-state ones first, then the state's own, each in the order added.</summary>
+    private void Transition()
+    {
+        foreach (var t in machine!.anyStateTransitions)
+        {
+            if (t.destination == state && !t.canTransitionToSelf) continue;
+            if (Holds(t)) { Take(t); return; }
+        }
+        if (state == null) return;
+        foreach (var t in state.transitions)
+            if (Holds(t)) { Take(t); return; }
+    }
+
+    private void RaiseEvents(AnimatorState s, int frame)
+    {
+        var list = s.events;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (list[i].frame != frame) continue;
+            var e = list[i];
+            EventRaised?.Invoke(this, e);
+            if (e.function != "") CallOnObject(e.function);
+            if (state != s) return; // the event moved the machine on
+        }
+    }
+
+    private static readonly Dictionary<(Type, string), MethodInfo?> methods = new();
+
+    /// <summary>Calls the method of that name (no arguments, any visibility) on each component of the object that has one.</summary>
+    private void CallOnObject(string function)
+    {
+        var list = gameObject.components;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var c = list[i];
+            MethodInfo? m;
+            lock (methods)
+            {
+                var key = (c.GetType(), function);
+                if (!methods.TryGetValue(key, out m))
+                    methods[key] = m = c.GetType().GetMethod(function, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+            }
+            m?.Invoke(c, null);
+        }
+    }
+
     protected internal override void Update()
     {
+        if (machine != null) Transition();
         if (!playing) return;
-        var index = (long)Math.Floor((Now - startTime) * framesPerSecond + 1e-6);
+        var step = (long)Math.Floor((Now - startTime) * framesPerSecond + 1e-6);
+        var index = step;
         if (index >= frames.Length)
         {
             if (loop) index %= frames.Length;
@@ -65,6 +228,18 @@ public sealed class SpriteAnimator : Component, IWaitable
         }
         currentFrame = (int)index;
         Apply();
+        if (state is { events.Count: > 0 } s && step > lastStep)
+        {
+            // Every frame passed since the last update raises its events once (a hitch skips none, up to one pass).
+            var from = Math.Max(lastStep + 1, step - frames.Length + 1);
+            for (var k = from; k <= step; k++)
+            {
+                if (!s.loop && k >= frames.Length) break;
+                RaiseEvents(s, (int)(k % frames.Length));
+                if (state != s) return;
+            }
+        }
+        lastStep = step;
     }
 
     private void Apply()

@@ -17,9 +17,58 @@ public sealed class SpriteRenderer : Component
     public bool flipY { get; set; }
     public int sortingOrder { get; set; }
 
-    /// <summary>A named material effect and its one float value, drawn by backends that know it.</summary>
-    public string effect { get; set; } = "";
-    public float effectAmount { get; set; }
+    private Material? shared;
+    private bool ownsMaterial;
+    private string effectName = "";
+    private float effectValue;
+
+    /// <summary>The material drawn with, possibly shared by many renderers (null draws plain).</summary>
+    public Material? sharedMaterial
+    {
+        get => shared;
+        set { shared = value; ownsMaterial = false; }
+    }
+
+    /// <summary>This renderer's own material: made on first use (a copy of the shared one, if any), so changing it touches no other sprite.</summary>
+    public Material material
+    {
+        get
+        {
+            if (!ownsMaterial)
+            {
+                shared = shared == null ? new Material() : new Material(shared);
+                ownsMaterial = true;
+            }
+            return shared!;
+        }
+        set { shared = value; ownsMaterial = true; }
+    }
+
+    /// <summary>
+    /// A shorthand for one float property of this renderer's material and its value (for example
+    /// "_Grey" and 1): setting either writes the value into <see cref="material"/>.
+    /// </summary>
+    public string effect
+    {
+        get => effectName;
+        set
+        {
+            if (effectName == value) return;
+            if (effectName != "" && ownsMaterial) shared!.ClearProperty(effectName);
+            effectName = value ?? "";
+            if (effectName != "") material.SetFloat(effectName, effectValue);
+        }
+    }
+
+    public float effectAmount
+    {
+        get => effectValue;
+        set
+        {
+            effectValue = value;
+            if (effectName != "") material.SetFloat(effectName, value);
+        }
+    }
 
     public string sortingLayerName
     {

@@ -159,6 +159,7 @@ public sealed class WorldRenderer
             Fill = 1f,
             Effect = s.effect,
             EffectAmount = s.effectAmount,
+            Material = s.sharedMaterial,
         });
     }
 
