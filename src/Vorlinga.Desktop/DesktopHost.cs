@@ -128,14 +128,14 @@ public sealed class DesktopHost
                 if (contentError != null) return;
                 contentError = message;
                 Log.Error("[Content] " + message);
-                if (renderer != null) renderer.Banner = (started ? "The game had to stop: " : "The game could not start: ") + message;
+                if (renderer != null) renderer.Banner = Banner(started, message);
             }
             scene.ExceptionRaised += (e, _) => { if (e is ContentException c) ContentFailed(c.Message); };
             var contentRoot = ".";
             try { contentRoot = services.ContentRoot; }
             catch (DirectoryNotFoundException e) { ContentFailed(e.Message); }
             renderer = new RaylibRenderer(metrics, contentRoot);
-            if (contentError != null) renderer.Banner = "The game could not start: " + contentError;
+            if (contentError != null) renderer.Banner = Banner(false, contentError);
             if (contentError == null)
             {
                 var start = options.MapAddress is { } at ? OverworldScene.For(at.sector, at.map) : Startups.ByName[options.Startup];
@@ -236,6 +236,9 @@ public sealed class DesktopHost
                           $"logic {stats.LogicMs:0.000} ms, draw {stats.DrawMs:0.000} ms a frame; slowest frame {stats.WorstFrameMs:0.0} ms");
         return contentError != null ? ExitCodes.Content : ExitCodes.Ok;
     }
+
+    private string Banner(bool started, string message) =>
+        (started ? "The game had to stop: " : "The game could not start: ") + message + "\n\nThe log: " + logPath;
 
     private static bool Guard(string what, Action step)
     {
