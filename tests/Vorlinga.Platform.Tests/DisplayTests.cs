@@ -70,6 +70,8 @@ public class DisplayTests
     [InlineData(8 / 3f, 7, 20)]
     [InlineData(8 / 3f, 16, 40)]
     [InlineData(4 / 3f, 16, 20)]
+    [InlineData(2f, 7.5f, 20)]  // a half rounds up, not to the even multiple
+    [InlineData(2f, 12.5f, 30)]
     public void TextSnapsToTheNearestWholeMultipleOfTheFont(float scale, float size, float pixels)
     {
         var layout = new PixelLayout(720, 405, scale, Vector2.Zero);

@@ -51,7 +51,7 @@ public readonly record struct PixelLayout(int referenceWidth, int referenceHeigh
     public float TextPixels(float size, int fontBaseSize)
     {
         var b = Math.Max(1, fontBaseSize);
-        return Math.Max(1, MathF.Round(size * scale / b)) * b;
+        return Math.Max(1, MathF.Round(size * scale / b, MidpointRounding.AwayFromZero)) * b;
     }
 
     /// <summary>Window pixels per source pixel for pixel-art edges (nine-slice borders): the whole factor nearest the scale.</summary>
