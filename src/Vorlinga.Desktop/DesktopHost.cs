@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Engine;
 using Game;
 using Raylib_cs;
@@ -46,6 +47,30 @@ public sealed class DesktopHost
                "Start it from a desktop session, or under a virtual display: xvfb-run -a dotnet run --project src/Vorlinga.Desktop";
     }
 
+    /// <summary>
+    /// A DISPLAY that names no reachable X server crashes the window library just the same, so
+    /// it is tried first with X11's own call; when libX11 is not there the window decides.
+    /// </summary>
+    private static string? UnreachableX11Display()
+    {
+        var name = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(name) || !NativeLibrary.TryLoad("libX11.so.6", out var x11)) return null;
+        try
+        {
+            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close)) return null;
+            unsafe
+            {
+                var display = ((delegate* unmanaged<IntPtr, IntPtr>)open)(IntPtr.Zero);
+                if (display == IntPtr.Zero)
+                    return $"no display to open the window on: the X display \"{name}\" (DISPLAY) cannot be reached. " +
+                           "Start it from a desktop session, or under a virtual display: xvfb-run -a dotnet run --project src/Vorlinga.Desktop";
+                ((delegate* unmanaged<IntPtr, int>)close)(display);
+                return null;
+            }
+        }
+        finally { NativeLibrary.Free(x11); }
+    }
+
     /// <summary>Tells the player on standard error what ended the run and where the details are.</summary>
     public static void TellCrash(Exception e, string logPath)
     {
@@ -71,7 +96,8 @@ public sealed class DesktopHost
         }
 
         // Without a display Raylib's window library crashes the process outright, before it could say why.
-        if (MissingDisplay(Environment.GetEnvironmentVariable, OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) is { } noDisplay)
+        var unixLike = OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD();
+        if ((MissingDisplay(Environment.GetEnvironmentVariable, unixLike) ?? (unixLike ? UnreachableX11Display() : null)) is { } noDisplay)
         {
             Log.Error(noDisplay);
             return ExitCodes.NoDisplay;
