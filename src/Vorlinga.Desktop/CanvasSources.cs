@@ -3,9 +3,10 @@ using Engine;
 namespace Desktop;
 
 /// <summary>
-/// Hooks the UI root a start-up made into the window: it gets the font's metrics and the pointer
-/// in canvas pixels, and its draw list is drawn on the canvas after the world. Checked every
-/// frame, since a game may make its UI root only when the first menu opens.
+/// Hooks the UI root a start-up made into the window: it gets the font's metrics at the
+/// window's canvas scale and the pointer in canvas pixels, and its draw list is drawn on the
+/// canvas after the world. Checked every frame, since a game may make its UI root only when the
+/// first menu opens, and the scale changes with the window.
 /// </summary>
 public sealed class CanvasSources
 {
@@ -17,19 +18,27 @@ public sealed class CanvasSources
         }
     }
 
-    private readonly ITextMetrics metrics;
+    private readonly RaylibTextMetrics font;
+    private readonly CurrentCanvasMetrics current;
     private UiRoot? ui;
 
-    public CanvasSources(ITextMetrics metrics) => this.metrics = metrics;
+    public CanvasSources(RaylibTextMetrics font, CurrentCanvasMetrics current)
+    {
+        this.font = font;
+        this.current = current;
+    }
 
+    /// <summary>Call before each frame (so its layout measures at this window's scale) and after it.</summary>
     public void Attach(Scene scene)
     {
+        var metrics = font.ForCanvas(scene.Display.Canvas);
+        current.Current = metrics;
         if (ui == null && scene.GetSystem<UiRoot>() is { } root)
         {
             ui = root;
-            root.TextMetrics = metrics;
             root.WindowToCanvas = scene.Display.WindowToCanvas;
             scene.AddCanvasDrawer(new Copy(() => root.DrawList));
         }
+        if (ui != null) ui.TextMetrics = metrics;
     }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Engine;
 using Game;
 using Raylib_cs;
@@ -14,21 +15,75 @@ public sealed class DesktopHost
     public const string Title = "Vorlinga";
 
     private readonly DesktopOptions options;
+    private readonly string dataDir;
+    private readonly string logPath;
 
-    public DesktopHost(DesktopOptions options) => this.options = options;
+    public DesktopHost(DesktopOptions options, string dataDir, string logPath)
+    {
+        this.options = options;
+        this.dataDir = dataDir;
+        this.logPath = logPath;
+    }
 
     /// <summary>Frame-time figures of the run, printed at the end.</summary>
     public sealed record Stats(long Frames, double Seconds, double SteadyFps, double LogicMs, double DrawMs, double WorstFrameMs);
 
+    /// <summary>What --fail-at-frame throws, so the crash path can be tried on purpose.</summary>
+    public sealed class InjectedFailureException(long frame)
+        : Exception($"injected failure in frame {frame} (--fail-at-frame {frame})");
+
     // The first frames load textures and compile code; the steady rate is measured after them.
     private const int WarmUpFrames = 60;
 
+    /// <summary>
+    /// Why there is no display to open a window on, or null when there is one. Only Linux and
+    /// the BSDs say so through the environment; elsewhere the window opening decides.
+    /// </summary>
+    public static string? MissingDisplay(Func<string, string?> environment, bool usesDisplayVariables)
+    {
+        if (!usesDisplayVariables) return null;
+        if (!string.IsNullOrEmpty(environment("DISPLAY")) || !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"))) return null;
+        return "no display to open the window on: neither DISPLAY nor WAYLAND_DISPLAY is set. " +
+               "Start it from a desktop session, or under a virtual display: xvfb-run -a dotnet run --project src/Vorlinga.Desktop";
+    }
+
+    /// <summary>
+    /// A DISPLAY that names no reachable X server crashes the window library just the same, so
+    /// it is tried first with X11's own call; when libX11 is not there the window decides.
+    /// </summary>
+    private static string? UnreachableX11Display()
+    {
+        var name = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(name) || !NativeLibrary.TryLoad("libX11.so.6", out var x11)) return null;
+        try
+        {
+            if (!NativeLibrary.TryGetExport(x11, "XOpenDisplay", out var open) || !NativeLibrary.TryGetExport(x11, "XCloseDisplay", out var close)) return null;
+            unsafe
+            {
+                var display = ((delegate* unmanaged<IntPtr, IntPtr>)open)(IntPtr.Zero);
+                if (display == IntPtr.Zero)
+                    return $"no display to open the window on: the X display \"{name}\" (DISPLAY) cannot be reached. " +
+                           "Start it from a desktop session, or under a virtual display: xvfb-run -a dotnet run --project src/Vorlinga.Desktop";
+                ((delegate* unmanaged<IntPtr, int>)close)(display);
+                return null;
+            }
+        }
+        finally { NativeLibrary.Free(x11); }
+    }
+
+    /// <summary>Tells the player on standard error what ended the run and where the details are.</summary>
+    public static void TellCrash(Exception e, string logPath)
+    {
+        try
+        {
+            Console.Error.WriteLine($"Vorlinga stopped on an error: {e.GetType().Name}: {e.Message}");
+            Console.Error.WriteLine($"The log with the details is {logPath}");
+        }
+        catch (Exception) { }
+    }
+
     public int Run()
     {
-        var dataDir = DataFolder.Resolve(options.DataDir);
-        Directory.CreateDirectory(dataDir);
-        using var logFile = OpenLog(dataDir);
-
         InputScript? script = null;
         if (options.Script != null)
         {
@@ -36,134 +91,193 @@ public sealed class DesktopHost
             catch (ContentException e)
             {
                 Log.Error(e.Message);
-                return 2;
+                return ExitCodes.Usage;
             }
+        }
+
+        // Without a display Raylib's window library crashes the process outright, before it could say why.
+        var unixLike = OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD();
+        if ((MissingDisplay(Environment.GetEnvironmentVariable, unixLike) ?? (unixLike ? UnreachableX11Display() : null)) is { } noDisplay)
+        {
+            Log.Error(noDisplay);
+            return ExitCodes.NoDisplay;
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(Display.DefaultWidth, Display.DefaultHeight, Title);
+        Raylib.InitWindow(options.Window.width, options.Window.height, Title);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("the window could not be opened (is there a display? on Linux use a desktop session or xvfb-run)");
-            return 4;
+            return ExitCodes.NoDisplay;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         // The loop keeps its own pace (see Pace): Raylib's wait sleeps a little long and lands near 58.
         Raylib.SetTargetFPS(0);
         Raylib.SetWindowMinSize(Display.WorldWidth, Display.WorldHeight);
 
-        var metrics = new RaylibTextMetrics(Raylib.GetFontDefault());
-        var audio = RaylibAudio.Open();
-        var services = new GameServices(dataDir)
-        {
-            HasWindow = true,
-            TextMetrics = metrics,
-            Options = options.Flags,
-        };
-        var random = new GameRandom(options.Seed ?? Environment.TickCount);
-        GameRandom.Shared = random;
-        var scene = new Scene("Game", random) { Services = services };
-        scene.Audio.Backend = audio;
-        scene.Display.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        // Broken content is reported by file, and the window says so instead of crashing.
-        string? startError = null;
-        var contentRoot = ".";
-        try { contentRoot = services.ContentRoot; }
-        catch (DirectoryNotFoundException e) { startError = e.Message; }
-        var renderer = new RaylibRenderer(metrics, contentRoot);
-        if (startError == null)
-        {
-            var start = options.MapAddress is { } at ? OverworldScene.For(at.sector, at.map) : Startups.ByName[options.Startup];
-            try { start(scene, services); }
-            catch (ContentException e) { startError = e.Message; }
-        }
-        var startupFailed = startError != null;
-        if (startError != null)
-        {
-            Log.Error("[Start] " + startError);
-            renderer.Banner = "The game could not start: " + startError;
-        }
-
-        var canvases = new CanvasSources(metrics);
-        canvases.Attach(scene);
-        var input = new RaylibInput();
-        var snapshot = new InputSnapshot();
-        var scripted = new InputSnapshot();
-        var fixedStep = script != null;
-        var focused = true;
+        GameServices? services = null;
+        Scene? scene = null;
+        RaylibRenderer? renderer = null;
+        IAudioBackend? audio = null;
+        Exception? crash = null;
+        string? contentError = null;
         long frames = 0;
         double logicMs = 0, drawMs = 0, worstMs = 0;
         var clock = Stopwatch.StartNew();
-        var frameClock = Stopwatch.StartNew();
-        var sw = new Stopwatch();
         var steady = new Stopwatch();
-        var pacer = Stopwatch.StartNew();
-        var nextFrame = 0.0;
-        var quit = false;
-
-        while (!quit)
+        try
         {
-            if (Raylib.WindowShouldClose() || services.QuitRequested) break;
-            frames++;
-            input.Poll(snapshot);
-            if (script != null)
+            var metrics = new RaylibTextMetrics(Raylib.GetFontDefault());
+            var canvasMetrics = new CurrentCanvasMetrics();
+            audio = RaylibAudio.Open();
+            DevTools.SetEnabled(options.Dev);
+            services = new GameServices(dataDir)
             {
-                script.Apply(frames, scripted);
-                snapshot.Merge(scripted);
-                if (script.Pointer is { } pointer) snapshot.MousePosition = pointer;
-                scripted.TypedText = "";
-            }
-            HandleWindowKeys(snapshot, scene.Display);
-            if (Raylib.IsWindowResized() || scene.Display.width != Raylib.GetScreenWidth() || scene.Display.height != Raylib.GetScreenHeight())
-                scene.Display.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            var nowFocused = Raylib.IsWindowFocused();
-            if (nowFocused != focused)
-            {
-                focused = nowFocused;
-                services.IsFocused = focused;
-                scene.SendApplicationFocus(focused);
-                if (!services.RunInBackground) scene.SendApplicationPause(!focused);
-            }
-
-            var dt = fixedStep ? HeadlessHost.DefaultStep : Math.Min(Raylib.GetFrameTime(), 0.1f);
-            sw.Restart();
-            if (!startupFailed && (focused || services.RunInBackground)) scene.RunFrame(dt, snapshot);
-            logicMs += sw.Elapsed.TotalMilliseconds;
-
-            sw.Restart();
+                HasWindow = true,
+                TextMetrics = canvasMetrics,
+                Options = options.Flags,
+            };
+            var random = new GameRandom(options.Seed ?? Environment.TickCount);
+            GameRandom.Shared = random;
+            scene = new Scene("Game", random) { Services = services };
+            scene.Audio.Backend = audio;
+            scene.Display.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            var canvases = new CanvasSources(metrics, canvasMetrics);
             canvases.Attach(scene);
-            renderer.Render(scene);
-            var last = options.Frames > 0 && frames >= options.Frames;
-            Raylib.BeginDrawing();
-            renderer.Compose(scene.Display);
-            Raylib.EndDrawing();
-            drawMs += sw.Elapsed.TotalMilliseconds;
 
-            var frameMs = frameClock.Elapsed.TotalMilliseconds;
-            frameClock.Restart();
-            if (frames == WarmUpFrames) steady.Start();
-            if (frames > WarmUpFrames) worstMs = Math.Max(worstMs, frameMs);
-            if (last) quit = true;
-            else Pace(pacer, ref nextFrame);
+            // Broken content is reported by file, and the window says so instead of crashing:
+            // whether the start-up throws it or a component does while it is built or run.
+            var started = false;
+            void ContentFailed(string message)
+            {
+                if (contentError != null) return;
+                contentError = message;
+                Log.Error("[Content] " + message);
+                if (renderer != null) renderer.Banner = Banner(started, message);
+            }
+            scene.ExceptionRaised += (e, _) => { if (e is ContentException c) ContentFailed(c.Message); };
+            var contentRoot = ".";
+            try { contentRoot = services.ContentRoot; }
+            catch (DirectoryNotFoundException e) { ContentFailed(e.Message); }
+            renderer = new RaylibRenderer(metrics, contentRoot);
+            if (contentError != null) renderer.Banner = Banner(false, contentError);
+            if (contentError == null)
+            {
+                var start = options.MapAddress is { } at ? OverworldScene.For(at.sector, at.map) : Startups.ByName[options.Startup];
+                try { start(scene, services); }
+                catch (ContentException e) { ContentFailed(e.Message); }
+            }
+            started = true;
+            canvases.Attach(scene);
+
+            var input = new RaylibInput();
+            var snapshot = new InputSnapshot();
+            var scripted = new InputSnapshot();
+            var fixedStep = script != null;
+            var focused = true;
+            var frameClock = Stopwatch.StartNew();
+            var sw = new Stopwatch();
+            var pacer = Stopwatch.StartNew();
+            var nextFrame = 0.0;
+            var quit = false;
+
+            while (!quit)
+            {
+                if (Raylib.WindowShouldClose() || services.QuitRequested) break;
+                frames++;
+                input.Poll(snapshot);
+                if (script != null)
+                {
+                    script.Apply(frames, scripted);
+                    snapshot.Merge(scripted);
+                    if (script.Pointer is { } pointer) snapshot.MousePosition = pointer;
+                    scripted.TypedText = "";
+                }
+                HandleWindowKeys(snapshot, scene.Display);
+                if (Raylib.IsWindowResized() || scene.Display.width != Raylib.GetScreenWidth() || scene.Display.height != Raylib.GetScreenHeight())
+                    scene.Display.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                canvases.Attach(scene);
+                var nowFocused = Raylib.IsWindowFocused();
+                if (nowFocused != focused)
+                {
+                    focused = nowFocused;
+                    services.IsFocused = focused;
+                    scene.SendApplicationFocus(focused);
+                    if (!services.RunInBackground) scene.SendApplicationPause(!focused);
+                }
+
+                var dt = fixedStep ? HeadlessHost.DefaultStep : Math.Min(Raylib.GetFrameTime(), 0.1f);
+                sw.Restart();
+                // Once content has failed the game stands still under the message until the window closes.
+                if (contentError == null && (focused || services.RunInBackground)) scene.RunFrame(dt, snapshot);
+                if (options.FailAtFrame == frames) throw new InjectedFailureException(frames);
+                logicMs += sw.Elapsed.TotalMilliseconds;
+
+                sw.Restart();
+                canvases.Attach(scene);
+                renderer.Render(scene);
+                var last = options.Frames > 0 && frames >= options.Frames;
+                Raylib.BeginDrawing();
+                renderer.Compose(scene.Display);
+                Raylib.EndDrawing();
+                drawMs += sw.Elapsed.TotalMilliseconds;
+
+                var frameMs = frameClock.Elapsed.TotalMilliseconds;
+                frameClock.Restart();
+                if (frames == WarmUpFrames) steady.Start();
+                if (frames > WarmUpFrames) worstMs = Math.Max(worstMs, frameMs);
+                if (last) quit = true;
+                else Pace(pacer, ref nextFrame);
+            }
+        }
+        catch (Exception e)
+        {
+            crash = e;
+            Log.Error($"[Crash] in frame {frames}: {e}");
         }
 
         var seconds = clock.Elapsed.TotalSeconds;
         steady.Stop();
-        // The last frame's pictures are still in the render textures.
-        if (options.Screenshot != null) Screenshot(renderer, scene.Display, options.Screenshot);
-        scene.SendApplicationQuit();
-        services.SaveStores();
-        scene.TearDown();
-        renderer.Dispose();
-        audio.Dispose();
-        Raylib.CloseWindow();
+        // The way out, each step on its own so that one failing cannot skip the save. After a
+        // crash the render textures may be half drawn, so no screenshot is taken.
+        if (crash == null && options.Screenshot != null && renderer != null && scene != null)
+            Guard("writing the screenshot", () => Screenshot(renderer, scene.Display, options.Screenshot));
+        if (scene != null) Guard("the quit callbacks", scene.SendApplicationQuit);
+        if (services != null && Guard("saving the stores", services.SaveStores) && crash != null)
+            Log.Info($"[Crash] the settings and the game state were saved in {dataDir}");
+        if (scene != null) Guard("tearing the scene down", scene.TearDown);
+        if (renderer != null) Guard("freeing the textures", renderer.Dispose);
+        if (audio != null) Guard("closing the sound device", audio.Dispose);
+        Guard("closing the window", Raylib.CloseWindow);
 
+        if (crash != null)
+        {
+            TellCrash(crash, logPath);
+            return ExitCodes.Crash;
+        }
         var steadyFps = frames > WarmUpFrames ? (frames - WarmUpFrames) / Math.Max(1e-9, steady.Elapsed.TotalSeconds) : 0;
         var stats = new Stats(frames, seconds, steadyFps, frames > 0 ? logicMs / frames : 0, frames > 0 ? drawMs / frames : 0, worstMs);
         Console.WriteLine($"frames: {stats.Frames} in {stats.Seconds:0.00} s; steady {stats.SteadyFps:0.0} fps after {WarmUpFrames} frames; " +
                           $"logic {stats.LogicMs:0.000} ms, draw {stats.DrawMs:0.000} ms a frame; slowest frame {stats.WorstFrameMs:0.0} ms");
-        return startupFailed ? 3 : 0;
+        return contentError != null ? ExitCodes.Content : ExitCodes.Ok;
+    }
+
+    private string Banner(bool started, string message) =>
+        (started ? "The game had to stop: " : "The game could not start: ") + message + "\n\nThe log: " + logPath;
+
+    private static bool Guard(string what, Action step)
+    {
+        try
+        {
+            step();
+            return true;
+        }
+        catch (Exception e)
+        {
+            Log.Error($"[Quit] {what} failed: {e}");
+            return false;
+        }
     }
 
     /// <summary>
@@ -182,15 +296,14 @@ public sealed class DesktopHost
         while (pacer.Elapsed.TotalSeconds < next) Thread.SpinWait(20);
     }
 
-    private static void HandleWindowKeys(InputSnapshot s, Display display)
+    private readonly WindowKeys windowKeys = new();
+
+    private void HandleWindowKeys(InputSnapshot s, Display display)
     {
-        var alt = s.IsDown(Key.LeftAlt) || s.IsDown(Key.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
-        {
-            // Borderless full screen keeps the desktop's resolution, so the whole-number scaling still fits.
-            Raylib.ToggleBorderlessWindowed();
-            display.fullScreen = !display.fullScreen;
-        }
+        if (!windowKeys.Filter(s)) return;
+        // Borderless full screen keeps the desktop's resolution, so the whole-number scaling still fits.
+        Raylib.ToggleBorderlessWindowed();
+        display.fullScreen = !display.fullScreen;
     }
 
     /// <summary>Writes the frame as the window shows it, and says how many colours it holds.</summary>
@@ -218,22 +331,5 @@ public sealed class DesktopHost
         Raylib.UnloadRenderTexture(target);
         if (ok) Console.WriteLine($"screenshot {full}: {display.width}x{display.height}, {seen.Count} colours");
         else Log.Error($"could not write the screenshot {full}");
-    }
-
-    private static StreamWriter? OpenLog(string dataDir)
-    {
-        StreamWriter? file = null;
-        try { file = new StreamWriter(Path.Combine(dataDir, "vorlinga.log"), append: false) { AutoFlush = true }; }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"[Warning] cannot write the log file in {dataDir}: {e.Message}");
-        }
-        Log.Sink = e =>
-        {
-            var line = $"[{e.Level}] {e.Text}";
-            if (e.Level == LogLevel.Info) Console.WriteLine(line); else Console.Error.WriteLine(line);
-            file?.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {line}");
-        };
-        return file;
     }
 }

@@ -1,8 +1,13 @@
 using System.Globalization;
+using Engine;
+using Game;
 
 namespace Desktop;
 
-/// <summary>The command line of the desktop program.</summary>
+/// <summary>
+/// The command line of the desktop program. Every option is declared here, the game's own
+/// switches too: a word it does not know is a usage error, never a silent flag.
+/// </summary>
 public sealed class DesktopOptions
 {
     public const string Usage = """
@@ -14,24 +19,40 @@ public sealed class DesktopOptions
           --demo-dialog      start the dialogue box demo (a sign that talks and asks)
           --map S,M          walk the world from map M of sector S (the player at its start)
           --dev              developer mode for the game
+          --window WxH       open the window at W x H pixels (default 1440x810, at least 480x270)
           --frames N         quit after N frames
-          --screenshot FILE  write the last frame as a PNG
+          --screenshot FILE  write the last frame as a PNG (FILE ends in .png)
           --script FILE      inputs by frame ("<frame> <down|up|tap> <key-or-button>" per line);
                              the run then steps a fixed 1/60 s a frame so it plays the same everywhere
           --data-dir DIR     keep settings, saves and the log in DIR
           --seed N           seed the shared random generator
+          --fail-at-frame N  (with --dev) throw in frame N, to try the crash path: log, save, exit 1
           --help             show this text
+        Exit status: 0 ok, 1 crash, 2 usage, 3 content that cannot load, 4 no display.
         """;
+
+    public const int MaxWindowSide = 16384;
 
     public string Startup { get; private set; } = "game";
     public (int sector, int map)? MapAddress { get; private set; }
+    public (int width, int height) Window { get; private set; } = (Display.DefaultWidth, Display.DefaultHeight);
     public long Frames { get; private set; }
     public string? Screenshot { get; private set; }
     public string? Script { get; private set; }
     public string? DataDir { get; private set; }
     public int? Seed { get; private set; }
+    public bool Dev { get; private set; }
+    public long? FailAtFrame { get; private set; }
     public bool Help { get; private set; }
+
+    /// <summary>The game's switches as <see cref="GameServices.Options"/> gets them ("dev" with --dev).</summary>
     public Dictionary<string, string> Flags { get; } = new(StringComparer.Ordinal);
+
+    private static readonly string[] Declared =
+    [
+        "--demo", "--demo-ui", "--demo-frame", "--demo-dialog", "--map", DevTools.Option, "--window", "--frames",
+        "--screenshot", "--script", "--data-dir", "--seed", "--fail-at-frame", "--help",
+    ];
 
     /// <summary>Parses the arguments; a wrong one gives an error text and null.</summary>
     public static DesktopOptions? Parse(string[] args, out string error)
@@ -63,17 +84,35 @@ public sealed class DesktopOptions
                         o.MapAddress = (sector, mapId);
                         o.Startup = "map";
                         break;
-                    case "--dev":
+                    case DevTools.Option:
+                        o.Dev = true;
                         o.Flags["dev"] = "1";
                         break;
-                    case "--frames":
-                        var f = Value();
-                        if (!long.TryParse(f, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1) throw new FormatException($"--frames takes a whole number of 1 or more, not \"{f}\"");
-                        o.Frames = n;
+                    case "--window":
+                        o.Window = ParseWindow(Value());
                         break;
-                    case "--screenshot": o.Screenshot = Value(); break;
-                    case "--script": o.Script = Value(); break;
-                    case "--data-dir": o.DataDir = Value(); break;
+                    case "--frames":
+                        o.Frames = Count(a, Value());
+                        break;
+                    case "--fail-at-frame":
+                        o.FailAtFrame = Count(a, Value());
+                        break;
+                    case "--screenshot":
+                        var shot = Value();
+                        if (string.IsNullOrWhiteSpace(shot) || !shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || Directory.Exists(shot))
+                            throw new FormatException($"--screenshot takes a file name ending in .png, not \"{shot}\"");
+                        o.Screenshot = shot;
+                        break;
+                    case "--script":
+                        var script = Value();
+                        if (string.IsNullOrWhiteSpace(script)) throw new FormatException("--script takes a file name, not \"\"");
+                        o.Script = script;
+                        break;
+                    case "--data-dir":
+                        var dir = Value();
+                        if (string.IsNullOrWhiteSpace(dir)) throw new FormatException("--data-dir takes a folder, not \"\"");
+                        o.DataDir = dir;
+                        break;
                     case "--seed":
                         var s = Value();
                         if (!int.TryParse(s, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed)) throw new FormatException($"--seed takes a whole number, not \"{s}\"");
@@ -81,9 +120,7 @@ public sealed class DesktopOptions
                         break;
                     case "--help" or "-h": o.Help = true; break;
                     default:
-                        // Switches for the game (--dev and later ones) pass through to it.
-                        if (a.StartsWith("--", StringComparison.Ordinal) && a.Length > 2) { o.Flags[a[2..]] = "1"; break; }
-                        throw new FormatException($"unknown argument \"{a}\"");
+                        throw new FormatException(a.StartsWith('-') ? $"unknown option \"{a}\"{Suggest(a)}" : $"unknown argument \"{a}\"");
                 }
             }
             catch (FormatException e)
@@ -92,6 +129,59 @@ public sealed class DesktopOptions
                 return null;
             }
         }
+        if (o.FailAtFrame != null && !o.Dev)
+        {
+            error = "--fail-at-frame is a developer option: give --dev with it";
+            return null;
+        }
         return o;
+    }
+
+    private static long Count(string option, string text)
+    {
+        if (!long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n < 1)
+            throw new FormatException($"{option} takes a whole number of 1 or more, not \"{text}\"");
+        return n;
+    }
+
+    private static (int, int) ParseWindow(string text)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            && w >= Display.WorldWidth && h >= Display.WorldHeight && w <= MaxWindowSide && h <= MaxWindowSide)
+            return (w, h);
+        throw new FormatException($"--window takes WIDTHxHEIGHT from {Display.WorldWidth}x{Display.WorldHeight} to {MaxWindowSide}x{MaxWindowSide}, such as 1920x1080, not \"{text}\"");
+    }
+
+    // A near miss ("--demoui", "-dev") names the option that was probably meant.
+    private static string Suggest(string given)
+    {
+        static string Letters(string s) => new(s.Where(char.IsLetterOrDigit).Select(char.ToLowerInvariant).ToArray());
+        var key = Letters(given);
+        var match = Declared.FirstOrDefault(d => Letters(d) == key);
+        return match != null ? $" (did you mean {match}?)" : "";
+    }
+
+    /// <summary>
+    /// Checks that the data folder can hold the log, settings and saves: it is a folder (or can
+    /// be made one) and a file can be written in it. Null when it can, else what is wrong.
+    /// </summary>
+    public static string? CheckDataFolder(string dir)
+    {
+        try
+        {
+            if (File.Exists(dir)) return $"{dir} is a file, not a folder";
+            Directory.CreateDirectory(dir);
+            var probe = Path.Combine(dir, $".write-test-{Environment.ProcessId}");
+            File.WriteAllText(probe, "");
+            File.Delete(probe);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            return $"cannot keep files in {dir}: {e.Message}";
+        }
     }
 }

@@ -7,26 +7,54 @@ public static class Program
     public static int Main(string[] args)
     {
         var options = DesktopOptions.Parse(args, out var error);
-        if (options == null)
-        {
-            Console.Error.WriteLine(error);
-            Console.Error.WriteLine(DesktopOptions.Usage);
-            return 2;
-        }
+        if (options == null) return UsageError(error);
         if (options.Help)
         {
             Console.WriteLine(DesktopOptions.Usage);
             return 0;
         }
+        var dataDir = DataFolder.Resolve(options.DataDir);
+        if (DesktopOptions.CheckDataFolder(dataDir) is { } problem)
+        {
+            // A folder the player named is a usage error; the default one failing is the machine's.
+            if (options.DataDir != null) return UsageError("--data-dir: " + problem);
+            Console.Error.WriteLine(problem);
+            return ExitCodes.Crash;
+        }
+
+        // The log outlives the host, so a failure on the way out is still written down.
+        using var log = DesktopLog.Open(dataDir);
         try
         {
-            return new DesktopHost(options).Run();
+            return new DesktopHost(options, dataDir, log.Path).Run();
         }
         catch (Exception e)
         {
-            // Anything that escapes the loop ends the program, with the whole stack in the log.
+            // The host handles its own faults; this is the last net, with the whole stack in the log.
             Log.Error($"unhandled exception: {e}");
-            return 1;
+            DesktopHost.TellCrash(e, log.Path);
+            return ExitCodes.Crash;
         }
     }
+
+    private static int UsageError(string error)
+    {
+        Console.Error.WriteLine(error);
+        Console.Error.WriteLine(DesktopOptions.Usage);
+        return ExitCodes.Usage;
+    }
+}
+
+/// <summary>What the program's exit status means.</summary>
+public static class ExitCodes
+{
+    public const int Ok = 0;
+    /// <summary>An exception ended the run (logged with its stack; the stores were saved).</summary>
+    public const int Crash = 1;
+    /// <summary>A bad option, option value or input script.</summary>
+    public const int Usage = 2;
+    /// <summary>Content needed to play could not load (shown in the window).</summary>
+    public const int Content = 3;
+    /// <summary>No display to open the window on.</summary>
+    public const int NoDisplay = 4;
 }

@@ -9,9 +9,10 @@ namespace Desktop;
 
 /// <summary>
 /// Draws a frame with Raylib: the world at its reference resolution into a render texture (with
-/// the light pass multiplied over it), the UI canvas into another, then both scaled by whole
-/// factors into the window, letterboxed. Textures load on first use by path and stay cached; a
-/// missing one draws as a magenta box and is reported once.
+/// the light pass multiplied over it), scaled by a whole factor into the window, letterboxed;
+/// then the UI canvas straight into the window over the world's rectangle, at window
+/// resolution, so its text and edges stay crisp whatever the canvas scale. Textures load on
+/// first use by path and stay cached; a missing one draws as a magenta box and is reported once.
 /// </summary>
 public sealed class RaylibRenderer : IDisposable
 {
@@ -24,7 +25,6 @@ public sealed class RaylibRenderer : IDisposable
     private readonly Dictionary<string, Texture2D?> textures = new(StringComparer.Ordinal);
     private readonly RenderTexture2D world;
     private readonly RenderTexture2D light;
-    private readonly RenderTexture2D canvas;
     private readonly WorldRenderer collector = new();
     private readonly DrawList worldList = new();
     private readonly DrawList canvasList = new();
@@ -38,8 +38,7 @@ public sealed class RaylibRenderer : IDisposable
         this.contentRoot = contentRoot;
         world = Raylib.LoadRenderTexture(Display.WorldWidth, Display.WorldHeight);
         light = Raylib.LoadRenderTexture(Display.WorldWidth, Display.WorldHeight);
-        canvas = Raylib.LoadRenderTexture(Display.CanvasWidth, Display.CanvasHeight);
-        foreach (var rt in new[] { world, light, canvas }) Raylib.SetTextureFilter(rt.Texture, TextureFilter.Point);
+        foreach (var rt in new[] { world, light }) Raylib.SetTextureFilter(rt.Texture, TextureFilter.Point);
     }
 
     /// <summary>A message drawn over everything (the start-up error, when content is broken).</summary>
@@ -90,11 +89,7 @@ public sealed class RaylibRenderer : IDisposable
             try { drawer.DrawCanvas(canvasList); }
             catch (Exception e) { Log.Error($"[Render] canvas drawer {drawer.GetType().Name} failed: {e}"); }
         }
-        Raylib.BeginTextureMode(canvas);
-        Raylib.ClearBackground(new RColor(0, 0, 0, 0));
-        ReplayCanvas();
-        if (Banner != null) DrawBanner(Banner);
-        Raylib.EndTextureMode();
+        if (Banner != null) AddBanner(Banner, text.ForCanvas(scene.Display.Canvas));
     }
 
     /// <summary>Draws the rendered pictures into the current target (the window, or a screenshot texture).</summary>
@@ -108,11 +103,7 @@ public sealed class RaylibRenderer : IDisposable
         DrawFlipped(world.Texture, new Rectangle(w.x, w.y, w.width, w.height));
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
-        if (canvasList.Count > 0 || Banner != null)
-        {
-            var c = display.Canvas.DestRect;
-            DrawFlipped(canvas.Texture, new Rectangle(c.x, c.y, c.width, c.height));
-        }
+        ReplayCanvas(display.Canvas);
     }
 
     // Render textures come out upside down; a negative source height turns them back.
@@ -135,42 +126,54 @@ public sealed class RaylibRenderer : IDisposable
             var d = cmd.Dest;
             var topLeft = Pixel(new Vector2(d.x, d.yMax), view);
             var dest = new Rectangle(topLeft.X, topLeft.Y, MathF.Round(d.width * ppu), MathF.Round(d.height * ppu));
-            Draw(cmd, dest, worldSpace: true);
+            Draw(cmd, dest, view);
         }
     }
 
-    private void ReplayCanvas()
+    // ---- canvas -------------------------------------------------------------------------
+
+    /// <summary>Replays the canvas list in window pixels, edges rounded to whole pixels.</summary>
+    private void ReplayCanvas(PixelLayout layout)
     {
+        // The canvas's own rectangle is the outermost clip, as its texture's edge once was:
+        // backdrops that reach past the canvas stay out of the letterbox.
         clips.Clear();
+        var whole = layout.ToWindowPixels(new RectF(0, 0, layout.referenceWidth, layout.referenceHeight));
+        clips.Push(new Rectangle(whole.x, whole.y, whole.width, whole.height));
+        Scissor(clips.Peek());
         foreach (ref readonly var cmd in canvasList.Commands)
         {
-            var d = cmd.Dest;
-            Draw(cmd, new Rectangle(d.x, d.y, d.width, d.height), worldSpace: false);
+            var d = layout.ToWindowPixels(cmd.Dest);
+            Draw(cmd, new Rectangle(d.x, d.y, d.width, d.height), null, layout);
         }
-        if (clips.Count > 0) Raylib.EndScissorMode();
+        Raylib.EndScissorMode();
     }
 
-    private void Draw(in DrawCommand cmd, Rectangle dest, bool worldSpace)
+    // World commands come with their destination already in world-texture pixels; canvas
+    // commands with it in window pixels and the canvas layout for sizes.
+    private void Draw(in DrawCommand cmd, Rectangle dest, RectF? worldView, PixelLayout canvasLayout = default)
     {
+        var worldSpace = worldView != null;
         switch (cmd.Kind)
         {
             case DrawCommandKind.Sprite:
                 DrawSprite(cmd, dest);
                 break;
             case DrawCommandKind.NineSlice:
-                DrawNineSlice(cmd, dest);
+                DrawNineSlice(cmd, dest, worldSpace ? 1 : canvasLayout.BorderScale);
                 break;
             case DrawCommandKind.Rect:
                 Raylib.DrawRectangleRec(dest, ToRaylib(cmd.Color));
                 break;
             case DrawCommandKind.RectOutline:
-                Raylib.DrawRectangleLinesEx(dest, Math.Max(1, cmd.Thickness * (worldSpace ? ppu : 1)), ToRaylib(cmd.Color));
+                var thickness = worldSpace ? cmd.Thickness * ppu : MathF.Round(cmd.Thickness * canvasLayout.scale);
+                Raylib.DrawRectangleLinesEx(dest, Math.Max(1, thickness), ToRaylib(cmd.Color));
                 break;
             case DrawCommandKind.Text:
                 if (string.IsNullOrEmpty(cmd.Text)) break;
-                var size = text.SnapSize(cmd.Size * (worldSpace ? ppu : 1));
                 // World text is placed by its baseline; canvas text by its top-left corner.
-                var at = worldSpace ? new Vector2(dest.X, dest.Y - size) : new Vector2(MathF.Round(dest.X), MathF.Round(dest.Y));
+                var size = worldSpace ? text.SnapSize(cmd.Size * ppu) : canvasLayout.TextPixels(cmd.Size, text.BaseSize);
+                var at = worldSpace ? new Vector2(dest.X, dest.Y - size) : new Vector2(dest.X, dest.Y);
                 Raylib.DrawTextEx(text.Font, cmd.Text, at, size, text.Spacing(size), ToRaylib(cmd.Color));
                 break;
             case DrawCommandKind.PushClip:
@@ -179,7 +182,9 @@ public sealed class RaylibRenderer : IDisposable
                 Scissor(clip);
                 break;
             case DrawCommandKind.PopClip:
-                if (clips.Count == 0) break;
+                // The world has no base clip; the canvas keeps its own rectangle at the bottom.
+                var floor = worldSpace ? 0 : 1;
+                if (clips.Count <= floor) break;
                 clips.Pop();
                 Raylib.EndScissorMode();
                 if (clips.Count > 0) Scissor(clips.Peek());
@@ -226,7 +231,12 @@ public sealed class RaylibRenderer : IDisposable
         else Raylib.DrawTexturePro(tex, src, dest, Vector2.Zero, 0, tint);
     }
 
-    private void DrawNineSlice(in DrawCommand cmd, Rectangle dest)
+    /// <summary>
+    /// Nine pieces: the corners at <paramref name="borderScale"/> window pixels per source pixel
+    /// (a whole number, so the frame's pixel art stays even), the edges and the middle stretched
+    /// between them. A box narrower than its two borders shrinks them alike.
+    /// </summary>
+    private void DrawNineSlice(in DrawCommand cmd, Rectangle dest, int borderScale)
     {
         var sprite = cmd.Sprite;
         if (sprite == null) return;
@@ -237,13 +247,31 @@ public sealed class RaylibRenderer : IDisposable
         }
         var r = sprite.rect;
         var b = sprite.border; // left, bottom, right, top
-        var info = new NPatchInfo
+        float sl = b.X, sb = b.Y, sr = b.Z, st = b.W;
+        float dl = sl * borderScale, dr = sr * borderScale, dt = st * borderScale, db = sb * borderScale;
+        if (dl + dr > dest.Width && dl + dr > 0)
         {
-            Source = new Rectangle(r.x, r.y, r.width, r.height),
-            Left = (int)b.X, Bottom = (int)b.Y, Right = (int)b.Z, Top = (int)b.W,
-            Layout = NPatchLayout.NinePatch,
-        };
-        Raylib.DrawTextureNPatch(tex, info, dest, Vector2.Zero, 0, ToRaylib(cmd.Color));
+            var k = dest.Width / (dl + dr);
+            dl = MathF.Floor(dl * k); dr = dest.Width - dl;
+        }
+        if (dt + db > dest.Height && dt + db > 0)
+        {
+            var k = dest.Height / (dt + db);
+            dt = MathF.Floor(dt * k); db = dest.Height - dt;
+        }
+        float[] sx = [r.x, r.x + sl, r.x + r.width - sr, r.x + r.width];
+        float[] sy = [r.y, r.y + st, r.y + r.height - sb, r.y + r.height];
+        float[] dx = [dest.X, dest.X + dl, dest.X + dest.Width - dr, dest.X + dest.Width];
+        float[] dy = [dest.Y, dest.Y + dt, dest.Y + dest.Height - db, dest.Y + dest.Height];
+        var tint = ToRaylib(cmd.Color);
+        for (var row = 0; row < 3; row++)
+        for (var col = 0; col < 3; col++)
+        {
+            var src = new Rectangle(sx[col], sy[row], sx[col + 1] - sx[col], sy[row + 1] - sy[row]);
+            var to = new Rectangle(dx[col], dy[row], dx[col + 1] - dx[col], dy[row + 1] - dy[row]);
+            if (src.Width <= 0 || src.Height <= 0 || to.Width <= 0 || to.Height <= 0) continue;
+            Raylib.DrawTexturePro(tex, src, to, Vector2.Zero, 0, tint);
+        }
     }
 
     private Texture2D? Texture(string path)
@@ -265,17 +293,18 @@ public sealed class RaylibRenderer : IDisposable
         return loaded;
     }
 
-    private void DrawBanner(string message)
+    /// <summary>The start-up error as a red box on top of the canvas, in canvas pixels like any menu.</summary>
+    private void AddBanner(string message, ITextMetrics metrics)
     {
-        var size = text.SnapSize(10);
-        var lines = Wrap(message, Display.CanvasWidth - 40, size);
-        var h = lines.Count * text.LineHeight(size) + 16;
-        Raylib.DrawRectangleRec(new Rectangle(12, 12, Display.CanvasWidth - 24, h), new RColor(90, 20, 24, 230));
+        const float size = 10;
+        var lines = Wrap(message, Display.CanvasWidth - 40, size, metrics);
+        var line = metrics.LineHeight(size);
+        canvasList.Rect(new RectF(12, 12, Display.CanvasWidth - 24, lines.Count * line + 16), new EColor(90 / 255f, 20 / 255f, 24 / 255f, 230 / 255f));
         for (var i = 0; i < lines.Count; i++)
-            Raylib.DrawTextEx(text.Font, lines[i], new Vector2(20, 20 + i * text.LineHeight(size)), size, text.Spacing(size), RColor.White);
+            canvasList.Text(lines[i], new Vector2(20, 20 + i * line), size, EColor.white);
     }
 
-    private List<string> Wrap(string s, float width, float size)
+    private static List<string> Wrap(string s, float width, float size, ITextMetrics text)
     {
         var lines = new List<string>();
         foreach (var para in s.Split('\n'))
@@ -301,6 +330,5 @@ public sealed class RaylibRenderer : IDisposable
         textures.Clear();
         Raylib.UnloadRenderTexture(world);
         Raylib.UnloadRenderTexture(light);
-        Raylib.UnloadRenderTexture(canvas);
     }
 }

@@ -111,23 +111,4 @@ public class RenderingTests
         Assert.Equal(path, e.File);
         Assert.Contains(problem, e.Message);
     }
-
-    [Theory]
-    [InlineData(1440, 810, 3, 2, 0, 0)]
-    [InlineData(1920, 1080, 4, 2, 0, 0)]   // the canvas fits twice plus room: 2x, letterboxed by 240 x 135
-    [InlineData(1000, 700, 2, 1, 20, 80)]
-    public void PicturesScaleByWholeFactorsAndCentre(int w, int h, int worldScale, int canvasScale, int worldX, int worldY)
-    {
-        var d = new Display();
-        d.Resize(w, h);
-        Assert.Equal((float)worldScale, d.World.scale);
-        Assert.Equal((float)canvasScale, d.Canvas.scale);
-        Assert.Equal(new Vector2(worldX, worldY), d.World.offset);
-        // The pointer maps back to canvas pixels, and the canvas sits centred within a pixel.
-        var p = new Vector2(123, 45);
-        Assert.Equal(p, d.WindowToCanvas(d.Canvas.ReferenceToWindow(p)));
-        var centre = d.WindowToCanvas(new Vector2(w / 2f, h / 2f));
-        Assert.InRange(centre.X, 359.5f, 360.5f);
-        Assert.InRange(centre.Y, 202f, 203f);
-    }
 }

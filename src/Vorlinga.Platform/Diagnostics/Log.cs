@@ -27,9 +27,14 @@ public static class Log
     {
         var entry = new Entry(level, text);
         for (var c = capture.Value; c != null; c = c.Outer) c.Add(entry);
-        var sink = Sink;
-        if (sink != null) sink(entry);
-        else if (level != LogLevel.Info) Console.Error.WriteLine($"[{level}] {text}");
+        // Reporting a fault must never become one: a sink that throws loses the entry, not the caller.
+        try
+        {
+            var sink = Sink;
+            if (sink != null) sink(entry);
+            else if (level != LogLevel.Info) Console.Error.WriteLine($"[{level}] {text}");
+        }
+        catch (Exception) { }
         Written?.Invoke(entry);
     }
 

@@ -4,10 +4,12 @@ namespace Engine;
 
 /// <summary>
 /// How a fixed-size picture (the world at its reference resolution, or the UI canvas) sits in
-/// the window: scaled by a whole factor when it fits (crisp pixels), centred, letterboxed.
+/// the window: its size in reference pixels, window pixels per reference pixel, and the
+/// top-left corner in the window.
 /// </summary>
 public readonly record struct PixelLayout(int referenceWidth, int referenceHeight, float scale, Vector2 offset)
 {
+    /// <summary>The largest whole factor that fits (crisp pixels), centred, letterboxed.</summary>
     public static PixelLayout Fit(int windowWidth, int windowHeight, int referenceWidth, int referenceHeight)
     {
         var whole = Math.Min(windowWidth / referenceWidth, windowHeight / referenceHeight);
@@ -19,15 +21,49 @@ public readonly record struct PixelLayout(int referenceWidth, int referenceHeigh
         return new PixelLayout(referenceWidth, referenceHeight, scale, offset);
     }
 
+    /// <summary>A picture of another reference size laid exactly over this one's rectangle.</summary>
+    public PixelLayout Cover(int width, int height) =>
+        new(width, height, scale * referenceWidth / width, offset);
+
     public RectF DestRect => new(offset.X, offset.Y, referenceWidth * scale, referenceHeight * scale);
 
     public Vector2 WindowToReference(Vector2 window) => (window - offset) / scale;
     public Vector2 ReferenceToWindow(Vector2 reference) => reference * scale + offset;
+
+    /// <summary>
+    /// A reference rectangle in whole window pixels. Each edge is rounded on its own, so
+    /// rectangles that touch in reference pixels still touch on screen, with no gap or overlap.
+    /// </summary>
+    public RectF ToWindowPixels(RectF r)
+    {
+        var x0 = MathF.Round(offset.X + r.x * scale);
+        var y0 = MathF.Round(offset.Y + r.y * scale);
+        var x1 = MathF.Round(offset.X + (r.x + r.width) * scale);
+        var y1 = MathF.Round(offset.Y + (r.y + r.height) * scale);
+        return new RectF(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    /// <summary>
+    /// The window pixel size text of a reference size is drawn at with a pixel font of the given
+    /// base size: the nearest whole multiple of the base (every glyph pixel a square of whole
+    /// window pixels), never below the base itself.
+    /// </summary>
+    public float TextPixels(float size, int fontBaseSize)
+    {
+        var b = Math.Max(1, fontBaseSize);
+        return Math.Max(1, MathF.Round(size * scale / b, MidpointRounding.AwayFromZero)) * b;
+    }
+
+    /// <summary>Window pixels per source pixel for pixel-art edges (nine-slice borders): the whole factor nearest the scale.</summary>
+    public int BorderScale => Math.Max(1, (int)MathF.Round(scale));
 }
 
 /// <summary>
 /// The window as the game sees it: its size and where the world picture and the UI canvas sit
-/// in it. The host updates it when the window changes; headless runs keep the default size.
+/// in it. One rule places both: the world takes the largest whole factor that fits, and the UI
+/// canvas covers exactly the world's rectangle (a canvas pixel is 2/3 of a world pixel's size),
+/// so menus keep their place over the world at every window size. The host updates it when the
+/// window changes; headless runs keep the default size.
 /// </summary>
 public sealed class Display
 {
@@ -51,7 +87,7 @@ public sealed class Display
         width = Math.Max(1, w);
         height = Math.Max(1, h);
         World = PixelLayout.Fit(width, height, WorldWidth, WorldHeight);
-        Canvas = PixelLayout.Fit(width, height, CanvasWidth, CanvasHeight);
+        Canvas = World.Cover(CanvasWidth, CanvasHeight);
     }
 
     /// <summary>A window pixel (top-left origin) in UI canvas pixels.</summary>
