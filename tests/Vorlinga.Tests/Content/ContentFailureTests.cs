@@ -93,6 +93,8 @@ public sealed class ContentFailureTests : IDisposable
     {
         Break(fault, file);
         using var log = Log.BeginCapture();
+        // Another test may have left its manager behind; what matters is that this start made none.
+        var saveBefore = SaveLoad.sl;
         var scene = (Scene?)null;
         var e = Assert.ThrowsAny<ContentException>(() => scene = Start());
         scene?.TearDown();
@@ -101,7 +103,7 @@ public sealed class ContentFailureTests : IDisposable
         Assert.StartsWith(e.File, e.Message);
         Assert.Contains(expected, e.Message);
         // Nothing was built and nothing was saved: the start stopped before the first object.
-        Assert.Null(SaveLoad.sl);
+        Assert.Same(saveBefore, SaveLoad.sl);
         Assert.False(File.Exists(Path.Combine(dataDir, "gamestate.dat")));
     }
 
