@@ -123,6 +123,45 @@ public class StorageSafetyTests
         Assert.Equal(5, Open(kind, dir.Path).GetInt("Money"));
     }
 
+    [Theory]
+    [InlineData("settings")]
+    [InlineData("gamestate")]
+    public void A_main_file_that_cannot_be_read_loads_the_backup_and_is_kept_aside_at_the_save(string kind)
+    {
+        using var dir = new TempFolder();
+        var first = SavedTwice(kind, dir.Path);
+        var main = File.ReadAllBytes(first.FilePath);
+        var files = new FaultyFiles();
+        files.Unreadable.Add(first.FilePath);
+
+        var back = Open(kind, dir.Path, files);
+        Assert.Equal((LoadOutcome.FromBackup, 100), (back.LoadOutcome, back.GetInt("Money")));
+        back.SetInt("Money", 7);
+        Assert.True(back.Save().Ok);
+        Assert.Equal(main, File.ReadAllBytes(Assert.Single(Aside(dir.Path, "damaged"))));
+        Assert.Equal(7, Open(kind, dir.Path).GetInt("Money"));
+    }
+
+    [Fact]
+    public void An_unreadable_file_that_cannot_be_moved_aside_is_never_saved_over()
+    {
+        using var dir = new TempFolder();
+        _ = new GameStateStore(dir.Path); // this install's key
+        var path = dir.Write(GameStateStore.FileName, "not a save");
+        var files = new FaultyFiles { ReadOnly = true };
+        var s = new GameStateStore(dir.Path, files);
+        Assert.Equal(LoadOutcome.MovedAside, s.LoadOutcome);
+        Assert.Empty(Assert.Single(s.Notices).KeptAt);
+
+        s.SetInt("Money", 5);
+        Assert.Equal(SaveFailure.UnreadableNotKept, s.Save().Failure);
+        Assert.Equal("not a save", File.ReadAllText(path));
+        files.ReadOnly = false;
+        Assert.True(s.Save().Ok);
+        Assert.Equal("not a save", File.ReadAllText(Assert.Single(s.MovedAside)));
+        Assert.Equal(5, new GameStateStore(dir.Path).GetInt("Money"));
+    }
+
     [Fact]
     public void A_save_sealed_under_another_installs_key_is_kept_aside()
     {

@@ -112,7 +112,14 @@ public sealed class GameStateStore : FileKeyValueStore
             }
         }
         var fresh = RandomNumberGenerator.GetBytes(KeyBytes * 2);
-        try { files.WriteFlushed(KeyPath, Encoding.ASCII.GetBytes(Convert.ToBase64String(fresh)), createNew: true); }
+        var temp = KeyPath + ".tmp";
+        try
+        {
+            // Written whole under another name first: a kill never leaves a cut key in place.
+            if (files.FileExists(temp)) files.Delete(temp);
+            files.WriteFlushed(temp, Encoding.ASCII.GetBytes(Convert.ToBase64String(fresh)), createNew: true);
+            files.Move(temp, KeyPath, overwrite: false);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             throw new StorageUnavailableException(
