@@ -73,6 +73,12 @@ public sealed class FaultyFiles : IStorageFiles
         disk.Delete(path);
     }
 
+    public bool TryHardLink(string existing, string link)
+    {
+        Writable(link);
+        return disk.TryHardLink(existing, link);
+    }
+
     public bool RestrictToOwner(string path) => disk.RestrictToOwner(path);
 }
 
@@ -110,5 +116,6 @@ public sealed class MemoryFiles : IStorageFiles
     }
 
     public void Delete(string path) => Files.Remove(path);
+    public bool TryHardLink(string existing, string link) => false;
     public bool RestrictToOwner(string path) => false;
 }

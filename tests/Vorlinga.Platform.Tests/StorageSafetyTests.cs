@@ -232,23 +232,26 @@ public class StorageSafetyTests
         Assert.False(File.Exists(s.BackupPath + ".tmp"));
     }
 
-    [Fact]
-    public void The_backup_is_renewed_through_a_temporary_file()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_backup_is_renewed_through_a_temporary_file(bool linksWork)
     {
         using var dir = new TempFolder();
-        var files = new FaultyFiles();
-        var s = SavedTwice("gamestate", dir.Path, files);
+        var s = SavedTwice("gamestate", dir.Path);
+        var previous = File.ReadAllBytes(s.FilePath);
         var written = new List<string>();
-        var spy = new SpyFiles(files, written);
-        var store = new GameStateStore(dir.Path, spy);
+        var store = new GameStateStore(dir.Path, new SpyFiles(DiskFiles.Instance, written, linksWork));
         store.SetInt("Money", 1);
-        store.Save();
-        // The backup file itself is only ever renamed into place, never written where it stands.
+        Assert.True(store.Save().Ok);
+        // The backup itself is only ever renamed into place, never written where it stands.
         Assert.DoesNotContain(s.BackupPath, written);
         Assert.Contains(s.BackupPath + ".tmp", written);
+        Assert.Equal(previous, File.ReadAllBytes(s.BackupPath));
+        Assert.NotEqual(previous, File.ReadAllBytes(s.FilePath));
     }
 
-    private sealed class SpyFiles(IStorageFiles inner, List<string> written) : IStorageFiles
+    private sealed class SpyFiles(IStorageFiles inner, List<string> written, bool linksWork = true) : IStorageFiles
     {
         public bool FileExists(string path) => inner.FileExists(path);
         public bool DirectoryExists(string path) => inner.DirectoryExists(path);
@@ -267,6 +270,12 @@ public class StorageSafetyTests
             inner.Copy(from, to, overwrite);
         }
         public void Delete(string path) => inner.Delete(path);
+        public bool TryHardLink(string existing, string link)
+        {
+            if (!linksWork) return false;
+            written.Add(link);
+            return inner.TryHardLink(existing, link);
+        }
         public bool RestrictToOwner(string path) => inner.RestrictToOwner(path);
     }
 

@@ -50,7 +50,7 @@ public abstract class FileKeyValueStore : IKeyValueStore
     private bool dirty;
 
     // The bytes of the main file as it is on disk when it read back whole: the next backup.
-    private byte[]? goodMain;
+    private ReadOnlyMemory<byte>? goodMain;
     // Files found damaged that a save would replace: kept aside first (with their bytes when read).
     private readonly Dictionary<string, byte[]?> damaged = new(StringComparer.Ordinal);
     // Unreadable files that could not be moved aside at open: nothing is saved over them.
@@ -392,7 +392,7 @@ public abstract class FileKeyValueStore : IKeyValueStore
     // ---- saving ---------------------------------------------------------------------------
 
     /// <summary>The file's bytes for the current values.</summary>
-    protected abstract byte[] Serialise();
+    protected abstract ReadOnlyMemory<byte> Serialise();
 
     /// <summary>The file was written: an encrypting store moves its save counter on.</summary>
     protected virtual void Saved() { }
@@ -442,7 +442,7 @@ public abstract class FileKeyValueStore : IKeyValueStore
         var step = TempPath;
         try
         {
-            files.WriteFlushed(TempPath, bytes);
+            files.WriteFlushed(TempPath, bytes.Span);
             RenewBackup();
             step = FilePath;
             if (damaged.TryGetValue(FilePath, out var old))
@@ -465,8 +465,8 @@ public abstract class FileKeyValueStore : IKeyValueStore
     }
 
     /// <summary>
-    /// The old main file, when it read back whole, becomes the backup: written to a temporary name
-    /// and renamed into place, so a kill never leaves a cut backup. A backup that cannot be renewed
+    /// The old main file, when it read back whole, becomes the backup: linked or written under a
+    /// temporary name and renamed into place, so a kill never leaves a cut backup. A backup that cannot be renewed
     /// is reported once and never stops the main file's save.
     /// </summary>
     private void RenewBackup()
@@ -479,7 +479,10 @@ public abstract class FileKeyValueStore : IKeyValueStore
                 KeepAside(BackupPath, old);
                 damaged.Remove(BackupPath);
             }
-            files.WriteFlushed(BackupTempPath, goodMain);
+            if (files.FileExists(BackupTempPath)) files.Delete(BackupTempPath);
+            // The main file on disk is the one that read back whole: a second name for it is the
+            // backup at no cost; where names cannot be shared, its bytes are written out.
+            if (!files.TryHardLink(FilePath, BackupTempPath)) files.WriteFlushed(BackupTempPath, goodMain.Value.Span);
             files.Move(BackupTempPath, BackupPath, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

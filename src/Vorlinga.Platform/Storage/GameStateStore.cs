@@ -246,17 +246,19 @@ public sealed class GameStateStore : FileKeyValueStore
         else sealedCache.Remove(key);
     }
 
-    protected override byte[] Serialise()
+    protected override ReadOnlyMemory<byte> Serialise()
     {
         pendingCounter = counter + 1;
         var entries = new List<(string key, string text)>(Count);
+        var size = 128;
         foreach (var (key, v) in Entries())
         {
             // Unchanged values keep their sealed text, so saving a big game re-encrypts only what changed.
             if (!sealedCache.TryGetValue(key, out var s)) sealedCache[key] = s = Seal(key, v);
             entries.Add((key, s));
+            size += key.Length * 2 + s.Length + 8;
         }
-        var buffer = new ArrayBufferWriter<byte>(4096);
+        var buffer = new ArrayBufferWriter<byte>(size);
         using (var w = new Utf8JsonWriter(buffer))
         {
             w.WriteStartObject();
@@ -268,7 +270,7 @@ public sealed class GameStateStore : FileKeyValueStore
             w.WriteString("seal", Convert.ToBase64String(FileSeal(pendingCounter, entries)));
             w.WriteEndObject();
         }
-        return buffer.WrittenSpan.ToArray();
+        return buffer.WrittenMemory;
     }
 
     protected override void Saved() => counter = pendingCounter;
@@ -282,21 +284,22 @@ public sealed class GameStateStore : FileKeyValueStore
         h.AppendData(number);
         BinaryPrimitives.WriteInt64LittleEndian(number, entries.Count);
         h.AppendData(number);
+        var scratch = new byte[1024];
         foreach (var (key, text) in entries)
         {
-            Append(h, key);
-            Append(h, text);
+            Append(h, key, ref scratch);
+            Append(h, text, ref scratch);
         }
         return h.GetHashAndReset();
     }
 
-    private static void Append(IncrementalHash h, string s)
+    private static void Append(IncrementalHash h, string s, ref byte[] scratch)
     {
-        var bytes = Encoding.UTF8.GetBytes(s);
-        Span<byte> length = stackalloc byte[4];
-        BinaryPrimitives.WriteInt32LittleEndian(length, bytes.Length);
-        h.AppendData(length);
-        h.AppendData(bytes);
+        var most = Encoding.UTF8.GetMaxByteCount(s.Length) + 4;
+        if (scratch.Length < most) scratch = new byte[Math.Max(most, scratch.Length * 2)];
+        var length = Encoding.UTF8.GetBytes(s, scratch.AsSpan(4));
+        BinaryPrimitives.WriteInt32LittleEndian(scratch, length);
+        h.AppendData(scratch, 0, length + 4);
     }
 
     private string Seal(string key, Value v)

@@ -108,7 +108,7 @@ public sealed class SettingsStore : FileKeyValueStore
         return Valid(v) ? v : null;
     }
 
-    protected override byte[] Serialise()
+    protected override ReadOnlyMemory<byte> Serialise()
     {
         var buffer = new ArrayBufferWriter<byte>(2048);
         using (var w = new Utf8JsonWriter(buffer, Indented))
@@ -126,6 +126,6 @@ public sealed class SettingsStore : FileKeyValueStore
             w.WriteEndObject();
             w.WriteEndObject();
         }
-        return buffer.WrittenSpan.ToArray();
+        return buffer.WrittenMemory;
     }
 }

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Engine;
 
 /// <summary>
@@ -27,6 +29,12 @@ public interface IStorageFiles
 
     void Copy(string from, string to, bool overwrite);
     void Delete(string path);
+
+    /// <summary>
+    /// Gives a file a second name without copying its data; false where the file system cannot
+    /// (the caller then writes a copy). The new name must not exist.
+    /// </summary>
+    bool TryHardLink(string existing, string link);
 
     /// <summary>Takes group and other access away from a file; true when it had any.</summary>
     bool RestrictToOwner(string path);
@@ -66,6 +74,23 @@ public sealed class DiskFiles : IStorageFiles
     public void Move(string from, string to, bool overwrite) => File.Move(from, to, overwrite);
     public void Copy(string from, string to, bool overwrite) => File.Copy(from, to, overwrite);
     public void Delete(string path) => File.Delete(path);
+
+    public bool TryHardLink(string existing, string link)
+    {
+        try
+        {
+            if (OperatingSystem.IsWindows()) return CreateHardLink(link, existing, IntPtr.Zero);
+            if (OperatingSystem.IsLinux() || OperatingSystem.IsMacOS() || OperatingSystem.IsFreeBSD()) return UnixLink(existing, link) == 0;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+        return false;
+    }
+
+    [DllImport("libc", EntryPoint = "link", SetLastError = true)]
+    private static extern int UnixLink(string existing, string link);
+
+    [DllImport("kernel32", EntryPoint = "CreateHardLinkW", CharSet = CharSet.Unicode, SetLastError = true)]
+    private static extern bool CreateHardLink(string link, string existing, IntPtr security);
 
     public bool RestrictToOwner(string path)
     {
