@@ -188,8 +188,9 @@ public class StorageTests
         using var log = Log.BeginCapture();
         var s = new SettingsStore(path);
         Assert.Equal((-15f, -18f, 2), (s.GetFloat("Music", -15f), s.GetFloat("SFX"), s.GetInt("Zoom", 2)));
-        Assert.True(log.Contains("'Music' is damaged"));
-        Assert.True(log.Contains("'Zoom' is damaged"));
+        // One line names every damaged entry.
+        Assert.Single(log.Entries, e => e.Text.Contains("'Music', 'Zoom'") && e.Text.Contains(SettingsStore.FileName));
+        Assert.Equal(LoadOutcome.Partial, s.LoadOutcome);
     }
 
     [Fact]
@@ -203,8 +204,10 @@ public class StorageTests
         s.Save();
         File.WriteAllText(s.FilePath, "{ \"values\": ");
         using var log = Log.BeginCapture();
-        Assert.Equal(3, SettingsStore.InFolder(dir.Path).GetInt("Zoom"));
-        Assert.True(log.Contains("using the backup"));
+        var back = SettingsStore.InFolder(dir.Path);
+        Assert.Equal(3, back.GetInt("Zoom"));
+        Assert.True(log.Contains("was loaded instead"));
+        Assert.Equal(StoreNoticeKind.RestoredFromBackup, Assert.Single(back.Notices).Kind);
     }
 
     [Theory]

@@ -64,27 +64,7 @@ public sealed class InputActionMap(string name)
     }
 
     /// <summary>Applies overrides saved by <see cref="SaveBindingOverridesAsJson"/>; entries that no longer fit are skipped.</summary>
-    public void LoadBindingOverridesFromJson(string json)
-    {
-        if (string.IsNullOrWhiteSpace(json)) return;
-        JsonNode? root;
-        try { root = JsonNode.Parse(json); }
-        catch (JsonException e)
-        {
-            Log.Warning($"[Input] binding overrides of '{name}' are not valid JSON: {e.Message}");
-            return;
-        }
-        if (root?["bindings"] is not JsonArray list) return;
-        foreach (var item in list)
-        {
-            var actionName = item?["action"]?.GetValue<string>();
-            var index = item?["index"]?.GetValue<int>() ?? -1;
-            var path = item?["path"]?.GetValue<string>();
-            var action = actionName != null ? FindAction(actionName) : null;
-            if (action == null || index < 0 || index >= action.Bindings.Count || path == null) continue;
-            action.Bindings[index].OverridePath = path;
-        }
-    }
+    public void LoadBindingOverridesFromJson(string json) => BindingOverrides.Apply(this, json);
 
     public void RemoveAllBindingOverrides()
     {

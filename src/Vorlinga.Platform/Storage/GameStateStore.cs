@@ -1,45 +1,60 @@
+using System.Buffers;
+using System.Buffers.Binary;
 using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 
 namespace Engine;
 
 /// <summary>
 /// The encrypting game-state store. Every value is encrypted on its own with AES (CBC, a fresh
 /// random IV each time it is written) and sealed with an HMAC-SHA256 over its key, IV and
-/// cipher text, then written as Base64; the key names stay readable, no value does. The two
-/// keys are random, made once per install and kept in a key file only the user can read.
-/// A file that is cut short or altered is caught by the seal: the store then takes the backup,
-/// or keeps the values that still verify, and logs what happened. It never throws on bad data.
+/// cipher text, then written as Base64; the key names stay readable, no value does. The file as
+/// a whole carries a second seal over its save counter and its ordered keys and values, so values
+/// spliced in from an older file, or a key taken out, are damage too. The two keys are random,
+/// made once per install and kept in a key file only the user can read. A damaged file is never
+/// loaded silently: the store takes the backup, or keeps the values that still verify, and says
+/// so (<see cref="FileKeyValueStore.Notices"/>); it never throws on bad data.
+/// A key file that exists but cannot be read, or one that cannot be made, stops the store with
+/// a <see cref="StorageUnavailableException"/> and leaves every file as it is.
 /// </summary>
 public sealed class GameStateStore : FileKeyValueStore
 {
     public const string FileName = "gamestate.dat";
     public const string KeyFileName = "gamestate.key";
+    private const int Version = 2;
     private const int IvBytes = 16;
     private const int MacBytes = 32;
     private const int KeyBytes = 32;
+    private const int MaxKeyFileBytes = 4096;
 
     private readonly byte[] encKey;
     private readonly byte[] macKey;
+    private readonly byte[] sealKey;
     private readonly Dictionary<string, string> sealedCache = new(StringComparer.Ordinal);
+    private long counter;
+    private long pendingCounter;
 
-    public GameStateStore(string dataDir)
-        : base(Path.Combine(dataDir, FileName))
+    private sealed class StateContents : FileContents
     {
-        KeyPath = Path.Combine(Path.GetFullPath(dataDir), KeyFileName);
-        var fresh = !File.Exists(KeyPath);
-        var keys = LoadOrCreateKeys(KeyPath, out var replaced);
+        public long Counter;
+        public bool Unsealed;
+        public readonly List<(string key, string text)> Sealed = new();
+    }
+
+    public GameStateStore(string dataDir, IStorageFiles? files = null)
+        : base(Path.Combine(dataDir, FileName), files)
+    {
+        KeyPath = Path.Combine(Folder, KeyFileName);
+        var keys = LoadOrCreateKeys(out var made);
         encKey = keys[..KeyBytes];
         macKey = keys[KeyBytes..];
-        if ((fresh || replaced) && (File.Exists(FilePath) || File.Exists(BackupPath)))
+        // Its own key for the whole-file seal, so it can never be confused with a value's seal.
+        sealKey = HMACSHA256.HashData(macKey, "vorlinga game-state file seal"u8);
+        if (made && (Exists(FilePath) || Exists(BackupPath)))
         {
             // Data sealed under a key we no longer have can never be read: keep it aside, start empty.
-            Log.Error($"{LogPrefix} the key file {KeyPath} was missing or damaged, so {FilePath} cannot be read; it was moved aside and the game state starts empty");
-            MoveAside(FilePath);
-            MoveAside(BackupPath);
-            Fill([]);
+            PutAside($"{LogPrefix} the key file {KeyPath} was missing or damaged, so {FilePath} cannot be read");
             return;
         }
         Load();
@@ -47,133 +62,183 @@ public sealed class GameStateStore : FileKeyValueStore
 
     public string KeyPath { get; }
 
+    /// <summary>How many times this save has been written (kept in the file, under its seal).</summary>
+    public long SaveCounter => counter;
+
     protected override string LogPrefix => "[Storage]";
+
+    private bool Exists(string path)
+    {
+        try { return files.FileExists(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return true; }
+    }
 
     // ---- keys -----------------------------------------------------------------------------
 
-    private static byte[] LoadOrCreateKeys(string path, out bool replaced)
+    private byte[] LoadOrCreateKeys(out bool made)
     {
-        replaced = false;
-        if (File.Exists(path))
+        made = false;
+        if (files.FileExists(KeyPath))
         {
             try
             {
-                if (!OperatingSystem.IsWindows())
-                {
-                    var mode = File.GetUnixFileMode(path);
-                    if ((mode & (UnixFileMode.GroupRead | UnixFileMode.GroupWrite | UnixFileMode.OtherRead | UnixFileMode.OtherWrite)) != 0)
-                    {
-                        File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
-                        Log.Warning($"[Storage] {path} could be read by other users; it is now readable by its owner only");
-                    }
-                }
-                var bytes = Convert.FromBase64String(File.ReadAllText(path).Trim());
-                if (bytes.Length == KeyBytes * 2) return bytes;
-                Log.Error($"[Storage] {path} holds {bytes.Length} bytes, not a key; a new key is made");
+                if (files.RestrictToOwner(KeyPath))
+                    Log.Warning($"{LogPrefix} {KeyPath} could be read by other users; it is now readable by its owner only");
             }
-            catch (FormatException) { Log.Error($"[Storage] {path} is not a key file; a new key is made"); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                Log.Error($"[Storage] could not read {path}: {e.Message}; a new key is made");
+                Log.Warning($"{LogPrefix} could not make {KeyPath} readable by its owner only: {e.Message}");
             }
-            replaced = true;
-            MoveAside(path);
+            byte[] raw;
+            try
+            {
+                // An error reading the key is not a damaged key: making a new one would lose the save for good.
+                raw = files.Length(KeyPath) > MaxKeyFileBytes ? [] : files.ReadAllBytes(KeyPath);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new StorageUnavailableException(
+                    $"The save's key file {KeyPath} exists but cannot be read ({e.Message}). The save in {Folder} was left as it is; " +
+                    "check that the file belongs to you and can be read, then start the game again.", e);
+            }
+            var bytes = Decode(raw);
+            if (bytes is { Length: KeyBytes * 2 }) return bytes;
+            Log.Error($"{LogPrefix} {KeyPath} is not a key file; a new key is made");
+            try { files.Move(KeyPath, AsidePath(KeyPath, "unreadable"), overwrite: false); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                throw new StorageUnavailableException(
+                    $"The save's key file {KeyPath} is damaged and could not be moved aside ({e.Message}). Check that {Folder} can be written, then start the game again.", e);
+            }
         }
         var fresh = RandomNumberGenerator.GetBytes(KeyBytes * 2);
-        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
-        // Created readable by its owner only from the first byte, not tightened afterwards.
-        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-        using (var f = new FileStream(path, options))
-        using (var w = new StreamWriter(f, new UTF8Encoding(false)))
+        var temp = KeyPath + ".tmp";
+        try
         {
-            w.Write(Convert.ToBase64String(fresh));
-            w.Flush();
-            f.Flush(flushToDisk: true);
+            // Written whole under another name first: a kill never leaves a cut key in place.
+            if (files.FileExists(temp)) files.Delete(temp);
+            files.WriteFlushed(temp, Encoding.ASCII.GetBytes(Convert.ToBase64String(fresh)), createNew: true);
+            files.Move(temp, KeyPath, overwrite: false);
         }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new StorageUnavailableException(
+                $"The save's key file {KeyPath} could not be made ({e.Message}). The game cannot keep a save without it; " +
+                $"check that {Folder} exists, is a folder and can be written, then start the game again.", e);
+        }
+        made = true;
         return fresh;
     }
 
-    private static void MoveAside(string path)
+    private static byte[]? Decode(byte[] raw)
     {
-        if (!File.Exists(path)) return;
-        var aside = path + ".unreadable-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss");
-        try { File.Move(path, aside, overwrite: true); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"[Storage] could not move {path} aside: {e.Message}");
-        }
+        try { return Convert.FromBase64String(Encoding.ASCII.GetString(raw).Trim()); }
+        catch (FormatException) { return null; }
     }
 
-    // ---- loading --------------------------------------------------------------------------
+    // ---- reading ----------------------------------------------------------------------------
 
-    private void Load()
+    protected override FileContents Parse(byte[] bytes)
     {
-        var main = ReadText(FilePath);
-        var mainResult = main != null ? Open(main, FilePath) : null;
-        if (mainResult is { bad: 0 })
-        {
-            Fill(mainResult.Value.entries);
-            PrimaryGood = true;
-            return;
-        }
-        var backup = ReadText(BackupPath);
-        var backupResult = backup != null ? Open(backup, BackupPath) : null;
-        if (backupResult is { bad: 0 })
-        {
-            if (main != null) Log.Error($"{LogPrefix} {FilePath} is damaged; the game state was restored from the backup {BackupPath}");
-            Fill(backupResult.Value.entries);
-            return;
-        }
-        if (mainResult is { } partial)
-        {
-            Log.Error($"{LogPrefix} {FilePath}: {partial.bad} value(s) failed their check and are missing; no good backup exists");
-            Fill(partial.entries);
-            return;
-        }
-        if (main != null) Log.Error($"{LogPrefix} {FilePath} cannot be read and no good backup exists; the game state starts empty");
-        else if (backupResult is { } b)
-        {
-            Log.Error($"{LogPrefix} {FilePath} is missing; {b.bad} value(s) of the backup failed their check");
-            Fill(b.entries);
-            return;
-        }
-        Fill([]);
-    }
-
-    /// <summary>The values of a file that verify, and how many did not; null when the file is not even readable JSON.</summary>
-    private (List<(string, Value)> entries, int bad)? Open(string text, string path)
-    {
-        JsonNode? root;
-        try { root = JsonNode.Parse(text); }
+        var c = new StateContents();
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 8 }); }
         catch (JsonException)
         {
-            Log.Error($"{LogPrefix} {path} is cut short or not a game-state file");
-            return null;
+            c.Problem = "is cut short or not a game-state file";
+            return c;
         }
-        if (root?["values"] is not JsonObject obj)
+        using (doc)
         {
-            Log.Error($"{LogPrefix} {path} has no values");
-            return null;
-        }
-        var list = new List<(string, Value)>();
-        var bad = 0;
-        foreach (var (key, node) in obj)
-        {
-            if (node is JsonValue v && v.TryGetValue<string>(out var sealedText) && TryUnseal(key, sealedText, out var value))
+            try { Read(doc.RootElement, c); }
+            catch (InvalidOperationException)
             {
-                list.Add((key, value));
-                sealedCache[key] = sealedText;
-            }
-            else
-            {
-                bad++;
-                Log.Error($"{LogPrefix} {path}: the value of '{key}' failed its check and was dropped");
+                // Text that is not valid Unicode inside a string.
+                c.Problem = "holds text that is not valid Unicode";
+                c.Entries.Clear();
             }
         }
-        return (list, bad);
+        return c;
     }
 
-    // ---- sealing --------------------------------------------------------------------------
+    private void Read(JsonElement root, StateContents c)
+    {
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            c.Problem = "is not a game-state file (it is not a JSON object)";
+            return;
+        }
+        JsonElement values = default;
+        string? seal = null;
+        int version = 0;
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var p in root.EnumerateObject())
+        {
+            if (!names.Add(p.Name))
+            {
+                c.Problem = $"names \"{p.Name}\" twice";
+                return;
+            }
+            switch (p.Name)
+            {
+                case "values": values = p.Value; break;
+                case "seal": seal = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString() : null; break;
+                case "counter": if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt64(out var n) && n >= 0) c.Counter = n; break;
+                case "version": if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var v)) version = v; break;
+            }
+        }
+        if (values.ValueKind != JsonValueKind.Object)
+        {
+            c.Problem = "has no values";
+            return;
+        }
+        var seen = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var p in values.EnumerateObject())
+        {
+            seen[p.Name] = seen.TryGetValue(p.Name, out var k) ? k + 1 : 1;
+            c.Sealed.Add((p.Name, p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString()! : p.Value.GetRawText()));
+        }
+        foreach (var (key, text) in c.Sealed)
+        {
+            var times = seen[key];
+            if (times == 0) continue;
+            if (times > 1)
+            {
+                // A key given twice: neither copy can be told to be the right one.
+                c.Drop(key);
+                seen[key] = 0;
+                continue;
+            }
+            if (TryUnseal(key, text, out var value)) c.Entries.Add((key, value));
+            else c.Drop(key);
+        }
+        if (seal == null && version < Version)
+        {
+            // A file from before the whole-file seal: its values are checked one by one, and it is sealed at the next save.
+            c.Unsealed = true;
+            return;
+        }
+        if (seal == null || !SealMatches(seal, c.Counter, c.Sealed))
+            c.Problem = "does not hold together: its values do not match its seal (values of another save were mixed in, or some were taken out)";
+    }
+
+    private bool SealMatches(string seal, long fileCounter, List<(string key, string text)> entries)
+    {
+        Span<byte> given = stackalloc byte[MacBytes];
+        if (!Convert.TryFromBase64String(seal, given, out var written) || written != MacBytes) return false;
+        return CryptographicOperations.FixedTimeEquals(FileSeal(fileCounter, entries), given);
+    }
+
+    protected override void Accepted(FileContents contents)
+    {
+        var c = (StateContents)contents;
+        counter = c.Counter;
+        if (c.Unsealed) Log.Info($"{LogPrefix} {FilePath} was written before files carried a seal; it gets one at the next save");
+        sealedCache.Clear();
+        foreach (var (key, text) in c.Sealed) sealedCache[key] = text;
+    }
+
+    // ---- writing ----------------------------------------------------------------------------
 
     protected override void OnChanged(string? key)
     {
@@ -181,16 +246,60 @@ public sealed class GameStateStore : FileKeyValueStore
         else sealedCache.Remove(key);
     }
 
-    protected override string Serialise()
+    protected override ReadOnlyMemory<byte> Serialise()
     {
-        var values = new JsonObject();
+        pendingCounter = counter + 1;
+        var entries = new List<(string key, string text)>(Count);
+        var size = 128;
         foreach (var (key, v) in Entries())
         {
             // Unchanged values keep their sealed text, so saving a big game re-encrypts only what changed.
             if (!sealedCache.TryGetValue(key, out var s)) sealedCache[key] = s = Seal(key, v);
-            values[key] = s;
+            entries.Add((key, s));
+            size += key.Length * 2 + s.Length + 8;
         }
-        return new JsonObject { ["version"] = 1, ["values"] = values }.ToJsonString();
+        var buffer = new ArrayBufferWriter<byte>(size);
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("version", Version);
+            w.WriteNumber("counter", pendingCounter);
+            w.WriteStartObject("values");
+            foreach (var (key, text) in entries) w.WriteString(key, text);
+            w.WriteEndObject();
+            w.WriteString("seal", Convert.ToBase64String(FileSeal(pendingCounter, entries)));
+            w.WriteEndObject();
+        }
+        return buffer.WrittenMemory;
+    }
+
+    protected override void Saved() => counter = pendingCounter;
+
+    /// <summary>The whole-file seal: the counter, then each key and sealed value in file order, each with its length.</summary>
+    private byte[] FileSeal(long fileCounter, List<(string key, string text)> entries)
+    {
+        using var h = IncrementalHash.CreateHMAC(HashAlgorithmName.SHA256, sealKey);
+        Span<byte> number = stackalloc byte[8];
+        BinaryPrimitives.WriteInt64LittleEndian(number, fileCounter);
+        h.AppendData(number);
+        BinaryPrimitives.WriteInt64LittleEndian(number, entries.Count);
+        h.AppendData(number);
+        var scratch = new byte[1024];
+        foreach (var (key, text) in entries)
+        {
+            Append(h, key, ref scratch);
+            Append(h, text, ref scratch);
+        }
+        return h.GetHashAndReset();
+    }
+
+    private static void Append(IncrementalHash h, string s, ref byte[] scratch)
+    {
+        var most = Encoding.UTF8.GetMaxByteCount(s.Length) + 4;
+        if (scratch.Length < most) scratch = new byte[Math.Max(most, scratch.Length * 2)];
+        var length = Encoding.UTF8.GetBytes(s, scratch.AsSpan(4));
+        BinaryPrimitives.WriteInt32LittleEndian(scratch, length);
+        h.AppendData(scratch, 0, length + 4);
     }
 
     private string Seal(string key, Value v)

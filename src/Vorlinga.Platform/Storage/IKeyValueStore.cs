@@ -21,6 +21,9 @@ public interface IKeyValueStore
     void DeleteKey(string key);
     void DeleteAll();
 
-    /// <summary>Writes pending changes to disk (a no-op for stores that write through).</summary>
-    void Save();
+    /// <summary>
+    /// Writes pending changes to disk (a no-op for stores that keep nothing on disk). A failed save
+    /// says what failed, keeps the values in memory and stays pending for the next save.
+    /// </summary>
+    SaveResult Save();
 }

@@ -29,5 +29,5 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
     public bool HasKey(string key) => values.ContainsKey(key);
     public void DeleteKey(string key) => values.Remove(key);
     public void DeleteAll() => values.Clear();
-    public void Save() { }
+    public SaveResult Save() => SaveResult.Saved;
 }

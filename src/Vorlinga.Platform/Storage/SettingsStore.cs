@@ -1,81 +1,131 @@
+using System.Buffers;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 
 namespace Engine;
 
 /// <summary>
 /// The plain settings store: readable JSON, one entry per key with its type:
 /// { "values": { "Music": { "type": "float", "value": "-15" }, ... } }.
-/// A damaged file falls back to its backup; a damaged entry is skipped with a logged line.
+/// A file of any other shape is damaged like one cut short: the backup is used when whole,
+/// else the entries that still read, else the defaults; a damaged entry keeps its default.
 /// </summary>
 public sealed class SettingsStore : FileKeyValueStore
 {
     public const string FileName = "settings.json";
+    private static readonly JsonWriterOptions Indented = new() { Indented = true };
 
-    public SettingsStore(string path) : base(path) => Load();
+    public SettingsStore(string path, IStorageFiles? files = null) : base(path, files) => Load();
 
     /// <summary>The settings store in a data folder.</summary>
-    public static SettingsStore InFolder(string dataDir) => new(Path.Combine(dataDir, FileName));
+    public static SettingsStore InFolder(string dataDir, IStorageFiles? files = null) => new(Path.Combine(dataDir, FileName), files);
 
     protected override string LogPrefix => "[Settings]";
 
-    private void Load()
+    protected override FileContents Parse(byte[] bytes)
     {
-        var main = ReadText(FilePath);
-        if (main != null && TryParse(main, FilePath, out var entries, out var clean))
-        {
-            Fill(entries);
-            PrimaryGood = clean;
-            return;
-        }
-        var backup = ReadText(BackupPath);
-        if (backup != null && TryParse(backup, BackupPath, out entries, out _))
-        {
-            if (main != null) Log.Error($"{LogPrefix} {FilePath} is damaged; using the backup {BackupPath}");
-            Fill(entries);
-            return;
-        }
-        if (main != null) Log.Error($"{LogPrefix} {FilePath} is damaged and has no usable backup; starting with default settings");
-        Fill([]);
-    }
-
-    private bool TryParse(string text, string path, out List<(string, Value)> entries, out bool clean)
-    {
-        entries = new();
-        clean = true;
-        JsonNode? root;
-        try { root = JsonNode.Parse(text); }
+        var c = new FileContents();
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 8, CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
         catch (JsonException e)
         {
-            Log.Error($"{LogPrefix} {path} is not valid JSON: {e.Message}");
-            return false;
+            c.Problem = $"is not valid JSON: {e.Message}";
+            return c;
         }
-        if (root?["values"] is not JsonObject obj)
+        using (doc)
         {
-            Log.Error($"{LogPrefix} {path} has no \"values\" object");
-            return false;
-        }
-        foreach (var (key, node) in obj)
-        {
-            var kind = node?["type"] is JsonValue t && t.TryGetValue<string>(out var tn) ? ParseKind(tn) : null;
-            var text2 = node?["value"] is JsonValue v && v.TryGetValue<string>(out var vs) ? vs : null;
-            var value = kind is { } k && text2 != null ? new Value(k, text2) : default;
-            if (kind == null || text2 == null || !Valid(value))
+            try { Read(doc.RootElement, c); }
+            catch (InvalidOperationException)
             {
-                Log.Warning($"{LogPrefix} {path}: entry '{key}' is damaged and was skipped; its default is used");
-                clean = false;
-                continue;
+                c.Problem = "holds text that is not valid Unicode";
+                c.Entries.Clear();
             }
-            entries.Add((key, value));
         }
-        return true;
+        return c;
     }
 
-    protected override string Serialise()
+    private static void Read(JsonElement root, FileContents c)
     {
-        var values = new JsonObject();
-        foreach (var (key, v) in Entries())
-            values[key] = new JsonObject { ["type"] = KindName(v.kind), ["value"] = v.text };
-        return new JsonObject { ["version"] = 1, ["values"] = values }.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            c.Problem = "is not a settings file (it is not a JSON object)";
+            return;
+        }
+        JsonElement values = default;
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var p in root.EnumerateObject())
+        {
+            if (!names.Add(p.Name))
+            {
+                c.Problem = $"names \"{p.Name}\" twice";
+                return;
+            }
+            if (p.Name == "values") values = p.Value;
+        }
+        if (values.ValueKind != JsonValueKind.Object)
+        {
+            c.Problem = "has no \"values\" object";
+            return;
+        }
+        var seen = new Dictionary<string, int>(StringComparer.Ordinal);
+        foreach (var p in values.EnumerateObject()) seen[p.Name] = seen.TryGetValue(p.Name, out var n) ? n + 1 : 1;
+        foreach (var p in values.EnumerateObject())
+        {
+            var times = seen[p.Name];
+            if (times == 0) continue;
+            if (times > 1)
+            {
+                // A key given twice: neither entry can be told to be the right one.
+                c.Drop(p.Name);
+                seen[p.Name] = 0;
+                continue;
+            }
+            if (Entry(p.Value) is { } value) c.Entries.Add((p.Name, value));
+            else c.Drop(p.Name);
+        }
+    }
+
+    private static Value? Entry(JsonElement e)
+    {
+        if (e.ValueKind != JsonValueKind.Object) return null;
+        StoredKind? kind = null;
+        string? text = null;
+        int types = 0, texts = 0;
+        foreach (var p in e.EnumerateObject())
+        {
+            if (p.Name == "type")
+            {
+                types++;
+                kind = p.Value.ValueKind == JsonValueKind.String ? ParseKind(p.Value.GetString()!) : null;
+            }
+            else if (p.Name == "value")
+            {
+                texts++;
+                text = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString() : null;
+            }
+        }
+        if (types != 1 || texts != 1 || kind == null || text == null) return null;
+        var v = new Value(kind.Value, text);
+        return Valid(v) ? v : null;
+    }
+
+    protected override ReadOnlyMemory<byte> Serialise()
+    {
+        var buffer = new ArrayBufferWriter<byte>(2048);
+        using (var w = new Utf8JsonWriter(buffer, Indented))
+        {
+            w.WriteStartObject();
+            w.WriteNumber("version", 1);
+            w.WriteStartObject("values");
+            foreach (var (key, v) in Entries())
+            {
+                w.WriteStartObject(key);
+                w.WriteString("type", KindName(v.kind));
+                w.WriteString("value", v.text);
+                w.WriteEndObject();
+            }
+            w.WriteEndObject();
+            w.WriteEndObject();
+        }
+        return buffer.WrittenMemory;
     }
 }
