@@ -3,9 +3,9 @@ using System.Numerics;
 namespace Engine;
 
 /// <summary>
-/// A uniform grid of square cells that files each box and circle under the cells its bounds
-/// cover, so a query looks only at shapes near it. Tile layers, very large shapes and shapes that
-/// do not report their changes are kept aside and offered to every query. It hands out
+/// A uniform grid of square cells that files each shape under the cells its bounds cover, so a
+/// query looks only at shapes near it. Very large shapes and shapes that do not report their
+/// changes are kept aside and offered to every query. It hands out
 /// candidates only; the exact shape test and the creation order are the world's business.
 /// </summary>
 internal sealed class BroadPhase
@@ -17,7 +17,7 @@ internal sealed class BroadPhase
     private const float Slack = 1e-3f;
 
     // A shape spanning more cells than this is cheaper to test on every query than to file.
-    private const int MaxCellsPerShape = 256;
+    private const int MaxCellsPerShape = 1024;
 
     private sealed class Cell
     {
@@ -56,10 +56,15 @@ internal sealed class BroadPhase
 
     private static int CellOf(float v) => (int)MathF.Floor(v * Inverse);
 
+    /// <summary>Whether the grid can keep the shape's cells right: it reports its changes, and a tile layer has its map.</summary>
+    private static bool Fileable(Collider2D c) => c.ReportsBoundsChanges && (c is not TilemapCollider2D t || t.MapOrNull != null);
+
     public void Insert(Collider2D c)
     {
-        if (!c.ReportsBoundsChanges || c is TilemapCollider2D) { AddEverywhere(c); return; }
+        if (!Fileable(c)) { AddEverywhere(c); return; }
+        if (c is TilemapCollider2D tiles) c.filedVersion = tiles.MapOrNull!.version;
         var b = c.bounds;
+        c.filedBounds = b;
         if (!float.IsFinite(b.x) || !float.IsFinite(b.y) || !float.IsFinite(b.width) || !float.IsFinite(b.height)) { AddEverywhere(c); return; }
         int x0 = CellOf(b.x - Slack), y0 = CellOf(b.y - Slack), x1 = CellOf(b.xMax + Slack), y1 = CellOf(b.yMax + Slack);
         if ((long)(x1 - x0 + 1) * (y1 - y0 + 1) > MaxCellsPerShape) { AddEverywhere(c); return; }
@@ -107,10 +112,11 @@ internal sealed class BroadPhase
         if (c.inGrid)
         {
             var b = c.bounds;
+            c.filedBounds = b;
             if (CellOf(b.x - Slack) == c.cellX0 && CellOf(b.y - Slack) == c.cellY0 &&
                 CellOf(b.xMax + Slack) == c.cellX1 && CellOf(b.yMax + Slack) == c.cellY1) return;
         }
-        else if (c.everywhere && (!c.ReportsBoundsChanges || c is TilemapCollider2D)) return;
+        else if (c.everywhere && !Fileable(c)) return;
         Remove(c);
         Insert(c);
     }
@@ -146,6 +152,9 @@ internal sealed class BroadPhase
                         var c = items[i];
                         if (c.seen == s) continue;
                         c.seen = s;
+                        // Filed bounds are current (every move is filed before a query), so they sort out far shapes cheaply.
+                        var b = c.filedBounds;
+                        if (b.x > area.xMax + Slack || b.xMax < area.x - Slack || b.y > area.yMax + Slack || b.yMax < area.y - Slack) continue;
                         into.Add(c);
                     }
                 }

@@ -14,6 +14,8 @@ public abstract class Collider2D : Component
     internal int cellX0, cellY0, cellX1, cellY1;
     internal bool inGrid, everywhere;
     internal int seen;
+    internal int filedVersion;
+    internal RectF filedBounds;
 
     private Vector2 shift;
 
@@ -150,22 +152,18 @@ public sealed class BoxCollider2D : Collider2D
         }
     }
 
-    public override bool OverlapPoint(Vector2 p)
-    {
-        var b = bounds;
-        return p.X >= b.x && p.X <= b.xMax && p.Y >= b.y && p.Y <= b.yMax;
-    }
+    public override bool OverlapPoint(Vector2 p) => PointInBox(p, bounds);
 
     public override bool OverlapCircle(Vector2 c, float radius) => CircleOverlapsBox(c, radius, bounds);
 
-    public override bool OverlapBox(RectF box)
-    {
-        var b = bounds;
-        return box.x <= b.xMax && box.xMax >= b.x && box.y <= b.yMax && box.yMax >= b.y;
-    }
+    public override bool OverlapBox(RectF box) => BoxesTouch(box, bounds);
 
     public override bool OverlapBox(Vector2 point, Vector2 size, float angle) =>
         new OrientedBox(point, size, angle).Overlaps(bounds, closed: true);
+
+    internal static bool PointInBox(Vector2 p, RectF b) => p.X >= b.x && p.X <= b.xMax && p.Y >= b.y && p.Y <= b.yMax;
+
+    internal static bool BoxesTouch(RectF box, RectF b) => box.x <= b.xMax && box.xMax >= b.x && box.y <= b.yMax && box.yMax >= b.y;
 
     public override bool Raycast(Vector2 origin, Vector2 direction, float maxDistance, out float distance, out Vector2 normal) =>
         RayBox(origin, direction, maxDistance, bounds, out distance, out normal);

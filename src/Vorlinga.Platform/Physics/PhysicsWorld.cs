@@ -38,6 +38,7 @@ public sealed class PhysicsWorld : IFrameSystem
     private readonly List<Collider2D> found = new();
     private readonly List<GameObject> moved = new();
     private readonly List<Collider2D> reshaped = new();
+    private readonly List<TilemapCollider2D> tileLayers = new();
 
     private static readonly Comparison<Collider2D> ByCreation = (a, b) => a.order.CompareTo(b.order);
 
@@ -59,6 +60,7 @@ public sealed class PhysicsWorld : IFrameSystem
         colliders.Insert(lo, c);
         c.worldIndex = 0;
         grid.Insert(c);
+        if (c is TilemapCollider2D t) tileLayers.Add(t);
     }
 
     internal void Remove(Collider2D c)
@@ -66,6 +68,7 @@ public sealed class PhysicsWorld : IFrameSystem
         if (c.worldIndex < 0) return;
         colliders.Remove(c);
         grid.Remove(c);
+        if (c is TilemapCollider2D t) tileLayers.Remove(t);
         c.worldIndex = -1;
         // A collider that goes away leaves every trigger it was in.
         for (var i = 0; i < touchingOrder.Count; i++)
@@ -91,6 +94,13 @@ public sealed class PhysicsWorld : IFrameSystem
     /// <summary>Brings the grid up to date with every move and shape change since the last query.</summary>
     private void Sync()
     {
+        for (var i = 0; i < tileLayers.Count; i++)
+        {
+            var t = tileLayers[i];
+            if (t.MapOrNull is not { } m || m.version == t.filedVersion) continue;
+            t.filedVersion = m.version;
+            grid.Update(t);
+        }
         if (moved.Count > 0)
         {
             for (var i = 0; i < moved.Count; i++) SyncTree(moved[i]);
@@ -138,12 +148,25 @@ public sealed class PhysicsWorld : IFrameSystem
             _ => new OrientedBox(a, b, f).Bounds,
         };
 
-        public bool Hits(Collider2D c) => shape switch
+        public bool Hits(Collider2D c)
         {
-            Shape.Point => c.OverlapPoint(a),
-            Shape.Circle => c.OverlapCircle(a, f),
-            Shape.Box => c.OverlapBox(box),
-            _ => c.OverlapBox(a, b, f),
+            // A filed box's bounds were worked out when it last moved; reusing them spares walking its transforms again.
+            if (c is BoxCollider2D { inGrid: true }) return HitsBox(c.filedBounds);
+            return shape switch
+            {
+                Shape.Point => c.OverlapPoint(a),
+                Shape.Circle => c.OverlapCircle(a, f),
+                Shape.Box => c.OverlapBox(box),
+                _ => c.OverlapBox(a, b, f),
+            };
+        }
+
+        private bool HitsBox(RectF bounds) => shape switch
+        {
+            Shape.Point => BoxCollider2D.PointInBox(a, bounds),
+            Shape.Circle => Collider2D.CircleOverlapsBox(a, f, bounds),
+            Shape.Box => BoxCollider2D.BoxesTouch(box, bounds),
+            _ => new OrientedBox(a, b, f).Overlaps(bounds, closed: true),
         };
 
         public static Query Point(Vector2 p) => new(Shape.Point, p, default, 0, default);

@@ -16,6 +16,11 @@ public sealed class TilemapCollider2D : Collider2D
 
     public Tilemap tilemap => map ??= GetComponent<Tilemap>() ?? throw new InvalidOperationException($"{gameObject.name}: a tile collider needs a Tilemap on the same object");
 
+    internal Tilemap? MapOrNull => map ??= GetComponent<Tilemap>();
+
+    // The world watches the layer's version, so the grid follows the block of cells as it grows or shrinks.
+    protected internal override bool ReportsBoundsChanges => true;
+
     public override RectF bounds
     {
         get
