@@ -19,30 +19,50 @@ internal sealed class BroadPhase
     // A shape spanning more cells than this is cheaper to test on every query than to file.
     private const int MaxCellsPerShape = 1024;
 
+    // Each entry keeps its shape's bounds beside it, so a query sorts out far shapes without touching them.
+    private struct Entry
+    {
+        public Collider2D shape;
+        public RectF bounds;
+    }
+
     private sealed class Cell
     {
-        public Collider2D[] items = new Collider2D[4];
+        public Entry[] items = new Entry[4];
         public int count;
 
-        public void Add(Collider2D c)
+        public void Add(Collider2D c, RectF b)
         {
             if (count == items.Length) Array.Resize(ref items, count * 2);
-            items[count++] = c;
+            items[count++] = new Entry { shape = c, bounds = b };
         }
 
         public void Remove(Collider2D c)
         {
             for (var i = 0; i < count; i++)
             {
-                if (items[i] != c) continue;
+                if (items[i].shape != c) continue;
                 items[i] = items[--count];
-                items[count] = null!;
+                items[count] = default;
                 return;
             }
         }
+
+        public void Refile(Collider2D c, RectF b)
+        {
+            for (var i = 0; i < count; i++)
+                if (items[i].shape == c) { items[i].bounds = b; return; }
+        }
     }
 
-    private readonly Dictionary<long, Cell> cells = new();
+    // A long's own hash folds x and y together with XOR, so neighbouring cells would share buckets; mix them instead.
+    private sealed class CellKeys : IEqualityComparer<long>
+    {
+        public bool Equals(long a, long b) => a == b;
+        public int GetHashCode(long k) => (int)(((ulong)k * 0x9E3779B97F4A7C15UL) >> 32);
+    }
+
+    private readonly Dictionary<long, Cell> cells = new(new CellKeys());
     private readonly List<Collider2D> everywhere = new();
     private int stamp;
     private int filed;
@@ -76,7 +96,7 @@ internal sealed class BroadPhase
             {
                 var key = Key(x, y);
                 if (!cells.TryGetValue(key, out var cell)) cells[key] = cell = new Cell();
-                cell.Add(c);
+                cell.Add(c, b);
             }
         if (x0 < minX) minX = x0;
         if (y0 < minY) minY = y0;
@@ -112,9 +132,16 @@ internal sealed class BroadPhase
         if (c.inGrid)
         {
             var b = c.bounds;
-            c.filedBounds = b;
+            if (b == c.filedBounds) return;
             if (CellOf(b.x - Slack) == c.cellX0 && CellOf(b.y - Slack) == c.cellY0 &&
-                CellOf(b.xMax + Slack) == c.cellX1 && CellOf(b.yMax + Slack) == c.cellY1) return;
+                CellOf(b.xMax + Slack) == c.cellX1 && CellOf(b.yMax + Slack) == c.cellY1)
+            {
+                c.filedBounds = b;
+                for (var y = c.cellY0; y <= c.cellY1; y++)
+                    for (var x = c.cellX0; x <= c.cellX1; x++)
+                        if (cells.TryGetValue(Key(x, y), out var cell)) cell.Refile(c, b);
+                return;
+            }
         }
         else if (c.everywhere && !Fileable(c)) return;
         Remove(c);
@@ -142,6 +169,7 @@ internal sealed class BroadPhase
                 into.AddRange(all);
                 return;
             }
+            float ax0 = area.x - Slack, ax1 = area.xMax + Slack, ay0 = area.y - Slack, ay1 = area.yMax + Slack;
             for (var y = y0; y <= y1; y++)
                 for (var x = x0; x <= x1; x++)
                 {
@@ -149,12 +177,13 @@ internal sealed class BroadPhase
                     var items = cell.items;
                     for (var i = 0; i < cell.count; i++)
                     {
-                        var c = items[i];
+                        // Filed bounds are current (every move is filed before a query), so they sort out far shapes cheaply.
+                        ref readonly var e = ref items[i];
+                        var b = e.bounds;
+                        if (b.x > ax1 || b.xMax < ax0 || b.y > ay1 || b.yMax < ay0) continue;
+                        var c = e.shape;
                         if (c.seen == s) continue;
                         c.seen = s;
-                        // Filed bounds are current (every move is filed before a query), so they sort out far shapes cheaply.
-                        var b = c.filedBounds;
-                        if (b.x > area.xMax + Slack || b.xMax < area.x - Slack || b.y > area.yMax + Slack || b.yMax < area.y - Slack) continue;
                         into.Add(c);
                     }
                 }
@@ -192,7 +221,7 @@ internal sealed class BroadPhase
                 var items = cell.items;
                 for (var i = 0; i < cell.count; i++)
                 {
-                    var c = items[i];
+                    var c = items[i].shape;
                     if (c.seen == s) continue;
                     c.seen = s;
                     best = visit.Visit(c);
