@@ -150,6 +150,7 @@ public class PhysicsTests
         public readonly Random Rng;
         public readonly List<Collider2D> All = new();
         public readonly List<GameObject> Roots = new();
+        public readonly List<Tilemap> Maps = new();
         public readonly GameObject Carrier;
         public static readonly int[] Layers = [0, Solid, Water, PhysicsLayers.Ensure("TestCrowd")];
 
@@ -186,6 +187,7 @@ public class PhysicsTests
             var go = Host.Scene.CreateObject(name, new Vector3(Rng.Next(10), Rng.Next(10), 0));
             go.layer = Solid;
             var map = go.AddComponent<Tilemap>();
+            Maps.Add(map);
             var t = new Tile();
             for (var n = 0; n < 60; n++) map.SetTile(new Vector3Int(Rng.Next(30), Rng.Next(30)), t);
             return go.AddComponent<TilemapCollider2D>(c => c.isTrigger = trigger);
@@ -206,6 +208,12 @@ public class PhysicsTests
             }
             Carrier.transform.position += new Vector3(Rng.NextSingle() * 4 - 2, Rng.NextSingle() * 4 - 2, 0);
             if (Rng.Next(4) == 0) Carrier.transform.localScale = new Vector3(0.5f + Rng.NextSingle(), 0.5f + Rng.NextSingle(), 1);
+            // Tile layers grow past their block and lose cells without moving.
+            foreach (var map in Maps)
+            {
+                if (Rng.Next(3) == 0) map.SetTile(new Vector3Int(Rng.Next(-15, 50), Rng.Next(-15, 50)), new Tile());
+                if (Rng.Next(3) == 0) map.SetTile(new Vector3Int(Rng.Next(30), Rng.Next(30)), null);
+            }
             foreach (var c in All)
             {
                 if (Rng.Next(40) != 0) continue;

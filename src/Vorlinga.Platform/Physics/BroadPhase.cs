@@ -82,7 +82,6 @@ internal sealed class BroadPhase
     public void Insert(Collider2D c)
     {
         if (!Fileable(c)) { AddEverywhere(c); return; }
-        if (c is TilemapCollider2D tiles) c.filedVersion = tiles.MapOrNull!.version;
         var b = c.bounds;
         c.filedBounds = b;
         if (!float.IsFinite(b.x) || !float.IsFinite(b.y) || !float.IsFinite(b.width) || !float.IsFinite(b.height)) { AddEverywhere(c); return; }

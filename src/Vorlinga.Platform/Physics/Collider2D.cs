@@ -14,7 +14,6 @@ public abstract class Collider2D : Component
     internal int cellX0, cellY0, cellX1, cellY1;
     internal bool inGrid, everywhere;
     internal int seen;
-    internal int filedVersion;
     internal RectF filedBounds;
 
     private Vector2 shift;

@@ -38,7 +38,15 @@ public sealed class PhysicsWorld : IFrameSystem
     private readonly List<Collider2D> found = new();
     private readonly List<GameObject> moved = new();
     private readonly List<Collider2D> reshaped = new();
-    private readonly List<TilemapCollider2D> tileLayers = new();
+    private readonly List<TileWatch> tileLayers = new();
+
+    // Tile layers grow and shrink without moving, so every query compares their maps' versions; kept flat to be cheap.
+    private struct TileWatch
+    {
+        public TilemapCollider2D collider;
+        public Tilemap? map;
+        public int version;
+    }
 
     private static readonly Comparison<Collider2D> ByCreation = (a, b) => a.order.CompareTo(b.order);
 
@@ -60,7 +68,7 @@ public sealed class PhysicsWorld : IFrameSystem
         colliders.Insert(lo, c);
         c.worldIndex = 0;
         grid.Insert(c);
-        if (c is TilemapCollider2D t) tileLayers.Add(t);
+        if (c is TilemapCollider2D t) tileLayers.Add(new TileWatch { collider = t, map = t.MapOrNull, version = t.MapOrNull?.version ?? -1 });
     }
 
     internal void Remove(Collider2D c)
@@ -68,7 +76,9 @@ public sealed class PhysicsWorld : IFrameSystem
         if (c.worldIndex < 0) return;
         colliders.Remove(c);
         grid.Remove(c);
-        if (c is TilemapCollider2D t) tileLayers.Remove(t);
+        if (c is TilemapCollider2D)
+            for (var i = 0; i < tileLayers.Count; i++)
+                if (tileLayers[i].collider == c) { tileLayers.RemoveAt(i); break; }
         c.worldIndex = -1;
         // A collider that goes away leaves every trigger it was in.
         for (var i = 0; i < touchingOrder.Count; i++)
@@ -94,12 +104,12 @@ public sealed class PhysicsWorld : IFrameSystem
     /// <summary>Brings the grid up to date with every move and shape change since the last query.</summary>
     private void Sync()
     {
-        for (var i = 0; i < tileLayers.Count; i++)
+        foreach (ref var w in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(tileLayers))
         {
-            var t = tileLayers[i];
-            if (t.MapOrNull is not { } m || m.version == t.filedVersion) continue;
-            t.filedVersion = m.version;
-            grid.Update(t);
+            var m = w.map ??= w.collider.MapOrNull;
+            if (m == null || m.version == w.version) continue;
+            w.version = m.version;
+            grid.Update(w.collider);
         }
         if (moved.Count > 0)
         {
