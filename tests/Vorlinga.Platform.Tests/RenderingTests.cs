@@ -71,6 +71,47 @@ public class RenderingTests
         Assert.Equal("dot", list.Commands[1].Sprite!.name);
     }
 
+    [Theory]
+    [InlineData(0f, 0f, 30 * 17)]           // a view on whole cells: 30 x 16.875 touches 30 x 17 cells
+    [InlineData(0.5f, 0.25f, 31 * 18)]      // half a cell across: one more column and row show in part
+    [InlineData(-10f, 0f, 20 * 17)]         // past the layer's left edge
+    [InlineData(200f, 0f, 0)]               // nowhere near it
+    public void TheGroundDrawsOnlyCellsTouchingTheView(float x, float y, int quads)
+    {
+        using var host = new HeadlessHost();
+        var go = host.Scene.CreateObject("ground", new Vector3(0, 0, 0));
+        var map = go.AddComponent<Tilemap>();
+        go.AddComponent<TilemapRenderer>();
+        var grass = new Tile { sprite = new Sprite("grass", "g.png", new RectInt(0, 0, 16, 16), Vector2.Zero) };
+        for (var cy = 0; cy < 60; cy++)
+            for (var cx = 0; cx < 80; cx++)
+                map.SetTile(new Vector3Int(cx, cy), grass);
+        var list = new DrawList();
+        var view = new RectF(x, y, 30, 16.875f);
+        new WorldRenderer().Collect(host.Scene, view, list);
+        Assert.Equal(quads, list.Count);
+        foreach (var c in list.Commands) Assert.True(c.Dest.Overlaps(view), $"{c.Dest} lies outside the view");
+    }
+
+    [Theory]
+    [InlineData(-1, true)]    // the cell below the view: its tree top (one cell up) shows
+    [InlineData(-2, false)]   // two below: even the top is out of sight
+    [InlineData(17, false)]   // above the view, hanging upward: nothing shows
+    [InlineData(16, true)]    // the top row the view reaches in part
+    public void ATallTileShowsWhenAnyOfItReachesTheView(int cellY, bool drawn)
+    {
+        using var host = new HeadlessHost();
+        var go = host.Scene.CreateObject("trees", new Vector3(0, 0, 0));
+        var map = go.AddComponent<Tilemap>();
+        go.AddComponent<TilemapRenderer>();
+        var tree = new Tile { sprite = new Sprite("tree", "t.png", new RectInt(0, 0, 16, 32), Vector2.Zero) };
+        map.SetTile(new Vector3Int(5, cellY), tree);
+        map.SetTile(new Vector3Int(5, 40), tree); // far above: keeps the stored block tall
+        var list = new DrawList();
+        new WorldRenderer().Collect(host.Scene, new RectF(0, 0, 30, 16.875f), list);
+        Assert.Equal(drawn ? 1 : 0, list.Count);
+    }
+
     [Fact]
     public void AnimatorsPickTheirFrameFromTheStartTime()
     {

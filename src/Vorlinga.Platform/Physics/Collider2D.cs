@@ -10,8 +10,20 @@ public abstract class Collider2D : Component
 {
     internal int worldIndex = -1;
 
+    // The broad phase's bookkeeping: the grid cells the shape was filed under, and the last query that saw it.
+    internal int cellX0, cellY0, cellX1, cellY1;
+    internal bool inGrid, everywhere;
+    internal int seen;
+    internal RectF filedBounds;
+
+    private Vector2 shift;
+
     /// <summary>Shift of the shape's centre from the object's position, in world units before scale.</summary>
-    public Vector2 offset { get; set; }
+    public Vector2 offset
+    {
+        get => shift;
+        set { shift = value; BoundsChanged(); }
+    }
 
     /// <summary>A trigger is found by queries and raises enter and exit, but blocks nothing.</summary>
     public bool isTrigger { get; set; }
@@ -38,6 +50,14 @@ public abstract class Collider2D : Component
     public abstract bool OverlapCircle(Vector2 c, float radius);
     public abstract bool OverlapBox(RectF box);
 
+    /// <summary>
+    /// Whether the shape touches a box of <paramref name="size"/> centred on <paramref name="point"/> and
+    /// turned <paramref name="angle"/> degrees counter-clockwise. Shapes other than boxes, circles and
+    /// tile layers should override it; this fallback tests the shape's bounding box.
+    /// </summary>
+    public virtual bool OverlapBox(Vector2 point, Vector2 size, float angle) =>
+        new OrientedBox(point, size, angle).Overlaps(bounds, closed: true);
+
     /// <summary>Where a ray first enters the shape, as a distance along the (unit) direction.</summary>
     public abstract bool Raycast(Vector2 origin, Vector2 direction, float maxDistance, out float distance, out Vector2 normal);
 
@@ -51,6 +71,18 @@ public abstract class Collider2D : Component
 
     protected internal sealed override void OnEnable() => scene.Physics.Add(this);
     protected internal sealed override void OnDisable() => scene.Physics.Remove(this);
+
+    /// <summary>
+    /// True for shapes that call <see cref="BoundsChanged"/> whenever a setting changes their bounds
+    /// (moves of the object are noticed anyway). Others are tested by every query, which stays right but costs more.
+    /// </summary>
+    protected internal virtual bool ReportsBoundsChanges => false;
+
+    /// <summary>Tells the world the shape's bounds changed, so the broad phase files it again.</summary>
+    protected void BoundsChanged()
+    {
+        if (worldIndex >= 0) scene.Physics.ShapeChanged(this);
+    }
 
     // Shared geometry ------------------------------------------------------------------------
 
@@ -97,7 +129,15 @@ public abstract class Collider2D : Component
 /// <summary>An axis-aligned box.</summary>
 public sealed class BoxCollider2D : Collider2D
 {
-    public Vector2 size { get; set; } = Vector2.One;
+    private Vector2 extent = Vector2.One;
+
+    public Vector2 size
+    {
+        get => extent;
+        set { extent = value; BoundsChanged(); }
+    }
+
+    protected internal override bool ReportsBoundsChanges => true;
 
     public override RectF bounds
     {
@@ -111,19 +151,18 @@ public sealed class BoxCollider2D : Collider2D
         }
     }
 
-    public override bool OverlapPoint(Vector2 p)
-    {
-        var b = bounds;
-        return p.X >= b.x && p.X <= b.xMax && p.Y >= b.y && p.Y <= b.yMax;
-    }
+    public override bool OverlapPoint(Vector2 p) => PointInBox(p, bounds);
 
     public override bool OverlapCircle(Vector2 c, float radius) => CircleOverlapsBox(c, radius, bounds);
 
-    public override bool OverlapBox(RectF box)
-    {
-        var b = bounds;
-        return box.x <= b.xMax && box.xMax >= b.x && box.y <= b.yMax && box.yMax >= b.y;
-    }
+    public override bool OverlapBox(RectF box) => BoxesTouch(box, bounds);
+
+    public override bool OverlapBox(Vector2 point, Vector2 size, float angle) =>
+        new OrientedBox(point, size, angle).Overlaps(bounds, closed: true);
+
+    internal static bool PointInBox(Vector2 p, RectF b) => p.X >= b.x && p.X <= b.xMax && p.Y >= b.y && p.Y <= b.yMax;
+
+    internal static bool BoxesTouch(RectF box, RectF b) => box.x <= b.xMax && box.xMax >= b.x && box.y <= b.yMax && box.yMax >= b.y;
 
     public override bool Raycast(Vector2 origin, Vector2 direction, float maxDistance, out float distance, out Vector2 normal) =>
         RayBox(origin, direction, maxDistance, bounds, out distance, out normal);
@@ -132,7 +171,15 @@ public sealed class BoxCollider2D : Collider2D
 /// <summary>A circle.</summary>
 public sealed class CircleCollider2D : Collider2D
 {
-    public float radius { get; set; } = 0.5f;
+    private float r = 0.5f;
+
+    public float radius
+    {
+        get => r;
+        set { r = value; BoundsChanged(); }
+    }
+
+    protected internal override bool ReportsBoundsChanges => true;
 
     public float worldRadius
     {
@@ -163,6 +210,9 @@ public sealed class CircleCollider2D : Collider2D
 
     public override bool OverlapBox(RectF box) => CircleOverlapsBox(center, worldRadius, box);
 
+    public override bool OverlapBox(Vector2 point, Vector2 size, float angle) =>
+        new OrientedBox(point, size, angle).OverlapsCircle(center, worldRadius);
+
     public override bool Raycast(Vector2 origin, Vector2 d, float maxDistance, out float distance, out Vector2 normal)
     {
         distance = 0; normal = Vector2.Zero;
@@ -180,5 +230,66 @@ public sealed class CircleCollider2D : Collider2D
         distance = t;
         normal = Vector2.Normalize(origin + d * t - c);
         return true;
+    }
+}
+
+/// <summary>A box turned about its centre, for the rotated-box query: separating-axis tests against boxes and circles.</summary>
+internal readonly struct OrientedBox
+{
+    public readonly Vector2 center, u, v;
+    public readonly float hx, hy;
+
+    public OrientedBox(Vector2 center, Vector2 size, float angle)
+    {
+        this.center = center;
+        var a = angle * (MathF.PI / 180f);
+        var (sin, cos) = MathF.SinCos(a);
+        // Whole quarter turns are exact, so a box turned by 0 or 90 degrees matches the axis-aligned query.
+        if (angle % 90f == 0f) { sin = MathF.Round(sin); cos = MathF.Round(cos); }
+        u = new Vector2(cos, sin);
+        v = new Vector2(-sin, cos);
+        hx = MathF.Abs(size.X) / 2;
+        hy = MathF.Abs(size.Y) / 2;
+    }
+
+    /// <summary>The axis-aligned box around it.</summary>
+    public RectF Bounds
+    {
+        get
+        {
+            var ex = MathF.Abs(u.X) * hx + MathF.Abs(v.X) * hy;
+            var ey = MathF.Abs(u.Y) * hx + MathF.Abs(v.Y) * hy;
+            return new RectF(center.X - ex, center.Y - ey, 2 * ex, 2 * ey);
+        }
+    }
+
+    /// <summary>
+    /// Whether it meets an axis-aligned box. Closed counts touching edges (as box colliders do);
+    /// open does not (as tile cells do, so a box beside a wall is clear).
+    /// </summary>
+    public bool Overlaps(RectF b, bool closed)
+    {
+        var bc = b.center;
+        var bhx = b.width / 2;
+        var bhy = b.height / 2;
+        var d = bc - center;
+        var bb = Bounds;
+        if (Apart(MathF.Abs(d.X), bb.width / 2 + bhx, closed)) return false;
+        if (Apart(MathF.Abs(d.Y), bb.height / 2 + bhy, closed)) return false;
+        if (Apart(MathF.Abs(Vector2.Dot(d, u)), hx + MathF.Abs(u.X) * bhx + MathF.Abs(u.Y) * bhy, closed)) return false;
+        if (Apart(MathF.Abs(Vector2.Dot(d, v)), hy + MathF.Abs(v.X) * bhx + MathF.Abs(v.Y) * bhy, closed)) return false;
+        return true;
+    }
+
+    private static bool Apart(float distance, float reach, bool closed) => closed ? distance > reach : distance >= reach;
+
+    public bool OverlapsCircle(Vector2 c, float r)
+    {
+        var d = c - center;
+        var lx = Vector2.Dot(d, u);
+        var ly = Vector2.Dot(d, v);
+        var nx = lx - Math.Clamp(lx, -hx, hx);
+        var ny = ly - Math.Clamp(ly, -hy, hy);
+        return nx * nx + ny * ny <= r * r;
     }
 }

@@ -21,6 +21,11 @@ public sealed class TilemapCollider2D : Collider2D
 
     public Tilemap tilemap => map ??= GetComponent<Tilemap>() ?? throw new InvalidOperationException($"{gameObject.name}: a tile collider needs a Tilemap on the same object");
 
+    internal Tilemap? MapOrNull => map ??= GetComponent<Tilemap>();
+
+    // The world watches the layer's version, so the grid follows the block of cells as it grows or shrinks.
+    protected internal override bool ReportsBoundsChanges => true;
+
     public override RectF bounds
     {
         get
@@ -141,6 +146,22 @@ public sealed class TilemapCollider2D : Collider2D
                 foreach (var s in t.collisionShapes)
                     if (PolygonCollider2D.PolygonsOverlap(local, s)) return true;
             }
+        return false;
+    }
+
+    /// <summary>A turned box meets a solid cell when they share more than an edge, as the axis-aligned query counts it.</summary>
+    public override bool OverlapBox(Vector2 point, Vector2 size, float angle)
+    {
+        var box = new OrientedBox(point, size, angle);
+        var b = box.Bounds;
+        var o = tilemap.origin;
+        var x0 = (int)MathF.Floor(b.x - o.X);
+        var x1 = (int)MathF.Ceiling(b.xMax - o.X) - 1;
+        var y0 = (int)MathF.Floor(b.y - o.Y);
+        var y1 = (int)MathF.Ceiling(b.yMax - o.Y) - 1;
+        for (var y = y0; y <= y1; y++)
+            for (var x = x0; x <= x1; x++)
+                if (Solid(x, y) && box.Overlaps(new RectF(o.X + x, o.Y + y, 1, 1), closed: false)) return true;
         return false;
     }
 

@@ -74,7 +74,6 @@ public sealed class WorldRenderer
         Lights.Clear();
         count = 0;
         var set = scene.Renderers;
-        var margin = new RectF(view.x - 1, view.y - 1, view.width + 2, view.height + 2);
 
         foreach (var t in set.tilemaps)
         {
@@ -84,7 +83,7 @@ public sealed class WorldRenderer
         foreach (var s in set.sprites)
         {
             if (!s.isActiveAndEnabled || s.sprite == null || s.color.a <= 0f) continue;
-            if (!s.bounds.Overlaps(margin)) continue;
+            if (!OnScreen(s.bounds, s.transform.localRotation, view)) continue;
             var group = FindGroup(s);
             var item = new Item { source = s };
             if (group != null)
@@ -107,7 +106,7 @@ public sealed class WorldRenderer
             switch (items[i].source)
             {
                 case SpriteRenderer s: EmitSprite(s, into); break;
-                case TilemapRenderer t: EmitTiles(t, margin, into); break;
+                case TilemapRenderer t: EmitTiles(t, view, into); break;
             }
             items[i].source = null!;
         }
@@ -122,6 +121,85 @@ public sealed class WorldRenderer
             if (p.X + r < view.x || p.X - r > view.xMax || p.Y + r < view.y || p.Y - r > view.yMax) continue;
             Lights.Add(new LightDraw(p, l.innerRadius, l.outerRadius, l.color, l.intensity));
         }
+    }
+
+    /// <summary>Whether a quad, turned about its centre as the backend turns it, shows any of itself in the view.</summary>
+    private static bool OnScreen(RectF dest, float rotation, RectF view) => Turned(dest, rotation).Overlaps(view);
+
+    /// <summary>
+    /// How far a layer's drawn tiles reach beyond their own cells, relative to the cell's corner:
+    /// a tall tree hanging from its bottom cell reaches a cell up. Worked out again when the layer changes.
+    /// </summary>
+    private sealed class Reach
+    {
+        public int version = -1;
+        public float minX, minY, maxX = 1, maxY = 1;
+    }
+
+    private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Tilemap, Reach> reaches = new();
+
+    private Reach ReachOf(Tilemap map)
+    {
+        if (!reaches.TryGetValue(map, out var reach))
+        {
+            reach = new Reach();
+            reaches.Add(map, reach);
+        }
+        if (reach.version == map.version) return reach;
+        reach.version = map.version;
+        float minX = 0, minY = 0, maxX = 1, maxY = 1;
+        var b = map.cellBounds;
+        var hasMatrix = map.HasMatrices;
+        for (var y = b.yMin; y < b.yMax; y++)
+        {
+            var row = (y - map.StoredOriginY) * map.StoredWidth;
+            for (var x = b.xMin; x < b.xMax; x++)
+            {
+                var index = row + (x - map.StoredOriginX);
+                var tile = map.TileAtLocal(index);
+                if (tile == null) continue;
+                var sprite = tile.GetSprite(new Vector3Int(x, y, 0), map);
+                if (sprite == null) continue;
+                var quad = Quad(sprite, hasMatrix ? map.MatrixAtLocal(index) : Matrix3x2.Identity, 0, 0, out _, out _, out var rot);
+                var r = Turned(quad, rot);
+                minX = MathF.Min(minX, r.x); maxX = MathF.Max(maxX, r.xMax);
+                minY = MathF.Min(minY, r.y); maxY = MathF.Max(maxY, r.yMax);
+            }
+        }
+        (reach.minX, reach.minY, reach.maxX, reach.maxY) = (minX, minY, maxX, maxY);
+        return reach;
+    }
+
+    private static RectF Turned(RectF dest, float rotation)
+    {
+        if (rotation == 0f) return dest;
+        var (sin, cos) = MathF.SinCos(rotation * (MathF.PI / 180f));
+        var ex = (MathF.Abs(cos) * dest.width + MathF.Abs(sin) * dest.height) / 2;
+        var ey = (MathF.Abs(sin) * dest.width + MathF.Abs(cos) * dest.height) / 2;
+        var c = dest.center;
+        return new RectF(c.X - ex, c.Y - ey, 2 * ex, 2 * ey);
+    }
+
+    /// <summary>Where a tile's sprite is drawn for a cell whose bottom-left corner is at (cx, cy).</summary>
+    private static RectF Quad(Sprite sprite, in Matrix3x2 m, float cx, float cy, out bool flipX, out bool flipY, out float rot)
+    {
+        var size = sprite.worldSize;
+        // The sprite's pivot sits at the same fraction of the cell: (0, 0) hangs a tall tile from the
+        // cell's bottom-left corner, as Tiled draws it; (0.5, 0.5) centres it.
+        var px = cx + sprite.pivot.X * (1 - size.X);
+        var py = cy + sprite.pivot.Y * (1 - size.Y);
+        flipX = false;
+        flipY = false;
+        rot = 0f;
+        if (!m.IsIdentity)
+        {
+            px += m.M31; py += m.M32;
+            flipX = m.M11 < 0;
+            flipY = m.M22 < 0;
+            var sx = MathF.Abs(m.M11) < 1e-6f ? 1 : MathF.Abs(m.M11);
+            rot = MathF.Atan2(m.M12, sx) * (180f / MathF.PI);
+        }
+        return new RectF(px, py, size.X, size.Y);
     }
 
     private void Add(in Item item)
@@ -163,16 +241,18 @@ public sealed class WorldRenderer
         });
     }
 
-    private static void EmitTiles(TilemapRenderer r, RectF view, DrawList into)
+    /// <summary>The tiles whose drawn quads show in the view: the cell range allows for how far the layer's tiles reach, then each quad is tested.</summary>
+    private void EmitTiles(TilemapRenderer r, RectF view, DrawList into)
     {
         var map = r.GetComponent<Tilemap>();
         if (map == null || map.usedCellCount == 0) return;
+        var reach = ReachOf(map);
         var b = map.cellBounds;
         var o = map.origin;
-        var x0 = Math.Max(b.xMin, (int)MathF.Floor(view.x - o.X) - 2);
-        var x1 = Math.Min(b.xMax - 1, (int)MathF.Floor(view.xMax - o.X) + 1);
-        var y0 = Math.Max(b.yMin, (int)MathF.Floor(view.y - o.Y) - 2);
-        var y1 = Math.Min(b.yMax - 1, (int)MathF.Floor(view.yMax - o.Y) + 1);
+        var x0 = Math.Max(b.xMin, (int)MathF.Floor(view.x - o.X - reach.maxX));
+        var x1 = Math.Min(b.xMax - 1, (int)MathF.Floor(view.xMax - o.X - reach.minX));
+        var y0 = Math.Max(b.yMin, (int)MathF.Floor(view.y - o.Y - reach.maxY));
+        var y1 = Math.Min(b.yMax - 1, (int)MathF.Floor(view.yMax - o.Y - reach.minY));
         if (x0 > x1 || y0 > y1) return;
         var stride = map.StoredWidth;
         var layerColor = map.color;
@@ -189,31 +269,13 @@ public sealed class WorldRenderer
                 var cell = new Vector3Int(x, y, 0);
                 var sprite = tile.GetSprite(cell, map);
                 if (sprite == null) continue;
-                var size = sprite.worldSize;
-                // The sprite's pivot sits at the same fraction of the cell: (0, 0) hangs a tall tile from the
-                // cell's bottom-left corner, as Tiled draws it; (0.5, 0.5) centres it.
-                var px = o.X + x + sprite.pivot.X * (1 - size.X);
-                var py = o.Y + y + sprite.pivot.Y * (1 - size.Y);
-                var flipX = false;
-                var flipY = false;
-                var rot = 0f;
-                if (hasMatrix)
-                {
-                    var m = map.MatrixAtLocal(index);
-                    if (!m.IsIdentity)
-                    {
-                        px += m.M31; py += m.M32;
-                        flipX = m.M11 < 0;
-                        flipY = m.M22 < 0;
-                        var sx = MathF.Abs(m.M11) < 1e-6f ? 1 : MathF.Abs(m.M11);
-                        rot = MathF.Atan2(m.M12, sx) * (180f / MathF.PI);
-                    }
-                }
+                var dest = Quad(sprite, hasMatrix ? map.MatrixAtLocal(index) : Matrix3x2.Identity, o.X + x, o.Y + y, out var flipX, out var flipY, out var rot);
+                if (!OnScreen(dest, rot, view)) continue;
                 into.Add(new DrawCommand
                 {
                     Kind = DrawCommandKind.Sprite,
                     Sprite = sprite,
-                    Dest = new RectF(px, py, size.X, size.Y),
+                    Dest = dest,
                     Color = tile.color * map.ColorAtLocal(index) * layerColor,
                     FlipX = flipX,
                     FlipY = flipY,

@@ -152,6 +152,7 @@ public sealed class GameObject
         if (parent != null) parent.children.Add(this);
         else scene.AddRoot(this);
         if (keepWorldPosition) transform.position = world;
+        scene.Physics.Moved(this);
         scene.RefreshActivation(this, before);
     }
 

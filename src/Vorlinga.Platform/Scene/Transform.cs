@@ -9,9 +9,12 @@ public sealed class Transform
 
     public GameObject gameObject { get; }
 
-    public Vector3 localPosition { get; set; }
+    private Vector3 localPos, localScl = Vector3.One;
+
+    // Physics files shapes by where they are, so it hears of every move and scale.
+    public Vector3 localPosition { get => localPos; set { localPos = value; gameObject.scene.Physics.Moved(gameObject); } }
     public float localRotation { get; set; }
-    public Vector3 localScale { get; set; } = Vector3.One;
+    public Vector3 localScale { get => localScl; set { localScl = value; gameObject.scene.Physics.Moved(gameObject); } }
 
     public Transform? parent => gameObject.parent?.transform;
 
