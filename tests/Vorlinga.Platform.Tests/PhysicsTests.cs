@@ -168,9 +168,12 @@ public class PhysicsTests
                 if (i % 11 == 0) go.transform.localScale = new Vector3(1 + Rng.NextSingle() * 2, 1 + Rng.NextSingle(), 1);
                 var trigger = i % 9 == 0;
                 var mask = Rng.Next(3) == 0 ? LayerMask.Everything : LayerMask.Of(Layers[Rng.Next(Layers.Length)]);
-                Collider2D c = Rng.Next(2) == 0
-                    ? go.AddComponent<BoxCollider2D>(b => { b.size = new Vector2(0.2f + Rng.NextSingle() * 3, 0.2f + Rng.NextSingle() * 3); b.offset = new Vector2(Rng.NextSingle() - 0.5f, 0); })
-                    : go.AddComponent<CircleCollider2D>(r => r.radius = 0.1f + Rng.NextSingle() * 1.5f);
+                Collider2D c = Rng.Next(3) switch
+                {
+                    0 => go.AddComponent<BoxCollider2D>(b => { b.size = new Vector2(0.2f + Rng.NextSingle() * 3, 0.2f + Rng.NextSingle() * 3); b.offset = new Vector2(Rng.NextSingle() - 0.5f, 0); }),
+                    1 => go.AddComponent<CircleCollider2D>(r => r.radius = 0.1f + Rng.NextSingle() * 1.5f),
+                    _ => go.AddComponent<PolygonCollider2D>(g => g.points = RandomOutline()),
+                };
                 c.isTrigger = trigger;
                 c.contactMask = mask;
                 All.Add(c);
@@ -191,6 +194,16 @@ public class PhysicsTests
             var t = new Tile();
             for (var n = 0; n < 60; n++) map.SetTile(new Vector3Int(Rng.Next(30), Rng.Next(30)), t);
             return go.AddComponent<TilemapCollider2D>(c => c.isTrigger = trigger);
+        }
+
+        // A triangle or a concave arrow head, up to about three units across.
+        private Vector2[] RandomOutline()
+        {
+            var w = 0.3f + Rng.NextSingle() * 1.5f;
+            var h = 0.3f + Rng.NextSingle() * 1.5f;
+            return Rng.Next(2) == 0
+                ? [new(-w, -h), new(w, -h), new(Rng.NextSingle() * w, h)]
+                : [new(-w, -h), new(0, -h * 0.2f), new(w, -h), new(0, h)];
         }
 
         public Vector3 RandomSpot() => new(Rng.NextSingle() * 40, Rng.NextSingle() * 40, 0);
@@ -219,6 +232,7 @@ public class PhysicsTests
                 if (Rng.Next(40) != 0) continue;
                 if (c is BoxCollider2D b) b.size = new Vector2(0.2f + Rng.NextSingle() * 3, 0.2f + Rng.NextSingle() * 3);
                 else if (c is CircleCollider2D r) r.radius = 0.1f + Rng.NextSingle() * 1.5f;
+                else if (c is PolygonCollider2D g) g.points = RandomOutline();
             }
         }
 
@@ -278,7 +292,7 @@ public class PhysicsTests
                     if (c.Raycast(p, dir, length, out var t, out _) && t <= length && t < best) { nearest = c; best = t; }
                 var hit = w.Raycast(p, dir, length, mask);
                 Assert.True(nearest == hit.collider, $"ray, round {round}: {nearest?.name} but {hit.collider?.name}");
-                if (nearest != null) Assert.Equal(best, hit.distance, 3);
+                if (nearest != null) Assert.InRange(MathF.Abs(best - hit.distance), 0f, 1e-3f);
             }
         }
     }

@@ -252,6 +252,17 @@ internal readonly struct OrientedBox
         hy = MathF.Abs(size.Y) / 2;
     }
 
+    /// <summary>The four corners in winding order.</summary>
+    public void Corners(Span<Vector2> into)
+    {
+        var a = u * hx;
+        var b = v * hy;
+        into[0] = center - a - b;
+        into[1] = center + a - b;
+        into[2] = center + a + b;
+        into[3] = center - a + b;
+    }
+
     /// <summary>The axis-aligned box around it.</summary>
     public RectF Bounds
     {

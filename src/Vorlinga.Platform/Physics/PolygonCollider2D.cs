@@ -24,8 +24,11 @@ public sealed class PolygonCollider2D : Collider2D
             local = (Vector2[])value.Clone();
             world = new Vector2[local.Length];
             cachedCenter = new Vector2(float.NaN);
+            BoundsChanged();
         }
     }
+
+    protected internal override bool ReportsBoundsChanges => true;
 
     /// <summary>The corners in world units, refreshed when the object has moved or been scaled.</summary>
     internal ReadOnlySpan<Vector2> worldPoints
@@ -60,6 +63,13 @@ public sealed class PolygonCollider2D : Collider2D
     public override bool OverlapCircle(Vector2 c, float radius) => OverlapsCircle(worldPoints, c, radius);
 
     public override bool OverlapBox(RectF box) => OverlapsBox(worldPoints, box);
+
+    public override bool OverlapBox(Vector2 point, Vector2 size, float angle)
+    {
+        Span<Vector2> corners = stackalloc Vector2[4];
+        new OrientedBox(point, size, angle).Corners(corners);
+        return PolygonsOverlap(worldPoints, corners);
+    }
 
     public override bool Raycast(Vector2 origin, Vector2 direction, float maxDistance, out float distance, out Vector2 normal) =>
         RayPolygon(worldPoints, origin, direction, maxDistance, out distance, out normal);

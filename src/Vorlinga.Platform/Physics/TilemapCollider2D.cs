@@ -152,17 +152,11 @@ public sealed class TilemapCollider2D : Collider2D
     /// <summary>A turned box meets a solid cell when they share more than an edge, as the axis-aligned query counts it.</summary>
     public override bool OverlapBox(Vector2 point, Vector2 size, float angle)
     {
+        // As an outline, so tiles with their own collision shapes are met by those shapes.
         var box = new OrientedBox(point, size, angle);
-        var b = box.Bounds;
-        var o = tilemap.origin;
-        var x0 = (int)MathF.Floor(b.x - o.X);
-        var x1 = (int)MathF.Ceiling(b.xMax - o.X) - 1;
-        var y0 = (int)MathF.Floor(b.y - o.Y);
-        var y1 = (int)MathF.Ceiling(b.yMax - o.Y) - 1;
-        for (var y = y0; y <= y1; y++)
-            for (var x = x0; x <= x1; x++)
-                if (Solid(x, y) && box.Overlaps(new RectF(o.X + x, o.Y + y, 1, 1), closed: false)) return true;
-        return false;
+        Span<Vector2> corners = stackalloc Vector2[4];
+        box.Corners(corners);
+        return OverlapPolygon(corners);
     }
 
     public override bool Overlaps(Collider2D other) => other switch
