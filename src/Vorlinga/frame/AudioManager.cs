@@ -239,7 +239,8 @@ public sealed class AudioManager : Component
     {
         if (audioSource == null) yield break;
         prevMusicPlaying = clip;
-        var target = MusicSetting;
+        // The fade comes back up to the level of the map it plays on (10 dB lower inside).
+        var target = MusicSetting - (isIndoorMap() ? IndoorDrop : 0f);
         var level = Bus("Music");
         while (level > CrossFadeFloor)
         {

@@ -36,14 +36,26 @@ public static partial class GameSceneBuilder
                 case "items": WireItems(parts, built); break;
                 case "camera": WireCamera(parts, built); break;
                 case "emoji": WireEmoji(built); break;
-                case "audio": WireAudio(parts); break;
+                case "audio": WireAudio(parts, built); break;
                 case "dialogue": WireDialogue(built); break;
                 case "input": WireInput(scene, parts); break;
                 case "developer": WireDeveloper(scene, parts, choices); break;
             }
         }
         RequireFrameHooks();
+        scene.CreateObject("Wiring").AddComponent<WiringLifetime>();
         GameWiring.CheckAtStart(choices.strictWiring);
+    }
+
+    /// <summary>Puts the static hooks back to their stand-ins when the game scene goes, so none points into a dead scene.</summary>
+    private sealed class WiringLifetime : Component
+    {
+        protected override void OnDestroy()
+        {
+            GameWiring.ResetStandIns();
+            GameWiring.Clear();
+            ImprintManager.im?.SetAllGlobalValues();
+        }
     }
 
     /// <summary>What the builder made that the composition steps reach for.</summary>
@@ -155,11 +167,11 @@ public static partial class GameSceneBuilder
     // ---- audio -------------------------------------------------------------------------------
 
     /// <summary>Inside maps play the music 10 dB lower; the player's steps sound by the ground underfoot.</summary>
-    private static void WireAudio(GameParts parts)
+    private static void WireAudio(GameParts parts, BuiltPieces built)
     {
         var gw = parts.gameWindow;
         AudioManager.isIndoorMap = () => gw.currMapArea is { isInside: true };
-        if (parts.player.pMovement is { } mover) mover.footsteps = Footsteps.Load(ContentPaths.Root);
+        if (parts.player.pMovement is { } mover) mover.footsteps = Footsteps.Load(built.contentRoot);
     }
 
     // ---- dialogue ----------------------------------------------------------------------------

@@ -27,10 +27,13 @@ internal sealed class RealGame : IDisposable
     {
         DeviceInfo.Current = new DeviceInfo();
         Host?.Dispose();
-        Host = new HeadlessHost((scene, services) => Parts = choices == null
+        // The host first, then the start-up in it, so a start that fails still leaves a host to tear down.
+        Host = new HeadlessHost((Action<Scene>?)null, dataDir: dataDir);
+        var (scene, services) = (Host.Scene, Host.Services);
+        Parts = choices == null
             ? GameSceneBuilder.Build(scene, services)
             : GameSceneBuilder.Build(scene, services.GameState, services.Settings, services.ContentRoot, new GameArt(),
-                new LocaleTextSource(services.Localization), choices), dataDir: dataDir);
+                new LocaleTextSource(services.Localization), choices);
         Host.Step();
         Host.Tap(Key.Space);
         Host.StepUntil(() => P.title.isOpen && P.title.selectAction != null, 240, "the title taking input");
@@ -38,9 +41,9 @@ internal sealed class RealGame : IDisposable
     }
 
     /// <summary>A new game from the title: the form filled by its own controls, then up out of bed into free roam.</summary>
-    public RealGame NewGame(int gender = 0, int farm = 0, int season = 0, int dayClicks = 0, string name = "Robin")
+    public RealGame NewGame(int gender = 0, int farm = 0, int season = 0, int dayClicks = 0, string name = "Robin", StartChoices? choices = null)
     {
-        Start();
+        Start(choices);
         H.Tap(Key.Enter);
         H.StepUntil(() => P.title.intro!.eastAction != null, 10, "the form taking input");
         var form = P.title;
@@ -63,6 +66,8 @@ internal sealed class RealGame : IDisposable
     public RealGame SaveAndContinue()
     {
         Assert.True(P.save.SaveAll(true));
+        P.save.store.Save();
+        GameSettings.store.Save();
         Host!.Dispose();
         Host = null;
         SaveLoad.sl = null;
