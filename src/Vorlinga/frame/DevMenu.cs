@@ -6,7 +6,8 @@ namespace Game;
 
 /// <summary>
 /// The developer menu, built only in developer mode (--dev): F9 shows and hides a column of
-/// buttons for the developer operations whose subsystems exist. The operations that need a
+/// buttons for the developer operations whose subsystems exist; while it shows, the number keys
+/// run the operations in order (so scripted runs reach them). The operations that need a
 /// subsystem not built yet are listed in docs/ARCHITECTURE.md.
 /// </summary>
 public sealed class DevMenu : Component
@@ -29,12 +30,14 @@ public sealed class DevMenu : Component
         [
             ("devHealParty", menu.HealParty),
             ("devCreateMon", () => menu.CreateNewMon(menu.tempNum, 5, false)),
+            ("devFrozenMon", () => menu.ShowFrozenMonster()),
+            ("devFillBag", menu.FillBag),
+            ("devTired", menu.MakeTired),
+            ("devThrowError", menu.ThrowTestError),
             ("devSetExpToMin", menu.SetExpToMin),
             ("devAddToImprint", menu.AddToImprint),
             ("devSkipTutorial", menu.SkipTutorial),
             ("devRestoreKeys", RestoreKeys),
-            ("devFrozenMon", () => menu.ShowFrozenMonster()),
-            ("devThrowError", menu.ThrowTestError),
         ]);
         var canvas = UiRoot.For(scene).Canvas;
         var p = Ui.Panel(canvas, "DevMenu");
@@ -53,18 +56,28 @@ public sealed class DevMenu : Component
             rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 0);
             rt.pivot = new Vector2(0.5f, 0);
             rt.sizeDelta = new Vector2(120, 18);
-            rt.anchoredPosition = new Vector2(0, 4 + 22 * (menu.operations.Count - 1 - i));
+            rt.anchoredPosition = new Vector2(0, 20 + 22 * i);
         }
         p.gameObject.SetActive(false);
         menu.panel = p.gameObject;
         return menu;
     }
 
+    private readonly bool[] digitWasDown = new bool[9];
+
     protected override void Update()
     {
-        var down = scene.Input.Current.IsDown(ToggleKey);
+        var input = scene.Input.Current;
+        var down = input.IsDown(ToggleKey);
         if (down && !wasDown && panel != null) panel.SetActive(!panel.activeSelf);
         wasDown = down;
+        if (panel is not { activeSelf: true }) return;
+        for (var i = 0; i < digitWasDown.Length && i < operations.Count; i++)
+        {
+            var d = input.IsDown(Key.Digit1 + i);
+            if (d && !digitWasDown[i]) operations[i].run();
+            digitWasDown[i] = d;
+        }
     }
 
     /// <summary>Runs one operation by its label key (tests and scripted runs).</summary>
@@ -153,6 +166,25 @@ public sealed class DevMenu : Component
         r.sortingLayerName = "Player";
         Helpers.staticHelper?.ShaderToggle(obj, MatEffect.Frozen, true);
         return obj;
+    }
+
+    /// <summary>Fills every free bag place, then gives one more stack, which a full bag drops at the player's feet.</summary>
+    public void FillBag()
+    {
+        if (parts == null || ItemDatabase.idb is not { } db) return;
+        var bag = parts.player.inventory;
+        var items = db.food.Concat(db.misc).Concat(db.potions).Concat(db.seeds).Where(i => i.canStack).Distinct().ToList();
+        var held = bag.slots.Select(s => s.item).ToHashSet();
+        var fresh = items.Where(i => !held.Contains(i)).ToList();
+        var n = 0;
+        while (bag.GetSlotCount() < bag.GetMaxSlots() && n < fresh.Count) bag.AddItem(new ItemSlot(fresh[n++], 1, 0, ""), false, false);
+        if (n < fresh.Count) bag.AddItem(new ItemSlot(fresh[n], 3, 0, ""), false, false);
+    }
+
+    /// <summary>Spends the player's energy down to 9, past the tired and the yawning marks.</summary>
+    public void MakeTired()
+    {
+        if (parts?.player is { } p && p.energy > 9f) p.UseEnergy(p.energy - 9f);
     }
 
     // The error window shows what this raises, as it would any fault of the frame.
