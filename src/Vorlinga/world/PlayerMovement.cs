@@ -28,7 +28,11 @@ public partial class PlayerMovement : Component
 
     public PlayerController? player;
     public bool wasInGrass;
+    /// <summary>The tile the player stood on before the last step (the follower walks there).</summary>
     public Vector3 prevPos;
+
+    // Where the underfoot triggers were last checked; a move-over on the same spot fires nothing again.
+    private Vector3 lastMoveOverPos;
     public int stepCounterForEnergy;
     public int stepsForNightBattle;
     public bool moveButtonsPressed;
@@ -381,7 +385,6 @@ public partial class PlayerMovement : Component
             factor *= 1 - change;
         }
         c.moveSpeed = (ImprintManager.im?.walkSpeedAlter ?? 0f) + c.origMoveSpeed * factor;
-        prevPos = transform.position;
     }
 
     /// <summary>The footstep clips, one drawn at random per step (used when no clips by ground are set).</summary>
@@ -430,8 +433,8 @@ public partial class PlayerMovement : Component
     {
         player?.CheckIfCanInteractObject(null, false);
         var pos = transform.position;
-        if (Vector2.DistanceSquared(new Vector2(pos.X, pos.Y), new Vector2(prevPos.X, prevPos.Y)) < 1e-6f) return;
-        prevPos = pos;
+        if (Vector2.DistanceSquared(new Vector2(pos.X, pos.Y), new Vector2(lastMoveOverPos.X, lastMoveOverPos.Y)) < 1e-6f) return;
+        lastMoveOverPos = pos;
         hits.Clear();
         scene.Physics.OverlapCircleAll(new Vector2(pos.X, pos.Y), 0.2f, Helpers.Layers.TriggerableLayers, hits);
         foreach (var c in hits)
@@ -513,6 +516,7 @@ public partial class PlayerMovement : Component
         }
         transform.position = pos;
         prevPos = pos;
+        lastMoveOverPos = pos;
     }
 
     /// <summary>The centre of the tile that holds "x,y": (floor x + 0.5, floor y + 0.5, 0).</summary>

@@ -90,6 +90,18 @@ public class FrameWiringTests : IDisposable
         Assert.Equal(GroundKind.Wood, mover.lastStepGround);
     }
 
+    [Fact]
+    public void After_a_step_the_previous_tile_is_the_one_stepped_from()
+    {
+        game.NewGame();
+        var player = game.P.player;
+        var from = player.transform.position;
+        Assert.True(Walk(anyDirection: true, holdFrames: 14));
+        var mover = player.pMovement!;
+        Assert.NotEqual(Helpers.VecToVecInt(player.transform.position), Helpers.VecToVecInt(mover.prevPos));
+        Assert.Equal(Helpers.VecToVecInt(from), Helpers.VecToVecInt(mover.prevPos));
+    }
+
     [Theory]
     [InlineData("grass_3", GroundKind.Grass)]
     [InlineData("floor_wood_1", GroundKind.Wood)]
