@@ -259,7 +259,7 @@ public partial class StartWindow : GenericWindow
         skipSteps = 10,
     };
 
-    public void SelectButton() => eventSystem.SelectedButton?.Press();
+    public void SelectButton() => Helpers.SelectedButton()?.Press();
 
     // ---- the ways into play -----------------------------------------------------------------
 

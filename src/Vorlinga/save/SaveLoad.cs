@@ -73,6 +73,9 @@ public partial class SaveLoad
     /// <summary>Runs when a new game is set up, before anything is stored: each subsystem puts its state back to the start.</summary>
     public event Action? NewGameReset;
 
+    /// <summary>Runs after every load of the whole save, so subsystems redo what they derive from it.</summary>
+    public event Action? Loaded;
+
     public SaveLoad(IKeyValueStore store)
     {
         this.store = store;
@@ -140,6 +143,7 @@ public partial class SaveLoad
             try { entries[key].Read(store.GetString(key)); }
             catch (Exception e) { LoadFailed(key, e); }
         }
+        Loaded?.Invoke();
     }
 
     /// <summary>

@@ -102,7 +102,7 @@ public partial class PlayerController : Component, Interactable
         if (local == this) local = null;
     }
 
-    public float GetMaxEnergyStamina() => MaxEnergyStamina;
+    public float GetMaxEnergyStamina() => MaxEnergyStamina + energyAdd;
 
     /// <summary>Loads the figure of the chosen look.</summary>
     public void SetHeroSprites() => applyLook?.Invoke(this);

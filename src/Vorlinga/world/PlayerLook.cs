@@ -54,9 +54,13 @@ public sealed class PlayerLook : Component
         return look;
     }
 
+    /// <summary>The gender whose figure is shown (0 male, 1 female).</summary>
+    public int shownGender { get; private set; }
+
     /// <summary>The look of a gender (0 male, 1 female) in its default variants, facing a direction.</summary>
     public void Show(int gender, string direction = "down")
     {
+        shownGender = gender == 1 ? 1 : 0;
         var g = gender == 1 ? "f" : "m";
         Sprite?[]? body = null;
         for (var i = 0; i < dolls.Count; i++)

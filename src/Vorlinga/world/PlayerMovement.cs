@@ -17,6 +17,10 @@ public partial class PlayerMovement : Component
     public const float DefaultTurnTime = 0.05f;
     public const float MinTurnDelay = 0.05f;
     public const float MaxTurnDelay = 0.15f;
+
+    /// <summary>The setting that holds the tap window, read at start-up and clamped to 0.05..0.15 s.</summary>
+    public const string TurnDelayKey = "TurnDelay";
+    public const float DefaultTurnDelay = 0.15f;
     public const float DeadZone = 0.5f;
     public const float FootstepSeconds = 0.4f;
     public const float LowEnergy = 10f;
@@ -24,7 +28,11 @@ public partial class PlayerMovement : Component
 
     public PlayerController? player;
     public bool wasInGrass;
+    /// <summary>The tile the player stood on before the last step (the follower walks there).</summary>
     public Vector3 prevPos;
+
+    // Where the underfoot triggers were last checked; a move-over on the same spot fires nothing again.
+    private Vector3 lastMoveOverPos;
     public int stepCounterForEnergy;
     public int stepsForNightBattle;
     public bool moveButtonsPressed;
@@ -245,7 +253,7 @@ public partial class PlayerMovement : Component
             if (s != null) s.frameRate = seconds;
     }
 
-    public void SetTurnDelay(float amt) => turnTime = amt;
+    public void SetTurnDelay(float amt) => turnTime = float.IsFinite(amt) ? Math.Clamp(amt, MinTurnDelay, MaxTurnDelay) : DefaultTurnDelay;
 
     /// <summary>Clears the held input and stops the character.</summary>
     public void CancelMove()
@@ -376,15 +384,17 @@ public partial class PlayerMovement : Component
             var change = (player is { isWeightedDown: true } ? 0.25f : 0) + (c.isInMud ? 0.25f : 0) - (c.isRunning ? 0.5f : 0);
             factor *= 1 - change;
         }
-        c.moveSpeed = walkSpeedAlter + c.origMoveSpeed * factor;
-        prevPos = transform.position;
+        c.moveSpeed = (ImprintManager.im?.walkSpeedAlter ?? 0f) + c.origMoveSpeed * factor;
     }
 
-    /// <summary>The footstep clips, one drawn at random per step.</summary>
+    /// <summary>The footstep clips, one drawn at random per step (used when no clips by ground are set).</summary>
     public List<AudioClip> stepGrass = new();
 
-    /// <summary>The imprint walking bonus; the monster model's imprints set it.</summary>
-    public static float walkSpeedAlter;
+    /// <summary>The footstep clips by ground kind; the ground under the player picks the set.</summary>
+    public Footsteps? footsteps;
+
+    /// <summary>The ground the last footstep was played on.</summary>
+    public GroundKind lastStepGround { get; private set; }
 
     public float GetMoveSpeed() => (Mover?.moveSpeed ?? Character.baseSpeed) + walkSpeedChange;
 
@@ -396,7 +406,12 @@ public partial class PlayerMovement : Component
         lastWalkSound = now;
         if (GameSettings.GetInt("Sound", 0) != 0 || GameSettings.GetInt("FootSteps", 0) != 0) return;
         footstepsPlayed++;
-        var steps = stepGrass;
+        IReadOnlyList<AudioClip> steps = stepGrass;
+        if (footsteps != null)
+        {
+            lastStepGround = Footsteps.GroundAt(WorldLinks.currMapArea, transform.position);
+            steps = footsteps.For(lastStepGround);
+        }
         if (steps.Count == 0) return;
         AudioManager.am?.PlaySound(steps[GameRandom.Shared.Range(0, steps.Count)], false);
     }
@@ -418,8 +433,8 @@ public partial class PlayerMovement : Component
     {
         player?.CheckIfCanInteractObject(null, false);
         var pos = transform.position;
-        if (Vector2.DistanceSquared(new Vector2(pos.X, pos.Y), new Vector2(prevPos.X, prevPos.Y)) < 1e-6f) return;
-        prevPos = pos;
+        if (Vector2.DistanceSquared(new Vector2(pos.X, pos.Y), new Vector2(lastMoveOverPos.X, lastMoveOverPos.Y)) < 1e-6f) return;
+        lastMoveOverPos = pos;
         hits.Clear();
         scene.Physics.OverlapCircleAll(new Vector2(pos.X, pos.Y), 0.2f, Helpers.Layers.TriggerableLayers, hits);
         foreach (var c in hits)
@@ -501,6 +516,7 @@ public partial class PlayerMovement : Component
         }
         transform.position = pos;
         prevPos = pos;
+        lastMoveOverPos = pos;
     }
 
     /// <summary>The centre of the tile that holds "x,y": (floor x + 0.5, floor y + 0.5, 0).</summary>
