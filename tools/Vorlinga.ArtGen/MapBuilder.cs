@@ -122,6 +122,14 @@ public sealed class MapBuilder
 
     public void SetWater(int x, int y) { if (In(x, y)) water[I(x, y)] = true; }
     public void WaterRect(int x, int y, int w, int h) { for (int j = y; j < y + h; j++) for (int i = x; i < x + w; i++) SetWater(i, j); }
+    /// <summary>Open sea out to the map's edge: border trees and blockers standing in it are taken away.</summary>
+    public void Sea(int x, int y, int w, int h)
+    {
+        Trees.RemoveAll(t => t.X / 16 > x && t.X / 16 <= x + w && (int)(t.Y / 16) >= y && (int)(t.Y / 16) < y + h);
+        for (int j = y; j < y + h; j++) for (int i = x; i < x + w; i++) if (In(i, j)) { layers["Object"][I(i, j)] = 0; layers["Above"][I(i, j)] = 0; crown[I(i, j)] = false; }
+        WaterRect(x, y, w, h);
+    }
+
     public bool IsWater(int x, int y) => In(x, y) && water[I(x, y)];
     public void ClearWater(int x, int y) { if (In(x, y)) water[I(x, y)] = false; }
 

@@ -191,7 +191,7 @@ public static partial class Outdoor
         var b = new MapBuilder(d.Sector, d.Id, 32, 30, true);
         b.TreeBorder(3, ('N', 15, 18));
         b.PaintRect("sand", 2, 12, 28, 16);
-        b.WaterRect(0, 20, 32, 10);
+        b.Sea(0, 20, 32, 10);
         for (int x = 0; x < 32; x++) if ((x * 5) % 7 < 3) b.SetWater(x, 19);
         b.PaintRect("path", 15, 0, 2, 13);
         var hut = b.House(4, 6, 5, "teal", "wood", 2);

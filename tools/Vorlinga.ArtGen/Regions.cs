@@ -187,8 +187,8 @@ public static partial class Outdoor
         // Fenced fields above the coast; the road runs along the shore to the harbour gate.
         var b = Region(d, "grass", ["oak"], null);
         Gates(b, 5, "mesaTunnel", 26, "harbourGate");
-        b.PaintRect("sand", 2, 20, 30, 3);
-        b.WaterRect(2, 22, 30, 4);
+        b.PaintRect("sand", 0, 20, 34, 3);
+        b.Sea(0, 22, 34, 6);
         b.Trail((5, 5), (5, 18), (26, 18), (26, 5));
         b.PaintRect("soil", 9, 8, 8, 5);
         b.FenceRect(8, 7, 10, 7, [(12, 13), (13, 13)]);
@@ -206,10 +206,10 @@ public static partial class Outdoor
         // An old watch-post on the shore: flagstone courts, broken walls and pillars, the sea beyond.
         var b = Region(d, "grass", ["palm", "oak"], null);
         Gates(b, 5, "ruinsPath", 0, null);
-        b.PaintRect("sand", 2, 21, 30, 2);
-        b.WaterRect(2, 23, 30, 3);
-        b.PaintRect("sand", 27, 6, 5, 15);
-        b.WaterRect(30, 6, 2, 17);
+        b.PaintRect("sand", 0, 21, 30, 2);
+        b.Sea(0, 23, 34, 5);
+        b.PaintRect("sand", 27, 6, 3, 17);
+        b.Sea(30, 5, 4, 23);
         b.PaintRect("flagstone", 9, 8, 15, 11);
         b.Trail((5, 5), (5, 12), (9, 12));
         // A broken curtain wall round the court, open to the west and south.
@@ -237,7 +237,7 @@ public static partial class Outdoor
         var b = Region(d, "grass", ["palm"], null);
         Gates(b, 5, "isleTunnel", 26, "frostTunnel");
         b.PaintEllipse("sand", 17, 17, 15, 9);
-        b.WaterRect(2, 24, 30, 2);
+        b.Sea(0, 24, 34, 4);
         b.PaintEllipse("water", 17, 25, 14, 2.5);
         b.PaintEllipse("water", 28, 18, 2.5, 2);
         b.Trail((5, 5), (5, 12), (26, 12), (26, 5));
