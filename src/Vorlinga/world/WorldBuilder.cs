@@ -62,6 +62,7 @@ public static class WorldBuilder
             return;
         }
         var townsfolk = CharacterSprites.Atlas(contentRoot, "townsfolk");
+        var trees = CharacterSprites.Atlas(contentRoot, "trees");
 
         // The map's content is a scene root of its own that follows the map object on and off:
         // a shallow tree keeps every position query (tiles, colliders) cheap.
@@ -102,7 +103,12 @@ public static class WorldBuilder
         area.NPCParent = scene.CreateObject("NPCs", loaded.Root);
         area.wildMonHolder = scene.CreateObject("WildMons", loaded.Root);
 
-        foreach (var (data, obj, _) in loaded.Objects) BuildObject(scene, area, data, obj, loaded, townsfolk);
+        AddFrame(scene, loaded, tiles);
+        foreach (var (data, obj, _) in loaded.Objects)
+        {
+            if (data.Type == "Tree") BuildTree(obj, data.Properties, trees);
+            else BuildObject(scene, area, data, obj, loaded, townsfolk);
+        }
     }
 
     private static void BuildObject(Scene scene, MapArea area, TiledObject data, GameObject obj, LoadedMap loaded, SpriteAtlas? townsfolk)
@@ -171,6 +177,61 @@ public static class WorldBuilder
         });
         if (townsfolk != null) CharacterSprites.Apply(animator, CharacterSprites.Sheet(townsfolk, p.GetString("sprite", "npc0")));
         obj.AddComponent<Character>();
+    }
+
+    /// <summary>The world view in cells (480 x 270 pixels); a map smaller than it gets a frame.</summary>
+    public static readonly Vector2 ViewCells = new(30f, 16.875f);
+
+    /// <summary>
+    /// A room smaller than the view is centred by the camera; round it goes a carved frame and dark
+    /// rock out to the view's edge, so its border reads as a border and not as missing world. The
+    /// frame is drawn only (no collider): the room's own walls already stop walkers.
+    /// </summary>
+    private static void AddFrame(Scene scene, LoadedMap loaded, TileLibrary tiles)
+    {
+        int w = loaded.Map.Width, h = loaded.Map.Height;
+        if (w >= ViewCells.X && h >= ViewCells.Y) return;
+        var named = new Dictionary<string, TileBase>(StringComparer.Ordinal);
+        foreach (var set in loaded.Map.Tilesets)
+            foreach (var (id, info) in set.Tileset.Tiles)
+                if (info.Properties.GetString("name") is { } n && (n == "void" || n.StartsWith("frame_", StringComparison.Ordinal)))
+                    named[n] = tiles.Get(set.Tileset, id);
+        if (!named.ContainsKey("void")) return;
+        int mx = (int)MathF.Ceiling((ViewCells.X - w) / 2f) + 1, my = (int)MathF.Ceiling((ViewCells.Y - h) / 2f) + 1;
+        var go = scene.CreateObject("Frame", loaded.Root);
+        var map = go.AddComponent<Tilemap>();
+        map.EnsureBounds(-mx, -my, w + 2 * mx, h + 2 * my);
+        for (var y = -my; y < h + my; y++)
+            for (var x = -mx; x < w + mx; x++)
+            {
+                if (x >= 0 && y >= 0 && x < w && y < h) continue;
+                // y is up here: the row just below the map is its bottom frame.
+                var part = (x == -1 ? "l" : x == w ? "r" : "") is var side && y == h ? "t" + side : y == -1 ? "b" + side : side;
+                var name = part.Length > 0 && x >= -1 && x <= w && y >= -1 && y <= h ? "frame_" + part : "void";
+                map.SetTile(new Vector3Int(x, y, 0), named.GetValueOrDefault(name) ?? named["void"]);
+            }
+        go.AddComponent<TilemapRenderer>(r => { r.sortingLayerName = "Ground"; r.sortingOrder = -1; });
+    }
+
+    /// <summary>
+    /// A tree is one sprite at the middle of its trunk row, sorted by that foot among the characters, so
+    /// crowns of trees that overlap never cut each other. The trunk's cells block through the map's
+    /// Object layer; the sprite itself needs no collider.
+    /// </summary>
+    private static void BuildTree(GameObject obj, TiledProperties p, SpriteAtlas? trees)
+    {
+        var kind = p.GetString("kind", "oak");
+        var sprite = trees?.Find("tree_" + kind);
+        if (sprite == null)
+        {
+            Problem($"tree \"{obj.name}\": no sprite tree_{kind} in sprites/trees.json");
+            return;
+        }
+        obj.AddComponent<SpriteRenderer>(r =>
+        {
+            r.sortingLayerName = "Player";
+            r.sprite = sprite;
+        });
     }
 
     /// <summary>Each ledge tile gets a small probe on the ledge layer that knows its direction.</summary>
