@@ -95,6 +95,7 @@ public static class GameSceneBuilder
         });
         ui.windowManager = windows;
         controller.gw = gameWindow;
+        BattleSetup.Compose(scene, controller, player, save, contentRoot, art);
         return new GameParts(controller, ui, windows, splash, title, gameWindow, player, save, maps);
     }
 
