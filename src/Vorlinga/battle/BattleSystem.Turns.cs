@@ -53,7 +53,7 @@ public sealed partial class BattleSystem
         Note("RunBattleSequence");
         var mine = playerUnit?.Vorlinga;
         foreach (var u in allEnemyUnits)
-            if (u.Vorlinga != null) u.Vorlinga.CurrentMove = u.Vorlinga.GetRandomMove(mine, null, pseudoRng);
+            if (u.Vorlinga != null) u.Vorlinga.CurrentMove = u.Vorlinga.GetRandomMove(mine, null, pseudoRng) ?? toilMove ?? FallbackMove();
 
         foreach (var actor in GetTurnOrder(playerAction))
         {
@@ -102,9 +102,16 @@ public sealed partial class BattleSystem
     public bool DidFailUntamed(Vorlinga mon)
     {
         int over = mon.Level - mon.GetTameLevel();
+        return over >= 1 && IgnoresOrder(over, rng.Range(0, 100));
+    }
+
+    /// <summary>Whether a monster <paramref name="over"/> levels past its tame level ignores the order on a draw 0..99.</summary>
+    public static bool IgnoresOrder(int over, int draw)
+    {
         if (over < 1) return false;
-        float chance = MathF.Min(1f, (over / 10f) * (over / 10f)) * 100f;
-        return chance > rng.Range(0, 100);
+        // (over / 10) squared as a percentage, in whole numbers so the boundaries are exact.
+        int chance = Math.Min(100, over * over);
+        return chance > draw;
     }
 
     public IEnumerator RunMove(BattleUnit source, BattleUnit target, Move? move)
@@ -146,6 +153,7 @@ public sealed partial class BattleSystem
         {
             Note("Miss");
             StartRoutine(ShowDamageDetails(new DamageDetails(0), target.monster));
+            Note("Evade");
             yield return CheckPassiveImprints(target, source, UseCase.Evade, move.Base);
             yield return UseSkillNodes(target, source, UseCase.Evade, move);
         }
@@ -202,10 +210,11 @@ public sealed partial class BattleSystem
     {
         if (move?.Base == null) return false;
         if (move.Base.alwaysHits || (move.Base.target == MoveTarget.Self && move.Base.category == MoveCategory.Status)) return true;
-        float factor = AccuracyFactor(source, target);
-        int draw = pseudoRng.Range(1, 101);
-        return Math.Clamp(factor * move.Base.accuracy, 1f, 100f) >= draw;
+        return HitsOnDraw(AccuracyFactor(source, target), move.Base.accuracy, pseudoRng.Range(1, 101));
     }
+
+    /// <summary>The hit test's comparison: the chance, kept within 1..100, against a draw 1..100.</summary>
+    public static bool HitsOnDraw(float factor, int accuracy, int draw) => Math.Clamp(factor * accuracy, 1f, 100f) >= draw;
 
     /// <summary>The accuracy stage of the source against the evasion stage of the target, as a factor 1/3..3.</summary>
     public static float AccuracyFactor(Vorlinga? source, Vorlinga? target)

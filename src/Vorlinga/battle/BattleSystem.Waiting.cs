@@ -76,7 +76,7 @@ public sealed partial class BattleSystem
     public IEnumerator BattleOver(bool won, bool didRun)
     {
         state = BattleState.BattleOver;
-        Note("BattleOver");
+        Note(won ? didRun ? "BattleOver: ran" : "BattleOver: won" : "BattleOver: lost");
         if (playerParty != null)
             foreach (var mon in playerParty.Vorlingas)
                 mon?.OnBattleOver();
