@@ -12,7 +12,7 @@ public static class BattleController
     /// <summary>Applies a move's effects: stages to the user of a self move or else the target, conditions to the target, a timed condition by side.</summary>
     public static IEnumerator RunMoveEffects(BattleSystem bs, MoveEffects? effects, BattleUnit source, BattleUnit target, MoveTarget moveTarget, bool showChanges, string endText)
     {
-        if (bs.state == BattleState.BattleOver || effects == null) yield break;
+        if (bs.BattleEnded || effects == null) yield break;
         var src = source.Vorlinga;
         var tgt = target.Vorlinga;
         if (src == null || tgt == null) yield break;

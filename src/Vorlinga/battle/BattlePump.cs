@@ -49,6 +49,17 @@ public static class BattlePump
         return -1;
     }
 
+    /// <summary>The active monster's strongest damaging move with PP left, else the first with PP, else -1.</summary>
+    public static int StrongestMove(BattleSystem bs)
+    {
+        var moves = bs.playerUnit?.Vorlinga?.Moves;
+        if (moves == null) return -1;
+        int best = -1;
+        for (int i = 0; i < moves.Count; i++)
+            if (moves[i].PP > 0 && moves[i].Base.power > 0 && (best < 0 || moves[i].Base.power > moves[best].Base.power)) best = i;
+        return best >= 0 ? best : FirstMoveWithPP(bs);
+    }
+
     public static int FirstHealthySlot(BattleSystem bs)
     {
         var party = bs.playerParty;

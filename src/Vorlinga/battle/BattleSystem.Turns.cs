@@ -8,6 +8,9 @@ namespace Game;
 // unit it hits, disobedience, the player's target, the damage pause and the after-action step.
 public sealed partial class BattleSystem
 {
+    /// <summary>The battle is ending or over: no turn step, move effect or after-action step runs any more.</summary>
+    public bool BattleEnded => state is BattleState.BattleOver or BattleState.Start;
+
     private static readonly Comparison<(BattleUnit unit, int priority, float speed, int place)> ActorOrder =
         static (a, b) =>
         {
@@ -73,7 +76,7 @@ public sealed partial class BattleSystem
                 yield return RunMove(actor, target, actor.Vorlinga.CurrentMove);
 
             bool valid = target.IsValidUnit();
-            if ((target.IsPlayerUnit && !valid) || state == BattleState.BattleOver || CheckTrainerDefeated(target, !valid)) yield break;
+            if ((target.IsPlayerUnit && !valid) || BattleEnded || CheckTrainerDefeated(target, !valid)) yield break;
             yield return RunAfterTurn(actor);
             StartRoutine(SetCamPos());
         }
@@ -168,7 +171,7 @@ public sealed partial class BattleSystem
             Log.Info("Mon null in battle!");
             return list;
         }
-        if (state == BattleState.BattleOver) return list;
+        if (BattleEnded) return list;
         list.Add(target);
         if (!caster.IsPlayerUnit || move?.Base == null) return list;
 
@@ -343,8 +346,9 @@ public sealed partial class BattleSystem
 
     public IEnumerator RunAfterTurn(BattleUnit unit)
     {
-        if (state == BattleState.BattleOver) yield break;
-        if (state != BattleState.RunningTurn) yield return new BattleUntil(() => state == BattleState.RunningTurn);
+        if (BattleEnded) yield break;
+        if (state != BattleState.RunningTurn) yield return new BattleUntil(() => state == BattleState.RunningTurn || BattleEnded);
+        if (BattleEnded) yield break;
         Note("RunAfterTurn");
         var mon = unit.Vorlinga;
         if (mon == null) yield break;
@@ -354,7 +358,7 @@ public sealed partial class BattleSystem
         yield return unit.MapMon?.battlePopUp?.UpdateHP();
         if (mon.HP > 0) yield break;
         yield return HandleMonFainted(unit);
-        if (state != BattleState.RunningTurn) yield return new BattleUntil(() => state == BattleState.RunningTurn);
+        if (!BattleEnded && state != BattleState.RunningTurn) yield return new BattleUntil(() => state == BattleState.RunningTurn || BattleEnded);
     }
 }
 
