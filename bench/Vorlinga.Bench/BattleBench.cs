@@ -7,7 +7,10 @@ namespace Bench;
 
 /// <summary>
 /// Whole battles under the instant presentation: the rules with nothing shown, each battle
-/// from its start to its end, answered by the battle pump.
+/// from its start to its end, answered by the battle pump (its strongest move each turn).
+/// Short job on the build machine: 10,000 battles in 87 ms (about 115,000 battles a second,
+/// about 8.3 KB allocated a battle, 1.5 turns on average); one turn against three in 7.5 us
+/// and 8.2 KB.
 /// </summary>
 [MemoryDiagnoser]
 public class BattleBench
@@ -46,6 +49,8 @@ public class BattleBench
     [Benchmark]
     public int TenThousandWildBattles()
     {
+        // The scene's queries (free tiles) ask the current scene, which is kept per thread.
+        Scene.Current = scene;
         int turns = 0;
         for (int i = 0; i < 10_000; i++)
         {
@@ -55,7 +60,9 @@ public class BattleBench
             player.party.Vorlingas[0] = mine;
             var body = MapMonster.CreateBody(scene, wild, new Vector3(0.5f, 1.5f, 0), null, null);
             bs.StartBattle(player.party, wild, BattleTrigger.LongGrass, body);
-            turns += BattlePump.RunToEnd(bs, BattlePump.StrongestMove);
+            int played = BattlePump.RunToEnd(bs, BattlePump.StrongestMove);
+            if (played < 1) throw new InvalidOperationException($"battle {i} did not reach its end");
+            turns += played;
             // A body that won stays on the map in the game; here it makes room for the next battle.
             if (!body.IsDestroyed) Component.Destroy(body.gameObject);
             // Removed bodies leave the scene at the end of a frame.
@@ -80,6 +87,7 @@ public class BattleBench
     [Benchmark]
     public BattleState OneTurnAgainstThree()
     {
+        Scene.Current = scene;
         if (three == null) SetupThree();
         // Nobody faints, so every call is the same full turn.
         foreach (var m in three!)
@@ -88,6 +96,7 @@ public class BattleBench
             m.HP = m.MaxHP;
         }
         var mine = bs.playerUnit!.Vorlinga!;
+        mine.MaxHP = 1_000_000;
         mine.HP = mine.MaxHP;
         foreach (var move in mine.Moves) move.PP = move.Base.pp;
         bs.currMove = 0;
