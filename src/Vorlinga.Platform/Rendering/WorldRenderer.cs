@@ -100,6 +100,8 @@ public sealed class WorldRenderer
             }
             Add(item);
         }
+        foreach (var d in WorldDrawables.Of(scene).Items)
+            if (d is Component c && d.IsVisible(margin)) Add(new Item { layer = d.SortingLayerValue, order = d.SortingOrder, y = d.SortY, creation = d.CreationOrder, source = c });
         items.AsSpan(0, count).Sort(Order);
 
         for (var i = 0; i < count; i++)
@@ -108,6 +110,7 @@ public sealed class WorldRenderer
             {
                 case SpriteRenderer s: EmitSprite(s, into); break;
                 case TilemapRenderer t: EmitTiles(t, margin, into); break;
+                case IWorldDrawable d: d.Draw(margin, into); break;
             }
             items[i].source = null!;
         }
