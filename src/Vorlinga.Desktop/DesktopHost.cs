@@ -160,7 +160,7 @@ public sealed class DesktopHost
             var contentRoot = ".";
             try { contentRoot = services.ContentRoot; }
             catch (DirectoryNotFoundException e) { ContentFailed(e.Message); }
-            renderer = new RaylibRenderer(metrics, contentRoot);
+            renderer = new RaylibRenderer(metrics, contentRoot, allowShaders: !options.NoShaders);
             if (contentError != null) renderer.Banner = Banner(false, contentError);
             if (contentError == null)
             {
