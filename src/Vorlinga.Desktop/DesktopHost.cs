@@ -143,6 +143,8 @@ public sealed class DesktopHost
             scene = new Scene("Game", random) { Services = services };
             scene.Audio.Backend = audio;
             scene.Display.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            var displayServices = new RaylibDisplayServices(scene.Display);
+            services.DisplayServices = displayServices;
             var canvases = new CanvasSources(metrics, canvasMetrics);
             canvases.Attach(scene);
 
@@ -160,7 +162,7 @@ public sealed class DesktopHost
             var contentRoot = ".";
             try { contentRoot = services.ContentRoot; }
             catch (DirectoryNotFoundException e) { ContentFailed(e.Message); }
-            renderer = new RaylibRenderer(metrics, contentRoot);
+            renderer = new RaylibRenderer(metrics, contentRoot, allowShaders: !options.NoShaders);
             if (contentError != null) renderer.Banner = Banner(false, contentError);
             if (contentError == null)
             {
@@ -228,7 +230,7 @@ public sealed class DesktopHost
                 if (frames == WarmUpFrames) steady.Start();
                 if (frames > WarmUpFrames) worstMs = Math.Max(worstMs, frameMs);
                 if (last) quit = true;
-                else Pace(pacer, ref nextFrame);
+                else Pace(pacer, ref nextFrame, displayServices.TargetFrameRate);
             }
         }
         catch (Exception e)
@@ -281,13 +283,19 @@ public sealed class DesktopHost
     }
 
     /// <summary>
-    /// Holds the loop to 60 frames a second against absolute deadlines, so small oversleeps do
-    /// not add up: sleep most of the gap, then spin the last moment. A late frame resets the
-    /// deadline rather than rushing the next ones.
+    /// Holds the loop to the target frame rate (60 unless the settings change it) against
+    /// absolute deadlines, so small oversleeps do not add up: sleep most of the gap, then spin
+    /// the last moment. A late frame resets the deadline rather than rushing the next ones. A
+    /// rate of 0 does not hold the loop at all.
     /// </summary>
-    private static void Pace(Stopwatch pacer, ref double next)
+    private static void Pace(Stopwatch pacer, ref double next, int framesPerSecond)
     {
-        const double period = 1.0 / Application.targetFrameRate;
+        if (framesPerSecond <= 0)
+        {
+            next = 0;
+            return;
+        }
+        var period = 1.0 / framesPerSecond;
         var now = pacer.Elapsed.TotalSeconds;
         next = next == 0 ? now + period : next + period;
         if (next < now - period) next = now;
