@@ -5,8 +5,8 @@ namespace Game;
 
 /// <summary>
 /// Builds the UI root's overlays on the scene's 720 x 405 canvas: the cinematic bars, item rows
-/// on the left, quest and achievement banners at the top, the message bar at the bottom, then
-/// the loading screen and the fader over everything (sibling order is draw order).
+/// on the left, quest and achievement banners at the top (the pop-up band), the message bar at
+/// the bottom (the notice band), the fader and, over it, the loading screen (their own bands).
 /// </summary>
 public static class FrameOverlays
 {
@@ -20,8 +20,8 @@ public static class FrameOverlays
 
     public static UIManager Build(Scene scene)
     {
-        var canvas = UiRoot.For(scene).Canvas;
-        var root = Ui.Element(canvas, "UIManager").Stretch();
+        var uiRoot = UiRoot.For(scene);
+        var root = Ui.Element(uiRoot.Layer(UiLayer.Popups), "UIManager").Stretch();
         var bars = BuildLetterBox(root);
         if (Helpers.staticHelper is { } helpers && helpers.cutSceneBoxObj == null) helpers.cutSceneBoxObj = bars;
         return root.gameObject.AddComponent<UIManager>(ui =>
@@ -29,9 +29,11 @@ public static class FrameOverlays
             ui.itemAddedParent = BuildItemRows(root);
             ui.questMenu = BuildQuestMenu(root);
             ui.achAddPopup = BuildAchievePopup(root);
-            ui.outputWindow = BuildMessageBar(root);
-            ui.loadingScreen = BuildLoadingScreen(root);
-            ui.fader = BuildFader(root);
+            // Each overlay sits in its own band of the canvas, so it covers every window
+            // whenever that window was built.
+            ui.outputWindow = BuildMessageBar(uiRoot.Layer(UiLayer.Notices));
+            ui.loadingScreen = BuildLoadingScreen(uiRoot.Layer(UiLayer.Loading));
+            ui.fader = BuildFader(uiRoot.Layer(UiLayer.Fader));
         });
     }
 

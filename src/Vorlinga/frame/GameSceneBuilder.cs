@@ -74,8 +74,8 @@ public static class GameSceneBuilder
         scene.CreateObject("SaveLoad").AddComponent<SaveLoadHost>(h => h.save = save);
         ItemWorld.Current = new FrameItemWorld();
 
-        // The windows, bottom to top: the game window under the title under the splash; the
-        // overlays (message bar, loading screen, fader) come after, so they cover every window.
+        // The windows and overlays each go into their band of the canvas (UiLayer), so the
+        // message bar, the fader and the loading screen cover every window built after them.
         var ui = FrameOverlays.Build(scene);
         var gameWindow = HudBuilder.Build(canvas, ui, art);
         gameWindow.shippingChest = shippingChest;

@@ -22,7 +22,9 @@ public static class HudBuilder
 
     public static GameWindow Build(RectTransform canvas, UIManager ui, GameArt art)
     {
-        var root = Ui.Element(canvas, "GameWindow");
+        // The game window is the HUD over the world: its own band, under every pop-up and fade.
+        var band = canvas.IsCanvas ? UiRoot.For(canvas.scene).Layer(UiLayer.Hud) : canvas;
+        var root = Ui.Element(band, "GameWindow");
         root.Stretch();
         root.gameObject.SetActive(false);
         var gw = root.gameObject.AddComponent<GameWindow>();

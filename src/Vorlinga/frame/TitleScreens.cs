@@ -35,11 +35,15 @@ public static class TitleScreens
 
     private static string T(string key) => Helpers.GetLocale(key, LangType.UI);
 
+    /// <summary>The windows' band of the canvas (the title under the splash, both under every overlay).</summary>
+    private static RectTransform WindowBand(RectTransform canvas) =>
+        canvas.IsCanvas ? UiRoot.For(canvas.scene).Layer(UiLayer.Windows) : canvas;
+
     // ---- splash -----------------------------------------------------------------------------
 
     public static SplashWindow BuildSplash(RectTransform canvas)
     {
-        var back = Ui.Image(canvas, "SplashWindow", null, Night);
+        var back = Ui.Image(WindowBand(canvas), "SplashWindow", null, Night);
         back.rectTransform.Stretch();
         var logo = SplashLogo.Build(back.rectTransform);
         if (logo.subtitle != null) logo.subtitle.text = T("splashHint");
@@ -51,7 +55,7 @@ public static class TitleScreens
 
     public static StartWindow BuildTitle(RectTransform canvas, GameArt art)
     {
-        var root = Ui.Element(canvas, "StartWindow");
+        var root = Ui.Element(WindowBand(canvas), "StartWindow");
         root.Stretch();
         root.gameObject.SetActive(false);
         var title = root.gameObject.AddComponent<StartWindow>();

@@ -80,7 +80,7 @@ public sealed class DialogBoxView : Component
 
     private void BuildWidgets(UiRoot ui)
     {
-        page = Ui.Image(ui.Canvas, "DialogBox", sprites.box, sprites.box == null ? DialogPalette.Cream : Color.white);
+        page = Ui.Image(ui.Layer(UiLayer.Popups), "DialogBox", sprites.box, sprites.box == null ? DialogPalette.Cream : Color.white);
         page.rectTransform.Anchor(new Vector2(0.5f, 1f), new Vector2(0, -BottomMargin), new Vector2(BoxWidth, BoxHeight), new Vector2(0.5f, 1f));
         var r = page.rectTransform;
 

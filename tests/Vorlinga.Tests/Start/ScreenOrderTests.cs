@@ -1,0 +1,133 @@
+using Engine;
+
+namespace Game.Tests.Start;
+
+/// <summary>
+/// What the player sees on the way into the game, read from the canvas's draw list: notices over
+/// the title, the loading screen over the fade, the first scene's hint, the caution's focus.
+/// </summary>
+public class ScreenOrderTests : IDisposable
+{
+    private readonly string dataDir = Path.Combine(Path.GetTempPath(), "vorlinga-screens-" + Guid.NewGuid().ToString("N"));
+    private GameParts? parts;
+
+    public void Dispose()
+    {
+        SaveLoad.sl = null;
+        try { Directory.Delete(dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    private GameParts P => parts!;
+
+    private HeadlessHost Start()
+    {
+        DeviceInfo.Current = new DeviceInfo();
+        var host = new HeadlessHost((scene, services) => parts = GameSceneBuilder.Build(scene, services), dataDir: dataDir);
+        host.Step();
+        return host;
+    }
+
+    private void ToTitle(HeadlessHost host)
+    {
+        host.Tap(Key.Space);
+        host.StepUntil(() => P.title.isOpen && P.title.selectAction != null && !P.ui.fader!.gameObject.activeSelf, 300, "the title taking input");
+    }
+
+    private static void TypeInto(HeadlessHost host, string text)
+    {
+        host.Tap(Key.Enter);
+        host.Input.TypedText = text;
+        host.Step();
+        host.Tap(Key.Enter);
+    }
+
+    private void NewGame(HeadlessHost host)
+    {
+        host.Tap(Key.Enter);
+        host.StepUntil(() => P.title.intro!.eastAction != null, 10, "the form taking input");
+        TypeInto(host, "Robin");
+        host.Tap(Key.RightArrow);
+        TypeInto(host, "Mossy");
+        host.Tap(GamepadButton.Start);
+    }
+
+    private static DrawList Drawn(HeadlessHost host) => UiRoot.For(host.Scene).DrawList;
+
+    private static int LastText(DrawList list, string text)
+    {
+        var commands = list.Commands;
+        for (var i = commands.Length - 1; i >= 0; i--)
+            if (commands[i].Kind == DrawCommandKind.Text && commands[i].Text == text) return i;
+        return -1;
+    }
+
+    /// <summary>The draw index of the last full-canvas rectangle of a colour, or -1.</summary>
+    private static int LastFullRect(DrawList list, Func<Color, bool> colour)
+    {
+        var commands = list.Commands;
+        for (var i = commands.Length - 1; i >= 0; i--)
+            if (commands[i].Kind == DrawCommandKind.Rect && commands[i].Dest.width >= UiRoot.DefaultWidth && commands[i].Dest.height >= UiRoot.DefaultHeight && colour(commands[i].Color)) return i;
+        return -1;
+    }
+
+    [Theory]
+    [InlineData("Settings", "settingsLater", LangType.UI)]
+    [InlineData("SignIn", "offlineNoSignIn", LangType.Other)]
+    public void A_notice_raised_on_the_title_is_drawn_above_the_title(string button, string key, LangType table)
+    {
+        using var host = Start();
+        ToTitle(host);
+        var menu = P.title.menuRows.Select(r => r.GetComponent<Button>()!).First(b => b.name == button);
+        menu.Press();
+        host.StepSeconds(0.6f);
+
+        var list = Drawn(host);
+        var notice = LastText(list, Helpers.GetLocale(key, table));
+        var titleName = LastText(list, "VORLINGA");
+        var titleButton = LastText(list, menu.GetComponentInChildren<Text>(true)!.text);
+        Assert.True(notice >= 0, "the notice is drawn");
+        Assert.True(notice > titleName && notice > titleButton, $"the notice ({notice}) comes after the title ({titleName}, {titleButton})");
+    }
+
+    [Fact]
+    public void The_form_s_empty_name_notice_is_drawn_above_the_form()
+    {
+        using var host = Start();
+        ToTitle(host);
+        host.Tap(Key.Enter);
+        host.StepUntil(() => P.title.intro!.startAction != null, 10, "the form taking input");
+        host.Tap(GamepadButton.Start);
+        host.StepSeconds(0.6f);
+
+        var list = Drawn(host);
+        var notice = LastText(list, Helpers.GetLocale("choosePandF", LangType.Other));
+        var formStart = LastText(list, Helpers.GetLocale("formStart", LangType.UI));
+        Assert.True(notice > formStart && formStart >= 0, $"the notice ({notice}) comes after the form's start button ({formStart})");
+    }
+
+    [Fact]
+    public void Starting_shows_the_loading_screen_over_the_fade_and_the_hud_fades_with_the_world()
+    {
+        using var host = Start();
+        ToTitle(host);
+        NewGame(host);
+        host.StepSeconds(0.5f);
+        var loading = P.ui.loadingScreen!;
+        var fader = P.ui.fader!;
+        Assert.True(loading.gameObject.activeInHierarchy && fader.gameObject.activeInHierarchy);
+
+        var list = Drawn(host);
+        var fade = LastFullRect(list, c => c.r == 0 && c.g == 0 && c.b == 0 && c.a > 0);
+        var backing = LastFullRect(list, c => c == FrameOverlays.Backing);
+        Assert.True(fade >= 0 && backing > fade, $"the loading screen ({backing}) is drawn over the fade ({fade})");
+
+        // In the game the HUD is under the fader: a fade covers it with the world.
+        host.StepUntil(() => P.gameWindow.mapLoaded && !fader.gameObject.activeSelf, 900, "the first map, faded in");
+        P.gameWindow.StartCoroutine(fader.FadeToBlack(1f));
+        host.StepSeconds(0.5f);
+        list = Drawn(host);
+        var hudEnergy = LastText(list, Helpers.GetLocale("hudEnergy", LangType.UI));
+        fade = LastFullRect(list, c => c.r == 0 && c.g == 0 && c.b == 0 && c.a > 0);
+        Assert.True(hudEnergy >= 0 && fade > hudEnergy, $"the fade ({fade}) covers the HUD ({hudEnergy})");
+    }
+}
