@@ -179,10 +179,11 @@ public static class TitleScreens
         var text = Ui.Label(panel.rectTransform, "Text", T("saveExists"), 10, TextAlign.UpperCenter, Ink);
         text.rectTransform.Stretch(12, 12, 12, 34);
         text.wrap = true;
-        var ok = MenuButton(panel.rectTransform, art, "Ok", T("titleOk"), () => panel.gameObject.SetActive(false));
+        var ok = MenuButton(panel.rectTransform, art, "Ok", T("titleOk"), title.CloseCaution);
         ok.rectTransform.Place(120, 60, 80, 20);
         panel.gameObject.SetActive(false);
         title.accountExistsObj = panel.gameObject;
+        title.cautionOk = ok;
     }
 
     private static void BuildErrorWindow(RectTransform root, StartWindow title, GameArt art)

@@ -130,4 +130,30 @@ public class ScreenOrderTests : IDisposable
         fade = LastFullRect(list, c => c.r == 0 && c.g == 0 && c.b == 0 && c.a > 0);
         Assert.True(hudEnergy >= 0 && fade > hudEnergy, $"the fade ({fade}) covers the HUD ({hudEnergy})");
     }
+
+    [Fact]
+    public void The_caution_s_ok_holds_the_focus_and_enter_closes_it_into_the_form()
+    {
+        using var host = Start();
+        P.save.store.SetString(SaveLoad.PlayerNameKey, "Robin");
+        ToTitle(host);
+        Assert.True(P.title.newGameButton!.activeSelf);
+        host.Tap(Key.DownArrow);
+        host.StepSeconds(0.2f);
+        host.Tap(Key.Enter);
+        host.StepUntil(() => P.title.intro!.eastAction != null, 10, "the form taking input");
+
+        var ui = UiRoot.For(host.Scene);
+        Assert.True(P.title.accountExistsObj!.activeSelf);
+        Assert.Same(P.title.cautionOk, ui.selected);
+        var list = Drawn(host);
+        Assert.True(LastText(list, Helpers.GetLocale("titleOk", LangType.UI)) > LastText(list, Helpers.GetLocale("formStart", LangType.UI)), "the caution is over the form");
+
+        host.Tap(Key.Enter);
+        host.Step();
+        Assert.False(P.title.accountExistsObj.activeSelf);
+        Assert.Same(P.title.intro!.firstSelected, ui.selected);
+        Assert.True(P.title.intro.gameObject.activeSelf);
+        Assert.False(ui.IsTyping);
+    }
 }
