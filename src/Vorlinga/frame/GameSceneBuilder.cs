@@ -145,6 +145,7 @@ public static class GameSceneBuilder
         obj.tag = "Player";
         var mover = obj.AddComponent<PlayerMovement>();
         var look = PlayerLook.AddTo(obj, art);
+        obj.AddComponent<LyingPose>();
         var player = obj.AddComponent<PlayerController>(p =>
         {
             p.pMovement = mover;

@@ -156,4 +156,59 @@ public class ScreenOrderTests : IDisposable
         Assert.True(P.title.intro.gameObject.activeSelf);
         Assert.False(ui.IsTyping);
     }
+
+    [Fact]
+    public void The_first_scene_says_which_key_gets_up_shows_the_player_lying_and_the_hint_goes_once_up()
+    {
+        using var host = Start();
+        ToTitle(host);
+        NewGame(host);
+        host.StepUntil(() => P.gameWindow.mapLoaded && !P.ui.fader!.gameObject.activeSelf, 900, "the first map, faded in");
+        host.Step();
+
+        var hint = P.gameWindow.GetComponent<HudHints>()!;
+        Assert.True(hint.getUpHint!.activeInHierarchy);
+        Assert.Equal(Helpers.GetLocale("hudGetUp", LangType.UI), hint.getUpText!.text);
+        Assert.True(LastText(Drawn(host), hint.getUpText.text) >= 0, "the hint is drawn");
+        var pose = P.player.GetComponent<LyingPose>()!;
+        Assert.True(pose.isLyingShown);
+        // The hint line does not offer walking while the player is in bed.
+        Assert.DoesNotContain(Helpers.GetLocale("hudHintMove", LangType.UI), hint.line!.text);
+
+        host.Tap(Key.Space, 2);
+        host.StepUntil(() => !P.player.isLayingDown && P.controller.state == GameState.FreeRoam, 60, "the player to get up");
+        host.Step();
+        Assert.False(hint.getUpHint.activeInHierarchy);
+        Assert.False(pose.isLyingShown);
+        Assert.Contains(Helpers.GetLocale("hudHintMove", LangType.UI), hint.line.text);
+        Assert.True(LastText(Drawn(host), hint.getUpText.text) < 0, "the hint is no longer drawn");
+    }
+
+    [Fact]
+    public void A_lying_figure_shows_only_its_head_and_gets_its_whole_frames_back_on_getting_up()
+    {
+        using var host = new HeadlessHost();
+        var player = host.Scene.CreateObject("Player");
+        var controller = player.AddComponent<PlayerController>();
+        var look = player.AddComponent<PlayerLook>();
+        var layer = host.Scene.CreateObject("body0", player).AddComponent<SpriteRenderer>();
+        look.layers.Add(layer);
+        var pose = player.AddComponent<LyingPose>();
+        var frame = new Sprite("player_m_body0_down_idle_0", "p.png", new RectInt(16, 32, 16, 32), new System.Numerics.Vector2(0.5f, 0.25f));
+        layer.sprite = frame;
+        var bed = host.Scene.CreateObject("Bed");
+        bed.AddComponent<Sleep>();
+        controller.interactObj = bed;
+        controller.isLayingDown = true;
+        host.Step();
+
+        var head = layer.sprite!;
+        Assert.Equal(frame.name, head.name);
+        Assert.Equal(new RectInt(16, 32, 16, LyingPose.HeadRows), head.rect);
+        Assert.True(layer.bounds.yMax < frame.rect.height / 16f, "the head sits lower than a standing figure's top");
+
+        controller.isLayingDown = false;
+        host.Step();
+        Assert.Same(frame, layer.sprite);
+    }
 }
