@@ -96,6 +96,7 @@ public static class GameSceneBuilder
         ui.gw = gameWindow;
         ui.startWindow = title;
         ui.monsterFace = art.Monster;
+        ui.itemIcon = art.Item;
         var outputWindow = ui.outputWindow!;
         var windows = scene.CreateObject("WindowManager").AddComponent<WindowManager>(m =>
         {
