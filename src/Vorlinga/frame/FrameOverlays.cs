@@ -155,13 +155,16 @@ public static class FrameOverlays
 
     private static AchieveAddPopup BuildAchievePopup(RectTransform root)
     {
-        var popupRect = Ui.Element(root, "AchieveAddPopup").PlaceCentred(468, 70, 240, 36);
+        // Centred at the top (also the map name's banner), moved to the bottom while the player is drawn up there.
+        var popupRect = Ui.Element(root, "AchieveAddPopup").PlaceCentred(240, 52, 240, 36);
+        popupRect.gameObject.AddComponent<ClearOfPlayer>(c => { c.topY = 70; c.bottomY = 330; });
         var border = Framed(popupRect, "Border", Panel);
         // Shown only when the banner has an icon, which is drawn untinted.
         var icon = Box(popupRect, "Icon", Color.white);
         icon.rectTransform.Place(8, 8, 20, 20);
+        // The text's box is as far from the right edge as the icon's side is from the left, so it stays centred.
         var title = Label(popupRect, "Title", 10);
-        title.rectTransform.Place(32, 0, 200, 36);
+        title.rectTransform.Place(32, 0, 176, 36);
         var popup = popupRect.gameObject.AddComponent<AchieveAddPopup>(p => { p.border = border; p.title = title; p.iconImage = icon; });
         popupRect.gameObject.SetActive(false);
         return popup;
