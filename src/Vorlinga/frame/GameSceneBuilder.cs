@@ -154,6 +154,7 @@ public static class GameSceneBuilder
         });
         look.Show(0);
         camera.followTarget = obj.transform;
+        camera.followFigure = look.layers[0];
         return player;
     }
 
