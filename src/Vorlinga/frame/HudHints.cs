@@ -45,7 +45,8 @@ public sealed class HudHints : Component
 
         if (line == null || lineBacking == null || !line.gameObject.activeInHierarchy) return;
         var parts = Menu;
-        if (!inBed) parts |= Move;
+        // In bed the player cannot walk, menu open or not.
+        if (!LyingPose.InBed(gc?.playerController)) parts |= Move;
         if (gc?.gw?.hotBarMenu is { } hotbar && hotbar.gameObject.activeInHierarchy) parts |= Hotbar;
         if (parts == shownParts) return;
         shownParts = parts;
