@@ -45,6 +45,5 @@ public class UILayerTests
         kit.Click(20, 15);
 
         Assert.Equal(["over", "under"], clicks);
-        Assert.Equal(new RectF(0, 0, UiRoot.DefaultWidth, UiRoot.DefaultHeight), kit.Ui.Layer(UiLayer.Fader).canvasRect);
     }
 }

@@ -278,12 +278,28 @@ public sealed class UiRoot : IFrameSystem
             LayoutNode(crt, own, affine, childClip, childClipped, alpha, blocks);
         }
         if (!isCanvas) return;
-        // The bands come last, in their fixed order, whenever each was made.
+        // The bands come last, in their fixed order, whenever each was made. A band is a plain
+        // holder covering the canvas, so it takes the canvas's layout and only its children are walked.
         for (var i = 0; i < layers.Length; i++)
         {
             var band = layers[i];
             if (band == null || band.IsDestroyed || !band.gameObject.activeSelf || band.gameObject.parent != Canvas.gameObject) continue;
-            LayoutNode(band, own, affine, childClip, childClipped, alpha, blocks);
+            band.laidRect = own;
+            band.laidAffine = affine;
+            band.laidCanvasRect = onCanvas;
+            band.laidClip = clip;
+            band.laidClipped = clipped;
+            band.laidAlpha = alpha;
+            band.laidBlocks = blocks;
+            band.laidVisible = alpha > 0f;
+            var bandChildren = band.gameObject.children;
+            for (var c = 0; c < bandChildren.Count; c++)
+            {
+                var child = bandChildren[c];
+                if (!child.activeSelf || child.IsDestroyed) continue;
+                var crt = RectOf(child);
+                if (crt != null) LayoutNode(crt, own, affine, childClip, childClipped, alpha, blocks);
+            }
         }
     }
 

@@ -15,13 +15,15 @@ public sealed class ClearOfPlayer : Component
 
     public bool atBottom { get; private set; }
 
+    private RectTransform? rect;
+
     protected override void OnEnable() => Place();
 
     protected override void LateUpdate() => Place();
 
     private void Place()
     {
-        var rt = GetComponent<RectTransform>();
+        var rt = rect ??= GetComponent<RectTransform>();
         var cam = Helpers.staticHelper?.cineCam ?? Camera2D.main;
         var player = GameController.Instance?.playerController;
         if (rt == null) return;
