@@ -76,8 +76,8 @@ public static partial class GameSceneBuilder
         save.NewGameReset += () => ResetForNewGame(player);
         scene.CreateObject("SaveLoad").AddComponent<SaveLoadHost>(h => h.save = save);
 
-        // The windows, bottom to top: the game window under the title under the splash; the
-        // overlays (message bar, loading screen, fader) come after, so they cover every window.
+        // The windows and overlays each go into their band of the canvas (UiLayer), so the
+        // message bar, the fader and the loading screen cover every window built after them.
         var ui = FrameOverlays.Build(scene);
         var gameWindow = HudBuilder.Build(canvas, ui, art);
         gameWindow.shippingChest = shippingChest;
@@ -98,6 +98,7 @@ public static partial class GameSceneBuilder
         ui.gw = gameWindow;
         ui.startWindow = title;
         ui.monsterFace = art.Monster;
+        ui.itemIcon = art.Item;
         var outputWindow = ui.outputWindow!;
         var windows = scene.CreateObject("WindowManager").AddComponent<WindowManager>(m =>
         {
@@ -150,6 +151,7 @@ public static partial class GameSceneBuilder
         obj.tag = "Player";
         var mover = obj.AddComponent<PlayerMovement>();
         var look = PlayerLook.AddTo(obj, art);
+        obj.AddComponent<LyingPose>();
         var player = obj.AddComponent<PlayerController>(p =>
         {
             p.pMovement = mover;
@@ -157,6 +159,7 @@ public static partial class GameSceneBuilder
         });
         look.Show(0);
         camera.followTarget = obj.transform;
+        camera.followFigure = look.layers[0];
         return player;
     }
 
