@@ -105,6 +105,7 @@ public static class GameSceneBuilder
         });
         ui.windowManager = windows;
         controller.gw = gameWindow;
+        SaveNotices.Attach(scene, save, gameState, settings, title);
         return new GameParts(controller, ui, windows, splash, title, gameWindow, player, save, maps);
     }
 
