@@ -122,6 +122,8 @@ public sealed class DesktopHost
         IAudioBackend? audio = null;
         Exception? crash = null;
         string? contentError = null;
+        var storageError = false;
+        var finalSave = SaveResult.Saved;
         long frames = 0;
         double logicMs = 0, drawMs = 0, worstMs = 0;
         var clock = Stopwatch.StartNew();
@@ -151,11 +153,11 @@ public sealed class DesktopHost
             // Broken content is reported by file, and the window says so instead of crashing:
             // whether the start-up throws it or a component does while it is built or run.
             var started = false;
-            void ContentFailed(string message)
+            void ContentFailed(string message, string tag = "[Content] ")
             {
                 if (contentError != null) return;
                 contentError = message;
-                Log.Error("[Content] " + message);
+                Log.Error(tag + message);
                 if (renderer != null) renderer.Banner = Banner(started, message);
             }
             scene.ExceptionRaised += (e, _) => { if (e is ContentException c) ContentFailed(c.Message); };
@@ -169,6 +171,13 @@ public sealed class DesktopHost
                 var start = options.MapAddress is { } at ? OverworldScene.For(at.sector, at.map) : Startups.ByName[options.Startup];
                 try { start(scene, services); }
                 catch (ContentException e) { ContentFailed(e.Message); }
+                catch (StorageUnavailableException e)
+                {
+                    // The save's key cannot be read or made: no game starts that could never be saved.
+                    storageError = true;
+                    ContentFailed(e.Message, "[Storage] ");
+                    Console.Error.WriteLine(e.Message);
+                }
             }
             started = true;
             canvases.Attach(scene);
@@ -186,7 +195,8 @@ public sealed class DesktopHost
 
             while (!quit)
             {
-                if (Raylib.WindowShouldClose() || services.QuitRequested) break;
+                // The game may ask first (its save failed); a game stood still by an error cannot answer.
+                if ((Raylib.WindowShouldClose() || services.QuitRequested) && (contentError != null || services.ConfirmQuit())) break;
                 frames++;
                 input.Poll(snapshot);
                 if (script != null)
@@ -246,7 +256,7 @@ public sealed class DesktopHost
         if (crash == null && options.Screenshot != null && renderer != null && scene != null)
             Guard("writing the screenshot", () => Screenshot(renderer, scene.Display, options.Screenshot));
         if (scene != null) Guard("the quit callbacks", scene.SendApplicationQuit);
-        if (services != null && Guard("saving the stores", services.SaveStores) && crash != null)
+        if (services != null && Guard("saving the stores", () => finalSave = services.SaveStores()) && crash != null)
             Log.Info($"[Crash] the settings and the game state were saved in {dataDir}");
         if (scene != null) Guard("tearing the scene down", scene.TearDown);
         if (renderer != null) Guard("freeing the textures", renderer.Dispose);
@@ -262,7 +272,14 @@ public sealed class DesktopHost
         var stats = new Stats(frames, seconds, steadyFps, frames > 0 ? logicMs / frames : 0, frames > 0 ? drawMs / frames : 0, worstMs);
         Console.WriteLine($"frames: {stats.Frames} in {stats.Seconds:0.00} s; steady {stats.SteadyFps:0.0} fps after {WarmUpFrames} frames; " +
                           $"logic {stats.LogicMs:0.000} ms, draw {stats.DrawMs:0.000} ms a frame; slowest frame {stats.WorstFrameMs:0.0} ms");
-        return contentError != null ? ExitCodes.Content : ExitCodes.Ok;
+        if (storageError) return ExitCodes.StorageUnavailable;
+        if (contentError != null) return ExitCodes.Content;
+        if (!finalSave.Ok)
+        {
+            Console.Error.WriteLine($"Vorlinga could not save the game on the way out ({finalSave}). The log with the details is {logPath}");
+            return ExitCodes.SaveFailed;
+        }
+        return ExitCodes.Ok;
     }
 
     private string Banner(bool started, string message) =>

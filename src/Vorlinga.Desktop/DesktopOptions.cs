@@ -29,7 +29,8 @@ public sealed class DesktopOptions
           --no-shaders       draw material effects by the simpler passes, as where the graphics have no shaders
           --fail-at-frame N  (with --dev) throw in frame N, to try the crash path: log, save, exit 1
           --help             show this text
-        Exit status: 0 ok, 1 crash, 2 usage, 3 content that cannot load, 4 no display.
+        Exit status: 0 ok, 1 crash, 2 usage, 3 content that cannot load, 4 no display,
+        5 the last save failed, 6 the save folder cannot be used.
         """;
 
     public const int MaxWindowSide = 16384;

@@ -109,6 +109,7 @@ public static partial class GameSceneBuilder
         ui.windowManager = windows;
         controller.gw = gameWindow;
         BattleSetup.Compose(scene, controller, player, save, contentRoot, art);
+        SaveNotices.Attach(scene, save, gameState, settings, title);
         var parts = new GameParts(controller, ui, windows, splash, title, gameWindow, player, save, maps);
         Compose(scene, parts, new BuiltPieces(camera, cameraEffects, helpers, dialogue, art, contentRoot), choices ?? new StartChoices());
         return parts;
