@@ -21,6 +21,7 @@ public static class Generate
         interior.SaveImage(dir, "interior.png", withAtlas: true);
         interior.SaveTileset(Path.Combine(content, "maps", "tilesets", "interior.tsj"), "../../sprites/interior.png");
         RuleTileArt.Save(dir);
+        BattleArt.Save(dir);
         Console.WriteLine("sprites written");
     }
 

@@ -200,7 +200,7 @@ public sealed partial class BattleSystem
     }
 
     // The target highlight: on for the given unit, off for the others.
-    private void SetMouseToggle(BattleUnit unit)
+    public void SetMouseToggle(BattleUnit unit)
     {
         foreach (var u in allEnemyUnits)
         {

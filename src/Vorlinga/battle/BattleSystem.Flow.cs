@@ -21,6 +21,7 @@ public sealed partial class BattleSystem
         allAffective = true;
         allInnaffective = true;
         canRun = canRunAway;
+        if (box != null) box.canRun = canRunAway;
         isArenaBattle = battleTrigger == BattleTrigger.Arena;
         swappedMons = new List<Vorlinga>();
         speedMultiplier = 1f;
@@ -85,6 +86,7 @@ public sealed partial class BattleSystem
         if (battleTrigger != BattleTrigger.PVP) party.InitializeParty(true, pseudoRng);
         party.HealParty();
         canRun = false;
+        if (box != null) box.canRun = false;
         followMonster = null;
         if (player?.followerMonster is { } follower && (follower.mapAction == MapMonAction.Control || (SaveLoad.sl?.tutorial ?? 0) <= 2))
             followMonster = follower;
@@ -133,9 +135,16 @@ public sealed partial class BattleSystem
     {
         Note("SetupNewBattle");
         ResetValuesNewBattle();
+        // The camera closes in on the fighters at twice the pixel scale.
+        if (Helpers.staticHelper?.cineCam is { } cam && startCamSize > 0) cam.orthographicSize = startCamSize / 2f;
 
         if (isTrainer)
         {
+            if (swipe != null && trainer != null)
+            {
+                swipe.SetUpBattleSwipe(trainer, player);
+                yield return P.Until(() => !swipe.IsShown);
+            }
             yield return MovePlayerForTrainerBattle();
             var first = trainerParty?.Vorlingas.Count > 0 ? trainerParty.Vorlingas[0] : null;
             if (first?.Base != null) yield return ThrowInMonster(first, false, true);
@@ -184,6 +193,7 @@ public sealed partial class BattleSystem
         var firstEnemy = GetFirstUnitInBattle();
         if (firstEnemy?.MapMon?.Animator is { } enemyAnim) enemyAnim.SetFacingDirection(Helpers.GetFacingDirection(enemyMonPos, playerMonPos), false);
         battleUIParent?.SetActive(true);
+        box?.Hide();
         field = new Field();
 
         if (isTrainer && trainer != null) FacePlayer(trainer.transform.position);

@@ -174,10 +174,16 @@ public sealed partial class BattleSystem : Component
     protected override void OnEnable()
     {
         if (toilMove == null && toilMoveBase != null) toilMove = new Move(toilMoveBase);
+        CancelActions();
+        StartRoutine(WaitToSetup());
     }
 
     // Switching the controller off ends every battle routine, as it would end its scene routines.
-    protected override void OnDisable() => Routines.StopAll();
+    protected override void OnDisable()
+    {
+        Routines.StopAll();
+        CancelActions();
+    }
 
     protected override void OnDestroy()
     {
@@ -188,9 +194,7 @@ public sealed partial class BattleSystem : Component
     protected override void Update()
     {
         Routines.Tick();
-        if (!movePressedDown) return;
-        movePressedTime += Time.deltaTime;
-        if (movePressedTime >= holdTime) movePressedDown = false;
+        HoldStep(Time.deltaTime);
     }
 
     // ---- shared helpers --------------------------------------------------------------------

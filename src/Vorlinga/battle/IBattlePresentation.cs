@@ -37,6 +37,21 @@ public interface IBattlePresentation
 
     /// <summary>Waits for several of the waits above together.</summary>
     object? All(object? a, object? b, object? c = null);
+
+    /// <summary>A health bar slides to a fraction.</summary>
+    object? Slide(HPBar bar, float normalized);
+
+    /// <summary>A move's animation between caster and target (no target: on the caster).</summary>
+    object? MoveAnim(GameObject? caster, GameObject? target, MoveBase move);
+
+    /// <summary>A sprite flashes white for a moment.</summary>
+    object? Flash(SpriteRenderer r, float seconds);
+
+    /// <summary>Waits until something on screen is over (the versus screen closed).</summary>
+    object? Until(Func<bool> done);
+
+    /// <summary>A number or word rises over a body and fades.</summary>
+    void FloatText(GameObject? over, string text, Color color);
 }
 
 /// <summary>
@@ -90,25 +105,83 @@ public sealed class InstantPresentation : IBattlePresentation
     public object? Sound(AudioClip? clip, bool loop) => null;
     public object? Still(Character? character) => null;
     public object? All(object? a, object? b, object? c = null) => null;
+
+    public object? Slide(HPBar bar, float normalized)
+    {
+        bar.SetHP(normalized);
+        return null;
+    }
+
+    public object? MoveAnim(GameObject? caster, GameObject? target, MoveBase move) => null;
+    public object? Flash(SpriteRenderer r, float seconds) => null;
+    public object? Until(Func<bool> done) => null;
+    public void FloatText(GameObject? over, string text, Color color) { }
 }
 
 /// <summary>
 /// The game's presentation: pauses in game or real time, tweens on the tween library, the map
-/// monsters' animations as scene routines, sounds through the audio manager. Messages go to
-/// the log and take the time their typing would, until the battle's dialogue box exists.
+/// monsters' animations as scene routines, sounds through the audio manager, messages typed
+/// in the battle's dialogue box (or only logged, with their typing time, without one).
 /// </summary>
 public sealed class GamePresentation : IBattlePresentation
 {
-    /// <summary>Letters typed per second of real time, and the game-time pause after a message.</summary>
+    /// <summary>Letters typed per second of real time, and the game-time pause after a message, when there is no box.</summary>
     public float lettersPerSecond = 45f;
     public float pauseAfterMessage = 1f;
+
+    public BattleDialogueBox? box;
+
+    /// <summary>Where move animations and floating texts are made.</summary>
+    public Scene? scene;
+    public Func<string, Sprite?>? art;
 
     public object? Pause(float seconds, bool realTime) => seconds <= 0 ? null : new BattleDelay(seconds, realTime);
 
     public object? Type(string text, bool turnOffAfter)
     {
         Log.Info("[Battle] " + text);
+        if (box != null) return box.TypeDialogBattle(text, turnOffAfter);
         return new BattleDelay(text.Length / lettersPerSecond + pauseAfterMessage, true);
+    }
+
+    public object? Slide(HPBar bar, float normalized)
+    {
+        if (!bar.isActiveAndEnabled)
+        {
+            bar.SetHP(normalized);
+            return null;
+        }
+        var r = bar.StartCoroutine(bar.SetHPSmooth(normalized));
+        return new BattleUntil(() => r.IsDone);
+    }
+
+    public object? MoveAnim(GameObject? caster, GameObject? target, MoveBase move)
+    {
+        if (scene == null || caster == null || caster.IsDestroyed) return null;
+        var anim = MoveAnimation.StartMoveAnim(scene, art, caster, target, move);
+        return anim == null ? null : new BattleUntil(() => anim.IsDestroyed || anim.done);
+    }
+
+    public object? Until(Func<bool> done) => done() ? null : new BattleUntil(done);
+
+    public object? Flash(SpriteRenderer r, float seconds)
+    {
+        var mat = r.material;
+        mat.SetColor(MaterialProperty.FlashColor, Color.white);
+        float start = (float)r.scene.Clock.time;
+        return new BattleUntil(() =>
+        {
+            if (r.IsDestroyed) return true;
+            float t = ((float)r.scene.Clock.time - start) / Math.Max(seconds, 1e-3f);
+            mat.SetFloat(MaterialProperty.FlashAmount, t < 1f ? 1f - t : 0f);
+            return t >= 1f;
+        });
+    }
+
+    public void FloatText(GameObject? over, string text, Color color)
+    {
+        if (scene == null || over == null || over.IsDestroyed) return;
+        FloatingText.Spawn(scene, over.transform.position + new Vector3(0, 0.9f, 0), text, color);
     }
 
     public object? Move(Transform t, Vector3 to, float seconds, bool local = false) =>
@@ -135,6 +208,8 @@ public sealed class GamePresentation : IBattlePresentation
     {
         var cam = Helpers.staticHelper?.cineCam;
         if (cam == null || point is not { } p) return null;
+        // The camera stops following while it frames the fighters; the end of the battle gives it its target back.
+        cam.followTarget = null;
         var to = new Vector3(p.X, p.Y, cam.transform.position.Z);
         return cam.transform.MoveTo(to, seconds);
     }

@@ -1,80 +1,300 @@
 using System.Collections;
+using System.Globalization;
 using Engine;
 
 namespace Game;
 
-// The game controller's side of a battle: handing over to the battle system and taking the
-// game back. The least of it: the save before a battle, evolutions and the pass-out after a
-// lost one come with their subsystems.
+// The game controller's side of a battle: the only way into one (save first, lock saving, the
+// state, the HUD away) and out again (the trainer's outcome, evolutions, control back, energy,
+// the pass-out after certain losses, one second without encounters).
 public partial class GameController
 {
-    /// <summary>The trainer of the running battle, or none.</summary>
+    /// <summary>The trainer of the running battle, or none (cleared at the end of every battle).</summary>
     public TrainerController? trainer;
 
     public BattleSystem? Battle => battleSystem as BattleSystem;
 
-    /// <summary>A battle with a wild monster, or its joining the running battle.</summary>
-    public void StartBattle(BattleTrigger trigger, Vorlinga mon, MapMonster? mapMon, bool canRun = true, bool wasNightMon = false, AudioClip? song = null)
+    /// <summary>The map whose loss makes the player pass out without losing items, and whose trainers reset.</summary>
+    public const int TrainerSeriesSector = 10, TrainerSeriesMap = 3;
+
+    /// <summary>The farm's buildable set-up once its objects exist, and how many exist now; the farm sets both.</summary>
+    public static Action? SetUpAllFarmAutoTiles;
+    public static Func<int>? FarmBuildableCount;
+
+    /// <summary>Raised after the real end of a battle has run (the game is back in free roam).</summary>
+    public event Action? BattleEnded;
+
+    private bool ControlledOnIce(MapMonster? mapMon)
+    {
+        var obj = GetObjInControl();
+        var ch = obj?.GetComponent<Character>();
+        if (ch != null && ch.IsOnIce(obj!.transform.position)) return true;
+        return mapMon?.character is { } mc && mc.IsOnIce(mapMon.transform.position);
+    }
+
+    /// <summary>Saves before a battle; a failed save is logged and the battle runs all the same.</summary>
+    private void SaveBeforeBattle(bool previousSpot)
+    {
+        var save = SaveLoad.sl;
+        if (save == null) return;
+        if (!save.SaveAll()) Log.Warning("[Battle] the save before the battle did not go through: " + save.lastSave);
+        if (previousSpot) SavePreviousSpot();
+        save.canSave = false;
+    }
+
+    /// <summary>The player's last settled tile as "x,y" under "PlayerPos", with the current map.</summary>
+    public void SavePreviousSpot()
+    {
+        var save = SaveLoad.sl;
+        var mover = playerController?.pMovement;
+        if (save == null || mover == null) return;
+        save.store.SetString("PlayerPos", mover.prevPos.X.ToString(CultureInfo.InvariantCulture) + "," + mover.prevPos.Y.ToString(CultureInfo.InvariantCulture));
+        gw?.SaveSectorMap();
+    }
+
+    /// <summary>A wild battle against a new monster of a species (cutscene actions, rare forage finds).</summary>
+    public void StartBattle(VorlingaBase species, int level, bool canRun = true, AudioClip? song = null)
+    {
+        var bs = Battle;
+        var player = playerController;
+        if (bs == null || player == null || ControlledOnIce(null) || bs.gameObject.activeSelf) return;
+        player.pMovement?.CancelMoveIdle();
+        var mon = new Vorlinga(species, level, true, false);
+        if (player.party.GetHealthyMon() != null)
+        {
+            SaveBeforeBattle(true);
+            state = GameState.Battle;
+            bs.gameObject.SetActive(true);
+            ToggleAllTopUI(false);
+            // Marked as running too, so nothing hands control back while it runs.
+            isInBattle = true;
+            bs.StartBattle(player.party, mon, BattleTrigger.LongGrass, null, canRun, false, song);
+            return;
+        }
+        var body = SpawnBeside(bs, player, mon);
+        if (body != null) body.mapAction = MapMonAction.Stalk;
+    }
+
+    /// <summary>A wild battle against a monster given directly or standing on the map; joins the running battle.</summary>
+    public void StartBattle(BattleTrigger trigger, Vorlinga? mon, MapMonster? mapMon, bool canRun = true, bool wasNightMon = false, AudioClip? song = null)
     {
         var bs = Battle;
         var player = playerController;
         if (bs == null || player == null) return;
+        if (mapMon != null) CheckInteractObjOnBattle(mapMon.gameObject);
+        if (ControlledOnIce(mapMon)) return;
         if (isInBattle)
         {
+            var joining = mapMon?.currMon ?? (mon?.Base != null ? new Vorlinga(mon.Base, mon.Level, true, false) : null);
+            if (joining == null) return;
             var body = mapMon;
             if (body == null)
             {
                 var spot = bs.SetEnemyMonPos(player.transform.position);
-                body = MapMonster.CreateBody(scene, mon, spot, WorldLinks.currMapArea?.wildMonHolder, bs.monsterArt);
+                body = MapMonster.CreateBody(scene, joining, spot, WorldLinks.currMapArea?.wildMonHolder, bs.monsterArt);
                 body.mapMonType = MapMonType.Battle;
             }
-            bs.StartRoutine(bs.AddMonsterToMultiBattle(mon, body.gameObject, false));
+            bs.StartRoutine(bs.AddMonsterToMultiBattle(joining, body.gameObject, false));
             return;
         }
-        if (SaveLoad.sl != null) SaveLoad.sl.canSave = false;
+        player.pMovement?.CancelMove();
+        Vorlinga wild;
+        if (mapMon?.currMon != null) wild = mapMon.currMon;
+        else
+        {
+            if (mon?.Base == null) return;
+            wild = new Vorlinga(mon.Base, mon.Level, true, false);
+            if (wasNightMon) wild.CalculateStats(false);
+        }
+        if (player.party.GetHealthyMon() == null && mapMon == null)
+        {
+            var body = SpawnBeside(bs, player, wild);
+            if (body != null) body.mapAction = MapMonAction.Angry;
+            Log.Info("[Battle] no healthy monster: the wild monster chases the player");
+            return;
+        }
+        SaveBeforeBattle(inCutscene == null);
+        DialogueManager.Instance?.dialogBox?.SetActive(false);
         state = GameState.Battle;
         bs.gameObject.SetActive(true);
-        player.pMovement?.CancelMove();
+        if (AudioManager.am is { } am) am.prevMusicPlaying = am.audioSource?.clip;
+        ToggleAllTopUI(false);
+        player.pMovement?.CancelMoveIdle();
         isInBattle = true;
-        bs.StartBattle(player.party, mon, trigger, mapMon, canRun, wasNightMon, song);
+        bs.StartBattle(player.party, wild, trigger, mapMon, canRun, wasNightMon, song);
     }
 
-    /// <summary>A battle against a trainer's party.</summary>
+    /// <summary>A map monster caught the player or was engaged.</summary>
+    public void StartBattleMonChased(MapMonster mon, BattleTrigger trigger, AudioClip? music = null)
+    {
+        var player = playerController;
+        if (player == null || ControlledOnIce(mon)) return;
+        if (player.party.GetHealthyMon() != null)
+        {
+            CheckInteractObjOnBattle(mon.gameObject);
+            if (isInBattle)
+            {
+                Log.Info("Added " + mon.gameObject.name);
+                if (Battle is { } bs && mon.currMon != null) bs.StartRoutine(bs.AddMonsterToMultiBattle(mon.currMon, mon.gameObject, false));
+            }
+            else
+            {
+                Log.Info("First start battle");
+                StartBattle(trigger, mon.currMon, mon, true, false, music);
+            }
+        }
+        else
+        {
+            mon.isInBattle = false;
+            StartCoroutine(StartDeathCo(true, null));
+        }
+        if (player.pMovement != null) player.pMovement.moveButtonsPressed = false;
+    }
+
+    /// <summary>A battle against a trainer's party (trainers, cutscenes, the arena).</summary>
     public void StartTrainerBattle(TrainerController t, AudioClip? song = null, BattleTrigger trigger = BattleTrigger.LongGrass)
     {
         var bs = Battle;
         if (bs == null || state == GameState.Battle) return;
-        if (SaveLoad.sl != null) SaveLoad.sl.canSave = false;
+        SaveBeforeBattle(false);
         state = GameState.Battle;
         bs.gameObject.SetActive(true);
-        playerController?.pMovement?.CancelMove();
+        playerController?.pMovement?.CancelMoveIdle();
         ToggleAllTopUI(false);
         trainer = t;
         isInBattle = true;
         bs.StartTrainerBattle(t.party, trigger, false, song);
     }
 
-    /// <summary>The battle is over: the trainer's mark, the battle controller off, free roam again and a point of energy spent.</summary>
+    /// <summary>A trainer's line of sight touched the player: its approach ends in the battle.</summary>
+    public void OnEnterTrainersView(TrainerController t)
+    {
+        state = GameState.Cutscene;
+        StartTrainerBattle(t);
+    }
+
+    /// <summary>Breaks off the player's talk with another map monster when a battle with this one starts.</summary>
+    public void CheckInteractObjOnBattle(GameObject? obj)
+    {
+        var talking = playerController?.interactObj;
+        if (talking == null || ReferenceEquals(talking, obj)) return;
+        if (talking.GetComponent<MapMonster>() != null && playerController != null)
+        {
+            playerController.interactObj = null;
+            playerController.isInteracting = false;
+        }
+    }
+
+    // The monster comes out beside the player (with the summon puff) instead of a battle.
+    private MapMonster? SpawnBeside(BattleSystem bs, PlayerController player, Vorlinga mon)
+    {
+        bs.player = player;
+        var spot = bs.SetEnemyMonPos(player.transform.position);
+        if (spot.LengthSquared() < 1e-10f) return null;
+        var body = MapMonster.CreateBody(scene, mon, spot, WorldLinks.currMapArea?.wildMonHolder, bs.monsterArt);
+        Helpers.staticHelper?.CreateSummon(0, spot, 1f);
+        body.mapMonType = MapMonType.Battle;
+        return body;
+    }
+
+    /// <summary>Called once by the battle when it is over.</summary>
     public void EndBattle(PlayerController? player, bool won, bool didRun, BattleTrigger trigger)
     {
+        if (isActiveAndEnabled) StartCoroutine(EndBattleCo(won, didRun, trigger));
+        else
+        {
+            var co = EndBattleCo(won, didRun, trigger);
+            while (co.MoveNext()) { }
+        }
+    }
+
+    private IEnumerator EndBattleCo(bool won, bool didRun, BattleTrigger trigger)
+    {
+        var bs = Battle;
+        if (trigger == BattleTrigger.PVP)
+        {
+            isInBattle = false;
+            pvpWon = won;
+            battleSystem?.gameObject.SetActive(false);
+            yield break;
+        }
         isCleaningUpBattle = true;
+        bool wasFollowMonBattle = bs?.followMonster != null;
+        int tutorial = SaveLoad.sl?.tutorial ?? 0;
+        bool doesDie = !won && inCutscene != null && tutorial > 3;
+        var prevCS = inCutscene;
+        if (prevCS == null && SaveLoad.sl != null) SaveLoad.sl.canSave = true;
+        AudioManager.am?.SetPreviousMusic();
+
         if (trainer != null)
         {
             if (won) trainer.BattleLost();
             else trainer.fovObject?.SetActive(true);
-            trainer = null;
         }
-        if (SaveLoad.sl != null && inCutscene == null) SaveLoad.sl.canSave = true;
+        // Cleared after every battle, so a later battle of another kind never counts against this trainer.
+        trainer = null;
+
+        bool doesTakeItems = true;
+        if (!won && gw != null && gw.currSectorID == TrainerSeriesSector && gw.currMapID == TrainerSeriesMap)
+        {
+            doesTakeItems = false;
+            doesDie = true;
+            ResetTrainerSeries(gw.GetMapArea(TrainerSeriesSector, TrainerSeriesMap)?.loadableParent);
+        }
+        if (doesDie) yield return FadeCo(true);
+
         battleSystem?.gameObject.SetActive(false);
         isInBattle = false;
-        StartFreeRoamState(true);
-        if (player != null && trigger is not (BattleTrigger.Gym or BattleTrigger.Arena or BattleTrigger.PVP))
-            player.energy = Math.Max(0f, player.energy - 1f);
-        if (isActiveAndEnabled) StartCoroutine(EndCleanUp());
-        else isCleaningUpBattle = false;
+
+        if (won)
+        {
+            if (!didRun && prevCS == null && trigger != BattleTrigger.Arena && playerController != null)
+                yield return playerController.party.CheckForEvolutions();
+            StartFreeRoamState(true);
+            if (wasFollowMonBattle && gw?.cmm != null) state = GameState.ControlMonster;
+        }
+        else if (!wasFollowMonBattle) StartFreeRoamState(true);
+        else
+        {
+            if (gw != null && SaveLoad.sl != null)
+                yield return gw.SetMap(SaveLoad.sl.ReadIntOr("CurrSector", gw.currSectorID), SaveLoad.sl.ReadIntOr("CurrMap", gw.currMapID), false, true, false);
+            StartFreeRoamState(true);
+            yield return FadeCo(false);
+        }
+
+        if (doesDie)
+        {
+            if (SaveLoad.sl != null) SaveLoad.sl.canSave = true;
+            EndCutscene();
+            StartCoroutine(StartDeathCo(doesTakeItems, prevCS));
+        }
+        else if (trigger is not (BattleTrigger.Gym or BattleTrigger.Arena or BattleTrigger.PVP))
+            playerController?.UseEnergy(1f);
+        BattleEnded?.Invoke();
+        yield return WaitToCleanUp();
     }
 
-    private IEnumerator EndCleanUp()
+    /// <summary>The arena menu's flag: whether the last PVP battle was won.</summary>
+    public bool pvpWon;
+
+    // The series must be fought again from the start unless every trainer of it is beaten.
+    private static void ResetTrainerSeries(GameObject? loadables)
+    {
+        if (loadables == null) return;
+        var trainers = new List<TrainerController>();
+        CollectTrainers(loadables, trainers);
+        if (!trainers.Any(t => t.battlesLost == 0)) return;
+        foreach (var t in trainers) t.battlesLost = 0;
+    }
+
+    private static void CollectTrainers(GameObject obj, List<TrainerController> into)
+    {
+        if (obj.GetComponent<TrainerController>() is { } t) into.Add(t);
+        foreach (var child in obj.Children) CollectTrainers(child, into);
+    }
+
+    /// <summary>Encounters wait one second of real time after a battle.</summary>
+    public IEnumerator WaitToCleanUp()
     {
         yield return new WaitForSecondsRealtime(1f);
         isCleaningUpBattle = false;
@@ -83,10 +303,63 @@ public partial class GameController
     /// <summary>A battle that found no place for the enemy ends before it began.</summary>
     public void EndBattleNoSpots()
     {
+        if (SaveLoad.GetPlatformType() != PlatformType.PC) SetMoveButtons(true);
         if (SaveLoad.sl != null) SaveLoad.sl.canSave = true;
         ToggleAllTopUI(true);
-        isInBattle = false;
         state = GameState.FreeRoam;
+        isInBattle = false;
         battleSystem?.gameObject.SetActive(false);
+    }
+
+    /// <summary>
+    /// The pass-out after a lost battle, until the day's clock brings its own: the screen goes
+    /// dark, the player wakes at the respawn point with the party healed, and the screen clears.
+    /// </summary>
+    public IEnumerator StartDeathCo(bool doesTakeItems, object? cutscene)
+    {
+        state = GameState.Cutscene;
+        yield return FadeCo(true);
+        var save = SaveLoad.sl;
+        if (save != null && gw != null)
+        {
+            int sector = save.ReadIntOr("SpawnSector", gw.currSectorID), map = save.ReadIntOr("SpawnMap", gw.currMapID);
+            if (gw.GetMapArea(sector, map) != null) yield return gw.SetMap(sector, map, false, true, false);
+            if (save.store.HasKey("SpawnPOS")) playerController?.pMovement?.SetPlayerPos(save.store.GetString("SpawnPOS"));
+        }
+        playerController?.party.HealParty();
+        state = GameState.FreeRoam;
+        StartFreeRoamState(true);
+        yield return FadeCo(false);
+    }
+
+    /// <summary>The full-screen fade; the caller waits for it.</summary>
+    public IEnumerator FadeCo(bool fadeToBlack)
+    {
+        var fader = UIManager.instance?.fader;
+        if (fader == null) yield break;
+        if (fadeToBlack)
+        {
+            fader.gameObject.SetActive(true);
+            yield return fader.FadeToBlack(0.5f);
+        }
+        else yield return fader.FadeToClear(0.5f);
+    }
+
+    /// <summary>Starts the same fade without waiting for it.</summary>
+    public void Fade(bool fadeToBlack)
+    {
+        var fader = UIManager.instance?.fader;
+        if (fader == null) return;
+        fader.StartCoroutine(fadeToBlack ? fader.FadeToBlack(0.5f) : fader.FadeToClear(0.5f));
+    }
+
+    /// <summary>The farm's buildables, once all <paramref name="buildCount"/> exist, are tiled and stacked.</summary>
+    public void StartWaitForBuildables(int buildCount) => StartCoroutine(WaitToAutoTileFarmBuildables(buildCount));
+
+    private IEnumerator WaitToAutoTileFarmBuildables(int buildCount)
+    {
+        if (FarmBuildableCount == null) yield break;
+        while (FarmBuildableCount() != buildCount) yield return null;
+        SetUpAllFarmAutoTiles?.Invoke();
     }
 }

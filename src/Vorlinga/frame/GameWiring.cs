@@ -31,7 +31,6 @@ public static class GameWiring
         new("MonsterHooks.FollowerMonster", "none", "map monsters (the follower)"),
         new("MonsterHooks.FarmTrainingIncrease", "0", "the farm"),
         new("MonsterHooks.StorageHealthChanged", "nothing redrawn", "the monster storage menu"),
-        new("MonsterHooks.PlayEvolution", "evolves at once, no scene", "the evolution scene"),
         new("ItemWorld.UpdateBothInventory", "nothing redrawn", "the inventory menu"),
         new("ItemWorld.IsSideQuestInProgress", "false", "quests"),
         new("ItemWorld.CompleteQuest", "nothing completed", "quests"),

@@ -67,6 +67,11 @@ public sealed class SlotAndFlowTests : BattleTest
         public object? Sound(AudioClip? clip, bool loop) => null;
         public object? Still(Character? character) => null;
         public object? All(object? a, object? b, object? c = null) => null;
+        public object? Slide(HPBar bar, float normalized) => inner.Slide(bar, normalized);
+        public object? MoveAnim(GameObject? caster, GameObject? target, MoveBase move) => null;
+        public object? Flash(SpriteRenderer r, float seconds) => null;
+        public object? Until(Func<bool> done) => null;
+        public void FloatText(GameObject? over, string text, Color color) { }
     }
 
     [Fact]

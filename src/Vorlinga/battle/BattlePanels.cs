@@ -1,0 +1,139 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+// Least panels the battle opens until the monster menus and the bag bring theirs: the move
+// info shown by a long press, the party to switch from, and the bag (closing only).
+
+/// <summary>The move info panel of a long press: name, element, kind, power, accuracy, PP and what it does.</summary>
+public sealed class MoveInfoPanel : Component
+{
+    public Text? title, stats, description;
+    public Move? shown;
+
+    public static MoveInfoPanel Build(RectTransform parent, Func<string, Sprite?>? art)
+    {
+        var sprite = art?.Invoke("box");
+        var p = Ui.Panel(parent, "MoveInfo", sprite);
+        p.rectTransform.Place(8, 214, 300, 100);
+        var panel = p.gameObject.AddComponent<MoveInfoPanel>();
+        panel.title = Ui.Label(p.rectTransform, "Title", "", 11f);
+        panel.title.rectTransform.Place(10, 6, 280, 14);
+        panel.stats = Ui.Label(p.rectTransform, "Stats", "", 9f);
+        panel.stats.rectTransform.Place(10, 22, 280, 12);
+        panel.description = Ui.Label(p.rectTransform, "Description", "", 9f);
+        panel.description.rectTransform.Place(10, 38, 280, 56);
+        panel.description.wrap = true;
+        p.gameObject.SetActive(false);
+        return panel;
+    }
+
+    public void OpenMoveInfoMenu(Move move)
+    {
+        shown = move;
+        var b = move.Base;
+        if (title != null) title.text = b.GetMoveName();
+        if (stats != null)
+            stats.text = string.Format(CultureInfo.InvariantCulture, Helpers.GetLocale("battleMoveStats", LangType.UI),
+                b.type, b.category, b.power, b.accuracy, move.PP, b.pp);
+        if (description != null) description.text = b.GetMoveDescription();
+        gameObject.SetActive(true);
+    }
+
+    public void Hide()
+    {
+        shown = null;
+        gameObject.SetActive(false);
+    }
+}
+
+/// <summary>The party to switch from in battle: a row per monster, a message line and a close button.</summary>
+public sealed class BattlePartyPanel : Component
+{
+    public readonly List<Button> rows = new();
+    public Text? message;
+    public Button? close;
+    private BattleSystem? battle;
+
+    public static BattlePartyPanel Build(RectTransform parent, Func<string, Sprite?>? art)
+    {
+        var sprite = art?.Invoke("box");
+        var p = Ui.Panel(parent, "PartyPanel", sprite);
+        p.rectTransform.Place(200, 40, 320, 250);
+        var panel = p.gameObject.AddComponent<BattlePartyPanel>();
+        for (int i = 0; i < 6; i++)
+        {
+            int slot = i;
+            var b = Ui.Button(p.rectTransform, "Slot" + i, "", () => panel.battle?.SelectPartyMember(slot), art?.Invoke("row"), 10f);
+            b.GetComponent<RectTransform>()!.Place(10, 10 + i * 30, 300, 26);
+            panel.rows.Add(b);
+        }
+        panel.message = Ui.Label(p.rectTransform, "Message", "", 9f);
+        panel.message.rectTransform.Place(10, 194, 200, 24);
+        panel.message.wrap = true;
+        panel.close = Ui.Button(p.rectTransform, "Close", Helpers.GetLocale("battleBack", LangType.UI), () => panel.battle?.ClosePartyScreenOnSwap(), art?.Invoke("button"), 9f);
+        panel.close.GetComponent<RectTransform>()!.Place(230, 216, 80, 24);
+        for (int i = 0; i < 6; i++)
+            panel.rows[i].SetNeighbours(i > 0 ? panel.rows[i - 1] : null, i < 5 ? panel.rows[i + 1] : panel.close, null, panel.close);
+        panel.close.SetNeighbours(panel.rows[5], null, panel.rows[5], null);
+        p.gameObject.SetActive(false);
+        return panel;
+    }
+
+    public void Open(BattleSystem bs)
+    {
+        battle = bs;
+        var party = bs.playerParty?.Vorlingas ?? [];
+        for (int i = 0; i < rows.Count; i++)
+        {
+            var mon = i < party.Count ? party[i] : null;
+            rows[i].gameObject.SetActive(mon?.Base != null);
+            if (mon?.Base == null) continue;
+            var label = rows[i].GetComponentInChildren<Text>();
+            if (label != null)
+                label.text = string.Format(CultureInfo.InvariantCulture, "{0}  Lv. {1}  {2}/{3}", mon.GetNickName(false), mon.Level, mon.HP, mon.MaxHP);
+        }
+        if (message != null) message.text = "";
+        gameObject.SetActive(true);
+        if (rows.Count > 0 && rows[0].gameObject.activeSelf) UiRoot.For(scene).SetSelected(rows[0]);
+    }
+
+    public void SetMessageText(string text)
+    {
+        if (message != null) message.text = text;
+    }
+
+    public void Hide() => gameObject.SetActive(false);
+}
+
+/// <summary>The bag in battle until the items in battle come: it only closes.</summary>
+public sealed class BattleBagPanel : Component
+{
+    public Button? close;
+    private BattleSystem? battle;
+
+    public static BattleBagPanel Build(RectTransform parent, Func<string, Sprite?>? art)
+    {
+        var p = Ui.Panel(parent, "BagPanel", art?.Invoke("box"));
+        p.rectTransform.Place(240, 120, 240, 90);
+        var panel = p.gameObject.AddComponent<BattleBagPanel>();
+        var title = Ui.Label(p.rectTransform, "Title", Helpers.GetLocale("battleBagEmpty", LangType.UI), 10f, TextAlign.UpperCenter);
+        title.rectTransform.Place(10, 10, 220, 40);
+        title.wrap = true;
+        panel.close = Ui.Button(p.rectTransform, "Close", Helpers.GetLocale("battleBack", LangType.UI), () => panel.battle?.ClosedInventoryMenu(false), art?.Invoke("button"), 9f);
+        panel.close.GetComponent<RectTransform>()!.Place(80, 56, 80, 24);
+        p.gameObject.SetActive(false);
+        return panel;
+    }
+
+    public void Open(BattleSystem bs)
+    {
+        battle = bs;
+        gameObject.SetActive(true);
+        if (close != null) UiRoot.For(scene).SetSelected(close);
+    }
+
+    public void Hide() => gameObject.SetActive(false);
+}

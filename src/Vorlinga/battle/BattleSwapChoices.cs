@@ -1,0 +1,69 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// The battle's two-button box with its own input: its confirm clicks the selected button, its
+/// stick moves between the two (left and right), gated by 0.1 s of real time and ignoring a
+/// push shorter than 0.5. Handlers are registered 0.25 s after it shows and released when it hides.
+/// </summary>
+public sealed class BattleSwapChoices : Component
+{
+    public const float Gate = 0.1f, DeadZone = 0.5f, SetUpDelay = 0.25f;
+
+    public InputActionReference? east, lJoy;
+    public Action<CallbackContext>? eastAction, lJoyAction;
+    public float lastNavigationTime = float.NegativeInfinity;
+    public Button? firstObj;
+    public Func<float>? realNow;
+    public Func<bool> gamepadLike = () => SaveLoad.HasAnyGamepadLikeDevice();
+
+    private float Now => realNow?.Invoke() ?? (float)scene.Clock.unscaledTime;
+
+    protected override void OnEnable() => SetUpActions();
+
+    protected override void OnDisable() => CancelActions();
+
+    public void SetUpActions()
+    {
+        if (isActiveAndEnabled) StartCoroutine(WaitToSetup());
+    }
+
+    public IEnumerator WaitToSetup()
+    {
+        yield return new WaitForSeconds(SetUpDelay);
+        CancelActions();
+        eastAction = Helpers.RegisterActionStarted(east?.action, SelectButton);
+        lJoyAction = Helpers.RegisterActionStarted(lJoy?.action, NavigateMenu);
+        if (gamepadLike() && firstObj != null) UiRoot.For(scene).SetSelected(firstObj);
+    }
+
+    public void CancelActions()
+    {
+        Helpers.UnregisterActionStarted(east, eastAction);
+        Helpers.UnregisterActionStarted(lJoy, lJoyAction);
+        eastAction = lJoyAction = null;
+    }
+
+    public void NavigateMenu(CallbackContext ctx) => Navigate(ctx.ReadValue<Vector2>());
+
+    /// <summary>
+    /// One stick event. The selection moves to the neighbour whenever it exists and is active,
+    /// with a pad as without one (the box is navigated with the pad; the mouse needs no stick).
+    /// </summary>
+    public void Navigate(Vector2 v)
+    {
+        float now = Now;
+        if (now - lastNavigationTime < Gate) return;
+        lastNavigationTime = now;
+        if (v.Length() < DeadZone) return;
+        var ui = UiRoot.For(scene);
+        if (ui.selected is not { } from) return;
+        var next = v.X > 0.5f ? from.selectOnRight : v.X < -0.5f ? from.selectOnLeft : null;
+        if (next != null && next.gameObject.activeInHierarchy) ui.SetSelected(next);
+    }
+
+    public void SelectButton(CallbackContext ctx) => Helpers.SelectedButton()?.Press();
+}

@@ -1,0 +1,377 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+// The player's half of the battle: the action menu, move choice with press-and-hold to inspect,
+// the target cursor (stick, keys, pointer), the party screen and the bag opened from battle,
+// and the battle's own pair of input handlers. The dialogue box draws the buttons; this switches them.
+public sealed partial class BattleSystem
+{
+    /// <summary>The battle's dialogue box (messages, actions, moves, the two-answer box).</summary>
+    public BattleDialogueBox? box;
+
+    /// <summary>The move info panel; the party screen and bag stand-ins.</summary>
+    public MoveInfoPanel? moveInfo;
+    public BattlePartyPanel? partyPanel;
+    public BattleBagPanel? bagPanel;
+    public BattleSwapChoices? swapChoices;
+    public BattleSwipe? swipe;
+
+    /// <summary>The battle's own actions: the target cursor and its confirm.</summary>
+    public InputActionReference? navigate, east;
+    public Action<CallbackContext>? navigateAction, eastAction;
+
+    /// <summary>Seconds of real time between accepted target-cursor steps, and the square dead zone.</summary>
+    public const float TargetGate = 0.2f, TargetDeadZone = 0.2f;
+
+    /// <summary>Item list entry of the scanner among the tools.</summary>
+    public const int ScannerTool = 6;
+
+    /// <summary>The real clock the gates read; the scene's unscaled time.</summary>
+    public Func<float>? realNow;
+    private float RealNow => realNow?.Invoke() ?? (float)scene.Clock.unscaledTime;
+
+    // ---- actions ---------------------------------------------------------------------------
+
+    /// <summary>The player chooses the next action.</summary>
+    public void ActionSelection()
+    {
+        Note("ActionSelection");
+        state = BattleState.ActionSelection;
+        box?.EnableActionSelector(true);
+    }
+
+    /// <summary>An action of the menu: 0 fight, 1 bag, 2 party, 3 run, 4 scan; refused while busy or when its button is off.</summary>
+    public void SelectAction(int action)
+    {
+        if (state == BattleState.Busy || box == null) return;
+        if (!box.IsActionOffered(action)) return;
+        switch (action)
+        {
+            case 0:
+                box.SetMoveNames(playerUnit?.Vorlinga?.Moves ?? []);
+                MoveSelection();
+                break;
+            case 1:
+                OpenBag();
+                box.EnableActionSelector(false);
+                break;
+            case 2:
+                OpenPartyScreen();
+                box.EnableActionSelector(false);
+                break;
+            case 3:
+                StartRoutine(RunTurns(BattleAction.Run));
+                break;
+            case 4:
+                state = BattleState.Bag;
+                Note("Scan");
+                break;
+        }
+    }
+
+    public void MoveSelection()
+    {
+        var moves = playerUnit?.Vorlinga?.Moves;
+        if (moves == null || !moves.Any(m => m.PP > 0))
+        {
+            currMove = -1;
+            box?.EnableActionSelector(false);
+            StartRoutine(RunTurns(BattleAction.Move));
+            return;
+        }
+        state = BattleState.MoveSelection;
+        box?.EnableActionSelector(false);
+        box?.EnableMoveSelector(true);
+        exitAttackButton?.SetActive(true);
+    }
+
+    /// <summary>Back from move choice (or from target choice) to the action menu.</summary>
+    public void ExitMoveSelection()
+    {
+        if (box == null || !(box.MoveSelectorShown || isSelectingMon)) return;
+        isSelectingMon = false;
+        foreach (var u in allEnemyUnits) u.MapMon?.MouseExit();
+        state = BattleState.ActionSelection;
+        box.EnableMoveSelector(false);
+        box.EnableActionSelector(true);
+        box.ToggleAllSelectors(false);
+        exitAttackButton?.SetActive(false);
+    }
+
+    // ---- press and hold on a move ----------------------------------------------------------
+
+    public void MovePressed(int n)
+    {
+        var moves = playerUnit?.Vorlinga?.Moves;
+        if (moves == null || n < 0 || n >= moves.Count || movePressedDown) return;
+        movePressedTime = 0;
+        movePressedDown = true;
+        moveNum = n;
+    }
+
+    // Each frame while a move is held: at the hold time the info panel opens instead.
+    private void HoldStep(float dt)
+    {
+        if (!movePressedDown) return;
+        movePressedTime += dt;
+        if (movePressedTime < holdTime) return;
+        movePressedDown = false;
+        if (playerUnit?.Vorlinga?.Moves is { } moves && moveNum < moves.Count) moveInfo?.OpenMoveInfoMenu(moves[moveNum]);
+        box?.MoveSelected(moveNum);
+    }
+
+    public void MoveReleased()
+    {
+        if (!movePressedDown) return;
+        movePressedDown = false;
+        moveInfo?.Hide();
+        if (movePressedTime >= holdTime) return;
+        movePressedTime = 0;
+        var moves = playerUnit?.Vorlinga?.Moves;
+        if (moves == null || moveNum >= moves.Count || moves[moveNum].PP <= 0) return;
+        currMove = moveNum;
+        box?.EnableMoveSelector(false);
+        if (GetMonInBattleCount() < 2 || !DoesPlayerChooseTarget())
+        {
+            GetLastMonInBattle();
+            box?.ToggleAllSelectors(false);
+            exitAttackButton?.SetActive(false);
+            StartRoutine(RunTurns(BattleAction.Move));
+            return;
+        }
+        exitAttackButton?.SetActive(true);
+        box?.MoveSelected(currMove);
+        isSelectingMon = true;
+        StartRoutine(WaitToSetup());
+        GetFirstUnit();
+        state = BattleState.ChooseMon;
+    }
+
+    /// <summary>Pointer over a move button: the info panel on a desktop, the arrows tinted for the move everywhere.</summary>
+    public void MoveMouseEnter(int n)
+    {
+        var moves = playerUnit?.Vorlinga?.Moves;
+        if (moves == null || n < 0 || n >= moves.Count) return;
+        if (SaveLoad.GetPlatformType() == PlatformType.PC) moveInfo?.OpenMoveInfoMenu(moves[n]);
+        box?.MoveSelected(n);
+    }
+
+    public void MoveMouseExit()
+    {
+        if (SaveLoad.GetPlatformType() == PlatformType.PC) moveInfo?.Hide();
+    }
+
+    public bool DoesPlayerChooseTarget()
+    {
+        var moves = playerUnit?.Vorlinga?.Moves;
+        if (moves == null || currMove < 0 || currMove >= moves.Count) return false;
+        return moves[currMove].Base.target != MoveTarget.Self;
+    }
+
+    // ---- the target cursor -----------------------------------------------------------------
+
+    public int GetIndexOfMon(Vorlinga mon)
+    {
+        for (int i = 0; i < allEnemyUnits.Count; i++)
+            if (ReferenceEquals(allEnemyUnits[i].Vorlinga, mon)) return i;
+        return -1;
+    }
+
+    /// <summary>The target cursor's step, each performed event of the battle's navigation.</summary>
+    public void NavigateMenu(CallbackContext ctx) => NavigateTarget(ctx.ReadValue<Vector2>());
+
+    /// <summary>
+    /// One stick or key event of the target cursor: gated first (so an event in the dead zone
+    /// still spends the gate), then the square dead zone, then up, down, right, left.
+    /// </summary>
+    public void NavigateTarget(Vector2 v)
+    {
+        if (!isSelectingMon) return;
+        float now = RealNow;
+        if (now - lastNavigationTime < TargetGate) return;
+        lastNavigationTime = now;
+        if (MathF.Abs(v.X) < TargetDeadZone && MathF.Abs(v.Y) < TargetDeadZone) return;
+        var dir = v.Y > TargetDeadZone ? new Vector2(0, 1)
+            : v.Y < -TargetDeadZone ? new Vector2(0, -1)
+            : v.X > TargetDeadZone ? new Vector2(1, 0)
+            : v.X < -TargetDeadZone ? new Vector2(-1, 0)
+            : Vector2.Zero;
+        currUnit = GetNextTargetByPosition(dir);
+        if (currUnit != null) SetMouseToggle(currUnit);
+    }
+
+    /// <summary>The nearest other enemy within 60 degrees of the direction (dot above 0.5), ties to the earlier; else the current one.</summary>
+    public BattleUnit? GetNextTargetByPosition(Vector2 direction)
+    {
+        if (currUnit?.monster == null) return currUnit;
+        var from = currUnit.monster.transform.position;
+        BattleUnit? best = null;
+        float bestDistance = float.MaxValue;
+        foreach (var u in allEnemyUnits)
+        {
+            if (!u.HasObject || ReferenceEquals(u, currUnit)) continue;
+            var d = new Vector2(u.monster!.transform.position.X - from.X, u.monster.transform.position.Y - from.Y);
+            float length = d.Length();
+            var unit = length > 1e-5f ? d / length : Vector2.Zero;
+            if (Vector2.Dot(unit, direction) <= 0.5f) continue;
+            if (length < bestDistance)
+            {
+                bestDistance = length;
+                best = u;
+            }
+        }
+        return best ?? currUnit;
+    }
+
+    /// <summary>The confirm of the target cursor.</summary>
+    public void EastButton(CallbackContext ctx)
+    {
+        if (currUnit?.Vorlinga != null && isSelectingMon) SelectMonToFight(currUnit.Vorlinga);
+    }
+
+    public void SelectMonToFight(Vorlinga mon)
+    {
+        int i = GetIndexOfMon(mon);
+        if (i < 0) return;
+        chosenTarget = i;
+        if (currMove >= 0 && isSelectingMon && state is not (BattleState.VUMThrown or BattleState.Scan))
+        {
+            isSelectingMon = false;
+            box?.ToggleAllSelectors(false);
+            currUnit?.MapMon?.MouseExit();
+            exitAttackButton?.SetActive(false);
+            StartRoutine(RunTurns(BattleAction.Move));
+        }
+        else if (state is BattleState.VUMThrown or BattleState.Scan) isSelectingMon = false;
+    }
+
+    public void SelectMonToFight(int monID)
+    {
+        if (currMove >= 0 && state == BattleState.ChooseMon)
+        {
+            chosenTarget = monID;
+            isSelectingMon = false;
+            exitAttackButton?.SetActive(false);
+            StartRoutine(RunTurns(BattleAction.Move));
+        }
+        box?.ToggleAllSelectors(false);
+    }
+
+    /// <summary>Action selector and every enemy's arrow off (the battle is ending).</summary>
+    public void ToggleSelectorsOff()
+    {
+        box?.EnableActionSelector(false);
+        box?.ToggleAllSelectors(false);
+    }
+
+    // ---- input registration ----------------------------------------------------------------
+
+    public void SetUpActions() => StartRoutine(WaitToSetup());
+
+    /// <summary>
+    /// Registers the cursor's pair 0.1 s after it is asked. An earlier registration is released
+    /// first, so however often a battle asks (every target choice does) one pair stays.
+    /// </summary>
+    public IEnumerator WaitToSetup()
+    {
+        yield return P.Pause(0.1f, false);
+        if (navigateAction != null) Helpers.UnregisterAction(navigate, navigateAction);
+        navigateAction = Helpers.RegisterAction(navigate, NavigateMenu);
+        eastAction = Helpers.RegisterActionStarted(east?.action, EastButton);
+    }
+
+    public void CancelActions()
+    {
+        Helpers.UnregisterAction(navigate, navigateAction);
+        Helpers.UnregisterActionStarted(east, eastAction);
+        navigateAction = null;
+    }
+
+    // ---- party screen and bag --------------------------------------------------------------
+
+    /// <summary>Opens the party screen in battle, remembering the state it came from.</summary>
+    public void OpenPartyScreen()
+    {
+        Note("OpenPartyScreen");
+        partyScreenCalledFrom = state;
+        state = BattleState.PartyScreen;
+        partyPanel?.Open(this);
+    }
+
+    /// <summary>The party screen's choice of slot <paramref name="slot"/> in battle; a fainted monster or the one fighting is refused with a message.</summary>
+    public bool SelectPartyMember(int slot)
+    {
+        var party = playerParty;
+        if (party == null || slot < 0 || slot >= party.Vorlingas.Count) return false;
+        var mon = party.Vorlingas[slot];
+        if (mon?.Base == null) return false;
+        switchMon = mon;
+        mon.didFight = true;
+        box?.EnableActionSelector(false);
+        box?.EnableMoveSelector(false);
+        currMove = 0;
+        if (mon.HP <= 0)
+        {
+            partyPanel?.SetMessageText(Helpers.GetLocale("monFainted", LangType.Other));
+            return false;
+        }
+        if (ReferenceEquals(mon, playerUnit?.Vorlinga))
+        {
+            partyPanel?.SetMessageText(Helpers.GetLocale("monOnField", LangType.Other));
+            return false;
+        }
+        partyPanel?.Hide();
+        if (playerUnit?.Vorlinga is { } active && active.HP <= 0)
+        {
+            state = BattleState.Busy;
+            StartRoutine(SwitchMon(mon, false, true));
+        }
+        else if (partyScreenCalledFrom == BattleState.ActionSelection) StartRoutine(RunTurns(BattleAction.SwitchMon));
+        else StartRoutine(SwitchMon(mon, true, true));
+        return true;
+    }
+
+    /// <summary>The party screen's close in battle; refused while the active monster has fainted.</summary>
+    public void ClosePartyScreenOnSwap()
+    {
+        if (playerUnit?.Vorlinga is { } active && active.HP <= 0)
+        {
+            partyPanel?.SetMessageText(Helpers.GetLocale("haveToChoose", LangType.Other));
+            partyScreenCalledFrom = null;
+            return;
+        }
+        partyPanel?.Hide();
+        partyScreen?.SetActive(false);
+        if (partyScreenCalledFrom == BattleState.AboutToUse)
+        {
+            if (playerUnit?.Vorlinga is { } mine) mine.didFight = true;
+            StartRoutine(SendNextTrainerMon());
+        }
+        else
+        {
+            bagPanel?.Hide();
+            ActionSelection();
+        }
+        partyScreenCalledFrom = null;
+    }
+
+    public void OpenBag()
+    {
+        state = BattleState.Bag;
+        bagPanel?.Open(this);
+    }
+
+    /// <summary>The bag or the main menu closes in battle.</summary>
+    public void ClosedInventoryMenu(bool usedItem)
+    {
+        state = BattleState.ActionSelection;
+        GameController.Instance?.ToggleAllTopUI(false);
+        bagPanel?.Hide();
+        box?.EnableActionSelector(true);
+        partyPanel?.Hide();
+        partyScreen?.SetActive(false);
+    }
+}
