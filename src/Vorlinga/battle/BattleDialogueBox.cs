@@ -407,21 +407,19 @@ public sealed class BattleDialogueBox : Component
             box.elementImages.Add(icon);
             box.moveRows.Add(row);
         }
-        var back = Ui.Button(moves.rectTransform, "Back", Helpers.GetLocale("battleBack", LangType.UI), battle.ExitMoveSelection, buttonSprite, 9f);
-        back.GetComponent<RectTransform>()!.Place(476, 6, 70, 64);
-        var rows = box.moveRows;
-        rows[0].SetNeighbours(null, rows[2], null, rows[1]);
-        rows[1].SetNeighbours(null, rows[3], rows[0], back);
-        rows[2].SetNeighbours(rows[0], null, null, rows[3]);
-        rows[3].SetNeighbours(rows[1], null, rows[2], back);
-        back.SetNeighbours(null, null, rows[1], null);
         moves.gameObject.SetActive(false);
 
-        // The back button of target choice, above the panel.
+        // The back button of move and target choice, above the panel; the rows lead to it.
         var exit = Ui.Button(rootRt, "ExitAttack", Helpers.GetLocale("battleBack", LangType.UI), battle.ExitMoveSelection, buttonSprite, 9f);
         exit.GetComponent<RectTransform>()!.Place(640, 292, 70, 22);
         exit.gameObject.SetActive(false);
         battle.exitAttackButton = exit.gameObject;
+        var rows = box.moveRows;
+        rows[0].SetNeighbours(exit, rows[2], null, rows[1]);
+        rows[1].SetNeighbours(exit, rows[3], rows[0], null);
+        rows[2].SetNeighbours(rows[0], null, null, rows[3]);
+        rows[3].SetNeighbours(rows[1], null, rows[2], null);
+        exit.SetNeighbours(null, rows[1], null, null);
 
         // The two answers.
         var choice = Ui.Panel(rootRt, "ChoiceBox", boxSprite, boxSprite == null ? TextPanelColor : null);

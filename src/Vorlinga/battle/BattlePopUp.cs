@@ -133,15 +133,18 @@ public sealed class BattlePopUp : Component
         if (root != null && !root.IsDestroyed) Destroy(root.gameObject);
     }
 
-    // Above the monster's head on the canvas.
+    /// <summary>Units from the body's centre to the pop-up's edge: above an enemy's head, below the player's monster (the two stand a tile apart).</summary>
+    public const float HeadRoom = 0.6f, FootRoom = 0.55f;
+
     private void Place()
     {
         var cam = Helpers.staticHelper?.cineCam;
         if (cam == null || root == null) return;
         var p = transform.position;
-        var screen = cam.WorldToScreen(new Vector2(p.X, p.Y + 1.3f));
+        bool below = mapMonster is { isPlayerMon: true } or { mapMonType: MapMonType.Player };
+        var screen = cam.WorldToScreen(new Vector2(p.X, below ? p.Y - FootRoom : p.Y + HeadRoom));
         float k = 720f / cam.referenceResolution.width;
-        root.anchoredPosition = new Vector2(screen.X * k - Width / 2f, screen.Y * k - Height);
+        root.anchoredPosition = new Vector2(screen.X * k - Width / 2f, below ? screen.Y * k : screen.Y * k - Height);
     }
 
     private void Build()

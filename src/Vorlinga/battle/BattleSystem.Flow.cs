@@ -138,6 +138,7 @@ public sealed partial class BattleSystem
         // The camera closes in on the fighters at twice the pixel scale.
         if (Helpers.staticHelper?.cineCam is { } cam && startCamSize > 0) cam.orthographicSize = startCamSize / 2f;
 
+
         if (isTrainer)
         {
             if (swipe != null && trainer != null)

@@ -228,6 +228,8 @@ public sealed partial class BattleSystem : Component
     {
         if (!Exists(unitObj)) return;
         lastDamageShown = details.Damage;
+        var color = details.Critical > 1f ? new Color(1f, 0.85f, 0.2f, 1f) : details.TypeEffectiveness > 1f ? new Color(1f, 0.45f, 0.35f, 1f) : Color.white;
+        P.FloatText(unitObj, details.Damage.ToString(System.Globalization.CultureInfo.InvariantCulture), color);
     }
 
     public void SummonExpText(GameObject? unitObj, int amount) { }

@@ -78,6 +78,7 @@ public sealed class BattleUnit : Component
             battleSystem.StartRoutine(Lunge(monster!.transform, step));
         if (mb.moveCastType == MoveCastType.HappyAnim && casterObj?.GetComponent<MapMonster>() is { } caster)
             yield return P.Play(caster, caster.HappyAnim(true));
+        yield return P.MoveAnim(casterObj, targetObj, mb);
     }
 
     // Half a tile towards the target and back; nobody waits for it.
@@ -96,9 +97,7 @@ public sealed class BattleUnit : Component
         if (monImg != null)
         {
             P.Shake(monImg.transform, 0.25f, 0.05f);
-            yield return P.Tint(monImg, Color.gray, 0.1f);
-            if (monImg.IsDestroyed) yield break;
-            yield return P.Tint(monImg, Color.white, 0.1f);
+            yield return P.Flash(monImg, 0.25f);
         }
         yield return P.Pause(monImg != null ? 0.1f : 0.3f, false);
         if (anim != null && !anim.IsDestroyed) anim.nonMovingAnim = false;

@@ -19,8 +19,9 @@ public sealed class FloatingText : Component
     {
         var holder = BattlePopUp.holder;
         if (holder is not { IsDestroyed: false } || holder.scene != scene) return null;
-        var label = Ui.Label(holder, "Float", text, 11f, TextAlign.MiddleCenter, color);
+        var label = Ui.Label(holder, "Float", text, 12f, TextAlign.MiddleCenter, color);
         label.rectTransform.anchorMin = label.rectTransform.anchorMax = Vector2.Zero;
+        label.rectTransform.pivot = Vector2.Zero;
         label.rectTransform.sizeDelta = new Vector2(60, 14);
         var f = label.gameObject.AddComponent<FloatingText>(x =>
         {

@@ -181,7 +181,7 @@ public sealed class GamePresentation : IBattlePresentation
     public void FloatText(GameObject? over, string text, Color color)
     {
         if (scene == null || over == null || over.IsDestroyed) return;
-        FloatingText.Spawn(scene, over.transform.position + new Vector3(0, 0.9f, 0), text, color);
+        FloatingText.Spawn(scene, over.transform.position + new Vector3(0, 0.4f, 0), text, color);
     }
 
     public object? Move(Transform t, Vector3 to, float seconds, bool local = false) =>

@@ -10,7 +10,7 @@ namespace Game;
 /// run the operations in order (so scripted runs reach them). The operations that need a
 /// subsystem not built yet are listed in docs/ARCHITECTURE.md.
 /// </summary>
-public sealed class DevMenu : Component
+public sealed partial class DevMenu : Component
 {
     public const Key ToggleKey = Key.F9;
 
@@ -39,6 +39,7 @@ public sealed class DevMenu : Component
             ("devSkipTutorial", menu.SkipTutorial),
             ("devRestoreKeys", RestoreKeys),
         ]);
+        menu.operations.AddRange(menu.BattleOperations());
         var canvas = UiRoot.For(scene).Canvas;
         var p = Ui.Panel(canvas, "DevMenu");
         p.rectTransform.anchorMin = new Vector2(1, 0);
@@ -64,6 +65,10 @@ public sealed class DevMenu : Component
     }
 
     private readonly bool[] digitWasDown = new bool[9];
+    private bool zeroWasDown;
+
+    /// <summary>Which nine operations the number keys run; 0 turns to the next nine.</summary>
+    public int page;
 
     protected override void Update()
     {
@@ -72,10 +77,14 @@ public sealed class DevMenu : Component
         if (down && !wasDown && panel != null) panel.SetActive(!panel.activeSelf);
         wasDown = down;
         if (panel is not { activeSelf: true }) return;
-        for (var i = 0; i < digitWasDown.Length && i < operations.Count; i++)
+        var zero = input.IsDown(Key.Digit0);
+        if (zero && !zeroWasDown) page = (page + 1) % ((operations.Count + 8) / 9);
+        zeroWasDown = zero;
+        for (var i = 0; i < digitWasDown.Length; i++)
         {
             var d = input.IsDown(Key.Digit1 + i);
-            if (d && !digitWasDown[i]) operations[i].run();
+            var n = page * 9 + i;
+            if (d && !digitWasDown[i] && n < operations.Count) operations[n].run();
             digitWasDown[i] = d;
         }
     }

@@ -211,6 +211,7 @@ public partial class GameController
     private IEnumerator EndBattleCo(bool won, bool didRun, BattleTrigger trigger)
     {
         var bs = Battle;
+        Log.Info($"[Battle] over: {(won ? didRun ? "ran" : "won" : "lost")} ({trigger})");
         if (trigger == BattleTrigger.PVP)
         {
             isInBattle = false;

@@ -66,6 +66,7 @@ public sealed class EvolutionManager : Component
         var save = SaveLoad.sl;
         var helpers = Helpers.staticHelper;
         isEvolving = true;
+        Log.Info($"[Evolution] {mon.GetNickName(false)} evolves into {evolution.evolvesInto.Name}");
         // 1. Saved first, then locked; the item is taken before anything is shown.
         save?.SaveAll();
         if (save != null) save.canSave = false;
@@ -120,7 +121,9 @@ public sealed class EvolutionManager : Component
         // 3. The start is told, the camera closes in on the figure.
         if (player != null) helpers?.SpawnEmoji(player.gameObject, EmojiType.Exclaim, 1, 1f, true, false);
         OnStartEvolution?.Invoke();
-        helpers?.ZoomCineCameraPixelPerfect(-3);
+        // In on the figure at twice the pixel scale: a zoom by a fraction of that would put tiles on part pixels (seams).
+        float camSize = helpers?.cineCam?.orthographicSize ?? 0f;
+        if (helpers?.cineCam is { } zoomed && camSize > 0) zoomed.orthographicSize = camSize / 2f;
         if (currMon != null && helpers?.cineCam is { } cam)
         {
             cam.followTarget = null;
@@ -168,7 +171,7 @@ public sealed class EvolutionManager : Component
         yield return new WaitForSecondsRealtime(holdSeconds);
 
         // 10. and 11. The news and the new values.
-        yield return Say(oldName + T("evoEvolvedInto") + (mon.Base?.monName ?? ""));
+        yield return Say(oldName + T("evoEvolvedInto") + (mon.Base?.Name ?? ""));
         if (showLevelUp?.Invoke(mon, oldStats, oldMaxHP) is { } panel) yield return panel;
 
         // 12. The evolution move.
@@ -205,7 +208,7 @@ public sealed class EvolutionManager : Component
 
         // 14. Back to the game.
         if (loop != null) loop.volume = 1f;
-        helpers?.ZoomCineCameraPixelPerfect(3);
+        if (helpers?.cineCam is { } unzoomed && camSize > 0) unzoomed.orthographicSize = camSize;
         if (helpers?.cineCam is { } cam2 && player != null)
         {
             var p = player.transform.position;
@@ -213,6 +216,7 @@ public sealed class EvolutionManager : Component
             cam2.followTarget = player.transform;
         }
         OnCompleteEvolution?.Invoke();
+        Log.Info("[Evolution] done");
         gc?.EndCutscene();
         if (save != null) save.canSave = true;
         isEvolving = false;
