@@ -279,7 +279,7 @@ public partial class GameController
     public bool pvpWon;
 
     // The series must be fought again from the start unless every trainer of it is beaten.
-    private static void ResetTrainerSeries(GameObject? loadables)
+    public static void ResetTrainerSeries(GameObject? loadables)
     {
         if (loadables == null) return;
         var trainers = new List<TrainerController>();
