@@ -80,6 +80,7 @@ public static class GameSceneBuilder
         var gameWindow = HudBuilder.Build(canvas, ui, art);
         gameWindow.shippingChest = shippingChest;
         var title = TitleScreens.BuildTitle(canvas, art);
+        MainMenuBuilder.Build(canvas, ui, gameWindow, title, art);
         title.speciesCount = () => SaveLoad.vorlingas.Count;
         title.monsterFigure = (id, rare) =>
         {

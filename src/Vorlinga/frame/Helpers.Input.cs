@@ -7,9 +7,6 @@ public partial class Helpers
     /// <summary>Seconds of real time the dialogue box locks clicks after it closes.</summary>
     public const float DialogueClickLock = 0.3f;
 
-    /// <summary>Tells which UI element holds the selection; the UI root sets it.</summary>
-    public static Func<object?> selectedElement = () => null;
-
     /// <summary>
     /// Subscribes a handler to the action's performed event and enables the action. Returns the
     /// wrapper that releases this one registration, or null when the reference, its action or the
@@ -124,8 +121,8 @@ public partial class Helpers
     /// <summary>True once the real time has reached the lock's end.</summary>
     public bool CanClick() => Time.unscaledTime + 1e-4f >= lockUntil;
 
-    /// <summary>The button of the selected UI element; null when nothing is selected or it is no button.</summary>
-    public static IButtonLike? SelectedButton() => selectedElement() as IButtonLike;
+    /// <summary>The button of the UI toolkit's selected element; null when nothing is selected or it is no button.</summary>
+    public static Button? SelectedButton() => Scene.Current is { } s ? UiRoot.For(s).SelectedButton : null;
 
     /// <summary>2 on a desktop; otherwise 1 for a screen taller than 600 pixels, else 0.</summary>
     public static int GetDeviceType() => GetDeviceType(DeviceInfo.Current);

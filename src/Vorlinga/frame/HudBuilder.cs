@@ -31,7 +31,6 @@ public static class HudBuilder
         BuildQuickMenus(root, gw, ui, art);
         gw.hotBarMenu = BuildHotbar(root, art);
         BuildControls(root, gw, ui, art);
-        BuildTopMenu(root, gw, art);
         BuildCutsceneBars(root, gw);
         return gw;
     }
@@ -42,7 +41,7 @@ public static class HudBuilder
         panel.rectTransform.Place(566, 6, 148, 44);
         var button = panel.gameObject.AddComponent<Button>();
         button.targetGraphic = panel;
-        button.onClick.AddListener(() => gw.OpenMenu());
+        button.onClick.AddListener(ui.OpenMainMenu);
         ui.timeText = Ui.Label(panel.rectTransform, "Time", "", 12, TextAlign.MiddleLeft, Paper);
         ui.timeText.rectTransform.Place(10, 5, 60, 16);
         ui.dateText = Ui.Label(panel.rectTransform, "Date", "", 9, TextAlign.MiddleLeft, new Color(0.75f, 0.8f, 0.92f));

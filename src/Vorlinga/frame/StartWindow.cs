@@ -259,7 +259,7 @@ public partial class StartWindow : GenericWindow
         skipSteps = 10,
     };
 
-    public void SelectButton() => eventSystem.SelectedButton?.Press();
+    public void SelectButton() => Helpers.SelectedButton()?.Press();
 
     // ---- the ways into play -----------------------------------------------------------------
 
@@ -327,11 +327,13 @@ public partial class StartWindow : GenericWindow
         if (isActiveAndEnabled) StartCoroutine(SetUpActionsCo());
     }
 
-    /// <summary>The settings come with the general menus; until then the title says so.</summary>
+    /// <summary>The settings over the title: the main menu on its settings tab alone; closing it hands back here.</summary>
     public void OpenSettingsMenu()
     {
         if (hasStarted) return;
-        SaveLoad.LocalMessage(Helpers.GetLocale("settingsLater", LangType.UI));
+        CancelActions();
+        UIManager.instance?.pcTopMenu?.OpenMainMenu(false);
+        UIManager.instance?.SetUpActions();
     }
 
     /// <summary>Deletes every key of both stores, with a message.</summary>
