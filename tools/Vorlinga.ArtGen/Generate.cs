@@ -16,6 +16,7 @@ public static class Generate
         Characters(dir);
         ItemArt.Save(dir);
         UiArt.Save(dir);
+        MenuArt.Save(dir);
         var interior = InteriorArt.Build();
         interior.SaveImage(dir, "interior.png", withAtlas: true);
         interior.SaveTileset(Path.Combine(content, "maps", "tilesets", "interior.tsj"), "../../sprites/interior.png");
