@@ -127,9 +127,9 @@ public sealed class KeyboardMenu : Component
     public static int GetNumberFromKeyCode(KeyCode keyCode)
     {
         var name = keyCode.ToString();
-        if (name.StartsWith("Alpha", StringComparison.Ordinal) && name.Length > 5) return name[5] - '0';
-        if (name.StartsWith("Keypad", StringComparison.Ordinal) && name.Length > 6) return name[6] - '0';
-        return -1;
+        // "KeypadPeriod" starts like a digit key but is none.
+        var at = name.StartsWith("Alpha", StringComparison.Ordinal) ? 5 : name.StartsWith("Keypad", StringComparison.Ordinal) ? 6 : -1;
+        return at > 0 && name.Length == at + 1 && char.IsAsciiDigit(name[at]) ? name[at] - '0' : -1;
     }
 
     /// <summary>What a key types, or none for the keys that edit (delete, caps lock).</summary>
