@@ -238,9 +238,9 @@ public class CharacterAnimator : Component
             tool.gameObject.SetActive(true);
         }
         float[] times = vertical ? [0.1f, 0.05f, 0.03f, 0.03f, 0.03f] : [0.05f, 0.1f, 0.03f, 0.03f, 0.03f];
-        for (var i = 0; i < 5 && i < frames.Length; i++)
+        for (var i = 0; i < 5; i++)
         {
-            ShowPlayerFrame(frames[i]);
+            if (i < frames.Length) ShowPlayerFrame(frames[i]);
             SetHairMaskPos();
             if (player != null) ToolSwing.SetToolAnimPos(toolType, i, mirrored, player, facing);
             if (i == 2 && toolType == ToolType.Shovel) AudioManager.am?.PlaySound(ShovelSound, false);

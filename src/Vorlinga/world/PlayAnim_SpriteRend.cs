@@ -46,6 +46,12 @@ public sealed class PlayAnim_SpriteRend : Component
 
     private Routine? playing;
 
+    // A map switched off mid-play (the traveller went through) must not keep its door open.
+    protected override void OnDisable()
+    {
+        if (isPlaying) SetOrigSprite();
+    }
+
     private int FrameCount => tilemap != null ? tiles.Count : sprites.Count;
 
     /// <summary>Back to the resting picture, stopping a running play.</summary>
