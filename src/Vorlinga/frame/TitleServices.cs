@@ -136,8 +136,9 @@ public partial class StartWindow
         yes.rectTransform.Place(60, 64, 90, 22);
         var no = menuButton(ask.rectTransform, "No", T("no"), () => title.ConfirmReset(false));
         no.rectTransform.Place(170, 64, 90, 22);
-        yes.selectOnRight = no;
-        no.selectOnLeft = yes;
+        // The title steps its selection up and down only, so the two answers are neighbours both ways.
+        yes.selectOnRight = yes.selectOnDown = no;
+        no.selectOnLeft = no.selectOnUp = yes;
         ask.gameObject.SetActive(false);
         title.resetConfirmObj = ask.gameObject;
 
