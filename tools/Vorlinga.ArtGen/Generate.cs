@@ -15,6 +15,7 @@ public static class Generate
         }
         Characters(dir);
         ItemArt.Save(dir);
+        TreeArt.Save(dir);
         UiArt.Save(dir);
         MenuArt.Save(dir);
         var interior = InteriorArt.Build();

@@ -1,10 +1,12 @@
 namespace ArtGen;
 
 /// <summary>Indoor tileset: floors, wall rims and faces, stairs and furniture. Not seasonal.</summary>
-public static class InteriorArt
+public static partial class InteriorArt
 {
     const int T = TileSheet.T;
-    public static readonly string[] Themes = ["cream", "blue", "green"];
+    public static readonly string[] Themes = ["cream", "blue", "green", "wood", "clinic", "arena", "museum", "timber", "shop"];
+    /// <summary>The wall themes of homes, picked per house.</summary>
+    public static readonly string[] HomeThemes = ["cream", "blue", "green", "wood"];
     public static readonly string[] RugColours = ["red", "blue", "slate"];
 
     public static TileSheet Build()
@@ -58,6 +60,7 @@ public static class InteriorArt
             for (int r = 0; r < 3; r++)
                 for (int c = 0; c < 3; c++)
                     sheet.Add($"rug_{RugColours[i]}_{"tme"[r]}{"lmr"[c]}", Rug(i, r, c));
+        AddKinds(sheet);
         return sheet;
     }
 
@@ -138,18 +141,16 @@ public static class InteriorArt
     {
         "blue" => (Pal.Slate4, Pal.Sky),
         "green" => (Pal.Cream, Pal.Lime),
+        "clinic" => (Pal.White, Pal.Foam),
+        "shop" => (Pal.Sand, Pal.Tan),
         _ => (Pal.Cream, Pal.Peach),
     };
 
     static Canvas Face(string th, int v)
     {
         var c = New();
-        var (b, s) = ThemeColours(th);
-        c.Fill(b);
-        for (int x = 1; x < T; x += 4) c.VLine(x, 0, 11, s);
-        c.Rect(0, 12, 16, 4, Pal.Wood);
-        c.HLine(0, 15, 12, Pal.Tan);
-        c.HLine(0, 15, 15, Pal.Bark);
+        FaceBase(c, th);
+        if (FaceSpecial(c, th, v)) return c;
         switch (v)
         {
             case 1:

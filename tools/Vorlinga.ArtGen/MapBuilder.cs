@@ -38,26 +38,47 @@ public sealed class MapBuilder
     public Rng Rng { get; }
     readonly Dictionary<string, int[]> layers = [];
     readonly string?[] groundTerrain;
-    readonly bool[] water, fence, reserved;
+    readonly bool[] water, fence, reserved, crown;
     public List<MapObj> Objects { get; } = [];
+    /// <summary>Trees, one point object each at the centre of its trunk row; the game draws each as one sprite.</summary>
+    public List<MapObj> Trees { get; } = [];
+    /// <summary>The ground fill ("grass", "snow", "redrock", "marsh", "quarry").</summary>
+    public string Base { get; }
+    /// <summary>Tree kinds this map's borders and groves are drawn with.</summary>
+    public string[] TreeKinds { get; set; } = ["oak", "pine"];
     public List<MapObj> Spawns { get; } = [];
     public List<Prop> Properties { get; } = [];
     public (int X, int Y) Start { get; set; }
 
-    public MapBuilder(int sector, int map, int w, int h, bool outdoor)
+    public MapBuilder(int sector, int map, int w, int h, bool outdoor, string ground = "grass", string? seedName = null)
     {
-        Sector = sector; MapId = map; W = w; H = h;
-        Rng = new Rng((ulong)(sector * 1000 + map + 17));
+        Sector = sector; MapId = map; W = w; H = h; Base = ground;
+        Rng = new Rng(seedName != null ? Fnv(seedName) : (ulong)(sector * 1000 + map + 17));
         foreach (var l in TileLayers) layers[l] = new int[w * h];
         groundTerrain = new string?[w * h];
-        water = new bool[w * h]; fence = new bool[w * h]; reserved = new bool[w * h];
-        if (outdoor)
-            for (int y = 0; y < h; y++)
-                for (int x = 0; x < w; x++)
-                {
-                    double r = Noise.Unit(sector * 131 + map, x, y);
-                    Set("Ground", x, y, r < 0.55 ? "grass_0" : r < 0.8 ? "grass_1" : r < 0.92 ? "grass_2" : "grass_3");
-                }
+        water = new bool[w * h]; fence = new bool[w * h]; reserved = new bool[w * h]; crown = new bool[w * h];
+        if (outdoor) FillBase(0, 0, w, h, ground);
+    }
+
+    /// <summary>Fills a rectangle of the Ground layer with a base ground's variants, mostly the plain one.</summary>
+    public void FillBase(int x0, int y0, int w, int h, string ground)
+    {
+        for (int y = y0; y < y0 + h; y++)
+            for (int x = x0; x < x0 + w; x++)
+            {
+                double r = Noise.Unit(Sector * 131 + MapId, x, y);
+                Set("Ground", x, y, $"{ground}_{(r < 0.55 ? 0 : r < 0.8 ? 1 : r < 0.92 ? 2 : 3)}");
+            }
+    }
+
+    /// <summary>A builder whose random layout choices are seeded by the map's name.</summary>
+    public static MapBuilder For(MapDef d, int w, int h, bool outdoor, string ground = "grass") => new(d.Sector, d.Id, w, h, outdoor, ground, d.Slug);
+
+    static ulong Fnv(string s)
+    {
+        ulong h = 14695981039346656037UL;
+        foreach (var ch in s) { h ^= ch; h *= 1099511628211UL; }
+        return h;
     }
 
     public bool In(int x, int y) => x >= 0 && y >= 0 && x < W && y < H;
@@ -74,9 +95,13 @@ public sealed class MapBuilder
     public bool Blocked(int x, int y) => !In(x, y) || layers["Object"][I(x, y)] != 0 || water[I(x, y)] || fence[I(x, y)] || reserved[I(x, y)];
     public bool Free(int x, int y, int w, int h)
     {
-        for (int j = y; j < y + h; j++) for (int i = x; i < x + w; i++) if (Blocked(i, j) || layers["Above"][I(i, j)] != 0 || groundTerrain[I(i, j)] != null) return false;
+        for (int j = y; j < y + h; j++) for (int i = x; i < x + w; i++) if (Blocked(i, j) || layers["Above"][I(i, j)] != 0 || crown[I(i, j)] || groundTerrain[I(i, j)] != null) return false;
         return true;
     }
+    string GrassOfBase => Base switch { "marsh" => "reeds", "snow" => "frostgrass", "redrock" or "quarry" => "drygrass", _ => "tallgrass" };
+    /// <summary>The path terrain that suits this map's ground.</summary>
+    public string PathOfBase => Base switch { "snow" => "snowpath", "redrock" => "redpath", "quarry" => "gravel", _ => "path" };
+    public bool UnderCrown(int x, int y) => In(x, y) && crown[I(x, y)];
     public void Reserve(int x, int y, int w = 1, int h = 1) { for (int j = y; j < y + h; j++) for (int i = x; i < x + w; i++) if (In(i, j)) reserved[I(i, j)] = true; }
     public bool IsReserved(int x, int y) => In(x, y) && reserved[I(x, y)];
 
@@ -97,14 +122,43 @@ public sealed class MapBuilder
 
     public void SetWater(int x, int y) { if (In(x, y)) water[I(x, y)] = true; }
     public void WaterRect(int x, int y, int w, int h) { for (int j = y; j < y + h; j++) for (int i = x; i < x + w; i++) SetWater(i, j); }
+    /// <summary>Open sea out to the map's edge: border trees and blockers standing in it are taken away.</summary>
+    public void Sea(int x, int y, int w, int h)
+    {
+        Trees.RemoveAll(t => t.X / 16 > x && t.X / 16 <= x + w && (int)(t.Y / 16) >= y && (int)(t.Y / 16) < y + h);
+        for (int j = y; j < y + h; j++) for (int i = x; i < x + w; i++) if (In(i, j)) { layers["Object"][I(i, j)] = 0; layers["Above"][I(i, j)] = 0; crown[I(i, j)] = false; }
+        WaterRect(x, y, w, h);
+    }
+
     public bool IsWater(int x, int y) => In(x, y) && water[I(x, y)];
     public void ClearWater(int x, int y) { if (In(x, y)) water[I(x, y)] = false; }
 
     /// <summary>A path between two cells: horizontal first, then vertical, two cells wide.</summary>
-    public void PathL(int x0, int y0, int x1, int y1, int width = 2)
+    public void PathL(int x0, int y0, int x1, int y1, int width = 2, string? terrain = null, string bridge = "bridge")
     {
-        for (int x = Math.Min(x0, x1); x <= Math.Max(x0, x1) + width - 1; x++) for (int k = 0; k < width; k++) Paint("path", x, y0 + k);
-        for (int y = Math.Min(y0, y1); y <= Math.Max(y0, y1) + width - 1; y++) for (int k = 0; k < width; k++) Paint("path", x1 + k, y);
+        terrain ??= PathOfBase;
+        for (int x = Math.Min(x0, x1); x <= Math.Max(x0, x1) + width - 1; x++) for (int k = 0; k < width; k++) Track(terrain, x, y0 + k, true, bridge);
+        for (int y = Math.Min(y0, y1); y <= Math.Max(y0, y1) + width - 1; y++) for (int k = 0; k < width; k++) Track(terrain, x1 + k, y, false, bridge);
+    }
+
+    /// <summary>Paints a path cell; over water it becomes a bridge (or boardwalk) laid along the way it runs.</summary>
+    public void Track(string terrain, int x, int y, bool horizontal, string bridge = "bridge")
+    {
+        if (!In(x, y)) return;
+        if (IsWater(x, y) || TerrainAt(x, y) == "bridge")
+        {
+            ClearWater(x, y);
+            Paint("bridge", x, y);
+            if (Get("Ground", x, y) == 0 || TerrainAt(x, y) == "bridge") Set("Ground", x, y, bridge == "bridge" ? (horizontal ? "bridge_h" : "bridge_v") : (horizontal ? "dock_h" : "dock_v"));
+            return;
+        }
+        Paint(terrain, x, y);
+    }
+
+    /// <summary>A trail through the given cells in turn, each leg an L (across, then along).</summary>
+    public void Trail(params (int X, int Y)[] points)
+    {
+        for (int k = 1; k < points.Length; k++) PathL(points[k - 1].X, points[k - 1].Y, points[k].X, points[k].Y);
     }
 
     public void Fence(int x, int y) { if (In(x, y)) fence[I(x, y)] = true; }
@@ -117,17 +171,22 @@ public sealed class MapBuilder
 
     // ---------- placing things ----------
 
-    /// <summary>A 2x3 tree whose top-left cell is (x, y): crown rows drawn above characters, trunk row blocks.</summary>
+    /// <summary>
+    /// A tree filling the 2x3 cells whose top-left is (x, y): one sprite at the middle of its trunk row,
+    /// which blocks; the crown rows above it stay walkable and are drawn over whoever stands behind.
+    /// </summary>
     public bool Tree(int x, int y, string kind = "oak", bool force = false)
     {
         if (!force)
         {
             if (!Free(x, y + 2, 2, 1)) return false;
-            for (int j = y; j < y + 2; j++) for (int i = x; i < x + 2; i++) if (In(i, j) && (layers["Above"][I(i, j)] != 0 || layers["Object"][I(i, j)] != 0)) return false;
+            for (int j = y; j < y + 3; j++) for (int i = x; i < x + 2; i++) if (In(i, j) && (layers["Above"][I(i, j)] != 0 || layers["Object"][I(i, j)] != 0 || crown[I(i, j)])) return false;
         }
-        for (int r = 0; r < 3; r++)
-            for (int c = 0; c < 2; c++)
-                Set(r == 2 ? "Object" : "Above", x + c, y + r, $"{kind}_{c}_{r}");
+        var t = new MapObj($"tree_{Trees.Count}", "Tree", (x + 1) * 16, (y + 2) * 16 + 8, 0, 0, true);
+        t.With("kind", kind);
+        Trees.Add(t);
+        for (int j = y; j < y + 2; j++) for (int i = x; i < x + 2; i++) if (In(i, j)) crown[I(i, j)] = true;
+        for (int i = x; i < x + 2; i++) if (In(i, y + 2) && layers["Object"][I(i, y + 2)] == 0) Set("Object", i, y + 2, "blocker");
         return true;
     }
 
@@ -148,7 +207,27 @@ public sealed class MapBuilder
         _ = thickness;
     }
 
-    string Pick(int v) => Noise.Unit(Sector * 7 + MapId, v, 3) < 0.3 ? "pine" : "oak";
+    string Pick(int v) => TreeKinds.Length == 1 ? TreeKinds[0] : Noise.Unit(Sector * 7 + MapId, v, 3) < 0.3 ? TreeKinds[1] : TreeKinds[0];
+
+    /// <summary>Rings the map with 2x2 rock outcrops (rocky regions), leaving the given openings.</summary>
+    public void RockBorder(string outcrop, params (char Side, int From, int To)[] openings)
+    {
+        bool open(char side, int v) => openings.Any(o => o.Side == side && v >= o.From && v <= o.To);
+        void Crop(int x, int y)
+        {
+            for (int r = 0; r < 2; r++) for (int c = 0; c < 2; c++) if (In(x + c, y + r) && Get("Object", x + c, y + r) == 0) Set("Object", x + c, y + r, $"{outcrop}_{c}_{r}");
+        }
+        for (int x = 0; x < W; x += 2)
+        {
+            if (!open('N', x) && !open('N', x + 1)) Crop(x, 0);
+            if (!open('S', x) && !open('S', x + 1)) Crop(x, H - 2);
+        }
+        for (int y = 2; y < H - 2; y += 2)
+        {
+            if (!open('W', y) && !open('W', y + 1)) Crop(0, y);
+            if (!open('E', y) && !open('E', y + 1)) Crop(W - 2, y);
+        }
+    }
 
     /// <summary>Marks cells as blocking without a picture of their own (under tree crowns of the border).</summary>
     void FillObj(int x, int y, int w, int h)
@@ -174,7 +253,7 @@ public sealed class MapBuilder
         {
             int x = Rng.Int(x0, x1 - 1), y = Rng.Int(y0, y1 - 2);
             if (!Free(x - 1, y - 1, 4, 5)) continue;
-            if (Tree(x, y, Rng.Chance(0.35) ? "pine" : "oak")) n++;
+            if (Tree(x, y, TreeKinds.Length > 1 && Rng.Chance(0.35) ? TreeKinds[1] : TreeKinds[0])) n++;
         }
     }
 
@@ -183,9 +262,9 @@ public sealed class MapBuilder
         var cells = new List<(int, int)>();
         for (int j = y; j < y + h; j++)
             for (int i = x; i < x + w; i++)
-                if (In(i, j) && !Blocked(i, j) && TerrainAt(i, j) == null && Get("Above", i, j) == 0)
+                if (In(i, j) && !Blocked(i, j) && TerrainAt(i, j) == null && Get("Above", i, j) == 0 && !crown[I(i, j)])
                 {
-                    Set("TallGrass", i, j, (i + j) % 3 == 0 ? "tallgrass_1" : "tallgrass_0");
+                    Set("TallGrass", i, j, $"{GrassOfBase}_{((i * 7 + j) % 3 == 0 ? 1 : 0)}");
                     cells.Add((i, j));
                 }
         for (int k = 0; k < wildSpots && cells.Count > 0; k++)
@@ -220,14 +299,15 @@ public sealed class MapBuilder
     }
 
     /// <summary>A cliff band along a row: lip, face and foot, all blocking.</summary>
-    public void CliffRow(int x0, int x1, int y)
+    public void CliffRow(int x0, int x1, int y, string? family = null)
     {
+        family ??= TerrainArt.CliffOfBase(Base);
         for (int x = x0; x <= x1; x++)
         {
             char p = x == x0 ? 'l' : x == x1 ? 'r' : 'm';
-            Set("Object", x, y, $"cliff_top_{p}");
-            Set("Object", x, y + 1, $"cliff_face_{p}");
-            Set("Object", x, y + 2, $"cliff_foot_{p}");
+            Set("Object", x, y, $"{family}_top_{p}");
+            Set("Object", x, y + 1, $"{family}_face_{p}");
+            Set("Object", x, y + 2, $"{family}_foot_{p}");
         }
     }
 
@@ -270,19 +350,21 @@ public sealed class MapBuilder
 
     public void Finish()
     {
-        foreach (var t in TerrainArt.BlobTerrains)
+        // A bridge joins both what it crosses and what it carries: the river runs on under it and
+        // the path runs on over it, so neither draws a bank or an edge against the bridge.
+        foreach (var t in TerrainArt.AllBlobTerrains)
         {
             if (t == "water") continue;
             for (int y = 0; y < H; y++)
                 for (int x = 0; x < W; x++)
                     if (groundTerrain[I(x, y)] == t)
-                        Set("Ground", x, y, $"{t}_{Blob.MaskAt((i, j) => !In(i, j) || groundTerrain[I(i, j)] == t, x, y)}");
+                        Set("Ground", x, y, $"{t}_{Blob.MaskAt((i, j) => !In(i, j) || groundTerrain[I(i, j)] == t || groundTerrain[I(i, j)] == "bridge", x, y)}");
         }
         for (int y = 0; y < H; y++)
             for (int x = 0; x < W; x++)
             {
                 if (water[I(x, y)])
-                    Set("Water", x, y, $"water_{Blob.MaskAt((i, j) => !In(i, j) || water[I(i, j)], x, y)}");
+                    Set("Water", x, y, $"water_{Blob.MaskAt((i, j) => !In(i, j) || water[I(i, j)] || groundTerrain[I(i, j)] == "bridge", x, y)}");
                 if (fence[I(x, y)])
                 {
                     int m = 0;
@@ -311,8 +393,8 @@ public sealed class MapBuilder
         w.WriteNumber("tilewidth", 16);
         w.WriteNumber("tileheight", 16);
         w.WriteBoolean("infinite", false);
-        w.WriteNumber("nextlayerid", TileLayers.Length + 3);
-        w.WriteNumber("nextobjectid", Objects.Count + Spawns.Count + 1);
+        w.WriteNumber("nextlayerid", TileLayers.Length + 4);
+        w.WriteNumber("nextobjectid", Objects.Count + Spawns.Count + Trees.Count + 1);
         WriteProps(w, Properties);
         w.WriteStartArray("tilesets");
         w.WriteStartObject(); w.WriteNumber("firstgid", 1); w.WriteString("source", $"{tilesetDir}/terrain.tsj"); w.WriteEndObject();
@@ -338,7 +420,7 @@ public sealed class MapBuilder
             w.WriteEndObject();
         }
         int oid = 1;
-        foreach (var (name, list) in new[] { ("Objects", Objects), ("Spawns", Spawns) })
+        foreach (var (name, list) in new[] { ("Objects", Objects), ("Spawns", Spawns), ("Trees", Trees) })
         {
             w.WriteStartObject();
             w.WriteNumber("id", id++);

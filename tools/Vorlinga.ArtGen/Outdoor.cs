@@ -1,7 +1,7 @@
 namespace ArtGen;
 
 /// <summary>Outdoor maps laid out by rule. Cells are Tiled cells (x right, y down from the top row).</summary>
-public static class Outdoor
+public static partial class Outdoor
 {
     // Seamless edges: rows 15-18 on east/west sides, four columns on north/south sides (see World origins).
     const int EdgeRow = 15;
@@ -15,9 +15,10 @@ public static class Outdoor
     static MapObj Cave(MapBuilder b, int x, int y, string link)
     {
         b.CliffRow(x - 3, x + 4, y);
-        for (int r = 0; r < 2; r++) for (int c = 0; c < 2; c++) b.Set("Object", x + c, y + 1 + r, $"cave_{c}_{r}");
+        var mouth = TerrainArt.CaveOfBase(b.Base);
+        for (int r = 0; r < 2; r++) for (int c = 0; c < 2; c++) b.Set("Object", x + c, y + 1 + r, $"{mouth}_{c}_{r}");
         b.Reserve(x, y + 3, 2, 1);
-        if (b.TerrainAt(x, y + 3) == null) b.PaintRect("path", x, y + 3, 2, 1);
+        if (b.TerrainAt(x, y + 3) == null) b.PaintRect(b.PathOfBase, x, y + 3, 2, 1);
         return b.Portal(x, y + 2, link, "Down");
     }
 
@@ -69,7 +70,8 @@ public static class Outdoor
         // A brook runs north to south; the road crosses it on a bridge.
         for (int y = 0; y < 34; y++)
         {
-            int yy = y is EdgeRow + 1 or EdgeRow + 2 ? EdgeRow + 1 : y;
+            // The brook runs straight for a few rows either side of the bridge, so both banks meet its ends.
+            int yy = y is >= EdgeRow - 1 and <= EdgeRow + 4 ? EdgeRow + 1 : y;
             int x = 17 + (int)Math.Round(Math.Sin(yy * 0.35) * 1.5);
             b.WaterRect(x, y, 3, 1);
         }
@@ -161,60 +163,10 @@ public static class Outdoor
         return b;
     }
 
-    public static MapBuilder MineEntrance(MapDef d)
-    {
-        var b = new MapBuilder(d.Sector, d.Id, 30, 24, false);
-        b.PaintRect("stone", 0, 0, 30, 24);
-        for (int x = 0; x < 30; x++)
-        {
-            char p = x == 0 ? 'l' : x == 29 ? 'r' : 'm';
-            for (int y = 0; y < 3; y++) b.Set("Object", x, y, $"cliff_face_{p}");
-            b.Set("Object", x, 3, $"cliff_face_{p}");
-        }
-        for (int y = 4; y < 24; y++) { b.Set("Object", 0, y, "cliff_face_l"); b.Set("Object", 29, y, "cliff_face_r"); }
-        for (int x = 1; x < 29; x++) if (x < 14 || x > 15) b.Set("Object", x, 23, "cliff_face_m");
-        // The entrance elevator stands against the cliff; the stairs down lead back to the trail.
-        b.Set("Object", 14, 2, "elevator_top"); b.Set("Object", 14, 3, "elevator_bottom");
-        b.Obj("Elevator", "mineElevator", 14, 3).With("elevator", 0);
-        b.Obj("LeaderBoard", "minesBoard", 18, 6).With("leaderboardName", "Mines");
-        b.Set("Object", 18, 6, "signpost");
-        b.Set("Ground", 14, 23, "stairs_stone"); b.Set("Ground", 15, 23, "stairs_stone");
-        b.Portal(14, 23, "mineCave", "Up");
-        b.Set("Object", 15, 23, "blocker");
-        foreach (var (x, y) in new[] { (4, 7), (7, 12), (24, 8), (22, 16), (5, 19), (26, 20), (9, 6) }) b.Set("Object", x, y, "rock");
-        foreach (var (x, y) in new[] { (8, 15), (20, 11), (25, 13), (11, 20), (3, 10) }) b.Set("Object", x, y, "rock_small");
-        b.Set("Object", 12, 4, "crate"); b.Set("Object", 17, 4, "barrel");
-        foreach (var (x, y) in new[] { (10, 5), (19, 5) }) { b.Set("Object", x, y, "lamp_post"); b.Set("Above", x, y - 1, "lamp_top"); }
-        // Fixed arrival and recovery cells used by the mines (world (-109.5, -7) and (-102.5, -10.5)).
-        b.Spawns.Add(new MapObj("mineArrival", "Spawn", 10 * 16 + 8, 10 * 16 + 8, 0, 0, true));
-        b.Spawns.Add(new MapObj("mineRecovery", "Spawn", 17 * 16 + 8, 14 * 16 + 8, 0, 0, true));
-        b.PlayerStart(14, 21);
-        return b;
-    }
-
-    public static MapBuilder MiningTown(MapDef d)
-    {
-        var b = new MapBuilder(d.Sector, d.Id, 32, 24, false);
-        b.PaintRect("stone", 0, 0, 32, 24);
-        for (int y = 0; y < 24; y++) { b.Set("Object", 0, y, "cliff_face_l"); b.Set("Object", 31, y, "cliff_face_r"); }
-        for (int x = 1; x < 31; x++) { b.Set("Object", x, 0, "cliff_face_m"); b.Set("Object", x, 1, "cliff_face_m"); b.Set("Object", x, 23, "cliff_face_m"); }
-        b.Set("Object", 4, 2, "elevator_top"); b.Set("Object", 4, 3, "elevator_bottom");
-        b.Obj("Elevator", "townElevator", 4, 3).With("elevator", 1);
-        var door = b.House(12, 4, 7, "plum", "wood", 3);
-        b.Portal(door.X, door.Y, "lodgeDoor", "Down");
-        b.WaterRect(22, 14, 6, 5);
-        foreach (var (x, y) in new[] { (3, 14), (8, 18), (27, 5), (17, 19) }) b.Set("Object", x, y, "rock");
-        foreach (var (x, y) in new[] { (8, 5), (9, 5), (24, 6) }) b.Set("Object", x, y, "crate");
-        foreach (var (x, y) in new[] { (6, 12), (20, 12), (14, 15) }) { b.Set("Object", x, y, "lamp_post"); b.Set("Above", x, y - 1, "lamp_top"); }
-        b.Npc("miner_0", "npc6", 10, 12);
-        b.Npc("miner_1", "npc8", 18, 16, "Left");
-        b.PlayerStart(5, 5);
-        return b;
-    }
-
     public static MapBuilder Lakeside(MapDef d)
     {
-        var b = new MapBuilder(d.Sector, d.Id, 28, 34, true);
+        // As wide as the view, so the camera never shows past its east edge.
+        var b = new MapBuilder(d.Sector, d.Id, 30, 34, true);
         b.TreeBorder(3, ('W', EdgeRow, EdgeRow + 3));
         b.PaintRect("path", 0, EdgeRow + 1, 16, 2);
         var lib = b.House(3, 4, 7, "blue", "plaster", 3, shop: true);
@@ -239,7 +191,7 @@ public static class Outdoor
         var b = new MapBuilder(d.Sector, d.Id, 32, 30, true);
         b.TreeBorder(3, ('N', 15, 18));
         b.PaintRect("sand", 2, 12, 28, 16);
-        b.WaterRect(0, 20, 32, 10);
+        b.Sea(0, 20, 32, 10);
         for (int x = 0; x < 32; x++) if ((x * 5) % 7 < 3) b.SetWater(x, 19);
         b.PaintRect("path", 15, 0, 2, 13);
         var hut = b.House(4, 6, 5, "teal", "wood", 2);
@@ -252,75 +204,20 @@ public static class Outdoor
         return b;
     }
 
-    /// <summary>A wild area: an entry tunnel on the west, an exit tunnel on the east, grass, water and trees by theme.</summary>
-    public static MapBuilder Wilds(MapDef d, string theme, string? entry, string? exit)
-    {
-        var b = new MapBuilder(d.Sector, d.Id, 34, 28, true);
-        var r = b.Rng;
-        b.TreeBorder(3);
-        for (int x = 2; x < 32; x++) for (int y = 3; y < 6; y++) b.Clear("Above", x, y);
-        string ground = theme switch { "mesa" or "quarry" => "stone", "isle" or "marsh" => "sand", _ => "path" };
-        if (theme is "mesa" or "quarry") b.PaintRect("stone", 2, 6, 30, 20);
-        if (theme == "isle") b.PaintRect("sand", 2, 6, 30, 20);
-        if (entry != null) Cave(b, 5, 2, entry);
-        if (exit != null) Cave(b, 26, 2, exit);
-        if (ground != "stone")
-        {
-            b.PaintRect(ground, 5, 6, 2, 12);
-            b.PaintRect(ground, 5, 16, 23, 2);
-            b.PaintRect(ground, 26, 6, 2, 12);
-        }
-        switch (theme)
-        {
-            case "marsh":
-                b.PaintEllipse("water", 12, 10, 4, 2.5); b.PaintEllipse("water", 22, 22, 5, 2.5); b.PaintEllipse("water", 9, 22, 3, 2);
-                b.TallGrass(14, 6, 10, 8, 5); b.TallGrass(2, 19, 6, 6, 3);
-                break;
-            case "isle":
-                b.WaterRect(2, 21, 30, 5);
-                b.PaintEllipse("water", 17, 10, 4, 2.5);
-                b.TallGrass(9, 6, 6, 8, 4);
-                break;
-            case "forest":
-                b.ScatterTrees(14, 2, 6, 32, 26);
-                b.TallGrass(9, 8, 14, 6, 6);
-                b.PaintEllipse("water", 16, 22, 4, 2.2);
-                break;
-            case "mesa" or "quarry":
-                for (int k = 0; k < 10; k++) b.Scatter(k % 2 == 0 ? "rock" : "rock_small", "Object", 1, 2, 6, 32, 26);
-                b.TallGrass(10, 7, 12, 7, 5);
-                b.PaintEllipse("water", 16, 22, 3, 1.6);
-                break;
-            case "shrine":
-                b.PaintRect("stone", 12, 7, 10, 8);
-                b.Set("Object", 16, 8, "signpost");
-                foreach (var (x, y) in new[] { (12, 7), (21, 7), (12, 14), (21, 14) }) { b.Set("Object", x, y, "lamp_post"); b.Set("Above", x, y - 1, "lamp_top"); }
-                b.TallGrass(3, 19, 8, 6, 3);
-                break;
-            default:
-                b.TallGrass(9, 7, 14, 8, 6);
-                b.PaintEllipse("water", 20, 22, 4, 2.2);
-                break;
-        }
-        b.ScatterTrees(theme == "forest" ? 4 : 6, 2, 6, 32, 26);
-        Flowers(b, 12, 2, 6, 32, 26);
-        if (theme == "shrine" || exit == null) b.Npc("wanderer", "npc7", 16, 12);
-        _ = r;
-        b.PlayerStart(5, 7);
-        return b;
-    }
-
     /// <summary>A small town: one house per door link, an entry tunnel and optional exits north and east.</summary>
-    public static MapBuilder SmallTown(MapDef d, string roof, string entry, string[] doors, string? northExit, string? eastExit)
+    public static MapBuilder SmallTown(MapDef d, string roof, string entry, string[] doors, string? northExit, string? eastExit,
+        string ground = "grass", string[]? trees = null, bool harbour = false)
     {
         int perRow = 5, rows = (doors.Length + perRow - 1) / perRow;
-        var b = new MapBuilder(d.Sector, d.Id, 42, 14 + rows * 9, true);
+        int harbourRows = harbour ? 9 : 0;
+        var b = MapBuilder.For(d, 42, 14 + rows * 9 + harbourRows, true, ground);
+        if (trees != null) b.TreeKinds = trees;
         b.TreeBorder(3);
-        for (int x = 2; x < 40; x++) for (int y = 3; y < 6; y++) b.Clear("Above", x, y);
         Cave(b, 4, 2, entry);
         if (northExit != null) Cave(b, 19, 2, northExit);
         if (eastExit != null) Cave(b, 34, 2, eastExit);
-        b.PaintRect("path", 2, 7, 38, 2);
+        string p = b.PathOfBase;
+        b.PaintRect(p, 2, 7, 38, 2);
         string[] roofs = [roof, "red", "blue", "teal", "plum"];
         for (int i = 0; i < doors.Length; i++)
         {
@@ -328,26 +225,55 @@ public static class Outdoor
             int x = 3 + col * 7, y = 10 + row * 9;
             var door = b.House(x, y, 5, roofs[(i + row) % roofs.Length], i % 2 == 0 ? "plaster" : "wood", 2, shop: i == 0);
             b.Portal(door.X, door.Y, doors[i], "Down");
-            b.PaintRect("path", door.X, door.Y + 1, 1, 2);
-            b.PaintRect("path", 2, door.Y + 3, 38, 1);
-            b.PaintRect("path", 38, 7, 2, door.Y - 4);
+            b.PaintRect(p, door.X, door.Y + 1, 1, 2);
+            b.PaintRect(p, 2, door.Y + 3, 38, 1);
+            b.PaintRect(p, 38, 7, 2, door.Y - 4);
         }
-        b.PaintRect("path", 4, 5, 2, 3);
-        if (northExit != null) b.PaintRect("path", 19, 5, 2, 3);
-        if (eastExit != null) b.PaintRect("path", 34, 5, 2, 3);
-        Flowers(b, 16, 2, 6, 40, b.H - 3);
-        b.Scatter("bush", "Object", 5, 2, 9, 40, b.H - 3);
+        b.PaintRect(p, 4, 5, 2, 3);
+        if (northExit != null) b.PaintRect(p, 19, 5, 2, 3);
+        if (eastExit != null) b.PaintRect(p, 34, 5, 2, 3);
+        if (harbour)
+        {
+            int top = b.H - 2 - harbourRows, lastPath = 10 + (rows - 1) * 9 + 7;
+            Harbour(b, top, harbourRows);
+            b.PaintRect(p, 22, lastPath, 2, top - lastPath);
+        }
+        if (ground == "grass") Flowers(b, 16, 2, 6, 40, b.H - 3 - harbourRows);
+        else b.Scatter(ground == "snow" ? "rock_snow" : "dry_bush", "Object", 5, 2, 9, 40, b.H - 3 - harbourRows);
+        if (ground == "grass") b.Scatter("bush", "Object", 5, 2, 9, 40, b.H - 3 - harbourRows);
         b.Npc("local_0", "npc2", 12, 8, "Down");
         b.Npc("local_1", "npc4", 30, 8, "Left");
         b.PlayerStart(4, 8);
         return b;
     }
 
+    /// <summary>
+    /// The harbour along a town's south side: a stone quay, piers out over the water with bollards,
+    /// moored boats and a buoy, the sea running to the map's edge.
+    /// </summary>
+    static void Harbour(MapBuilder b, int top, int rows)
+    {
+        b.Trees.RemoveAll(t => t.Y >= (top + 1) * 16);
+        b.PaintRect("stone", 2, top, b.W - 4, 2);
+        b.WaterRect(0, top + 2, b.W, rows);
+        for (int x = 0; x < b.W; x++) for (int y = top + 2; y < b.H; y++) { b.Clear("Object", x, y); }
+        foreach (var px in new[] { 8, 20, 32 })
+        {
+            for (int y = top + 2; y < top + rows - 1; y++) for (int k = 0; k < 2; k++) b.Track("path", px + k, y, false, "dock");
+            b.Set("Object", px - 1, top + 3, "dock_post"); b.Set("Object", px + 2, top + 5, "dock_post");
+        }
+        foreach (var (bx, by) in new[] { (4, top + 4), (15, top + 3), (26, top + 5), (36, top + 4) }) { b.Set("Object", bx, by, "boat_0_0"); b.Set("Object", bx + 1, by, "boat_1_0"); }
+        b.Set("Object", 13, top + 7, "buoy"); b.Set("Object", 29, top + 7, "buoy");
+        foreach (var (x, y) in new[] { (3, top), (12, top), (25, top + 1), (38, top) }) b.Set("Object", x, y, (x % 2) == 0 ? "crate" : "barrel");
+        b.Set("Decor", 17, top, "net"); b.Set("Decor", 30, top + 1, "net");
+        b.Npc("fisher", "npc3", 9, top + 6, "Down");
+    }
+
     public static MapBuilder Plaza(MapDef d, string link)
     {
-        var b = new MapBuilder(d.Sector, d.Id, 30, 24, true);
+        var b = MapBuilder.For(d, 30, 24, true, "redrock");
+        b.TreeKinds = ["scrub"];
         b.TreeBorder(3);
-        for (int x = 2; x < 28; x++) for (int y = 3; y < 6; y++) b.Clear("Above", x, y);
         Cave(b, 14, 2, link);
         b.PaintRect("stone", 4, 7, 22, 14);
         foreach (var (x, y) in new[] { (5, 8), (24, 8), (5, 19), (24, 19), (14, 12), (15, 12) }) { b.Set("Object", x, y, "lamp_post"); b.Set("Above", x, y - 1, "lamp_top"); }

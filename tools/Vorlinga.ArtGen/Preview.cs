@@ -38,7 +38,7 @@ public static class Preview
         foreach (var layer in layers.Where(l => l.GetProperty("type").GetString() == "tilelayer"))
         {
             var name = layer.GetProperty("name").GetString();
-            if (name == "Above") DrawCharacters(content, canvas, layers, m);
+            if (name == "Above") DrawCharacters(content, canvas, layers, m, season);
             int i = 0;
             foreach (var g in layer.GetProperty("data").EnumerateArray())
             {
@@ -55,14 +55,25 @@ public static class Preview
         Console.WriteLine($"{outFile}: {w}x{h} cells");
     }
 
-    static void DrawCharacters(string content, Canvas canvas, List<JsonElement> layers, JsonElement mapEntry)
+    /// <summary>Townsfolk, trees and the player, drawn in order of their feet as the game sorts them.</summary>
+    static void DrawCharacters(string content, Canvas canvas, List<JsonElement> layers, JsonElement mapEntry, Season season)
     {
         var folk = LoadAtlas(content, "townsfolk");
         var player = LoadAtlas(content, "player");
+        var trees = LoadAtlas(content, "trees");
+        var seasonal = Path.Combine(content, "sprites", $"trees_{SeasonLook.Of(season).Suffix}.png");
+        if (trees != null && season != Season.Spring && File.Exists(seasonal)) trees = (Png.Load(seasonal), trees.Value.Json);
         var people = new List<(double Y, Action Draw)>();
         foreach (var group in layers.Where(l => l.GetProperty("type").GetString() == "objectgroup"))
             foreach (var o in group.GetProperty("objects").EnumerateArray())
             {
+                if (o.GetProperty("type").GetString() == "Tree" && trees != null)
+                {
+                    var kind = o.GetProperty("properties").EnumerateArray().First(p => p.GetProperty("name").GetString() == "kind").GetProperty("value").GetString();
+                    double tx = o.GetProperty("x").GetDouble(), ty = o.GetProperty("y").GetDouble();
+                    people.Add((ty, () => DrawFrame(canvas, trees.Value, $"tree_{kind}", tx, ty)));
+                    continue;
+                }
                 if (o.GetProperty("type").GetString() != "Npc" || folk == null) continue;
                 string sprite = "npc0", facing = "Down";
                 if (o.TryGetProperty("properties", out var props))

@@ -2,8 +2,16 @@ using ArtGen;
 
 // Content generators: `all` redraws every sheet and map, `monsters` only the monster sheets,
 // `preview S,M file.png` renders one map (with its characters) for looking at it.
-var repo = Paths.FindRepo();
-var content = Path.Combine(repo, "content");
+// `--content DIR` writes (and reads species from) another folder: the content test regenerates into a
+// temporary folder and compares it with the committed files byte by byte.
+string content;
+var at = Array.IndexOf(args, "--content");
+if (at >= 0 && at + 1 < args.Length)
+{
+    content = Path.GetFullPath(args[at + 1]);
+    args = args.Where((_, i) => i != at && i != at + 1).ToArray();
+}
+else content = Path.Combine(Paths.FindRepo(), "content");
 var cmd = args.Length > 0 ? args[0] : "all";
 switch (cmd)
 {
@@ -34,7 +42,7 @@ switch (cmd)
             args.Length >= 8 ? (int.Parse(args[4]), int.Parse(args[5]), int.Parse(args[6]), int.Parse(args[7])) : null);
         break;
     default:
-        Console.Error.WriteLine("usage: ArtGen [all|sprites|monsters|maps|ruletiles|preview SECTOR,MAP out.png [season]|sheet in.png out.png [scale [x y w h]]]");
+        Console.Error.WriteLine("usage: ArtGen [--content DIR] [all|sprites|monsters|maps|ruletiles|preview SECTOR,MAP out.png [season]|sheet in.png out.png [scale [x y w h]]]");
         return 2;
 }
 return 0;

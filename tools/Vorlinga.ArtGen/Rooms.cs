@@ -3,13 +3,25 @@ namespace ArtGen;
 /// <summary>Interiors: a floor ringed by wall rims, a wall face along the top and an exit mat in the bottom wall.</summary>
 public static class Rooms
 {
-    public static string ThemeFor(int k) => InteriorArt.Themes[k % InteriorArt.Themes.Length];
+    public static string ThemeFor(int k) => InteriorArt.HomeThemes[k % InteriorArt.HomeThemes.Length];
+
+    /// <summary>A floor tile name for cell (x, y): kinds with two variants alternate by a pattern of their own.</summary>
+    static string Floor(string floor, int x, int y) => floor switch
+    {
+        "floor_wood" => $"floor_wood_{((x * 3 + y) % 5 == 0 ? 1 : 0)}",
+        "floor_tile" or "floor_clinic" => $"{floor}_{(x + y) % 2}",
+        "floor_marble" => $"floor_marble_{(x + y) % 2}",
+        "floor_plank" => $"floor_plank_{((x * 5 + y * 3) % 7 == 0 ? 1 : 0)}",
+        _ => floor,
+    };
 
     /// <summary>Empty room of w x h cells (walls included); returns the builder with the exit portal placed.</summary>
     static MapBuilder Room(MapDef d, int w, int h, string theme, string floor, string link, int? exitX = null)
     {
-        var b = new MapBuilder(d.Sector, d.Id, w, h, false);
+        var b = MapBuilder.For(d, w, h, false);
         int ex = exitX ?? w / 2;
+        // Windows, pictures and clocks along the back wall are spaced by the room's own seed.
+        int step = 3 + b.Rng.Int(0, 3), phase = b.Rng.Int(0, step);
         bool rim(int x, int y) => x <= 0 || y <= 0 || x >= w - 1 || y >= h - 1;
         for (int y = 0; y < h; y++)
             for (int x = 0; x < w; x++)
@@ -25,8 +37,8 @@ public static class Rooms
                     b.Set("Object", x, y, $"rim_{m}");
                     continue;
                 }
-                b.Set("Ground", x, y, floor == "floor_wood" ? $"floor_wood_{((x * 3 + y) % 5 == 0 ? 1 : 0)}" : floor == "floor_tile" ? $"floor_tile_{(x + y) % 2}" : floor);
-                if (y == 1) b.Set("Object", x, y, $"face_{theme}_{(x % 4 == 2 ? "window" : x % 7 == 4 ? "picture" : "plain")}");
+                b.Set("Ground", x, y, Floor(floor, x, y));
+                if (y == 1) b.Set("Object", x, y, $"face_{theme}_{((x + phase) % step == 0 ? "window" : (x + phase) % (step * 2 + 1) == step ? "picture" : x == w - 3 && w > 10 ? "clock" : "plain")}");
             }
         b.Portal(ex, h - 1, link, "Up");
         b.Reserve(ex, h - 2);
@@ -54,20 +66,33 @@ public static class Rooms
         for (int x = x0; x <= x1; x++) b.Set("Object", x, y, x == x0 ? "counter_l" : x == x1 ? "counter_r" : "counter_m");
     }
 
-    public static MapBuilder Home(MapDef d, string link, string theme = "cream", bool small = false, bool farm = false)
+    /// <summary>
+    /// A home, furnished by its own seed: the bed in one back corner, a hearth or a stove, a wardrobe
+    /// or shelves, a table with chairs, rugs and plants. The farmhouse adds the monster PC.
+    /// </summary>
+    public static MapBuilder Home(MapDef d, string link, string theme = "cream", bool small = false, bool farm = false, bool lodge = false)
     {
         int w = small ? 9 : 12, h = small ? 8 : 10;
-        var b = Room(d, w, h, theme, "floor_wood", link);
-        b.Set("Object", 2, 2, "bed_blue_top"); b.Set("Object", 2, 3, "bed_blue_bottom");
-        b.Obj("Bed", "bed", 2, 2, 1, 2);
-        Tall(b, "shelf_top", "shelf_bottom", w - 2, 1);
-        b.Set("Object", w - 3, 2, "tv");
-        if (small) TableWithChairs(b, 5, 4); else TableWithChairs(b, w / 2 - 1, h / 2 + 1);
-        b.Set("Object", 1 + 0, h - 2, "plant");
-        b.Set("Object", w - 2, h - 2, "plant");
-        if (!small) Rug(b, "red", w / 2 - 2, 3, 4, 2);
-        if (!small && !farm) b.Npc("resident", d.Sector == 1 ? $"npc{d.Id % 10}" : $"npc{(d.Sector + d.Id) % 10}", w / 2 + 2, 3);
-        if (farm) { Tall(b, "pc_top", "pc_bottom", 4, 1); b.Obj("MonsterPC", "monPC", 4, 2); b.Set("Object", 6, 2, "stove"); }
+        var b = Room(d, w, h, theme, lodge ? "floor_plank" : "floor_wood", link);
+        var r = b.Rng;
+        bool bedRight = !farm && r.Chance(0.5);
+        int bx = bedRight ? w - 2 : 1, other = bedRight ? 1 : w - 2;
+        string bed = r.Chance(0.5) ? "bed_blue" : "bed_red";
+        b.Set("Object", bx, 2, $"{bed}_top"); b.Set("Object", bx, 3, $"{bed}_bottom");
+        b.Obj("Bed", "bed", bx, 2, 1, 2);
+        if (r.Chance(0.5)) Tall(b, "fireplace_top", "fireplace_bottom", w / 2, 1);
+        else b.Set("Object", w / 2, 2, "stove");
+        string store = !lodge && r.Chance(0.5) ? "wardrobe" : "shelf";
+        Tall(b, $"{store}_top", $"{store}_bottom", other, 1);
+        if (!small) b.Set("Object", bedRight ? other + 1 : other - 1, 2, lodge ? "tool_rack" : "tv");
+        int tx = small ? 4 : 3 + r.Int(0, w - 8), ty = h - 4;
+        TableWithChairs(b, tx, ty);
+        b.Set("Object", 1, h - 2, "plant");
+        b.Set("Object", w - 2, h - 2, small ? "plant" : "floor_lamp");
+        if (!small) Rug(b, r.Chance(0.5) ? "red" : "blue", w / 2 - 2, 3, 4, 2);
+        if (lodge) { b.Set("Object", w - 3, h - 2, "sack"); b.Set("Object", 2, h - 2, "crate"); }
+        if (!small && !farm) b.Npc("resident", d.Sector == 1 ? $"npc{d.Id % 10}" : $"npc{(d.Sector + d.Id) % 10}", bedRight ? 3 : w - 4, 4);
+        if (farm) { Tall(b, "pc_top", "pc_bottom", 4, 1); b.Obj("MonsterPC", "monPC", 4, 2); }
         return b;
     }
 
@@ -87,7 +112,8 @@ public static class Rooms
             b.Set("Object", x, 5, x % 4 == 2 ? "face_cream_picture" : "face_cream_plain");
         }
         b.Set("Ground", 4, 4, "floor_wood_0");
-        b.Set("Decor", 4, 5, "door_wood");
+        // Drawn open: nothing opens it yet, so a closed leaf would be a wall the player walks through.
+        b.Set("Decor", 4, 5, "door_inner_open");
         b.Obj("Door", "bedroomDoor", 4, 5).With("isLocked", false).With("doesAutoClose", true).With("isVerticalDoor", false)
             .With("directionForLock", "None").With("lockMessage", "");
         // Bedroom: the bed is the map's first other object (the new game wakes the player in it).
@@ -112,9 +138,10 @@ public static class Rooms
 
     public static MapBuilder Shop(MapDef d, string link)
     {
-        var b = Room(d, 12, 9, "blue", "floor_tile", link);
-        for (int x = 1; x < 11; x += 2) Tall(b, "shelf_top", "shelf_bottom", x, 1);
+        var b = Room(d, 12, 9, "shop", "floor_tile", link);
+        for (int x = 1; x < 11; x += 2) Tall(b, "goods_top", "goods_bottom", x, 1);
         Counter(b, 2, 7, 4);
+        b.Set("Object", 9, 3, "sack"); b.Set("Object", 1, 5, "sack");
         b.Npc("shopkeeper", "npc4", 5, 3);
         b.Obj("Shop", "shopCounter", 5, 4);
         b.Set("Object", 10, 5, "barrel"); b.Set("Object", 10, 6, "crate");
@@ -124,7 +151,8 @@ public static class Rooms
 
     public static MapBuilder Smithy(MapDef d, string link)
     {
-        var b = Room(d, 12, 9, "cream", "floor_stone", link);
+        var b = Room(d, 12, 9, "wood", "floor_stone", link);
+        b.Set("Object", 1, 2, "tool_rack");
         Tall(b, "furnace_top", "furnace_bottom", 3, 1);
         Tall(b, "furnace_top", "furnace_bottom", 4, 1);
         b.Set("Object", 6, 3, "anvil");
@@ -148,13 +176,16 @@ public static class Rooms
 
     public static MapBuilder Clinic(MapDef d, string link)
     {
-        var b = Room(d, 12, 9, "blue", "floor_tile", link);
+        var b = Room(d, 12, 9, "clinic", "floor_clinic", link);
         Counter(b, 3, 8, 3);
         b.Npc("nurse", "npc5", 5, 2);
+        Tall(b, "heal_top", "heal_bottom", 7, 1);
+        foreach (var x in new[] { 1, 2 }) { b.Set("Object", x, 5, "cot_top"); b.Set("Object", x, 6, "cot_bottom"); }
         Tall(b, "pc_top", "pc_bottom", 10, 1);
         b.Obj("MonsterPC", "monPC", 10, 2);
         b.Set("Object", 1, 7, "plant"); b.Set("Object", 10, 7, "plant");
         Rug(b, "blue", 4, 5, 4, 2);
+        b.Set("Object", 10, 5, "floor_lamp");
         return b;
     }
 
@@ -196,8 +227,10 @@ public static class Rooms
 
     public static MapBuilder Museum(MapDef d, string link)
     {
-        var b = Room(d, 16, 11, "blue", "floor_tile", link);
+        var b = Room(d, 16, 11, "museum", "floor_marble", link);
         for (int x = 2; x < 14; x += 3) { b.Set("Object", x, 3, "display_case"); b.Set("Object", x, 6, "pedestal"); }
+        Tall(b, "fossil_top", "fossil_bottom", 12, 7);
+        for (int x = 11; x <= 14; x++) b.Set("Object", x, 9, x == 11 || x == 14 ? "rope_post" : "rope");
         Rug(b, "red", 6, 7, 4, 2);
         b.Npc("curator", "npc0", 8, 2);
         b.Obj("Museum", "museum", 8, 3);
@@ -206,8 +239,9 @@ public static class Rooms
 
     public static MapBuilder Arena(MapDef d, string link, string? board = null, bool pvp = false, int trainers = 0)
     {
-        var b = Room(d, 16, 13, "blue", "floor_stone", link);
+        var b = Room(d, 16, 13, "arena", "floor_sand", link);
         Rug(b, "slate", 3, 3, 10, 7);
+        for (int y = 3; y <= 9; y += 2) { b.Set("Object", 1, y, "bench_m"); b.Set("Object", 14, y, "bench_m"); }
         b.Set("Decor", 7, 6, "rug_red_tl"); b.Set("Decor", 8, 6, "rug_red_tr");
         b.Set("Decor", 7, 7, "rug_red_el"); b.Set("Decor", 8, 7, "rug_red_er");
         if (board != null) { b.Obj("LeaderBoard", "arenaBoard", 2, 2).With("leaderboardName", board); b.Set("Object", 2, 2, "pedestal"); }
@@ -221,7 +255,7 @@ public static class Rooms
 
     public static MapBuilder ArenaLobby(MapDef d)
     {
-        var b = Room(d, 16, 10, "blue", "floor_tile", "arenaDistrictDoor");
+        var b = Room(d, 16, 10, "arena", "floor_marble", "arenaDistrictDoor");
         Counter(b, 6, 9, 4);
         b.Npc("receptionist", "npc1", 7, 3);
         foreach (var (x, link) in new[] { (2, "pvpStairs"), (13, "trainingStairs") })
@@ -233,27 +267,6 @@ public static class Rooms
         b.Set("Ground", 11, 2, "stairs_up");
         b.Portal(11, 2, "gauntletStairs", "Down");
         Rug(b, "red", 5, 6, 6, 2);
-        return b;
-    }
-
-    public static MapBuilder Cave(MapDef d, string link)
-    {
-        var b = new MapBuilder(d.Sector, d.Id, 20, 14, false);
-        for (int y = 0; y < 14; y++)
-            for (int x = 0; x < 20; x++)
-            {
-                b.Set("Ground", x, y, "floor_stone");
-                bool wall = x == 0 || y <= 1 || x == 19 || y == 13;
-                if (wall) b.Set("Object", x, y, y <= 1 ? (y == 0 ? "cliff_top_m" : "cliff_face_m") : "rim_0");
-            }
-        b.Set("Ground", 10, 13, "stairs_stone");
-        b.Clear("Object", 10, 13);
-        b.Portal(10, 13, link, "Up");
-        foreach (var (x, y) in new[] { (3, 4), (15, 5), (6, 9), (13, 10), (17, 3) }) b.Set("Object", x, y, "rock");
-        b.WaterRect(7, 4, 5, 3);
-        b.Spawns.Add(new MapObj("wild_0", "WildSpot", 4 * 16 + 8, 7 * 16 + 8, 0, 0, true));
-        b.Spawns.Add(new MapObj("wild_1", "WildSpot", 15 * 16 + 8, 9 * 16 + 8, 0, 0, true));
-        b.PlayerStart(10, 12);
         return b;
     }
 }

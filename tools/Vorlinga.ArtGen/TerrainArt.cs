@@ -1,7 +1,7 @@
 namespace ArtGen;
 
 /// <summary>Draws the outdoor tileset for one season. Every season yields the same tile names in the same order.</summary>
-public static class TerrainArt
+public static partial class TerrainArt
 {
     const int T = TileSheet.T;
 
@@ -64,8 +64,10 @@ public static class TerrainArt
             sheet.Add($"door_{w}", Door(wood, false), "blocking");
             sheet.Add($"door_{w}_open", Door(wood, true), null);
         }
-        sheet.AddBlock("oak", Oak(s), (_, r) => r == 2 ? "blocking" : "above");
-        sheet.AddBlock("pine", Pine(s), (_, r) => r == 2 ? "blocking" : "above");
+        AddBiomes(sheet, s);
+        // Everything drawn on outdoor ground; water, rocks, crates and stairs may stand indoors too.
+        sheet.MarkOutdoor(n => !(n.StartsWith("water_") || n is "blocker" or "rock" or "rock_small" or "crate" or "barrel" or "stairs_stone" or "lamp_post" or "lamp_top"
+            || n.StartsWith("rail_") || n.StartsWith("ore_") || n.StartsWith("minecart") || n.StartsWith("support_") || n.StartsWith("stalagmite") || n.StartsWith("crystal") || n.StartsWith("lily")));
         return sheet;
     }
 
@@ -399,25 +401,28 @@ public static class TerrainArt
 
     // ---------- cliffs ----------
 
-    static Canvas Cliff(SeasonLook s, int row, int col)
+    static Canvas Cliff(SeasonLook s, int row, int col) =>
+        CliffOf(Grass(s, 0), new Ramp(Pal.Slate1, Pal.Slate2, Pal.Slate3), s.Snow ? Pal.White : Pal.Slate3, s.GrassDark, row, col);
+
+    /// <summary>A cliff band tile: lip (row 0), face (1) or foot (2), standing on the given ground.</summary>
+    static Canvas CliffOf(Canvas ground, Ramp rock, Rgba lip, Rgba footShade, int row, int col)
     {
         var c = New();
-        var grass = Grass(s, 0);
         for (int y = 0; y < T; y++)
             for (int x = 0; x < T; x++)
             {
-                bool rock = row switch { 0 => y >= 10, 1 => true, _ => y < 11 };
-                if (!rock) { c[x, y] = grass[x, y]; continue; }
+                bool isRock = row switch { 0 => y >= 10, 1 => true, _ => y < 11 };
+                if (!isRock) { c[x, y] = ground[x, y]; continue; }
                 double h = Noise.Unit(777, x, y + row * 16);
-                var colr = (x + (y / 5) * 3) % 7 == 0 ? Pal.Slate1 : h < 0.1 ? Pal.Slate3 : Pal.Slate2;
-                if (row == 0 && y == 10) colr = s.Snow ? Pal.White : Pal.Slate3;
-                if (row == 0 && y == 11) colr = Pal.Slate1;
-                if (row == 2 && y == 10) colr = Pal.Slate1;
-                if (row == 2 && y == 11) colr = s.GrassDark;
+                var colr = (x + (y / 5) * 3) % 7 == 0 ? rock.Dark : h < 0.1 ? rock.Light : rock.Mid;
+                if (row == 0 && y == 10) colr = lip;
+                if (row == 0 && y == 11) colr = rock.Dark;
+                if (row == 2 && y == 10) colr = rock.Dark;
+                if (row == 2 && y == 11) colr = footShade;
                 c[x, y] = colr;
             }
-        if (col == 0) for (int y = row == 0 ? 10 : 0; y < (row == 2 ? 11 : T); y++) { c[0, y] = Pal.Ink; c[1, y] = Pal.Slate1; }
-        if (col == 2) for (int y = row == 0 ? 10 : 0; y < (row == 2 ? 11 : T); y++) { c[15, y] = Pal.Ink; c[14, y] = Pal.Slate1; }
+        if (col == 0) for (int y = row == 0 ? 10 : 0; y < (row == 2 ? 11 : T); y++) { c[0, y] = Pal.Ink; c[1, y] = rock.Dark; }
+        if (col == 2) for (int y = row == 0 ? 10 : 0; y < (row == 2 ? 11 : T); y++) { c[15, y] = Pal.Ink; c[14, y] = rock.Dark; }
         return c;
     }
 
@@ -543,7 +548,7 @@ public static class TerrainArt
 
     // ---------- trees (2 wide, 3 tall: two crown rows drawn above characters, one trunk row that blocks) ----------
 
-    static Canvas Oak(SeasonLook s)
+    public static Canvas Oak(SeasonLook s)
     {
         var c = new Canvas(32, 48);
         c.Ellipse(16, 45, 9, 2.5, s.GrassDark);
@@ -575,7 +580,7 @@ public static class TerrainArt
         return c;
     }
 
-    static Canvas Pine(SeasonLook s)
+    public static Canvas Pine(SeasonLook s)
     {
         var c = new Canvas(32, 48);
         c.Ellipse(16, 45, 8, 2.5, s.GrassDark);

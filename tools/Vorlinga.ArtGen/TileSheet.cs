@@ -13,6 +13,11 @@ public sealed class TileSheet(string name, int columns = 16)
     public int Columns { get; } = columns;
     readonly List<(string Name, Canvas Art, string? Kind)> tiles = [];
     readonly Dictionary<string, int> index = [];
+    readonly HashSet<string> outdoor = [];
+
+    /// <summary>Marks tiles drawn on outdoor ground (grass, snow, cliffs, roofs); indoor maps must not use them.</summary>
+    public void MarkOutdoor(Func<string, bool> which) { foreach (var t in tiles) if (which(t.Name)) outdoor.Add(t.Name); }
+    public bool IsOutdoor(string tileName) => outdoor.Contains(tileName);
 
     public int Add(string tileName, Canvas art, string? kind = null)
     {
@@ -84,6 +89,14 @@ public sealed class TileSheet(string name, int columns = 16)
             w.WriteStartArray("properties");
             WriteProp(w, "name", tiles[i].Name);
             if (tiles[i].Kind is { } k) WriteProp(w, "kind", k);
+            if (outdoor.Contains(tiles[i].Name))
+            {
+                w.WriteStartObject();
+                w.WriteString("name", "outdoor");
+                w.WriteString("type", "bool");
+                w.WriteBoolean("value", true);
+                w.WriteEndObject();
+            }
             w.WriteEndArray();
             w.WriteEndObject();
         }

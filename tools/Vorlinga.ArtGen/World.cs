@@ -38,6 +38,9 @@ public static class World
         public const int Farm = 0, Town = 1, Route = 2, Home = 3, Shop = 4, Cave = 5, Arena = 6, Hall = 7, Beach = 8, Wilds = 9, Festival = 10, Snow = 11;
     }
 
+    /// <summary>The world view (480 x 270 pixels) in whole cells, rounded up.</summary>
+    public static readonly (int W, int H) ViewCells = (30, 17);
+
     public static List<MapDef> Define()
     {
         var maps = new List<MapDef>();
@@ -58,31 +61,31 @@ public static class World
         Add(new() { Sector = 1, Id = 7, Slug = "mayor_house", NameKey = "mapMayorHouse", NameText = "Mayor's House", Music = Music.Home, Inside = true, Town = 0, Safe = true, Build = d => Rooms.Home(d, "mayorDoor", theme: "blue") });
         Add(new() { Sector = 1, Id = 8, Slug = "clinic", NameKey = "mapClinic", NameText = "Monster Clinic", Music = Music.Shop, Inside = true, Town = 0, Safe = true, Build = d => Rooms.Clinic(d, "clinicDoor") });
         Add(new() { Sector = 1, Id = 9, Slug = "town_hall", NameKey = "mapTownHall", NameText = "Town Hall", Music = Music.Hall, Inside = true, Town = 0, Safe = true, Build = d => Rooms.Hall(d, "hallDoor") });
-        Add(new() { Sector = 1, Id = 10, Slug = "mine_entrance", NameKey = "mapMineEntrance", NameText = "Mine Entrance", Music = Music.Cave, BattleType = "Caves", Origin = (-120, -20), Build = Outdoor.MineEntrance });
+        Add(new() { Sector = 1, Id = 10, Slug = "mine_entrance", NameKey = "mapMineEntrance", NameText = "Mine Entrance", Music = Music.Cave, BattleType = "Caves", Origin = (-120, -20), Build = Caves.MineEntrance });
         Add(new() { Sector = 1, Id = 11, Slug = "house_a", NameKey = "mapMillerHouse", NameText = "Miller Cottage", Music = Music.Home, Inside = true, Town = 0, Safe = true, Build = d => Rooms.Home(d, "houseADoor", theme: "green") });
         Add(new() { Sector = 1, Id = 12, Slug = "house_b", NameKey = "mapWeaverHouse", NameText = "Weaver Cottage", Music = Music.Home, Inside = true, Town = 0, Safe = true, Build = d => Rooms.Home(d, "houseBDoor", theme: "cream") });
         Add(new() { Sector = 1, Id = 13, Slug = "library", NameKey = "mapLibrary", NameText = "Lakeside Library", Music = Music.Hall, Inside = true, Town = 0, Safe = true, Build = d => Rooms.Library(d, "libraryDoor") });
         Add(new() { Sector = 1, Id = 14, Slug = "cafe", NameKey = "mapCafe", NameText = "Lakeside Cafe", Music = Music.Shop, Inside = true, Town = 0, Safe = true, Build = d => Rooms.Cafe(d, "cafeDoor") });
         Add(new() { Sector = 1, Id = 15, Slug = "beach_hut", NameKey = "mapBeachHut", NameText = "Beach Hut", Music = Music.Home, Inside = true, Town = 0, Safe = true, Build = d => Rooms.Home(d, "hutDoor", theme: "blue", small: true) });
-        Add(new() { Sector = 1, Id = 16, Slug = "miner_house", NameKey = "mapMinerHouse", NameText = "Miners' Lodge", Music = Music.Home, Inside = true, Safe = true, Build = d => Rooms.Home(d, "lodgeDoor", theme: "green") });
-        Add(new() { Sector = 1, Id = 17, Slug = "mining_town", NameKey = "mapMiningTown", NameText = "Deepstone Hollow", Music = Music.Cave, BattleType = "Mines", Safe = true, Build = Outdoor.MiningTown });
+        Add(new() { Sector = 1, Id = 16, Slug = "miner_house", NameKey = "mapMinerHouse", NameText = "Miners' Lodge", Music = Music.Home, Inside = true, Safe = true, Build = d => Rooms.Home(d, "lodgeDoor", theme: "timber", lodge: true) });
+        Add(new() { Sector = 1, Id = 17, Slug = "mining_town", NameKey = "mapMiningTown", NameText = "Deepstone Hollow", Music = Music.Cave, BattleType = "Mines", Safe = true, Build = Caves.MiningTown });
         Add(new() { Sector = 1, Id = 18, Slug = "lakeside", NameKey = "mapLakeside", NameText = "Lakeside", Music = Music.Town, Town = 0, BattleType = "Town", Safe = true, Origin = (128, 0), Build = Outdoor.Lakeside });
         Add(new() { Sector = 1, Id = 19, Slug = "shore", NameKey = "mapShore", NameText = "Sunny Shore", Music = Music.Beach, BattleType = "Island", Origin = (88, -30), Build = Outdoor.Shore });
 
         // Sector 2: Emberlane, the second town.
-        Add(new() { Sector = 2, Id = 0, Slug = "ember_road", NameKey = "mapEmberRoad", NameText = "Ember Road", Music = Music.Route, BattleType = "Mountain", Build = d => Outdoor.Wilds(d, "mesa", "passTunnel", "emberGate") });
-        Add(new() { Sector = 2, Id = 1, Slug = "emberlane", NameKey = "mapEmberlane", NameText = "Emberlane", Music = Music.Town, Town = 1, BattleType = "Town", Safe = true, Build = d => Outdoor.SmallTown(d, "red", "emberGate", ["arenaDoor", "emberHouseDoor"], "plazaGate", "quarryPath") });
+        Add(new() { Sector = 2, Id = 0, Slug = "ember_road", NameKey = "mapEmberRoad", NameText = "Ember Road", Music = Music.Route, BattleType = "Mountain", Build = Outdoor.EmberRoad });
+        Add(new() { Sector = 2, Id = 1, Slug = "emberlane", NameKey = "mapEmberlane", NameText = "Emberlane", Music = Music.Town, Town = 1, BattleType = "Town", Safe = true, Build = d => Outdoor.SmallTown(d, "red", "emberGate", ["arenaDoor", "emberHouseDoor"], "plazaGate", "quarryPath", ground: "redrock", trees: ["scrub"]) });
         Add(new() { Sector = 2, Id = 2, Slug = "betting_arena", NameKey = "mapBettingArena", NameText = "Betting Arena", Music = Music.Arena, Inside = true, Town = 1, Safe = true, Build = d => Rooms.Arena(d, "arenaDoor", board: "Arena") });
         Add(new() { Sector = 2, Id = 3, Slug = "ember_house", NameKey = "mapEmberHouse", NameText = "Ember Cottage", Music = Music.Home, Inside = true, Town = 1, Safe = true, Build = d => Rooms.Home(d, "emberHouseDoor", theme: "cream") });
         Add(new() { Sector = 2, Id = 4, Slug = "festival_plaza", NameKey = "mapFestivalPlaza", NameText = "Lantern Plaza", Music = Music.Festival, Town = 1, BattleType = "Town", Safe = true, Build = d => Outdoor.Plaza(d, "plazaGate") });
 
         // Sectors 3 and 4: wild lands on the road east.
-        Add(new() { Sector = 3, Id = 0, Slug = "whisperwood", NameKey = "mapWhisperwood", NameText = "Whisperwood", Music = Music.Wilds, Town = 3, BattleType = "Forest", Build = d => Outdoor.Wilds(d, "forest", "quarryPath", "woodTunnel") });
-        Add(new() { Sector = 4, Id = 0, Slug = "redrock", NameKey = "mapRedrock", NameText = "Redrock Mesa", Music = Music.Wilds, Town = 4, BattleType = "Mountain", Build = d => Outdoor.Wilds(d, "mesa", "woodTunnel", "mesaTunnel") });
+        Add(new() { Sector = 3, Id = 0, Slug = "whisperwood", NameKey = "mapWhisperwood", NameText = "Whisperwood", Music = Music.Wilds, Town = 3, BattleType = "Forest", Build = Outdoor.Whisperwood });
+        Add(new() { Sector = 4, Id = 0, Slug = "redrock", NameKey = "mapRedrock", NameText = "Redrock Mesa", Music = Music.Wilds, Town = 4, BattleType = "Mountain", Build = Outdoor.Redrock });
 
         // Sector 5: Harbourside, with the museum.
-        Add(new() { Sector = 5, Id = 0, Slug = "harbour_road", NameKey = "mapHarbourRoad", NameText = "Harbour Road", Music = Music.Route, BattleType = "Fields", Build = d => Outdoor.Wilds(d, "field", "mesaTunnel", "harbourGate") });
-        Add(new() { Sector = 5, Id = 1, Slug = "harbourside", NameKey = "mapHarbourside", NameText = "Harbourside", Music = Music.Town, Town = 2, BattleType = "Town", Safe = true, Build = d => Outdoor.SmallTown(d, "blue", "harbourGate", ["harbourShopDoor", "harbourInnDoor", "harbourHouse1Door", "harbourHouse2Door", "harbourHouse3Door", "harbourHouse4Door", "harbourHouse5Door", "museumDoor", "arenaDistrictDoor"], "ruinsPath", "marshTunnel") });
+        Add(new() { Sector = 5, Id = 0, Slug = "harbour_road", NameKey = "mapHarbourRoad", NameText = "Harbour Road", Music = Music.Route, BattleType = "Fields", Build = Outdoor.HarbourRoad });
+        Add(new() { Sector = 5, Id = 1, Slug = "harbourside", NameKey = "mapHarbourside", NameText = "Harbourside", Music = Music.Town, Town = 2, BattleType = "Town", Safe = true, Build = d => Outdoor.SmallTown(d, "blue", "harbourGate", ["harbourShopDoor", "harbourInnDoor", "harbourHouse1Door", "harbourHouse2Door", "harbourHouse3Door", "harbourHouse4Door", "harbourHouse5Door", "museumDoor", "arenaDistrictDoor"], "ruinsPath", "marshTunnel", harbour: true, trees: ["palm", "oak"]) });
         Add(new() { Sector = 5, Id = 2, Slug = "harbour_shop", NameKey = "mapHarbourShop", NameText = "Harbour Market", Music = Music.Shop, Inside = true, Town = 2, Safe = true, Build = d => Rooms.Shop(d, "harbourShopDoor") });
         Add(new() { Sector = 5, Id = 3, Slug = "harbour_inn", NameKey = "mapHarbourInn", NameText = "Gull's Rest Inn", Music = Music.Home, Inside = true, Town = 2, Safe = true, Build = d => Rooms.Inn(d, "harbourInnDoor") });
         for (int k = 1; k <= 5; k++)
@@ -90,14 +93,14 @@ public static class World
             int kk = k;
             Add(new() { Sector = 5, Id = 3 + k, Slug = $"harbour_house{k}", NameKey = $"mapHarbourHouse{k}", NameText = $"Harbour House {k}", Music = Music.Home, Inside = true, Town = 2, Safe = true, Build = d => Rooms.Home(d, $"harbourHouse{kk}Door", theme: Rooms.ThemeFor(kk), small: kk % 2 == 0) });
         }
-        Add(new() { Sector = 5, Id = 9, Slug = "ruins", NameKey = "mapRuins", NameText = "Tidewatch Ruins", Music = Music.Wilds, BattleType = "Island", Build = d => Outdoor.Wilds(d, "isle", "ruinsPath", null) });
+        Add(new() { Sector = 5, Id = 9, Slug = "ruins", NameKey = "mapRuins", NameText = "Tidewatch Ruins", Music = Music.Wilds, BattleType = "Island", Build = Outdoor.Ruins });
         Add(new() { Sector = 5, Id = 10, Slug = "museum", NameKey = "mapMuseum", NameText = "Museum", Music = Music.Hall, Inside = true, Town = 2, Safe = true, Build = d => Rooms.Museum(d, "museumDoor") });
 
         // Sectors 6 to 9: further wild lands.
-        Add(new() { Sector = 6, Id = 0, Slug = "fenmarsh", NameKey = "mapFenmarsh", NameText = "Fenmarsh", Music = Music.Wilds, Town = 5, BattleType = "Marsh", Build = d => Outdoor.Wilds(d, "marsh", "marshTunnel", "isleTunnel") });
-        Add(new() { Sector = 7, Id = 0, Slug = "glimmer_isle", NameKey = "mapGlimmerIsle", NameText = "Glimmer Isle", Music = Music.Beach, Town = 6, BattleType = "Island", Build = d => Outdoor.Wilds(d, "isle", "isleTunnel", "frostTunnel") });
-        Add(new() { Sector = 8, Id = 0, Slug = "frostpeak", NameKey = "mapFrostpeak", NameText = "Frostpeak Trail", Music = Music.Snow, Town = 7, BattleType = "Mountain", Build = d => Outdoor.Wilds(d, "snow", "frostTunnel", "quarryTunnel") });
-        Add(new() { Sector = 9, Id = 0, Slug = "old_quarry", NameKey = "mapOldQuarry", NameText = "Old Quarry", Music = Music.Cave, BattleType = "Caves", Build = d => Outdoor.Wilds(d, "quarry", "quarryTunnel", "skyTunnel") });
+        Add(new() { Sector = 6, Id = 0, Slug = "fenmarsh", NameKey = "mapFenmarsh", NameText = "Fenmarsh", Music = Music.Wilds, Town = 5, BattleType = "Marsh", Build = Outdoor.Fenmarsh });
+        Add(new() { Sector = 7, Id = 0, Slug = "glimmer_isle", NameKey = "mapGlimmerIsle", NameText = "Glimmer Isle", Music = Music.Beach, Town = 6, BattleType = "Island", Build = Outdoor.GlimmerIsle });
+        Add(new() { Sector = 8, Id = 0, Slug = "frostpeak", NameKey = "mapFrostpeak", NameText = "Frostpeak Trail", Music = Music.Snow, Town = 7, BattleType = "Mountain", Build = Outdoor.Frostpeak });
+        Add(new() { Sector = 9, Id = 0, Slug = "old_quarry", NameKey = "mapOldQuarry", NameText = "Old Quarry", Music = Music.Cave, BattleType = "Caves", Build = Outdoor.OldQuarry });
 
         // Sector 10: the arena district.
         Add(new() { Sector = 10, Id = 0, Slug = "arena_lobby", NameKey = "mapArenaLobby", NameText = "Arena Lobby", Music = Music.Arena, Inside = true, Safe = true, Build = Rooms.ArenaLobby });
@@ -106,11 +109,11 @@ public static class World
         Add(new() { Sector = 10, Id = 3, Slug = "battle_arena", NameKey = "mapBattleArena", NameText = "Gauntlet Arena", Music = Music.Arena, Inside = true, Safe = true, Build = d => Rooms.Arena(d, "gauntletStairs", trainers: 4) });
 
         // Sector 11: Skyreach.
-        Add(new() { Sector = 11, Id = 0, Slug = "sky_road", NameKey = "mapSkyRoad", NameText = "Skyreach Road", Music = Music.Route, BattleType = "Mountain", Build = d => Outdoor.Wilds(d, "snow", "skyTunnel", "skyGate") });
-        Add(new() { Sector = 11, Id = 1, Slug = "skyreach", NameKey = "mapSkyreach", NameText = "Skyreach", Music = Music.Town, BattleType = "Town", Safe = true, Build = d => Outdoor.SmallTown(d, "teal", "skyGate", ["skyHouseDoor", "skyCaveDoor"], "shrinePath", null) });
-        Add(new() { Sector = 11, Id = 2, Slug = "sky_cave", NameKey = "mapSkyCave", NameText = "Echo Cavern", Music = Music.Cave, Inside = true, BattleType = "Caves", Build = d => Rooms.Cave(d, "skyCaveDoor") });
+        Add(new() { Sector = 11, Id = 0, Slug = "sky_road", NameKey = "mapSkyRoad", NameText = "Skyreach Road", Music = Music.Route, BattleType = "Mountain", Build = Outdoor.SkyRoad });
+        Add(new() { Sector = 11, Id = 1, Slug = "skyreach", NameKey = "mapSkyreach", NameText = "Skyreach", Music = Music.Town, BattleType = "Town", Safe = true, Build = d => Outdoor.SmallTown(d, "teal", "skyGate", ["skyHouseDoor", "skyCaveDoor"], "shrinePath", null, ground: "snow", trees: ["snowpine"]) });
+        Add(new() { Sector = 11, Id = 2, Slug = "sky_cave", NameKey = "mapSkyCave", NameText = "Echo Cavern", Music = Music.Cave, Inside = true, BattleType = "Caves", Build = d => Caves.EchoCavern(d, "skyCaveDoor") });
         Add(new() { Sector = 11, Id = 3, Slug = "sky_house", NameKey = "mapSkyHouse", NameText = "Summit Cottage", Music = Music.Home, Inside = true, Safe = true, Build = d => Rooms.Home(d, "skyHouseDoor", theme: "blue") });
-        Add(new() { Sector = 11, Id = 4, Slug = "shrine", NameKey = "mapShrine", NameText = "Sky Shrine", Music = Music.Hall, BattleType = "Mountain", Safe = true, Build = d => Outdoor.Wilds(d, "shrine", "shrinePath", null) });
+        Add(new() { Sector = 11, Id = 4, Slug = "shrine", NameKey = "mapShrine", NameText = "Sky Shrine", Music = Music.Hall, BattleType = "Mountain", Safe = true, Build = Outdoor.Shrine });
 
         // Seamless neighbours: walking over the shared edge switches maps without a fade.
         void Join(int s1, int m1, int s2, int m2)
@@ -128,7 +131,12 @@ public static class World
 
     public static void Build(List<MapDef> maps, string content)
     {
-        foreach (var d in maps) d.Built = d.Build(d);
+        foreach (var d in maps)
+        {
+            d.Built = d.Build(d);
+            // Rooms may be smaller than the view (the game frames them); outdoor maps must fill it.
+            if (!d.Inside && (d.Built.W < ViewCells.W || d.Built.H < ViewCells.H)) throw new InvalidOperationException($"{d.File} is smaller than the view");
+        }
         LinkPortals(maps);
         PlaceOrigins(maps);
         foreach (var d in maps)

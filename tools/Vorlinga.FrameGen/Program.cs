@@ -5,8 +5,9 @@ namespace FrameGen;
 
 /// <summary>
 /// Makes the frame's generated content: the sound and music clips with their table
-/// (content/audio, content/data/audio.json) and the emoji sheet (content/sprites/frame).
-/// Everything is seeded, so a run gives the same files. Usage: FrameGen [all|audio|emoji] [content folder].
+/// (content/audio, content/data/audio.json), the footsteps by ground (content/audio/steps) and the
+/// emoji sheet (content/sprites/frame). Everything is seeded, so a run gives the same files.
+/// Usage: FrameGen [all|audio|steps|emoji] [content folder].
 /// </summary>
 public static class Program
 {
@@ -21,6 +22,7 @@ public static class Program
         }
         if (what is "all" or "audio") WriteAudio(content);
         if (what is "all" or "emoji") WriteEmoji(content);
+        if (what is "all" or "audio" or "steps") Steps.Write(content, 500);
         return 0;
     }
 

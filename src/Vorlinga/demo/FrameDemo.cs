@@ -29,6 +29,7 @@ public static class FrameDemo
         var world = Ui.Element(canvas, "DemoWorld").Stretch();
         var monster = Backdrop(world);
         world.gameObject.AddComponent<FrameDemoWorld>(w => { w.camera = cam; w.monster = monster.rectTransform; });
+        FrameDemoEffects.Build(scene, world.gameObject, cam);
         // The labels sit on the canvas itself, so a camera shake leaves them still.
         var hint = Ui.Label(canvas, "Hint", "", 10, TextAlign.MiddleCenter, FrameOverlays.TextColor);
         hint.rectTransform.Place(0, UiRoot.DefaultHeight - 11, UiRoot.DefaultWidth, 10);
@@ -49,26 +50,31 @@ public static class FrameDemo
         });
     }
 
-    /// <summary>A little field so the overlays have something to sit over: grass, a path, a fence and a monster.</summary>
+    /// <summary>
+    /// A little field so the overlays have something to sit over, drawn with the game's own sheets:
+    /// grass, a path, a fence and a monster, at the world's scale (a 16-pixel tile is 24 canvas pixels).
+    /// </summary>
     private static Image Backdrop(RectTransform world)
     {
-        Image Rect(RectTransform parent, string name, float x, float y, float w, float h, Color c)
+        var art = new AtlasArt(ContentPaths.Root);
+        const float cell = FrameDemoWorld.CanvasPixelsPerUnit;
+        Image Put(RectTransform parent, string name, Sprite? sprite, float x, float y, float w, float h, Color? c = null)
         {
-            var image = Ui.Image(parent, name, null, c);
+            var image = Ui.Image(parent, name, sprite, c);
             image.raycastTarget = false;
             image.rectTransform.Place(x, y, w, h);
             return image;
         }
-        // The grass reaches past the edges so a shake never shows the canvas behind it.
-        Rect(world, "Grass", -20, -20, UiRoot.DefaultWidth + 40, UiRoot.DefaultHeight + 40, new Color(0.33f, 0.58f, 0.3f));
+        // The grass reaches past the edges so a shake never shows the canvas behind it; its colour is the grass tile's.
+        Put(world, "Grass", null, -20, -20, UiRoot.DefaultWidth + 40, UiRoot.DefaultHeight + 40, new Color(0x5a / 255f, 0xa9 / 255f, 0x4e / 255f));
         for (var i = 0; i < 24; i++)
-            Rect(world, "Tuft" + i, 30 + (i * 97) % 660, 40 + (i * 53) % 300, 6, 4, new Color(0.27f, 0.5f, 0.25f));
-        Rect(world, "Path", -20, 230, UiRoot.DefaultWidth + 40, 36, new Color(0.78f, 0.66f, 0.45f));
-        for (var x = 0; x < 12; x++) Rect(world, "Post" + x, 40 + x * 56, 120, 6, 22, new Color(0.5f, 0.33f, 0.2f));
-        Rect(world, "Rail", 40, 126, 622, 4, new Color(0.58f, 0.4f, 0.24f));
-        var monster = Rect(world, "Monster", 0, 0, 48, 48, new Color(0.45f, 0.78f, 0.95f));
+            Put(world, "Tuft" + i, art.Find("terrain", i % 3 == 0 ? $"flowers_{i % 2}" : $"grass_{1 + i % 3}"), 30 + (i * 97) % 660, 40 + (i * 53) % 300, cell, cell);
+        for (var x = -1; x * cell < UiRoot.DefaultWidth + cell; x++)
+            for (var row = 0; row < 2; row++)
+                Put(world, $"Path{x}_{row}", art.Find("terrain", row == 0 ? "path_124" : "path_199"), x * cell, 228 + row * cell, cell, cell);
+        for (var x = 0; x < 26; x++) Put(world, "Fence" + x, art.Find("terrain", x == 0 ? "fence_2" : x == 25 ? "fence_8" : "fence_10"), 40 + x * cell, 112, cell, cell);
+        var monster = Put(world, "Monster", art.Find("monsters_battle", "mon_3_battle_0"), 0, 0, 48, 48);
         monster.rectTransform.PlaceCentred(336, 176, 48, 48);
-        Rect(monster.rectTransform, "Eyes", 10, 12, 28, 8, new Color(0.1f, 0.12f, 0.2f));
         return monster;
     }
 }

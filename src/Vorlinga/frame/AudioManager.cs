@@ -53,6 +53,13 @@ public sealed class AudioManager : Component
     /// <summary>Whether the map shown now is indoors (music 10 dB lower); the game window sets it.</summary>
     public static Func<bool> isIndoorMap = () => false;
 
+    /// <summary>Both hooks back to their stand-ins (a new game scene composes them again).</summary>
+    public static void ResetHooks()
+    {
+        currentTimeOfDay = () => TimeOfDay.Day;
+        isIndoorMap = () => false;
+    }
+
     private readonly Dictionary<AudioSource, float> authoredVolume = new(ReferenceEqualityComparer.Instance);
 
     protected override void Awake()
@@ -232,7 +239,8 @@ public sealed class AudioManager : Component
     {
         if (audioSource == null) yield break;
         prevMusicPlaying = clip;
-        var target = MusicSetting;
+        // The fade comes back up to the level of the map it plays on (10 dB lower inside).
+        var target = MusicSetting - (isIndoorMap() ? IndoorDrop : 0f);
         var level = Bus("Music");
         while (level > CrossFadeFloor)
         {

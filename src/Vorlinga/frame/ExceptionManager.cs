@@ -6,7 +6,7 @@ namespace Game;
 /// <summary>
 /// Gathers one text of everything that went wrong in this run: exceptions that reach the
 /// engine's log and exceptions the loaders survived. The player copies it from the settings to
-/// send to us; with the setting "DevReport" 1 logged exceptions also show in an error window.
+/// send to us; with the setting "DevReport" 1, or in developer mode, logged exceptions also show in an error window.
 /// </summary>
 public sealed class ExceptionManager : Component
 {
@@ -51,7 +51,7 @@ public sealed class ExceptionManager : Component
         var entry = logText + "\n Trace = " + (trace.Length > LoggedTraceChars ? trace[..LoggedTraceChars] : trace);
         // The collected text never depends on the window: a missing widget only hides the live view.
         allErrors += entry;
-        if (GameSettings.GetInt("DevReport", 0) != 1) return;
+        if (GameSettings.GetInt("DevReport", 0) != 1 && !DevTools.Enabled) return;
         if (errorText != null)
         {
             errorText.text += entry;

@@ -2,8 +2,8 @@ namespace Game;
 
 /// <summary>
 /// The item rules' view of the frame: received items show as item-added rows and condition
-/// colours come from the toolkit. Set as <see cref="ItemWorld.Current"/> by the game start-up;
-/// everything else keeps the item subsystem's defaults until its owners arrive.
+/// colours come from the toolkit, and drops land at the player. Set as <see cref="ItemWorld.Current"/>
+/// by the game start-up; what it leaves to the item subsystem's defaults is listed as waiting hooks.
 /// </summary>
 public class FrameItemWorld : ItemWorld
 {
@@ -17,10 +17,18 @@ public class FrameItemWorld : ItemWorld
             : base.CreateDropItem(position, slot, skipPickUp, move, save, inBattle, toPlayer, wasClient);
     }
 
+    public override System.Numerics.Vector3 PlayerPosition =>
+        GameController.Instance?.playerController?.transform.position ?? System.Numerics.Vector3.Zero;
+
     public override void UpdateTopMenus() => GameController.Instance?.UpdateTopMenus();
 
     public override void OpenItemAddPopUp(ItemBase item, int amount, int previousAmount) =>
         Helpers.staticHelper?.OpenItemAddPopUp(item, item.ItemName(null), null, amount, previousAmount);
+
+    public override bool HasAchievementMenu => AchievementMenu.am != null;
+    public override int AchievementProgress(int group, int id) => AchievementMenu.am?.GetProgress(group, id) ?? 0;
+    public override bool IsAchCompleted(int group, int id) => AchievementMenu.am?.IsAchCompleted(group, id) ?? false;
+    public override void AddToAchievement(int group, int id, int amount, bool set) => AchievementMenu.am?.AddToAchievement(group, id, amount, set);
 
     public override string StatusColorHex(string condition)
     {

@@ -19,7 +19,7 @@ public sealed record GameParts(
 /// player, and the window chain from the splash through the title and the new-game form to
 /// the game window. Both hosts run it; the desktop program makes it its default start.
 /// </summary>
-public static class GameSceneBuilder
+public static partial class GameSceneBuilder
 {
     /// <summary>
     /// The start both hosts run. Content the game cannot be played without (texts, items,
@@ -29,12 +29,15 @@ public static class GameSceneBuilder
     /// </summary>
     public static GameParts Build(Scene scene, GameServices services) =>
         Build(scene, services.GameState, services.Settings, services.ContentRoot,
-            services.HasWindow ? new AtlasArt(services.ContentRoot) : new GameArt(), new LocaleTextSource(services.Localization));
+            services.HasWindow ? new AtlasArt(services.ContentRoot) : new GameArt(), new LocaleTextSource(services.Localization),
+            StartChoices.From(services));
 
-    public static GameParts Build(Scene scene, IKeyValueStore gameState, IKeyValueStore settings, string contentRoot, GameArt art, LocaleTextSource texts)
+    public static GameParts Build(Scene scene, IKeyValueStore gameState, IKeyValueStore settings, string contentRoot, GameArt art, LocaleTextSource texts,
+        StartChoices? choices = null)
     {
         GameSettings.store = settings;
         Helpers.TextSource = texts;
+        GameWiring.ResetStandIns();
         texts.Service.Preload();
         LoadContent(contentRoot);
         var statusColors = Helpers.LoadStatusColors(contentRoot);
@@ -47,8 +50,8 @@ public static class GameSceneBuilder
 
         // Managers that everything else finds through their static fields.
         var camera = scene.CreateObject("Camera").AddComponent<Camera2D>();
-        scene.CreateObject("CameraEffects").AddComponent<CameraEffects>();
-        scene.CreateObject("Helpers").AddComponent<Helpers>(h => { h.cineCam = camera; h.statusColors = statusColors; });
+        var cameraEffects = camera.gameObject.AddComponent<CameraEffects>();
+        var helpers = scene.CreateObject("Helpers").AddComponent<Helpers>(h => { h.cineCam = camera; h.statusColors = statusColors; });
         scene.CreateObject("ExceptionManager").AddComponent<ExceptionManager>();
         AudioManager.Build(scene, sounds);
 
@@ -72,10 +75,9 @@ public static class GameSceneBuilder
         save.RegisterMonsterKeys(player.party);
         save.NewGameReset += () => ResetForNewGame(player);
         scene.CreateObject("SaveLoad").AddComponent<SaveLoadHost>(h => h.save = save);
-        ItemWorld.Current = new FrameItemWorld();
 
-        // The windows, bottom to top: the game window under the title under the splash; the
-        // overlays (message bar, loading screen, fader) come after, so they cover every window.
+        // The windows and overlays each go into their band of the canvas (UiLayer), so the
+        // message bar, the fader and the loading screen cover every window built after them.
         var ui = FrameOverlays.Build(scene);
         var gameWindow = HudBuilder.Build(canvas, ui, art);
         gameWindow.shippingChest = shippingChest;
@@ -97,6 +99,7 @@ public static class GameSceneBuilder
         ui.gw = gameWindow;
         ui.startWindow = title;
         ui.monsterFace = art.Monster;
+        ui.itemIcon = art.Item;
         var outputWindow = ui.outputWindow!;
         var windows = scene.CreateObject("WindowManager").AddComponent<WindowManager>(m =>
         {
@@ -106,7 +109,11 @@ public static class GameSceneBuilder
         });
         ui.windowManager = windows;
         controller.gw = gameWindow;
-        return new GameParts(controller, ui, windows, splash, title, gameWindow, player, save, maps);
+        BattleSetup.Compose(scene, controller, player, save, contentRoot, art);
+        SaveNotices.Attach(scene, save, gameState, settings, title);
+        var parts = new GameParts(controller, ui, windows, splash, title, gameWindow, player, save, maps);
+        Compose(scene, parts, new BuiltPieces(camera, cameraEffects, helpers, dialogue, art, contentRoot), choices ?? new StartChoices());
+        return parts;
     }
 
     /// <summary>The one dialogue box of the game scene, answering to the UI set's confirm, navigate and east.</summary>
@@ -146,6 +153,7 @@ public static class GameSceneBuilder
         obj.tag = "Player";
         var mover = obj.AddComponent<PlayerMovement>();
         var look = PlayerLook.AddTo(obj, art);
+        obj.AddComponent<LyingPose>();
         var player = obj.AddComponent<PlayerController>(p =>
         {
             p.pMovement = mover;
@@ -153,6 +161,7 @@ public static class GameSceneBuilder
         });
         look.Show(0);
         camera.followTarget = obj.transform;
+        camera.followFigure = look.layers[0];
         return player;
     }
 
@@ -163,5 +172,9 @@ public static class GameSceneBuilder
         player.party = PlayerController.NewParty();
         SaveLoad.sl?.RegisterMonsterKeys(player.party);
         player.currHotBarSelection = -1;
+        player.energyAdd = player.techPoints = player.playerExp = 0;
+        // The drops of the game before stay behind with it.
+        if (MapManager.mm?.dropParent is { } drops)
+            foreach (var d in drops.Children.ToList()) Component.Destroy(d);
     }
 }

@@ -161,7 +161,10 @@ public partial class GameWindow
         if (GetMapArea(spawnSector, spawnMap) != null)
         {
             Log.Warning($"[Load] the saved map (sector {sector}, map {map}) does not exist; starting at the respawn point (sector {spawnSector}, map {spawnMap})");
-            fallbackPos = save.store.GetString("SpawnPOS");
+            fallbackPos = save.store.HasKey("SpawnPOS") ? save.store.GetString("SpawnPOS") : "";
+            // Without a respawn position the player starts at that map's start, never at the stale position.
+            if (string.IsNullOrWhiteSpace(fallbackPos) && GetPlayerStart(spawnSector, spawnMap) is { } mapStart)
+                fallbackPos = SaveLoad.PlayerPosText(mapStart.X, mapStart.Y);
             return (spawnSector, spawnMap);
         }
         Log.Warning($"[Load] the saved map (sector {sector}, map {map}) does not exist and no respawn point does; starting on the farm");
@@ -259,8 +262,9 @@ public partial class GameWindow
 
     private static void PlayMapMusic(MapArea map)
     {
-        if (map.music < 0) return;
-        AudioManager.am?.SetAudio(map.music, AudioChange.None);
+        // A map without music of its own keeps the tune but still takes its inside or outside level.
+        if (map.music < 0) AudioManager.am?.SetInsideOutside();
+        else AudioManager.am?.SetAudio(map.music, AudioChange.None);
     }
 
     private void ShowMapName(int sector, int mapIndex, MapArea map, bool wasInside)

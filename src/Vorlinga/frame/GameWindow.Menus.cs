@@ -232,6 +232,9 @@ public partial class GameWindow
                 if (item is ToolBase t && t.toolType == kind) shippingChest.AddItem(new ItemSlot(item, 1, 0, ""), 1, false);
     }
 
+    /// <summary>Item image name to its icon, for the drops lying in the world.</summary>
+    public Func<string, Sprite?>? itemIcon;
+
     /// <summary>Where drops on the mine floor go; the mine generator sets it.</summary>
     public GameObject? mineDropParent;
 

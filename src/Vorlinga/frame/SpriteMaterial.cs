@@ -3,16 +3,43 @@ using Engine;
 namespace Game;
 
 /// <summary>
-/// The effect values of one sprite's material, by property name (0 off .. 1 full). Without a
-/// shader the renderer shows each effect as a tint and alpha change (<see cref="Apply"/>).
+/// The effect values of one sprite's material, by property name (0 off .. 1 full). Until the
+/// engine draws materials, every write tints the object's sprite renderer (or UI graphic) by
+/// <see cref="Apply"/> from the colour it had before the first effect, and the strongest effect
+/// travels in the renderer's draw command (its effect name and amount) for a backend that draws it.
 /// </summary>
 public sealed class SpriteMaterial : Component
 {
     private readonly Dictionary<string, float> values = new(StringComparer.Ordinal);
+    private Color? baseColor;
 
     public float GetFloat(string property) => values.GetValueOrDefault(property);
 
-    public void SetFloat(string property, float value) => values[property] = value;
+    public void SetFloat(string property, float value)
+    {
+        values[property] = value;
+        Push();
+    }
+
+    // The colour before any effect is kept, so turning every effect off gives it back exactly.
+    private void Push()
+    {
+        var strongest = ("", 0f);
+        foreach (var (name, v) in values)
+            if (v > strongest.Item2) strongest = (name, Math.Clamp(v, 0f, 1f));
+        if (GetComponent<SpriteRenderer>() is { } r)
+        {
+            baseColor ??= r.color;
+            r.color = Apply(baseColor.Value, scene.Clock.time);
+            r.effect = strongest.Item1;
+            r.effectAmount = strongest.Item2;
+        }
+        else if (GetComponent<Graphic>() is { } g)
+        {
+            baseColor ??= g.color;
+            g.color = Apply(baseColor.Value, scene.Clock.time);
+        }
+    }
 
     public IReadOnlyDictionary<string, float> Values => values;
 

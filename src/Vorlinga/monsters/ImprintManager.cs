@@ -138,6 +138,8 @@ public sealed partial class ImprintManager
         toolAdditionCounter = 0;
         walkSpeedAlter = 0;
         hpHealExtra = 0;
+        // In the game the party is the player's; a set party (a tool, a test) takes its place.
+        var party = this.party ?? MonsterHooks.PlayerParty();
         if (party == null) return;
         foreach (var mon in party.Vorlingas)
         {

@@ -6,6 +6,7 @@ public partial class SaveLoad
 {
     /// <summary>
     /// Registers the keys of the game frame: the player's tile ("PlayerPos" as "x,y"), the
+    /// player's vitals, farm layout and birthday ("PlayerData"), the
     /// tutorial step, the clock ("CurrTime" as hour and minute joined by ".", so "7.5" is 7:05)
     /// and the calendar ("DaysPlayed" the day of the year, "YearsPlayed" the completed years).
     /// Values that cannot be read keep what the game already holds.
@@ -14,6 +15,7 @@ public partial class SaveLoad
     {
         Register("PlayerPos", () => player.pMovement?.GetPlayerPos() ?? "",
             text => player.pMovement?.SetPlayerPos(text));
+        Register("PlayerData", player.GetPlayerData, player.SetPlayerData);
         Register(TutorialKey, () => Number(tutorial), text => tutorial = Math.Max(0, ParseInt(text, TutorialKey)));
         Register("CurrTime", () => TimeText(controller.gameTime), text => controller.gameTime = ParseTime(text));
         Register("DaysPlayed", () => Number(controller.currGameDay),
@@ -40,4 +42,15 @@ public partial class SaveLoad
         int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)
             ? v
             : throw new FormatException($"{key} is not a whole number: \"{text}\"");
+}
+
+public partial class SaveLoad
+{
+    /// <summary>
+    /// Registers "MonDrops": the stacks lying in the world, written from the drop parent and put
+    /// back lying still (and kept) when the save is loaded.
+    /// </summary>
+    public void RegisterDropKeys(GameWindow gw) =>
+        Register("MonDrops", () => DroppedStack.GetDropString(MapManager.mm?.dropParent),
+            text => DroppedStack.LoadDrops(text, (pos, slot) => gw.CreateDropItem(pos, slot, false, false, true, false, false, false)));
 }

@@ -73,6 +73,9 @@ public partial class SaveLoad
     /// <summary>Runs when a new game is set up, before anything is stored: each subsystem puts its state back to the start.</summary>
     public event Action? NewGameReset;
 
+    /// <summary>Runs after every load of the whole save, so subsystems redo what they derive from it.</summary>
+    public event Action? Loaded;
+
     public SaveLoad(IKeyValueStore store)
     {
         this.store = store;
@@ -91,27 +94,33 @@ public partial class SaveLoad
 
     // ---- saving -----------------------------------------------------------------------------
 
-    /// <summary>Writes every registered key, the fixed order first, then any other key in registration order.</summary>
+    /// <summary>What the last write of the game did; a failed one keeps the values for the next save to try again.</summary>
+    public SaveResult lastSave = SaveResult.Saved;
+
+    /// <summary>
+    /// Writes every registered key, the fixed order first, then any other key in registration
+    /// order. True when the game reached the disk; false when saving is locked or the write failed
+    /// (<see cref="lastSave"/> says why; the store tells the player).
+    /// </summary>
     public bool SaveAll()
     {
         if (!canSave) return false;
-        WriteAll();
-        return true;
+        return WriteAll().Ok;
     }
 
     /// <summary>
     /// The game's save: nothing before a game has started, nothing while saving is switched off
     /// for a co-op guest, and nothing while saving is locked unless <paramref name="saveAlways"/>.
+    /// True only when the game was written.
     /// </summary>
     public bool SaveAll(bool saveAlways)
     {
         if (saveNothingOnline || !gameStarted) return false;
         if (!canSave && !saveAlways) return false;
-        WriteAll();
-        return true;
+        return WriteAll().Ok;
     }
 
-    private void WriteAll()
+    private SaveResult WriteAll()
     {
         foreach (var key in OrderedKeys())
         {
@@ -124,7 +133,8 @@ public partial class SaveLoad
             }
             store.SetString(key, value);
         }
-        store.Save();
+        lastSave = store.Save();
+        return lastSave;
     }
 
     // ---- loading ----------------------------------------------------------------------------
@@ -140,6 +150,7 @@ public partial class SaveLoad
             try { entries[key].Read(store.GetString(key)); }
             catch (Exception e) { LoadFailed(key, e); }
         }
+        Loaded?.Invoke();
     }
 
     /// <summary>
@@ -252,7 +263,8 @@ public partial class SaveLoad
     /// <summary>
     /// Sets a new game up: the previous game's state is cleared (the identity just chosen on the
     /// form stays), the first map, day 1 at 7:30 and the starting money are set, the player is
-    /// placed at the start of the first map and the respawn point stored there.
+    /// placed at the start of the first map and the respawn point stored there; then every key is
+    /// written and saved at once.
     /// </summary>
     public void SetDemoUp()
     {
@@ -265,7 +277,9 @@ public partial class SaveLoad
 
         NewGameReset?.Invoke();
         SetAllStarterData();
-        SetTutorial(0);
+        // Not SetTutorial: nothing may reach the disk before the whole new game does (below).
+        tutorial = 0;
+        WriteInt(TutorialKey, 0);
 
         var gc = GameController.Instance;
         if (gc != null)
@@ -303,7 +317,9 @@ public partial class SaveLoad
         }
         WriteInt("SpawnSector", FirstSector);
         WriteInt("SpawnMap", FirstMap);
-        store.Save();
+        // The new game's first state goes to the disk whole, in one write: a save of only the keys
+        // set above would continue as a game with no money at 6:00 if the game stopped right then.
+        WriteAll();
     }
 
     public static string PlayerPosText(float x, float y) =>

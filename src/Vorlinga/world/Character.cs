@@ -88,11 +88,11 @@ public class Character : Component
         if (speed != 0) moveSpeed = speed;
 
         var ledge = CheckForLedge(t);
-        if (player?.pMovement != null) player.pMovement.prevPos = p;
         if (changeDir) anim.currDir = Helpers.GetFacingDirection(p, t);
 
         if (ledge != null && ledge.CanJump(this, moveVec))
         {
+            if (player?.pMovement != null) player.pMovement.prevPos = p;
             isMoving = true;
             yield return ledge.Jump(this);
             isMoving = false;
@@ -120,6 +120,8 @@ public class Character : Component
 
         if (anim.isSurfing && Physics2D.OverlapCircle(new Vector2(t.X, t.Y), 0.3f, Layers.waterLayer) == null) anim.isSurfing = false;
         lastMoveDir = Helpers.GetFacingDirection(moveVec);
+        // Only a step that is taken moves the previous tile; a blocked try leaves it.
+        if (player?.pMovement != null) player.pMovement.prevPos = p;
 
         if (player != null && moveMon)
         {

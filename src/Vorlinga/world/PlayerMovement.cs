@@ -17,6 +17,10 @@ public partial class PlayerMovement : Component
     public const float DefaultTurnTime = 0.05f;
     public const float MinTurnDelay = 0.05f;
     public const float MaxTurnDelay = 0.15f;
+
+    /// <summary>The setting that holds the tap window, read at start-up and clamped to 0.05..0.15 s.</summary>
+    public const string TurnDelayKey = "TurnDelay";
+    public const float DefaultTurnDelay = 0.15f;
     public const float DeadZone = 0.5f;
     public const float FootstepSeconds = 0.4f;
     public const float LowEnergy = 10f;
@@ -24,7 +28,11 @@ public partial class PlayerMovement : Component
 
     public PlayerController? player;
     public bool wasInGrass;
+    /// <summary>The tile the player stood on before the last step (the follower walks there).</summary>
     public Vector3 prevPos;
+
+    // Where the underfoot triggers were last checked; a move-over on the same spot fires nothing again.
+    private Vector3 lastMoveOverPos;
     public int stepCounterForEnergy;
     public int stepsForNightBattle;
     public bool moveButtonsPressed;
@@ -42,6 +50,16 @@ public partial class PlayerMovement : Component
     public Action<CallbackContext>? moveAction, shiftAction, shiftCancel, moveCancel, r2Action, r2Cancel, ctrlAction, ctrlCancel, moveStarted, twistAction, interactAction, interactCancel;
 
     public float lastNavigationTime;
+
+    /// <summary>Least real seconds between two tile steps of a carried object.</summary>
+    public const float CarryStepSeconds = 0.05f;
+
+    /// <summary>The placed object being carried, or none.</summary>
+    public IMoveableObject? contMoveObj;
+
+    /// <summary>The walking loop [0] and the running loop [1], switched by the run toggle.</summary>
+    public AudioClip?[] walkSounds = new AudioClip?[2];
+    public AudioSource? audioSource;
     public bool ctrlPressed;
     public bool turnedThisMove;
 
@@ -76,6 +94,7 @@ public partial class PlayerMovement : Component
     protected override void Awake()
     {
         player ??= GetComponent<PlayerController>();
+        audioSource ??= GetComponent<AudioSource>();
         PlayerInputActions.Ensure(scene.Input);
     }
 
@@ -179,7 +198,16 @@ public partial class PlayerMovement : Component
             TurnPlayer(d);
             return;
         }
-        OnMoveDown(value);
+        if (GameController.Instance is not { r2Pressed: true } || contMoveObj == null)
+        {
+            OnMoveDown(value);
+            return;
+        }
+        // Carrying: the stick steps the object, at most once per short gate; the player stays.
+        var now = Time.unscaledTime;
+        if (now - lastNavigationTime < CarryStepSeconds) return;
+        lastNavigationTime = now;
+        contMoveObj.MoveBy(d);
     }
 
     /// <summary>The on-screen stick and d-pad hold a direction here.</summary>
@@ -209,16 +237,77 @@ public partial class PlayerMovement : Component
         var gc = GameController.Instance;
         if (gc != null) gc.shiftPressed = heldDown;
         player.lockDir = heldDown ? player.animator?.currDir ?? FacingDirection.Down : FacingDirection.None;
+        gc?.gw?.SetInteractHeldColor(heldDown);
     }
 
-    public void R2Clicked() { }
+    private readonly List<Collider2D> carryHits = new();
 
+    /// <summary>The carry button: lifts the placed object in front, and the camera follows it.</summary>
+    public void R2Clicked()
+    {
+        if (contMoveObj != null || player == null) return;
+        var front = transform.position + Helpers.GetPosFacingDirection(player.GetFacingDirection(), 1);
+        carryHits.Clear();
+        scene.Physics.OverlapCircleAll(new Vector2(front.X, front.Y), 0.3f, Helpers.Layers.InteractableLayers, carryHits);
+        foreach (var c in carryHits)
+        {
+            if (c.GetComponent<IMoveableObject>() is not { isMoveable: true } obj) continue;
+            contMoveObj = obj;
+            carryStart = obj.transform.position;
+            if (GameController.Instance is { } gc) gc.r2Pressed = true;
+            FollowWithCamera(obj.transform);
+            OnMoveOver();
+            return;
+        }
+    }
+
+    /// <summary>Where the carried object was lifted from.</summary>
+    public Vector3 carryStart;
+
+    /// <summary>Letting go of the carry button sets the object down; the camera comes back to the player.</summary>
     public void R2Cancel()
     {
         if (GameController.Instance is { } gc) gc.r2Pressed = false;
+        FollowWithCamera(transform);
+        contMoveObj?.PutDown();
+        contMoveObj = null;
+        OnMoveOver();
     }
 
-    public void TryTwistWhileMoving() { }
+    /// <summary>The twist button turns the carried object when it can turn.</summary>
+    public void TryTwistWhileMoving()
+    {
+        if (contMoveObj is { } obj && obj.CanTwist()) obj.TwistObject(true, true);
+    }
+
+    private static void FollowWithCamera(Transform target)
+    {
+        var cam = Helpers.staticHelper?.cineCam;
+        if (cam == null) return;
+        if (cam.GetComponent<CameraEffects>() is { } effects) effects.Follow(target);
+        else cam.followTarget = target;
+    }
+
+    /// <summary>Glides the player straight to a point (25 units a second) and puts it exactly there.</summary>
+    public IEnumerator MoveToTargetCo(Vector3 targetPosition)
+    {
+        joyPadInput = Vector2.Zero;
+        moveButtonsPressed = false;
+        while (Vector3.Distance(transform.position, targetPosition) >= 0.1f)
+        {
+            transform.position = MoveTowards(transform.position, targetPosition, 25f * Time.deltaTime);
+            yield return null;
+        }
+        var body = GameController.Instance?.playerController?.gameObject ?? gameObject;
+        body.transform.position = targetPosition;
+    }
+
+    private static Vector3 MoveTowards(Vector3 from, Vector3 to, float maxStep)
+    {
+        var delta = to - from;
+        var length = delta.Length();
+        return length <= maxStep || length == 0 ? to : from + delta / length * maxStep;
+    }
 
     /// <summary>The run toggle (an on-screen run button): refused when the player is too tired.</summary>
     public void RunPressed()
@@ -234,6 +323,7 @@ public partial class PlayerMovement : Component
         moveButtonsPressed = true;
         c.isRunning = !c.isRunning;
         c.SetWalkSpeed(player);
+        if (audioSource != null) audioSource.clip = walkSounds.ElementAtOrDefault(c.isRunning ? 1 : 0);
         SetWalkingAnimSpeed(c.isRunning ? 0.08f : 0.16f);
     }
 
@@ -245,7 +335,7 @@ public partial class PlayerMovement : Component
             if (s != null) s.frameRate = seconds;
     }
 
-    public void SetTurnDelay(float amt) => turnTime = amt;
+    public void SetTurnDelay(float amt) => turnTime = float.IsFinite(amt) ? Math.Clamp(amt, MinTurnDelay, MaxTurnDelay) : DefaultTurnDelay;
 
     /// <summary>Clears the held input and stops the character.</summary>
     public void CancelMove()
@@ -376,15 +466,17 @@ public partial class PlayerMovement : Component
             var change = (player is { isWeightedDown: true } ? 0.25f : 0) + (c.isInMud ? 0.25f : 0) - (c.isRunning ? 0.5f : 0);
             factor *= 1 - change;
         }
-        c.moveSpeed = walkSpeedAlter + c.origMoveSpeed * factor;
-        prevPos = transform.position;
+        c.moveSpeed = (ImprintManager.im?.walkSpeedAlter ?? 0f) + c.origMoveSpeed * factor;
     }
 
-    /// <summary>The footstep clips, one drawn at random per step.</summary>
+    /// <summary>The footstep clips, one drawn at random per step (used when no clips by ground are set).</summary>
     public List<AudioClip> stepGrass = new();
 
-    /// <summary>The imprint walking bonus; the monster model's imprints set it.</summary>
-    public static float walkSpeedAlter;
+    /// <summary>The footstep clips by ground kind; the ground under the player picks the set.</summary>
+    public Footsteps? footsteps;
+
+    /// <summary>The ground the last footstep was played on.</summary>
+    public GroundKind lastStepGround { get; private set; }
 
     public float GetMoveSpeed() => (Mover?.moveSpeed ?? Character.baseSpeed) + walkSpeedChange;
 
@@ -396,7 +488,12 @@ public partial class PlayerMovement : Component
         lastWalkSound = now;
         if (GameSettings.GetInt("Sound", 0) != 0 || GameSettings.GetInt("FootSteps", 0) != 0) return;
         footstepsPlayed++;
-        var steps = stepGrass;
+        IReadOnlyList<AudioClip> steps = stepGrass;
+        if (footsteps != null)
+        {
+            lastStepGround = Footsteps.GroundAt(WorldLinks.currMapArea, transform.position);
+            steps = footsteps.For(lastStepGround);
+        }
         if (steps.Count == 0) return;
         AudioManager.am?.PlaySound(steps[GameRandom.Shared.Range(0, steps.Count)], false);
     }
@@ -418,8 +515,8 @@ public partial class PlayerMovement : Component
     {
         player?.CheckIfCanInteractObject(null, false);
         var pos = transform.position;
-        if (Vector2.DistanceSquared(new Vector2(pos.X, pos.Y), new Vector2(prevPos.X, prevPos.Y)) < 1e-6f) return;
-        prevPos = pos;
+        if (Vector2.DistanceSquared(new Vector2(pos.X, pos.Y), new Vector2(lastMoveOverPos.X, lastMoveOverPos.Y)) < 1e-6f) return;
+        lastMoveOverPos = pos;
         hits.Clear();
         scene.Physics.OverlapCircleAll(new Vector2(pos.X, pos.Y), 0.2f, Helpers.Layers.TriggerableLayers, hits);
         foreach (var c in hits)
@@ -501,6 +598,7 @@ public partial class PlayerMovement : Component
         }
         transform.position = pos;
         prevPos = pos;
+        lastMoveOverPos = pos;
     }
 
     /// <summary>The centre of the tile that holds "x,y": (floor x + 0.5, floor y + 0.5, 0).</summary>

@@ -62,6 +62,7 @@ public static class WorldBuilder
             return;
         }
         var townsfolk = CharacterSprites.Atlas(contentRoot, "townsfolk");
+        var trees = CharacterSprites.Atlas(contentRoot, "trees");
 
         // The map's content is a scene root of its own that follows the map object on and off:
         // a shallow tree keeps every position query (tiles, colliders) cheap.
@@ -102,10 +103,15 @@ public static class WorldBuilder
         area.NPCParent = scene.CreateObject("NPCs", loaded.Root);
         area.wildMonHolder = scene.CreateObject("WildMons", loaded.Root);
 
-        foreach (var (data, obj, _) in loaded.Objects) BuildObject(scene, area, data, obj, loaded, townsfolk);
+        AddFrame(scene, loaded, tiles);
+        foreach (var (data, obj, _) in loaded.Objects)
+        {
+            if (data.Type == "Tree") BuildTree(obj, data.Properties, trees);
+            else BuildObject(scene, area, data, obj, loaded, townsfolk, tiles);
+        }
     }
 
-    private static void BuildObject(Scene scene, MapArea area, TiledObject data, GameObject obj, LoadedMap loaded, SpriteAtlas? townsfolk)
+    private static void BuildObject(Scene scene, MapArea area, TiledObject data, GameObject obj, LoadedMap loaded, SpriteAtlas? townsfolk, TileLibrary tiles)
     {
         var layers = Helpers.Layers;
         var p = data.Properties;
@@ -133,6 +139,7 @@ public static class WorldBuilder
                 });
                 // Centre the portal on its tile: arrivals are placed relative to it.
                 obj.transform.position = new Vector3(MathF.Floor(rect.x) + 0.5f, MathF.Floor(rect.y) + 0.5f, 0);
+                AddDoor(obj, loaded, tiles);
                 break;
             case "Bed":
                 obj.layer = LayerIndex(layers.interactableLayer);
@@ -157,6 +164,46 @@ public static class WorldBuilder
         }
     }
 
+    /// <summary>The sound of a door opening, in the effects list.</summary>
+    public const int DoorSound = 9;
+
+    /// <summary>
+    /// A portal standing on a door tile ("door_x") opens it as it is used: the tile becomes its
+    /// open form ("door_x_open") while the traveller passes, then closes again.
+    /// </summary>
+    private static void AddDoor(GameObject portalObj, LoadedMap loaded, TileLibrary tiles)
+    {
+        var portal = portalObj.GetComponent<Portal>();
+        if (portal == null) return;
+        var pos = portalObj.transform.position;
+        foreach (var layer in loaded.TileLayers.Values)
+        {
+            var cell = layer.WorldToCell(pos);
+            var closed = layer.GetTile(cell);
+            if (closed == null || !closed.name.StartsWith("door_", StringComparison.Ordinal) || closed.name.EndsWith("_open", StringComparison.Ordinal)) continue;
+            var open = FindTile(loaded, tiles, closed.name + "_open");
+            if (open == null) continue;
+            portal.openSprite = portalObj.AddComponent<PlayAnim_SpriteRend>(a =>
+            {
+                a.tilemap = layer;
+                a.cell = cell;
+                a.tiles = [closed, open];
+                a.frameSeconds = 0.05f;
+                a.holdLastSeconds = 0.9f;
+                a.soundNumber = DoorSound;
+            });
+            return;
+        }
+    }
+
+    private static TileBase? FindTile(LoadedMap loaded, TileLibrary tiles, string name)
+    {
+        foreach (var set in loaded.Map.Tilesets)
+            foreach (var (id, info) in set.Tileset.Tiles)
+                if (info.Properties.GetString("name") == name) return tiles.Get(set.Tileset, id);
+        return null;
+    }
+
     /// <summary>A standing townsperson: a figure with the mover and animator, solid for walkers.</summary>
     private static void BuildTownsfolk(Scene scene, MapArea area, GameObject obj, TiledProperties p, SpriteAtlas? townsfolk)
     {
@@ -171,6 +218,61 @@ public static class WorldBuilder
         });
         if (townsfolk != null) CharacterSprites.Apply(animator, CharacterSprites.Sheet(townsfolk, p.GetString("sprite", "npc0")));
         obj.AddComponent<Character>();
+    }
+
+    /// <summary>The world view in cells (480 x 270 pixels); a map smaller than it gets a frame.</summary>
+    public static readonly Vector2 ViewCells = new(30f, 16.875f);
+
+    /// <summary>
+    /// A room smaller than the view is centred by the camera; round it goes a carved frame and dark
+    /// rock out to the view's edge, so its border reads as a border and not as missing world. The
+    /// frame is drawn only (no collider): the room's own walls already stop walkers.
+    /// </summary>
+    private static void AddFrame(Scene scene, LoadedMap loaded, TileLibrary tiles)
+    {
+        int w = loaded.Map.Width, h = loaded.Map.Height;
+        if (w >= ViewCells.X && h >= ViewCells.Y) return;
+        var named = new Dictionary<string, TileBase>(StringComparer.Ordinal);
+        foreach (var set in loaded.Map.Tilesets)
+            foreach (var (id, info) in set.Tileset.Tiles)
+                if (info.Properties.GetString("name") is { } n && (n == "void" || n.StartsWith("frame_", StringComparison.Ordinal)))
+                    named[n] = tiles.Get(set.Tileset, id);
+        if (!named.ContainsKey("void")) return;
+        int mx = (int)MathF.Ceiling((ViewCells.X - w) / 2f) + 1, my = (int)MathF.Ceiling((ViewCells.Y - h) / 2f) + 1;
+        var go = scene.CreateObject("Frame", loaded.Root);
+        var map = go.AddComponent<Tilemap>();
+        map.EnsureBounds(-mx, -my, w + 2 * mx, h + 2 * my);
+        for (var y = -my; y < h + my; y++)
+            for (var x = -mx; x < w + mx; x++)
+            {
+                if (x >= 0 && y >= 0 && x < w && y < h) continue;
+                // y is up here: the row just below the map is its bottom frame.
+                var part = (x == -1 ? "l" : x == w ? "r" : "") is var side && y == h ? "t" + side : y == -1 ? "b" + side : side;
+                var name = part.Length > 0 && x >= -1 && x <= w && y >= -1 && y <= h ? "frame_" + part : "void";
+                map.SetTile(new Vector3Int(x, y, 0), named.GetValueOrDefault(name) ?? named["void"]);
+            }
+        go.AddComponent<TilemapRenderer>(r => { r.sortingLayerName = "Ground"; r.sortingOrder = -1; });
+    }
+
+    /// <summary>
+    /// A tree is one sprite at the middle of its trunk row, sorted by that foot among the characters, so
+    /// crowns of trees that overlap never cut each other. The trunk's cells block through the map's
+    /// Object layer; the sprite itself needs no collider.
+    /// </summary>
+    private static void BuildTree(GameObject obj, TiledProperties p, SpriteAtlas? trees)
+    {
+        var kind = p.GetString("kind", "oak");
+        var sprite = trees?.Find("tree_" + kind);
+        if (sprite == null)
+        {
+            Problem($"tree \"{obj.name}\": no sprite tree_{kind} in sprites/trees.json");
+            return;
+        }
+        obj.AddComponent<SpriteRenderer>(r =>
+        {
+            r.sortingLayerName = "Player";
+            r.sprite = sprite;
+        });
     }
 
     /// <summary>Each ledge tile gets a small probe on the ledge layer that knows its direction.</summary>

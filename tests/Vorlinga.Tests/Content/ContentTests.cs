@@ -99,8 +99,11 @@ public sealed class BrokenFixtureTests : IDisposable
         File.WriteAllText(Path.Combine(root, "locale", "en", "Maps.csv"), "key,text\nmapA,Map A\nmapB,Map B\n");
         File.Copy(Path.Combine(Engine.ContentPaths.Root, "sprites", "terrain.png"), Path.Combine(root, "sprites", "tiles.png"));
         File.WriteAllText(Path.Combine(root, "maps", "tilesets", "tiles.tsj"), """
-            {"type":"tileset","name":"tiles","tilewidth":16,"tileheight":16,"tilecount":4,"columns":4,"image":"../../sprites/tiles.png",
-             "tiles":[{"id":2,"properties":[{"name":"kind","type":"string","value":"water"}]}]}
+            {"type":"tileset","name":"tiles","tilewidth":16,"tileheight":16,"tilecount":5,"columns":5,"image":"../../sprites/tiles.png",
+             "tiles":[{"id":1,"properties":[{"name":"name","type":"string","value":"bridge_h"}]},
+                      {"id":2,"properties":[{"name":"name","type":"string","value":"water_0"},{"name":"kind","type":"string","value":"water"}]},
+                      {"id":3,"properties":[{"name":"name","type":"string","value":"grass_0"},{"name":"outdoor","type":"bool","value":true}]},
+                      {"id":4,"properties":[{"name":"name","type":"string","value":"door_inner"}]}]}
             """);
         WriteWorld();
         WriteMap("a.tmj", "mapA", Portal("toB", "1,0", "toA", "Down", 2, 1));
@@ -113,7 +116,7 @@ public sealed class BrokenFixtureTests : IDisposable
     {
         File.WriteAllText(Path.Combine(root, "world.json"), $$"""
             {"sectors":[
-              {"id":0,"name":"A","maps":[{"id":0,"file":"maps/a.tmj","nameKey":"mapA","music":0,"inside":false,"town":-1,"origin":[0,0],"playerStart":[1,1]}]},
+              {"id":0,"name":"A","maps":[{"id":0,"file":"maps/a.tmj","nameKey":"mapA","music":0,"inside":true,"town":-1,"origin":[0,0],"playerStart":[1,1]}]},
               {"id":1,"name":"B","maps":[{"id":0,"file":"maps/b.tmj","nameKey":"mapB","music":0,"inside":true,"town":-1,"origin":[100,0],"playerStart":{{startB}}}]}
             ]}
             """);
@@ -216,11 +219,98 @@ public sealed class BrokenFixtureTests : IDisposable
         Assert.Contains("maps/a.tmj: Portal \"toB\": mapToLoad (1, 0) does not exist", errors);
     }
 
+    static JsonObject Placed(string type, string name, int x, int y, bool point, params (string Name, string Value)[] props) => new()
+    {
+        ["id"] = 2, ["name"] = name, ["type"] = type, ["x"] = x * 16 + (point ? 8 : 0), ["y"] = y * 16 + (point ? 8 : 0),
+        ["width"] = point ? 0 : 16, ["height"] = point ? 0 : 16, ["point"] = point,
+        ["properties"] = new JsonArray(props.Select(p => (JsonNode)new JsonObject { ["name"] = p.Name, ["type"] = "string", ["value"] = p.Value }).ToArray()),
+    };
+
+    static void AddObject(JsonObject map, JsonObject obj) =>
+        map["layers"]!.AsArray().First(n => n!["name"]!.GetValue<string>() == "Objects")!["objects"]!.AsArray().Add(obj);
+
+    // Map a is an indoor 4x4 room: gid 2 is a bridge, 3 water, 4 an outdoor grass tile, 5 a closed door.
+    public static TheoryData<string, Action<JsonObject>, string> LookFaults => new()
+    {
+        { "outdoor tile indoors", m => SetCell(m, "Decor", 0, 0, 4), "maps/a.tmj: layer Decor cell (0, 0) holds outdoor tile grass_0 in an indoor map" },
+        { "bridge over dry ground", m => SetCell(m, "Ground", 1, 1, 2), "maps/a.tmj: bridge at (1, 1) has no water on its N side: the river has a gap" },
+        { "bridge into a wall", m => { SetCell(m, "Ground", 1, 1, 2); SetCell(m, "Water", 1, 0, 3); SetCell(m, "Water", 1, 2, 3); SetCell(m, "Object", 0, 1, 1); },
+            "maps/a.tmj: bridge at (1, 1) ends on its W side in a blocked cell (0, 1)" },
+        { "bank against a bridge", m => { SetCell(m, "Ground", 1, 1, 2); SetCell(m, "Water", 1, 0, 3); SetCell(m, "Water", 1, 2, 3); },
+            "maps/a.tmj: water at (1, 0) draws a bank against the bridge at (1, 1)" },
+        { "closed door walked through", m => { SetCell(m, "Decor", 1, 1, 5); AddObject(m, Placed("Door", "door", 1, 1, false, ("isLocked", "false"), ("doesAutoClose", "true"), ("directionForLock", "None"))); },
+            "maps/a.tmj: Door \"door\": drawn closed (door_inner) but can be walked through" },
+        { "townsperson in a wall", m => { SetCell(m, "Object", 3, 3, 1); AddObject(m, Placed("Npc", "folk", 3, 3, true, ("sprite", "npc0"))); },
+            "maps/a.tmj: Npc \"folk\": stands on a blocked cell (3, 3)" },
+        { "sign that does not block", m => AddObject(m, Placed("Sign", "sign", 0, 3, false, ("textKey", "x"))), "maps/a.tmj: Sign \"sign\": its cell (0, 3) does not block" },
+        { "tree trunk walked through", m => { SetCell(m, "Object", 1, 3, 1); AddObject(m, TreeAt(32, 56)); },
+            "maps/a.tmj: Tree \"tree\": trunk cell (2, 3) can be walked through" },
+    };
+
+    /// <summary>A tree's point: the middle of its two-cell trunk row, in Tiled pixels.</summary>
+    static JsonObject TreeAt(int px, int py)
+    {
+        var t = Placed("Tree", "tree", 0, 0, true, ("kind", "oak"));
+        t["x"] = px; t["y"] = py;
+        return t;
+    }
+
+    [Theory]
+    [MemberData(nameof(LookFaults))]
+    public void What_the_player_would_see_wrong_is_reported(string fault, Action<JsonObject> breakIt, string expected)
+    {
+        WriteMap("a.tmj", "mapA", Portal("toB", "1,0", "toA", "Down", 2, 1), breakIt);
+        Assert.True(Errors().Contains(expected), $"{fault}: expected \"{expected}\" in\n{string.Join("\n", Errors())}");
+    }
+
     [Fact]
     public void Overlapping_maps_are_reported()
     {
         var world = File.ReadAllText(Path.Combine(root, "world.json")).Replace("\"origin\":[100,0]", "\"origin\":[2,2]");
         File.WriteAllText(Path.Combine(root, "world.json"), world);
         Assert.Contains(Errors(), e => e.StartsWith("world.json: maps (0, 0) (maps/a.tmj) and (1, 0) (maps/b.tmj) overlap"));
+    }
+}
+
+public class GeneratorTests
+{
+    /// <summary>
+    /// Every sheet, tileset, map, world.json and map-name table the generator makes, made again into a
+    /// temporary folder, equals the committed file byte for byte: the generator is deterministic and the
+    /// committed content is what it makes.
+    /// </summary>
+    [Fact]
+    public async Task The_generator_remakes_the_committed_content_byte_for_byte()
+    {
+        var content = Engine.ContentPaths.Root;
+        var repo = Path.GetDirectoryName(Path.GetFullPath(content).TrimEnd(Path.DirectorySeparatorChar))!;
+        var config = AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}") ? "Release" : "Debug";
+        var tool = Path.Combine(repo, "tools", "Vorlinga.ArtGen", "bin", config, "net10.0", "Vorlinga.ArtGen.dll");
+        Assert.True(File.Exists(tool), $"{tool} is missing; build the solution first");
+        var tmp = Path.Combine(Path.GetTempPath(), "vorlinga-regen-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(Path.Combine(tmp, "data"));
+            File.Copy(Path.Combine(content, "data", "species.json"), Path.Combine(tmp, "data", "species.json"));
+            var run = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("dotnet", [tool, "--content", tmp, "all"])
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+            })!;
+            var err = run.StandardError.ReadToEndAsync();
+            await run.StandardOutput.ReadToEndAsync();
+            using var limit = new CancellationTokenSource(TimeSpan.FromMinutes(2));
+            await run.WaitForExitAsync(limit.Token);
+            Assert.True(run.ExitCode == 0, $"the generator failed: {await err}");
+            var made = Directory.GetFiles(tmp, "*", SearchOption.AllDirectories)
+                .Select(f => Path.GetRelativePath(tmp, f)).Where(f => !f.StartsWith("data")).Order().ToList();
+            Assert.Contains(Path.Combine("maps", "sector1", "player_house.tmj"), made);
+            var differ = made.Where(f => !File.Exists(Path.Combine(content, f)) || !File.ReadAllBytes(Path.Combine(content, f)).AsSpan().SequenceEqual(File.ReadAllBytes(Path.Combine(tmp, f)))).ToList();
+            Assert.True(differ.Count == 0, "regenerate the content (dotnet run --project tools/Vorlinga.ArtGen -- all); these differ:\n" + string.Join("\n", differ));
+        }
+        finally
+        {
+            try { Directory.Delete(tmp, true); } catch (IOException) { }
+        }
     }
 }

@@ -26,6 +26,7 @@ public sealed class MapContentValidator(string contentRoot)
         public required (int X, int Y) Origin { get; init; }
         public required (int X, int Y) Start { get; init; }
         public required string NameKey { get; init; }
+        public bool Inside { get; init; }
         public List<(int S, int M)> Neighbours { get; } = [];
         public Dictionary<string, int[]> Layers { get; } = [];
         public List<(string Layer, JsonElement Obj)> Objects { get; } = [];
@@ -40,10 +41,27 @@ public sealed class MapContentValidator(string contentRoot)
             return set?.Kinds.GetValueOrDefault(gid - first) ?? "";
         }
 
+        /// <summary>The tileset's name for the tile in a layer cell, "" when it has none, null for an empty cell.</summary>
+        public string? NameAt(string layer, int x, int y) => TileAt(layer, x, y) is var (set, id) ? set.Names.GetValueOrDefault(id) ?? "" : null;
+
+        public (Tileset Set, int Id)? TileAt(string layer, int x, int y)
+        {
+            if (!Layers.TryGetValue(layer, out var data) || x < 0 || y < 0 || x >= W || y >= H) return null;
+            int gid = (int)((uint)data[y * W + x] & 0x1FFFFFFF);
+            if (gid == 0) return null;
+            var (first, set) = Sets.LastOrDefault(s => s.FirstGid <= gid);
+            return set == null ? null : (set, gid - first);
+        }
+
         public bool HasTile(string layer, int x, int y) => Layers.TryGetValue(layer, out var d) && x >= 0 && y >= 0 && x < W && y < H && d[y * W + x] != 0;
     }
 
-    public sealed record Tileset(string File, int Count, Dictionary<int, string> Kinds);
+    public sealed record Tileset(string File, int Count, Dictionary<int, string> Kinds)
+    {
+        public Dictionary<int, string> Names { get; } = [];
+        /// <summary>Tiles drawn on outdoor ground (property "outdoor"); no indoor map may use them.</summary>
+        public HashSet<int> Outdoor { get; } = [];
+    }
 
     public MapContentValidator Run()
     {
@@ -112,7 +130,7 @@ public sealed class MapContentValidator(string contentRoot)
                 Errors.Add($"{fileRel}: needs a positive width and height and 16x16 tiles");
                 return;
             }
-            var map = new LoadedMap { File = fileRel, W = w, H = h, Origin = origin.Value, Start = start.Value, NameKey = nameKey };
+            var map = new LoadedMap { File = fileRel, W = w, H = h, Origin = origin.Value, Start = start.Value, NameKey = nameKey, Inside = ins.ValueKind == JsonValueKind.True };
             if (entry.TryGetProperty("mapsToLoad", out var ml))
                 foreach (var n in ml.EnumerateArray()) map.Neighbours.Add((n[0].GetInt32(), n[1].GetInt32()));
             var mapName = root.TryGetProperty("properties", out var props)
@@ -164,13 +182,17 @@ public sealed class MapContentValidator(string contentRoot)
             if (size == null) Errors.Add($"{rel}: image {Path.GetRelativePath(contentRoot, image)} is missing or not a PNG");
             else if (size.Value.W < cols * 16 || size.Value.H < (count + cols - 1) / cols * 16)
                 Errors.Add($"{rel}: image is {size.Value.W}x{size.Value.H}, too small for {count} tiles in {cols} columns");
-            var kinds = new Dictionary<int, string>();
+            set = new Tileset(rel, count, []);
             if (r.TryGetProperty("tiles", out var tiles))
                 foreach (var t in tiles.EnumerateArray())
                     if (t.TryGetProperty("properties", out var ps))
                         foreach (var p in ps.EnumerateArray())
-                            if (p.GetProperty("name").GetString() == "kind") kinds[Int(t, "id")] = p.GetProperty("value").GetString()!;
-            set = new Tileset(rel, count, kinds);
+                            switch (p.GetProperty("name").GetString())
+                            {
+                                case "kind": set.Kinds[Int(t, "id")] = p.GetProperty("value").GetString()!; break;
+                                case "name": set.Names[Int(t, "id")] = p.GetProperty("value").GetString()!; break;
+                                case "outdoor" when p.GetProperty("value").ValueKind == JsonValueKind.True: set.Outdoor.Add(Int(t, "id")); break;
+                            }
         }
         catch (Exception e) when (e is IOException or JsonException or KeyNotFoundException or InvalidOperationException)
         {
@@ -253,11 +275,18 @@ public sealed class MapContentValidator(string contentRoot)
     /// <summary>Whether a character may stand on map cell (x, row) given in Tiled rows.</summary>
     public static bool Walkable(LoadedMap m, int x, int row)
     {
+        if (!GroundWalkable(m, x, row)) return false;
+        foreach (var (_, o) in m.Objects)
+            if (o.GetProperty("type").GetString() is "Door" or "Npc" && Cell(o) == (x, row)) return false;
+        return true;
+    }
+
+    /// <summary>Whether the tiles of a cell let a character stand there (objects such as townsfolk aside).</summary>
+    public static bool GroundWalkable(LoadedMap m, int x, int row)
+    {
         if (x < 0 || row < 0 || x >= m.W || row >= m.H) return false;
         if (m.HasTile("Object", x, row) || m.HasTile("Water", x, row) || m.HasTile("Ledges", x, row)) return false;
         foreach (var l in TileLayers) if (m.KindAt(l, x, row) is "blocking" or "water") return false;
-        foreach (var (_, o) in m.Objects)
-            if (o.GetProperty("type").GetString() is "Door" or "Npc" && Cell(o) == (x, row)) return false;
         return true;
     }
 
@@ -265,10 +294,14 @@ public sealed class MapContentValidator(string contentRoot)
     /// Walks from the start over walkable cells and through doors; true when a portal lies on or
     /// beside a reached cell, or when the map has no portal at all (reached some other way).
     /// </summary>
-    static bool StartReachesAWayOut(LoadedMap m, int x, int row)
+    static bool StartReachesAWayOut(LoadedMap m, int x, int row) => PortalsReached(m, x, row, out var all) is var got && (all.Count == 0 || got.Count > 0);
+
+    /// <summary>The portals reached from a cell over walkable cells and through doors (a portal counts when reached or beside a reached cell).</summary>
+    static HashSet<(int, int)> PortalsReached(LoadedMap m, int x, int row, out HashSet<(int, int)> portals)
     {
-        var portals = m.Objects.Where(o => o.Obj.GetProperty("type").GetString() == "Portal").Select(o => Cell(o.Obj)).ToHashSet();
-        if (portals.Count == 0) return true;
+        portals = m.Objects.Where(o => o.Obj.GetProperty("type").GetString() == "Portal").Select(o => Cell(o.Obj)).ToHashSet();
+        var reached = new HashSet<(int, int)>();
+        if (portals.Count == 0) return reached;
         var doors = m.Objects.Where(o => o.Obj.GetProperty("type").GetString() == "Door").Select(o => Cell(o.Obj)).ToHashSet();
         var seen = new HashSet<(int, int)> { (x, row) };
         var queue = new Queue<(int X, int Y)>();
@@ -277,17 +310,17 @@ public sealed class MapContentValidator(string contentRoot)
         while (queue.Count > 0)
         {
             var c = queue.Dequeue();
-            if (portals.Contains(c)) return true;
+            if (portals.Contains(c)) reached.Add(c);
             foreach (var (dx, dy) in steps)
             {
                 var n = (c.X + dx, c.Y + dy);
-                if (portals.Contains(n)) return true;
+                if (portals.Contains(n)) reached.Add(n);
                 if (seen.Contains(n) || !(Walkable(m, n.Item1, n.Item2) || doors.Contains(n))) continue;
                 seen.Add(n);
                 queue.Enqueue(n);
             }
         }
-        return false;
+        return reached;
     }
 
     void CheckMap((int S, int M) addr, LoadedMap m, HashSet<string> names)
@@ -310,6 +343,13 @@ public sealed class MapContentValidator(string contentRoot)
             Errors.Add($"{m.File}: player start ({m.Start.X}, {m.Start.Y}) is not on a walkable tile");
         if (Walkable(m, m.Start.X, startRow) && !StartReachesAWayOut(m, m.Start.X, startRow))
             Errors.Add($"{m.File}: player start ({m.Start.X}, {m.Start.Y}) is walled in: no portal can be reached from it");
+        else if (Walkable(m, m.Start.X, startRow))
+        {
+            var got = PortalsReached(m, m.Start.X, startRow, out var all);
+            foreach (var (px, py) in all.Where(p => !got.Contains(p)).OrderBy(p => p))
+                Errors.Add($"{m.File}: the portal at ({px}, {py}) cannot be reached from the player start");
+        }
+        CheckLooks(m);
         foreach (var n in m.Neighbours)
             if (!Maps.TryGetValue(n, out var other)) Errors.Add($"{m.File}: mapsToLoad names ({n.S}, {n.M}), which does not exist");
             else if (!Touch(m, other)) Errors.Add($"{m.File}: mapsToLoad names ({n.S}, {n.M}), which does not share an edge with it");
@@ -322,7 +362,8 @@ public sealed class MapContentValidator(string contentRoot)
             var who = $"{m.File}: {type} \"{oname}\"";
             if (type == "Portal" && !names2.Add(oname)) Errors.Add($"{who}: another portal on this map has the same name");
             var (cx, cy) = Cell(o);
-            if (cx < 0 || cy < 0 || cx >= m.W || cy >= m.H) Errors.Add($"{who}: lies outside the map");
+            // A border tree may stand half over the edge; its trunk rules are checked with the trees.
+            if (type != "Tree" && (cx < 0 || cy < 0 || cx >= m.W || cy >= m.H)) Errors.Add($"{who}: lies outside the map");
             switch (type)
             {
                 case "Portal": CheckPortal(addr, m, o, who); break;
@@ -337,6 +378,85 @@ public sealed class MapContentValidator(string contentRoot)
             }
             if (layer == "Spawns" && type is "Spawn" or "WildSpot" && !Walkable(m, cx, cy) && m.KindAt("TallGrass", cx, cy) == null)
                 Errors.Add($"{who}: spawn point is not on a walkable tile");
+        }
+    }
+
+    static readonly (string Name, int Bit, int Dx, int Dy)[] Sides = [("N", 1, 0, -1), ("E", 4, 1, 0), ("S", 16, 0, 1), ("W", 64, -1, 0)];
+
+    /// <summary>
+    /// The rules a player sees: outdoor maps fill the view, no outdoor tile indoors, trees whole and
+    /// standing on their trunks, rivers running on under bridges and paths meeting them, doors and
+    /// signs that block, townsfolk on open ground.
+    /// </summary>
+    void CheckLooks(LoadedMap m)
+    {
+        if (!m.Inside && (m.W < 30 || m.H < 17)) Errors.Add($"{m.File}: {m.W}x{m.H} outdoor map is smaller than the 30x17-cell view");
+        foreach (var layer in TileLayers)
+            for (int y = 0; y < m.H; y++)
+                for (int x = 0; x < m.W; x++)
+                {
+                    if (m.TileAt(layer, x, y) is not var (set, id)) continue;
+                    var name = set.Names.GetValueOrDefault(id) ?? "";
+                    if (m.Inside && set.Outdoor.Contains(id)) Errors.Add($"{m.File}: layer {layer} cell ({x}, {y}) holds outdoor tile {name} in an indoor map");
+                    if (name.StartsWith("oak_") || name.StartsWith("pine_")) Errors.Add($"{m.File}: layer {layer} cell ({x}, {y}) holds a slice of a tree ({name}); trees are Tree objects");
+                    if (layer == "Ground" && name.StartsWith("bridge_")) CheckBridge(m, x, y, name == "bridge_h");
+                    if (name.StartsWith("door_") && !name.EndsWith("_open") && !(layer == "Object" || PortalAt(m, x, y)))
+                        Errors.Add($"{m.File}: closed door {name} at ({x}, {y}) does not block and leads nowhere");
+                    if (name == "signpost" && layer != "Object") Errors.Add($"{m.File}: signpost at ({x}, {y}) is on layer {layer}, where it does not block");
+                }
+        foreach (var (_, o) in m.Objects)
+        {
+            var type = o.GetProperty("type").GetString();
+            var who = $"{m.File}: {type} \"{o.GetProperty("name").GetString()}\"";
+            var (cx, cy) = Cell(o);
+            switch (type)
+            {
+                case "Tree":
+                    if (!Frames("trees").ContainsKey("tree_" + Prop(o, "kind"))) Errors.Add($"{who}: no sprite tree_{Prop(o, "kind")} in sprites/trees.json");
+                    // The point is the middle of the two-cell trunk row: the cells either side of it block.
+                    foreach (var tx in new[] { cx - 1, cx })
+                        if (tx >= 0 && tx < m.W && cy >= 0 && cy < m.H && GroundWalkable(m, tx, cy)) Errors.Add($"{who}: trunk cell ({tx}, {cy}) can be walked through");
+                    break;
+                case "Npc":
+                    if (!GroundWalkable(m, cx, cy)) Errors.Add($"{who}: stands on a blocked cell ({cx}, {cy})");
+                    break;
+                case "Sign":
+                    if (GroundWalkable(m, cx, cy)) Errors.Add($"{who}: its cell ({cx}, {cy}) does not block");
+                    break;
+                case "Door":
+                    var leaf = m.NameAt("Object", cx, cy) ?? m.NameAt("Decor", cx, cy) ?? "";
+                    if (!leaf.StartsWith("door_")) Errors.Add($"{who}: no door is drawn at ({cx}, {cy})");
+                    else if (!leaf.EndsWith("_open") && GroundWalkable(m, cx, cy)) Errors.Add($"{who}: drawn closed ({leaf}) but can be walked through");
+                    else if (leaf.EndsWith("_open") && !GroundWalkable(m, cx, cy)) Errors.Add($"{who}: drawn open ({leaf}) but blocks");
+                    break;
+            }
+        }
+    }
+
+    static bool PortalAt(LoadedMap m, int x, int y) => m.Objects.Any(o => o.Obj.GetProperty("type").GetString() == "Portal" && Cell(o.Obj) == (x, y));
+
+    /// <summary>
+    /// A bridge spans running water: the cells it crosses over (north and south of a bridge_h) are water or
+    /// bridge, with no bank drawn against it, and its ends (east and west) meet walkable ground.
+    /// </summary>
+    void CheckBridge(LoadedMap m, int x, int y, bool horizontal)
+    {
+        foreach (var (side, bit, dx, dy) in Sides)
+        {
+            bool across = horizontal ? dx == 0 : dy == 0;
+            int nx = x + dx, ny = y + dy;
+            if (nx < 0 || ny < 0 || nx >= m.W || ny >= m.H) continue;
+            var ground = m.NameAt("Ground", nx, ny) ?? "";
+            if (ground.StartsWith("bridge_")) continue;
+            if (across)
+            {
+                var water = m.NameAt("Water", nx, ny);
+                int back = bit switch { 1 => 16, 16 => 1, 4 => 64, _ => 4 };
+                if (water == null || !water.StartsWith("water_")) Errors.Add($"{m.File}: bridge at ({x}, {y}) has no water on its {side} side: the river has a gap");
+                else if (int.TryParse(water["water_".Length..], out var mask) && (mask & back) == 0)
+                    Errors.Add($"{m.File}: water at ({nx}, {ny}) draws a bank against the bridge at ({x}, {y})");
+            }
+            else if (!GroundWalkable(m, nx, ny)) Errors.Add($"{m.File}: bridge at ({x}, {y}) ends on its {side} side in a blocked cell ({nx}, {ny})");
         }
     }
 

@@ -90,7 +90,9 @@ public sealed class ImprintTests : MonsterTest
         Assert.Equal(1f, manager.walkSpeedAlter);
         Assert.Equal(5, manager.stepAdditionCounter);
         Assert.Equal(10, manager.hpHealExtra);
+        // The totals are shared with the player's steps: leave none behind for the next test.
         manager.party = null;
+        manager.SetAllGlobalValues();
     }
 
     [Fact]

@@ -41,6 +41,8 @@ public class DamagedSaveTests : IDisposable
     [Theory]
     // A sector that does not exist: the respawn point takes over.
     [InlineData("99", "0", "1", "6", "70.5,-1094.5", 1, 6)]
+    // A good respawn map without its position: that map's start, not the stale position.
+    [InlineData("99", "0", "1", "6", "", 1, 6)]
     // A map beyond its sector and no respawn point: the farm.
     [InlineData("1", "99", "", "", "", 0, 0)]
     // Numbers that do not parse, and a respawn point that does not exist either.

@@ -33,7 +33,6 @@ public static class MainMenuBuilder
             title.farmField?.gameObject.AddComponent<UIFieldHandler>(h => h.onCustomAction = form.OpenFarmField);
         }
         ui.pcTopMenu = BuildMainMenu(canvas, ui, gw, art);
-        ui.toolTip = BuildToolTip(canvas, ui, art);
         ui.countSelector = BuildCountSelector(canvas, art);
         ui.keyboardMenu = BuildKeyboard(canvas, art);
         ui.hoverObj = BuildHighlight(canvas, art);
@@ -230,21 +229,6 @@ public static class MainMenuBuilder
         TitleScreensLook(next, art);
         panel.gameObject.SetActive(false);
         menu.topTut = panel.gameObject;
-    }
-
-    // ---- tooltip ------------------------------------------------------------------------------
-
-    private static GameObject BuildToolTip(RectTransform canvas, UIManager ui, GameArt art)
-    {
-        var tip = Ui.Panel(canvas, "ToolTip", art.Ui("panel_dark"), art.Ui("panel_dark") == null ? FrameOverlays.Panel : Color.white);
-        tip.raycastTarget = false;
-        tip.rectTransform.Place(300, 180, 140, 22);
-        var text = Ui.Label(tip.rectTransform, "Text", "", 9, TextAlign.MiddleCenter, Paper);
-        text.rectTransform.Stretch(4, 2, 4, 2);
-        ui.toolTipText = text;
-        ui.toolTipStartPos = tip.rectTransform.canvasCenter;
-        tip.gameObject.SetActive(false);
-        return tip.gameObject;
     }
 
     // ---- quantity selector --------------------------------------------------------------------

@@ -55,12 +55,13 @@ public sealed class SettingsMenu : MenuPage
 
     public override string PageText() => UIText(SaveLoad.sl?.gameStarted == true ? "menuSettingsLine" : "menuSettingsTitleLine");
 
-    /// <summary>Saves the game and says so; a refused or failed save says that instead.</summary>
+    /// <summary>Saves the game and says so.</summary>
     public void SaveButton()
     {
         var save = SaveLoad.sl;
         if (save == null || !save.gameStarted) return;
-        SaveLoad.LocalMessage(UIText(save.SaveAll(false) ? "hudSaved" : "menuSaveRefused"));
+        // A failed save reports itself in the message bar; a forbidden one (a battle) says nothing.
+        if (save.SaveAll(false)) SaveLoad.LocalMessage(UIText("hudSaved"));
     }
 
     public void QuitButton() => StartCoroutine(QuitGameCo());

@@ -1,0 +1,237 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>How a start-up runs: developer mode, whether an unwired hook stops it, and (tests) composition steps to leave out.</summary>
+public sealed record StartChoices(bool dev = false, bool strictWiring = true, IReadOnlyCollection<string>? skipSteps = null)
+{
+    /// <summary>A host's choices: developer mode from "--dev"; headless and developer runs fail on an unwired hook.</summary>
+    public static StartChoices From(GameServices services)
+    {
+        var dev = services.Options.ContainsKey("dev");
+        return new StartChoices(dev, dev || !services.HasWindow);
+    }
+}
+
+public static partial class GameSceneBuilder
+{
+    /// <summary>The composition steps, one per subsystem, in the order they run once everything is built.</summary>
+    public static readonly string[] CompositionSteps = ["player", "monsters", "items", "camera", "emoji", "audio", "dialogue", "input", "hud", "title", "developer"];
+
+    /// <summary>
+    /// Points every hook the game needs at the built subsystems, one step per subsystem, then
+    /// checks that nothing is left at its stand-in (see <see cref="GameWiring"/>).
+    /// </summary>
+    private static void Compose(Scene scene, GameParts parts, BuiltPieces built, StartChoices choices)
+    {
+        GameWiring.Clear();
+        DevTools.SetEnabled(choices.dev);
+        foreach (var step in CompositionSteps)
+        {
+            if (choices.skipSteps?.Contains(step) == true) continue;
+            switch (step)
+            {
+                case "player": WirePlayer(parts); break;
+                case "monsters": WireMonsters(parts); break;
+                case "items": WireItems(parts, built); break;
+                case "camera": WireCamera(parts, built); break;
+                case "emoji": WireEmoji(built); break;
+                case "audio": WireAudio(parts, built); break;
+                case "dialogue": WireDialogue(built); break;
+                case "input": WireInput(scene, parts); break;
+                case "hud": WireHud(scene, parts, built); break;
+                case "title": WireTitle(parts, built); break;
+                case "developer": WireDeveloper(scene, parts, choices); break;
+            }
+        }
+        RequireFrameHooks();
+        scene.CreateObject("Wiring").AddComponent<WiringLifetime>();
+        GameWiring.CheckAtStart(choices.strictWiring);
+    }
+
+    /// <summary>Puts the static hooks back to their stand-ins when the game scene goes, so none points into a dead scene.</summary>
+    private sealed class WiringLifetime : Component
+    {
+        protected override void OnDestroy()
+        {
+            GameWiring.ResetStandIns();
+            GameWiring.Clear();
+            ImprintManager.im?.SetAllGlobalValues();
+        }
+    }
+
+    /// <summary>What the builder made that the composition steps reach for.</summary>
+    internal sealed record BuiltPieces(Camera2D camera, CameraEffects cameraEffects, Helpers helpers, DialogueManager dialogue, GameArt art, string contentRoot);
+
+    // The frame's own seams, probed whether or not their step ran.
+    private static void RequireFrameHooks()
+    {
+        GameWiring.Require("Helpers.playerFollowTarget", () => Helpers.staticHelper?.playerFollowTarget != null);
+        GameWiring.Require("Helpers.cineCam", () => Helpers.staticHelper?.cineCam != null);
+        GameWiring.Require("Helpers.cameraEffects", () => Helpers.staticHelper?.cineCam?.GetComponent<CameraEffects>() != null);
+        GameWiring.Require("Helpers.emojiObj", () => Helpers.staticHelper?.emojiObj != null);
+        GameWiring.Require("Helpers.emojies", () => Helpers.staticHelper is { emojies.Length: > 0 });
+        GameWiring.Require("AudioManager.isIndoorMap", () => !MadeIn(AudioManager.isIndoorMap, typeof(AudioManager)));
+        GameWiring.Require("DialogueManager.playVoice", () => DialogueManager.Instance?.playVoice != null);
+        GameWiring.Require("GameWindow.itemIcon", () => GameController.Instance?.gw?.itemIcon != null);
+        GameWiring.Require("ExceptionManager.errorWindow", () => ExceptionManager.em?.errorWindow != null);
+        GameWiring.Require("AudioManager.currentTimeOfDay", () => !MadeIn(AudioManager.currentTimeOfDay, typeof(AudioManager)));
+        GameWiring.Require("GameWindow.cmm", () => GameController.Instance?.gw?.cmm != null);
+        GameWiring.Require("GameWindow.inventoryMenu", () => GameController.Instance?.gw?.inventoryMenu != null);
+        GameWiring.Require("Portal.townBuildFinished", () => Portal.townBuildFinished != null);
+        GameWiring.Require("SaveLoad.setFullScreenResolution", () => SaveLoad.setFullScreenResolution != null);
+        GameWiring.Require("PlayerController.hairMaskOffsetNum", () => PlayerController.hairMaskOffsetNum != null);
+        GameWiring.Require("PlayerController.toolImg", () => PlayerController.local?.toolImg != null);
+        GameWiring.Require("PlayerController.hairMask", () => PlayerController.local?.hairMask != null);
+        GameWiring.Require("PlayerMovement.walkSounds", () => PlayerController.local?.pMovement is { audioSource: not null } m && m.walkSounds.All(c => c != null));
+        GameWiring.Require("GameWindow.interactButton", () => GameController.Instance?.gw?.interactButton?.GetComponent<InteractButton>() != null);
+        GameWiring.Require("UIManager.controlsHelpers", () => UIManager.instance is { controlsHelpers.Count: > 0 });
+        GameWiring.Require("UIManager.toolTip", () => UIManager.instance?.toolTip != null);
+        GameWiring.Require("StartWindow.globalNotice", () => StartWindow.globalNotice != null);
+        GameWiring.Require("StartWindow.storeClient", () => StartWindow.storeClient != null);
+    }
+
+    private static bool MadeIn(Delegate d, Type owner)
+    {
+        for (var t = d.Method.DeclaringType; t != null; t = t.DeclaringType)
+            if (t == owner) return true;
+        return false;
+    }
+
+    // ---- the player ----------------------------------------------------------------------------
+
+    /// <summary>A loaded game shows the chosen figure (the gender comes with the identity values).</summary>
+    private static void WirePlayer(GameParts parts)
+    {
+        parts.save.Loaded += parts.player.SetHeroSprites;
+    }
+
+    // ---- monsters ----------------------------------------------------------------------------
+
+    /// <summary>
+    /// The monster rules see the player: the party (so the imprint totals count), the name as a
+    /// new monster's first owner, and the message bar; the imprint totals are redone after every
+    /// load and new game as well as on every party change.
+    /// </summary>
+    private static void WireMonsters(GameParts parts)
+    {
+        var player = parts.player;
+        MonsterHooks.PlayerParty = () => player.party;
+        MonsterHooks.PlayerName = () => SaveLoad.sl?.playerName ?? "";
+        MonsterHooks.ShowNotice = (table, key) => SaveLoad.LocalMessage(MonsterText.Get(table, key));
+        parts.save.Loaded += () => ImprintManager.im?.SetAllGlobalValues();
+        parts.save.NewGameReset += () => ImprintManager.im?.SetAllGlobalValues();
+        ImprintManager.im?.SetAllGlobalValues();
+    }
+
+    // ---- items -------------------------------------------------------------------------------
+
+    /// <summary>The item rules' world: drops at the player with their icons, kept under "MonDrops".</summary>
+    private static void WireItems(GameParts parts, BuiltPieces built)
+    {
+        ItemWorld.Current = new FrameItemWorld();
+        parts.gameWindow.itemIcon = built.art.Item;
+        parts.save.RegisterDropKeys(parts.gameWindow);
+    }
+
+    // ---- camera ------------------------------------------------------------------------------
+
+    /// <summary>The camera follows the player, and the effects that move it away come back to the player.</summary>
+    private static void WireCamera(GameParts parts, BuiltPieces built)
+    {
+        built.helpers.cineCam = built.camera;
+        built.helpers.playerFollowTarget = parts.player.transform;
+        built.cameraEffects.Follow(parts.player.transform);
+    }
+
+    // ---- emoji bubbles -----------------------------------------------------------------------
+
+    /// <summary>The bubble template and the frames of every bubble kind from the emoji sheet.</summary>
+    private static void WireEmoji(BuiltPieces built)
+    {
+        built.helpers.emojiObj = new Prefab("Emoji", o => o.AddComponent<EmojiBubble>());
+        built.helpers.emojies = LoadEmojies(built.contentRoot);
+    }
+
+    internal static Emoji[] LoadEmojies(string contentRoot)
+    {
+        var path = Path.Combine(contentRoot, "sprites", "frame", "emoji.json");
+        SpriteAtlas atlas;
+        try { atlas = SpriteAtlas.Load(path); }
+        catch (ContentException e)
+        {
+            Log.Error($"[Emoji] {e.Message}; characters show no bubbles");
+            return [];
+        }
+        var kinds = Enum.GetValues<EmojiType>();
+        var result = new Emoji[kinds.Length];
+        foreach (var kind in kinds)
+        {
+            var name = kind.ToString().ToLowerInvariant();
+            var frames = new List<Sprite>();
+            for (var n = 0; atlas.Find($"emoji_{name}_{n}") is { } s; n++) frames.Add(s);
+            result[(int)kind] = new Emoji { name = kind.ToString(), emojies = frames.ToArray() };
+        }
+        return result;
+    }
+
+    // ---- audio -------------------------------------------------------------------------------
+
+    /// <summary>Inside maps play the music 10 dB lower; the player's steps sound by the ground underfoot.</summary>
+    private static void WireAudio(GameParts parts, BuiltPieces built)
+    {
+        var gw = parts.gameWindow;
+        AudioManager.isIndoorMap = () => gw.currMapArea is { isInside: true };
+        if (parts.player.pMovement is not { } mover) return;
+        mover.footsteps = Footsteps.Load(built.contentRoot);
+        // The run toggle swaps the walking loop for the quicker running one.
+        mover.audioSource ??= mover.gameObject.GetComponent<AudioSource>() ?? mover.gameObject.AddComponent<AudioSource>();
+        var grass = mover.footsteps.For(GroundKind.Grass);
+        mover.walkSounds = [grass.ElementAtOrDefault(0), grass.ElementAtOrDefault(grass.Count - 1)];
+    }
+
+    // ---- dialogue ----------------------------------------------------------------------------
+
+    /// <summary>The dialogue box speaks each letter with the voice blip of its speaker.</summary>
+    private static void WireDialogue(BuiltPieces built)
+    {
+        var voice = built.dialogue.gameObject.AddComponent<DialogVoice>();
+        voice.LoadFrom(Path.Combine(built.contentRoot, "audio", "dialog"));
+        built.dialogue.playVoice = voice.Play;
+    }
+
+    // ---- input -------------------------------------------------------------------------------
+
+    /// <summary>The tap-to-turn window follows the "TurnDelay" setting.</summary>
+    private static void WireInput(Scene scene, GameParts parts)
+    {
+        parts.player.pMovement?.SetTurnDelay(GameSettings.GetFloat(PlayerMovement.TurnDelayKey, PlayerMovement.DefaultTurnDelay));
+    }
+
+    // ---- HUD -----------------------------------------------------------------------------------
+
+    /// <summary>The tooltip over every window (the hints and the interact button come with the HUD).</summary>
+    private static void WireHud(Scene scene, GameParts parts, BuiltPieces built)
+    {
+        if (parts.ui.toolTip == null) ControlHints.BuildToolTip(UiRoot.For(scene).Canvas, parts.ui, built.art);
+    }
+
+    // ---- the title ---------------------------------------------------------------------------
+
+    /// <summary>The title's operator notice comes from the content, and the build has no store client.</summary>
+    private static void WireTitle(GameParts parts, BuiltPieces built)
+    {
+        StartWindow.globalNotice = StartWindow.NoticeFromContent;
+        StartWindow.storeClient = new OfflineStoreClient();
+    }
+
+    // ---- developer mode ----------------------------------------------------------------------
+
+    /// <summary>With --dev only: the developer menu, and the error window shows every caught error.</summary>
+    private static void WireDeveloper(Scene scene, GameParts parts, StartChoices choices)
+    {
+        var errors = ExceptionManager.em;
+        if (errors != null && errors.errorWindow == null) ErrorWindow.Build(UiRoot.For(scene).Canvas, errors);
+        if (choices.dev) DevMenu.Build(scene, parts);
+    }
+}
