@@ -6,8 +6,8 @@ namespace Bench;
 
 /// <summary>
 /// The start of the game: building the scene up to the splash (content, managers, world,
-/// windows), a map change between two maps already read, and one idle frame of free roaming
-/// in the first house with the HUD up.
+/// windows), a map change between two maps already read, one idle frame of free roaming
+/// in the first house with the HUD up, and the game's save with one value changed.
 /// </summary>
 [MemoryDiagnoser]
 public class StartBench
@@ -66,4 +66,12 @@ public class StartBench
 
     [Benchmark]
     public void IdleFrame() => host.Step();
+
+    /// <summary>The game's save in play with the money changed: every key's writer, then the store's write to disk.</summary>
+    [Benchmark]
+    public bool SaveAllOneChange()
+    {
+        parts.player.wallet.money++;
+        return parts.save.SaveAll(false);
+    }
 }

@@ -122,6 +122,8 @@ public sealed class DesktopHost
         IAudioBackend? audio = null;
         Exception? crash = null;
         string? contentError = null;
+        var storageError = false;
+        var finalSave = SaveResult.Saved;
         long frames = 0;
         double logicMs = 0, drawMs = 0, worstMs = 0;
         var clock = Stopwatch.StartNew();
@@ -143,30 +145,39 @@ public sealed class DesktopHost
             scene = new Scene("Game", random) { Services = services };
             scene.Audio.Backend = audio;
             scene.Display.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            var displayServices = new RaylibDisplayServices(scene.Display);
+            services.DisplayServices = displayServices;
             var canvases = new CanvasSources(metrics, canvasMetrics);
             canvases.Attach(scene);
 
             // Broken content is reported by file, and the window says so instead of crashing:
             // whether the start-up throws it or a component does while it is built or run.
             var started = false;
-            void ContentFailed(string message)
+            void ContentFailed(string message, string tag = "[Content] ")
             {
                 if (contentError != null) return;
                 contentError = message;
-                Log.Error("[Content] " + message);
+                Log.Error(tag + message);
                 if (renderer != null) renderer.Banner = Banner(started, message);
             }
             scene.ExceptionRaised += (e, _) => { if (e is ContentException c) ContentFailed(c.Message); };
             var contentRoot = ".";
             try { contentRoot = services.ContentRoot; }
             catch (DirectoryNotFoundException e) { ContentFailed(e.Message); }
-            renderer = new RaylibRenderer(metrics, contentRoot);
+            renderer = new RaylibRenderer(metrics, contentRoot, allowShaders: !options.NoShaders);
             if (contentError != null) renderer.Banner = Banner(false, contentError);
             if (contentError == null)
             {
                 var start = options.MapAddress is { } at ? OverworldScene.For(at.sector, at.map) : Startups.ByName[options.Startup];
                 try { start(scene, services); }
                 catch (ContentException e) { ContentFailed(e.Message); }
+                catch (StorageUnavailableException e)
+                {
+                    // The save's key cannot be read or made: no game starts that could never be saved.
+                    storageError = true;
+                    ContentFailed(e.Message, "[Storage] ");
+                    Console.Error.WriteLine(e.Message);
+                }
             }
             started = true;
             canvases.Attach(scene);
@@ -184,7 +195,8 @@ public sealed class DesktopHost
 
             while (!quit)
             {
-                if (Raylib.WindowShouldClose() || services.QuitRequested) break;
+                // The game may ask first (its save failed); a game stood still by an error cannot answer.
+                if ((Raylib.WindowShouldClose() || services.QuitRequested) && (contentError != null || services.ConfirmQuit())) break;
                 frames++;
                 input.Poll(snapshot);
                 if (script != null)
@@ -228,7 +240,7 @@ public sealed class DesktopHost
                 if (frames == WarmUpFrames) steady.Start();
                 if (frames > WarmUpFrames) worstMs = Math.Max(worstMs, frameMs);
                 if (last) quit = true;
-                else Pace(pacer, ref nextFrame);
+                else Pace(pacer, ref nextFrame, displayServices.TargetFrameRate);
             }
         }
         catch (Exception e)
@@ -244,7 +256,7 @@ public sealed class DesktopHost
         if (crash == null && options.Screenshot != null && renderer != null && scene != null)
             Guard("writing the screenshot", () => Screenshot(renderer, scene.Display, options.Screenshot));
         if (scene != null) Guard("the quit callbacks", scene.SendApplicationQuit);
-        if (services != null && Guard("saving the stores", services.SaveStores) && crash != null)
+        if (services != null && Guard("saving the stores", () => finalSave = services.SaveStores()) && crash != null)
             Log.Info($"[Crash] the settings and the game state were saved in {dataDir}");
         if (scene != null) Guard("tearing the scene down", scene.TearDown);
         if (renderer != null) Guard("freeing the textures", renderer.Dispose);
@@ -260,7 +272,14 @@ public sealed class DesktopHost
         var stats = new Stats(frames, seconds, steadyFps, frames > 0 ? logicMs / frames : 0, frames > 0 ? drawMs / frames : 0, worstMs);
         Console.WriteLine($"frames: {stats.Frames} in {stats.Seconds:0.00} s; steady {stats.SteadyFps:0.0} fps after {WarmUpFrames} frames; " +
                           $"logic {stats.LogicMs:0.000} ms, draw {stats.DrawMs:0.000} ms a frame; slowest frame {stats.WorstFrameMs:0.0} ms");
-        return contentError != null ? ExitCodes.Content : ExitCodes.Ok;
+        if (storageError) return ExitCodes.StorageUnavailable;
+        if (contentError != null) return ExitCodes.Content;
+        if (!finalSave.Ok)
+        {
+            Console.Error.WriteLine($"Vorlinga could not save the game on the way out ({finalSave}). The log with the details is {logPath}");
+            return ExitCodes.SaveFailed;
+        }
+        return ExitCodes.Ok;
     }
 
     private string Banner(bool started, string message) =>
@@ -281,13 +300,19 @@ public sealed class DesktopHost
     }
 
     /// <summary>
-    /// Holds the loop to 60 frames a second against absolute deadlines, so small oversleeps do
-    /// not add up: sleep most of the gap, then spin the last moment. A late frame resets the
-    /// deadline rather than rushing the next ones.
+    /// Holds the loop to the target frame rate (60 unless the settings change it) against
+    /// absolute deadlines, so small oversleeps do not add up: sleep most of the gap, then spin
+    /// the last moment. A late frame resets the deadline rather than rushing the next ones. A
+    /// rate of 0 does not hold the loop at all.
     /// </summary>
-    private static void Pace(Stopwatch pacer, ref double next)
+    private static void Pace(Stopwatch pacer, ref double next, int framesPerSecond)
     {
-        const double period = 1.0 / Application.targetFrameRate;
+        if (framesPerSecond <= 0)
+        {
+            next = 0;
+            return;
+        }
+        var period = 1.0 / framesPerSecond;
         var now = pacer.Elapsed.TotalSeconds;
         next = next == 0 ? now + period : next + period;
         if (next < now - period) next = now;

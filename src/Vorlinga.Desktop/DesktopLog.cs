@@ -10,20 +10,18 @@ namespace Desktop;
 /// </summary>
 public sealed class DesktopLog : IDisposable
 {
-    public const string FileName = "vorlinga.log";
+    public const string FileName = LogFile.FileName;
 
     private readonly object gate = new();
     private StreamWriter? file;
     private bool consoleBroken;
 
-    private DesktopLog(string path)
+    private DesktopLog(string dataDir)
     {
-        Path = path;
-        try { file = new StreamWriter(path, append: false) { AutoFlush = true }; }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"[Warning] cannot write the log file {path}: {e.Message}");
-        }
+        Path = System.IO.Path.Combine(dataDir, FileName);
+        // Owner-only, with the previous run's log kept as vorlinga.log.1.
+        file = LogFile.Open(dataDir, out var problem, FileName);
+        if (problem != null) Console.Error.WriteLine($"[Warning] {problem}");
     }
 
     /// <summary>Where the log file is (it may be missing when it could not be written).</summary>
@@ -31,7 +29,7 @@ public sealed class DesktopLog : IDisposable
 
     public static DesktopLog Open(string dataDir)
     {
-        var log = new DesktopLog(System.IO.Path.Combine(dataDir, FileName));
+        var log = new DesktopLog(dataDir);
         Log.Sink = log.Write;
         return log;
     }

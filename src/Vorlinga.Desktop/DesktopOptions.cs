@@ -26,9 +26,11 @@ public sealed class DesktopOptions
                              the run then steps a fixed 1/60 s a frame so it plays the same everywhere
           --data-dir DIR     keep settings, saves and the log in DIR
           --seed N           seed the shared random generator
+          --no-shaders       draw material effects by the simpler passes, as where the graphics have no shaders
           --fail-at-frame N  (with --dev) throw in frame N, to try the crash path: log, save, exit 1
           --help             show this text
-        Exit status: 0 ok, 1 crash, 2 usage, 3 content that cannot load, 4 no display.
+        Exit status: 0 ok, 1 crash, 2 usage, 3 content that cannot load, 4 no display,
+        5 the last save failed, 6 the save folder cannot be used.
         """;
 
     public const int MaxWindowSide = 16384;
@@ -42,6 +44,7 @@ public sealed class DesktopOptions
     public string? DataDir { get; private set; }
     public int? Seed { get; private set; }
     public bool Dev { get; private set; }
+    public bool NoShaders { get; private set; }
     public long? FailAtFrame { get; private set; }
     public bool Help { get; private set; }
 
@@ -51,7 +54,7 @@ public sealed class DesktopOptions
     private static readonly string[] Declared =
     [
         "--demo", "--demo-ui", "--demo-frame", "--demo-dialog", "--map", DevTools.Option, "--window", "--frames",
-        "--screenshot", "--script", "--data-dir", "--seed", "--fail-at-frame", "--help",
+        "--screenshot", "--script", "--data-dir", "--seed", "--no-shaders", "--fail-at-frame", "--help",
     ];
 
     /// <summary>Parses the arguments; a wrong one gives an error text and null.</summary>
@@ -87,6 +90,9 @@ public sealed class DesktopOptions
                     case DevTools.Option:
                         o.Dev = true;
                         o.Flags["dev"] = "1";
+                        break;
+                    case "--no-shaders":
+                        o.NoShaders = true;
                         break;
                     case "--window":
                         o.Window = ParseWindow(Value());

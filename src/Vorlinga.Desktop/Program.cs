@@ -57,4 +57,8 @@ public static class ExitCodes
     public const int Content = 3;
     /// <summary>No display to open the window on.</summary>
     public const int NoDisplay = 4;
+    /// <summary>The final save on the way out failed (the game asked first when it could); the log says why.</summary>
+    public const int SaveFailed = 5;
+    /// <summary>The data folder cannot be used: the save's key file cannot be read or made (shown in the window and on standard error).</summary>
+    public const int StorageUnavailable = 6;
 }

@@ -9,7 +9,10 @@ using GamepadAxis = Engine.GamepadAxis;
 
 namespace Desktop;
 
-/// <summary>Polls keyboard, mouse and the first gamepad into the engine's snapshot once a frame.</summary>
+/// <summary>
+/// Polls keyboard, mouse, the fingers on a touch screen and the first gamepad (whether one is
+/// plugged in, too) into the engine's snapshot once a frame.
+/// </summary>
 public sealed class RaylibInput
 {
     private readonly (Key key, RKey raylib)[] keys;
@@ -62,6 +65,13 @@ public sealed class RaylibInput
         for (var c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
             if (c <= 0x10FFFF) typed.Append(char.ConvertFromUtf32(c));
         s.TypedText = typed.Length == 0 ? "" : typed.ToString();
+
+        s.ClearTouches();
+        var fingers = Raylib.GetTouchPointCount();
+        // GLFW's desktop builds report the held left mouse button as touch point 0; that one is the mouse, not a finger.
+        var mouseAsTouch = fingers == 1 && Raylib.IsMouseButtonDown(RMouse.Left) && Raylib.GetTouchPosition(0) == s.MousePosition;
+        if (!mouseAsTouch)
+            for (var i = 0; i < fingers; i++) s.SetTouch(Raylib.GetTouchPointId(i), Raylib.GetTouchPosition(i));
 
         var pad = Raylib.IsGamepadAvailable(0);
         s.GamepadConnected = pad;

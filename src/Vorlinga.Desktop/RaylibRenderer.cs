@@ -4,6 +4,7 @@ using Raylib_cs;
 using EColor = Engine.Color;
 using RColor = Raylib_cs.Color;
 using Camera2D = Engine.Camera2D;
+using Material = Engine.Material;
 
 namespace Desktop;
 
@@ -13,6 +14,8 @@ namespace Desktop;
 /// then the UI canvas straight into the window over the world's rectangle, at window
 /// resolution, so its text and edges stay crisp whatever the canvas scale. Textures load on
 /// first use by path and stay cached; a missing one draws as a magenta box and is reported once.
+/// Textures made in memory are uploaded when first drawn and again after each Apply. Materials
+/// are drawn by <see cref="RaylibEffects"/>; particles and lines come in the world list.
 /// </summary>
 public sealed class RaylibRenderer : IDisposable
 {
@@ -31,11 +34,16 @@ public sealed class RaylibRenderer : IDisposable
     private readonly Stack<Rectangle> clips = new();
     private readonly RaylibTextMetrics text;
     private readonly string contentRoot;
+    private readonly RaylibEffects effects;
+    private readonly Dictionary<string, (Texture2D texture, int version)> runtime = new(StringComparer.Ordinal);
+    private readonly List<string> gone = new();
+    private int frame;
 
-    public RaylibRenderer(RaylibTextMetrics text, string contentRoot)
+    public RaylibRenderer(RaylibTextMetrics text, string contentRoot, bool allowShaders = true)
     {
         this.text = text;
         this.contentRoot = contentRoot;
+        effects = new RaylibEffects(allowShaders);
         world = Raylib.LoadRenderTexture(Display.WorldWidth, Display.WorldHeight);
         light = Raylib.LoadRenderTexture(Display.WorldWidth, Display.WorldHeight);
         foreach (var rt in new[] { world, light }) Raylib.SetTextureFilter(rt.Texture, TextureFilter.Point);
@@ -46,6 +54,9 @@ public sealed class RaylibRenderer : IDisposable
 
     public int LastWorldCommands => worldList.Count;
 
+    /// <summary>Whether materials are drawn by shaders (false: by the fallback passes).</summary>
+    public bool HasShaders => effects.HasShaders;
+
     /// <summary>Renders the scene's pictures into the render textures.</summary>
     public void Render(Scene scene)
     {
@@ -54,6 +65,7 @@ public sealed class RaylibRenderer : IDisposable
         ppu = raw.height > 0 ? Display.WorldHeight / raw.height : Ppu;
         var view = Snap(raw);
         collector.Collect(scene, view, worldList);
+        if (++frame % 60 == 0) ForgetDisposedTextures();
 
         Raylib.BeginTextureMode(world);
         Raylib.ClearBackground(Background);
@@ -124,10 +136,18 @@ public sealed class RaylibRenderer : IDisposable
         foreach (ref readonly var cmd in worldList.Commands)
         {
             var d = cmd.Dest;
+            if (cmd.Kind == DrawCommandKind.Line)
+            {
+                effects.End();
+                RaylibEffects.DrawLine(Pixel(new Vector2(d.x, d.y), view), Pixel(new Vector2(d.xMax, d.yMax), view),
+                    Math.Max(1f, cmd.Thickness * ppu), ToRaylib(cmd.Color), ToRaylib(cmd.EndColor));
+                continue;
+            }
             var topLeft = Pixel(new Vector2(d.x, d.yMax), view);
             var dest = new Rectangle(topLeft.X, topLeft.Y, MathF.Round(d.width * ppu), MathF.Round(d.height * ppu));
             Draw(cmd, dest, view);
         }
+        effects.End();
     }
 
     // ---- canvas -------------------------------------------------------------------------
@@ -143,9 +163,18 @@ public sealed class RaylibRenderer : IDisposable
         Scissor(clips.Peek());
         foreach (ref readonly var cmd in canvasList.Commands)
         {
+            if (cmd.Kind == DrawCommandKind.Line)
+            {
+                effects.End();
+                var from = layout.ReferenceToWindow(new Vector2(cmd.Dest.x, cmd.Dest.y));
+                var to = layout.ReferenceToWindow(new Vector2(cmd.Dest.xMax, cmd.Dest.yMax));
+                RaylibEffects.DrawLine(from, to, Math.Max(1f, cmd.Thickness * layout.scale), ToRaylib(cmd.Color), ToRaylib(cmd.EndColor));
+                continue;
+            }
             var d = layout.ToWindowPixels(cmd.Dest);
             Draw(cmd, new Rectangle(d.x, d.y, d.width, d.height), null, layout);
         }
+        effects.End();
         Raylib.EndScissorMode();
     }
 
@@ -154,6 +183,8 @@ public sealed class RaylibRenderer : IDisposable
     private void Draw(in DrawCommand cmd, Rectangle dest, RectF? worldView, PixelLayout canvasLayout = default)
     {
         var worldSpace = worldView != null;
+        // Only sprites with a material stay in the effects' shader; everything else draws plain.
+        if (cmd.Kind != DrawCommandKind.Sprite || RaylibEffects.IsPlain(cmd.Material)) effects.End();
         switch (cmd.Kind)
         {
             case DrawCommandKind.Sprite:
@@ -162,8 +193,23 @@ public sealed class RaylibRenderer : IDisposable
             case DrawCommandKind.NineSlice:
                 DrawNineSlice(cmd, dest, worldSpace ? 1 : canvasLayout.BorderScale);
                 break;
+            case DrawCommandKind.Rect when cmd.Material is { shader: Material.OverlayShader } overlay:
+                effects.DrawOverlay(dest, overlay, worldSpace ? 4 : 4 * canvasLayout.scale);
+                break;
             case DrawCommandKind.Rect:
-                Raylib.DrawRectangleRec(dest, ToRaylib(cmd.Color));
+                var fill = RaylibEffects.IsPlain(cmd.Material) ? cmd.Color : cmd.Material!.FallbackColor(cmd.Color);
+                // A particle smaller than a pixel still shows as one.
+                if (worldSpace && cmd.Dest.width > 0 && cmd.Dest.height > 0)
+                {
+                    dest.Width = Math.Max(1, dest.Width);
+                    dest.Height = Math.Max(1, dest.Height);
+                }
+                if (cmd.Rotation != 0)
+                {
+                    var half = new Vector2(dest.Width / 2, dest.Height / 2);
+                    Raylib.DrawRectanglePro(new Rectangle(dest.X + half.X, dest.Y + half.Y, dest.Width, dest.Height), half, -cmd.Rotation, ToRaylib(fill));
+                }
+                else Raylib.DrawRectangleRec(dest, ToRaylib(fill));
                 break;
             case DrawCommandKind.RectOutline:
                 var thickness = worldSpace ? cmd.Thickness * ppu : MathF.Round(cmd.Thickness * canvasLayout.scale);
@@ -218,6 +264,11 @@ public sealed class RaylibRenderer : IDisposable
         if (fill <= 0) return;
         var src = new Rectangle(r.x, r.y, r.width * fill, r.height);
         if (fill < 1) dest.Width *= fill;
+        if (!RaylibEffects.IsPlain(cmd.Material))
+        {
+            effects.DrawSprite(tex, src, dest, cmd.FlipX, cmd.FlipY, cmd.Rotation, cmd.Color, cmd.Material!);
+            return;
+        }
         if (cmd.FlipX) src.Width = -src.Width;
         if (cmd.FlipY) src.Height = -src.Height;
         var tint = ToRaylib(cmd.Color);
@@ -276,6 +327,7 @@ public sealed class RaylibRenderer : IDisposable
 
     private Texture2D? Texture(string path)
     {
+        if (RuntimeTexture.IsRuntimePath(path)) return MemoryTexture(path);
         if (textures.TryGetValue(path, out var t)) return t;
         var full = Path.IsPathRooted(path) ? path : Path.Combine(contentRoot, path);
         Texture2D? loaded = null;
@@ -291,6 +343,49 @@ public sealed class RaylibRenderer : IDisposable
         if (loaded == null) Log.Error($"[Render] {full}: texture not found or unreadable; drawn as a magenta box");
         textures[path] = loaded;
         return loaded;
+    }
+
+    /// <summary>A texture made in memory: uploaded the first time it is drawn and again once its version moves.</summary>
+    private unsafe Texture2D? MemoryTexture(string path)
+    {
+        var source = RuntimeTexture.Find(path);
+        runtime.TryGetValue(path, out var held);
+        if (source == null)
+        {
+            if (held.texture.Id != 0)
+            {
+                Raylib.UnloadTexture(held.texture);
+                runtime.Remove(path);
+            }
+            return null;
+        }
+        if (held.texture.Id != 0 && held.version == source.version) return held.texture;
+        fixed (byte* pixels = source.Rgba)
+        {
+            if (held.texture.Id == 0)
+            {
+                var image = new Raylib_cs.Image { Data = pixels, Width = source.width, Height = source.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                held.texture = Raylib.LoadTextureFromImage(image);
+                Raylib.SetTextureFilter(held.texture, TextureFilter.Point);
+            }
+            else Raylib.UpdateTexture(held.texture, pixels);
+        }
+        held.version = source.version;
+        runtime[path] = held;
+        return held.texture;
+    }
+
+    /// <summary>Frees the GPU copies of textures in memory that were disposed or collected.</summary>
+    private void ForgetDisposedTextures()
+    {
+        gone.Clear();
+        foreach (var path in runtime.Keys)
+            if (RuntimeTexture.Find(path) == null) gone.Add(path);
+        foreach (var path in gone)
+        {
+            Raylib.UnloadTexture(runtime[path].texture);
+            runtime.Remove(path);
+        }
     }
 
     /// <summary>The start-up error as a red box on top of the canvas, in canvas pixels like any menu.</summary>
@@ -328,6 +423,9 @@ public sealed class RaylibRenderer : IDisposable
         foreach (var t in textures.Values)
             if (t is { } tex) Raylib.UnloadTexture(tex);
         textures.Clear();
+        foreach (var (t, _) in runtime.Values) Raylib.UnloadTexture(t);
+        runtime.Clear();
+        effects.Dispose();
         Raylib.UnloadRenderTexture(world);
         Raylib.UnloadRenderTexture(light);
     }

@@ -57,6 +57,7 @@ public class OptionTests
                      "--screenshot", "--script", "--data-dir", "--seed", "--fail-at-frame", "--help" })
             Assert.Contains(name + " ", DesktopOptions.Usage);
         Assert.Contains("0 ok, 1 crash, 2 usage, 3 content that cannot load, 4 no display", DesktopOptions.Usage);
+        Assert.Contains("5 the last save failed, 6 the save folder cannot be used", DesktopOptions.Usage);
     }
 
     [Fact]
@@ -149,6 +150,27 @@ public class HostTests
             var text = File.ReadAllText(log.Path);
             Assert.Contains("[Error] [Crash] in frame 30: boom", text);
             Assert.DoesNotContain("after the end", text);
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+
+    [Fact]
+    public void TheLogIsTheOwnersAloneAndTheLastRunsIsKept()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "vorlinga-desktop-tests-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dir);
+        try
+        {
+            using (DesktopLog.Open(dir)) Log.Error("the first run");
+            using (var second = DesktopLog.Open(dir))
+            {
+                Log.Error("the second run");
+                Assert.Contains("the first run", File.ReadAllText(second.Path + ".1"));
+                Assert.DoesNotContain("the first run", File.ReadAllText(second.Path));
+                if (!OperatingSystem.IsWindows())
+                    foreach (var path in new[] { second.Path, second.Path + ".1" })
+                        Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
+            }
         }
         finally { Directory.Delete(dir, true); }
     }

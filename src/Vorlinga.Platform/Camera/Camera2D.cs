@@ -27,6 +27,26 @@ public sealed class Camera2D : Component
     /// <summary>Added to the view centre by effects such as shake; not confined.</summary>
     public Vector2 effectOffset { get; set; }
 
+    /// <summary>
+    /// The follow target's drawn figure, kept whole inside the view even where the confiner
+    /// would push it past the screen's edge (a tall figure at a map's top border).
+    /// </summary>
+    public SpriteRenderer? followFigure { get; set; }
+
+    /// <summary>
+    /// Seconds of unscaled time the view glides into a neighbouring map when the confiner moves
+    /// to one that touches the old (the player walked over a border); 0 cuts at once. A
+    /// confiner far away (a door to an interior, behind a fade) always cuts.
+    /// </summary>
+    public float borderGlideSeconds { get; set; } = 0.45f;
+
+    /// <summary>True while the view glides from one map into its neighbour.</summary>
+    public bool isGliding => glideLeft > 0f;
+
+    private RectF? lastConfiner;
+    private Vector2 glideFrom;
+    private float glideLeft;
+
     public float aspect => referenceResolution.width / (float)referenceResolution.height;
 
     public Vector2 viewSize => new(orthographicSize * 2f * aspect, orthographicSize * 2f);
@@ -56,11 +76,56 @@ public sealed class Camera2D : Component
 
     protected internal override void LateUpdate() => Refresh();
 
-    /// <summary>Snaps to the follow target and applies the confiner.</summary>
+    /// <summary>Snaps to the follow target and applies the confiner (gliding over a map border).</summary>
     public void Refresh()
     {
         var p = followTarget != null ? followTarget.position2 : transform.position2;
-        transform.position2 = Confine(p);
+        var target = KeepFigureInView(Confine(p));
+        if (confiner != lastConfiner)
+        {
+            if (followTarget != null && borderGlideSeconds > 0f && lastConfiner is { } before && confiner is { } after && Touch(before, after))
+            {
+                glideFrom = transform.position2;
+                glideLeft = borderGlideSeconds;
+            }
+            else glideLeft = 0f;
+            lastConfiner = confiner;
+        }
+        if (glideLeft > 0f)
+        {
+            glideLeft = Math.Max(0f, glideLeft - Time.unscaledDeltaTime);
+            var t = 1f - glideLeft / borderGlideSeconds;
+            // Ease in and out, so the view neither jerks away nor bumps into place.
+            t = t * t * (3f - 2f * t);
+            target = Vector2.Lerp(glideFrom, target, t);
+        }
+        transform.position2 = target;
+    }
+
+    /// <summary>Two map rectangles that share a border or overlap.</summary>
+    private static bool Touch(RectF a, RectF b)
+    {
+        const float slack = 0.01f;
+        return a.x <= b.xMax + slack && b.x <= a.xMax + slack && a.y <= b.yMax + slack && b.y <= a.yMax + slack;
+    }
+
+    /// <summary>Moves the view the least it takes to hold the whole follow figure.</summary>
+    private Vector2 KeepFigureInView(Vector2 p)
+    {
+        if (followTarget == null || followFigure is not { isActiveAndEnabled: true, sprite: not null } figure) return p;
+        var b = figure.bounds;
+        var half = viewSize / 2f;
+        if (b.width < half.X * 2)
+        {
+            if (b.xMax > p.X + half.X) p.X = b.xMax - half.X;
+            if (b.x < p.X - half.X) p.X = b.x + half.X;
+        }
+        if (b.height < half.Y * 2)
+        {
+            if (b.yMax > p.Y + half.Y) p.Y = b.yMax - half.Y;
+            if (b.y < p.Y - half.Y) p.Y = b.y + half.Y;
+        }
+        return p;
     }
 
     public Vector2 Confine(Vector2 p)

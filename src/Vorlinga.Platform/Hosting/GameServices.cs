@@ -60,11 +60,36 @@ public sealed class GameServices
     /// <summary>Options the program was started with that the game may read (--dev and the like).</summary>
     public IReadOnlyDictionary<string, string> Options { get; init; } = new Dictionary<string, string>();
 
-    /// <summary>Writes both stores if they were opened (on quit and when the game asks).</summary>
-    public void SaveStores()
+    /// <summary>
+    /// Asked when the player or the window wants to close, before anything closes. A handler that
+    /// returns false keeps the game running: it has asked the player (a save that failed) and
+    /// calls <see cref="Application.Quit"/> again once they chose to leave.
+    /// </summary>
+    public event Func<bool>? WantsToQuit;
+
+    /// <summary>The host calls this when a quit is asked for: it clears the request and says whether to close now.</summary>
+    public bool ConfirmQuit()
     {
-        settings?.Save();
-        gameState?.Save();
+        QuitRequested = false;
+        if (WantsToQuit == null) return true;
+        foreach (var handler in WantsToQuit.GetInvocationList())
+            if (!((Func<bool>)handler)()) return false;
+        return true;
+    }
+
+    /// <summary>What the last <see cref="SaveStores"/> did: the game state's failure, else the settings', else saved.</summary>
+    public SaveResult LastSave { get; private set; } = SaveResult.Saved;
+
+    /// <summary>
+    /// Writes both stores if they were opened (on quit and when the game asks). Both are tried
+    /// even when one fails; the result names a failure (the game state's first), so a quit can say the save was lost.
+    /// </summary>
+    public SaveResult SaveStores()
+    {
+        var first = settings?.Save() ?? SaveResult.Saved;
+        var second = gameState?.Save() ?? SaveResult.Saved;
+        LastSave = !second.Ok ? second : first;
+        return LastSave;
     }
 }
 

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Engine;
 
 /// <summary>Keyboard keys the game knows, independent of any window library.</summary>
@@ -28,3 +30,28 @@ public enum GamepadButton
 public enum GamepadAxis { LeftX, LeftY, RightX, RightY, LeftTrigger, RightTrigger }
 
 public enum InputDevice { None, Keyboard, Mouse, Gamepad, Touch }
+
+/// <summary>What happened to a device: plugged in or taken away.</summary>
+public enum InputDeviceChange { Added, Removed }
+
+public enum PointerEventKind
+{
+    /// <summary>A finger touched, or the left mouse button went down.</summary>
+    Down,
+    /// <summary>A finger or the mouse moved.</summary>
+    Move,
+    /// <summary>A finger lifted, or the left mouse button came up.</summary>
+    Up,
+    /// <summary>A short touch that hardly moved ended.</summary>
+    Tap,
+    /// <summary>The one finger down moves past the drag distance (every frame it moves).</summary>
+    Drag,
+    /// <summary>Two fingers moved apart or together (every frame their distance changes).</summary>
+    Pinch,
+}
+
+/// <summary>
+/// One pointer event: where (window pixels, y down), which finger (-1 for the mouse), the
+/// movement this frame and, for a pinch, the change of the fingers' distance and its scale.
+/// </summary>
+public readonly record struct PointerEvent(PointerEventKind kind, InputDevice device, int id, Vector2 position, Vector2 delta = default, float pinchDelta = 0f, float pinchScale = 1f);

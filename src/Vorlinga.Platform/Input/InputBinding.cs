@@ -4,7 +4,10 @@ namespace Engine;
 
 /// <summary>
 /// One binding of an action to a control, written as a path such as "&lt;Keyboard&gt;/w",
-/// "&lt;Gamepad&gt;/buttonSouth", "&lt;Gamepad&gt;/leftStick" or "&lt;Mouse&gt;/leftButton", or a
+/// "&lt;Gamepad&gt;/buttonSouth", "&lt;Gamepad&gt;/leftStick", "&lt;Mouse&gt;/leftButton" or the touch
+/// screen's "&lt;Touchscreen&gt;/primaryTouch/press", "/primaryTouch/tap" (one frame),
+/// "/primaryTouch/position", "/primaryTouch/delta" (a drag's movement) and "&lt;Touchscreen&gt;/pinch"
+/// (the fingers' change of distance, on x), or a
 /// 2D composite of four button paths (up, down, left, right). An override path, when set,
 /// replaces the path (player rebinding).
 /// </summary>
@@ -68,7 +71,7 @@ public sealed class InputBinding
 
     internal readonly struct Control
     {
-        private readonly int kind; // 0 none, 1 key, 2 mouse button, 3 pad button, 4 stick, 5 axis, 6 wheel, 7 dpad
+        private readonly int kind; // 0 none, 1 key, 2 mouse button, 3 pad button, 4 stick, 5 axis, 6 wheel, 7 dpad, 8 touch
         private readonly int index;
         private readonly int sign;
 
@@ -95,6 +98,14 @@ public sealed class InputBinding
             7 => new Vector2(
                 (s.IsDown(GamepadButton.DpadRight) ? 1 : 0) - (s.IsDown(GamepadButton.DpadLeft) ? 1 : 0),
                 (s.IsDown(GamepadButton.DpadUp) ? 1 : 0) - (s.IsDown(GamepadButton.DpadDown) ? 1 : 0)),
+            8 => index switch
+            {
+                0 => new Vector2(s.Gestures.primaryDown ? 1 : 0, 0),
+                1 => new Vector2(s.Gestures.tap ? 1 : 0, 0),
+                2 => s.Gestures.primaryPosition,
+                3 => s.Gestures.dragDelta,
+                _ => new Vector2(s.Gestures.pinchDelta, 0),
+            },
             _ => Vector2.Zero,
         };
 
@@ -151,6 +162,18 @@ public sealed class InputBinding
                         _ => (GamepadButton)(-1),
                     };
                     return (int)button >= 0 ? new Control(InputDevice.Gamepad, 3, (int)button) : default;
+                case "touchscreen":
+                    // "primaryTouch/" may be left out: the gestures all follow the first finger down.
+                    var part = lower.StartsWith("primarytouch/", StringComparison.Ordinal) ? lower["primarytouch/".Length..] : lower;
+                    return part switch
+                    {
+                        "press" => new Control(InputDevice.Touch, 8, 0),
+                        "tap" => new Control(InputDevice.Touch, 8, 1),
+                        "position" => new Control(InputDevice.Touch, 8, 2),
+                        "delta" => new Control(InputDevice.Touch, 8, 3),
+                        "pinch" when lower == "pinch" => new Control(InputDevice.Touch, 8, 4),
+                        _ => default,
+                    };
                 default:
                     return default;
             }

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Engine;
 
 /// <summary>
@@ -8,6 +10,18 @@ public sealed class InputSystem
 {
     private readonly List<InputActionMap> maps = new();
     private readonly InputSnapshot lastFrame = new();
+    private readonly TouchTracker touch = new();
+    private static readonly GamepadButton[] PadButtons = Enum.GetValues<GamepadButton>();
+    private static readonly GamepadAxis[] PadAxes = Enum.GetValues<GamepadAxis>();
+    private static readonly Key[] Keys = Enum.GetValues<Key>();
+    private static readonly MouseButton[] MouseButtons = Enum.GetValues<MouseButton>();
+    private bool seenFrame;
+
+    /// <summary>A stick or trigger past this counts as the pad being used.</summary>
+    public const float UseThreshold = 0.5f;
+
+    /// <summary>The pointer moving more than this many window pixels in a frame counts as the mouse being used.</summary>
+    public const float MouseUseDistance = 3f;
 
     public const string PlayerMap = "Player";
     public const string MonsterMap = "Monster";
@@ -54,18 +68,76 @@ public sealed class InputSystem
         return null;
     }
 
+    /// <summary>A gamepad was plugged in or taken away (raised in the input step, before the actions).</summary>
+    public event Action<InputDevice, InputDeviceChange>? deviceChange;
+
+    /// <summary>The kind of device the player last pressed, moved or touched changed (the input icons follow it).</summary>
+    public event Action<InputDevice>? lastUsedDeviceChanged;
+
+    /// <summary>Pointer events of the mouse and of the fingers, taps, drags and pinches included.</summary>
+    public event Action<PointerEvent>? pointerEvent;
+
+    /// <summary>The kind of device the player used last; the keyboard until another is used.</summary>
+    public InputDevice lastUsedDevice { get; private set; } = InputDevice.Keyboard;
+
     public bool WasKeyPressed(Key key) => Current.IsDown(key) && !Previous.IsDown(key);
 
     internal void Process(InputSnapshot snapshot, double time)
     {
         // The host may reuse one snapshot object, so the previous frame is kept as a copy.
         Previous.CopyFrom(lastFrame);
+        snapshot.Gestures = touch.Update(snapshot, Previous, time, pointerEvent);
         lastFrame.CopyFrom(snapshot);
         Current = snapshot;
+        DetectDevices(snapshot, Previous);
         for (var i = 0; i < maps.Count; i++)
         {
             var actions = maps[i].Actions;
             for (var j = 0; j < actions.Count; j++) actions[j].Process(snapshot, time);
         }
+    }
+
+    private void DetectDevices(InputSnapshot now, InputSnapshot before)
+    {
+        if (now.GamepadConnected != before.GamepadConnected)
+            deviceChange?.Invoke(InputDevice.Gamepad, now.GamepadConnected ? InputDeviceChange.Added : InputDeviceChange.Removed);
+
+        if (pointerEvent != null)
+        {
+            var down = now.IsDown(MouseButton.Left);
+            if (down != before.IsDown(MouseButton.Left))
+                pointerEvent(new PointerEvent(down ? PointerEventKind.Down : PointerEventKind.Up, InputDevice.Mouse, -1, now.MousePosition));
+            else if (now.MousePosition != before.MousePosition)
+                pointerEvent(new PointerEvent(PointerEventKind.Move, InputDevice.Mouse, -1, now.MousePosition, now.MousePosition - before.MousePosition));
+        }
+
+        var used = UsedDevice(now, before);
+        // Where the pointer rests when the window opens is no use of the mouse.
+        if (used == InputDevice.None && seenFrame && Vector2.Distance(now.MousePosition, before.MousePosition) > MouseUseDistance) used = InputDevice.Mouse;
+        seenFrame = true;
+        if (used == InputDevice.None || used == lastUsedDevice) return;
+        lastUsedDevice = used;
+        lastUsedDeviceChanged?.Invoke(used);
+    }
+
+    // What began this frame, the most deliberate first: a finger, a pad, a key, then the mouse.
+    private static InputDevice UsedDevice(InputSnapshot now, InputSnapshot before)
+    {
+        foreach (var t in now.Touches)
+        {
+            var known = false;
+            foreach (var b in before.Touches) known |= b.id == t.id;
+            if (!known) return InputDevice.Touch;
+        }
+        foreach (var b in PadButtons)
+            if (now.IsDown(b) && !before.IsDown(b)) return InputDevice.Gamepad;
+        foreach (var a in PadAxes)
+            if (MathF.Abs(now.Axis(a)) >= UseThreshold && MathF.Abs(before.Axis(a)) < UseThreshold) return InputDevice.Gamepad;
+        foreach (var k in Keys)
+            if (k != Key.None && now.IsDown(k) && !before.IsDown(k)) return InputDevice.Keyboard;
+        foreach (var m in MouseButtons)
+            if (now.IsDown(m) && !before.IsDown(m)) return InputDevice.Mouse;
+        if (now.MouseWheel != 0) return InputDevice.Mouse;
+        return InputDevice.None;
     }
 }

@@ -99,6 +99,8 @@ public sealed class WorldRenderer
             }
             Add(item);
         }
+        foreach (var d in WorldDrawables.Of(scene).Items)
+            if (d is Component c && d.IsVisible(view)) Add(new Item { layer = d.SortingLayerValue, order = d.SortingOrder, y = d.SortY, creation = d.CreationOrder, source = c });
         items.AsSpan(0, count).Sort(Order);
 
         for (var i = 0; i < count; i++)
@@ -107,6 +109,7 @@ public sealed class WorldRenderer
             {
                 case SpriteRenderer s: EmitSprite(s, into); break;
                 case TilemapRenderer t: EmitTiles(t, view, into); break;
+                case IWorldDrawable d: d.Draw(view, into); break;
             }
             items[i].source = null!;
         }

@@ -28,6 +28,9 @@ public sealed class RectTransform : Component
     /// <summary>Set on the canvas of a UI root: its rectangle is the whole canvas.</summary>
     internal UiRoot? canvasOf;
 
+    /// <summary>The band this element is, when it is one of the root's layers; -1 otherwise.</summary>
+    internal int layerIndex = -1;
+
     public Vector2 anchorMin { get => anchorMinValue; set => anchorMinValue = value; }
     public Vector2 anchorMax { get => anchorMaxValue; set => anchorMaxValue = value; }
     public Vector2 pivot { get => pivotValue; set => pivotValue = value; }

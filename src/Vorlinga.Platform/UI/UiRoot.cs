@@ -3,6 +3,26 @@ using System.Numerics;
 namespace Engine;
 
 /// <summary>
+/// The bands of the canvas, bottom to top. Whatever is built first, a band draws (and takes the
+/// pointer) above every band before it, so a notice is never hidden under a window built later.
+/// </summary>
+public enum UiLayer
+{
+    /// <summary>Full-screen windows: the splash and the title.</summary>
+    Windows,
+    /// <summary>The in-game window's HUD and its menus.</summary>
+    Hud,
+    /// <summary>Banners, item rows, the dialogue box, the cinematic bars.</summary>
+    Popups,
+    /// <summary>The message bar.</summary>
+    Notices,
+    /// <summary>The black overlay of every fade.</summary>
+    Fader,
+    /// <summary>The loading screen, shown over the fade it waits behind.</summary>
+    Loading,
+}
+
+/// <summary>
 /// The UI of one scene: a canvas of <see cref="CanvasSize"/> pixels (y down) whose tree of
 /// elements is ordinary scene objects with <see cref="RectTransform"/>s. Once a frame, after
 /// the late-frame callbacks, it lays the tree out, delivers pointer events, applies typing to
@@ -18,6 +38,7 @@ public sealed class UiRoot : IFrameSystem
     public const float DragThreshold = 3f;
 
     private readonly List<RectTransform> order = new();
+    private readonly RectTransform?[] layers = new RectTransform?[Enum.GetValues<UiLayer>().Length];
     private readonly List<GameObject> hoverChain = new();
     private readonly List<GameObject> nextChain = new();
     private readonly PointerEventData pointer = new();
@@ -58,6 +79,20 @@ public sealed class UiRoot : IFrameSystem
 
     /// <summary>The root element: the whole canvas. Menus hang their panels under it.</summary>
     public RectTransform Canvas { get; }
+
+    /// <summary>
+    /// A band of the canvas (made the first time it is asked for), stretched over it. Elements
+    /// hung straight on <see cref="Canvas"/> draw under every band.
+    /// </summary>
+    public RectTransform Layer(UiLayer layer)
+    {
+        var i = (int)layer;
+        if (layers[i] is { IsDestroyed: false } existing) return existing;
+        var rt = Scene.CreateObject("Layer " + layer, Canvas.gameObject).AddComponent<RectTransform>().Stretch();
+        rt.layerIndex = i;
+        layers[i] = rt;
+        return rt;
+    }
 
     /// <summary>Measures text; the desktop host sets the metrics of the font it draws with.</summary>
     public ITextMetrics TextMetrics { get; set; } = FixedTextMetrics.Instance;
@@ -233,13 +268,38 @@ public sealed class UiRoot : IFrameSystem
         order.Add(rt);
 
         var children = rt.gameObject.children;
+        var isCanvas = rt == Canvas;
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i];
             if (!child.activeSelf || child.IsDestroyed) continue;
             var crt = RectOf(child);
-            if (crt == null) continue;
+            if (crt == null || (isCanvas && crt.layerIndex >= 0)) continue;
             LayoutNode(crt, own, affine, childClip, childClipped, alpha, blocks);
+        }
+        if (!isCanvas) return;
+        // The bands come last, in their fixed order, whenever each was made. A band is a plain
+        // holder covering the canvas, so it takes the canvas's layout and only its children are walked.
+        for (var i = 0; i < layers.Length; i++)
+        {
+            var band = layers[i];
+            if (band == null || band.IsDestroyed || !band.gameObject.activeSelf || band.gameObject.parent != Canvas.gameObject) continue;
+            band.laidRect = own;
+            band.laidAffine = affine;
+            band.laidCanvasRect = onCanvas;
+            band.laidClip = clip;
+            band.laidClipped = clipped;
+            band.laidAlpha = alpha;
+            band.laidBlocks = blocks;
+            band.laidVisible = alpha > 0f;
+            var bandChildren = band.gameObject.children;
+            for (var c = 0; c < bandChildren.Count; c++)
+            {
+                var child = bandChildren[c];
+                if (!child.activeSelf || child.IsDestroyed) continue;
+                var crt = RectOf(child);
+                if (crt != null) LayoutNode(crt, own, affine, childClip, childClipped, alpha, blocks);
+            }
         }
     }
 

@@ -22,6 +22,7 @@ public static class DemoScene
         var walker = AddWalker(scene, services, new Vector2(cell.x + 0.5f, cell.y + 0.5f));
         AddCamera(scene, walker.transform, loaded.Bounds);
         scene.CreateObject("hud").AddComponent<DemoHud>(h => h.walker = walker);
+        DemoGarden.Build(scene, services, walker);
 
         // A warm lamp by the sign and a faint light carried by the walker, seen at night.
         var sign = loaded.FindObject("welcomeSign")?.transform.position2 ?? start;

@@ -29,6 +29,7 @@ public static class FrameDemo
         var world = Ui.Element(canvas, "DemoWorld").Stretch();
         var monster = Backdrop(world);
         world.gameObject.AddComponent<FrameDemoWorld>(w => { w.camera = cam; w.monster = monster.rectTransform; });
+        FrameDemoEffects.Build(scene, world.gameObject, cam);
         // The labels sit on the canvas itself, so a camera shake leaves them still.
         var hint = Ui.Label(canvas, "Hint", "", 10, TextAlign.MiddleCenter, FrameOverlays.TextColor);
         hint.rectTransform.Place(0, UiRoot.DefaultHeight - 11, UiRoot.DefaultWidth, 10);

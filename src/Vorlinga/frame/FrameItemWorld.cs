@@ -27,6 +27,11 @@ public class FrameItemWorld : ItemWorld
     public override void OpenItemAddPopUp(ItemBase item, int amount, int previousAmount) =>
         Helpers.staticHelper?.OpenItemAddPopUp(item, item.ItemName(null), null, amount, previousAmount);
 
+    public override bool HasAchievementMenu => AchievementMenu.am != null;
+    public override int AchievementProgress(int group, int id) => AchievementMenu.am?.GetProgress(group, id) ?? 0;
+    public override bool IsAchCompleted(int group, int id) => AchievementMenu.am?.IsAchCompleted(group, id) ?? false;
+    public override void AddToAchievement(int group, int id, int amount, bool set) => AchievementMenu.am?.AddToAchievement(group, id, amount, set);
+
     public override string StatusColorHex(string condition)
     {
         var helpers = Helpers.staticHelper;

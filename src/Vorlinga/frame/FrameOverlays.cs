@@ -5,8 +5,8 @@ namespace Game;
 
 /// <summary>
 /// Builds the UI root's overlays on the scene's 720 x 405 canvas: the cinematic bars, item rows
-/// on the left, quest and achievement banners at the top, the message bar at the bottom, then
-/// the loading screen and the fader over everything (sibling order is draw order).
+/// on the left, quest and achievement banners at the top (the pop-up band), the message bar at
+/// the bottom (the notice band), the fader and, over it, the loading screen (their own bands).
 /// </summary>
 public static class FrameOverlays
 {
@@ -20,8 +20,8 @@ public static class FrameOverlays
 
     public static UIManager Build(Scene scene)
     {
-        var canvas = UiRoot.For(scene).Canvas;
-        var root = Ui.Element(canvas, "UIManager").Stretch();
+        var uiRoot = UiRoot.For(scene);
+        var root = Ui.Element(uiRoot.Layer(UiLayer.Popups), "UIManager").Stretch();
         var bars = BuildLetterBox(root);
         if (Helpers.staticHelper is { } helpers && helpers.cutSceneBoxObj == null) helpers.cutSceneBoxObj = bars;
         return root.gameObject.AddComponent<UIManager>(ui =>
@@ -29,9 +29,11 @@ public static class FrameOverlays
             ui.itemAddedParent = BuildItemRows(root);
             ui.questMenu = BuildQuestMenu(root);
             ui.achAddPopup = BuildAchievePopup(root);
-            ui.outputWindow = BuildMessageBar(root);
-            ui.loadingScreen = BuildLoadingScreen(root);
-            ui.fader = BuildFader(root);
+            // Each overlay sits in its own band of the canvas, so it covers every window
+            // whenever that window was built.
+            ui.outputWindow = BuildMessageBar(uiRoot.Layer(UiLayer.Notices));
+            ui.loadingScreen = BuildLoadingScreen(uiRoot.Layer(UiLayer.Loading));
+            ui.fader = BuildFader(uiRoot.Layer(UiLayer.Fader));
         });
     }
 
@@ -153,13 +155,16 @@ public static class FrameOverlays
 
     private static AchieveAddPopup BuildAchievePopup(RectTransform root)
     {
-        var popupRect = Ui.Element(root, "AchieveAddPopup").PlaceCentred(468, 70, 240, 36);
+        // Centred at the top (also the map name's banner), moved to the bottom while the player is drawn up there.
+        var popupRect = Ui.Element(root, "AchieveAddPopup").PlaceCentred(240, 52, 240, 36);
+        popupRect.gameObject.AddComponent<ClearOfPlayer>(c => { c.topY = 70; c.bottomY = 330; });
         var border = Framed(popupRect, "Border", Panel);
         // Shown only when the banner has an icon, which is drawn untinted.
         var icon = Box(popupRect, "Icon", Color.white);
         icon.rectTransform.Place(8, 8, 20, 20);
+        // The text's box is as far from the right edge as the icon's side is from the left, so it stays centred.
         var title = Label(popupRect, "Title", 10);
-        title.rectTransform.Place(32, 0, 200, 36);
+        title.rectTransform.Place(32, 0, 176, 36);
         var popup = popupRect.gameObject.AddComponent<AchieveAddPopup>(p => { p.border = border; p.title = title; p.iconImage = icon; });
         popupRect.gameObject.SetActive(false);
         return popup;

@@ -80,8 +80,8 @@ public static partial class GameSceneBuilder
         save.NewGameReset += () => ResetForNewGame(player);
         scene.CreateObject("SaveLoad").AddComponent<SaveLoadHost>(h => h.save = save);
 
-        // The windows, bottom to top: the game window under the title under the splash; the
-        // overlays (message bar, loading screen, fader) come after, so they cover every window.
+        // The windows and overlays each go into their band of the canvas (UiLayer), so the
+        // message bar, the fader and the loading screen cover every window built after them.
         var ui = FrameOverlays.Build(scene);
         var gameWindow = HudBuilder.Build(canvas, ui, art);
         gameWindow.shippingChest = shippingChest;
@@ -103,6 +103,7 @@ public static partial class GameSceneBuilder
         ui.gw = gameWindow;
         ui.startWindow = title;
         ui.monsterFace = art.Monster;
+        ui.itemIcon = art.Item;
         var outputWindow = ui.outputWindow!;
         var windows = scene.CreateObject("WindowManager").AddComponent<WindowManager>(m =>
         {
@@ -112,6 +113,8 @@ public static partial class GameSceneBuilder
         });
         ui.windowManager = windows;
         controller.gw = gameWindow;
+        BattleSetup.Compose(scene, controller, player, save, contentRoot, art);
+        SaveNotices.Attach(scene, save, gameState, settings, title);
         var parts = new GameParts(controller, ui, windows, splash, title, gameWindow, player, save, maps);
         Compose(scene, parts, new BuiltPieces(camera, cameraEffects, helpers, dialogue, art, contentRoot), choices ?? new StartChoices());
         return parts;
@@ -154,6 +157,7 @@ public static partial class GameSceneBuilder
         obj.tag = "Player";
         var mover = obj.AddComponent<PlayerMovement>();
         var look = PlayerLook.AddTo(obj, art);
+        obj.AddComponent<LyingPose>();
         var player = obj.AddComponent<PlayerController>(p =>
         {
             p.pMovement = mover;
@@ -161,6 +165,7 @@ public static partial class GameSceneBuilder
         });
         look.Show(0);
         camera.followTarget = obj.transform;
+        camera.followFigure = look.layers[0];
         return player;
     }
 

@@ -22,12 +22,8 @@ public static class GameWiring
     /// </summary>
     public static readonly WaitingHook[] Waiting =
     [
-        new("MonsterHooks.AddToAchievement", "nothing counted", "achievements"),
-        new("MonsterHooks.GetAchievementProgress", "0", "achievements"),
-        new("MonsterHooks.IsAchCompleted", "false", "achievements"),
         new("MonsterHooks.CollectionAchievementCheck", "nothing checked", "achievements"),
         new("MonsterHooks.PlayerGainExp", "no experience given", "player progress (level and EXP)"),
-        new("MonsterHooks.PlayerLevel", "1", "player progress (level and EXP)"),
         new("MonsterHooks.GetTimeOfDay", "always day", "the game clock (parts of the day)"),
         new("AudioManager.currentTimeOfDay", "always day", "the game clock (parts of the day)"),
         new("MonsterHooks.CurrentWeather", "no weather", "weather"),
@@ -37,10 +33,6 @@ public static class GameWiring
         new("MonsterHooks.StorageHealthChanged", "nothing redrawn", "the monster storage menu"),
         new("MonsterHooks.PlayEvolution", "evolves at once, no scene", "the evolution scene"),
         new("ItemWorld.UpdateBothInventory", "nothing redrawn", "the inventory menu"),
-        new("ItemWorld.HasAchievementMenu", "false", "achievements"),
-        new("ItemWorld.AchievementProgress", "0", "achievements"),
-        new("ItemWorld.IsAchCompleted", "false", "achievements"),
-        new("ItemWorld.AddToAchievement", "nothing counted", "achievements"),
         new("ItemWorld.IsSideQuestInProgress", "false", "quests"),
         new("ItemWorld.CompleteQuest", "nothing completed", "quests"),
         new("ItemWorld.StartSideQuestCompletion", "nothing completed", "quests"),

@@ -22,7 +22,9 @@ public static class HudBuilder
 
     public static GameWindow Build(RectTransform canvas, UIManager ui, GameArt art)
     {
-        var root = Ui.Element(canvas, "GameWindow");
+        // The game window is the HUD over the world: its own band, under every pop-up and fade.
+        var band = canvas.IsCanvas ? UiRoot.For(canvas.scene).Layer(UiLayer.Hud) : canvas;
+        var root = Ui.Element(band, "GameWindow");
         root.Stretch();
         root.gameObject.SetActive(false);
         var gw = root.gameObject.AddComponent<GameWindow>();
@@ -52,6 +54,9 @@ public static class HudBuilder
         var coin = Ui.Image(panel.rectTransform, "Coin", art.Item("icon_currency_2"), Gold);
         coin.raycastTarget = false;
         coin.rectTransform.Place(124, 24, 14, 14);
+        // Until the clock runs the panel has nothing to show: it is hidden rather than drawn empty.
+        var group = panel.gameObject.AddComponent<CanvasGroup>();
+        panel.gameObject.AddComponent<EmptyPanelHider>(h => { h.group = group; h.texts.AddRange([ui.timeText, ui.dateText, ui.moneyText]); });
         gw.topButton = panel.gameObject;
         gw.topButtonSelectable = button;
     }
@@ -60,10 +65,13 @@ public static class HudBuilder
     {
         var energy = Ui.Image(root, "QuickEnergy", art.Ui("panel_dark"), art.Ui("panel_dark") == null ? Ui.PanelColor : Color.white);
         energy.rectTransform.Place(6, 6, 130, 44);
-        var label = Ui.Label(energy.rectTransform, "Label", T("hudEnergy"), 9, TextAlign.MiddleLeft, Paper);
-        label.rectTransform.Place(8, 4, 100, 12);
-        gw.energyBar = Bar(energy.rectTransform, art, "Energy", 8, 18, EnergyColour);
-        gw.staminaBar = Bar(energy.rectTransform, art, "Stamina", 8, 30, StaminaColour);
+        // Each bar is named beside it.
+        var energyLabel = Ui.Label(energy.rectTransform, "EnergyLabel", T("hudEnergy"), 8, TextAlign.MiddleLeft, Paper);
+        energyLabel.rectTransform.Place(8, 7, 48, 12);
+        gw.energyBar = Bar(energy.rectTransform, art, "Energy", 56, 9, EnergyColour);
+        var staminaLabel = Ui.Label(energy.rectTransform, "StaminaLabel", T("hudStamina"), 8, TextAlign.MiddleLeft, Paper);
+        staminaLabel.rectTransform.Place(8, 25, 48, 12);
+        gw.staminaBar = Bar(energy.rectTransform, art, "Stamina", 56, 27, StaminaColour);
 
         var lead = Ui.Image(root, "QuickLead", art.Ui("panel_dark"), art.Ui("panel_dark") == null ? Ui.PanelColor : Color.white);
         lead.rectTransform.Place(6, 6, 130, 44);
@@ -75,11 +83,12 @@ public static class HudBuilder
 
         ui.quickTopMenus = [energy.gameObject, lead.gameObject];
         var switcher = Ui.Element(root, "QuickChange");
-        switcher.Place(138, 14, 16, 30);
+        // The 8-pixel arrows are drawn at twice their size, a whole multiple like every UI sprite.
+        switcher.Place(140, 8, 16, 40);
         var up = Ui.Button(switcher, "Next", art.Ui("arrow_right") == null ? ">" : "", () => ui.ChangeQuickMenu(false), art.Ui("arrow_right"), 9);
-        up.rectTransform.Place(0, 0, 14, 14);
+        up.rectTransform.Place(0, 0, 16, 16);
         var down = Ui.Button(switcher, "Previous", art.Ui("arrow_left") == null ? "<" : "", () => ui.ChangeQuickMenu(true), art.Ui("arrow_left"), 9);
-        down.rectTransform.Place(0, 16, 14, 14);
+        down.rectTransform.Place(0, 24, 16, 16);
         ui.quickChangeButtons = switcher.gameObject;
     }
 
@@ -87,7 +96,7 @@ public static class HudBuilder
     {
         var frame = Ui.Image(parent, name + "Frame", art.Ui("bar_frame"), art.Ui("bar_frame") == null ? Ui.TrackColor : Color.white);
         frame.raycastTarget = false;
-        frame.rectTransform.Place(x, y, 112, 8);
+        frame.rectTransform.Place(x, y, 66, 8);
         var fill = Ui.Image(frame.rectTransform, name, art.Ui("bar_fill_energy"), fillColour);
         fill.raycastTarget = false;
         fill.rectTransform.Stretch(1, 1, 1, 1);
@@ -148,9 +157,31 @@ public static class HudBuilder
 
     private static void BuildControls(RectTransform root, GameWindow gw, UIManager ui, GameArt art)
     {
-        var hints = Ui.Label(root, "ControlsHelp", T("hudHints"), 8, TextAlign.MiddleCenter, Paper);
-        hints.rectTransform.Place(0, 392, UiRoot.DefaultWidth, 12);
-        ui.controlsHelpBar = hints.gameObject;
+        // The hint line: a backing sized to its text, which names only the controls on screen.
+        var hintBack = Ui.Image(root, "ControlsHelp", null, FrameOverlays.Backing);
+        hintBack.raycastTarget = false;
+        hintBack.rectTransform.Anchor(new Vector2(0.5f, 1f), new Vector2(0, -2), new Vector2(200, 14), new Vector2(0.5f, 1f));
+        var hints = Ui.Label(hintBack.rectTransform, "Text", "", 8, TextAlign.MiddleCenter, Paper);
+        hints.rectTransform.Stretch();
+        hints.wrap = false;
+        ui.controlsHelpBar = hintBack.gameObject;
+
+        // The first scene's hint: which key gets the player out of bed, above the hint line.
+        var getUp = Ui.Image(root, "GetUpHint", art.Ui("panel_dark"), art.Ui("panel_dark") == null ? FrameOverlays.Panel : Color.white);
+        getUp.raycastTarget = false;
+        getUp.rectTransform.Anchor(new Vector2(0.5f, 1f), new Vector2(0, -24), new Vector2(160, 24), new Vector2(0.5f, 1f));
+        var getUpText = Ui.Label(getUp.rectTransform, "Text", "", 10, TextAlign.MiddleCenter, Paper);
+        getUpText.rectTransform.Stretch();
+        getUpText.wrap = false;
+        getUp.gameObject.SetActive(false);
+        root.gameObject.AddComponent<HudHints>(h =>
+        {
+            h.line = hints;
+            h.lineBacking = hintBack.rectTransform;
+            h.getUpHint = getUp.gameObject;
+            h.getUpText = getUpText;
+            h.getUpBacking = getUp.rectTransform;
+        });
 
         // The phone layout: a d-pad or a joystick on the left, the interact buttons on the right.
         var pad = Ui.Element(root, "DPad");
@@ -194,38 +225,36 @@ public static class HudBuilder
 
     private static void BuildTopMenu(RectTransform root, GameWindow gw, GameArt art)
     {
-        var panel = Ui.Panel(root, "TopMenu", art.Ui("panel"));
-        panel.rectTransform.Place(250, 96, 220, 190);
+        // The menu dims the world and the HUD behind it; the dim takes the pointer, so nothing under it is clicked.
+        var holder = Ui.Element(root, "TopMenu").Stretch();
+        Ui.Image(holder, "Dim", null, new Color(0.02f, 0.03f, 0.06f, 0.55f)).rectTransform.Stretch();
+        var panel = Ui.Panel(holder, "Panel", art.Ui("panel"));
+        panel.rectTransform.Place(250, 110, 220, 150);
         var header = Ui.Label(panel.rectTransform, "Header", T("hudMenu"), 14, TextAlign.MiddleCenter, Ink);
-        header.rectTransform.Place(0, 8, 220, 20);
-        var note = Ui.Label(panel.rectTransform, "Note", T("hudMoreMenus"), 9, TextAlign.UpperCenter, Ink);
-        note.rectTransform.Place(14, 32, 192, 30);
-        note.wrap = true;
+        header.rectTransform.Place(0, 10, 220, 20);
         var buttons = Ui.Element(panel.rectTransform, "Buttons");
-        buttons.Place(0, 0, 220, 190);
+        buttons.Place(0, 0, 220, 150);
         var resume = Ui.Button(buttons, "Resume", T("hudResume"), gw.CloseMenu, art.Ui("button_normal"), 11);
-        resume.rectTransform.Place(35, 70, 150, 24);
+        resume.rectTransform.Place(35, 38, 150, 24);
         var save = Ui.Button(buttons, "Save", T("hudSave"), () => SaveLoad.sl?.SaveAllButton(), art.Ui("button_normal"), 11);
-        save.rectTransform.Place(35, 100, 150, 24);
+        save.rectTransform.Place(35, 70, 150, 24);
         var quit = Ui.Button(buttons, "Quit", T("hudQuit"), () =>
         {
             SaveLoad.sl?.SaveAll(false);
             Application.Quit();
         }, art.Ui("button_normal"), 11);
-        quit.rectTransform.Place(35, 130, 150, 24);
+        quit.rectTransform.Place(35, 102, 150, 24);
         resume.SetNeighbours(null, save, null, null);
         save.SetNeighbours(resume, quit, null, null);
         quit.SetNeighbours(save, null, null, null);
         foreach (var b in new[] { resume, save, quit })
         {
-            b.selectedSprite = art.Ui("button_selected");
-            b.highlightedSprite = art.Ui("button_selected");
-            b.pressedSprite = art.Ui("button_pressed");
+            TitleScreens.ButtonLook(b, art);
             if (art.Ui("button_normal") != null) b.GetComponentInChildren<Text>(true)!.color = Ink;
         }
-        panel.gameObject.SetActive(false);
+        holder.gameObject.SetActive(false);
         buttons.gameObject.SetActive(false);
-        gw.topMenu = panel.gameObject;
+        gw.topMenu = holder.gameObject;
         gw.topMenuButtons = buttons.gameObject;
         gw.topMenuFirst = resume;
     }

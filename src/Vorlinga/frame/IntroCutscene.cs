@@ -66,10 +66,11 @@ public sealed class IntroCutscene : Component
     {
         CancelActions();
         navigateAction = Helpers.RegisterAction(navigate, ctx => { if (!CautionOpen()) NavigateMenu(ctx); });
-        eastAction = Helpers.RegisterActionStarted(east.action, _ => { if (!CautionOpen() && !Ui.IsTyping) EastButton(); });
+        eastAction = Helpers.RegisterActionStarted(east.action, _ => { if (CautionOpen()) startWindow!.CloseCaution(); else if (!Ui.IsTyping) EastButton(); });
         southAction = Helpers.RegisterActionStarted(south.action, _ => SouthPressed());
         startAction = Helpers.RegisterActionStarted(start.action, _ => { if (!CautionOpen() && !Ui.IsTyping) StartButton(); });
-        if (firstSelected != null && firstSelected.gameObject.activeInHierarchy) Ui.SetSelected(firstSelected);
+        if (CautionOpen()) Ui.SetSelected(startWindow!.cautionOk);
+        else if (firstSelected != null && firstSelected.gameObject.activeInHierarchy) Ui.SetSelected(firstSelected);
     }
 
     public void CancelActions()
@@ -90,7 +91,7 @@ public sealed class IntroCutscene : Component
         if (Ui.IsTyping) return;
         if (CautionOpen())
         {
-            startWindow!.accountExistsObj!.SetActive(false);
+            startWindow!.CloseCaution();
             return;
         }
         CloseChoiceMenu();

@@ -29,6 +29,8 @@ public sealed class ItemAddedRow : Component
         this.item = item;
         itemName = name;
         amt = amount;
+        // A row raised without a picture shows the item's own icon.
+        if (icon == null && item is ItemBase known) icon = UIManager.instance?.itemIcon?.Invoke(known.GetItemImage(null));
         if (itemImg != null)
         {
             itemImg.sprite = icon;

@@ -37,6 +37,9 @@ public partial class StartWindow : GenericWindow
     /// <summary>The caution that a save exists, shown over the form by the new-game button.</summary>
     public GameObject? accountExistsObj;
 
+    /// <summary>The caution's OK: it holds the focus while the caution is shown.</summary>
+    public Button? cautionOk;
+
     /// <summary>A sign-in-and-load is running; play, new game, sign-in and settings wait for it.</summary>
     public bool hasStarted;
 
@@ -300,6 +303,14 @@ public partial class StartWindow : GenericWindow
         if (Save?.HasSave() == true) accountExistsObj?.SetActive(true);
         if (hasStarted) return;
         OpenNewGameForm();
+    }
+
+    /// <summary>Hides the caution and hands the focus to the form behind it.</summary>
+    public void CloseCaution()
+    {
+        accountExistsObj?.SetActive(false);
+        var first = intro?.firstSelected;
+        if (intro != null && intro.gameObject.activeInHierarchy && first != null && first.gameObject.activeInHierarchy) eventSystem.SetSelected(first);
     }
 
     /// <summary>Sign in to load the cloud save. There are no online services yet, so the title says it is offline.</summary>

@@ -35,11 +35,15 @@ public static class TitleScreens
 
     private static string T(string key) => Helpers.GetLocale(key, LangType.UI);
 
+    /// <summary>The windows' band of the canvas (the title under the splash, both under every overlay).</summary>
+    private static RectTransform WindowBand(RectTransform canvas) =>
+        canvas.IsCanvas ? UiRoot.For(canvas.scene).Layer(UiLayer.Windows) : canvas;
+
     // ---- splash -----------------------------------------------------------------------------
 
     public static SplashWindow BuildSplash(RectTransform canvas)
     {
-        var back = Ui.Image(canvas, "SplashWindow", null, Night);
+        var back = Ui.Image(WindowBand(canvas), "SplashWindow", null, Night);
         back.rectTransform.Stretch();
         var logo = SplashLogo.Build(back.rectTransform);
         if (logo.subtitle != null) logo.subtitle.text = T("splashHint");
@@ -51,7 +55,7 @@ public static class TitleScreens
 
     public static StartWindow BuildTitle(RectTransform canvas, GameArt art)
     {
-        var root = Ui.Element(canvas, "StartWindow");
+        var root = Ui.Element(WindowBand(canvas), "StartWindow");
         root.Stretch();
         root.gameObject.SetActive(false);
         var title = root.gameObject.AddComponent<StartWindow>();
@@ -158,14 +162,28 @@ public static class TitleScreens
     private static Button MenuButton(RectTransform parent, GameArt art, string name, string label, Action onClick)
     {
         var b = Ui.Button(parent, name, label, onClick, art.Ui("button_normal"), 11);
-        b.selectedSprite = art.Ui("button_selected");
-        b.highlightedSprite = art.Ui("button_selected");
-        b.pressedSprite = art.Ui("button_pressed");
-        if (art.Ui("button_normal") == null)
-            b.colors = new SelectableColors { normal = Ui.ButtonColor, highlighted = new Color(0.45f, 0.52f, 0.75f), selected = new Color(0.55f, 0.62f, 0.88f), pressed = new Color(0.2f, 0.24f, 0.36f) };
+        ButtonLook(b, art);
         var text = b.GetComponentInChildren<Text>(true);
         if (text != null) text.color = art.Ui("button_normal") != null ? Ink : Paper;
         return b;
+    }
+
+    /// <summary>Tint of a button under the pointer: warmer than at rest, never the selected look.</summary>
+    public static readonly Color HoverTint = new(1f, 0.9f, 0.72f);
+
+    /// <summary>
+    /// The menu buttons' states, each its own look: the key or pad selection takes the bright
+    /// selected picture, the pointer only warms the plain one, a press darkens it; a disabled
+    /// button fades, which no selected one does.
+    /// </summary>
+    public static void ButtonLook(Button b, GameArt art)
+    {
+        b.selectedSprite = art.Ui("button_selected");
+        b.highlightedSprite = null;
+        b.pressedSprite = art.Ui("button_pressed");
+        b.colors = art.Ui("button_normal") == null
+            ? new SelectableColors { normal = Ui.ButtonColor, highlighted = new Color(0.36f, 0.42f, 0.62f), selected = new Color(0.62f, 0.7f, 0.98f), pressed = new Color(0.2f, 0.24f, 0.36f), disabled = new Color(0.5f, 0.5f, 0.5f, 0.5f) }
+            : new SelectableColors { normal = Color.white, highlighted = HoverTint, selected = Color.white, pressed = Color.white, disabled = new Color(0.6f, 0.6f, 0.6f, 0.5f) };
     }
 
     private static void BuildCaution(RectTransform root, StartWindow title, GameArt art)
@@ -175,10 +193,11 @@ public static class TitleScreens
         var text = Ui.Label(panel.rectTransform, "Text", T("saveExists"), 10, TextAlign.UpperCenter, Ink);
         text.rectTransform.Stretch(12, 12, 12, 34);
         text.wrap = true;
-        var ok = MenuButton(panel.rectTransform, art, "Ok", T("titleOk"), () => panel.gameObject.SetActive(false));
+        var ok = MenuButton(panel.rectTransform, art, "Ok", T("titleOk"), title.CloseCaution);
         ok.rectTransform.Place(120, 60, 80, 20);
         panel.gameObject.SetActive(false);
         title.accountExistsObj = panel.gameObject;
+        title.cautionOk = ok;
     }
 
     private static void BuildErrorWindow(RectTransform root, StartWindow title, GameArt art)
@@ -228,7 +247,7 @@ public static class TitleScreens
             b.rectTransform.Place(180 + i * 54, 104, 50, 50);
             if (art.Ui("slot") == null) b.GetComponent<Image>()!.color = new Color(0.35f, 0.37f, 0.48f);
             b.selectedSprite = art.Ui("slot_selected");
-            b.highlightedSprite = art.Ui("slot_selected");
+            b.colors = new SelectableColors { highlighted = HoverTint, selected = Color.white };
             var tile = art.Find("terrain", FarmTiles[i]);
             var picture = Ui.Image(b.rectTransform, "Picture", tile, tile == null ? FarmColours[i] : Color.white);
             picture.raycastTarget = false;
@@ -310,6 +329,8 @@ public static class TitleScreens
         var f = Ui.InputField(parent, name, hint, NameFilter.MaxNameLength * 2, 11);
         f.rectTransform.Place(x, y, 150, 22);
         f.onValidateInput = NameFilter.Validate;
+        // Selected, the field turns gold; greyed it would read as switched off.
+        f.colors = new SelectableColors { highlighted = new Color(1f, 0.98f, 0.92f), selected = new Color(1f, 0.9f, 0.62f), pressed = new Color(1f, 0.9f, 0.62f) };
         return f;
     }
 
@@ -320,6 +341,8 @@ public static class TitleScreens
         var button = plate.gameObject.AddComponent<Button>();
         button.targetGraphic = plate;
         button.onClick.AddListener(onClick);
+        button.selectedSprite = art.Ui("slot_selected");
+        button.colors = new SelectableColors { highlighted = HoverTint, selected = Color.white };
         var preview = plate.gameObject.AddComponent<CharacterPreview>(c => c.plate = plate);
         var frames = new List<List<Sprite>>();
         for (var n = 1; n <= 4; n++) frames.Add(art.PlayerFrame(gender, "down", "walk", n));
@@ -342,7 +365,9 @@ public static class TitleScreens
     {
         var sprite = art.Ui(frame);
         var b = Ui.Button(parent, name, sprite == null ? fallback : "", onClick, sprite, 12);
-        b.rectTransform.Place(x, y, 22, 22);
+        // 8-pixel arrows at three times their size: whole multiples keep their pixels square.
+        b.rectTransform.Place(x, y - 1, 24, 24);
+        b.colors = new SelectableColors { highlighted = HoverTint, selected = new Color(1f, 0.55f, 0.3f) };
         if (sprite == null) b.GetComponentInChildren<Text>(true)!.color = Paper;
         return b;
     }

@@ -19,6 +19,9 @@ public partial class UIManager : Component
     /// <summary>Parent of the fixed set of item-added rows, shown top to bottom.</summary>
     public GameObject? itemAddedParent;
 
+    /// <summary>An item picture by frame name, for rows raised without one; none until the sheets load.</summary>
+    public Func<string, Sprite?>? itemIcon;
+
     protected override void Awake() => instance = this;
 
     protected override void OnDestroy()

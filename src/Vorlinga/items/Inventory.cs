@@ -489,10 +489,14 @@ public class Inventory
     /// <summary>The container form of the stacks (Inventory, ShippingChest and DeathPack use ",", embedded containers ".").</summary>
     public string GetSlotData(bool skipTools, string seperator) => ItemSlotText.WriteContainer(slots, skipTools, seperator);
 
-    /// <summary>Replaces the stacks with those read from the container form; bad records are skipped and logged.</summary>
+    /// <summary>
+    /// Replaces the stacks with those read from the container form; bad records are skipped and
+    /// logged, and no more stacks are kept than the container has places. The player's bag is
+    /// read at its largest size, since its upgrades may load after it.
+    /// </summary>
     public void SetSlotData(string? stringData, string seperator)
     {
-        slots = ItemSlotText.ReadContainer(stringData, seperator, ItemDatabase.idb, isDeathPack);
+        slots = ItemSlotText.ReadContainer(stringData, seperator, ItemDatabase.idb, isDeathPack, isPlayerInv ? CellCount : maxSlots);
         SlotsLoaded?.Invoke();
     }
 

@@ -44,19 +44,29 @@ public static class ItemSlotText
 
     /// <summary>
     /// Reads a container's stacks. Bad records are logged and skipped; the rest still load.
-    /// Quantities are kept within 1..<see cref="ItemSlot.MaxQuantity"/>, cells within 0..29 and
-    /// distinct (a clashing or out-of-range cell moves to the lowest free one), hotbar cells within -1..8.
+    /// Quantities are kept within 1..<see cref="ItemSlot.MaxQuantity"/>, cells within
+    /// 0..<paramref name="capacity"/>-1 and distinct (a clashing or out-of-range cell moves to the
+    /// lowest free one), hotbar cells within -1..8. A container holds no more stacks than its
+    /// <paramref name="capacity"/> (at most 30): the stacks past it are dropped with one log line.
     /// </summary>
-    public static List<ItemSlot> ReadContainer(string? data, string seperator, ItemDatabase? db = null, bool isDeathPack = false)
+    public static List<ItemSlot> ReadContainer(string? data, string seperator, ItemDatabase? db = null, bool isDeathPack = false,
+        int capacity = Inventory.CellCount)
     {
         var result = new List<ItemSlot>();
         if (string.IsNullOrEmpty(data)) return result;
         db ??= ItemDatabase.idb;
         var sep = string.IsNullOrEmpty(seperator) ? "," : seperator;
-        var usedCells = new bool[Inventory.CellCount];
+        capacity = Math.Clamp(capacity, 0, Inventory.CellCount);
+        var usedCells = new bool[capacity];
+        var overflow = 0;
         foreach (var record in data.Split(RecordSeparator))
         {
             if (record.Length == 0) continue;
+            if (result.Count >= capacity)
+            {
+                overflow++;
+                continue;
+            }
             var slot = ReadRecord(record, sep, db);
             if (slot == null)
             {
@@ -68,6 +78,7 @@ public static class ItemSlotText
             slot.invSlotID = ClaimCell(usedCells, slot.invSlotID);
             result.Add(slot);
         }
+        if (overflow > 0) Log.Warning($"A container of {capacity} places held {overflow} more record(s); they were left out");
         return result;
     }
 

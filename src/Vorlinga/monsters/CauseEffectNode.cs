@@ -16,8 +16,8 @@ public sealed class CauseEffectNode : TreeNodeBase
 
     public override bool CanTrigger(TurnDetails context)
     {
-        foreach (var data in context.source.currNodes ?? [])
-            if (data.nodeBase is CauseEffectNode node && ImprintManager.CauseEffectCaseHolds(node, context.source, context.target, context.move, context.trigger))
+        foreach (var data in context.sourceMon.currNodes ?? [])
+            if (data.nodeBase is CauseEffectNode node && ImprintManager.CauseEffectCaseHolds(node, context.sourceMon, context.targetMon, context.move, context.trigger))
                 return true;
         return false;
     }

@@ -131,7 +131,7 @@ public sealed partial class ImprintManager
     public static List<SecondaryEffectsPlusImprint> CauseEffectPasssiveChooseCase(TurnDetails turn, DamageDetails? details, CheckCase useCase, GameRandom? rng = null)
     {
         var result = new List<SecondaryEffectsPlusImprint>();
-        foreach (var data in Nodes(turn.source))
+        foreach (var data in Nodes(turn.sourceMon))
             if (data.nodeBase is CauseEffectNode node && node.useCase == useCase && CheckAllChecks(node.otherCases, turn) && Roll(rng) < node.effect.chance)
                 result.Add(new SecondaryEffectsPlusImprint(node.effect, node.GetName()));
         return result;
@@ -146,12 +146,12 @@ public sealed partial class ImprintManager
             bool holds = check.useCase switch
             {
                 OtherCases.MoveElement => turn.move != null && turn.move.Base.type == check.element,
-                OtherCases.YourElement => turn.source.Base?.HasElement(check.element) == true,
-                OtherCases.EnemyElement => turn.target.Base?.HasElement(check.element) == true,
+                OtherCases.YourElement => turn.sourceMon.Base?.HasElement(check.element) == true,
+                OtherCases.EnemyElement => turn.targetMon.Base?.HasElement(check.element) == true,
                 OtherCases.MoveCategory => turn.move != null && turn.move.Base.category == check.moveCategory,
                 OtherCases.Environment => turn.trigger == check.battleArea,
-                OtherCases.YourStatus => turn.source.HasCondition(check.condition),
-                OtherCases.TheirStatus => turn.target.HasCondition(check.condition),
+                OtherCases.YourStatus => turn.sourceMon.HasCondition(check.condition),
+                OtherCases.TheirStatus => turn.targetMon.HasCondition(check.condition),
                 OtherCases.TimeOfDay => MonsterHooks.GetTimeOfDay() == check.timeOfDay,
                 _ => true,
             };
@@ -270,11 +270,11 @@ public sealed partial class ImprintManager
     public static List<Move> UseSkillNode(UseCase useCase, TurnDetails turn, GameRandom? rng = null)
     {
         var result = new List<Move>();
-        foreach (var data in Nodes(turn.source))
+        foreach (var data in Nodes(turn.sourceMon))
         {
             if (data.nodeBase is not global::Game.UseSkillNode node || node.moveToUse == null) continue;
             if (Spent(data, node.triggerOnce) || node.useType != useCase || !CheckAllChecks(node.otherChecks, turn)) continue;
-            var checkedMon = node.targetToCheckCase == MoveTarget.Self ? turn.source : turn.target;
+            var checkedMon = node.targetToCheckCase == MoveTarget.Self ? turn.sourceMon : turn.targetMon;
             if (useCase == UseCase.HPBelow && checkedMon.HP > node.amount) continue;
             if (node.amount == 0 || node.amount >= Roll(rng)) continue;
             result.Add(new Move(node.moveToUse));

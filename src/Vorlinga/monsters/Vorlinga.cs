@@ -130,7 +130,9 @@ public sealed partial class Vorlinga
     /// <summary>
     /// Hatches an egg for <paramref name="party"/> from the egg's unique values: six aptitude
     /// entries, the number of rare parents, three skill-tree ids and the species id, joined by "^".
-    /// A malformed egg fails with <see cref="FormatException"/> and makes no monster.
+    /// A malformed egg fails with <see cref="FormatException"/> and makes no monster. Eggs are kept
+    /// in saves and come from peers, so every value is held to its range as a monster record is:
+    /// aptitudes within 0..<see cref="MaxTrainedAptitude"/>, a tree that does not exist drawn anew.
     /// </summary>
     public Vorlinga(string eggUniqueValues, VorlingaParty party, GameRandom? rng = null)
     {
@@ -141,6 +143,9 @@ public sealed partial class Vorlinga
         int speciesId = StrictInt(parts[10], "species id");
         var species = SaveLoad.GetSpecies(speciesId) ?? throw new FormatException($"egg species {speciesId} does not exist");
         var treeIds = new List<int> { StrictInt(parts[7], "tree id"), StrictInt(parts[8], "tree id"), StrictInt(parts[9], "tree id") };
+        var treeCount = ImprintManager.im?.skillTrees.Count ?? 0;
+        for (int i = 0; i < treeIds.Count; i++)
+            if (treeCount > 0 && (treeIds[i] < 0 || treeIds[i] >= treeCount)) treeIds[i] = rng.Range(0, treeCount);
 
         _base = species;
         level = 1;
@@ -159,6 +164,17 @@ public sealed partial class Vorlinga
         SetCurrNodeData();
         Init(false, rng);
         SanitizeExp();
+    }
+
+    /// <summary>Hatches an egg, or gives null (logged) when the egg is malformed; never throws on its text.</summary>
+    public static Vorlinga? TryHatch(string? eggUniqueValues, VorlingaParty party, GameRandom? rng = null)
+    {
+        try { return new Vorlinga(eggUniqueValues ?? "", party, rng); }
+        catch (FormatException e)
+        {
+            Log.Warning($"[Egg] the egg cannot hatch: {e.Message}");
+            return null;
+        }
     }
 
     private static int StrictInt(string text, string what) =>
@@ -229,7 +245,8 @@ public sealed partial class Vorlinga
 
     /// <summary>
     /// Aptitudes as an egg lists them: either "Stat:value" pairs (in the egg's own order, missing
-    /// stats added at 0) or six plain numbers in the fixed order (missing or unreadable ones 0).
+    /// stats added at 0) or six plain numbers in the fixed order (missing or unreadable ones 0);
+    /// each held within 0..<see cref="MaxTrainedAptitude"/>, and only the six aptitude stats.
     /// </summary>
     public void AddAptitudeStatsEgg(string savedAptitudes)
     {
@@ -241,9 +258,9 @@ public sealed partial class Vorlinga
             {
                 var pieces = part.Split(':');
                 if (pieces.Length != 2) continue;
-                if (!Enum.TryParse<Stat>(pieces[0], false, out var stat) || !Enum.IsDefined(stat) || pieces[0] != stat.ToString()) continue;
+                if (!Enum.TryParse<Stat>(pieces[0], false, out var stat) || Array.IndexOf(AptitudeStats, stat) < 0 || pieces[0] != stat.ToString()) continue;
                 if (!int.TryParse(pieces[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int value)) continue;
-                table[stat] = value;
+                table[stat] = Math.Clamp(value, 0, MaxTrainedAptitude);
             }
             foreach (var stat in AptitudeStats) table.TryAdd(stat, 0);
         }
@@ -253,7 +270,7 @@ public sealed partial class Vorlinga
             {
                 int value = 0;
                 if (i < parts.Length) int.TryParse(parts[i], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value);
-                table[AptitudeStats[i]] = value;
+                table[AptitudeStats[i]] = Math.Clamp(value, 0, MaxTrainedAptitude);
             }
         }
         Aptitude = table;

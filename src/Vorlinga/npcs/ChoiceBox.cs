@@ -84,6 +84,8 @@ public sealed class ChoiceBox : Component
             choiceButtons[i].text = choices[i];
             choiceButtons[i].gameObject.SetActive(true);
         }
+        // The cursor is on the first answer from the moment the list shows; the keys arm a little later.
+        Select(0);
 
         // Hidden from outside (the dialogue box was closed) ends the wait without an answer.
         while (!choiceSelected && gameObject.activeInHierarchy) yield return null;

@@ -80,7 +80,7 @@ public sealed class DialogBoxView : Component
 
     private void BuildWidgets(UiRoot ui)
     {
-        page = Ui.Image(ui.Canvas, "DialogBox", sprites.box, sprites.box == null ? DialogPalette.Cream : Color.white);
+        page = Ui.Image(ui.Layer(UiLayer.Popups), "DialogBox", sprites.box, sprites.box == null ? DialogPalette.Cream : Color.white);
         page.rectTransform.Anchor(new Vector2(0.5f, 1f), new Vector2(0, -BottomMargin), new Vector2(BoxWidth, BoxHeight), new Vector2(0.5f, 1f));
         var r = page.rectTransform;
 
@@ -227,9 +227,29 @@ public sealed class DialogBoxView : Component
         image.rectTransform.Place(MathF.Round(x), MathF.Round(y), size.X, size.Y);
     }
 
+    /// <summary>True while the line on the page is not its dialogue's last: a press shows the next one.</summary>
+    public bool AnotherLineFollows()
+    {
+        var d = box?.dialog;
+        if (d == null || d.lines.Count < 2) return false;
+        if (d == markerDialog && box!.lineFullText == markerLine && d.lines.Count == markerLineCount) return markerFollows;
+        markerDialog = d;
+        markerLine = box!.lineFullText;
+        markerLineCount = d.lines.Count;
+        // The page shows the line as typed (names filled in), so the last line is compared the same way.
+        var last = new TypedLine(d.lines[^1], box.hooks.playerName, box.hooks.farmName, box.lettersPerSecond, box.escapeLiteral).FullText;
+        markerFollows = last != markerLine;
+        return markerFollows;
+    }
+
+    private Dialog? markerDialog;
+    private string markerLine = "";
+    private int markerLineCount;
+    private bool markerFollows;
+
     private void SyncMarker()
     {
-        var on = !box!.isTyping && box.proceedMarkerColor.a > 0 && !box.IsChoiceBoxShown;
+        var on = !box!.isTyping && box.proceedMarkerColor.a > 0 && !box.IsChoiceBoxShown && AnotherLineFollows();
         if (marker.gameObject.activeSelf != on) marker.gameObject.SetActive(on);
         if (!on) return;
         marker.color = box.proceedMarkerColor;

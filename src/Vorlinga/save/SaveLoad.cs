@@ -100,8 +100,8 @@ public partial class SaveLoad
     /// <summary>The map index the player was on before the last map change.</summary>
     public int prevMapArea;
 
-    /// <summary>What the last full save reported; a gated save leaves it as it was.</summary>
-    public SaveResult lastSaveResult = SaveResult.Saved;
+    /// <summary>What the last write of the game did; a failed one keeps the values for the next save to try again.</summary>
+    public SaveResult lastSave = SaveResult.Saved;
 
     /// <summary>The manager's scene object, which runs its routines (the clock, the first furnishing).</summary>
     public SaveLoadHost? host;
@@ -149,25 +149,27 @@ public partial class SaveLoad
 
     // ---- saving -----------------------------------------------------------------------------
 
-    /// <summary>Writes every key unless saving is locked; tests of one subsystem's keys use it.</summary>
+    /// <summary>
+    /// Writes every key unless saving is locked; tests of one subsystem's keys use it. True when
+    /// the game reached the disk; false when saving is locked or the write failed
+    /// (<see cref="lastSave"/> says why; the store tells the player).
+    /// </summary>
     public bool SaveAll()
     {
         if (!canSave) return false;
-        WriteAll();
-        return true;
+        return WriteAll().Ok;
     }
 
     /// <summary>
     /// The game's save: nothing before a game has started, nothing while saving is switched off
     /// for a co-op guest, and nothing while saving is locked unless <paramref name="saveAlways"/>.
-    /// Returns whether it wrote; <see cref="lastSaveResult"/> says whether the write reached the disk.
+    /// True only when the game was written.
     /// </summary>
     public bool SaveAll(bool saveAlways)
     {
         if (saveNothingOnline || !gameStarted) return false;
         if (!canSave && !saveAlways) return false;
-        WriteAll();
-        return true;
+        return WriteAll().Ok;
     }
 
     // Reused between saves so a save allocates only its value texts.
@@ -177,7 +179,7 @@ public partial class SaveLoad
     /// Every value first, each writer on its own: one that throws is logged and its key keeps the
     /// stored value. Then all of them into the store and one flush, so a fault never leaves half a save.
     /// </summary>
-    private void WriteAll()
+    private SaveResult WriteAll()
     {
         KeepLoadedFileAside();
         built.Clear();
@@ -214,7 +216,8 @@ public partial class SaveLoad
                 default: store.SetString(key, text); break;
             }
         }
-        lastSaveResult = store.Save();
+        lastSave = store.Save();
+        return lastSave;
     }
 
     /// <summary>
@@ -226,7 +229,7 @@ public partial class SaveLoad
         var saved = SaveAll(false);
         if (!IsInternet())
         {
-            if (saved && lastSaveResult.Ok) LocalMessage(Helpers.GetLocale("offlineDoSave", LangType.Other));
+            if (saved) LocalMessage(Helpers.GetLocale("offlineDoSave", LangType.Other));
             return;
         }
         SaveAllOnline(false);

@@ -58,7 +58,10 @@ public class ChoiceBoxTests
         var picked = -1;
         var run = f.Run(f.choices.ShowChoices(["a", "b", "c"], i => picked = i));
         f.host.Step();
-        Assert.Equal(-1, f.choices.selectedIndex);
+        // The cursor shows on the first answer at once; the keys are not armed yet.
+        Assert.Equal(0, f.choices.selectedIndex);
+        f.host.Tap(Key.UpArrow);
+        Assert.Equal(0, f.choices.currentChoice);
 
         f.choices.choiceButtons[1].Click();
         f.host.Step();

@@ -1,0 +1,201 @@
+using System.Collections;
+using Engine;
+
+namespace Game;
+
+/// <summary>A pause of the battle in game or real seconds, as the presentation hands it out.</summary>
+public sealed class BattleDelay(float seconds, bool realTime)
+{
+    public float Seconds { get; } = seconds;
+    public bool RealTime { get; } = realTime;
+}
+
+/// <summary>Waits until a condition holds; checked at once, then whenever the battle's routines settle.</summary>
+public sealed class BattleUntil(Func<bool> condition)
+{
+    public Func<bool> Condition { get; } = condition;
+}
+
+/// <summary>Done when every wait it holds is done: animations that play together.</summary>
+public sealed class BattleGroup(IReadOnlyList<IWaitable> parts) : IWaitable
+{
+    public bool IsDone
+    {
+        get
+        {
+            foreach (var p in parts)
+                if (!p.IsDone) return false;
+            return true;
+        }
+    }
+}
+
+/// <summary>One running battle routine; another routine may wait on it.</summary>
+public sealed class BattleRoutine : IWaitable
+{
+    internal readonly Stack<IEnumerator> stack = new(4);
+    internal object? wait;
+    internal double resumeAt;
+
+    internal BattleRoutine(IEnumerator body) => stack.Push(body);
+
+    public bool IsDone { get; private set; }
+
+    /// <summary>True when it ended by being stopped or by a fault, not by finishing.</summary>
+    public bool WasStopped { get; private set; }
+
+    internal void Finish(bool stopped)
+    {
+        IsDone = true;
+        WasStopped = stopped;
+        stack.Clear();
+        wait = null;
+    }
+}
+
+/// <summary>
+/// The battle's own routines. A started routine runs at once up to its first wait that does
+/// not hold yet; a wait that is already over does not hold it up, so with a presentation whose
+/// animations and pauses are over at once a whole battle runs inside the calls that start it.
+/// Waiting routines resume when the routines settle: after the outermost start returns, and
+/// on each <see cref="Tick"/> of the scene's frame. An awaited routine's waiters resume in the
+/// same settle in which it ends.
+/// </summary>
+public sealed class BattleRoutines
+{
+    private const int SettleLimit = 100_000;
+    private readonly List<BattleRoutine> live = new();
+    private readonly List<BattleRoutine> snapshot = new();
+    private int depth;
+
+    /// <summary>Game and real time in seconds, for timed pauses; a scene's clock in the game.</summary>
+    public Func<double> GameTime { get; set; } = () => 0;
+    public Func<double> RealTime { get; set; } = () => 0;
+
+    /// <summary>Reports a routine that threw; it is stopped and the others go on.</summary>
+    public Action<Exception>? Fault { get; set; }
+
+    public int Count
+    {
+        get
+        {
+            int n = 0;
+            foreach (var r in live) if (!r.IsDone) n++;
+            return n;
+        }
+    }
+
+    public BattleRoutine Start(IEnumerator body)
+    {
+        var r = new BattleRoutine(body);
+        live.Add(r);
+        Step(r);
+        if (depth == 0) Settle();
+        return r;
+    }
+
+    /// <summary>Resumes every waiting routine whose wait is over, until none is; the scene's frame calls it.</summary>
+    public void Tick()
+    {
+        if (depth == 0) Settle();
+    }
+
+    /// <summary>Stops every routine, also those on the stack now: they end at their next wait.</summary>
+    public void StopAll()
+    {
+        foreach (var r in live) r.Finish(true);
+        live.Clear();
+    }
+
+    private void Settle()
+    {
+        for (int guard = 0; guard < SettleLimit; guard++)
+        {
+            bool progressed = false;
+            snapshot.Clear();
+            snapshot.AddRange(live);
+            foreach (var r in snapshot)
+            {
+                if (r.IsDone || !Over(r)) continue;
+                r.wait = null;
+                Step(r);
+                progressed = true;
+            }
+            live.RemoveAll(static r => r.IsDone);
+            if (!progressed) return;
+        }
+        Log.Error("[Battle] routines did not settle; stopping them");
+        StopAll();
+    }
+
+    private void Step(BattleRoutine r)
+    {
+        depth++;
+        try
+        {
+            while (r.stack.Count > 0)
+            {
+                var top = r.stack.Peek();
+                bool more = top.MoveNext();
+                if (r.IsDone) return;
+                if (!more)
+                {
+                    r.stack.Pop();
+                    continue;
+                }
+                var y = top.Current;
+                if (y is IEnumerator nested)
+                {
+                    r.stack.Push(nested);
+                    continue;
+                }
+                if (!Hold(r, y)) continue;
+                return;
+            }
+            r.Finish(false);
+        }
+        catch (Exception e)
+        {
+            r.Finish(true);
+            Fault?.Invoke(e);
+        }
+        finally
+        {
+            depth--;
+        }
+    }
+
+    // Takes the yielded wait; false when it is over already and the routine goes on at once.
+    private bool Hold(BattleRoutine r, object? y)
+    {
+        switch (y)
+        {
+            case null:
+                return false;
+            case BattleDelay d:
+                if (d.Seconds <= 0) return false;
+                r.resumeAt = (d.RealTime ? RealTime() : GameTime()) + d.Seconds;
+                r.wait = d;
+                return true;
+            case BattleUntil u:
+                if (u.Condition()) return false;
+                r.wait = u;
+                return true;
+            case IWaitable w:
+                if (w.IsDone) return false;
+                r.wait = w;
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    private bool Over(BattleRoutine r) => r.wait switch
+    {
+        null => true,
+        BattleDelay d => (d.RealTime ? RealTime() : GameTime()) + 1e-6 >= r.resumeAt,
+        BattleUntil u => u.Condition(),
+        IWaitable w => w.IsDone,
+        _ => true,
+    };
+}

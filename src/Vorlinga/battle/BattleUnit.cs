@@ -1,0 +1,168 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// One battle slot: the player's or an enemy's. It binds a monster record to the monster's
+/// body on the map and plays the slot's short animations through the battle's presentation.
+/// The slots are scene objects for the whole game; a battle fills them and empties them.
+/// </summary>
+public sealed class BattleUnit : Component
+{
+    public BattleSystem? battleSystem;
+    public bool isPlayerUnit;
+
+    /// <summary>The monster's body on the map; none when the slot is empty.</summary>
+    public GameObject? monster;
+    public SpriteRenderer? monImg;
+    public Vector3 originalPos;
+    public Vorlinga? Vorlinga;
+
+    public BattleUnit() { }
+
+    /// <summary>A unit of its own, outside the battle's slots (a fight on the map).</summary>
+    public BattleUnit(GameObject? monsterObj, Vorlinga? mon, bool isPlayer)
+    {
+        monster = monsterObj;
+        Vorlinga = mon;
+        isPlayerUnit = isPlayer;
+    }
+
+    public bool IsPlayerUnit => isPlayerUnit;
+
+    /// <summary>The body exists (not destroyed).</summary>
+    public bool HasObject => monster != null && !monster.IsDestroyed;
+
+    public MapMonster? MapMon => HasObject ? monster!.GetComponent<MapMonster>() : null;
+
+    /// <summary>A body on the map, a monster, and HP left.</summary>
+    public bool IsValidUnit() => HasObject && Vorlinga != null && Vorlinga.HP != 0;
+
+    private IBattlePresentation P => battleSystem?.Presentation ?? BattleSystem.Instant;
+
+    private float Speed => battleSystem?.speedMultiplier ?? 1f;
+
+    /// <summary>Fills the slot with a monster and its body.</summary>
+    public void Setup(Vorlinga mon, GameObject? obj)
+    {
+        Vorlinga = mon;
+        monster = obj;
+        monImg = obj == null ? null : obj.GetComponent<SpriteRenderer>() ?? obj.GetComponentInChildren<SpriteRenderer>();
+        originalPos = obj?.transform.position ?? Vector3.Zero;
+        // Every monster that enters starts its battle with its once-only nodes ready again.
+        mon.OnBattleStart();
+        if (monImg != null)
+        {
+            // A sprite left shrunk by a capture or a recall returns to size; larger monsters keep theirs.
+            if (monImg.transform.localScale.X < 1.1f) monImg.transform.localScale = Vector3.One;
+            monImg.color = Color.white;
+        }
+        MapMon?.battlePopUp?.SetPopUp(false);
+    }
+
+    /// <summary>Empties the slot; the body is not touched.</summary>
+    public void Clear()
+    {
+        Vorlinga = null;
+        monster = null;
+        monImg = null;
+    }
+
+    public IEnumerator PlayAttackAnimation(GameObject? casterObj, GameObject? targetObj, Vector3 step, Move? move)
+    {
+        if (move?.Base == null) yield break;
+        var mb = move.Base;
+        if (mb.moveTowardsTarget && HasObject && battleSystem != null)
+            battleSystem.StartRoutine(Lunge(monster!.transform, step));
+        if (mb.moveCastType == MoveCastType.HappyAnim && casterObj?.GetComponent<MapMonster>() is { } caster)
+            yield return P.Play(caster, caster.HappyAnim(true));
+    }
+
+    // Half a tile towards the target and back; nobody waits for it.
+    private IEnumerator Lunge(Transform t, Vector3 step)
+    {
+        var start = t.position;
+        yield return P.Move(t, start + step * 0.5f, 0.2f);
+        if (t.gameObject.IsDestroyed) yield break;
+        yield return P.Move(t, start, 0.2f);
+    }
+
+    public IEnumerator PlayHitAnimation()
+    {
+        var anim = MapMon?.Animator;
+        if (anim != null) anim.nonMovingAnim = true;
+        if (monImg != null)
+        {
+            P.Shake(monImg.transform, 0.25f, 0.05f);
+            yield return P.Tint(monImg, Color.gray, 0.1f);
+            if (monImg.IsDestroyed) yield break;
+            yield return P.Tint(monImg, Color.white, 0.1f);
+        }
+        yield return P.Pause(monImg != null ? 0.1f : 0.3f, false);
+        if (anim != null && !anim.IsDestroyed) anim.nonMovingAnim = false;
+    }
+
+    public IEnumerator PlayFaintAnimation()
+    {
+        if (Vorlinga != null) Vorlinga.didFight = false;
+        var body = MapMon;
+        body?.battlePopUp?.HidePopUp();
+        if (body != null) yield return P.Play(body, body.SleepAnim(true));
+        if (monImg != null && !monImg.IsDestroyed) yield return P.Fade(monImg, 0f, 0.5f);
+    }
+
+    public IEnumerator PlayRecallAnimation()
+    {
+        if (monImg != null && !monImg.IsDestroyed)
+        {
+            yield return P.Pause(0.25f, true);
+            var t = monImg.transform;
+            P.Move(t, t.localPosition + new Vector3(0, 0.5f, 0), Speed * 0.5f, local: true);
+            yield return P.Scale(t, Vector3.Zero, 0.5f);
+        }
+        if (HasObject) Destroy(monster);
+    }
+
+    public IEnumerator PlayCaptureAnimation()
+    {
+        MapMon?.battlePopUp?.HidePopUp();
+        if (monImg == null) yield break;
+        var t = monImg.transform;
+        yield return P.All(
+            P.Fade(monImg, 0f, 0.5f),
+            P.Move(t, new Vector3(t.localPosition.X, originalPos.Y + 0.5f, t.localPosition.Z), Speed * 0.5f, local: true),
+            P.Scale(t, new Vector3(0.3f, 0.3f, 1f), Speed * 0.5f));
+    }
+
+    public IEnumerator PlayBreakOutAnimation()
+    {
+        if (monImg == null) yield break;
+        var t = monImg.transform;
+        yield return P.All(
+            P.Fade(monImg, 1f, 0.5f),
+            P.Move(t, new Vector3(t.localPosition.X, originalPos.Y, t.localPosition.Z), Speed * 0.5f, local: true),
+            P.Scale(t, Vector3.One, Speed * 0.5f));
+    }
+
+    /// <summary>The item's icon over the monster, shrinking into it.</summary>
+    public IEnumerator UseItemOnMonster(ItemBase item)
+    {
+        if (!HasObject) yield break;
+        var icon = scene.CreateObject("ItemUse", monster!.transform.position + new Vector3(0, 1, 0));
+        var r = icon.AddComponent<SpriteRenderer>(s => s.sortingLayerName = "Above");
+        r.sprite = battleSystem?.itemArt?.Invoke(item.icon);
+        r.color = Color.white;
+        yield return P.Pause(0.5f, false);
+        yield return P.All(
+            P.Fade(r, 0f, 0.5f),
+            P.Move(icon.transform, new Vector3(icon.transform.position.X, originalPos.Y - 0.5f, 0), Speed * 0.5f),
+            P.Scale(icon.transform, new Vector3(0.3f, 0.3f, 1f), Speed * 0.5f));
+        Destroy(icon);
+        ShowItemMoveAnim();
+    }
+
+    /// <summary>The sparkle of an item used on the monster; it comes with the move animations.</summary>
+    public void ShowItemMoveAnim() { }
+}
