@@ -203,6 +203,15 @@ public partial class SaveLoad
         return null;
     }
 
+    /// <summary>The first placed chest that is not on its way out (a new game's reset removes the old ones at the end of the frame).</summary>
+    private static InvChest? FirstChest()
+    {
+        if (MapManager.mm?.chestParent is not { } holder) return null;
+        foreach (var c in holder.Children)
+            if (!c.IsDestroyed && c.GetComponent<InvChest>() is { } chest) return chest;
+        return null;
+    }
+
     /// <summary>
     /// The farmhouse's first furnishing: the starter chest with the six starter tools, the other
     /// pieces in order, then the new game's first save, taken even while saving is locked.
@@ -212,9 +221,8 @@ public partial class SaveLoad
         var db = ItemDatabase.idb;
         var chestPos = FarmHousePoint(StarterChestPoint) ?? Vector3.Zero;
         if (db != null && db.buildables.Count > 0) BuildMenu.CreateBuildableOffScreen(db.buildables[0], chestPos with { Z = 0 });
-        yield return new WaitUntil(() => MapManager.mm?.chestParent is { Children.Count: > 0 } || db == null || db.buildables.Count == 0);
-        if (db != null && MapManager.mm?.chestParent is { Children.Count: > 0 } holder
-            && holder.Children[0].GetComponent<InvChest>() is { } chest)
+        yield return new WaitUntil(() => FirstChest() != null || db == null || db.buildables.Count == 0);
+        if (db != null && FirstChest() is { } chest)
             for (var i = 0; i < StarterToolCount && i < db.tools.Count; i++)
                 chest.inventory.AddItem(new ItemSlot(db.tools[i], 1, 0, ""), false, false);
         if (db != null)
@@ -224,7 +232,8 @@ public partial class SaveLoad
                 var items = db.ListByName(list);
                 if (index >= items.Count) continue;
                 var at = FarmHousePoint(FurnishPointPrefix + i) ?? chestPos;
-                BuildMenu.CreateBuildableOffScreen(items[index], at with { Z = 0 });
+                // Saved under "Buildables" once the placeables exist; until then only noted.
+                Log.Info($"[Build] {items[index].itemCode} at ({at.X}, {at.Y}) waits for the placeables; not placed");
             }
         yield return new WaitForEndOfFrame();
         SaveAll(true);
