@@ -38,6 +38,7 @@ public sealed class DevMenu : Component
             ("devAddToImprint", menu.AddToImprint),
             ("devSkipTutorial", menu.SkipTutorial),
             ("devRestoreKeys", RestoreKeys),
+            ("devToolTip", () => parts.ui.OpenToolTip(Helpers.GetLocale("devToolTipText", LangType.UI), null)),
         ]);
         var canvas = UiRoot.For(scene).Canvas;
         var p = Ui.Panel(canvas, "DevMenu");

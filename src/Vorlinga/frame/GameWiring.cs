@@ -48,6 +48,7 @@ public static class GameWiring
         new("GameWindow.inventoryMenu", "no bag window", "the inventory menu"),
         new("Portal.townBuildFinished", "every town counts as built", "towns"),
         new("SaveLoad.setFullScreenResolution", "the fold fix changes nothing", "the desktop window (display modes)"),
+        new("PlayerController.hairMaskOffsetNum", "0 (the mask keeps its resting height)", "the player editor (outfits)"),
     ];
 
     // Hooks whose stand-in is already the real answer, so leaving them is no seam.
@@ -82,6 +83,9 @@ public static class GameWiring
         AudioManager.ResetHooks();
         Portal.townBuildFinished = null;
         SaveLoad.setFullScreenResolution = null;
+        PlayerController.hairMaskOffsetNum = null;
+        StartWindow.globalNotice = null;
+        StartWindow.storeClient = null;
         ItemWorld.Current = new ItemWorld();
     }
 

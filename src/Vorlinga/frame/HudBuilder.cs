@@ -211,9 +211,11 @@ public static class HudBuilder
         interact.gameObject.AddComponent<Button>(b => b.targetGraphic = interact);
         var letter = Ui.Label(interact.rectTransform, "A", "A", 18, TextAlign.MiddleCenter, Ink);
         letter.rectTransform.Stretch();
+        interact.gameObject.AddComponent<InteractButton>();
         interact.gameObject.SetActive(false);
         gw.interactButton = interact.gameObject;
         gw.interactImage = interact;
+        ControlHints.Build(root, ui, art);
 
         var shift = Ui.Image(root, "ShiftLock", art.Ui("button_normal"), art.Ui("button_normal") == null ? Ui.ButtonColor : Color.white);
         shift.rectTransform.Place(600, 350, 34, 34);

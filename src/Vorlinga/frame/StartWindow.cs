@@ -120,6 +120,9 @@ public partial class StartWindow : GenericWindow
         SetMonsters();
         if (!GameSettings.HasKey("ContType")) GameSettings.SetInt("ContType", (int)ConsoleType.Auto);
         if (SaveLoad.IsInternet()) InitOnline();
+        StartStoreClient();
+        // Without online services the operator notice comes with the game's content.
+        LoadGlobalNotice();
         gc?.ToggleOffTopUI(false);
     }
 

@@ -264,6 +264,7 @@ public partial class UIManager
         controller.shiftPressed = !controller.shiftPressed;
         if (mobileShiftButton != null) mobileShiftButton.color = controller.shiftPressed ? ShiftLockOnColor : Color.white;
         if (gw?.cmm is { monInControl: true } cmm) cmm.ShiftPressed(controller.shiftPressed);
+        else player.pMovement?.ShiftPressed(controller.shiftPressed);
     }
 
     /// <summary>The on-screen move control's input goes to the controlled monster or the player.</summary>

@@ -196,7 +196,8 @@ public class SaveTroubleTests : IDisposable
     {
         using var host = Start();
         ToTitle(host);
-        Assert.False(P.title.noticeObj!.activeSelf);
+        // The panel may carry the operator's notice, never a save notice.
+        Assert.True(!P.title.noticeObj!.activeSelf || P.title.globalText!.text == Helpers.GetLocale(StartWindow.NoticeKey, LangType.Other));
     }
 
     // ---- a save that fails in the game ---------------------------------------------------------
