@@ -237,10 +237,7 @@ public static class HudBuilder
         buttons.Place(0, 0, 220, 150);
         var resume = Ui.Button(buttons, "Resume", T("hudResume"), gw.CloseMenu, art.Ui("button_normal"), 11);
         resume.rectTransform.Place(35, 38, 150, 24);
-        var save = Ui.Button(buttons, "Save", T("hudSave"), () =>
-        {
-            if (SaveLoad.sl?.SaveAll(false) == true) SaveLoad.LocalMessage(T("hudSaved"));
-        }, art.Ui("button_normal"), 11);
+        var save = Ui.Button(buttons, "Save", T("hudSave"), () => SaveLoad.sl?.SaveAllButton(), art.Ui("button_normal"), 11);
         save.rectTransform.Place(35, 70, 150, 24);
         var quit = Ui.Button(buttons, "Quit", T("hudQuit"), () =>
         {

@@ -67,8 +67,8 @@ public class StartRoadTests : IDisposable
             Assert.Equal((1, 6), (P.gameWindow.currSectorID, P.gameWindow.currMapID));
             Assert.True(P.player.isLayingDown);
             Assert.NotNull(P.player.interactObj?.GetComponent<Sleep>());
-            Assert.Equal(1, P.save.tutorial);
-            Assert.Equal("1", P.save.store.GetString("Tutorial"));
+            Assert.Equal(7, P.save.tutorial);
+            Assert.Equal(7, P.save.store.GetInt("Tutorial"));
             Assert.Equal("Robin", P.save.store.GetString("PlayerName"));
             Assert.Equal("Mossy", P.save.store.GetString("FarmName"));
             Assert.True(P.save.store.HasKey("PlayerPos"));
@@ -89,7 +89,7 @@ public class StartRoadTests : IDisposable
             Assert.Equal((1, 6), (P.gameWindow.currSectorID, P.gameWindow.currMapID));
             Assert.Equal(bedPos, P.player.pMovement!.GetPlayerPos());
             Assert.Equal("Robin", P.save.playerName);
-            Assert.Equal(1, P.save.tutorial);
+            Assert.Equal(7, P.save.tutorial);
             Assert.True(P.save.gameStarted);
         }
     }

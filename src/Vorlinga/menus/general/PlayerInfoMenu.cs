@@ -3,16 +3,6 @@ using Engine;
 
 namespace Game;
 
-/// <summary>The life skills by number.</summary>
-public enum LifeSkill
-{
-    Fishing = 0,
-    Farming = 1,
-    Mining = 2,
-    Wilderness = 3,
-    Training = 4,
-}
-
 /// <summary>
 /// The player page of the main menu: for now the player's name, money and day. It also answers
 /// the life-skill queries every subsystem asks; until the life skills exist no skill is ready and
