@@ -32,10 +32,13 @@ public static class MainMenuBuilder
             title.playerField?.gameObject.AddComponent<UIFieldHandler>(h => h.onCustomAction = form.OpenPlayerField);
             title.farmField?.gameObject.AddComponent<UIFieldHandler>(h => h.onCustomAction = form.OpenFarmField);
         }
-        ui.pcTopMenu = BuildMainMenu(canvas, ui, gw, art);
-        ui.countSelector = BuildCountSelector(canvas, art);
-        ui.keyboardMenu = BuildKeyboard(canvas, art);
-        ui.hoverObj = BuildHighlight(canvas, art);
+        // The menus open over the title and the form as well as the HUD, so they go in the HUD's
+        // band after it: hung on the bare canvas they would draw, and catch clicks, under both.
+        var band = canvas.IsCanvas ? UiRoot.For(canvas.scene).Layer(UiLayer.Hud) : canvas;
+        ui.pcTopMenu = BuildMainMenu(band, ui, gw, art);
+        ui.countSelector = BuildCountSelector(band, art);
+        ui.keyboardMenu = BuildKeyboard(band, art);
+        ui.hoverObj = BuildHighlight(band, art);
     }
 
     private static HoverObject BuildHighlight(RectTransform canvas, GameArt art)
