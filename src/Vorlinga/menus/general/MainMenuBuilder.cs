@@ -311,7 +311,7 @@ public static class MainMenuBuilder
         var root = Ui.Element(canvas, "Keyboard").Stretch();
         var panel = Ui.Panel(root, "Panel", Art(art, "selector_frame") ?? art.Ui("panel"));
         var width = 10 * key + 9 * gap + 24;
-        panel.rectTransform.Place((UiRoot.DefaultWidth - width) / 2, 228, width, 5 * (key + gap) + 34);
+        panel.rectTransform.Place((UiRoot.DefaultWidth - width) / 2, 222, width, 5 * (key + gap) + 34);
         var hint = Ui.Label(panel.rectTransform, "Hint", T("keyboardHint"), 8, TextAlign.MiddleCenter, Ink);
         hint.rectTransform.Place(0, 4, width, 12);
         var menu = root.gameObject.AddComponent<KeyboardMenu>(m => m.capSprites = [Art(art, "caps_off"), Art(art, "caps_on")]);
