@@ -39,8 +39,10 @@ public sealed class DevMenu : Component
             ("devSkipTutorial", menu.SkipTutorial),
             ("devRestoreKeys", RestoreKeys),
             ("devToolTip", () => parts.ui.OpenToolTip(Helpers.GetLocale("devToolTipText", LangType.UI), null)),
+            ("devCountRequest", menu.AskCount),
         ]);
-        var canvas = UiRoot.For(scene).Canvas;
+        // Over the HUD, the menus and the title alike.
+        var canvas = UiRoot.For(scene).Layer(UiLayer.Popups);
         var p = Ui.Panel(canvas, "DevMenu");
         p.rectTransform.anchorMin = new Vector2(1, 0);
         p.rectTransform.anchorMax = new Vector2(1, 0);
@@ -91,6 +93,37 @@ public sealed class DevMenu : Component
                 return true;
             }
         return false;
+    }
+
+    /// <summary>The largest count the developer request offers.</summary>
+    public const int CountBound = 25;
+
+    /// <summary>The answer to the last count request (0 for a cancel), or -1 before any.</summary>
+    public int lastCount = -1;
+
+    /// <summary>Asks for a count up to <see cref="CountBound"/> through the quantity selector and shows the answer.</summary>
+    public void AskCount()
+    {
+        if (parts?.ui.countSelector is not { } selector || selector.isChoosingCo) return;
+        // Asked while walking, the player stands and the HUD's keys rest: Q, E and the arrows
+        // are the selector's now, and Escape only cancels.
+        var held = parts.controller.state == GameState.FreeRoam;
+        if (held)
+        {
+            parts.controller.state = GameState.Dialog;
+            parts.player.pMovement?.CancelActions();
+            parts.ui.CancelActions();
+        }
+        StartCoroutine(selector.ShowSelectorGetValue(CountBound, count => ShowCount(count, held), 0, null, null));
+    }
+
+    private void ShowCount(int count, bool held)
+    {
+        lastCount = count;
+        SaveLoad.LocalMessage(string.Format(CultureInfo.InvariantCulture, Helpers.GetLocale("devCountAnswer", LangType.UI), count));
+        if (!held || parts == null) return;
+        parts.ui.SetUpActions();
+        parts.controller.StartFreeRoamState(true);
     }
 
     private VorlingaParty? Party => parts?.player.party;
