@@ -115,13 +115,19 @@ public sealed class RaylibRenderer : IDisposable
     {
         Raylib.ClearBackground(new RColor(0, 0, 0, 255));
         var w = display.World.DestRect;
-        // The world picture is opaque: copying it without blending is much cheaper for a software renderer.
+        // The frame is opaque, so its alpha stays at the clear's 1: blending a see-through UI
+        // colour would also blend the alpha channel (0.5 over 1 leaves 0.75), and the dimmed or
+        // fading picture would let whatever lies behind the window or the PNG show through.
         Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(true, true, true, false);
+        // The world picture is opaque: copying it without blending is much cheaper for a software renderer.
         Rlgl.DisableColorBlend();
         DrawFlipped(world.Texture, new Rectangle(w.x, w.y, w.width, w.height));
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         ReplayCanvas(display.Canvas);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(true, true, true, true);
     }
 
     // Render textures come out upside down; a negative source height turns them back.
