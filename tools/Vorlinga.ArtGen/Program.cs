@@ -24,6 +24,7 @@ switch (cmd)
     case "monsters": Generate.Monsters(content); break;
     case "maps": Generate.Maps(content); break;
     case "ruletiles": RuleTileArt.Save(Path.Combine(content, "sprites")); break;
+    case "menus": MenuArt.Save(Path.Combine(content, "sprites")); break;
     case "preview" when args.Length >= 3:
         {
             var parts = args[1].Split(',');

@@ -62,8 +62,12 @@ public partial class GameController
     }
 
     /// <summary>The main menu holds the clock when the player asked for it ("PauseMenu", off by default).</summary>
-    public bool MainMenuHoldsClock() =>
-        GameSettings.GetInt("PauseMenu", 0) != 0 && gw?.topMenu is { activeInHierarchy: true };
+    public bool MainMenuHoldsClock()
+    {
+        var ui = UIManager.instance;
+        var asked = ui?.settingsMenu is { } settings ? settings.doesPauseInMenu : GameSettings.GetInt("PauseMenu", 0) != 0;
+        return asked && ui?.pcTopMenu is { IsOpen: true };
+    }
 
     /// <summary>The tick routine, hosted on the save manager's object by <see cref="SaveLoad.SetTimeCo"/>.</summary>
     public IEnumerator SetTimeCo()

@@ -14,14 +14,7 @@ public static partial class GameSceneBuilder
     {
         var save = parts.save;
         var gc = parts.controller;
-        save.timeHost = scene.FindObjectOfType<SaveLoadHost>();
-        save.Loaded += () =>
-        {
-            // A save without a clock starts at 6:00.
-            if (!save.store.HasKey("CurrTime")) gc.gameTime = new HourMinute(6, 0);
-            save.SetTimeCo();
-        };
-        save.NewGameReset += save.SetTimeCo;
+        SaveLoad.clockRoutine = gc.SetTimeCo;
         MonsterHooks.GetTimeOfDay = SaveLoad.GetTimeOfDay;
         AudioManager.currentTimeOfDay = SaveLoad.GetTimeOfDay;
 

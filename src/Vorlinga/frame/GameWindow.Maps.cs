@@ -190,9 +190,11 @@ public partial class GameWindow
             if (player != null) player.interactObj = bed;
             bed.GetComponent<Sleep>()?.SetOneTimeGameStart();
         }
-        // The introduction cutscene comes with the story; until then the bed scene ends here.
+        // The introduction cutscene comes with the story; until then the bed scene ends it and
+        // skips on to step 7, as skipping the tutorial does, so the clock, the HUD and the beds work.
         save.SetTutorial(1);
         save.SaveAll(false);
+        save.SetTutorial(7);
     }
 
     /// <summary>Marks the current map visited.</summary>

@@ -104,17 +104,40 @@ public sealed class IntroCutscene : Component
         Navigation.Navigate(ctx.ReadValue<Vector2>(), ctx.time);
     }
 
-    /// <summary>Confirm: presses the selected button, or starts editing the selected name field.</summary>
+    /// <summary>Confirm: presses the selected button; on a name field opens the on-screen keyboard with a pad, else starts editing it.</summary>
     public void EastButton()
     {
         var selected = Ui.selected;
         if (selected == null) return;
+        HoverObject.Fader(selected.gameObject);
         if (selected is Button b) { b.Press(); return; }
         if (selected is InputField f)
         {
+            if (SaveLoad.HasAnyGamepadLikeDevice() && f.GetComponent<UIFieldHandler>()?.onCustomAction is { } custom)
+            {
+                custom();
+                return;
+            }
             firstSelected = f;
             f.ActivateInputField();
         }
+    }
+
+    public void OpenPlayerField() => OpenNameKeyboard(startWindow?.playerField);
+
+    public void OpenFarmField() => OpenNameKeyboard(startWindow?.farmField);
+
+    /// <summary>The form waits while the on-screen keyboard types the name; closing the keyboard gives the form its keys back.</summary>
+    private void OpenNameKeyboard(InputField? field)
+    {
+        var keyboard = UIManager.instance?.keyboardMenu;
+        if (field == null || keyboard == null) return;
+        CancelActions();
+        firstSelected = field;
+        keyboard.OpenKeyboardMenu(field, KeyboardMenu.FieldType.PlayerName, () =>
+        {
+            if (isActiveAndEnabled) StartCoroutine(WaitToSetUpCo());
+        });
     }
 
     /// <summary>Start: refuses empty names with a notice; offline, the game starts without an account.</summary>

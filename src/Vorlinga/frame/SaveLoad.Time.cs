@@ -1,33 +1,8 @@
-using Engine;
-
 namespace Game;
 
-// The clock's host: the tick routine runs on the save manager's object, so no menu or map
-// switch can stop it, and every load or new game starts it afresh.
+// The parts of the day and the birthday, which the whole game asks the save manager about.
 public partial class SaveLoad
 {
-    /// <summary>The running tick routine.</summary>
-    public Routine? timeCo;
-
-    /// <summary>The object the clock runs on (the save manager's place in the scene).</summary>
-    public Component? timeHost;
-
-    /// <summary>Stops the clock that runs and starts a new one.</summary>
-    public void SetTimeCo()
-    {
-        StopTime();
-        var gc = GameController.Instance;
-        if (gc == null || timeHost is not { isActiveAndEnabled: true } host) return;
-        timeCo = host.StartCoroutine(gc.SetTimeCo());
-    }
-
-    /// <summary>Stops the clock (a co-op client follows its host's).</summary>
-    public void StopTime()
-    {
-        timeCo?.Stop();
-        timeCo = null;
-    }
-
     public static TimeOfDay GetTimeOfDay()
     {
         var gc = GameController.Instance;

@@ -15,7 +15,7 @@ namespace Game;
 public partial class StartWindow : GenericWindow
 {
     /// <summary>The application's version, shown on the title and compared with the cloud save's.</summary>
-    public const string AppVersion = "0.1.0";
+    public const string AppVersion = "0.2";
 
     /// <summary>Seconds the loading screen may stay up while the game window loads.</summary>
     public const float LoadingTimeOut = 20f;
@@ -293,7 +293,7 @@ public partial class StartWindow : GenericWindow
         var save = Save;
         if (save != null && save.HasSave())
         {
-            save.LoadAll(false);
+            if (!save.LoadAll(false)) return;
             OpenLoadingScreen();
             return;
         }
@@ -341,11 +341,13 @@ public partial class StartWindow : GenericWindow
         if (isActiveAndEnabled) StartCoroutine(SetUpActionsCo());
     }
 
-    /// <summary>The settings come with the general menus; until then the title says so.</summary>
+    /// <summary>The settings over the title: the main menu on its settings tab alone; closing it hands back here.</summary>
     public void OpenSettingsMenu()
     {
         if (hasStarted) return;
-        SaveLoad.LocalMessage(Helpers.GetLocale("settingsLater", LangType.UI));
+        CancelActions();
+        UIManager.instance?.pcTopMenu?.OpenMainMenu(false);
+        UIManager.instance?.SetUpActions();
     }
 
     /// <summary>Deletes every key of both stores, with a message.</summary>

@@ -34,19 +34,19 @@ public class ClockTests : IDisposable
     public void With_pause_menu_set_the_main_menu_stops_the_clock_and_without_it_time_runs_under_the_menu()
     {
         game.NewGame();
-        var gw = game.P.gameWindow;
-        gw.topMenu!.SetActive(true);
+        var top = game.P.ui.pcTopMenu!;
+        var settings = game.P.ui.settingsMenu!;
+        top.gameObject.SetActive(true);
         var t = GC.gameTime;
         game.H.StepSeconds(10f);
         Assert.NotEqual(t, GC.gameTime);
-        GameSettings.SetInt("PauseMenu", 1);
+        settings.doesPauseInMenu = true;
         t = GC.gameTime;
         game.H.StepSeconds(20f);
         Assert.Equal(t, GC.gameTime);
-        gw.topMenu.SetActive(false);
+        top.gameObject.SetActive(false);
         game.H.Step(2);
         Assert.Equal(t.y + 5, GC.gameTime.y);
-        GameSettings.SetInt("PauseMenu", 0);
     }
 
     [Fact]

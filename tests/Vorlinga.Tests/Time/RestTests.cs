@@ -107,8 +107,8 @@ public class RestTests : IDisposable
         Assert.Equal(left, Player.wallet.money);
         Assert.Equal(new HourMinute(2, 0), GC.gameTime);
         Assert.Equal(2, GC.currGameDay);
-        // A new game's respawn point is the starting house.
-        Assert.Equal((1, 6), (game.P.gameWindow.currSectorID, game.P.gameWindow.currMapID));
+        // A new game's respawn point is sector 0: home, the farm house.
+        Assert.Equal((0, 1), (game.P.gameWindow.currSectorID, game.P.gameWindow.currMapID));
         Assert.Equal(Player.GetMaxEnergyStamina() / 2, Player.energy);
         Assert.Equal(GameState.FreeRoam, GC.state);
         Assert.False(game.P.ui.fader!.gameObject.activeSelf);
@@ -144,7 +144,7 @@ public class RestTests : IDisposable
         game.H.StepSeconds(1f);
         Assert.True(Player.isLayingDown);
         Assert.True(Menu.gameObject.activeSelf);
-        Assert.Equal("6", game.P.save.store.GetString("SpawnMap"));
+        Assert.Equal(6, game.P.save.ReadIntOr("SpawnMap", -1));
         Assert.True(GC.isPaused);
         Menu.CloseSleepMenu();
         game.H.StepSeconds(1f);
