@@ -61,7 +61,7 @@ internal sealed class MenuGame : IDisposable
         Host.Dispose();
         SaveLoad.sl = null;
         WorldLinks.Reset();
-        QuestMenu.MainQuestStatus = _ => QuestStatus.None;
+        QuestMenu.ResetHooks();
         try { Directory.Delete(dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

@@ -63,6 +63,13 @@ public sealed class PCTopMenu : Component
     /// <summary>Hands control back to a running battle when the menu closes over it (the battle system sets it).</summary>
     public static Action? battleMenuClosed;
 
+    /// <summary>The battle's answers back at their stand-ins (a new start-up composes them again).</summary>
+    public static void ResetHooks()
+    {
+        activeMonsterFainted = () => false;
+        battleMenuClosed = null;
+    }
+
     /// <summary>Shown while a rename screen is open; tab cycling waits for it.</summary>
     public GameObject? renameScreen;
 
