@@ -176,7 +176,7 @@ public static class MainMenuBuilder
         }
 
         menu.tabMenus[(int)TabOpened.Map] = Page<MapMenu>(content, "Map");
-        menu.tabMenus[(int)TabOpened.Collection] = Page<CollectionPage>(content, "Collection");
+        menu.tabMenus[(int)TabOpened.Collection] = Page<AchievementPage>(content, "Collection");
         menu.tabMenus[(int)TabOpened.Crafting] = Page<BuildMenu>(content, "Crafting");
         menu.tabMenus[(int)TabOpened.Vorlindex] = Page<VorlinDexMenu>(content, "Dex");
         menu.tabMenus[(int)TabOpened.Elements] = Page<ElementChartMenu>(content, "Elements");

@@ -225,7 +225,7 @@ public sealed class PCTopMenu : Component
             case TabOpened.Journal when page is QuestMenu quests: quests.OpenQuestMenu(); break;
             case TabOpened.Passports when page is PlayerInfoMenu towns: towns.PCOpenTownMenu(); break;
             case TabOpened.Map when page is MapMenu map: map.OpenMapMenu(null); break;
-            case TabOpened.Collection when page is CollectionPage collection: collection.OpenAchieveMenu(); break;
+            case TabOpened.Collection when page is AchievementPage achievements: achievements.OpenAchieveMenu(); break;
             case TabOpened.Crafting when page is BuildMenu build: build.OpenBuildMenu(); break;
             case TabOpened.Vorlindex when page is VorlinDexMenu dex: dex.OpenVorlinDex(); break;
             case TabOpened.Elements when page is ElementChartMenu chart: chart.OpenElementChart(); break;
