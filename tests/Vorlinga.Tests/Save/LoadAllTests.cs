@@ -137,4 +137,26 @@ public sealed class LoadAllTests
         Assert.Equal(0, file.GetInt("Money"));
         Assert.Equal(Helpers.GetLocale("loadIssueKept", LangType.Other), game.parts.ui.outputWindow!.textInstance!.text);
     }
+    [Fact]
+    public void Loading_twice_in_one_session_replaces_the_placed_chests_and_a_save_without_chests_clears_them()
+    {
+        var store = new RecordingStore();
+        using var game = new SaveGame(store);
+        var holder = MapManager.mm!.GetChestParent();
+        var tool = ItemDatabase.idb!.tools[0];
+        store.SetString("Chests", "3,4,0,b0," + ItemDatabase.idb.GetItemSlotSave(new ItemSlot(tool, 1, 0, 0, 0), ".") + ",5,0,1");
+
+        game.Save.LoadAll(true);
+        game.Save.LoadAll(true);
+
+        var chest = Assert.Single(holder.Children);
+        Assert.Same(tool, Assert.Single(chest.GetComponent<InvChest>()!.inventory.slots).item);
+        Assert.Equal(store.GetString("Chests"), game.Gw.GetAllChestsString());
+
+        store.SetString("Chests", "");
+        game.Save.LoadAll(true);
+        Assert.Empty(holder.Children);
+        game.host.Step();
+        Assert.True(chest.IsDestroyed);
+    }
 }
