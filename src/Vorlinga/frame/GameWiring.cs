@@ -24,8 +24,6 @@ public static class GameWiring
     [
         new("MonsterHooks.CollectionAchievementCheck", "nothing checked", "achievements"),
         new("MonsterHooks.PlayerGainExp", "no experience given", "player progress (level and EXP)"),
-        new("MonsterHooks.GetTimeOfDay", "always day", "the game clock (parts of the day)"),
-        new("AudioManager.currentTimeOfDay", "always day", "the game clock (parts of the day)"),
         new("MonsterHooks.CurrentWeather", "no weather", "weather"),
         new("MonsterHooks.TrainingSkillIncrease", "0", "life skills"),
         new("MonsterHooks.FollowerMonster", "none", "map monsters (the follower)"),
