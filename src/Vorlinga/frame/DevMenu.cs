@@ -40,6 +40,7 @@ public sealed class DevMenu : Component
             ("devRestoreKeys", RestoreKeys),
             ("devToolTip", () => parts.ui.OpenToolTip(Helpers.GetLocale("devToolTipText", LangType.UI), null)),
             ("devCountRequest", menu.AskCount),
+            ("devStarterChest", menu.GoToStarterChest),
         ]);
         // Over the HUD, the menus and the title alike.
         var canvas = UiRoot.For(scene).Layer(UiLayer.Popups);
@@ -172,6 +173,23 @@ public sealed class DevMenu : Component
         gw.StartCoroutine(gw.SetMap(GameWindow.FarmSector, GameWindow.FarmMap, false, false, false));
         parts.player.pMovement?.SetPlayerPos(SaveLoad.PlayerPosText(13.5f, 73.5f));
         parts.save.SetTutorial(7);
+    }
+
+    /// <summary>Into the farmhouse, on the tile in front of the first placed chest (the starter chest) and facing it, so the use key opens it.</summary>
+    public void GoToStarterChest()
+    {
+        if (parts == null) return;
+        var chest = MapManager.mm?.chestParent?.Children.FirstOrDefault(c => !c.IsDestroyed && c.GetComponent<InvChest>() != null);
+        if (chest == null)
+        {
+            Log.Warning("[Dev] no placed chest");
+            return;
+        }
+        var gw = parts.gameWindow;
+        gw.StartCoroutine(gw.SetMap(SaveLoad.FarmHouseSector, SaveLoad.FarmHouseMap, false, false, false));
+        var p = chest.transform.position;
+        parts.player.pMovement?.SetPlayerPos(SaveLoad.PlayerPosText(p.X, p.Y - 1));
+        parts.player.animator?.SetFacingDirection(FacingDirection.Up, true);
     }
 
     /// <summary>Every species' description key in the "mondesc_{id}_{name}" form.</summary>
