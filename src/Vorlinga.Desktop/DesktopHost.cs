@@ -111,7 +111,7 @@ public sealed class DesktopHost
             Log.Error("the window could not be opened (is there a display? on Linux use a desktop session or xvfb-run)");
             return ExitCodes.NoDisplay;
         }
-        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetExitKey(Raylib_cs.KeyboardKey.Null);
         // The loop keeps its own pace (see Pace): Raylib's wait sleeps a little long and lands near 58.
         Raylib.SetTargetFPS(0);
         Raylib.SetWindowMinSize(Display.WorldWidth, Display.WorldHeight);

@@ -10,10 +10,11 @@ namespace Desktop;
 
 /// <summary>
 /// Draws a frame with Raylib: the world at its reference resolution into a render texture (with
-/// the light pass multiplied over it), scaled by a whole factor into the window, letterboxed;
-/// then the UI canvas straight into the window over the world's rectangle, at window
-/// resolution, so its text and edges stay crisp whatever the canvas scale. Textures load on
-/// first use by path and stay cached; a missing one draws as a magenta box and is reported once.
+/// the light pass, stepped rings at that resolution, multiplied over it), scaled by a whole
+/// factor into the window, letterboxed; then the UI canvas straight into the window over the
+/// world's rectangle, at window resolution, so its text and edges stay crisp whatever the canvas
+/// scale. Textures load on first use by path and stay cached; a missing one draws as a magenta
+/// box and is reported once.
 /// Textures made in memory are uploaded when first drawn and again after each Apply. Materials
 /// are drawn by <see cref="RaylibEffects"/>; particles and lines come in the world list.
 /// </summary>
@@ -83,8 +84,13 @@ public sealed class RaylibRenderer : IDisposable
             {
                 var c = Pixel(new Vector2(l.position.X, l.position.Y), view);
                 var i = Math.Clamp(l.intensity, 0f, 1f);
-                var inner = ToRaylib(new EColor(l.color.r * i, l.color.g * i, l.color.b * i, 1));
-                Raylib.DrawCircleGradient((int)c.X, (int)c.Y, l.outerRadius * ppu, inner, new RColor(0, 0, 0, 255));
+                // Stepped rings in the light texture's own pixels, so the light reads as pixel art
+                // like the world it falls on. Each disc adds its step; overlapping lights still add up.
+                foreach (var (radius, share) in LightRings(l.innerRadius * ppu, l.outerRadius * ppu))
+                {
+                    var s = i * share;
+                    Raylib.DrawCircle((int)c.X, (int)c.Y, radius, ToRaylib(new EColor(l.color.r * s, l.color.g * s, l.color.b * s, 1)));
+                }
             }
             Raylib.EndBlendMode();
             Raylib.EndTextureMode();
@@ -109,18 +115,49 @@ public sealed class RaylibRenderer : IDisposable
     {
         Raylib.ClearBackground(new RColor(0, 0, 0, 255));
         var w = display.World.DestRect;
-        // The world picture is opaque: copying it without blending is much cheaper for a software renderer.
+        // The frame is opaque, so its alpha stays at the clear's 1: blending a see-through UI
+        // colour would also blend the alpha channel (0.5 over 1 leaves 0.75), and the dimmed or
+        // fading picture would let whatever lies behind the window or the PNG show through.
         Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(true, true, true, false);
+        // The world picture is opaque: copying it without blending is much cheaper for a software renderer.
         Rlgl.DisableColorBlend();
         DrawFlipped(world.Texture, new Rectangle(w.x, w.y, w.width, w.height));
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableColorBlend();
         ReplayCanvas(display.Canvas);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(true, true, true, true);
     }
 
     // Render textures come out upside down; a negative source height turns them back.
     private static void DrawFlipped(Texture2D t, Rectangle dest) =>
         Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), dest, Vector2.Zero, 0, RColor.White);
+
+    /// <summary>How many steps a light falls off in between its inner and outer radius.</summary>
+    public const int LightSteps = 4;
+
+    /// <summary>
+    /// The discs that, added together, light a point by whole steps: full inside the inner
+    /// radius, then <see cref="LightSteps"/> rings of even width whose brightness is the smooth
+    /// fall-off taken at each ring's middle, nothing past the outer radius. Radii in pixels,
+    /// outermost first, each a whole pixel; a disc under a pixel is left out.
+    /// </summary>
+    public static IEnumerable<(float radius, float share)> LightRings(float inner, float outer)
+    {
+        inner = MathF.Max(0, inner);
+        outer = MathF.Max(inner, outer);
+        var previous = 0f;
+        for (var j = LightSteps - 1; j >= 0; j--)
+        {
+            var edge = MathF.Round(inner + (outer - inner) * (j + 1) / LightSteps);
+            var level = 1f - (j + 0.5f) / LightSteps;
+            if (edge > 0) yield return (edge, level - previous);
+            previous = level;
+        }
+        var core = MathF.Round(inner);
+        if (core > 0) yield return (core, 1f - previous);
+    }
 
     // ---- world --------------------------------------------------------------------------
 

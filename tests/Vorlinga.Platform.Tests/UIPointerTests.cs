@@ -42,6 +42,48 @@ public class UIPointerTests
         Assert.Equal(expected, clicks);
     }
 
+    [Theory]
+    [InlineData(false)] // a click shows a panel
+    [InlineData(true)]  // merely moving onto the button shows it
+    public void WhatAPointerHandlerShowsIsDrawnInTheSameFrame(bool onEnter)
+    {
+        using var kit = new UITestKit();
+        var button = kit.Button("b", 10, 10, 60, 20);
+        var panel = Ui.Panel(kit.Canvas, "shown");
+        panel.rectTransform.Place(200, 100, 50, 50);
+        panel.gameObject.SetActive(false);
+        var show = button.gameObject.AddComponent<Shower>();
+        show.target = panel.gameObject;
+        show.onEnter = onEnter;
+        kit.PointerAt(300, 300);
+        Assert.DoesNotContain(Drawn(kit), r => r == new RectF(200, 100, 50, 50));
+
+        kit.Host.Input.MousePosition = new Vector2(30, 20);
+        if (!onEnter) kit.Host.Input.SetMouse(MouseButton.Left, true);
+        kit.Host.Step();
+        if (!onEnter)
+        {
+            kit.Host.Input.SetMouse(MouseButton.Left, false);
+            kit.Host.Step();
+        }
+        Assert.Contains(Drawn(kit), r => r == new RectF(200, 100, 50, 50));
+    }
+
+    private static List<RectF> Drawn(UITestKit kit)
+    {
+        var list = new List<RectF>();
+        foreach (var c in kit.Ui.DrawList.Commands) list.Add(c.Dest);
+        return list;
+    }
+
+    private sealed class Shower : Component, IPointerEnterHandler, IPointerClickHandler
+    {
+        public GameObject? target;
+        public bool onEnter;
+        public void OnPointerEnter(PointerEventData e) { if (onEnter) target!.SetActive(true); }
+        public void OnPointerClick(PointerEventData e) { if (!onEnter) target!.SetActive(true); }
+    }
+
     [Fact]
     public void EnterDownUpClickAndExitArriveInOrderAndALabelDoesNotHideItsButton()
     {

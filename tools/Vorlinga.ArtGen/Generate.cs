@@ -17,6 +17,7 @@ public static class Generate
         ItemArt.Save(dir);
         TreeArt.Save(dir);
         UiArt.Save(dir);
+        MenuArt.Save(dir);
         var interior = InteriorArt.Build();
         interior.SaveImage(dir, "interior.png", withAtlas: true);
         interior.SaveTileset(Path.Combine(content, "maps", "tilesets", "interior.tsj"), "../../sprites/interior.png");

@@ -92,8 +92,28 @@ public static class Rooms
         if (!small) Rug(b, r.Chance(0.5) ? "red" : "blue", w / 2 - 2, 3, 4, 2);
         if (lodge) { b.Set("Object", w - 3, h - 2, "sack"); b.Set("Object", 2, h - 2, "crate"); }
         if (!small && !farm) b.Npc("resident", d.Sector == 1 ? $"npc{d.Id % 10}" : $"npc{(d.Sector + d.Id) % 10}", bedRight ? 3 : w - 4, 4);
-        if (farm) { Tall(b, "pc_top", "pc_bottom", 4, 1); b.Obj("MonsterPC", "monPC", 4, 2); }
+        if (farm) { Tall(b, "pc_top", "pc_bottom", 4, 1); b.Obj("MonsterPC", "monPC", 4, 2); FarmHousePoints(b, bx); }
         return b;
+    }
+
+    /// <summary>
+    /// The farmhouse's named points for a new game: the respawn point and the stored position
+    /// beside the bed, the starter chest against the back wall, and six spots for the starter
+    /// furnishing, each on a free floor tile (no random draw, so no other map changes).
+    /// </summary>
+    static void FarmHousePoints(MapBuilder b, int bedX)
+    {
+        void Point(string name, int x, int y) { b.Spawns.Add(new MapObj(name, "Spawn", x * 16 + 8, y * 16 + 8, 0, 0, true)); b.Reserve(x, y); }
+        bool Open(int x, int y) => !b.Blocked(x, y) && (x, y) != b.Start && x != b.Start.X;
+        Point("SpawnPOS", bedX + 1, 3);
+        Point("PlayerPos", bedX + 1, 3);
+        var chest = (X: b.W - 4, Y: 2);
+        for (int x = b.W - 4; x > 1 && !Open(x, 2); x--) chest = (x - 1, 2);
+        Point("starterChest", chest.X, chest.Y);
+        int n = 0;
+        for (int y = 5; y < b.H - 1 && n < 6; y++)
+            for (int x = 1; x < b.W - 1 && n < 6; x++)
+                if (Open(x, y) && Open(x, y - 1)) Point("furnish" + n++, x, y);
     }
 
     /// <summary>The house a new game starts in: bedroom behind an inner wall with a door, living room by the exit.</summary>

@@ -20,7 +20,7 @@ public static class UiArt
         for (int i = 0; i < fills.Length; i++) a.Place($"bar_fill_{fills[i]}", BarFill(cols[i]), 48, 40 + i * 6, border: [1, 1, 1, 1]);
         a.Place("cursor", Cursor(), 96, 24, 0.1, 0.9);
         a.Place("arrow_right", Arrow(0), 112, 24);
-        a.Place("arrow_left", Arrow(0).FlipX(), 120, 24);
+        a.Place("arrow_left", Arrow(3), 120, 24);
         a.Place("arrow_down", Arrow(1), 112, 32);
         a.Place("arrow_up", Arrow(2), 120, 32);
         a.Place("checkbox_off", Check(false), 96, 40);
@@ -93,6 +93,11 @@ public static class UiArt
         return c;
     }
 
+    /// <summary>
+    /// A gold arrow (0 right, 1 down, 2 up, 3 left) with a two-tone edge: light on its upper
+    /// and left sides, ink on the others, so it reads on the dark panels as on the light ones.
+    /// Each direction is drawn, not mirrored, so the light always comes from the top left.
+    /// </summary>
     static Canvas Arrow(int dir)
     {
         var c = new Canvas(8, 8);
@@ -101,8 +106,24 @@ public static class UiArt
             if (dir == 0) c.VLine(2 + i, 1 + i, 6 - i, Pal.Gold);
             if (dir == 1) c.HLine(1 + i, 6 - i, 2 + i, Pal.Gold);
             if (dir == 2) c.HLine(1 + i, 6 - i, 5 - i, Pal.Gold);
+            if (dir == 3) c.VLine(5 - i, 1 + i, 6 - i, Pal.Gold);
         }
-        c.Outline(Pal.Ink);
+        // An edge pixel faces away from the shape pixels round it; it is lit when it faces up,
+        // or straight left, so a slanted side keeps one tone along its whole length.
+        var edge = new List<(int x, int y, bool lit)>();
+        for (int y = 0; y < c.Height; y++)
+            for (int x = 0; x < c.Width; x++)
+            {
+                if (!c[x, y].IsClear) continue;
+                bool touches = !c[x - 1, y].IsClear || !c[x + 1, y].IsClear || !c[x, y - 1].IsClear || !c[x, y + 1].IsClear;
+                if (!touches) continue;
+                int nx = 0, ny = 0;
+                for (int dy = -1; dy <= 1; dy++)
+                    for (int dx = -1; dx <= 1; dx++)
+                        if (!c[x + dx, y + dy].IsClear) { nx -= dx; ny -= dy; }
+                edge.Add((x, y, ny < 0 || (ny == 0 && nx < 0)));
+            }
+        foreach (var (x, y, lit) in edge) c[x, y] = lit ? Pal.Cream : Pal.Ink;
         return c;
     }
 

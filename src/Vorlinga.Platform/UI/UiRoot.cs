@@ -215,15 +215,18 @@ public sealed class UiRoot : IFrameSystem
         PointerPosition = WindowToCanvas != null ? WindowToCanvas(raw) : raw;
 
         Layout();
-        ProcessPointer(input);
+        var pointerActed = ProcessPointer(input);
         if (selected != null && selected.IsDestroyed) SetSelected(null);
+        var typing = focusedField != null;
         if (focusedField != null)
         {
             if (!focusedField.isActiveAndEnabled) focusedField.DeactivateInputField();
             else focusedField.HandleTyping(input, scene.Clock.unscaledTime);
         }
         focusedField?.UpdateCaret(TextMetrics, scene.Clock.unscaledTime);
-        Layout();
+        // Only pointer handlers and typing run between the two passes, so when neither did
+        // anything the first pass still stands.
+        if (pointerActed || typing) Layout();
         BuildDrawList();
     }
 
@@ -349,7 +352,8 @@ public sealed class UiRoot : IFrameSystem
 
     // ---- pointer events --------------------------------------------------------------------
 
-    private void ProcessPointer(InputSystem input)
+    /// <summary>Runs the pointer's events; false when no handler can have run.</summary>
+    private bool ProcessPointer(InputSystem input)
     {
         var snapshot = input.Current;
         var position = PointerPosition;
@@ -360,10 +364,12 @@ public sealed class UiRoot : IFrameSystem
 
         var hit = Raycast(position, pointer.dragging ? pointer.pointerDrag : null);
         pointer.hovered = hit;
+        var hoverMoved = hit != pointer.pointerEnter || (hit != null && hit.IsDestroyed);
         UpdateHover(hit);
 
         var down = snapshot.IsDown(MouseButton.Left);
         var wasDown = input.Previous.IsDown(MouseButton.Left);
+        var pressed = pressActive;
         if (down && !wasDown) PressBegin(hit);
         if (down && pressActive) DragStep();
         if (!down && pressActive) Release(hit);
@@ -371,6 +377,7 @@ public sealed class UiRoot : IFrameSystem
         pointer.scrollDelta = snapshot.MouseWheel;
         if (snapshot.MouseWheel != 0 && hit != null)
             ExecuteHierarchy<IScrollHandler>(hit, static (h, e) => h.OnScroll(e));
+        return hoverMoved || pressed || pressActive || snapshot.MouseWheel != 0;
     }
 
     private void UpdateHover(GameObject? hit)

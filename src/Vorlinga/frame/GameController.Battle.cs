@@ -146,7 +146,7 @@ public partial class GameController
         else
         {
             mon.isInBattle = false;
-            StartCoroutine(StartDeathCo(true, null));
+            StartPassOut(true, null);
         }
         if (player.pMovement != null) player.pMovement.moveButtonsPressed = false;
     }
@@ -267,7 +267,7 @@ public partial class GameController
         {
             if (SaveLoad.sl != null) SaveLoad.sl.canSave = true;
             EndCutscene();
-            StartCoroutine(StartDeathCo(doesTakeItems, prevCS));
+            StartPassOut(doesTakeItems, prevCS);
         }
         else if (trigger is not (BattleTrigger.Gym or BattleTrigger.Arena or BattleTrigger.PVP))
             playerController?.UseEnergy(1f);
@@ -310,27 +310,6 @@ public partial class GameController
         state = GameState.FreeRoam;
         isInBattle = false;
         battleSystem?.gameObject.SetActive(false);
-    }
-
-    /// <summary>
-    /// The pass-out after a lost battle, until the day's clock brings its own: the screen goes
-    /// dark, the player wakes at the respawn point with the party healed, and the screen clears.
-    /// </summary>
-    public IEnumerator StartDeathCo(bool doesTakeItems, object? cutscene)
-    {
-        state = GameState.Cutscene;
-        yield return FadeCo(true);
-        var save = SaveLoad.sl;
-        if (save != null && gw != null)
-        {
-            int sector = save.ReadIntOr("SpawnSector", gw.currSectorID), map = save.ReadIntOr("SpawnMap", gw.currMapID);
-            if (gw.GetMapArea(sector, map) != null) yield return gw.SetMap(sector, map, false, true, false);
-            if (save.store.HasKey("SpawnPOS")) playerController?.pMovement?.SetPlayerPos(save.store.GetString("SpawnPOS"));
-        }
-        playerController?.party.HealParty();
-        state = GameState.FreeRoam;
-        StartFreeRoamState(true);
-        yield return FadeCo(false);
     }
 
     /// <summary>The full-screen fade; the caller waits for it.</summary>

@@ -23,6 +23,21 @@ public static class GameInput
     public const string RightStickClick = "rJoyClick";
     public const string LeftStickClick = "lJoyClick";
 
+    // The menus' extra controls (UI set); their defaults are tabled in docs/ARCHITECTURE.md.
+    public const string West = "west";
+    public const string South = "south";
+    public const string L1 = "l1";
+    public const string R1 = "r1";
+    public const string L2 = "l2";
+    public const string R2 = "r2";
+    public const string TabLeft = "tabLeft";
+    public const string TabRight = "tabRight";
+    public const string LJoy = "lJoy";
+    public const string Move = "move";
+
+    /// <summary>"UI/name": the path of a UI-set action, as menus' references name it.</summary>
+    public static string UiPath(string action) => InputSystem.UIMap + "/" + action;
+
     /// <summary>Hotbar number actions are named "Hotbar1" to "Hotbar8".</summary>
     public const int HotbarKeys = 8;
 
@@ -35,6 +50,21 @@ public static class GameInput
         ui.Disable();
         ui.EnsureAction(Start, "<Gamepad>/start");
         ui.EnsureAction(Confirm, "<Keyboard>/enter", "<Keyboard>/space", "<Gamepad>/buttonSouth");
+        ui.EnsureAction(West, "<Keyboard>/leftShift", "<Gamepad>/buttonWest");
+        ui.EnsureAction(South, "<Keyboard>/escape", "<Gamepad>/start");
+        ui.EnsureAction(L1, "<Keyboard>/q", "<Gamepad>/leftShoulder");
+        ui.EnsureAction(R1, "<Keyboard>/e", "<Gamepad>/rightShoulder");
+        ui.EnsureAction(L2, "<Keyboard>/z", "<Gamepad>/leftTrigger");
+        ui.EnsureAction(R2, "<Keyboard>/c", "<Gamepad>/rightTrigger");
+        ui.EnsureAction(TabLeft, "<Keyboard>/q", "<Gamepad>/leftShoulder");
+        ui.EnsureAction(TabRight, "<Keyboard>/e", "<Gamepad>/rightShoulder");
+        // The stick of the menus that read it as "lJoy" or "move": the same controls as navigate.
+        foreach (var name in new[] { LJoy, Move })
+            ui.EnsureAction(name, InputActionType.Value, a => a
+                .AddComposite2D("<Keyboard>/upArrow", "<Keyboard>/downArrow", "<Keyboard>/leftArrow", "<Keyboard>/rightArrow")
+                .AddComposite2D("<Keyboard>/w", "<Keyboard>/s", "<Keyboard>/a", "<Keyboard>/d")
+                .AddBinding("<Gamepad>/dpad")
+                .AddBinding("<Gamepad>/leftStick"));
 
         var player = input.GetOrAddMap(InputSystem.PlayerMap);
         player.EnsureAction(OpenMain, "<Keyboard>/escape", "<Gamepad>/start");

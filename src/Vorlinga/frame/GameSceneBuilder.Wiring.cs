@@ -16,7 +16,7 @@ public sealed record StartChoices(bool dev = false, bool strictWiring = true, IR
 public static partial class GameSceneBuilder
 {
     /// <summary>The composition steps, one per subsystem, in the order they run once everything is built.</summary>
-    public static readonly string[] CompositionSteps = ["player", "monsters", "items", "camera", "emoji", "audio", "dialogue", "input", "developer"];
+    public static readonly string[] CompositionSteps = ["player", "monsters", "items", "camera", "emoji", "audio", "dialogue", "input", "hud", "title", "menus", "time", "developer"];
 
     /// <summary>
     /// Points every hook the game needs at the built subsystems, one step per subsystem, then
@@ -39,6 +39,10 @@ public static partial class GameSceneBuilder
                 case "audio": WireAudio(parts, built); break;
                 case "dialogue": WireDialogue(built); break;
                 case "input": WireInput(scene, parts); break;
+                case "time": WireTime(scene, parts, built); break;
+                case "hud": WireHud(scene, parts, built); break;
+                case "title": WireTitle(parts, built); break;
+                case "menus": WireMenus(parts); break;
                 case "developer": WireDeveloper(scene, parts, choices); break;
             }
         }
@@ -78,6 +82,15 @@ public static partial class GameSceneBuilder
         GameWiring.Require("GameWindow.inventoryMenu", () => GameController.Instance?.gw?.inventoryMenu != null);
         GameWiring.Require("Portal.townBuildFinished", () => Portal.townBuildFinished != null);
         GameWiring.Require("SaveLoad.setFullScreenResolution", () => SaveLoad.setFullScreenResolution != null);
+        GameWiring.Require("PlayerController.hairMaskOffsetNum", () => PlayerController.hairMaskOffsetNum != null);
+        GameWiring.Require("PlayerController.toolImg", () => PlayerController.local?.toolImg != null);
+        GameWiring.Require("PlayerController.hairMask", () => PlayerController.local?.hairMask != null);
+        GameWiring.Require("PlayerMovement.walkSounds", () => PlayerController.local?.pMovement is { audioSource: not null } m && m.walkSounds.All(c => c != null));
+        GameWiring.Require("GameWindow.interactButton", () => GameController.Instance?.gw?.interactButton?.GetComponent<InteractButton>() != null);
+        GameWiring.Require("UIManager.controlsHelpers", () => UIManager.instance is { controlsHelpers.Count: > 0 });
+        GameWiring.Require("UIManager.toolTip", () => UIManager.instance?.toolTip != null);
+        GameWiring.Require("StartWindow.globalNotice", () => StartWindow.globalNotice != null);
+        GameWiring.Require("StartWindow.storeClient", () => StartWindow.storeClient != null);
     }
 
     private static bool MadeIn(Delegate d, Type owner)
@@ -171,7 +184,12 @@ public static partial class GameSceneBuilder
     {
         var gw = parts.gameWindow;
         AudioManager.isIndoorMap = () => gw.currMapArea is { isInside: true };
-        if (parts.player.pMovement is { } mover) mover.footsteps = Footsteps.Load(built.contentRoot);
+        if (parts.player.pMovement is not { } mover) return;
+        mover.footsteps = Footsteps.Load(built.contentRoot);
+        // The run toggle swaps the walking loop for the quicker running one.
+        mover.audioSource ??= mover.gameObject.GetComponent<AudioSource>() ?? mover.gameObject.AddComponent<AudioSource>();
+        var grass = mover.footsteps.For(GroundKind.Grass);
+        mover.walkSounds = [grass.ElementAtOrDefault(0), grass.ElementAtOrDefault(grass.Count - 1)];
     }
 
     // ---- dialogue ----------------------------------------------------------------------------
@@ -190,6 +208,23 @@ public static partial class GameSceneBuilder
     private static void WireInput(Scene scene, GameParts parts)
     {
         parts.player.pMovement?.SetTurnDelay(GameSettings.GetFloat(PlayerMovement.TurnDelayKey, PlayerMovement.DefaultTurnDelay));
+    }
+
+    // ---- HUD -----------------------------------------------------------------------------------
+
+    /// <summary>The tooltip over every window (the hints and the interact button come with the HUD).</summary>
+    private static void WireHud(Scene scene, GameParts parts, BuiltPieces built)
+    {
+        if (parts.ui.toolTip == null) ControlHints.BuildToolTip(UiRoot.For(scene).Canvas, parts.ui, built.art);
+    }
+
+    // ---- the title ---------------------------------------------------------------------------
+
+    /// <summary>The title's operator notice comes from the content, and the build has no store client.</summary>
+    private static void WireTitle(GameParts parts, BuiltPieces built)
+    {
+        StartWindow.globalNotice = StartWindow.NoticeFromContent;
+        StartWindow.storeClient = new OfflineStoreClient();
     }
 
     // ---- developer mode ----------------------------------------------------------------------

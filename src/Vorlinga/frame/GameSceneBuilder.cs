@@ -40,6 +40,8 @@ public static partial class GameSceneBuilder
         GameWiring.ResetStandIns();
         texts.Service.Preload();
         LoadContent(contentRoot);
+        var quests = QuestContent.Load(Path.Combine(contentRoot, "data"));
+        var letters = Mailbox.LoadLetters(Path.Combine(contentRoot, "data"));
         var statusColors = Helpers.LoadStatusColors(contentRoot);
         var world = WorldBuilder.LoadWorld(contentRoot);
         var dialogSprites = LoadDialogSprites(contentRoot, art);
@@ -69,6 +71,8 @@ public static partial class GameSceneBuilder
         });
 
         var save = new SaveLoad(gameState);
+        save.SetQuestLists(quests.main, quests.side);
+        _ = new Mailbox(letters);
         save.RegisterFrameKeys(controller, player);
         var shippingChest = new Inventory(false, Inventory.CellCount);
         save.RegisterItemKeys(player.inventory, shippingChest, player.wallet);
@@ -81,7 +85,9 @@ public static partial class GameSceneBuilder
         var ui = FrameOverlays.Build(scene);
         var gameWindow = HudBuilder.Build(canvas, ui, art);
         gameWindow.shippingChest = shippingChest;
+        save.RegisterWorldKeys(gameWindow);
         var title = TitleScreens.BuildTitle(canvas, art);
+        MainMenuBuilder.Build(canvas, ui, gameWindow, title, art);
         title.speciesCount = () => SaveLoad.vorlingas.Count;
         title.monsterFigure = (id, rare) =>
         {

@@ -24,8 +24,6 @@ public static class GameWiring
     [
         new("MonsterHooks.CollectionAchievementCheck", "nothing checked", "achievements"),
         new("MonsterHooks.PlayerGainExp", "no experience given", "player progress (level and EXP)"),
-        new("MonsterHooks.GetTimeOfDay", "always day", "the game clock (parts of the day)"),
-        new("AudioManager.currentTimeOfDay", "always day", "the game clock (parts of the day)"),
         new("MonsterHooks.CurrentWeather", "no weather", "weather"),
         new("MonsterHooks.TrainingSkillIncrease", "0", "life skills"),
         new("MonsterHooks.FollowerMonster", "none", "map monsters (the follower)"),
@@ -39,15 +37,16 @@ public static class GameWiring
         new("ItemWorld.SendMoneyTotal", "nothing sent", "co-op"),
         new("ItemWorld.RedrawMoney", "nothing redrawn", "the money display of the menus"),
         new("ItemWorld.OpenGoldAdded", "no pop-up", "the money display of the menus"),
-        new("ItemWorld.CreateMail", "no mail", "mail"),
         new("ItemWorld.GetLifeSkillIncrease", "0", "life skills"),
         new("ItemWorld.IsInFarmhouseRoom", "false", "the farmhouse"),
         new("ItemWorld.AccessoryDescription", "\"\"", "the player editor (outfits)"),
         new("ItemWorld.CaptureChances", "none", "battle (capture cards)"),
         new("GameWindow.cmm", "no monster under control", "map monsters (direct control)"),
-        new("GameWindow.inventoryMenu", "no bag window", "the inventory menu"),
         new("Portal.townBuildFinished", "every town counts as built", "towns"),
         new("SaveLoad.setFullScreenResolution", "the fold fix changes nothing", "the desktop window (display modes)"),
+        new("PlayerController.hairMaskOffsetNum", "0 (the mask keeps its resting height)", "the player editor (outfits)"),
+        new("PCTopMenu.activeMonsterFainted", "false (the menu closes in a battle as anywhere)", "battle (the party screen in battle)"),
+        new("PCTopMenu.battleMenuClosed", "nothing handed back", "battle (the party screen in battle)"),
     ];
 
     // Hooks whose stand-in is already the real answer, so leaving them is no seam.
@@ -82,6 +81,11 @@ public static class GameWiring
         AudioManager.ResetHooks();
         Portal.townBuildFinished = null;
         SaveLoad.setFullScreenResolution = null;
+        PlayerController.hairMaskOffsetNum = null;
+        StartWindow.globalNotice = null;
+        StartWindow.storeClient = null;
+        PCTopMenu.ResetHooks();
+        QuestMenu.ResetHooks();
         ItemWorld.Current = new ItemWorld();
     }
 

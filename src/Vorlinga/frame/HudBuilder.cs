@@ -33,7 +33,6 @@ public static class HudBuilder
         BuildQuickMenus(root, gw, ui, art);
         gw.hotBarMenu = BuildHotbar(root, art);
         BuildControls(root, gw, ui, art);
-        BuildTopMenu(root, gw, art);
         BuildCutsceneBars(root, gw);
         return gw;
     }
@@ -44,7 +43,7 @@ public static class HudBuilder
         panel.rectTransform.Place(566, 6, 148, 44);
         var button = panel.gameObject.AddComponent<Button>();
         button.targetGraphic = panel;
-        button.onClick.AddListener(() => gw.OpenMenu());
+        button.onClick.AddListener(ui.OpenMainMenu);
         ui.timeText = Ui.Label(panel.rectTransform, "Time", "", 12, TextAlign.MiddleLeft, Paper);
         ui.timeText.rectTransform.Place(10, 5, 60, 16);
         ui.dateText = Ui.Label(panel.rectTransform, "Date", "", 9, TextAlign.MiddleLeft, new Color(0.75f, 0.8f, 0.92f));
@@ -211,9 +210,11 @@ public static class HudBuilder
         interact.gameObject.AddComponent<Button>(b => b.targetGraphic = interact);
         var letter = Ui.Label(interact.rectTransform, "A", "A", 18, TextAlign.MiddleCenter, Ink);
         letter.rectTransform.Stretch();
+        interact.gameObject.AddComponent<InteractButton>();
         interact.gameObject.SetActive(false);
         gw.interactButton = interact.gameObject;
         gw.interactImage = interact;
+        ControlHints.Build(root, ui, art);
 
         var shift = Ui.Image(root, "ShiftLock", art.Ui("button_normal"), art.Ui("button_normal") == null ? Ui.ButtonColor : Color.white);
         shift.rectTransform.Place(600, 350, 34, 34);
@@ -236,10 +237,7 @@ public static class HudBuilder
         buttons.Place(0, 0, 220, 150);
         var resume = Ui.Button(buttons, "Resume", T("hudResume"), gw.CloseMenu, art.Ui("button_normal"), 11);
         resume.rectTransform.Place(35, 38, 150, 24);
-        var save = Ui.Button(buttons, "Save", T("hudSave"), () =>
-        {
-            if (SaveLoad.sl?.SaveAll(false) == true) SaveLoad.LocalMessage(T("hudSaved"));
-        }, art.Ui("button_normal"), 11);
+        var save = Ui.Button(buttons, "Save", T("hudSave"), () => SaveLoad.sl?.SaveAllButton(), art.Ui("button_normal"), 11);
         save.rectTransform.Place(35, 70, 150, 24);
         var quit = Ui.Button(buttons, "Quit", T("hudQuit"), () =>
         {

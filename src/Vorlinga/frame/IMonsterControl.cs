@@ -22,4 +22,7 @@ public interface IMonsterControl
 
     /// <summary>The direction lock of the controlled monster.</summary>
     void ShiftPressed(bool held);
+
+    /// <summary>The controlled monster uses what lies in front of it (the control menu answers it; nothing without one).</summary>
+    void InteractButton() { }
 }

@@ -79,6 +79,7 @@ public static class TitleScreens
             MenuButton(panel.rectTransform, art, "NewGame", T("titleNewGame"), title.StartNewGameButton),
             MenuButton(panel.rectTransform, art, "SignIn", T("titleSignIn"), title.OpenSignUpMenu),
             MenuButton(panel.rectTransform, art, "Settings", T("titleSettings"), title.OpenSettingsMenu),
+            MenuButton(panel.rectTransform, art, "ResetData", T("resetData"), title.OpenResetConfirm),
             MenuButton(panel.rectTransform, art, "Quit", T("titleQuit"), title.QuitGameButton),
         };
         for (var i = 0; i < buttons.Count; i++)
@@ -115,6 +116,7 @@ public static class TitleScreens
         title.intro = BuildForm(root, title, art);
         BuildCaution(root, title, art);
         BuildErrorWindow(root, title, art);
+        StartWindow.BuildResetPanels(root, title, art, (parent, name, label, onClick) => MenuButton(parent, art, name, label, onClick));
         return title;
     }
 

@@ -101,17 +101,19 @@ public partial class UIManager
     public void CancelActions()
     {
         Helpers.UnregisterActionStarted(openMain, openMainAction);
-        Helpers.UnregisterAction(hotbarL, hotBarLAction);
-        Helpers.UnregisterAction(hotbarR, hotBarRAction);
         Helpers.UnregisterAction(tab, tabAction);
         Helpers.UnregisterAction(rJoyClick, rJoyClickAction);
         Helpers.UnregisterAction(lJoyClick, lJoyClickAction);
-        openMainAction = hotBarLAction = hotBarRAction = tabAction = rJoyClickAction = lJoyClickAction = null;
+        openMainAction = tabAction = rJoyClickAction = lJoyClickAction = null;
         CancelHotBarActions();
     }
 
+    /// <summary>Releases the hot bar's keys: left and right (the main menu's tab keys share them) and the eight numbers.</summary>
     public void CancelHotBarActions()
     {
+        Helpers.UnregisterAction(hotbarL, hotBarLAction);
+        Helpers.UnregisterAction(hotbarR, hotBarRAction);
+        hotBarLAction = hotBarRAction = null;
         if (hotbarActions == null || hotbarCallbacks == null) return;
         for (var i = 0; i < hotbarActions.Length; i++)
         {
@@ -155,10 +157,10 @@ public partial class UIManager
     /// <summary>Clicks go through unless a modal picker is shown, or no game runs and no menu is open.</summary>
     public bool CanClick() => SaveLoad.sl?.gameStarted == true;
 
-    public bool CanClickOther() => true;
+    public bool CanClickOther() => !PickerShown();
 
-    /// <summary>The main menu comes with the general menus; until then the top menu stands in for it.</summary>
-    public void OpenMainMenu() => gw?.OpenMenu();
+    /// <summary>The open-menu key and the HUD's top button toggle the main menu.</summary>
+    public void OpenMainMenu() => pcTopMenu?.OpenMainMenu(false);
 
     /// <summary>The bag shortcut: only after tutorial step 5, in free roam, in a running game.</summary>
     public void OpenBag()
@@ -166,6 +168,7 @@ public partial class UIManager
         if ((SaveLoad.sl?.tutorial ?? 0) <= QuickMenuTutorialStep) return;
         if (GameController.Instance?.state != GameState.FreeRoam || SaveLoad.sl?.gameStarted != true) return;
         OpenMainMenu();
+        pcTopMenu?.TabClicked((int)TabOpened.Inventory);
     }
 
     /// <summary>The friendship a quick monster needs.</summary>
@@ -264,6 +267,7 @@ public partial class UIManager
         controller.shiftPressed = !controller.shiftPressed;
         if (mobileShiftButton != null) mobileShiftButton.color = controller.shiftPressed ? ShiftLockOnColor : Color.white;
         if (gw?.cmm is { monInControl: true } cmm) cmm.ShiftPressed(controller.shiftPressed);
+        else player.pMovement?.ShiftPressed(controller.shiftPressed);
     }
 
     /// <summary>The on-screen move control's input goes to the controlled monster or the player.</summary>

@@ -19,8 +19,9 @@ public partial class SaveLoad
 
     /// <summary>
     /// Saves and loads the player's party, storage and set-aside monsters, and the day care's
-    /// monsters when there is a day care. Records set aside while the lists load are kept with
-    /// those saved before, and whatever this build can place now comes back into the party.
+    /// monsters when there is a day care. The set-aside text is read before the lists, which add
+    /// to it what this build cannot place, and whatever this build can place now comes back into
+    /// the party. The imprint totals are redone by their own load step.
     /// </summary>
     public void RegisterMonsterKeys(VorlingaParty player, VorlingaParty? dayCare = null)
     {
@@ -28,14 +29,9 @@ public partial class SaveLoad
             text => player.LoadAllVorlingaData(player.Vorlingas, text, false, true));
         Register("StorageMons", () => player.GetAllVorlingaInListSaveData(player.StorageVorlingas),
             text => player.LoadAllVorlingaData(player.StorageVorlingas, text, true, true));
-        Register("VersionMons", () => player.versionMonsters, text =>
-        {
-            var setAsideNow = player.versionMonsters;
-            player.versionMonsters = text.Length == 0 ? setAsideNow
-                : setAsideNow.Length == 0 ? text
-                : text + VorlingaParty.ListSeparator + setAsideNow;
-            player.RecoverVersionMons();
-        });
+        Register("VersionMons", () => player.versionMonsters, text => player.versionMonsters = text);
+        RegisterAction(RecoverMonsStep, player.RecoverVersionMons);
+        RegisterAction(ImprintStep, () => ImprintManager.im?.SetAllGlobalValues());
         if (dayCare != null)
         {
             dayCare.setAsideParty = player;

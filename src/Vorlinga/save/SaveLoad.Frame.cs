@@ -1,4 +1,5 @@
 using System.Globalization;
+using Engine;
 
 namespace Game;
 
@@ -6,26 +7,105 @@ public partial class SaveLoad
 {
     /// <summary>
     /// Registers the keys of the game frame: the player's tile ("PlayerPos" as "x,y"), the
-    /// player's vitals, farm layout and birthday ("PlayerData"), the
-    /// tutorial step, the clock ("CurrTime" as hour and minute joined by ".", so "7.5" is 7:05)
-    /// and the calendar ("DaysPlayed" the day of the year, "YearsPlayed" the completed years).
-    /// Values that cannot be read keep what the game already holds.
+    /// player's vitals, farm layout and birthday ("PlayerData", whose farm layout is also taken
+    /// out early in the load), the clock ("CurrTime" as hour and minute joined by ".", so "7.5"
+    /// is 7:05), the calendar ("DaysPlayed" the day of the year, "YearsPlayed" the completed
+    /// years), the world's strings, and the frame's part of a new game.
     /// </summary>
     public void RegisterFrameKeys(GameController controller, PlayerController player)
     {
-        Register("PlayerPos", () => player.pMovement?.GetPlayerPos() ?? "",
-            text => player.pMovement?.SetPlayerPos(text));
+        Register("PlayerPos", () => player.pMovement?.GetPlayerPos() ?? "", text => player.pMovement?.SetPlayerPos(text));
         Register("PlayerData", player.GetPlayerData, player.SetPlayerData);
-        Register(TutorialKey, () => Number(tutorial), text => tutorial = Math.Max(0, ParseInt(text, TutorialKey)));
-        Register("CurrTime", () => TimeText(controller.gameTime), text => controller.gameTime = ParseTime(text));
-        Register("DaysPlayed", () => Number(controller.currGameDay),
-            text => controller.currGameDay = Math.Clamp(ParseInt(text, "DaysPlayed"), 1, 140));
-        Register("YearsPlayed", () => Number(controller.currGameYears),
-            text => controller.currGameYears = Math.Max(0, ParseInt(text, "YearsPlayed")));
+        RegisterReader(FarmChoiceStep, ExtractFarmChoice);
+        RegisterWriter("CurrTime", () => TimeText(controller.gameTime));
+        RegisterReader("CurrTime", text => controller.gameTime = ParseTime(text));
+        setClock = time => controller.gameTime = time;
+        RegisterIntWriter("DaysPlayed", () => controller.currGameDay);
+        RegisterIntReader("DaysPlayed", v => controller.currGameDay = Math.Clamp(v, 1, 140));
+        RegisterIntWriter("YearsPlayed", () => controller.currGameYears);
+        RegisterIntReader("YearsPlayed", v => controller.currGameYears = Math.Max(0, v));
+        RegisterAction(HeroSpritesStep, player.SetHeroSprites);
+        RegisterNewGameFrame(controller, player);
+    }
+
+    /// <summary>The world's strings of the game window: loadables, visited maps, cutscenes and placed chests.</summary>
+    public void RegisterWorldKeys(GameWindow gw)
+    {
+        Register("Loadables", gw.GetLoadablesString, gw.LoadMapLoadables);
+        Register("MapData", gw.GetAllMapAreaSaveData, gw.SetMapAreaData);
+        Register("CutScenes", gw.GetCutsceneSaveData, gw.SetCutscenesData);
+        Register("Chests", gw.GetAllChestsString, gw.ReplaceAllChests);
+    }
+
+    /// <summary>The farm layout out of the player's data (its seventh field), before the rest of the player loads.</summary>
+    private void ExtractFarmChoice(string data)
+    {
+        if (string.IsNullOrEmpty(data)) return;
+        var f = data.Split(',');
+        if (f.Length <= 6) return;
+        farmChoice = int.TryParse(f[6], NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)
+            ? Math.Clamp(v, 0, StartWindow.FarmChoices - 1)
+            : throw new SaveDataException("\"PlayerData\" holds a farm layout that is not a whole number");
+    }
+
+    /// <summary>The frame's steps of a new game: the calendar and clock, the player in the start bed, the wallet and vitals, the bag.</summary>
+    private void RegisterNewGameFrame(GameController controller, PlayerController player)
+    {
+        RegisterOwnNewGameSteps();
+        ResetSteps.Add("mail, friends, achievements, items, skins, mines, bag, clock", () =>
+        {
+            player.inventory.ClearAllSlots();
+            player.energyAdd = 0;
+            controller.gameTime = StartingTime;
+            if (MapManager.mm?.dropParent is { } drops) DestroyChildren(drops);
+        });
+        NewGameSteps.Add("map, day and clock", () =>
+        {
+            if (controller.gw is { } gw)
+            {
+                gw.currMapID = FirstMap;
+                gw.currSectorID = FirstSector;
+                gw.monSpawnStart = (-1, -1);
+            }
+            controller.currGameDay = 1;
+            controller.currGameYears = 0;
+            controller.gameTime = StartingTime;
+            SetTimeCo();
+        });
+        NewGameSteps.Add("player in the start map", () =>
+        {
+            player.isLayingDown = false;
+            player.sitObj = null;
+            var start = GameWindow.GetPlayerStart(FirstSector, FirstMap);
+            if (start is { } p) player.pMovement?.SetPlayerPos(PlayerPosText(p.X, p.Y));
+        });
+        NewGameSteps.Add("bed", () =>
+        {
+            var area = MapManager.mm?.GetMapArea(FirstSector, FirstMap)?.GetComponent<MapArea>();
+            if (controller.gw is { } gw && area != null) gw.currMapArea = area;
+            area?.EnsureLoaded();
+            if (area is { otherObjects.Count: > 0 } && area.otherObjects[0]?.GetComponent<Sleep>() is { } bed) bed.SetOneTimeGameStart();
+            player.playerExp = 0;
+        });
+        NewGameSteps.Add("party, farm buildings, first setup, tutorial", () =>
+        {
+            player.party.ResetMonsters();
+            if (controller.gw is { } gw) gw.isFirstTimeSetup = true;
+        });
+        NewGameSteps.Add("wallet and vitals", () =>
+        {
+            player.wallet.money = StartingMoney;
+            player.energyAdd = 0;
+            player.energy = player.stamina = StartingVitals;
+            player.techPoints = 0;
+        });
+        NewGameSteps.Add("quest boards, hotbar, build zones", () => player.currHotBarSelection = -1);
+        NewGameSteps.Add("bag", player.inventory.ClearAllSlots);
     }
 
     /// <summary>Hour and minute in decimal without leading zeros, joined by ".".</summary>
-    public static string TimeText(HourMinute time) => Number(time.x) + "." + Number(time.y);
+    public static string TimeText(HourMinute time) =>
+        time.x.ToString(CultureInfo.InvariantCulture) + "." + time.y.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Reads "h.m"; throws naming the key when either part is missing or out of range.</summary>
     public static HourMinute ParseTime(string text)
@@ -35,22 +115,25 @@ public partial class SaveLoad
             && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var h) && h is >= 0 and < 24
             && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var m) && m is >= 0 and < 60)
             return new HourMinute(h, m);
-        throw new FormatException($"CurrTime is not an hour and minute: \"{text}\"");
+        throw new SaveDataException("\"CurrTime\" holds no hour and minute");
     }
-
-    private static int ParseInt(string text, string key) =>
-        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)
-            ? v
-            : throw new FormatException($"{key} is not a whole number: \"{text}\"");
 }
 
 public partial class SaveLoad
 {
     /// <summary>
     /// Registers "MonDrops": the stacks lying in the world, written from the drop parent and put
-    /// back lying still (and kept) when the save is loaded.
+    /// back lying still (and kept) when the save is loaded. The farm loader reads its keys itself,
+    /// so this reader runs with the farm loader's step.
     /// </summary>
-    public void RegisterDropKeys(GameWindow gw) =>
-        Register("MonDrops", () => DroppedStack.GetDropString(MapManager.mm?.dropParent),
-            text => DroppedStack.LoadDrops(text, (pos, slot) => gw.CreateDropItem(pos, slot, false, false, true, false, false, false)));
+    public void RegisterDropKeys(GameWindow gw)
+    {
+        RegisterWriter("MonDrops", () => DroppedStack.GetDropString(MapManager.mm?.dropParent));
+        RegisterAction(FarmLoaderStep, () =>
+        {
+            var text = ReadStoredText("MonDrops");
+            if (MapManager.mm?.dropParent is { } drops) DestroyChildren(drops);
+            DroppedStack.LoadDrops(text, (pos, slot) => gw.CreateDropItem(pos, slot, false, false, true, false, false, false));
+        });
+    }
 }

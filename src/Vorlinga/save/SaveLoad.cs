@@ -3,30 +3,51 @@ using Engine;
 
 namespace Game;
 
+/// <summary>How a game-state key is stored: text, or one of the store's typed numbers.</summary>
+public enum SaveKind { Text, Int, Float }
+
+/// <summary>A stored value that cannot be read as its key's kind. The message names the key and the fault, never the value.</summary>
+public sealed class SaveDataException(string message) : FormatException(message);
+
 /// <summary>
-/// Saves and loads the whole game. Each subsystem registers a writer and a reader for the
-/// keys it owns (in its own partial file of this class); <see cref="SaveAll()"/> calls the
-/// writers in the fixed key order and <see cref="LoadAll()"/> calls each reader on its own,
-/// so one broken value never stops the rest from loading.
+/// Saves and loads the whole game. Each subsystem registers the writer of each key it owns and
+/// the reader of each load step it owns (in its own partial file of this class);
+/// <see cref="SaveAll(bool)"/> builds every value in the fixed key order and writes them in one
+/// go, and <see cref="LoadAll(bool)"/> runs the load steps in their own order, each guarded, so
+/// one broken value never stops the rest from loading.
 /// </summary>
 public partial class SaveLoad
 {
     public static SaveLoad? sl;
 
-    /// <summary>The order in which the game-state keys are written.</summary>
-    public static readonly string[] SaveOrder =
+    /// <summary>Every key a full save writes, in order, with how it is stored; the farm's nine keys sit in their place.</summary>
+    public static readonly (string key, SaveKind kind)[] SaveSteps =
     [
-        "PlayerPos", "PlayerData", "PlayerCust", "Loadables", "NPCData", "Quests", "SideQuests",
-        "Inventory", "ShippingChest", "Chests", "Tutorial", "Skins", "Muse", "DayCareMons", "DayCare",
-        "MapData", "CutScenes", "Festivals", "DaysPlayed", "YearsPlayed", "CurrTime", "Mines", "Money",
-        "Tokens", "Towns", "QuestBoards", "LifeSkills", "Achs", "ItemData", "Tuts", "Tuts2", "Mail", "TV",
-        "Version", "PVPRewards", "MonDrops", "Crops", "Breakables", "Buildables", "Paths", "PathsMine",
-        "FarmData", "FarmMons", "HouseInfo", "CurrMons", "StorageMons", "VersionMons", "MonInfo", "PlayTime",
+        ("PlayerPos", SaveKind.Text), ("PlayerData", SaveKind.Text), ("PlayerCust", SaveKind.Text), ("Loadables", SaveKind.Text),
+        ("NPCData", SaveKind.Text), ("Quests", SaveKind.Text), ("SideQuests", SaveKind.Text), ("Inventory", SaveKind.Text),
+        ("ShippingChest", SaveKind.Text), ("Chests", SaveKind.Text), ("Tutorial", SaveKind.Int), ("Skins", SaveKind.Text),
+        ("Muse", SaveKind.Text), ("DayCareMons", SaveKind.Text), ("DayCare", SaveKind.Text), ("MapData", SaveKind.Text),
+        ("CutScenes", SaveKind.Text), ("Festivals", SaveKind.Text), ("DaysPlayed", SaveKind.Int), ("YearsPlayed", SaveKind.Int),
+        ("CurrTime", SaveKind.Text), ("Mines", SaveKind.Text), ("Money", SaveKind.Int), ("Tokens", SaveKind.Int),
+        ("Towns", SaveKind.Text), ("QuestBoards", SaveKind.Text), ("LifeSkills", SaveKind.Text), ("Achs", SaveKind.Text),
+        ("ItemData", SaveKind.Text), ("Tuts", SaveKind.Text), ("Tuts2", SaveKind.Text), ("Mail", SaveKind.Text),
+        ("TV", SaveKind.Text), ("Version", SaveKind.Text), ("PVPRewards", SaveKind.Text),
+        ("MonDrops", SaveKind.Text), ("Crops", SaveKind.Text), ("Breakables", SaveKind.Text), ("Buildables", SaveKind.Text),
+        ("Paths", SaveKind.Text), ("PathsMine", SaveKind.Text), ("FarmData", SaveKind.Text), ("FarmMons", SaveKind.Text),
+        ("HouseInfo", SaveKind.Text),
+        ("CurrMons", SaveKind.Text), ("StorageMons", SaveKind.Text), ("VersionMons", SaveKind.Text), ("MonInfo", SaveKind.Text),
+        ("PlayTime", SaveKind.Float),
     ];
 
-    private readonly record struct Entry(Func<string> Write, Action<string> Read);
+    /// <summary>The keys of <see cref="SaveSteps"/> alone, in order.</summary>
+    public static readonly string[] SaveOrder = SaveSteps.Select(s => s.key).ToArray();
 
-    private readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
+    /// <summary>Written only while the player is in the mines; elsewhere the stored value stays.</summary>
+    public const string MinesKey = "Mines";
+
+    private readonly record struct Writer(Func<string>? text, Func<int>? number, Func<float>? real);
+
+    private readonly Dictionary<string, Writer> writers = new(StringComparer.Ordinal);
     private readonly List<string> loadErrors = new();
 
     /// <summary>The encrypting game-state store in the game; an in-memory store in tests.</summary>
@@ -35,17 +56,26 @@ public partial class SaveLoad
     /// <summary>Set once a load or a new game has put the game in a state worth saving.</summary>
     public bool gameStarted;
 
-    /// <summary>Saving is refused while false (a battle or cutscene runs, or a load failed).</summary>
+    /// <summary>The player's own data has been applied by the load (or the new game).</summary>
+    public bool playerLoaded;
+
+    /// <summary>Ordinary saves are refused while false (a battle or cutscene runs).</summary>
     public bool canSave = true;
 
     /// <summary>Nothing is saved while set (a co-op guest must not overwrite its own save with the host's world).</summary>
     public bool saveNothingOnline;
+
+    /// <summary>At least one step of the last load failed.</summary>
+    public bool loadingIssue;
 
     /// <summary>Input may not be armed while set.</summary>
     public bool dontAllowControls;
 
     /// <summary>The tutorial step; 0 on a fresh game.</summary>
     public int tutorial;
+
+    /// <summary>Seconds played on this save over all sessions.</summary>
+    public float sessionPlayTime;
 
     public string playerName = "";
     public string farmName = "";
@@ -70,8 +100,11 @@ public partial class SaveLoad
     /// <summary>The map index the player was on before the last map change.</summary>
     public int prevMapArea;
 
-    /// <summary>Runs when a new game is set up, before anything is stored: each subsystem puts its state back to the start.</summary>
-    public event Action? NewGameReset;
+    /// <summary>What the last write of the game did; a failed one keeps the values for the next save to try again.</summary>
+    public SaveResult lastSave = SaveResult.Saved;
+
+    /// <summary>The manager's scene object, which runs its routines (the clock, the first furnishing).</summary>
+    public SaveLoadHost? host;
 
     /// <summary>Runs after every load of the whole save, so subsystems redo what they derive from it.</summary>
     public event Action? Loaded;
@@ -80,26 +113,45 @@ public partial class SaveLoad
     {
         this.store = store;
         sl = this;
+        RegisterOwnKeys();
     }
 
     public IReadOnlyList<string> LoadErrors => loadErrors;
 
-    /// <summary>Registers the writer and reader of one game-state key. A later call replaces the earlier.</summary>
-    public void Register(string key, Func<string> write, Action<string> read) => entries[key] = new Entry(write, read);
+    // ---- registration -------------------------------------------------------------------------
 
-    public bool IsRegistered(string key) => entries.ContainsKey(key);
+    /// <summary>The writer of a text key and the reader of its load step. A later call replaces the earlier.</summary>
+    public void Register(string key, Func<string> write, Action<string> read)
+    {
+        RegisterWriter(key, write);
+        RegisterReader(key, read);
+    }
+
+    public void RegisterWriter(string key, Func<string> write) => writers[CheckKey(key, SaveKind.Text)] = new Writer(write, null, null);
+
+    public void RegisterIntWriter(string key, Func<int> write) => writers[CheckKey(key, SaveKind.Int)] = new Writer(null, write, null);
+
+    public void RegisterFloatWriter(string key, Func<float> write) => writers[CheckKey(key, SaveKind.Float)] = new Writer(null, null, write);
+
+    public bool IsRegistered(string key) => writers.ContainsKey(key) || readers.ContainsKey(key) || actions.ContainsKey(key)
+        || intReaders.ContainsKey(key) || textReaders.ContainsKey(key) || floatReaders.ContainsKey(key);
+
+    private static string CheckKey(string key, SaveKind kind)
+    {
+        foreach (var (k, kd) in SaveSteps)
+            if (k == key)
+                return kd == kind ? key : throw new ArgumentException($"the key {key} is saved as {kd}, not {kind}", nameof(key));
+        throw new ArgumentException($"the key {key} is not one of the saved keys", nameof(key));
+    }
 
     /// <summary>A save exists when the store holds a player name.</summary>
     public bool HasSave() => store.HasKey(PlayerNameKey);
 
     // ---- saving -----------------------------------------------------------------------------
 
-    /// <summary>What the last write of the game did; a failed one keeps the values for the next save to try again.</summary>
-    public SaveResult lastSave = SaveResult.Saved;
-
     /// <summary>
-    /// Writes every registered key, the fixed order first, then any other key in registration
-    /// order. True when the game reached the disk; false when saving is locked or the write failed
+    /// Writes every key unless saving is locked; tests of one subsystem's keys use it. True when
+    /// the game reached the disk; false when saving is locked or the write failed
     /// (<see cref="lastSave"/> says why; the store tells the player).
     /// </summary>
     public bool SaveAll()
@@ -120,207 +172,132 @@ public partial class SaveLoad
         return WriteAll().Ok;
     }
 
+    // Reused between saves so a save allocates only its value texts.
+    private readonly List<(string key, SaveKind kind, string text, int number, float real)> built = new(64);
+
+    /// <summary>
+    /// Every value first, each writer on its own: one that throws is logged and its key keeps the
+    /// stored value. Then all of them into the store and one flush, so a fault never leaves half a save.
+    /// </summary>
     private SaveResult WriteAll()
     {
-        foreach (var key in OrderedKeys())
+        KeepLoadedFileAside();
+        built.Clear();
+        var inMines = GameController.Instance?.gw?.currSectorID == GameWindow.MineSector;
+        foreach (var (key, kind) in SaveSteps)
         {
-            string value;
-            try { value = entries[key].Write(); }
-            catch (Exception e)
+            if (key == MinesKey && !inMines) continue;
+            if (!writers.TryGetValue(key, out var w))
             {
-                Log.Error($"[Save] Failed to save {key}: {e.Message}");
+                // An owner not built yet writes what a fresh game holds.
+                built.Add((key, kind, "", 0, 0f));
                 continue;
             }
-            store.SetString(key, value);
+            try
+            {
+                switch (kind)
+                {
+                    case SaveKind.Int: built.Add((key, kind, "", w.number!(), 0f)); break;
+                    case SaveKind.Float: built.Add((key, kind, "", 0, w.real!())); break;
+                    default: built.Add((key, kind, w.text!() ?? "", 0, 0f)); break;
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Error($"[Save] Failed to save {key}: {e.GetType().Name}; the stored value is kept");
+            }
+        }
+        foreach (var (key, kind, text, number, real) in built)
+        {
+            switch (kind)
+            {
+                case SaveKind.Int: store.SetInt(key, number); break;
+                case SaveKind.Float: store.SetFloat(key, real); break;
+                default: store.SetString(key, text); break;
+            }
         }
         lastSave = store.Save();
         return lastSave;
     }
 
-    // ---- loading ----------------------------------------------------------------------------
-
-    /// <summary>Reads every registered key that the store holds, each guarded on its own.</summary>
-    public void LoadAll()
-    {
-        loadErrors.Clear();
-        LoadIdentity();
-        foreach (var key in OrderedKeys())
-        {
-            if (!store.HasKey(key)) continue;
-            try { entries[key].Read(store.GetString(key)); }
-            catch (Exception e) { LoadFailed(key, e); }
-        }
-        Loaded?.Invoke();
-    }
-
     /// <summary>
-    /// The game's load (continue on the title): reads the whole save, marks the game started and
-    /// moves on to the game window. A second load while a game runs is skipped unless
-    /// <paramref name="loadAnyways"/>. A failure outside the guarded steps leaves the game
-    /// unstarted (so nothing overwrites the save) but still moves on.
+    /// The save button: a local save first, always, then the cloud; without online services the
+    /// player is told the game is saved on this device only.
     /// </summary>
-    public void LoadAll(bool loadAnyways)
+    public void SaveAllButton()
     {
-        if (gameStarted && !loadAnyways)
+        var saved = SaveAll(false);
+        if (!IsInternet())
         {
-            Log.Info("Game already started! Skipping redundant load.");
+            if (saved) LocalMessage(Helpers.GetLocale("offlineDoSave", LangType.Other));
             return;
         }
-        try
-        {
-            LoadAll();
-            gameStarted = true;
-        }
-        catch (Exception e)
-        {
-            Log.Error("Critical error during game load: " + e.StackTrace + " " + e.Message);
-        }
-        UIManager.instance?.startWindow?.OnNextWindow();
+        SaveAllOnline(false);
     }
 
-    /// <summary>The player's name, farm name, gender and birthday values written when the game began.</summary>
-    private void LoadIdentity()
-    {
-        Guarded(PlayerNameKey, () => playerName = store.GetString(PlayerNameKey));
-        Guarded(FarmNameKey, () => farmName = store.GetString(FarmNameKey));
-        Guarded(GenderKey, () => gender = Math.Clamp(ReadInt(GenderKey, 0), 0, 1));
-    }
-
-    private void Guarded(string key, Action read)
-    {
-        if (!store.HasKey(key)) return;
-        try { read(); }
-        catch (Exception e) { LoadFailed(key, e); }
-    }
-
-    private void LoadFailed(string key, Exception e)
-    {
-        var line = $"[Load] Failed to load {key}: {e.Message}";
-        loadErrors.Add(line);
-        Log.Error(line);
-        ExceptionManager.em?.AddError(e, 5);
-    }
-
-    private IEnumerable<string> OrderedKeys()
-    {
-        foreach (var key in SaveOrder)
-            if (entries.ContainsKey(key)) yield return key;
-        foreach (var key in entries.Keys)
-            if (Array.IndexOf(SaveOrder, key) < 0) yield return key;
-    }
-
-    // ---- small stored values ----------------------------------------------------------------
+    // ---- strict reads -------------------------------------------------------------------------
 
     public const string PlayerNameKey = "PlayerName";
     public const string FarmNameKey = "FarmName";
     public const string GenderKey = "Gender";
     public const string TutorialKey = "Tutorial";
 
-    /// <summary>A whole number stored as text; a missing key gives the default, anything unreadable throws naming the key.</summary>
-    public int ReadInt(string key, int defaultValue)
+    private StoredKind? KindOf(string key) => store is FileKeyValueStore file ? file.KindOf(key) : null;
+
+    /// <summary>
+    /// A whole number: absent reads 0; a stored number, or text that is one (older saves kept
+    /// numbers as text), reads as it is; anything else throws naming the key.
+    /// </summary>
+    public int ReadStoredInt(string key)
     {
-        if (!store.HasKey(key)) return defaultValue;
-        var text = store.GetString(key);
-        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value)) return value;
-        throw new FormatException($"{key} is not a whole number: \"{text}\"");
+        if (!store.HasKey(key)) return 0;
+        var kind = KindOf(key);
+        if (kind == StoredKind.Int) return store.GetInt(key);
+        if (kind is StoredKind.Float or StoredKind.Bool) throw new SaveDataException($"\"{key}\" holds a {Lower(kind)}, not a whole number");
+        return int.TryParse(store.GetString(key), NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)
+            ? v
+            : throw new SaveDataException($"\"{key}\" holds text that is not a whole number");
     }
+
+    /// <summary>Text: absent reads ""; a number stored under a text key throws naming the key.</summary>
+    public string ReadStoredText(string key)
+    {
+        if (!store.HasKey(key)) return "";
+        var kind = KindOf(key);
+        if (kind is StoredKind.Int or StoredKind.Float or StoredKind.Bool) throw new SaveDataException($"\"{key}\" holds a {Lower(kind)}, not text");
+        return store.GetString(key);
+    }
+
+    /// <summary>A finite real number: absent reads 0; a stored number or number text reads; anything else throws.</summary>
+    public float ReadStoredFloat(string key)
+    {
+        if (!store.HasKey(key)) return 0f;
+        var kind = KindOf(key);
+        float v;
+        if (kind is StoredKind.Float or StoredKind.Int) v = store.GetFloat(key);
+        else if (kind == StoredKind.Bool) throw new SaveDataException($"\"{key}\" holds a bool, not a number");
+        else if (!float.TryParse(store.GetString(key), NumberStyles.Float, CultureInfo.InvariantCulture, out v))
+            throw new SaveDataException($"\"{key}\" holds text that is not a number");
+        return float.IsFinite(v) ? v : throw new SaveDataException($"\"{key}\" holds a number out of range");
+    }
+
+    private static string Lower(StoredKind? k) => k?.ToString().ToLowerInvariant() ?? "value";
+
+    /// <summary>A whole number; a missing key gives the default, anything unreadable throws naming the key.</summary>
+    public int ReadInt(string key, int defaultValue) => store.HasKey(key) ? ReadStoredInt(key) : defaultValue;
 
     /// <summary>Like <see cref="ReadInt"/>, but an unreadable value logs a "[Load]" line and gives the default.</summary>
     public int ReadIntOr(string key, int defaultValue)
     {
         try { return ReadInt(key, defaultValue); }
-        catch (FormatException e)
+        catch (SaveDataException e)
         {
             Log.Warning("[Load] " + e.Message + $"; using {defaultValue.ToString(CultureInfo.InvariantCulture)}");
             return defaultValue;
         }
     }
 
-    public void WriteInt(string key, int value) => store.SetString(key, value.ToString(CultureInfo.InvariantCulture));
-
-    /// <summary>Sets the tutorial step and writes it at once.</summary>
-    public void SetTutorial(int step)
-    {
-        tutorial = step;
-        WriteInt(TutorialKey, step);
-        store.Save();
-    }
-
-    // ---- new game ---------------------------------------------------------------------------
-
-    /// <summary>The first map of a new game: the player's house in the first town.</summary>
-    public const int FirstSector = 1;
-    public const int FirstMap = 6;
-    public const int StartingMoney = 10;
-    public static readonly HourMinute StartingTime = new(7, 30);
-
-    /// <summary>Puts every runtime list into its starting state; the title does it once, before any load or new game.</summary>
-    public void SetAllStarterData()
-    {
-        tutorial = 0;
-    }
-
-    /// <summary>
-    /// Sets a new game up: the previous game's state is cleared (the identity just chosen on the
-    /// form stays), the first map, day 1 at 7:30 and the starting money are set, the player is
-    /// placed at the start of the first map and the respawn point stored there; then every key is
-    /// written and saved at once.
-    /// </summary>
-    public void SetDemoUp()
-    {
-        var keep = new[] { PlayerNameKey, FarmNameKey, GenderKey };
-        var kept = new Dictionary<string, string>();
-        foreach (var key in keep)
-            if (store.HasKey(key)) kept[key] = store.GetString(key);
-        store.DeleteAll();
-        foreach (var (key, value) in kept) store.SetString(key, value);
-
-        NewGameReset?.Invoke();
-        SetAllStarterData();
-        // Not SetTutorial: nothing may reach the disk before the whole new game does (below).
-        tutorial = 0;
-        WriteInt(TutorialKey, 0);
-
-        var gc = GameController.Instance;
-        if (gc != null)
-        {
-            gc.gameTime = StartingTime;
-            gc.currGameDay = 1;
-            gc.currGameYears = 0;
-            if (gc.playerController is { } player)
-            {
-                player.wallet.money = StartingMoney;
-                player.energy = player.stamina = player.GetMaxEnergyStamina();
-                player.currHotBarSelection = -1;
-                player.isLayingDown = false;
-                player.sitObj = null;
-            }
-        }
-
-        WriteInt("CurrSector", FirstSector);
-        WriteInt("CurrMap", FirstMap);
-        var gw = gc?.gw;
-        if (gw != null)
-        {
-            gw.currSectorID = FirstSector;
-            gw.currMapID = FirstMap;
-            gw.monSpawnStart = (-1, -1);
-            gw.isFirstTimeSetup = true;
-        }
-        var start = GameWindow.GetPlayerStart(FirstSector, FirstMap);
-        if (start is { } p)
-        {
-            var pos = PlayerPosText(p.X, p.Y);
-            store.SetString("PlayerPos", pos);
-            gc?.playerController?.pMovement?.SetPlayerPos(pos);
-            store.SetString("SpawnPOS", pos);
-        }
-        WriteInt("SpawnSector", FirstSector);
-        WriteInt("SpawnMap", FirstMap);
-        // The new game's first state goes to the disk whole, in one write: a save of only the keys
-        // set above would continue as a game with no money at 6:00 if the game stopped right then.
-        WriteAll();
-    }
+    public void WriteInt(string key, int value) => store.SetInt(key, value);
 
     public static string PlayerPosText(float x, float y) =>
         x.ToString(CultureInfo.InvariantCulture) + "," + y.ToString(CultureInfo.InvariantCulture);

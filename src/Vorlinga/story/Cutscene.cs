@@ -1,13 +1,19 @@
+using Engine;
+
 namespace Game;
 
-/// <summary>
-/// A scripted scene on the map. The game controller brackets each one (saving locked, the HUD
-/// away, the bars shown); the scenes' own steps come with the story.
-/// </summary>
-public class Cutscene
+/// <summary>An authored cutscene of a map: whether it has played. Its scenes come with the story.</summary>
+public class Cutscene : Component
 {
-    public string name = "";
+    public bool isFinished;
 
     /// <summary>The game is saved once the scene has ended.</summary>
     public bool doesSaveAfter;
+
+    /// <summary>Applies its saved flag: "1" finished (and hidden), anything else not.</summary>
+    public virtual void SetQuest(string value)
+    {
+        isFinished = value == "1";
+        gameObject.SetActive(!isFinished);
+    }
 }

@@ -53,9 +53,13 @@ public class CharacterAnimator : Component
         SetNewAnimator(null);
     }
 
+    /// <summary>The reflection renderer given with the frame players (the player's mirror image in water), or none.</summary>
+    public SpriteRenderer? reflectionRen;
+
     /// <summary>(Re)builds the ten frame players and sets the first facing.</summary>
     public void SetNewAnimator(SpriteRenderer? reflection)
     {
+        reflectionRen = reflection;
         spriteRen = customRend ?? GetComponent<SpriteRenderer>();
         walkUp = Make(walkUpSprites, reflection);
         walkDown = Make(walkDownSprites, reflection);
@@ -156,11 +160,25 @@ public class CharacterAnimator : Component
         nonMovingAnim = true;
     }
 
+    /// <summary>Holds an item over the head; the player's reflection holds it up too.</summary>
     public void HoldUpItem()
     {
         nonMovingAnim = true;
         if (holdSprite == null) return;
         ShowFrame(holdSprite);
+        if (player != null && reflectionRen != null) reflectionRen.sprite = holdSprite;
+    }
+
+    /// <summary>
+    /// The hair mask follows the head of the frame shown: (0, 1.25 + 0.1 x n), n the frame's
+    /// offset number from the look's table.
+    /// </summary>
+    public void SetHairMaskPos()
+    {
+        if (player?.hairMask == null) return;
+        var frame = player.skinLayer?.AnimationFrameIndex ?? 0;
+        var n = PlayerController.hairMaskOffsetNum?.Invoke(frame) ?? 0;
+        player.hairMask.transform.localPosition = new System.Numerics.Vector3(0, 1.25f + 0.1f * n, 0);
     }
 
     /// <summary>Starts the looping special pose, or ends a running one.</summary>
@@ -194,7 +212,10 @@ public class CharacterAnimator : Component
         RestoreFacing();
     }
 
-    /// <summary>The tool swing: five frames for the facing, mirrored when facing left.</summary>
+    /// <summary>
+    /// The tool swing: five frames for the facing, mirrored when facing left, with the tool's own
+    /// sprite shown in the hand and placed frame by frame.
+    /// </summary>
     public IEnumerator UseToolAnim(ToolType toolType)
     {
         nonMovingAnim = true;
@@ -206,16 +227,34 @@ public class CharacterAnimator : Component
             FacingDirection.Down => playerSheet?.toolDown,
             _ => playerSheet?.toolSide,
         } ?? [];
-        if (spriteRen != null) spriteRen.flipX = facing == FacingDirection.Left;
-        float[] times = vertical ? [0.1f, 0.05f, 0.03f, 0.03f, 0.03f] : [0.05f, 0.1f, 0.03f, 0.03f, 0.03f];
-        for (var i = 0; i < 5 && i < frames.Length; i++)
+        var mirrored = facing == FacingDirection.Left;
+        if (spriteRen != null) spriteRen.flipX = mirrored;
+        var tool = player?.toolImg;
+        if (tool != null)
         {
-            ShowPlayerFrame(frames[i]);
+            tool.transform.localPosition = System.Numerics.Vector3.Zero;
+            tool.transform.localRotation = 0;
+            tool.flipX = !vertical && mirrored;
+            tool.gameObject.SetActive(true);
+        }
+        float[] times = vertical ? [0.1f, 0.05f, 0.03f, 0.03f, 0.03f] : [0.05f, 0.1f, 0.03f, 0.03f, 0.03f];
+        for (var i = 0; i < 5; i++)
+        {
+            if (i < frames.Length) ShowPlayerFrame(frames[i]);
+            SetHairMaskPos();
+            if (player != null) ToolSwing.SetToolAnimPos(toolType, i, mirrored, player, facing);
             if (i == 2 && toolType == ToolType.Shovel) AudioManager.am?.PlaySound(ShovelSound, false);
             yield return new WaitForSecondsRealtime(times[i]);
         }
+        if (tool != null)
+        {
+            tool.gameObject.SetActive(false);
+            tool.flipX = false;
+            tool.sortingOrder = 0;
+        }
         if (spriteRen != null) spriteRen.flipX = false;
         RestoreFacing();
+        SetHairMaskPos();
     }
 
     /// <summary>The sound of the shovel biting, in the authored sound list.</summary>
@@ -258,13 +297,16 @@ public class CharacterAnimator : Component
         for (var i = 0; i < 4 && i < yawn.Length; i++)
         {
             ShowPlayerFrame(yawn[i]);
+            SetHairMaskPos();
             yield return new WaitForSecondsRealtime(times[i]);
         }
         if (playerSheet?.walkDown is { Length: > 0 } down)
         {
             ShowPlayerFrame(down[0]);
+            SetHairMaskPos();
             yield return new WaitForSecondsRealtime(0.08f);
         }
+        SetHairMaskPos();
         nonMovingAnim = false;
         WorldLinks.StartFreeRoam(true);
     }
@@ -304,11 +346,13 @@ public class CharacterAnimator : Component
                 foreach (var i in order)
                 {
                     ShowPlayerFrame(frames[i]);
+                    SetHairMaskPos();
                     yield return new WaitForSecondsRealtime(0.08f);
                 }
         }
         if (spriteRen != null) spriteRen.flipX = false;
         RestoreFacing();
+        SetHairMaskPos();
         WorldLinks.StartFreeRoam(true);
     }
 
@@ -367,10 +411,12 @@ public class CharacterAnimator : Component
         nonMovingAnim = false;
     }
 
-    public IEnumerator HappyAnim()
+    /// <summary>The happy pose, with the species' happy sound when one is given.</summary>
+    public IEnumerator HappyAnim(AudioClip? sound = null)
     {
         yield return new WaitUntil(() => !nonMovingAnim);
         nonMovingAnim = true;
+        if (sound != null) AudioManager.am?.PlaySound(sound, false);
         foreach (var s in happySprites)
         {
             ShowRendererFrame(s);

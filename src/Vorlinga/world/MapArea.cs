@@ -113,6 +113,7 @@ public partial class MapArea : Component
         {
             Log.Error($"[Map] {entry?.file ?? name}: {e.Message}");
         }
+        UIManager.instance?.gw?.ApplyStoredEntries(this);
     }
 
     // ---- addressing -----------------------------------------------------------------------

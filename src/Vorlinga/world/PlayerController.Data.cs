@@ -36,6 +36,7 @@ public partial class PlayerController
         if (before > TiredEnergy && energy <= TiredEnergy)
             Helpers.staticHelper?.SpawnEmoji(gameObject, EmojiType.Tired, 1, 1f, true, true);
         if (before > YawnEnergy && energy <= YawnEnergy && animator != null) animator.StartCoroutine(animator.YawnAnim());
+        if (energy <= 0f && before > 0f) GameController.Instance?.StartPassOut(true, null);
     }
 
     // ---- the save string "PlayerData" -------------------------------------------------------
@@ -72,10 +73,27 @@ public partial class PlayerController
         else
         {
             var f = data.Split(',');
+            try { ReadFields(f, save); }
+            finally
+            {
+                // A damaged record must not leave the player unable to act or above the ceiling.
+                stamina = Math.Clamp(stamina, 1f, Math.Max(1f, GetMaxEnergyStamina()));
+                energy = Math.Clamp(energy, 1f, stamina);
+            }
+        }
+        GameController.Instance?.gw?.UpdateEnergyBar(false);
+        ChangePlayerLight();
+    }
+
+    private void ReadFields(string[] f, SaveLoad? save)
+    {
+        {
             if (Has(f, 0)) energy = ReadFloat(f[0], "energy");
             if (Has(f, 1)) stamina = ReadFloat(f[1], "stamina");
-            energy = Math.Clamp(energy, 1f, Math.Max(1f, stamina));
-            if (Has(f, 2)) energyAdd = int.TryParse(f[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var add) ? add : 0;
+            if (Has(f, 2)) energyAdd = int.TryParse(f[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var add) ? Math.Max(0, add) : 0;
+            stamina = Math.Clamp(stamina, 1f, Math.Max(1f, GetMaxEnergyStamina()));
+            energy = Math.Clamp(energy, 1f, stamina);
+            SetFollowMonOnLoad();
             if (f.Length > 3 && f[3].Length > 0 && f[3].Split('.').Length < 3) Log.Info("Mon doesn't exist");
             if (Has(f, 4)) techPoints = ReadInt(f[4], "tech points");
             if (Has(f, 5)) playerExp = ReadInt(f[5], "EXP");
@@ -85,7 +103,6 @@ public partial class PlayerController
                     Math.Clamp(ReadInt(f[8], "birthday day"), 0, StartWindow.DaysPerSeason - 1));
             if (f.Length > 9) currHotBarSelection = ReadInt(f[9], "hotbar cell");
         }
-        GameController.Instance?.gw?.UpdateEnergyBar(false);
     }
 
     private static bool Has(string[] f, int i) => f.Length > i && f[i].Length > 0;

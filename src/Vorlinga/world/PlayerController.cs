@@ -66,6 +66,15 @@ public partial class PlayerController : Component, Interactable
     /// <summary>The worn full-body skin; 0 is the layered look whose layers follow the body.</summary>
     public int skin;
 
+    /// <summary>The tool in the hand during a swing (hidden otherwise).</summary>
+    public SpriteRenderer? toolImg;
+
+    /// <summary>The mask that keeps the hair under a hat; it follows the head of the frame shown.</summary>
+    public GameObject? hairMask;
+
+    /// <summary>The look's head offset of a body frame (in tenths of a tile) for the hair mask; the player editor answers it.</summary>
+    public static Func<int, int>? hairMaskOffsetNum;
+
     /// <summary>The picture the on-screen interact button shows now.</summary>
     public Sprite? interactImage;
 
@@ -90,6 +99,8 @@ public partial class PlayerController : Component, Interactable
         if (GetComponent<PlayerLook>() is { } look)
         {
             skinLayer ??= look.skin;
+            toolImg ??= look.tool;
+            hairMask ??= look.hairMask;
             if (dollLayers.Count == 0) dollLayers.AddRange(look.dolls);
         }
         if (pMovement != null) pMovement.player ??= this;
@@ -226,18 +237,64 @@ public partial class PlayerController : Component, Interactable
             }
         }
 
+        if (!isClient) HideControlHints();
         var target = col?.gameObject.GetComponent<Interactable>();
         if (col != null && target != null)
         {
-            if (!isClient && target.CanInteract()) ShowInteractImage(target.InteractImg());
+            if (!isClient && target.CanInteract())
+            {
+                ShowInteractImage(target.InteractImg());
+                SetInteractControlHelper(col.gameObject, target);
+            }
             return col.gameObject;
         }
 
         interactObj = null;
         if (isClient) return null;
-        var helpers = Helpers.staticHelper;
-        ShowInteractImage(helpers?.interactImgs.ElementAtOrDefault(1));
+        var held = HotBar.GetCurrentHotBarItem();
+        var heldImage = held?.item != null ? GameController.Instance?.gw?.itemIcon?.Invoke(held.item.GetItemImage(held)) : null;
+        ShowInteractImage(heldImage ?? Helpers.staticHelper?.interactImgs.ElementAtOrDefault(1));
+        SetInteractControlHelper(col?.gameObject, null);
         return null;
+    }
+
+    // Every hint but the room's goes before a probe; the probe shows what fits the new target.
+    private static void HideControlHints()
+    {
+        var ui = UIManager.instance;
+        if (ui == null) return;
+        foreach (var hint in ui.controlsHelpers)
+            if (hint.controlType != ControlType.Room) hint.gameObject.SetActive(false);
+    }
+
+    /// <summary>
+    /// The hints for what a press would do now: the carried object's turn while one is carried;
+    /// else the interact hint, named after what the item in hand would do to the target.
+    /// </summary>
+    public void SetInteractControlHelper(GameObject? obj, Interactable? interactable)
+    {
+        var ui = UIManager.instance;
+        if (ui == null) return;
+        if (pMovement?.contMoveObj is { } carried)
+        {
+            ui.ToggleControlsHelper(ControlType.MoveObj, false);
+            ui.ToggleControlsHelper(ControlType.TurnObj, false);
+            ui.ToggleControlsHelper(ControlType.Interact, false);
+            ui.ToggleControlsHelper(ControlType.TurnObjMove, carried.CanTwist());
+            return;
+        }
+        ui.ToggleControlsHelper(ControlType.TurnObjMove, false);
+        if (obj?.GetComponent<IMoveableObject>() is { } moveable)
+        {
+            if (moveable.isMoveable) ui.ToggleControlsHelper(ControlType.MoveObj, true);
+            if (moveable.CanTwist()) ui.ToggleControlsHelper(ControlType.TurnObj, true);
+        }
+        // The item in hand names the press once the objects it acts on exist (rocks and trees
+        // "break", plots "dig", "waterPlant" and "plantSeed", townsfolk "talk" and "giveItem",
+        // chests "deposit"); until then every target is simply used.
+        const string key = "interact";
+        if (ui.controlsHelpers.Count > 0 && ui.controlsHelpers[0].controlText is { } text) text.text = Helpers.GetLocale(key, LangType.UI);
+        ui.ToggleControlsHelper(ControlType.Interact, interactable != null && interactable.CanInteract());
     }
 
     /// <summary>The interact button's picture (kept when an object gives none).</summary>
@@ -293,6 +350,7 @@ public partial class PlayerController : Component, Interactable
     public void SetTurnLock()
     {
         lockDir = lockDir == FacingDirection.None ? animator?.currDir ?? FacingDirection.Down : FacingDirection.None;
+        GameController.Instance?.gw?.SetInteractHeldColor(lockDir != FacingDirection.None);
         if (lockDir != FacingDirection.None) SaveLoad.LocalMessage("Triple tap interact to turn off lock");
     }
 

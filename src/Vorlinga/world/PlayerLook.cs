@@ -17,6 +17,8 @@ public sealed class PlayerLook : Component
     public List<SpriteRenderer> layers = new();
     public List<PaperDoll> dolls = new();
     public PaperDoll? skin;
+    public SpriteRenderer? tool;
+    public GameObject? hairMask;
 
     /// <summary>Builds the figure under the player's object.</summary>
     public static PlayerLook AddTo(GameObject player, GameArt art)
@@ -45,6 +47,12 @@ public sealed class PlayerLook : Component
                 look.skin = doll;
             }
         }
+        // The tool in the hand during a swing, and the mask that keeps the hair under a hat.
+        var toolObj = scene.CreateObject("Tool", player);
+        look.tool = toolObj.AddComponent<SpriteRenderer>(r => r.sortingLayerName = "Player");
+        toolObj.SetActive(false);
+        look.hairMask = scene.CreateObject("HairMask", skinObj ?? player);
+        look.hairMask.transform.localPosition = new Vector3(0, 1.25f, 0);
         var animator = player.AddComponent<CharacterAnimator>(a =>
         {
             a.customRend = look.skin!.Renderer;

@@ -50,6 +50,16 @@ public partial class PlayerMovement : Component
     public Action<CallbackContext>? moveAction, shiftAction, shiftCancel, moveCancel, r2Action, r2Cancel, ctrlAction, ctrlCancel, moveStarted, twistAction, interactAction, interactCancel;
 
     public float lastNavigationTime;
+
+    /// <summary>Least real seconds between two tile steps of a carried object.</summary>
+    public const float CarryStepSeconds = 0.05f;
+
+    /// <summary>The placed object being carried, or none.</summary>
+    public IMoveableObject? contMoveObj;
+
+    /// <summary>The walking loop [0] and the running loop [1], switched by the run toggle.</summary>
+    public AudioClip?[] walkSounds = new AudioClip?[2];
+    public AudioSource? audioSource;
     public bool ctrlPressed;
     public bool turnedThisMove;
 
@@ -84,6 +94,7 @@ public partial class PlayerMovement : Component
     protected override void Awake()
     {
         player ??= GetComponent<PlayerController>();
+        audioSource ??= GetComponent<AudioSource>();
         PlayerInputActions.Ensure(scene.Input);
     }
 
@@ -187,7 +198,16 @@ public partial class PlayerMovement : Component
             TurnPlayer(d);
             return;
         }
-        OnMoveDown(value);
+        if (GameController.Instance is not { r2Pressed: true } || contMoveObj == null)
+        {
+            OnMoveDown(value);
+            return;
+        }
+        // Carrying: the stick steps the object, at most once per short gate; the player stays.
+        var now = Time.unscaledTime;
+        if (now - lastNavigationTime < CarryStepSeconds) return;
+        lastNavigationTime = now;
+        contMoveObj.MoveBy(d);
     }
 
     /// <summary>The on-screen stick and d-pad hold a direction here.</summary>
@@ -217,16 +237,77 @@ public partial class PlayerMovement : Component
         var gc = GameController.Instance;
         if (gc != null) gc.shiftPressed = heldDown;
         player.lockDir = heldDown ? player.animator?.currDir ?? FacingDirection.Down : FacingDirection.None;
+        gc?.gw?.SetInteractHeldColor(heldDown);
     }
 
-    public void R2Clicked() { }
+    private readonly List<Collider2D> carryHits = new();
 
+    /// <summary>The carry button: lifts the placed object in front, and the camera follows it.</summary>
+    public void R2Clicked()
+    {
+        if (contMoveObj != null || player == null) return;
+        var front = transform.position + Helpers.GetPosFacingDirection(player.GetFacingDirection(), 1);
+        carryHits.Clear();
+        scene.Physics.OverlapCircleAll(new Vector2(front.X, front.Y), 0.3f, Helpers.Layers.InteractableLayers, carryHits);
+        foreach (var c in carryHits)
+        {
+            if (c.GetComponent<IMoveableObject>() is not { isMoveable: true } obj) continue;
+            contMoveObj = obj;
+            carryStart = obj.transform.position;
+            if (GameController.Instance is { } gc) gc.r2Pressed = true;
+            FollowWithCamera(obj.transform);
+            OnMoveOver();
+            return;
+        }
+    }
+
+    /// <summary>Where the carried object was lifted from.</summary>
+    public Vector3 carryStart;
+
+    /// <summary>Letting go of the carry button sets the object down; the camera comes back to the player.</summary>
     public void R2Cancel()
     {
         if (GameController.Instance is { } gc) gc.r2Pressed = false;
+        FollowWithCamera(transform);
+        contMoveObj?.PutDown();
+        contMoveObj = null;
+        OnMoveOver();
     }
 
-    public void TryTwistWhileMoving() { }
+    /// <summary>The twist button turns the carried object when it can turn.</summary>
+    public void TryTwistWhileMoving()
+    {
+        if (contMoveObj is { } obj && obj.CanTwist()) obj.TwistObject(true, true);
+    }
+
+    private static void FollowWithCamera(Transform target)
+    {
+        var cam = Helpers.staticHelper?.cineCam;
+        if (cam == null) return;
+        if (cam.GetComponent<CameraEffects>() is { } effects) effects.Follow(target);
+        else cam.followTarget = target;
+    }
+
+    /// <summary>Glides the player straight to a point (25 units a second) and puts it exactly there.</summary>
+    public IEnumerator MoveToTargetCo(Vector3 targetPosition)
+    {
+        joyPadInput = Vector2.Zero;
+        moveButtonsPressed = false;
+        while (Vector3.Distance(transform.position, targetPosition) >= 0.1f)
+        {
+            transform.position = MoveTowards(transform.position, targetPosition, 25f * Time.deltaTime);
+            yield return null;
+        }
+        var body = GameController.Instance?.playerController?.gameObject ?? gameObject;
+        body.transform.position = targetPosition;
+    }
+
+    private static Vector3 MoveTowards(Vector3 from, Vector3 to, float maxStep)
+    {
+        var delta = to - from;
+        var length = delta.Length();
+        return length <= maxStep || length == 0 ? to : from + delta / length * maxStep;
+    }
 
     /// <summary>The run toggle (an on-screen run button): refused when the player is too tired.</summary>
     public void RunPressed()
@@ -242,6 +323,7 @@ public partial class PlayerMovement : Component
         moveButtonsPressed = true;
         c.isRunning = !c.isRunning;
         c.SetWalkSpeed(player);
+        if (audioSource != null) audioSource.clip = walkSounds.ElementAtOrDefault(c.isRunning ? 1 : 0);
         SetWalkingAnimSpeed(c.isRunning ? 0.08f : 0.16f);
     }
 
@@ -511,7 +593,7 @@ public partial class PlayerMovement : Component
         if (string.IsNullOrEmpty(data)) return;
         if (!TryGetSpawnPosFromFloat(data, out var pos))
         {
-            Log.Warning($"[Load] PlayerPos \"{data}\" is not a position; the player stays where it is");
+            Log.Warning("[Load] \"PlayerPos\" holds no position; the player stays where it is");
             return;
         }
         transform.position = pos;

@@ -22,6 +22,9 @@ public sealed class Portal : Component, Interactable
     public int currBuilding = -1;
     public FacingDirection spawnDir = FacingDirection.Down;
     public AudioClip? sound;
+
+    /// <summary>The door's animation, played as the portal is used; none for a portal without a door.</summary>
+    public PlayAnim_SpriteRend? openSprite;
     public PlayerController? player;
     public MapMonster? monster;
     public bool doesMoveTowards = true;
@@ -96,6 +99,7 @@ public sealed class Portal : Component, Interactable
     {
         if (action.number != 0) yield break;
         ResolveDestination();
+        PlayDoor();
         if (waitUntilOpen) yield return new WaitForSeconds(OpenWaitSeconds);
         if (doesMoveTowards && mapToLoad != null && player?.character != null)
         {
@@ -145,6 +149,16 @@ public sealed class Portal : Component, Interactable
 
     // ---- the transition -------------------------------------------------------------------
 
+    /// <summary>Opens the door from its resting frame, with its own sound when sound is on; false without a shown door.</summary>
+    private bool PlayDoor()
+    {
+        if (openSprite == null || !openSprite.isActiveAndEnabled) return false;
+        openSprite.SetOrigSprite();
+        openSprite.InitializeStart(false, true);
+        openSprite.PlaySound();
+        return true;
+    }
+
     private IEnumerator Use(PlayerController? who, bool fromStep)
     {
         if (hasTriggered) yield break;
@@ -189,7 +203,8 @@ public sealed class Portal : Component, Interactable
         var fader = UIManager.instance?.fader;
         if (fader != null) fader.gameObject.SetActive(true);
 
-        if (sound != null) AudioManager.am?.PlaySound(sound, false);
+        traveller?.pMovement?.Multi_DoAction(new MultiAction(MultiActionType.Interact, Vector2.Zero, 0));
+        if (!PlayDoor() && sound != null) AudioManager.am?.PlaySound(sound, false);
         if (waitUntilOpen) yield return new WaitForSeconds(OpenWaitSeconds);
 
         if (doesMoveTowards && mapToLoad != null && traveller?.character != null)
@@ -202,6 +217,7 @@ public sealed class Portal : Component, Interactable
             if (box != null) box.enabled = true;
         }
 
+        traveller?.pMovement?.ResetStepCount();
         if (fader != null) yield return fader.FadeToBlack(FadeSeconds);
 
         if (mapToLoad != null)
@@ -216,8 +232,10 @@ public sealed class Portal : Component, Interactable
         var target = destinationPortal ?? this;
         if (traveller != null)
         {
-            traveller.StopAllCoroutines();
-            traveller.character?.CancelMove();
+            // Only the traveller's movement stops: a use through the interact button runs inside
+            // the player's own interact routine, which must live on to hand control back.
+            if (traveller.pMovement != null) traveller.pMovement.CancelMove();
+            else traveller.character?.CancelMove();
             var spawn = target.GetSpawnPos();
             traveller.transform.position = new Vector3(spawn, 0);
             traveller.animator?.SetFacingDirection(target.spawnDir, false);
@@ -232,6 +250,7 @@ public sealed class Portal : Component, Interactable
     /// <summary>Run on the destination portal: the traveller stands in front of it, facing away, and play goes on.</summary>
     public void FinishLoading(PlayerController who)
     {
+        openSprite?.SetOrigSprite();
         var cam = Helpers.staticHelper?.cineCam;
         who.character?.CancelMove();
         who.character?.SetPositionSnapToTile(GetSpawnPos());

@@ -1,38 +1,138 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Engine;
 
 namespace Game;
 
 /// <summary>
-/// Using the bed: a player lying in it gets up and stands at the getting-out point (or, when that
-/// is blocked, on the first free tile beside the bed). Sleeping through the night comes with the
-/// sleep menu.
+/// Using the bed: from the bed's row the player lies down (from tutorial step 4 the respawn
+/// point is set here, the game saved and the sleep menu opened after 0.5 s); lying, the player
+/// gets up again and stands where it came from (or on the first free tile beside the bed).
 /// </summary>
 public partial class Sleep : Interactable
 {
-    public bool CanInteract() => true;
+    public bool isRight;
+    public float prevX;
+    public bool canInteract;
+
+    /// <summary>Another co-op player lies in this bed.</summary>
+    public bool occupiedByOther;
+
+    public bool isInBed => playerInBed;
+
+    public bool CanInteract()
+    {
+        if (GameManager.instance?.sleepMenu is { gameObject.activeSelf: true } || occupiedByOther) return false;
+        if (playerInBed) return true;
+        var player = GameController.Instance?.playerController;
+        canInteract = player != null && OnBedRow(player.transform.position);
+        return canInteract;
+    }
+
+    /// <summary>The player stands on one of the bed's rows (a bed may be more than one tile long).</summary>
+    public bool OnBedRow(Vector3 p)
+    {
+        var box = GetComponent<BoxCollider2D>();
+        var half = box != null ? box.size.Y / 2f : 0f;
+        return MathF.Abs(p.Y - transform.position.Y) < 0.5f + half;
+    }
+
     public bool CanMonsterInteract() => false;
-    public bool ReturnToFreeRoam() => true;
-    public Sprite? InteractImg() => Helpers.staticHelper?.interactImgs.ElementAtOrDefault(0);
+    public bool ReturnToFreeRoam() => !playerInBed && !CanInteract();
+    public Sprite? InteractImg() => Helpers.staticHelper?.interactImgs.ElementAtOrDefault(4) ?? Helpers.staticHelper?.interactImgs.ElementAtOrDefault(0);
 
     public IEnumerator Interact(PlayerController? player)
     {
         player ??= GameController.Instance?.playerController;
-        if (player == null || !player.isLayingDown) yield break;
+        var gc = GameController.Instance;
+        if (player == null || gc == null) yield break;
+        if (!playerInBed && !player.isLayingDown && !CanInteract())
+        {
+            gc.StartFreeRoamState(true);
+            yield break;
+        }
+        var gettingUp = playerInBed || player.isLayingDown;
+        gc.state = GameState.Dialog;
+        player.pMovement?.Multi_DoAction(new MultiAction(MultiActionType.Interact, Vector2.Zero, 0));
+        if (gettingUp)
+        {
+            GetUp(player);
+            yield return null;
+            // Single player too: getting up hands free roaming back.
+            gc.StartFreeRoamState(true);
+            yield break;
+        }
+        LieDown(player);
+        var save = SaveLoad.sl;
+        if (save == null || !GameController.TutorialPast(3)) yield break;
+        SaveLoad.LocalMessage(Helpers.GetLocale("spawnSet", LangType.Other));
+        var p = player.transform.position;
+        save.store.SetString("SpawnPOS", SaveLoad.PlayerPosText(p.X, p.Y));
+        save.WriteInt("SpawnSector", gc.gw?.currMapArea?.GetSectorID() ?? 0);
+        save.WriteInt("SpawnMap", gc.gw?.currMapID ?? 0);
+        save.SaveAll(false);
+        yield return new WaitForSeconds(0.5f);
+        if (player.isLayingDown) GameManager.instance?.sleepMenu?.SetUpSleepMenu(false);
+    }
+
+    private void LieDown(PlayerController player)
+    {
+        playerInBed = true;
+        if (player.animator != null) player.animator.nonMovingAnim = true;
+        prevX = player.transform.position.X;
+        isRight = player.transform.position.X < transform.position.X;
+        getOutPoint = Helpers.GetCenteredTilePosition(player.transform.position);
+        player.character?.CancelMove();
+        var b = transform.position;
+        player.transform.position = new Vector3(MathF.Floor(b.X) + 0.5f, MathF.Floor(b.Y) + 0.5f, 0);
+        player.isAsleep = false;
+        player.isLayingDown = true;
+        player.interactObj = gameObject;
+        player.animator?.SetFacingDirection(isRight ? FacingDirection.Right : FacingDirection.Left, true);
+        if (player.animator != null) player.animator.nonMovingAnim = true;
+        if (player.animator?.playerSheet?.sleep is { Length: > 0 } sleep) player.SetSprite(sleep[0]);
+    }
+
+    /// <summary>Out of bed: awake, standing at the getting-out point (or the first free tile beside the bed), facing down.</summary>
+    public void GetUp(PlayerController player)
+    {
         player.isLayingDown = false;
+        player.isAsleep = false;
+        player.sleepZs?.SetActive(false);
         playerInBed = false;
         var spot = getOutPoint == Vector3.Zero ? transform.position + new Vector3(-1, 0, 0) : getOutPoint;
         spot = Helpers.GetCenteredTilePosition(spot);
         if (!Helpers.CanWalkTile(spot, null, false, true)) spot = Helpers.GetEmptySpotAround(Helpers.GetCenteredTilePosition(transform.position), -1, false);
         player.character?.CancelMove();
         player.transform.position = spot;
+        if (player.animator != null) player.animator.nonMovingAnim = false;
         player.animator?.SetFacingDirection(FacingDirection.Down, true);
-        yield return null;
+        var zoom = GameSettings.GetFloat("Zoom", 0f);
+        if (zoom > 0f) Helpers.staticHelper?.SetPixelCamZoom(zoom);
+    }
+
+    /// <summary>Puts the player in this bed at once, asleep (a new game, a co-op start).</summary>
+    public void SetInBed(PlayerController player)
+    {
+        if (GameController.Instance is { } gc) gc.state = GameState.Dialog;
+        var local = player.transform.localPosition;
+        isRight = Helpers.CanWalkTile(Helpers.GetCenteredTilePosition(player.transform.position + new Vector3(1, 0, 0)), null, false, true);
+        prevX = isRight ? local.X + 1 : local.X - 1;
+        getOutPoint = new Vector3(prevX, player.transform.position.Y, 0);
+        playerInBed = true;
+        canInteract = true;
+        if (player.animator != null) player.animator.nonMovingAnim = true;
+        if (player.animator?.playerSheet?.sleep is { Length: > 0 } sleep) player.SetSprite(sleep[0]);
+        player.isLayingDown = true;
+        player.isAsleep = true;
+        player.sleepZs?.SetActive(true);
+        player.interactObj = gameObject;
     }
 
     public IEnumerator RemoteInteract(PlayerController? player, MultiAction action)
     {
+        if (action.number == 0) occupiedByOther = !playerInBed;
         yield return null;
     }
 }

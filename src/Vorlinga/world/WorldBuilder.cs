@@ -107,11 +107,11 @@ public static class WorldBuilder
         foreach (var (data, obj, _) in loaded.Objects)
         {
             if (data.Type == "Tree") BuildTree(obj, data.Properties, trees);
-            else BuildObject(scene, area, data, obj, loaded, townsfolk);
+            else BuildObject(scene, area, data, obj, loaded, townsfolk, tiles);
         }
     }
 
-    private static void BuildObject(Scene scene, MapArea area, TiledObject data, GameObject obj, LoadedMap loaded, SpriteAtlas? townsfolk)
+    private static void BuildObject(Scene scene, MapArea area, TiledObject data, GameObject obj, LoadedMap loaded, SpriteAtlas? townsfolk, TileLibrary tiles)
     {
         var layers = Helpers.Layers;
         var p = data.Properties;
@@ -139,6 +139,7 @@ public static class WorldBuilder
                 });
                 // Centre the portal on its tile: arrivals are placed relative to it.
                 obj.transform.position = new Vector3(MathF.Floor(rect.x) + 0.5f, MathF.Floor(rect.y) + 0.5f, 0);
+                AddDoor(obj, loaded, tiles);
                 break;
             case "Bed":
                 obj.layer = LayerIndex(layers.interactableLayer);
@@ -161,6 +162,46 @@ public static class WorldBuilder
                 area.spawnPoints[data.Name] = new Vector3(MathF.Floor(obj.transform.position.X) + 0.5f, MathF.Floor(obj.transform.position.Y) + 0.5f, 0);
                 break;
         }
+    }
+
+    /// <summary>The sound of a door opening, in the effects list.</summary>
+    public const int DoorSound = 9;
+
+    /// <summary>
+    /// A portal standing on a door tile ("door_x") opens it as it is used: the tile becomes its
+    /// open form ("door_x_open") while the traveller passes, then closes again.
+    /// </summary>
+    private static void AddDoor(GameObject portalObj, LoadedMap loaded, TileLibrary tiles)
+    {
+        var portal = portalObj.GetComponent<Portal>();
+        if (portal == null) return;
+        var pos = portalObj.transform.position;
+        foreach (var layer in loaded.TileLayers.Values)
+        {
+            var cell = layer.WorldToCell(pos);
+            var closed = layer.GetTile(cell);
+            if (closed == null || !closed.name.StartsWith("door_", StringComparison.Ordinal) || closed.name.EndsWith("_open", StringComparison.Ordinal)) continue;
+            var open = FindTile(loaded, tiles, closed.name + "_open");
+            if (open == null) continue;
+            portal.openSprite = portalObj.AddComponent<PlayAnim_SpriteRend>(a =>
+            {
+                a.tilemap = layer;
+                a.cell = cell;
+                a.tiles = [closed, open];
+                a.frameSeconds = 0.05f;
+                a.holdLastSeconds = 0.9f;
+                a.soundNumber = DoorSound;
+            });
+            return;
+        }
+    }
+
+    private static TileBase? FindTile(LoadedMap loaded, TileLibrary tiles, string name)
+    {
+        foreach (var set in loaded.Map.Tilesets)
+            foreach (var (id, info) in set.Tileset.Tiles)
+                if (info.Properties.GetString("name") == name) return tiles.Get(set.Tileset, id);
+        return null;
     }
 
     /// <summary>A standing townsperson: a figure with the mover and animator, solid for walkers.</summary>

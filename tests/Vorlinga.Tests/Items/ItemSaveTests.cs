@@ -53,7 +53,7 @@ public sealed class ItemSaveTests : ItemTestBase
         using var log = Log.BeginCapture();
         load.LoadAll();
 
-        Assert.Contains(load.LoadErrors, e => e.StartsWith("[Load] Failed to load Money"));
+        Assert.Contains(load.LoadErrors, e => e.StartsWith("[Load] Failed to load Int32: \"Money\""));
         Assert.Equal((0, 7), (wallet.money, wallet.seals));
         Assert.Equal(3, Assert.Single(bag.slots).quantity);
     }

@@ -166,6 +166,7 @@ public sealed class MonsterListTests : MonsterTest
         player.StorageVorlingas[42] = new Vorlinga(SaveLoad.vorlingas[50], 30) { nickname = "Ash" };
         player.versionMonsters = "300" + Record(1)[Record(1).IndexOf(',', StringComparison.Ordinal)..];
         dayCare.Vorlingas.Add(new Vorlinga(SaveLoad.vorlingas[60], 14));
+        save.tutorial = 2; // monsters load once the tutorial is past its first step
         Assert.True(save.SaveAll());
 
         var playerAfter = PlayerParty();

@@ -87,8 +87,8 @@ public class DamagedSaveTests : IDisposable
 
         using var host = Continue();
 
-        Assert.Contains(log.Entries, e => e.Text.StartsWith("[Load] Failed to load Money", StringComparison.Ordinal));
-        Assert.Contains(log.Entries, e => e.Text.StartsWith("[Load] Failed to load CurrTime", StringComparison.Ordinal));
+        Assert.Contains(log.Entries, e => e.Text.StartsWith("[Load] Failed to load Int32: \"Money\"", StringComparison.Ordinal));
+        Assert.Contains(log.Entries, e => e.Text.StartsWith("[Load] Error running action: \"CurrTime\"", StringComparison.Ordinal));
         Assert.Equal(40, parts!.controller.currGameDay);
         Assert.Equal("Robin", parts.save.playerName);
         Assert.True(parts.save.gameStarted);

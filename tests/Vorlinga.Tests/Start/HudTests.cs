@@ -13,6 +13,7 @@ public class HudTests
             if (phone) DeviceInfo.Current = new DeviceInfo { isDesktop = false, screenWidth = 1080, screenHeight = 1920 };
             UI = F.Host.Scene.CreateObject("UIManager").AddComponent<UIManager>();
             Window = HudBuilder.Build(UiRoot.For(F.Host.Scene).Canvas, UI, new GameArt());
+            MainMenuBuilder.Build(UiRoot.For(F.Host.Scene).Canvas, UI, Window, null, new GameArt());
             Window.gameObject.SetActive(true);
             UI.gw = Window;
             F.Controller.gw = Window;
@@ -150,7 +151,8 @@ public class HudTests
         h.GC.state = state;
         h.F.Save.gameStarted = started;
         h.UI.OpenBag();
-        Assert.Equal(opens, h.Window.topMenu!.activeSelf);
+        Assert.Equal(opens, h.UI.pcTopMenu!.IsOpen);
+        if (opens) Assert.Equal(TabOpened.Inventory, h.UI.pcTopMenu.tabOpened);
     }
 
     /// <summary>Any component on an active object stands in for a battle that is being shown.</summary>

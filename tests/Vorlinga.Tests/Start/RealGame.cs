@@ -11,8 +11,12 @@ internal sealed class RealGame : IDisposable
     public readonly string dataDir;
     private readonly bool ownsDir;
 
-    public RealGame(string? dataDir = null)
+    // Headless starts draw nothing, so they load no sprite sheets unless a test needs the pictures.
+    private readonly bool withArt;
+
+    public RealGame(string? dataDir = null, bool withArt = false)
     {
+        this.withArt = withArt;
         ownsDir = dataDir == null;
         this.dataDir = dataDir ?? Path.Combine(Path.GetTempPath(), "vorlinga-real-" + Guid.NewGuid().ToString("N"));
     }
@@ -30,10 +34,10 @@ internal sealed class RealGame : IDisposable
         // The host first, then the start-up in it, so a start that fails still leaves a host to tear down.
         Host = new HeadlessHost((Action<Scene>?)null, dataDir: dataDir);
         var (scene, services) = (Host.Scene, Host.Services);
-        Parts = choices == null
+        Parts = choices == null && !withArt
             ? GameSceneBuilder.Build(scene, services)
-            : GameSceneBuilder.Build(scene, services.GameState, services.Settings, services.ContentRoot, new GameArt(),
-                new LocaleTextSource(services.Localization), choices);
+            : GameSceneBuilder.Build(scene, services.GameState, services.Settings, services.ContentRoot,
+                withArt ? new AtlasArt(services.ContentRoot) : new GameArt(), new LocaleTextSource(services.Localization), choices ?? StartChoices.From(services));
         Host.Step();
         Host.Tap(Key.Space);
         Host.StepUntil(() => P.title.isOpen && P.title.selectAction != null, 240, "the title taking input");

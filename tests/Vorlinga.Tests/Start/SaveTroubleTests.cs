@@ -196,7 +196,8 @@ public class SaveTroubleTests : IDisposable
     {
         using var host = Start();
         ToTitle(host);
-        Assert.False(P.title.noticeObj!.activeSelf);
+        // The panel may carry the operator's notice, never a save notice.
+        Assert.True(!P.title.noticeObj!.activeSelf || P.title.globalText!.text == Helpers.GetLocale(StartWindow.NoticeKey, LangType.Other));
     }
 
     // ---- a save that fails in the game ---------------------------------------------------------
@@ -226,14 +227,14 @@ public class SaveTroubleTests : IDisposable
         Assert.True(P.gameWindow.isOpen && P.gameWindow.mapLoaded);
         Assert.True(P.save.gameStarted && P.save.canSave);
         Assert.Equal(321, P.player.wallet.money);
-        Assert.Equal("10", Reopen().GetString("Money"));
+        Assert.Equal(SaveLoad.StartingMoney, Reopen().GetInt("Money"));
 
         // The disk has room again: the next save writes what was kept, and says so.
         files.fault = TroubledFiles.Fault.None;
         Assert.True(P.save.SaveAll(false));
         host.Step();
         Assert.Equal(Helpers.GetLocale("saveRecovered", LangType.UI), BarText);
-        Assert.Equal("321", Reopen().GetString("Money"));
+        Assert.Equal(321, Reopen().GetInt("Money"));
     }
 
     [Fact]
@@ -243,7 +244,7 @@ public class SaveTroubleTests : IDisposable
         NewGame(host);
         files.fault = TroubledFiles.Fault.DiskFull;
         P.player.wallet.money = 55;
-        var save = P.gameWindow.topMenuButtons!.GetComponentsInChildren<Button>(true).Single(b => b.name == "Save");
+        var save = P.ui.settingsMenu!.saveButton!;
         save.onClick.Invoke();
         Assert.Equal(Text("saveFailedFull", dataDir), BarText);
     }
@@ -288,7 +289,7 @@ public class SaveTroubleTests : IDisposable
         host.Scene.SendApplicationQuit();
         Assert.False(host.Services.SaveStores().Ok);
         Assert.Equal(SaveFailure.NotWritable, host.Services.LastSave.Failure);
-        Assert.Equal("10", Reopen().GetString("Money"));
+        Assert.Equal(SaveLoad.StartingMoney, Reopen().GetInt("Money"));
     }
 
     [Fact]
@@ -306,7 +307,7 @@ public class SaveTroubleTests : IDisposable
 
         files.fault = TroubledFiles.Fault.None;
         Assert.True(host.Services.ConfirmQuit());
-        Assert.Equal("77", Reopen().GetString("Money"));
+        Assert.Equal(77, Reopen().GetInt("Money"));
     }
 
     [Fact]
@@ -316,7 +317,7 @@ public class SaveTroubleTests : IDisposable
         NewGame(host);
         P.player.wallet.money = 12;
         Assert.True(host.Services.ConfirmQuit());
-        Assert.Equal("12", Reopen().GetString("Money"));
+        Assert.Equal(12, Reopen().GetInt("Money"));
     }
 
     // ---- the new game's first save ---------------------------------------------------------------
@@ -340,7 +341,7 @@ public class SaveTroubleTests : IDisposable
             var found = new GameStateStore(copy);
             Assert.Equal(LoadOutcome.Loaded, found.LoadOutcome);
             Assert.Superset(whole, found.Keys.ToHashSet());
-            Assert.Equal("10", found.GetString("Money"));
+            Assert.Equal(SaveLoad.StartingMoney, found.GetInt("Money"));
             Assert.Equal("Robin", found.GetString(SaveLoad.PlayerNameKey));
             if (i == 0) Assert.Equal(SaveLoad.TimeText(SaveLoad.StartingTime), found.GetString("CurrTime"));
         }

@@ -71,7 +71,6 @@ public class ScreenOrderTests : IDisposable
     }
 
     [Theory]
-    [InlineData("Settings", "settingsLater", LangType.UI)]
     [InlineData("SignIn", "offlineNoSignIn", LangType.Other)]
     public void A_notice_raised_on_the_title_is_drawn_above_the_title(string button, string key, LangType table)
     {

@@ -67,8 +67,8 @@ public class StartRoadTests : IDisposable
             Assert.Equal((1, 6), (P.gameWindow.currSectorID, P.gameWindow.currMapID));
             Assert.True(P.player.isLayingDown);
             Assert.NotNull(P.player.interactObj?.GetComponent<Sleep>());
-            Assert.Equal(1, P.save.tutorial);
-            Assert.Equal("1", P.save.store.GetString("Tutorial"));
+            Assert.Equal(7, P.save.tutorial);
+            Assert.Equal(7, P.save.store.GetInt("Tutorial"));
             Assert.Equal("Robin", P.save.store.GetString("PlayerName"));
             Assert.Equal("Mossy", P.save.store.GetString("FarmName"));
             Assert.True(P.save.store.HasKey("PlayerPos"));
@@ -89,7 +89,7 @@ public class StartRoadTests : IDisposable
             Assert.Equal((1, 6), (P.gameWindow.currSectorID, P.gameWindow.currMapID));
             Assert.Equal(bedPos, P.player.pMovement!.GetPlayerPos());
             Assert.Equal("Robin", P.save.playerName);
-            Assert.Equal(1, P.save.tutorial);
+            Assert.Equal(7, P.save.tutorial);
             Assert.True(P.save.gameStarted);
         }
     }
@@ -161,14 +161,21 @@ public class StartRoadTests : IDisposable
     }
 
     [Fact]
-    public void Signing_in_and_the_settings_say_they_are_not_there_yet_and_keep_the_title_usable()
+    public void Signing_in_says_it_is_offline_and_the_settings_open_over_the_title_and_hand_it_back()
     {
         using var host = Start();
         ToTitle(host);
         P.title.OpenSignUpMenu();
         Assert.Equal(Helpers.GetLocale("offlineNoSignIn", LangType.Other), P.ui.outputWindow!.textInstance!.text);
         P.title.OpenSettingsMenu();
-        Assert.Equal(Helpers.GetLocale("settingsLater", LangType.UI), P.ui.outputWindow.textInstance.text);
+        var menu = P.ui.pcTopMenu!;
+        Assert.True(menu.IsOpen);
+        Assert.Equal(TabOpened.Settings, menu.tabOpened);
+        Assert.True(menu.isOneToggled);
+        host.Step(2);
+        host.Tap(Key.Escape);
+        host.Step(2);
+        Assert.False(menu.IsOpen);
         Assert.NotNull(P.title.selectAction);
         Assert.True(P.title.isOpen);
     }

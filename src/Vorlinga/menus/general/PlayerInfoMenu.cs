@@ -1,0 +1,41 @@
+using System.Globalization;
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// The player page of the main menu: for now the player's name, money and day. It also answers
+/// the life-skill queries every subsystem asks; until the life skills exist no skill is ready and
+/// no bonus applies.
+/// </summary>
+public sealed class PlayerInfoMenu : MenuPage
+{
+    public GameObject? townMenu;
+
+    public void OpenPlayerInfoMenu() => OpenPage();
+
+    /// <summary>The life-skill view beside the player page; it comes with the life skills.</summary>
+    public void OpenLifeSkillsMenu() { }
+
+    public void PCOpenTownMenu()
+    {
+        OpenPage();
+        if (line != null) line.text = UIText("menuPassportsLine");
+    }
+
+    public void CloseTownMenu() => townMenu?.SetActive(false);
+
+    public override string PageText()
+    {
+        var gc = GameController.Instance;
+        var name = SaveLoad.sl?.playerName ?? "";
+        var money = (gc?.playerController?.wallet.money ?? 0).ToString(CultureInfo.InvariantCulture);
+        var day = (gc?.currGameDay ?? 1).ToString(CultureInfo.InvariantCulture);
+        return string.Format(CultureInfo.InvariantCulture, UIText("menuPlayerLine"), name, money, day);
+    }
+
+    public static bool IsLifeSkillReady(LifeSkill skill, int level) => false;
+
+    /// <summary>A skill's bonus of the given kind as a fraction; none until the life skills exist.</summary>
+    public static float GetLifeSkillIncrease(LifeSkill skill, string kind) => 0f;
+}

@@ -1,0 +1,32 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>One tutorial entry: its counter and its overlay objects.</summary>
+public sealed class TutCheck
+{
+    public int count;
+    public List<GameObject> tutMenus = new();
+}
+
+/// <summary>The tutorial entries as far as the menus need them: the main menu hides the first overlay of two of them when it closes.</summary>
+public sealed class TutorialMenu : Component
+{
+    public static TutorialMenu? instance;
+
+    public List<TutCheck> tutChecks = new();
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    public void HideFirstOverlay(int entry)
+    {
+        if (entry < 0 || entry >= tutChecks.Count) return;
+        var menus = tutChecks[entry].tutMenus;
+        if (menus.Count > 0) menus[0].SetActive(false);
+    }
+}
