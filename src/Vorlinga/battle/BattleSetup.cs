@@ -31,6 +31,7 @@ public static class BattleSetup
         var bs = BuildBattleSystem(scene, scene.Random.Seed, LoadToilMove(contentRoot), presentation);
         bs.monsterArt = art.Monster;
         bs.itemArt = art.Item;
+        bs.battleArt = battleArt;
         controller.battleSystem = bs;
         if (UIManager.instance is { } ui) ui.battleSystem = bs;
 

@@ -63,6 +63,8 @@ public sealed partial class BattleSystem
     {
         Note("ThrowInMonster");
         var holder = WorldLinks.currMapArea?.wildMonHolder;
+        var from = isPlayer ? player?.transform.position : trainer?.transform.position;
+        if (from is { } start) yield return P.Play(this, CardArc(start, isPlayer ? playerMonPos : enemyMonPos));
         var body = MapMonster.CreateBody(scene, mon, isPlayer ? playerMonPos : enemyMonPos, holder, monsterArt);
         var clip = AudioManager.am is { battleSounds.Length: > 1 } am ? am.battleSounds[1] : null;
         PlaySound(clip, false);
@@ -80,6 +82,23 @@ public sealed partial class BattleSystem
         body.mapMonType = MapMonType.Battle;
         yield return P.Pause(0.5f * speedMultiplier, false);
         yield return AddMonsterToMultiBattle(mon, body.gameObject, skipCameraMove);
+    }
+
+    /// <summary>The battle sheet's frames (the capture card of the throw).</summary>
+    public Func<string, Sprite?>? battleArt;
+
+    // The card flies in an arc from the thrower to the spot, where the monster comes out.
+    private IEnumerator CardArc(Vector3 from, Vector3 to)
+    {
+        var card = scene.CreateObject("ThrownCard", from + new Vector3(0, 0.5f, 0));
+        card.AddComponent<SpriteRenderer>(r =>
+        {
+            r.sprite = battleArt?.Invoke("vumCard");
+            r.sortingLayerName = "Player";
+            r.sortingOrder = 40;
+        });
+        yield return card.transform.JumpTo(to, 1f, 1, 0.4f * speedMultiplier);
+        Destroy(card);
     }
 
     /// <summary>The camera frames the player's monster and the enemies.</summary>
