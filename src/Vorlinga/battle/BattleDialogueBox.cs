@@ -35,6 +35,16 @@ public sealed class BattleDialogueBox : Component
     public int currentChoice;
     public Button[] choiceButtons = [];
 
+    /// <summary>The action panel's own pad input (confirm and stick among the five actions).</summary>
+    public ActionButtons? actionButtons;
+
+    private bool InActionPanel(Selectable? s)
+    {
+        for (var t = s?.transform; t != null; t = t.parent)
+            if (ReferenceEquals(t.gameObject, actionSelector)) return true;
+        return false;
+    }
+
     /// <summary>The battle sheet's frames by name.</summary>
     public Func<string, Sprite?>? art;
 
@@ -296,7 +306,7 @@ public sealed class BattleDialogueBox : Component
             SelectChoice(GetNextActiveIndex(currentChoice, step));
             return;
         }
-        if (ui.selected is { } from && buttonNav.TryDirection(v, out var dir) && buttonNav.FindTarget(from, dir) is { } to) ui.SetSelected(to);
+        if (ui.selected is { } from && !InActionPanel(from) && buttonNav.TryDirection(v, out var dir) && buttonNav.FindTarget(from, dir) is { } to) ui.SetSelected(to);
     }
 
     /// <summary>The first active answer from <paramref name="startIndex"/> + <paramref name="step"/> on in that direction; the start when none.</summary>
@@ -317,6 +327,7 @@ public sealed class BattleDialogueBox : Component
             battle?.MovePressed(row.index);
             return;
         }
+        if (InActionPanel(selected)) return;
         if (selected?.GetComponent<Button>() is { } b && b.gameObject.activeInHierarchy) b.Press();
     }
 
@@ -366,6 +377,8 @@ public sealed class BattleDialogueBox : Component
             b.GetComponent<RectTransform>()!.Place(i % 2 * 118, i / 2 * 23, 114, 21);
             buttons[i] = b;
         }
+        // The panel's pad input is the shared action panel's; the box leaves the panel to it.
+        box.actionButtons = actions.gameObject.AddComponent<ActionButtons>(a => a.firstButton = buttons[0]);
         box.fightButton = buttons[0].gameObject;
         box.bagButton = buttons[1].gameObject;
         box.partyButton = buttons[2].gameObject;
