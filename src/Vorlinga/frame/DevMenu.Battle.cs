@@ -35,7 +35,10 @@ public sealed partial class DevMenu
         var species = SaveLoad.GetSpecies(wildSpecies);
         if (species == null) return null;
         var mon = new Vorlinga(species, wildLevel, true, false);
-        var body = MapMonster.CreateBody(scene, mon, SpotAhead(2), WorldLinks.currMapArea?.wildMonHolder, bs.monsterArt);
+        var spot = SpotAhead(2);
+        var body = MapMonster.CreateBody(scene, mon, spot, WorldLinks.currMapArea?.wildMonHolder, bs.monsterArt);
+        // It comes out of a puff, as a wild monster appearing does.
+        Helpers.staticHelper?.CreateSummon(0, spot, 1f);
         gc.StartBattle(BattleTrigger.LongGrass, mon, body);
         return body;
     }

@@ -49,7 +49,8 @@ public sealed partial class DevMenu : Component
         p.rectTransform.anchorMin = new Vector2(1, 0);
         p.rectTransform.anchorMax = new Vector2(1, 0);
         p.rectTransform.pivot = new Vector2(1, 0);
-        p.rectTransform.sizeDelta = new Vector2(130, 22 + 22 * menu.operations.Count);
+        // Rows close up so every operation fits on the canvas under the HUD's top.
+        p.rectTransform.sizeDelta = new Vector2(130, 22 + 19 * menu.operations.Count);
         p.rectTransform.anchoredPosition = new Vector2(-6, 40);
         var title = Ui.Label(p.rectTransform, "Title", Helpers.GetLocale("devMenuTitle", LangType.UI), 10f, TextAlign.UpperCenter);
         title.rectTransform.Stretch(4, 4, 4, 0);
@@ -60,8 +61,8 @@ public sealed partial class DevMenu : Component
             var rt = b.GetComponent<RectTransform>()!;
             rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 0);
             rt.pivot = new Vector2(0.5f, 0);
-            rt.sizeDelta = new Vector2(120, 18);
-            rt.anchoredPosition = new Vector2(0, 20 + 22 * i);
+            rt.sizeDelta = new Vector2(120, 17);
+            rt.anchoredPosition = new Vector2(0, 20 + 19 * i);
         }
         p.gameObject.SetActive(false);
         menu.panel = p.gameObject;
