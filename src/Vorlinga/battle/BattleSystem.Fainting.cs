@@ -77,17 +77,16 @@ public sealed partial class BattleSystem
         if (unit == null) yield break;
         if (state == BattleState.PartyScreen) ClosePartyScreenOnSwap();
         else ClosedInventoryMenu(false);
+        // Closing the menus offers the actions again; nothing is chosen until the switch is over.
+        box?.EnableActionSelector(false);
+        state = BattleState.Busy;
         yield return unit.PlayRecallAnimation();
         if (unit.HasObject) Destroy(unit.monster);
         unit.Clear();
         yield return ThrowInMonster(newMon, true, false);
         unit.Setup(newMon, playerMon);
 
-        if (isTrainerAboutToUse)
-        {
-            state = BattleState.ActionSelection;
-            ActionSelection();
-        }
+        if (isTrainerAboutToUse) ActionSelection();
         else if (playerDied) ActionSelection();
         else state = BattleState.RunningTurn;
     }
@@ -178,7 +177,7 @@ public sealed partial class BattleSystem
         state = BattleState.Busy;
         var next = trainerParty?.GetHealthyMon();
         if (next != null) yield return ThrowInMonster(next, false, false);
-        state = BattleState.ActionSelection;
+        ActionSelection();
     }
 
     public BattleUnit? GetFirstUnitInBattle()
