@@ -75,4 +75,18 @@ public class ScriptTests
         Assert.Equal(new System.Numerics.Vector2(100, 40), seen[3]);
         Assert.Equal(new System.Numerics.Vector2(7.5f, 9), seen[4]);
     }
+    [Fact]
+    public void APadButtonInTheScriptConnectsAPadFromItsFrameOnAndKeysDoNot()
+    {
+        var script = InputScript.Parse("2 tap enter\n4 tap buttonSouth");
+        using var host = new HeadlessHost { Script = script };
+        var seen = new List<bool>();
+        host.Scene.Routines.Start(null, Watch());
+        System.Collections.IEnumerator Watch()
+        {
+            while (true) { seen.Add(host.Scene.Input.Current.GamepadConnected); yield return null; }
+        }
+        host.Step(6);
+        Assert.Equal([false, false, false, false, true, true, true], seen);
+    }
 }

@@ -137,7 +137,8 @@ public sealed class InputScript
 
     private static Action<InputSnapshot, bool>? Resolve(string name)
     {
-        if (PadNames.TryGetValue(name, out var pad)) return (s, down) => s.SetPad(pad, down);
+        // A script that presses pad buttons stands for a connected pad, so pad-only screens show.
+        if (PadNames.TryGetValue(name, out var pad)) return (s, down) => { s.GamepadConnected = true; s.SetPad(pad, down); };
         switch (name.ToLowerInvariant())
         {
             case "leftbutton": return (s, down) => s.SetMouse(MouseButton.Left, down);

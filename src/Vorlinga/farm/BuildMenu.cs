@@ -37,7 +37,8 @@ public sealed class BuildMenu : MenuPage
         var icon = GameController.Instance?.gw?.itemIcon?.Invoke(build.icon);
         if (icon != null)
         {
-            var look = obj.scene.CreateObject("Look", new Vector3(position.X - 0.5f, position.Y - 0.5f, 0), obj).AddComponent<SpriteRenderer>();
+            // Item icons are centred on their pivot, so the look sits on the chest's own tile centre.
+            var look = obj.scene.CreateObject("Look", position with { Z = 0 }, obj).AddComponent<SpriteRenderer>();
             look.sprite = icon;
             look.sortingLayerName = "Player";
         }

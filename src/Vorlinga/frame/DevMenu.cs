@@ -39,10 +39,13 @@ public sealed class DevMenu : Component
             ("devSkipTutorial", menu.SkipTutorial),
             ("devRestoreKeys", RestoreKeys),
             ("devToolTip", () => parts.ui.OpenToolTip(Helpers.GetLocale("devToolTipText", LangType.UI), null)),
+            ("devCountRequest", menu.AskCount),
+            ("devStarterChest", menu.GoToStarterChest),
             ("devUseEnergy", menu.UseTenEnergy),
             ("devClockHour", menu.AdvanceClockHour),
         ]);
-        var canvas = UiRoot.For(scene).Canvas;
+        // Over the HUD, the menus and the title alike.
+        var canvas = UiRoot.For(scene).Layer(UiLayer.Popups);
         var p = Ui.Panel(canvas, "DevMenu");
         p.rectTransform.anchorMin = new Vector2(1, 0);
         p.rectTransform.anchorMax = new Vector2(1, 0);
@@ -95,6 +98,37 @@ public sealed class DevMenu : Component
         return false;
     }
 
+    /// <summary>The largest count the developer request offers.</summary>
+    public const int CountBound = 25;
+
+    /// <summary>The answer to the last count request (0 for a cancel), or -1 before any.</summary>
+    public int lastCount = -1;
+
+    /// <summary>Asks for a count up to <see cref="CountBound"/> through the quantity selector and shows the answer.</summary>
+    public void AskCount()
+    {
+        if (parts?.ui.countSelector is not { } selector || selector.isChoosingCo) return;
+        // Asked while walking, the player stands and the HUD's keys rest: Q, E and the arrows
+        // are the selector's now, and Escape only cancels.
+        var held = parts.controller.state == GameState.FreeRoam;
+        if (held)
+        {
+            parts.controller.state = GameState.Dialog;
+            parts.player.pMovement?.CancelActions();
+            parts.ui.CancelActions();
+        }
+        StartCoroutine(selector.ShowSelectorGetValue(CountBound, count => ShowCount(count, held), 0, null, null));
+    }
+
+    private void ShowCount(int count, bool held)
+    {
+        lastCount = count;
+        SaveLoad.LocalMessage(string.Format(CultureInfo.InvariantCulture, Helpers.GetLocale("devCountAnswer", LangType.UI), count));
+        if (!held || parts == null) return;
+        parts.ui.SetUpActions();
+        parts.controller.StartFreeRoamState(true);
+    }
+
     private VorlingaParty? Party => parts?.player.party;
     private Vorlinga? Lead => Party?.Vorlingas.FirstOrDefault(m => m?.Base != null);
 
@@ -141,6 +175,23 @@ public sealed class DevMenu : Component
         gw.StartCoroutine(gw.SetMap(GameWindow.FarmSector, GameWindow.FarmMap, false, false, false));
         parts.player.pMovement?.SetPlayerPos(SaveLoad.PlayerPosText(13.5f, 73.5f));
         parts.save.SetTutorial(7);
+    }
+
+    /// <summary>Into the farmhouse, on the tile in front of the first placed chest (the starter chest) and facing it, so the use key opens it.</summary>
+    public void GoToStarterChest()
+    {
+        if (parts == null) return;
+        var chest = MapManager.mm?.chestParent?.Children.FirstOrDefault(c => !c.IsDestroyed && c.GetComponent<InvChest>() != null);
+        if (chest == null)
+        {
+            Log.Warning("[Dev] no placed chest");
+            return;
+        }
+        var gw = parts.gameWindow;
+        gw.StartCoroutine(gw.SetMap(SaveLoad.FarmHouseSector, SaveLoad.FarmHouseMap, false, false, false));
+        var p = chest.transform.position;
+        parts.player.pMovement?.SetPlayerPos(SaveLoad.PlayerPosText(p.X, p.Y - 1));
+        parts.player.animator?.SetFacingDirection(FacingDirection.Up, true);
     }
 
     /// <summary>Every species' description key in the "mondesc_{id}_{name}" form.</summary>

@@ -190,7 +190,7 @@ public sealed class DroppedStack : Component, Interactable
                 || !int.TryParse(f[3], NumberStyles.Integer, CultureInfo.InvariantCulture, out var qty) || qty <= 0
                 || !int.TryParse(f[4], NumberStyles.Integer, CultureInfo.InvariantCulture, out var quality))
             {
-                Log.Warning($"[Load] MonDrops: skipped the drop \"{record}\"");
+                Log.Warning("[Load] \"MonDrops\": skipped a drop whose item or numbers cannot be read");
                 continue;
             }
             create(new Vector3(x + 0.5f, y + 0.5f, 0), new ItemSlot(item, Math.Min(qty, ItemSlot.MaxQuantity), quality, f[5]));

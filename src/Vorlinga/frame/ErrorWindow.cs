@@ -11,7 +11,9 @@ public static class ErrorWindow
 {
     public static GameObject Build(RectTransform canvas, ExceptionManager errors)
     {
-        var panel = Ui.Panel(canvas, "ErrorWindow", null, new Color(0.25f, 0.05f, 0.06f, 0.95f));
+        // Over everything, the fade and the loading screen among it.
+        var band = canvas.IsCanvas ? UiRoot.For(canvas.scene).Layer(UiLayer.Loading) : canvas;
+        var panel = Ui.Panel(band, "ErrorWindow", null, new Color(0.25f, 0.05f, 0.06f, 0.95f));
         panel.rectTransform.Stretch(60, 40, 60, 40);
         var title = Ui.Label(panel.rectTransform, "Title", Helpers.GetLocale("errorWindowTitle", LangType.UI), 12f, TextAlign.UpperCenter);
         title.rectTransform.Stretch(8, 6, 8, 0);
@@ -26,6 +28,8 @@ public static class ErrorWindow
         errors.errorWindow = panel.gameObject;
         errors.errorText = text;
         panel.gameObject.SetActive(false);
+        // Modal while it shows: the player stands, select or start closes it.
+        panel.gameObject.AddComponent<CloseAnyButton>();
         return panel.gameObject;
     }
 }

@@ -161,14 +161,14 @@ public partial class GameWindow
         var spawnMap = save.ReadIntOr("SpawnMap", -1);
         if (GetMapArea(spawnSector, spawnMap) != null)
         {
-            Log.Warning($"[Load] the saved map (sector {sector}, map {map}) does not exist; starting at the respawn point (sector {spawnSector}, map {spawnMap})");
+            Log.Warning("[Load] the map of \"CurrSector\" and \"CurrMap\" does not exist; starting at the respawn point");
             fallbackPos = save.store.HasKey("SpawnPOS") ? save.store.GetString("SpawnPOS") : "";
             // Without a respawn position the player starts at that map's start, never at the stale position.
             if (string.IsNullOrWhiteSpace(fallbackPos) && GetPlayerStart(spawnSector, spawnMap) is { } mapStart)
                 fallbackPos = SaveLoad.PlayerPosText(mapStart.X, mapStart.Y);
             return (spawnSector, spawnMap);
         }
-        Log.Warning($"[Load] the saved map (sector {sector}, map {map}) does not exist and no respawn point does; starting on the farm");
+        Log.Warning("[Load] the map of \"CurrSector\" and \"CurrMap\" does not exist and no respawn point does; starting on the farm");
         if (GetPlayerStart(FarmSector, FarmMap) is { } start) fallbackPos = SaveLoad.PlayerPosText(start.X, start.Y);
         return (FarmSector, FarmMap);
     }

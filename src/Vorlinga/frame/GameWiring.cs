@@ -46,6 +46,8 @@ public static class GameWiring
         new("Portal.townBuildFinished", "every town counts as built", "towns"),
         new("SaveLoad.setFullScreenResolution", "the fold fix changes nothing", "the desktop window (display modes)"),
         new("PlayerController.hairMaskOffsetNum", "0 (the mask keeps its resting height)", "the player editor (outfits)"),
+        new("PCTopMenu.activeMonsterFainted", "false (the menu closes in a battle as anywhere)", "battle (the party screen in battle)"),
+        new("PCTopMenu.battleMenuClosed", "nothing handed back", "battle (the party screen in battle)"),
     ];
 
     // Hooks whose stand-in is already the real answer, so leaving them is no seam.
@@ -83,6 +85,8 @@ public static class GameWiring
         PlayerController.hairMaskOffsetNum = null;
         StartWindow.globalNotice = null;
         StartWindow.storeClient = null;
+        PCTopMenu.ResetHooks();
+        QuestMenu.ResetHooks();
         ItemWorld.Current = new ItemWorld();
     }
 

@@ -25,11 +25,11 @@ public partial class Helpers
         return list;
     }
 
-    /// <summary>A decimal integer, or 0 with the log line "issue loading mon " + text.</summary>
+    /// <summary>A decimal integer, or 0 with a log line that names the fault, never the text.</summary>
     public static int TryParseInt(string? text)
     {
         if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)) return v;
-        Log.Warning("issue loading mon " + text);
+        Log.Warning("issue loading mon: a number field is not a whole number; read as 0");
         return 0;
     }
 

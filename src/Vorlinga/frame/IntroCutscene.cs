@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Engine;
 
@@ -32,13 +31,25 @@ public sealed class IntroCutscene : Component
     public double lastNavigationTime => Navigation.lastNavigationTime;
 
     private UiNavigation? navigation;
+    private MenuShape? shape;
 
     /// <summary>The form's stick rule: the menus' usual gate and dead zone, vertical before horizontal.</summary>
     public UiNavigation Navigation => navigation ??= new UiNavigation(Ui);
 
+    /// <summary>
+    /// The form's input on the menus' shape: armed at the end of the frame, released when the form
+    /// hides; the stick moves from any of its controls (the name fields are no buttons).
+    /// </summary>
+    public MenuShape Shape => shape ??= new MenuShape(this, Navigation)
+    {
+        register = RegisterControls,
+        firstSelected = FirstSelected,
+        selectionNeedsButton = false,
+    };
+
     private UiRoot Ui => UiRoot.For(scene);
 
-    protected override void OnEnable() => StartCoroutine(WaitToSetUpCo());
+    protected override void OnEnable() => SetUpActions();
 
     protected override void OnDisable() => CancelActions();
 
@@ -56,29 +67,27 @@ public sealed class IntroCutscene : Component
         startWindow?.SetUpActionsAgain();
     }
 
-    public IEnumerator WaitToSetUpCo()
+    /// <summary>Arms the form's input at the end of this frame; nothing while it is hidden.</summary>
+    public void SetUpActions() => Shape.SetUpActions();
+
+    private void RegisterControls()
     {
-        yield return WaitForEndOfFrame.Instance;
-        SetUpActions();
+        navigateAction = Shape.Performed(navigate, ctx => { if (!CautionOpen()) NavigateMenu(ctx); });
+        eastAction = Shape.Started(east, _ => { if (CautionOpen()) startWindow!.CloseCaution(); else if (!Ui.IsTyping) EastButton(); });
+        southAction = Shape.Started(south, _ => SouthPressed());
+        startAction = Shape.Started(start, _ => { if (!CautionOpen() && !Ui.IsTyping) StartButton(); });
     }
 
-    public void SetUpActions()
+    /// <summary>The caution's OK while it is in front, else the control edited last.</summary>
+    private Selectable? FirstSelected()
     {
-        CancelActions();
-        navigateAction = Helpers.RegisterAction(navigate, ctx => { if (!CautionOpen()) NavigateMenu(ctx); });
-        eastAction = Helpers.RegisterActionStarted(east.action, _ => { if (CautionOpen()) startWindow!.CloseCaution(); else if (!Ui.IsTyping) EastButton(); });
-        southAction = Helpers.RegisterActionStarted(south.action, _ => SouthPressed());
-        startAction = Helpers.RegisterActionStarted(start.action, _ => { if (!CautionOpen() && !Ui.IsTyping) StartButton(); });
-        if (CautionOpen()) Ui.SetSelected(startWindow!.cautionOk);
-        else if (firstSelected != null && firstSelected.gameObject.activeInHierarchy) Ui.SetSelected(firstSelected);
+        if (CautionOpen()) return startWindow!.cautionOk;
+        return firstSelected != null && firstSelected.gameObject.activeInHierarchy ? firstSelected : null;
     }
 
     public void CancelActions()
     {
-        Helpers.UnregisterAction(navigate, navigateAction);
-        Helpers.UnregisterActionStarted(east, eastAction);
-        Helpers.UnregisterActionStarted(south, southAction);
-        Helpers.UnregisterActionStarted(start, startAction);
+        Shape.CancelActions();
         navigateAction = eastAction = southAction = startAction = null;
     }
 
@@ -101,7 +110,7 @@ public sealed class IntroCutscene : Component
     public void NavigateMenu(CallbackContext ctx)
     {
         if (Ui.IsTyping) return;
-        Navigation.Navigate(ctx.ReadValue<Vector2>(), ctx.time);
+        Shape.NavigateMenu(ctx);
     }
 
     /// <summary>Confirm: presses the selected button; on a name field opens the on-screen keyboard with a pad, else starts editing it.</summary>
@@ -134,10 +143,7 @@ public sealed class IntroCutscene : Component
         if (field == null || keyboard == null) return;
         CancelActions();
         firstSelected = field;
-        keyboard.OpenKeyboardMenu(field, KeyboardMenu.FieldType.PlayerName, () =>
-        {
-            if (isActiveAndEnabled) StartCoroutine(WaitToSetUpCo());
-        });
+        keyboard.OpenKeyboardMenu(field, KeyboardMenu.FieldType.PlayerName, SetUpActions);
     }
 
     /// <summary>Start: refuses empty names with a notice; offline, the game starts without an account.</summary>

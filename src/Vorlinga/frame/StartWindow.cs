@@ -81,7 +81,7 @@ public partial class StartWindow : GenericWindow
 
     protected override void OnEnable()
     {
-        StartCoroutine(SetUpActionsCo());
+        SetUpActions();
         if (newGameButton != null) newGameButton.SetActive(Save?.HasSave() == true);
         if (playLabel != null) playLabel.text = Helpers.GetLocale(Save?.HasSave() == true ? "titleContinue" : "titlePlay", LangType.UI);
         LayoutMenu();
@@ -222,26 +222,34 @@ public partial class StartWindow : GenericWindow
 
     // ---- input ------------------------------------------------------------------------------
 
-    /// <summary>Registers the title's input at the end of the frame; a key still held from the screen before waits to be pressed again.</summary>
-    public IEnumerator SetUpActionsCo()
+    /// <summary>
+    /// The title's input, on the menus' shape: armed at the end of the frame (a key still held
+    /// from the screen before waits to be pressed again), released when the title hides. The
+    /// title's buttons show their own selected look, so the shared highlight stays off it.
+    /// </summary>
+    public MenuShape Shape => shape ??= new MenuShape(this, Navigation)
     {
-        yield return WaitForEndOfFrame.Instance;
-        SetUpActions();
-    }
+        register = RegisterControls,
+        firstSelected = () => firstButton is { } b && b.gameObject.activeInHierarchy ? b : null,
+        moveHighlight = false,
+    };
 
-    public void SetUpActions()
+    private MenuShape? shape;
+
+    /// <summary>Arms the title's input at the end of this frame; nothing while it is hidden.</summary>
+    public void SetUpActions() => Shape.SetUpActions();
+
+    private void RegisterControls()
     {
-        CancelActions();
-        selectAction = Helpers.RegisterActionStarted(select.action, _ => { if (CanClick()) SelectButton(); });
-        lJoyAction = Helpers.RegisterAction(lJoy, ctx => { if (CanClick()) NavigateMenu(ctx); });
-        var first = firstButton is { } b && b.gameObject.activeInHierarchy ? b : null;
-        eventSystem.SetSelected(first);
+        // A hidden first button leaves nothing selected rather than the button of the screen before.
+        eventSystem.SetSelected(null);
+        selectAction = Shape.Started(select, _ => { if (CanClick()) SelectButton(); });
+        lJoyAction = Shape.Performed(lJoy, ctx => { if (CanClick()) NavigateMenu(ctx); });
     }
 
     public void CancelActions()
     {
-        Helpers.UnregisterActionStarted(select, selectAction);
-        Helpers.UnregisterAction(lJoy, lJoyAction);
+        Shape.CancelActions();
         selectAction = null;
         lJoyAction = null;
     }
@@ -254,7 +262,7 @@ public partial class StartWindow : GenericWindow
     /// Stick steps on the title: at most one each 0.1 s, only up and down, over hidden buttons
     /// (at most 10 further steps) to the next one shown.
     /// </summary>
-    public void NavigateMenu(CallbackContext ctx) => Navigation.Navigate(ctx.ReadValue<Vector2>(), ctx.time);
+    public void NavigateMenu(CallbackContext ctx) => Shape.NavigateMenu(ctx);
 
     /// <summary>The title's stick rule.</summary>
     public UiNavigation Navigation => navigation ??= new UiNavigation(eventSystem)
@@ -265,7 +273,7 @@ public partial class StartWindow : GenericWindow
         skipSteps = 10,
     };
 
-    public void SelectButton() => Helpers.SelectedButton()?.Press();
+    public void SelectButton() => MenuShape.Confirm();
 
     // ---- the ways into play -----------------------------------------------------------------
 
@@ -338,7 +346,7 @@ public partial class StartWindow : GenericWindow
         hasStarted = false;
         UIManager.instance?.loadingScreen?.gameObject.SetActive(false);
         SaveLoad.LocalMessage(Helpers.GetLocale("cloudLoadFailed", LangType.Other));
-        if (isActiveAndEnabled) StartCoroutine(SetUpActionsCo());
+        SetUpActions();
     }
 
     /// <summary>The settings over the title: the main menu on its settings tab alone; closing it hands back here.</summary>
@@ -376,20 +384,20 @@ public partial class StartWindow : GenericWindow
         if (newGameButton != null) newGameButton.SetActive(Save?.HasSave() == true);
         LayoutMenu();
         RunStartSteps();
-        if (isActiveAndEnabled) StartCoroutine(SetUpActionsCo());
+        SetUpActions();
     }
 
     /// <summary>The form closed: the title takes its input back and the HUD stays hidden.</summary>
     public void SetUpActionsAgain()
     {
-        if (isActiveAndEnabled) StartCoroutine(SetUpActionsCo());
+        SetUpActions();
         GameController.Instance?.ToggleOffTopUI(false);
     }
 
     public void SetUpAfterCloseSettings()
     {
         GameController.Instance?.ToggleOffTopUI(false);
-        if (isActiveAndEnabled) StartCoroutine(SetUpActionsCo());
+        SetUpActions();
     }
 
     private static void OpenLoadingScreen() =>

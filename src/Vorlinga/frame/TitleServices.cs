@@ -89,7 +89,7 @@ public partial class StartWindow
         resetConfirmObj?.SetActive(false);
         if (!erase)
         {
-            if (isActiveAndEnabled) StartCoroutine(SetUpActionsCo());
+            SetUpActions();
             return;
         }
         ResetDataButton();
@@ -111,7 +111,7 @@ public partial class StartWindow
     {
         forceCloseWindow?.SetActive(false);
         UIManager.instance?.loadingScreen?.gameObject.SetActive(false);
-        if (isActiveAndEnabled) StartCoroutine(SetUpActionsCo());
+        SetUpActions();
     }
 
     /// <summary>The notice text in the game's content ("" while the key holds none).</summary>

@@ -67,10 +67,11 @@ public static class ItemSlotText
                 overflow++;
                 continue;
             }
-            var slot = ReadRecord(record, sep, db);
+            var slot = ReadRecord(record, sep, db, out var fault);
             if (slot == null)
             {
-                Log.Warning("Issue with loading inventory item " + record);
+                // The record itself stays out of the log: only where it was and what was wrong.
+                Log.Warning($"Issue with loading inventory item in {SaveLoad.ReadingWhat()}: {fault}; skipped");
                 if (isDeathPack) Log.Warning("Issue with pack");
                 continue;
             }
@@ -78,17 +79,25 @@ public static class ItemSlotText
             slot.invSlotID = ClaimCell(usedCells, slot.invSlotID);
             result.Add(slot);
         }
-        if (overflow > 0) Log.Warning($"A container of {capacity} places held {overflow} more record(s); they were left out");
+        if (overflow > 0) Log.Warning($"A container of {capacity} places in {SaveLoad.ReadingWhat()} held {overflow} more record(s); they were left out");
         return result;
     }
 
-    private static ItemSlot? ReadRecord(string record, string sep, ItemDatabase? db)
+    private static ItemSlot? ReadRecord(string record, string sep, ItemDatabase? db, out string fault)
     {
+        fault = "";
         var fields = record.Split(sep);
-        if (fields.Length < 5) return null;
+        if (fields.Length < 5)
+        {
+            fault = "it has fewer than five fields";
+            return null;
+        }
         if (!TryInt(fields[1], out var qty) || !TryInt(fields[2], out var cell)
             || !TryInt(fields[3], out var hotbar) || !TryInt(fields[4], out var quality))
+        {
+            fault = "a number field is not a whole number";
             return null;
+        }
         string unique, backup;
         if (sep == EmbeddedSeparator && fields.Length == 8)
         {
@@ -104,7 +113,11 @@ public static class ItemSlotText
         if (sep == EmbeddedSeparator) unique = DecodeUnique(unique);
 
         var item = db?.GetItemType(fields[0]);
-        if (item == null) return null;
+        if (item == null)
+        {
+            fault = "its item code names no item";
+            return null;
+        }
         var slot = new ItemSlot(item, ClampQuantity(qty), cell, ClampHotbar(hotbar), ClampQuality(quality), unique, "");
         if (qty <= 0) slot.quantity = 0;
         if (item.itemType == ItemType.Update)
@@ -177,7 +190,7 @@ public static class ItemSlotText
         var fields = (data ?? "").Split(sep);
         if (fields.Length < 6)
         {
-            Log.Warning("ItemSlot data string is invalid: " + data);
+            Log.Warning($"ItemSlot data string is invalid in {SaveLoad.ReadingWhat()}: it has fewer than six fields; read as empty");
             return new ItemSlot();
         }
         var item = db?.GetItemType(fields[0]);
@@ -213,17 +226,18 @@ public static class ItemSlotText
         db ??= ItemDatabase.idb;
         var fields = data.Split(RecordSeparator);
         slot.item = db?.GetItemType(fields[0]);
-        if (fields.Length < 2 || !TryInt(fields[1], out var qty)) { Fail(); return; }
+        if (fields.Length < 2 || !TryInt(fields[1], out var qty)) { Fail("quantity"); return; }
         slot.quantity = Math.Clamp(qty, 0, ItemSlot.MaxQuantity);
-        if (fields.Length < 3 || !TryInt(fields[2], out var quality)) { Fail(); return; }
+        if (fields.Length < 3 || !TryInt(fields[2], out var quality)) { Fail("quality"); return; }
         slot.quality = ClampQuality(quality);
-        if (fields.Length < 4) { Fail(); return; }
+        if (fields.Length < 4) { Fail("unique values"); return; }
         slot.uniqueValues = fields[3];
-        if (fields.Length < 5) { Fail(); return; }
+        if (fields.Length < 5) { Fail("backup code"); return; }
         slot.backupCode = fields[4];
     }
 
-    private static void Fail() => Log.Warning("Issue with item load");
+    private static void Fail(string field) =>
+        Log.Warning($"Issue with item load in {SaveLoad.ReadingWhat()}: the {field} is missing or unreadable; the rest is left as it was");
 
     // ---- numbers ----
 

@@ -106,7 +106,7 @@ public sealed partial class Vorlinga
 
         isPlayerMon = isPlayer;
         int speciesId = Strict(f[0], "species id");
-        _base = SaveLoad.GetSpecies(speciesId) ?? throw new MonsterRecordException($"species {speciesId} does not exist");
+        _base = SaveLoad.GetSpecies(speciesId) ?? throw new MonsterRecordException("its species does not exist");
         nickname = TypedName.Clean(f[1], int.MaxValue);
         catchDate = CleanDate(f[2]);
         level = Math.Clamp(Lenient(f[3]), 1, SaveLoad.maxMonsterLevel);
@@ -161,14 +161,14 @@ public sealed partial class Vorlinga
         for (int i = 0; i < entries.Length && i < VorlingaBase.MaxNumOfMoves; i++)
         {
             var parts = entries[i].Split('.');
-            if (parts.Length < 2) throw new MonsterRecordException($"move entry '{entries[i]}' has no PP");
+            if (parts.Length < 2) throw new MonsterRecordException($"move entry {i} has no PP");
             int pp = Strict(parts[1], "move PP");
             int mastery = parts.Length >= 3 ? Strict(parts[2], "move mastery") : 0;
             var key = parts.Length >= 4 && parts[3].Length > 0 ? parts[3] : parts[0];
             var moveBase = MoveDatabase.GetMoveBaseByString(key);
             if (moveBase == null)
             {
-                Log.Warning($"[Load] Move code '{key}' names no move; the move is left out");
+                Log.Warning($"[Load] the code of move entry {i} names no move; the move is left out");
                 continue;
             }
             var move = new Move(moveBase, pp) { mastery = Math.Clamp(mastery, 0, Move.MaxMastery) };
@@ -250,13 +250,13 @@ public sealed partial class Vorlinga
     private static int Strict(string text, string what) =>
         int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v)
             ? v
-            : throw new MonsterRecordException($"{what} '{text}' is not a whole number");
+            : throw new MonsterRecordException($"the {what} is not a whole number");
 
     // A lenient field never fails the record: an unreadable value reads as 0 and is logged.
     private static int Lenient(string text)
     {
         if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v)) return v;
-        Log.Warning("issue loading mon " + text);
+        Log.Warning("issue loading mon: a number field is not a whole number; read as 0");
         return 0;
     }
 

@@ -69,8 +69,7 @@ public sealed partial class VorlingaParty
                 if (speciesId >= SaveLoad.vorlingas.Count || CountFields(field) > Vorlinga.RecordFields)
                 {
                     SetAside(field);
-                    Log.Info("[Load] versionMonsters: " + SetAsideTarget.versionMonsters);
-                    Log.Info(string.Format(CultureInfo.InvariantCulture, "[Load] Monster at index {0} with baseID {1} is out of version. Appending to versionMonsters.", i, speciesId));
+                    Log.Info(string.Format(CultureInfo.InvariantCulture, "[Load] Monster at index {0} is of a later version. Appending to versionMonsters.", i));
                     continue;
                 }
                 var mon = new Vorlinga(field, true);
@@ -83,7 +82,8 @@ public sealed partial class VorlingaParty
             }
             catch (Exception e)
             {
-                Log.Error(string.Format(CultureInfo.InvariantCulture, "[Load] Failed to load mon at index {0}: {1}", i, e.Message));
+                Log.Error(string.Format(CultureInfo.InvariantCulture, "[Load] Failed to load mon at index {0}: {1}", i,
+                    e is MonsterRecordException ? e.Message : e.GetType().Name));
             }
         }
 

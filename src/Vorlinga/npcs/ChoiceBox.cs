@@ -34,6 +34,7 @@ public sealed class ChoiceBox : Component
     private Action<CallbackContext>? navigateHandler;
     private Action<CallbackContext>? eastHandler;
     private UiNavigation? navigation;
+    private MenuShape? shape;
 
     /// <summary>Index of the button holding the UI selection, or -1 before the box has armed itself.</summary>
     public int selectedIndex { get; private set; } = -1;
@@ -61,7 +62,16 @@ public sealed class ChoiceBox : Component
         for (var i = choiceButtons.Count; i < AuthoredButtons; i++) AddButton();
     }
 
-    protected override void OnEnable() => StartCoroutine(SetUpAfterDelay());
+    // The menus' shape: armed half a second after showing, so the press that ended the last line
+    // never picks an answer; released when the box hides. The answers move by index, not by the UI's neighbours.
+    private MenuShape Shape => shape ??= new MenuShape(this, Navigation)
+    {
+        waitSeconds = SetUpDelay,
+        register = RegisterControls,
+        moveHighlight = false,
+    };
+
+    protected override void OnEnable() => SetUpActions();
 
     protected override void OnDisable()
     {
@@ -103,12 +113,11 @@ public sealed class ChoiceBox : Component
     }
 
     /// <summary>Arms the input again after the same wait as showing the box.</summary>
-    public void SetUpActions() => StartCoroutine(SetUpAfterDelay());
+    public void SetUpActions() => Shape.SetUpActions();
 
     public void CancelActions()
     {
-        Helpers.UnregisterAction(navigate, navigateAction);
-        Helpers.UnregisterActionStarted(east, eastAction);
+        Shape.CancelActions();
         navigateAction = null;
         eastAction = null;
     }
@@ -143,13 +152,11 @@ public sealed class ChoiceBox : Component
         return startIndex;
     }
 
-    private IEnumerator SetUpAfterDelay()
+    private void RegisterControls()
     {
-        yield return new WaitForSeconds(SetUpDelay);
         Select(0);
-        CancelActions();
-        navigateAction = Helpers.RegisterAction(navigate, navigateHandler);
-        eastAction = Helpers.RegisterActionStarted(east?.action, eastHandler);
+        navigateAction = Shape.Performed(navigate, navigateHandler!);
+        eastAction = Shape.Started(east, eastHandler!);
     }
 
     private void Select(int index)

@@ -295,9 +295,13 @@ public partial class GameWindow
         if (holder == null) return "";
         var sb = new StringBuilder();
         var children = holder.Children;
-        for (var i = 0; i < children.Count; i++)
+        var last = children.Count - 1;
+        // Chests on their way out (a reset or a load this frame) are no longer the player's.
+        while (last >= 0 && children[last].IsDestroyed) last--;
+        for (var i = 0; i <= last; i++)
         {
             var chest = children[i];
+            if (chest.IsDestroyed) continue;
             var build = chest.GetComponent<Buildable>();
             if (build?.buildItem == null)
             {
@@ -311,12 +315,35 @@ public partial class GameWindow
                 .Append(box?.inventory.GetSlotData(false, ".") ?? "").Append(',')
                 .Append(I(box?.despawnDaysLeft ?? -1)).Append(',').Append(I(build.DirectionIndex())).Append(',')
                 .Append(box == null || box.monCanDeposit ? '1' : '0');
-            if (i < children.Count - 1) sb.Append('#');
+            if (i < last) sb.Append('#');
         }
         return sb.ToString();
     }
 
     private static string I(int v) => v.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>
+    /// The game's load of "Chests": the saved chests take the place of those placed now, so
+    /// loading again in one session never doubles them. Old chests leave the holder at once.
+    /// </summary>
+    public void ReplaceAllChests(string data)
+    {
+        RemovePlacedChests();
+        LoadAllChests(data);
+    }
+
+    /// <summary>Takes every placed chest out of the chest holder now and destroys it.</summary>
+    public static void RemovePlacedChests()
+    {
+        if (MapManager.mm?.chestParent is not { IsDestroyed: false } holder) return;
+        var children = holder.Children;
+        for (var i = children.Count - 1; i >= 0; i--)
+        {
+            var chest = children[i];
+            chest.SetParent(null);
+            Component.Destroy(chest);
+        }
+    }
 
     /// <summary>Each record on its own: a bad one ends there (what it applied stays) and the next is read.</summary>
     public void LoadAllChests(string data)

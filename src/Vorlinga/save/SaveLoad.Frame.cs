@@ -34,7 +34,7 @@ public partial class SaveLoad
         Register("Loadables", gw.GetLoadablesString, gw.LoadMapLoadables);
         Register("MapData", gw.GetAllMapAreaSaveData, gw.SetMapAreaData);
         Register("CutScenes", gw.GetCutsceneSaveData, gw.SetCutscenesData);
-        Register("Chests", gw.GetAllChestsString, gw.LoadAllChests);
+        Register("Chests", gw.GetAllChestsString, gw.ReplaceAllChests);
     }
 
     /// <summary>The farm layout out of the player's data (its seventh field), before the rest of the player loads.</summary>

@@ -177,21 +177,42 @@ public partial class SaveLoad
     /// <summary>The steps inside the outer guard; false when an error escaped them.</summary>
     private bool RunLoadSteps()
     {
+        LoadStep? current = null;
         try
         {
-            foreach (var step in LoadSteps) RunStep(step);
+            foreach (var step in LoadSteps)
+            {
+                current = step;
+                RunStep(step);
+            }
             return true;
         }
         catch (Exception e)
         {
-            Log.Error("Critical error during game load: " + e.StackTrace + e.Message);
+            // A foreign exception's message may quote the stored text: its kind and the step only.
+            var what = current == null ? "" : $"\"{current.key ?? current.name}\", ";
+            Log.Error("Critical error during game load: " + what + e.GetType().Name + "\n" + e.StackTrace);
             return false;
         }
     }
 
+    /// <summary>The key (or step) being read now, so readers deep in a value can name where a fault lies; null outside a load step.</summary>
+    public static string? readingKey;
+
+    /// <summary>The key being read, quoted, for a log line that must not quote the value itself.</summary>
+    public static string ReadingWhat() => readingKey != null ? "\"" + readingKey + "\"" : "a saved text";
+
     private void RunStep(LoadStep step)
     {
         if (step.monsters && tutorial <= 1) return;
+        var before = readingKey;
+        readingKey = step.key ?? step.name;
+        try { RunStepIn(step); }
+        finally { readingKey = before; }
+    }
+
+    private void RunStepIn(LoadStep step)
+    {
         var key = step.key;
         switch (step.kind)
         {

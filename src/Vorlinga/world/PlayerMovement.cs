@@ -593,7 +593,7 @@ public partial class PlayerMovement : Component
         if (string.IsNullOrEmpty(data)) return;
         if (!TryGetSpawnPosFromFloat(data, out var pos))
         {
-            Log.Warning($"[Load] PlayerPos \"{data}\" is not a position; the player stays where it is");
+            Log.Warning("[Load] \"PlayerPos\" holds no position; the player stays where it is");
             return;
         }
         transform.position = pos;

@@ -25,12 +25,12 @@ public class SharedHelperTests
     }
 
     [Fact]
-    public void TryParseIntLogsTheWholeTextOnFailure()
+    public void TryParseIntLogsTheFaultButNotTheText()
     {
         using var log = Log.BeginCapture();
         Assert.Equal(42, Helpers.TryParseInt("42"));
         Assert.Equal(0, Helpers.TryParseInt("12a"));
-        Assert.Equal("issue loading mon 12a", Assert.Single(log.Entries).Text);
+        Assert.Equal("issue loading mon: a number field is not a whole number; read as 0", Assert.Single(log.Entries).Text);
     }
 
     [Theory]

@@ -48,7 +48,8 @@ public sealed class ItemSlotTextTests : ItemTestBase
         var slot = Assert.Single(chest.slots);
         Assert.Equal(("p1", 5, 4), (slot.item!.itemCode, slot.quantity, slot.invSlotID));
         Assert.Equal(2, log.Count("Issue with loading inventory item"));
-        Assert.Contains("p3,x,2,-1,0,,", log.Entries.Select(e => e.Text).First(t => t.Contains("Issue")));
+        Assert.Contains("not a whole number", log.Entries.Select(e => e.Text).First(t => t.Contains("Issue")));
+        Assert.DoesNotContain(log.Entries, e => e.Text.Contains("p3,x") || e.Text.Contains("q-1"));
     }
 
     [Fact]
@@ -141,7 +142,8 @@ public sealed class ItemSlotTextTests : ItemTestBase
         using var log = Log.BeginCapture();
         var slot = db.GetItemSlotFromData("p3+1+0+-1", "+");
         Assert.Null(slot.item);
-        Assert.True(log.Contains("ItemSlot data string is invalid: p3+1+0+-1"));
+        Assert.True(log.Contains("ItemSlot data string is invalid in a saved text: it has fewer than six fields"));
+        Assert.False(log.Contains("p3+1"));
     }
 
     [Fact]

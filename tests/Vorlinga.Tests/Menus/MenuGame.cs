@@ -10,11 +10,14 @@ internal sealed class MenuGame : IDisposable
 {
     private readonly string dataDir = Path.Combine(Path.GetTempPath(), "vorlinga-menus-" + Guid.NewGuid().ToString("N"));
 
-    public MenuGame(int tutorial = 7)
+    public MenuGame(int tutorial = 7, bool dev = false)
     {
         DeviceInfo.Current = new DeviceInfo();
         GameParts? parts = null;
-        Host = new HeadlessHost((scene, services) => parts = GameSceneBuilder.Build(scene, services), dataDir: dataDir);
+        Host = new HeadlessHost((scene, services) => parts = dev
+            ? GameSceneBuilder.Build(scene, services.GameState, services.Settings, services.ContentRoot, new GameArt(),
+                new LocaleTextSource(services.Localization), new StartChoices(dev: true))
+            : GameSceneBuilder.Build(scene, services), dataDir: dataDir);
         Host.Step();
         Host.Tap(Key.Space);
         Host.StepUntil(() => parts!.title.isOpen && parts.title.selectAction != null, 240, "the title taking input");
@@ -58,7 +61,7 @@ internal sealed class MenuGame : IDisposable
         Host.Dispose();
         SaveLoad.sl = null;
         WorldLinks.Reset();
-        QuestMenu.MainQuestStatus = _ => QuestStatus.None;
+        QuestMenu.ResetHooks();
         try { Directory.Delete(dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

@@ -146,15 +146,15 @@ public sealed class SaveStringTests : MonsterTest
         { Example + ",extra", "28 fields" },
         { WithField(Example, 10, "0.0.0!2.9.14"), "two groups" },
         { WithField(Example, 10, "0.0!2.9.14!1.0.2"), "imprint points group" },
-        { WithField(Example, 15, "lots"), "hunger 'lots'" },
-        { WithField(Example, 24, "1.5"), "training '1.5'" },
+        { WithField(Example, 15, "lots"), "the hunger is not a whole number" },
+        { WithField(Example, 24, "1.5"), "the training is not a whole number" },
         { WithField(Example, 11, ""), "friendship" },
         { WithField(Example, 9, "5.20.0.13.7"), "5 aptitudes" },
-        { WithField(Example, 8, "f12"), "move entry 'f12'" },
-        { WithField(Example, 8, "f12.x.3"), "move PP 'x'" },
-        { WithField(Example, 0, "116"), "species 116" },
-        { WithField(Example, 0, "-1"), "species -1" },
-        { WithField(Example, 0, "seven"), "species id 'seven'" },
+        { WithField(Example, 8, "f12"), "move entry 0 has no PP" },
+        { WithField(Example, 8, "f12.x.3"), "the move PP is not a whole number" },
+        { WithField(Example, 0, "116"), "its species does not exist" },
+        { WithField(Example, 0, "-1"), "its species does not exist" },
+        { WithField(Example, 0, "seven"), "the species id is not a whole number" },
     };
 
     [Theory]
@@ -171,7 +171,8 @@ public sealed class SaveStringTests : MonsterTest
         using var log = Log.BeginCapture();
         var mon = new Vorlinga(WithField(Example, 4, "4o"), false);
         Assert.Equal(0, mon.HP);
-        Assert.True(log.Contains("issue loading mon 4o"));
+        Assert.True(log.Contains("issue loading mon: a number field is not a whole number"));
+        Assert.False(log.Contains("4o"));
     }
 
     [Fact]

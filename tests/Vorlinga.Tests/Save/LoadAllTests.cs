@@ -137,4 +137,74 @@ public sealed class LoadAllTests
         Assert.Equal(0, file.GetInt("Money"));
         Assert.Equal(Helpers.GetLocale("loadIssueKept", LangType.Other), game.parts.ui.outputWindow!.textInstance!.text);
     }
+    [Fact]
+    public void Loading_twice_in_one_session_replaces_the_placed_chests_and_a_save_without_chests_clears_them()
+    {
+        var store = new RecordingStore();
+        using var game = new SaveGame(store);
+        var holder = MapManager.mm!.GetChestParent();
+        var tool = ItemDatabase.idb!.tools[0];
+        store.SetString("Chests", "3,4,0,b0," + ItemDatabase.idb.GetItemSlotSave(new ItemSlot(tool, 1, 0, 0, 0), ".") + ",5,0,1");
+
+        game.Save.LoadAll(true);
+        game.Save.LoadAll(true);
+
+        var chest = Assert.Single(holder.Children);
+        Assert.Same(tool, Assert.Single(chest.GetComponent<InvChest>()!.inventory.slots).item);
+        Assert.Equal(store.GetString("Chests"), game.Gw.GetAllChestsString());
+
+        store.SetString("Chests", "");
+        game.Save.LoadAll(true);
+        Assert.Empty(holder.Children);
+        game.host.Step();
+        Assert.True(chest.IsDestroyed);
+    }
+    // A monster record as the party writes it, with one field put in by the case.
+    private const string Monster = "7,,3/7/25,12,40,1300,n,-1,f12.25.3!n4.35.0,5.20.0.13.7.21,0.0.0!2.9.14!1.0.2,100,n,0,,100,100,0,0,,Player1,0,0,0,0,0,0";
+
+    private static string MonsterWith(int index, string value)
+    {
+        var f = Monster.Split(',');
+        f[index] = value;
+        return string.Join(',', f);
+    }
+
+    [Fact]
+    public void A_load_full_of_faults_logs_keys_and_reasons_but_none_of_the_stored_values()
+    {
+        var store = new RecordingStore();
+        using var game = new SaveGame(store);
+        // Every stored value carries "QZX" or a number no reader could make up, so any quoted value shows.
+        store.SetInt("Tutorial", 3);
+        store.SetString("Money", "QZXmoney");
+        store.SetString("PlayerName", "QZXname");
+        store.SetString("Inventory", "QZXa,1,0,-1,0,,*p3,QZXb,2,-1,0,,*p3,1");
+        store.SetString("ShippingChest", "QZXc,1,0,-1,0,,");
+        store.SetString("Chests", "1,1,0,b0,QZXd.1.0.-1.0..,1#QZXe,1,0,b0,,1");
+        store.SetString("CurrMons", string.Join(VorlingaParty.ListSeparator,
+            MonsterWith(0, "48613"), MonsterWith(4, "QZXhp"), MonsterWith(8, "QZXmove.25.3"), MonsterWith(8, "QZXpp"), MonsterWith(15, "QZXhunger")));
+        store.SetString("StorageMons", MonsterWith(0, "QZXid"));
+        store.SetString("PlayerPos", "QZXx,7");
+        store.SetString("MonDrops", "QZXf,1,1,1,0,");
+        store.SetString("CurrTime", "QZXtime");
+        store.SetString("PlayTime", "QZXplay");
+        store.SetString("Quests", "QZXq,1");
+        store.SetString("ItemData", "QZXitems");
+        store.SetString("Loadables", "QZXl");
+        store.SetString("CutScenes", "QZXc");
+        store.SetString("Version", "QZXversion");
+        store.SetInt("CurrSector", 48617);
+        store.SetInt("CurrMap", 48619);
+        using var log = Log.BeginCapture();
+
+        game.Save.LoadAll(false);
+        game.host.Step(2);
+
+        Assert.True(game.Save.loadingIssue);
+        Assert.Contains(log.Entries, e => e.Text.StartsWith("Issue with loading inventory item in \"Inventory\": its item code names no item", StringComparison.Ordinal));
+        Assert.Contains(log.Entries, e => e.Text.Contains("\"Money\"", StringComparison.Ordinal));
+        var leaks = log.Entries.Select(e => e.Text)
+            .Where(t => t.Contains("QZX", StringComparison.Ordinal) || t.Contains("4861", StringComparison.Ordinal)).ToList();
+        Assert.Empty(leaks);
+    }
 }

@@ -32,8 +32,12 @@ public sealed class CloseAnyButton : Component
 
     protected override void OnEnable() => Shape.SetUpActions();
 
+    // Over the title nobody walks: there is no free roam to hold or to hand back to.
+    private static bool OverTitle => UIManager.instance?.startWindow is { isOpen: true };
+
     protected override void Update()
     {
+        if (OverTitle) return;
         if (GameController.Instance is { state: GameState.FreeRoam } gc) gc.state = GameState.Dialog;
     }
 
@@ -54,7 +58,7 @@ public sealed class CloseAnyButton : Component
     {
         Shape.CancelActions();
         selectAction = startAction = null;
-        if (goBackToFreeRoam) GameController.Instance?.StartFreeRoamState(true);
+        if (goBackToFreeRoam && !OverTitle) GameController.Instance?.StartFreeRoamState(true);
         if (doesOpenMenuTut) UIManager.instance?.pcTopMenu?.OpenMainMenu(false);
     }
 }

@@ -32,10 +32,13 @@ public static class MainMenuBuilder
             title.playerField?.gameObject.AddComponent<UIFieldHandler>(h => h.onCustomAction = form.OpenPlayerField);
             title.farmField?.gameObject.AddComponent<UIFieldHandler>(h => h.onCustomAction = form.OpenFarmField);
         }
-        ui.pcTopMenu = BuildMainMenu(canvas, ui, gw, art);
-        ui.countSelector = BuildCountSelector(canvas, art);
-        ui.keyboardMenu = BuildKeyboard(canvas, art);
-        ui.hoverObj = BuildHighlight(canvas, art);
+        // The menus open over the title and the form as well as the HUD, so they go in the HUD's
+        // band after it: hung on the bare canvas they would draw, and catch clicks, under both.
+        var band = canvas.IsCanvas ? UiRoot.For(canvas.scene).Layer(UiLayer.Hud) : canvas;
+        ui.pcTopMenu = BuildMainMenu(band, ui, gw, art);
+        ui.countSelector = BuildCountSelector(band, art);
+        ui.keyboardMenu = BuildKeyboard(band, art);
+        ui.hoverObj = BuildHighlight(band, art);
     }
 
     private static HoverObject BuildHighlight(RectTransform canvas, GameArt art)
@@ -173,7 +176,7 @@ public static class MainMenuBuilder
         }
 
         menu.tabMenus[(int)TabOpened.Map] = Page<MapMenu>(content, "Map");
-        menu.tabMenus[(int)TabOpened.Collection] = Page<CollectionPage>(content, "Collection");
+        menu.tabMenus[(int)TabOpened.Collection] = Page<AchievementPage>(content, "Collection");
         menu.tabMenus[(int)TabOpened.Crafting] = Page<BuildMenu>(content, "Crafting");
         menu.tabMenus[(int)TabOpened.Vorlindex] = Page<VorlinDexMenu>(content, "Dex");
         menu.tabMenus[(int)TabOpened.Elements] = Page<ElementChartMenu>(content, "Elements");
@@ -308,7 +311,7 @@ public static class MainMenuBuilder
         var root = Ui.Element(canvas, "Keyboard").Stretch();
         var panel = Ui.Panel(root, "Panel", Art(art, "selector_frame") ?? art.Ui("panel"));
         var width = 10 * key + 9 * gap + 24;
-        panel.rectTransform.Place((UiRoot.DefaultWidth - width) / 2, 228, width, 5 * (key + gap) + 34);
+        panel.rectTransform.Place((UiRoot.DefaultWidth - width) / 2, 222, width, 5 * (key + gap) + 34);
         var hint = Ui.Label(panel.rectTransform, "Hint", T("keyboardHint"), 8, TextAlign.MiddleCenter, Ink);
         hint.rectTransform.Place(0, 4, width, 12);
         var menu = root.gameObject.AddComponent<KeyboardMenu>(m => m.capSprites = [Art(art, "caps_off"), Art(art, "caps_on")]);

@@ -63,6 +63,13 @@ public sealed class PCTopMenu : Component
     /// <summary>Hands control back to a running battle when the menu closes over it (the battle system sets it).</summary>
     public static Action? battleMenuClosed;
 
+    /// <summary>The battle's answers back at their stand-ins (a new start-up composes them again).</summary>
+    public static void ResetHooks()
+    {
+        activeMonsterFainted = () => false;
+        battleMenuClosed = null;
+    }
+
     /// <summary>Shown while a rename screen is open; tab cycling waits for it.</summary>
     public GameObject? renameScreen;
 
@@ -218,7 +225,7 @@ public sealed class PCTopMenu : Component
             case TabOpened.Journal when page is QuestMenu quests: quests.OpenQuestMenu(); break;
             case TabOpened.Passports when page is PlayerInfoMenu towns: towns.PCOpenTownMenu(); break;
             case TabOpened.Map when page is MapMenu map: map.OpenMapMenu(null); break;
-            case TabOpened.Collection when page is CollectionPage collection: collection.OpenAchieveMenu(); break;
+            case TabOpened.Collection when page is AchievementPage achievements: achievements.OpenAchieveMenu(); break;
             case TabOpened.Crafting when page is BuildMenu build: build.OpenBuildMenu(); break;
             case TabOpened.Vorlindex when page is VorlinDexMenu dex: dex.OpenVorlinDex(); break;
             case TabOpened.Elements when page is ElementChartMenu chart: chart.OpenElementChart(); break;
