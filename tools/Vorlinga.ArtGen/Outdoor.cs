@@ -128,6 +128,8 @@ public static partial class Outdoor
             else b.PaintRect("path", door.X, EdgeRow + 3, 1, door.Y - EdgeRow - 3);
         }
         foreach (var (x, y) in new[] { (9, 8), (35, 8), (10, 27), (37, 27) }) b.Set("Object", x, y, "barrel");
+        // A bench on the square facing the fountain's south side, a seat per tile.
+        Bench(b, 20, 19, "squareBench");
         b.ScatterTrees(4, 2, 27, 46, 31);
         b.ScatterTrees(3, 2, 8, 46, 14);
         Flowers(b, 24, 2, 2, 46, 31);
@@ -137,6 +139,17 @@ public static partial class Outdoor
         for (int i = 0; i < folk.Length; i++) b.Npc($"townsfolk_{i}", folk[i], spots[i].X, spots[i].Y, spots[i].F);
         b.PlayerStart(24, 21);
         return b;
+    }
+
+    /// <summary>A two-seat static bench facing down; the tile in front of each seat is kept open.</summary>
+    public static void Bench(MapBuilder b, int x, int y, string name)
+    {
+        b.Set("Object", x, y, "bench_l"); b.Set("Object", x + 1, y, "bench_r");
+        for (int i = 0; i < 2; i++)
+        {
+            b.Obj("Sit", $"{name}{i}", x + i, y).With("direction", "Down");
+            b.Reserve(x + i, y + 1);
+        }
     }
 
     public static MapBuilder Route2(MapDef d)

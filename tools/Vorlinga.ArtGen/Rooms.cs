@@ -146,6 +146,7 @@ public static class Rooms
         Rug(b, "blue", 5, 2, 3, 2);
         // Living room.
         TableWithChairs(b, 9, 7);
+        Outdoor.Bench(b, 6, 6, "livingRoomBench");
         // The kitchen stays left of the bedroom door, so the way out of the bedroom is open.
         b.Set("Object", 1, 6, "stove");
         b.Set("Object", 2, 6, "counter_l"); b.Set("Object", 3, 6, "counter_r");

@@ -16,6 +16,8 @@ public sealed class MapDef
     public int Town { get; init; } = -1;
     public string BattleType { get; init; } = "None";
     public bool Safe { get; init; }
+    /// <summary>An inside map's light limits: lamps keep rooms from going dark at night; a cave stays dim by day.</summary>
+    public (string Min, string Max) Light { get; init; } = ("0.6", "1");
     public (int X, int Y)? Origin { get; set; }
     public List<(int S, int M)> Neighbours { get; } = [];
     public required Func<MapDef, MapBuilder> Build { get; init; }
@@ -111,7 +113,7 @@ public static class World
         // Sector 11: Skyreach.
         Add(new() { Sector = 11, Id = 0, Slug = "sky_road", NameKey = "mapSkyRoad", NameText = "Skyreach Road", Music = Music.Route, BattleType = "Mountain", Build = Outdoor.SkyRoad });
         Add(new() { Sector = 11, Id = 1, Slug = "skyreach", NameKey = "mapSkyreach", NameText = "Skyreach", Music = Music.Town, BattleType = "Town", Safe = true, Build = d => Outdoor.SmallTown(d, "teal", "skyGate", ["skyHouseDoor", "skyCaveDoor"], "shrinePath", null, ground: "snow", trees: ["snowpine"]) });
-        Add(new() { Sector = 11, Id = 2, Slug = "sky_cave", NameKey = "mapSkyCave", NameText = "Echo Cavern", Music = Music.Cave, Inside = true, BattleType = "Caves", Build = d => Caves.EchoCavern(d, "skyCaveDoor") });
+        Add(new() { Sector = 11, Id = 2, Slug = "sky_cave", NameKey = "mapSkyCave", NameText = "Echo Cavern", Music = Music.Cave, Inside = true, Light = ("0.3", "0.45"), BattleType = "Caves", Build = d => Caves.EchoCavern(d, "skyCaveDoor") });
         Add(new() { Sector = 11, Id = 3, Slug = "sky_house", NameKey = "mapSkyHouse", NameText = "Summit Cottage", Music = Music.Home, Inside = true, Safe = true, Build = d => Rooms.Home(d, "skyHouseDoor", theme: "blue") });
         Add(new() { Sector = 11, Id = 4, Slug = "shrine", NameKey = "mapShrine", NameText = "Sky Shrine", Music = Music.Hall, BattleType = "Mountain", Safe = true, Build = Outdoor.Shrine });
 
@@ -209,6 +211,7 @@ public static class World
                 // Player start in map cells with y up, like every world coordinate.
                 w.WritePropertyName("playerStart"); w.WriteRawValue($"[{b.Start.X}, {b.H - 1 - b.Start.Y}]");
                 w.WritePropertyName("mapsToLoad"); w.WriteRawValue("[" + string.Join(", ", d.Neighbours.Select(n => $"[{n.S}, {n.M}]")) + "]");
+                if (d.Inside) { w.WritePropertyName("lightAmounts"); w.WriteRawValue($"[{d.Light.Min}, {d.Light.Max}]"); }
                 if (d.Sector == 0 && d.Id == 0)
                 {
                     // Farm layouts by farm choice; only the standard layout exists so far.

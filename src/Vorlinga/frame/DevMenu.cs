@@ -41,6 +41,8 @@ public sealed partial class DevMenu : Component
             ("devToolTip", () => parts.ui.OpenToolTip(Helpers.GetLocale("devToolTipText", LangType.UI), null)),
             ("devCountRequest", menu.AskCount),
             ("devStarterChest", menu.GoToStarterChest),
+            ("devUseEnergy", menu.UseTenEnergy),
+            ("devClockHour", menu.AdvanceClockHour),
         ]);
         menu.operations.AddRange(menu.BattleOperations());
         // Over the HUD, the menus and the title alike.
@@ -248,6 +250,12 @@ public sealed partial class DevMenu : Component
     {
         if (parts?.player is { } p && p.energy > 9f) p.UseEnergy(p.energy - 9f);
     }
+
+    /// <summary>Spends 10 energy as any work would (half at night); at 0 the player passes out.</summary>
+    public void UseTenEnergy() => parts?.player.UseEnergy(10f);
+
+    /// <summary>The clock an hour on, as a time jump does (the new day when it passes midnight).</summary>
+    public void AdvanceClockHour() => GameManager.instance?.sleepMenu?.IncreaseGameTime(60);
 
     // The error window shows what this raises, as it would any fault of the frame.
     public void ThrowTestError() => StartCoroutine(Throw());

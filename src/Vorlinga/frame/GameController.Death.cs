@@ -104,12 +104,70 @@ public partial class GameController
         return new Vector3(MathF.Floor(x) + 0.5f, MathF.Floor(y) + 0.5f, 0);
     }
 
+    /// <summary>The tombstone's place in the build catalogue.</summary>
+    public const int TombstoneIndex = 25;
+
+    /// <summary>New days a tombstone stays before the farm's daily reset takes it away.</summary>
+    public const int TombstoneDays = 3;
+
+    /// <summary>The last death pack placed by <see cref="SpawnDeathPack"/>.</summary>
+    public GameObject? prevDeathPack;
+
     /// <summary>
-    /// The tombstone where the player fell: a death-pack chest of 3 days. Chests and the build
-    /// catalogue come with the save data; until then it is only logged.
+    /// The tombstone where the player fell: an empty death-pack chest that goes after three new
+    /// days; the player keeps every item. It is saved with the other chests.
     /// </summary>
-    public void SpawnTombstone(PlayerController player)
+    public GameObject? SpawnTombstone(PlayerController player)
     {
-        Log.Info("[PassOut] tombstone at " + SaveLoad.PlayerPosText(player.transform.position.X, player.transform.position.Y));
+        var p = player.transform.position;
+        if (gw?.currSectorID == MapArea.NoSectorID) Log.Info("[PassOut] the mines' own tombstone spot comes with the mines");
+        var item = ItemDatabase.idb?.buildables.ElementAtOrDefault(TombstoneIndex);
+        var obj = BuildMenu.CreateBuildableOffScreen(item, new Vector3(MathF.Floor(p.X) + 0.5f, MathF.Floor(p.Y) + 0.5f, 0));
+        if (obj?.GetComponent<InvChest>() is not { } box)
+        {
+            Log.Warning("[PassOut] no tombstone could be placed");
+            return null;
+        }
+        box.despawnDaysLeft = TombstoneDays;
+        box.inventory.isDeathPack = true;
+        return obj;
+    }
+
+    /// <summary>
+    /// A new day counts down every chest with days left (tombstones) and takes away those at 0;
+    /// chests without a count (-1) stay.
+    /// </summary>
+    public static void CountDownDespawningChests()
+    {
+        if (MapManager.mm?.chestParent is not { } holder) return;
+        foreach (var chest in holder.GetComponentsInChildren<InvChest>(true))
+        {
+            if (chest.despawnDaysLeft < 0) continue;
+            chest.despawnDaysLeft--;
+            if (chest.despawnDaysLeft <= 0) Destroy(chest.gameObject);
+        }
+    }
+
+    /// <summary>Puts the stored death pack back at "DeathPOS" (after the first map load); a pack that cannot be made is logged and skipped.</summary>
+    public void SpawnDeathPack()
+    {
+        if (prevDeathPack != null) Destroy(prevDeathPack);
+        prevDeathPack = null;
+        var save = SaveLoad.sl;
+        if (save == null) return;
+        var data = save.store.HasKey(DeathPack.PackKey) ? save.store.GetString(DeathPack.PackKey) : "";
+        if (string.IsNullOrEmpty(data)) return;
+        try
+        {
+            var posText = save.store.HasKey(DeathPack.PosKey) ? save.store.GetString(DeathPack.PosKey) : "";
+            var pos = ReadSpawnPos(posText) ?? throw new FormatException("DeathPOS is not a position: \"" + posText + "\"");
+            var obj = DeathPack.Create(scene, pos, playerController?.gameObject.parent);
+            prevDeathPack = obj;
+            obj.GetComponent<DeathPack>()!.inventory.SetSlotData(data, ",");
+        }
+        catch (Exception e) when (e is FormatException or ArgumentException or IndexOutOfRangeException or InvalidOperationException)
+        {
+            Log.Warning("issue loading deathpack: " + e.Message);
+        }
     }
 }

@@ -154,6 +154,7 @@ public partial class GameController
         h.setNewDayWeather?.Invoke();
         Step("farm");
         h.dailyResetAllFarmObjects?.Invoke(seasonChanged);
+        CountDownDespawningChests();
         FarmController.instance?.NewDayFarmBuildings(wasRaining);
         h.newDayFarmBuildings?.Invoke(wasRaining);
         Step("mailbox");

@@ -135,6 +135,7 @@ public partial class GameWindow
         }
         save?.LoadDevMail();
         mapLoaded = true;
+        gc?.SpawnDeathPack();
         // Free roaming starts here: the HUD's keys (menu, hotbar) are armed with the player's.
         UIManager.instance?.SetUpActions();
     }

@@ -14,6 +14,9 @@ public sealed record WorldMapEntry(string id, string file, string nameKey, int m
 
     /// <summary>The neighbour maps kept switched on with this one, as (sector, map).</summary>
     public IReadOnlyList<(int sector, int map)> mapsToLoad { get; init; } = [];
+
+    /// <summary>An inside map's light limits (x the least, y the most); the outdoor light is clamped to them.</summary>
+    public Vector2 lightAmounts { get; init; } = new(0, 1);
 }
 
 /// <summary>One sector of the world file with its maps in order.</summary>
@@ -113,6 +116,7 @@ public sealed class WorldTable
                     {
                         size = Vec(map, "size", at),
                         mapsToLoad = Pairs(map, "mapsToLoad", at),
+                        lightAmounts = LightAmounts(map, at),
                     });
                     m++;
                 }
@@ -151,6 +155,21 @@ public sealed class WorldTable
             i++;
         }
         return list;
+    }
+
+    /// <summary>[least, most] light, both within 0..1 and the least not above the most; (0, 1) when absent.</summary>
+    private Vector2 LightAmounts(JsonElement e, string where)
+    {
+        if (!e.TryGetProperty("lightAmounts", out _)) return new Vector2(0, 1);
+        var count = problems.Count;
+        var v = Vec(e, "lightAmounts", where);
+        if (problems.Count > count) return new Vector2(0, 1);
+        if (v.X < 0 || v.Y > 1 || v.X > v.Y)
+        {
+            problems.Add($"{where}: \"lightAmounts\" must be [least, most] with 0 <= least <= most <= 1, not [{v.X.ToString(CultureInfo.InvariantCulture)}, {v.Y.ToString(CultureInfo.InvariantCulture)}]");
+            return new Vector2(0, 1);
+        }
+        return v;
     }
 
     private string? Text(JsonElement e, string name, string where)

@@ -99,6 +99,7 @@ public partial class MapArea : Component
         townID = e.town;
         music = e.music;
         isInside = e.inside;
+        lightAmounts = e.lightAmounts;
         mapAreaName = e.nameKey;
         mapsToLoadAddresses = new List<(int, int)>(e.mapsToLoad);
     }

@@ -101,7 +101,12 @@ public partial class PlayerController
             if (f.Length > 8 && save != null)
                 save.playerbday = (Math.Clamp(ReadInt(f[7], "birthday season"), 0, StartWindow.SeasonCount - 1),
                     Math.Clamp(ReadInt(f[8], "birthday day"), 0, StartWindow.DaysPerSeason - 1));
-            if (f.Length > 9) currHotBarSelection = ReadInt(f[9], "hotbar cell");
+            if (f.Length > 9)
+            {
+                // A cell the hotbar does not have selects nothing rather than indexing past it.
+                var cell = ReadInt(f[9], "hotbar cell");
+                currHotBarSelection = cell >= 0 && cell < HotBarMenu.CellCount ? cell : -1;
+            }
         }
     }
 

@@ -552,7 +552,7 @@ public partial class PlayerMovement : Component
         var found = false;
         foreach (var c in hits)
         {
-            if (c.GetComponent<Sleep>() != null)
+            if (c.GetComponent<Sleep>() != null || c.GetComponent<Sit>() != null)
             {
                 player.interactObj = c.gameObject;
                 found = true;

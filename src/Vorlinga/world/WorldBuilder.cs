@@ -149,6 +149,16 @@ public static class WorldBuilder
                 while (area.otherObjects.Count <= index) area.otherObjects.Add(obj);
                 area.otherObjects[index] = obj;
                 break;
+            case "Sit":
+                obj.layer = LayerIndex(layers.interactableLayer);
+                obj.AddComponent<BoxCollider2D>(c => c.size = new Vector2(0.8f, 0.8f));
+                obj.transform.position = new Vector3(MathF.Floor(rect.x) + 0.5f, MathF.Floor(rect.y) + 0.5f, 0);
+                obj.AddComponent<Sit>(s =>
+                {
+                    s.isStaticBench = true;
+                    s.direction = Enum.TryParse<FacingDirection>(p.GetString("direction", "Down"), out var seatDir) ? seatDir : FacingDirection.Down;
+                });
+                break;
             case "Sign":
                 obj.layer = LayerIndex(layers.interactableLayer);
                 obj.AddComponent<BoxCollider2D>(c => c.size = new Vector2(0.8f, 0.8f));

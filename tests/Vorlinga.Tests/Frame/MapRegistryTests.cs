@@ -72,6 +72,8 @@ public class MapRegistryTests
     [InlineData("""{ "sectors": [ { "id": "farm", "maps": [ { "id": "a", "file": "a.tmj", "origin": [0, "x"] } ] } ] }""", "\"origin\" must be [x, y]")]
     [InlineData("""{ "sectors": [ { "id": "farm", "maps": [ { "id": "a", "file": "a.tmj", "inside": "yes", "music": 1.5 } ] } ] }""", "\"music\" must be a whole number")]
     [InlineData("""{ "sectors": [ { "id": "farm", "maps": [ { "id": "a", "file": "a.tmj", "mapsToLoad": [[1]] } ] } ] }""", "\"mapsToLoad\"[0] must be [sector, map]")]
+    [InlineData("""{ "sectors": [ { "id": "farm", "maps": [ { "id": "a", "file": "a.tmj", "lightAmounts": 0.6 } ] } ] }""", "\"lightAmounts\" must be [x, y]")]
+    [InlineData("""{ "sectors": [ { "id": "farm", "maps": [ { "id": "a", "file": "a.tmj", "lightAmounts": [0.8, 0.2] } ] } ] }""", "\"lightAmounts\" must be [least, most]")]
     [InlineData("""{ "sectors": [] }""", "\"sectors\" is empty")]
     [InlineData("""[1, 2]""", "\"sectors\" is missing or not a list")]
     [InlineData("""{ "sectors": [ { "id": "farm", "maps": [ { "id": "a", "fi""", "not valid JSON")]

@@ -112,10 +112,25 @@ public class ClockTests : IDisposable
         game.NewGame();
         var house = game.P.gameWindow.currMapArea!;
         Assert.True(house.isInside);
-        house.lightAmounts = new System.Numerics.Vector2(0.6f, 1f);
+        // The limits come from the world file.
+        Assert.Equal(new System.Numerics.Vector2(0.6f, 1f), house.lightAmounts);
         GC.gameTime = new HourMinute(23, 0);
         GC.SetGlobalLightForTime(false, false);
         Assert.Equal(0.6f, game.H.Scene.GlobalLight.intensity, 4);
+        Assert.Null(GC.fadeLightCo);
+        GC.gameTime = new HourMinute(12, 0);
+        GC.SetGlobalLightForTime(false, false);
+        Assert.Equal(1f, game.H.Scene.GlobalLight.intensity, 4);
+    }
+
+    [Fact]
+    public void A_cave_inside_stays_dim_at_noon()
+    {
+        game.NewGame();
+        var cave = game.P.gameWindow.GetMapArea(11, 2)!;
+        Assert.True(cave.isInside);
+        Assert.Equal(new System.Numerics.Vector2(0.3f, 0.45f), cave.lightAmounts);
+        Assert.All(game.P.gameWindow.GetAllMaps().Where(m => m.isInside), m => Assert.True(m.lightAmounts.X >= 0.3f));
     }
 
     [Fact]

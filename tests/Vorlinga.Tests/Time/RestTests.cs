@@ -129,6 +129,17 @@ public class RestTests : IDisposable
         Assert.Equal((0, 1), (s, m));
         var door = FarmController.instance!.FarmHouseDoorPortal()!.GetSpawnPos();
         Assert.Equal(MathF.Floor(door.X) + 0.5f, p.X);
+
+        // And a real pass-out on those keys wakes the player there.
+        game.P.save.store.SetString("SpawnPOS", pos);
+        game.P.save.store.SetString("SpawnSector", sector);
+        game.P.save.store.SetString("SpawnMap", map);
+        GC.ForcePassOut();
+        game.H.StepSeconds(4f);
+        Assert.Equal((0, 1), (game.P.gameWindow.currSectorID, game.P.gameWindow.currMapID));
+        Assert.Equal(p.X, Player.transform.position.X, 3);
+        Assert.Equal(p.Y, Player.transform.position.Y, 3);
+        Assert.Equal(GameState.FreeRoam, GC.state);
     }
 
     [Fact]
@@ -212,6 +223,24 @@ public class PlayerStateTests : IDisposable
             game.P.save.store.SetString("PlayerData", new string(chars));
             game.P.save.LoadAll();
             Assert.InRange(Player.energy, 1f, Player.stamina);
+            Assert.InRange(Player.currHotBarSelection, -1, HotBarMenu.CellCount - 1);
+        }
+        // Whole fields out of range or not numbers at all, and records cut short or overlong;
+        // frames run after each load, so a bad value used later (the hotbar cell) would throw there.
+        string[] odd =
+        [
+            "NaN,NaN", "Infinity,80", "1e39,1e39", "-0,0", "80,80,-5", "80,80,99999999999", "80,80,3,,7,120,-9,-9,-9,-9",
+            "80,80,3,,7,120,99,99,99,99", "80,80,3,,7,-2147483648,2,1,15,2147483647", ",,,,,,,,,", "55.5", "55.5,80,3,,7,120,2,1,15,4,extra,fields",
+            "٣,٤", " 55 , 80 ", "55;80", "0x10,80",
+        ];
+        foreach (var data in odd)
+        {
+            game.P.save.store.SetString("PlayerData", data);
+            game.P.save.LoadAll();
+            Assert.InRange(Player.energy, 1f, Player.stamina);
+            game.H.Step(2);
+            Player.UseEnergy(1);
+            Assert.InRange(Player.currHotBarSelection, -1, HotBarMenu.CellCount - 1);
         }
     }
 
