@@ -125,6 +125,15 @@ public partial class GameWindow
     public void LoadMapLoadables(string data)
     {
         if (string.IsNullOrEmpty(data)) return;
+        ReadPerMap(data, storedLoadables, map => map.loadableParent, ApplyLoadables);
+    }
+
+    /// <summary>
+    /// Walks a world string (sectors by "!", maps by "*") over the tree: a map not read yet keeps
+    /// its entry until it is, a read one gets it now.
+    /// </summary>
+    private static void ReadPerMap(string data, Dictionary<(int, int), string> stored, Func<MapArea, GameObject?> holderOf, Action<GameObject, string> apply)
+    {
         var sectors = data.Split('!');
         var tree = Tree();
         for (var s = 0; s < tree.Count && s < sectors.Length; s++)
@@ -135,8 +144,8 @@ public partial class GameWindow
             {
                 var map = maps[m];
                 if (map == null) continue;
-                if (!map.isLoaded) storedLoadables[(s, m)] = entries[m];
-                else if (map.loadableParent != null) ApplyLoadables(map.loadableParent, entries[m]);
+                if (!map.isLoaded) stored[(s, m)] = entries[m];
+                else if (holderOf(map) is { } holder) apply(holder, entries[m]);
             }
         }
     }
@@ -238,20 +247,7 @@ public partial class GameWindow
     {
         if (string.IsNullOrEmpty(data)) return;
         SetUPCSStarterData();
-        var sectors = data.Split('!');
-        var tree = Tree();
-        for (var s = 0; s < tree.Count && s < sectors.Length; s++)
-        {
-            var entries = sectors[s].Split('*');
-            var maps = tree[s];
-            for (var m = 0; m < maps.Count && m < entries.Length; m++)
-            {
-                var map = maps[m];
-                if (map == null) continue;
-                if (!map.isLoaded) storedCutscenes[(s, m)] = entries[m];
-                else if (map.cutSceneParent != null) ApplyCutscenes(map.cutSceneParent, entries[m]);
-            }
-        }
+        ReadPerMap(data, storedCutscenes, map => map.cutSceneParent, ApplyCutscenes);
     }
 
     private static void ApplyCutscenes(GameObject holder, string entry)
