@@ -193,8 +193,17 @@ public static class HudBuilder
         foreach (var d in dirs)
         {
             var move = d.move;
-            var b = Ui.Button(pad, d.name, art.Ui(d.frame) == null ? d.text : "", () => ui.OnMoveDown(move, GameController.Instance?.playerController?.pMovement), art.Ui(d.frame), 12);
+            var b = Ui.Button(pad, d.name, art.Ui(d.frame) == null ? d.text : "", null, art.Ui(d.frame), 12);
             b.rectTransform.Place(d.x, d.y, 28, 28);
+            b.gameObject.AddComponent<PadPress>(p =>
+            {
+                p.pressed = () =>
+                {
+                    ui.ButtonStartPress();
+                    ui.OnMoveDown(move, GameController.Instance?.playerController?.pMovement);
+                };
+                p.released = () => ui.OnMoveUp(GameController.Instance?.playerController?.pMovement);
+            });
         }
         pad.gameObject.SetActive(false);
         ui.dPad = pad.gameObject;

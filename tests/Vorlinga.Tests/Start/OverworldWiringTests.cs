@@ -195,6 +195,24 @@ public class OverworldWiringTests : IDisposable
     }
 
     [Fact]
+    public void Holding_a_button_of_the_on_screen_pad_moves_the_player_that_way_and_letting_go_stops_it()
+    {
+        game.NewGame();
+        var pad = game.P.ui.dPad!;
+        pad.SetActive(true);
+        game.H.Step(2);
+        var right = pad.Children.First(c => c.name == "Right");
+        game.H.Input.MousePosition = right.GetComponent<RectTransform>()!.canvasRect.center;
+        game.H.Input.SetMouse(MouseButton.Left, true);
+        game.H.Step(3);
+        Assert.Equal(new Vector2(1, 0), Player.pMovement!.joyPadInput);
+
+        game.H.Input.SetMouse(MouseButton.Left, false);
+        game.H.Step(2);
+        Assert.Equal(Vector2.Zero, Player.pMovement.joyPadInput);
+    }
+
+    [Fact]
     public void The_lock_key_tints_the_interact_button_and_the_phone_lock_button_locks_the_player()
     {
         game.NewGame();
