@@ -25,6 +25,12 @@ public static class BattleSetup
         MonsterHooks.GetAchievementProgress = achievements.GetProgress;
         MonsterHooks.IsAchCompleted = achievements.IsAchCompleted;
         MonsterHooks.PlayerLevel = () => (PlayerController.local ?? player).GetCurrLevel();
+        // The battle names its skill; the save manager keeps the life skills and saves them.
+        BattleSystem.AddToLifeSkillEXP = (skill, amount) =>
+        {
+            if (Enum.TryParse<LifeSkill>(skill, out var kind)) save.AddToLifeSkillEXP(kind, amount);
+            else Log.Warning($"[Battle] no life skill named {skill}");
+        };
 
         var battleArt = (Func<string, Sprite?>)(frame => art.Find(ArtSheet, frame));
         var presentation = new GamePresentation { scene = scene, art = battleArt };

@@ -16,8 +16,13 @@ public sealed partial class BattleSystem
     /// </summary>
     public static readonly Dictionary<string, int> lifeSkillExp = new(StringComparer.Ordinal);
 
-    public static Action<string, int> AddToLifeSkillEXP { get; set; } = (skill, amount) =>
+    public static Action<string, int> AddToLifeSkillEXP { get; set; } = CountInMemory;
+
+    private static void CountInMemory(string skill, int amount) =>
         lifeSkillExp[skill] = lifeSkillExp.GetValueOrDefault(skill) + amount;
+
+    /// <summary>Back to the stand-in (a scene torn down).</summary>
+    internal static void ResetHooks() => AddToLifeSkillEXP = CountInMemory;
 
     /// <summary>The trainer prize with its imprint bonus and the party's held-item share.</summary>
     public static int TrainerReward(int reward, float goldJobChange, float goldPlusTeam)

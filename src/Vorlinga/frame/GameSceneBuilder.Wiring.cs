@@ -91,14 +91,11 @@ public static partial class GameSceneBuilder
         GameWiring.Require("UIManager.toolTip", () => UIManager.instance?.toolTip != null);
         GameWiring.Require("StartWindow.globalNotice", () => StartWindow.globalNotice != null);
         GameWiring.Require("StartWindow.storeClient", () => StartWindow.storeClient != null);
+        GameWiring.Require("BattleSystem.AddToLifeSkillEXP", () => !MadeIn(BattleSystem.AddToLifeSkillEXP, typeof(BattleSystem)));
+        GameWiring.Require("SaveLoad.toolAtSmith", () => !MadeIn(SaveLoad.toolAtSmith, typeof(SaveLoad)));
     }
 
-    private static bool MadeIn(Delegate d, Type owner)
-    {
-        for (var t = d.Method.DeclaringType; t != null; t = t.DeclaringType)
-            if (t == owner) return true;
-        return false;
-    }
+    private static bool MadeIn(Delegate d, Type owner) => GameWiring.MadeIn(d, owner);
 
     // ---- the player ----------------------------------------------------------------------------
 

@@ -43,6 +43,7 @@ public static class GameWiring
         new("ItemWorld.CaptureChances", "none", "battle (capture cards)"),
         new("GameWindow.cmm", "no monster under control", "map monsters (direct control)"),
         new("Portal.townBuildFinished", "every town counts as built", "towns"),
+        new("SaveLoad.toolAtSmith", "-1 (no tool at the smith)", "the smith"),
         new("SaveLoad.setFullScreenResolution", "the fold fix changes nothing", "the desktop window (display modes)"),
         new("PlayerController.hairMaskOffsetNum", "0 (the mask keeps its resting height)", "the player editor (outfits)"),
         new("PCTopMenu.activeMonsterFainted", "false (the menu closes in a battle as anywhere)", "battle (the party screen in battle)"),
@@ -86,6 +87,7 @@ public static class GameWiring
         StartWindow.storeClient = null;
         PCTopMenu.ResetHooks();
         QuestMenu.ResetHooks();
+        BattleSystem.ResetHooks();
         ItemWorld.Current = new ItemWorld();
     }
 
@@ -143,7 +145,8 @@ public static class GameWiring
         }
     }
 
-    private static bool MadeIn(Delegate d, Type owner)
+    /// <summary>Whether a delegate's body was written in <paramref name="owner"/> (its stand-in).</summary>
+    internal static bool MadeIn(Delegate d, Type owner)
     {
         for (var t = d.Method.DeclaringType; t != null; t = t.DeclaringType)
             if (t == owner) return true;
