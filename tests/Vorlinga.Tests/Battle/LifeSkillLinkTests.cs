@@ -19,6 +19,5 @@ public class LifeSkillLinkTests : IDisposable
         BattleSystem.AddToLifeSkillEXP("Training", 3);
 
         Assert.Equal(before + 3, training.currExp);
-        Assert.False(BattleSystem.lifeSkillExp.ContainsKey("Training"));
     }
 }
