@@ -81,7 +81,14 @@ public partial class GameWindow
 
     // ---- "Loadables" ----------------------------------------------------------------------------
 
-    public string GetLoadablesString()
+    public string GetLoadablesString() =>
+        WritePerMap(storedLoadables, map => map.loadableParent, (_, child) => ValueOf(child));
+
+    /// <summary>
+    /// Writes a world string (sectors by "!", maps by "*", a map's objects by ","): a read map
+    /// writes its objects' values, a map not read yet writes back the entry it keeps.
+    /// </summary>
+    private static string WritePerMap(Dictionary<(int, int), string> stored, Func<MapArea, GameObject?> holderOf, Func<MapArea, GameObject, string> valueOf)
     {
         var sb = new StringBuilder();
         var tree = Tree();
@@ -92,16 +99,16 @@ public partial class GameWindow
             for (var m = 0; m < maps.Count; m++)
             {
                 var map = maps[m];
-                if (map is { isLoaded: true, loadableParent: { } holder })
+                if (map is { isLoaded: true } && holderOf(map) is { } holder)
                 {
                     var children = holder.Children;
                     for (var k = 0; k < children.Count; k++)
                     {
                         if (k > 0) sb.Append(',');
-                        sb.Append(ValueOf(children[k]));
+                        sb.Append(valueOf(map, children[k]));
                     }
                 }
-                else if (storedLoadables.TryGetValue((s, m), out var kept)) sb.Append(kept);
+                else if (stored.TryGetValue((s, m), out var kept)) sb.Append(kept);
                 if (m < maps.Count - 1) sb.Append('*');
             }
         }
@@ -214,34 +221,13 @@ public partial class GameWindow
 
     // ---- "CutScenes" ----------------------------------------------------------------------------
 
-    public string GetCutsceneSaveData()
-    {
-        var sb = new StringBuilder();
-        var tree = Tree();
-        for (var s = 0; s < tree.Count; s++)
+    public string GetCutsceneSaveData() =>
+        WritePerMap(storedCutscenes, map => map.cutSceneParent, (map, child) =>
         {
-            if (s > 0) sb.Append('!');
-            var maps = tree[s];
-            for (var m = 0; m < maps.Count; m++)
-            {
-                var map = maps[m];
-                if (map is { isLoaded: true, cutSceneParent: { } holder })
-                {
-                    var children = holder.Children;
-                    for (var k = 0; k < children.Count; k++)
-                    {
-                        if (k > 0) sb.Append(',');
-                        var cs = children[k].GetComponent<Cutscene>();
-                        if (cs == null) Log.Warning("[Save] a cutscene holder child without a cutscene on " + map.name);
-                        sb.Append(cs?.isFinished == true ? '1' : '0');
-                    }
-                }
-                else if (storedCutscenes.TryGetValue((s, m), out var kept)) sb.Append(kept);
-                if (m < maps.Count - 1) sb.Append('*');
-            }
-        }
-        return sb.ToString();
-    }
+            var cs = child.GetComponent<Cutscene>();
+            if (cs == null) Log.Warning("[Save] a cutscene holder child without a cutscene on " + map.name);
+            return cs?.isFinished == true ? "1" : "0";
+        });
 
     public void SetCutscenesData(string data)
     {
