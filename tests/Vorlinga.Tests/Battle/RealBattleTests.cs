@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Tests.Start;
 
 namespace Game.Tests.Battle;
 
@@ -20,32 +21,6 @@ public class RealBattleTests : IDisposable
         ItemWorld.Current = new ItemWorld();
         try { Directory.Delete(dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         GC.SuppressFinalize(this);
-    }
-
-    private static void Type(HeadlessHost host, string text)
-    {
-        host.Tap(Key.Enter);
-        host.Input.TypedText = text;
-        host.Step();
-        host.Tap(Key.Enter);
-    }
-
-    private static GameParts NewGameOutOfBed(HeadlessHost host, Func<GameParts?> parts)
-    {
-        host.Step();
-        host.Tap(Key.Space);
-        host.StepUntil(() => parts()!.title.isOpen && parts()!.title.selectAction != null, 240, "the title taking input");
-        host.Tap(Key.Enter);
-        host.StepUntil(() => parts()!.title.intro!.eastAction != null, 10, "the form taking input");
-        Type(host, "Robin");
-        host.Tap(Key.RightArrow);
-        Type(host, "Mossy");
-        host.Tap(GamepadButton.Start);
-        host.StepUntil(() => parts()!.gameWindow.mapLoaded, 600, "the first map");
-        host.StepSeconds(1.5f);
-        host.Tap(Key.Space, 2);
-        host.StepUntil(() => !parts()!.player.isLayingDown && parts()!.controller.state == GameState.FreeRoam, 60, "the player to get up");
-        return parts()!;
     }
 
     /// <summary>A free tile <paramref name="distance"/> tiles from the player, not one already used.</summary>
@@ -85,7 +60,7 @@ public class RealBattleTests : IDisposable
         DeviceInfo.Current = new DeviceInfo();
         GameParts? made = null;
         using var host = new HeadlessHost((scene, services) => made = GameSceneBuilder.Build(scene, services), dataDir: dataDir);
-        var parts = NewGameOutOfBed(host, () => made);
+        var parts = KeyedNewGame.OutOfBed(host, () => made);
         var gc = parts.controller;
         var bs = Assert.IsType<BattleSystem>(gc.battleSystem);
         Assert.False(bs.gameObject.activeSelf);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Tests.Start;
 
 namespace Game.Tests.World;
 
@@ -15,31 +16,13 @@ public class RealStartTests : IDisposable
         try { Directory.Delete(dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 
-    private static void Type(HeadlessHost host, string text)
-    {
-        host.Tap(Key.Enter);
-        host.Input.TypedText = text;
-        host.Step();
-        host.Tap(Key.Enter);
-    }
-
     [Fact]
     public void ANewGamesPlayerGetsOutOfBedWithTheInteractKeyAndWalks()
     {
         DeviceInfo.Current = new DeviceInfo();
         GameParts? parts = null;
         using var host = new HeadlessHost((scene, services) => parts = GameSceneBuilder.Build(scene, services), dataDir: dataDir);
-        host.Step();
-        host.Tap(Key.Space);
-        host.StepUntil(() => parts!.title.isOpen && parts.title.selectAction != null, 240, "the title taking input");
-        host.Tap(Key.Enter);
-        host.StepUntil(() => parts!.title.intro!.eastAction != null, 10, "the form taking input");
-        Type(host, "Robin");
-        host.Tap(Key.RightArrow);
-        Type(host, "Mossy");
-        host.Tap(GamepadButton.Start);
-        host.StepUntil(() => parts!.gameWindow.mapLoaded, 600, "the first map");
-        host.StepSeconds(1.5f);
+        KeyedNewGame.ToFirstMap(host, () => parts);
         var player = parts!.player;
         Assert.True(player.isLayingDown);
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Tests.Start;
 
 namespace Game.Tests.World;
 
@@ -19,14 +20,6 @@ public class SignHoldTests : IDisposable
         SaveLoad.sl = null;
         WorldLinks.Reset();
         try { Directory.Delete(dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-    }
-
-    private static void Type(HeadlessHost host, string text)
-    {
-        host.Tap(Key.Enter);
-        host.Input.TypedText = text;
-        host.Step();
-        host.Tap(Key.Enter);
     }
 
     private sealed class Walker(HeadlessHost host, GameParts parts)
@@ -74,17 +67,7 @@ public class SignHoldTests : IDisposable
         Helpers.TextSource = LocaleTextSource.ForLocale("en");
         GameParts? parts = null;
         using var host = new HeadlessHost((scene, services) => parts = GameSceneBuilder.Build(scene, services), dataDir: dataDir);
-        host.Step();
-        host.Tap(Key.Space);
-        host.StepUntil(() => parts!.title.isOpen && parts.title.selectAction != null, 240, "the title taking input");
-        host.Tap(Key.Enter);
-        host.StepUntil(() => parts!.title.intro!.eastAction != null, 10, "the form taking input");
-        Type(host, "Robin");
-        host.Tap(Key.RightArrow);
-        Type(host, "Mossy");
-        host.Tap(GamepadButton.Start);
-        host.StepUntil(() => parts!.gameWindow.mapLoaded, 600, "the first map");
-        host.StepSeconds(1.5f);
+        KeyedNewGame.ToFirstMap(host, () => parts);
         var player = parts!.player;
         host.Tap(Key.Space, 2);
         host.StepUntil(() => !player.isLayingDown && parts.controller.state == GameState.FreeRoam, 60, "the player to get up");
