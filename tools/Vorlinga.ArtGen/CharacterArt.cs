@@ -24,6 +24,12 @@ public static class CharacterArt
     sealed record Pose(int Dir, int Bob, int LegA, int LegB, int ArmA, int ArmB, int Action)
     {
         public bool Side => Dir >= 2;
+
+        /// <summary>Eyes shut (asleep, passing out).</summary>
+        public bool Closed { get; init; }
+
+        /// <summary>Mouth open (eating).</summary>
+        public bool Mouth { get; init; }
     }
 
     static Pose PoseOf(int dir, int col)
@@ -45,8 +51,15 @@ public static class CharacterArt
 
     public static Canvas Frame(string layer, Look look, int dir, int col)
     {
+        var c = Draw(layer, look, PoseOf(dir, col));
+        if (dir == 3) c = c.FlipX();
+        c.Outline(Pal.Ink);
+        return c;
+    }
+
+    static Canvas Draw(string layer, Look look, Pose p)
+    {
         var c = new Canvas(FW, FH);
-        var p = PoseOf(dir, col);
         switch (layer)
         {
             case "body": Body(c, p, Skins[look.Skin], look.Female); break;
@@ -56,8 +69,6 @@ public static class CharacterArt
             case "shoes": Shoes(c, p, ShoeColours[look.Shoes]); break;
             case "hat": Hat(c, p, look.Hat); break;
         }
-        if (p.Dir == 3) c = c.FlipX();
-        c.Outline(Pal.Ink);
         return c;
     }
 
@@ -83,13 +94,19 @@ public static class CharacterArt
         c.Rect(4, HeadTop + b + 1, 8, 8, skin.Mid);
         c.Rect(5, HeadTop + b, 6, 10, skin.Mid);
         c.VLine(p.Side ? 4 : 11, HeadTop + b + 2, HeadTop + b + 8, skin.Dark);
-        if (p.Dir == 0)
+        if (p.Dir == 0 && p.Closed)
+        {
+            c.HLine(5, 6, HeadTop + b + 6, Pal.Ink);
+            c.HLine(9, 10, HeadTop + b + 6, Pal.Ink);
+        }
+        else if (p.Dir == 0)
         {
             c.VLine(6, HeadTop + b + 5, HeadTop + b + 6, Pal.Ink);
             c.VLine(9, HeadTop + b + 5, HeadTop + b + 6, Pal.Ink);
             c[6, HeadTop + b + 5] = Pal.Night; c[9, HeadTop + b + 5] = Pal.Night;
             c[5, HeadTop + b + 7] = female ? Pal.Rose : skin.Mid; c[10, HeadTop + b + 7] = female ? Pal.Rose : skin.Mid;
         }
+        if (p.Dir == 0 && p.Mouth) c.HLine(7, 8, HeadTop + b + 8, Pal.Wine);
         else if (p.Side)
         {
             c.VLine(5, HeadTop + b + 5, HeadTop + b + 6, Pal.Ink);
@@ -107,8 +124,8 @@ public static class CharacterArt
         int b = p.Bob;
         if (p.Action >= 0)
         {
-            // Tool swing: raised, forward, down.
-            int[] handY = [HeadTop + 1, TorsoTop + 1, TorsoTop + 6];
+            // Tool swing: raised, forward, down; then eating: at the mouth, at the chin.
+            int[] handY = [HeadTop + 1, TorsoTop + 1, TorsoTop + 6, HeadTop + 7, HeadTop + 9];
             if (p.Side)
             {
                 int hy = handY[p.Action] + b;
@@ -266,6 +283,130 @@ public static class CharacterArt
             c.Rect(2, t, 12, 1, Pal.Sand);
             c.HLine(5, 10, t - 1, Pal.Red);
         }
+    }
+
+    // ---- the player's still poses: two more rows under each layer's block -------------------
+
+    /// <summary>
+    /// The pose frames after the block's 32, in the same numbering: sitting facing up, down and
+    /// left (mirrored for the right), asleep, passing out (4) and eating (4).
+    /// </summary>
+    public static readonly (string Dir, string Anim)[] PoseFrames =
+    [
+        ("up", "sit"), ("down", "sit"), ("left", "sit"), ("down", "sleep"),
+        ("down", "passout"), ("down", "passout"), ("down", "passout"), ("down", "passout"),
+        ("down", "eat"), ("down", "eat"), ("down", "eat"), ("down", "eat"),
+    ];
+
+    public const int FirstPose = 32;
+
+    /// <summary>
+    /// One pose frame of a layer. Each pose is a standing pose moved by the same pixel map in
+    /// every layer, so the layers stay aligned as they do in the walk.
+    /// </summary>
+    public static Canvas PoseFrame(string layer, Look look, int pose)
+    {
+        var still = new Pose(0, 0, 0, 0, 0, 0, -1);
+        Canvas c;
+        switch (pose)
+        {
+            case 0: c = Seated(Draw(layer, look, still with { Dir = 1 })); break;
+            case 1: c = Seated(Draw(layer, look, still)); break;
+            case 2: c = SeatedSide(Draw(layer, look, still with { Dir = 2 }).FlipX()).FlipX(); break;
+            case 3: c = Draw(layer, look, still with { Closed = true }); break;
+            case 4: c = Draw(layer, look, still with { Bob = 1, Closed = true }); break;
+            case 5: c = Seated(Draw(layer, look, still with { Closed = true, ArmA = 1, ArmB = 1 })); break;
+            case 6: c = Slumped(Draw(layer, look, still with { Closed = true, ArmA = 1, ArmB = 1 })); break;
+            case 7: c = Flat(Draw(layer, look, still with { Closed = true })); break;
+            case 8: c = Draw(layer, look, still with { Action = 3 }); break;
+            case 9: c = Draw(layer, look, still with { Action = 4, Mouth = true }); break;
+            case 10: c = Draw(layer, look, still with { Action = 3 }); break;
+            default: c = Draw(layer, look, still with { Action = 4 }); break;
+        }
+        c.Outline(Pal.Ink);
+        return c;
+    }
+
+    /// <summary>Rows picked from a frame: row y of the result is row <paramref name="source"/>(y), or empty below 0.</summary>
+    static Canvas Rows(Canvas src, Func<int, int> source)
+    {
+        var c = new Canvas(FW, FH);
+        for (int y = 0; y < FH; y++)
+        {
+            var sy = source(y);
+            if (sy < 0 || sy >= FH) continue;
+            for (int x = 0; x < FW; x++) c[x, y] = src[x, sy];
+        }
+        return c;
+    }
+
+    // Seated from the front or back: the figure 3 rows lower, the legs foreshortened to 4 rows.
+    static readonly int[] SeatedLegs = [LegTop, LegTop + 2, FootTop, FootTop + 1];
+    static Canvas Seated(Canvas s) => Rows(s, y => y < 3 ? -1 : y < LegTop + 3 ? y - 3 : y <= 30 ? SeatedLegs[y - LegTop - 3] : -1);
+
+    // Kneeling into a heap: 6 rows lower, legs in 2 rows, the head tipping sideways.
+    static Canvas Slumped(Canvas s)
+    {
+        var low = Rows(s, y => y < 6 ? -1 : y < LegTop + 6 ? y - 6 : y <= 31 ? (y == 30 ? LegTop + 1 : FootTop + 1) : -1);
+        var c = new Canvas(FW, FH);
+        for (int y = 0; y < FH; y++)
+            for (int x = 0; x < FW; x++)
+            {
+                var sx = y < HeadTop + 12 ? x - 1 : x;
+                if (sx >= 0 && sx < FW) c[x, y] = low[sx, y];
+            }
+        return c;
+    }
+
+    // Flat on the ground, seen from above: the figure squashed into the bottom 14 rows.
+    static Canvas Flat(Canvas s) => Rows(s, y => y < 18 ? -1 : 6 + (y - 18) * 26 / 14);
+
+    // Seated facing right: the upper body 4 rows lower, the legs turned to point forward.
+    static Canvas SeatedSide(Canvas s)
+    {
+        var c = new Canvas(FW, FH);
+        for (int sy = LegTop; sy <= FootTop + 1; sy++)
+            for (int sx = 5; sx <= 10; sx++)
+            {
+                int dx = 6 + (sy - LegTop), dy = 25 + (sx - 5);
+                if (!s[sx, sy].IsClear && c.Inside(dx, dy)) c[dx, dy] = s[sx, sy];
+            }
+        for (int y = 0; y < LegTop; y++)
+            for (int x = 0; x < FW; x++)
+                if (!s[x, y].IsClear) c[x, y + 4] = s[x, y];
+        return c;
+    }
+
+    /// <summary>
+    /// The player sheet: each layer variant is a block of 8 columns by 6 rows, the walk's 4 rows
+    /// and the pose frames after them (frame n at column n mod 8, row n / 8).
+    /// </summary>
+    public static void SavePlayerSheet(string dir)
+    {
+        const int bw = Cols * FW, bh = 6 * FH, perRow = 8;
+        var blocks = new List<(string Prefix, string Layer, Look Look)>();
+        foreach (var female in new[] { false, true })
+            foreach (var (layer, v, look) in PlayerLayers(female))
+                blocks.Add(($"player_{(female ? "f" : "m")}_{layer}{v}", layer, look));
+        var rows = (blocks.Count + perRow - 1) / perRow;
+        var atlas = new Atlas("player.png", perRow * bw, rows * bh);
+        for (var bi = 0; bi < blocks.Count; bi++)
+        {
+            var (prefix, layer, look) = blocks[bi];
+            int bx = bi % perRow * bw, by = bi / perRow * bh;
+            for (var d = 0; d < 4; d++)
+                for (var col = 0; col < Cols; col++)
+                {
+                    var n = d * Cols + col;
+                    atlas.Place($"{prefix}_{Dirs[d]}_{Column(col).Anim}_{n}", Frame(layer, look, d, col), bx + col * FW, by + d * FH, 0.5, 0.25);
+                }
+            for (var i = 0; i < PoseFrames.Length; i++)
+            {
+                var n = FirstPose + i;
+                atlas.Place($"{prefix}_{PoseFrames[i].Dir}_{PoseFrames[i].Anim}_{n}", PoseFrame(layer, look, i), bx + n % Cols * FW, by + n / Cols * FH, 0.5, 0.25);
+            }
+        }
+        atlas.Save(dir);
     }
 
     /// <summary>The layer variants of the player sheet, per gender.</summary>

@@ -18,6 +18,7 @@ public static class Generate
         TreeArt.Save(dir);
         UiArt.Save(dir);
         MenuArt.Save(dir);
+        TimeArt.Save(dir);
         var interior = InteriorArt.Build();
         interior.SaveImage(dir, "interior.png", withAtlas: true);
         interior.SaveTileset(Path.Combine(content, "maps", "tilesets", "interior.tsj"), "../../sprites/interior.png");
@@ -30,11 +31,7 @@ public static class Generate
 
     static void Characters(string dir)
     {
-        var blocks = new List<(string Prefix, Func<int, int, Canvas> Draw)>();
-        foreach (var female in new[] { false, true })
-            foreach (var (layer, v, look) in CharacterArt.PlayerLayers(female))
-                blocks.Add(($"player_{(female ? "f" : "m")}_{layer}{v}", (d, c) => CharacterArt.Frame(layer, look, d, c)));
-        SaveCharacterSheet(dir, "player.png", blocks, 8);
+        CharacterArt.SavePlayerSheet(dir);
 
         var folk = new List<(string, Func<int, int, Canvas>)>();
         for (int i = 0; i < CharacterArt.Townsfolk.Length; i++)

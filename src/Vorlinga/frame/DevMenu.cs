@@ -183,7 +183,8 @@ public sealed partial class DevMenu : Component
         CreateNewMon(0, 60, false);
         var gw = parts.gameWindow;
         gw.StartCoroutine(gw.SetMap(GameWindow.FarmSector, GameWindow.FarmMap, false, false, false));
-        parts.player.pMovement?.SetPlayerPos(SaveLoad.PlayerPosText(13.5f, 73.5f));
+        var start = GameWindow.GetPlayerStart(GameWindow.FarmSector, GameWindow.FarmMap) ?? new System.Numerics.Vector2(8.5f, 24.5f);
+        parts.player.pMovement?.SetPlayerPos(SaveLoad.PlayerPosText(start.X, start.Y));
         parts.save.SetTutorial(7);
     }
 

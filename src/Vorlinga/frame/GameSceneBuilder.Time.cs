@@ -21,6 +21,7 @@ public static partial class GameSceneBuilder
         if (GameManager.instance == null) scene.CreateObject("GameManager").AddComponent<GameManager>();
         var menu = BuildSleepMenu(UiRoot.For(scene).Layer(UiLayer.Popups), built.art);
         menu.rng = new Random(scene.Random.Next());
+        menu.sleepSFX = LoadSleepJingle(built.contentRoot);
         GameManager.instance!.sleepMenu = menu;
         gc.newDayPopup = BuildNewDayPopup(UiRoot.For(scene).Layer(UiLayer.Popups), built.art);
         if (FarmController.instance == null) scene.CreateObject("FarmController").AddComponent<FarmController>();
@@ -35,13 +36,86 @@ public static partial class GameSceneBuilder
         parts.player.playerLight = light;
         parts.player.defaultLightRadius = light.outerRadius;
         BuildSkyDial(gc, parts.gameWindow, built.art);
+        WireMailAndProgress(gc, parts.player);
+        BuildPlayerEffects(parts.player, built.art);
     }
 
+    /// <summary>
+    /// The day's letters go through the mailbox (the birthday letter, the day count of letters on
+    /// their way, the sales), and the player's own EXP answers the monster rules once side quest 39 is under way.
+    /// </summary>
+    private static void WireMailAndProgress(GameController gc, PlayerController player)
+    {
+        gc.dayHooks.addMail = id => Mailbox.instance?.CreateMail(id, 0);
+        // The birthday scene is the home map's fourth cutscene; once it played this year no letter comes.
+        gc.dayHooks.birthdayCutsceneDone = () => GameController.Instance?.gw?.GetCutsceneFromMaps(0, 0, 3) is { isFinished: true };
+        gc.dayHooks.resetBirthdayCutscene = () =>
+        {
+            if (GameController.Instance?.gw?.GetCutsceneFromMaps(0, 0, 3) is { } birthday) birthday.isFinished = false;
+        };
+        gc.dayHooks.newDayMailBox = () => Mailbox.instance?.NewDayMailBox();
+        gc.dayHooks.salesMailAmount = () => Mailbox.instance?.GetSalesMailAmount() ?? 0;
+        gc.clockHooks.createSalesMail = asleep => Mailbox.instance?.CreateSalesMail(asleep);
+        player.expQuestStarted = () => SaveLoad.sl?.GetSideQuest(ExpSideQuest)?.status is QuestStatus.During or QuestStatus.Completed;
+        MonsterHooks.PlayerGainExp = amt => (PlayerController.local ?? player).GainExp(amt);
+        GameWiring.Require("GameController.dayHooks.addMail", () => GameController.Instance?.dayHooks.addMail != null);
+        GameWiring.Require("GameController.dayHooks.newDayMailBox", () => GameController.Instance?.dayHooks.newDayMailBox != null);
+        GameWiring.Require("GameController.clockHooks.createSalesMail", () => GameController.Instance?.clockHooks.createSalesMail != null);
+        GameWiring.Require("PlayerController.expQuestStarted", () => GameController.Instance?.playerController?.expQuestStarted != null);
+    }
+
+    /// <summary>The jingle as the player goes to sleep; a missing file is logged and the sleep is silent.</summary>
+    private static AudioClip? LoadSleepJingle(string contentRoot)
+    {
+        var file = Path.Combine(contentRoot, "audio", "time", "sleep_jingle.wav");
+        try { return AudioClip.Load(file); }
+        catch (ContentException e)
+        {
+            Log.Error($"[Audio] {file}: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>The side quest from whose start the player earns EXP.</summary>
+    public const int ExpSideQuest = 39;
+
     private static readonly Color SleepInk = TitleScreens.Paper;
+    private static readonly Color PopupInk = new(0.27f, 0.16f, 0.23f);
+
+    /// <summary>The clock's sheet: the sky dial, the Zs, the level-up burst, the sleep menu's and pop-up's frames.</summary>
+    public const string TimeSheet = "time";
+
+    private static Sprite[] TimeFrames(GameArt art, string prefix)
+    {
+        var list = new List<Sprite>();
+        for (var n = 0; art.Find(TimeSheet, prefix + n) is { } s; n++) list.Add(s);
+        return list.ToArray();
+    }
+
+    /// <summary>The Zs over the sleeping player (switched on as the player falls asleep) and the level-up burst.</summary>
+    private static void BuildPlayerEffects(PlayerController player, GameArt art)
+    {
+        var zs = player.scene.CreateObject("SleepZs", player.gameObject);
+        zs.transform.localPosition = new Vector3(0.45f, 1.55f, 0);
+        zs.AddComponent<SpriteRenderer>(r => { r.sortingLayerName = "Above"; r.sortingOrder = 5; });
+        zs.AddComponent<Engine.SpriteAnimator>();
+        zs.AddComponent<SleepZs>(z => z.frames = TimeFrames(art, "sleep_z_"));
+        zs.SetActive(false);
+        player.sleepZs = zs;
+        var burst = TimeFrames(art, "level_up_");
+        player.levelUpEffect = new Prefab("LevelUp", o =>
+        {
+            o.AddComponent<SpriteRenderer>(r => { r.sortingLayerName = "Above"; r.sortingOrder = 6; });
+            o.AddComponent<Engine.SpriteAnimator>();
+            o.AddComponent<LevelUpBurst>(b => b.frames = burst);
+        });
+    }
 
     internal static SleepMenu BuildSleepMenu(RectTransform layer, GameArt art)
     {
-        var panel = Ui.Image(layer, "SleepMenu", art.Ui("panel_dark"), art.Ui("panel_dark") == null ? Ui.PanelColor : Color.white);
+        var panelArt = art.Find(TimeSheet, "sleep_panel") ?? art.Ui("panel_dark");
+        var buttonArt = art.Find(TimeSheet, "sleep_button") ?? art.Ui("button");
+        var panel = Ui.Image(layer, "SleepMenu", panelArt, panelArt == null ? Ui.PanelColor : Color.white);
         panel.rectTransform.Place(210, 90, 300, 210);
         // Built hidden: a menu arms its input when shown, and releasing it on a hide would
         // switch the shared UI actions off for the screens around it.
@@ -49,13 +123,15 @@ public static partial class GameSceneBuilder
         var group = panel.gameObject.AddComponent<CanvasGroup>();
         var title = Ui.Label(panel.rectTransform, "Title", Helpers.GetLocale("sleepTitle", LangType.UI), 14, TextAlign.MiddleCenter, SleepInk);
         title.rectTransform.Place(0, 8, 300, 20);
+        if (art.Find(TimeSheet, "sleep_moon") is { } moon) Ui.Image(panel.rectTransform, "Moon", moon).rectTransform.Place(12, 8, 16, 16);
+        if (art.Find(TimeSheet, "sleep_sun") is { } sun) Ui.Image(panel.rectTransform, "Sun", sun).rectTransform.Place(272, 8, 16, 16);
         var menu = panel.gameObject.AddComponent<SleepMenu>(m => m.canvas = group);
         string[] labels = ["sleepHours3", "sleepHours6", "sleepHours12", "sleepHours24"];
         var buttons = new List<Button>();
         for (var i = 0; i < labels.Length; i++)
         {
             var index = i;
-            var b = Ui.Button(panel.rectTransform, "Time" + i, Helpers.GetLocale(labels[i], LangType.UI), () => menu.TimeButtons(index), art.Ui("button"), 9);
+            var b = Ui.Button(panel.rectTransform, "Time" + i, Helpers.GetLocale(labels[i], LangType.UI), () => menu.TimeButtons(index), buttonArt, 9);
             b.rectTransform.Place(14 + i * 70, 38, 64, 26);
             menu.timeButtons.Add(b.GetComponent<Image>()!);
             buttons.Add(b);
@@ -74,9 +150,9 @@ public static partial class GameSceneBuilder
         menu.energyBar = Ui.Image(frame.rectTransform, "Energy", art.Ui("bar_fill_energy"), new Color(0.4f, 0.8f, 0.35f));
         menu.energyBar.rectTransform.Stretch(1, 1, 1, 1);
         menu.energyBar.type = ImageType.Filled;
-        var back = Ui.Button(panel.rectTransform, "Back", Helpers.GetLocale("sleepBack", LangType.UI), menu.CloseSleepMenu, art.Ui("button"), 10);
+        var back = Ui.Button(panel.rectTransform, "Back", Helpers.GetLocale("sleepBack", LangType.UI), menu.CloseSleepMenu, buttonArt, 10);
         back.rectTransform.Place(20, 160, 110, 30);
-        var confirm = Ui.Button(panel.rectTransform, "Sleep", Helpers.GetLocale("sleepConfirm", LangType.UI), menu.SleepButton, art.Ui("button"), 10);
+        var confirm = Ui.Button(panel.rectTransform, "Sleep", Helpers.GetLocale("sleepConfirm", LangType.UI), menu.SleepButton, art.Find(TimeSheet, "sleep_button_selected") ?? art.Ui("button"), 10);
         confirm.rectTransform.Place(170, 160, 110, 30);
         menu.backButton = back;
         menu.sleepButton = confirm.gameObject;
@@ -92,11 +168,12 @@ public static partial class GameSceneBuilder
     {
         var root = Ui.Element(layer, "NewDayPopup");
         root.Stretch();
-        var panel = Ui.Image(root, "DatePopUp", art.Ui("panel_dark"), art.Ui("panel_dark") == null ? Ui.PanelColor : Color.white);
+        var panelArt = art.Find(TimeSheet, "newday_panel");
+        var panel = Ui.Image(root, "DatePopUp", panelArt ?? art.Ui("panel_dark"), panelArt == null && art.Ui("panel_dark") == null ? Ui.PanelColor : Color.white);
         panel.rectTransform.PlaceCentred(230, 24, 260, 52);
-        var date = Ui.Label(panel.rectTransform, "Date", "", 11, TextAlign.MiddleCenter, SleepInk);
+        var date = Ui.Label(panel.rectTransform, "Date", "", 11, TextAlign.MiddleCenter, panelArt != null ? PopupInk : SleepInk);
         date.rectTransform.Place(0, 6, 260, 20);
-        var money = Ui.Label(panel.rectTransform, "Money", "", 10, TextAlign.MiddleCenter, new Color(0.98f, 0.8f, 0.3f));
+        var money = Ui.Label(panel.rectTransform, "Money", "", 10, TextAlign.MiddleCenter, panelArt != null ? new Color(0.56f, 0.17f, 0.27f) : new Color(0.98f, 0.8f, 0.3f));
         money.rectTransform.Place(0, 28, 260, 18);
         var popup = root.gameObject.AddComponent<NewDayPopup>(p =>
         {
@@ -113,7 +190,7 @@ public static partial class GameSceneBuilder
     private static void BuildSkyDial(GameController gc, GameWindow gw, GameArt art)
     {
         var frames = new List<Sprite>();
-        for (var n = 0; art.Ui("sky_dial_" + n) is { } s; n++) frames.Add(s);
+        for (var n = 0; art.Find(TimeSheet, "sky_dial_" + n) is { } s; n++) frames.Add(s);
         if (gw.topButton?.GetComponent<RectTransform>() is not { } top) return;
         var dial = Ui.Image(top, "SkyDial", frames.Count > 0 ? frames[0] : null, frames.Count > 0 ? Color.white : new Color(0.45f, 0.6f, 0.9f));
         dial.raycastTarget = false;

@@ -23,7 +23,6 @@ public static class GameWiring
     public static readonly WaitingHook[] Waiting =
     [
         new("MonsterHooks.CollectionAchievementCheck", "nothing checked", "achievements"),
-        new("MonsterHooks.PlayerGainExp", "no experience given", "player progress (level and EXP)"),
         new("MonsterHooks.CurrentWeather", "no weather", "weather"),
         new("MonsterHooks.TrainingSkillIncrease", "0", "life skills"),
         new("MonsterHooks.FollowerMonster", "none", "map monsters (the follower)"),

@@ -25,4 +25,7 @@ public interface IMonsterControl
 
     /// <summary>The controlled monster uses what lies in front of it (the control menu answers it; nothing without one).</summary>
     void InteractButton() { }
+
+    /// <summary>Control goes back to the player: the monster follows again and free roam resumes.</summary>
+    void SetPlayerToControl() { }
 }

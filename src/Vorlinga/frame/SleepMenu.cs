@@ -142,6 +142,8 @@ public sealed class SleepMenu : Component
     public void SetUpActions()
     {
         CancelActions();
+        InputActionReference[] used = [navigate, select, east, north];
+        for (var i = 0; i < used.Length; i++) enabledBefore[i] = used[i].action?.enabled ?? false;
         navigateAction = Helpers.RegisterAction(navigate, NavigateMenu);
         selectAction = Helpers.RegisterActionStarted(select.action, _ => CloseSleepMenu());
         eastAction = Helpers.RegisterActionStarted(east.action, _ => EastButton());
@@ -150,13 +152,25 @@ public sealed class SleepMenu : Component
         if (first != null) UiRoot.For(scene).SetSelected(first);
     }
 
+    // Whether each UI action (navigate, select, east, north) was on before the menu took it: a
+    // release disables an action for every listener, so one another screen still uses stays on.
+    private readonly bool[] enabledBefore = new bool[4];
+
     public void CancelActions()
     {
-        Helpers.UnregisterAction(navigate, navigateAction);
-        Helpers.UnregisterActionStarted(select, selectAction);
-        Helpers.UnregisterActionStarted(east, eastAction);
-        Helpers.UnregisterActionStarted(north, northAction);
+        Release(navigate, 0, a => { if (navigateAction != null) a.performed -= navigateAction; }, navigateAction != null, () => Helpers.UnregisterAction(navigate, navigateAction));
+        Release(select, 1, a => { if (selectAction != null) a.started -= selectAction; }, selectAction != null, () => Helpers.UnregisterActionStarted(select, selectAction));
+        Release(east, 2, a => { if (eastAction != null) a.started -= eastAction; }, eastAction != null, () => Helpers.UnregisterActionStarted(east, eastAction));
+        Release(north, 3, a => { if (northAction != null) a.started -= northAction; }, northAction != null, () => Helpers.UnregisterActionStarted(north, northAction));
         navigateAction = selectAction = eastAction = northAction = null;
+    }
+
+    private void Release(InputActionReference reference, int index, Action<InputAction> unsubscribe, bool held, Action release)
+    {
+        if (!held) return;
+        if (!enabledBefore[index]) release();
+        else if (reference.action is { } action) unsubscribe(action);
+        enabledBefore[index] = false;
     }
 
     /// <summary>Moves between the buttons, sideways first; a duration button is chosen as it is reached.</summary>

@@ -87,6 +87,28 @@ public sealed class Mailbox
     public bool HasMailWithItem(string itemCode) =>
         itemCode.Length > 0 && (currMail.Exists(m => m.itemCode == itemCode) || incomingMail.Exists(m => m.itemCode == itemCode));
 
+    /// <summary>Times the daily sales were asked for (tests read it).</summary>
+    public int salesAsked;
+
+    /// <summary>
+    /// The daily sales letter. The shipping chest cannot be paid out yet, so its stacks stay
+    /// where they are: nothing is sold and nothing lost until the mailbox can pay.
+    /// </summary>
+    public void CreateSalesMail(bool fromSleep)
+    {
+        salesAsked++;
+        Log.Info($"[Mail] the day's sales wait for the shipping payout ({(fromSleep ? "asleep" : "at 19:30")}); the chest is left as it is");
+    }
+
+    /// <summary>Yesterday's sales: the gold of the latest letter in the box titled as the daily sales, else 0.</summary>
+    public int GetSalesMailAmount()
+    {
+        var title = Helpers.GetLocale("dailySales", LangType.Other);
+        for (var i = currMail.Count - 1; i >= 0; i--)
+            if (currMail[i].title == "dailySales" || currMail[i].title == title) return currMail[i].goldAmt;
+        return 0;
+    }
+
     public void DeleteAllMail()
     {
         currMail.Clear();

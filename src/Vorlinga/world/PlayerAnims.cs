@@ -13,7 +13,7 @@ public sealed class PlayerAnims
     public Sprite? hold;
     public Sprite[] sleep = [];
 
-    /// <summary>0 facing down, 1 facing up, 2 sideways (mirrored for the left).</summary>
+    /// <summary>0 seated facing up, 1 facing down, 2 facing left (mirrored for the right).</summary>
     public Sprite[] sit = [];
     public Sprite[] eat = [];
     public Sprite[] jump = [];

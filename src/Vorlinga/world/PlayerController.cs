@@ -365,15 +365,18 @@ public partial class PlayerController : Component, Interactable
         follower.transform.position = spot;
     }
 
-    // ---- the player as something others use (co-op partners) ------------------------------
+    // ---- the player as something a monster under direct control uses ------------------------
 
-    public bool CanInteract() => false;
-    public bool CanMonsterInteract() => false;
-    public bool ReturnToFreeRoam() => true;
-    public Sprite? InteractImg() => null;
+    /// <summary>The steered monster, standing before the player, can hand control back.</summary>
+    public bool CanInteract() => GameController.Instance?.state == GameState.ControlMonster;
+    public bool CanMonsterInteract() => true;
+    public bool ReturnToFreeRoam() => false;
+    public Sprite? InteractImg() => animator is { walkDownSprites.Count: > 0 } a ? a.walkDownSprites[0] : null;
 
+    /// <summary>The controlled monster walks back to being the follower and the player roams again.</summary>
     public IEnumerator Interact(PlayerController? player)
     {
+        GameController.Instance?.gw?.cmm?.SetPlayerToControl();
         yield return null;
     }
 

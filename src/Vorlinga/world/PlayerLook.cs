@@ -74,7 +74,8 @@ public sealed class PlayerLook : Component
         for (var i = 0; i < dolls.Count; i++)
         {
             var prefix = $"player_{g}_{GameArt.PlayerLayers[i]}";
-            var sheet = CharacterSprites.Sheet(name => art.Find(GameArt.PlayerSheet, name), prefix);
+            Sprite? Find(string name) => art.Find(GameArt.PlayerSheet, name);
+            var sheet = PlayerPoses.WithPoses(CharacterSprites.Sheet(Find, prefix), Find, prefix);
             body ??= sheet;
             dolls[i].SetTexture(prefix, sheet.Select(s => s!).ToArray());
             layers[i].sprite = sheet[DirectionFrame(direction)];
@@ -83,6 +84,7 @@ public sealed class PlayerLook : Component
         if (animator == null || body == null) return;
         CharacterSprites.Apply(animator, body);
         animator.playerSheet = CharacterSprites.PoseSheet(body);
+        PlayerPoses.Fill(animator.playerSheet, body);
         if (animator.spriteRen != null) animator.SetNewAnimator(null);
     }
 

@@ -44,4 +44,18 @@ public class DevRestTests : IDisposable
         game.H.StepSeconds(3f);
         Assert.Equal(day + 1, gc.currGameDay);
     }
+
+    [Fact]
+    public void Skipping_the_tutorial_puts_the_player_on_the_farm()
+    {
+        game.NewGame(choices: new StartChoices(dev: true));
+        var menu = game.H.Scene.FindObjectOfType<DevMenu>()!;
+        Assert.True(menu.Run("devSkipTutorial"));
+        game.H.StepSeconds(2f);
+        var gw = game.P.gameWindow;
+        Assert.Equal((GameWindow.FarmSector, GameWindow.FarmMap), (gw.currSectorID, gw.currMapID));
+        var p = game.P.player.transform.position;
+        Assert.InRange(p.X, 0f, 44f);
+        Assert.InRange(p.Y, 0f, 34f);
+    }
 }
