@@ -43,6 +43,8 @@ public partial class GameWindow
             }
         }
 
+        // The light of the hour at once when going in or out, so a door never brings the room's light outside.
+        GameController.Instance?.SetGlobalLightForTime(isFirstLoad, wasInside);
         var wasActive = target.gameObject.activeSelf && target.isTurnedOn;
         target.gameObject.SetActive(true);
         if (!wasActive || isFirstLoad) target.TurnOnMapArea();

@@ -214,9 +214,15 @@ public sealed class SleepMenu : Component
         StartCoroutine(CloseCo());
     }
 
-    private IEnumerator CloseCo()
+    private void RestoreZoom()
     {
         if (previousZoom > 0f) Helpers.staticHelper?.SetPixelCamZoom(previousZoom);
+        previousZoom = 0f;
+    }
+
+    private IEnumerator CloseCo()
+    {
+        RestoreZoom();
         while (canvas != null && canvas.alpha > 0f)
         {
             canvas.alpha = Math.Max(0f, canvas.alpha - 0.05f);
@@ -314,6 +320,8 @@ public sealed class SleepMenu : Component
 
         UIManager.instance?.fader?.SetFaderText("");
         if (canvas != null) canvas.alpha = 0f;
+        // The menu's close-up ends while the screen is black.
+        RestoreZoom();
         yield return gc.ScreenFade(false, 0.5f);
         gc.ToggleAllTopUI(true);
         if (hours + before.x >= 24) gc.StartCoroutine(gc.SetNewDay(false, true));
@@ -396,6 +404,7 @@ public sealed class SleepMenu : Component
 
     private void RestoreAfterSleep(GameController gc)
     {
+        RestoreZoom();
         gc.ToggleAllTopUI(true);
         isSleeping = false;
         if (canvas != null) canvas.interactable = true;

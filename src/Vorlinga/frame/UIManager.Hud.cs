@@ -226,20 +226,14 @@ public partial class UIManager
         if (moneyText != null) moneyText.text = money;
     }
 
-    /// <summary>The clock, the date (season and day of the season) and the money as the HUD shows them.</summary>
+    /// <summary>The clock and the date as every tick writes them (12-hour time; weekday and day of the season), and the money.</summary>
     public void RefreshHudTexts(GameController controller)
     {
-        var day = Math.Clamp(controller.currGameDay, 1, 140);
-        var season = (day - 1) / StartWindow.DaysPerSeason;
-        var seasonName = Helpers.GetLocale(SeasonKeys[season], LangType.UI);
-        var dayOfSeason = (day - 1) % StartWindow.DaysPerSeason + 1;
+        var day = Math.Clamp(controller.currGameDay, 1, GameController.DaysPerYear);
         var money = controller.playerController?.wallet.money ?? 0;
-        SetHudTexts(controller.gameTime.ToString(), seasonName + " " + dayOfSeason.ToString(CultureInfo.InvariantCulture),
+        SetHudTexts(SleepMenu.GetTimeFormattedString(SleepMenu.GetMinsFromVector(controller.gameTime)), SleepMenu.GetDateString(day),
             money.ToString(CultureInfo.InvariantCulture));
     }
-
-    // The plain season keys are the items' words; the HUD has its own, capitalised.
-    private static readonly string[] SeasonKeys = ["seasonSpring", "seasonSummer", "seasonAutumn", "seasonWinter"];
 
     /// <summary>The lead monster's face when party slot 0 holds one; hidden otherwise.</summary>
     public void SetLeadMonsterFace(PlayerController? player)

@@ -51,9 +51,10 @@ public class HudTests
         h.GC.gameTime = new HourMinute(7, 5);
         h.GC.currGameDay = 37;
         h.GC.ToggleAllTopUI(true);
-        Assert.Equal("7:05", h.UI.timeText!.text);
+        Assert.Equal("7:05am", h.UI.timeText!.text);
         Assert.Equal("77", h.UI.moneyText!.text);
-        Assert.Equal(Helpers.GetLocale("seasonSummer", LangType.UI) + " 2", h.UI.dateText!.text);
+        Assert.Equal(SleepMenu.GetDateString(37), h.UI.dateText!.text);
+        Assert.EndsWith(", 2", h.UI.dateText!.text);
         Assert.True(h.Window.hotBarMenu!.gameObject.activeSelf);
     }
 

@@ -121,6 +121,15 @@ public class ClockTests : IDisposable
         GC.gameTime = new HourMinute(12, 0);
         GC.SetGlobalLightForTime(false, false);
         Assert.Equal(1f, game.H.Scene.GlobalLight.intensity, 4);
+
+        // Out of the door at night: the dark at once, not the room's light until the next tick.
+        GC.gameTime = new HourMinute(23, 0);
+        GC.SetGlobalLightForTime(false, false);
+        var gw = game.P.gameWindow;
+        gw.StartCoroutine(gw.SetMap(GameWindow.FarmSector, GameWindow.FarmMap, false, true, false));
+        game.H.Step();
+        Assert.False(gw.currMapArea!.isInside);
+        Assert.Equal(GC.darkIntensity, game.H.Scene.GlobalLight.intensity, 4);
     }
 
     [Fact]

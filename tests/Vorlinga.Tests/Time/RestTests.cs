@@ -30,7 +30,10 @@ public class RestTests : IDisposable
         GC.clockHooks.createSalesMail = _ => sales++;
         Player.energy = 20;
         Player.stamina = 40;
+        var view = Helpers.staticHelper!.cineCam!.orthographicSize;
         Sleep(22, 1);
+        game.H.Step(30);
+        Assert.NotEqual(view, Helpers.staticHelper.cineCam.orthographicSize);
         Assert.Equal("4:00am", SleepMenu.GetTimeFormattedString(Menu.alarmTimeMins % 1440));
         Assert.Equal(SleepMenu.GetDateString(2), Menu.alarmDateText!.text);
         game.H.StepSeconds(7f);
@@ -41,6 +44,8 @@ public class RestTests : IDisposable
         Assert.Equal(95, Player.energy, 3);
         Assert.False(GC.isPaused);
         Assert.False(Menu.gameObject.activeSelf);
+        // The menu's close-up is over once the player is awake.
+        Assert.Equal(view, Helpers.staticHelper.cineCam.orthographicSize, 4);
     }
 
     [Fact]
