@@ -116,8 +116,10 @@ public sealed class SleepMenu : Component
         if (alarmTimeText != null) alarmTimeText.text = GetTimeFormattedString(now);
         isSleeping = false;
         SetClockTimes();
-        StartCoroutine(OpenCo());
+        openCo = StartCoroutine(OpenCo());
     }
+
+    private Routine? openCo;
 
     private IEnumerator OpenCo()
     {
@@ -211,6 +213,9 @@ public sealed class SleepMenu : Component
     {
         if (startedSleep || isSleeping) return;
         startedSleep = true;
+        // A close while the menu still fades in takes over from the fade.
+        StopCoroutine(openCo);
+        openCo = null;
         StartCoroutine(CloseCo());
     }
 

@@ -94,6 +94,28 @@ public class TimeWiringTests : IDisposable
     }
 
     [Fact]
+    public void Closing_the_sleep_menu_leaves_the_ui_keys_as_it_found_them()
+    {
+        game.NewGame();
+        var menu = GameManager.instance!.sleepMenu!;
+        InputActionReference[] keys = [menu.navigate, menu.select, menu.east, menu.north];
+        // One key another screen holds on, one nobody does.
+        keys[2].action!.Enable();
+        keys[3].action!.Disable();
+        menu.SetUpSleepMenu(false);
+        game.H.Step(3);
+        Assert.All(keys, k => Assert.True(k.action!.enabled));
+        // Closed while it still fades in.
+        Assert.True(menu.canvas!.alpha < 1f);
+        menu.CloseSleepMenu();
+        game.H.StepSeconds(1f);
+        Assert.False(menu.gameObject.activeSelf);
+        Assert.True(keys[2].action!.enabled, "a key in use elsewhere stays on");
+        Assert.False(keys[3].action!.enabled, "a key the menu switched on goes off");
+        Assert.Null(menu.eastAction);
+    }
+
+    [Fact]
     public void The_player_as_something_a_steered_monster_uses_hands_control_back()
     {
         game.NewGame();
