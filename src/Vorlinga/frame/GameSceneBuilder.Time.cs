@@ -96,7 +96,7 @@ public static partial class GameSceneBuilder
     private static void BuildPlayerEffects(PlayerController player, GameArt art)
     {
         var zs = player.scene.CreateObject("SleepZs", player.gameObject);
-        zs.transform.localPosition = new Vector3(0.45f, 1.55f, 0);
+        zs.transform.localPosition = new Vector3(0.5f, 0.95f, 0);
         zs.AddComponent<SpriteRenderer>(r => { r.sortingLayerName = "Above"; r.sortingOrder = 5; });
         zs.AddComponent<Engine.SpriteAnimator>();
         zs.AddComponent<SleepZs>(z => z.frames = TimeFrames(art, "sleep_z_"));

@@ -23,6 +23,9 @@ public partial class Sleep : Component
         if (player == null) return;
         player.isLayingDown = true;
         player.interactObj = gameObject;
+        // Asleep in the bed's pose until getting up; the walk animator must not redraw it standing.
+        if (player.animator != null) player.animator.nonMovingAnim = true;
+        if (player.animator?.playerSheet?.sleep is { Length: > 0 } sleep) player.SetSprite(sleep[0]);
         // The player lies on a tile centre, as every stored position is.
         var p = transform.position;
         player.transform.position = new Vector3(MathF.Floor(p.X) + 0.5f, MathF.Floor(p.Y) + 0.5f, 0);
