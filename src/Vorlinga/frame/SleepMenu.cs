@@ -287,6 +287,7 @@ public sealed class SleepMenu : Component
 
         gc.gameTime = wake;
         gc.CheckTimeOfDay();
+        gc.npcManager?.SetAllNPCTimeState();
         gc.SetAllTimeUI();
         gc.SetLightsForTimeOfDay();
 
@@ -363,6 +364,7 @@ public sealed class SleepMenu : Component
             player.party.HealStorageParty();
         }
         gc.CheckTimeOfDay();
+        gc.npcManager?.SetAllNPCTimeState();
         gc.SetAllTimeUI();
         gc.SetLightsForTimeOfDay();
         yield return new WaitForSecondsRealtime(isFromDeath ? 2f : 4f);
@@ -420,6 +422,7 @@ public sealed class SleepMenu : Component
         SetMonTasksWithTimePass(hours);
         gc.gameTime = new HourMinute(target.hour, target.minute);
         gc.CheckTimeOfDay();
+        gc.npcManager?.SetAllNPCTimeState();
         gc.SetLightsForTimeOfDay();
         if (hourBefore + hours > 23)
         {
