@@ -8,8 +8,8 @@ namespace Game;
 // a chosen time (the NPCs jump there, as after a sleep) and every schedule written to the log.
 public sealed partial class DevMenu
 {
-    /// <summary>The times the clock operation steps through; 7:55 and 17:55 leave one tick before the morning and evening walks.</summary>
-    public static readonly HourMinute[] NpcClockTimes = [new(7, 55), new(8, 10), new(12, 0), new(17, 55), new(20, 0)];
+    /// <summary>The times the clock operation steps through; 7:55 and 17:55 leave one tick before the morning and evening walks, 22:00 is full night.</summary>
+    public static readonly HourMinute[] NpcClockTimes = [new(7, 55), new(8, 10), new(12, 0), new(17, 55), new(20, 0), new(22, 0)];
 
     private int npcClockIndex;
 
@@ -27,7 +27,7 @@ public sealed partial class DevMenu
         gc.SetAllTimeUI();
         gc.SetLightsForTimeOfDay();
         gc.npcManager?.SetAllNPCTimeState();
-        SaveLoad.LocalMessage(SaveLoad.TimeText(time));
+        SaveLoad.LocalMessage(time.ToString());
     }
 
     /// <summary>Writes every scheduled NPC's plan, entry in force and place to the log; returns the lines.</summary>
