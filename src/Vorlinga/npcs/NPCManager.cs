@@ -225,6 +225,13 @@ public class NPCManager : Component
         }
     }
 
+    /// <summary>A door that opens only for a befriended NPC: it reads the NPC's friend-door rule (a missing NPC keeps it shut).</summary>
+    public static Func<int> FriendDoorGate(string npcID) => () =>
+    {
+        var schedule = instance?.GetAllNPCs().Find(s => s.npc?.id == npcID);
+        return schedule != null && schedule.CanOpenFriendDoor() ? int.MaxValue : 0;
+    };
+
     // ---- maps -------------------------------------------------------------------------------
 
     /// <summary>The map under a world point is read before an NPC stands or walks there, so paths see its tiles.</summary>

@@ -136,6 +136,7 @@ public static class WorldBuilder
                     portal.destinationName = p.GetString("destinationPortal");
                     portal.mapToLoadAddress = ParseAddress(p.GetString("mapToLoad"));
                     portal.ownMap = area;
+                    if (p.GetString("npcToBefriend") is { Length: > 0 } friend) portal.npcToBefriend = NPCManager.FriendDoorGate(friend);
                 });
                 // Centre the portal on its tile: arrivals are placed relative to it.
                 obj.transform.position = new Vector3(MathF.Floor(rect.x) + 0.5f, MathF.Floor(rect.y) + 0.5f, 0);

@@ -164,4 +164,107 @@ public sealed class NpcRuleTests : IDisposable
         Assert.True(fov.Sees(npc.transform.position + new Vector3(2, 0, 0)));
         Assert.False(fov.Sees(npc.transform.position + new Vector3(0, -2, 0)));
     }
+
+    private GameController Clock(int day)
+    {
+        var gc = GameController.Instance ?? S.CreateObject("GameController").AddComponent<GameController>();
+        gc.currGameDay = day;
+        return gc;
+    }
+
+    [Theory]
+    [InlineData(2, true, SchedVariation.Rain)]
+    [InlineData(2, false, SchedVariation.Day)]
+    [InlineData(3, false, SchedVariation.Day)]
+    [InlineData(3, true, SchedVariation.Rain)]
+    public void RainWinsThenTheFirstMatchingPlanThenTheFirstPlan(int day, bool rain, SchedVariation expected)
+    {
+        Clock(day);
+        NPCManager.isRainingToday = () => rain;
+        var s = Npc(true).schedule!;
+        s.mainSchedules = [new() { variation = SchedVariation.Day, dayOfWeek = DaysOfWeek.Tue }, new() { variation = SchedVariation.Rain }];
+        Assert.Equal(expected, s.GetMainSchedule()!.variation);
+    }
+
+    [Fact]
+    public void AQuestPlanEndsTheMomentItsQuestIsDoneAndBirthdaysCountFromSeasonAndDay()
+    {
+        Clock(40);
+        var quest = new QuestBase();
+        var s = Npc(true).schedule!;
+        s.mainSchedules = [new() { schedName = "usual" }, new() { schedName = "waiting", variation = SchedVariation.Quest, scheduleBeforeQuestComplete = quest }];
+        Assert.Equal("waiting", s.GetMainSchedule()!.schedName);
+        quest.status = QuestStatus.Completed;
+        Assert.Equal("usual", s.GetMainSchedule()!.schedName);
+        s.birthday = new Vector2(1, 4);
+        Assert.True(s.IsBirthday());
+        Clock(39);
+        Assert.False(s.IsBirthday());
+    }
+
+    [Fact]
+    public void ANewGameForgetsEveryNpcWhileTheDayAndWeekResetOnlyTheTowns()
+    {
+        var registry = S.CreateObject("Registry").AddComponent<NPCManager>();
+        registry.npcParent.AddRange([S.CreateObject("G0"), S.CreateObject("G1")]);
+        registry.townList.Add(new Town { townID = 0, npcParentID = 1 });
+        var outside = Npc(true, giver: true, parent: registry.npcParent[0]).schedule!;
+        var inTown = Npc(true, parent: registry.npcParent[1]).schedule!;
+        foreach (var x in new[] { outside, inTown }) (x.hasTalked, x.presentToday, x.presentsThisWeek, x.hasMet, x.friendship, x.presentsRecieved) = (true, true, 2, true, 90, "f2");
+        registry.RefreshGroups();
+        registry.SetNewDayNPCData();
+        registry.SetNewWeekNPCData();
+        Assert.Equal((true, true, 2), (outside.hasTalked, outside.presentToday, outside.presentsThisWeek));
+        Assert.Equal((false, false, 0), (inTown.hasTalked, inTown.presentToday, inTown.presentsThisWeek));
+        registry.ResetAllNPCData();
+        Assert.Equal((false, false, 0, false, 0, ""), (outside.hasTalked, outside.presentToday, outside.presentsThisWeek, outside.hasMet, outside.friendship, outside.presentsRecieved));
+        Assert.False(outside.GetComponent<ItemGiver>()!.used);
+    }
+
+    [Fact]
+    public void AFourStepPatternComesBackToItsStartAndABlockedStepKeepsItsPlace()
+    {
+        var npc = Npc(false);
+        npc.movementPattern = [new(1, 0), new(0, 1), new(-1, 0), new(0, -1)];
+        npc.transform.position = new Vector3(10.5f, 10.5f, 0);
+        var start = npc.transform.position;
+        var seen = new List<Vector3>();
+        for (var i = 0; i < 4; i++)
+        {
+            var walk = npc.StartCoroutine(npc.IdleWalk());
+            host.StepUntil(() => walk.IsDone, 120, "a step");
+            seen.Add(npc.transform.position);
+        }
+        Assert.Equal(new[] { start + new Vector3(1, 0, 0), start + new Vector3(1, 1, 0), start + new Vector3(0, 1, 0), start }, seen);
+        Assert.Equal(0, npc.currPattern);
+
+        var wall = S.CreateObject("Wall", start + new Vector3(1, 0, 0));
+        wall.layer = WorldBuilder.LayerIndex(Helpers.Layers.solidObjectsLayer);
+        wall.AddComponent<BoxCollider2D>(c => c.size = Vector2.One);
+        host.Step();
+        var blocked = npc.StartCoroutine(npc.IdleWalk());
+        host.StepUntil(() => blocked.IsDone, 120, "a blocked step");
+        Assert.Equal((start, 0), (npc.transform.position, npc.currPattern));
+    }
+
+    [Fact]
+    public void WithoutAPatternTheNpcLooksAboutAndTalkingToAWalkerDoesNothing()
+    {
+        var npc = Npc(false);
+        npc.lookDirections = [FacingDirection.Left, FacingDirection.Up, FacingDirection.Right];
+        npc.timeBetweenPattern = new Vector2(0.1f, 0.1f);
+        var seen = new HashSet<FacingDirection>();
+        for (var i = 0; i < 40; i++)
+        {
+            host.StepSeconds(0.15f);
+            seen.Add(npc.character!.animator!.currDir);
+        }
+        Assert.Subset(npc.lookDirections.ToHashSet(), seen);
+        Assert.True(seen.Count >= 2);
+
+        npc.state = NPCState.Walking;
+        var talk = npc.StartCoroutine(npc.Interact(null));
+        Assert.True(talk.IsDone);
+        Assert.Equal(NPCState.Walking, npc.state);
+    }
 }
