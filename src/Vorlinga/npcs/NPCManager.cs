@@ -258,7 +258,12 @@ public class NPCManager : Component
         var registry = GameController.Instance?.npcManager;
         if (registry == null) return;
         if (map.townID >= 0) registry.TurnOnSpecificTown(map.townID);
-        if (IsVisitorMap(map) && MapManager.mm?.devNPC is { } visitor && !visitor.activeSelf) visitor.SetActive(true);
+        if (IsVisitorMap(map) && MapManager.mm?.devNPC is { } visitor && !visitor.activeSelf)
+        {
+            // Shown where the hour has it, as townsfolk are when their town comes on.
+            visitor.SetActive(true);
+            visitor.GetComponent<NPCSchedule>()?.SetTimeState();
+        }
         map.CheckOtherObjects();
     }
 

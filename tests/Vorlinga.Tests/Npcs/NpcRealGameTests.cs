@@ -83,6 +83,8 @@ public sealed class NpcRealGameTests
             var s = Named(p, id);
             var npc = s.GetComponent<NPCController>()!;
             s.friendship = 150;
+            // A pause someone else holds (the second talk) is still held after the talk.
+            p.controller.isPaused = id == "mira";
             var wasPaused = p.controller.isPaused;
             var talk = npc.StartCoroutine(npc.Interact(p.player));
             g.H.StepUntil(() => box.IsBoxShown && box.dialogText.Length > 0, 120, "the box to type");
@@ -176,6 +178,33 @@ public sealed class NpcRealGameTests
         Assert.Equal(start.X + 2, s.transform.position.X, 3);
         g.H.StepUntil(() => walk.IsDone, 600, "the walk through");
         Assert.Equal(start.X + 5, s.transform.position.X, 3);
+    }
+
+    [Theory]
+    [InlineData(5, true)]
+    [InlineData(12, false)]
+    public void ANearStartIsWalkedToByPathAFarOneIsJumpedTo(int distance, bool walks)
+    {
+        using var g = new RealGame().NewGame();
+        var p = g.P;
+        var sw = p.gameWindow.StartCoroutine(p.gameWindow.SetMap(1, 1, false, false, false));
+        g.H.StepUntil(() => sw.IsDone, 60, "the square");
+        var s = Named(p, "pip");
+        s.StopWalkCo();
+        var square = p.gameWindow.GetMapArea(1, 1)!.Bounds;
+        var target = new Vector2(square.x + 24.5f, square.y + 19.5f);
+        s.transform.position = new Vector3(target.X - distance, target.Y, 0);
+        var entry = new Schedule { startPos = target, scheduleName = "test" };
+        var moved = false;
+        var run = s.StartCoroutine(s.StartTimeStateTransition(entry));
+        for (var i = 0; i < 600 && !run.IsDone; i++)
+        {
+            g.H.Step();
+            moved |= s.character!.isMoving;
+        }
+        Assert.True(run.IsDone);
+        Assert.Equal(walks, moved);
+        Assert.Equal(new Vector3(target, 0), Tile(s.transform.position));
     }
 
     [Fact]
