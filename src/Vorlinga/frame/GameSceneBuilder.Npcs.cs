@@ -15,8 +15,9 @@ public static partial class GameSceneBuilder
     {
         var save = parts.save;
         var gc = parts.controller;
-        var content = NPCContent.Load(built.contentRoot, LoadedWorld(built.contentRoot), save.questList, save.sideQuests);
-        var registry = BuildNpcs(scene, content, built.contentRoot);
+        var content = npcContent ?? NPCContent.Load(built.contentRoot, WorldBuilder.LoadWorld(built.contentRoot), save.questList, save.sideQuests);
+        npcContent = null;
+        var registry = BuildNpcs(scene, content);
         gc.npcManager = registry;
 
         gc.clockHooks.npcTransitions += registry.NPCTransitions;
@@ -39,7 +40,11 @@ public static partial class GameSceneBuilder
 
     public const string ResidentsSheet = "residents";
 
-    private static WorldTable LoadedWorld(string contentRoot) => WorldBuilder.LoadWorld(contentRoot);
+    /// <summary>The NPC content read with the rest of the start's content, before any object exists.</summary>
+    [ThreadStatic] private static NPCContent? npcContent;
+
+    private static void LoadNpcContent(string contentRoot, WorldTable world, List<QuestBase> main, List<QuestBase> side) =>
+        npcContent = NPCContent.Load(contentRoot, world, main, side);
 
     /// <summary>Today's rain from the stored weather ("amount,..."): above 0 rains; missing or unreadable is dry.</summary>
     public static bool RainInStore(IKeyValueStore store)
@@ -51,9 +56,9 @@ public static partial class GameSceneBuilder
     }
 
     /// <summary>The registry and its groups (group 0 outside the towns, one per town), each NPC in its group in file order.</summary>
-    public static NPCManager BuildNpcs(Scene scene, NPCContent content, string contentRoot)
+    public static NPCManager BuildNpcs(Scene scene, NPCContent content)
     {
-        var world = WorldBuilder.LoadWorld(contentRoot);
+        var world = content.world;
         var towns = new SortedDictionary<int, string>();
         foreach (var s in world.sectors)
             foreach (var m in s.maps)

@@ -21,7 +21,7 @@ public sealed class NPCContent
     public readonly List<string> problems = new();
 
     private readonly string contentRoot;
-    private readonly WorldTable world;
+    public readonly WorldTable world;
     private readonly List<QuestBase> main;
     private readonly List<QuestBase> side;
 
