@@ -232,5 +232,21 @@ public sealed class NpcRealGameTests
         Assert.False(guard.gameObject.activeSelf);
     }
 
+    [Fact]
+    public void TheDeveloperClockPutsEveryoneWhereTheHourHasThemAndTheScheduleLogListsThem()
+    {
+        using var g = new RealGame().NewGame(choices: new StartChoices(dev: true));
+        var p = g.P;
+        var dev = g.H.Scene.FindObjectOfType<DevMenu>()!;
+        dev.Run("devNpcClock");
+        dev.Run("devNpcClock");
+        Assert.Equal(new HourMinute(8, 10), p.controller.gameTime);
+        foreach (var s in Mossbrook(p).Where(s => s.gameObject.activeInHierarchy))
+            Assert.Equal(s.GetPrevScheduleToFollow()!.GetPosOnEnd(), Tile(s.transform.position));
+        var lines = dev.TempButton();
+        Assert.Equal(p.controller.npcManager!.GetAllNPCs().Count, lines.Count);
+        Assert.Contains(lines, l => l.Contains("NPC_oswin: Normal (Normal), to work from 8:00", StringComparison.Ordinal));
+    }
+
     private static Vector3 Tile(Vector3 p) => new(MathF.Floor(p.X) + 0.5f, MathF.Floor(p.Y) + 0.5f, 0);
 }
