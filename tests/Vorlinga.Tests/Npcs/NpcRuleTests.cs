@@ -12,6 +12,7 @@ public sealed class NpcRuleTests : IDisposable
     public void Dispose()
     {
         NPCManager.isRainingToday = () => false;
+        MonsterHooks.FollowerMonster = () => null;
         host.Dispose();
     }
 
@@ -97,11 +98,20 @@ public sealed class NpcRuleTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0, 10, 10)]
-    [InlineData(495, 10, 500)]
-    [InlineData(5, -10, 0)]
-    public void FriendshipChangesStayWithinTheCap(int start, int points, int end)
+    [InlineData(0, 10, false, 10)]
+    [InlineData(0, 10, true, 15)]
+    [InlineData(20, -10, true, 15)]
+    [InlineData(495, 10, false, 500)]
+    [InlineData(5, -10, false, 0)]
+    public void FriendshipChangesTakeTheFollowersBonusAndStayWithinTheCap(int start, int points, bool bonus, int end)
     {
+        if (bonus)
+        {
+            MonsterContent.Load();
+            var follower = new Vorlinga(SaveLoad.GetSpecies(1)!, 5, true, false);
+            follower.currNodes = [new NodeData(new JobPassiveNode { nodeType = JobNodeType.FriendshipInc })];
+            MonsterHooks.FollowerMonster = () => follower;
+        }
         var npc = Npc(true);
         npc.schedule!.friendship = start;
         npc.AddFriendship(points);
