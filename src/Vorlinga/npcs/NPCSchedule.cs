@@ -56,6 +56,16 @@ public class NPCSchedule : Component
     /// <summary>Real-time pauses of the idle moves, seeded from the scene.</summary>
     public Random rng = new(1);
 
+    // Waits are plain descriptions, so one of each length serves every NPC: idling allocates nothing.
+    private static readonly Dictionary<float, WaitForSecondsRealtime> realWaits = new();
+    private static readonly WaitForSeconds blockedWait = new(BlockedWait);
+
+    public static WaitForSecondsRealtime RealWait(float seconds)
+    {
+        if (!realWaits.TryGetValue(seconds, out var w)) realWaits[seconds] = w = new WaitForSecondsRealtime(seconds);
+        return w;
+    }
+
     protected override void Awake()
     {
         npc = GetComponent<NPCController>();
@@ -300,7 +310,7 @@ public class NPCSchedule : Component
                 if (Pathfinding.p?.SpotHasPlayer(ahead) == true)
                 {
                     blocked++;
-                    yield return new WaitForSeconds(BlockedWait);
+                    yield return blockedWait;
                     if (blocked > BlockedChecks)
                     {
                         yield return character.Move(dir, null, false, false, PushThroughSpeed, false);
@@ -348,11 +358,11 @@ public class NPCSchedule : Component
             {
                 foreach (var group in curr.stopMoves)
                 {
-                    yield return MoveByOne(group.moves);
+                    if (group.moves.Count > 0) yield return MoveByOne(group.moves);
                     if (group.direction != FacingDirection.None) character?.animator?.SetFacingDirection(group.direction, false);
-                    if (group.timeBetween > 0) yield return new WaitForSecondsRealtime(group.timeBetween);
+                    if (group.timeBetween > 0) yield return RealWait(group.timeBetween);
                 }
-                yield return new WaitForSecondsRealtime(2f);
+                yield return RealWait(2f);
             }
         }
         if (currSchedule != null && curr.movesOnStop.Count > 0 && character != null)
@@ -362,9 +372,10 @@ public class NPCSchedule : Component
                 foreach (var v in curr.movesOnStop)
                 {
                     yield return character.Move(v, null, true, true, 0, true);
-                    yield return new WaitForSecondsRealtime(1f + (float)rng.NextDouble() * 2f);
+                    // A random 1 to 3 s, in tenths.
+                    yield return RealWait(1f + rng.Next(21) / 10f);
                 }
-                yield return new WaitForSecondsRealtime(2f);
+                yield return RealWait(2f);
             }
         }
         if (curr.specialAnim && character?.animator is { } anim && anim.accessDeviceSprites.Count > 0)
@@ -376,10 +387,10 @@ public class NPCSchedule : Component
                 foreach (var s in anim.accessDeviceSprites)
                 {
                     if (r != null) r.sprite = s;
-                    yield return new WaitForSecondsRealtime(0.08f);
+                    yield return RealWait(0.08f);
                 }
                 if (r != null) r.sprite = anim.accessDeviceSprites[0];
-                yield return new WaitForSecondsRealtime(2f);
+                yield return RealWait(2f);
             }
         }
         isInIdle = false;
