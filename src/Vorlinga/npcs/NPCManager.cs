@@ -5,6 +5,10 @@ using Engine;
 
 namespace Game;
 
+public sealed record TownRaiders(string townName, TrainerController[] raiders);
+
+public sealed record TownNPCs(List<NPCSchedule> sched, List<NPCController> cont);
+
 /// <summary>A town of the world as the NPCs know it: its name and which group of the registry holds its people.</summary>
 public sealed class Town
 {
@@ -37,6 +41,15 @@ public class NPCManager : Component
     public List<GameObject> npcParent = new();
     public GameObject? noSheduleParent;
     public List<Town> townList = new();
+
+    /// <summary>Per town the raider trainers its gym quest counts; filled by the towns' story.</summary>
+    public List<TownRaiders> townBases = new();
+
+    /// <summary>Authored per-town lists; nothing reads them.</summary>
+    public List<TownNPCs> townNPCs = new();
+
+    /// <summary>The monster the farm's construction moves and shows; the registry only holds it.</summary>
+    public MapMonster? zevuMonster;
 
     /// <summary>Only the towns' registry stores itself in <see cref="instance"/>.</summary>
     public bool isTownsRegistry = true;

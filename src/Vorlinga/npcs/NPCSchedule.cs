@@ -281,7 +281,8 @@ public class NPCSchedule : Component
         {
             walkCo = StartCoroutine(MoveByOne(leg.movePatternToPOS));
             yield return walkCo;
-            if (leg.doorToInteract is { } door && door.gameObject.activeInHierarchy) door.InitializeStart(false, true);
+            var door = leg.doorToInteract ?? (leg.teleportSpot != Vector2.Zero ? DoorAhead() : null);
+            if (door != null && door.gameObject.activeInHierarchy) door.InitializeStart(false, true);
             if (leg.animToStart.anim is { } anim && anim.gameObject.activeInHierarchy) anim.InitializeStart(leg.animToStart.animReverseOnEnd, false);
             if (leg.teleportSpot != Vector2.Zero) Place(Schedule.GetTelePos(leg.teleportSpot));
         }
@@ -290,6 +291,18 @@ public class NPCSchedule : Component
         if (gameObject.activeSelf != curr.activeAfter) gameObject.SetActive(curr.activeAfter);
         movingToNextSchedule = false;
         if (gameObject.activeInHierarchy) MoveInSpot = StartCoroutine(IdleActions(curr));
+    }
+
+    private readonly List<Collider2D> doorHits = new();
+
+    /// <summary>The door of the portal beside the NPC as a leg goes through it (seen only while its map is on).</summary>
+    private PlayAnim_SpriteRend? DoorAhead()
+    {
+        doorHits.Clear();
+        Physics2D.OverlapCircleAll(new Vector2(transform.position.X, transform.position.Y), 1.1f, doorHits, Helpers.Layers.triggerLayers);
+        foreach (var c in doorHits)
+            if (c.GetComponent<Portal>()?.openSprite is { } anim) return anim;
+        return null;
     }
 
     /// <summary>Walks relative moves tile by tile, waiting while talked to and giving way to the player (eleven half-second checks, then through).</summary>

@@ -208,6 +208,27 @@ public sealed class NpcRealGameTests
     }
 
     [Fact]
+    public void ADoorOpensAsAResidentGoesThroughIt()
+    {
+        using var g = new RealGame().NewGame();
+        var p = g.P;
+        var sw = p.gameWindow.StartCoroutine(p.gameWindow.SetMap(1, 1, false, false, false));
+        g.H.StepUntil(() => sw.IsDone, 60, "the square");
+        var store = g.H.Scene.FindObjectsOfType<Portal>().Single(d => d.name == "storeDoor@1_1").openSprite!;
+        At(p, 7, 55);
+        p.controller.Tick();
+        var juno = Named(p, "juno");
+        var opened = false;
+        for (var i = 0; i < 60 * 40 && juno.movingToNextSchedule; i++)
+        {
+            g.H.Step();
+            opened |= store.isPlaying;
+        }
+        Assert.True(opened);
+        Assert.True(juno.transform.position.Y < -1000);
+    }
+
+    [Fact]
     public void TheGuardFadesThePlayerBackWhileItsQuestIsOpen()
     {
         using var g = new RealGame().NewGame();
