@@ -73,7 +73,7 @@ public sealed class NpcContentTests
             foreach (var file in Directory.GetFiles(ContentPaths.Root, "*", SearchOption.AllDirectories))
                 File.Copy(file, Path.Combine(root, Path.GetRelativePath(ContentPaths.Root, file)));
             var broken = Path.Combine(root, "data", "schedules", "mira.json");
-            File.WriteAllText(broken, File.ReadAllText(broken).Replace("\"time\": [\n      8,\n      0\n     ]", "\"time\": [8, 2]"));
+            File.WriteAllText(broken, File.ReadAllText(broken).Replace("\"time\": [8, 0]", "\"time\": [8, 2]"));
             File.WriteAllText(Path.Combine(root, "data", "schedules", "juno.json"), "{ \"plans\": ");
             var quests = QuestContent.Load(Path.Combine(root, "data"));
             var content = NPCContent.Load(root, WorldBuilder.LoadWorld(root), quests.main, quests.side);
