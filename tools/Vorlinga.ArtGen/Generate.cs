@@ -14,6 +14,7 @@ public static class Generate
             if (season == Season.Spring) sheet.SaveTileset(Path.Combine(content, "maps", "tilesets", "terrain.tsj"), "../../sprites/terrain.png");
         }
         Characters(dir);
+        NpcArt.Save(dir);
         ItemArt.Save(dir);
         TreeArt.Save(dir);
         UiArt.Save(dir);

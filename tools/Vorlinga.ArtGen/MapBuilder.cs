@@ -433,6 +433,8 @@ public sealed class MapBuilder
             w.WriteStartArray("objects");
             foreach (var o in list)
             {
+                // Townsfolk live in content/data/npcs.json; only trainers stay with their maps.
+                if (o.Type == "Npc" && !o.Props.Any(p => p.Name == "trainer")) continue;
                 w.WriteStartObject();
                 w.WriteNumber("id", oid++);
                 w.WriteString("name", o.Name);

@@ -45,6 +45,7 @@ public sealed partial class DevMenu : Component
             ("devClockHour", menu.AdvanceClockHour),
         ]);
         menu.operations.AddRange(menu.BattleOperations());
+        menu.operations.AddRange(menu.NpcOperations());
         // Over the HUD, the menus and the title alike.
         var canvas = UiRoot.For(scene).Layer(UiLayer.Popups);
         var p = Ui.Panel(canvas, "DevMenu");
@@ -52,7 +53,8 @@ public sealed partial class DevMenu : Component
         p.rectTransform.anchorMax = new Vector2(1, 0);
         p.rectTransform.pivot = new Vector2(1, 0);
         // Rows close up so every operation fits on the canvas under the HUD's top.
-        p.rectTransform.sizeDelta = new Vector2(130, 22 + 19 * menu.operations.Count);
+        var step = Math.Min(19, 340 / Math.Max(1, menu.operations.Count));
+        p.rectTransform.sizeDelta = new Vector2(130, 22 + step * menu.operations.Count);
         p.rectTransform.anchoredPosition = new Vector2(-6, 40);
         var title = Ui.Label(p.rectTransform, "Title", Helpers.GetLocale("devMenuTitle", LangType.UI), 10f, TextAlign.UpperCenter);
         title.rectTransform.Stretch(4, 4, 4, 0);
@@ -64,7 +66,7 @@ public sealed partial class DevMenu : Component
             rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 0);
             rt.pivot = new Vector2(0.5f, 0);
             rt.sizeDelta = new Vector2(120, 17);
-            rt.anchoredPosition = new Vector2(0, 20 + 19 * i);
+            rt.anchoredPosition = new Vector2(0, 20 + step * i);
         }
         p.gameObject.SetActive(false);
         menu.panel = p.gameObject;

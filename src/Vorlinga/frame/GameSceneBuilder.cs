@@ -44,6 +44,7 @@ public static partial class GameSceneBuilder
         var letters = Mailbox.LoadLetters(Path.Combine(contentRoot, "data"));
         var statusColors = Helpers.LoadStatusColors(contentRoot);
         var world = WorldBuilder.LoadWorld(contentRoot);
+        LoadNpcContent(contentRoot, world, quests.main, quests.side);
         var dialogSprites = LoadDialogSprites(contentRoot, art);
         var sounds = AudioCatalog.Load(Path.Combine(contentRoot, "data", "audio.json"), contentRoot);
 

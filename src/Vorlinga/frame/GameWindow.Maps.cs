@@ -120,8 +120,10 @@ public partial class GameWindow
         var pos = save?.store.GetString("PlayerPos") ?? "";
         if (!savedMapWasValid) pos = fallbackPos ?? pos;
         player?.pMovement?.SetPlayerPos(pos);
+        gc?.npcManager?.TurnOffAllNPCParentsOnStart();
 
         yield return SetMap(currSectorID, currMapID, true, false, false);
+        gc?.npcManager?.SetAllNPCTimeState();
         if (player?.pMovement is { } mover && mover.isActiveAndEnabled) mover.StartCoroutine(mover.CheckPlayerStartInteract(false));
         base.Open();
 

@@ -312,6 +312,7 @@ public sealed class SleepMenu : Component
 
         gc.gameTime = wake;
         gc.CheckTimeOfDay();
+        gc.npcManager?.SetAllNPCTimeState();
         gc.SetAllTimeUI();
         gc.SetLightsForTimeOfDay();
 
@@ -390,6 +391,7 @@ public sealed class SleepMenu : Component
             player.party.HealStorageParty();
         }
         gc.CheckTimeOfDay();
+        gc.npcManager?.SetAllNPCTimeState();
         gc.SetAllTimeUI();
         gc.SetLightsForTimeOfDay();
         yield return new WaitForSecondsRealtime(isFromDeath ? 2f : 4f);
@@ -448,6 +450,7 @@ public sealed class SleepMenu : Component
         SetMonTasksWithTimePass(hours);
         gc.gameTime = new HourMinute(target.hour, target.minute);
         gc.CheckTimeOfDay();
+        gc.npcManager?.SetAllNPCTimeState();
         gc.SetLightsForTimeOfDay();
         if (hourBefore + hours > 23)
         {

@@ -25,6 +25,12 @@ public class QuestBase
         _ => QuestStatus.Completed,
     };
 
+    /// <summary>Whether the quest may be started now; its start conditions come with the story, so any quest not yet begun may.</summary>
+    public virtual bool CanBeStarted() => status == QuestStatus.None;
+
+    /// <summary>Whether it can be handed in now; until the story brings its goals none can.</summary>
+    public virtual bool CanBeCompleted() => false;
+
     /// <summary>Completes the quest. Its rewards, banner and follow-ups come with the story; for now it is marked done.</summary>
     public virtual void CompleteQuest(bool showItemGotten) => status = QuestStatus.Completed;
 }

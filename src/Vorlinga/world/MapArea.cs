@@ -176,12 +176,14 @@ public partial class MapArea : Component
         EnsureLoaded();
         isTurnedOn = true;
         hasSpawnedWilds = true;
+        NPCManager.MapTurnedOn(this);
     }
 
     /// <summary>Called by the map switch on each map it leaves: spawned wild monsters go and may spawn again.</summary>
     public virtual void TurnOffMapArea()
     {
         isTurnedOn = false;
+        NPCManager.MapTurnedOff(this);
         if (wildMonHolder == null) return;
         hasSpawnedWilds = false;
         var children = wildMonHolder.Children;

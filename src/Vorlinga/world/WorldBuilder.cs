@@ -7,7 +7,7 @@ namespace Game;
 /// <summary>
 /// Builds the world from the world file and the map files: every map of every sector becomes a
 /// <see cref="MapArea"/> under its sector, and its file gives it tile layers, a loader strip over
-/// its ground, portals, beds, townsfolk and arrival points. The start checks that every map file
+/// its ground, portals, beds, trainers and arrival points. The start checks that every map file
 /// exists; one that still cannot be read when its map is first entered is logged as an error
 /// with its name and leaves an empty map, so the rest of the world still loads.
 /// </summary>
@@ -136,6 +136,7 @@ public static class WorldBuilder
                     portal.destinationName = p.GetString("destinationPortal");
                     portal.mapToLoadAddress = ParseAddress(p.GetString("mapToLoad"));
                     portal.ownMap = area;
+                    if (p.GetString("npcToBefriend") is { Length: > 0 } friend) portal.npcToBefriend = NPCManager.FriendDoorGate(friend);
                 });
                 // Centre the portal on its tile: arrivals are placed relative to it.
                 obj.transform.position = new Vector3(MathF.Floor(rect.x) + 0.5f, MathF.Floor(rect.y) + 0.5f, 0);
@@ -165,8 +166,8 @@ public static class WorldBuilder
                 obj.transform.position = new Vector3(MathF.Floor(rect.x) + 0.5f, MathF.Floor(rect.y) + 0.5f, 0);
                 obj.AddComponent<SignPost>(s => s.textKey = p.GetString("textKey"));
                 break;
-            case "Npc":
-                BuildTownsfolk(scene, area, obj, p, townsfolk);
+            case "Npc" when p.GetBool("trainer"):
+                BuildTrainer(scene, area, obj, p, townsfolk);
                 break;
             case "Spawn":
                 area.spawnPoints[data.Name] = new Vector3(MathF.Floor(obj.transform.position.X) + 0.5f, MathF.Floor(obj.transform.position.Y) + 0.5f, 0);
@@ -214,8 +215,8 @@ public static class WorldBuilder
         return null;
     }
 
-    /// <summary>A standing townsperson: a figure with the mover and animator, solid for walkers.</summary>
-    private static void BuildTownsfolk(Scene scene, MapArea area, GameObject obj, TiledProperties p, SpriteAtlas? townsfolk)
+    /// <summary>A trainer of the map (the townsfolk live in the NPC registry): a figure with the mover and animator, solid for walkers.</summary>
+    private static void BuildTrainer(Scene scene, MapArea area, GameObject obj, TiledProperties p, SpriteAtlas? townsfolk)
     {
         obj.SetParent(area.NPCParent);
         obj.layer = LayerIndex(Helpers.Layers.interactableLayer);
