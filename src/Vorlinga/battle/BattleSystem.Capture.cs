@@ -304,8 +304,7 @@ public sealed partial class BattleSystem
         {
             if (target.HasObject) Helpers.staticHelper?.CreateSummon(ScanSummon, target.monster!.transform.position, -1f);
             if (player?.animator is { } anim) yield return P.Play(anim, anim.AccessDeviceAnim(3));
-            var entry = species.monID >= 0 && species.monID < SaveLoad.vorlingas.Count ? SaveLoad.vorlingas[species.monID] : species;
-            entry.scanTimes++;
+            species.scanTimes++;
             ResetAllPopUpsOnCatchOrScan();
             AchievementMenu.CheckScanAchs(target.Vorlinga);
         }
