@@ -46,12 +46,12 @@ public sealed class LevelUpAnim : Component
     public void SetUpLevelUp(Vorlinga m)
     {
         mon = m;
-        if (monImg != null) monImg.sprite = monsterArt?.Invoke(m.GetMainSprite());
-        SetLine(LevelLine(m.Level));
-        SetFill(GetNormalizedExp(m));
         levelSounds = bannerShows = 0;
         linesShown.Clear();
         barMoves.Clear();
+        if (monImg != null) monImg.sprite = monsterArt?.Invoke(m.GetMainSprite());
+        SetLine(LevelLine(m.Level));
+        SetFill(GetNormalizedExp(m));
         if (levelUpText != null) levelUpText.gameObject.SetActive(false);
         gameObject.SetActive(true);
     }
@@ -81,7 +81,7 @@ public sealed class LevelUpAnim : Component
         PlayLevelUpText();
     }
 
-    public bool BannerShowing => levelUpText != null && levelUpText.gameObject.activeSelf && RealNow < bannerUntil;
+    public bool BannerShowing => RealNow < bannerUntil && (levelUpText == null || levelUpText.gameObject.activeSelf);
 
     /// <summary>The banner in opaque white for a second of real time.</summary>
     public void PlayLevelUpText()
