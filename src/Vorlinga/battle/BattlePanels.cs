@@ -91,7 +91,7 @@ public sealed class BattlePartyPanel : Component
             var mon = i < party.Count ? party[i] : null;
             rows[i].gameObject.SetActive(mon?.Base != null);
             if (mon?.Base == null) continue;
-            var label = rows[i].GetComponentInChildren<Text>();
+            var label = rows[i].GetComponentInChildren<Text>(true);
             if (label != null)
                 label.text = string.Format(CultureInfo.InvariantCulture, "{0}  Lv. {1}  {2}/{3}", mon.GetNickName(false), mon.Level, mon.HP, mon.MaxHP);
         }
@@ -170,7 +170,7 @@ public sealed class BattleBagPanel : Component
             var slot = i < shown.Count ? shown[i] : null;
             rows[i].gameObject.SetActive(slot != null);
             if (slot?.item == null) continue;
-            var label = rows[i].GetComponentInChildren<Text>();
+            var label = rows[i].GetComponentInChildren<Text>(true);
             if (label != null) label.text = string.Format(CultureInfo.InvariantCulture, "{0}  x{1}", slot.item.ItemName(slot), slot.quantity);
         }
         if (title != null) title.text = Helpers.GetLocale(shown.Count == 0 ? "battleBagNothing" : "battleBagTitle", LangType.UI);

@@ -64,7 +64,7 @@ public sealed class MoveSelectionUI : Component
             title.text = string.Format(CultureInfo.InvariantCulture, "{0}: {1}", monster.GetNickName(false), newMove.GetMoveName());
         for (int i = 0; i < rows.Count; i++)
         {
-            var label = rows[i].GetComponentInChildren<Text>();
+            var label = rows[i].GetComponentInChildren<Text>(true);
             var move = i < NewMoveIndex ? (i < monster.Moves.Count ? monster.Moves[i].Base : null) : newMove;
             rows[i].gameObject.SetActive(move != null);
             if (label != null && move != null) label.text = move.GetMoveName() + (i == NewMoveIndex ? "  (new)" : "");
