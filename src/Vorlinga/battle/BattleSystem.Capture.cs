@@ -219,7 +219,7 @@ public sealed partial class BattleSystem
         int answer = 0;
         if (askQuestion != null) answer = askQuestion(question, answers);
         else if (DialogueManager.Instance is { } dm)
-            yield return P.Play(dm, dm.ShowDialogText(question, false, true, answers, i => answer = i));
+            yield return P.Play(dm, dm.ShowDialogText(question, false, true, answers, i => answer = i, "", null, null, null, false));
         if (answer != 0) yield break;
         NicknameScreen.OpenNicknameMenu(mon, () => SetUpActions());
         yield return P.Until(() => !NicknameScreen.IsOpen);

@@ -17,6 +17,10 @@ public sealed class LevelUpAnim : Component
     public const float BannerSeconds = 1f, StatLineSeconds = 1.2f;
 
     public Text? levelUpText;
+
+    /// <summary>What shows and hides with the banner: its backing, or the text alone.</summary>
+    public GameObject? banner;
+    private GameObject? BannerObj => banner ?? levelUpText?.gameObject;
     public Image? monImg;
     public Text? monLevelText;
     public RectTransform? expBorder;
@@ -52,7 +56,7 @@ public sealed class LevelUpAnim : Component
         if (monImg != null) monImg.sprite = monsterArt?.Invoke(m.GetMainSprite());
         SetLine(LevelLine(m.Level));
         SetFill(GetNormalizedExp(m));
-        if (levelUpText != null) levelUpText.gameObject.SetActive(false);
+        BannerObj?.SetActive(false);
         gameObject.SetActive(true);
     }
 
@@ -81,16 +85,15 @@ public sealed class LevelUpAnim : Component
         PlayLevelUpText();
     }
 
-    public bool BannerShowing => RealNow < bannerUntil && (levelUpText == null || levelUpText.gameObject.activeSelf);
+    public bool BannerShowing => RealNow < bannerUntil && (BannerObj == null || BannerObj.activeSelf);
 
     /// <summary>The banner in opaque white for a second of real time.</summary>
     public void PlayLevelUpText()
     {
         bannerShows++;
         bannerUntil = RealNow + BannerSeconds;
-        if (levelUpText == null) return;
-        levelUpText.color = Color.white;
-        levelUpText.gameObject.SetActive(true);
+        if (levelUpText != null) levelUpText.color = Color.white;
+        BannerObj?.SetActive(true);
     }
 
     /// <summary>The stat gains against the values before the gain, a line each, then the level again.</summary>
@@ -116,7 +119,7 @@ public sealed class LevelUpAnim : Component
 
     protected override void Update()
     {
-        if (levelUpText != null && levelUpText.gameObject.activeSelf && RealNow >= bannerUntil) levelUpText.gameObject.SetActive(false);
+        if (BannerObj is { activeSelf: true } b && RealNow >= bannerUntil) b.SetActive(false);
     }
 
     private void SetLine(string text)

@@ -13,7 +13,28 @@ public sealed partial class DevMenu
     [
         ("devGiveCards", GiveCardsAndPotions),
         ("devHatchScene", () => PlayHatchScene()),
+        ("devReadyToLearn", () => LeadReadyToLearn()),
     ];
+
+    /// <summary>
+    /// The lead one EXP short of the next level that teaches a move, knowing four moves, so the
+    /// next won battle shows a level-up on its panel and asks which move to forget.
+    /// </summary>
+    public Vorlinga? LeadReadyToLearn()
+    {
+        if (Lead is not { Base: { } b } lead) return null;
+        var next = b.learnableMoves.Where(m => m.level > lead.Level).OrderBy(m => m.level).FirstOrDefault();
+        if (next == null || next.level > SaveLoad.maxMonsterLevel) return null;
+        lead.SetLevel(next.level - 1);
+        lead.exp = b.GetExpForLevel(next.level) - 1;
+        // Its earlier moves first, then later ones when the species teaches too few before.
+        var others = b.learnableMoves.Where(m => m.level < next.level).Reverse().Concat(b.learnableMoves.Where(m => m.level > next.level));
+        foreach (var known in others)
+            if (lead.Moves.Count < VorlingaBase.MaxNumOfMoves && !lead.HasMove(known.moveBase) && !ReferenceEquals(known.moveBase, next.moveBase))
+                lead.Moves.Add(new Move(known.moveBase));
+        lead.HP = lead.MaxHP;
+        return lead;
+    }
 
     /// <summary>Five plain cards, five potions and the scanner into the bag.</summary>
     public void GiveCardsAndPotions()

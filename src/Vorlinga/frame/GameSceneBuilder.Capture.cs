@@ -31,7 +31,7 @@ public static partial class GameSceneBuilder
         if (root != null)
         {
             var holder = Ui.Element(root, "LevelUps");
-            holder.Place(6, 6, 140, 6 * 46);
+            holder.Place(6, 104, 140, 6 * 36);
             for (int i = 0; i < 6; i++) BuildLevelUpPanel(holder, i, levelArt, built.art);
             holder.gameObject.SetActive(false);
             bs.expGainParent = holder.gameObject;
@@ -66,28 +66,27 @@ public static partial class GameSceneBuilder
     private static void BuildLevelUpPanel(RectTransform holder, int i, Func<string, Sprite?> art, GameArt gameArt)
     {
         var p = Ui.Panel(holder, "LevelUp" + i, art("panel"));
-        p.rectTransform.Place(0, i * 46, 140, 42);
+        p.rectTransform.Place(0, i * 36, 140, 34);
         var panel = p.gameObject.AddComponent<LevelUpAnim>(a => a.monsterArt = gameArt.Monster);
         var img = Ui.Image(p.rectTransform, "Mon");
-        img.rectTransform.Place(4, 5, 32, 32);
+        img.rectTransform.Place(4, 3, 28, 28);
         panel.monImg = img;
         var line = Ui.Label(p.rectTransform, "Level", "", 9f, TextAlign.UpperLeft, Color.white);
-        line.rectTransform.Place(40, 6, 96, 14);
+        line.rectTransform.Place(38, 4, 98, 14);
         panel.monLevelText = line;
         var track = Ui.Image(p.rectTransform, "Bar", art("barBack"), new Color(0.15f, 0.15f, 0.2f, 1f));
-        track.rectTransform.Place(40, 26, LevelUpAnim.BarWidth, 6);
+        track.rectTransform.Place(38, 22, LevelUpAnim.BarWidth, 6);
         var fill = Ui.Image(track.rectTransform, "Fill", art("barFill"), new Color(0.35f, 0.75f, 1f, 1f));
         fill.rectTransform.Place(0, 0, 0, 6);
         panel.expBorder = fill.rectTransform;
-        var banner = Ui.Label(p.rectTransform, "Banner", Helpers.GetLocale("levelUpBanner", LangType.UI), 10f, TextAlign.MiddleCenter, Color.white);
-        banner.rectTransform.Place(36, -4, 104, 16);
-        if (art("banner") is { } b)
-        {
-            var back = Ui.Image(banner.rectTransform, "Back", b);
-            back.rectTransform.Stretch();
-        }
+        var bannerArt = art("banner");
+        var banner = Ui.Panel(p.rectTransform, "Banner", bannerArt, bannerArt != null ? Color.white : new Color(1f, 0.75f, 0.2f, 1f));
+        banner.rectTransform.Place(140, 8, 74, 18);
+        var word = Ui.Label(banner.rectTransform, "Text", Helpers.GetLocale("levelUpBanner", LangType.UI), 10f, TextAlign.MiddleCenter, Color.white);
+        word.rectTransform.Stretch();
         banner.gameObject.SetActive(false);
-        panel.levelUpText = banner;
+        panel.levelUpText = word;
+        panel.banner = banner.gameObject;
         p.gameObject.SetActive(false);
     }
 }

@@ -67,7 +67,7 @@ public sealed class MoveSelectionUI : Component
             var label = rows[i].GetComponentInChildren<Text>(true);
             var move = i < NewMoveIndex ? (i < monster.Moves.Count ? monster.Moves[i].Base : null) : newMove;
             rows[i].gameObject.SetActive(move != null);
-            if (label != null && move != null) label.text = move.GetMoveName() + (i == NewMoveIndex ? "  (new)" : "");
+            if (label != null && move != null) label.text = move.GetMoveName() + (i == NewMoveIndex ? "  " + Helpers.GetLocale("moveChooserNew", LangType.UI) : "");
         }
         gameObject.SetActive(true);
         if (rows.Count > 0) UiRoot.For(scene).SetSelected(rows[0]);

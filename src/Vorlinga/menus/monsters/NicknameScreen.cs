@@ -4,7 +4,7 @@ namespace Game;
 
 /// <summary>
 /// The nickname question for a monster: a typed name under the new-game form's rule, confirmed
-/// with Enter or the button; an empty or unchanged name keeps the old one. The monster menus
+/// with Enter or the button; an empty name keeps the old one. The monster menus
 /// bring the full screen; this is the least form a catch and a hatch need.
 /// </summary>
 public sealed class NicknameScreen : Component
@@ -60,12 +60,15 @@ public sealed class NicknameScreen : Component
     {
         mon = monster;
         onClose = close;
-        var name = monster.GetNickName(false);
+        // A monster not kept yet has no display name of its own, so its species' name stands in.
+        var name = string.IsNullOrEmpty(monster.nickname) ? monster.GetNickName(true) : monster.GetNickName(false);
         if (question != null) question.text = Helpers.GetLocale("wouldRename", LangType.Other) + " " + name + "?";
         gameObject.SetActive(true);
         if (field != null)
         {
-            field.SetTextWithoutNotify(name);
+            // The name shows as the field's hint, so typing starts a new name rather than adding to the old.
+            field.SetTextWithoutNotify("");
+            if (field.placeholder is Text hint) hint.text = name;
             field.ActivateInputField();
         }
     }
