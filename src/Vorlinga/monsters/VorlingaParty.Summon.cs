@@ -44,7 +44,7 @@ public sealed partial class VorlingaParty
         yield return ThrowInMonster(mon);
 
         bool kept = AddNewVorlingaToParty(mon);
-        var name = mon.Base?.monName ?? "";
+        var name = mon.Base?.Name ?? "";
         var question = "Would you like to give " + name + " a nickname?";
         List<string> answers = ["Yes", "No"];
         // A monster that found no room is not kept, so there is nothing to name.
