@@ -139,14 +139,19 @@ public sealed class CaptureRuleTests : BattleTest
     }
 
     [Fact]
-    public void With_no_room_the_wild_monster_stays_and_the_turn_goes_on()
+    public void With_no_room_the_wild_monster_stays_only_the_card_is_gone_and_the_turn_goes_on()
     {
         GiveParty(Mon(5, 50, Hit()));
         var wild = Wild();
         StartWild(wild);
         player.party.maxStorage = 0;
         for (int i = 1; i < 6; i++) player.party.Vorlingas[i] = Mon(5);
-        bs.StartRoutine(bs.UsedItemCo(Card(10f), null));
+        var bag = new Inventory(isPlayerInv: false, 6);
+        var card = Card(10f);
+        card.itemType = ItemType.VUM;
+        bag.AddItem(new ItemSlot(card, 2, 0, null), 2, false);
+        Assert.True(BattleBagPanel.UseFromBag(bs, bag, BattleBagPanel.UsableSlots(bag).Single()));
+        Assert.Equal(1, bag.GetTotalItemCount(card));
         Assert.Equal(0, bs.lastThrowShakes);
         Assert.DoesNotContain(wild, player.party.Vorlingas);
         Assert.Same(wild, bs.allEnemyUnits[0].Vorlinga);

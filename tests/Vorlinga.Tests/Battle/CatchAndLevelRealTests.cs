@@ -100,4 +100,24 @@ public sealed class CatchAndLevelRealTests : IDisposable
         game.SaveAndContinue();
         Assert.Equal(level, game.P.player.party.Vorlingas[0]!.Level);
     }
+
+    [Fact]
+    public void With_a_full_party_the_catch_goes_to_storage_and_is_there_after_a_restart()
+    {
+        game.NewGame();
+        var p = game.P;
+        for (int i = 0; i < 6; i++) p.save.CreateNewMon(0, 5, false);
+        var card = ItemDatabase.idb!.tech[4];
+        p.player.inventory.AddItem(new ItemSlot(card, 1, 0, null), 1, false);
+        var wild = new Vorlinga(SaveLoad.vorlingas[3], 4);
+        var (bs, _) = Wild(wild);
+        Assert.True(BattleBagPanel.UseFromBag(bs, p.player.inventory, BattleBagPanel.UsableSlots(p.player.inventory).First(s => s.item == card)));
+        game.H.StepUntil(() => bs.state == BattleState.Start, 600, "the end of the battle");
+        Assert.Same(wild, p.player.party.StorageVorlingas[0]);
+        Assert.Equal(0, p.player.inventory.GetTotalItemCount(card));
+
+        game.SaveAndContinue();
+        Assert.Equal(3, game.P.player.party.StorageVorlingas[0]?.Base?.monID);
+        Assert.Equal(6, game.P.player.party.GetInPlayerTeamCount());
+    }
 }
