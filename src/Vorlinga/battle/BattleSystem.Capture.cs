@@ -211,7 +211,7 @@ public sealed partial class BattleSystem
     /// <summary>Shakes of the last throw (0..4), for the screen and the tests.</summary>
     public int lastThrowShakes = -1;
 
-    /// <summary>The naming question after a catch; yes opens the nickname screen and the throw waits for it.</summary>
+    /// <summary>The naming question after a catch (the battle screen stays up); yes opens the nickname screen and the throw waits for it.</summary>
     private IEnumerator AskForName(Vorlinga mon)
     {
         var question = Helpers.GetLocale("giveName", LangType.Other) + " " + mon.GetNickName(true) + "?";
