@@ -25,6 +25,7 @@ public static class Generate
         interior.SaveTileset(Path.Combine(content, "maps", "tilesets", "interior.tsj"), "../../sprites/interior.png");
         RuleTileArt.Save(dir);
         BattleArt.Save(dir);
+        LevelUpArt.Save(dir);
         Console.WriteLine("sprites written");
     }
 

@@ -25,6 +25,7 @@ switch (cmd)
     case "maps": Generate.Maps(content); break;
     case "ruletiles": RuleTileArt.Save(Path.Combine(content, "sprites")); break;
     case "battle": BattleArt.Save(Path.Combine(content, "sprites")); break;
+    case "levelup": LevelUpArt.Save(Path.Combine(content, "sprites")); break;
     case "menus": MenuArt.Save(Path.Combine(content, "sprites")); break;
     case "residents": NpcArt.Save(Path.Combine(content, "sprites")); break;
     case "preview" when args.Length >= 3:

@@ -68,6 +68,7 @@ public sealed partial class BattleSystem
             case 4:
                 state = BattleState.Bag;
                 Note("Scan");
+                if (ItemDatabase.idb?.tools is { Count: > ScannerTool } tools) UsedItem(tools[ScannerTool], null);
                 break;
         }
     }

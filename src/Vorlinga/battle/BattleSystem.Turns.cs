@@ -137,7 +137,7 @@ public sealed partial class BattleSystem
         if (isPlayer)
         {
             int draw = pseudoRng.Range(0, 100);
-            if (MonsterHooks.GetHeldItemFloatIncrease(mon.heldItem, "MPSkip") > draw) UseHeldItem(playerMon, mon.heldItem);
+            if (MonsterHooks.GetHeldItemFloatIncrease(mon.heldItem, "MPSkip") > draw) StartRoutine(UseHeldItem(playerMon, ItemDatabase.idb?.GetItemType(mon.heldItem)?.icon));
             else
             {
                 move.PP = Math.Max(0, move.PP - 1);

@@ -9,29 +9,6 @@ namespace Game;
 // docs/ARCHITECTURE.md lists them under "Waiting hooks" with what brings each.
 public sealed partial class BattleSystem
 {
-    // ---- experience, escape, the trainer's next monster -----------------------------------
-
-    /// <summary>Experience for a defeated monster; comes with the experience share.</summary>
-    public IEnumerator GainExp(Vorlinga defeated)
-    {
-        yield break;
-    }
-
-    /// <summary>An escape attempt; comes with the escape rules, until then the turn goes on.</summary>
-    public IEnumerator TryToEscape()
-    {
-        Note("TryToEscape");
-        yield break;
-    }
-
-    /// <summary>The trainer is about to send its next monster; the switch offer comes later, so it is sent at once.</summary>
-    public IEnumerator AboutToUse(Vorlinga next)
-    {
-        Note("AboutToUse");
-        state = BattleState.Busy;
-        yield return SendNextTrainerMon();
-    }
-
     // ---- passives, imprints, held items, drops, achievements (nothing to wait for yet) ----
 
     private object? UseSkillNodes(BattleUnit source, BattleUnit target, UseCase useCase, Move? move) => null;
@@ -44,12 +21,6 @@ public sealed partial class BattleSystem
     private object? CheckHPAlteredImprints(BattleUnit source, BattleUnit target, int sourceHPBefore, int targetHPBefore, bool atBattleStart) => null;
     private void CheckEnterPassives(BattleUnit? unit) { }
     private void GainImprints(Vorlinga defeated) { }
-    private object? HealOnAttack(BattleUnit source, Move move, int damage) => null;
-    private IEnumerator CheckUseHeldItemOnCondition(BattleUnit unit)
-    {
-        yield break;
-    }
-    private void UseHeldItem(GameObject? body, string itemCode) { }
     private void CheckKillAchs(BattleUnit unit) { }
     private void CheckLevelAch(BattleUnit unit) { }
     private void DropItems(BattleUnit unit) { }

@@ -95,7 +95,7 @@ public sealed partial class BattleSystem : Component
     /// <summary>The hit roll and the battle's other draws.</summary>
     public GameRandom pseudoRng = new(1);
 
-    public List<Vorlinga> skilledMons = new();
+    public List<NewMoveLevelUp> skilledMons = new();
     public Queue<Vorlinga> monsToGainExp = new();
     public bool isProcessingEXP;
     public int expDoneBool;
@@ -182,6 +182,7 @@ public sealed partial class BattleSystem : Component
     protected override void OnDisable()
     {
         Routines.StopAll();
+        isProcessingEXP = false;
         CancelActions();
     }
 

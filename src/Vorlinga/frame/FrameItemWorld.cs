@@ -32,6 +32,8 @@ public class FrameItemWorld : ItemWorld
     public override bool IsAchCompleted(int group, int id) => AchievementMenu.am?.IsAchCompleted(group, id) ?? false;
     public override void AddToAchievement(int group, int id, int amount, bool set) => AchievementMenu.am?.AddToAchievement(group, id, amount, set);
 
+    public override IReadOnlyList<int>? CaptureChances(VorlinRingItem ring) => GameController.Instance?.Battle?.CaptureChances(ring);
+
     public override string StatusColorHex(string condition)
     {
         var helpers = Helpers.staticHelper;

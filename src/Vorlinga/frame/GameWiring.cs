@@ -22,10 +22,8 @@ public static class GameWiring
     /// </summary>
     public static readonly WaitingHook[] Waiting =
     [
-        new("MonsterHooks.CollectionAchievementCheck", "nothing checked", "achievements"),
         new("MonsterHooks.CurrentWeather", "no weather", "weather"),
         new("MonsterHooks.TrainingSkillIncrease", "0", "life skills"),
-        new("MonsterHooks.FollowerMonster", "none", "map monsters (the follower)"),
         new("MonsterHooks.FarmTrainingIncrease", "0", "the farm"),
         new("MonsterHooks.StorageHealthChanged", "nothing redrawn", "the monster storage menu"),
         new("ItemWorld.UpdateBothInventory", "nothing redrawn", "the inventory menu"),
@@ -39,7 +37,6 @@ public static class GameWiring
         new("ItemWorld.GetLifeSkillIncrease", "0", "life skills"),
         new("ItemWorld.IsInFarmhouseRoom", "false", "the farmhouse"),
         new("ItemWorld.AccessoryDescription", "\"\"", "the player editor (outfits)"),
-        new("ItemWorld.CaptureChances", "none", "battle (capture cards)"),
         new("GameWindow.cmm", "no monster under control", "map monsters (direct control)"),
         new("Portal.townBuildFinished", "every town counts as built", "towns"),
         new("SaveLoad.toolAtSmith", "-1 (no tool at the smith)", "the smith"),

@@ -86,6 +86,16 @@ public sealed class AchievementMenu
     /// <summary>The counter of an achievement, 0 for one that does not exist.</summary>
     public int GetProgress(int group, int id) => Entry(group, id)?.amtGained ?? 0;
 
+    /// <summary>The scan counters after a scan: a species' first scan, a rare monster, a species scanned a third time, every scan.</summary>
+    public static void CheckScanAchs(Vorlinga mon)
+    {
+        if (mon.Base is not { } species) return;
+        if (species.scanTimes == 1) MonsterHooks.AddToAchievement(6, 0, 1, false);
+        if (mon.isRare) MonsterHooks.AddToAchievement(6, 1, 1, false);
+        if (species.scanTimes == 3) MonsterHooks.AddToAchievement(6, 2, 1, false);
+        MonsterHooks.AddToAchievement(6, 4, 1, false);
+    }
+
     public string GetAchievementString()
     {
         var sb = new StringBuilder();
