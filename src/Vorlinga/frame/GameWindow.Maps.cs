@@ -55,9 +55,13 @@ public partial class GameWindow
             if (!otherWasActive) other.TurnOnMapArea();
         }
 
+        if (target.isInside) TileAnimHelper.instance?.RemoveCurrentButterflies();
+        else TileAnimHelper.instance?.SpawnButterflies(target);
+        TileAnimHelper.instance?.SetUpBat(target);
         if (!skipSave) SaveSectorMap();
         ConfineCamera(target);
         GameController.Instance?.playerController?.pMovement?.OnMoveOver();
+        WeatherManager.wm?.SetInsideOutside(target.isInside);
         currRoom = null;
         ShowMapName(sectorID, mapID, target, wasInside);
 
@@ -120,6 +124,7 @@ public partial class GameWindow
         player?.pMovement?.SetPlayerPos(pos);
 
         yield return SetMap(currSectorID, currMapID, true, false, false);
+        SetWeatherFirstTime();
         if (player?.pMovement is { } mover && mover.isActiveAndEnabled) mover.StartCoroutine(mover.CheckPlayerStartInteract(false));
         base.Open();
 
