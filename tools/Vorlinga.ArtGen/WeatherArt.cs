@@ -22,9 +22,9 @@ public static class WeatherArt
         a.Place("sunrays", SunRays(), 256, 140);
         a.Place("pixel", Solid(4, 4, Pal.White), 0, 280);
         int x = 8;
-        for (int i = 0; i < 4; i++, x += 10) a.Place($"splash_{i}", Splash(i), x, 280, 0.5, 0.5);
-        a.Place("leaf", Leaf(), 52, 280);
-        a.Place("flake", Solid(2, 2, Pal.White), 60, 280);
+        for (int i = 0; i < 4; i++, x += 12) a.Place($"splash_{i}", Splash(i), x, 280, 0.5, 0.2);
+        a.Place("leaf", Leaf(), 60, 280);
+        a.Place("flake", Solid(2, 2, Pal.White), 68, 280);
         for (int i = 0; i < 6; i++) a.Place($"cloud_{i}", Cloud(i), i * 42, 292);
         Rgba[][] wings = [[Pal.Yellow, Pal.Orange], [Pal.Sky, Pal.Sea], [Pal.Rose, Pal.Wine], [Pal.White, Pal.Slate3]];
         for (int b = 0; b < 4; b++)
@@ -116,16 +116,18 @@ public static class WeatherArt
         return c;
     }
 
+    /// <summary>A drop hitting the ground: the streak, a crown, a ring with droplets, a fading ring.</summary>
     static Canvas Splash(int f)
     {
-        var c = new Canvas(8, 8);
-        var col = A(Pal.Foam, 220);
+        var c = new Canvas(10, 10);
+        var col = A(Pal.White, 230);
+        var soft = A(Pal.Foam, 170);
         switch (f)
         {
-            case 0: c[3, 5] = col; c[4, 5] = col; c[3, 4] = col; break;
-            case 1: c[2, 5] = col; c[5, 5] = col; c[3, 3] = col; c[4, 3] = col; break;
-            case 2: c[1, 5] = col; c[6, 5] = col; c[2, 3] = col; c[5, 3] = col; c[3, 6] = col; c[4, 6] = col; break;
-            default: c[0, 6] = A(Pal.Foam, 120); c[7, 6] = A(Pal.Foam, 120); c[2, 6] = A(Pal.Foam, 120); c[5, 6] = A(Pal.Foam, 120); break;
+            case 0: c.VLine(5, 4, 7, col); break;
+            case 1: c[4, 7] = col; c[5, 7] = col; c[3, 6] = soft; c[6, 6] = soft; c[4, 5] = col; c[5, 5] = col; break;
+            case 2: c.HLine(2, 7, 8, soft); c[1, 7] = col; c[8, 7] = col; c[2, 4] = col; c[7, 4] = col; c[4, 3] = soft; break;
+            default: c.HLine(1, 3, 8, soft); c.HLine(6, 8, 8, soft); c[0, 7] = soft; c[9, 7] = soft; break;
         }
         return c;
     }
