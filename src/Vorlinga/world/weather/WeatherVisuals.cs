@@ -83,6 +83,8 @@ public sealed class Rain : Component
         if (GameSettings.GetInt(WeatherManager.LightningKey, 0) != 0 || !(timeToWait < currWaitTime)) return;
         currWaitTime = 0f;
         timeToWait = Draw(lightWaitTimes.X, lightWaitTimes.Y);
+        lightningBusy = true;
+        sequences++;
         lightningCo = StartCoroutine(LightningCo());
     }
 
@@ -103,7 +105,6 @@ public sealed class Rain : Component
     public IEnumerator LightningCo()
     {
         lightningBusy = true;
-        sequences++;
         var count = scene.Random.Range(0, 3);
         if (count >= 1 && thunderSource != null && GameSettings.GetInt("Sound", 0) == 0) thunderSource.Play();
         for (var i = 0; i < count; i++)
