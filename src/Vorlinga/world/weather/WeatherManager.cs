@@ -318,7 +318,10 @@ public sealed class WeatherManager : Component
         overCast?.SetActive(rainAmount == RainAmount.heavy);
     }
 
-    private Vector2 Wind => new(isWindy ? WindForce : 0f, 0f);
+    /// <summary>How much of the wind reaches the emitters (their force is an acceleration), so leaves drift rather than fly off.</summary>
+    public float windToForce = 0.05f;
+
+    private Vector2 Wind => new(isWindy ? WindForce * windToForce : 0f, 0f);
 
     private void ToggleSnow()
     {
