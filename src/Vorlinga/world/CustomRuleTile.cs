@@ -33,6 +33,8 @@ public class CustomRuleTile : RuleTile
     {
         if (properties.GetString("kind") == IceKind) ruleTileType = RuleTileType.Ice;
         if (Enum.TryParse<ToolType>(properties.GetString("toolNeededToBreak"), out var tool)) toolNeededToBreak = tool;
+        // Tiles are made as maps are first read, after the catalogue has started.
+        if (ItemDatabase.idb is { } db) SetTileTypes(db.buildables, [this]);
     }
 
     public override bool RuleMatch(int neighbor, TileBase? other) => neighbor switch

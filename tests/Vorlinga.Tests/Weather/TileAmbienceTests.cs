@@ -192,3 +192,32 @@ public class TileAmbienceTests : IDisposable
         Assert.Equal("autumn", tile.sprite!.name);
     }
 }
+
+/// <summary>The rule tile's own neighbour codes and the build item that lays it.</summary>
+public class CustomRuleTileTests
+{
+    [Theory]
+    [InlineData(CustomRuleTile.Neighbor.Null, false, true)]
+    [InlineData(CustomRuleTile.Neighbor.Null, true, false)]
+    [InlineData(CustomRuleTile.Neighbor.NotNull, true, true)]
+    [InlineData(CustomRuleTile.Neighbor.NotNull, false, false)]
+    [InlineData(RuleTile.NotThis, true, true)]
+    [InlineData(RuleTile.This, true, false)]
+    public void Empty_and_any_tile_codes_beside_the_engines_own(int code, bool neighbourHasTile, bool matches)
+    {
+        var tile = new CustomRuleTile { name = "path" };
+        Assert.Equal(matches, tile.RuleMatch(code, neighbourHasTile ? new Tile { name = "grass" } : null));
+    }
+
+    [Fact]
+    public void The_catalogue_tells_each_rule_tile_the_build_item_that_lays_it()
+    {
+        var path = new CustomRuleTile { name = "stone_path" };
+        var other = new CustomRuleTile { name = "nothing_lays_me" };
+        ItemBase[] items = [new BuildItem { buildTile = "" }, new BuildItem { buildTile = "wood_path" }, new BuildItem { buildTile = "stone_path" }];
+        CustomRuleTile.SetTileTypes(items, [path, other]);
+        Assert.Equal(2, path.tileType);
+        Assert.Equal(-1, other.tileType);
+        Assert.Equal(ToolType.Hammer, path.toolNeededToBreak);
+    }
+}

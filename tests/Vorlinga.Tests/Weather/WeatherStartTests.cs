@@ -133,4 +133,26 @@ public class WeatherStartTests : IDisposable
         game.H.Step(4);
         Assert.NotEqual(Matrix3x2.Identity, grass.GetTransformMatrix(found.Value));
     }
+
+    [Fact]
+    public void The_developer_menu_sets_tomorrows_weather_and_lights_a_grass_fire_that_spreads()
+    {
+        game.NewGame(choices: new StartChoices(dev: true));
+        var menu = game.H.Scene.FindObjectsOfType<DevMenu>().Single();
+        Assert.True(menu.Run("devWeatherNext"));
+        Assert.Equal(DevMenu.DevForecasts[0].weather, Stored(WeatherManager.ForecastKey));
+
+        GoTo(1, 0);
+        var map = game.P.gameWindow.currMapArea!;
+        var grass = map.grassMap!;
+        var cell = Enumerable.Range(grass.cellBounds.yMin, grass.cellBounds.size.y)
+            .SelectMany(y => Enumerable.Range(grass.cellBounds.xMin, grass.cellBounds.size.x).Select(x => new Vector3Int(x, y)))
+            .First(c => grass.GetTile(c) != null);
+        game.P.player.character!.SetPositionSnapToTile(new Vector2(grass.GetCellCenterWorld(cell).X, grass.GetCellCenterWorld(cell).Y));
+        var helper = TileAnimHelper.instance!;
+        Assert.Equal(cell, menu.LightGrassBurn());
+        Assert.Null(grass.GetTile(cell));
+        game.H.StepSeconds(2f);
+        Assert.True(helper.burns > 1, "the fire spreads to the grass round it");
+    }
 }

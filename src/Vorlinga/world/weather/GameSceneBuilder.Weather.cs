@@ -175,8 +175,8 @@ public static partial class GameSceneBuilder
             p.spread = 40f;
             p.startSpeed = new FloatRange(0.6f, 1.2f);
             p.startLifetime = 18f;
-            p.rateOverTime = 3f;
-            p.startSize = new FloatRange(0.2f, 0.3f);
+            p.rateOverTime = 5f;
+            p.startSize = new FloatRange(0.35f, 0.5f);
             p.angularVelocity = new FloatRange(-90f, 90f);
             p.maxParticles = 80;
             p.sprite = S("leaf");
