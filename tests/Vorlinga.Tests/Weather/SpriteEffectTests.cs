@@ -135,3 +135,40 @@ public class SpriteEffectTests : IDisposable
         Assert.Null(shaker.target);
     }
 }
+
+/// <summary>The cavern's bat between its points, and the cavern that has it.</summary>
+public class BatTests : IDisposable
+{
+    private readonly HeadlessHost host = new();
+
+    public void Dispose() => host.Dispose();
+
+    [Fact]
+    public void The_bat_rests_with_still_wings_then_flies_straight_to_a_point_without_overshooting()
+    {
+        var obj = host.Scene.CreateObject("Bat", new Vector3(0, 0, 0));
+        obj.AddComponent<SpriteRenderer>();
+        var anim = obj.AddComponent<PlayAnim_SpriteRend>(a => a.anims =
+            [new Sprite("b0", "", new RectInt(0, 0, 8, 8), Vector2.Zero), new Sprite("b1", "", new RectInt(0, 0, 8, 8), Vector2.Zero)]);
+        var bat = obj.AddComponent<BatFly>(b => { b.flyPoints = [new Vector3(4, 0, 0)]; b.waitTime = 1f; });
+        host.Step();
+        Assert.True(bat.isWaiting);
+        Assert.False(anim.enabled);
+        Assert.Equal(new Vector3(4, 0, 0), bat.targetPoint);
+        host.StepSeconds(1.1f);
+        Assert.False(bat.isWaiting);
+        Assert.True(anim.enabled);
+        host.StepSeconds(1f);
+        Assert.Equal(4f, obj.transform.position.X, 0.001f);
+        Assert.True(bat.isWaiting, "at the point it rests again");
+        Assert.InRange(bat.waitTime, 0.9f, 1f);
+    }
+
+    [Fact]
+    public void Echo_Cavern_names_four_bat_points()
+    {
+        var world = WorldBuilder.LoadWorld(ContentPaths.Root);
+        var path = Path.Combine(ContentPaths.Root, world.sectors[11].maps[2].file);
+        Assert.Equal(4, File.ReadAllText(path).Split("\"batFly").Length - 1);
+    }
+}

@@ -103,7 +103,7 @@ public class WeatherStartTests : IDisposable
     }
 
     [Fact]
-    public void A_step_into_tall_grass_wobbles_it()
+    public void A_step_into_tall_grass_wobbles_it_and_the_cavern_has_its_bat()
     {
         game.NewGame();
         GoTo(1, 0);
@@ -132,6 +132,14 @@ public class WeatherStartTests : IDisposable
         game.H.Release(Key.D);
         game.H.Step(4);
         Assert.NotEqual(Matrix3x2.Identity, grass.GetTransformMatrix(found.Value));
+
+        // The cavern has its bat, once however often it is entered.
+        GoTo(11, 2);
+        GoTo(11, 0);
+        GoTo(11, 2);
+        var cave = game.P.gameWindow.currMapArea!;
+        var bat = Assert.Single(cave.mapParent!.GetComponentsInChildren<BatFly>(true));
+        Assert.Equal(4, bat.flyPoints.Count);
     }
 
     [Fact]
