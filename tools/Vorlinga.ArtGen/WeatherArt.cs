@@ -22,9 +22,9 @@ public static class WeatherArt
         a.Place("sunrays", SunRays(), 256, 140);
         a.Place("pixel", Solid(4, 4, Pal.White), 0, 280);
         int x = 8;
-        for (int i = 0; i < 4; i++, x += 12) a.Place($"splash_{i}", Splash(i), x, 280, 0.5, 0.2);
-        a.Place("leaf", Leaf(), 60, 280);
-        a.Place("flake", Solid(2, 2, Pal.White), 68, 280);
+        for (int i = 0; i < 4; i++, x += 14) a.Place($"splash_{i}", Splash(i), x, 280, 0.5, 0.2);
+        a.Place("leaf", Leaf(), 66, 280);
+        a.Place("flake", Solid(2, 2, Pal.White), 74, 280);
         for (int i = 0; i < 6; i++) a.Place($"cloud_{i}", Cloud(i), i * 42, 292);
         Rgba[][] wings = [[Pal.Yellow, Pal.Orange], [Pal.Sky, Pal.Sea], [Pal.Rose, Pal.Wine], [Pal.White, Pal.Slate3]];
         for (int b = 0; b < 4; b++)
@@ -116,18 +116,18 @@ public static class WeatherArt
         return c;
     }
 
-    /// <summary>A drop hitting the ground: the streak, a crown, a ring with droplets, a fading ring.</summary>
+    /// <summary>A drop hitting the ground: the falling drop, a crown, a ring with droplets flying off, a fading ring.</summary>
     static Canvas Splash(int f)
     {
-        var c = new Canvas(10, 10);
-        var col = A(Pal.White, 230);
-        var soft = A(Pal.Foam, 170);
+        var c = new Canvas(12, 12);
+        var col = Pal.White;
+        var soft = A(Pal.Foam, 200);
         switch (f)
         {
-            case 0: c.VLine(5, 4, 7, col); break;
-            case 1: c[4, 7] = col; c[5, 7] = col; c[3, 6] = soft; c[6, 6] = soft; c[4, 5] = col; c[5, 5] = col; break;
-            case 2: c.HLine(2, 7, 8, soft); c[1, 7] = col; c[8, 7] = col; c[2, 4] = col; c[7, 4] = col; c[4, 3] = soft; break;
-            default: c.HLine(1, 3, 8, soft); c.HLine(6, 8, 8, soft); c[0, 7] = soft; c[9, 7] = soft; break;
+            case 0: c.Rect(5, 3, 2, 5, col); c.Rect(5, 8, 2, 1, soft); break;
+            case 1: c.Rect(4, 9, 4, 1, col); c.Rect(3, 7, 1, 2, col); c.Rect(8, 7, 1, 2, col); c.Rect(5, 6, 2, 1, soft); break;
+            case 2: c.Rect(2, 10, 8, 1, col); c.Rect(1, 8, 1, 2, col); c.Rect(10, 8, 1, 2, col); c.Rect(2, 5, 1, 1, col); c.Rect(9, 5, 1, 1, col); c.Rect(5, 3, 2, 1, soft); break;
+            default: c.Rect(0, 10, 3, 1, soft); c.Rect(9, 10, 3, 1, soft); c[0, 9] = soft; c[11, 9] = soft; break;
         }
         return c;
     }

@@ -117,7 +117,7 @@ public static partial class GameSceneBuilder
             d.AddComponent<PlayAnim_SpriteRend>(a =>
             {
                 a.anims = splash;
-                a.animSpeed = 0.08f;
+                a.animSpeed = 0.1f;
                 a.deactivateOnEnd = true;
             });
             drops.Add(d);
