@@ -163,4 +163,25 @@ public class WeatherStartTests : IDisposable
         game.H.StepSeconds(2f);
         Assert.True(helper.burns > 1, "the fire spreads to the grass round it");
     }
+
+    [Fact]
+    public void A_season_change_gives_the_outdoor_tiles_the_new_seasons_pictures()
+    {
+        game.NewGame();
+        GoTo(1, 1);
+        var ground = game.P.gameWindow.currMapArea!.groundMap!;
+        var b = ground.cellBounds;
+        var tile = Enumerable.Range(b.xMin, b.size.x).Select(x => ground.GetTile(new Vector3Int(x, b.yMin + b.size.y / 2)))
+            .OfType<CustomTile>().First(t => t.changesWithSeason);
+        Assert.EndsWith("terrain.png", tile.sprite!.TexturePath);
+        Assert.Contains(tile, game.P.gameWindow.customTiles);
+
+        var gc = game.P.controller;
+        gc.currGameDay = GameController.DaysPerSeason;
+        gc.gameTime = new HourMinute(23, 55);
+        gc.Tick();
+        game.H.StepUntil(() => !gc.isNewDayRunning, 600, "the new day");
+        Assert.Equal(Seasons.Summer, gc.GetCurrSeason());
+        Assert.EndsWith("terrain_summer.png", tile.sprite!.TexturePath);
+    }
 }

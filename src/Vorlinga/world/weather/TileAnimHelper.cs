@@ -40,7 +40,9 @@ public sealed class TileAnimHelper : Component
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
+        // The seasonal tiles belong to this scene's maps; the next game starts in Spring until told.
         CustomTile.seasonal.Clear();
+        CustomTile.currentSeason = Seasons.Spring;
     }
 
     private int R(int min, int max) => rollInt?.Invoke(min, max) ?? scene.Random.Range(min, max);
