@@ -301,6 +301,9 @@ public sealed class RaylibRenderer : IDisposable
         if (fill <= 0) return;
         var src = new Rectangle(r.x, r.y, r.width * fill, r.height);
         if (fill < 1) dest.Width *= fill;
+        var w = cmd.Window;
+        if (w.width > 0 && w.height > 0)
+            src = new Rectangle(r.x + w.x * r.width, r.y + w.y * r.height, w.width * r.width, w.height * r.height);
         if (!RaylibEffects.IsPlain(cmd.Material))
         {
             effects.DrawSprite(tex, src, dest, cmd.FlipX, cmd.FlipY, cmd.Rotation, cmd.Color, cmd.Material!);

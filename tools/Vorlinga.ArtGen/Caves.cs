@@ -106,6 +106,9 @@ public static class Caves
         foreach (var (x, y) in new[] { (13, 4), (5, 4), (17, 10) }) b.Set("Object", x, y, "crystal");
         b.Spawns.Add(new MapObj("wild_0", "WildSpot", 4 * 16 + 8, 8 * 16 + 8, 0, 0, true));
         b.Spawns.Add(new MapObj("wild_1", "WildSpot", 15 * 16 + 8, 9 * 16 + 8, 0, 0, true));
+        // The cavern's bat rests at these points in turn.
+        foreach (var (i, (x, y)) in new[] { (4, 3), (15, 4), (11, 9), (5, 11) }.Index())
+            b.Spawns.Add(new MapObj("batFly" + i, "Spawn", x * 16 + 8, y * 16 + 8, 0, 0, true));
         b.PlayerStart(10, 12);
         return b;
     }

@@ -26,6 +26,7 @@ public static class Generate
         RuleTileArt.Save(dir);
         BattleArt.Save(dir);
         LevelUpArt.Save(dir);
+        WeatherArt.Save(dir);
         Console.WriteLine("sprites written");
     }
 

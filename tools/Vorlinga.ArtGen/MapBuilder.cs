@@ -98,7 +98,8 @@ public sealed class MapBuilder
         for (int j = y; j < y + h; j++) for (int i = x; i < x + w; i++) if (Blocked(i, j) || layers["Above"][I(i, j)] != 0 || crown[I(i, j)] || groundTerrain[I(i, j)] != null) return false;
         return true;
     }
-    string GrassOfBase => Base switch { "marsh" => "reeds", "snow" => "frostgrass", "redrock" or "quarry" => "drygrass", _ => "tallgrass" };
+    // The leading number of a tall-grass name picks its burn effect on the weather sheet.
+    string GrassOfBase => Base switch { "marsh" => "1reeds", "snow" => "2frostgrass", "redrock" or "quarry" => "3drygrass", _ => "0tallgrass" };
     /// <summary>The path terrain that suits this map's ground.</summary>
     public string PathOfBase => Base switch { "snow" => "snowpath", "redrock" => "redpath", "quarry" => "gravel", _ => "path" };
     public bool UnderCrown(int x, int y) => In(x, y) && crown[I(x, y)];

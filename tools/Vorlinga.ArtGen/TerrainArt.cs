@@ -15,7 +15,7 @@ public static partial class TerrainArt
         var sheet = new TileSheet("terrain");
         sheet.Add("blocker", New(), "blocking");
         for (int v = 0; v < 4; v++) sheet.Add($"grass_{v}", Grass(s, v));
-        for (int v = 0; v < 2; v++) sheet.Add($"tallgrass_{v}", TallGrass(s, v), "tallgrass");
+        for (int v = 0; v < 2; v++) sheet.Add($"0tallgrass_{v}", TallGrass(s, v), "tallgrass");
         for (int v = 0; v < 3; v++) sheet.Add($"flowers_{v}", Flowers(s, v));
         sheet.Add("rock", Rock(s, false), "blocking");
         sheet.Add("rock_small", Rock(s, true), "blocking");

@@ -102,12 +102,12 @@ public static partial class TerrainArt
             }
             sheet.AddBlock(CaveOfBase(baseName), Mouth(CliffOf(ground, rock, lip, shade, 1, 1), CliffOf(ground, rock, lip, shade, 2, 1)), (_, _) => "blocking");
         }
-        for (int v = 0; v < 2; v++) sheet.Add($"reeds_{v}", Reeds(v), "tallgrass");
+        for (int v = 0; v < 2; v++) sheet.Add($"1reeds_{v}", Reeds(v), "tallgrass");
         // Tall grass that belongs on snow and on dry red ground.
         var frost = SeasonLook.Of(Season.Winter);
         var dry = new SeasonLook(Season.Summer, Pal.Gold, Pal.Tan, Pal.Yellow, [], new Ramp(Pal.Wood, Pal.Tan, Pal.Sand), [], false, false);
-        for (int v = 0; v < 2; v++) sheet.Add($"frostgrass_{v}", TallGrass(frost, v), "tallgrass");
-        for (int v = 0; v < 2; v++) sheet.Add($"drygrass_{v}", TallGrass(dry, v), "tallgrass");
+        for (int v = 0; v < 2; v++) sheet.Add($"2frostgrass_{v}", TallGrass(frost, v), "tallgrass");
+        for (int v = 0; v < 2; v++) sheet.Add($"3drygrass_{v}", TallGrass(dry, v), "tallgrass");
         for (int v = 0; v < 2; v++) sheet.Add($"lily_{v}", Lily(v));
         sheet.Add("rock_snow", SnowRock(), "blocking");
         sheet.Add("rock_red", RedBoulder(false), "blocking");

@@ -7,7 +7,7 @@ namespace FrameGen;
 /// Makes the frame's generated content: the sound and music clips with their table
 /// (content/audio, content/data/audio.json), the footsteps by ground (content/audio/steps) and the
 /// emoji sheet (content/sprites/frame). Everything is seeded, so a run gives the same files.
-/// Usage: FrameGen [all|audio|steps|emoji|battle|time] [content folder].
+/// Usage: FrameGen [all|audio|steps|emoji|battle|time|weather] [content folder].
 /// </summary>
 public static class Program
 {
@@ -25,6 +25,7 @@ public static class Program
         if (what is "all" or "audio" or "steps") Steps.Write(content, 500);
         if (what is "all" or "battle") BattleClips.Write(content);
         if (what is "all" or "time") SleepJingle.Write(content);
+        if (what is "all" or "weather") WeatherClips.Write(content);
         return 0;
     }
 

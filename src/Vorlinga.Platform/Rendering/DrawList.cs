@@ -29,6 +29,11 @@ public readonly struct DrawCommand
     public Material? Material { get; init; }
     /// <summary>A line's colour at its end (it starts in <see cref="Color"/>); a line runs from Dest's corner (x, y) to (xMax, yMax).</summary>
     public Color EndColor { get; init; }
+    /// <summary>
+    /// The part of the sprite's frame drawn, in fractions of the frame from its top-left (y down);
+    /// an empty window (width 0) draws the whole frame. Scrolling images draw their pieces this way.
+    /// </summary>
+    public RectF Window { get; init; }
 }
 
 /// <summary>
@@ -58,6 +63,10 @@ public sealed class DrawList
     /// <summary>A sprite cut to a fraction of its width, as a bar fill.</summary>
     public void FilledSprite(Sprite sprite, RectF dest, Color tint, float fill) =>
         Add(new DrawCommand { Kind = DrawCommandKind.Sprite, Sprite = sprite, Dest = dest, Color = tint, Fill = Math.Clamp(fill, 0f, 1f) });
+
+    /// <summary>A window of a sprite's frame (fractions from its top-left) stretched over the destination.</summary>
+    public void SpriteWindow(Sprite sprite, RectF dest, Color tint, RectF window) =>
+        Add(new DrawCommand { Kind = DrawCommandKind.Sprite, Sprite = sprite, Dest = dest, Color = tint, Fill = 1f, Window = window });
 
     public void NineSlice(Sprite sprite, RectF dest, Color tint) =>
         Add(new DrawCommand { Kind = DrawCommandKind.NineSlice, Sprite = sprite, Dest = dest, Color = tint, Fill = 1f });

@@ -15,6 +15,9 @@ public sealed class TileLibrary
     /// <summary>Registers a tile kind made for tiles whose class or "kind" property is <paramref name="name"/>.</summary>
     public void RegisterKind(string name, Func<TileBase> create) => kinds[name] = create;
 
+    /// <summary>What a tile of no registered kind is made as (a plain <see cref="Tile"/> unless set).</summary>
+    public Func<TileBase>? defaultKind { get; set; }
+
     /// <summary>The tile for a tileset's local id (shared between calls).</summary>
     public TileBase Get(TiledTileset set, int localId)
     {
@@ -24,7 +27,7 @@ public sealed class TileLibrary
         var props = info?.Properties ?? TiledProperties.Empty;
         var cls = info?.Type ?? "";
         var kindName = cls != "" ? cls : props.GetString("kind");
-        tile = kinds.TryGetValue(kindName, out var make) ? make() : new Tile();
+        tile = kinds.TryGetValue(kindName, out var make) ? make() : defaultKind?.Invoke() ?? new Tile();
         tile.name = props.GetString("name", $"{set.Name}_{localId}");
         tile.tileClass = cls;
         tile.properties = props;

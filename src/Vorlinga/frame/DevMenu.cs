@@ -47,15 +47,15 @@ public sealed partial class DevMenu : Component
         menu.operations.AddRange(menu.BattleOperations());
         menu.operations.AddRange(menu.NpcOperations());
         menu.operations.AddRange(menu.CaptureOperations());
+        menu.operations.AddRange(menu.WeatherOperations());
         // Over the HUD, the menus and the title alike.
         var canvas = UiRoot.For(scene).Layer(UiLayer.Popups);
         var p = Ui.Panel(canvas, "DevMenu");
         p.rectTransform.anchorMin = new Vector2(1, 0);
         p.rectTransform.anchorMax = new Vector2(1, 0);
         p.rectTransform.pivot = new Vector2(1, 0);
-        // Rows close up so every operation fits on the canvas under the HUD's top.
-        var step = Math.Min(19, 340 / Math.Max(1, menu.operations.Count));
-        p.rectTransform.sizeDelta = new Vector2(130, 22 + step * menu.operations.Count);
+        // One page of nine rows shows at a time (the number keys run them), so any count fits.
+        p.rectTransform.sizeDelta = new Vector2(130, 22 + 19 * Math.Min(9, menu.operations.Count));
         p.rectTransform.anchoredPosition = new Vector2(-6, 40);
         var title = Ui.Label(p.rectTransform, "Title", Helpers.GetLocale("devMenuTitle", LangType.UI), 10f, TextAlign.UpperCenter);
         title.rectTransform.Stretch(4, 4, 4, 0);
@@ -67,11 +67,20 @@ public sealed partial class DevMenu : Component
             rt.anchorMin = rt.anchorMax = new Vector2(0.5f, 0);
             rt.pivot = new Vector2(0.5f, 0);
             rt.sizeDelta = new Vector2(120, 17);
-            rt.anchoredPosition = new Vector2(0, 20 + step * i);
+            rt.anchoredPosition = new Vector2(0, 20 + 19 * (i % 9));
+            menu.rows.Add(b.gameObject);
         }
+        menu.ShowPage();
         p.gameObject.SetActive(false);
         menu.panel = p.gameObject;
         return menu;
+    }
+
+    private readonly List<GameObject> rows = new();
+
+    private void ShowPage()
+    {
+        for (var i = 0; i < rows.Count; i++) rows[i].SetActive(i / 9 == page);
     }
 
     private readonly bool[] digitWasDown = new bool[9];
@@ -88,7 +97,11 @@ public sealed partial class DevMenu : Component
         wasDown = down;
         if (panel is not { activeSelf: true }) return;
         var zero = input.IsDown(Key.Digit0);
-        if (zero && !zeroWasDown) page = (page + 1) % ((operations.Count + 8) / 9);
+        if (zero && !zeroWasDown)
+        {
+            page = (page + 1) % ((operations.Count + 8) / 9);
+            ShowPage();
+        }
         zeroWasDown = zero;
         for (var i = 0; i < digitWasDown.Length; i++)
         {

@@ -26,7 +26,8 @@ public static partial class GameSceneBuilder
         save.ResetSteps.Add("mail, friends, achievements, items, skins, mines, bag, clock", registry.ResetAllNPCData);
         save.Register("NPCData", registry.GetAllNPCData, registry.LoadAllNPCData);
         var store = save.store;
-        NPCManager.isRainingToday = () => RainInStore(store);
+        // Today's applied weather; the stored string only answers before the weather manager exists.
+        NPCManager.isRainingToday = () => WeatherManager.wm is { } weather ? weather.IsRaining : RainInStore(store);
         NPCManager.ForgetMaps();
 
         var residents = CharacterSprites.Atlas(built.contentRoot, ResidentsSheet);

@@ -57,9 +57,13 @@ public partial class GameWindow
             if (!otherWasActive) other.TurnOnMapArea();
         }
 
+        if (target.isInside) TileAnimHelper.instance?.RemoveCurrentButterflies();
+        else TileAnimHelper.instance?.SpawnButterflies(target);
+        TileAnimHelper.instance?.SetUpBat(target);
         if (!skipSave) SaveSectorMap();
         ConfineCamera(target);
         GameController.Instance?.playerController?.pMovement?.OnMoveOver();
+        WeatherManager.wm?.SetInsideOutside(target.isInside);
         currRoom = null;
         ShowMapName(sectorID, mapID, target, wasInside);
 
@@ -123,6 +127,7 @@ public partial class GameWindow
         gc?.npcManager?.TurnOffAllNPCParentsOnStart();
 
         yield return SetMap(currSectorID, currMapID, true, false, false);
+        SetWeatherFirstTime();
         gc?.npcManager?.SetAllNPCTimeState();
         if (player?.pMovement is { } mover && mover.isActiveAndEnabled) mover.StartCoroutine(mover.CheckPlayerStartInteract(false));
         base.Open();

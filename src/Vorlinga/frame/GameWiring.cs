@@ -22,7 +22,6 @@ public static class GameWiring
     /// </summary>
     public static readonly WaitingHook[] Waiting =
     [
-        new("MonsterHooks.CurrentWeather", "no weather", "weather"),
         new("MonsterHooks.TrainingSkillIncrease", "0", "life skills"),
         new("MonsterHooks.FarmTrainingIncrease", "0", "the farm"),
         new("MonsterHooks.StorageHealthChanged", "nothing redrawn", "the monster storage menu"),
@@ -44,6 +43,7 @@ public static class GameWiring
         new("PlayerController.hairMaskOffsetNum", "0 (the mask keeps its resting height)", "the player editor (outfits)"),
         new("PCTopMenu.activeMonsterFainted", "false (the menu closes in a battle as anywhere)", "battle (the party screen in battle)"),
         new("PCTopMenu.battleMenuClosed", "nothing handed back", "battle (the party screen in battle)"),
+        new("WeatherManager.festivalToday", "no day is a festival (every day may rain)", "festivals (story, part 2)"),
     ];
 
     // Hooks whose stand-in is already the real answer, so leaving them is no seam.

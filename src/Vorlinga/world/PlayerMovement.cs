@@ -412,6 +412,7 @@ public partial class PlayerMovement : Component
         Multi_DoAction(new MultiAction(type, type == MultiActionType.Move ? step : Vector2.Zero, Helpers.GetIntFromMoveVec(step)));
         var changeDir = player == null || player.lockDir == FacingDirection.None;
         c.StartMove(step, OnMoveOver, true, changeDir, GetMoveSpeed(), true);
+        if (type == MultiActionType.Move) TileAnimHelper.instance?.WobbleStep(transform.position + new Vector3(step, 0));
     }
 
     /// <summary>A press in a new direction inside the tap window only turns the player (not while the lock is held).</summary>

@@ -154,7 +154,7 @@ public sealed class Portal : Component, Interactable
     {
         if (openSprite == null || !openSprite.isActiveAndEnabled) return false;
         openSprite.SetOrigSprite();
-        openSprite.InitializeStart(false, true);
+        openSprite.InitializeStart(true, true);
         openSprite.PlaySound();
         return true;
     }

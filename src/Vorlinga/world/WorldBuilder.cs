@@ -40,6 +40,7 @@ public static class WorldBuilder
     {
         var tiles = new TileLibrary();
         tiles.RegisterKind(CustomRuleTile.IceKind, () => new CustomRuleTile());
+        tiles.defaultKind = () => new CustomTile();
         return tiles;
     }
 
@@ -199,8 +200,10 @@ public static class WorldBuilder
                 a.tilemap = layer;
                 a.cell = cell;
                 a.tiles = [closed, open];
-                a.frameSeconds = 0.05f;
+                a.animSpeed = 0.05f;
                 a.holdLastSeconds = 0.9f;
+                a.stopAtEnd = a.realTime = true;
+                a.autoStartOnEnable = false;
                 a.soundNumber = DoorSound;
             });
             return;

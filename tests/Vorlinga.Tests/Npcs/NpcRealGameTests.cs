@@ -144,7 +144,7 @@ public sealed class NpcRealGameTests
     {
         using var g = new RealGame().NewGame();
         var p = g.P;
-        p.save.store.SetString("Weather", "3,0,1");
+        WeatherManager.wm!.LoadWeather("3,1");
         Assert.True(NPCManager.isRainingToday());
         At(p, 7, 55);
         var before = Mossbrook(p).ToDictionary(s => s, s => Tile(s.transform.position));
@@ -156,7 +156,7 @@ public sealed class NpcRealGameTests
             Assert.False(s.movingToNextSchedule);
             Assert.Equal(before[s], s.GetPrevScheduleToFollow()!.GetPosOnEnd());
         }
-        p.save.store.SetString("Weather", "zero");
+        WeatherManager.wm!.LoadWeather("0,0");
         Assert.False(NPCManager.isRainingToday());
     }
 

@@ -107,7 +107,11 @@ public sealed class NpcRuleTests : IDisposable
     {
         if (bonus)
         {
-            MonsterContent.Load();
+            // The monster tables check their texts against whatever table source an earlier test left.
+            var texts = Helpers.TextSource;
+            Helpers.TextSource = Game.Tests.Monsters.ShippedContent.EnglishTexts;
+            try { MonsterContent.Load(); }
+            finally { Helpers.TextSource = texts; }
             var follower = new Vorlinga(SaveLoad.GetSpecies(1)!, 5, true, false);
             follower.currNodes = [new NodeData(new JobPassiveNode { nodeType = JobNodeType.FriendshipInc })];
             MonsterHooks.FollowerMonster = () => follower;
