@@ -41,7 +41,6 @@ public static class GameWiring
         new("ItemWorld.IsInFarmhouseRoom", "false", "the farmhouse"),
         new("ItemWorld.AccessoryDescription", "\"\"", "the player editor (outfits)"),
         new("ItemWorld.CaptureChances", "none", "battle (capture cards)"),
-        new("GameWindow.cmm", "no monster under control", "map monsters (direct control)"),
         new("Portal.townBuildFinished", "every town counts as built", "towns"),
         new("SaveLoad.toolAtSmith", "-1 (no tool at the smith)", "the smith"),
         new("SaveLoad.setFullScreenResolution", "the fold fix changes nothing", "the desktop window (display modes)"),

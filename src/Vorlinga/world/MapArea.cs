@@ -175,17 +175,14 @@ public partial class MapArea : Component
     {
         EnsureLoaded();
         isTurnedOn = true;
-        hasSpawnedWilds = true;
+        SetWildMonsOnMap(false);
     }
 
     /// <summary>Called by the map switch on each map it leaves: spawned wild monsters go and may spawn again.</summary>
     public virtual void TurnOffMapArea()
     {
         isTurnedOn = false;
-        if (wildMonHolder == null) return;
-        hasSpawnedWilds = false;
-        var children = wildMonHolder.Children;
-        for (var i = children.Count - 1; i >= 0; i--) Destroy(children[i]);
+        ClearWildMons();
     }
 
     protected override void OnDisable()
