@@ -45,6 +45,7 @@ public sealed partial class DevMenu : Component
             ("devClockHour", menu.AdvanceClockHour),
         ]);
         menu.operations.AddRange(menu.BattleOperations());
+        menu.operations.AddRange(menu.MapMonsterOperations());
         // Over the HUD, the menus and the title alike.
         var canvas = UiRoot.For(scene).Layer(UiLayer.Popups);
         var p = Ui.Panel(canvas, "DevMenu");
