@@ -350,7 +350,8 @@ public partial class MapMonster : Component, Interactable
     {
         var name = mon.GetMapMonster() ?? mon.Base?.mapMonster ?? "monster";
         var obj = scene.CreateObject(name, position, parent);
-        var renderer = obj.AddComponent<SpriteRenderer>(r => r.sortingLayerName = "Ground");
+        // Drawn with the people, so tall grass never hides a monster.
+        var renderer = obj.AddComponent<SpriteRenderer>(r => r.sortingLayerName = "Player");
         var animator = obj.AddComponent<CharacterAnimator>(a =>
         {
             a.defaultDirection = FacingDirection.Down;
