@@ -12,6 +12,7 @@ public sealed partial class DevMenu
         ("devEncounterKit", () => GiveEncounterKit()),
         ("devMeanMonster", () => SpawnMeanMonster()),
         ("devNightTime", SetNight),
+        ("devCalmMonster", () => SpawnCalmMonster()),
     ];
 
     /// <summary>A level-10 monster, five of each capture card, food, the scanner, and the full encounter menu (side quest 50 done).</summary>
@@ -43,6 +44,21 @@ public sealed partial class DevMenu
         var body = MapMonster.CreateBody(scene, mon, spot, holder, Helpers.staticHelper?.monsterFigures);
         body.SetUpMapMonster(mon, MapMonType.Wild, false, false, true, false);
         body.SetSpawnInfo(WorldLinks.currMapArea.GetCurrMapIDVector());
+        return body;
+    }
+
+    /// <summary>A calm wild monster on the tile in front of the player, standing still, to try the encounter menu on.</summary>
+    public MapMonster? SpawnCalmMonster()
+    {
+        if (parts == null || WorldLinks.currMapArea?.wildMonHolder is not { } holder) return null;
+        var species = SaveLoad.GetSpecies(wildSpecies);
+        if (species == null) return null;
+        var mon = new Vorlinga(species, wildLevel, true, false) { personality = MonPersonality.Aloof };
+        var spot = SpotAhead(1);
+        Helpers.staticHelper?.CreateSummon(0, spot, -1f);
+        var body = MapMonster.CreateBody(scene, mon, spot, holder, Helpers.staticHelper?.monsterFigures);
+        body.SetUpMapMonster(mon, MapMonType.Wild, false, false, false, false);
+        body.character?.LookTowards(parts.player.transform.position);
         return body;
     }
 

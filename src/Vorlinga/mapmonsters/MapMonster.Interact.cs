@@ -126,7 +126,8 @@ public partial class MapMonster
             yield break;
         }
         int picked = -1;
-        yield return dm.ShowDialogText(prompt, true, true, choices.Count > 1 ? choices : null, i => picked = i, toggleTop: false);
+        // With answers to pick, they come up a moment after the question without a press.
+        yield return dm.ShowDialogText(prompt, choices.Count <= 1, true, choices.Count > 1 ? choices : null, i => picked = i, toggleTop: false);
         chosen(choices.Count > 1 ? picked : 0);
     }
 
