@@ -66,9 +66,16 @@ public static partial class GameSceneBuilder
             }
         if (found == icons.Length) h.interactImgs = icons;
 
+        // A placed monster keeps its lost flag in its map's loadables.
+        if (!GameWindow.LoadableWriters.Contains(MapMonsterLoadable)) GameWindow.LoadableWriters.Add(MapMonsterLoadable);
+        if (!GameWindow.LoadableReaders.Contains(MapMonsterLoadable)) GameWindow.LoadableReaders.Add(MapMonsterLoadable);
+
         var control = scene.CreateObject("ControlMonsterMenu").AddComponent<ControlMonsterMenu>();
         parts.gameWindow.cmm = control;
     }
+
+    public static readonly LoadableKind MapMonsterLoadable = new(typeof(MapMonster),
+        c => ((MapMonster)c).GetLoadableString(), (c, v) => ((MapMonster)c).SetLoadableString(v), c => ((MapMonster)c).LoadMonster(false));
 
     private static Prefab EffectOf(string name, Sprite? sprite, float seconds) => new(name, o =>
     {

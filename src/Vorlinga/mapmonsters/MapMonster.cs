@@ -389,6 +389,14 @@ public partial class MapMonster : Component, Interactable
             for (int i = 0; i < SleepMarkerFrames; i++)
                 if (figure?.Invoke(SleepMarkerFrame + i) is { } s) m.frames.Add(s);
         });
+        // A faint glow, so a sleeper and its marks show in the dark of the night.
+        sleepObj.AddComponent<Light2D>(l =>
+        {
+            l.color = new Color(0.75f, 0.8f, 1f, 1f);
+            l.intensity = 0.8f;
+            l.innerRadius = 0.3f;
+            l.outerRadius = 1.6f;
+        });
         sleepObj.SetActive(false);
         var body = obj.AddComponent<MapMonster>(m =>
         {

@@ -474,3 +474,92 @@ public class RealMapMonsterTests : IDisposable
         Assert.DoesNotContain(now, m => first.Contains(m));
     }
 }
+
+public class MapMonsterStagingTests : IDisposable
+{
+    private readonly RealGame game = new();
+
+    public void Dispose()
+    {
+        game.Dispose();
+        MonsterHooks.Reset();
+        ItemWorld.Current = new ItemWorld();
+    }
+
+    [Fact]
+    public void A_placed_monster_beaten_keeps_its_one_in_the_loadables_and_reads_back_hidden()
+    {
+        game.NewGame();
+        var gw = game.P.gameWindow;
+        var map = gw.currMapArea!;
+        var mon = new Vorlinga(SaveLoad.vorlingas[0], 3);
+        var at = Helpers.GetCenteredTilePosition(game.P.player.transform.position) + new Vector3(1, 0, 0);
+        var placed = MapMonster.CreateBody(game.P.controller.scene, mon, at, map.loadableParent, null);
+        placed.deactivateOnLoss = true;
+        placed.didLoseBattle = true;
+        var text = gw.GetLoadablesString();
+        placed.didLoseBattle = false;
+        gw.LoadMapLoadables(text);
+        Assert.True(placed.didLoseBattle);
+        Assert.False(placed.gameObject.activeSelf);
+        placed.didLoseBattle = false;
+        Assert.NotEqual(text, gw.GetLoadablesString());
+    }
+
+    [Fact]
+    public void A_follower_eleven_away_is_summoned_beside_the_player_one_ten_away_walks_and_a_monster_sent_twice_counts_once()
+    {
+        game.NewGame();
+        var p = game.P;
+        // Meadow Road's road runs straight east from its start.
+        var start = GameWindow.GetPlayerStart(1, 0)!.Value;
+        p.player.pMovement!.SetPlayerPos(SaveLoad.PlayerPosText(start.X, start.Y));
+        p.gameWindow.StartCoroutine(p.gameWindow.SetMap(1, 0, false, false, false));
+        game.H.StepSeconds(2f);
+        foreach (var wild in p.gameWindow.currMapArea!.wildMonHolder!.Children) wild.SetActive(false);
+        var bs = p.controller.Battle!;
+        bs.player = p.player;
+        var lead = p.save.CreateNewMon(0, 5, false)!;
+        var here = Helpers.GetCenteredTilePosition(p.player.transform.position);
+        bs.playerMonPos = here + new Vector3(0, -1, 0);
+
+        MapMonster Follower(float dx)
+        {
+            var f = MapMonster.CreateBody(p.controller.scene, lead, here + new Vector3(dx, 0, 0), p.gameWindow.currMapArea!.wildMonHolder, null);
+            f.SetUpMapMonster(lead, MapMonType.Player, true, false, false, false);
+            p.player.followerMonster = f;
+            return f;
+        }
+
+        var far = Follower(11);
+        bs.StartRoutine(bs.MoveFavoriteMonToBattlePosition());
+        game.H.Step(2);
+        Assert.True(Vector3.Distance(far.transform.position, here) < 2.5f, $"summoned beside the player: {far.transform.position} vs {here}, cmm {ControlMonsterMenu.cmm != null}");
+        far.gameObject.SetActive(false);
+
+        var near = Follower(10);
+        bs.StartRoutine(bs.MoveFavoriteMonToBattlePosition());
+        game.H.Step(2);
+        Assert.True(Vector3.Distance(near.transform.position, here) > 8f, "walking, not summoned");
+        // The battle's routines tick with the battle on; here the test ticks them.
+        for (int i = 0; i < 300; i++)
+        {
+            game.H.Step();
+            bs.Pump();
+        }
+        Assert.True(Vector3.Distance(near.transform.position, bs.playerMonPos) < 0.6f, $"{near.transform.position} vs {bs.playerMonPos}, player {here}");
+
+        bs.swappedMons.Clear();
+        p.player.followerMonster = null;
+        for (int n = 0; n < 2; n++)
+        {
+            bs.StartRoutine(bs.ThrowInMonster(lead, true, true));
+            for (int i = 0; i < 180; i++)
+            {
+                game.H.Step();
+                bs.Pump();
+            }
+        }
+        Assert.Single(bs.swappedMons);
+    }
+}
