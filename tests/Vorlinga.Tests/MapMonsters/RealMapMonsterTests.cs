@@ -562,4 +562,23 @@ public class MapMonsterStagingTests : IDisposable
         }
         Assert.Single(bs.swappedMons);
     }
+
+    [Fact]
+    public void The_start_up_fills_the_summon_table_the_interaction_icons_the_sleep_frames_and_the_control_menu()
+    {
+        using var drawn = new RealGame(withArt: true);
+        drawn.Start();
+        var h = Helpers.staticHelper!;
+        Assert.Equal(GameSceneBuilder.SummonCount, h.summons.Length);
+        Assert.Equal(8, h.interactImgs.Length);
+        Assert.All(h.interactImgs, Assert.NotNull);
+        Assert.NotNull(h.cardSprite?.Invoke());
+        Assert.NotNull(h.monsterFigures?.Invoke("mon_0_map_sleep_3"));
+        Assert.NotNull(h.monsterFigures?.Invoke("mon_0_map_down_0"));
+        Assert.Same(ControlMonsterMenu.cmm, drawn.P.gameWindow.cmm);
+        var body = MapMonster.CreateBody(drawn.P.controller.scene, new Vorlinga(SaveLoad.vorlingas[0], 3), Vector3.Zero, null, h.monsterFigures);
+        Assert.Equal(4, body.Animator!.sleepSprites.Count);
+        Assert.Equal(3, body.Animator.happySprites.Count);
+        Assert.Same(h.interactImgs[1], body.InteractImg());
+    }
 }
