@@ -17,6 +17,9 @@ public sealed partial class BattleSystem
 
     private readonly List<Vector3> spotCandidates = new();
 
+    /// <summary>Draws of the enemy's spot, apart from the battle's own draws so staging never shifts a fight.</summary>
+    public GameRandom spotRng = new(5);
+
     /// <summary>
     /// A walkable tile of the square around <paramref name="around"/> that a path (search limit
     /// 30) really reaches, drawn at random and stored lowered by 0.01; the zero point when there is none.
@@ -39,7 +42,7 @@ public sealed partial class BattleSystem
                 spotCandidates.Add(q);
             }
         if (spotCandidates.Count == 0) return Vector3.Zero;
-        var pick = spotCandidates[pseudoRng.Range(0, spotCandidates.Count)];
+        var pick = spotCandidates[spotRng.Range(0, spotCandidates.Count)];
         enemyMonPos = new Vector3(pick.X, pick.Y - 0.01f, pick.Z);
         return new Vector3(enemyMonPos.X, enemyMonPos.Y, 0);
     }
