@@ -190,8 +190,9 @@ public partial class MapMonster
                     }
                     if (caught == false)
                     {
-                        SetupStartBattle();
-                        isInBattle = false;
+                        // Out of the card and straight at the player.
+                        StopFearShake();
+                        fov?.SetActive(false);
                         objFromFOV = player.gameObject;
                         mapAction = MapMonAction.None;
                         StartCoroutine(StalkPlayer(false, true, false));

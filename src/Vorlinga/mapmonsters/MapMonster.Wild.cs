@@ -361,6 +361,12 @@ public partial class MapMonster
             {
                 isInBattle = true;
                 GC?.StartBattleMonChased(this, BattleTrigger.LongGrass, null);
+                // Refused (ice underfoot): the player is not left held in the dialogue state.
+                if (GC is { isInBattle: false, state: GameState.Dialog })
+                {
+                    isInBattle = false;
+                    GiveUp(savedRandom);
+                }
                 yield break;
             }
             GiveUp(savedRandom);
