@@ -150,6 +150,34 @@ public class RealMapMonsterTests : IDisposable
     }
 
     [Fact]
+    public void The_special_monster_comes_at_most_once_a_day_and_again_after_the_new_day()
+    {
+        var map = ToMeadowRoad();
+        var special = map.specialMonster!.species;
+        int Specials() => Wilds(map).Count(m => !m.IsDestroyed && m.currMon!.Base == special && !m.isRandomMove);
+        int seen = 0;
+        for (int seed = 0; seed < 200; seed++)
+        {
+            map.ClearWildMons();
+            map.wildRng = new GameRandom(seed);
+            map.SetWildMonsOnMap(false);
+            seen += Specials();
+        }
+        Assert.True(map.hasSpawnedSpecialToday);
+        Assert.Equal(1, seen);
+        map.ResetAllLoadablesNewDay();
+        seen = 0;
+        for (int seed = 200; seed < 400 && seen == 0; seed++)
+        {
+            map.ClearWildMons();
+            map.wildRng = new GameRandom(seed);
+            map.SetWildMonsOnMap(false);
+            seen += Specials();
+        }
+        Assert.Equal(1, seen);
+    }
+
+    [Fact]
     public void A_mean_monster_that_sees_the_player_chases_catches_and_stages_a_battle_that_reaches_action_selection()
     {
         var map = ToMeadowRoad();
@@ -380,6 +408,15 @@ public class RealMapMonsterTests : IDisposable
         var rows = map.wildNightMons;
         map.wildNightMons = [new MonEncounterRate { vorlinga = SaveLoad.vorlingas[33], levelRange = new Vector2Int(0, 0), chancePercentage = 5 }];
         Assert.Equal(1, map.GetRandomWildNightMon()!.Level);
+        // A winter row is never drawn in spring; a row of every season is.
+        map.wildNightMons =
+        [
+            new MonEncounterRate { vorlinga = SaveLoad.vorlingas[21], levelRange = new Vector2Int(2, 3), chancePercentage = 90, seasonNeeded = Seasons.Winter },
+            new MonEncounterRate { vorlinga = SaveLoad.vorlingas[33], levelRange = new Vector2Int(2, 3), chancePercentage = 10 },
+        ];
+        Assert.Equal(Seasons.Spring, P.controller.GetCurrSeason());
+        for (int i = 0; i < 50; i++) Assert.Same(SaveLoad.vorlingas[33], map.GetRandomWildNightMon()!.Base);
+        Assert.Single(map.GetAllMonsInArea(), r => r.seasonNeeded == Seasons.None && map.wildNightMons.Contains(r));
         map.wildNightMons = rows;
     }
 
