@@ -205,6 +205,7 @@ public static class MonsterArt
         int rows = (species.Count + perRow - 1) / perRow;
         var battle = new Atlas("monsters_battle.png", perRow * 2 * BS, rows * BS);
         var walk = new Atlas("monsters_map.png", 2 * 8 * MS, (species.Count + 1) / 2 * MS);
+        var downs = new List<(int id, Canvas down)>();
         for (int i = 0; i < species.Count; i++)
         {
             var s = species[i];
@@ -217,11 +218,13 @@ public static class MonsterArt
                 {
                     var f = Draw(g, MS, 1 / 3.0, n, d == 0 ? 0 : d == 1 ? 1 : 2);
                     if (d == 3) f = f.FlipX();
+                    if (d == 0 && n == 0) downs.Add((s.Id, f));
                     walk.Place($"mon_{s.Id}_map_{dirs[d]}_{n}", f, (i % 2 * 8 + d * 2 + n) * MS, i / 2 * MS);
                 }
         }
         battle.Save(dir);
         walk.Save(dir);
+        MapMonsterArt.Save(dir, downs);
         Console.WriteLine($"monsters written: {species.Count} species");
     }
 }

@@ -22,6 +22,9 @@ public sealed class TrainerController : Component
     public bool hasRematched;
     public bool canRematch;
     public bool doesChooseSpot;
+
+    /// <summary>With <see cref="doesChooseSpot"/>: where the player and the trainer stand and where their monsters come out.</summary>
+    public Vector2 playerPos, enemyPos, enemyMonSpawnPos, playerMonPos;
     public Vector3 origPos;
 
     /// <summary>Lines when the player lost, and when the player won without an authored line (table Other).</summary>

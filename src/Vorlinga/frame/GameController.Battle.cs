@@ -21,6 +21,9 @@ public partial class GameController
     public static Action? SetUpAllFarmAutoTiles;
     public static Func<int>? FarmBuildableCount;
 
+    /// <summary>Steps walked since the last battle began.</summary>
+    public int stepsSinceBattle;
+
     /// <summary>Raised after the real end of a battle has run (the game is back in free roam).</summary>
     public event Action? BattleEnded;
 
@@ -88,16 +91,23 @@ public partial class GameController
             var joining = mapMon?.currMon ?? (mon?.Base != null ? new Vorlinga(mon.Base, mon.Level, true, false) : null);
             if (joining == null) return;
             var body = mapMon;
+            if (body != null && !bs.CanAddToBattle(joining, body)) return;
             if (body == null)
             {
-                var spot = bs.SetEnemyMonPos(player.transform.position);
-                body = MapMonster.CreateBody(scene, joining, spot, WorldLinks.currMapArea?.wildMonHolder, bs.monsterArt);
+                // A monster given without a body comes out of a puff beside the player.
+                var spot = Helpers.GetEmptySpotAroundFar(player.transform.position, 1, bs.maxDistance, 3);
+                if (spot == System.Numerics.Vector2.Zero) return;
+                var at = new System.Numerics.Vector3(spot.X, spot.Y, 0);
+                Helpers.staticHelper?.CreateSummon(0, at, -1f);
+                body = MapMonster.CreateBody(scene, joining, at, WorldLinks.currMapArea?.wildMonHolder, bs.monsterArt);
                 body.mapMonType = MapMonType.Battle;
             }
+            body.SetupStartBattle();
             bs.StartRoutine(bs.AddMonsterToMultiBattle(joining, body.gameObject, false));
             return;
         }
         player.pMovement?.CancelMove();
+        stepsSinceBattle = 0;
         Vorlinga wild;
         if (mapMon?.currMon != null) wild = mapMon.currMon;
         else
@@ -135,7 +145,12 @@ public partial class GameController
             if (isInBattle)
             {
                 Log.Info("Added " + mon.gameObject.name);
-                if (Battle is { } bs && mon.currMon != null) bs.StartRoutine(bs.AddMonsterToMultiBattle(mon.currMon, mon.gameObject, false));
+                if (Battle is { } bs && mon.currMon != null && bs.CanAddToBattle(mon.currMon, mon))
+                {
+                    mon.SetupStartBattle();
+                    bs.StartRoutine(bs.AddMonsterToMultiBattle(mon.currMon, mon.gameObject, false));
+                }
+                else mon.SetPreviousMapActionAfterBattle(false);
             }
             else
             {
@@ -178,10 +193,11 @@ public partial class GameController
     {
         var talking = playerController?.interactObj;
         if (talking == null || ReferenceEquals(talking, obj)) return;
-        if (talking.GetComponent<MapMonster>() != null && playerController != null)
+        if (talking.GetComponent<MapMonster>() is { } other && playerController != null)
         {
             playerController.interactObj = null;
             playerController.isInteracting = false;
+            if (state == GameState.InteractMapMon) other.InterruptInteract();
         }
     }
 
@@ -246,6 +262,8 @@ public partial class GameController
 
         battleSystem?.gameObject.SetActive(false);
         isInBattle = false;
+        // Spots claimed by monsters walking up to this battle are free again.
+        bs?.moveToSpots.Clear();
 
         if (won)
         {

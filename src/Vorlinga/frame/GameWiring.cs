@@ -36,7 +36,6 @@ public static class GameWiring
         new("ItemWorld.GetLifeSkillIncrease", "0", "life skills"),
         new("ItemWorld.IsInFarmhouseRoom", "false", "the farmhouse"),
         new("ItemWorld.AccessoryDescription", "\"\"", "the player editor (outfits)"),
-        new("GameWindow.cmm", "no monster under control", "map monsters (direct control)"),
         new("Portal.townBuildFinished", "every town counts as built", "towns"),
         new("SaveLoad.toolAtSmith", "-1 (no tool at the smith)", "the smith"),
         new("SaveLoad.setFullScreenResolution", "the fold fix changes nothing", "the desktop window (display modes)"),

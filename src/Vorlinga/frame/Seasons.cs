@@ -7,4 +7,5 @@ public enum Seasons
     Summer = 1,
     Autumn = 2,
     Winter = 3,
+    None = 4,
 }

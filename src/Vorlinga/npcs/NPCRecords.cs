@@ -3,7 +3,7 @@ using Engine;
 
 namespace Game;
 
-/// <summary>What an NPC is busy with: standing, taking an idle step, or talking (also held by a send-back or a battle).</summary>
+/// <summary>What an NPC or a map monster is busy with: standing, taking an idle step, or talking (also held by a send-back or a battle).</summary>
 public enum NPCState
 {
     Idle = 0,
@@ -71,7 +71,7 @@ public sealed class QuestAlter
     public QuestStatus questStatus;
 }
 
-/// <summary>A group of steps, then a facing and a pause of real time.</summary>
+/// <summary>A group of steps, then a facing and a pause of real time (NPCs, and map monsters without a patrol).</summary>
 public sealed class StopMoves
 {
     public List<Vector2> moves = new();

@@ -117,7 +117,7 @@ public partial class SaveLoad
             tutorial = 0;
             store.SetInt(TutorialKey, 0);
         });
-        NewGameSteps.Add("started", () => { gameStarted = true; canSave = true; });
+        NewGameSteps.Add("started", () => { gameStarted = playerLoaded = true; canSave = true; });
         NewGameSteps.Add("cutscenes", () =>
         {
             var gw = GameController.Instance?.gw;

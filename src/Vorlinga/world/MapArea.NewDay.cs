@@ -11,6 +11,7 @@ public partial class MapArea
     /// <summary>The map's loadables start the day afresh; a map never read has nothing to reset.</summary>
     public void ResetAllLoadablesNewDay()
     {
+        hasSpawnedSpecialToday = false;
         if (loadableParent == null) return;
         foreach (var child in loadableParent.Children)
             foreach (var c in child.GetComponents<INewDayLoadable>()) c.ResetNewDay();

@@ -175,7 +175,7 @@ public partial class MapArea : Component
     {
         EnsureLoaded();
         isTurnedOn = true;
-        hasSpawnedWilds = true;
+        SetWildMonsOnMap(false);
         NPCManager.MapTurnedOn(this);
     }
 
@@ -184,10 +184,7 @@ public partial class MapArea : Component
     {
         isTurnedOn = false;
         NPCManager.MapTurnedOff(this);
-        if (wildMonHolder == null) return;
-        hasSpawnedWilds = false;
-        var children = wildMonHolder.Children;
-        for (var i = children.Count - 1; i >= 0; i--) Destroy(children[i]);
+        ClearWildMons();
     }
 
     protected override void OnDisable()

@@ -2,5 +2,20 @@ using System.Numerics;
 
 namespace Game;
 
-/// <summary>One player action as co-op peers receive it; the meaning of the fields is the sender's.</summary>
-public sealed record MultiAction(MultiActionType actionType, Vector2 vector, int number, string objRefString = "");
+/// <summary>One player or map-monster action as co-op peers receive it; the meaning of the fields is the sender's.</summary>
+public sealed record MultiAction(MultiActionType actionType, Vector2 vector, int number, string objRefString = "")
+{
+    /// <summary>The waypoints of a <see cref="MultiActionType.MovePath"/>; never null.</summary>
+    public List<Vector2> path { get; init; } = new();
+
+    /// <summary>The walking speed of a path.</summary>
+    public float floatNum { get; init; }
+
+    /// <summary>The path form: always a <see cref="MultiActionType.MovePath"/>, whatever type is given.</summary>
+    public MultiAction(MultiActionType actionType, List<Vector2> path, int number, float speed)
+        : this(MultiActionType.MovePath, Vector2.Zero, number)
+    {
+        this.path = path;
+        floatNum = speed;
+    }
+}

@@ -96,6 +96,7 @@ public partial class PlayerMovement : Component
         player ??= GetComponent<PlayerController>();
         audioSource ??= GetComponent<AudioSource>();
         PlayerInputActions.Ensure(scene.Input);
+        EnsureBody();
     }
 
     protected override void OnDisable() => CancelActions();
@@ -516,15 +517,31 @@ public partial class PlayerMovement : Component
     {
         player?.CheckIfCanInteractObject(null, false);
         var pos = transform.position;
-        if (Vector2.DistanceSquared(new Vector2(pos.X, pos.Y), new Vector2(lastMoveOverPos.X, lastMoveOverPos.Y)) < 1e-6f) return;
-        lastMoveOverPos = pos;
+        if (Vector2.DistanceSquared(new Vector2(pos.X, pos.Y), new Vector2(lastMoveOverPos.X, lastMoveOverPos.Y)) >= 1e-6f)
+        {
+            lastMoveOverPos = pos;
+            StepTaken(pos);
+        }
+        Helpers.GetAllAboveTileInArea(WorldLinks.currMapArea?.GetAboveMap(), pos, 1, true);
+    }
+
+    // What a step that really moved the player sets off: the energy count, the night check, the
+    // first triggerable underfoot, the end of the long grass and the steps since the last battle.
+    private void StepTaken(Vector3 pos)
+    {
+        stepCounterForEnergy++;
+        CheckWalkedAtNight();
         hits.Clear();
         scene.Physics.OverlapCircleAll(new Vector2(pos.X, pos.Y), 0.2f, Helpers.Layers.TriggerableLayers, hits);
+        bool inGrass = false;
+        IPlayerTriggerable? last = null;
         foreach (var c in hits)
         {
-            if (c.GetComponent<MapLoader>() != null) continue;
             var t = c.GetComponent<IPlayerTriggerable>();
             if (t == null) continue;
+            last = t;
+            if (t is LongGrass) inGrass = wasInGrass = true;
+            if (c.GetComponent<MapLoader>() != null) continue;
             if (inTriggers.Contains(t) && !t.TriggerRepeatedly) continue;
             if (player?.animator != null) player.animator.IsMoving = false;
             t.OnPlayerTriggered(player, null);
@@ -532,6 +549,9 @@ public partial class PlayerMovement : Component
             currentlyInTrigger = t;
             break;
         }
+        if (hits.Count == 0 || last != currentlyInTrigger) currentlyInTrigger = null;
+        if (!inGrass && wasInGrass) wasInGrass = false;
+        if (GameController.Instance is { } gc) gc.stepsSinceBattle++;
     }
 
     public void RemoveTriggerable(IPlayerTriggerable t)

@@ -110,6 +110,7 @@ public static class WorldBuilder
             if (data.Type == "Tree") BuildTree(obj, data.Properties, trees);
             else BuildObject(scene, area, data, obj, loaded, townsfolk, tiles);
         }
+        area.SetUpWild(scene, loaded);
     }
 
     private static void BuildObject(Scene scene, MapArea area, TiledObject data, GameObject obj, LoadedMap loaded, SpriteAtlas? townsfolk, TileLibrary tiles)

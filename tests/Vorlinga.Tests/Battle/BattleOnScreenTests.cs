@@ -80,8 +80,8 @@ public class BattleOnScreenTests : IDisposable
         var enemy = bs.wildMon!;
         var cam = Helpers.staticHelper!.cineCam!;
         game.H.StepUntil(() => !bs.settingUpBattle, 900, "the set-up");
-        // The fighters at twice the pixel scale, with the HP pop-ups over both.
-        Assert.Equal(bs.startCamSize / 2f, cam.orthographicSize, 3);
+        // The fighters framed by the battle's zoom, with the HP pop-ups over both.
+        Assert.Equal(BattleSystem.ZoomFor(bs.GetMonsterBounds().extents, cam.aspect, SaveLoad.GetPlatformType()), cam.orthographicSize, 3);
         Assert.True(bs.playerUnit!.MapMon!.battlePopUp!.isShown);
         Assert.Equal("Lv. 5", bs.playerUnit.MapMon.battlePopUp.monsterLevel!.text);
 

@@ -1,0 +1,100 @@
+using Engine;
+
+namespace Game;
+
+// The map monsters' composition step: the encounter tables, the pictures the bodies, the throw
+// and the prompts use, the summon effects, and the direct-control menu the frame asks about.
+public static partial class GameSceneBuilder
+{
+    /// <summary>The map monsters' own sheet: sleep and happy frames, the sleep marker, the interaction icons, the scan and hunger effects.</summary>
+    public const string MapMonsterSheet = "mapmonsters";
+
+    /// <summary>Slots of the summon table: the puff, the scan ring and the hunger bubble.</summary>
+    public const int SummonCount = 9, ScanSummon = 2, HungerSummon = 7;
+
+    private static void WireMapMonsters(Scene scene, GameParts parts, BuiltPieces built)
+    {
+        EncounterTables.Load(built.contentRoot, SaveLoad.vorlingas);
+        foreach (var map in parts.gameWindow.GetAllMaps())
+            if (map.isLoaded) map.ApplyEncounters();
+
+        var art = built.art;
+        Func<string, Sprite?> figures = frame => art.Find(MapMonsterSheet, frame) ?? art.Monster(frame);
+        var h = built.helpers;
+        h.monsterFigures = figures;
+        if (parts.controller.Battle is { } bs)
+        {
+            bs.monsterArt = figures;
+            h.cardSprite = () => bs.battleArt?.Invoke("vumCard");
+        }
+
+        var summons = new Prefab[SummonCount];
+        for (int i = 0; i < SummonCount; i++) summons[i] = i < h.summons.Length ? h.summons[i] : EffectOf("summon" + i, null, 0.5f);
+        var scan = art.Find(MapMonsterSheet, "scan_0");
+        var scanWide = art.Find(MapMonsterSheet, "scan_1");
+        summons[ScanSummon] = new Prefab("scanEffect", o =>
+        {
+            o.AddComponent<SpriteRenderer>(r =>
+            {
+                r.sprite = scan;
+                r.sortingLayerName = "Player";
+                r.sortingOrder = 45;
+            });
+            o.AddComponent<TimedEffect>(t =>
+            {
+                t.seconds = 1f;
+                if (scan != null) t.frames.Add(scan);
+                if (scanWide != null) t.frames.Add(scanWide);
+            });
+        });
+        var hunger = art.Find(MapMonsterSheet, "hunger_0");
+        summons[HungerSummon] = new Prefab("hungerBubble", o => o.AddComponent<SpriteRenderer>(r =>
+        {
+            r.sprite = hunger;
+            r.sortingLayerName = "Player";
+            r.sortingOrder = 44;
+        }));
+        h.summons = summons;
+
+        var icons = new Sprite[8];
+        var found = 0;
+        for (int i = 0; i < icons.Length; i++)
+            if (art.Find(MapMonsterSheet, "interact_" + i) is { } s)
+            {
+                icons[i] = s;
+                found++;
+            }
+        if (found == icons.Length) h.interactImgs = icons;
+
+        // A placed monster keeps its lost flag in its map's loadables.
+        if (!GameWindow.LoadableWriters.Contains(MapMonsterLoadable)) GameWindow.LoadableWriters.Add(MapMonsterLoadable);
+        if (!GameWindow.LoadableReaders.Contains(MapMonsterLoadable)) GameWindow.LoadableReaders.Add(MapMonsterLoadable);
+
+        var control = scene.CreateObject("ControlMonsterMenu").AddComponent<ControlMonsterMenu>();
+        parts.gameWindow.cmm = control;
+    }
+
+    public static readonly LoadableKind MapMonsterLoadable = new(typeof(MapMonster),
+        c => ((MapMonster)c).GetLoadableString(), (c, v) => ((MapMonster)c).SetLoadableString(v), c => ((MapMonster)c).LoadMonster(false));
+
+    private static Prefab EffectOf(string name, Sprite? sprite, float seconds) => new(name, o =>
+    {
+        o.AddComponent<SpriteRenderer>(r => r.sprite = sprite);
+        o.AddComponent<TimedEffect>(t => t.seconds = seconds);
+    });
+}
+
+/// <summary>A short-lived effect object: cycles its frames, then removes itself.</summary>
+public sealed class TimedEffect : Component
+{
+    public float seconds = 0.5f;
+    public List<Sprite> frames = new();
+    private float age;
+
+    protected override void Update()
+    {
+        age += Time.deltaTime;
+        if (frames.Count > 0 && GetComponent<SpriteRenderer>() is { } r) r.sprite = frames[(int)(age / 0.15f) % frames.Count];
+        if (age >= seconds) Destroy(gameObject);
+    }
+}

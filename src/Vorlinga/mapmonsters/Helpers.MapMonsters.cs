@@ -1,0 +1,146 @@
+using System.Collections;
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+// What battles do that also happens on the map: a card thrown at a wild monster catches it on
+// the spot, and a monster comes out of a card onto the map.
+public partial class Helpers
+{
+    /// <summary>The map figures of the species (bodies made by a throw-in); set at start-up.</summary>
+    public Func<string, Sprite?>? monsterFigures;
+
+    /// <summary>The capture card's picture; set at start-up.</summary>
+    public Func<Sprite?>? cardSprite;
+
+    /// <summary>A capture card object at a point, shown over the map, for one throw.</summary>
+    private GameObject MakeCard(Vector3 at, GameObject? parent)
+    {
+        var card = scene.CreateObject("VumCard", at, parent);
+        card.AddComponent<SpriteRenderer>(r =>
+        {
+            r.sprite = cardSprite?.Invoke();
+            r.sortingLayerName = "Player";
+            r.sortingOrder = 40;
+        });
+        return card;
+    }
+
+    /// <summary>
+    /// A monster comes out of a card onto the map, at <paramref name="pos"/> (absolute with
+    /// <paramref name="actualPOS"/>, else from the thrower); <paramref name="made"/> gets the new body at once.
+    /// </summary>
+    public IEnumerator ThrowInMonster(Vorlinga mon, Vector3 pos, GameObject? thrower, Action<MapMonster>? made, bool actualPOS)
+    {
+        var from = thrower ?? GameController.Instance?.playerController?.gameObject;
+        var origin = from?.transform.position ?? Vector3.Zero;
+        var landing = actualPOS ? pos : origin + pos;
+        var body = MapMonster.CreateBody(scene, mon, landing + Vector3.UnitY, WorldLinks.currMapArea?.wildMonHolder ?? from?.parent, monsterFigures);
+        body.Animator?.SetFacingDirection(FacingDirection.Left, false);
+        made?.Invoke(body);
+        body.transform.localScale = Vector3.Zero;
+        var card = MakeCard(origin, from?.parent);
+        yield return card.transform.JumpTo(landing + Vector3.UnitY, 1f, 1, 0.5f);
+        body.transform.MoveTo(landing, 1f);
+        body.transform.ScaleTo(Vector3.One, 0.5f);
+        StartCoroutine(ShaderWaveEffect(body.gameObject, MatEffect.Hologram, 0.06f));
+        yield return new WaitForSecondsRealtime(0.5f);
+        yield return card.transform.ScaleTo(Vector3.Zero, 0.5f);
+        Destroy(card);
+    }
+
+    /// <summary>
+    /// The map catch: the card flies, the roll shakes, and a caught monster joins the party (or
+    /// storage) and leaves the map; one that breaks free stays and <paramref name="didCatch"/> hears false.
+    /// With no room for it the catch is refused before anything is used, even for a sure card.
+    /// </summary>
+    public IEnumerator CatchMapMonster(VorlinRingItem ring, MapMonster mapMon, int amountFed, Action<bool> didCatch, bool autoCatch)
+    {
+        var gc = GameController.Instance;
+        var player = gc?.playerController;
+        var mon = mapMon.currMon;
+        if (player == null || mon == null)
+        {
+            didCatch(false);
+            yield break;
+        }
+        if (!player.party.CanAddCheckCount())
+        {
+            yield return MapSay(GetLocale("storageFull", LangType.Other));
+            didCatch(false);
+            yield break;
+        }
+        yield return MapSay((SaveLoad.sl?.playerName ?? "") + " " + GetLocale("threwA", LangType.Other) + " " + ring.ItemName(null).ToUpperInvariant());
+        if (gc != null) gc.state = GameState.Dialog;
+        gc?.ToggleOffTopUI(false);
+        var card = MakeCard(player.transform.position, player.gameObject.parent);
+        yield return card.transform.JumpTo(mapMon.transform.position + Vector3.UnitY, 1f, 1, 0.5f);
+        yield return ShaderWaveEffect(mapMon.gameObject, MatEffect.Hologram, 0.06f);
+        int shakes = gc?.Battle is { } bs ? bs.TryCatchMon(mon, mapMon, ring, 0, amountFed).shakes : 0;
+        lastMapCatchShakes = shakes;
+        if (shakes > 0)
+        {
+            yield return new WaitForSecondsRealtime(0.5f);
+            for (int i = 0; i < Math.Min(shakes, 3); i++)
+            {
+                if (i == 1) yield return new WaitForSecondsRealtime(0.5f);
+                if (i == 2) yield return new WaitForSecondsRealtime(1f);
+                if (AudioManager.am is { battleSounds.Length: > 1 } am) am.PlaySound(am.battleSounds[1], false);
+                yield return ShaderWaveEffect(mapMon.gameObject, MatEffect.Hologram, 0.06f);
+            }
+        }
+        if (IsCaught(autoCatch, ring, shakes))
+        {
+            mon.AddToFriendship(50);
+            if (!player.party.AddNewVorlingaToParty(mon))
+            {
+                // Nowhere to put it after all: it stays on the map.
+                Destroy(card);
+                didCatch(false);
+                yield break;
+            }
+            yield return MapSay((mon.Base?.Name ?? mon.GetNickName()) + " " + GetLocale("wasCaught", LangType.Other) + "!");
+            if (gc != null) gc.state = GameState.Dialog;
+            gc?.ToggleOffTopUI(false);
+            mapMon.transform.MoveTo(mapMon.transform.position + new Vector3(0, 0.5f, 0), 0.5f);
+            yield return mapMon.transform.ScaleTo(new Vector3(0.3f, 0.3f, 1), 0.5f);
+            yield return card.transform.ScaleTo(Vector3.Zero, 0.5f);
+            Destroy(card);
+            if (GameSettings.GetInt("AskName", 0) == 0)
+                yield return MapSay(GetLocale("giveName", LangType.Other) + " " + (mon.Base?.Name ?? "") + "?", GetYesNoLocale(true));
+            player.transform.position += new Vector3(0, 0.01f, 0);
+            Destroy(mapMon.gameObject);
+            yield break;
+        }
+        yield return new WaitForSecondsRealtime(1f);
+        yield return card.transform.ScaleTo(Vector3.Zero, 0.5f);
+        yield return MapSay(BreakFreeText(shakes, mon, ring));
+        didCatch(false);
+        Destroy(card);
+    }
+
+    /// <summary>The shakes of the last map catch (for the log and the tests).</summary>
+    public int lastMapCatchShakes;
+
+    /// <summary>A sure catch (side quest), a card of 10 or more, or four shakes.</summary>
+    public static bool IsCaught(bool autoCatch, VorlinRingItem ring, int shakes) => autoCatch || ring.catchRateModifier >= 10 || shakes == 4;
+
+    /// <summary>Fewer than 2 shakes: the monster broke free (at night a day card says so); 2 or 3: so close.</summary>
+    public static string BreakFreeText(int shakes, Vorlinga mon, VorlinRingItem ring)
+    {
+        if (shakes >= 2) return GetLocale("soClose", LangType.Other);
+        bool night = SaveLoad.GetTimeOfDay() == TimeOfDay.Night && ring.vumType != VUMType.Night;
+        return mon.GetNickName() + " " + GetLocale(night ? "brokeFreeNight" : "brokeFree", LangType.Other);
+    }
+
+    private static IEnumerator MapSay(string text, List<string>? choices = null)
+    {
+        if (MapMonster.answerChoice is { } answer)
+        {
+            answer(text, choices ?? new List<string>());
+            yield break;
+        }
+        if (DialogueManager.Instance is { } dm) yield return dm.ShowDialogText(text, true, true, choices, toggleTop: false);
+    }
+}
