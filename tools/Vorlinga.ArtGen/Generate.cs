@@ -23,6 +23,7 @@ public static class Generate
         interior.SaveTileset(Path.Combine(content, "maps", "tilesets", "interior.tsj"), "../../sprites/interior.png");
         RuleTileArt.Save(dir);
         BattleArt.Save(dir);
+        InputIconArt.Save(dir);
         Console.WriteLine("sprites written");
     }
 

@@ -26,6 +26,7 @@ switch (cmd)
     case "ruletiles": RuleTileArt.Save(Path.Combine(content, "sprites")); break;
     case "battle": BattleArt.Save(Path.Combine(content, "sprites")); break;
     case "menus": MenuArt.Save(Path.Combine(content, "sprites")); break;
+    case "inputicons": InputIconArt.Save(Path.Combine(content, "sprites")); break;
     case "preview" when args.Length >= 3:
         {
             var parts = args[1].Split(',');

@@ -120,6 +120,7 @@ public partial class GameWindow
         player?.pMovement?.SetPlayerPos(pos);
 
         yield return SetMap(currSectorID, currMapID, true, false, false);
+        firstMapSettings?.Invoke();
         if (player?.pMovement is { } mover && mover.isActiveAndEnabled) mover.StartCoroutine(mover.CheckPlayerStartInteract(false));
         base.Open();
 

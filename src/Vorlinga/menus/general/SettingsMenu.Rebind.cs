@@ -99,6 +99,16 @@ public sealed partial class SettingsMenu
         didRebind = true;
     }
 
+    /// <summary>The rows after the saved bindings were loaded again: nothing new to send to the cloud.</summary>
+    public void RefreshAllBindingsQuietly()
+    {
+        foreach (var row in Rows())
+        {
+            row.UpdateControlScheme();
+            row.canRebind = true;
+        }
+    }
+
     public void ResetBindings()
     {
         InputIconManager.instance?.ResetBindings();
