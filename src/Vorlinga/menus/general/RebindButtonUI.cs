@@ -125,9 +125,9 @@ public sealed class RebindButtonUI : Component
         var slash = path.IndexOf('/');
         if (slash < 0) return path;
         var control = path[(slash + 1)..];
-        var key = "ctl_" + control.Replace("/", "_", StringComparison.Ordinal);
-        var text = Helpers.GetLocale(key, LangType.UI);
-        if (!string.IsNullOrEmpty(text) && text != key) return text;
+        // Most controls are named by their own path; only some have a text of their own.
+        var text = Helpers.TextSource?.GetText("UI", "ctl_" + control.Replace("/", "_", StringComparison.Ordinal));
+        if (!string.IsNullOrEmpty(text)) return text;
         return control.Length == 1 ? control.ToUpperInvariant() : char.ToUpperInvariant(control[0]) + control[1..];
     }
 

@@ -53,9 +53,8 @@ public sealed partial class SettingsMenu
 
     public static string ActionLabel(InputAction a)
     {
-        var key = "act_" + a.name;
-        var text = Helpers.GetLocale(key, LangType.UI);
-        return string.IsNullOrEmpty(text) || text == key ? a.name : text;
+        var text = Helpers.TextSource?.GetText("UI", "act_" + a.name);
+        return string.IsNullOrEmpty(text) ? a.name : text;
     }
 
     /// <summary>Back from the overlay: the menu's set-up again (the selection stays), the HUD's keys again.</summary>

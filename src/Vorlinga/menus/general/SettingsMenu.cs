@@ -158,7 +158,32 @@ public sealed partial class SettingsMenu : MenuPage
         gameObject.SetActive(true);
         leftCoverObj?.SetActive(false);
         rebindOverlay?.SetActive(false);
+        for (var i = 0; i < PageCount; i++)
+            if (i != ControlsPage) StackRows(i);
         SettingsTabClicked(FirstPage);
+    }
+
+    /// <summary>Closes up a page's rows over the hidden ones (the game page over the title has no save), chaining the neighbours again.</summary>
+    public void StackRows(int page)
+    {
+        if (scrollsForMenu[page]?.content is not { } content) return;
+        var y = 2f;
+        Button? last = null;
+        Selectable? first = null;
+        foreach (var child in content.gameObject.Children)
+        {
+            if (!child.activeSelf || child.GetComponent<RectTransform>() is not { } rt) continue;
+            rt.anchoredPosition = new Vector2(rt.anchoredPosition.X, y);
+            y += rt.sizeDelta.Y + 2;
+            if (child.GetComponent<Button>() is not { } b) continue;
+            b.selectOnUp = last;
+            if (last != null) last.selectOnDown = b;
+            b.selectOnDown = null;
+            last = b;
+            first ??= b;
+        }
+        firstObjects[page] = first;
+        content.sizeDelta = new Vector2(content.sizeDelta.X, y + 2);
     }
 
     /// <summary>Every check, slider and label from the store.</summary>
