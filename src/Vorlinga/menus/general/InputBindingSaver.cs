@@ -27,6 +27,8 @@ public static class InputBindingSaver
     {
         MaxDepth = 8,
         DefaultIgnoreCondition = JsonIgnoreCondition.Never,
+        // The settings file is read by people too: quotes escaped, nothing else.
+        Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
     /// <summary>The entry's text for a set as it stands.</summary>
