@@ -36,7 +36,7 @@ public sealed class BindingSaverTests : IDisposable
         Interact.Bindings[0].OverridePath = "<Keyboard>/g";
         icons.SaveBindings();
         Assert.Equal(
-            """{"maps":[{"mapName":"Player","bindingsJson":"{\"bindings\":[{\"action\":\"interact\",\"index\":0,\"path\":\"\\u003CKeyboard\\u003E/g\"}]}"},{"mapName":"Hotbar","bindingsJson":"{\"bindings\":[]}"}]}""",
+            """{"maps":[{"mapName":"Player","bindingsJson":"{\"bindings\":[{\"action\":\"interact\",\"index\":0,\"path\":\"<Keyboard>/g\"}]}"},{"mapName":"Hotbar","bindingsJson":"{\"bindings\":[]}"}]}""",
             GameSettings.GetText("RebindsPlayer", ""));
         // The key follows the set's index: the UI set is kept as "RebindsMonster", the monster set as "RebindsUI".
         Assert.Contains("\"mapName\":\"UI\"", GameSettings.GetText("RebindsMonster", ""), StringComparison.Ordinal);

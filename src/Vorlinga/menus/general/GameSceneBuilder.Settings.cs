@@ -52,10 +52,10 @@ public static partial class GameSceneBuilder
             holder.pivot = new Vector2(0.5f, 0.5f);
             foreach (var child in menuRoot.gameObject.Children.ToArray())
                 if (child != holder.gameObject && child.name != "Dim") child.SetParent(holder.gameObject, false);
-            holder.gameObject.AddComponent<Resizer>(r => r.resizeType = ResizeType.Menu);
+            settings.resizers.Add(holder.gameObject.AddComponent<Resizer>(r => r.resizeType = ResizeType.Menu));
         }
         foreach (var element in new[] { parts.gameWindow.topButton, parts.gameWindow.hotBarMenu?.gameObject })
-            element?.AddComponent<Resizer>(r => r.resizeType = ResizeType.Buttons);
+            if (element != null) settings.resizers.Add(element.AddComponent<Resizer>(r => r.resizeType = ResizeType.Buttons));
         scene.CreateObject("FontSizeManager").AddComponent<FontSizeManager>();
 
         parts.save.NewGameSteps.Add("first-time settings", SettingsMenu.SetFirstTimeSettings);

@@ -124,12 +124,15 @@ public sealed class InputIconManager : Component
         if (!iconLookup.TryGetValue(path, out var set)) return fallbackIcon;
         var filter = (deviceFilter ?? "").ToLowerInvariant();
         if (filter == "<keyboard>") return set.keyboardIcon ?? fallbackIcon;
-        if (filter == "<gamepad>") return FamilyIcon(set) ?? set.defaultIcon ?? fallbackIcon;
+        // A known family shows its own look or the fallback; only an unknown pad shows the neutral one.
+        if (filter == "<gamepad>") return (KnownFamily() ? FamilyIcon(set) : set.defaultIcon) ?? fallbackIcon;
         if (path.StartsWith("<keyboard>", StringComparison.Ordinal)) return set.keyboardIcon ?? set.defaultIcon ?? fallbackIcon;
-        if (IsXboxController() || IsPlayStationController() || IsSwitchController()) return FamilyIcon(set) ?? set.defaultIcon ?? fallbackIcon;
+        if (KnownFamily()) return FamilyIcon(set) ?? set.defaultIcon ?? fallbackIcon;
         if (!SaveLoad.HasAnyGamepadLikeDevice()) return set.keyboardIcon;
         return set.defaultIcon ?? fallbackIcon;
     }
+
+    private bool KnownFamily() => IsXboxController() || IsPlayStationController() || IsSwitchController();
 
     // The family's own picture; none when no family is known or the set lacks it.
     private Sprite? FamilyIcon(ControlIconSet set)

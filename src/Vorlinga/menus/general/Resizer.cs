@@ -19,15 +19,6 @@ public sealed class Resizer : Component
     public Vector3 tabletScale = Vector3.One;
     public Vector3 origSize;
 
-    private static readonly List<Resizer> all = new();
-
-    /// <summary>Every resizer of the running scenes, so a size setting reaches them all.</summary>
-    public static IReadOnlyList<Resizer> All => all;
-
-    protected override void Awake() => all.Add(this);
-
-    protected override void OnDestroy() => all.Remove(this);
-
     protected override void Start()
     {
         if (SaveLoad.IsWatch()) return;

@@ -332,7 +332,7 @@ public sealed partial class SettingsMenu
             if (obj != null) obj.transform.localScale = new Vector3(s, s, 1);
         for (var i = 0; i < mobileMoveSizeChecks.Length; i++) mobileMoveSizeChecks[i]?.gameObject.SetActive(i == v);
         SetValue("MBSize", T(SizeKey(v)));
-        foreach (var r in Resizer.All) if (r.resizeType == ResizeType.Buttons) r.AddResize();
+        foreach (var r in resizers) if (r.resizeType == ResizeType.Buttons) r.AddResize();
     }
 
     /// <summary>The main menu's size step: 0.65, 0.8 or 1.0 of its size.</summary>
@@ -344,8 +344,11 @@ public sealed partial class SettingsMenu
         GameSettings.SetInt("MenuSize", v);
         for (var i = 0; i < menuSizeChecks.Length; i++) menuSizeChecks[i]?.gameObject.SetActive(i == v);
         SetValue("MenuSize", T(SizeKey(v)));
-        foreach (var r in Resizer.All) if (r.resizeType == ResizeType.Menu) r.AddResize();
+        foreach (var r in resizers) if (r.resizeType == ResizeType.Menu) r.AddResize();
     }
+
+    /// <summary>The elements that follow the size steps: the main menu's holder, the top button, the hotbar.</summary>
+    public List<Resizer> resizers = new();
 
     private static string SizeKey(int v) => v switch { 0 => "setSmall", 1 => "setNormal", _ => "setLarge" };
 

@@ -19,6 +19,8 @@ public sealed partial class SettingsMenu
     {
         rebindOverlay?.SetActive(true);
         CancelActions();
+        // The main menu's tab keys rest too: Q and E are keys a player may want to bind.
+        UIManager.instance?.pcTopMenu?.CancelNoSetup();
         UIManager.instance?.CancelActions();
         if (rebindText != null) rebindText.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, T("setPressKey"), rebindActionName);
         if (rebindNotice != null) rebindNotice.text = T("setPressKeyHelp");
@@ -63,6 +65,7 @@ public sealed partial class SettingsMenu
         rebindOverlay?.SetActive(false);
         SetUpActions(false);
         UIManager.instance?.SetUpActions();
+        UIManager.instance?.pcTopMenu?.SetUpActions();
         ReleaseCancel();
     }
 
