@@ -262,7 +262,8 @@ public static class SettingsMenuBuilder
             menu.firstObjects[pageId] = first;
         }
 
-        private Button Row(string name, string labelKey, Action? click)
+        /// <summary>A row; its label has the row but for what stands at its right (a check box, or a value).</summary>
+        private Button Row(string name, string labelKey, Action? click, float rightInset = 34)
         {
             var b = Ui.Button(content, name, "", click, art.Ui("button_normal"), 9);
             b.rectTransform.Place(2, Y, width - 4, RowHeight);
@@ -270,7 +271,7 @@ public static class SettingsMenuBuilder
             var label = b.GetComponentInChildren<Text>(true)!;
             label.text = T(labelKey);
             label.alignment = TextAlign.MiddleLeft;
-            label.rectTransform.Stretch(6, 1, width * 0.45f, 1);
+            label.rectTransform.Stretch(6, 1, rightInset, 1);
             Y += RowHeight + RowGap;
             if (last != null)
             {
@@ -306,7 +307,7 @@ public static class SettingsMenuBuilder
 
         public Button Action(string name, string labelKey, Action run, bool withValue = false)
         {
-            var row = Row(name, labelKey, run);
+            var row = Row(name, labelKey, run, withValue ? 104 : 8);
             if (withValue) Value(row, name, 8, 90);
             return row;
         }
@@ -321,7 +322,7 @@ public static class SettingsMenuBuilder
 
         public Button Stepper(string name, string labelKey, Action left, Action right, string? valueKey = null)
         {
-            var row = Row(name, labelKey, right);
+            var row = Row(name, labelKey, right, 150);
             var helper = row.gameObject.AddComponent<SettingsHelper>();
             var l = Arrow(row, "<", left, 8 + 22 + 70);
             var r = Arrow(row, ">", right, 8);
@@ -343,9 +344,9 @@ public static class SettingsMenuBuilder
 
         public void Slider(string key, string labelKey, float min, float max, bool whole, Action<float> changed)
         {
-            var row = Row(key, labelKey, null);
+            var row = Row(key, labelKey, null, 210);
             var s = Ui.Slider(row.rectTransform, "Slider", min, max, min, whole);
-            s.rectTransform.Place(width - 4 - 8 - 80 - 110, 5, 110, 8);
+            s.rectTransform.Place(width - 4 - 8 - 100 - 90, 5, 90, 8);
             s.onValueChanged.AddListener(v =>
             {
                 changed(v);
@@ -353,7 +354,7 @@ public static class SettingsMenuBuilder
                 var ui = UiRoot.For(menu.scene);
                 if (ui.selected == s) ui.SetSelected(row);
             });
-            Value(row, key, 8, 80);
+            Value(row, key, 4, 104);
             menu.sliders[key] = s;
             row.gameObject.AddComponent<SettingsHelper>(h => h.slider = s);
         }
