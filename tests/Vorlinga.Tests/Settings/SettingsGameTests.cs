@@ -40,6 +40,27 @@ public sealed class SettingsGameTests : IDisposable
     }
 
     [Fact]
+    public void On_a_phone_without_a_pad_the_controls_page_shows_the_touch_layout_and_a_pad_brings_the_pad_one()
+    {
+        game.Start();
+        DeviceInfo.Current = GameDevice.Phone();
+        game.P.title.OpenSettingsMenu();
+        game.H.StepSeconds(0.2f);
+        Menu.SettingsTabClicked(SettingsMenu.ControlsPage);
+        Assert.True(Menu.controlWindows[1]!.activeSelf);
+        Assert.False(Menu.controlWindows[3]!.activeSelf);
+        // Nothing is saved or loaded on a phone without a pad.
+        InputIconManager.instance!.SaveBindings();
+        Assert.False(GameSettings.HasKey("RebindsPlayer"));
+
+        game.H.Input.GamepadConnected = true;
+        game.H.Step();
+        Menu.SettingsTabClicked(SettingsMenu.ControlsPage);
+        Assert.False(Menu.controlWindows[1]!.activeSelf);
+        Assert.True(Menu.controlWindows[3]!.activeSelf);
+    }
+
+    [Fact]
     public void A_new_game_takes_part_in_the_leaderboards_again()
     {
         Stored(s => s.SetString("Leaderboard", "1"));
