@@ -208,6 +208,7 @@ public sealed class SettingsGameTests : IDisposable
         Press(Key.Enter);
         Assert.Equal(1, GameSettings.GetInt("ControlHints", 0));
         Assert.False(Menu.IsChecked("ControlHints"));
+        Assert.False(game.P.ui.controlsHelpBar!.activeSelf);
 
         game.SaveAndContinue();
         Assert.Equal(79, DialogueManager.Instance!.lettersPerSecond);
@@ -215,6 +216,7 @@ public sealed class SettingsGameTests : IDisposable
         Assert.Equal(5.625f, Camera2D.main!.orthographicSize, 4);
         Assert.Equal(AudioManager.Silent, Mixer("Master"));
         Assert.Equal(1, GameSettings.GetInt("ControlHints", 0));
+        Assert.False(game.P.ui.controlsHelpBar!.activeSelf);
     }
 
     private float Mixer(string bus) => game.H.Scene.Audio.Mixer.GetFloat(bus, out var db) ? db : float.NaN;

@@ -72,10 +72,17 @@ public sealed partial class SettingsMenu
 
     // ---- effects --------------------------------------------------------------------------------
 
+    /// <summary>Hints off hides every hint and the HUD's line of controls at once; on, the line comes back with the HUD.</summary>
     private void ApplyControlHints(bool hide)
     {
-        if (!hide || UIManager.instance is not { } ui) return;
+        if (UIManager.instance is not { } ui) return;
+        if (!hide)
+        {
+            if (GameController.Instance?.gw?.isOpen == true) ui.controlsHelpBar?.SetActive(true);
+            return;
+        }
         foreach (var hint in ui.controlsHelpers) hint.gameObject.SetActive(false);
+        ui.controlsHelpBar?.SetActive(false);
     }
 
     /// <summary>"1" windowed at 1440 x 810, "0" full screen; only on a PC.</summary>
