@@ -38,6 +38,23 @@ public sealed class SettingsRulesTests : IDisposable
         Assert.Equal(GameSettings.WalkDelayMax, GameSettings.GetFloat("TurnDelay", 0), 4);
     }
 
+    [Fact]
+    public void A_larger_text_size_types_a_larger_line_in_a_taller_box_and_a_slower_speed_types_it_slower()
+    {
+        var dialogue = DialogueManager.Instance!;
+        var box = dialogue.dialogBox!.GetComponent<RectTransform>()!;
+        Menu.TextSizeSlider(2);
+        Menu.TextSpeedSlider(60);
+        var line = "A line long enough to take a while to type out letter by letter.";
+        game.H.Scene.Routines.Start(null, dialogue.ShowDialog(new Dialog(line)));
+        game.H.StepSeconds(0.5f);
+        var typed = dialogue.dialogText.Length;
+        Assert.InRange(typed, 20, 40);
+        var text = box.gameObject.GetComponentsInChildren<Text>(true).First(t => t.gameObject.name == "DialogText");
+        Assert.Equal(12f, text.fontSize);
+        Assert.True(box.sizeDelta.Y > DialogBoxView.BoxHeight);
+    }
+
     [Theory]
     [InlineData("BSpeed", 1f, 0.65f)]  // 0.5..3: a tenth of 3.5 (the value kept is rounded to a tenth)
     [InlineData("TSpeed", 100f, 79f)]  // 60..150 whole: (150 + 60) / 10 = 21
