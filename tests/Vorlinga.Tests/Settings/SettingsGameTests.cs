@@ -61,6 +61,17 @@ public sealed class SettingsGameTests : IDisposable
     }
 
     [Fact]
+    public void The_huds_way_opens_the_main_menu_on_the_settings_tab()
+    {
+        game.NewGame();
+        game.P.gameWindow.OpenSettingsMenu();
+        game.H.StepSeconds(0.2f);
+        Assert.True(game.P.ui.pcTopMenu!.IsOpen);
+        Assert.Equal(TabOpened.Settings, game.P.ui.pcTopMenu.tabOpened);
+        Assert.True(Menu.isActiveAndEnabled);
+    }
+
+    [Fact]
     public void A_new_game_takes_part_in_the_leaderboards_again()
     {
         Stored(s => s.SetString("Leaderboard", "1"));
