@@ -72,6 +72,33 @@ public sealed class SettingsGameTests : IDisposable
     }
 
     [Fact]
+    public void Back_to_the_title_saves_and_leaves_no_game_running()
+    {
+        game.NewGame();
+        OpenSettingsInGame();
+        Menu.BackToMain(true);
+        game.H.StepUntil(() => game.P.title.isOpen, 300, "the title");
+        Assert.False(game.P.save.gameStarted);
+        Assert.False(game.P.ui.pcTopMenu!.IsOpen);
+        Assert.False(game.P.title.hasStarted);
+    }
+
+    [Fact]
+    public void With_a_pad_the_tab_keys_show_the_pads_shoulder_buttons()
+    {
+        game.NewGame();
+        game.H.Input.GamepadConnected = true;
+        game.H.Step();
+        OpenSettingsInGame();
+        var markers = game.P.ui.pcTopMenu!.GetComponentsInChildren<ControllerUI>(true);
+        Assert.Equal(2, markers.Count);
+        Assert.All(markers, m => Assert.True(m.gameObject.activeSelf));
+        game.H.Input.GamepadConnected = false;
+        game.H.Step();
+        Assert.All(markers, m => Assert.False(m.gameObject.activeSelf));
+    }
+
+    [Fact]
     public void A_new_game_takes_part_in_the_leaderboards_again()
     {
         Stored(s => s.SetString("Leaderboard", "1"));

@@ -54,6 +54,21 @@ public static partial class GameSceneBuilder
                 if (child != holder.gameObject && child.name != "Dim") child.SetParent(holder.gameObject, false);
             settings.resizers.Add(holder.gameObject.AddComponent<Resizer>(r => r.resizeType = ResizeType.Menu));
         }
+        // With a pad the main menu's tab keys show the pad's shoulder buttons over the Q and E caps.
+        if (parts.ui.pcTopMenu is { } tabs)
+            for (var side = 0; side < tabs.lrImages.Length; side++)
+                if (tabs.lrImages[side]?.GetComponent<RectTransform>() is { } cap)
+                {
+                    var picture = Ui.Image(cap, "PadButton", null, Color.white);
+                    picture.raycastTarget = false;
+                    picture.rectTransform.Place(3, 2, 16, 16);
+                    picture.gameObject.AddComponent<ControllerUI>(c =>
+                    {
+                        c.rend = picture;
+                        c.actionName = side == 0 ? ControllerActionName.L1 : ControllerActionName.R1;
+                        c.deviceFilter = InputDeviceFilter.Gamepad;
+                    });
+                }
         foreach (var element in new[] { parts.gameWindow.topButton, parts.gameWindow.hotBarMenu?.gameObject })
             if (element != null) settings.resizers.Add(element.AddComponent<Resizer>(r => r.resizeType = ResizeType.Buttons));
         scene.CreateObject("FontSizeManager").AddComponent<FontSizeManager>();
