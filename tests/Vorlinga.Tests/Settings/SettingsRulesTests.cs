@@ -173,6 +173,41 @@ public sealed class SettingsRulesTests : IDisposable
     }
 
     [Fact]
+    public void The_volume_sliders_set_their_buses_and_battle_speed_its_label()
+    {
+        Menu.MusicSlider(-20f);
+        Menu.UISoundSlider(-99f);
+        var mixer = game.H.Scene.Audio.Mixer;
+        Assert.True(mixer.GetFloat("Music", out var music));
+        Assert.Equal(-20f, music);
+        Assert.True(mixer.GetFloat("UI", out var ui));
+        Assert.Equal(GameSettings.VolumeMin, ui);
+        Assert.Equal(-20f, GameSettings.GetFloat("Music", 0));
+        Menu.BattleSpeedSlider(2f);
+        Assert.Equal("2.00 times faster", Menu.ValueText("BSpeed"));
+        Assert.Equal(0.5f, ((BattleSystem)game.P.controller.battleSystem!).speedMultiplier);
+        Menu.BattleSpeedSlider(1f);
+        Assert.Equal("Normal Speed", Menu.ValueText("BSpeed"));
+    }
+
+    [Fact]
+    public void A_cloud_load_writes_and_applies_and_a_bad_one_applies_nothing()
+    {
+        var fields = CloudSettingsTests.Fresh.Split(',');
+        fields[20] = "0";
+        fields[10] = "140";
+        Menu.SetAllOnCloudLoad(string.Join(",", fields));
+        Assert.Equal(5.625f, Camera2D.main!.orthographicSize, 4);
+        Assert.Equal(140, DialogueManager.Instance!.lettersPerSecond);
+
+        fields[20] = "4";
+        fields[10] = "nope";
+        Assert.Throws<FormatException>(() => Menu.SetAllOnCloudLoad(string.Join(",", fields)));
+        Assert.Equal(5.625f, Camera2D.main.orthographicSize, 4);
+        Assert.Equal(0, GameSettings.GetInt("Zoom", 9));
+    }
+
+    [Fact]
     public void A_controller_kind_steps_round_five_and_is_the_icons_controller()
     {
         GameSettings.SetInt("ContType", 4);
