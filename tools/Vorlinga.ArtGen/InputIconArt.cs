@@ -165,7 +165,6 @@ public static class InputIconArt
             if (b == control) continue;
             c.Ellipse(x + 1.5, y + 1.5, 1.6, 1.6, Pal.Slate2);
         }
-        var (cx, cy) = At(control);
         var colour = family switch
         {
             "_xbox" => control switch { "buttonsouth" => Pal.Grass, "buttoneast" => Pal.Red, "buttonwest" => Pal.Sea, _ => Pal.Gold },
@@ -176,7 +175,6 @@ public static class InputIconArt
         // The lit button is drawn large in the middle, so its mark reads at 16 pixels.
         c.Ellipse(7.5, 7.5, 5.2, 5.2, Pal.Ink);
         c.Ellipse(7.5, 7.5, 4.4, 4.4, colour);
-        _ = cx + cy;
         var letter = family switch
         {
             "_xbox" => control switch { "buttonsouth" => "A", "buttoneast" => "B", "buttonwest" => "X", _ => "Y" },

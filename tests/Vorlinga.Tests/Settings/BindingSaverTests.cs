@@ -105,6 +105,25 @@ public sealed class BindingSaverTests : IDisposable
         Assert.Equal(0, refreshed);
     }
 
+    [Theory]
+    [InlineData("ja-JP", "<Gamepad>/buttonEast", "<Gamepad>/buttonSouth")]
+    [InlineData("en-GB", "<Gamepad>/buttonSouth", "<Gamepad>/buttonEast")]
+    public void The_first_time_scheme_puts_confirm_where_the_language_expects_it(string language, string confirm, string back)
+    {
+        pad = true;
+        icons.SetFirstTimeButtonScheme(language);
+        var uiBack = host.Scene.Input.FindAction("UI/" + UiInput.Select)!;
+        Assert.Equal(confirm, Confirm.Bindings.First(b => b.Path.StartsWith("<Gamepad>", StringComparison.Ordinal)).EffectivePath);
+        Assert.Equal(confirm, Interact.Bindings[3].EffectivePath);
+        Assert.Equal(back, uiBack.Bindings.First(b => b.Path.StartsWith("<Gamepad>", StringComparison.Ordinal)).EffectivePath);
+        Assert.True(GameSettings.HasKey("RebindsMonster_Gamepad"));
+
+        // Without a pad on a PC the scheme is the defaults again.
+        pad = false;
+        icons.SetFirstTimeButtonScheme(language);
+        Assert.Equal("<Gamepad>/buttonSouth", Interact.Bindings[3].EffectivePath);
+    }
+
     [Fact]
     public void A_map_the_set_no_longer_has_is_skipped_and_the_others_load()
     {

@@ -128,7 +128,6 @@ public sealed class SettingsGameTests : IDisposable
         game.NewGame();
         var camera = Camera2D.main!;
         var dialogue = DialogueManager.Instance!;
-        var hotbar = game.P.gameWindow.hotBarMenu!.GetComponent<RectTransform>()!;
         (string what, object expected, object shown)[] table =
         [
             ("Zoom 0: the closest camera", 5.625f, camera.orthographicSize),
@@ -148,7 +147,6 @@ public sealed class SettingsGameTests : IDisposable
         foreach (var (what, expected, shown) in table)
             if (expected is float f) Assert.True(Math.Abs(f - (float)shown) < 1e-4f, $"{what}: {shown}");
             else Assert.True(Equals(expected, shown), $"{what}: {shown}");
-        _ = hotbar;
     }
 
     [Fact]

@@ -81,7 +81,6 @@ public sealed partial class SettingsMenu : MenuPage
     // ---- input ---------------------------------------------------------------------------------
     public InputActionReference navigate = new(GameInput.UiPath(UiInput.Navigate));
     public InputActionReference east = new(GameInput.UiPath(UiInput.East));
-    public InputActionReference south = new(GameInput.UiPath(GameInput.Confirm));
     public InputActionReference select = new(GameInput.UiPath(UiInput.Select));
     public InputActionReference rJoy = new(GameInput.UiPath(GameInput.LJoy));
     public Action<CallbackContext>? navigateAction;

@@ -80,7 +80,7 @@ public static class SettingsMenuBuilder
         if (SaveLoad.GetPlatformType() == PlatformType.PC) builder.Toggle("WindowCheck");
         builder.Toggle("EnableVsync");
         builder.Stepper("Zoom", "setZoom", () => menu.ZoomButtons(true), () => menu.ZoomButtons(false));
-        builder.Stepper("MenuSize", "setMenuSize", () => StepBack(menu.MenuSizeButtons, "MenuSize"), () => menu.MenuSizeButtons(true));
+        builder.Stepper("MenuSize", "setMenuSize", () => StepBack(menu.MenuSizeButtons), () => menu.MenuSizeButtons(true));
         builder.Slider("TextSize", "setTextSize", 0, 2, true, menu.TextSizeSlider);
         builder.Slider("TSpeed", "setTextSpeed", GameSettings.TextSpeedMin, GameSettings.TextSpeedMax, true, menu.TextSpeedSlider);
         builder.Toggle("ShowControlHints");
@@ -133,7 +133,7 @@ public static class SettingsMenuBuilder
     }
 
     // A stepper's left step cycles backwards through three sizes.
-    private static void StepBack(Action<bool> step, string key)
+    private static void StepBack(Action<bool> step)
     {
         step(true);
         step(true);
@@ -141,7 +141,7 @@ public static class SettingsMenuBuilder
 
     private static void BuildControls(SettingsMenu menu, GameArt art, RectTransform page, RectF area, Rows builder)
     {
-        var root = builder.Begin(page, area, SettingsMenu.ControlsPage);
+        builder.Begin(page, area, SettingsMenu.ControlsPage);
         var pad = Ui.Element(builder.Content, "PadAndKeys");
         pad.Place(0, 0, area.width - 8, 400);
         menu.controlWindows[3] = pad.gameObject;
@@ -179,7 +179,7 @@ public static class SettingsMenuBuilder
         // The phone layout: the on-screen controls.
         builder.Into(touch);
         builder.Action("MoveState", "setMoveState", menu.ToggleMoveControls, withValue: true);
-        builder.Stepper("MBSize", "setMoveSize", () => StepBack(menu.MobileMoveSizeButtons, "MBSize"), () => menu.MobileMoveSizeButtons(true));
+        builder.Stepper("MBSize", "setMoveSize", () => StepBack(menu.MobileMoveSizeButtons), () => menu.MobileMoveSizeButtons(true));
         builder.Stepper("MBXPosRow", "setMoveX", () => menu.SetMobileMoveXPos(true), () => menu.SetMobileMoveXPos(false), "MBPos");
         builder.Stepper("MBYPosRow", "setMoveY", () => menu.SetMobileMoveYPos(true), () => menu.SetMobileMoveYPos(false), "MBPos2");
         builder.Stepper("MIXPosRow", "setInteractX", () => menu.SetMobileInteractXPos(true), () => menu.SetMobileInteractXPos(false), "MIPos");
@@ -189,7 +189,6 @@ public static class SettingsMenuBuilder
         builder.Toggle("HoldDrag");
         builder.Action("ResetControlsTouch", "setResetControls", menu.ResetBindings);
         builder.End(Math.Max(padHeight, builder.Y));
-        _ = root;
     }
 
     private static void BuildOverlay(SettingsMenu menu, RectTransform page)
