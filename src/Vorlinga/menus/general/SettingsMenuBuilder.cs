@@ -14,6 +14,10 @@ namespace Game;
 public static class SettingsMenuBuilder
 {
     public const float ColumnWidth = 104f, RowHeight = 18f, RowGap = 2f;
+
+    // Text on the rows: at the menu's smaller sizes the drawn text rounds to whole font pixels,
+    // and 10 stays nearest the laid-out size at every window and menu size.
+    public const float RowText = 10f;
     public static readonly string[] PageKeys = ["setPageSound", "setPageScreen", "setPagePlay", "setPageAccount", "setPageControls", "setPageGame"];
 
     private static readonly Color Ink = TitleScreens.Ink;
@@ -264,7 +268,7 @@ public static class SettingsMenuBuilder
         /// <summary>A row; its label has the row but for what stands at its right (a check box, or a value).</summary>
         private Button Row(string name, string labelKey, Action? click, float rightInset = 34)
         {
-            var b = Ui.Button(content, name, "", click, art.Ui("button_normal"), 9);
+            var b = Ui.Button(content, name, "", click, art.Ui("button_normal"), RowText);
             b.rectTransform.Place(2, Y, width - 4, RowHeight);
             Look(b, art);
             var label = b.GetComponentInChildren<Text>(true)!;
@@ -284,7 +288,7 @@ public static class SettingsMenuBuilder
 
         private Text Value(Button row, string key, float right, float w)
         {
-            var t = Ui.Label(row.rectTransform, "Value", "", 9, TextAlign.MiddleCenter, Ink);
+            var t = Ui.Label(row.rectTransform, "Value", "", RowText, TextAlign.MiddleCenter, Ink);
             t.rectTransform.Place(width - 4 - right - w, 1, w, RowHeight - 2);
             t.wrap = false;
             menu.valueTexts[key] = t;
@@ -313,7 +317,7 @@ public static class SettingsMenuBuilder
 
         public void Note(string key)
         {
-            var t = Ui.Label(content, "Note", T(key), 9, TextAlign.UpperLeft, Ink);
+            var t = Ui.Label(content, "Note", T(key), RowText, TextAlign.UpperLeft, Ink);
             t.rectTransform.Place(4, Y, width - 8, 40);
             t.wrap = true;
             Y += 42;
@@ -333,7 +337,7 @@ public static class SettingsMenuBuilder
 
         private Button Arrow(Button row, string text, Action click, float right)
         {
-            var a = Ui.Button(row.rectTransform, text == "<" ? "Left" : "Right", text, click, art.Ui("button_normal"), 9);
+            var a = Ui.Button(row.rectTransform, text == "<" ? "Left" : "Right", text, click, art.Ui("button_normal"), RowText);
             a.rectTransform.Place(width - 4 - right - 20, 1, 20, RowHeight - 2);
             a.GetComponentInChildren<Text>(true)!.color = Ink;
             // The arrows are for the pointer; the row keeps the selection so the stick steps it.
@@ -360,11 +364,11 @@ public static class SettingsMenuBuilder
 
         public void Header()
         {
-            var t = Ui.Label(content, "Header", T("setAction"), 9, TextAlign.MiddleLeft, Ink);
+            var t = Ui.Label(content, "Header", T("setAction"), RowText, TextAlign.MiddleLeft, Ink);
             t.rectTransform.Place(8, Y, 150, RowHeight);
-            var k = Ui.Label(content, "KeysHeader", T("setKeyboard"), 9, TextAlign.MiddleCenter, Ink);
+            var k = Ui.Label(content, "KeysHeader", T("setKeyboard"), RowText, TextAlign.MiddleCenter, Ink);
             k.rectTransform.Place(width - 4 - 190, Y, 90, RowHeight);
-            var p = Ui.Label(content, "PadHeader", T("setPad"), 9, TextAlign.MiddleCenter, Ink);
+            var p = Ui.Label(content, "PadHeader", T("setPad"), RowText, TextAlign.MiddleCenter, Ink);
             p.rectTransform.Place(width - 4 - 95, Y, 90, RowHeight);
             Y += RowHeight + RowGap;
         }
@@ -372,7 +376,7 @@ public static class SettingsMenuBuilder
         /// <summary>An action's line: its name, its key row and its pad row.</summary>
         public (Button key, Button pad) RebindLine(InputAction action, InputAssetType set, bool critical)
         {
-            var label = Ui.Label(content, "Action_" + action.name, SettingsMenu.ActionLabel(action) + (critical ? " *" : ""), 9, TextAlign.MiddleLeft, Ink);
+            var label = Ui.Label(content, "Action_" + action.name, SettingsMenu.ActionLabel(action) + (critical ? " *" : ""), RowText, TextAlign.MiddleLeft, Ink);
             label.rectTransform.Place(8, Y, width - 200, RowHeight);
             var key = Rebind(action, set, critical, InputDeviceFilter.Keyboard, width - 4 - 190, label);
             var pad = Rebind(action, set, critical, InputDeviceFilter.Gamepad, width - 4 - 95, label);
@@ -389,7 +393,7 @@ public static class SettingsMenuBuilder
 
         private Button Rebind(InputAction action, InputAssetType set, bool critical, InputDeviceFilter filter, float x, Text label)
         {
-            var b = Ui.Button(content, action.name + "_" + filter, "", null, art.Ui("button_normal"), 9);
+            var b = Ui.Button(content, action.name + "_" + filter, "", null, art.Ui("button_normal"), RowText);
             b.rectTransform.Place(x, Y, 90, RowHeight);
             Look(b, art);
             var text = b.GetComponentInChildren<Text>(true)!;
