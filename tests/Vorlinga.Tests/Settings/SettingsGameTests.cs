@@ -349,6 +349,29 @@ public sealed class SettingsGameTests : IDisposable
     }
 
     [Fact]
+    public void Leaving_the_tab_while_a_key_is_awaited_ends_the_wait_with_the_action_as_it_was()
+    {
+        game.NewGame();
+        OpenSettingsInGame();
+        Page(SettingsMenu.ControlsPage);
+        var row = RebindRow(GameInput.OpenMain, InputDeviceFilter.Keyboard);
+        var openMain = row.actionReference!;
+        Assert.True(openMain.enabled);
+        row.rebindButton!.Press();
+        game.H.StepSeconds(0.1f);
+        Assert.False(openMain.enabled);
+        game.P.ui.pcTopMenu!.TabClicked(0);
+        game.H.StepSeconds(0.1f);
+        Assert.False(row.isRebinding);
+        Assert.Equal(0, game.H.Scene.Input.RebindingCount);
+        Assert.Null(InputIconManager.instance!.currentOp);
+        Assert.True(openMain.enabled);
+        Assert.NotNull(game.P.ui.openMainAction);
+        Assert.NotNull(game.P.ui.pcTopMenu.tabRightAction);
+        Assert.Equal("<Keyboard>/escape", row.GetCurrentBindingPath());
+    }
+
+    [Fact]
     public void A_click_on_a_row_starts_it_and_the_click_itself_is_never_bound()
     {
         game.NewGame();

@@ -56,12 +56,12 @@ public sealed class RebindButtonUI : Component
 
     protected override void OnEnable() => UpdateControlScheme();
 
+    // A row hidden while it waits (the tab changed) ends the wait with its action as it was.
     protected override void OnDisable()
     {
         if (rebindOperation == null) return;
-        rebindOperation.Dispose();
-        rebindOperation = null;
-        isRebinding = false;
+        if (InputIconManager.instance?.currentOp == rebindOperation) InputIconManager.instance.ClearOperation();
+        AfterCancel();
     }
 
     /// <summary>The device prefix a filter stands for; auto-detect is the pad when one is known.</summary>

@@ -116,7 +116,14 @@ public sealed partial class SettingsMenu : MenuPage
         Shape.CancelActions();
         navigateAction = eastAction = selectAction = null;
         InputIconManager.instance?.CancelCurrentOperation();
-        rebindOverlay?.SetActive(false);
+        if (rebindOverlay is { activeSelf: true })
+        {
+            // Hidden while a key was awaited: what the wait had put to rest comes back.
+            rebindOverlay.SetActive(false);
+            foreach (var row in Rows()) if (row.isRebinding) row.AfterCancel();
+            UIManager.instance?.SetUpActions();
+            UIManager.instance?.pcTopMenu?.SetUpActions();
+        }
         ReleaseCancel();
         if (!didRebind) return;
         didRebind = false;
