@@ -197,7 +197,7 @@ public static class SettingsMenuBuilder
 
     private static void BuildOverlay(SettingsMenu menu, RectTransform page)
     {
-        var overlay = Ui.Image(page, "RebindOverlay", null, new Color(0.05f, 0.05f, 0.08f, 0.82f));
+        var overlay = Ui.Image(page, "RebindOverlay", null, new Color(0.05f, 0.05f, 0.08f, 0.92f));
         overlay.rectTransform.Stretch(-8, -8, -8, -8);
         // A click anywhere on the overlay cancels: mouse buttons are never bound.
         var cancel = overlay.gameObject.AddComponent<Button>(b => b.targetGraphic = overlay);
