@@ -28,6 +28,8 @@ public sealed class DesktopOptions
           --seed N           seed the shared random generator
           --no-shaders       draw material effects by the simpler passes, as where the graphics have no shaders
           --fail-at-frame N  (with --dev) throw in frame N, to try the crash path: log, save, exit 1
+          --platform P       (with --dev) lay the game out as on platform P: pc (the default) or mobile
+                             (the phone layout: on-screen controls, the touch controls page)
           --help             show this text
         Exit status: 0 ok, 1 crash, 2 usage, 3 content that cannot load, 4 no display,
         5 the last save failed, 6 the save folder cannot be used.
@@ -46,6 +48,7 @@ public sealed class DesktopOptions
     public bool Dev { get; private set; }
     public bool NoShaders { get; private set; }
     public long? FailAtFrame { get; private set; }
+    public string? Platform { get; private set; }
     public bool Help { get; private set; }
 
     /// <summary>The game's switches as <see cref="GameServices.Options"/> gets them ("dev" with --dev).</summary>
@@ -54,7 +57,7 @@ public sealed class DesktopOptions
     private static readonly string[] Declared =
     [
         "--demo", "--demo-ui", "--demo-frame", "--demo-dialog", "--map", DevTools.Option, "--window", "--frames",
-        "--screenshot", "--script", "--data-dir", "--seed", "--no-shaders", "--fail-at-frame", "--help",
+        "--screenshot", "--script", "--data-dir", "--seed", "--no-shaders", "--fail-at-frame", "--platform", "--help",
     ];
 
     /// <summary>Parses the arguments; a wrong one gives an error text and null.</summary>
@@ -103,6 +106,12 @@ public sealed class DesktopOptions
                     case "--fail-at-frame":
                         o.FailAtFrame = Count(a, Value());
                         break;
+                    case "--platform":
+                        var platform = Value();
+                        if (platform is not ("pc" or "mobile")) throw new FormatException($"--platform takes pc or mobile, not \"{platform}\"");
+                        o.Platform = platform;
+                        o.Flags[GameDevice.PlatformOption] = platform;
+                        break;
                     case "--screenshot":
                         var shot = Value();
                         if (string.IsNullOrWhiteSpace(shot) || !shot.EndsWith(".png", StringComparison.OrdinalIgnoreCase) || Directory.Exists(shot))
@@ -138,6 +147,11 @@ public sealed class DesktopOptions
         if (o.FailAtFrame != null && !o.Dev)
         {
             error = "--fail-at-frame is a developer option: give --dev with it";
+            return null;
+        }
+        if (o.Platform != null && !o.Dev)
+        {
+            error = "--platform is a developer option: give --dev with it";
             return null;
         }
         return o;

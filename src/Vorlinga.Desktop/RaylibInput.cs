@@ -28,6 +28,8 @@ public sealed class RaylibInput
         (GamepadButton.DpadLeft, RPad.LeftFaceLeft), (GamepadButton.DpadRight, RPad.LeftFaceRight),
     ];
     private readonly System.Text.StringBuilder typed = new();
+    private bool hadPad;
+    private string padName = "";
 
     public RaylibInput()
     {
@@ -75,6 +77,10 @@ public sealed class RaylibInput
 
         var pad = Raylib.IsGamepadAvailable(0);
         s.GamepadConnected = pad;
+        // The driver's name tells the pad family the input icons draw; asked only when a pad appears.
+        if (pad && !hadPad) padName = Raylib.GetGamepadName_(0) ?? "";
+        hadPad = pad;
+        s.GamepadName = pad ? padName : "";
         foreach (var (b, r) in Pad) s.SetPad(b, pad && Raylib.IsGamepadButtonDown(0, r));
         // Raylib's stick y grows downward; the engine's points up.
         s.SetAxis(GamepadAxis.LeftX, pad ? Raylib.GetGamepadAxisMovement(0, RAxis.LeftX) : 0);

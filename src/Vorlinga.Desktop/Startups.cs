@@ -11,7 +11,11 @@ public static class Startups
 {
     public static readonly Dictionary<string, GameStartup> ByName = new(StringComparer.Ordinal)
     {
-        ["game"] = (scene, services) => GameSceneBuilder.Build(scene, services),
+        ["game"] = (scene, services) =>
+        {
+            GameDevice.FromOptions(services.Options);
+            GameSceneBuilder.Build(scene, services);
+        },
         ["demo"] = DemoScene.Build,
         ["demo-ui"] = (scene, _) => UiDemo.Build(scene, UiRoot.For(scene)),
         ["demo-frame"] = (scene, _) => FrameDemo.Build(scene),

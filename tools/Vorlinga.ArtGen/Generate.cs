@@ -27,6 +27,7 @@ public static class Generate
         BattleArt.Save(dir);
         LevelUpArt.Save(dir);
         WeatherArt.Save(dir);
+        InputIconArt.Save(dir);
         Console.WriteLine("sprites written");
     }
 

@@ -21,6 +21,19 @@ public sealed class Camera2D : Component
 
     public Transform? followTarget { get; set; }
 
+    /// <summary>
+    /// Seconds ahead of the follow target the view leads it, by the target's speed (0: none).
+    /// The lead eases in and out, so a step never jerks the view.
+    /// </summary>
+    public float lookAheadTime { get; set; }
+
+    /// <summary>The lead the view has now, in world units.</summary>
+    public Vector2 lookAhead => lead;
+
+    private Vector2 lead;
+    private Vector2 lastTargetPos;
+    private bool hasLastTarget;
+
     /// <summary>World rectangle the view stays inside, when set.</summary>
     public RectF? confiner { get; set; }
 
@@ -79,7 +92,7 @@ public sealed class Camera2D : Component
     /// <summary>Snaps to the follow target and applies the confiner (gliding over a map border).</summary>
     public void Refresh()
     {
-        var p = followTarget != null ? followTarget.position2 : transform.position2;
+        var p = followTarget != null ? followTarget.position2 + FollowLead(followTarget.position2) : transform.position2;
         var target = KeepFigureInView(Confine(p));
         if (confiner != lastConfiner)
         {
@@ -100,6 +113,26 @@ public sealed class Camera2D : Component
             target = Vector2.Lerp(glideFrom, target, t);
         }
         transform.position2 = target;
+    }
+
+    private Vector2 FollowLead(Vector2 targetPos)
+    {
+        var dt = Time.unscaledDeltaTime;
+        if (lookAheadTime <= 0f || dt <= 0f)
+        {
+            lead = Vector2.Zero;
+            hasLastTarget = false;
+            return lead;
+        }
+        var velocity = hasLastTarget ? (targetPos - lastTargetPos) / dt : Vector2.Zero;
+        // A jump (a door, a teleport) is no speed to lead by.
+        if (velocity.LengthSquared() > 400f) { velocity = Vector2.Zero; lead = Vector2.Zero; }
+        lastTargetPos = targetPos;
+        hasLastTarget = true;
+        var t = Math.Min(1f, dt * 4f);
+        lead = Vector2.Lerp(lead, velocity * lookAheadTime, t);
+        if (lead.LengthSquared() < 1e-6f) lead = Vector2.Zero;
+        return lead;
     }
 
     /// <summary>Two map rectangles that share a border or overlap.</summary>

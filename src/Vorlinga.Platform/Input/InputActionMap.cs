@@ -52,6 +52,9 @@ public sealed class InputActionMap(string name)
     public void Enable() { foreach (var a in actions) a.Enable(); }
     public void Disable() { foreach (var a in actions) a.Disable(); }
 
+    // The overrides sit in the settings file, which people read: paths keep their "<" and ">".
+    private static readonly JsonSerializerOptions Readable = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
     /// <summary>The binding overrides of this set as JSON: a list of action, binding index and path.</summary>
     public string SaveBindingOverridesAsJson()
     {
@@ -60,7 +63,7 @@ public sealed class InputActionMap(string name)
             for (var i = 0; i < a.Bindings.Count; i++)
                 if (a.Bindings[i].OverridePath is { } path)
                     list.Add(new JsonObject { ["action"] = a.name, ["index"] = i, ["path"] = path });
-        return new JsonObject { ["bindings"] = list }.ToJsonString();
+        return new JsonObject { ["bindings"] = list }.ToJsonString(Readable);
     }
 
     /// <summary>Applies overrides saved by <see cref="SaveBindingOverridesAsJson"/>; entries that no longer fit are skipped.</summary>

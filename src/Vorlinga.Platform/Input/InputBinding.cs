@@ -45,15 +45,22 @@ public sealed class InputBinding
     /// <summary>The path in effect: the override when set, otherwise the authored path.</summary>
     public string EffectivePath => overridePath ?? Path;
 
+    /// <summary>
+    /// The player's path for this binding: null keeps the authored path, "" leaves the binding
+    /// unbound (a clash took its control), anything else replaces the path.
+    /// </summary>
     public string? OverridePath
     {
         get => overridePath;
         set
         {
-            overridePath = string.IsNullOrEmpty(value) ? null : value;
+            overridePath = value;
             if (!IsComposite) control = Control.Parse(EffectivePath);
         }
     }
+
+    /// <summary>The player left this binding with no control.</summary>
+    public bool IsUnbound => overridePath is { Length: 0 };
 
     public InputDevice Device => IsComposite ? parts![0].Device : control.Device;
 
@@ -140,6 +147,10 @@ public sealed class InputBinding
                         case "leftstick/down": return new Control(InputDevice.Gamepad, 5, (int)GamepadAxis.LeftY, -1);
                         case "leftstick/right": return new Control(InputDevice.Gamepad, 5, (int)GamepadAxis.LeftX, 1);
                         case "leftstick/left": return new Control(InputDevice.Gamepad, 5, (int)GamepadAxis.LeftX, -1);
+                        case "rightstick/up": return new Control(InputDevice.Gamepad, 5, (int)GamepadAxis.RightY, 1);
+                        case "rightstick/down": return new Control(InputDevice.Gamepad, 5, (int)GamepadAxis.RightY, -1);
+                        case "rightstick/right": return new Control(InputDevice.Gamepad, 5, (int)GamepadAxis.RightX, 1);
+                        case "rightstick/left": return new Control(InputDevice.Gamepad, 5, (int)GamepadAxis.RightX, -1);
                         case "lefttrigger": return new Control(InputDevice.Gamepad, 5, (int)GamepadAxis.LeftTrigger, 1);
                         case "righttrigger": return new Control(InputDevice.Gamepad, 5, (int)GamepadAxis.RightTrigger, 1);
                     }

@@ -53,6 +53,9 @@ public sealed class InputSnapshot
     public float MouseWheel { get; set; }
     public bool GamepadConnected { get; set; }
 
+    /// <summary>The connected pad's name as the host's driver reports it ("" when unknown).</summary>
+    public string GamepadName { get; set; } = "";
+
     /// <summary>The fingers down, in the order they touched.</summary>
     public ReadOnlySpan<TouchPoint> Touches => touches.AsSpan(0, TouchCount);
     public int TouchCount { get; private set; }
@@ -134,6 +137,7 @@ public sealed class InputSnapshot
             if (MathF.Abs(other.padAxes[i]) > MathF.Abs(padAxes[i])) padAxes[i] = other.padAxes[i];
         foreach (var t in other.Touches) SetTouch(t.id, t.position);
         GamepadConnected |= other.GamepadConnected;
+        if (GamepadName.Length == 0) GamepadName = other.GamepadName;
         if (other.TypedText.Length > 0) TypedText += other.TypedText;
     }
 
@@ -146,6 +150,7 @@ public sealed class InputSnapshot
         MousePosition = other.MousePosition;
         MouseWheel = other.MouseWheel;
         GamepadConnected = other.GamepadConnected;
+        GamepadName = other.GamepadName;
         Array.Copy(other.touches, touches, other.TouchCount);
         TouchCount = other.TouchCount;
         Gestures = other.Gestures;

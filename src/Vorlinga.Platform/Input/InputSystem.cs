@@ -16,6 +16,7 @@ public sealed class InputSystem
     private static readonly Key[] Keys = Enum.GetValues<Key>();
     private static readonly MouseButton[] MouseButtons = Enum.GetValues<MouseButton>();
     private bool seenFrame;
+    private readonly List<RebindingOperation> rebindings = new();
 
     /// <summary>A stick or trigger past this counts as the pad being used.</summary>
     public const float UseThreshold = 0.5f;
@@ -80,6 +81,19 @@ public sealed class InputSystem
     /// <summary>The kind of device the player used last; the keyboard until another is used.</summary>
     public InputDevice lastUsedDevice { get; private set; } = InputDevice.Keyboard;
 
+    /// <summary>The rebinding operations waiting for a control.</summary>
+    public int RebindingCount => rebindings.Count;
+
+    internal void AddRebinding(RebindingOperation op)
+    {
+        if (!rebindings.Contains(op)) rebindings.Add(op);
+    }
+
+    internal void RemoveRebinding(RebindingOperation op) => rebindings.Remove(op);
+
+    /// <summary>The connected pad's name as its driver reports it ("" without one); the input icons tell the pad family by it.</summary>
+    public string gamepadName => Current.GamepadConnected ? Current.GamepadName : "";
+
     public bool WasKeyPressed(Key key) => Current.IsDown(key) && !Previous.IsDown(key);
 
     internal void Process(InputSnapshot snapshot, double time)
@@ -90,6 +104,9 @@ public sealed class InputSystem
         lastFrame.CopyFrom(snapshot);
         Current = snapshot;
         DetectDevices(snapshot, Previous);
+        // A waiting rebinding sees the press before any action does; its action is off meanwhile.
+        for (var i = rebindings.Count - 1; i >= 0; i--)
+            if (i < rebindings.Count) rebindings[i].Process(snapshot, Previous, time);
         for (var i = 0; i < maps.Count; i++)
         {
             var actions = maps[i].Actions;

@@ -25,7 +25,7 @@ public partial class GameController
         var ui = UIManager.instance;
         var hud = gw;
         var platform = SaveLoad.GetPlatformType();
-        SetShown(ui?.controlsHelpBar, turnOn);
+        SetShown(ui?.controlsHelpBar, turnOn && GameSettings.GetInt(ControlsHelper.HintsSettingKey, 0) != 1);
 
         if ((SaveLoad.sl?.tutorial ?? 0) < FullHudTutorialStep)
         {

@@ -127,6 +127,7 @@ public partial class GameWindow
         gc?.npcManager?.TurnOffAllNPCParentsOnStart();
 
         yield return SetMap(currSectorID, currMapID, true, false, false);
+        firstMapSettings?.Invoke();
         SetWeatherFirstTime();
         gc?.npcManager?.SetAllNPCTimeState();
         if (player?.pMovement is { } mover && mover.isActiveAndEnabled) mover.StartCoroutine(mover.CheckPlayerStartInteract(false));

@@ -153,7 +153,11 @@ public sealed class DialogBoxView : Component
     private void SyncText()
     {
         var left = box!.portraitShown ? 98f : 16f;
-        text.rectTransform.Place(left, 14, BoxWidth - left - 18, BoxHeight - 26);
+        // Larger text makes the box taller, upward from its bottom edge.
+        var height = BoxHeight + Math.Max(0f, box.textSize - FontSize) * 6f;
+        if (text.fontSize != box.textSize) text.fontSize = box.textSize;
+        if (page.rectTransform.sizeDelta.Y != height) page.rectTransform.sizeDelta = new Vector2(BoxWidth, height);
+        text.rectTransform.Place(left, 14, BoxWidth - left - 18, height - 26);
         if (box.dialogText == lastShown && box.lineFullText == lastFull) return;
         lastShown = box.dialogText;
         lastFull = box.lineFullText;

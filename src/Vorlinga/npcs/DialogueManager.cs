@@ -45,6 +45,8 @@ public sealed class DialogueManager : Component
     public GameObject? talkBubbles;
 
     public int lettersPerSecond = TypedLine.DefaultLettersPerSecond;
+    /// <summary>The text's size in canvas pixels ("TextSize"); the box grows to fit it.</summary>
+    public float textSize = DialogBoxView.FontSize;
     public bool isShowing;
     public bool isTyping;
     public bool waitForInput;

@@ -69,6 +69,8 @@ public partial class PlayerMovement : Component
 
     /// <summary>The tap window in real seconds; the "TurnDelay" setting overrides it.</summary>
     public float turnTime = DefaultTurnTime;
+    /// <summary>The walk delay of the settings, in real seconds (set with the tap window).</summary>
+    public float moveDelay = DefaultTurnDelay;
     public float lastClickTime;
     public FacingDirection dirBeforeMove = FacingDirection.Left;
     public float walkSoundSpeed = FootstepSeconds;

@@ -108,8 +108,8 @@ public partial class Sleep : Interactable
         player.transform.position = spot;
         if (player.animator != null) player.animator.nonMovingAnim = false;
         player.animator?.SetFacingDirection(FacingDirection.Down, true);
-        var zoom = GameSettings.GetFloat("Zoom", 0f);
-        if (zoom > 0f) Helpers.staticHelper?.SetPixelCamZoom(zoom);
+        // "Zoom" is a step of the settings' zoom table, not a camera size.
+        UIManager.instance?.settingsMenu?.SetCamLockPos();
     }
 
     /// <summary>Puts the player in this bed at once, asleep (a new game, a co-op start).</summary>

@@ -24,10 +24,18 @@ public partial class GameWindow
         bagWindow?.OpenItemList(inventory);
     }
 
+    /// <summary>The HUD's way to the settings: the main menu on its settings tab (opened if need be).</summary>
     public void OpenSettingsMenu()
     {
         AudioManager.am?.PlayUISound(2);
-        settingsMenu?.OpenSettingsMenu();
+        var menu = UIManager.instance?.pcTopMenu;
+        if (menu == null)
+        {
+            settingsMenu?.OpenSettingsMenu();
+            return;
+        }
+        if (!menu.IsOpen) menu.OpenMainMenu(false);
+        if (menu.IsOpen && menu.tabOpened != TabOpened.Settings) menu.TabClicked((int)TabOpened.Settings);
     }
 
     /// <summary>Back from a menu opened over the main menu: the party, the player page and the bag are hidden and the top menu sounds.</summary>

@@ -181,30 +181,10 @@ public static class MainMenuBuilder
         menu.tabMenus[(int)TabOpened.Vorlindex] = Page<VorlinDexMenu>(content, "Dex");
         menu.tabMenus[(int)TabOpened.Elements] = Page<ElementChartMenu>(content, "Elements");
         var settings = Page<SettingsMenu>(content, "Settings");
-        BuildSettingsButtons(settings, art);
+        SettingsMenuBuilder.Build(settings, art);
         menu.tabMenus[(int)TabOpened.Settings] = settings;
         ui.settingsMenu = settings;
         gw.settingsMenu = settings;
-    }
-
-    private static void BuildSettingsButtons(SettingsMenu settings, GameArt art)
-    {
-        var page = settings.GetComponent<RectTransform>()!;
-        settings.line!.rectTransform.Stretch(6, 4, 6, 200);
-        Button Make(string name, string key, Action onClick, float y)
-        {
-            var b = Ui.Button(page, name, T(key), onClick, art.Ui("button_normal"), 11);
-            b.rectTransform.Place(205, y, 150, 24);
-            TitleScreensLook(b, art);
-            b.gameObject.AddComponent<HoverTarget>();
-            return b;
-        }
-        settings.saveButton = Make("Save", "hudSave", settings.SaveButton, 60);
-        settings.quitButton = Make("Quit", "hudQuit", settings.QuitButton, 92);
-        settings.backButton = Make("BackToTitle", "menuBackToTitle", settings.BackToMain, 124);
-        settings.saveButton.SetNeighbours(null, settings.quitButton, null, null);
-        settings.quitButton.SetNeighbours(settings.saveButton, settings.backButton, null, null);
-        settings.backButton.SetNeighbours(settings.quitButton, null, null, null);
     }
 
     private static void TitleScreensLook(Button b, GameArt art)
