@@ -590,7 +590,7 @@ public partial class PlayerMovement : Component
             zs.SetActive(false);
             if (player.animator != null) player.animator.nonMovingAnim = false;
             WorldLinks.StartFreeRoam(true);
-            SaveLoad.LocalMessage("Why am I sleeping?!");
+            SaveLoad.LocalMessage(Helpers.GetLocale("wokeNoBed", LangType.Other));
             return false;
         }
         if (found && player.sitObj != null) player.interactObj = player.sitObj;
