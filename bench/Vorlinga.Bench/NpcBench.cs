@@ -19,14 +19,7 @@ public class NpcBench
     [GlobalSetup]
     public void Setup()
     {
-        host = new HeadlessHost((s, services) => parts = GameSceneBuilder.Build(s, services));
-        host.Step();
-        parts.save.SetDemoUp();
-        parts.save.store.SetString("PlayerName", "Robin");
-        parts.save.gameStarted = true;
-        parts.save.SetTutorial(6);
-        parts.windows.Open((int)Windows.GameWindow - 1, true);
-        host.StepUntil(() => parts.gameWindow.mapLoaded, 600, "the first map");
+        host = BenchGame.OnFirstMap(out parts);
         parts.gameWindow.StartCoroutine(parts.gameWindow.SetMap(1, 1, false, true, false));
         host.Step();
         registry = parts.controller.npcManager!;

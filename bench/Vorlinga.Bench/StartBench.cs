@@ -19,14 +19,7 @@ public class StartBench
     [GlobalSetup]
     public void Setup()
     {
-        host = new HeadlessHost((s, services) => parts = GameSceneBuilder.Build(s, services));
-        host.Step();
-        parts.save.SetDemoUp();
-        parts.save.store.SetString("PlayerName", "Robin");
-        parts.save.gameStarted = true;
-        parts.save.SetTutorial(6);
-        parts.windows.Open((int)Windows.GameWindow - 1, true);
-        host.StepUntil(() => parts.gameWindow.mapLoaded, 600, "the first map");
+        host = BenchGame.OnFirstMap(out parts);
         // Read the second map once, so the switch measures switching, not reading a file.
         StepMap(1, 1);
         StepMap(1, 6);
