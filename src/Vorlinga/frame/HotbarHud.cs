@@ -40,6 +40,11 @@ public sealed class HotbarHud : Component
     public readonly HotBarItem?[] items = new HotBarItem?[CellCount];
 
     private float normalY = float.NaN;
+
+    /// <summary>Where the row goes while it is above the menus (the menus' band); none keeps it in place.</summary>
+    public GameObject? abovePlace;
+    private GameObject? homePlace;
+    private int homeIndex;
     private HotBarMenu? menu;
 
     private static PlayerController? Player => GameController.Instance?.playerController;
@@ -144,9 +149,23 @@ public sealed class HotbarHud : Component
     {
         var rect = GetComponent<RectTransform>();
         if (rect == null) return;
+        // Above the menus it draws (and takes drops) over the main menu frame; below it goes home.
+        if (abovePlace != null && gameObject.parent is { } now)
+        {
+            if (putAbove && now != abovePlace) { homePlace = now; homeIndex = IndexIn(now); gameObject.SetParent(abovePlace, false); }
+            else if (putAbove) gameObject.SetSiblingIndex(int.MaxValue);
+            else if (!putAbove && homePlace != null && now != homePlace) { gameObject.SetParent(homePlace, false); gameObject.SetSiblingIndex(homeIndex); }
+        }
         if (float.IsNaN(normalY)) normalY = rect.anchoredPosition.Y;
         rect.anchoredPosition = new System.Numerics.Vector2(rect.anchoredPosition.X, putAbove ? normalY - AboveOffset : normalY);
         isAbove = putAbove;
+    }
+
+    private int IndexIn(GameObject parent)
+    {
+        for (var i = 0; i < parent.Children.Count; i++)
+            if (parent.Children[i] == gameObject) return i;
+        return parent.Children.Count;
     }
 
     private void Redraw(int selection)

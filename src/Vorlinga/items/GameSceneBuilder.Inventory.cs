@@ -17,7 +17,7 @@ public static partial class GameSceneBuilder
     private static void WireInventory(Scene scene, GameParts parts, BuiltPieces built)
     {
         Helpers.staticHelper!.qualityColors = LoadQualityColors(built.contentRoot);
-        var canvas = UiRoot.For(scene).Canvas;
+        var canvas = UiRoot.For(scene).Layer(UiLayer.Popups);
         var bag = parts.gameWindow.bagWindow;
         var ui = parts.ui;
         if (bag != null && !bag.HasCells) BuildBag(bag, parts, built.art);
@@ -99,6 +99,7 @@ public static partial class GameSceneBuilder
     {
         var page = bag.GetComponent<RectTransform>()!;
         bag.hotBarMenu = parts.gameWindow.hotBarMenu;
+        if (bag.hotBarMenu != null && parts.ui.pcTopMenu?.gameObject.parent is { } band) bag.hotBarMenu.abovePlace = band;
         var grid = Ui.Element(page, "Grid").Place(0, 0, BagColumns * (BagCell + BagGap), 3 * (BagCell + BagGap));
         for (var i = 0; i < Inventory.CellCount; i++)
             bag.invItemButtons.Add(BuildCell(grid, bag, i, false, art, (i % BagColumns) * (BagCell + BagGap), (i / BagColumns) * (BagCell + BagGap)));
