@@ -197,7 +197,7 @@ public static partial class GameSceneBuilder
         mark.rectTransform.Place(2, 2, 7, 7);
         mark.raycastTarget = false;
         mark.enabled = false;
-        var amt = Ui.Label(bg.rectTransform, "Amount", "", 8f, TextAlign.LowerRight, BagInk);
+        var amt = Ui.Label(bg.rectTransform, "Amount", "", 10f, TextAlign.LowerRight, BagInk);
         amt.rectTransform.Place(0, 0, BagCell - 3, BagCell - 2);
         amt.raycastTarget = false;
         var cell = bg.gameObject.AddComponent<InvItemButton>(c =>

@@ -309,8 +309,8 @@ public sealed partial class InventoryUI
                 b.hotbarSlotID = -1;
                 source.slots.Add(b);
             }
-            if (toolMoved && ItemWorld.Current.IsSideQuestInProgress(SideQuestToolMove))
-                ItemWorld.Current.CompleteQuest(false, SideQuestToolMove);
+            if (toolMoved && SaveLoad.sl?.GetSideQuest(SideQuestToolMove) is { status: QuestStatus.During })
+                SaveLoad.sl.CompleteQuest(false, SideQuestToolMove);
             return MoveResult.Moved;
         }
         if (a != null) a.invSlotID = toCell;

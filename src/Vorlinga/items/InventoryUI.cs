@@ -261,7 +261,7 @@ public sealed partial class InventoryUI : MenuPage, IBagWindow
         {
             bag.slots.Remove(slot);
             slot.hotbarSlotID = -1;
-            if (Player is { } p) ItemWorld.Current.CreateDropItem(p.transform.position, slot, true, true, true, false, false, false);
+            ItemWorld.Current.CreateDropItem(Player?.transform.position ?? Vector3.Zero, slot, true, true, true, false, false, false);
         }
         return dropped;
     }
