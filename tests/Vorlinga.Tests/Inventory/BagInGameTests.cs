@@ -185,4 +185,115 @@ public class BagInGameTests : IDisposable
         Assert.Equal(2, stack.quantity);
         Assert.False(Bag.IsShown);
     }
+
+    [Fact]
+    public void Shift_click_binds_the_first_free_hotbar_cell_and_a_bound_stack_keeps_its_cell()
+    {
+        Ready();
+        foreach (var s in Items.slots) s.hotbarSlotID = -1;
+        var slots = Items.slots.Where(s => s.item != null).OrderBy(s => s.invSlotID).ToList();
+        slots[0].hotbarSlotID = 0;
+        slots[1].hotbarSlotID = 1;
+        OpenByTab();
+        game.H.Hold(Key.LeftShift);
+        Click(Centre(CellOf(slots[2])));
+        Click(Centre(CellOf(slots[0])));
+        game.H.Release(Key.LeftShift);
+        Assert.Equal(2, slots[2].hotbarSlotID);
+        Assert.Equal(0, slots[0].hotbarSlotID);
+    }
+
+    [Theory]
+    [InlineData(2, 0.95f)]
+    [InlineData(-1, 0f)]
+    public void A_speed_tool_on_the_hotbar_sets_the_walking_bonus_by_quality_and_none_puts_it_back_to_zero(int quality, float bonus)
+    {
+        Ready();
+        var movement = game.P.player.pMovement!;
+        movement.walkSpeedChange = 0.5f;
+        var boots = ItemDatabase.idb!.tools.OfType<ToolBase>().FirstOrDefault(t => t.toolType == ToolType.Speed);
+        Assert.NotNull(boots);
+        if (quality >= 0)
+        {
+            var slot = new ItemSlot(boots, 1, Items.GetNextFreeSlot(), 4, quality);
+            Items.slots.Add(slot);
+        }
+        game.P.gameWindow.hotBarMenu!.SetAllHotBarItems(-1, true);
+        Assert.Equal(bonus, movement.walkSpeedChange, 3);
+    }
+
+    [Fact]
+    public void Pad_navigation_ignores_small_pushes_gates_fast_steps_and_goes_up_on_a_diagonal()
+    {
+        Ready();
+        OpenByTab();
+        var ui = Engine.UiRoot.For(game.H.Scene);
+        var cells = Bag.invItemButtons;
+        ui.SetSelected(cells[11].button);
+        game.H.StepSeconds(0.2f);
+        Bag.NavigateMenu(new Vector2(0.4f, 0f));
+        Assert.Same(cells[11].button, ui.selected);
+        game.H.StepSeconds(0.2f);
+        Bag.NavigateMenu(new Vector2(1f, 0f));
+        Bag.NavigateMenu(new Vector2(1f, 0f));
+        Assert.Same(cells[12].button, ui.selected);
+        game.H.StepSeconds(0.2f);
+        Bag.NavigateMenu(new Vector2(0.7f, 0.7f));
+        Assert.Same(cells[2].button, ui.selected);
+    }
+
+    [Fact]
+    public void The_use_window_offers_a_fainted_monster_only_for_a_revive_and_the_last_potion_closes_it()
+    {
+        Ready();
+        var lead = game.P.player.party.Vorlingas.First(m => m != null)!;
+        var window = game.P.ui.useItemMonMenu!;
+        lead.HP = 0;
+        window.OpenMonItemMenu(new ItemSlot(new RecoveryItem { hpAmount = 10 }, 1, 0, null), Bag, null);
+        Assert.False(window.CanUseItem(lead));
+        window.OpenMonItemMenu(new ItemSlot(new RecoveryItem { revive = true }, 1, 0, null), Bag, null);
+        Assert.True(window.CanUseItem(lead));
+        window.CloseUseItemMenu();
+
+        lead.HP = 1;
+        var potion = Items.slots.First(s => s.item is RecoveryItem { hpAmount: > 0 });
+        potion.quantity = 1;
+        window.OpenMonItemMenu(potion, Bag, null);
+        window.ClickedMonster(0);
+        game.H.Step();
+        Assert.False(window.IsOpen);
+        Assert.DoesNotContain(potion, Items.slots);
+    }
+
+    [Fact]
+    public void The_last_aptitude_item_leaves_the_window_open_and_says_the_new_value()
+    {
+        Ready();
+        var window = game.P.ui.useItemMonMenu!;
+        var apt = Items.slots.FirstOrDefault(s => s.item is AptitudeItem);
+        Assert.NotNull(apt);
+        apt.quantity = 1;
+        window.OpenMonItemMenu(apt, Bag, null);
+        window.ClickedMonster(0);
+        game.H.Step();
+        Assert.True(window.IsOpen);
+        Assert.Contains(Helpers.GetLocale("aptGain", LangType.UI), window.noneCanUseText!.text);
+    }
+
+    [Fact]
+    public void A_move_item_is_taken_only_when_the_move_is_learned()
+    {
+        Ready();
+        var lead = game.P.player.party.Vorlingas.First(m => m != null)!;
+        var window = game.P.ui.useItemMonMenu!;
+        var tm = new TmItem { allCanLearn = true, move = lead.Moves[0].Base.Code, canStack = true };
+        var slot = new ItemSlot(tm, 2, Items.GetNextFreeSlot(), -1, 0);
+        Items.slots.Add(slot);
+        window.OpenMonItemMenu(slot, Bag, null);
+        window.ClickedMonster(0);
+        game.H.Step();
+        Assert.Equal(2, slot.quantity);
+        Assert.Contains(Helpers.GetLocale("alreadyKnows", LangType.UI), window.said.Last());
+        window.CloseUseItemMenu();
+    }
 }
