@@ -29,7 +29,8 @@ public sealed partial class InventoryUI
     public void SetUpActions()
     {
         if (SaveLoad.sl?.dontAllowControls == true || !gameObject.activeInHierarchy) return;
-        StopCoroutine(setUp);
+        // A registration already waiting its tenth of a second stands.
+        if (setUp is { IsDone: false }) return;
         setUp = StartCoroutine(WaitToSetUp());
     }
 
