@@ -160,6 +160,14 @@ public sealed partial class InventoryUI
         UIManager.instance?.CancelActions();
         UIManager.instance?.CancelHotBarActions();
         CancelActions();
+        // Closing the bag mid-eat must still give the input and the game state back.
+        eatRestore = () =>
+        {
+            eatRestore = null;
+            top?.SetUpActions();
+            UIManager.instance?.SetUpActions();
+            if (gc != null && gc.state == GameState.Busy) gc.state = before;
+        };
         var max = EatMaximum(food, slot.quantity, player.energy, player.GetMaxEnergyStamina());
         var chosen = 0;
         yield return AskCount(max, v => chosen = v);
@@ -176,12 +184,12 @@ public sealed partial class InventoryUI
         {
             if (currSlot is not { quantity: > 0 } || PlayerBag?.slots.Contains(currSlot) != true) SetItemToNullAfterGone();
             else ToggleOffAllButtons();
-            top?.SetUpActions();
-            UIManager.instance?.SetUpActions();
+            eatRestore?.Invoke();
             SetUpActions();
-            if (gc != null && gc.state == GameState.Busy) gc.state = before;
         }
     }
+
+    internal Action? eatRestore;
 
     // The count selector, or the tests' answer; 0 means no choice.
     private IEnumerator AskCount(int max, Action<int> back)

@@ -486,6 +486,7 @@ public sealed partial class InventoryUI : MenuPage, IBagWindow
         UIManager.instance?.itemInfoPopup?.Hide();
         choiceMenu?.SetActive(false);
         isGettingItem = false;
+        eatRestore?.Invoke();
         ResetAllItemPositions();
         isHoldingItemButton = false;
         var gc = GC;

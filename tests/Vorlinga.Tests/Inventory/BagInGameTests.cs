@@ -296,4 +296,61 @@ public class BagInGameTests : IDisposable
         Assert.Contains(Helpers.GetLocale("alreadyKnows", LangType.UI), window.said.Last());
         window.CloseUseItemMenu();
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Eating_none_or_closing_the_bag_mid_eat_gives_the_state_and_input_back(bool closeMidEat)
+    {
+        Ready();
+        var player = game.P.player;
+        player.energy = 10f;
+        var food = Items.slots.First(s => s.item is RecoveryItem { energyAmt: > 0 } && s.item.itemCode != "p17");
+        var before = food.quantity;
+        OpenByTab();
+        Bag.chooseCount = _ => closeMidEat ? 1 : 0;
+        Click(Centre(CellOf(food)));
+        Click(Centre(Bag.choicePlayerButton!));
+        if (closeMidEat)
+        {
+            Assert.Equal(GameState.Busy, game.P.controller.state);
+            game.P.ui.pcTopMenu!.CloseTopMenu();
+            game.H.StepSeconds(2f);
+            Assert.Equal(GameState.FreeRoam, game.P.controller.state);
+            Assert.Equal(before - 1, food.quantity);
+            return;
+        }
+        Assert.Equal(before, food.quantity);
+        Assert.Equal(GameState.InvStorage, game.P.controller.state);
+        game.H.StepSeconds(0.2f);
+        Assert.True(Bag.ActionsRegistered);
+    }
+
+    [Fact]
+    public void A_mouse_drag_right_after_a_pad_carry_moves_the_stack()
+    {
+        Ready();
+        OpenByTab();
+        var stack = Items.slots.First(s => s.item != null);
+        var cell = CellOf(stack);
+        Engine.UiRoot.For(game.H.Scene).SetSelected(cell.button);
+        Bag.SelectButton();
+        Assert.True(Bag.isHoldingItemButton);
+        var target = Bag.invItemButtons.First(c => c.currSlot == null && c.gameObject.activeSelf);
+        var from = Centre(cell.itemImg!);
+        var to = Centre(target);
+        game.H.Input.MousePosition = from;
+        game.H.Step();
+        game.H.Input.SetMouse(MouseButton.Left, true);
+        game.H.Step();
+        for (var i = 1; i <= 8; i++)
+        {
+            game.H.Input.MousePosition = from + (to - from) * (i / 8f);
+            game.H.Step();
+        }
+        game.H.Input.SetMouse(MouseButton.Left, false);
+        game.H.Step(2);
+        Assert.Equal(target.buttonID, stack.invSlotID);
+        Assert.False(Bag.isHoldingItemButton);
+    }
 }
