@@ -353,4 +353,43 @@ public class BagInGameTests : IDisposable
         Assert.Equal(target.buttonID, stack.invSlotID);
         Assert.False(Bag.isHoldingItemButton);
     }
+
+    [Fact]
+    public void Side_quest_39_completes_only_when_a_tool_really_moves_between_bag_and_container()
+    {
+        Ready();
+        var quest = game.P.save.GetSideQuest(InventoryUI.SideQuestToolMove)!;
+        quest.status = QuestStatus.During;
+        var chest = new Inventory(false, 18);
+        var misc = Items.slots.First(s => s.item is not ToolBase);
+        InventoryUI.MoveStack(Items, misc.invSlotID, chest, 0, Items.GetMaxSlots());
+        Assert.Equal(QuestStatus.During, quest.status);
+        var tool = ItemDatabase.idb!.tools.First();
+        var toolSlot = new ItemSlot(tool, 1, Items.GetNextFreeSlot(), -1, 0);
+        Items.slots.Add(toolSlot);
+        Assert.Equal(InventoryUI.MoveResult.Reset, InventoryUI.MoveStack(Items, toolSlot.invSlotID, Items, toolSlot.invSlotID, Items.GetMaxSlots()));
+        Assert.Equal(QuestStatus.During, quest.status);
+        InventoryUI.MoveStack(Items, toolSlot.invSlotID, chest, 1, Items.GetMaxSlots());
+        Assert.NotEqual(QuestStatus.During, quest.status);
+    }
+
+    [Fact]
+    public void The_sell_box_gives_back_the_last_sold_stack_and_a_special_opening_after_a_chest_shows_the_bag()
+    {
+        Ready();
+        var chest = new Inventory(false, 18);
+        var first = new ItemSlot(ItemDatabase.idb!.misc[0], 2, 0, -1, 0);
+        var last = new ItemSlot(ItemDatabase.idb!.material[0], 4, 1, -1, 0);
+        chest.slots.AddRange([first, last]);
+        OpenByTab();
+        Bag.currStorageInv = chest;
+        Bag.isPlayerInv = false;
+        Bag.TakeBackMainChestItem();
+        Assert.Equal([first], chest.slots);
+        Assert.Contains(Items.slots, s => s.item == last.item && s.quantity >= 4);
+
+        Bag.OpenInventorySpecialMenu(ItemType.Food);
+        foreach (var slot in Items.slots.Where(s => s.item != null))
+            Assert.Same(slot, Bag.invItemButtons[slot.invSlotID].currSlot);
+    }
 }
