@@ -392,4 +392,17 @@ public class BagInGameTests : IDisposable
         foreach (var slot in Items.slots.Where(s => s.item != null))
             Assert.Same(slot, Bag.invItemButtons[slot.invSlotID].currSlot);
     }
+
+    [Fact]
+    public void One_pad_push_right_moves_the_selection_one_cell()
+    {
+        Ready();
+        OpenByTab();
+        var ui = Engine.UiRoot.For(game.H.Scene);
+        ui.SetSelected(Bag.invItemButtons[0].button);
+        game.H.StepSeconds(0.3f);
+        game.H.Tap(GamepadButton.DpadRight, 2);
+        game.H.Step(2);
+        Assert.Same(Bag.invItemButtons[1].button, ui.selected);
+    }
 }
