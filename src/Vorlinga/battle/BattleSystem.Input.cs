@@ -362,7 +362,9 @@ public sealed partial class BattleSystem
     public void OpenBag()
     {
         state = BattleState.Bag;
-        bagPanel?.Open(this);
+        // The game's one bag when there is one; the battle's own panel serves bare battle set-ups.
+        if (GameController.Instance?.gw is { bagWindow: { HasCells: true } } gw) gw.OpenBagInBattle(player?.inventory);
+        else bagPanel?.Open(this);
     }
 
     /// <summary>The bag or the main menu closes in battle.</summary>

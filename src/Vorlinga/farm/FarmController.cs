@@ -7,6 +7,9 @@ public sealed class FarmBuilding
 {
     public string name = "";
 
+    /// <summary>Lays a floor or wall tile from the bag in the house; waits for the farm's building.</summary>
+    public static Action<TileItem>? UseTileItem;
+
     /// <summary>The door inside the building that an arriving player stands in front of.</summary>
     public Portal? portal;
 }

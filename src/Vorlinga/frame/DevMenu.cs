@@ -48,6 +48,7 @@ public sealed partial class DevMenu : Component
         menu.operations.AddRange(menu.NpcOperations());
         menu.operations.AddRange(menu.CaptureOperations());
         menu.operations.AddRange(menu.WeatherOperations());
+        menu.operations.AddRange(menu.InventoryOperations());
         menu.operations.AddRange(menu.MapMonsterOperations());
         // Over the HUD, the menus and the title alike.
         var canvas = UiRoot.For(scene).Layer(UiLayer.Popups);

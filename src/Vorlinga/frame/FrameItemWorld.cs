@@ -22,6 +22,8 @@ public class FrameItemWorld : ItemWorld
 
     public override void UpdateTopMenus() => GameController.Instance?.UpdateTopMenus();
 
+    public override void UpdateBothInventory() => GameController.Instance?.gw?.bagWindow?.UpdateBothInventory();
+
     public override void CreateMail(int mailId, int delayDays) => Mailbox.instance?.CreateMail(mailId, delayDays);
 
     public override void OpenItemAddPopUp(ItemBase item, int amount, int previousAmount) =>

@@ -25,7 +25,6 @@ public static class GameWiring
         new("MonsterHooks.TrainingSkillIncrease", "0", "life skills"),
         new("MonsterHooks.FarmTrainingIncrease", "0", "the farm"),
         new("MonsterHooks.StorageHealthChanged", "nothing redrawn", "the monster storage menu"),
-        new("ItemWorld.UpdateBothInventory", "nothing redrawn", "the inventory menu"),
         new("ItemWorld.IsSideQuestInProgress", "false", "quests"),
         new("ItemWorld.CompleteQuest", "nothing completed", "quests"),
         new("ItemWorld.StartSideQuestCompletion", "nothing completed", "quests"),
@@ -42,6 +41,7 @@ public static class GameWiring
         new("PlayerController.hairMaskOffsetNum", "0 (the mask keeps its resting height)", "the player editor (outfits)"),
         new("PCTopMenu.activeMonsterFainted", "false (the menu closes in a battle as anywhere)", "battle (the party screen in battle)"),
         new("PCTopMenu.battleMenuClosed", "nothing handed back", "battle (the party screen in battle)"),
+        new("FarmBuilding.UseTileItem", "the tile stays in the bag", "the farm (building)"),
         new("WeatherManager.festivalToday", "no day is a festival (every day may rain)", "festivals (story, part 2)"),
     ];
 

@@ -31,7 +31,20 @@ public sealed class HotbarHud : Component
 
     public bool isAbove { get; private set; }
 
+    /// <summary>Walking speed added by the speed tool on the hotbar, by its quality 0..4.</summary>
+    public static readonly float[] wheelieSpeeds = [0.75f, 0.85f, 0.95f, 1.05f, 1.15f];
+
+    public static readonly Color UnselectedBorder = new(0.76f, 0.76f, 0.76f, 1f);
+
+    /// <summary>The drop targets of the cells (a bag stack dragged onto one is bound to it).</summary>
+    public readonly HotBarItem?[] items = new HotBarItem?[CellCount];
+
     private float normalY = float.NaN;
+
+    /// <summary>Where the row goes while it is above the menus (the menus' band); none keeps it in place.</summary>
+    public GameObject? abovePlace;
+    private GameObject? homePlace;
+    private int homeIndex;
     private HotBarMenu? menu;
 
     private static PlayerController? Player => GameController.Instance?.playerController;
@@ -59,13 +72,62 @@ public sealed class HotbarHud : Component
         UpdateHotbarWithCurrentSelection();
     }
 
-    /// <summary>Takes cell <paramref name="barID"/> in hand.</summary>
+    /// <summary>
+    /// A cell chosen (click, key, wheel). With the bag open the bag's stack under choice is bound
+    /// to it; otherwise a filled cell is taken in hand (again: put away) and an empty one empties the hand.
+    /// </summary>
     public void HotBarSortClicked(int barID)
     {
         var player = Player;
         if (player == null || barID < 0 || barID >= CellCount) return;
+        var bag = GameController.Instance?.gw?.bagWindow;
+        if (bag is { isOpen: true })
+        {
+            if (Menu.GetCellItem(barID) is { } shown) shown.hotbarSlotID = -1;
+            if (bag.currSlot is { item: not null } chosen && player.inventory.slots.Contains(chosen))
+            {
+                chosen.hotbarSlotID = barID;
+                bag.CloseSortMenu();
+            }
+            SetAllHotBarItems(-1, true);
+            return;
+        }
         player.currHotBarSelection = barID;
         UpdateHotbarWithCurrentSelection();
+        ApplySpeedTool();
+    }
+
+    /// <summary>A bag stack's icon dropped on a cell: the cell's old stack loses it, the dropped stack takes it.</summary>
+    public void HandleHotbarSwap(ItemSlot dropped, int slotID)
+    {
+        var player = Player;
+        if (player == null || slotID < 0 || slotID >= CellCount) return;
+        if (Menu.GetCellItem(slotID) is { } old && !ReferenceEquals(old, dropped)) old.hotbarSlotID = -1;
+        dropped.hotbarSlotID = slotID;
+        SetAllHotBarItems(-1, true);
+    }
+
+    /// <summary>Highlights a cell (none below 0) without changing what is in hand.</summary>
+    public void SetBars(int curr) => Redraw(curr);
+
+    /// <summary>The last speed tool bound to a cell, or none.</summary>
+    public ItemSlot? HasRunningBoots()
+    {
+        ItemSlot? found = null;
+        var inv = Player?.inventory;
+        if (inv == null) return null;
+        foreach (var slot in inv.slots)
+            if (slot.hotbarSlotID >= 0 && slot.hotbarSlotID < CellCount && slot.item is ToolBase { toolType: ToolType.Speed }) found = slot;
+        return found;
+    }
+
+    /// <summary>The speed tool's quality sets the walking bonus; with none bound the bonus is 0.</summary>
+    public void ApplySpeedTool()
+    {
+        var movement = Player?.pMovement;
+        if (movement == null) return;
+        var boots = HasRunningBoots();
+        movement.walkSpeedChange = boots == null ? 0f : wheelieSpeeds[Math.Clamp(boots.quality, 0, wheelieSpeeds.Length - 1)];
     }
 
     /// <summary>Removes the highlight; the caller has already put the selection to -1.</summary>
@@ -75,7 +137,9 @@ public sealed class HotbarHud : Component
     public void SetAllHotBarItems(int selection, bool setBar)
     {
         if (selection >= 0 && selection < CellCount && Player is { } player) player.currHotBarSelection = selection;
+        ApplySpeedTool();
         if (setBar) UpdateHotbarWithCurrentSelection();
+        else Redraw(-1);
     }
 
     public void UpdateHotbarWithCurrentSelection() => Redraw(Selection);
@@ -85,9 +149,23 @@ public sealed class HotbarHud : Component
     {
         var rect = GetComponent<RectTransform>();
         if (rect == null) return;
+        // Above the menus it draws (and takes drops) over the main menu frame; below it goes home.
+        if (abovePlace != null && gameObject.parent is { } now)
+        {
+            if (putAbove && now != abovePlace) { homePlace = now; homeIndex = IndexIn(now); gameObject.SetParent(abovePlace, false); }
+            else if (putAbove) gameObject.SetSiblingIndex(int.MaxValue);
+            else if (!putAbove && homePlace != null && now != homePlace) { gameObject.SetParent(homePlace, false); gameObject.SetSiblingIndex(homeIndex); }
+        }
         if (float.IsNaN(normalY)) normalY = rect.anchoredPosition.Y;
         rect.anchoredPosition = new System.Numerics.Vector2(rect.anchoredPosition.X, putAbove ? normalY - AboveOffset : normalY);
         isAbove = putAbove;
+    }
+
+    private int IndexIn(GameObject parent)
+    {
+        for (var i = 0; i < parent.Children.Count; i++)
+            if (parent.Children[i] == gameObject) return i;
+        return parent.Children.Count;
     }
 
     private void Redraw(int selection)
@@ -99,7 +177,7 @@ public sealed class HotbarHud : Component
             {
                 var chosen = i == selection;
                 cell.sprite = chosen ? selectedCellSprite ?? cellSprite : cellSprite;
-                cell.color = chosen ? new Color(1f, 0.92f, 0.55f) : Color.white;
+                cell.color = chosen ? new Color(1f, 0.92f, 0.55f) : UnselectedBorder;
             }
             if (icons[i] is { } icon)
             {
@@ -107,6 +185,7 @@ public sealed class HotbarHud : Component
                 icon.sprite = sprite;
                 icon.enabled = sprite != null;
             }
+            if (items[i] is { } hb) hb.currSlot = stack;
             if (amounts[i] is { } amount)
                 amount.text = stack != null && stack.quantity > 1 ? stack.quantity.ToString(CultureInfo.InvariantCulture) : "";
         }

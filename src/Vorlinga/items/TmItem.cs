@@ -20,4 +20,7 @@ public sealed class TmItem : ItemBase
     public override bool IsReusable() => isHM;
     public override bool CanUseOnPlayer() => false;
     public override bool MonCanHold() => false;
+
+    /// <summary>Whether the monster already knows the move.</summary>
+    public bool Use(Vorlinga mon) => this.TaughtMove() is { } taught && mon.HasMove(taught);
 }

@@ -15,4 +15,7 @@ public sealed class VorlinRingItem : ItemBase
     public override bool CanUseOutsideBattle() => false;
     public override bool CanUseOnMonster() => false;
     public override bool CanUseOnPlayer() => false;
+
+    /// <summary>Only reports success; rings are thrown in battle and caught with on the map.</summary>
+    public bool Use(Vorlinga mon) => true;
 }

@@ -29,7 +29,7 @@ public partial class PlayerController : Component, Interactable
     public float stamina = MaxEnergyStamina;
 
     /// <summary>The hotbar cell in hand, -1 for none.</summary>
-    public int currHotBarSelection = -1;
+    public int currHotBarSelection;
 
     public bool isLayingDown;
     public bool isAsleep;

@@ -10,6 +10,7 @@ public class HotbarInputTests
         var f = new ControllerFixture();
         var ui = f.Host.Scene.CreateObject("UIManager").AddComponent<UIManager>(u => u.gw = f.Window);
         f.Save.gameStarted = true;
+        f.Player.currHotBarSelection = -1; // these cases start with nothing in hand
         f.Host.Step();
         ui.SetUpActions();
         f.Host.Step();

@@ -1,0 +1,275 @@
+using System.Text.Json;
+using Engine;
+
+namespace Game;
+
+public static partial class GameSceneBuilder
+{
+    public const int BagColumns = 10;
+    public const float BagCell = 34f, BagGap = 3f;
+    private static readonly Color BagInk = new(0.18f, 0.12f, 0.08f);
+
+    /// <summary>
+    /// The bag as the player meets it: the cells, info panel and buttons in the main menu's bag
+    /// page, the hotbar as its drop row, the item pop-up, the use-on-monster window and the
+    /// quality colours; the give and party-use seams get their least working forms here.
+    /// </summary>
+    private static void WireInventory(Scene scene, GameParts parts, BuiltPieces built)
+    {
+        Helpers.staticHelper!.qualityColors = LoadQualityColors(built.contentRoot);
+        var canvas = UiRoot.For(scene).Layer(UiLayer.Popups);
+        var bag = parts.gameWindow.bagWindow;
+        var ui = parts.ui;
+        if (bag != null && !bag.HasCells) BuildBag(bag, parts, built.art);
+        ui.itemInfoPopup ??= BuildPopup(canvas, built.art);
+        ui.useItemMonMenu ??= BuildUseWindow(canvas, built.art);
+        parts.gameWindow.inventoryMenu = bag;
+        if (bag != null)
+        {
+            // Give mode: the item goes to the lead monster to hold until the monster page takes this seam.
+            bag.giveItemChosen ??= item => GiveToLead(parts.player, item);
+            // An evolution item: the first party monster it evolves starts its evolution.
+            bag.useOnPartyMonster ??= slot => EvolveFirstFitting(parts.player, slot);
+        }
+        GameWiring.Require("FarmBuilding.UseTileItem", () => FarmBuilding.UseTileItem != null);
+        GameWiring.Require("UIManager.itemInfoPopup", () => UIManager.instance?.itemInfoPopup != null);
+        GameWiring.Require("UIManager.useItemMonMenu", () => UIManager.instance?.useItemMonMenu != null);
+        GameWiring.Require("InventoryUI.giveItemChosen", () => GameController.Instance?.gw?.bagWindow?.giveItemChosen != null);
+        GameWiring.Require("InventoryUI.useOnPartyMonster", () => GameController.Instance?.gw?.bagWindow?.useOnPartyMonster != null);
+    }
+
+    private static void GiveToLead(PlayerController player, ItemBase item)
+    {
+        var mon = player.party.Vorlingas.FirstOrDefault(m => m != null);
+        var slot = player.inventory.GetItemSlot(item);
+        if (mon == null || slot == null) return;
+        if (!string.IsNullOrEmpty(mon.heldItem) && ItemDatabase.idb?.GetItemType(mon.heldItem) is { } old)
+            player.inventory.AddSlot(new ItemSlot(old, 1, 0, null), false);
+        mon.heldItem = item.itemCode;
+        player.inventory.UseItem(slot, 1);
+    }
+
+    private static System.Collections.IEnumerator EvolveFirstFitting(PlayerController player, ItemSlot slot)
+    {
+        var item = slot.item;
+        var mon = item == null ? null : player.party.Vorlingas.FirstOrDefault(m => m != null && m.CheckIfCanEvolveFromItem(item.itemCode));
+        var evolution = mon?.CheckForEvolution(item!.itemCode);
+        if (mon == null || evolution == null || EvolutionManager.i is not { } em)
+        {
+            SaveLoad.LocalMessage(Helpers.GetLocale("itemNoEffect", LangType.Other));
+            yield break;
+        }
+        yield return em.StartEvolve(mon, evolution, item);
+    }
+
+    /// <summary>The quality marks' colours (four or more) from colors.json's "quality" list.</summary>
+    public static Color[] LoadQualityColors(string contentRoot)
+    {
+        var path = Path.Combine(contentRoot, "data", "colors.json");
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            if (!doc.RootElement.TryGetProperty("quality", out var list) || list.ValueKind != JsonValueKind.Array || list.GetArrayLength() < 4)
+                throw new ContentException(path, "\"quality\" must list four or more colours");
+            var colors = new List<Color>();
+            foreach (var v in list.EnumerateArray())
+            {
+                if (v.ValueKind != JsonValueKind.String || !Color.TryParseHtml(v.GetString()!, out var c))
+                    throw new ContentException(path, "a \"quality\" colour is not #RRGGBB");
+                colors.Add(c);
+            }
+            return colors.ToArray();
+        }
+        catch (JsonException e)
+        {
+            throw new ContentException(path, "not valid JSON: " + ContentException.Describe(e), e);
+        }
+    }
+
+    private static Button BagButton(RectTransform parent, string name, string key, LangType table, Action onClick, GameArt art, float x, float y, float w = 86f)
+    {
+        var b = Ui.Button(parent, name, Helpers.GetLocale(key, table), onClick, art.Ui("button_normal"), 9f);
+        b.GetComponent<RectTransform>()!.Place(x, y, w, 20);
+        if (b.GetComponentInChildren<Text>(true) is { } t) t.color = BagInk;
+        b.gameObject.SetActive(false);
+        return b;
+    }
+
+    private static void BuildBag(InventoryUI bag, GameParts parts, GameArt art)
+    {
+        var page = bag.GetComponent<RectTransform>()!;
+        bag.hotBarMenu = parts.gameWindow.hotBarMenu;
+        if (bag.hotBarMenu != null && parts.ui.pcTopMenu?.gameObject.parent is { } band) bag.hotBarMenu.abovePlace = band;
+        var grid = Ui.Element(page, "Grid").Place(0, 0, BagColumns * (BagCell + BagGap), 3 * (BagCell + BagGap));
+        for (var i = 0; i < Inventory.CellCount; i++)
+            bag.invItemButtons.Add(BuildCell(grid, bag, i, false, art, (i % BagColumns) * (BagCell + BagGap), (i / BagColumns) * (BagCell + BagGap)));
+        for (var i = 0; i < bag.invItemButtons.Count; i++)
+        {
+            Selectable? At(int j) => j >= 0 && j < bag.invItemButtons.Count ? bag.invItemButtons[j].button : null;
+            var col = i % BagColumns;
+            bag.invItemButtons[i].button!.SetNeighbours(At(i - BagColumns), At(i + BagColumns), col > 0 ? At(i - 1) : null, col < BagColumns - 1 ? At(i + 1) : null);
+        }
+
+        var info = Ui.Element(page, "Info").Place(380, 0, 180, 150);
+        bag.itemInfoObj = info.gameObject;
+        bag.itemImage = Ui.Image(info, "Icon", null);
+        bag.itemImage.rectTransform.Place(0, 0, 32, 32);
+        bag.itemImage.enabled = false;
+        bag.itemName = Ui.Label(info, "Name", "", 11f, TextAlign.UpperLeft, BagInk);
+        bag.itemName.rectTransform.Place(38, 2, 142, 30);
+        bag.itemName.wrap = true;
+        bag.itemDesc = Ui.Label(info, "Desc", "", 9f, TextAlign.UpperLeft, BagInk);
+        bag.itemDesc.rectTransform.Place(0, 36, 180, 90);
+        bag.itemDesc.wrap = true;
+        bag.goldAmount = Ui.Label(info, "Price", "", 9f, TextAlign.UpperLeft, BagInk);
+        bag.goldAmount.rectTransform.Place(0, 128, 180, 16);
+        info.gameObject.SetActive(false);
+
+        var menu = Ui.Element(page, "Choices").Place(380, 150, 180, 110);
+        bag.choiceMenu = menu.gameObject;
+        bag.useButton = BagButton(menu, "Use", "use", LangType.UI, bag.UseItemButton, art, 0, 0);
+        bag.choiceMonButton = BagButton(menu, "OnMonster", "invOnMon", LangType.UI, () => bag.InvChoiceButtons(0), art, 92, 0);
+        bag.choicePlayerButton = BagButton(menu, "Eat", "invEat", LangType.UI, () => bag.InvChoiceButtons(1), art, 0, 24);
+        bag.splitStackButton = BagButton(menu, "Split", "invSplit", LangType.UI, bag.SplitStackButtonPressed, art, 92, 24);
+        bag.trashButton = BagButton(menu, "Trash", "invTrash", LangType.UI, bag.TrashButton, art, 0, 48);
+        bag.choiceInfoText = Ui.Label(menu, "Info", "", 9f, TextAlign.UpperLeft, BagInk);
+        bag.choiceInfoText.rectTransform.Place(0, 74, 180, 30);
+        bag.choiceInfoText.wrap = true;
+        var buttons = new[] { bag.useButton, bag.choiceMonButton, bag.choicePlayerButton, bag.splitStackButton, bag.trashButton };
+        var lastRowFirst = bag.invItemButtons[BagColumns - 1].button;
+        bag.useButton.SetNeighbours(null, bag.choicePlayerButton, lastRowFirst, bag.choiceMonButton);
+        bag.choiceMonButton.SetNeighbours(null, bag.splitStackButton, bag.useButton, null);
+        bag.choicePlayerButton.SetNeighbours(bag.useButton, bag.trashButton, lastRowFirst, bag.splitStackButton);
+        bag.splitStackButton.SetNeighbours(bag.choiceMonButton, null, bag.choicePlayerButton, null);
+        bag.trashButton.SetNeighbours(bag.choicePlayerButton, null, lastRowFirst, null);
+        bag.invItemButtons[BagColumns - 1].button!.selectOnRight = bag.useButton;
+        menu.gameObject.SetActive(false);
+
+        var confirm = Ui.Panel(page, "ConfirmTrash", art.Ui("panel_dialog"));
+        confirm.rectTransform.Place(140, 90, 200, 70);
+        var ask = Ui.Label(confirm.rectTransform, "Ask", Helpers.GetLocale("invTrashConfirm", LangType.UI), 10f, TextAlign.UpperCenter, BagInk);
+        ask.rectTransform.Place(0, 8, 200, 18);
+        bag.confirmTrashButton = BagButton(confirm.rectTransform, "Yes", "invTrash", LangType.UI, bag.ConfirmTrashButton, art, 10, 36, 84);
+        var no = BagButton(confirm.rectTransform, "No", "invBack", LangType.UI, () => confirm.gameObject.SetActive(false), art, 106, 36, 84);
+        bag.confirmTrashButton.gameObject.SetActive(true);
+        no.gameObject.SetActive(true);
+        bag.confirmTrashButton.SetNeighbours(null, null, null, no);
+        no.SetNeighbours(null, null, bag.confirmTrashButton, null);
+        bag.confirmTrashMenu = confirm.gameObject;
+        confirm.gameObject.SetActive(false);
+
+        bag.l2Text = Ui.Label(page, "Hint", "", 9f, TextAlign.UpperLeft, BagInk);
+        bag.l2Text.rectTransform.Place(0, 118, 370, 16);
+
+        // The sell box of the shipping chest.
+        var sell = Ui.Panel(page, "SellBox", art.Ui("panel_dialog"));
+        sell.rectTransform.Place(0, 140, 370, 110);
+        sell.gameObject.AddComponent<ItemDropHandler>(h => h.inventory = bag);
+        bag.lastItemImg = Ui.Image(sell.rectTransform, "Last", null);
+        bag.lastItemImg.rectTransform.Place(16, 30, 40, 40);
+        bag.chestAnim = bag.lastItemImg.gameObject.AddComponent<PlayAnim>(a => { a.stopAtEnd = true; a.img = bag.lastItemImg; });
+        bag.lastItemQtyText = Ui.Label(sell.rectTransform, "Qty", "", 10f, TextAlign.UpperLeft, BagInk);
+        bag.lastItemQtyText.rectTransform.Place(60, 50, 60, 16);
+        bag.inChestText = Ui.Label(sell.rectTransform, "Text", "", 10f, TextAlign.UpperLeft, BagInk);
+        bag.inChestText.rectTransform.Place(130, 40, 230, 30);
+        bag.sellChestMenu = sell.gameObject;
+        sell.gameObject.SetActive(false);
+
+        // The HUD hotbar's cells take dropped stacks.
+        if (parts.gameWindow.hotBarMenu is { } hud)
+            for (var i = 0; i < HotbarHud.CellCount; i++)
+                if (hud.cells[i] is { } cell && cell.GetComponent<HotBarItem>() == null)
+                {
+                    var id = i;
+                    hud.items[i] = cell.gameObject.AddComponent<HotBarItem>(h => { h.buttonID = id; h.hotbar = hud; h.itemImg = hud.icons[id]; h.itemAmt = hud.amounts[id]; h.border = cell; });
+                }
+    }
+
+    private static InvItemButton BuildCell(RectTransform parent, InventoryUI bag, int id, bool other, GameArt art, float x, float y)
+    {
+        var bg = Ui.Image(parent, "Cell" + id, art.Ui("button_normal"), Color.white);
+        bg.rectTransform.Place(x, y, BagCell, BagCell);
+        var button = bg.gameObject.AddComponent<Button>();
+        var icon = Ui.Image(bg.rectTransform, "Icon", null);
+        icon.rectTransform.Place(3, 3, BagCell - 6, BagCell - 6);
+        icon.enabled = false;
+        var mark = Ui.Image(bg.rectTransform, "Quality", null, Color.white);
+        mark.rectTransform.Place(2, 2, 7, 7);
+        mark.raycastTarget = false;
+        mark.enabled = false;
+        var amt = Ui.Label(bg.rectTransform, "Amount", "", 10f, TextAlign.LowerRight, BagInk);
+        amt.rectTransform.Place(0, 0, BagCell - 3, BagCell - 2);
+        amt.raycastTarget = false;
+        var cell = bg.gameObject.AddComponent<InvItemButton>(c =>
+        {
+            c.buttonID = id;
+            c.isOtherInv = other;
+            c.inventory = bag;
+            c.itemImg = icon;
+            c.itemAmt = amt;
+            c.qualityMark = mark;
+            c.border = bg;
+            c.button = button;
+        });
+        button.onClick.AddListener(cell.Clicked);
+        icon.gameObject.AddComponent<DraggableInventoryItem>(d => d.cell = cell);
+        return cell;
+    }
+
+    private static ItemInfoPopup BuildPopup(RectTransform canvas, GameArt art)
+    {
+        var panel = Ui.Panel(canvas, "ItemInfoPopup", art.Ui("panel_dialog"));
+        panel.rectTransform.Place(470, 60, 190, 110);
+        panel.raycastTarget = false;
+        var popup = panel.gameObject.AddComponent<ItemInfoPopup>(p =>
+        {
+            p.itemInfoBorder = panel.rectTransform;
+            p.itemImage = Ui.Image(panel.rectTransform, "Icon", null);
+            p.itemImage.rectTransform.Place(8, 8, 24, 24);
+            p.itemName = Ui.Label(panel.rectTransform, "Name", "", 10f, TextAlign.UpperLeft, BagInk);
+            p.itemName.rectTransform.Place(38, 8, 146, 24);
+            p.itemName.wrap = true;
+            p.descTMP = Ui.Label(panel.rectTransform, "Desc", "", 8f, TextAlign.UpperLeft, BagInk);
+            p.descTMP.rectTransform.Place(8, 36, 176, 54);
+            p.descTMP.wrap = true;
+            p.goldText = Ui.Label(panel.rectTransform, "Gold", "", 9f, TextAlign.UpperLeft, BagInk);
+            p.goldText.rectTransform.Place(8, 92, 176, 14);
+        });
+        foreach (var g in panel.GetComponentsInChildren<Graphic>(true)) g.raycastTarget = false;
+        panel.gameObject.SetActive(false);
+        return popup;
+    }
+
+    private static UseItemMonMenu BuildUseWindow(RectTransform canvas, GameArt art)
+    {
+        var panel = Ui.Panel(canvas, "UseItemMonMenu", art.Ui("panel_dialog"));
+        panel.rectTransform.Place(200, 70, 320, 250);
+        var menu = panel.gameObject.AddComponent<UseItemMonMenu>();
+        for (var i = 0; i < VorlingaParty.PartySize; i++)
+        {
+            var id = i;
+            var row = BagButton(panel.rectTransform, "Mon" + i, "invBack", LangType.UI, () => menu.ClickedMonster(id), art, 10, 10 + i * 26, 170);
+            menu.monObjs.Add(row);
+        }
+        for (var i = 0; i < menu.monObjs.Count; i++)
+            menu.monObjs[i].SetNeighbours(i > 0 ? menu.monObjs[i - 1] : null, i < menu.monObjs.Count - 1 ? menu.monObjs[i + 1] : null, null, null);
+        var skills = Ui.Element(panel.rectTransform, "Moves").Place(188, 10, 124, 150);
+        menu.skillParent = skills.gameObject;
+        for (var i = 0; i < VorlingaBase.MaxNumOfMoves; i++)
+        {
+            var id = i;
+            menu.skillObjs.Add(BagButton(skills, "Move" + i, "invBack", LangType.UI, () => menu.ClickedSkill(id), art, 0, i * 26, 124));
+        }
+        menu.keepMovesButton = BagButton(skills, "Keep", "invKeep", LangType.UI, () => menu.ChooseMoveToForget(VorlingaBase.MaxNumOfMoves), art, 0, 4 * 26, 124);
+        for (var i = 0; i < menu.skillObjs.Count; i++)
+            menu.skillObjs[i].SetNeighbours(i > 0 ? menu.skillObjs[i - 1] : null, i < menu.skillObjs.Count - 1 ? menu.skillObjs[i + 1] : menu.keepMovesButton, null, null);
+        skills.gameObject.SetActive(false);
+        menu.noneCanUseText = Ui.Label(panel.rectTransform, "Line", "", 9f, TextAlign.UpperLeft, BagInk);
+        menu.noneCanUseText.rectTransform.Place(10, 170, 300, 40);
+        menu.noneCanUseText.wrap = true;
+        var close = BagButton(panel.rectTransform, "Close", "invBack", LangType.UI, menu.CloseUseItemMenu, art, 117, 218, 86);
+        close.gameObject.SetActive(true);
+        panel.gameObject.SetActive(false);
+        return menu;
+    }
+}
