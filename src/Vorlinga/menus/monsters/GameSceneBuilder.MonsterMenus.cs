@@ -97,7 +97,7 @@ public static partial class GameSceneBuilder
 
         // After a load the favourite walks behind the player again once the map is up.
         if (party != null)
-            parts.save.Loaded += () => party.StartCoroutine(SummonFavouriteWhenReady(parts, party));
+            parts.save.Loaded += () => parts.controller.StartCoroutine(SummonFavouriteWhenReady(parts, party));
         GameWiring.Require("UIManager.levelUpPopup", () => UIManager.instance?.levelUpPopup != null);
         GameWiring.Require("GameWindow.partyScreen", () => GameController.Instance?.gw?.partyScreen != null);
     }

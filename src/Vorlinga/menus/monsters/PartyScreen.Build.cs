@@ -108,9 +108,9 @@ public sealed partial class PartyScreen
         img.rectTransform.Place(3, 3, 32, 32);
         slot.monImg = img;
         slot.nameText = Ui.Label(frame.rectTransform, "Name", "", 9, TextAlign.UpperLeft, Ink);
-        slot.nameText.rectTransform.Place(40, 3, 100, 12);
+        slot.nameText.rectTransform.Place(40, 3, 86, 12);
         slot.levelText = Ui.Label(frame.rectTransform, "Level", "", 8, TextAlign.UpperRight, Ink);
-        slot.levelText.rectTransform.Place(138, 3, 52, 12);
+        slot.levelText.rectTransform.Place(126, 3, 64, 12);
         slot.statusText = Ui.Label(frame.rectTransform, "Status", "", 7, TextAlign.UpperLeft, Ink);
         slot.statusText.rectTransform.Place(40, 15, 40, 10);
         slot.messageText = Ui.Label(frame.rectTransform, "Note", "", 7, TextAlign.UpperRight, Ink);
