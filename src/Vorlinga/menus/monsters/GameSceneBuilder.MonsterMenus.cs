@@ -29,6 +29,8 @@ public static partial class GameSceneBuilder
             party.moveSelectionUI = parts.controller.Battle?.moveChooser ?? MoveSelectionUI.instance;
         }
         var popups = UiRoot.For(scene).Layer(UiLayer.Popups);
+        // One chooser for the battle and the menus: it hangs on the pop-up layer, so it shows outside battles too.
+        if (party?.moveSelectionUI is { } chooser) chooser.gameObject.SetParent(popups.gameObject, false);
         parts.ui.nicknameScreen = NicknameScreen.instance;
         if (party != null) party.nickNameMenu = NicknameScreen.instance?.gameObject;
 

@@ -61,7 +61,7 @@ public sealed class MoveSelectionUI : Component
         firstSelected = () => discardButton,
     };
 
-    public bool IsOpen => gameObject.activeSelf;
+    public bool IsOpen => gameObject.activeInHierarchy;
 
     public string PromptText => title?.text ?? "";
 
@@ -234,7 +234,7 @@ public sealed class MoveSelectionUI : Component
 
     private void Deliver(int answer)
     {
-        if (currMon == null || !IsOpen) return;
+        if (currMon == null || !gameObject.activeSelf) return;
         var mon = currMon;
         questionShown = false;
         switch (openMoveState)
@@ -252,8 +252,8 @@ public sealed class MoveSelectionUI : Component
                 EvolutionManager.i?.ChooseMoveToForget(mon, answer);
                 break;
             default:
-                if (PartyScreen.instance is { } ps) ps.ChooseMoveToForget(answer);
-                else Hide();
+                Hide();
+                PartyScreen.instance?.ChooseMoveToForget(answer);
                 break;
         }
         currMon = null;

@@ -382,7 +382,9 @@ public sealed partial class PartyScreen
 
     private Routine? learnApply;
 
-    public void ChooseMoveToForget(int moveIndex) => learnApply = StartCoroutine(ChooseMoveToForgetCo(moveIndex));
+    // The answer is applied on the controller when the screen went away meanwhile, so it is never lost.
+    public void ChooseMoveToForget(int moveIndex) =>
+        learnApply = isActiveAndEnabled || GameController.Instance == null ? StartCoroutine(ChooseMoveToForgetCo(moveIndex)) : GameController.Instance.StartCoroutine(ChooseMoveToForgetCo(moveIndex));
 
     public IEnumerator ChooseMoveToForgetCo(int moveIndex)
     {
