@@ -110,7 +110,7 @@ public sealed partial class PartyScreen
         slot.nameText = Ui.Label(frame.rectTransform, "Name", "", 9, TextAlign.UpperLeft, Ink);
         slot.nameText.rectTransform.Place(40, 3, 86, 12);
         slot.levelText = Ui.Label(frame.rectTransform, "Level", "", 8, TextAlign.UpperRight, Ink);
-        slot.levelText.rectTransform.Place(126, 3, 64, 12);
+        slot.levelText.rectTransform.Place(110, 3, 70, 12);
         slot.statusText = Ui.Label(frame.rectTransform, "Status", "", 7, TextAlign.UpperLeft, Ink);
         slot.statusText.rectTransform.Place(40, 15, 40, 10);
         slot.messageText = Ui.Label(frame.rectTransform, "Note", "", 7, TextAlign.UpperRight, Ink);
