@@ -25,7 +25,7 @@ public static partial class GameSceneBuilder
             PartyScreen.instance = party;
             parts.gameWindow.partyScreen = party;
             party.BuildLayout(art, ui);
-            party.pointerPosition = () => scene.Input.Current.MousePosition;
+            party.pointerPosition = () => UiRoot.For(scene).PointerPosition;
             party.moveSelectionUI = parts.controller.Battle?.moveChooser ?? MoveSelectionUI.instance;
         }
         var popups = UiRoot.For(scene).Layer(UiLayer.Popups);

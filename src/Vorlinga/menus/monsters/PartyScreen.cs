@@ -46,8 +46,9 @@ public sealed partial class PartyScreen : MenuPage
     public InputActionReference l2 = new(GameInput.UiPath(GameInput.L2));
     public InputActionReference r2 = new(GameInput.UiPath(GameInput.R2));
 
-    /// <summary>Frames of the current drag image following the pointer (pointer devices only).</summary>
+    /// <summary>The pointer's canvas point, which the dragged picture follows.</summary>
     public Func<Vector2>? pointerPosition;
+    private Vector2 dragOrigin;
 
     private MenuShape? shape;
 
@@ -383,8 +384,8 @@ public sealed partial class PartyScreen : MenuPage
 
     protected override void Update()
     {
-        if (monFaceToMove is { } face && face.gameObject.activeSelf && pointerPosition != null)
-            face.rectTransform.anchoredPosition = pointerPosition();
+        if (monFaceToMove is { } face && face.gameObject.activeSelf && pointerPosition != null && GetComponent<RectTransform>() is { } page)
+            face.rectTransform.anchoredPosition = page.CanvasToLocal(pointerPosition()) - page.CanvasToLocal(dragOrigin) - face.rectTransform.sizeDelta / 2;
     }
 
     // ---- drag and drop ---------------------------------------------------------------------
@@ -396,6 +397,9 @@ public sealed partial class PartyScreen : MenuPage
         dragIndex = slot.monIndex;
         if (monFaceToMove != null)
         {
+            // The picture's canvas origin, so the pointer's canvas point turns into its place on the page.
+            monFaceToMove.rectTransform.anchoredPosition = Vector2.Zero;
+            dragOrigin = monFaceToMove.rectTransform.LocalToCanvas(Vector2.Zero);
             monFaceToMove.sprite = slot.monImg?.sprite;
             monFaceToMove.gameObject.SetActive(true);
         }
