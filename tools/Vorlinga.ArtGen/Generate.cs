@@ -28,6 +28,7 @@ public static class Generate
         LevelUpArt.Save(dir);
         WeatherArt.Save(dir);
         InputIconArt.Save(dir);
+        MonsterMenuArt.Save(dir);
         Console.WriteLine("sprites written");
     }
 

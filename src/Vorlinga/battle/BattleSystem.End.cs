@@ -184,6 +184,7 @@ public sealed partial class BattleSystem
     private void SummonFollower(Vorlinga mon)
     {
         if (player == null) return;
+        if (PartyScreen.instance is { } ps && player.party.Vorlingas.IndexOf(mon) is >= 0 and var at) { ps.SummonFollowMon(at); return; }
         var spot = Helpers.GetEmptySpotAround(player.transform.position, -1, false);
         var body = MapMonster.CreateBody(scene, mon, spot, player.transform.parent?.gameObject, monsterArt);
         body.mapMonType = MapMonType.Player;

@@ -24,13 +24,6 @@ public static partial class GameSceneBuilder
         ui.itemInfoPopup ??= BuildPopup(canvas, built.art);
         ui.useItemMonMenu ??= BuildUseWindow(canvas, built.art);
         parts.gameWindow.inventoryMenu = bag;
-        if (bag != null)
-        {
-            // Give mode: the item goes to the lead monster to hold until the monster page takes this seam.
-            bag.giveItemChosen ??= item => GiveToLead(parts.player, item);
-            // An evolution item: the first party monster it evolves starts its evolution.
-            bag.useOnPartyMonster ??= slot => EvolveFirstFitting(parts.player, slot);
-        }
         GameWiring.Require("FarmBuilding.UseTileItem", () => FarmBuilding.UseTileItem != null);
         GameWiring.Require("UIManager.itemInfoPopup", () => UIManager.instance?.itemInfoPopup != null);
         GameWiring.Require("UIManager.useItemMonMenu", () => UIManager.instance?.useItemMonMenu != null);
@@ -38,29 +31,9 @@ public static partial class GameSceneBuilder
         GameWiring.Require("InventoryUI.useOnPartyMonster", () => GameController.Instance?.gw?.bagWindow?.useOnPartyMonster != null);
     }
 
-    private static void GiveToLead(PlayerController player, ItemBase item)
-    {
-        var mon = player.party.Vorlingas.FirstOrDefault(m => m != null);
-        var slot = player.inventory.GetItemSlot(item);
-        if (mon == null || slot == null) return;
-        if (!string.IsNullOrEmpty(mon.heldItem) && ItemDatabase.idb?.GetItemType(mon.heldItem) is { } old)
-            player.inventory.AddSlot(new ItemSlot(old, 1, 0, null), false);
-        mon.heldItem = item.itemCode;
-        player.inventory.UseItem(slot, 1);
-    }
-
-    private static System.Collections.IEnumerator EvolveFirstFitting(PlayerController player, ItemSlot slot)
-    {
-        var item = slot.item;
-        var mon = item == null ? null : player.party.Vorlingas.FirstOrDefault(m => m != null && m.CheckIfCanEvolveFromItem(item.itemCode));
-        var evolution = mon?.CheckForEvolution(item!.itemCode);
-        if (mon == null || evolution == null || EvolutionManager.i is not { } em)
-        {
-            SaveLoad.LocalMessage(Helpers.GetLocale("itemNoEffect", LangType.Other));
-            yield break;
-        }
-        yield return em.StartEvolve(mon, evolution, item);
-    }
+    /// <summary>The first party monster an evolution item evolves, for a bag use that names no monster.</summary>
+    public static Vorlinga? FirstToEvolve(PlayerController player, ItemSlot slot) =>
+        slot.item == null ? null : player.party.Vorlingas.FirstOrDefault(m => m != null && m.CheckIfCanEvolveFromItem(slot.item.itemCode));
 
     /// <summary>The quality marks' colours (four or more) from colors.json's "quality" list.</summary>
     public static Color[] LoadQualityColors(string contentRoot)

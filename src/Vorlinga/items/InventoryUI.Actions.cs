@@ -67,7 +67,7 @@ public sealed partial class InventoryUI
                 StartCoroutine(ItemSelected());
                 break;
             case EvolutionItem:
-                if (useOnPartyMonster != null) StartCoroutine(useOnPartyMonster(slot));
+                if (useOnPartyMonster != null) StartCoroutine(useOnPartyMonster(slot, null));
                 break;
         }
         if (currSlot != null) OpenChoiceMenu(true);

@@ -56,8 +56,8 @@ public sealed partial class InventoryUI : MenuPage, IBagWindow
     /// <summary>Give mode: the chosen item goes to the monster whose page opened the bag (its info page takes it).</summary>
     public Action<ItemBase>? giveItemChosen;
 
-    /// <summary>An evolution item from the bag: the party screen lets the player pick the monster and runs the use.</summary>
-    public Func<ItemSlot, IEnumerator>? useOnPartyMonster;
+    /// <summary>An evolution item used on a monster (none named: the first party monster it evolves); the party screen runs the use.</summary>
+    public Func<ItemSlot, Vorlinga?, IEnumerator>? useOnPartyMonster;
 
     // ---- authored parts (the composition step builds them) ----
     public readonly List<InvItemButton> invItemButtons = new();

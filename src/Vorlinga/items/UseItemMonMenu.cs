@@ -141,7 +141,7 @@ public sealed class UseItemMonMenu : Component
             if (item is EvolutionItem)
             {
                 var hook = bag?.useOnPartyMonster;
-                if (hook != null) yield return hook(slot);
+                if (hook != null) yield return hook(slot, mon);
                 used = inv == null || !inv.slots.Contains(slot) || slot.quantity != qty;
             }
             else

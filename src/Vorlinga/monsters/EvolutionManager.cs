@@ -304,6 +304,7 @@ public sealed class EvolutionManager : Component
     // Until the party screen brings the follower summon, the favourite comes back as a figure beside the player.
     private void SummonFollower(int partyIndex)
     {
+        if (PartyScreen.instance is { } ps) { ps.SummonFollowMon(partyIndex); return; }
         if (player == null || partyIndex >= player.party.Vorlingas.Count) return;
         var mon = player.party.Vorlingas[partyIndex];
         if (mon?.Base == null) return;

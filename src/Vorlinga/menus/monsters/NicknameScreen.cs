@@ -1,21 +1,45 @@
+using System.Globalization;
+using System.Text;
+using System.Text.RegularExpressions;
 using Engine;
 
 namespace Game;
 
 /// <summary>
-/// The nickname question for a monster: a typed name under the new-game form's rule, confirmed
-/// with Enter or the button; an empty name keeps the old one. The monster menus
-/// bring the full screen; this is the least form a catch and a hatch need.
+/// Renames a monster: the field starts on its display name; a name of letters and digits (any
+/// script) is kept, one with a space or a symbol is refused with its notice in the message bar
+/// and the screen stays. Leaving keeps the old name; the close action runs either way. North
+/// opens the on-screen keyboard.
 /// </summary>
-public sealed class NicknameScreen : Component
+public sealed partial class NicknameScreen : Component
 {
     public static NicknameScreen? instance;
 
     public Text? question;
+    public Text? nickNameInfoText;
     public InputField? field;
     public Button? confirm;
     private Vorlinga? mon;
     private Action? onClose;
+
+    public InputActionReference select = new(GameInput.UiPath(UiInput.Select));
+    public InputActionReference north = new(GameInput.UiPath(UiInput.North));
+
+    /// <summary>The notice of the last refused name ("" when the last one was accepted).</summary>
+    public string lastNotice = "";
+
+    private MenuShape? shape;
+
+    public MenuShape Shape => shape ??= new MenuShape(this)
+    {
+        modal = true,
+        moveHighlight = false,
+        register = () =>
+        {
+            Shape.Started(select, _ => SelectButton());
+            Shape.Started(north, _ => NorthButton());
+        },
+    };
 
     /// <summary>Whether the nickname panel is open (the party screen's nickname menu).</summary>
     public static bool IsOpen => instance is { IsDestroyed: false } s && s.gameObject.activeSelf;
@@ -28,13 +52,14 @@ public sealed class NicknameScreen : Component
         s.question = Ui.Label(p.rectTransform, "Question", "", 10f, TextAlign.UpperCenter);
         s.question.rectTransform.Place(10, 8, 280, 28);
         s.question.wrap = true;
+        s.nickNameInfoText = s.question;
         s.field = Ui.InputField(p.rectTransform, "Name", Helpers.GetLocale("enterText", LangType.UI), NameFilter.MaxNameLength * 2, 11);
         s.field.GetComponent<RectTransform>()!.Place(40, 40, 220, 24);
-        s.field.onValidateInput = NameFilter.Validate;
-        s.field.onSubmit.AddListener(_ => s.Confirm());
-        s.confirm = Ui.Button(p.rectTransform, "Confirm", Helpers.GetLocale("yes", LangType.UI), s.Confirm, art?.Invoke("button"), 9f);
+        s.field.onSubmit.AddListener(_ => s.ConfirmNickName());
+        s.confirm = Ui.Button(p.rectTransform, "Confirm", Helpers.GetLocale("yes", LangType.UI), s.ConfirmNickName, art?.Invoke("button"), 9f);
         s.confirm.GetComponent<RectTransform>()!.Place(110, 74, 80, 24);
         p.gameObject.SetActive(false);
+        s.built = true;
         return s;
     }
 
@@ -45,7 +70,20 @@ public sealed class NicknameScreen : Component
         if (instance == this) instance = null;
     }
 
-    /// <summary>Opens the panel for a monster, prefilled with its name; the close action runs once a name is confirmed.</summary>
+    // Built shown and hidden at once: only a screen that was really opened takes and gives back input.
+    public bool built;
+
+    protected override void OnEnable()
+    {
+        if (built) Shape.SetUpActions();
+    }
+
+    protected override void OnDisable()
+    {
+        if (built) Shape.CancelActions();
+    }
+
+    /// <summary>Opens the panel for a monster, prefilled with its name; the close action runs when it closes.</summary>
     public static void OpenNicknameMenu(Vorlinga monster, Action? close)
     {
         if (instance is not { IsDestroyed: false } s)
@@ -60,25 +98,92 @@ public sealed class NicknameScreen : Component
     {
         mon = monster;
         onClose = close;
-        // A monster not kept yet has no display name of its own, so its species' name stands in.
-        var name = string.IsNullOrEmpty(monster.nickname) ? monster.GetNickName(true) : monster.GetNickName(false);
-        if (question != null) question.text = Helpers.GetLocale("wouldRename", LangType.Other) + " " + name + "?";
+        lastNotice = "";
+        if (question != null) question.text = Helpers.GetLocale("wouldRename", LangType.Other) + " <b>" + monster.GetNickName(true) + "</b>?";
+        if (UIManager.instance?.pcTopMenu is { } top) top.renameScreen = gameObject;
         gameObject.SetActive(true);
         if (field != null)
         {
-            // The name shows as the field's hint, so typing starts a new name rather than adding to the old.
-            field.SetTextWithoutNotify("");
-            if (field.placeholder is Text hint) hint.text = name;
+            field.SetTextWithoutNotify(monster.GetNickName(false));
+            if (field.placeholder is Text hint) hint.text = Helpers.GetLocale("enterText", LangType.UI);
             field.ActivateInputField();
         }
     }
 
-    /// <summary>Sets the typed name when it is a valid one and closes.</summary>
-    public void Confirm()
+    /// <summary>The notice key a name is refused with, or "" when it is kept.</summary>
+    public static string RefusalKey(string t)
+    {
+        bool bad = false;
+        foreach (var rune in t.EnumerateRunes())
+        {
+            var cat = Rune.GetUnicodeCategory(rune);
+            // A combining mark belongs to the letter before it (many scripts write vowels so).
+            if (!Rune.IsLetterOrDigit(rune) && cat is not (UnicodeCategory.NonSpacingMark or UnicodeCategory.SpacingCombiningMark))
+                bad = true;
+        }
+        if (!NoSpace().IsMatch(t)) return "nameNoSpace";
+        return bad ? "specCharNo" : "";
+    }
+
+    [GeneratedRegex(@"^[\S]+$")]
+    private static partial Regex NoSpace();
+
+    /// <summary>Tests the typed name: kept and closed, or refused with its notice.</summary>
+    public void ConfirmNickName()
     {
         if (mon == null) return;
-        var typed = NameFilter.Clean(field?.text ?? "");
-        if (typed.Length > 0) mon.SetNickname(typed);
+        // Separators of the save string never reach the rule or the name.
+        var typed = TypedName.Clean(field?.text ?? "", int.MaxValue);
+        var key = RefusalKey(typed);
+        if (key.Length > 0)
+        {
+            lastNotice = key;
+            if (key == "specCharNo" || typed.Contains(' ')) Shake();
+            SaveLoad.LocalMessage(Helpers.GetLocale(key, LangType.Other));
+            return;
+        }
+        lastNotice = "";
+        mon.SetNickname(NameFilter.Cut(typed, TypedName.MaxNicknameLength));
+        Close();
+    }
+
+    /// <summary>The old entry point of the catch flows.</summary>
+    public void Confirm() => ConfirmNickName();
+
+    private Routine? shaking;
+
+    // Half a second of a fading side-to-side jitter, strength 1 at three swings.
+    private void Shake()
+    {
+        if (nickNameInfoText?.rectTransform is not { } rt) return;
+        StopCoroutine(shaking);
+        shaking = StartCoroutine(ShakeCo(rt));
+    }
+
+    private static System.Collections.IEnumerator ShakeCo(RectTransform rt)
+    {
+        var rest = rt.anchoredPosition;
+        for (float t = 0; t < 0.5f; t += Math.Max(Time.unscaledDeltaTime, 1f / 120f))
+        {
+            float fade = 1f - t / 0.5f;
+            rt.anchoredPosition = rest + new System.Numerics.Vector2(MathF.Sin(t * 3f * MathF.Tau / 0.5f) * fade, 0f);
+            yield return null;
+        }
+        rt.anchoredPosition = rest;
+    }
+
+    /// <summary>Leaves without renaming; the close action still runs.</summary>
+    public void SelectButton() => Close();
+
+    public void NorthButton()
+    {
+        if (UIManager.instance?.keyboardMenu is not { } keyboard || field == null) return;
+        Shape.CancelActions();
+        keyboard.OpenKeyboardMenu(field, KeyboardMenu.FieldType.MonName, () => Shape.SetUpActions());
+    }
+
+    private void Close()
+    {
         mon = null;
         field?.DeactivateInputField();
         gameObject.SetActive(false);

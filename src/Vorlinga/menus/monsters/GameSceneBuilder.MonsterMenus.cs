@@ -1,0 +1,129 @@
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+public static partial class GameSceneBuilder
+{
+    public const string MonsterMenuArtSheet = "monstermenus";
+
+    /// <summary>
+    /// The monster menus: the party page laid out with its info panel, the release and level-up
+    /// panels, the rename screen and move chooser shared with the battle, the HUD face that opens
+    /// the party, the left-stick follower toggle, and the follower brought back after a load,
+    /// a battle and an evolution.
+    /// </summary>
+    private static void WireMonsterMenus(Scene scene, GameParts parts, BuiltPieces built)
+    {
+        var art = (Func<string, Sprite?>)(frame => built.art.Find(MonsterMenuArtSheet, frame));
+        var ui = (Func<string, Sprite?>)built.art.Ui;
+        PartyMemberUI.monsterArt = built.art.Monster;
+        var top = parts.ui.pcTopMenu;
+        var party = top?.tabMenus[(int)TabOpened.Party] as PartyScreen;
+        if (party != null)
+        {
+            PartyScreen.instance = party;
+            parts.gameWindow.partyScreen = party;
+            party.BuildLayout(art, ui);
+            party.pointerPosition = () => UiRoot.For(scene).PointerPosition;
+            party.moveSelectionUI = parts.controller.Battle?.moveChooser ?? MoveSelectionUI.instance;
+        }
+        var popups = UiRoot.For(scene).Layer(UiLayer.Popups);
+        // One chooser for the battle and the menus: it hangs on the pop-up layer, so it shows outside battles too.
+        if (party?.moveSelectionUI is { } chooser) chooser.gameObject.SetParent(popups.gameObject, false);
+        parts.ui.nicknameScreen = NicknameScreen.instance;
+        if (party != null) party.nickNameMenu = NicknameScreen.instance?.gameObject;
+
+        var release = Ui.Panel(popups, "ReleaseMenu", ui("panel_dialog"));
+        release.rectTransform.Place(200, 120, 320, 130);
+        var rm = release.gameObject.AddComponent<ReleaseMenu>();
+        rm.releaseInfo = Ui.Label(release.rectTransform, "Question", "", 10, TextAlign.UpperCenter, new Color(0.12f, 0.1f, 0.1f, 1f));
+        rm.releaseInfo.rectTransform.Place(10, 8, 300, 28);
+        rm.releaseInfo.wrap = true;
+        var slot = Ui.Image(release.rectTransform, "Mon", art("slot"));
+        slot.rectTransform.Place(62, 40, PartyScreen.SlotWidth, PartyScreen.SlotHeight);
+        var face = Ui.Image(slot.rectTransform, "Face");
+        face.rectTransform.Place(3, 3, 32, 32);
+        var name = Ui.Label(slot.rectTransform, "Name", "", 9, TextAlign.UpperLeft, new Color(0.12f, 0.1f, 0.1f, 1f));
+        name.rectTransform.Place(40, 3, 150, 12);
+        rm.monInfo = slot.gameObject.AddComponent<PartyMemberUI>(m => { m.monImg = face; m.nameText = name; m.border = slot; });
+        var hint = Ui.Label(release.rectTransform, "Hint", Helpers.GetLocale("holdToRelease", LangType.UI), 8, TextAlign.UpperCenter, new Color(0.12f, 0.1f, 0.1f, 1f));
+        hint.rectTransform.Place(10, 86, 300, 12);
+        var hold = Ui.Button(release.rectTransform, "Hold", Helpers.GetLocale("partyRelease", LangType.UI), null, ui("button_normal"), 9);
+        hold.GetComponent<RectTransform>()!.Place(70, 102, 80, 20);
+        hold.gameObject.AddComponent<HoldButton>(h => { h.down = rm.ReleaseMonButtonDown; h.up = rm.ReleaseMonButtonUp; });
+        var back = Ui.Button(release.rectTransform, "Back", Helpers.GetLocale("battleBack", LangType.UI), rm.SelectButton, ui("button_normal"), 9);
+        back.GetComponent<RectTransform>()!.Place(170, 102, 80, 20);
+        release.gameObject.SetActive(false);
+        rm.built = true;
+        if (party != null) party.releaseMenu = rm;
+
+        var pop = Ui.Element(popups, "LevelUpPopUp").Stretch();
+        var border = Ui.Panel(pop, "Border", built.art.Find(LevelUpArtSheet, "panel"));
+        border.rectTransform.Place(160, 60, 400, 260);
+        var lp = pop.gameObject.AddComponent<LevelUpPopUp>();
+        lp.border = border.transform;
+        lp.levelText = Ui.Label(border.rectTransform, "Level", "", 18, TextAlign.UpperCenter, Color.white);
+        lp.levelText.rectTransform.Place(0, 14, 400, 24);
+        string[] statKeys = ["statAttack", "statDefense", "statSpAttack", "statSpDefense", "statSpeed", "statHP"];
+        for (int i = 0; i < 6; i++)
+        {
+            var label = Ui.Label(border.rectTransform, "Stat" + i, Helpers.GetLocale(statKeys[i], LangType.UI), 14, TextAlign.UpperLeft, Color.white);
+            label.rectTransform.Place(30, 52 + i * 32, 160, 22);
+            var prev = Ui.Label(border.rectTransform, "Prev" + i, "", 14, TextAlign.UpperRight, Color.white);
+            prev.rectTransform.Place(190, 52 + i * 32, 70, 22);
+            var next = Ui.Label(border.rectTransform, "Next" + i, "", 14, TextAlign.UpperRight, Color.white);
+            next.rectTransform.Place(290, 52 + i * 32, 70, 22);
+            lp.prevStatTexts.Add(prev);
+            lp.nextStatTexts.Add(next);
+        }
+        var spark = Ui.Image(border.rectTransform, "Sparkle", art("sparkle3"));
+        spark.raycastTarget = false;
+        spark.rectTransform.Place(360, 8, 32, 32);
+        lp.shinyAnim = spark.gameObject;
+        pop.gameObject.SetActive(false);
+        parts.ui.levelUpPopup = lp;
+        LevelUpPopUp.instance = lp;
+        if (EvolutionManager.i is { } em) em.showLevelUp = (mon, before, hp) => lp.ShowChange(mon, before, hp);
+
+        // The HUD's lead face opens the party.
+        if (parts.ui.monFace is { } hudFace)
+        {
+            hudFace.raycastTarget = true;
+            hudFace.gameObject.AddComponent<Button>().onClick.AddListener(parts.ui.OpenMonMenu);
+        }
+
+        // The left stick's press summons or sends back the quick menu's monster.
+        var quick = scene.Input.FindAction(InputSystem.PlayerMap + "/" + GameInput.LeftStickClick);
+        if (quick != null && party != null) Helpers.RegisterActionStarted(quick, _ => party.QuickSetFollowMon());
+
+        // The bag's two monster seams: giving an item to hold and using an evolution item.
+        if (parts.gameWindow.bagWindow is { } bag && party != null)
+        {
+            if (party.monInfoMenu is { } info) bag.giveItemChosen = info.ConfirmGiveItem;
+            bag.useOnPartyMonster = (slot, mon) => party.UseItemCo(slot, mon ?? FirstToEvolve(parts.player, slot));
+        }
+
+        // After a load the favourite walks behind the player again once the map is up.
+        if (party != null)
+            parts.save.Loaded += () => parts.controller.StartCoroutine(SummonFavouriteWhenReady(parts, party));
+        GameWiring.Require("UIManager.levelUpPopup", () => UIManager.instance?.levelUpPopup != null);
+        GameWiring.Require("GameWindow.partyScreen", () => GameController.Instance?.gw?.partyScreen != null);
+    }
+
+    private static System.Collections.IEnumerator SummonFavouriteWhenReady(GameParts parts, PartyScreen party)
+    {
+        for (int i = 0; i < 600 && !(parts.gameWindow.mapLoaded && parts.controller.state == GameState.FreeRoam); i++) yield return null;
+        if (parts.gameWindow.mapLoaded) party.SummonFavourite();
+    }
+}
+
+/// <summary>A button that reports its press and its release (a hold).</summary>
+public sealed class HoldButton : Component, IPointerDownHandler, IPointerUpHandler
+{
+    public Action? down, up;
+
+    public void OnPointerDown(PointerEventData e) => down?.Invoke();
+
+    public void OnPointerUp(PointerEventData e) => up?.Invoke();
+}

@@ -1,0 +1,37 @@
+using Engine;
+
+namespace Game;
+
+public partial class UIManager
+{
+    /// <summary>The stats-before-and-after panel an evolution opens.</summary>
+    public LevelUpPopUp? levelUpPopup;
+
+    /// <summary>The one rename screen.</summary>
+    public NicknameScreen? nicknameScreen;
+
+    /// <summary>The farm monster's quick card.</summary>
+    public MonQuickInfo? monQuickInfo;
+
+    /// <summary>The HUD's lead-monster face: the party screen, not for storage.</summary>
+    public void OpenMonMenu()
+    {
+        AudioManager.am?.PlayUISound(2);
+        if (GameController.Instance?.gw is { } gw) gw.state = GameUIState.PartySelect;
+        if (pcTopMenu is { } top && GameController.Instance is { state: GameState.FreeRoam })
+        {
+            top.OpenMainMenu(false);
+            if (top.IsOpen) top.TabClicked((int)TabOpened.Party);
+            return;
+        }
+        PartyScreen.instance?.OpenPartyScreen(false);
+    }
+
+    public void OpenMonQuickInfo(Vorlinga mon) => monQuickInfo?.OpenQuickInfo(mon);
+}
+
+public partial class GameWindow
+{
+    /// <summary>The party page of the main menu, also the pick-a-monster and follower service.</summary>
+    public PartyScreen? partyScreen;
+}
