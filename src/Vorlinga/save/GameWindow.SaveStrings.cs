@@ -244,7 +244,11 @@ public partial class GameWindow
     }
 
     /// <summary>Every cutscene back to unfinished and shown, before saved flags apply.</summary>
-    public void SetUPCSStarterData() => ResetCSStarterDataOnNewGame();
+    public void SetUPCSStarterData()
+    {
+        ResetCSStarterDataOnNewGame();
+        SetUpSceneHelpers();
+    }
 
     /// <summary>Every cutscene back to unfinished and shown (the scene helpers come with the story).</summary>
     public void ResetCSStarterDataOnNewGame()
