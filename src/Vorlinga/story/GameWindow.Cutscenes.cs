@@ -84,6 +84,45 @@ public partial class Helpers
 
 public partial class GameWindow
 {
+    /// <summary>"CutScenes": one "1"/"0" per cutscene in child order, maps by "*", sectors by "!".</summary>
+    public string WriteCutscenes()
+    {
+        var sb = new System.Text.StringBuilder();
+        var tree = Tree();
+        for (var s = 0; s < tree.Count; s++)
+        {
+            if (s > 0) sb.Append('!');
+            for (var m = 0; m < tree[s].Count; m++)
+            {
+                if (m > 0) sb.Append('*');
+                var holder = tree[s][m]?.cutSceneParent;
+                if (holder == null) continue;
+                var children = holder.Children;
+                for (var k = 0; k < children.Count; k++)
+                {
+                    if (k > 0) sb.Append(',');
+                    var cs = children[k].GetComponent<Cutscene>();
+                    if (cs == null) Log.Warning("[Save] a cutscene holder child without a cutscene on " + tree[s][m]!.name);
+                    sb.Append(cs?.isFinished == true ? '1' : '0');
+                }
+            }
+        }
+        return sb.ToString();
+    }
+
+    /// <summary>Reads "CutScenes" back as far as it matches the world: missing values read as unfinished, extra ones are ignored.</summary>
+    public void ReadCutscenes(string data)
+    {
+        var sectors = data.Split('!');
+        var tree = Tree();
+        for (var s = 0; s < tree.Count && s < sectors.Length; s++)
+        {
+            var maps = sectors[s].Split('*');
+            for (var m = 0; m < tree[s].Count && m < maps.Length; m++)
+                if (tree[s][m]?.cutSceneParent is { } holder) ApplyCutscenes(holder, maps[m]);
+        }
+    }
+
     /// <summary>Each cutscene's scene helper prepares its scene (after the reset, before the saved flags).</summary>
     public void SetUpSceneHelpers()
     {
