@@ -212,7 +212,8 @@ public partial class Cutscene : Component, IPlayerTriggerable
             if (o == null || o.IsDestroyed || o.GetComponent<PlayerController>() != null || !r.wasInScene) continue;
             o.SetActive(r.wasActive);
             o.transform.position = new Vector3(r.prevPos, 0);
-            if (o.GetComponent<NPCController>() != null) o.GetComponent<CharacterAnimator>()?.SetFacingDirection(r.dir, true);
+            // Every figure turns back, townsfolk or not (a trainer standing by has no NPC controller).
+            o.GetComponent<CharacterAnimator>()?.SetFacingDirection(r.dir, true);
             o.GetComponent<NPCSchedule>()?.RestartAfterCutscene();
         }
         objPrevInfo.Clear();

@@ -30,7 +30,7 @@ public sealed class CutsceneRealGameTests
             each();
             g.H.Step();
         }
-        Assert.Fail("waited for " + what);
+        Assert.Fail("waited for " + what + " " + condition());
     }
 
     internal static Cutscene Scene(GameParts p, int index) => p.gameWindow.GetCutsceneFromMaps(1, 1, index)!;
