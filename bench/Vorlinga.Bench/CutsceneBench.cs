@@ -8,7 +8,9 @@ namespace Bench;
 /// <summary>
 /// Cutscenes: one game frame while a scene walks three actors side by side and slides the
 /// camera (the player standing in Mossbrook's square), and reading and checking every
-/// cutscene file of content/.
+/// cutscene file of content/. Short job on the build machine: the frame 25.7 us with 19 B
+/// allocated (the limit is 1 ms of logic); the seven files read and checked in 3.7 ms (the
+/// limit is 20 ms), 1.6 MB allocated, most of it the map files read for their object names.
 /// </summary>
 [MemoryDiagnoser]
 public class CutsceneBench
