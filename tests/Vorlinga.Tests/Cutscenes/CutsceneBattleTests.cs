@@ -47,3 +47,43 @@ public sealed class CutsceneBattleTests
         Assert.True(rival.isActivated);
     }
 }
+
+/// <summary>A scene's wild battle with monsters that join one by one.</summary>
+public sealed class CutsceneJoinTests
+{
+    [Fact]
+    public void Three_extra_monsters_join_two_four_and_six_seconds_into_the_battle()
+    {
+        using var g = new RealGame().NewGame();
+        var p = g.P;
+        p.save.CreateNewMon(1, 30, false);
+        CutsceneRealGameTests.OnSquare(g, 20, 20, FacingDirection.Up);
+        var map = p.gameWindow.GetMapArea(1, 1)!;
+        var bs = p.controller.Battle!;
+        var bodies = new List<MapMonster>();
+        for (var i = 0; i < 4; i++)
+            bodies.Add(MapMonster.CreateBody(g.H.Scene, new Vorlinga(SaveLoad.GetSpecies(1)!, 2, true, false),
+                new Vector3(CutsceneRealGameTests.Square + new Vector2(18.5f + i, 23.5f), 0), map.wildMonHolder, bs.monsterArt));
+        for (var i = 0; i < 4; i++) bodies[i].gameObject.name = "AmbushMon" + i;
+        var cs = g.H.Scene.CreateObject("Ambush", map.gameObject).AddComponent<Cutscene>(c => c.map = map);
+        cs.csActions.Add(new CS_Battle { monInScene = ObjRef.Of(bodies[0].gameObject), otherMonsToAdd = bodies.Skip(1).Select(b => ObjRef.Of(b.gameObject)).ToArray() });
+        cs.StartCoroutine(cs.PlayCSActions(true));
+        g.H.StepUntil(() => p.controller.isInBattle, 300, "the battle");
+        var start = Time.time;
+        var joined = new float[3];
+        void Heard(Log.Entry e)
+        {
+            for (var i = 0; i < 3; i++)
+                if (e.Text == "Added AmbushMon" + (i + 1)) joined[i] = Time.time - start;
+        }
+        Log.Written += Heard;
+        try
+        {
+            g.H.StepUntil(() => joined.All(t => t > 0) || !p.controller.isInBattle, 60 * 12, "the joins");
+        }
+        finally { Log.Written -= Heard; }
+        Assert.Equal(2f, joined[0], 0.1f);
+        Assert.Equal(4f, joined[1], 0.1f);
+        Assert.Equal(6f, joined[2], 0.1f);
+    }
+}
