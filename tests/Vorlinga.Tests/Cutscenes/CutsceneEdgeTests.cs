@@ -52,3 +52,27 @@ public sealed class CutsceneEdgeTests
         Assert.True(new DialogueAction().waitForCompletion);
     }
 }
+
+/// <summary>A monster given by a scene when there is no room for it.</summary>
+public sealed class CutsceneMonsterTests
+{
+    [Fact]
+    public void With_party_and_storage_full_the_given_monster_arrives_as_a_letter()
+    {
+        using var g = new RealGame().NewGame();
+        CutsceneRealGameTests.OnSquare(g, 10, 10, FacingDirection.Up);
+        var party = g.P.player.party;
+        var species = SaveLoad.GetSpecies(1)!;
+        party.maxStorage = 0;
+        for (var i = 0; i < 6; i++) g.P.save.CreateNewMon(1, 2, false);
+        var mails = Mailbox.instance!.currMail.Count;
+        var map = g.P.gameWindow.GetMapArea(1, 1)!;
+        var cs = g.H.Scene.CreateObject("Gift", map.gameObject).AddComponent<Cutscene>(c => c.map = map);
+        cs.csActions.Add(new CS_Vorlinga { vorlinToGive = species, isRare = true });
+        var run = cs.StartCoroutine(cs.PlayCSActions(true));
+        g.H.StepUntil(() => run.IsDone, 300, "the gift");
+        var letter = Assert.Single(Mailbox.instance.currMail.Skip(mails));
+        Assert.Equal("CMR1", letter.itemCode);
+        Assert.Equal(Cutscene.GivenMonsterLevel, letter.goldAmt);
+    }
+}
