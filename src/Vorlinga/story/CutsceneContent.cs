@@ -8,7 +8,7 @@ using Engine;
 namespace Game;
 
 /// <summary>One cutscene as its file describes it, before it is placed under its map.</summary>
-public sealed class CutsceneSpec
+public sealed class CutsceneEntry
 {
     public int index;
     public string name = "";
@@ -23,7 +23,7 @@ public sealed class CutsceneSpec
 }
 
 /// <summary>An object a cutscene file places on its map (a trainer standing by for a scene).</summary>
-public sealed class CutsceneObjectSpec
+public sealed class CutsceneObjectEntry
 {
     public string name = "";
     public string kind = "";
@@ -40,8 +40,8 @@ public sealed class CutsceneFile
     public string file = "";
     public int sector = -1, map = -1;
     public bool misc;
-    public List<CutsceneSpec> cutscenes = new();
-    public List<CutsceneObjectSpec> objects = new();
+    public List<CutsceneEntry> cutscenes = new();
+    public List<CutsceneObjectEntry> objects = new();
 }
 
 /// <summary>
@@ -64,9 +64,6 @@ public sealed class CutsceneContent
     /// <summary>Fields whose positions are map tiles turned into world points by the map's origin.</summary>
     private static readonly HashSet<string> MapPositions = new(StringComparer.Ordinal)
         { "telePos", "pathFindingSpot", "posToMove", "spawnPos", "positionToSummon", "exactNPCLocation" };
-
-    private static readonly HashSet<string> SpecKeys = new(StringComparer.Ordinal)
-        { "index", "name", "area", "trigger", "interact", "npcOnTalk", "helper", "actions" };
 
     // What references are checked against.
     private readonly HashSet<string> npcIds;
@@ -176,17 +173,17 @@ public sealed class CutsceneContent
             if (root.TryGetProperty("objects", out var objects))
                 foreach (var o in objects.EnumerateArray())
                 {
-                    var spec = ReadObject(o);
-                    result.objects.Add(spec);
-                    names.Add(spec.name);
+                    var entry = ReadObject(o);
+                    result.objects.Add(entry);
+                    names.Add(entry.name);
                 }
             var expected = 0;
             foreach (var c in root.GetProperty("cutscenes").EnumerateArray())
             {
-                var spec = ReadCutscene(c);
-                if (spec.index != expected) Fail($"index {spec.index} where {expected} comes next (indices are the save order)");
+                var entry = ReadCutscene(c);
+                if (entry.index != expected) Fail($"index {entry.index} where {expected} comes next (indices are the save order)");
                 expected++;
-                result.cutscenes.Add(spec);
+                result.cutscenes.Add(entry);
             }
         }
         catch (Exception e) when (e is JsonException or KeyNotFoundException or InvalidOperationException or FormatException)
@@ -206,60 +203,60 @@ public sealed class CutsceneContent
 
     private void Warn(string message) => warnings.Add($"{file}{where}: {message}");
 
-    private CutsceneObjectSpec ReadObject(JsonElement o)
+    private CutsceneObjectEntry ReadObject(JsonElement o)
     {
-        var spec = new CutsceneObjectSpec
+        var entry = new CutsceneObjectEntry
         {
             name = o.GetProperty("name").GetString() ?? "",
             kind = o.GetProperty("kind").GetString() ?? "",
             tile = ReadVector2(o.GetProperty("tile")),
         };
-        if (o.TryGetProperty("sprite", out var sprite)) spec.sprite = sprite.GetString() ?? spec.sprite;
-        if (o.TryGetProperty("facing", out var f) && Enum.TryParse<FacingDirection>(f.GetString(), out var dir)) spec.facing = dir;
-        if (o.TryGetProperty("trainerName", out var tn)) spec.trainerName = tn.GetString() ?? "";
+        if (o.TryGetProperty("sprite", out var sprite)) entry.sprite = sprite.GetString() ?? entry.sprite;
+        if (o.TryGetProperty("facing", out var f) && Enum.TryParse<FacingDirection>(f.GetString(), out var dir)) entry.facing = dir;
+        if (o.TryGetProperty("trainerName", out var tn)) entry.trainerName = tn.GetString() ?? "";
         if (o.TryGetProperty("party", out var party))
             foreach (var m in party.EnumerateArray())
             {
                 var (s, l) = (m[0].GetInt32(), m[1].GetInt32());
-                if (species(s) == null) Fail($"object {spec.name}: no species {s}");
-                spec.party.Add((s, l));
+                if (species(s) == null) Fail($"object {entry.name}: no species {s}");
+                entry.party.Add((s, l));
             }
-        if (spec.kind != "Trainer") Fail($"object {spec.name}: unknown kind \"{spec.kind}\"");
-        return spec;
+        if (entry.kind != "Trainer") Fail($"object {entry.name}: unknown kind \"{entry.kind}\"");
+        return entry;
     }
 
-    private CutsceneSpec ReadCutscene(JsonElement c)
+    private CutsceneEntry ReadCutscene(JsonElement c)
     {
-        var spec = new CutsceneSpec { index = c.GetProperty("index").GetInt32() };
-        where = $" cutscene {spec.index}";
-        var cs = spec.data = new Cutscene();
-        cs.origin = file + "#" + spec.index;
+        var entry = new CutsceneEntry { index = c.GetProperty("index").GetInt32() };
+        where = $" cutscene {entry.index}";
+        var cs = entry.data = new Cutscene();
+        cs.origin = file + "#" + entry.index;
         foreach (var p in c.EnumerateObject())
         {
             switch (p.Name)
             {
                 case "index": break;
-                case "name": spec.name = p.Value.GetString() ?? ""; break;
-                case "area": spec.area = ReadArea(p.Value); break;
-                case "trigger": spec.trigger = ReadArea(p.Value); break;
-                case "interact": spec.interact = p.Value.GetBoolean(); break;
+                case "name": entry.name = p.Value.GetString() ?? ""; break;
+                case "area": entry.area = ReadArea(p.Value); break;
+                case "trigger": entry.trigger = ReadArea(p.Value); break;
+                case "interact": entry.interact = p.Value.GetBoolean(); break;
                 case "npcOnTalk":
-                    spec.npcOnTalk = p.Value.GetString();
-                    if (spec.npcOnTalk == null || !npcIds.Contains(spec.npcOnTalk)) Fail($"npcOnTalk: no townsperson \"{spec.npcOnTalk}\"");
+                    entry.npcOnTalk = p.Value.GetString();
+                    if (entry.npcOnTalk == null || !npcIds.Contains(entry.npcOnTalk)) Fail($"npcOnTalk: no townsperson \"{entry.npcOnTalk}\"");
                     break;
                 case "helper":
-                    spec.helper = p.Value.GetString();
-                    if (spec.helper is not ("FirstMon" or "None")) Fail($"unknown helper \"{spec.helper}\"");
+                    entry.helper = p.Value.GetString();
+                    if (entry.helper is not ("FirstMon" or "None")) Fail($"unknown helper \"{entry.helper}\"");
                     break;
                 case "actions":
                     var n = 0;
                     foreach (var a in p.Value.EnumerateArray())
                     {
-                        where = $" cutscene {spec.index} action {n}";
+                        where = $" cutscene {entry.index} action {n}";
                         if (ReadAction(a) is { } action) cs.AddAction(action);
                         n++;
                     }
-                    where = $" cutscene {spec.index}";
+                    where = $" cutscene {entry.index}";
                     break;
                 default:
                     SetField(cs, p.Name, p.Value);
@@ -267,7 +264,7 @@ public sealed class CutsceneContent
             }
         }
         if (cs.type == CutsceneType.Event && cs.questToCheck == null) Warn("a dated scene without questToCheck counts its quest as satisfied");
-        return spec;
+        return entry;
     }
 
     private (Vector2, Vector2) ReadArea(JsonElement e) =>

@@ -20,60 +20,60 @@ public static class CutscenePlacement
             {
                 if (mm == null) continue;
                 mm.miscCutsceneParent ??= scene.CreateObject("MiscCutscenes", mm.gameObject);
-                foreach (var spec in file.cutscenes) mm.miscCutscenes.Add(Make(scene, mm.miscCutsceneParent, null, spec));
+                foreach (var entry in file.cutscenes) mm.miscCutscenes.Add(Make(scene, mm.miscCutsceneParent, null, entry));
                 continue;
             }
             var area = gw.GetMapArea(file.sector, file.map);
             if (area?.cutSceneParent == null) continue;
-            var made = new List<(CutsceneSpec, Cutscene)>();
-            foreach (var spec in file.cutscenes) made.Add((spec, Make(scene, area.cutSceneParent, area, spec)));
+            var made = new List<(CutsceneEntry, Cutscene)>();
+            foreach (var entry in file.cutscenes) made.Add((entry, Make(scene, area.cutSceneParent, area, entry)));
             var origin = area.entry?.origin ?? Vector2.Zero;
             var objects = file.objects;
             var read = area.loader;
             area.loader = a =>
             {
                 read?.Invoke(a);
-                foreach (var (spec, cs) in made) PlaceAreas(cs, spec, origin);
+                foreach (var (entry, cs) in made) PlaceAreas(cs, entry, origin);
                 foreach (var o in objects) PlaceObject(scene, a, o, origin, contentRoot);
             };
-            if (area.isLoaded) foreach (var (spec, cs) in made) PlaceAreas(cs, spec, origin);
+            if (area.isLoaded) foreach (var (entry, cs) in made) PlaceAreas(cs, entry, origin);
         }
     }
 
-    private static Cutscene Make(Scene scene, GameObject parent, MapArea? area, CutsceneSpec spec)
+    private static Cutscene Make(Scene scene, GameObject parent, MapArea? area, CutsceneEntry entry)
     {
-        var obj = scene.CreateObject("CS" + spec.index + (spec.name.Length > 0 ? " " + spec.name : ""), parent);
+        var obj = scene.CreateObject("CS" + entry.index + (entry.name.Length > 0 ? " " + entry.name : ""), parent);
         var cs = obj.AddComponent<Cutscene>(c =>
         {
-            foreach (var f in CutsceneFields) f.SetValue(c, f.GetValue(spec.data));
+            foreach (var f in CutsceneFields) f.SetValue(c, f.GetValue(entry.data));
             c.map = area;
         });
-        if (spec.interact) obj.AddComponent<CutsceneInteract>();
-        if (spec.helper == "FirstMon") obj.AddComponent<CSH_FirstMon>();
-        if (spec.npcOnTalk != null)
+        if (entry.interact) obj.AddComponent<CutsceneInteract>();
+        if (entry.helper == "FirstMon") obj.AddComponent<CSH_FirstMon>();
+        if (entry.npcOnTalk != null)
             foreach (var s in GameController.Instance?.npcManager?.GetAllNPCs() ?? [])
-                if (s.GetComponent<NPCController>() is { } npc && npc.id == spec.npcOnTalk) npc.cutSceneOnTalk = cs;
+                if (s.GetComponent<NPCController>() is { } npc && npc.id == entry.npcOnTalk) npc.cutSceneOnTalk = cs;
         return cs;
     }
 
     // The stepped-on area sits on the cutscene itself, a separate trigger on a child; a used one is a solid tile.
-    private static void PlaceAreas(Cutscene cs, CutsceneSpec spec, Vector2 origin)
+    private static void PlaceAreas(Cutscene cs, CutsceneEntry entry, Vector2 origin)
     {
         var obj = cs.gameObject;
         var layers = Helpers.Layers;
-        if (spec.area is { } area)
+        if (entry.area is { } area)
         {
             obj.transform.position = new Vector3(origin + area.tile + area.size / 2, 0);
-            obj.layer = WorldBuilder.LayerIndex(spec.interact ? layers.interactableLayer : layers.triggerLayers);
+            obj.layer = WorldBuilder.LayerIndex(entry.interact ? layers.interactableLayer : layers.triggerLayers);
             if (obj.GetComponent<Collider2D>() == null)
                 obj.AddComponent<BoxCollider2D>(c =>
                 {
                     c.size = area.size - new Vector2(0.2f, 0.2f);
-                    c.isTrigger = !spec.interact;
+                    c.isTrigger = !entry.interact;
                     c.contactMask = LayerMask.Nothing;
                 });
         }
-        if (spec.trigger is { } t && obj.GetComponentInChildren<CutsceneTrigger>(true) == null)
+        if (entry.trigger is { } t && obj.GetComponentInChildren<CutsceneTrigger>(true) == null)
         {
             var child = obj.scene.CreateObject("Trigger", new Vector3(origin + t.tile + t.size / 2, 0), obj);
             child.layer = WorldBuilder.LayerIndex(layers.triggerLayers);
@@ -87,7 +87,7 @@ public static class CutscenePlacement
         }
     }
 
-    private static void PlaceObject(Scene scene, MapArea area, CutsceneObjectSpec o, Vector2 origin, string contentRoot)
+    private static void PlaceObject(Scene scene, MapArea area, CutsceneObjectEntry o, Vector2 origin, string contentRoot)
     {
         var obj = scene.CreateObject(o.name, new Vector3(origin + o.tile + new Vector2(0.5f, 0.5f), 0), area.NPCParent ?? area.mapParent);
         obj.layer = WorldBuilder.LayerIndex(Helpers.Layers.solidObjectsLayer);
