@@ -8,7 +8,7 @@ namespace Game;
 /// sheet) burst on the target, after a bolt from the caster for a special move, with the
 /// move's sound. Left-overs live under <see cref="holder"/>, which the end of a battle empties.
 /// </summary>
-public sealed class MoveAnimation : Component
+public sealed partial class MoveAnimation : Component
 {
     public const int Frames = 4;
     public const float FrameSeconds = 0.08f, BoltSeconds = 0.25f;

@@ -63,6 +63,11 @@ public partial class GameController
         ToggleAllTopUI(true);
         SaveLoad.sl?.SaveAll(false);
         if (player.pMovement is { isActiveAndEnabled: true } mover) mover.StartCoroutine(mover.CheckPlayerStartInteract(false));
+        if (prevCS is Cutscene failed)
+        {
+            failed.isActivated = false;
+            failed.ResetAllNPCsAfterFail();
+        }
         yield return ScreenFade(false, 0.5f);
         isPassingOut = false;
     }

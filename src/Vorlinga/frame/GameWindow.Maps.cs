@@ -67,6 +67,8 @@ public partial class GameWindow
         currRoom = null;
         ShowMapName(sectorID, mapID, target, wasInside);
 
+        CheckSetCurrentCutscenes();
+        CheckCutScenes();
         yield return null;
         StartCoroutine(Tutorials());
     }

@@ -307,6 +307,12 @@ public class NPCController : Component, Interactable, IDialogNpc
     /// </summary>
     public IEnumerator Interact(PlayerController? player)
     {
+        // A scene tied to talking to this townsperson plays instead of the talk while it may start.
+        if (cutSceneOnTalk is { } talkScene && talkScene.gameObject.activeSelf && talkScene.CanStartCutscene() && talkScene.ConditionsMet(player))
+        {
+            yield return talkScene.PlayCSActions(false);
+            yield break;
+        }
         var gc = GameController.Instance;
         var wasPaused = gc?.isPaused ?? false;
         if (gc != null) gc.isPaused = true;

@@ -221,19 +221,14 @@ public partial class GameWindow
 
     // ---- "CutScenes" ----------------------------------------------------------------------------
 
-    public string GetCutsceneSaveData() =>
-        WritePerMap(storedCutscenes, map => map.cutSceneParent, (map, child) =>
-        {
-            var cs = child.GetComponent<Cutscene>();
-            if (cs == null) Log.Warning("[Save] a cutscene holder child without a cutscene on " + map.name);
-            return cs?.isFinished == true ? "1" : "0";
-        });
+    // Cutscenes exist under every map from start-up, read or not, so they are walked live.
+    public string GetCutsceneSaveData() => WriteCutscenes();
 
     public void SetCutscenesData(string data)
     {
         if (string.IsNullOrEmpty(data)) return;
         SetUPCSStarterData();
-        ReadPerMap(data, storedCutscenes, map => map.cutSceneParent, ApplyCutscenes);
+        ReadCutscenes(data);
     }
 
     private static void ApplyCutscenes(GameObject holder, string entry)
@@ -244,7 +239,11 @@ public partial class GameWindow
     }
 
     /// <summary>Every cutscene back to unfinished and shown, before saved flags apply.</summary>
-    public void SetUPCSStarterData() => ResetCSStarterDataOnNewGame();
+    public void SetUPCSStarterData()
+    {
+        ResetCSStarterDataOnNewGame();
+        SetUpSceneHelpers();
+    }
 
     /// <summary>Every cutscene back to unfinished and shown (the scene helpers come with the story).</summary>
     public void ResetCSStarterDataOnNewGame()

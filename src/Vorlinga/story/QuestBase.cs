@@ -1,7 +1,10 @@
+using System.Collections;
+using Engine;
+
 namespace Game;
 
 /// <summary>An authored quest: its name key in the "Quests" table and the player's progress on it.</summary>
-public class QuestBase
+public partial class QuestBase
 {
     public string questName = "";
     public QuestStatus status;
@@ -33,4 +36,34 @@ public class QuestBase
 
     /// <summary>Completes the quest. Its rewards, banner and follow-ups come with the story; for now it is marked done.</summary>
     public virtual void CompleteQuest(bool showItemGotten) => status = QuestStatus.Completed;
+}
+
+public partial class QuestBase
+{
+    /// <summary>Starts the quest: under way and its banner. The flows that go with it come with the quest story.</summary>
+    public virtual IEnumerator StartQuest()
+    {
+        status = QuestStatus.During;
+        Log.Info("[Quest] started " + questName);
+        yield break;
+    }
+
+    /// <summary>A cutscene's change: 1 starts, 2 and 3 complete, 0 sets not started.</summary>
+    public IEnumerator AlterQuestStatusFromInt(int value)
+    {
+        switch (value)
+        {
+            case 0: status = QuestStatus.None; break;
+            case 1: yield return StartQuest(); break;
+            default: CompleteQuest(true); break;
+        }
+    }
+}
+
+/// <summary>The HUD's tracked quest line; it is drawn once the journal's tracker exists.</summary>
+public static class QuestTracker
+{
+    public static QuestBase? tracked;
+
+    public static void SetQuestTracker(QuestBase? quest) => tracked = quest;
 }

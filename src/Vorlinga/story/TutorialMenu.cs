@@ -29,4 +29,7 @@ public sealed class TutorialMenu : Component
         var menus = tutChecks[entry].tutMenus;
         if (menus.Count > 0) menus[0].SetActive(false);
     }
+
+    /// <summary>A cutscene asks for a tutorial pop-up; until the tutorials' windows exist it is noted in the log.</summary>
+    public static void OpenTutFromCS(int tutToOpen) => Log.Info("[Tutorial] open " + tutToOpen);
 }

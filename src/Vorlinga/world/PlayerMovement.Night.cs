@@ -117,6 +117,7 @@ public partial class PlayerMovement
             return;
         }
         if (obj.GetComponent<Cutscene>() is IPlayerTriggerable cutscene) cutscene.OnPlayerTriggered(player, null);
+        else if (obj.GetComponent<CutsceneTrigger>() is { } trigger) trigger.Triggered();
     }
 
     /// <summary>Contact exit runs for the local player with or without a co-op session; grid steps leave nothing to report yet.</summary>
