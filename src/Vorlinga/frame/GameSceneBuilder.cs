@@ -87,6 +87,7 @@ public static partial class GameSceneBuilder
         var gameWindow = HudBuilder.Build(canvas, ui, art);
         gameWindow.shippingChest = shippingChest;
         save.RegisterWorldKeys(gameWindow);
+        save.RegisterDexKeys();
         var title = TitleScreens.BuildTitle(canvas, art);
         MainMenuBuilder.Build(canvas, ui, gameWindow, title, art);
         title.speciesCount = () => SaveLoad.vorlingas.Count;
