@@ -91,6 +91,18 @@ public sealed partial class DevMenu : Component
     /// <summary>Which nine operations the number keys run; 0 turns to the next nine.</summary>
     public int page;
 
+    private static DevMenu? current;
+
+    /// <summary>While the menu shows, the number keys run its operations and leave the hotbar alone.</summary>
+    public static bool TakesNumberKeys => current?.panel is { activeSelf: true };
+
+    protected override void Awake() => current = this;
+
+    protected override void OnDestroy()
+    {
+        if (current == this) current = null;
+    }
+
     protected override void Update()
     {
         var input = scene.Input.Current;

@@ -115,7 +115,7 @@ public partial class GameController
     {
         var player = playerController;
         var hotbar = gw?.hotBarMenu;
-        if (player == null) return;
+        if (player == null || DevMenu.TakesNumberKeys) return;
         if (num == player.currHotBarSelection)
         {
             player.currHotBarSelection = -1;

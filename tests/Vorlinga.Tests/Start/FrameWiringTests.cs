@@ -166,6 +166,20 @@ public class FrameWiringTests : IDisposable
     }
 
     [Fact]
+    public void While_the_developer_menu_shows_its_number_keys_leave_the_hotbar_alone()
+    {
+        game.NewGame(choices: new StartChoices(dev: true));
+        var player = game.P.player;
+        var before = player.currHotBarSelection;
+        game.H.Tap(DevMenu.ToggleKey);
+        game.H.Tap(Key.Digit4);
+        Assert.Equal(before, player.currHotBarSelection);
+        game.H.Tap(DevMenu.ToggleKey);
+        game.H.Tap(Key.Digit4);
+        Assert.Equal(3, player.currHotBarSelection);
+    }
+
+    [Fact]
     public void Without_dev_there_is_no_developer_menu()
     {
         game.NewGame();
