@@ -148,6 +148,8 @@ public static partial class GameSceneBuilder
         bag.sellChestMenu = sell.gameObject;
         sell.gameObject.SetActive(false);
 
+        BuildOtherPanel(bag, page, art);
+
         // The HUD hotbar's cells take dropped stacks.
         if (parts.gameWindow.hotBarMenu is { } hud)
             for (var i = 0; i < HotbarHud.CellCount; i++)
@@ -156,6 +158,35 @@ public static partial class GameSceneBuilder
                     var id = i;
                     hud.items[i] = cell.gameObject.AddComponent<HotBarItem>(h => { h.buttonID = id; h.hotbar = hud; h.itemImg = hud.icons[id]; h.itemAmt = hud.amounts[id]; h.border = cell; });
                 }
+    }
+
+    /// <summary>The second panel: a container's 30 cells under the bag, with store-all, take-all and the two sort buttons.</summary>
+    private static void BuildOtherPanel(InventoryUI bag, RectTransform page, GameArt art)
+    {
+        var panel = Ui.Element(page, "OtherInventory").Place(0, 140, BagColumns * (BagCell + BagGap), 3 * (BagCell + BagGap) + 28);
+        var other = panel.gameObject.AddComponent<OtherInventory>();
+        bag.otherInv = other;
+        for (var i = 0; i < InvChest.ChestSlots; i++)
+            other.cells.Add(BuildCell(panel, bag, i, true, art, (i % BagColumns) * (BagCell + BagGap), (i / BagColumns) * (BagCell + BagGap)));
+        for (var i = 0; i < other.cells.Count; i++)
+        {
+            Selectable? At(int j) => j >= 0 && j < other.cells.Count ? other.cells[j].button : null;
+            var col = i % BagColumns;
+            var up = i < BagColumns ? bag.invItemButtons[i + 2 * BagColumns].button : At(i - BagColumns);
+            other.cells[i].button!.SetNeighbours(up, At(i + BagColumns), col > 0 ? At(i - 1) : null, col < BagColumns - 1 ? At(i + 1) : null);
+        }
+        for (var i = 2 * BagColumns; i < 3 * BagColumns; i++) bag.invItemButtons[i].button!.selectOnDown = other.cells[i - 2 * BagColumns].button;
+        var y = 3 * (BagCell + BagGap) + 4;
+        bag.storeAllButton = BagButton(panel, "StoreAll", "invStoreAll", LangType.UI, bag.StoreAllButton, art, 0, y);
+        var takeAll = BagButton(panel, "TakeAll", "invTakeAll", LangType.UI, bag.WithdrawAllButton, art, 92, y);
+        bag.autoSortButton = BagButton(panel, "SortBag", "invSortBag", LangType.UI, () => bag.AutoSortButton(true), art, 184, y);
+        var sortChest = BagButton(panel, "SortChest", "invSortChest", LangType.UI, () => bag.AutoSortButton(false), art, 276, y, 94);
+        foreach (var b in new[] { takeAll, sortChest }) b.gameObject.SetActive(true);
+        var row = new[] { bag.storeAllButton, takeAll, bag.autoSortButton, sortChest };
+        for (var i = 0; i < row.Length; i++)
+            row[i].SetNeighbours(other.cells[2 * BagColumns + i * 2].button, null, i > 0 ? row[i - 1] : null, i < row.Length - 1 ? row[i + 1] : null);
+        for (var i = 2 * BagColumns; i < 3 * BagColumns; i++) other.cells[i].button!.selectOnDown = row[Math.Min((i - 2 * BagColumns) / 3, row.Length - 1)];
+        panel.gameObject.SetActive(false);
     }
 
     private static InvItemButton BuildCell(RectTransform parent, InventoryUI bag, int id, bool other, GameArt art, float x, float y)
