@@ -8,7 +8,11 @@ public class ChestInGameTests : IDisposable
 {
     private readonly RealGame game = new();
 
-    public void Dispose() => game.Dispose();
+    public void Dispose()
+    {
+        DeviceInfo.Current = new DeviceInfo();
+        game.Dispose();
+    }
 
     private InventoryUI Bag => game.P.gameWindow.bagWindow!;
     private Inventory Items => game.P.player.inventory;
@@ -118,5 +122,39 @@ public class ChestInGameTests : IDisposable
         Bag.WithdrawAllButton();
         Assert.Equal(before, Items.slots.Concat(chest.inventory.slots).Where(s => s.item != null).Sum(s => s.quantity));
         Assert.True(Items.slots.Count <= Items.GetMaxSlots());
+    }
+
+    [Theory]
+    [InlineData(PlatformType.Mobile)]
+    [InlineData(PlatformType.Watch)]
+    public void On_a_phone_the_bag_lifts_the_hotbar_and_on_a_watch_it_leaves_it_and_both_show_the_chest_panel(PlatformType platform)
+    {
+        var menu = Ready();
+        DeviceInfo.Current = platform == PlatformType.Mobile
+            ? new DeviceInfo { isDesktop = false, gamepadPresent = () => false }
+            : new DeviceInfo { isDesktop = false, gamepadPresent = () => false, screenWidth = 320, screenHeight = 320 };
+        Assert.Equal(platform, SaveLoad.GetPlatformType());
+        var hotbar = Bag.hotBarMenu!;
+
+        game.P.gameWindow.OpenBagButton();
+        game.H.Step(2);
+        Assert.True(Bag.IsShown);
+        Assert.Equal(platform == PlatformType.Mobile, hotbar.isAbove);
+        foreach (var slot in Items.slots.Where(s => s.item != null))
+            Assert.Same(slot, Bag.invItemButtons[slot.invSlotID].currSlot);
+        Bag.CloseInventory(true);
+        game.H.Step(2);
+        Assert.Equal(GameState.FreeRoam, game.P.controller.state);
+
+        var chest = OpenStarterChest(menu);
+        Assert.Same(chest.inventory, Bag.otherInv!.inventory);
+        Assert.True(Bag.otherInv.gameObject.activeInHierarchy);
+        Assert.Equal(platform == PlatformType.Mobile, !hotbar.gameObject.activeSelf);
+        var before = Items.slots.Concat(chest.inventory.slots).Sum(s => s.quantity);
+        Bag.WithdrawAllButton();
+        Assert.Equal(before, Items.slots.Concat(chest.inventory.slots).Sum(s => s.quantity));
+        Bag.CloseInventory(true);
+        game.H.Step(2);
+        Assert.Equal(GameState.FreeRoam, game.P.controller.state);
     }
 }
