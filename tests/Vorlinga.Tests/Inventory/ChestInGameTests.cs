@@ -122,6 +122,13 @@ public class ChestInGameTests : IDisposable
         Bag.WithdrawAllButton();
         Assert.Equal(before, Items.slots.Concat(chest.inventory.slots).Where(s => s.item != null).Sum(s => s.quantity));
         Assert.True(Items.slots.Count <= Items.GetMaxSlots());
+
+        // The menu's own close key ends the chest's use: free roam and the HUD's hotbar come back.
+        game.H.Tap(Key.Escape);
+        game.H.StepUntil(() => game.P.controller.state == GameState.FreeRoam, 60, "free roam after the chest");
+        game.H.Step(2);
+        Assert.False(Bag.IsShown);
+        Assert.True(Bag.hotBarMenu!.gameObject.activeInHierarchy);
     }
 
     [Theory]
