@@ -29,6 +29,7 @@ public static class Generate
         WeatherArt.Save(dir);
         InputIconArt.Save(dir);
         MonsterMenuArt.Save(dir);
+        InventoryArt.Save(dir);
         Console.WriteLine("sprites written");
     }
 

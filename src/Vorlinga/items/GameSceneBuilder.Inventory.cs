@@ -9,6 +9,15 @@ public static partial class GameSceneBuilder
     public const float BagCell = 34f, BagGap = 3f;
     private static readonly Color BagInk = new(0.18f, 0.12f, 0.08f);
 
+    /// <summary>The bag's own sheet: cells, panels, the sell box and the inline icons of item texts.</summary>
+    public const string InventorySheet = "inventory";
+
+    /// <summary>The sprites item texts put inline, in tag order: 0 energy, 1 hunger, 2 HP, 3 MP.</summary>
+    public static readonly string[] InlineIconFrames = ["icon_energy", "icon_hunger", "icon_hp", "icon_mp"];
+
+    private static Sprite[] InlineIcons(GameArt art) =>
+        InlineIconFrames.Select(f => art.Find(InventorySheet, f)).Where(s => s != null).Select(s => s!).ToArray();
+
     /// <summary>
     /// The bag as the player meets it: the cells, info panel and buttons in the main menu's bag
     /// page, the hotbar as its drop row, the item pop-up, the use-on-monster window and the
@@ -73,6 +82,10 @@ public static partial class GameSceneBuilder
         var page = bag.GetComponent<RectTransform>()!;
         bag.hotBarMenu = parts.gameWindow.hotBarMenu;
         if (bag.hotBarMenu != null && parts.ui.pcTopMenu?.gameObject.parent is { } band) bag.hotBarMenu.abovePlace = band;
+        var back = Ui.Panel(page, "BagPanel", art.Find(InventorySheet, "panel"));
+        back.rectTransform.Place(-6, -6, BagColumns * (BagCell + BagGap) + 9, 3 * (BagCell + BagGap) + 9);
+        back.raycastTarget = false;
+        back.type = ImageType.Sliced;
         var grid = Ui.Element(page, "Grid").Place(0, 0, BagColumns * (BagCell + BagGap), 3 * (BagCell + BagGap));
         for (var i = 0; i < Inventory.CellCount; i++)
             bag.invItemButtons.Add(BuildCell(grid, bag, i, false, art, (i % BagColumns) * (BagCell + BagGap), (i / BagColumns) * (BagCell + BagGap)));
@@ -94,6 +107,7 @@ public static partial class GameSceneBuilder
         bag.itemDesc = Ui.Label(info, "Desc", "", 9f, TextAlign.UpperLeft, BagInk);
         bag.itemDesc.rectTransform.Place(0, 36, 180, 90);
         bag.itemDesc.wrap = true;
+        bag.itemDesc.sprites = InlineIcons(art);
         bag.goldAmount = Ui.Label(info, "Price", "", 9f, TextAlign.UpperLeft, BagInk);
         bag.goldAmount.rectTransform.Place(0, 128, 180, 16);
         info.gameObject.SetActive(false);
@@ -135,7 +149,8 @@ public static partial class GameSceneBuilder
         bag.l2Text.rectTransform.Place(0, 118, 370, 16);
 
         // The sell box of the shipping chest.
-        var sell = Ui.Panel(page, "SellBox", art.Ui("panel_dialog"));
+        var sell = Ui.Panel(page, "SellBox", art.Find(InventorySheet, "sellBox"));
+        sell.type = ImageType.Sliced;
         sell.rectTransform.Place(0, 140, 370, 110);
         sell.gameObject.AddComponent<ItemDropHandler>(h => h.inventory = bag);
         bag.lastItemImg = Ui.Image(sell.rectTransform, "Last", null);
@@ -148,6 +163,8 @@ public static partial class GameSceneBuilder
         bag.sellChestMenu = sell.gameObject;
         sell.gameObject.SetActive(false);
 
+        BuildOtherPanel(bag, page, art);
+
         // The HUD hotbar's cells take dropped stacks.
         if (parts.gameWindow.hotBarMenu is { } hud)
             for (var i = 0; i < HotbarHud.CellCount; i++)
@@ -158,10 +175,44 @@ public static partial class GameSceneBuilder
                 }
     }
 
+    /// <summary>The second panel: a container's 30 cells under the bag, with store-all, take-all and the two sort buttons.</summary>
+    private static void BuildOtherPanel(InventoryUI bag, RectTransform page, GameArt art)
+    {
+        var panel = Ui.Element(page, "OtherInventory").Place(0, 140, BagColumns * (BagCell + BagGap), 3 * (BagCell + BagGap) + 28);
+        var other = panel.gameObject.AddComponent<OtherInventory>();
+        var back = Ui.Panel(panel, "ChestPanel", art.Find(InventorySheet, "chestPanel"));
+        back.rectTransform.Place(-6, -6, BagColumns * (BagCell + BagGap) + 9, 3 * (BagCell + BagGap) + 9);
+        back.raycastTarget = false;
+        back.type = ImageType.Sliced;
+        bag.otherInv = other;
+        for (var i = 0; i < InvChest.ChestSlots; i++)
+            other.cells.Add(BuildCell(panel, bag, i, true, art, (i % BagColumns) * (BagCell + BagGap), (i / BagColumns) * (BagCell + BagGap)));
+        for (var i = 0; i < other.cells.Count; i++)
+        {
+            Selectable? At(int j) => j >= 0 && j < other.cells.Count ? other.cells[j].button : null;
+            var col = i % BagColumns;
+            var up = i < BagColumns ? bag.invItemButtons[i + 2 * BagColumns].button : At(i - BagColumns);
+            other.cells[i].button!.SetNeighbours(up, At(i + BagColumns), col > 0 ? At(i - 1) : null, col < BagColumns - 1 ? At(i + 1) : null);
+        }
+        for (var i = 2 * BagColumns; i < 3 * BagColumns; i++) bag.invItemButtons[i].button!.selectOnDown = other.cells[i - 2 * BagColumns].button;
+        var y = 3 * (BagCell + BagGap) + 4;
+        bag.storeAllButton = BagButton(panel, "StoreAll", "invStoreAll", LangType.UI, bag.StoreAllButton, art, 0, y);
+        var takeAll = BagButton(panel, "TakeAll", "invTakeAll", LangType.UI, bag.WithdrawAllButton, art, 92, y);
+        bag.autoSortButton = BagButton(panel, "SortBag", "invSortBag", LangType.UI, () => bag.AutoSortButton(true), art, 184, y);
+        var sortChest = BagButton(panel, "SortChest", "invSortChest", LangType.UI, () => bag.AutoSortButton(false), art, 276, y, 94);
+        foreach (var b in new[] { takeAll, sortChest }) b.gameObject.SetActive(true);
+        var row = new[] { bag.storeAllButton, takeAll, bag.autoSortButton, sortChest };
+        for (var i = 0; i < row.Length; i++)
+            row[i].SetNeighbours(other.cells[2 * BagColumns + i * 2].button, null, i > 0 ? row[i - 1] : null, i < row.Length - 1 ? row[i + 1] : null);
+        for (var i = 2 * BagColumns; i < 3 * BagColumns; i++) other.cells[i].button!.selectOnDown = row[Math.Min((i - 2 * BagColumns) / 3, row.Length - 1)];
+        panel.gameObject.SetActive(false);
+    }
+
     private static InvItemButton BuildCell(RectTransform parent, InventoryUI bag, int id, bool other, GameArt art, float x, float y)
     {
-        var bg = Ui.Image(parent, "Cell" + id, art.Ui("button_normal"), Color.white);
+        var bg = Ui.Image(parent, "Cell" + id, art.Find(InventorySheet, "cell") ?? art.Ui("button_normal"), Color.white);
         bg.rectTransform.Place(x, y, BagCell, BagCell);
+        bg.type = ImageType.Sliced;
         var button = bg.gameObject.AddComponent<Button>();
         var icon = Ui.Image(bg.rectTransform, "Icon", null);
         icon.rectTransform.Place(3, 3, BagCell - 6, BagCell - 6);
@@ -205,6 +256,7 @@ public static partial class GameSceneBuilder
             p.descTMP = Ui.Label(panel.rectTransform, "Desc", "", 8f, TextAlign.UpperLeft, BagInk);
             p.descTMP.rectTransform.Place(8, 36, 176, 54);
             p.descTMP.wrap = true;
+            p.descTMP.sprites = InlineIcons(art);
             p.goldText = Ui.Label(panel.rectTransform, "Gold", "", 9f, TextAlign.UpperLeft, BagInk);
             p.goldText.rectTransform.Place(8, 92, 176, 14);
         });

@@ -6,8 +6,7 @@ namespace Game;
 
 /// <summary>
 /// A placed chest: its own inventory, its colour, the days before an abandoned one goes, and
-/// whether farm monsters may put things in it. Until the chest menu exists, using it lists what
-/// it holds in the message bar.
+/// whether farm monsters may put things in it. Using it opens the bag with the chest beside it.
 /// </summary>
 public sealed class InvChest : Component, Interactable
 {
@@ -48,8 +47,14 @@ public sealed class InvChest : Component, Interactable
 
     public IEnumerator Interact(PlayerController? player)
     {
-        SaveLoad.LocalMessage(ContentsText());
-        yield return null;
+        if (GameController.Instance?.gw?.bagWindow is not { } bag)
+        {
+            SaveLoad.LocalMessage(ContentsText());
+            yield break;
+        }
+        bag.OpenForChest(inventory, false);
+        // The use lasts while the chest is open, so the HUD comes back only when it closes.
+        while (bag.IsShown && bag.otherChestOpen) yield return null;
     }
 
     public IEnumerator RemoteInteract(PlayerController? player, MultiAction action)

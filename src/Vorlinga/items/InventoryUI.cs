@@ -192,8 +192,8 @@ public sealed partial class InventoryUI : MenuPage, IBagWindow
 
     // ---- the grid ----
 
-    /// <summary>Cells shown: the bag's places (18 plus the bag upgrades, at most 30), else the container's.</summary>
-    public int GetMaxSlots() => isPlayerInv ? PlayerBag?.GetMaxSlots() ?? Inventory.BagBasePlaces : maxSlots;
+    /// <summary>Cells shown: the bag's places (18 plus the bag upgrades, at most 30; also beside a container), else the container's.</summary>
+    public int GetMaxSlots() => isPlayerInv || state == InventoryUIState.Deposit ? PlayerBag?.GetMaxSlots() ?? Inventory.BagBasePlaces : maxSlots;
 
     /// <summary>The bag's cell count for a number of bag upgrades.</summary>
     public static int CellsFor(int slotIncrease) => Math.Clamp(Inventory.BagBasePlaces + slotIncrease, 0, Inventory.CellCount);
@@ -312,6 +312,7 @@ public sealed partial class InventoryUI : MenuPage, IBagWindow
         otherInvLastClicked = isOtherInv;
         if (isOtherInv)
         {
+            if (otherInv != null) otherInv.currSlot = id >= 0 && id < otherInv.cells.Count ? otherInv.cells[id].currSlot : null;
             ToggleOffAllButtons();
             OpenChoiceMenu(false);
             return;
