@@ -28,6 +28,11 @@ public static partial class GameSceneBuilder
             party.pointerPosition = () => UiRoot.For(scene).PointerPosition;
             party.moveSelectionUI = parts.controller.Battle?.moveChooser ?? MoveSelectionUI.instance;
         }
+        // The battle's party command opens this screen over the battle: a fainted fighter keeps the
+        // main menu open, and closing the menu hands the pick back to the battle.
+        var controller = parts.controller;
+        PCTopMenu.activeMonsterFainted = () => controller.Battle is { ActiveMonsterFainted: true };
+        PCTopMenu.battleMenuClosed = () => controller.Battle?.MainMenuClosed();
         var popups = UiRoot.For(scene).Layer(UiLayer.Popups);
         // One chooser for the battle and the menus: it hangs on the pop-up layer, so it shows outside battles too.
         if (party?.moveSelectionUI is { } chooser) chooser.gameObject.SetParent(popups.gameObject, false);
