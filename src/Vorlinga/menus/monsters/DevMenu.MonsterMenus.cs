@@ -21,6 +21,7 @@ public sealed partial class DevMenu
         var list = parts.player.party.Vorlingas;
         int free = list.FindIndex(m => m?.Base == null);
         if (free < 0) return null;
+        species.doesOwn = 1;
         var mon = new Vorlinga(species, 12);
         list[free] = mon;
         parts.player.inventory.AddItem(new ItemSlot(item, 1, 0, null), false, false);
