@@ -313,6 +313,8 @@ public sealed partial class BattleSystem
         var top = UIManager.instance!.pcTopMenu!;
         ps.CalledFrom = partyScreenCalledFrom;
         top.gameObject.SetActive(true);
+        // Over the battle's cards and box, which share its layer and were made after it.
+        top.transform.SetAsLastSibling();
         top.ToggleTabsOnlyOne((int)TabOpened.Party, true);
         top.TabClicked((int)TabOpened.Party);
     }

@@ -66,6 +66,9 @@ public static partial class GameSceneBuilder
         var pop = Ui.Element(popups, "LevelUpPopUp").Stretch();
         var border = Ui.Panel(pop, "Border", built.art.Find(LevelUpArtSheet, "panel"));
         border.rectTransform.Place(160, 60, 400, 260);
+        // Grown and shrunk about its middle, so the opened pop-up stays centred at any size.
+        border.rectTransform.pivot = new Vector2(0.5f, 0.5f);
+        border.rectTransform.anchoredPosition = new Vector2(360, 190);
         var lp = pop.gameObject.AddComponent<LevelUpPopUp>();
         lp.border = border.transform;
         lp.levelText = Ui.Label(border.rectTransform, "Level", "", 18, TextAlign.UpperCenter, Color.white);
