@@ -299,7 +299,64 @@ public sealed partial class BattleSystem
         Note("OpenPartyScreen");
         partyScreenCalledFrom = state;
         state = BattleState.PartyScreen;
-        partyPanel?.Open(this);
+        if (GameParty is { } ps) ShowGameParty(ps);
+        else partyPanel?.Open(this);
+    }
+
+    /// <summary>The game's party screen when the main menu has one laid out; bare battle set-ups use the panel.</summary>
+    private static PartyScreen? GameParty =>
+        UIManager.instance?.pcTopMenu != null && GameController.Instance?.gw?.partyScreen is { memberSlots.Length: > 0 } ps ? ps : null;
+
+    // The main menu shows only its party tab over the battle.
+    private void ShowGameParty(PartyScreen ps)
+    {
+        var top = UIManager.instance!.pcTopMenu!;
+        ps.CalledFrom = partyScreenCalledFrom;
+        top.gameObject.SetActive(true);
+        // Over the battle's cards and box, which share its layer and were made after it.
+        top.transform.SetAsLastSibling();
+        top.ToggleTabsOnlyOne((int)TabOpened.Party, true);
+        top.TabClicked((int)TabOpened.Party);
+    }
+
+    private void PartyMessage(string key)
+    {
+        var text = Helpers.GetLocale(key, LangType.Other);
+        if (GameParty is { isActiveAndEnabled: true } ps) ps.SetMessageText(text);
+        else partyPanel?.SetMessageText(text);
+    }
+
+    // Hidden directly, not through the menu's close, which hands control back to the battle again.
+    internal void HideParty()
+    {
+        partyPanel?.Hide();
+        if (GameParty is { } ps && UIManager.instance?.pcTopMenu is { IsOpen: true } top && top.tabOpened == TabOpened.Party)
+        {
+            ps.CalledFrom = null;
+            top.ToggleOffAllMenus();
+            top.gameObject.SetActive(false);
+        }
+    }
+
+    /// <summary>Whether the fighting monster has fainted and a replacement must be picked.</summary>
+    public bool ActiveMonsterFainted => playerUnit?.Vorlinga is { } active && active.HP <= 0;
+
+    /// <summary>The main menu was closed over the battle: a pick the battle waits for opens again, else the battle goes on.</summary>
+    public void MainMenuClosed()
+    {
+        switch (state)
+        {
+            case BattleState.PartyScreen when ActiveMonsterFainted:
+                if (GameParty is { } ps) ShowGameParty(ps);
+                PartyMessage("haveToChoose");
+                break;
+            case BattleState.PartyScreen:
+                ClosePartyScreenOnSwap();
+                break;
+            case BattleState.Bag:
+                ClosedInventoryMenu(false);
+                break;
+        }
     }
 
     /// <summary>The party screen's choice of slot <paramref name="slot"/> in battle; a fainted monster or the one fighting is refused with a message.</summary>
@@ -316,15 +373,15 @@ public sealed partial class BattleSystem
         currMove = 0;
         if (mon.HP <= 0)
         {
-            partyPanel?.SetMessageText(Helpers.GetLocale("monFainted", LangType.Other));
+            PartyMessage("monFainted");
             return false;
         }
         if (ReferenceEquals(mon, playerUnit?.Vorlinga))
         {
-            partyPanel?.SetMessageText(Helpers.GetLocale("monOnField", LangType.Other));
+            PartyMessage("monOnField");
             return false;
         }
-        partyPanel?.Hide();
+        HideParty();
         if (playerUnit?.Vorlinga is { } active && active.HP <= 0)
         {
             state = BattleState.Busy;
@@ -340,11 +397,11 @@ public sealed partial class BattleSystem
     {
         if (playerUnit?.Vorlinga is { } active && active.HP <= 0)
         {
-            partyPanel?.SetMessageText(Helpers.GetLocale("haveToChoose", LangType.Other));
+            PartyMessage("haveToChoose");
             partyScreenCalledFrom = null;
             return;
         }
-        partyPanel?.Hide();
+        HideParty();
         partyScreen?.SetActive(false);
         if (partyScreenCalledFrom == BattleState.AboutToUse)
         {
@@ -374,7 +431,7 @@ public sealed partial class BattleSystem
         GameController.Instance?.ToggleAllTopUI(false);
         bagPanel?.Hide();
         box?.EnableActionSelector(true);
-        partyPanel?.Hide();
+        HideParty();
         partyScreen?.SetActive(false);
     }
 }

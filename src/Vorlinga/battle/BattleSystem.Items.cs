@@ -24,7 +24,7 @@ public sealed partial class BattleSystem
         state = BattleState.Busy;
         bagPanel?.Hide();
         box?.EnableActionSelector(false);
-        partyPanel?.Hide();
+        HideParty();
         if (item is VorlinRingItem ring)
         {
             yield return ThrowVUMCard(ring);

@@ -39,8 +39,6 @@ public static class GameWiring
         new("SaveLoad.toolAtSmith", "-1 (no tool at the smith)", "the smith"),
         new("SaveLoad.setFullScreenResolution", "the fold fix changes nothing", "the desktop window (display modes)"),
         new("PlayerController.hairMaskOffsetNum", "0 (the mask keeps its resting height)", "the player editor (outfits)"),
-        new("PCTopMenu.activeMonsterFainted", "false (the menu closes in a battle as anywhere)", "battle (the party screen in battle)"),
-        new("PCTopMenu.battleMenuClosed", "nothing handed back", "battle (the party screen in battle)"),
         new("FarmBuilding.UseTileItem", "the tile stays in the bag", "the farm (building)"),
         new("WeatherManager.festivalToday", "no day is a festival (every day may rain)", "festivals (story, part 2)"),
     ];

@@ -28,6 +28,11 @@ public static partial class GameSceneBuilder
             party.pointerPosition = () => UiRoot.For(scene).PointerPosition;
             party.moveSelectionUI = parts.controller.Battle?.moveChooser ?? MoveSelectionUI.instance;
         }
+        // The battle's party command opens this screen over the battle: a fainted fighter keeps the
+        // main menu open, and closing the menu hands the pick back to the battle.
+        var controller = parts.controller;
+        PCTopMenu.activeMonsterFainted = () => controller.Battle is { ActiveMonsterFainted: true };
+        PCTopMenu.battleMenuClosed = () => controller.Battle?.MainMenuClosed();
         var popups = UiRoot.For(scene).Layer(UiLayer.Popups);
         // One chooser for the battle and the menus: it hangs on the pop-up layer, so it shows outside battles too.
         if (party?.moveSelectionUI is { } chooser) chooser.gameObject.SetParent(popups.gameObject, false);
@@ -61,6 +66,9 @@ public static partial class GameSceneBuilder
         var pop = Ui.Element(popups, "LevelUpPopUp").Stretch();
         var border = Ui.Panel(pop, "Border", built.art.Find(LevelUpArtSheet, "panel"));
         border.rectTransform.Place(160, 60, 400, 260);
+        // Grown and shrunk about its middle, so the opened pop-up stays centred at any size.
+        border.rectTransform.pivot = new Vector2(0.5f, 0.5f);
+        border.rectTransform.anchoredPosition = new Vector2(360, 190);
         var lp = pop.gameObject.AddComponent<LevelUpPopUp>();
         lp.border = border.transform;
         lp.levelText = Ui.Label(border.rectTransform, "Level", "", 18, TextAlign.UpperCenter, Color.white);

@@ -29,6 +29,10 @@ public sealed class MonInfoMenu : Component
     public PartyScreen? partyScreen;
 
     public Text? monNameTxt, monLevelTxt, pageTitle, pageText, itemName, tooltip;
+
+    /// <summary>The moves and imprint pages drawn as rows and pictures; without them those pages are text.</summary>
+    public MoveRowsView? moveRows;
+    public ImprintTreesView? imprintTrees;
     public Image? monImg;
     public Image[] heartImgs = [];
     /// <summary>Heart sprites from empty (0) to full (4).</summary>
@@ -108,7 +112,13 @@ public sealed class MonInfoMenu : Component
             _ => PassivesPage(currMon),
         };
         currScreen = currMenu == 1 ? 0 : currMenu;
-        if (pageText != null) pageText.text = body;
+        bool has = currMon?.Base != null;
+        moveRows?.gameObject.SetActive(has && currMenu == 2);
+        imprintTrees?.gameObject.SetActive(has && currMenu == 3);
+        if (has && currMenu == 2 && moveRows != null) moveRows.Show(currMon!);
+        if (has && currMenu == 3 && imprintTrees != null) imprintTrees.Show(currMon!);
+        bool drawn = currMenu == 2 && moveRows != null || currMenu == 3 && imprintTrees != null;
+        if (pageText != null) pageText.text = drawn ? "" : body;
         if (currMon?.Base != null)
         {
             SetHearts(heartImgs, currMon.friendship);

@@ -162,6 +162,8 @@ public sealed partial class PartyScreen
         info.pageText = Ui.Label(root, "Page", "", 8, TextAlign.UpperLeft, Ink);
         info.pageText.rectTransform.Place(8, 62, 336, 128);
         info.pageText.wrap = true;
+        info.moveRows = MoveRowsView.Build(root, art);
+        info.imprintTrees = ImprintTreesView.Build(root, art);
         var evolve = Ui.Button(root, "Evolve", Helpers.GetLocale("evolveButton", LangType.UI), info.EvolveButton, ui?.Invoke("button_normal"), 8);
         evolve.GetComponent<RectTransform>()!.Place(270, 24, 74, 18);
         evolve.gameObject.SetActive(false);
