@@ -21,4 +21,18 @@ internal static class BenchGame
         host.StepUntil(() => window.mapLoaded, 600, "the first map");
         return host;
     }
+
+    /// <summary>A quiet game scene a few frames in, past the tutorial and free to roam, without walking to a map.</summary>
+    public static HeadlessHost InFreeRoam(out GameParts parts)
+    {
+        Log.Sink = _ => { };
+        GameParts? built = null;
+        var host = new HeadlessHost((s, services) => built = GameSceneBuilder.Build(s, services));
+        host.Step(5);
+        parts = built!;
+        parts.save.gameStarted = true;
+        parts.save.tutorial = 7;
+        parts.controller.state = GameState.FreeRoam;
+        return host;
+    }
 }

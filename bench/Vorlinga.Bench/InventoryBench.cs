@@ -18,12 +18,7 @@ public class InventoryBench
     [GlobalSetup]
     public void Setup()
     {
-        Log.Sink = _ => { };
-        host = new HeadlessHost((s, services) => parts = GameSceneBuilder.Build(s, services));
-        host.Step(5);
-        parts.save.gameStarted = true;
-        parts.save.tutorial = 7;
-        parts.controller.state = GameState.FreeRoam;
+        host = BenchGame.InFreeRoam(out parts);
         ItemWorld.Current.SlotIncrease = 12;
         var db = ItemDatabase.idb!;
         var items = db.misc.Concat(db.food).Concat(db.potions).Concat(db.material).Distinct().Take(Inventory.CellCount).ToList();

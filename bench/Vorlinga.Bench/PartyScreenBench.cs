@@ -18,12 +18,7 @@ public class PartyScreenBench
     [GlobalSetup]
     public void Setup()
     {
-        Log.Sink = _ => { };
-        host = new HeadlessHost((s, services) => parts = GameSceneBuilder.Build(s, services));
-        host.Step(5);
-        parts.save.gameStarted = true;
-        parts.save.tutorial = 7;
-        parts.controller.state = GameState.FreeRoam;
+        host = BenchGame.InFreeRoam(out parts);
         var party = parts.player.party.Vorlingas;
         for (int i = 0; i < party.Count; i++) party[i] = new Vorlinga(SaveLoad.vorlingas[i % SaveLoad.vorlingas.Count], 5 + i);
         parts.ui.pcTopMenu!.OpenMainMenu(false);
