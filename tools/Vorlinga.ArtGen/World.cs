@@ -136,6 +136,7 @@ public static class World
         foreach (var d in maps)
         {
             d.Built = d.Build(d);
+            Placements.Apply(d, d.Built);
             // Rooms may be smaller than the view (the game frames them); outdoor maps must fill it.
             if (!d.Inside && (d.Built.W < ViewCells.W || d.Built.H < ViewCells.H)) throw new InvalidOperationException($"{d.File} is smaller than the view");
         }
