@@ -9,18 +9,6 @@ public sealed record TownRaiders(string townName, TrainerController[] raiders);
 
 public sealed record TownNPCs(List<NPCSchedule> sched, List<NPCController> cont);
 
-/// <summary>A town of the world as the NPCs know it: its name and which group of the registry holds its people.</summary>
-public sealed class Town
-{
-    public string townName = "";
-    public int townID;
-
-    /// <summary>The registry group of the town: town i has group i + 1.</summary>
-    public int npcParentID;
-
-    public GameObject? NPCParent => NPCManager.instance?.GroupAt(npcParentID);
-}
-
 /// <summary>
 /// The registry of every NPC: groups of NPC objects in a fixed order (group 0 outside the
 /// towns, never switched off; group i + 1 for town i), scene roots beside the maps. The clock
