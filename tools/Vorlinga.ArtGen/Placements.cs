@@ -15,6 +15,7 @@ public static class Placements
         TownServicePlacements.Apply,
         QuestPlacements.Apply,
         TrainerPlacements.Apply,
+        MailPlacements.Apply,
     ];
 
     public static void Apply(MapDef d, MapBuilder b)
