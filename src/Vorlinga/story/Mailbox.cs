@@ -1,27 +1,38 @@
+using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using Engine;
 
 namespace Game;
 
 /// <summary>
-/// The player's mailbox: the predefined letters (<see cref="totalMail"/>, numbered by place),
-/// the letters in the box (<see cref="currMail"/>) and those still on their way. The letters
-/// live in memory until the mailbox menu brings their save key and reader.
+/// The player's mailbox: the predefined letters (<see cref="totalMail"/>, numbered by place) and
+/// the letters in the box (<see cref="currMail"/>), arrived or on their way, in the order sent.
+/// It also sells the shipping chest each evening and sends the takings as the daily sales letter.
 /// </summary>
-public sealed class Mailbox
+public sealed partial class Mailbox
 {
     public static Mailbox? instance;
 
     public const string FileName = "mail.json";
 
+    /// <summary>Days a letter may be on its way at most.</summary>
+    public const int MaxDays = 999;
+
+    /// <summary>The signer of the daily sales letter.</summary>
+    public const string SalesSigner = "- Mossbrook Market";
+
     /// <summary>The predefined letters; a letter's number is its index.</summary>
     public readonly List<Mail> totalMail = new();
 
-    /// <summary>Letters in the box, oldest first.</summary>
+    /// <summary>Letters in the box, arrived or on their way, oldest first.</summary>
     public readonly List<Mail> currMail = new();
 
-    /// <summary>Letters on their way, with the days left in each.</summary>
-    public readonly List<Mail> incomingMail = new();
+    /// <summary>The flag and emoji on the farm; told after every change of what has arrived.</summary>
+    public IMailMarker? marker;
+
+    /// <summary>The shipping chest the evening sale empties; set where the game is composed.</summary>
+    public Func<Inventory?> shippingChest = () => MapManager.mm?.shippingChest;
 
     public Mailbox(IEnumerable<Mail>? predefined = null)
     {
@@ -36,20 +47,8 @@ public sealed class Mailbox
         for (var i = 0; i < totalMail.Count; i++) totalMail[i].mailID = i;
     }
 
-    /// <summary>A letter written on the spot, in the box after <paramref name="days"/> days (0: at once).</summary>
-    public Mail CreateCustomMail(string title, string body, string signature, int gold, string itemCode, int days)
-    {
-        var mail = new Mail
-        {
-            title = title, body = body, signature = signature, goldAmt = Math.Max(0, gold), itemCode = itemCode ?? "",
-            daysToArrive = Math.Max(0, days),
-        };
-        AddMailToBox(mail);
-        return mail;
-    }
-
-    /// <summary>Sends predefined letter <paramref name="mailID"/>; a number the list does not have sends nothing.</summary>
-    public Mail? CreateMail(int mailID, int days)
+    /// <summary>Predefined letter <paramref name="mailID"/> with its authored days; a copy, so a yearly letter arrives unread each time.</summary>
+    public Mail? AddMailToBox(int mailID)
     {
         if (mailID < 0 || mailID >= totalMail.Count)
         {
@@ -57,67 +56,169 @@ public sealed class Mailbox
             return null;
         }
         var mail = totalMail[mailID].Copy();
-        mail.daysToArrive = Math.Max(0, days);
-        mail.isRead = false;
-        AddMailToBox(mail);
+        mail.hasRead = false;
+        currMail.Add(mail);
+        RefreshMarker();
         return mail;
     }
 
-    /// <summary>A letter due today goes into the box; a later one waits among the incoming.</summary>
-    public void AddMailToBox(Mail mail)
+    /// <summary>A copy of predefined letter <paramref name="id"/>, due in <paramref name="daysToGet"/> days; the pass-out letter (6) is never in the box twice.</summary>
+    public Mail? CreateMail(int id, int daysToGet)
     {
-        if (mail.daysToArrive <= 0) currMail.Add(mail);
-        else incomingMail.Add(mail);
+        if (id < 0 || id >= totalMail.Count)
+        {
+            Log.Warning($"[Mail] there is no letter {id}");
+            return null;
+        }
+        if (id == 6 && currMail.Exists(m => !m.isCustomMail && m.mailID == 6)) return null;
+        var mail = totalMail[id].Copy();
+        mail.daysToGet = daysToGet;
+        mail.hasRead = false;
+        currMail.Add(mail);
+        RefreshMarker();
+        return mail;
     }
 
-    /// <summary>A new day: each incoming letter comes a day closer, and those due arrive.</summary>
+    /// <summary>A letter given whole (a farm building's), as a copy due in <paramref name="daysToGet"/> days.</summary>
+    public Mail CreateMail(Mail mail, int daysToGet)
+    {
+        var copy = mail.Copy();
+        copy.daysToGet = daysToGet;
+        copy.hasRead = false;
+        currMail.Add(copy);
+        RefreshMarker();
+        return copy;
+    }
+
+    /// <summary>A letter written on the spot, due in <paramref name="daysToGet"/> days (0 or less: at once).</summary>
+    public Mail CreateCustomMail(string title, string body, string signature, int goldAmt, string itemCode, int daysToGet,
+        MailSender sender = MailSender.System)
+    {
+        var mail = new Mail
+        {
+            title = title ?? "", body = body ?? "", signature = signature ?? "", goldAmt = goldAmt, itemCode = itemCode ?? "",
+            daysToGet = daysToGet, isCustomMail = true, sender = sender,
+        };
+        currMail.Add(mail);
+        RefreshMarker();
+        return mail;
+    }
+
+    /// <summary>A new day: every letter comes a day closer, its days held to 0..999.</summary>
     public void NewDayMailBox()
     {
-        for (var i = 0; i < incomingMail.Count; i++)
-        {
-            var mail = incomingMail[i];
-            if (--mail.daysToArrive > 0) continue;
-            mail.daysToArrive = 0;
-            currMail.Add(mail);
-            incomingMail.RemoveAt(i--);
-        }
+        foreach (var mail in currMail) mail.daysToGet = Math.Clamp(mail.daysToGet - 1, 0, MaxDays);
+        RefreshMarker();
     }
 
-    /// <summary>Whether a letter in the box or on its way carries this attachment.</summary>
-    public bool HasMailWithItem(string itemCode) =>
-        itemCode.Length > 0 && (currMail.Exists(m => m.itemCode == itemCode) || incomingMail.Exists(m => m.itemCode == itemCode));
-
-    /// <summary>Times the daily sales were asked for (tests read it).</summary>
-    public int salesAsked;
-
-    /// <summary>
-    /// The daily sales letter. The shipping chest cannot be paid out yet, so its stacks stay
-    /// where they are: nothing is sold and nothing lost until the mailbox can pay.
-    /// </summary>
-    public void CreateSalesMail(bool fromSleep)
+    public int ArrivedCount()
     {
-        salesAsked++;
-        Log.Info($"[Mail] the day's sales wait for the shipping payout ({(fromSleep ? "asleep" : "at 19:30")}); the chest is left as it is");
+        var n = 0;
+        foreach (var m in currMail) if (m.HasArrived) n++;
+        return n;
     }
 
-    /// <summary>Yesterday's sales: the gold of the latest letter in the box titled as the daily sales, else 0.</summary>
+    /// <summary>The arrived letters in box order.</summary>
+    public List<Mail> ArrivedMail() => currMail.FindAll(m => m.HasArrived);
+
+    /// <summary>The flag goes red and the emoji floats while a letter has arrived.</summary>
+    public void RefreshMarker() => marker?.SetMarker(ArrivedCount() > 0);
+
+    /// <summary>Whether a letter in the box carries this attachment.</summary>
+    public bool HasMailWithItem(string itemCode) => itemCode.Length > 0 && currMail.Exists(m => m.itemCode == itemCode);
+
+    /// <summary>The takings the new-day pop-up shows: the gold of the first daily sales letter in the box, else 0.</summary>
     public int GetSalesMailAmount()
     {
         var title = Helpers.GetLocale("dailySales", LangType.Other);
-        for (var i = currMail.Count - 1; i >= 0; i--)
-            if (currMail[i].title == "dailySales" || currMail[i].title == title) return currMail[i].goldAmt;
+        foreach (var m in currMail)
+            if (m.title == title) return m.goldAmt;
         return 0;
     }
 
+    /// <summary>Takes out the first custom letter with this title; the marker is left as it is.</summary>
+    public void RemoveSalesMail(string title)
+    {
+        var i = currMail.FindIndex(m => m.isCustomMail && m.title == title);
+        if (i >= 0) currMail.RemoveAt(i);
+    }
+
+    /// <summary>Empties the box (a reset); the emoji goes, the flag keeps its colour.</summary>
     public void DeleteAllMail()
     {
         currMail.Clear();
-        incomingMail.Clear();
+        marker?.HideEmoji();
     }
+
+    /// <summary>After the player (or anyone) has read the box: the arrived letters go, those on their way stay.</summary>
+    public void RemoveArrived(IReadOnlyCollection<Mail> read)
+    {
+        currMail.RemoveAll(m => read.Contains(m));
+        RefreshMarker();
+    }
+
+    // ---- the evening sale --------------------------------------------------------------------
+
+    /// <summary>
+    /// Sells the shipping chest: tools and unsellable stacks stay, the rest is paid by the daily
+    /// sales letter, due tomorrow (or at once after a sleep across the sale's time).
+    /// </summary>
+    public Mail? CreateSalesMail(bool giveSalesToday)
+    {
+        var chest = shippingChest();
+        if (chest == null) return null;
+        var db = ItemDatabase.idb;
+        int crops = 0, material = 0, fish = 0, craft = 0, other = 0;
+        foreach (var slot in chest.slots)
+        {
+            if (slot.item is not { } item || item is ToolBase || !item.isSellable) continue;
+            int price = item.GetSellPrice() * slot.quantity;
+            int value = (int)MathF.Floor((1f + 0.1f * slot.quality) * price);
+            if (db != null && db.plants.Contains(item)) crops += value;
+            else if (db != null && db.material.Contains(item)) material += value;
+            else if (item.itemType == ItemType.Fish) fish += value;
+            else if (item.itemType == ItemType.Build) craft += value;
+            else other += value;
+            item.hasSold = true;
+        }
+        fish = FishWithBonus(fish, PlayerInfoMenu.GetLifeSkillIncrease(LifeSkill.Fishing, "FishMerchant"));
+        int total = crops + material + fish + craft + other;
+        var body = SalesBody(crops, material, fish, craft, other, total);
+        chest.slots.RemoveAll(s => s.item == null || (s.item is not ToolBase && s.item.isSellable));
+        // The farm-sales leaderboard and the co-op share need the online services, which this
+        // build does not have: offline the sale goes to this player alone and is submitted nowhere.
+        Mail? letter = null;
+        if (total > 0)
+            letter = CreateCustomMail(Helpers.GetLocale("dailySales", LangType.Other), body, SalesSigner, total, "", giveSalesToday ? 0 : 1);
+        if (GameController.Instance?.gw?.bagWindow is InventoryUI { IsShown: true, isMainChest: true } bag) bag.SetMainChestItem();
+        return letter;
+    }
+
+    /// <summary>The fish sum with the fish-merchant bonus, halves to the even neighbour (62.5 pays 62, 37.5 pays 38).</summary>
+    public static int FishWithBonus(int fish, float bonus) => (int)MathF.Round(fish * (1f + bonus), MidpointRounding.ToEven);
+
+    /// <summary>Seven lines: the five sums, an empty line, the total; no break after the last.</summary>
+    public static string SalesBody(int crops, int material, int fish, int craft, int other, int total)
+    {
+        var sb = new StringBuilder();
+        Line(sb, "crops", crops).Append('\n');
+        Line(sb, "material", material).Append('\n');
+        Line(sb, "fish", fish).Append('\n');
+        Line(sb, "craft", craft).Append('\n');
+        Line(sb, "other", other).Append('\n');
+        sb.Append('\n');
+        Line(sb, "total", total);
+        return sb.ToString();
+    }
+
+    private static StringBuilder Line(StringBuilder sb, string key, int value) =>
+        sb.Append(Helpers.GetLocale(key, LangType.Other)).Append(": ").Append(value.ToString(CultureInfo.InvariantCulture));
+
+    // ---- the predefined letters --------------------------------------------------------------
 
     /// <summary>
     /// The predefined letters of content/data/mail.json: an array of entries with "title",
-    /// "body" and "signature" keys of the "Mail" table and optional "gold", "item" and "days".
+    /// "body" and "signature" keys of the "Mail" table and optional "gold", "item", "amount" and "days".
     /// </summary>
     public static List<Mail> LoadLetters(string dataDir)
     {
@@ -131,6 +232,8 @@ public sealed class Mailbox
             foreach (var e in doc.RootElement.EnumerateArray())
             {
                 var n = list.Count;
+                var item = e.TryGetProperty("item", out var it) && it.ValueKind == JsonValueKind.String ? it.GetString()! : "";
+                var amount = e.TryGetProperty("amount", out var a) && a.TryGetInt32(out var av) ? Math.Max(1, av) : 1;
                 list.Add(new Mail
                 {
                     mailID = n,
@@ -138,8 +241,8 @@ public sealed class Mailbox
                     body = Text(e, "body", path, n),
                     signature = Text(e, "signature", path, n),
                     goldAmt = e.TryGetProperty("gold", out var g) && g.TryGetInt32(out var gv) ? Math.Max(0, gv) : 0,
-                    itemCode = e.TryGetProperty("item", out var it) && it.ValueKind == JsonValueKind.String ? it.GetString()! : "",
-                    daysToArrive = e.TryGetProperty("days", out var d) && d.TryGetInt32(out var dv) ? Math.Max(0, dv) : 0,
+                    itemToGive = new ItemToGive { itemRef = item, itemAmount = new System.Numerics.Vector2(amount, 0) },
+                    daysToGet = e.TryGetProperty("days", out var d) && d.TryGetInt32(out var dv) ? Math.Clamp(dv, 0, MaxDays) : 0,
                 });
             }
             return list;
@@ -148,8 +251,26 @@ public sealed class Mailbox
         catch (InvalidOperationException e) { throw new ContentException(path, e.Message, e); }
     }
 
+    /// <summary>Points each predefined letter's item at the catalogue; a code the catalogue does not know is a content fault.</summary>
+    public void LinkItems(ItemDatabase db, string path)
+    {
+        foreach (var m in totalMail)
+        {
+            if (m.itemToGive.itemRef.Length == 0) continue;
+            m.itemToGive.itemToGive = db.GetItemType(m.itemToGive.itemRef)
+                ?? throw new ContentException(path, $"letter {m.mailID} names the item \"{m.itemToGive.itemRef}\", which the catalogue does not have");
+        }
+    }
+
     private static string Text(JsonElement e, string name, string path, int n) =>
         e.ValueKind == JsonValueKind.Object && e.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String
             ? v.GetString()!
             : throw new ContentException(path, $"letter {n} has no text \"{name}\"");
+}
+
+/// <summary>What shows on the farm that mail has arrived.</summary>
+public interface IMailMarker
+{
+    void SetMarker(bool hasMail);
+    void HideEmoji();
 }

@@ -27,8 +27,8 @@ public class TimeWiringTests : IDisposable
         GC.StartCoroutine(GC.SetNewDay(false, false));
         game.H.StepSeconds(1f);
         Assert.Equal(11, GC.currGameDay);
-        Assert.Equal([5], box.currMail.Select(m => m.mailID));
-        Assert.Equal(1, box.incomingMail.Single().daysToArrive);
+        Assert.Equal([5], box.ArrivedMail().Select(m => m.mailID));
+        Assert.Equal(1, box.currMail.Single(m => !m.HasArrived).daysToGet);
 
         // No letter on a day after the birthday scene played.
         save.playerbday = (0, 10);
@@ -37,14 +37,18 @@ public class TimeWiringTests : IDisposable
         GC.StartCoroutine(GC.SetNewDay(false, false));
         game.H.StepSeconds(1f);
         Assert.Equal(played ? 2 : 3, box.currMail.Count);
-        Assert.Empty(box.incomingMail);
+        Assert.All(box.currMail, m => Assert.True(m.HasArrived));
 
-        // 19:30 asks for the day's sales; nothing is paid yet, so the pop-up shows 0.
-        var asked = box.salesAsked;
+        // 19:30 sells the shipping chest; the pop-up shows the sales letter's gold.
+        var chest = MapManager.mm!.shippingChest!;
+        chest.ClearAllSlots();
+        var potion = ItemDatabase.idb!.potions[0];
+        chest.AddItem(new ItemSlot(potion, 2, 0, ""), 2, false);
+        Assert.Equal(0, GC.dayHooks.salesMailAmount!());
         GC.gameTime = new HourMinute(19, 25);
         GC.Tick();
-        Assert.Equal(asked + 1, box.salesAsked);
-        Assert.Equal(0, GC.dayHooks.salesMailAmount!());
+        Assert.Empty(chest.slots);
+        Assert.Equal(potion.GetSellPrice() * 2, GC.dayHooks.salesMailAmount!());
     }
 
     [Fact]

@@ -38,4 +38,7 @@ public sealed class PlayerInfoMenu : MenuPage
 
     /// <summary>A skill's bonus of the given kind as a fraction; none until the life skills exist.</summary>
     public static float GetLifeSkillIncrease(LifeSkill skill, string kind) => 0f;
+
+    /// <summary>Unlocks the tech recipes due at a player level; no tech rows exist yet, so none are.</summary>
+    public static void CheckUnlocksOnLevelUp(int level) { }
 }

@@ -1,0 +1,7 @@
+namespace Game;
+
+public partial class UIManager
+{
+    /// <summary>The letter panel the mailbox opens.</summary>
+    public MailMenu? mailMenu;
+}
