@@ -167,7 +167,9 @@ public sealed class MailMenu : Component
         if (!int.TryParse(code.AsSpan(2), NumberStyles.None, CultureInfo.InvariantCulture, out var n)) return;
         var list = code[0] == 'M' ? SaveLoad.sl?.questList : SaveLoad.sl?.sideQuests;
         if (list == null || n >= list.Count || list[n] is not { } quest) return;
-        StartCoroutine(quest.AlterQuestStatusFromInt(number));
+        // The panel may not be shown yet, so the change runs on the game controller.
+        if (GameController.Instance is { } gc) gc.StartCoroutine(quest.AlterQuestStatusFromInt(number));
+        else quest.SetQuestFromInt(number);
         SaveLoad.LocalMessage(Helpers.GetLocale(quest.questName, LangType.Quests) + " " + Helpers.GetLocale("updated", LangType.Other));
     }
 
