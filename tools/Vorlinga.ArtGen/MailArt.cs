@@ -17,7 +17,7 @@ public static class MailArt
         a.Save(dir);
     }
 
-    // Parchment with a darker rim and a few ruled lines; the middle stretches.
+    // Parchment with a darker rim; the plain middle stretches.
     static Canvas Letter()
     {
         var c = new Canvas(32, 32);
@@ -25,7 +25,6 @@ public static class MailArt
         c.Rect(1, 1, 30, 30, Pal.Tan);
         c.Rect(3, 3, 26, 26, Pal.Cream);
         c.HLine(3, 28, 3, Pal.White);
-        for (int y = 9; y < 28; y += 5) c.HLine(6, 25, y, Pal.Sand);
         c.Set(3, 3, Pal.Sand); c.Set(28, 3, Pal.Sand); c.Set(3, 28, Pal.Sand); c.Set(28, 28, Pal.Sand);
         return c;
     }

@@ -122,6 +122,7 @@ public static partial class GameSceneBuilder
             m.body = body;
             m.signature = signature;
             m.itemToGetImg = picture;
+            m.attachFrame = frame.gameObject;
             m.itemAmtToGet = amount;
             m.goldAmt = gold;
             m.backButton = back.gameObject;

@@ -16,6 +16,8 @@ public sealed class MailMenu : Component
     public RectTransform? border;
     public Text? title, body, signature;
     public Image? itemToGetImg;
+    /// <summary>The frame around the picture; shown with it.</summary>
+    public GameObject? attachFrame;
     public Text? itemAmtToGet;
     public Text? goldAmt;
     public GameObject? backButton;
@@ -224,12 +226,14 @@ public sealed class MailMenu : Component
             itemToGetImg.sprite = sprite;
             itemToGetImg.gameObject.SetActive(sprite != null || amount.Length > 0);
         }
+        attachFrame?.SetActive(sprite != null || amount.Length > 0);
         if (itemAmtToGet != null) itemAmtToGet.text = amount;
     }
 
     private void ShowNothing()
     {
         if (itemToGetImg != null) itemToGetImg.gameObject.SetActive(false);
+        attachFrame?.SetActive(false);
         if (itemAmtToGet != null) itemAmtToGet.text = "";
         if (goldAmt != null) goldAmt.gameObject.SetActive(false);
     }
