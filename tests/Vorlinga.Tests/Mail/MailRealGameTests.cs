@@ -157,4 +157,31 @@ public sealed class MailRealGameTests
         Assert.Empty(box.currMail);
         Assert.Contains(p.player.party.StorageVorlingas, v => v?.Base?.monID == 3);
     }
+
+    [Fact]
+    public void The_shipping_chest_opens_as_the_bags_selling_view_and_takes_what_is_dropped_on_it()
+    {
+        using var g = new RealGame().NewGame();
+        var p = g.P;
+        OnFarmBeforeMailbox(g);
+        var chestObj = g.H.Scene.FindObjectOfType<ShippingChestObject>(true)!;
+        var at = chestObj.transform.position;
+        p.player.pMovement!.SetPlayerPos(SaveLoad.PlayerPosText(at.X - 1, at.Y));
+        p.player.pMovement.OnMoveOver();
+        p.player.animator!.SetFacingDirection(FacingDirection.Right, true);
+        g.H.StepSeconds(0.3f);
+        var potion = ItemDatabase.idb!.GetItemType("p0")!;
+        p.player.inventory.AddItem(new ItemSlot(potion, 4, 0, ""), false, false);
+        var chest = MapManager.mm!.shippingChest!;
+        chest.ClearAllSlots();
+
+        g.H.Tap(Key.Space);
+        g.H.Step(5);
+        var bag = p.gameWindow.bagWindow!;
+        Assert.True(bag.IsShown && bag.isMainChest);
+        Assert.Same(chest, bag.currStorageInv);
+        var slot = p.player.inventory.slots.First(s => s.item == potion);
+        Assert.True(bag.ReleasedItemWhileInChestMenu(slot));
+        Assert.Equal(4, chest.slots.Single().quantity);
+    }
 }
