@@ -84,7 +84,7 @@ public sealed class QuestTracker : Component
         tracked = quest;
         var panel = instance;
         if (panel == null) return;
-        if (quest == null) { panel.gameObject.SetActive(false); return; }
+        if (quest == null) { panel.border?.gameObject.SetActive(false); return; }
         if (panel.questName != null) panel.questName.text = Helpers.GetLocale(quest.questName, LangType.Quests);
         if (quest.requiredItem != null)
         {
@@ -101,7 +101,16 @@ public sealed class QuestTracker : Component
             panel.amtToGet?.gameObject.SetActive(false);
             panel.itemToGet?.gameObject.SetActive(false);
         }
-        panel.gameObject.SetActive(true);
+        panel.border?.gameObject.SetActive(panel.HudShown());
+    }
+
+    /// <summary>The panel goes with the HUD: shown only while the HUD's top button is.</summary>
+    public Func<bool> HudShown = () => GameController.Instance?.gw?.topButton?.activeSelf ?? true;
+
+    protected override void Update()
+    {
+        var want = tracked != null && HudShown();
+        if (border != null && border.gameObject.activeSelf != want) border.gameObject.SetActive(want);
     }
 
     private static void SetPicture(Image? img, string sprite)
