@@ -257,3 +257,15 @@ public partial class TownQuestBoard : Component, Interactable
         if (withProjects.All(t => t.buildFinished >= t.townBuilds.Length)) am.AddToAchievement(9, 9, 1, false);
     }
 }
+
+public partial class TownQuestBoard
+{
+    /// <summary>The board a town map carries: a collider on the interaction layer and the town it serves.</summary>
+    public static TownQuestBoard Place(GameObject obj, int town, int layer, System.Numerics.Vector3 position)
+    {
+        obj.layer = layer;
+        obj.transform.position = position;
+        obj.AddComponent<BoxCollider2D>(c => c.size = new System.Numerics.Vector2(0.8f, 0.8f));
+        return obj.AddComponent<TownQuestBoard>(b => b.townID = town);
+    }
+}
