@@ -4,7 +4,7 @@ namespace Game;
 
 // The developer menu's quest operations: a popular Mossbrook with this week's jobs, the day of
 // the next festival (set up, late in the evening so its end comes soon), the eve of a new week,
-// and the berries the Mossbrook pie quest asks for.
+// the Mossbrook pie quest with its berries, and the journal, the job board and a donation opened.
 public sealed partial class DevMenu
 {
     private IEnumerable<(string key, Action run)> QuestOperations() =>
@@ -13,7 +13,22 @@ public sealed partial class DevMenu
         ("devNextFestival", GoToNextFestival),
         ("devWeekStart", EveOfNewWeek),
         ("devQuestKit", GiveBerries),
+        ("devOpenJournal", () => GameController.Instance?.gw?.OpenQuestMenu()),
+        ("devOpenJobBoard", OpenMossbrookBoard),
+        ("devOpenDonation", OpenEmberlaneDonation),
     ];
+
+    public void OpenMossbrookBoard()
+    {
+        RaiseMossbrook();
+        TownMenu.instance?.questBoardMenu?.OpenQuestBoardMenu(true, 0, parts?.player);
+    }
+
+    public void OpenEmberlaneDonation()
+    {
+        if (parts == null || TownMenu.instance?.townList is not { Count: > 1 } towns) return;
+        GameManager.instance?.donatePopup?.OpenPopUp(parts.player, towns[1].townDonation);
+    }
 
     public void RaiseMossbrook()
     {
@@ -45,5 +60,6 @@ public sealed partial class DevMenu
     {
         if (parts == null || ItemDatabase.idb is not { food.Count: > 1 } db) return;
         parts.player.inventory.AddItem(new ItemSlot(db.food[1], 3, 0, ""), false, false);
+        if (SaveLoad.sl?.GetSideQuest(55) is { status: QuestStatus.None } pie) parts.controller.StartCoroutine(pie.StartQuest());
     }
 }
