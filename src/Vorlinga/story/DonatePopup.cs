@@ -36,7 +36,7 @@ public sealed class DonatePopup : Component
         if (asked != null)
         {
             if (monImg != null) monImg.sprite = QuestPictures.Find(asked.monFace);
-            if (monLevelText != null) monLevelText.text = "Lv. " + d.monNeeded.levelNeeded.ToString(CultureInfo.InvariantCulture) + " " + asked.monName;
+            if (monLevelText != null) monLevelText.text = "Lv. " + d.monNeeded.levelNeeded.ToString(CultureInfo.InvariantCulture) + " " + asked.Name;
         }
         monLevelText?.transform.parent?.gameObject.SetActive(asked != null);
         if (goldText != null) goldText.text = d.goldNeeded.ToString(CultureInfo.InvariantCulture);

@@ -112,7 +112,7 @@ public partial class QuestBase
             }
             var answer = 0;
             if (Box is { } box)
-                yield return box.ShowDialogText(Other("handOver") + " " + picked!.Base!.monName + "?", true, true,
+                yield return box.ShowDialogText(Other("handOver") + " " + picked!.Base!.Name + "?", true, true,
                     [Helpers.GetLocale("yes", LangType.UI), Helpers.GetLocale("no", LangType.UI)], i => answer = i);
             if (answer == 1) { FreeRoam(); yield break; }
             handed = picked;
@@ -166,7 +166,7 @@ public partial class QuestBase
             mon.HealAll();
             if (!party.AddNewVorlingaToParty(mon))
                 // No room anywhere: the monster waits in a letter rather than being lost without a word.
-                Mailbox.instance?.CreateCustomMail(Other("questMonMail_title"), Other("questMonMail_body") + " " + rewardMon.monName, "-Vorlinga Ranch", 0, "", 1);
+                Mailbox.instance?.CreateCustomMail(Other("questMonMail_title"), Other("questMonMail_body") + " " + rewardMon.Name, "-Vorlinga Ranch", 0, "", 1);
         }
 
         Step("exp");

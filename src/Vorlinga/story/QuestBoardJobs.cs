@@ -112,7 +112,7 @@ public sealed class QBKill : QuestBoardJobs
     public override QBJobType JobType => QBJobType.Hunt;
 
     public override string GetQuestTitle(int townIndex, int jobID) =>
-        string.Format(CultureInfo.InvariantCulture, "{0}: {1}/{2} {3}", UI("defeat"), Counter(townIndex, jobID), amountToKill, monstersToKill?.monName ?? "");
+        string.Format(CultureInfo.InvariantCulture, "{0}: {1}/{2} {3}", UI("defeat"), Counter(townIndex, jobID), amountToKill, monstersToKill?.Name ?? "");
 
     public override bool CanCompleteJob(int saveInt, PlayerController? player) => saveInt >= amountToKill;
 
@@ -136,7 +136,7 @@ public sealed class QBVorlin : QuestBoardJobs
     public override QBJobType JobType => QBJobType.Vorlin;
 
     public override string GetQuestTitle(int townIndex, int jobID) =>
-        string.Format(CultureInfo.InvariantCulture, "{0}: LV. {1} {2}", UI("requests"), vorlinLevelNeeded, vorlin?.monName ?? "");
+        string.Format(CultureInfo.InvariantCulture, "{0}: LV. {1} {2}", UI("requests"), vorlinLevelNeeded, vorlin?.Name ?? "");
 
     public override bool CanCompleteJob(int saveInt, PlayerController? player) =>
         vorlin != null && player != null && player.party.Vorlingas.Any(m => m?.Base != null && m.Base.monID == vorlin.monID && m.Level >= vorlinLevelNeeded);

@@ -270,7 +270,7 @@ public sealed class QuestBoardMenu : Component
             else if (picked.Level < vj.vorlinLevelNeeded) refusal = "That Vorlinga is not the correct level!";
             var answer = 0;
             if (refusal == null && box != null)
-                yield return box.ShowDialogText("Would you like to hand over your " + picked!.Base!.monName + "?", true, true, ["Yes", "No"], i => answer = i);
+                yield return box.ShowDialogText("Would you like to hand over your " + picked!.Base!.Name + "?", true, true, ["Yes", "No"], i => answer = i);
             else if (refusal != null && box != null) yield return box.ShowDialogText(refusal, true, true);
             if (refusal != null || answer == 1) { ResetCanvas(); yield break; }
             if (player?.followerMonster is { IsDestroyed: false } f && ReferenceEquals(f.currMon, picked)) PartyScreen.instance?.RemoveFollowMon(false);
