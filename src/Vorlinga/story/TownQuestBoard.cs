@@ -205,22 +205,29 @@ public partial class TownQuestBoard : Component, Interactable
             yield break;
         }
         popup?.TurnOffMenu();
+        // The payment is taken (and checked once more) before the scene, so the scene never
+        // plays for a donation that could not be paid.
+        if (!PayDonation(d, player, check))
+        {
+            if (box != null) yield return box.ShowDialogText(Other("job7"));
+            yield break;
+        }
         if (csToActivateDonate != null) yield return csToActivateDonate.PlayCSActions(true);
-        PayDonation(d, player, check);
+        CompleteFarmCutscene();
     }
 
     /// <summary>
-    /// The payment, after the cutscene: the gold is checked again and taken first; with too
-    /// little money now nothing is taken and the raiders stay.
+    /// The payment: gold, item stack and monster are checked again and taken; with anything
+    /// short now nothing is taken. The raiders are settled by <see cref="CompleteFarmCutscene"/>.
     /// </summary>
     public bool PayDonation(TownDonations d, PlayerController player, DonationCheck check)
     {
         if (player.wallet.money < d.goldNeeded || check.item == null) return false;
         if (player.inventory.GetItemSlot(check.item) is not { } slot || slot.quantity < d.amtNeeded) return false;
+        if (check.mon != null && !player.party.IsInMainParty(check.mon)) return false;
         player.wallet.TakeMoney(d.goldNeeded);
         if (check.mon != null) player.party.RemoveMonster(check.mon);
         player.inventory.UseSlot(slot, d.amtNeeded);
-        CompleteFarmCutscene();
         return true;
     }
 

@@ -182,6 +182,7 @@ public sealed class QuestRealGameTests
         Assert.True(check.AllHeld);
         Assert.Contains(TownQuestBoard.JobChoices.Jobs, ember.Choices());
         Assert.True(ember.PayDonation(d, p.player, check));
+        ember.CompleteFarmCutscene();
         Assert.Equal(0, p.player.wallet.money);
         Assert.True(raider.battlesLost > 0);
         Assert.False(raider.gameObject.activeSelf);
@@ -214,5 +215,39 @@ public sealed class QuestRealGameTests
         var box = Mailbox.instance!;
         Assert.Contains(box.incomingMail.Concat(box.currMail), m => m.signature == "-Marcus" && m.itemCode == "g163");
         Assert.Equal("!", fm.GetFestivalSaveData());
+    }
+}
+
+/// <summary>The Mossbrook scenes that give and take the pie quest.</summary>
+public sealed class QuestCutsceneRealGameTests
+{
+    [Fact]
+    public void OneMossbrookSceneStartsThePieQuestAndTheNextCompletesItWithTheBerries()
+    {
+        using var g = new RealGame().NewGame();
+        var p = g.P;
+        var ask = p.gameWindow.GetCutsceneFromMaps(1, 1, 6)!;
+        var thanks = p.gameWindow.GetCutsceneFromMaps(1, 1, 7)!;
+        var q = p.save.GetSideQuest(55)!;
+        Assert.False(thanks.ConditionsMet(p.player));
+        RunScene(g, ask);
+        Assert.Equal(QuestStatus.During, q.status);
+        Assert.False(thanks.ConditionsMet(p.player)); // no berries yet
+        p.player.inventory.AddItem(new ItemSlot(ItemDatabase.idb!.food[1], 3, 0, ""), false, false);
+        Assert.True(thanks.ConditionsMet(p.player));
+        RunScene(g, thanks);
+        Assert.Equal(QuestStatus.Completed, q.status);
+        Assert.Equal(0, p.player.inventory.GetTotalItemCount(ItemDatabase.idb!.food[1]));
+    }
+
+    private static void RunScene(RealGame g, Cutscene cs)
+    {
+        var r = g.P.controller.StartCoroutine(Helpers.StartCutscene(cs));
+        for (var i = 0; i < 60 * 60 && !r.IsDone; i++)
+        {
+            if (i % 20 == 10) g.H.Tap(Key.Enter);
+            else g.H.Step();
+        }
+        Assert.True(r.IsDone, "the scene did not end");
     }
 }
