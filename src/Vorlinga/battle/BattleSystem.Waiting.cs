@@ -30,5 +30,5 @@ public sealed partial class BattleSystem
     private void OpenFaintTutorial() { }
     private object? FadeForControlledMonster() => null;
     private void ReportMineEnemyDefeated(GameObject? body) { }
-    private void CountKillJob(Vorlinga? mon) { }
+    private void CountKillJob(Vorlinga? mon) { if (mon?.Base != null && allEnemyUnits.Any(u => ReferenceEquals(u.Vorlinga, mon))) QuestBoardMenu.CheckKillJobs(mon.Base); }
 }

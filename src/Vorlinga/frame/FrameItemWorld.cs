@@ -43,4 +43,8 @@ public class FrameItemWorld : ItemWorld
         var c = helpers.GetStatusColor(condition);
         return $"{c.R8:X2}{c.G8:X2}{c.B8:X2}{c.A8:X2}";
     }
+
+    public override bool IsSideQuestInProgress(int index) => SaveLoad.sl?.GetSideQuest(index)?.status == QuestStatus.During;
+    public override void CompleteQuest(bool mainQuest, int index) => SaveLoad.sl?.CompleteQuest(mainQuest, index);
+    public override void StartSideQuestCompletion(int index, Inventory container) => SaveLoad.sl?.GetSideQuest(index)?.CompleteQuest(true);
 }

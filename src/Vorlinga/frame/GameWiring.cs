@@ -25,9 +25,6 @@ public static class GameWiring
         new("MonsterHooks.TrainingSkillIncrease", "0", "life skills"),
         new("MonsterHooks.FarmTrainingIncrease", "0", "the farm"),
         new("MonsterHooks.StorageHealthChanged", "nothing redrawn", "the monster storage menu"),
-        new("ItemWorld.IsSideQuestInProgress", "false", "quests"),
-        new("ItemWorld.CompleteQuest", "nothing completed", "quests"),
-        new("ItemWorld.StartSideQuestCompletion", "nothing completed", "quests"),
         new("ItemWorld.CurrentFarmFruit", "none", "the farm"),
         new("ItemWorld.SendMoneyTotal", "nothing sent", "co-op"),
         new("ItemWorld.RedrawMoney", "nothing redrawn", "the money display of the menus"),
@@ -40,7 +37,6 @@ public static class GameWiring
         new("SaveLoad.setFullScreenResolution", "the fold fix changes nothing", "the desktop window (display modes)"),
         new("PlayerController.hairMaskOffsetNum", "0 (the mask keeps its resting height)", "the player editor (outfits)"),
         new("FarmBuilding.UseTileItem", "the tile stays in the bag", "the farm (building)"),
-        new("WeatherManager.festivalToday", "no day is a festival (every day may rain)", "festivals (story, part 2)"),
     ];
 
     // Hooks whose stand-in is already the real answer, so leaving them is no seam.

@@ -168,6 +168,9 @@ public static class WorldBuilder
                 obj.transform.position = new Vector3(MathF.Floor(rect.x) + 0.5f, MathF.Floor(rect.y) + 0.5f, 0);
                 obj.AddComponent<SignPost>(s => s.textKey = p.GetString("textKey"));
                 break;
+            case "TownBoard":
+                TownQuestBoard.Place(obj, p.GetInt("town"), LayerIndex(layers.interactableLayer), new Vector3(MathF.Floor(rect.x) + 0.5f, MathF.Floor(rect.y) + 0.5f, 0));
+                break;
             case "Npc" when p.GetBool("trainer"):
                 BuildTrainer(scene, area, obj, p, townsfolk);
                 break;
