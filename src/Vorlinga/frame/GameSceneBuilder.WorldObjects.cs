@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json;
 using Engine;
 
 namespace Game;
@@ -20,6 +21,7 @@ public static partial class GameSceneBuilder
         parts.save.RegisterWorldObjectKeys();
 
         parts.gameWindow.chartWindow = BuildChartWindow(scene);
+        AddGivers(scene, built.contentRoot);
         WorldObjectBuilder.pendingMuse = null;
         DropItem.IsNetworkReady = () => false;
         GameWiring.Require("GameWindow.chartWindow", () => GameController.Instance?.gw?.chartWindow != null);
@@ -48,5 +50,28 @@ public static partial class GameSceneBuilder
         panel.gameObject.AddComponent<ElementChartPanel>(c => c.body = body);
         panel.gameObject.SetActive(false);
         return panel.gameObject;
+    }
+
+    private sealed record GiverEntry(string npc, string item, int count, List<string>? dialog);
+    private sealed record WorldObjectsFile(List<GiverEntry>? givers);
+
+    /// <summary>The townsfolk who hand over a stack once (content/data/worldobjects.json); a faulty file stops the start.</summary>
+    private static void AddGivers(Scene scene, string contentRoot)
+    {
+        var path = Path.Combine(contentRoot, "data", "worldobjects.json");
+        WorldObjectsFile? file;
+        try { file = JsonSerializer.Deserialize<WorldObjectsFile>(File.ReadAllText(path)); }
+        catch (Exception e) when (e is IOException or JsonException) { throw new ContentException(path, e.Message); }
+        var npcs = scene.FindObjectsOfType<NPCController>(true);
+        foreach (var g in file?.givers ?? [])
+        {
+            var item = ItemDatabase.idb?.GetItemType(g.item);
+            var npc = npcs.FirstOrDefault(n => n.id == g.npc);
+            if (npc == null || item == null) throw new ContentException(path, $"giver {g.npc}: no such townsperson or item {g.item}");
+            npc.itemGiver = npc.GetComponent<ItemGiver>() ?? npc.gameObject.AddComponent<ItemGiver>();
+            npc.itemGiver.item = item;
+            npc.itemGiver.count = g.count;
+            npc.itemGiver.dialog = new Dialog(g.dialog ?? []);
+        }
     }
 }

@@ -31,7 +31,12 @@ public sealed class InvChest : Component, Interactable
     public SpriteRenderer? decoImg;
     public SpriteRenderer? lidImg;
     public bool isMainChest;
-    public bool isDeathPack;
+    /// <summary>The death pack: the tombstone's inventory carries the mark, so a loaded pack keeps it.</summary>
+    public bool isDeathPack
+    {
+        get => inventory.isDeathPack || GetComponent<Buildable>()?.buildItem is { } b && b == ItemDatabase.idb?.buildables.ElementAtOrDefault(GameController.TombstoneIndex);
+        set => inventory.isDeathPack = value;
+    }
     public int color;
     public int despawnDaysLeft = -1;
     public bool canColor = true;
