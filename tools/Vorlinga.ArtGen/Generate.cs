@@ -31,6 +31,7 @@ public static class Generate
         MonsterMenuArt.Save(dir);
         InventoryArt.Save(dir);
         MailArt.Save(dir);
+        WorldObjectArt.Save(dir);
         Console.WriteLine("sprites written");
     }
 

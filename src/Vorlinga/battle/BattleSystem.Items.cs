@@ -63,7 +63,7 @@ public sealed partial class BattleSystem
             {
                 fx.transform.SetParent(unit.monster.transform, true);
                 var frames = h.emojies.Length > HeldEmojiSet ? h.emojies[HeldEmojiSet].emojies : [];
-                (fx.GetComponent<EmojiBubble>() ?? fx.AddComponent<EmojiBubble>()).SpawnEmoji(frames, 1, 0.3f);
+                (fx.GetComponent<EmojiObj>() ?? fx.AddComponent<EmojiObj>()).SpawnEmoji(frames, 1, 0.3f);
             }
         }
     }

@@ -147,9 +147,9 @@ public partial class GameController
         if (MapManager.mm?.chestParent is not { } holder) return;
         foreach (var chest in holder.GetComponentsInChildren<InvChest>(true))
         {
-            if (chest.despawnDaysLeft < 0) continue;
-            chest.despawnDaysLeft--;
-            if (chest.despawnDaysLeft <= 0) Destroy(chest.gameObject);
+            // Only a positive count runs down; a pack already at 0 stays and opens like a chest.
+            if (chest.despawnDaysLeft <= 0) continue;
+            if (--chest.despawnDaysLeft == 0) Destroy(chest.gameObject);
         }
     }
 

@@ -48,7 +48,7 @@ public static partial class GameSceneBuilder
             h.summons =
             [
                 puff,
-                new Prefab("heldEmoji", o => o.AddComponent<EmojiBubble>(e => e.sortingLayer = "Player")),
+                new Prefab("heldEmoji", o => o.AddComponent<EmojiObj>(e => e.sortingLayer = "Player")),
                 new Prefab("scanEffect", o => o.AddComponent<ScanEffect>(s => s.sprite = scanFrame)),
             ];
             var spark = levelArt("levelSpark");

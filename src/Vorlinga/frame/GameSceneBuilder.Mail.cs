@@ -73,14 +73,6 @@ public static partial class GameSceneBuilder
                     box.RefreshMarker();
                 }
             }
-            else if (info.data.Type == "ShippingChest" && obj.GetComponent<ShippingChestObject>() == null)
-            {
-                obj.transform.position = centre;
-                obj.layer = WorldBuilder.LayerIndex(Helpers.Layers.interactableLayer);
-                obj.AddComponent<BoxCollider2D>(c => c.size = new Vector2(0.8f, 0.8f));
-                obj.AddComponent<ShippingChestObject>();
-                NPCSchedule.shippingChestPos ??= new Vector2(centre.X, centre.Y);
-            }
         }
     }
 

@@ -191,7 +191,7 @@ public partial class GameWindow
         var parent = currSectorID == MineSector ? mineDropParent : MapManager.mm?.GetDropParent();
         var obj = dropItem != null ? scene.Instantiate(dropItem, position, parent) : scene.CreateObject("Drop", position, parent);
         obj.transform.position = position;
-        var drop = obj.GetComponent<DroppedStack>() ?? obj.AddComponent<DroppedStack>();
+        var drop = obj.GetComponent<DropItem>() ?? obj.AddComponent<DropItem>();
         drop.CreateDropItem(slot, skipPickup, doesMove, saveAfter, wasInBattle, autoToPlayer, wasClient);
         return obj;
     }
@@ -206,7 +206,7 @@ public partial class GameWindow
         var drops = MapManager.mm?.dropParent;
         if (drops != null)
             for (var i = drops.Children.Count - 1; i >= 0; i--)
-                if (drops.Children[i].GetComponent<DroppedStack>()?.slot?.item == item) Destroy(drops.Children[i]);
+                if (drops.Children[i].GetComponent<DropItem>()?.itemToGet?.item == item) Destroy(drops.Children[i]);
         GameController.Instance?.playerController?.inventory.slots.RemoveAll(s => s.item == item);
         GameController.Instance?.UpdateTopMenus();
     }

@@ -134,7 +134,7 @@ public partial class Helpers
     // ---- emoji bubbles and letter-box bars ---------------------------------------------------
 
     /// <summary>A bubble attached to an object (it follows it), 1 unit higher when <paramref name="spawnAbove"/>.</summary>
-    public EmojiBubble? SpawnEmoji(GameObject target, EmojiType emoType, int timesToSpawn, float ttw, bool spawnAbove, bool spawnOnPlayerLayer)
+    public EmojiObj? SpawnEmoji(GameObject target, EmojiType emoType, int timesToSpawn, float ttw, bool spawnAbove, bool spawnOnPlayerLayer)
     {
         var bubble = CreateBubble(target.transform.position + (spawnAbove ? Vector3.UnitY : Vector3.Zero), target);
         if (bubble == null) return null;
@@ -144,14 +144,14 @@ public partial class Helpers
     }
 
     /// <summary>A bubble standing at a world position.</summary>
-    public EmojiBubble? SpawnEmoji(Vector3 position, EmojiType emoType, int timesToSpawn, float ttw)
+    public EmojiObj? SpawnEmoji(Vector3 position, EmojiType emoType, int timesToSpawn, float ttw)
     {
         var bubble = CreateBubble(position, null);
         bubble?.SpawnEmoji(FramesOf(emoType), timesToSpawn, ttw);
         return bubble;
     }
 
-    private EmojiBubble? CreateBubble(Vector3 position, GameObject? parent)
+    private EmojiObj? CreateBubble(Vector3 position, GameObject? parent)
     {
         if (emojiObj == null)
         {
@@ -160,7 +160,7 @@ public partial class Helpers
         }
         var obj = scene.Instantiate(emojiObj, position, parent);
         obj.transform.position = position;
-        return obj.GetComponent<EmojiBubble>() ?? obj.AddComponent<EmojiBubble>();
+        return obj.GetComponent<EmojiObj>() ?? obj.AddComponent<EmojiObj>();
     }
 
     private IReadOnlyList<Sprite> FramesOf(EmojiType type)

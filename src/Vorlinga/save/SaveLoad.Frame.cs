@@ -128,12 +128,12 @@ public partial class SaveLoad
     /// </summary>
     public void RegisterDropKeys(GameWindow gw)
     {
-        RegisterWriter("MonDrops", () => DroppedStack.GetDropString(MapManager.mm?.dropParent));
+        RegisterWriter("MonDrops", () => DropItem.GetDropString(MapManager.mm?.dropParent));
         RegisterAction(FarmLoaderStep, () =>
         {
             var text = ReadStoredText("MonDrops");
             if (MapManager.mm?.dropParent is { } drops) DestroyChildren(drops);
-            DroppedStack.LoadDrops(text, (pos, slot) => gw.CreateDropItem(pos, slot, false, false, true, false, false, false));
+            DropItem.LoadDrops(text, (pos, slot) => gw.CreateDropItem(pos, slot, false, false, true, false, false, false));
         });
     }
 }

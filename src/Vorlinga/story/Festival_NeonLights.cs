@@ -105,7 +105,7 @@ public sealed class Festival_NeonLights : FestivalBase
 
     public void UpdateSignPostLeaderboard()
     {
-        if (signPost != null) signPost.textKey = SignText();
+        signPost?.SetText(SignText());
     }
 
     public override void EndFestival()

@@ -77,30 +77,3 @@ public sealed class MailboxObject : Component, Interactable, IMailMarker
         yield return null;
     }
 }
-
-/// <summary>The farm's shipping chest: what is put in is sold at 19:30 and paid by the next morning's letter.</summary>
-public sealed class ShippingChestObject : Component, Interactable
-{
-    public bool CanInteract() => true;
-    public bool CanMonsterInteract() => false;
-    public bool ReturnToFreeRoam() => true;
-    public Sprite? InteractImg() => Helpers.staticHelper?.interactImgs.ElementAtOrDefault(0);
-
-    public IEnumerator Interact(PlayerController? player)
-    {
-        var chest = MapManager.mm?.shippingChest;
-        if (chest == null) yield break;
-        if (GameController.Instance?.gw?.bagWindow is not InventoryUI bag)
-        {
-            SaveLoad.LocalMessage(Helpers.GetLocale("dragSell", LangType.UI));
-            yield break;
-        }
-        bag.OpenForChest(chest, true);
-        while (bag.IsShown) yield return null;
-    }
-
-    public IEnumerator RemoteInteract(PlayerController? player, MultiAction action)
-    {
-        yield return null;
-    }
-}

@@ -233,8 +233,9 @@ public class Character : Component
 
         hits.Clear();
         scene.Physics.OverlapCircleAll(target2, 0.3f, Layers.ColliderWithPlayerLayers, hits);
+        // A drop lying on the ground is walked into (that is how it is picked up), never walked around.
         foreach (var c in hits)
-            if (c.gameObject != gameObject) return false;
+            if (c.gameObject != gameObject && c.GetComponent<DropItem>() == null) return false;
         return true;
     }
 

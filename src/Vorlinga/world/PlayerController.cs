@@ -166,9 +166,9 @@ public partial class PlayerController : Component, Interactable
     /// front. The farm's build, seed, dig, fishing and path tests follow the target in this order
     /// once the farm and fishing exist.
     /// </summary>
-    public IEnumerator InteractButtonCo(Vector3? _details)
+    public IEnumerator InteractButtonCo(ActDetails? _details)
     {
-        details = _details;
+        details = _details?.posToInteract;
         if (character?.isMoving == true || Helpers.staticHelper is { } h && h.scene == scene && !h.CanClick()) yield break;
         didUseToolLast = false;
         isInteracting = true;

@@ -111,7 +111,7 @@ public partial class PlayerMovement
     {
         if (player == null) return;
         var obj = other.gameObject;
-        if (obj.GetComponent<DroppedStack>() is { } drop)
+        if (obj.GetComponent<DropItem>() is { } drop)
         {
             drop.CollectItem(player);
             return;

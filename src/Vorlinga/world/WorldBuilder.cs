@@ -166,7 +166,7 @@ public static class WorldBuilder
                 obj.layer = LayerIndex(layers.interactableLayer);
                 obj.AddComponent<BoxCollider2D>(c => c.size = new Vector2(0.8f, 0.8f));
                 obj.transform.position = new Vector3(MathF.Floor(rect.x) + 0.5f, MathF.Floor(rect.y) + 0.5f, 0);
-                obj.AddComponent<SignPost>(s => s.textKey = p.GetString("textKey"));
+                obj.AddComponent<SignPost>(s => { s.signText = p.GetString("textKey"); s.signSound = p.GetInt("signSound", -1); });
                 break;
             case "TownBoard":
                 TownQuestBoard.Place(obj, p.GetInt("town"), LayerIndex(layers.interactableLayer), new Vector3(MathF.Floor(rect.x) + 0.5f, MathF.Floor(rect.y) + 0.5f, 0));
@@ -176,6 +176,9 @@ public static class WorldBuilder
                 break;
             case "Spawn":
                 area.spawnPoints[data.Name] = new Vector3(MathF.Floor(obj.transform.position.X) + 0.5f, MathF.Floor(obj.transform.position.Y) + 0.5f, 0);
+                break;
+            default:
+                WorldObjectBuilder.Build(scene, area, data, obj, rect);
                 break;
         }
     }

@@ -140,7 +140,7 @@ public class NoticeTests
     }
 
     [Fact]
-    public void AnEmojiBubbleRidesOnItsTargetShowsItsFramesAndRemovesItself()
+    public void AnEmojiObjRidesOnItsTargetShowsItsFramesAndRemovesItself()
     {
         using var scene = new FrameScene();
         Sprite Frame(int i) => new("talk" + i, "emoji.png", new RectInt(i * 16, 0, 16, 16), new Vector2(0.5f, 0), 16);

@@ -164,7 +164,8 @@ public sealed class MailRealGameTests
         using var g = new RealGame().NewGame();
         var p = g.P;
         OnFarmBeforeMailbox(g);
-        var chestObj = g.H.Scene.FindObjectOfType<ShippingChestObject>(true)!;
+        var chestObj = MapManager.mm!.shippingChestObj!;
+        MapManager.mm.miscCutscenes[0].isFinished = true;
         var at = chestObj.transform.position;
         p.player.pMovement!.SetPlayerPos(SaveLoad.PlayerPosText(at.X - 1, at.Y));
         p.player.pMovement.OnMoveOver();

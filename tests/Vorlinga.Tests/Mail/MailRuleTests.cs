@@ -295,8 +295,8 @@ public sealed class MailRuleTests : IClassFixture<MailGameFixture>
         Assert.Equal(money, Player.wallet.money);
         Assert.False(menu.goldAmt!.gameObject.activeSelf);
         Assert.Equal(drops + 1, MapManager.mm.GetDropParent().Children.Count);
-        var stack = MapManager.mm.GetDropParent().Children[^1].GetComponent<DroppedStack>()!;
-        Assert.Equal(5, stack.slot!.quantity);
+        var stack = MapManager.mm.GetDropParent().Children[^1].GetComponent<DropItem>()!;
+        Assert.Equal(5, stack.itemToGet!.quantity);
     }
 
     [Theory]

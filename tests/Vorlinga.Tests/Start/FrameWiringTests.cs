@@ -20,8 +20,8 @@ public class FrameWiringTests : IDisposable
         game.NewGame();
         var player = game.P.player;
         player.UseEnergy(player.energy - 9f);
-        game.H.StepUntil(() => game.H.Scene.FindObjectsOfType<EmojiBubble>().Any(), 30, "a bubble");
-        var bubble = game.H.Scene.FindObjectsOfType<EmojiBubble>().First();
+        game.H.StepUntil(() => game.H.Scene.FindObjectsOfType<EmojiObj>().Any(), 30, "a bubble");
+        var bubble = game.H.Scene.FindObjectsOfType<EmojiObj>().First();
         Assert.StartsWith("emoji_tired_", bubble.frame?.name, StringComparison.Ordinal);
         game.H.StepUntil(() => game.P.controller.state == GameState.Dialog, 120, "the yawn taking the player");
     }

@@ -62,8 +62,8 @@ public class WiringTests : IDisposable
         return items;
     }
 
-    private static DroppedStack? TheDrop(HeadlessHost host) =>
-        host.Scene.FindObjectsOfType<DroppedStack>().SingleOrDefault(d => !d.IsDestroyed && d.gameObject.activeInHierarchy);
+    private static DropItem? TheDrop(HeadlessHost host) =>
+        host.Scene.FindObjectsOfType<DropItem>().SingleOrDefault(d => !d.IsDestroyed && d.gameObject.activeInHierarchy);
 
     [Fact]
     public void A_full_bags_stack_lies_at_the_player_waits_for_room_and_survives_a_restart()
@@ -80,7 +80,7 @@ public class WiringTests : IDisposable
         var drop = TheDrop(game.H);
         Assert.NotNull(drop);
         Assert.Equal(new Vector2(where.X, where.Y), new Vector2(drop!.transform.position.X, drop.transform.position.Y));
-        Assert.Equal(extra.GetItemImage(drop.slot), drop.iconName);
+        Assert.Equal(extra.GetItemImage(drop.itemToGet), drop.iconName);
         Assert.NotNull(drop.icon);
         var heights = new List<float>();
         for (var i = 0; i < 90; i++)
@@ -96,8 +96,8 @@ public class WiringTests : IDisposable
 
         var back = TheDrop(game.H);
         Assert.NotNull(back);
-        Assert.Equal(extra.itemCode, back!.slot!.item!.itemCode);
-        Assert.Equal(3, back.slot.quantity);
+        Assert.Equal(extra.itemCode, back!.itemToGet!.item!.itemCode);
+        Assert.Equal(3, back.itemToGet.quantity);
         Assert.Equal(new Vector2(MathF.Floor(where.X) + 0.5f, MathF.Floor(where.Y) + 0.5f), new Vector2(back.transform.position.X, back.transform.position.Y));
 
         // With room again, stepping off and back onto it picks it up.
@@ -108,8 +108,7 @@ public class WiringTests : IDisposable
         player.position = spot + new Vector3(3, 0, 0);
         game.H.Step(2);
         player.position = spot;
-        game.H.Step(2);
-        Assert.Null(TheDrop(game.H));
+        game.H.StepUntil(() => TheDrop(game.H) == null, 60, "the drop flown into the bag");
         Assert.Equal(3, newBag.slots.Single(s => s.item?.itemCode == extra.itemCode).quantity);
     }
 

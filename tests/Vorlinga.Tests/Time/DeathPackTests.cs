@@ -64,7 +64,7 @@ public class DeathPackTests : IDisposable
 
         pack = GC.prevDeathPack!.GetComponent<DeathPack>()!;
         var before = items.Select(i => Player.inventory.GetTotalItemCount(i)).ToList();
-        var drops = game.H.Scene.FindObjectsOfType<DroppedStack>(true).Count;
+        var drops = game.H.Scene.FindObjectsOfType<DropItem>(true).Count;
         Player.StartCoroutine(pack.Interact(Player));
         for (var i = 0; i < 40 && !pack.gameObject.IsDestroyed; i++) game.H.Tap(Key.Space, 2);
         game.H.Step(30);
@@ -72,7 +72,7 @@ public class DeathPackTests : IDisposable
         for (var i = 0; i < items.Count; i++) Assert.Equal(before[i] + 4, Player.inventory.GetTotalItemCount(items[i]));
         Assert.Equal("", game.P.save.store.GetString(DeathPack.PackKey));
         Assert.Equal("", game.P.save.store.GetString(DeathPack.PosKey));
-        Assert.Equal(drops + 1, game.H.Scene.FindObjectsOfType<DroppedStack>(true).Count);
+        Assert.Equal(drops + 1, game.H.Scene.FindObjectsOfType<DropItem>(true).Count);
     }
 
     [Fact]

@@ -260,12 +260,12 @@ public class PlayerStateTests : IDisposable
         Assert.Equal(50 - 0.9f, Player.stamina, 3);
         game.P.controller.gameTime = new HourMinute(12, 0);
         Player.energy = 31;
-        var before = game.H.Scene.FindObjectsOfType<EmojiBubble>(true).Count;
+        var before = game.H.Scene.FindObjectsOfType<EmojiObj>(true).Count;
         Player.UseEnergy(2);
-        var after = game.H.Scene.FindObjectsOfType<EmojiBubble>(true).Count;
+        var after = game.H.Scene.FindObjectsOfType<EmojiObj>(true).Count;
         Player.UseEnergy(2);
         Assert.Equal(before + 1, after);
-        Assert.Equal(after, game.H.Scene.FindObjectsOfType<EmojiBubble>(true).Count);
+        Assert.Equal(after, game.H.Scene.FindObjectsOfType<EmojiObj>(true).Count);
     }
 
     [Fact]

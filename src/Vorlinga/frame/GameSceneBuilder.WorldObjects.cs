@@ -1,0 +1,77 @@
+using System.Numerics;
+using System.Text.Json;
+using Engine;
+
+namespace Game;
+
+public static partial class GameSceneBuilder
+{
+    private static readonly LoadableKind PickupKind = new(typeof(Pickup),
+        c => ((Pickup)c).used ? "1" : "0", (c, v) => ((Pickup)c).LoadPickup(v == "1"), c => ((Pickup)c).LoadPickup(false));
+
+    /// <summary>
+    /// The world objects: their pictures, the shared interaction images, the element chart
+    /// window, the found items' entries of "Loadables", the museum's "Muse" and the chest checks.
+    /// </summary>
+    private static void WireWorldObjects(Scene scene, GameParts parts, BuiltPieces built)
+    {
+        WorldObjectArt.find = name => built.art.Find(WorldObjectArt.Sheet, name);
+        if (!GameWindow.LoadableWriters.Contains(PickupKind)) GameWindow.LoadableWriters.Add(PickupKind);
+        if (!GameWindow.LoadableReaders.Contains(PickupKind)) GameWindow.LoadableReaders.Add(PickupKind);
+        parts.save.RegisterWorldObjectKeys();
+
+        parts.gameWindow.chartWindow = BuildChartWindow(scene);
+        AddGivers(scene, built.contentRoot);
+        WorldObjectBuilder.pendingMuse = null;
+        DropItem.IsNetworkReady = () => false;
+        GameWiring.Require("GameWindow.chartWindow", () => GameController.Instance?.gw?.chartWindow != null);
+        GameWiring.Require("WorldObjectArt.find", () => WorldObjectArt.find("crack") != null || built.art is not AtlasArt);
+    }
+
+    private static GameObject BuildChartWindow(Scene scene)
+    {
+        var canvas = UiRoot.For(scene).Layer(UiLayer.Popups);
+        var panel = Ui.Panel(canvas, "ElementChart");
+        var rt = panel.rectTransform;
+        rt.anchorMin = new Vector2(0.5f, 0.5f);
+        rt.anchorMax = new Vector2(0.5f, 0.5f);
+        rt.pivot = new Vector2(0.5f, 0.5f);
+        rt.sizeDelta = new Vector2(220, 200);
+        var title = Ui.Label(rt, "Title", Helpers.GetLocale("chartTitle", LangType.UI), 10f, TextAlign.UpperCenter);
+        title.rectTransform.anchorMin = new Vector2(0, 1);
+        title.rectTransform.anchorMax = new Vector2(1, 1);
+        title.rectTransform.pivot = new Vector2(0.5f, 1);
+        title.rectTransform.sizeDelta = new Vector2(0, 16);
+        var body = Ui.Label(rt, "Body", "", 7f);
+        body.rectTransform.anchorMin = new Vector2(0, 0);
+        body.rectTransform.anchorMax = new Vector2(1, 1);
+        body.rectTransform.offsetMin = new Vector2(8, 6);
+        body.rectTransform.offsetMax = new Vector2(-8, -18);
+        panel.gameObject.AddComponent<ElementChartPanel>(c => c.body = body);
+        panel.gameObject.SetActive(false);
+        return panel.gameObject;
+    }
+
+    private sealed record GiverEntry(string npc, string item, int count, List<string>? dialog);
+    private sealed record WorldObjectsFile(List<GiverEntry>? givers);
+
+    /// <summary>The townsfolk who hand over a stack once (content/data/worldobjects.json); a faulty file stops the start.</summary>
+    private static void AddGivers(Scene scene, string contentRoot)
+    {
+        var path = Path.Combine(contentRoot, "data", "worldobjects.json");
+        WorldObjectsFile? file;
+        try { file = JsonSerializer.Deserialize<WorldObjectsFile>(File.ReadAllText(path)); }
+        catch (Exception e) when (e is IOException or JsonException) { throw new ContentException(path, e.Message); }
+        var npcs = scene.FindObjectsOfType<NPCController>(true);
+        foreach (var g in file?.givers ?? [])
+        {
+            var item = ItemDatabase.idb?.GetItemType(g.item);
+            var npc = npcs.FirstOrDefault(n => n.id == g.npc);
+            if (npc == null || item == null) throw new ContentException(path, $"giver {g.npc}: no such townsperson or item {g.item}");
+            npc.itemGiver = npc.GetComponent<ItemGiver>() ?? npc.gameObject.AddComponent<ItemGiver>();
+            npc.itemGiver.item = item;
+            npc.itemGiver.count = g.count;
+            npc.itemGiver.dialog = new Dialog(g.dialog ?? []);
+        }
+    }
+}
