@@ -1,0 +1,240 @@
+using System.Numerics;
+using Engine;
+using Game.Tests.Start;
+
+namespace Game.Tests.Towns;
+
+/// <summary>The towns' services in the game as the desktop program builds it.</summary>
+public sealed class TownRealGameTests
+{
+    private static NPCController Npc(GameParts p, string id) => GameSceneBuilder.FindNpc(p.controller.npcManager!, id)!;
+
+    private static void Enter(RealGame g, int sector, int map)
+    {
+        var sw = g.P.gameWindow.StartCoroutine(g.P.gameWindow.SetMap(sector, map, false, false, false));
+        g.H.StepUntil(() => sw.IsDone, 60, "the map");
+    }
+
+    /// <summary>Stands the player two tiles in front of the townsperson, facing its counter.</summary>
+    private static void InFrontOfCounter(RealGame g, NPCController npc)
+    {
+        var pos = npc.transform.position;
+        g.P.player.character!.SetPositionSnapToTile(new Vector2(pos.X, pos.Y - 2));
+        g.P.player.character.animator!.SetFacingDirection(FacingDirection.Up, false);
+        g.H.Step();
+    }
+
+    private static void PressThrough(RealGame g, Func<bool> until, string what)
+    {
+        for (var i = 0; i < 40 && !until(); i++)
+        {
+            g.H.StepSeconds(0.5f);
+            g.H.Tap(Key.Enter);
+        }
+        Assert.True(until(), what);
+    }
+
+    [Fact]
+    public void TheGeneralStoreSellsThreePotionsAtTenAndIsShutAtSeven()
+    {
+        using var g = new RealGame().NewGame();
+        var p = g.P;
+        var box = DialogueManager.Instance!;
+        var shop = GameManager.instance!.shopMenu!;
+        Enter(g, 1, 2);
+        var keeper = Npc(p, "general_store_shopkeeper");
+        var counter = g.H.Scene.FindObjectsOfType<ShopInteracter>().Single(c => c.merchantObj!.merchant == keeper.gameObject);
+
+        p.controller.gameTime = new HourMinute(7, 0);
+        Assert.False(counter.CanInteract());
+        InFrontOfCounter(g, keeper);
+        g.H.Tap(Key.Space);
+        g.H.StepSeconds(0.5f);
+        Assert.False(shop.gameObject.activeSelf);
+        Assert.False(box.IsBoxShown);
+
+        p.controller.gameTime = new HourMinute(10, 0);
+        p.player.wallet.money = 1000;
+        g.H.Tap(Key.Space);
+        g.H.StepUntil(() => shop.canShop, 60, "the shop to fade in");
+        Assert.Equal(1f, shop.group!.alpha);
+        Assert.True(p.controller.isPaused);
+        var potion = ItemDatabase.idb!.potions[1];
+        var button = shop.currItems.FindIndex(m => m.itemSlot.item == potion);
+        Assert.True(button >= 0);
+        Assert.Equal("150", shop.itemCosts[button].text);
+
+        // A press released after 0.4 s buys.
+        var hover = shop.itemObjs[button].GetComponent<ItemShopHover>()!;
+        hover.OnPointerDown();
+        g.H.StepSeconds(0.4f);
+        hover.OnPointerUp();
+        var selector = UIManager.instance!.countSelector!;
+        g.H.StepUntil(() => selector.isChoosingCo, 30, "the count");
+        Assert.Equal(6, selector.maxCount);
+        selector.Change(2);
+        selector.CloseSelectorUI(true);
+        g.H.StepUntil(() => box.fullText.StartsWith("Would you like", StringComparison.Ordinal), 60, "the question");
+        Assert.Equal("Would you like to purchase 3 Potions for 450?", box.fullText);
+        PressThrough(g, () => box.fullText.StartsWith("You purchased", StringComparison.Ordinal), "the purchase");
+        Assert.Equal("You purchased 3 Potions", box.fullText);
+        Assert.Equal(550, p.player.wallet.money);
+        Assert.Equal(3, p.player.inventory.TotalItemCount(potion));
+        PressThrough(g, () => !shop.isBuying, "the purchase to end");
+
+        // The shopkeeper walking off closes the panel and hands control back.
+        keeper.transform.position += new Vector3(1, 0, 0);
+        g.H.StepUntil(() => !shop.gameObject.activeSelf, 60, "the shop to close");
+        g.H.StepSeconds(0.2f);
+        Assert.Equal(GameState.FreeRoam, p.controller.state);
+        Assert.False(p.controller.isPaused);
+    }
+
+    [Fact]
+    public void AHoldOfASecondShowsTheItemAndBuysNothing()
+    {
+        using var g = new RealGame().NewGame();
+        var p = g.P;
+        var shop = GameManager.instance!.shopMenu!;
+        Enter(g, 1, 2);
+        p.controller.gameTime = new HourMinute(10, 0);
+        p.player.wallet.money = 1000;
+        var keeper = Npc(p, "general_store_shopkeeper");
+        var talk = keeper.StartCoroutine(keeper.Interact(p.player));
+        g.H.StepUntil(() => shop.canShop, 60, "the shop");
+        var hover = shop.itemObjs[0].GetComponent<ItemShopHover>()!;
+        hover.OnPointerDown();
+        g.H.StepSeconds(1.1f);
+        Assert.True(UIManager.instance!.itemInfoPopup!.isOpen || !hover.isHolding);
+        hover.OnPointerUp();
+        g.H.StepSeconds(0.5f);
+        Assert.False(shop.isBuying);
+        Assert.Equal(1000, p.player.wallet.money);
+        shop.CloseShopMenu();
+        g.H.StepUntil(() => talk.IsDone, 60, "the trade to end");
+    }
+
+    [Fact]
+    public void TheNurseHealsAHurtPartyOnYesAndLeavesItOnNo()
+    {
+        using var g = new RealGame().NewGame();
+        var p = g.P;
+        var box = DialogueManager.Instance!;
+        var mon = new Vorlinga(SaveLoad.GetSpecies(1)!, 5);
+        mon.Init(false);
+        p.player.party.AddNewVorlingaToParty(mon, true);
+        mon.HP = 1;
+        Enter(g, 1, 8);
+        var nurse = Npc(p, "clinic_nurse");
+        foreach (var (answer, healed) in new[] { (0, false), (1, true) })
+        {
+            var talk = nurse.StartCoroutine(nurse.Interact(p.player));
+            PressThrough(g, () => box.IsChoiceBoxShown, "the question");
+            Assert.Equal("Your monsters look tired! Can I heal them?", box.fullText);
+            g.H.StepSeconds(0.6f);
+            if (answer == 1) g.H.Tap(Key.UpArrow);
+            g.H.StepSeconds(0.3f);
+            g.H.Tap(Key.Enter);
+            PressThrough(g, () => talk.IsDone, "the talk to end");
+            Assert.Equal(healed, mon.HP == mon.MaxHP);
+        }
+    }
+
+    [Fact]
+    public void TheInnTakesTenGoldOnceADayAndANewDayClosesIt()
+    {
+        using var g = new RealGame().NewGame();
+        var p = g.P;
+        var box = DialogueManager.Instance!;
+        var desk = g.H.Scene.FindObjectsOfType<InnInteracter>().Single(d => d.innDoorTownID == 0);
+        var town = TownMenu.instance!.townList[0];
+        Assert.Same(p.controller.npcManager!.townList, TownMenu.instance.townList);
+        foreach (var (money, paid) in new[] { (9, false), (10, true) })
+        {
+            p.player.wallet.money = money;
+            var talk = desk.StartCoroutine(desk.Interact(p.player));
+            PressThrough(g, () => box.IsChoiceBoxShown, "the question");
+            Assert.Equal(Helpers.GetLocale("inn2", LangType.Other) + ": 10", box.fullText);
+            g.H.StepSeconds(0.6f);
+            g.H.Tap(Key.UpArrow);
+            g.H.StepSeconds(0.3f);
+            g.H.Tap(Key.Enter);
+            g.H.StepSeconds(0.5f);
+            Assert.True(Helpers.GetLocale(paid ? "inn3" : "inn4", LangType.Other) == box.fullText, box.fullText + " / " + box.choiceBox!.currentChoice);
+            PressThrough(g, () => talk.IsDone, "the desk to finish");
+            Assert.Equal(paid, town.canUseInn);
+            Assert.Equal(paid ? 0 : 9, p.player.wallet.money);
+        }
+        var again = desk.StartCoroutine(desk.Interact(p.player));
+        g.H.StepUntil(() => box.IsBoxShown, 120, "the box");
+        g.H.StepSeconds(0.5f);
+        Assert.Equal(Helpers.GetLocale("inn1", LangType.Other), box.fullText);
+        PressThrough(g, () => again.IsDone, "the desk to finish");
+
+        // The real chain on the eighth day: the inns close and every town draws its week.
+        TownMenu.instance.townList[2].jobs.AddRange(Enumerable.Range(0, 6).Select(_ => new QuestBoardJobs()));
+        p.controller.currGameDay = 7;
+        var day = p.controller.StartCoroutine(p.controller.SetNewDay(false, true));
+        g.H.StepUntil(() => day.IsDone, 600, "the new day");
+        Assert.Equal(8, p.controller.currGameDay);
+        Assert.All(TownMenu.instance.townList, t => Assert.False(t.canUseInn));
+        Assert.InRange(TownMenu.instance.townList[2].currJobIDs!.Count, 4, 5);
+        Assert.Null(TownMenu.instance.townList[0].currJobIDs);
+    }
+
+    [Fact]
+    public void TheGiverHandsItsMonsterOnceAndTheTownsAndItsFlagSurviveASecondProgram()
+    {
+        using var g = new RealGame().NewGame();
+        var p = g.P;
+        var box = DialogueManager.Instance!;
+        var giver = Npc(p, "house_a_resident");
+        var before = p.player.party.GetTotalPartyCount();
+        var talk = giver.StartCoroutine(giver.Interact(p.player));
+        PressThrough(g, () => box.fullText.Contains(" received ", StringComparison.Ordinal), "the gift");
+        PressThrough(g, () => talk.IsDone, "the talk to end");
+        Assert.Equal(before + 1, p.player.party.GetTotalPartyCount());
+        Assert.True(giver.vorlinGiver!.used);
+
+        var town = TownMenu.instance!.townList[0];
+        (town.hasVisited, town.buildFinished, town.townPopularity, town.canUseInn) = (true, 1, 120, true);
+        g.SaveAndContinue();
+        var t = TownMenu.instance!.townList[0];
+        Assert.Equal((true, 1, 120, true), (t.hasVisited, t.buildFinished, t.townPopularity, t.canUseInn));
+        var again = Npc(g.P, "house_a_resident");
+        Assert.True(again.vorlinGiver!.used);
+        Assert.False(again.vorlinGiver.CanBeGiven());
+    }
+
+    [Fact]
+    public void TheLibrarianUnlocksARecipeOnceAndComesBackWithKnowMore()
+    {
+        using var g = new RealGame().NewGame();
+        var p = g.P;
+        var box = DialogueManager.Instance!;
+        var librarian = Npc(p, "library_librarian");
+        var teacher = librarian.GetComponent<Teacher>()!;
+        var recipe = teacher.teaching.itemToUnlock[0]!;
+        recipe.craftInfo.isUnlocked = false;
+        var talk = librarian.StartCoroutine(librarian.Interact(p.player));
+        PressThrough(g, () => box.IsChoiceBoxShown, "the topics");
+        g.H.StepSeconds(0.3f);
+        g.H.Tap(Key.Enter);
+        PressThrough(g, () => recipe.craftInfo.isUnlocked, "the recipe");
+        Assert.True(teacher.redoSpeech);
+        PressThrough(g, () => box.IsChoiceBoxShown, "the topics again");
+        Assert.Equal(Helpers.GetLocale("knowMore", LangType.Other), box.dialogText);
+        // The same topic again only explains.
+        g.H.StepSeconds(0.3f);
+        g.H.Tap(Key.Enter);
+        g.H.StepSeconds(0.5f);
+        PressThrough(g, () => box.IsChoiceBoxShown, "the topics a third time");
+        Assert.True(recipe.craftInfo.isUnlocked);
+        for (var i = 0; i < 3; i++) { g.H.StepSeconds(0.6f); g.H.Tap(Key.UpArrow); }
+        g.H.StepSeconds(0.3f);
+        g.H.Tap(Key.Enter);
+        PressThrough(g, () => talk.IsDone, "the visit to end");
+        Assert.False(teacher.redoSpeech);
+        Assert.Equal(GameState.FreeRoam, p.controller.state);
+    }
+}
