@@ -36,6 +36,10 @@ public static partial class GameSceneBuilder
         BuildWallet(hud, built.art);
         AddServices(scene, Path.Combine(built.contentRoot, TownServicesFile), registry);
 
+        // A door that waits for a town's project opens once enough of its projects are finished.
+        var towns = menu.townList;
+        Portal.townBuildFinished = t => t >= 0 && t < towns.Count ? towns[t].buildFinished : 0;
+        GameWiring.Require("DevMenu.museumItems", () => DevMenu.museumItems != null);
         GameWiring.Require("GameManager.shopMenu", () => GameManager.instance?.shopMenu != null);
         GameWiring.Require("TownMenu.instance", () => TownMenu.instance is { townList.Count: > 0 });
     }

@@ -237,4 +237,30 @@ public sealed class TownRealGameTests
         Assert.False(teacher.redoSpeech);
         Assert.Equal(GameState.FreeRoam, p.controller.state);
     }
+
+    [Fact]
+    public void TheDeveloperShopVisitOpensTheCounterWithSpaceAndCheckShopsNamesMissingMuseumPieces()
+    {
+        using var g = new RealGame().NewGame(choices: new StartChoices(dev: true));
+        var p = g.P;
+        var dev = g.H.Scene.FindObjectOfType<DevMenu>()!;
+        var shop = GameManager.instance!.shopMenu!;
+        dev.Run("devShopVisit");
+        g.H.StepSeconds(0.5f);
+        Assert.Equal(new Vector2Int(1, 2), p.gameWindow.currMapArea!.GetCurrMapIDVector());
+        g.H.Tap(Key.Space);
+        g.H.StepUntil(() => shop.canShop, 60, "the shop");
+        Assert.True(shop.currItems.Count > 0);
+        shop.CloseShopMenu();
+        g.H.StepUntil(() => !shop.gameObject.activeSelf, 60, "the shop to close");
+
+        var potion = ItemDatabase.idb!.potions[1];
+        var rod = ItemDatabase.idb.tools[5];
+        DevMenu.museumItems = () => [potion, rod];
+        var lines = dev.CheckShops();
+        // The rod is sold nowhere, the potion at the general store only: every merchant but that one misses it.
+        Assert.Equal(4, lines.Count(l => l.EndsWith(rod.ItemName(null), StringComparison.Ordinal)));
+        Assert.Equal(3, lines.Count(l => l.EndsWith(potion.ItemName(null), StringComparison.Ordinal)));
+        DevMenu.museumItems = null;
+    }
 }
