@@ -132,6 +132,9 @@ public partial class ShopMenu : Component
         }
     }
 
+    // A panel switched off mid-purchase stops the purchase with it.
+    protected override void OnDisable() => isBuying = false;
+
     public int GetZoomAmt()
     {
         var i = (int)SaveLoad.GetPlatformType();
@@ -279,7 +282,8 @@ public partial class ShopMenu : Component
             yield break;
         }
         var count = 1;
-        if (!item.onlyHaveOne)
+        // Outfits and bag upgrades are owned, not stacked: they come one at a time.
+        if (!item.onlyHaveOne && item is not AccItem && item is not ToolBase { toolType: ToolType.Inv })
         {
             count = 0;
             lastPurchaseStep = "count";
@@ -301,14 +305,22 @@ public partial class ShopMenu : Component
         lastPurchaseStep = "question";
         var question = string.Format(CultureInfo.InvariantCulture, "Would you like to purchase {0} {1} for {2}?", count, name + Plural(name, count), total);
         if (box != null) yield return box.ShowDialogText(question, true, true, ["Yes", "No"], c => answer = c, "", null, null, null, false);
-        // The money may have gone while the question was up: charge only what is still there.
-        if (answer != 0 || GetTotalCurrency() < total || !gameObject.activeSelf)
+        if (answer != 0 || !gameObject.activeSelf)
         {
             lastPurchaseStep = "declined";
             isBuying = false;
             yield break;
         }
-        TakeCurrency(total);
+        // Charge first and see that the charge went through; only then hand the goods over.
+        var before = GetTotalCurrency();
+        if (before >= total) TakeCurrency(total);
+        if (before < total || GetTotalCurrency() != before - total)
+        {
+            lastPurchaseStep = "tooPoor";
+            yield return Say(box, "You don't have enough for that item.");
+            isBuying = false;
+            yield break;
+        }
         Deliver(merchantItem, item, count);
         if (currMerchant?.itemCurrency == null && WorldLinks.currMapArea is { townID: >= 0 })
             AchievementMenu.am?.AddToAchievement(9, 1, count, false);

@@ -263,4 +263,84 @@ public sealed class TownRealGameTests
         Assert.Equal(3, lines.Count(l => l.EndsWith(potion.ItemName(null), StringComparison.Ordinal)));
         DevMenu.museumItems = null;
     }
+
+    /// <summary>Opens the store's panel at 10:00 with the merchant's stock replaced, and presses button 0 for 0.2 s.</summary>
+    private static (ShopMenu shop, DialogueManager box) PressFirst(RealGame g, ItemBase item, int money)
+    {
+        var p = g.P;
+        var shop = GameManager.instance!.shopMenu!;
+        Enter(g, 1, 2);
+        p.controller.gameTime = new HourMinute(10, 0);
+        p.player.wallet.money = money;
+        var keeper = Npc(p, "general_store_shopkeeper");
+        keeper.GetComponent<Merchant>()!.itemsForSale = [new MerchantItem(item)];
+        keeper.StartCoroutine(keeper.Interact(p.player));
+        g.H.StepUntil(() => shop.canShop, 60, "the shop");
+        var hover = shop.itemObjs[0].GetComponent<ItemShopHover>()!;
+        hover.OnPointerDown();
+        g.H.StepSeconds(0.2f);
+        hover.OnPointerUp();
+        return (shop, DialogueManager.Instance!);
+    }
+
+    [Theory]
+    [InlineData("money gone")]
+    [InlineData("panel closed")]
+    [InlineData("no")]
+    public void APurchaseInterruptedAtTheQuestionChargesNothingAndDeliversNothing(string how)
+    {
+        using var g = new RealGame().NewGame();
+        var p = g.P;
+        var potion = ItemDatabase.idb!.potions[1];
+        var (shop, box) = PressFirst(g, potion, 1000);
+        var selector = UIManager.instance!.countSelector!;
+        g.H.StepUntil(() => selector.isChoosingCo, 30, "the count");
+        selector.CloseSelectorUI(true);
+        PressThrough(g, () => box.IsChoiceBoxShown, "the question");
+        var money = 1000;
+        if (how == "money gone") p.player.wallet.money = money = 100;
+        if (how == "panel closed") shop.gameObject.SetActive(false);
+        g.H.StepSeconds(0.6f);
+        if (how == "no") g.H.Tap(Key.UpArrow);
+        g.H.StepSeconds(0.3f);
+        g.H.Tap(Key.Enter);
+        PressThrough(g, () => !shop.isBuying, "the purchase to end");
+        Assert.Equal(money, p.player.wallet.money);
+        Assert.Equal(0, p.player.inventory.TotalItemCount(potion));
+        Assert.NotEqual("bought", shop.lastPurchaseStep);
+        if (how == "money gone") Assert.Equal("tooPoor", shop.lastPurchaseStep);
+    }
+
+    [Fact]
+    public void AnOutfitIsBoughtOnceWithoutTheCountAndThenLeavesTheShelf()
+    {
+        using var g = new RealGame().NewGame();
+        var p = g.P;
+        var hat = ItemDatabase.idb!.accessories[1];
+        hat.hasOwned = false;
+        var (shop, box) = PressFirst(g, hat, 1000);
+        PressThrough(g, () => box.IsChoiceBoxShown, "the question");
+        Assert.False(UIManager.instance!.countSelector!.isChoosingCo);
+        Assert.Equal($"Would you like to purchase 1 {hat.ItemName(null)} for {hat.GetItemPrice()}?", box.fullText);
+        g.H.StepSeconds(0.3f);
+        g.H.Tap(Key.Enter);
+        PressThrough(g, () => !shop.isBuying, "the purchase to end");
+        Assert.True(hat.hasOwned);
+        Assert.Equal(1000 - hat.GetItemPrice(), p.player.wallet.money);
+        Assert.False(shop.itemObjs[0].activeSelf);
+    }
+
+    [Fact]
+    public void TooLittleMoneyIsToldBeforeAnyCount()
+    {
+        using var g = new RealGame().NewGame();
+        var potion = ItemDatabase.idb!.potions[1];
+        var (shop, box) = PressFirst(g, potion, 149);
+        g.H.StepUntil(() => box.IsBoxShown, 60, "the refusal");
+        g.H.StepSeconds(1f);
+        Assert.Equal("You don't have enough for that item.", box.fullText);
+        Assert.False(UIManager.instance!.countSelector!.isChoosingCo);
+        PressThrough(g, () => !shop.isBuying, "the purchase to end");
+        Assert.Equal(149, g.P.player.wallet.money);
+    }
 }
