@@ -10,6 +10,7 @@ public static partial class GameSceneBuilder
     public const string TownsFile = "data/towns.json";
     public const string TownServicesFile = "data/town_services.json";
     public const int ShopButtons = 8;
+    public const string TownsSheet = "towns";
 
     /// <summary>
     /// The towns and their services: the town page object holding the registry's town list filled
@@ -23,6 +24,12 @@ public static partial class GameSceneBuilder
         menu.townList = registry.townList;
         menu.random = scene.Random;
         ReadTowns(Path.Combine(built.contentRoot, TownsFile), menu.townList);
+        for (var i = 0; i < menu.townList.Count; i++)
+        {
+            var n = i.ToString(CultureInfo.InvariantCulture);
+            menu.townList[i].townCrest = built.art.Find(TownsSheet, "crest_" + n);
+            menu.townList[i].nameSprite = built.art.Find(TownsSheet, "name_" + n);
+        }
         var save = parts.save;
         save.Register("Towns", menu.GetTownSaveString, text => menu.LoadTownData(text, false));
         save.ResetSteps.Add("mail, friends, achievements, items, skins, mines, bag, clock", menu.ResetTowns);

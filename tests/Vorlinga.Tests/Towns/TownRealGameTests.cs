@@ -343,4 +343,25 @@ public sealed class TownRealGameTests
         PressThrough(g, () => !shop.isBuying, "the purchase to end");
         Assert.Equal(149, g.P.player.wallet.money);
     }
+
+    [Fact]
+    public void TheEightTownsComeInWorldOrderWithTheirMapsProjectsCrestsAndLettering()
+    {
+        using var g = new RealGame(withArt: true).Start();
+        var towns = TownMenu.instance!.townList;
+        Assert.Equal(["Mossbrook", "Emberlane", "Harbourside", "Whisperwood", "Redrock Mesa", "Fenmarsh", "Glimmer Isle", "Frostpeak"], towns.Select(t => t.townName));
+        Assert.Equal([1, 2, 1, 0, 0, 0, 1, 1], towns.Select(t => t.townBuilds.Length));
+        for (var i = 0; i < towns.Count; i++)
+        {
+            var t = towns[i];
+            Assert.Equal(i + 1, t.npcParentID);
+            Assert.Equal(i, g.P.gameWindow.GetMapArea(t.mapID.x, t.mapID.y)!.townID);
+            Assert.NotNull(t.townCrest);
+            Assert.NotNull(t.nameSprite);
+            Assert.NotEqual(t.townInfo, Helpers.GetLocale(t.townInfo, LangType.Other));
+            Assert.All(t.townBuilds, b => Assert.All(b.itemsToBuild, n => Assert.NotNull(n.itemToGive)));
+        }
+        Assert.All(g.H.Scene.FindObjectsOfType<Merchant>(true), m => Assert.True(m.itemsForSale.Count > GameSceneBuilder.ShopButtons / 2, m.gameObject.name));
+        Assert.Single(g.H.Scene.FindObjectsOfType<Merchant>(true), m => m.itemCurrency != null);
+    }
 }
