@@ -364,4 +364,40 @@ public sealed class TownRealGameTests
         Assert.All(g.H.Scene.FindObjectsOfType<Merchant>(true), m => Assert.True(m.itemsForSale.Count > GameSceneBuilder.ShopButtons / 2, m.gameObject.name));
         Assert.Single(g.H.Scene.FindObjectsOfType<Merchant>(true), m => m.itemCurrency != null);
     }
+
+    [Fact]
+    public void AGiverFacingAFullPartyAndStorageKeepsItsMonster()
+    {
+        using var g = new RealGame().NewGame();
+        var p = g.P;
+        var party = p.player.party;
+        party.maxStorage = 0;
+        while (party.GetTotalPartyCount() < VorlingaParty.PartySize)
+        {
+            var m = new Vorlinga(SaveLoad.GetSpecies(2)!, 3);
+            m.Init(false);
+            party.AddNewVorlingaToParty(m, true);
+        }
+        var giver = Npc(p, "house_a_resident");
+        var talk = giver.StartCoroutine(giver.Interact(p.player));
+        PressThrough(g, () => talk.IsDone, "the talk to end");
+        Assert.False(giver.vorlinGiver!.used);
+        Assert.True(giver.vorlinGiver.CanBeGiven());
+        Assert.DoesNotContain(" received ", DialogueManager.Instance!.fullText, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void TheNurseGreetsAPlayerWithoutMonstersByName()
+    {
+        using var g = new RealGame().NewGame(name: "Robin");
+        var p = g.P;
+        var box = DialogueManager.Instance!;
+        Assert.Equal(0, p.player.party.GetTotalPartyCount());
+        var nurse = Npc(p, "clinic_nurse");
+        var talk = nurse.StartCoroutine(nurse.Interact(p.player));
+        PressThrough(g, () => box.IsChoiceBoxShown, "the greeting");
+        Assert.Equal("Hey Robin! How can I help?", box.fullText);
+        PressThrough(g, () => box.fullText == "You look fine silly", "the answer to Heal");
+        PressThrough(g, () => talk.IsDone, "the talk to end");
+    }
 }
