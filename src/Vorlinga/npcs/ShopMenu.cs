@@ -75,6 +75,7 @@ public partial class ShopMenu : Component
     public void CloseShopMenu()
     {
         if (!gameObject.activeSelf || fadeDir < 0) return;
+        CancelActions();
         WalletUI.Close();
         UIManager.instance?.itemInfoPopup?.CloseItemPopup();
         ToggleShop(false);
@@ -111,6 +112,7 @@ public partial class ShopMenu : Component
                 fadeDir = 0;
                 canShop = true;
                 UIManager.instance?.itemInfoPopup?.CloseItemPopup();
+                SetUpActions();
             }
         }
         else if (fadeDir < 0)
@@ -133,7 +135,11 @@ public partial class ShopMenu : Component
     }
 
     // A panel switched off mid-purchase stops the purchase with it.
-    protected override void OnDisable() => isBuying = false;
+    protected override void OnDisable()
+    {
+        isBuying = false;
+        CancelActions();
+    }
 
     public int GetZoomAmt()
     {
@@ -261,73 +267,82 @@ public partial class ShopMenu : Component
     {
         isBuying = true;
         UIManager.instance?.itemInfoPopup?.CloseItemPopup();
+        CancelActions();
         lastPurchaseStep = "start";
-        var box = DialogueManager.Instance;
-        var item = merchantItem.itemSlot.item!;
-        var bag = player!.inventory;
-        var price = PriceOf(item);
-        if (!bag.CanAddItem(merchantItem.itemSlot))
+        try
         {
-            lastPurchaseStep = "noSpace";
-            yield return Say(box, "You have no space in your inventory.");
-            isBuying = false;
-            yield break;
-        }
-        var held = GetTotalCurrency();
-        if (held < price)
-        {
-            lastPurchaseStep = "tooPoor";
-            yield return Say(box, "You don't have enough for that item.");
-            isBuying = false;
-            yield break;
-        }
-        var count = 1;
-        // Outfits and bag upgrades are owned, not stacked: they come one at a time.
-        if (!item.onlyHaveOne && item is not AccItem && item is not ToolBase { toolType: ToolType.Inv })
-        {
-            count = 0;
-            lastPurchaseStep = "count";
-            if (UIManager.instance?.countSelector is { } selector)
+            var box = DialogueManager.Instance;
+            var item = merchantItem.itemSlot.item!;
+            var bag = player!.inventory;
+            var price = PriceOf(item);
+            if (!bag.CanAddItem(merchantItem.itemSlot))
             {
-                selector.isShop = true;
-                yield return selector.ShowSelectorGetValue(MaxCount(held, price), v => count = v, price, null, null);
+                lastPurchaseStep = "noSpace";
+                yield return Say(box, "You have no space in your inventory.");
+                isBuying = false;
+                yield break;
             }
-        }
-        if (count <= 0)
-        {
-            lastPurchaseStep = "cancelled";
+            var held = GetTotalCurrency();
+            if (held < price)
+            {
+                lastPurchaseStep = "tooPoor";
+                yield return Say(box, "You don't have enough for that item.");
+                isBuying = false;
+                yield break;
+            }
+            var count = 1;
+            // Outfits and bag upgrades are owned, not stacked: they come one at a time.
+            if (!item.onlyHaveOne && item is not AccItem && item is not ToolBase { toolType: ToolType.Inv })
+            {
+                count = 0;
+                lastPurchaseStep = "count";
+                if (UIManager.instance?.countSelector is { } selector)
+                {
+                    selector.isShop = true;
+                    yield return selector.ShowSelectorGetValue(MaxCount(held, price), v => count = v, price, null, null);
+                }
+            }
+            if (count <= 0)
+            {
+                lastPurchaseStep = "cancelled";
+                isBuying = false;
+                yield break;
+            }
+            var name = item.ItemName(null);
+            var total = count * price;
+            var answer = 1;
+            lastPurchaseStep = "question";
+            var question = string.Format(CultureInfo.InvariantCulture, "Would you like to purchase {0} {1} for {2}?", count, name + Plural(name, count), total);
+            if (box != null) yield return box.ShowDialogText(question, true, true, ["Yes", "No"], c => answer = c, "", null, null, null, false);
+            if (answer != 0 || !gameObject.activeSelf)
+            {
+                lastPurchaseStep = "declined";
+                isBuying = false;
+                yield break;
+            }
+            // Charge first and see that the charge went through; only then hand the goods over.
+            var before = GetTotalCurrency();
+            if (before >= total) TakeCurrency(total);
+            if (before < total || GetTotalCurrency() != before - total)
+            {
+                lastPurchaseStep = "tooPoor";
+                yield return Say(box, "You don't have enough for that item.");
+                isBuying = false;
+                yield break;
+            }
+            Deliver(merchantItem, item, count);
+            if (currMerchant?.itemCurrency == null && WorldLinks.currMapArea is { townID: >= 0 })
+                AchievementMenu.am?.AddToAchievement(9, 1, count, false);
+            SetItems();
+            lastPurchaseStep = "bought";
+            yield return Say(box, string.Format(CultureInfo.InvariantCulture, "You purchased {0} {1}", count, name + Plural(name, count)));
             isBuying = false;
-            yield break;
         }
-        var name = item.ItemName(null);
-        var total = count * price;
-        var answer = 1;
-        lastPurchaseStep = "question";
-        var question = string.Format(CultureInfo.InvariantCulture, "Would you like to purchase {0} {1} for {2}?", count, name + Plural(name, count), total);
-        if (box != null) yield return box.ShowDialogText(question, true, true, ["Yes", "No"], c => answer = c, "", null, null, null, false);
-        if (answer != 0 || !gameObject.activeSelf)
+        finally
         {
-            lastPurchaseStep = "declined";
-            isBuying = false;
-            yield break;
+            // Every end of a purchase gives the panel its keys back.
+            if (gameObject.activeSelf) SetUpActions();
         }
-        // Charge first and see that the charge went through; only then hand the goods over.
-        var before = GetTotalCurrency();
-        if (before >= total) TakeCurrency(total);
-        if (before < total || GetTotalCurrency() != before - total)
-        {
-            lastPurchaseStep = "tooPoor";
-            yield return Say(box, "You don't have enough for that item.");
-            isBuying = false;
-            yield break;
-        }
-        Deliver(merchantItem, item, count);
-        if (currMerchant?.itemCurrency == null && WorldLinks.currMapArea is { townID: >= 0 })
-            AchievementMenu.am?.AddToAchievement(9, 1, count, false);
-        SetItems();
-        lastPurchaseStep = "bought";
-        yield return Say(box, string.Format(CultureInfo.InvariantCulture, "You purchased {0} {1}", count, name + Plural(name, count)));
-        isBuying = false;
     }
 
     private void Deliver(MerchantItem merchantItem, ItemBase item, int count)

@@ -110,8 +110,14 @@ public sealed class TownRealGameTests
         g.H.StepSeconds(0.5f);
         Assert.False(shop.isBuying);
         Assert.Equal(1000, p.player.wallet.money);
-        shop.CloseShopMenu();
+        // The keys: the last shown button is selected, left steps back one, back (escape) closes.
+        g.H.StepSeconds(0.2f);
+        Assert.Equal(shop.itemObjs.FindLastIndex(o => o.activeSelf), shop.selectedButton);
+        g.H.Tap(Key.LeftArrow);
+        Assert.Equal(shop.itemObjs.FindLastIndex(o => o.activeSelf) - 1, shop.selectedButton);
+        g.H.Tap(Key.Escape);
         g.H.StepUntil(() => talk.IsDone, 60, "the trade to end");
+        Assert.False(shop.gameObject.activeSelf);
     }
 
     [Fact]
