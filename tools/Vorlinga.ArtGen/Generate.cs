@@ -27,6 +27,7 @@ public static class Generate
         BattleArt.Save(dir);
         LevelUpArt.Save(dir);
         WeatherArt.Save(dir);
+        TownArt.Save(dir);
         InputIconArt.Save(dir);
         MonsterMenuArt.Save(dir);
         InventoryArt.Save(dir);

@@ -46,6 +46,7 @@ public sealed partial class DevMenu : Component
         ]);
         menu.operations.AddRange(menu.BattleOperations());
         menu.operations.AddRange(menu.NpcOperations());
+        menu.operations.AddRange(menu.TownOperations());
         menu.operations.AddRange(menu.CaptureOperations());
         menu.operations.AddRange(menu.WeatherOperations());
         menu.operations.AddRange(menu.InventoryOperations());

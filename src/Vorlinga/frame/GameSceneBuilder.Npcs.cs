@@ -34,6 +34,8 @@ public static partial class GameSceneBuilder
         if (residents?.Find("marker_handin") is { } handIn && residents.Find("marker_take") is { } take)
             built.helpers.staticEmotes = [handIn, take];
 
+        WireTowns(scene, parts, built, registry);
+
         GameWiring.Require("NPCManager.isRainingToday", () => !MadeIn(NPCManager.isRainingToday, typeof(NPCManager)));
         GameWiring.Require("GameController.npcManager", () => GameController.Instance?.npcManager != null);
         GameWiring.Require("Helpers.staticEmotes", () => Helpers.staticHelper is { staticEmotes.Length: >= 2 });

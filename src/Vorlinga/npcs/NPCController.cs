@@ -343,15 +343,49 @@ public class NPCController : Component, Interactable, IDialogNpc
         yield return null;
     }
 
-    /// <summary>An NPC without a schedule: its gift when it has one to give, else its plain lines in turn.</summary>
+    /// <summary>An NPC without a schedule: its first role that applies (trainer, gift, monster, healing, shop, lessons), else its plain lines in turn.</summary>
     public IEnumerator TalkToNormalNPC(PlayerController? player)
     {
         GameController.Instance?.ToggleOffTopUI(false);
+        if (trainerController != null)
+        {
+            // The trainer's own talk comes with the trainers; until then talking starts its battle.
+            GameController.Instance?.StartTrainerBattle(trainerController);
+            yield break;
+        }
+        var teacher = GetComponent<Teacher>();
         if (itemGiver != null && itemGiver.CanBeGiven() && player != null)
         {
             if (player.inventory.HasEmptySpots(new ItemSlot(itemGiver.item, itemGiver.count, 0, null))) yield return itemGiver.GiveItem(player);
             else yield return ShowText(Helpers.GetLocale("noMoreInv", LangType.Other));
             GameController.Instance?.ToggleAllTopUI(true);
+            yield break;
+        }
+        if (itemGiver != null && teacher != null)
+        {
+            yield return teacher.Teach();
+            yield break;
+        }
+        if (vorlinGiver != null && vorlinGiver.CanBeGiven())
+        {
+            yield return vorlinGiver.GiveVorlinga(player);
+            GameController.Instance?.ToggleAllTopUI(true);
+            yield break;
+        }
+        if (GetComponent<Healer>() is { } healer)
+        {
+            yield return healer.Heal(player?.transform.position ?? default, dialog);
+            GameController.Instance?.ToggleAllTopUI(true);
+            yield break;
+        }
+        if (GetComponent<Merchant>() is { } merchant)
+        {
+            yield return merchant.Trade(player);
+            yield break;
+        }
+        if (teacher != null)
+        {
+            yield return teacher.Teach();
             yield break;
         }
         if (dialog.lines.Count == 0)

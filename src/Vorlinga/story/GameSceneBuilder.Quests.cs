@@ -29,7 +29,7 @@ public static partial class GameSceneBuilder
         parts.gameWindow.questTracker = BuildTracker(canvas, art);
 
         // The towns and their job pools.
-        var towns = TownSeamsTemp.EnsureTowns(scene);
+        var towns = TownMenu.instance!;
         TownJobsContent.Apply(TownJobsContent.Load(Path.Combine(built.contentRoot, "data")), towns.townList);
         towns.questBoardMenu = BuildBoardMenu(canvas, art);
         if (GameManager.instance is { } gm) gm.donatePopup = BuildDonatePopup(canvas, art);

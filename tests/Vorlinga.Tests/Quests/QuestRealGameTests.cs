@@ -89,7 +89,11 @@ public sealed class QuestRealGameTests
         p.controller.currGameDay = 7;
         Run(g, p.controller.SetNewDay(false, true));
         Assert.Equal(8, p.controller.currGameDay);
-        Assert.All(towns, t => Assert.Equal(Math.Min(3, t.jobs.Count), t.currJobIDs!.Count));
+        Assert.All(towns, t =>
+        {
+            if (t.jobs.Count >= 6) Assert.InRange(t.currJobIDs!.Count, 4, 5);
+            else Assert.Equal(Math.Min(4, t.jobs.Count), t.currJobIDs!.Count);
+        });
 
         var fishJob = mossbrook.jobs.FindIndex(j => j is QBFish);
         var killJob = mossbrook.jobs.FindIndex(j => j is QBKill);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Engine;
 
 namespace Game;
@@ -7,12 +8,35 @@ public partial class WalletUI : Component
 {
     public static WalletUI? instance;
 
+    public Text? amountText;
+    public Image? coinImage;
+    public ItemBase? shownItem;
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
     /// <summary>Shows the gold, or with an item that item's icon and count.</summary>
     public static void Show(ItemBase? item = null)
     {
+        if (instance == null) return;
+        instance.shownItem = item;
+        instance.gameObject.SetActive(true);
+        instance.Refresh();
     }
 
-    public static void Close()
+    public static void Close() => instance?.gameObject.SetActive(false);
+
+    protected override void Update() => Refresh();
+
+    private void Refresh()
     {
+        var player = PlayerController.local;
+        if (amountText == null || player == null) return;
+        var amount = shownItem != null ? player.inventory.TotalItemCount(shownItem) : player.wallet.money;
+        amountText.text = amount.ToString(CultureInfo.InvariantCulture) + (shownItem != null ? " " + shownItem.ItemName(null) : " G");
     }
 }

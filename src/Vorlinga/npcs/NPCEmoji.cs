@@ -1,0 +1,13 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>The emoji bubble over a townsperson; it notices the player and does nothing more yet.</summary>
+public class NPCEmoji : Component
+{
+    public SpriteAnimator? emoji;
+
+    protected override void Awake() => emoji = GetComponent<SpriteAnimator>();
+
+    public void ToggleEmoji(bool on) { }
+}
