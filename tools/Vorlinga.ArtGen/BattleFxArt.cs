@@ -4,7 +4,7 @@ namespace ArtGen;
 /// The battle effects sheet (sprites/battlefx.png): 13 number glyphs ("num_0".."num_9", "num_10"
 /// a plus, "num_11" the EXP mark, "num_12" the round zero a missed hit shows), 12 stat icons
 /// ("stat_0".."stat_11", the stat numbers), the white stat-boost swirl in 4 frames (tinted in
-/// game), the hit spark and the timed game's ring, target and 4 bar frames.
+/// game), the hit spark and the timed game's ring, target and 4 bar frames, and the trainer's exclamation mark.
 /// </summary>
 public static class BattleFxArt
 {
@@ -28,6 +28,7 @@ public static class BattleFxArt
         a.Place("timedRing", Ring(Pal.White), 80, 20);
         a.Place("timedTarget", Ring(Pal.Gold), 96, 20);
         for (int f = 0; f < 4; f++) a.Place("timedBar_" + f, Bar(f), f * 24, 40);
+        a.Place("exclaim", Exclaim(), 112, 20);
         a.Save(dir);
     }
 
@@ -88,6 +89,16 @@ public static class BattleFxArt
         c.Line(1, 1, 14, 14, Pal.Gold); c.Line(14, 1, 1, 14, Pal.Gold);
         c.HLine(0, 15, 7, Pal.Yellow); c.VLine(7, 0, 15, Pal.Yellow);
         c.Ellipse(7.5, 7.5, 3, 3, Pal.White);
+        return c;
+    }
+
+    static Canvas Exclaim()
+    {
+        var c = new Canvas(8, 14);
+        c.Rect(1, 0, 6, 14, Pal.Ink);
+        c.Rect(2, 1, 4, 12, Pal.White);
+        c.Rect(3, 2, 2, 6, Pal.Red);
+        c.Rect(3, 10, 2, 2, Pal.Red);
         return c;
     }
 

@@ -55,5 +55,8 @@ public static partial class BattleSetup
         controller.fxTextParent = texts;
         for (int i = 0; i < Count("effectTexts", 8); i++) EffectText.Build(texts, i);
         controller.animHolder = MoveAnimation.holder;
+        TrainerMap.exclaimSprite = Fx("exclaim");
+        TrainerMap.Register();
+        if (controller.gw is { } gw) controller.dayHooks.setNewWeek = gw.SetNewWeek;
     }
 }
