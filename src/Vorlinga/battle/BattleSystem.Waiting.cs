@@ -19,7 +19,6 @@ public sealed partial class BattleSystem
     private object? CheckConditionsAlteredImprints(BattleUnit source, BattleUnit target, List<ConditionID> caused) => null;
     private object? CheckHPAlteredImprints(BattleUnit source, BattleUnit target, int sourceHPBefore, int targetHPBefore, bool atBattleStart) => null;
     private void CheckEnterPassives(BattleUnit? unit) { }
-    private void GainImprints(Vorlinga defeated) { }
 
     // ---- other subsystems' parts in a fainting --------------------------------------------
 
