@@ -10,6 +10,8 @@ namespace Bench;
 /// two move animations with frames and four floating texts (two damage numbers, two effect
 /// texts) kept running; one frame of logic (the whole scene step). And the view cones of a map
 /// with ten trainers: each cone's tile test and a send-back line of sight, once a frame.
+/// Short job on the build machine: 24.8 us and 352 B an effects frame; 1.3 us and 960 B for
+/// the ten cones.
 /// </summary>
 [MemoryDiagnoser]
 public class BattleFxBench
