@@ -26,6 +26,7 @@ public static class Generate
         RuleTileArt.Save(dir);
         BattleArt.Save(dir);
         LevelUpArt.Save(dir);
+        BattleFxArt.Save(dir);
         WeatherArt.Save(dir);
         TownArt.Save(dir);
         InputIconArt.Save(dir);

@@ -26,6 +26,7 @@ switch (cmd)
     case "ruletiles": RuleTileArt.Save(Path.Combine(content, "sprites")); break;
     case "battle": BattleArt.Save(Path.Combine(content, "sprites")); break;
     case "levelup": LevelUpArt.Save(Path.Combine(content, "sprites")); break;
+    case "battlefx": BattleFxArt.Save(Path.Combine(content, "sprites")); break;
     case "menus": MenuArt.Save(Path.Combine(content, "sprites")); break;
     case "residents": NpcArt.Save(Path.Combine(content, "sprites")); break;
     case "weather": WeatherArt.Save(Path.Combine(content, "sprites")); break;

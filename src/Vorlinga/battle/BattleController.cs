@@ -5,10 +5,62 @@ namespace Game;
 
 /// <summary>
 /// What a move's effects do to the monsters and the messages that follow: stat stages and
-/// conditions applied, then the queued effect texts and status messages shown.
+/// conditions applied, then the queued effect texts and status messages shown; and the pooled
+/// displays (effect texts, stat-boost swirls) that show them. One lives beside the battle.
 /// </summary>
-public static class BattleController
+public sealed class BattleController : Component
 {
+    public static BattleController? bc;
+
+    protected override void Awake() => bc = this;
+
+    /// <summary>The first hidden child of a pool's parent, or the first child when all are up.</summary>
+    public static T? Take<T>(GameObject? parent) where T : Component
+    {
+        if (parent == null || parent.IsDestroyed || parent.Children.Count == 0) return null;
+        foreach (var child in parent.Children)
+            if (!child.activeSelf && child.GetComponent<T>() is { } free) return free;
+        return parent.Children[0].GetComponent<T>();
+    }
+
+    /// <summary>An effect text at a screen point over a unit, with the stat-boost swirl on the unit.</summary>
+    public static EffectText? SummonFXText(GameObject? unit, EffectDetails details, float above)
+    {
+        if (unit == null || unit.IsDestroyed)
+        {
+            Log.Info("Unit is null?");
+            return null;
+        }
+        var gc = GameController.Instance;
+        var text = Take<EffectText>(gc?.fxTextParent?.gameObject);
+        if (text == null) return null;
+        text.PlaceAt(CanvasPoint(unit.transform.position + new System.Numerics.Vector3(0, above, 0)));
+        text.SetUpEffectText(details);
+        SummonStatBoostAnim(unit, details);
+        return text;
+    }
+
+    /// <summary>The canvas point of a map point (the HUD band is 720 units wide).</summary>
+    public static System.Numerics.Vector2 CanvasPoint(System.Numerics.Vector3 world)
+    {
+        var cam = Helpers.staticHelper?.cineCam;
+        if (cam == null) return System.Numerics.Vector2.Zero;
+        var s = cam.WorldToScreen(new System.Numerics.Vector2(world.X, world.Y));
+        float k = 720f / cam.referenceResolution.width;
+        return new System.Numerics.Vector2(s.X * k, s.Y * k);
+    }
+
+    public static StatBoostAnim? SummonStatBoostAnim(GameObject unit, EffectDetails details)
+    {
+        var anim = Take<StatBoostAnim>(GameController.Instance?.statBoosterParent);
+        if (anim == null) return null;
+        anim.transform.position = unit.transform.position - new System.Numerics.Vector3(0, 0.01f, 0);
+        var colors = Helpers.staticHelper?.statColors;
+        int i = (int)details.statAffected;
+        anim.Play(colors != null && i < colors.Length ? colors[i] : Color.white, details.amtAffected > 0);
+        return anim;
+    }
+
     /// <summary>Applies a move's effects: stages to the user of a self move or else the target, conditions to the target, a timed condition by side.</summary>
     public static IEnumerator RunMoveEffects(BattleSystem bs, MoveEffects? effects, BattleUnit source, BattleUnit target, MoveTarget moveTarget, bool showChanges, string endText)
     {

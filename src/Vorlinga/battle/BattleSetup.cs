@@ -10,7 +10,7 @@ namespace Game;
 /// the fallback move named in content/data/battle.json; the achievement counters; and the hooks
 /// through which the monster and item rules reach the achievements and the player's level.
 /// </summary>
-public static class BattleSetup
+public static partial class BattleSetup
 {
     public const string DataFile = "data/battle.json";
 
@@ -47,6 +47,7 @@ public static class BattleSetup
         var clips = LoadClips(contentRoot);
         MoveAnimation.findClip = name => clips.GetValueOrDefault(name);
         MoveAnimation.holder = scene.CreateObject("AnimHolder", controller.gameObject);
+        ComposeEffects(scene, controller, UiRoot.For(scene).Layer(UiLayer.Hud), art, contentRoot);
         // The species' happy and sleep sounds are found by name among the audio manager's sounds.
         if (AudioManager.am is { } am)
             am.sounds = am.sounds.Concat(clips.Where(c => c.Key.StartsWith("sfx_mon_", StringComparison.Ordinal)).Select(c => c.Value)).ToArray();

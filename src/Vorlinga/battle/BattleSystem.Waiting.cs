@@ -4,8 +4,7 @@ using Engine;
 namespace Game;
 
 // The least of what later parts of the battle bring: the player's choices, the end of the
-// battle, experience, escape, the trainer's switch offer, passives and imprints, drops and the
-// battle achievements. Each is what the turn rules need to run a battle to its end today;
+// battle, experience, escape, the trainer's switch offer, passives and imprints. Each is what the turn rules need to run a battle to its end today;
 // docs/ARCHITECTURE.md lists them under "Waiting hooks" with what brings each.
 public sealed partial class BattleSystem
 {
@@ -20,10 +19,6 @@ public sealed partial class BattleSystem
     private object? CheckConditionsAlteredImprints(BattleUnit source, BattleUnit target, List<ConditionID> caused) => null;
     private object? CheckHPAlteredImprints(BattleUnit source, BattleUnit target, int sourceHPBefore, int targetHPBefore, bool atBattleStart) => null;
     private void CheckEnterPassives(BattleUnit? unit) { }
-    private void GainImprints(Vorlinga defeated) { }
-    private void CheckKillAchs(BattleUnit unit) { }
-    private void CheckLevelAch(BattleUnit unit) { }
-    private void DropItems(BattleUnit unit) { }
 
     // ---- other subsystems' parts in a fainting --------------------------------------------
 

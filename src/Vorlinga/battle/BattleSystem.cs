@@ -224,23 +224,40 @@ public sealed partial class BattleSystem : Component
         P.Sound(clip, loop);
     }
 
-    /// <summary>The damage number over a unit's body (a 0 for a miss).</summary>
+    /// <summary>The damage number over a unit's body (the round zero for a miss).</summary>
     public void SummonDamageText(GameObject? unitObj, DamageDetails details)
     {
         if (!Exists(unitObj)) return;
         lastDamageShown = details.Damage;
-        var color = details.Critical > 1f ? new Color(1f, 0.85f, 0.2f, 1f) : details.TypeEffectiveness > 1f ? new Color(1f, 0.45f, 0.35f, 1f) : Color.white;
-        P.FloatText(unitObj, details.Damage.ToString(System.Globalization.CultureInfo.InvariantCulture), color);
+        BattleController.Take<DamageTextSprite>(GameController.Instance?.dmgTxs)?.ActivateDamageText(unitObj!, details);
     }
 
-    public void SummonExpText(GameObject? unitObj, int amount) { }
+    public void SummonExpText(GameObject? unitObj, int amount)
+    {
+        if (!Exists(unitObj)) return;
+        BattleController.Take<DamageTextSprite>(GameController.Instance?.dmgTxs)?.ActivateExpText(unitObj!, amount);
+    }
 
+    /// <summary>An effect text 1.5 units over the unit, with its stat-boost swirl.</summary>
     public void SummonFXText(GameObject? unitObj, EffectDetails details)
     {
-        if (!Exists(unitObj)) Log.Info("Unit is null?");
+        lastEffectShown = details;
+        BattleController.SummonFXText(Exists(unitObj) ? unitObj : null, details, 1.5f);
     }
 
-    public void SummonMoveLevelUpEffect(Move move) { }
+    /// <summary>A move whose mastery rose, over the player's monster.</summary>
+    public void SummonMoveLevelUpEffect(Move move)
+    {
+        var over = playerUnit?.monster;
+        if (!Exists(over)) return;
+        var text = BattleController.Take<EffectText>(GameController.Instance?.fxTextParent?.gameObject);
+        if (text == null) return;
+        text.PlaceAt(BattleController.CanvasPoint(over!.transform.position + new Vector3(0, 1.5f, 0)));
+        text.SetUpMoveLevelUp(move);
+    }
+
+    /// <summary>The last effect handed to the effect text, for the rules' tests.</summary>
+    public EffectDetails? lastEffectShown;
 
     /// <summary>The last damage number shown, for the rules' tests (a miss shows 0).</summary>
     public int lastDamageShown = -1;

@@ -78,7 +78,8 @@ public sealed class BattleUnit : Component
             battleSystem.StartRoutine(Lunge(monster!.transform, step));
         if (mb.moveCastType == MoveCastType.HappyAnim && casterObj?.GetComponent<MapMonster>() is { } caster)
             yield return P.Play(caster, caster.HappyAnim(true));
-        yield return P.MoveAnim(casterObj, targetObj, mb);
+        // Only a skill throws its animation; a happy cast only poses.
+        if (mb.moveCastType == MoveCastType.Skill) yield return P.MoveAnim(casterObj, targetObj, mb);
     }
 
     // Half a tile towards the target and back; nobody waits for it.

@@ -185,7 +185,7 @@ public partial class GameController
     public void OnEnterTrainersView(TrainerController t)
     {
         state = GameState.Cutscene;
-        StartTrainerBattle(t);
+        t.StartCoroutine(t.TriggerTrainerBattle(playerController));
     }
 
     /// <summary>Breaks off the player's talk with another map monster when a battle with this one starts.</summary>

@@ -239,6 +239,7 @@ public static class WorldBuilder
         });
         if (townsfolk != null) CharacterSprites.Apply(animator, CharacterSprites.Sheet(townsfolk, p.GetString("sprite", "npc0")));
         obj.AddComponent<Character>();
+        TrainerMap.Build(area, obj, p);
     }
 
     /// <summary>The world view in cells (480 x 270 pixels); a map smaller than it gets a frame.</summary>
