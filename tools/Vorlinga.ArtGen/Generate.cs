@@ -30,6 +30,7 @@ public static class Generate
         InputIconArt.Save(dir);
         MonsterMenuArt.Save(dir);
         InventoryArt.Save(dir);
+        CropArt.Save(dir);
         Console.WriteLine("sprites written");
     }
 

@@ -32,6 +32,7 @@ switch (cmd)
     case "inputicons": InputIconArt.Save(Path.Combine(content, "sprites")); break;
     case "monstermenus": MonsterMenuArt.Save(Path.Combine(content, "sprites")); break;
     case "inventory": InventoryArt.Save(Path.Combine(content, "sprites")); break;
+    case "crops": CropArt.Save(Path.Combine(content, "sprites")); break;
     case "preview" when args.Length >= 3:
         {
             var parts = args[1].Split(',');

@@ -28,7 +28,6 @@ public static class GameWiring
         new("ItemWorld.IsSideQuestInProgress", "false", "quests"),
         new("ItemWorld.CompleteQuest", "nothing completed", "quests"),
         new("ItemWorld.StartSideQuestCompletion", "nothing completed", "quests"),
-        new("ItemWorld.CurrentFarmFruit", "none", "the farm"),
         new("ItemWorld.SendMoneyTotal", "nothing sent", "co-op"),
         new("ItemWorld.RedrawMoney", "nothing redrawn", "the money display of the menus"),
         new("ItemWorld.OpenGoldAdded", "no pop-up", "the money display of the menus"),

@@ -166,6 +166,9 @@ public partial class PlayerController : Component, Interactable
     /// front. The farm's build, seed, dig, fishing and path tests follow the target in this order
     /// once the farm and fishing exist.
     /// </summary>
+    /// <summary>The farm's steps with nothing in front (tree seeds, tilling); set where the game is composed.</summary>
+    public static Func<PlayerController, IEnumerator?>? farmInteract;
+
     public IEnumerator InteractButtonCo(Vector3? _details)
     {
         details = _details;
@@ -190,6 +193,7 @@ public partial class PlayerController : Component, Interactable
 
         interactObj = CheckIfCanInteractObject(null, false);
         if (interactObj != null) yield return InteractWith();
+        else if (farmInteract?.Invoke(this) is { } farm) yield return farm;
 
         WorldLinks.ToggleTopUI(true);
         isInteracting = false;
