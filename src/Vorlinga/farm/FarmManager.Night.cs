@@ -195,7 +195,7 @@ public sealed partial class FarmManager
         try { act(); }
         catch (Exception e)
         {
-            ExceptionManager.em?.AddError(new InvalidOperationException($"[Farm night] {pass}: {e.Message}", e), 5);
+            Report($"[Farm night] {pass}: {e.Message}", e);
         }
     }
 }

@@ -46,7 +46,7 @@ public sealed partial class FarmManager
             }
             catch (Exception e)
             {
-                ExceptionManager.em?.AddError(new FormatException(string.Format(CultureInfo.InvariantCulture, "[Crops index {0}] Failed to load drop: {1}", i, records[i]), e), 5);
+                Report(string.Format(CultureInfo.InvariantCulture, "[Crops index {0}] Failed to load drop: {1}", i, records[i]), e);
             }
         }
     }
@@ -133,7 +133,7 @@ public sealed partial class FarmManager
             }
             catch (Exception e)
             {
-                ExceptionManager.em?.AddError(new FormatException(string.Format(CultureInfo.InvariantCulture, "[Farm Breaks index {0}] Failed to load drop: {1}", i, records[i]), e), 5);
+                Report(string.Format(CultureInfo.InvariantCulture, "[Farm Breaks index {0}] Failed to load drop: {1}", i, records[i]), e);
             }
         }
     }
@@ -145,6 +145,13 @@ public sealed partial class FarmManager
         var b = obj.GetComponent<Breakable>() ?? obj.AddComponent<Breakable>();
         b.id = id;
         return b;
+    }
+
+    /// <summary>Hands a record's failure to the error collector under its bracketed name, with the trace of where it was caught.</summary>
+    internal static void Report(string message, Exception inner)
+    {
+        try { throw new FormatException(message, inner); }
+        catch (FormatException wrapped) { ExceptionManager.em?.AddError(wrapped, 5); }
     }
 
     // ---- the starting debris -------------------------------------------------------------

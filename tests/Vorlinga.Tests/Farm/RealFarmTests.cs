@@ -184,5 +184,14 @@ public sealed class RealFarmTests : IDisposable
             Assert.NotEqual(FarmTileInfo.Free, Farm.farmGrid![cell.x, cell.y].tileValue);
         }
         Assert.Equal(kids.Count, P.save.store.GetString("Breakables", "").Split('!').Length);
+
+        // Every rebuild starts clean: each object is listed once however often the grid is built.
+        Farm.InitFarmGrid();
+        Farm.InitFarmGrid();
+        foreach (var k in kids)
+        {
+            var cell = Farm.GetGridPosFromWorld(k.transform.position);
+            Assert.Single(Farm.farmGrid![cell.x, cell.y].placedObject, k);
+        }
     }
 }
