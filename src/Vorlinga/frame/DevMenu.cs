@@ -51,6 +51,7 @@ public sealed partial class DevMenu : Component
         menu.operations.AddRange(menu.InventoryOperations());
         menu.operations.AddRange(menu.MapMonsterOperations());
         menu.operations.AddRange(menu.MonsterMenuOperations());
+        menu.operations.AddRange(menu.FarmOperations());
         // Over the HUD, the menus and the title alike.
         var canvas = UiRoot.For(scene).Layer(UiLayer.Popups);
         var p = Ui.Panel(canvas, "DevMenu");
