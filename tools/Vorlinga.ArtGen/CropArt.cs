@@ -26,7 +26,7 @@ public static class CropArt
         void Cell(string name, Canvas art) { a.Place(name, art, n % 16 * 16, n / 16 * 16); n++; }
         foreach (var (name, stages, fruit, leaf) in Crops)
         {
-            for (var s = 0; s < stages; s++) Cell($"crop_{name}_{s}", Stage(s, stages, fruit, leaf, name.GetHashCode() & 3));
+            for (var s = 0; s < stages; s++) Cell($"crop_{name}_{s}", Stage(s, stages, fruit, leaf, name.Sum(ch => ch) & 3));
             Cell($"crop_{name}_withered", Withered());
         }
         Cell("soil_tilled", Soil());
