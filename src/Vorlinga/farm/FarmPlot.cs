@@ -70,6 +70,15 @@ public sealed class FarmPlot : Component, Interactable
         return true;
     }
 
+    /// <summary>The UI key of the interact hint for the item in hand: "dig", "waterPlant", "plantSeed", or the plain "interact".</summary>
+    public string HintKey(ItemSlot? held) => held?.item switch
+    {
+        ToolBase { toolType: ToolType.Shovel } => "dig",
+        ToolBase { toolType: ToolType.WateringCan } => "waterPlant",
+        SeedItem { seedType: SeedType.Crop } when farmPlant == null => "plantSeed",
+        _ => "interact",
+    };
+
     public bool CanMonsterInteract() => false;
     public bool ReturnToFreeRoam() => true;
     public Sprite? InteractImg() => interactImg;

@@ -213,4 +213,23 @@ public sealed class FarmRuleTests
         var (_, farm) = Grid(1, 1, Vector2.Zero);
         Assert.Equal(count, farm.SpawnCount(onFarm, roll));
     }
+
+    [Theory]
+    [InlineData("shovel", false, "dig")]
+    [InlineData("can", true, "waterPlant")]
+    [InlineData("seed", false, "plantSeed")]
+    [InlineData("seed", true, "interact")]
+    [InlineData("none", false, "interact")]
+    public void The_interact_hint_names_what_the_item_in_hand_does_to_the_plot(string held, bool planted, string key)
+    {
+        var plot = Plot(planted ? Plant(3) : null, 0);
+        ItemBase? item = held switch
+        {
+            "shovel" => new ToolBase { toolType = ToolType.Shovel },
+            "can" => new ToolBase { toolType = ToolType.WateringCan },
+            "seed" => new SeedItem(),
+            _ => null,
+        };
+        Assert.Equal(key, plot.HintKey(item == null ? null : new ItemSlot(item, 1, 0, "")));
+    }
 }
