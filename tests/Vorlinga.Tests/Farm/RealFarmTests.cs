@@ -194,4 +194,26 @@ public sealed class RealFarmTests : IDisposable
             Assert.Single(Farm.farmGrid![cell.x, cell.y].placedObject, k);
         }
     }
+
+    [Fact]
+    public void A_tier_2_shovel_tills_two_rows_of_three_skipping_what_is_not_free_farm_ground()
+    {
+        game.NewGame(farm: 5);
+        GoToFarm();
+        Give("t4", 1, 0, quality: 2);
+        var free = Farm.GetZeroIndexFarmList().ToHashSet();
+        var stand = free.First(c => Enumerable.Range(0, 3).All(dx => Enumerable.Range(-1, 3).All(dy => free.Contains(new Vector2Int(c.x + dx, c.y + dy)))) && c.x > 5);
+        P.player.transform.position = Farm.CellCentre(stand);
+        P.player.animator!.SetFacingDirection(FacingDirection.Right, true);
+        // One cell of the block already has a rock: it is skipped.
+        var rock = Farm.CreateBreakable(P.gameWindow.breakables[FarmManager.RockId], FarmManager.RockId, Farm.CellCentre(new Vector2Int(stand.x + 2, stand.y + 1)));
+        game.H.Step(2);
+        Press(0);
+        var tilled = Farm.Plots().Select(p => Farm.GetGridPosFromWorld(p.transform.position)).ToHashSet();
+        Assert.Equal(5, tilled.Count);
+        foreach (var dx in new[] { 1, 2 })
+            foreach (var dy in new[] { -1, 0, 1 })
+                Assert.Equal(!(dx == 2 && dy == 1), tilled.Contains(new Vector2Int(stand.x + dx, stand.y + dy)));
+        Assert.False(rock.gameObject.IsDestroyed);
+    }
 }
