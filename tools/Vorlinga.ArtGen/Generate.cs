@@ -34,6 +34,7 @@ public static class Generate
         InventoryArt.Save(dir);
         MailArt.Save(dir);
         WorldObjectArt.Save(dir);
+        CropArt.Save(dir);
         Console.WriteLine("sprites written");
     }
 

@@ -14,7 +14,7 @@ public static partial class TerrainArt
         var s = SeasonLook.Of(season);
         var sheet = new TileSheet("terrain");
         sheet.Add("blocker", New(), "blocking");
-        for (int v = 0; v < 4; v++) sheet.Add($"grass_{v}", Grass(s, v));
+        for (int v = 0; v < 4; v++) sheet.Add($"grass_{v}", Grass(s, v), "farm");
         for (int v = 0; v < 2; v++) sheet.Add($"0tallgrass_{v}", TallGrass(s, v), "tallgrass");
         for (int v = 0; v < 3; v++) sheet.Add($"flowers_{v}", Flowers(s, v));
         sheet.Add("rock", Rock(s, false), "blocking");

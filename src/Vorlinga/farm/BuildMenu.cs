@@ -8,7 +8,7 @@ namespace Game;
 /// placement without the menu: a chest build item becomes a placed chest; other build items wait
 /// for the placeables and are only logged.
 /// </summary>
-public sealed class BuildMenu : MenuPage
+public sealed partial class BuildMenu : MenuPage
 {
     public void OpenBuildMenu() => OpenPage();
 

@@ -20,7 +20,13 @@ public sealed class FarmBuilding
 /// </summary>
 public sealed class FarmController : Component
 {
-    public static FarmController? instance;
+    public static FarmController? fc;
+
+    /// <summary>The older name of <see cref="fc"/>, still used across the frame.</summary>
+    public static FarmController? instance => fc;
+
+    /// <summary>Tillable ground cells of the chosen layout.</summary>
+    public int totalPlots;
 
     /// <summary>The farm house's inside door: the portal of this name on map (0, 1).</summary>
     public const string FarmHouseDoor = "farmHouse@0_1";
@@ -30,11 +36,11 @@ public sealed class FarmController : Component
     /// <summary>The farm's loadable objects, switched on when the player is carried home.</summary>
     public GameObject? farmLoadsParent;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake() => fc = this;
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (fc == this) fc = null;
     }
 
     /// <summary>The farm house's door, found on its map the first time it is asked for.</summary>
@@ -47,6 +53,38 @@ public sealed class FarmController : Component
         map?.EnsureLoaded();
         house.portal = map?.mapParent?.GetComponentsInChildren<Portal>(true).FirstOrDefault(p => p.name == FarmHouseDoor);
         return house.portal;
+    }
+
+    /// <summary>Counts the tillable cells of the chosen layout's ground.</summary>
+    public void SetTotalPlotCount()
+    {
+        var farm = GameController.Instance?.gw?.farmManager;
+        var g = farm?.Ground;
+        totalPlots = 0;
+        if (farm == null || g == null) return;
+        var b = g.cellBounds;
+        for (var x = b.xMin; x < b.xMax; x++)
+            for (var y = b.yMin; y < b.yMax; y++)
+                if (farm.HasFarmTile(new Vector3Int(x, y, 0))) totalPlots++;
+    }
+
+    /// <summary>Developer aid: a ripe plot of the first crop on every tillable cell.</summary>
+    public void SetAllPlotsTest()
+    {
+        var farm = GameController.Instance?.gw?.farmManager;
+        var g = farm?.Ground;
+        if (farm == null || g == null || farm.farmPlants.Count == 0) return;
+        var b = g.cellBounds;
+        for (var x = b.xMin; x < b.xMax; x++)
+            for (var y = b.yMin; y < b.yMax; y++)
+            {
+                var cell = new Vector3Int(x, y, 0);
+                if (!farm.HasFarmTile(cell)) continue;
+                var plot = farm.CreatePlot(g.GetCellCenterWorld(cell) with { Z = 10 });
+                plot.farmPlant = farm.farmPlants[0];
+                plot.currDays = farm.farmPlants[0].dailySprite.Length;
+                plot.SetSprite();
+            }
     }
 
     /// <summary>Construction advances a day; nothing is built yet.</summary>

@@ -29,6 +29,8 @@ public class FrameItemWorld : ItemWorld
     public override void OpenItemAddPopUp(ItemBase item, int amount, int previousAmount) =>
         Helpers.staticHelper?.OpenItemAddPopUp(item, item.ItemName(null), null, amount, previousAmount);
 
+    public override ItemBase? CurrentFarmFruit => GameController.Instance?.gw?.farmManager?.GetCurrFarmFruit();
+
     public override bool HasAchievementMenu => AchievementMenu.am != null;
     public override int AchievementProgress(int group, int id) => AchievementMenu.am?.GetProgress(group, id) ?? 0;
     public override bool IsAchCompleted(int group, int id) => AchievementMenu.am?.IsAchCompleted(group, id) ?? false;

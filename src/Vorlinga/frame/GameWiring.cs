@@ -25,7 +25,6 @@ public static class GameWiring
         new("MonsterHooks.TrainingSkillIncrease", "0", "life skills"),
         new("MonsterHooks.FarmTrainingIncrease", "0", "the farm"),
         new("MonsterHooks.StorageHealthChanged", "nothing redrawn", "the monster storage menu"),
-        new("ItemWorld.CurrentFarmFruit", "none", "the farm"),
         new("ItemWorld.SendMoneyTotal", "nothing sent", "co-op"),
         new("ItemWorld.RedrawMoney", "nothing redrawn", "the money display of the menus"),
         new("ItemWorld.OpenGoldAdded", "no pop-up", "the money display of the menus"),

@@ -110,7 +110,7 @@ public class ItemBase
         if (plant != null)
         {
             text.Append(string.Join(",", plant.seasons.Select(s =>
-                ItemWorld.Current.GetLocale(SeedPlant.SeasonKey(s), ItemTexts.UITable))));
+                ItemWorld.Current.GetLocale(FarmPlant.SeasonKey(s), ItemTexts.UITable))));
         }
         text.Append(") ");
         if (plant is { dailySprite.Length: > 0 })

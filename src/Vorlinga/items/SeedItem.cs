@@ -5,7 +5,7 @@ namespace Game;
 /// <summary>A seed that grows a crop or plants a tree.</summary>
 public sealed class SeedItem : ItemBase
 {
-    public SeedPlant? plantType;
+    public FarmPlant? plantType;
     public SeedType seedType = SeedType.Crop;
 
     /// <summary>Name of the tree object a tree seed plants.</summary>

@@ -166,6 +166,9 @@ public partial class PlayerController : Component, Interactable
     /// front. The farm's build, seed, dig, fishing and path tests follow the target in this order
     /// once the farm and fishing exist.
     /// </summary>
+    /// <summary>The farm's steps with nothing in front (tree seeds, tilling); set where the game is composed.</summary>
+    public static Func<PlayerController, IEnumerator?>? farmInteract;
+
     public IEnumerator InteractButtonCo(ActDetails? _details)
     {
         details = _details?.posToInteract;
@@ -190,6 +193,7 @@ public partial class PlayerController : Component, Interactable
 
         interactObj = CheckIfCanInteractObject(null, false);
         if (interactObj != null) yield return InteractWith();
+        else if (farmInteract?.Invoke(this) is { } farm) yield return farm;
 
         WorldLinks.ToggleTopUI(true);
         isInteracting = false;
@@ -293,7 +297,8 @@ public partial class PlayerController : Component, Interactable
         // "break", plots "dig", "waterPlant" and "plantSeed", townsfolk "talk" and "giveItem",
         // chests "deposit"); until then every target is simply used.
         // A named townsperson "talk"s, or takes a present ("giveItem") while it may get one and a giftable item is in hand.
-        var key = obj?.GetComponent<NPCController>() is not { } npc ? "interact"
+        var key = obj?.GetComponent<FarmPlot>() is { } plot ? plot.HintKey(HotBar.GetCurrentHotBarItem())
+            : obj?.GetComponent<NPCController>() is not { } npc ? "interact"
             : npc is { important: true, schedule: { } s } && s.CanGivePresent() && HotBar.CheckIfHoldingItemToGive() != null ? "giveItem" : "talk";
         if (ui.controlsHelpers.Count > 0 && ui.controlsHelpers[0].controlText is { } text) text.text = Helpers.GetLocale(key, LangType.UI);
         ui.ToggleControlsHelper(ControlType.Interact, interactable != null && interactable.CanInteract());

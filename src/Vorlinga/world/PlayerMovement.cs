@@ -515,6 +515,9 @@ public partial class PlayerMovement : Component
     /// End of a step (or an arrival): the target in front is probed again and, when the position
     /// changed, the first triggerable underfoot that is not passed over fires.
     /// </summary>
+    /// <summary>A step ended here (the farm shakes the crop underfoot); set where the game is composed.</summary>
+    public static Action<Vector3>? steppedOn;
+
     public virtual void OnMoveOver()
     {
         player?.CheckIfCanInteractObject(null, false);
@@ -532,6 +535,7 @@ public partial class PlayerMovement : Component
     private void StepTaken(Vector3 pos)
     {
         stepCounterForEnergy++;
+        steppedOn?.Invoke(pos);
         CheckWalkedAtNight();
         hits.Clear();
         scene.Physics.OverlapCircleAll(new Vector2(pos.X, pos.Y), 0.2f, Helpers.Layers.TriggerableLayers, hits);

@@ -1,6 +1,8 @@
+using Engine;
+
 namespace Game;
 
-/// <summary>One cell of the farm's walk grid: 0 free, 1 blocked, 2 room wall, 3 closed gate, 4 open gate.</summary>
+/// <summary>One cell of the farm grid: 0 free, 1 blocked, 2 room wall, 3 closed gate, 4 open gate, and what stands on it.</summary>
 public sealed class FarmTileInfo
 {
     public const int Free = 0;
@@ -10,6 +12,9 @@ public sealed class FarmTileInfo
     public const int OpenGate = 4;
 
     public int tileValue;
+
+    /// <summary>The objects whose box covers the cell, in the order they were marked.</summary>
+    public readonly List<GameObject> placedObject = new();
 
     public FarmTileInfo() { }
 

@@ -1,0 +1,60 @@
+using BenchmarkDotNet.Attributes;
+using Engine;
+using Game;
+
+namespace Bench;
+
+/// <summary>
+/// A full farm: the new standard farm's debris and a ripe crop on every tillable cell. A frame
+/// of it (idle plots must allocate nothing), the farm's save strings written and read back, and
+/// its night.
+/// </summary>
+[MemoryDiagnoser]
+public class FarmBench
+{
+    private HeadlessHost host = null!;
+    private GameParts parts = null!;
+    private FarmManager farm = null!;
+    private string crops = "", breaks = "";
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Log.Sink = _ => { };
+        host = BenchGame.OnFirstMap(out parts);
+        farm = parts.gameWindow.farmManager!;
+        FarmController.fc!.SetAllPlotsTest();
+        host.Step(3);
+        crops = farm.GetCropString();
+        breaks = farm.GetFarmBreakableString(MapManager.mm!.farmbreakables);
+        Console.WriteLine($"// plots {farm.Plots().Count()}, breakables {MapManager.mm.farmbreakables!.Children.Count}, crops {crops.Length} chars");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => host.Dispose();
+
+    [Benchmark]
+    public void FullFarmFrame() => host.Step();
+
+    [Benchmark]
+    public int WriteFarmStrings() => farm.GetCropString().Length + farm.GetFarmBreakableString(MapManager.mm!.farmbreakables).Length;
+
+    [IterationSetup(Target = nameof(ReadFarmStrings))]
+    public void ClearFarm()
+    {
+        foreach (var parent in new[] { MapManager.mm!.cropParent!, MapManager.mm.farmbreakables! })
+            foreach (var c in parent.Children.ToList()) Component.Destroy(c);
+        host.Step();
+    }
+
+    [Benchmark]
+    public void ReadFarmStrings()
+    {
+        farm.LoadAllCrops(crops);
+        farm.LoadFarmBreakables(breaks, false);
+        farm.InitFarmGrid();
+    }
+
+    [Benchmark]
+    public void FarmNight() => farm.DailyResetAllFarmObjects(false);
+}

@@ -1,0 +1,16 @@
+using Engine;
+
+namespace Game;
+
+public partial class MapManager
+{
+    /// <summary>The crop plots of the farm.</summary>
+    public GameObject? cropParent;
+
+    /// <summary>The farm's rocks, weeds, bushes, trees and forage objects.</summary>
+    public GameObject? farmbreakables;
+
+    public GameObject GetCropParent() => cropParent is { IsDestroyed: false } p ? p : cropParent = scene.CreateObject("Crops");
+
+    public GameObject GetFarmBreakables() => farmbreakables is { IsDestroyed: false } p ? p : farmbreakables = scene.CreateObject("FarmBreakables");
+}

@@ -1,0 +1,72 @@
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+public static partial class GameSceneBuilder
+{
+    /// <summary>The sprite sheet of crops, soil and the farm's breakables.</summary>
+    public const string CropSheet = "crops";
+
+    /// <summary>
+    /// The farm: its manager on the game window with the crops and breakables of farm.json, its
+    /// keys in the save, its steps of the new day and the clock, the interact button's tilling and
+    /// tree seeds, and the shake of a crop stepped over.
+    /// </summary>
+    private static void WireFarm(Scene scene, GameParts parts, BuiltPieces built)
+    {
+        var gw = parts.gameWindow;
+        var gc = parts.controller;
+        var content = FarmContent.Load(built.contentRoot);
+        var farm = scene.CreateObject("FarmManager").AddComponent<FarmManager>();
+        gw.farmManager = farm;
+        farm.rng = new GameRandom(scene.Random.Next());
+        farm.cropArt = name => built.art.Find(CropSheet, name);
+        farm.farmConfigs = content.farmConfigs;
+        if (ItemDatabase.idb is { } idb) farm.farmPlants = content.LinkPlants(idb, built.contentRoot);
+        farm.SetFarmOnStart();
+        gw.breakables = content.breakables.Select((row, id) => BreakableTemplate(row, id, farm.cropArt)).ToList();
+        farm.breakableTemplates = () => gw.breakables;
+        farm.isRaining = () => WeatherManager.wm?.IsRaining ?? false;
+        var build = gw.buildMenu = scene.FindObjectOfType<BuildMenu>(true) ?? scene.CreateObject("BuildMenu").AddComponent<BuildMenu>();
+
+        gc.dayHooks.killCropsNewSeason = farm.KillOfCropsNewSeason;
+        gc.dayHooks.dailyResetAllFarmObjects = farm.DailyResetAllFarmObjects;
+        gc.clockHooks.celestialSeed = farm.SetCelestial;
+        PlayerController.farmInteract = build.FarmInteract;
+        PlayerMovement.steppedOn = pos => ShakePlotAt(scene, pos);
+        parts.save.RegisterFarmKeys(farm);
+
+        GameWiring.Require("GameWindow.farmManager", () => GameController.Instance?.gw?.farmManager != null);
+        GameWiring.Require("GameController.dayHooks.killCropsNewSeason", () => GameController.Instance?.dayHooks.killCropsNewSeason != null);
+        GameWiring.Require("GameController.dayHooks.dailyResetAllFarmObjects", () => GameController.Instance?.dayHooks.dailyResetAllFarmObjects != null);
+        GameWiring.Require("GameController.clockHooks.celestialSeed", () => GameController.Instance?.clockHooks.celestialSeed != null);
+        GameWiring.Require("PlayerController.farmInteract", () => PlayerController.farmInteract != null);
+        GameWiring.Require("PlayerMovement.steppedOn", () => PlayerMovement.steppedOn != null);
+    }
+
+    private static readonly List<Collider2D> shakeHits = new();
+
+    private static void ShakePlotAt(Scene scene, Vector3 pos)
+    {
+        shakeHits.Clear();
+        scene.Physics.OverlapCircleAll(new Vector2(pos.X, pos.Y), 0.2f, GameLayers.i?.interactWalkLayer ?? 1 << 15, shakeHits);
+        foreach (var c in shakeHits) c.GetComponent<FarmPlot>()?.ShakePlant();
+    }
+
+    /// <summary>A breakable template: its picture, a one-cell box on the solid layer, its kind and id.</summary>
+    private static Prefab BreakableTemplate(FarmContent.BreakableRow row, int id, Func<string, Sprite?> art) =>
+        new("Breakable_" + row.sprite, o =>
+        {
+            o.layer = System.Numerics.BitOperations.TrailingZeroCount(GameLayers.i?.solidObjectsLayer ?? 1 << 6);
+            o.AddComponent<BoxCollider2D>(c => c.size = new Vector2(0.9f, 0.9f));
+            var sprite = art(row.sprite);
+            o.AddComponent<SpriteRenderer>(r => { r.sprite = sprite; r.sortingLayerName = "Player"; });
+            o.AddComponent<Breakable>(b =>
+            {
+                b.id = id;
+                b.breakableType = Enum.Parse<BreakableType>(row.type);
+                b.seasonalSprites = [sprite];
+            });
+        });
+}

@@ -1,0 +1,74 @@
+using Game.Tests.Start;
+
+namespace Game.Tests.Farm;
+
+/// <summary>Mutated "Crops" and "Breakables" strings in the real game: nothing throws out, bad records are reported by name and make nothing, the rest loads.</summary>
+public sealed class FarmLoadFuzzTests
+{
+    private static string Mutate(string record, Random r)
+    {
+        var chars = record.ToCharArray();
+        switch (r.Next(4))
+        {
+            case 0: chars[r.Next(chars.Length)] = "x-!,9."[r.Next(6)]; return new string(chars);
+            case 1: return record[..r.Next(record.Length)];
+            case 2: return record + "!" + r.Next(-999, 999);
+            default: return record.Replace("1", r.Next(-50, 900).ToString());
+        }
+    }
+
+    [Fact]
+    public void Mutated_farm_records_load_what_is_sound_and_report_the_rest()
+    {
+        using var game = new RealGame().NewGame(farm: 5);
+        var farm = game.P.gameWindow.farmManager!;
+        var r = new Random(42);
+        string[] crops = ["0!1!2!10!12!1!0!0", "-1!0!0!12!13", "3!0!4!14!12!0!1!1"];
+        string[] breaks = ["B,4,10,14", "B,7,12,14,14.0.4.0.f0", "B,1,16,14"];
+        var maxPlant = farm.farmPlants.Count;
+        for (var round = 0; round < 40; round++)
+        {
+            var cropText = string.Join(",", crops.Select(c => r.Next(3) == 0 ? Mutate(c, r) : c));
+            var breakText = string.Join("!", breaks.Select(c => r.Next(3) == 0 ? Mutate(c, r) : c));
+            var before = ExceptionManager.em!.allErrors.Length;
+            var plotsBefore = farm.Plots().Count();
+            var breaksBefore = MapManager.mm!.GetFarmBreakables().Children.Count;
+            var ex = Record.Exception(() =>
+            {
+                farm.LoadAllCrops(cropText);
+                farm.LoadFarmBreakables(breakText, false);
+            });
+            Assert.Null(ex);
+            var madePlots = farm.Plots().Count() - plotsBefore;
+            var sound = cropText.Split(',').Count(c => c.Length > 0 && IsSoundCrop(c, maxPlant));
+            Assert.Equal(sound, madePlots);
+            var newErrors = ExceptionManager.em.allErrors[before..];
+            var badCrops = cropText.Split(',').Count(c => c.Length > 0 && !IsSoundCrop(c, maxPlant));
+            Assert.Equal(badCrops, CountOf(newErrors, "[Crops index "));
+            foreach (var b in MapManager.mm.GetFarmBreakables().Children.Skip(breaksBefore))
+            {
+                var id = b.GetComponent<Breakable>()!.id;
+                Assert.InRange(id, 0, game.P.gameWindow.breakables.Count - 1);
+                Assert.True(farm.IsObjectInBuildableArea(b.transform.position));
+            }
+        }
+    }
+
+    private static int CountOf(string text, string part)
+    {
+        var n = 0;
+        for (var i = text.IndexOf(part, StringComparison.Ordinal); i >= 0; i = text.IndexOf(part, i + 1, StringComparison.Ordinal)) n++;
+        return n;
+    }
+
+    private static bool IsSoundCrop(string record, int plants)
+    {
+        try
+        {
+            var list = Enumerable.Range(0, plants).Select(_ => new FarmPlant { dailySprite = ["a", "b"] }).ToList();
+            FarmPlot.ParseCrop(record, list);
+            return true;
+        }
+        catch (Exception) { return false; }
+    }
+}
