@@ -24,8 +24,31 @@ public static partial class GameSceneBuilder
         AddGivers(scene, built.contentRoot);
         WorldObjectBuilder.pendingMuse = null;
         DropItem.IsNetworkReady = () => false;
+        var root = built.contentRoot;
+        DevMenu.museumItems = () => MuseumPieces(root);
         GameWiring.Require("GameWindow.chartWindow", () => GameController.Instance?.gw?.chartWindow != null);
         GameWiring.Require("WorldObjectArt.find", () => WorldObjectArt.find("crack") != null || built.art is not AtlasArt);
+    }
+
+    /// <summary>
+    /// The museum's pieces as its map file lists them, read without building the map, so the shop
+    /// check can ask before the player has ever been there.
+    /// </summary>
+    public static List<ItemBase> MuseumPieces(string contentRoot)
+    {
+        var pieces = new List<ItemBase>();
+        var world = WorldBuilder.LoadWorld(contentRoot);
+        foreach (var sector in world.sectors)
+            foreach (var entry in sector.maps)
+            {
+                if (!entry.file.EndsWith("museum.tmj", StringComparison.Ordinal)) continue;
+                var map = TiledReader.LoadMap(Path.Combine(contentRoot, entry.file));
+                foreach (var layer in map.Layers)
+                    foreach (var o in layer.Objects)
+                        if (o.Type == "MuseumPiece" && ItemDatabase.idb?.GetItemType(o.Properties.GetString("item")) is { } item)
+                            pieces.Add(item);
+            }
+        return pieces;
     }
 
     private static GameObject BuildChartWindow(Scene scene)

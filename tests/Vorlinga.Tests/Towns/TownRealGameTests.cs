@@ -273,6 +273,21 @@ public sealed class TownRealGameTests
         DevMenu.museumItems = null;
     }
 
+    [Fact]
+    public void EveryMuseumPieceOfTheMuseumMapIsSoldBySomeMerchant()
+    {
+        using var g = new RealGame().NewGame(choices: new StartChoices(dev: true));
+        var pieces = DevMenu.museumItems!.Invoke().ToList();
+        Assert.Equal(8, pieces.Count);
+        var sold = g.H.Scene.FindObjectsOfType<Merchant>(true)
+            .SelectMany(m => m.itemsForSale).Select(i => i.itemSlot.item).ToHashSet();
+        Assert.All(pieces, piece => Assert.Contains(piece, sold));
+        // The harbour market sells every piece, so the check names each piece once for every other merchant.
+        var merchants = g.H.Scene.FindObjectsOfType<Merchant>(true).Count();
+        var dev = g.H.Scene.FindObjectOfType<DevMenu>()!;
+        Assert.Equal((merchants - 1) * pieces.Count, dev.CheckShops().Count);
+    }
+
     /// <summary>Opens the store's panel at 10:00 with the merchant's stock replaced, and presses button 0 for 0.2 s.</summary>
     private static (ShopMenu shop, DialogueManager box) PressFirst(RealGame g, ItemBase item, int money)
     {
