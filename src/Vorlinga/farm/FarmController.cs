@@ -55,6 +55,12 @@ public sealed class FarmController : Component
         return house.portal;
     }
 
+    /// <summary>The farm map takes the layout of the save's farm choice.</summary>
+    public void SetUpFarmChoice() => ApplyFarmChoice(SaveLoad.sl?.farmChoice ?? 0);
+
+    /// <summary>The farm map (sector 0, map 0) takes layout <paramref name="choice"/>; also without a controller.</summary>
+    public static void ApplyFarmChoice(int choice) => GameController.Instance?.gw?.GetMapArea(0, 0)?.SetFarmMapArea(choice);
+
     /// <summary>Counts the tillable cells of the chosen layout's ground.</summary>
     public void SetTotalPlotCount()
     {

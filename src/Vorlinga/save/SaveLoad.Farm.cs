@@ -28,6 +28,7 @@ public partial class SaveLoad
     public IEnumerator LoadAllFarmData(FarmManager farm)
     {
         ClearFarm(farm);
+        FarmController.ApplyFarmChoice(farmChoice);
         farm.InitFarmBuildZones();
         farm.LoadAllCrops(ReadStoredText("Crops"));
         farm.LoadFarmBreakables(ReadStoredText("Breakables"), false);
@@ -41,6 +42,7 @@ public partial class SaveLoad
     /// <summary>A new farm: a clean grid, its zones, the chosen kind's starting debris, then the grid over it.</summary>
     private void SetFarmStart(FarmManager farm)
     {
+        FarmController.ApplyFarmChoice(farmChoice);
         farm.SetFarmOnStart();
         farm.PreWarmUpGrid();
         farm.InitFarmBuildZones();
