@@ -59,7 +59,7 @@ public static class FarmLayouts
         b.PlayerStart(door.X, door.Y + 2);
 
         // Starting positions of the farm buildings (house first, as the building list orders them).
-        string[] buildings = ["House", "Barn", "Coop", "Silo", "Shed", "Greenhouse", "Well", "Workshop", "Teleporter"];
+        string[] buildings = ["House", "Barn", "Greenhouse", "Silo", "Apiary", "Shed", "Boathouse", "Workshop", "Teleporter"];
         var spots = BuildingSpots(choice, door);
         for (int i = 0; i < buildings.Length; i++)
             b.Obj("FarmBuildingPosition", $"building_{i}", spots[i].X, spots[i].Y).With("building", i).With("buildingType", buildings[i]);
