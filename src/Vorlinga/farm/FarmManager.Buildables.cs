@@ -64,15 +64,9 @@ public sealed partial class FarmManager
         GameController.Instance?.StartWaitForBuildables(text.Split('!').Length);
     }
 
-    /// <summary>Lost Item: a letter tells the player, and the item goes to the bag (or lies at the house door when the bag is full).</summary>
-    private void SendLostItem(BuildItem item)
-    {
+    /// <summary>Lost Item: the letter carries the object back (letters keep their items through a save).</summary>
+    private static void SendLostItem(BuildItem item) =>
         Mailbox.instance?.CreateCustomMail("Lost Item", "It seems your item left the farm. We are working on this and apologize for the issue!", "- Dev", 1, item.itemCode, 0);
-        var player = PlayerController.local;
-        var slot = new ItemSlot(item, 1, 0, "");
-        if (player?.inventory.AddItem(slot, false, false) == null && FarmController.fc?.FarmHouseDoorPortal() is { } door)
-            GameController.Instance?.gw?.CreateDropItem(door.transform.position, slot, false, false, true, false, false, false);
-    }
 
     public string GetFarmMonString() => string.Join("!", keptFarmMons);
 
