@@ -180,7 +180,8 @@ public sealed partial class FarmManager
     {
         var choice = farmChoice is >= 0 and < 6 ? farmChoice : 0;
         if (starterStrings.TryGetValue(choice, out var s)) return s;
-        if (farmGrid == null) InitFarmGrid();
+        // The terrain pass must have run, or the debris would land on roofs, water and trees.
+        InitFarmGrid();
         var cells = GetZeroIndexFarmList().Where(c => !NearStart(c)).ToList();
         var draw = new Random(7919 * (choice + 1));
         for (var i = cells.Count - 1; i > 0; i--)
