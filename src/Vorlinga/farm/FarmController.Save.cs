@@ -143,6 +143,9 @@ public sealed partial class FarmController
                 var f = entries[i].Split('.');
                 var cell = new Vector3Int(int.Parse(f[0], CultureInfo.InvariantCulture), int.Parse(f[1], CultureInfo.InvariantCulture), 0);
                 var t = int.Parse(f[2], CultureInfo.InvariantCulture);
+                var b = layer.cellBounds;
+                // A cell off the layer would grow it past the map; such an entry sets nothing.
+                if (cell.x < b.xMin || cell.y < b.yMin || cell.x >= b.xMax || cell.y >= b.yMax) continue;
                 if (ItemDatabase.idb?.buildables.ElementAtOrDefault(t) is BuildItem { buildTile.Length: > 0 } item && pathTile(item.buildTile) is { } tile)
                     layer.SetTile(cell, tile);
             }
