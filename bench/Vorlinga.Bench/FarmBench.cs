@@ -15,7 +15,7 @@ public class FarmBench
     private HeadlessHost host = null!;
     private GameParts parts = null!;
     private FarmManager farm = null!;
-    private string crops = "", breaks = "";
+    private string crops = "", breaks = "", buildings = "", paths = "";
 
     [GlobalSetup]
     public void Setup()
@@ -27,6 +27,8 @@ public class FarmBench
         host.Step(3);
         crops = farm.GetCropString();
         breaks = farm.GetFarmBreakableString(MapManager.mm!.farmbreakables);
+        buildings = FarmController.fc.GetFarmStuffString();
+        paths = FarmController.GetPathwaySaveString(FarmManager.FarmMap());
         Console.WriteLine($"// plots {farm.Plots().Count()}, breakables {MapManager.mm.farmbreakables!.Children.Count}, crops {crops.Length} chars");
     }
 
@@ -37,7 +39,9 @@ public class FarmBench
     public void FullFarmFrame() => host.Step();
 
     [Benchmark]
-    public int WriteFarmStrings() => farm.GetCropString().Length + farm.GetFarmBreakableString(MapManager.mm!.farmbreakables).Length;
+    public int WriteFarmStrings() => farm.GetCropString().Length + farm.GetFarmBreakableString(MapManager.mm!.farmbreakables).Length
+        + farm.GetFarmBuildableString(MapManager.mm.farmBuildables).Length + FarmController.GetPathwaySaveString(FarmManager.FarmMap()).Length
+        + FarmController.fc!.GetFarmStuffString().Length + farm.GetFarmMonString().Length;
 
     [IterationSetup(Target = nameof(ReadFarmStrings))]
     public void ClearFarm()
@@ -52,6 +56,8 @@ public class FarmBench
     {
         farm.LoadAllCrops(crops);
         farm.LoadFarmBreakables(breaks, false);
+        FarmController.LoadPathways(FarmManager.FarmMap(), paths);
+        FarmController.fc!.LoadFarmStuff(buildings);
         farm.InitFarmGrid();
     }
 

@@ -22,47 +22,6 @@ public static partial class Outdoor
         return b.Portal(x, y + 2, link, "Down");
     }
 
-    public static MapBuilder Farm(MapDef d)
-    {
-        var b = new MapBuilder(d.Sector, d.Id, 44, 34, true);
-        b.TreeBorder(3, ('E', EdgeRow, EdgeRow + 3));
-        // Farmhouse, its yard and the lane to the east exit.
-        var door = b.House(5, 3, 7, "red", "wood", 3);
-        b.Portal(door.X, door.Y, "farmHouse", "Down");
-        b.Set("Object", door.X + 3, door.Y + 1, "mailbox");
-        b.Set("Object", 4, 7, "barrel"); b.Set("Object", 13, 7, "crate"); b.Set("Object", 13, 6, "crate");
-        b.PaintRect("path", door.X, door.Y + 1, 2, 9);
-        b.PaintRect("path", door.X, EdgeRow + 1, 44 - door.X, 2);
-        b.PlayerStart(door.X, door.Y + 2);
-        // The big field of tillable soil, fenced, with a gate on the lane.
-        b.PaintRect("soil", 16, 5, 16, 9);
-        b.FenceRect(15, 4, 18, 11, [(23, 14), (24, 14)]);
-        b.PaintRect("path", 23, 14, 2, 2);
-        // A kitchen garden showing tilled and watered beds.
-        b.PaintRect("tilled", 4, 20, 5, 3);
-        b.PaintRect("watered", 10, 20, 4, 3);
-        b.FenceRect(3, 19, 12, 5, [(8, 19), (9, 19)]);
-        b.PaintRect("path", 8, 18, 2, 1);
-        // Pond with a sandy rim.
-        b.PaintEllipse("sand", 34, 25, 6.5, 4.5);
-        b.PaintEllipse("water", 34, 25, 5, 3.2);
-        b.Set("Object", 28, 22, "rock"); b.Set("Object", 39, 28, "rock_small");
-        b.ScatterTrees(7, 16, 20, 42, 31);
-        b.ScatterTrees(4, 34, 2, 42, 12);
-        b.Scatter("rock_small", "Object", 6, 16, 19, 42, 31);
-        b.Scatter("stump", "Object", 4, 2, 19, 42, 31);
-        b.Scatter("bush", "Object", 4, 2, 24, 14, 31);
-        Flowers(b, 18, 2, 2, 42, 31);
-        // Starting positions of the farm buildings (house first, as the building list orders them).
-        string[] buildings = ["House", "Barn", "Coop", "Silo", "Shed", "Greenhouse", "Well", "Workshop", "Teleporter"];
-        var spots = new (int X, int Y)[] { (door.X, door.Y), (35, 8), (38, 13), (34, 4), (29, 18), (20, 18), (12, 16), (2, 28), (14, 12) };
-        for (int i = 0; i < buildings.Length; i++)
-            b.Obj("FarmBuildingPosition", $"building_{i}", spots[i].X, spots[i].Y).With("building", i).With("buildingType", buildings[i]);
-        b.Obj("ShippingChest", "shippingChest", door.X + 4, door.Y + 2);
-        b.Set("Object", door.X + 4, door.Y + 2, "crate");
-        return b;
-    }
-
     public static MapBuilder Route1(MapDef d)
     {
         var b = new MapBuilder(d.Sector, d.Id, 36, 34, true);

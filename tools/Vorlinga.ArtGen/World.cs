@@ -49,7 +49,7 @@ public static class World
         void Add(MapDef d) => maps.Add(d);
 
         // Sector 0: the farm and its buildings.
-        Add(new() { Sector = 0, Id = 0, Slug = "farm", NameKey = "mapFarm", NameText = "Farm", Music = Music.Farm, BattleType = "Fields", Safe = true, Origin = (0, 0), Build = Outdoor.Farm });
+        Add(new() { Sector = 0, Id = 0, Slug = "farm", NameKey = "mapFarm", NameText = "Farm", Music = Music.Farm, BattleType = "Fields", Safe = true, Origin = (44 - FarmLayouts.W, 18 - (FarmLayouts.H - 1 - FarmLayouts.ExitRow)), Build = FarmLayouts.Standard });
         Add(new() { Sector = 0, Id = 1, Slug = "farm_buildings", NameKey = "mapFarmBuildings", NameText = "Farmhouse", Music = Music.Home, Inside = true, Safe = true, Build = d => Rooms.Home(d, "farmHouse", farm: true) });
 
         // Sector 1: Mossbrook, the first town, with the routes around it.
@@ -151,6 +151,7 @@ public static class World
             b.Finish();
             b.Write(Path.Combine(content, d.File), "../tilesets");
         }
+        FarmLayouts.WriteOthers(maps.First(m => m.Sector == 0 && m.Id == 0), content);
         WriteWorld(maps, Path.Combine(content, "world.json"));
         WriteNames(maps, Path.Combine(content, "locale", "en", "Maps.csv"));
     }
@@ -215,8 +216,8 @@ public static class World
                 if (d.Inside) { w.WritePropertyName("lightAmounts"); w.WriteRawValue($"[{d.Light.Min}, {d.Light.Max}]"); }
                 if (d.Sector == 0 && d.Id == 0)
                 {
-                    // Farm layouts by farm choice; only the standard layout exists so far.
-                    w.WritePropertyName("layouts"); w.WriteRawValue($"[\"{d.File}\"]");
+                    // Farm layouts by farm choice, all of the farm's size at its origin.
+                    w.WritePropertyName("layouts"); w.WriteRawValue("[" + string.Join(", ", FarmLayouts.Slugs.Select((_, i) => $"\"{FarmLayouts.File(i)}\"")) + "]");
                 }
                 w.WriteEndObject();
             }

@@ -74,7 +74,16 @@ public sealed class PhysicsWorld : IFrameSystem
     internal void Remove(Collider2D c)
     {
         if (c.worldIndex < 0) return;
-        colliders.Remove(c);
+        // Kept in creation order (unique), so the collider is found by binary search, not a scan.
+        var lo = 0;
+        var hi = colliders.Count;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) / 2;
+            if (colliders[mid].order < c.order) lo = mid + 1; else hi = mid;
+        }
+        if (lo < colliders.Count && ReferenceEquals(colliders[lo], c)) colliders.RemoveAt(lo);
+        else colliders.Remove(c);
         grid.Remove(c);
         if (c is TilemapCollider2D)
             for (var i = 0; i < tileLayers.Count; i++)

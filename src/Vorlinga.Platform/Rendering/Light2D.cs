@@ -14,7 +14,7 @@ public sealed class Light2D : Component
     public float outerRadius { get; set; } = 3f;
 
     protected internal override void OnEnable() => RenderSet.Insert(scene.Renderers.lights, this);
-    protected internal override void OnDisable() => scene.Renderers.lights.Remove(this);
+    protected internal override void OnDisable() => RenderSet.Remove(scene.Renderers.lights, this);
 }
 
 /// <summary>

@@ -79,7 +79,7 @@ public sealed class SpriteRenderer : Component
     internal int sortingLayerValue => layerValue >= 0 ? layerValue : layerValue = SortingLayer.GetLayerValueFromName(layerName);
 
     protected internal override void OnEnable() => RenderSet.Insert(scene.Renderers.sprites, this);
-    protected internal override void OnDisable() => scene.Renderers.sprites.Remove(this);
+    protected internal override void OnDisable() => RenderSet.Remove(scene.Renderers.sprites, this);
 
     /// <summary>World rectangle the sprite covers this frame (empty without a sprite).</summary>
     public RectF bounds
@@ -126,7 +126,7 @@ public sealed class TilemapRenderer : Component
     private int layerValue = -1;
 
     protected internal override void OnEnable() => RenderSet.Insert(scene.Renderers.tilemaps, this);
-    protected internal override void OnDisable() => scene.Renderers.tilemaps.Remove(this);
+    protected internal override void OnDisable() => RenderSet.Remove(scene.Renderers.tilemaps, this);
 
     public int sortingOrder { get; set; }
 

@@ -9,17 +9,33 @@ public sealed class RenderSet
     internal readonly List<TilemapRenderer> tilemaps = new();
     internal readonly List<Light2D> lights = new();
 
+    // The lists stay sorted by creation order, which is unique, so finding a renderer is a binary
+    // search: a scan of every renderer per switch made building thousands of objects quadratic.
     internal static void Insert<T>(List<T> list, T c) where T : Component
     {
-        if (list.Contains(c)) return;
+        var at = LowerBound(list, c.order);
+        if (at < list.Count && ReferenceEquals(list[at], c)) return;
+        list.Insert(at, c);
+    }
+
+    internal static void Remove<T>(List<T> list, T c) where T : Component
+    {
+        var at = LowerBound(list, c.order);
+        if (at < list.Count && ReferenceEquals(list[at], c)) list.RemoveAt(at);
+    }
+
+    private static int LowerBound<T>(List<T> list, long order) where T : Component
+    {
         var lo = 0;
         var hi = list.Count;
+        // New renderers come last, so check the end first.
+        if (hi > 0 && list[hi - 1].order < order) return hi;
         while (lo < hi)
         {
             var mid = (lo + hi) / 2;
-            if (list[mid].order < c.order) lo = mid + 1; else hi = mid;
+            if (list[mid].order < order) lo = mid + 1; else hi = mid;
         }
-        list.Insert(lo, c);
+        return lo;
     }
 
     public int SpriteCount => sprites.Count;

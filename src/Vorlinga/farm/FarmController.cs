@@ -1,24 +1,51 @@
+using System.Numerics;
 using Engine;
 
 namespace Game;
 
-/// <summary>A building of the farm; the first is the farm house, whose door is the way home.</summary>
+/// <summary>The kinds of farm building, in the building list's kinds.</summary>
+public enum FarmBuildingType { House = 0, Barn = 1, Greenhouse = 2, Silo = 3, Apiary = 4, Shed = 5, Boathouse = 6, Teleporter = 7 }
+
+/// <summary>
+/// A building of the farm; the first is the farm house, whose door is the way home. What the
+/// farm's save and grid read of it: its level, place, days left of an upgrade, whether its picture
+/// sits half a cell over, its own data and its footprint.
+/// </summary>
 public sealed class FarmBuilding
 {
     public string name = "";
+    public FarmBuildingType buildType;
 
     /// <summary>Lays a floor or wall tile from the bag in the house; waits for the farm's building.</summary>
     public static Action<TileItem>? UseTileItem;
 
     /// <summary>The door inside the building that an arriving player stands in front of.</summary>
     public Portal? portal;
+
+    public int currLevel;
+    public int daysLeftForBuild;
+    public bool doesOffset;
+    public string uniqueData = "";
+    public Vector3 position;
+
+    /// <summary>The footprint in cells, from <see cref="position"/> as its lower-left corner.</summary>
+    public Vector2Int sizeColl = new(1, 1);
+
+    /// <summary>The house's rooms' floors and walls as saved; kept unchanged until the rooms can be decorated.</summary>
+    public string roomData = "";
+
+    public void SetUpFarmBuilding(string unique) => uniqueData = unique ?? "";
+
+    public string GetRoomSaveData() => roomData;
+
+    public void SetRoomData(string text) => roomData = text ?? "";
 }
 
 /// <summary>
 /// The least of the farm: its buildings (the farm house first) and the new-day step of the
 /// buildings, which does nothing until building exists.
 /// </summary>
-public sealed class FarmController : Component
+public sealed partial class FarmController : Component
 {
     public static FarmController? fc;
 
@@ -46,14 +73,19 @@ public sealed class FarmController : Component
     /// <summary>The farm house's door, found on its map the first time it is asked for.</summary>
     public Portal? FarmHouseDoorPortal()
     {
-        if (buildings.Count == 0) buildings.Add(new FarmBuilding { name = "farmHouse" });
-        var house = buildings[0];
+        var house = EnsureBuildings()[0];
         if (house.portal is { gameObject.IsDestroyed: false }) return house.portal;
         var map = MapManager.mm?.GetMapArea(0, 1)?.GetComponent<MapArea>();
         map?.EnsureLoaded();
         house.portal = map?.mapParent?.GetComponentsInChildren<Portal>(true).FirstOrDefault(p => p.name == FarmHouseDoor);
         return house.portal;
     }
+
+    /// <summary>The farm map takes the layout of the save's farm choice.</summary>
+    public void SetUpFarmChoice() => ApplyFarmChoice(SaveLoad.sl?.farmChoice ?? 0);
+
+    /// <summary>The farm map (sector 0, map 0) takes layout <paramref name="choice"/>; also without a controller.</summary>
+    public static void ApplyFarmChoice(int choice) => GameController.Instance?.gw?.GetMapArea(0, 0)?.SetFarmMapArea(choice);
 
     /// <summary>Counts the tillable cells of the chosen layout's ground.</summary>
     public void SetTotalPlotCount()

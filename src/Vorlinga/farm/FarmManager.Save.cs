@@ -40,7 +40,7 @@ public sealed partial class FarmManager
             try
             {
                 var record = FarmPlot.ParseCrop(records[i], farmPlants);
-                var plot = CreatePlot(new Vector3(record.x + 0.5f, record.y + 0.5f, 10));
+                var plot = CreatePlot(new Vector3(record.x + 0.5f, record.y + 0.5f, 10), false);
                 plot.gameObject.name = "Soil" + I(i);
                 plot.SetCrop(record);
             }
@@ -52,14 +52,14 @@ public sealed partial class FarmManager
     }
 
     /// <summary>A new bare plot at a cell centre under the crop parent.</summary>
-    public FarmPlot CreatePlot(Vector3 position)
+    public FarmPlot CreatePlot(Vector3 position, bool setSprite = true)
     {
         var parent = MapManager.mm!.GetCropParent();
         var obj = plotTemplate != null ? scene.Instantiate(plotTemplate, position, parent) : BuildPlot(scene, position, parent, cropArt);
         obj.transform.position = position;
         obj.name += I(parent.Children.Count);
         var plot = obj.GetComponent<FarmPlot>()!;
-        plot.SetSprite();
+        if (setSprite) plot.SetSprite();
         return plot;
     }
 
@@ -71,12 +71,23 @@ public sealed partial class FarmManager
         obj.AddComponent<BoxCollider2D>(c => c.size = new Vector2(0.9f, 0.9f));
         var soil = obj.AddComponent<SpriteRenderer>(r => { r.sprite = art(SoilSprite); r.sortingLayerName = "Ground"; r.sortingOrder = 5; });
         var crop = scene.CreateObject("Crop", position, obj).AddComponent<SpriteRenderer>(r => r.sortingLayerName = "Player");
-        var bubble = scene.CreateObject("Ready", position + new Vector3(0, 0.9f, 0), obj);
+        obj.AddComponent<FarmPlot>(p =>
+        {
+            p.soil = soil;
+            p.plantSprite = crop;
+            p.makeReadyImg = plot => ReadyBubble(scene, plot.gameObject, art);
+        });
+        return obj;
+    }
+
+    /// <summary>The ready bubble over a plot with the crop's icon in it.</summary>
+    private static SpriteRenderer ReadyBubble(Scene scene, GameObject plot, Func<string, Sprite?> art)
+    {
+        var position = plot.transform.position;
+        var bubble = scene.CreateObject("Ready", position + new Vector3(0, 0.9f, 0), plot);
         var icon = scene.CreateObject("Icon", position + new Vector3(0, 0.95f, 0), bubble).AddComponent<SpriteRenderer>(r => { r.sortingLayerName = "Foreground"; r.sortingOrder = 3; });
         bubble.AddComponent<SpriteRenderer>(r => { r.sprite = art(ReadySprite); r.sortingLayerName = "Foreground"; r.sortingOrder = 2; });
-        bubble.SetActive(false);
-        obj.AddComponent<FarmPlot>(p => { p.soil = soil; p.plantSprite = crop; p.readyImg = icon; });
-        return obj;
+        return icon;
     }
 
     // ---- breakables ----------------------------------------------------------------------
@@ -180,7 +191,8 @@ public sealed partial class FarmManager
     {
         var choice = farmChoice is >= 0 and < 6 ? farmChoice : 0;
         if (starterStrings.TryGetValue(choice, out var s)) return s;
-        if (farmGrid == null) InitFarmGrid();
+        // The terrain pass must have run, or the debris would land on roofs, water and trees.
+        InitFarmGrid();
         var cells = GetZeroIndexFarmList().Where(c => !NearStart(c)).ToList();
         var draw = new Random(7919 * (choice + 1));
         for (var i = cells.Count - 1; i > 0; i--)

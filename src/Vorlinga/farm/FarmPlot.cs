@@ -28,6 +28,9 @@ public sealed class FarmPlot : Component, Interactable
     public int currRegrowDays;
     public FarmPlant? farmPlant;
     public SpriteRenderer? readyImg;
+
+    /// <summary>Makes the ready bubble the first time the crop is ripe; most plots never need one on a given day.</summary>
+    public Func<FarmPlot, SpriteRenderer>? makeReadyImg;
     public bool wateredEveryday = true;
     public bool monIsWorking;
     public int qualityGrowth;
@@ -435,8 +438,9 @@ public sealed class FarmPlot : Component, Interactable
 
     public void SetReadyEmoji()
     {
-        if (readyImg == null) return;
         var ready = farmPlant != null && IsHarvestable();
+        if (readyImg == null && ready && makeReadyImg != null) readyImg = makeReadyImg(this);
+        if (readyImg == null) return;
         readyImg.transform.parent?.gameObject.SetActive(ready);
         if (ready && farmPlant?.itemToDrop is { } item) readyImg.sprite = Icon(item.icon);
     }

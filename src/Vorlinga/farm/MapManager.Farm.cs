@@ -10,6 +10,11 @@ public partial class MapManager
     /// <summary>The farm's rocks, weeds, bushes, trees and forage objects.</summary>
     public GameObject? farmbreakables;
 
+    /// <summary>The objects the player placed on the farm (machines, fences, decorations).</summary>
+    public GameObject? farmBuildables;
+
+    public GameObject GetFarmBuildables() => farmBuildables is { IsDestroyed: false } p ? p : farmBuildables = scene.CreateObject("FarmBuildables");
+
     public GameObject GetCropParent() => cropParent is { IsDestroyed: false } p ? p : cropParent = scene.CreateObject("Crops");
 
     public GameObject GetFarmBreakables() => farmbreakables is { IsDestroyed: false } p ? p : farmbreakables = scene.CreateObject("FarmBreakables");

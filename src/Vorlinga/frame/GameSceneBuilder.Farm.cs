@@ -36,6 +36,7 @@ public static partial class GameSceneBuilder
         PlayerController.farmInteract = build.FarmInteract;
         PlayerMovement.steppedOn = pos => ShakePlotAt(scene, pos);
         parts.save.RegisterFarmKeys(farm);
+        WirePathLayers(scene, gw);
 
         GameWiring.Require("GameWindow.farmManager", () => GameController.Instance?.gw?.farmManager != null);
         GameWiring.Require("GameController.dayHooks.killCropsNewSeason", () => GameController.Instance?.dayHooks.killCropsNewSeason != null);
@@ -43,6 +44,39 @@ public static partial class GameSceneBuilder
         GameWiring.Require("GameController.clockHooks.celestialSeed", () => GameController.Instance?.clockHooks.celestialSeed != null);
         GameWiring.Require("PlayerController.farmInteract", () => PlayerController.farmInteract != null);
         GameWiring.Require("PlayerMovement.steppedOn", () => PlayerMovement.steppedOn != null);
+    }
+
+    /// <summary>The farm and the mine entrance get their path layers as they are read; the mine's saved paths are laid then.</summary>
+    private static void WirePathLayers(Scene scene, GameWindow gw)
+    {
+        foreach (var (s, m) in new[] { (0, 0), (1, 10) })
+        {
+            if (gw.GetMapArea(s, m) is not { } area) continue;
+            var read = area.loader;
+            var mine = s == 1;
+            area.loader = a =>
+            {
+                read?.Invoke(a);
+                FarmController.AddPathwayLayer(scene, a);
+                if (mine) FarmController.LoadPathways(a, FarmController.minePathsText);
+            };
+            if (area.isLoaded) FarmController.AddPathwayLayer(scene, area);
+        }
+        var ruleTiles = new Dictionary<string, TileBase?>();
+        FarmController.pathTile = name =>
+        {
+            if (ruleTiles.TryGetValue(name, out var t) && t != null) return t;
+            // A path tile is a rule tile of the tileset; any map that shows it has made it already.
+            foreach (var map in scene.FindObjectsOfType<Tilemap>(true))
+            {
+                var b = map.cellBounds;
+                for (var x = b.xMin; x < b.xMax && t == null; x++)
+                    for (var y = b.yMin; y < b.yMax && t == null; y++)
+                        if (map.GetTile(x, y) is CustomRuleTile r && r.name == name) t = r;
+                if (t != null) break;
+            }
+            return ruleTiles[name] = t;
+        };
     }
 
     private static readonly List<Collider2D> shakeHits = new();

@@ -17,6 +17,9 @@ public sealed record WorldMapEntry(string id, string file, string nameKey, int m
 
     /// <summary>An inside map's light limits (x the least, y the most); the outdoor light is clamped to them.</summary>
     public Vector2 lightAmounts { get; init; } = new(0, 1);
+
+    /// <summary>The farm's layout files by farm choice (the farm map only; empty elsewhere).</summary>
+    public IReadOnlyList<string> layouts { get; init; } = [];
 }
 
 /// <summary>One sector of the world file with its maps in order.</summary>
@@ -69,9 +72,9 @@ public sealed class WorldTable
         for (var s = 0; s < sectors.Count; s++)
             for (var m = 0; m < sectors[s].maps.Count; m++)
             {
-                var file = sectors[s].maps[m].file;
-                if (!File.Exists(Path.Combine(contentRoot, file)))
-                    missing.Add($"sector {sectors[s].id}, map {sectors[s].maps[m].id}: map file \"{file}\" not found under {contentRoot}");
+                foreach (var file in sectors[s].maps[m].layouts.Prepend(sectors[s].maps[m].file).Distinct())
+                    if (!File.Exists(Path.Combine(contentRoot, file)))
+                        missing.Add($"sector {sectors[s].id}, map {sectors[s].maps[m].id}: map file \"{file}\" not found under {contentRoot}");
             }
         if (missing.Count > 0) throw new ContentException(path, missing, missing.Count + " map file(s) missing");
     }
@@ -117,6 +120,8 @@ public sealed class WorldTable
                         size = Vec(map, "size", at),
                         mapsToLoad = Pairs(map, "mapsToLoad", at),
                         lightAmounts = LightAmounts(map, at),
+                        layouts = map.TryGetProperty("layouts", out var lay) && lay.ValueKind == JsonValueKind.Array
+                            ? lay.EnumerateArray().Select(l => l.GetString() ?? "").ToList() : [],
                     });
                     m++;
                 }

@@ -72,3 +72,44 @@ public sealed class FarmLoadFuzzTests
         catch (Exception) { return false; }
     }
 }
+
+/// <summary>Mutated "FarmData", "Paths", "Buildables" and "FarmMons": nothing throws out, nothing lands off the map, failures are reported by name.</summary>
+public sealed class FarmStringFuzzTests
+{
+    [Fact]
+    public void Mutated_building_path_placed_and_monster_strings_never_throw_or_reach_off_the_map()
+    {
+        using var game = new RealGame().NewGame();
+        var farm = game.P.gameWindow.farmManager!;
+        var fc = FarmController.fc!;
+        var map = FarmManager.FarmMap()!;
+        var bounds = map.pathwayMap!.cellBounds;
+        var r = new Random(7);
+        var good = fc.GetFarmStuffString();
+        string Mutate(string s) => s.Length == 0 ? "x" : r.Next(3) switch
+        {
+            0 => s[..r.Next(s.Length)],
+            1 => s.Remove(r.Next(s.Length), 1).Insert(r.Next(s.Length - 1), "x-.,!9"[r.Next(6)].ToString()),
+            _ => s.Replace("1", r.Next(-9999, 9999).ToString()),
+        };
+        for (var round = 0; round < 40; round++)
+        {
+            var ex = Record.Exception(() =>
+            {
+                fc.LoadFarmStuff(Mutate(good));
+                FarmController.LoadPathways(map, Mutate($"{bounds.xMin + 2}.{bounds.yMin + 2}.0,{bounds.xMax + 50}.3.1,,"));
+                farm.LoadFarmBuildables(Mutate("b0,,10,60!b0,,-99999,4!,,"));
+                farm.LoadFarmMonsters(Mutate("0,10,60!-1,3,3!5000,1,1"));
+            });
+            Assert.Null(ex);
+            Assert.Equal(FarmController.BuildingOrder.Length, fc.buildings.Count);
+            Assert.Equal(bounds, map.pathwayMap.cellBounds);
+        }
+        var before = ExceptionManager.em!.allErrors.Length;
+        fc.LoadFarmStuff("1.x.2.0.,");
+        farm.LoadFarmMonsters("5000,1,1");
+        var errors = ExceptionManager.em.allErrors[before..];
+        Assert.Contains("[FarmData index 0]", errors);
+        Assert.Contains("[Farm Mons index 0]", errors);
+    }
+}

@@ -70,10 +70,13 @@ public sealed class RealFarmTests : IDisposable
         Assert.Equal(554, records.Split('!').Length);
     }
 
-    [Fact]
-    public void Till_plant_water_sleep_and_harvest_by_the_keys_then_a_second_start_continues_the_plot()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(5)]
+    public void Till_plant_water_sleep_and_harvest_by_the_keys_then_a_second_start_continues_the_plot(int choice)
     {
-        game.NewGame(farm: 0);
+        game.NewGame(farm: choice);
         GoToFarm();
         Give("t4", 1, 0);
         Give("t2", 1, 1);

@@ -55,7 +55,8 @@ public class DevRestTests : IDisposable
         var gw = game.P.gameWindow;
         Assert.Equal((GameWindow.FarmSector, GameWindow.FarmMap), (gw.currSectorID, gw.currMapID));
         var p = game.P.player.transform.position;
-        Assert.InRange(p.X, 0f, 44f);
-        Assert.InRange(p.Y, 0f, 34f);
+        var farm = gw.GetMapArea(0, 0)!.Bounds;
+        Assert.InRange(p.X, farm.x, farm.x + farm.width);
+        Assert.InRange(p.Y, farm.y, farm.y + farm.height);
     }
 }

@@ -1,0 +1,104 @@
+using System.Globalization;
+using System.Text;
+using Engine;
+
+namespace Game;
+
+// "Buildables" (the placed objects of the farm) and "FarmMons" (the monsters kept on the farm).
+// Placed machines and farm monsters arrive with later parts of the farm; until then a record that
+// reads well but has nothing to become is kept as it was and written back, so a save loses nothing.
+public sealed partial class FarmManager
+{
+    private readonly List<string> keptBuildables = new();
+    private readonly List<string> keptFarmMons = new();
+
+    public string GetFarmBuildableString(GameObject? parent)
+    {
+        var records = new List<string>();
+        if (parent != null)
+            foreach (var child in parent.Children.ToList())
+            {
+                if (child.IsDestroyed || child.GetComponent<Buildable>() is not { buildItem: { } item }) { records.Add(""); continue; }
+                var p = child.transform.position;
+                records.Add(item.itemCode + ",," + I(Floor(p.X)) + "," + I(Floor(p.Y)));
+            }
+        records.AddRange(keptBuildables);
+        return string.Join("!", records);
+    }
+
+    /// <summary>Reads "Buildables": a record outside every zone comes back to the player as a "Lost Item" letter.</summary>
+    public void LoadFarmBuildables(string text)
+    {
+        keptBuildables.Clear();
+        if (string.IsNullOrEmpty(text)) return;
+        var records = text.Split('!');
+        for (var i = 0; i < records.Length; i++)
+        {
+            if (records[i].Length == 0) continue;
+            try
+            {
+                var f = records[i].Split(',');
+                if (f.Length < 4)
+                {
+                    Log.Warning("Farm load issue" + records[i]);
+                    continue;
+                }
+                if (ItemDatabase.idb?.GetItemType(f[0]) is not BuildItem item)
+                {
+                    Log.Warning("Item does not exist");
+                    continue;
+                }
+                var p = new System.Numerics.Vector3(float.Parse(f[2], CultureInfo.InvariantCulture) + 0.5f, float.Parse(f[3], CultureInfo.InvariantCulture) + 0.5f, 0);
+                if (!IsObjectInBuildableArea(p))
+                {
+                    SendLostItem(item);
+                    continue;
+                }
+                keptBuildables.Add(records[i]);
+            }
+            catch (Exception e)
+            {
+                Report(string.Format(CultureInfo.InvariantCulture, "[FarmBuild index {0}] Failed to load drop: {1}", i, records[i]), e);
+            }
+        }
+        GameController.Instance?.StartWaitForBuildables(text.Split('!').Length);
+    }
+
+    /// <summary>Lost Item: the letter carries the object back (letters keep their items through a save).</summary>
+    private static void SendLostItem(BuildItem item) =>
+        Mailbox.instance?.CreateCustomMail("Lost Item", "It seems your item left the farm. We are working on this and apologize for the issue!", "- Dev", 1, item.itemCode, 0);
+
+    public string GetFarmMonString() => string.Join("!", keptFarmMons);
+
+    /// <summary>Reads "FarmMons": index in storage, x, y; a record naming no kept-on-farm monster is dropped.</summary>
+    public void LoadFarmMonsters(string text)
+    {
+        keptFarmMons.Clear();
+        if (string.IsNullOrEmpty(text)) return;
+        var records = text.Split('!');
+        var storage = PlayerController.local?.party.StorageVorlingas;
+        for (var i = 0; i < records.Length; i++)
+        {
+            if (records[i].Length == 0) continue;
+            try
+            {
+                var f = records[i].Split(',');
+                var index = int.Parse(f[0], CultureInfo.InvariantCulture);
+                if (index < 0) continue;
+                _ = int.Parse(f[1], CultureInfo.InvariantCulture) + int.Parse(f[2], CultureInfo.InvariantCulture);
+                var mon = storage != null && index < storage.Count ? storage[index] : throw new IndexOutOfRangeException($"no storage slot {index}");
+                if (mon?.Base == null)
+                {
+                    Log.Warning("Farm mon issue at: " + I(index));
+                    continue;
+                }
+                if (mon.isInFarm <= 0) continue;
+                keptFarmMons.Add(records[i]);
+            }
+            catch (Exception e)
+            {
+                Report(string.Format(CultureInfo.InvariantCulture, "[Farm Mons index {0}] Failed to load drop: {1}", i, records[i]), e);
+            }
+        }
+    }
+}
