@@ -34,7 +34,9 @@ public static partial class GameSceneBuilder
         towns.questBoardMenu = BuildBoardMenu(canvas, art);
         if (GameManager.instance is { } gm) gm.donatePopup = BuildDonatePopup(canvas, art);
 
+        ContentRootForArt = built.contentRoot;
         var fm = BuildFestivals(scene, parts.save);
+        WireRaids(parts, fm.allFestivals.OfType<Festival_NeonLights>().FirstOrDefault());
 
         var save = parts.save;
         save.Register("QuestBoards", () => QuestBoardMenu.GetQBSaveString(towns.townList), s => QuestBoardMenu.LoadQBData(s, towns.townList));
@@ -203,12 +205,15 @@ public static partial class GameSceneBuilder
             f.meteorFinal.SetActive(false);
             for (var i = 0; i < 4; i++) f.meteorPieces.Add(scene.CreateObject("MeteorPiece" + i, obj).AddComponent<ForageObject>());
         });
-        var neon = scene.CreateObject("NeonLights", obj).AddComponent<Festival_NeonLights>(n =>
+        // Neon Lights lives on the plaza's cutscene (2, 4, 5), where the arcade finds it.
+        var holder = GameController.Instance?.gw?.GetCutsceneFromMaps(Festival_NeonLights.Sector, Festival_NeonLights.Map, 5)?.gameObject
+            ?? scene.CreateObject("NeonLights", obj);
+        var neon = holder.AddComponent<Festival_NeonLights>(n =>
         {
             n.festivalName = "festNeonLights";
             n.festivalDate = NeonLightsDay;
             n.quests = [save.GetSideQuest(NeonQuest)!];
-            n.rivalNames = ["Krynth", "Pell", "Odile", "Brask"];
+            n.rivalNames = Enumerable.Range(0, 4).Select(i => Helpers.GetLocale("neonRival" + i, LangType.OtherDialog)).ToList();
         });
         fm.allFestivals = [founders, neon];
         // The festival day's cutscenes come from the maps once they are placed; the first of the

@@ -9,7 +9,11 @@ public partial class QuestMenu
     public static Func<int, QuestStatus> MainQuestStatus = _ => QuestStatus.None;
 
     /// <summary>Every main quest reads as not started again (a new start-up points it at the save).</summary>
-    public static void ResetHooks() => MainQuestStatus = _ => QuestStatus.None;
+    public static void ResetHooks()
+    {
+        MainQuestStatus = _ => QuestStatus.None;
+        QuestBase.LoadTownRaiders = QuestBase.NoRaiderMaps;
+    }
 
     /// <summary>The journal's page in the main menu; the quest menu's own object carries the banner and stays shown.</summary>
     public GameObject? journal;
