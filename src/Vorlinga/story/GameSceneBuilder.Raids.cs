@@ -55,15 +55,18 @@ public static partial class GameSceneBuilder
 
     /// <summary>The raiders of a town's map, in map order.</summary>
     public static List<TrainerController> RaidersOn(MapArea area) =>
-        area.gameObject.GetComponentsInChildren<TrainerController>(true)
-            .Where(t => t.nameKey.StartsWith("raider", StringComparison.Ordinal)).ToList();
+        Under<TrainerController>(area).Where(t => t.nameKey.StartsWith("raider", StringComparison.Ordinal)).ToList();
+
+    // What a read map holds sits under its own root (the map's object keeps the cutscenes).
+    private static IEnumerable<T> Under<T>(MapArea area) where T : Component =>
+        (area.mapParent ?? area.gameObject).GetComponentsInChildren<T>(true);
 
     private static void SetUpRaid(MapArea area, RaidedTown raid, SaveLoad save)
     {
         var raiders = RaidersOn(area);
         if (NPCManager.instance is { } npcs && raid.town < npcs.townBases.Count)
             npcs.townBases[raid.town] = new TownRaiders(npcs.townBases[raid.town].townName, raiders.ToArray());
-        var board = area.gameObject.GetComponentsInChildren<TownQuestBoard>(true).FirstOrDefault(b => b.townID == raid.town);
+        var board = Under<TownQuestBoard>(area).FirstOrDefault(b => b.townID == raid.town);
         var mons = new List<MapMonster>();
         foreach (var r in raiders)
         {
@@ -108,8 +111,7 @@ public static partial class GameSceneBuilder
                 n.dialog = new Dialog("neonRivalTalk");
             }));
         }
-        neon.signPost = area.gameObject.GetComponentsInChildren<SignPost>(true).FirstOrDefault(s => s.gameObject.name == "neonRanking")
-            ?? area.gameObject.GetComponentsInChildren<SignPost>(true).FirstOrDefault();
+        neon.signPost = Under<SignPost>(area).FirstOrDefault(s => s.gameObject.name == "neonRanking") ?? Under<SignPost>(area).FirstOrDefault();
         if (neon.IsToday) neon.UpdateSignPostLeaderboard();
     }
 
