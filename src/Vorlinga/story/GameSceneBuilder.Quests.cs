@@ -63,12 +63,21 @@ public static partial class GameSceneBuilder
     {
         if (qm.journal == null) return;
         var page = qm.journal.GetComponent<RectTransform>()!;
-        var list = Ui.Element(page, "Rows").Place(4, 4, 200, 256);
+        var view = Ui.ScrollView(page, "Rows", 0, Color.clear);
+        view.rectTransform.Place(4, 4, 200, 232);
+        var list = view.content!;
+        qm.rect = view;
         qm.questContent = list;
+        foreach (var (key, up, left) in new[] { ("questScrollUp", true, 4f), ("questScrollDown", false, 106f) })
+        {
+            var s = Ui.Button(page, key, Helpers.GetLocale(key, LangType.UI), () => qm.MoveScrollButtons(up), art.Ui("button_normal"), 9f);
+            s.GetComponent<RectTransform>()!.Place(left, 240, 98, 18);
+            s.GetComponentInChildren<Text>(true)!.color = QuestInk;
+        }
         qm.NewRow = i =>
         {
             var b = Ui.Button(list, "Row" + i, "", null, art.Ui("button_normal"), 9f);
-            b.GetComponent<RectTransform>()!.Place(0, i * 20, 196, 18);
+            b.GetComponent<RectTransform>()!.Place(0, i * QuestMenu.RowHeight, 192, 18);
             var label = b.GetComponentInChildren<Text>(true)!;
             label.color = QuestInk;
             var row = b.gameObject.AddComponent<QuestUIObject>(r => { r.button = b; r.questTitle = label; r.qm = qm; });
@@ -119,12 +128,15 @@ public static partial class GameSceneBuilder
         var back = Ui.Panel(root, "Back", art.Ui("panel"), QuestPanel);
         back.rectTransform.Stretch();
         QLabel(root, "Title", 10, 6, 300, 18, 12f).text = Helpers.GetLocale("jobBoardTitle", LangType.UI);
-        var list = Ui.Element(root, "Jobs").Place(10, 28, 250, 230);
+        var view = Ui.ScrollView(root, "Jobs", 0, Color.clear);
+        view.rectTransform.Place(10, 28, 250, 230);
+        var list = view.content!;
         var details = Ui.Element(root, "Details").Place(268, 28, 164, 230);
         var menu = root.gameObject.AddComponent<QuestBoardMenu>(m =>
         {
             m.canvas = group;
             m.jobListParent = list;
+            m.scroll = view;
             m.jobPopUpInfo = details.gameObject;
         });
         QLabel(details, "PopLabel", 0, 0, 90, 14).text = Helpers.GetLocale("popularity", LangType.Other);
@@ -147,7 +159,7 @@ public static partial class GameSceneBuilder
         menu.NewRow = i =>
         {
             var b = Ui.Button(list, "Job" + i, "", null, art.Ui("button_normal"), 9f);
-            b.GetComponent<RectTransform>()!.Place(0, i * 24, 246, 22);
+            b.GetComponent<RectTransform>()!.Place(0, i * QuestBoardMenu.RowHeight, 242, 22);
             var label = b.GetComponentInChildren<Text>(true)!;
             label.color = QuestInk;
             var face = Ui.Image(b.GetComponent<RectTransform>()!, "Face");
