@@ -189,3 +189,22 @@ public sealed class RaidRealGameTests
         Assert.Equal("neonSignIdle", neon.signPost.signText);
     }
 }
+
+/// <summary>Where each town's board starts offering its build project.</summary>
+public sealed class BuildOpeningRealGameTests
+{
+    [Theory]
+    [InlineData(0, 1, 1, 2)] // Mossbrook's smith once the rival has been met
+    [InlineData(1, 2, 1, 0)] // Emberlane's workshop once its raiders arrived
+    public void TheBoardOffersTheProjectOnceItsSceneHasPlayed(int town, int sector, int map, int cutscene)
+    {
+        using var g = new RealGame().NewGame();
+        var p = g.P;
+        var sw = p.gameWindow.StartCoroutine(p.gameWindow.SetMap(sector, map, false, false, false));
+        g.H.StepUntil(() => sw.IsDone, 120, "the town");
+        var board = g.H.Scene.FindObjectsOfType<TownQuestBoard>().Single(b => b.townID == town);
+        Assert.DoesNotContain(TownQuestBoard.JobChoices.Build, board.Choices());
+        p.gameWindow.GetCutsceneFromMaps(sector, map, cutscene)!.isFinished = true;
+        Assert.Contains(TownQuestBoard.JobChoices.Build, board.Choices());
+    }
+}
