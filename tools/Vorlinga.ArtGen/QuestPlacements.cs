@@ -1,15 +1,44 @@
 namespace ArtGen;
 
-/// <summary>Places each town's board (jobs, build projects, donations) on its outdoor map.</summary>
+/// <summary>
+/// Places each town's board (jobs, build projects, donations) on its outdoor map, the raiders
+/// who hold Emberlane and Harbourside (trainers named "raider..." that leave once beaten), and
+/// the Neon Lights ranking sign on the Lantern Plaza.
+/// </summary>
 public static class QuestPlacements
 {
     public static void Apply(MapDef d, MapBuilder b)
     {
+        if (d.Sector == 2 && d.Id == 4) PlazaSign(b);
         if (d.Town < 0 || d.Inside || !TownMaps.Contains(d.Slug)) return;
         var spot = d.Town == 0 ? (26, 12) : FreeSpotNear(b, b.Start.X, b.Start.Y);
         if (spot is not var (x, y)) return;
         b.Set("Object", x, y, "signpost");
         b.Obj("TownBoard", "townBoard", x, y).With("town", d.Town);
+        if (Raids.TryGetValue(d.Slug, out var raiders))
+            foreach (var (name, sprite, party) in raiders) Raider(b, name, sprite, party);
+    }
+
+    // Two raiders per raided town: their name key, figure and party ("species:level" by ",").
+    private static readonly Dictionary<string, (string name, string sprite, string party)[]> Raids = new()
+    {
+        ["emberlane"] = [("raiderEmber1", "npc6", "21:9,24:10"), ("raiderEmber2", "npc2", "27:11")],
+        ["harbourside"] = [("raiderHarbour1", "npc6", "30:14,33:15"), ("raiderHarbour2", "npc2", "36:16")],
+    };
+
+    // A raider stands near the arrival point looking down, a short view so it never blocks a door.
+    private static void Raider(MapBuilder b, string name, string sprite, string party)
+    {
+        if (FreeSpotNear(b, b.Start.X, b.Start.Y + 2) is not var (x, y)) { Console.WriteLine($"quests: no free spot for {name}"); return; }
+        b.Npc(name, sprite, x, y, "Down").With("trainer", true).With("fov", 2)
+            .With("trainerName", name).With("party", party).With("deactivateAfterLoss", true).With("afterLine", "raiderAfter");
+    }
+
+    // The ranking sign of the light-token contest, beside the plaza's central lamps.
+    private static void PlazaSign(MapBuilder b)
+    {
+        b.Set("Object", 17, 11, "signpost");
+        b.Obj("Sign", "neonRanking", 17, 11).With("textKey", "neonSignIdle");
     }
 
     // Each town's main outdoor map; its other outdoor maps (the lake, the festival plaza) carry none.

@@ -16,7 +16,37 @@ public sealed partial class DevMenu
         ("devOpenJournal", () => GameController.Instance?.gw?.OpenQuestMenu()),
         ("devOpenJobBoard", OpenMossbrookBoard),
         ("devOpenDonation", OpenEmberlaneDonation),
+        ("devGoEmberlane", GoToEmberlane),
+        ("devNeonDay", NeonLightsEvening),
+        ("devNeonTokens", () => Festival_NeonLights.Find()?.AddPlayerTokensPoints(100)),
     ];
+
+    /// <summary>Into Emberlane, where the raiders stand until the town is freed.</summary>
+    public void GoToEmberlane() => StartCoroutine(GoToMapStart(2, 1));
+
+    /// <summary>Into a map at its arrival point, walking freely.</summary>
+    private System.Collections.IEnumerator GoToMapStart(int sector, int map)
+    {
+        if (GameController.Instance is not { gw: { } gw } gc || PlayerController.local is not { } player) yield break;
+        yield return gw.SetMap(sector, map, false, true, false);
+        if (gw.GetMapArea(sector, map)?.spawnPoints.TryGetValue("playerStart", out var at) == true)
+            player.character?.SetPositionSnapToTile(new System.Numerics.Vector2(at.X, at.Y));
+        gc.state = GameState.FreeRoam;
+    }
+
+    /// <summary>The Neon Lights day set up at 21:30 on the Lantern Plaza, the contest ticked a few times, as the arcade's prizes stand in for tokens.</summary>
+    public void NeonLightsEvening()
+    {
+        var gc = GameController.Instance;
+        var fm = FestivalManager.fm;
+        if (gc?.gw == null || fm == null || Festival_NeonLights.Find() is not { } neon) return;
+        gc.currGameDay = neon.festivalDate;
+        fm.NewDaySetupFestivals();
+        gc.gameTime = new HourMinute(21, 30);
+        StartCoroutine(GoToMapStart(Festival_NeonLights.Sector, Festival_NeonLights.Map));
+        for (var i = 0; i < 6; i++) fm.TimeTickEachFestival();
+        neon.AddPlayerTokensPoints(40);
+    }
 
     public void OpenMossbrookBoard()
     {

@@ -73,9 +73,26 @@ public sealed class Festival_NeonLights : FestivalBase
         // Either ceremony plays once: its own finished flag closes it.
         if (sector != Sector || map != Map || !free) return;
         if (At(cutscenesToResetOnFinish, 1)?.isFinished == true || At(cutscenesToResetOnFinish, 2)?.isFinished == true) return;
+        // A tie loses: the player has to beat the best rival.
         var cs = At(cutscenesToResetOnFinish, currPoints > BestRival() ? 1 : 2);
-        if (cs != null) { cs.isFinished = true; StartCoroutine(cs.PlayCSActions(true)); }
+        if (cs == null || cs.isActivated) return;
+        ceremoniesStarted++;
+        lastCeremony = currPoints > BestRival() ? 1 : 2;
+        // The runner marks it finished at its end; the festival object may be switched off with
+        // its map, so the game controller carries the routine then.
+        Component host = isActiveAndEnabled ? this : (Component?)GameController.Instance ?? this;
+        host.StartCoroutine(cs.PlayCSActions(true));
     }
+
+    /// <summary>How many ceremonies this object has started, and the last one's entry (tests).</summary>
+    public int ceremoniesStarted, lastCeremony;
+
+    /// <summary>The festival the arcade pays into: the one on the plaza's cutscene (2, 4, 5).</summary>
+    public static Festival_NeonLights? Find() =>
+        GameController.Instance?.gw?.GetCutsceneFromMaps(Sector, Map, 5)?.GetComponent<Festival_NeonLights>();
+
+    /// <summary>The sign's text on the other days of the year.</summary>
+    public string idleSignKey = "neonSignIdle";
 
     private string RivalName(int i)
     {
@@ -108,6 +125,9 @@ public sealed class Festival_NeonLights : FestivalBase
         signPost?.SetText(SignText());
     }
 
+    /// <summary>Off its day the sign reads its plain line.</summary>
+    public void ResetSign() => signPost?.SetText(idleSignKey);
+
     public override void EndFestival()
     {
         var mail = Mailbox.instance;
@@ -119,7 +139,8 @@ public sealed class Festival_NeonLights : FestivalBase
             mail?.CreateCustomMail(title, Helpers.GetLocale("fest_NL_miss1", LangType.Other), "-Krynth", 1, "o51", 1);
             mail?.CreateCustomMail(title, Helpers.GetLocale("fest_NL_miss2", LangType.Other), "-Krynth", goldToWin, "", 1);
         }
-        foreach (var cs in cutscenesToResetOnFinish) if (cs != null) cs.isFinished = false;
+        foreach (var cs in cutscenesToResetOnFinish) if (cs != null) { cs.isFinished = false; cs.gameObject.SetActive(true); }
+        ResetSign();
     }
 
     public override string GetFestivalSaveData() =>

@@ -34,7 +34,9 @@ public static partial class GameSceneBuilder
         towns.questBoardMenu = BuildBoardMenu(canvas, art);
         if (GameManager.instance is { } gm) gm.donatePopup = BuildDonatePopup(canvas, art);
 
+        ContentRootForArt = built.contentRoot;
         var fm = BuildFestivals(scene, parts.save);
+        WireRaids(parts, fm.allFestivals.OfType<Festival_NeonLights>().FirstOrDefault());
 
         var save = parts.save;
         save.Register("QuestBoards", () => QuestBoardMenu.GetQBSaveString(towns.townList), s => QuestBoardMenu.LoadQBData(s, towns.townList));
@@ -61,12 +63,21 @@ public static partial class GameSceneBuilder
     {
         if (qm.journal == null) return;
         var page = qm.journal.GetComponent<RectTransform>()!;
-        var list = Ui.Element(page, "Rows").Place(4, 4, 200, 256);
+        var view = Ui.ScrollView(page, "Rows", 0, Color.clear);
+        view.rectTransform.Place(4, 4, 200, 232);
+        var list = view.content!;
+        qm.rect = view;
         qm.questContent = list;
+        foreach (var (key, up, left) in new[] { ("questScrollUp", true, 4f), ("questScrollDown", false, 106f) })
+        {
+            var s = Ui.Button(page, key, Helpers.GetLocale(key, LangType.UI), () => qm.MoveScrollButtons(up), art.Ui("button_normal"), 9f);
+            s.GetComponent<RectTransform>()!.Place(left, 240, 98, 18);
+            s.GetComponentInChildren<Text>(true)!.color = QuestInk;
+        }
         qm.NewRow = i =>
         {
             var b = Ui.Button(list, "Row" + i, "", null, art.Ui("button_normal"), 9f);
-            b.GetComponent<RectTransform>()!.Place(0, i * 20, 196, 18);
+            b.GetComponent<RectTransform>()!.Place(0, i * QuestMenu.RowHeight, 192, 18);
             var label = b.GetComponentInChildren<Text>(true)!;
             label.color = QuestInk;
             var row = b.gameObject.AddComponent<QuestUIObject>(r => { r.button = b; r.questTitle = label; r.qm = qm; });
@@ -117,12 +128,15 @@ public static partial class GameSceneBuilder
         var back = Ui.Panel(root, "Back", art.Ui("panel"), QuestPanel);
         back.rectTransform.Stretch();
         QLabel(root, "Title", 10, 6, 300, 18, 12f).text = Helpers.GetLocale("jobBoardTitle", LangType.UI);
-        var list = Ui.Element(root, "Jobs").Place(10, 28, 250, 230);
+        var view = Ui.ScrollView(root, "Jobs", 0, Color.clear);
+        view.rectTransform.Place(10, 28, 250, 230);
+        var list = view.content!;
         var details = Ui.Element(root, "Details").Place(268, 28, 164, 230);
         var menu = root.gameObject.AddComponent<QuestBoardMenu>(m =>
         {
             m.canvas = group;
             m.jobListParent = list;
+            m.scroll = view;
             m.jobPopUpInfo = details.gameObject;
         });
         QLabel(details, "PopLabel", 0, 0, 90, 14).text = Helpers.GetLocale("popularity", LangType.Other);
@@ -145,7 +159,7 @@ public static partial class GameSceneBuilder
         menu.NewRow = i =>
         {
             var b = Ui.Button(list, "Job" + i, "", null, art.Ui("button_normal"), 9f);
-            b.GetComponent<RectTransform>()!.Place(0, i * 24, 246, 22);
+            b.GetComponent<RectTransform>()!.Place(0, i * QuestBoardMenu.RowHeight, 242, 22);
             var label = b.GetComponentInChildren<Text>(true)!;
             label.color = QuestInk;
             var face = Ui.Image(b.GetComponent<RectTransform>()!, "Face");
@@ -203,12 +217,15 @@ public static partial class GameSceneBuilder
             f.meteorFinal.SetActive(false);
             for (var i = 0; i < 4; i++) f.meteorPieces.Add(scene.CreateObject("MeteorPiece" + i, obj).AddComponent<ForageObject>());
         });
-        var neon = scene.CreateObject("NeonLights", obj).AddComponent<Festival_NeonLights>(n =>
+        // Neon Lights lives on the plaza's cutscene (2, 4, 5), where the arcade finds it.
+        var holder = GameController.Instance?.gw?.GetCutsceneFromMaps(Festival_NeonLights.Sector, Festival_NeonLights.Map, 5)?.gameObject
+            ?? scene.CreateObject("NeonLights", obj);
+        var neon = holder.AddComponent<Festival_NeonLights>(n =>
         {
             n.festivalName = "festNeonLights";
             n.festivalDate = NeonLightsDay;
             n.quests = [save.GetSideQuest(NeonQuest)!];
-            n.rivalNames = ["Krynth", "Pell", "Odile", "Brask"];
+            n.rivalNames = Enumerable.Range(0, 4).Select(i => Helpers.GetLocale("neonRival" + i, LangType.OtherDialog)).ToList();
         });
         fm.allFestivals = [founders, neon];
         // The festival day's cutscenes come from the maps once they are placed; the first of the

@@ -166,7 +166,9 @@ public partial class QuestBase
             mon.HealAll();
             if (!party.AddNewVorlingaToParty(mon))
                 // No room anywhere: the monster waits in a letter rather than being lost without a word.
-                Mailbox.instance?.CreateCustomMail(Other("questMonMail_title"), Other("questMonMail_body") + " " + rewardMon.Name, "-Vorlinga Ranch", 0, "", 1);
+                // The letter carries the monster itself ("CM", "R" when rare, the species; the level as its amount).
+                Mailbox.instance?.CreateCustomMail(Other("questMonMail_title"), Other("questMonMail_body") + " " + rewardMon.Name, "-Vorlinga Ranch",
+                    rewardsAmt, "CM" + (isRewardMonRare ? "R" : "") + rewardMon.monID.ToString(System.Globalization.CultureInfo.InvariantCulture), 1);
         }
 
         Step("exp");

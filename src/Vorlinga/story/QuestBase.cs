@@ -81,6 +81,11 @@ public partial class QuestBase
 
     public static bool IsSet(Vector2 time) => time != Vector2.Zero;
 
+    /// <summary>Reads a town's map so its raiders are known (the quests' composition step sets it).</summary>
+    public static Action<int> LoadTownRaiders = NoRaiderMaps;
+
+    public static void NoRaiderMaps(int town) { }
+
     private static int Minutes(Vector2 t) => (int)t.X * 60 + (int)t.Y;
 
     public Cutscene? GetCutscene(CutsceneRef? cutToCheck) => cutToCheck?.Get();
@@ -127,6 +132,8 @@ public partial class QuestBase
                 };
                 return met || autoComplete || (timeComplete && Helpers.IsBetweenTime(now, startTime, endTime));
             case QuestType.Gym:
+                // The raiders stand on their town's map, read the first time it is asked about.
+                LoadTownRaiders(gymNum);
                 var bases = NPCManager.instance?.townBases;
                 if (bases == null || gymNum < 0 || gymNum >= bases.Count) return true;
                 return bases[gymNum].raiders.All(t => t == null || t.battlesLost > 0);

@@ -10,7 +10,7 @@ namespace Game;
 /// counts fishing and hunting progress for every town and owns the "QuestBoards" save string
 /// (every town's posted ids, "@", every town's counters).
 /// </summary>
-public sealed class QuestBoardMenu : Component
+public sealed partial class QuestBoardMenu : Component
 {
     public TownMenu? townMenu;
     public RectTransform? jobListParent;
@@ -142,7 +142,9 @@ public sealed class QuestBoardMenu : Component
         gameObject.SetActive(true);
         if (canvas != null) { canvas.alpha = 1f; canvas.blocksRaycasts = true; }
         PopulateQuests();
+        if (scroll != null) scroll.verticalNormalizedPosition = 1f;
         SelectFirstQuest();
+        SetUpActions();
     }
 
     public void CloseMenu()
@@ -167,6 +169,9 @@ public sealed class QuestBoardMenu : Component
 
     public int ShownRows { get; private set; }
 
+    /// <summary>The height of a row in the list, in pixels.</summary>
+    public const float RowHeight = 24f;
+
     public void PopulateQuests()
     {
         foreach (var r in rows) r.gameObject.SetActive(false);
@@ -182,6 +187,8 @@ public sealed class QuestBoardMenu : Component
                 if (row == null) return;
                 rows.Add(row);
             }
+            if (jobListParent != null && jobListParent.sizeDelta.Y < (i + 1) * RowHeight)
+                jobListParent.sizeDelta = new System.Numerics.Vector2(jobListParent.sizeDelta.X, (i + 1) * RowHeight);
             rows[i].SetJobBoardObj(ids[i], job.GetCurrQuestNPC()?.GetTalkSprite(), job.GetQuestTitle(currTownID, i), i);
             rows[i].gameObject.SetActive(true);
             ShownRows = i + 1;
@@ -191,7 +198,10 @@ public sealed class QuestBoardMenu : Component
     public void SelectFirstQuest()
     {
         var first = rows.FirstOrDefault(r => r.gameObject.activeSelf);
-        first?.JobBoardObjClicked();
+        if (first == null) return;
+        first.JobBoardObjClicked();
+        if (first.button != null) UiRoot.For(scene).SetSelected(first.button);
+        HoverObject.Fader(first.borderImg?.gameObject ?? first.gameObject);
     }
 
     public void OpenQBPopup(int jobID, int index)
@@ -262,6 +272,7 @@ public sealed class QuestBoardMenu : Component
         if (job is QBVorlin vj)
         {
             if (canvas != null) { canvas.alpha = 0f; canvas.blocksRaycasts = false; }
+            CancelActions();
             Vorlinga? picked = null;
             if (PartyScreen.instance is { } ps && box != null) yield return ps.GetMonsterBack(m => picked = m);
             else picked = pickForTests?.Invoke();
@@ -293,11 +304,16 @@ public sealed class QuestBoardMenu : Component
         CheckJobAchs();
         currJobID = -1;
         currJobIndex = -1;
+        // The next job (if any) is selected and shown, so the keys go on from the list.
+        SelectFirstQuest();
     }
 
     private void ResetCanvas()
     {
         if (canvas != null) { canvas.alpha = 1f; canvas.blocksRaycasts = true; }
+        if (!IsShown) return;
+        SetUpActions();
+        SelectFirstQuest();
     }
 
     private void CheckJobAchs()

@@ -9,7 +9,11 @@ public partial class QuestMenu
     public static Func<int, QuestStatus> MainQuestStatus = _ => QuestStatus.None;
 
     /// <summary>Every main quest reads as not started again (a new start-up points it at the save).</summary>
-    public static void ResetHooks() => MainQuestStatus = _ => QuestStatus.None;
+    public static void ResetHooks()
+    {
+        MainQuestStatus = _ => QuestStatus.None;
+        QuestBase.LoadTownRaiders = QuestBase.NoRaiderMaps;
+    }
 
     /// <summary>The journal's page in the main menu; the quest menu's own object carries the banner and stays shown.</summary>
     public GameObject? journal;
@@ -36,9 +40,15 @@ public partial class QuestMenu
         if (questTitleText != null) questTitleText.text = "";
         if (questInfoText != null) questInfoText.text = "";
         UpdateQuestMenu();
+        if (rect != null) rect.verticalNormalizedPosition = 1f;
+        SetUpActions();
     }
 
-    public override void ClosePage() => journal?.SetActive(false);
+    public override void ClosePage()
+    {
+        CancelActions();
+        journal?.SetActive(false);
+    }
 
     public override bool IsShown => journal?.activeSelf == true;
 
@@ -69,6 +79,9 @@ public partial class QuestMenu
         }
     }
 
+    /// <summary>The height of a row in the list, in pixels.</summary>
+    public const float RowHeight = 20f;
+
     /// <summary>How many rows show quests now.</summary>
     public int shownCount;
 
@@ -81,6 +94,9 @@ public partial class QuestMenu
             rows.Add(row);
         }
         rows[i].gameObject.SetActive(true);
+        // The scroll view's content grows with the rows it shows.
+        if (questContent != null && questContent.sizeDelta.Y < (i + 1) * RowHeight)
+            questContent.sizeDelta = new System.Numerics.Vector2(questContent.sizeDelta.X, (i + 1) * RowHeight);
         return rows[i];
     }
 
@@ -144,11 +160,4 @@ public partial class QuestMenu
         QuestTracker.SetQuestTracker(null);
     }
 
-    /// <summary>Moves the highlighted row up or down among the shown rows and shows its quest.</summary>
-    public void MoveRow(bool down)
-    {
-        if (shownCount == 0) return;
-        currQuestOn = Math.Clamp(currQuestOn + (down ? 1 : -1), 0, shownCount - 1);
-        rows[currQuestOn].ClickedOnQuest();
-    }
 }

@@ -61,6 +61,9 @@ public partial class TownQuestBoard : Component, Interactable
     public IEnumerator Interact(PlayerController? player)
     {
         var gc = GameController.Instance;
+        // A town freed by beating its raiders reports it here: its gym quest completes with its reward.
+        foreach (var q in questsToFinish)
+            if (q is { questType: QuestType.Gym, status: QuestStatus.During } && q.CanBeCompleted()) yield return q.CompleteQuestCo(true);
         gc?.ToggleOffTopUI(false);
         var choices = Choices();
         var picked = 0;

@@ -151,9 +151,12 @@ public sealed class JobRulesTests
             hour = 22;
             nl.currPoints = nl.BestRival();
             nl.TimeTick();
+            Assert.Equal(2, nl.lastCeremony);
+            lose.isFinished = true; // as the runner leaves it when the ceremony ends
+            hour = 23;
             nl.TimeTick();
             Assert.Equal(before, nl.npcPoints);
-            Assert.True(lose.isFinished);
+            Assert.Equal(1, nl.ceremoniesStarted); // the losing ceremony plays once
             Assert.False(win.isFinished);
         }
         finally { FestivalBase.Today = () => GameController.Instance?.currGameDay ?? 1; }
