@@ -57,6 +57,8 @@ public static partial class BattleSetup
         controller.animHolder = MoveAnimation.holder;
         TrainerMap.exclaimSprite = Fx("exclaim");
         TrainerMap.Register();
+        ArenaMap.terminalSprite = Fx("arena_terminal");
+        ArenaMap.Register();
         if (controller.gw is { } gw) controller.dayHooks.setNewWeek = gw.SetNewWeek;
     }
 }
