@@ -115,22 +115,24 @@ public sealed partial class TrainerController : Component, Interactable
 
     public string GetTrainerString() => battlesLost.ToString(CultureInfo.InvariantCulture) + "." + (hasRematched ? "1" : "0");
 
-    /// <summary>Reads "losses.rematched"; a value that does not read leaves the trainer as it is, with a log line.</summary>
+    /// <summary>Reads "losses.rematched"; a value that does not read sets the trainer back to unbeaten, with a log line.</summary>
     public void SetTrainer(string? text)
     {
         var parts = (text ?? "").Split('.');
-        if (!string.IsNullOrEmpty(text) && parts.Length >= 2)
+        if (parts.Length >= 2 && int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var lost))
         {
-            if (int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var lost))
-            {
-                battlesLost = Math.Clamp(lost, 0, MaxBattlesLost);
-                hasRematched = parts[1] == "1";
-                gameObject.SetActive(!(deactivateAfterLoss && battlesLost > 0));
-                SetRematchEmoji();
-            }
-            else Log.Warning($"[Trainer] {name}: saved value \"{text}\" does not read; kept as it was");
+            battlesLost = Math.Clamp(lost, 0, MaxBattlesLost);
+            hasRematched = parts[1] == "1";
+            gameObject.SetActive(!(deactivateAfterLoss && battlesLost > 0));
+            SetRematchEmoji();
         }
-        else if (!string.IsNullOrEmpty(text)) Log.Warning($"[Trainer] {name}: saved value \"{text}\" does not read; kept as it was");
+        else
+        {
+            Log.Warning($"[Trainer] {name}: saved value \"{text}\" does not read; unbeaten");
+            battlesLost = 0;
+            hasRematched = false;
+            SetRematchEmoji();
+        }
         fovObject?.SetActive(battlesLost == 0);
     }
 

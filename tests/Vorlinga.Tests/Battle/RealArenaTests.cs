@@ -116,6 +116,31 @@ public class RealArenaTests : IDisposable
         Assert.Equal(1, Bookie(P.gameWindow.GetMapArea(2, 2)!).currMatch);
     }
 
+    [Theory]
+    [InlineData(40, true)]
+    [InlineData(2, false)]
+    public void The_fifth_win_pays_15_and_finishes_the_cutscene_and_a_loss_keeps_the_count(int level, bool wins)
+    {
+        var map = ToArena();
+        var bookie = Bookie(map);
+        bookie.currMatch = 4;
+        var cs = map.loadableParent!.AddComponent<Cutscene>();
+        bookie.csToFinish = CutsceneRef.Of(cs);
+        var champion = P.save.CreateNewMon(0, level, false)!;
+        MonsterHooks.PlayerLevel = () => 50;
+        BookieArena.say = (t, c, ch) => Answer(t, c, ch, 0);
+        BookieArena.pick = got => { got(champion); return null; };
+        int money = P.player.wallet.money;
+
+        PlayMatch(bookie);
+
+        Assert.Equal(wins ? 5 : 4, bookie.currMatch);
+        Assert.Equal(money + (wins ? 15 : 0), P.player.wallet.money);
+        Assert.Equal(wins, cs.isFinished);
+        Assert.Equal(wins, said.Contains(Helpers.GetLocale(BookieArena.VipKey, LangType.Other)));
+        Assert.Equal(!wins, said.Contains("Better luck next time pal."));
+    }
+
     [Fact]
     public void Explain_and_no_start_nothing_and_the_terminal_speaks_its_line_with_one_build()
     {
