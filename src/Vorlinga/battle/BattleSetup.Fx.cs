@@ -59,6 +59,8 @@ public static partial class BattleSetup
         TrainerMap.Register();
         ArenaMap.terminalSprite = Fx("arena_terminal");
         ArenaMap.Register();
+        controller.timedAttackSystem = TimedAttackSystem.Build(scene, controller.gameObject, Fx);
+        UIManager.BuildTimedOverlay(canvas);
         if (controller.gw is { } gw) controller.dayHooks.setNewWeek = gw.SetNewWeek;
     }
 }

@@ -15,7 +15,25 @@ public sealed partial class DevMenu
         ("devLevelUp", () => RaiseLeadLevel()),
         ("devWildBattle", () => StartWildBattle()),
         ("devTrainerBattle", () => StartTrainerBattle()),
+        ("devTimedTap", () => StartTimedGame(TimedType.Tap)),
+        ("devTimedFall", () => StartTimedGame(TimedType.Fall)),
+        ("devTimedGrow", () => StartTimedGame(TimedType.Grow)),
     ];
+
+    /// <summary>A timed game over the player, rating the lead's first move; no battle flow starts one yet.</summary>
+    public TimedAttackSystem? StartTimedGame(TimedType type)
+    {
+        if (parts == null || GameController.Instance?.timedAttackSystem is not { } timed) return null;
+        var at = parts.player.gameObject;
+        var move = Lead?.Moves.FirstOrDefault();
+        switch (type)
+        {
+            case TimedType.Tap: timed.StartTap(at, parts.player.followerMonster?.gameObject ?? at, move); break;
+            case TimedType.Fall: timed.StartFall(at, move); break;
+            default: timed.StartGrow(at, move); break;
+        }
+        return timed;
+    }
 
     /// <summary>The lead goes up one level as a battle would raise it, so a due evolution plays after the next win.</summary>
     public Vorlinga? RaiseLeadLevel()
