@@ -140,6 +140,7 @@ public sealed partial class TrainerController : Component, Interactable
     {
         battlesLost = 0;
         hasRematched = false;
+        waitForPlayerToLeave = false;
         gameObject.SetActive(true);
         fovObject?.SetActive(true);
         exclaim?.SetActive(false);
@@ -238,6 +239,20 @@ public sealed partial class TrainerController : Component, Interactable
     /// <summary>Set while the cone's routine runs, so the cone fires once.</summary>
     public bool isTriggered;
 
+    /// <summary>
+    /// Set after the player lost to this trainer or was sent back with nobody able to fight: the
+    /// cone stays quiet until the player has stepped out of it, so it never fires again and again
+    /// on a player still standing (or being walked) inside it.
+    /// </summary>
+    public bool waitForPlayerToLeave;
+
+    /// <summary>The player lost the battle: the cone is on again, once the player has left it.</summary>
+    public void PlayerLostBattle()
+    {
+        fovObject?.SetActive(true);
+        waitForPlayerToLeave = true;
+    }
+
     /// <summary>The player stepped into the cone: stop, the mark for half a second, then the battle, or the walk back without a healthy monster.</summary>
     public IEnumerator TriggerTrainerBattle(PlayerController? player)
     {
@@ -284,6 +299,7 @@ public sealed partial class TrainerController : Component, Interactable
             CallTrainerPathRPC(back);
             yield return StartCoroutine(TrainerMovePathAfterCo(back));
         }
+        waitForPlayerToLeave = true;
         isTriggered = false;
         gc?.StartFreeRoamState(true);
         if (SaveLoad.sl != null) SaveLoad.sl.canSave = true;

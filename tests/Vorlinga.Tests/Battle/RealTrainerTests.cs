@@ -106,4 +106,61 @@ public class RealTrainerTests : IDisposable
         Assert.Equal(1, again.battlesLost);
         Assert.False(again.fovObject!.activeSelf);
     }
+
+    [Fact]
+    public void A_player_beaten_inside_the_cone_gets_control_back_and_the_cone_waits_until_the_player_has_left_it()
+    {
+        var map = ToMap(1, 0);
+        var trainer = Trainer(map, "trainer_route1a");
+        var weak = P.save.CreateNewMon(0, 1, false)!;
+        var gc = P.controller;
+        var bs = Assert.IsType<BattleSystem>(gc.battleSystem);
+        var cone = trainer.transform.position + new Vector3(0, 1, 0);
+        Place(cone);
+        game.H.StepUntil(() => gc.state == GameState.Battle, 200, "the battle");
+        for (int frame = 0; frame < 20000 && gc.isInBattle; frame++)
+        {
+            if (bs.state == BattleState.ActionSelection)
+            {
+                bs.currMove = BattlePump.FirstMoveWithPP(bs);
+                bs.GetLastMonInBattle();
+                bs.StartRoutine(bs.RunTurns(BattleAction.Move));
+            }
+            else if (bs.state == BattleState.PartyScreen) bs.SelectPartyMember(BattlePump.FirstHealthySlot(bs));
+            game.H.Step();
+            if (frame % 100 == 99) game.H.Tap(Key.Space);
+        }
+        Assert.False(gc.isInBattle, $"{gc.state} {bs.state} hp {weak.HP} party {string.Join(",", P.player.party.Vorlingas.Select(m => m?.Level + ":" + m?.HP))} theirs {string.Join(",", trainer.party.Vorlingas.Select(m => m?.Level + ":" + m?.HP))} steps {string.Join(",", bs.transitions.Select(t => t.step).TakeLast(30))} dlg {DialogueManager.Instance?.isShowing}");
+        Assert.Equal(0, trainer.battlesLost);
+        Assert.Equal(0, weak.HP);
+
+        // Back on the cone's tile with nobody able to fight: for a good while nothing fires and the game is the player's.
+        Place(cone);
+        for (int i = 0; i < 600; i++)
+        {
+            game.H.Step();
+            if (i % 30 == 29 && DialogueManager.Instance is { isShowing: true }) game.H.Tap(Key.Space);
+        }
+        Assert.Equal(GameState.FreeRoam, gc.state);
+        Assert.False(trainer.isTriggered);
+        Assert.True(trainer.fovObject!.activeSelf);
+        Assert.True(trainer.waitForPlayerToLeave);
+
+        // Out and in again: the cone speaks its no-healthy line, walks the player back off it, and the game is free again.
+        Place(cone + new Vector3(3, 0, 0));
+        game.H.Step(3);
+        Assert.False(trainer.waitForPlayerToLeave);
+        Place(cone);
+        game.H.StepUntil(() => trainer.isTriggered, 30, "the cone again");
+        for (int i = 0; i < 900 && (trainer.isTriggered || gc.state != GameState.FreeRoam); i++)
+        {
+            game.H.Step();
+            if (i % 30 == 29 && DialogueManager.Instance is { isShowing: true }) game.H.Tap(Key.Space);
+        }
+        Assert.Equal(GameState.FreeRoam, gc.state);
+        Assert.False(gc.isInBattle);
+        game.H.Step(120);
+        Assert.Equal(GameState.FreeRoam, gc.state);
+        Assert.False(trainer.isTriggered);
+    }
 }
