@@ -163,4 +163,45 @@ public class RealTrainerTests : IDisposable
         Assert.Equal(GameState.FreeRoam, gc.state);
         Assert.False(trainer.isTriggered);
     }
+
+    [Fact]
+    public void The_ember_road_ranger_fights_on_its_fixed_spots_and_its_rematch_after_two_losses_is_four_levels_up()
+    {
+        var map = ToMap(2, 0);
+        var trainer = Trainer(map, "trainer_route3a");
+        Assert.True(trainer.doesChooseSpot);
+        var at = trainer.transform.position;
+        Assert.Equal(new Vector2(at.X - 2, at.Y + 2), trainer.playerPos);
+        Assert.Equal(new Vector2(at.X + 2, at.Y + 2), trainer.enemyPos);
+        foreach (var spot in new[] { trainer.playerPos, trainer.enemyPos, trainer.playerMonPos, trainer.enemyMonSpawnPos })
+            Assert.True(Helpers.CanWalkTile(new Vector3(spot, 0), null, false, true), $"spot {spot} is not walkable");
+
+        P.save.CreateNewMon(0, 9, false);
+        var gc = P.controller;
+        var bs = Assert.IsType<BattleSystem>(gc.battleSystem);
+
+        // Beaten twice, a new week: talking brings each monster back four levels up, and the battle starts.
+        var levels = trainer.party.Vorlingas.Select(m => m!.Level).ToList();
+        trainer.SetTrainer("2.1");
+        Assert.False(trainer.fovObject!.activeSelf);
+        trainer.NewWeek();
+        Assert.True(trainer.CanRematch());
+        Assert.True(trainer.exclaim!.activeSelf);
+        TrainerController.say = (_, _) => null;
+        Place(at + new Vector3(0, 1, 0));
+        trainer.StartCoroutine(trainer.Interact(P.player));
+        game.H.StepUntil(() => gc.state == GameState.Battle, 200, "the rematch");
+        Assert.Equal(levels.Select(l => l + 4), trainer.party.Vorlingas.Select(m => m!.Level));
+        Assert.False(trainer.exclaim.activeSelf);
+
+        // Both walk to the fixed spots on the road.
+        for (int i = 0; i < 3000 && bs.state != BattleState.ActionSelection; i++)
+        {
+            game.H.Step();
+            if (i % 100 == 99) game.H.Tap(Key.Space);
+        }
+        Assert.Equal(BattleState.ActionSelection, bs.state);
+        Assert.True(Vector2.Distance(trainer.playerPos, new Vector2(P.player.transform.position.X, P.player.transform.position.Y)) < 0.1f);
+        Assert.True(Vector2.Distance(trainer.enemyPos, new Vector2(trainer.transform.position.X, trainer.transform.position.Y)) < 0.1f);
+    }
 }
