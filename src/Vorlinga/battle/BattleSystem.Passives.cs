@@ -89,6 +89,9 @@ public sealed partial class BattleSystem
     /// <summary>The battle-start node sequence, started once by the set-up for the first enemy.</summary>
     public IEnumerator CheckEnterPassivesCo(BattleUnit? enemy)
     {
+        // The set-up starts this before it hands over to the first choice; effects are refused
+        // while the battle still counts as starting, so the sequence waits for that moment.
+        if (state == BattleState.Start) yield return new BattleUntil(() => state != BattleState.Start);
         var p = playerUnit;
         yield return CheckPassiveImprints(p, enemy, UseCase.StartBattle, null);
         yield return CheckPassiveImprints(enemy, p, UseCase.StartBattle, null);
