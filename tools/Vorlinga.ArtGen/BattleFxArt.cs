@@ -4,7 +4,7 @@ namespace ArtGen;
 /// The battle effects sheet (sprites/battlefx.png): 13 number glyphs ("num_0".."num_9", "num_10"
 /// a plus, "num_11" the EXP mark, "num_12" the round zero a missed hit shows), 12 stat icons
 /// ("stat_0".."stat_11", the stat numbers), the white stat-boost swirl in 4 frames (tinted in
-/// game), the hit spark and the timed game's ring, target and 4 bar frames, and the trainer's exclamation mark.
+/// game), the hit spark and the timed game's ring, target and 4 bar frames, the trainer's exclamation mark and the arena terminal.
 /// </summary>
 public static class BattleFxArt
 {
@@ -29,6 +29,7 @@ public static class BattleFxArt
         a.Place("timedTarget", Ring(Pal.Gold), 96, 20);
         for (int f = 0; f < 4; f++) a.Place("timedBar_" + f, Bar(f), f * 24, 40);
         a.Place("exclaim", Exclaim(), 112, 20);
+        a.Place("arena_terminal", Terminal(), 100, 40);
         a.Save(dir);
     }
 
@@ -89,6 +90,21 @@ public static class BattleFxArt
         c.Line(1, 1, 14, 14, Pal.Gold); c.Line(14, 1, 1, 14, Pal.Gold);
         c.HLine(0, 15, 7, Pal.Yellow); c.VLine(7, 0, 15, Pal.Yellow);
         c.Ellipse(7.5, 7.5, 3, 3, Pal.White);
+        return c;
+    }
+
+    // The arena's terminal: a slate cabinet with a lit screen.
+    static Canvas Terminal()
+    {
+        var c = new Canvas(16, 20);
+        c.Rect(2, 2, 12, 18, Pal.Ink);
+        c.Rect(3, 3, 10, 16, Pal.Slate2);
+        c.Rect(4, 4, 8, 6, Pal.Ink);
+        c.Rect(5, 5, 6, 4, Pal.Sky);
+        c.HLine(5, 8, 6, Pal.White);
+        c.Rect(5, 12, 2, 2, Pal.Red);
+        c.Rect(9, 12, 2, 2, Pal.Grass);
+        c.HLine(4, 11, 16, Pal.Slate3);
         return c;
     }
 

@@ -57,6 +57,10 @@ public static partial class BattleSetup
         controller.animHolder = MoveAnimation.holder;
         TrainerMap.exclaimSprite = Fx("exclaim");
         TrainerMap.Register();
+        ArenaMap.terminalSprite = Fx("arena_terminal");
+        ArenaMap.Register();
+        controller.timedAttackSystem = TimedAttackSystem.Build(scene, controller.gameObject, Fx);
+        UIManager.BuildTimedOverlay(canvas);
         if (controller.gw is { } gw) controller.dayHooks.setNewWeek = gw.SetNewWeek;
     }
 }

@@ -115,22 +115,24 @@ public sealed partial class TrainerController : Component, Interactable
 
     public string GetTrainerString() => battlesLost.ToString(CultureInfo.InvariantCulture) + "." + (hasRematched ? "1" : "0");
 
-    /// <summary>Reads "losses.rematched"; a value that does not read leaves the trainer as it is, with a log line.</summary>
+    /// <summary>Reads "losses.rematched"; a value that does not read sets the trainer back to unbeaten, with a log line.</summary>
     public void SetTrainer(string? text)
     {
         var parts = (text ?? "").Split('.');
-        if (!string.IsNullOrEmpty(text) && parts.Length >= 2)
+        if (parts.Length >= 2 && int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var lost))
         {
-            if (int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var lost))
-            {
-                battlesLost = Math.Clamp(lost, 0, MaxBattlesLost);
-                hasRematched = parts[1] == "1";
-                gameObject.SetActive(!(deactivateAfterLoss && battlesLost > 0));
-                SetRematchEmoji();
-            }
-            else Log.Warning($"[Trainer] {name}: saved value \"{text}\" does not read; kept as it was");
+            battlesLost = Math.Clamp(lost, 0, MaxBattlesLost);
+            hasRematched = parts[1] == "1";
+            gameObject.SetActive(!(deactivateAfterLoss && battlesLost > 0));
+            SetRematchEmoji();
         }
-        else if (!string.IsNullOrEmpty(text)) Log.Warning($"[Trainer] {name}: saved value \"{text}\" does not read; kept as it was");
+        else
+        {
+            Log.Warning($"[Trainer] {name}: saved value \"{text}\" does not read; unbeaten");
+            battlesLost = 0;
+            hasRematched = false;
+            SetRematchEmoji();
+        }
         fovObject?.SetActive(battlesLost == 0);
     }
 
@@ -138,6 +140,7 @@ public sealed partial class TrainerController : Component, Interactable
     {
         battlesLost = 0;
         hasRematched = false;
+        waitForPlayerToLeave = false;
         gameObject.SetActive(true);
         fovObject?.SetActive(true);
         exclaim?.SetActive(false);
@@ -236,6 +239,20 @@ public sealed partial class TrainerController : Component, Interactable
     /// <summary>Set while the cone's routine runs, so the cone fires once.</summary>
     public bool isTriggered;
 
+    /// <summary>
+    /// Set after the player lost to this trainer or was sent back with nobody able to fight: the
+    /// cone stays quiet until the player has stepped out of it, so it never fires again and again
+    /// on a player still standing (or being walked) inside it.
+    /// </summary>
+    public bool waitForPlayerToLeave;
+
+    /// <summary>The player lost the battle: the cone is on again, once the player has left it.</summary>
+    public void PlayerLostBattle()
+    {
+        fovObject?.SetActive(true);
+        waitForPlayerToLeave = true;
+    }
+
     /// <summary>The player stepped into the cone: stop, the mark for half a second, then the battle, or the walk back without a healthy monster.</summary>
     public IEnumerator TriggerTrainerBattle(PlayerController? player)
     {
@@ -282,6 +299,7 @@ public sealed partial class TrainerController : Component, Interactable
             CallTrainerPathRPC(back);
             yield return StartCoroutine(TrainerMovePathAfterCo(back));
         }
+        waitForPlayerToLeave = true;
         isTriggered = false;
         gc?.StartFreeRoamState(true);
         if (SaveLoad.sl != null) SaveLoad.sl.canSave = true;

@@ -91,8 +91,15 @@ public class TrainerFov : Component, IPlayerTriggerable
         if (trainer == null || trainer.isTriggered || trainer.battlesLost > 0 || !ConesListen(gc) || gc!.isInBattle) return;
         if (gc.state == GameState.ControlMonster) return;
         var player = gc.playerController;
-        if (player == null || !Sees(player.transform.position)) return;
-        gc.OnEnterTrainersView(trainer);
+        if (player == null) return;
+        bool inside = Sees(player.transform.position);
+        if (trainer.waitForPlayerToLeave)
+        {
+            // Quiet until the player has been out of the cone once.
+            if (!inside) trainer.waitForPlayerToLeave = false;
+            return;
+        }
+        if (inside) gc.OnEnterTrainersView(trainer);
     }
 
     /// <summary>A send-back view is blocked by an object tile between it and the target's next tile; a trainer's never is.</summary>

@@ -40,7 +40,9 @@ public static class TrainerMap
             if (p.GetString("battleSpots") is { Length: > 0 } spots && Points(spots) is { Count: 4 } s)
             {
                 t.doesChooseSpot = true;
-                (t.playerPos, t.enemyPos, t.playerMonPos, t.enemyMonSpawnPos) = (s[0], s[1], s[2], s[3]);
+                // Authored as offsets from the trainer (player, trainer, player's monster, trainer's monster).
+                var at = new Vector2(obj.transform.position.X, obj.transform.position.Y);
+                (t.playerPos, t.enemyPos, t.playerMonPos, t.enemyMonSpawnPos) = (at + s[0], at + s[1], at + s[2], at + s[3]);
             }
         });
         var fov = scene.CreateObject("Fov", obj);

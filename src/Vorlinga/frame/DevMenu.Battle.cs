@@ -17,6 +17,51 @@ public sealed partial class DevMenu
         ("devTrainerBattle", () => StartTrainerBattle()),
     ];
 
+    // Kept after every other list so the earlier keys stay where scripts expect them.
+    private IEnumerable<(string key, Action run)> ArenaAndTimedOperations() =>
+    [
+        ("devTimedTap", () => StartTimedGame(TimedType.Tap)),
+        ("devTimedFall", () => StartTimedGame(TimedType.Fall)),
+        ("devTimedGrow", () => StartTimedGame(TimedType.Grow)),
+        ("devTrainerRoute", () => GoBefore(1, 0, "trainer_route1a", 4)),
+        ("devArenaBookie", () => GoBefore(2, 2, "bookie", 1)),
+    ];
+
+    /// <summary>To a map, a few tiles in front of one of its loadables (a trainer's cone, the bookie's desk), facing it.</summary>
+    public void GoBefore(int sector, int map, string name, int tiles)
+    {
+        if (parts == null) return;
+        parts.gameWindow.StartCoroutine(GoBeforeCo(sector, map, name, tiles));
+    }
+
+    private System.Collections.IEnumerator GoBeforeCo(int sector, int map, string name, int tiles)
+    {
+        var gw = parts!.gameWindow;
+        yield return gw.SetMap(sector, map, false, false, false);
+        var target = gw.GetMapArea(sector, map)?.loadableParent?.Children.FirstOrDefault(c => c.name == name);
+        if (target == null) yield break;
+        var facing = target.GetComponent<CharacterAnimator>()?.defaultDirection ?? FacingDirection.Down;
+        var at = target.transform.position + Helpers.GetPosFacingDirection(facing, tiles);
+        parts.player.pMovement?.SetPlayerPos(SaveLoad.PlayerPosText(at.X, at.Y));
+        parts.player.GetComponent<Character>()?.SetPositionSnapToTile(new Vector2(at.X, at.Y));
+        parts.player.animator?.SetFacingDirection(Helpers.GetFacingDirection(at, target.transform.position), true);
+    }
+
+    /// <summary>A timed game over the player, rating the lead's first move; no battle flow starts one yet.</summary>
+    public TimedAttackSystem? StartTimedGame(TimedType type)
+    {
+        if (parts == null || GameController.Instance?.timedAttackSystem is not { } timed) return null;
+        var at = parts.player.gameObject;
+        var move = Lead?.Moves.FirstOrDefault();
+        switch (type)
+        {
+            case TimedType.Tap: timed.StartTap(at, parts.player.followerMonster?.gameObject ?? at, move); break;
+            case TimedType.Fall: timed.StartFall(at, move); break;
+            default: timed.StartGrow(at, move); break;
+        }
+        return timed;
+    }
+
     /// <summary>The lead goes up one level as a battle would raise it, so a due evolution plays after the next win.</summary>
     public Vorlinga? RaiseLeadLevel()
     {

@@ -246,7 +246,7 @@ public partial class GameController
         if (trainer != null)
         {
             if (won) trainer.BattleLost();
-            else trainer.fovObject?.SetActive(true);
+            else trainer.PlayerLostBattle();
         }
         // Cleared after every battle, so a later battle of another kind never counts against this trainer.
         trainer = null;

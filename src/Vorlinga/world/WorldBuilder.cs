@@ -174,6 +174,9 @@ public static class WorldBuilder
             case "Npc" when p.GetBool("trainer"):
                 BuildTrainer(scene, area, obj, p, townsfolk);
                 break;
+            case "Bookie" or "ArenaTerminal":
+                ArenaMap.Build(scene, area, data.Type, obj, p, townsfolk, rect);
+                break;
             case "Spawn":
                 area.spawnPoints[data.Name] = new Vector3(MathF.Floor(obj.transform.position.X) + 0.5f, MathF.Floor(obj.transform.position.Y) + 0.5f, 0);
                 break;

@@ -51,7 +51,7 @@ public sealed class AchievementAndLevelTests
     public void The_shipped_table_has_the_twelve_groups_with_their_ids_and_texts()
     {
         var groups = AchievementMenu.LoadGroups(ContentPaths.Root);
-        Assert.Equal([11, 4, 5, 8, 11, 14, 7, 6, 4, 12, 9, 6], groups.Select(g => g.achievments.Count));
+        Assert.Equal([11, 4, 5, 8, 11, 19, 7, 6, 4, 12, 9, 6], groups.Select(g => g.achievments.Count));
         var texts = LocaleTextSource.ForLocale("en");
         Assert.All(groups.SelectMany(g => g.achievments), a => Assert.False(string.IsNullOrEmpty(texts.GetText("Achievements", a.name)), a.name));
     }

@@ -47,13 +47,18 @@ public class TrainerRuleTests : IDisposable
     [InlineData("")]
     [InlineData("x.y")]
     [InlineData("7")]
-    public void A_bad_saved_value_keeps_the_defaults(string text)
+    public void A_bad_saved_value_reads_as_unbeaten_with_a_log_line(string text)
     {
         var t = Make();
-        t.SetTrainer(text);
+        t.SetTrainer("3.1");
+        var lines = new List<string>();
+        Log.Sink = e => lines.Add(e.Text);
+        try { t.SetTrainer(text); }
+        finally { Log.Sink = null; }
         Assert.Equal(0, t.battlesLost);
         Assert.False(t.hasRematched);
         Assert.True(t.fovObject!.activeSelf);
+        Assert.Contains(lines, l => l.StartsWith("[Trainer]", StringComparison.Ordinal));
     }
 
     [Fact]

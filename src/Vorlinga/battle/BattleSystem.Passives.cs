@@ -1,0 +1,110 @@
+using System.Collections;
+using Engine;
+
+namespace Game;
+
+// The battle's side of the imprint nodes: each routine asks ImprintManager at one moment of a
+// turn and plays every answer in order through the move-effect runner, awaiting each.
+public sealed partial class BattleSystem
+{
+    /// <summary>Developer log of the node effects; tests read it.</summary>
+    public readonly List<string> passiveLog = [];
+
+    private static bool Holds(BattleUnit? unit) => unit?.Vorlinga != null;
+
+    private IEnumerator PlayNodeEffects(List<SecondaryEffectsPlusImprint>? found, BattleUnit source, BattleUnit target)
+    {
+        if (found == null || found.Count == 0) yield break;
+        passiveLog.Add($"{found.Count} effects");
+        foreach (var fx in found)
+        {
+            passiveLog.Add($"target {fx.secFX.target}");
+            yield return StartRoutine(BattleController.RunMoveEffects(this, fx.secFX, source, target, fx.secFX.target, true, fx.nodeName));
+        }
+    }
+
+    public IEnumerator CheckPassiveImprints(BattleUnit? source, BattleUnit? target, UseCase useCase, MoveBase? move)
+    {
+        if (!Holds(source) || !Holds(target)) yield break;
+        yield return PlayNodeEffects(ImprintManager.AlterStatPassives(source!.Vorlinga, target!.Vorlinga, useCase, move), source, target);
+    }
+
+    public IEnumerator CheckPassive(BattleUnit? source, BattleUnit? target, PassiveSkill passive, Move? move)
+    {
+        if (!Holds(source) || !Holds(target)) { passiveLog.Add(passive + " exit"); yield break; }
+        yield return PlayNodeEffects(ImprintManager.EffectFromPassives(source!.Vorlinga!, target!.Vorlinga, passive, move, pseudoRng), source, target);
+    }
+
+    public IEnumerator CheckSpecificPassive(BattleUnit? source, BattleUnit? target, PassiveSkill passive, Move? move)
+    {
+        if (!Holds(source) || !Holds(target)) { passiveLog.Add(passive + " exit"); yield break; }
+        yield return PlayNodeEffects(ImprintManager.EffectFromSpecificPassive(source!.Vorlinga!, passive, move), source, target!);
+    }
+
+    public IEnumerator CauseEffectPassives(BattleUnit? source, BattleUnit? target, Move move, DamageDetails? details)
+    {
+        if (!Holds(source) || !Holds(target)) yield break;
+        yield return PlayNodeEffects(ImprintManager.CauseEffectPasssive(source!.Vorlinga!, target!.Vorlinga!, move, trigger, details, pseudoRng), source, target);
+    }
+
+    public IEnumerator CauseEffectPassivesCheckCase(BattleUnit? source, BattleUnit? target, Move move, DamageDetails? details, CheckCase checkCase)
+    {
+        if (!Holds(source) || !Holds(target)) yield break;
+        var turn = new TurnDetails(source!, target!, move, trigger);
+        yield return PlayNodeEffects(ImprintManager.CauseEffectPasssiveChooseCase(turn, details, checkCase, pseudoRng), source!, target!);
+    }
+
+    public IEnumerator CheckConditionsAlteredImprints(BattleUnit? source, BattleUnit? target, List<ConditionID> caused)
+    {
+        if (!Holds(source) || !Holds(target)) yield break;
+        yield return PlayNodeEffects(ImprintManager.CauseConditionWhenCondition(source!.Vorlinga!, caused), source, target!);
+    }
+
+    public IEnumerator CheckStatCompares(BattleUnit? source, BattleUnit? target)
+    {
+        if (!Holds(source) || !Holds(target)) yield break;
+        yield return PlayNodeEffects(ImprintManager.CheckStatCompares(source!.Vorlinga!, target!.Vorlinga!), source, target!);
+    }
+
+    // prevTarget is taken for the call's shape only; the nodes look at the source's own HP.
+    public IEnumerator CheckHPAlteredImprints(BattleUnit? source, BattleUnit? target, int prevSource, int prevTarget, bool battleStart)
+    {
+        if (!Holds(source) || !Holds(target)) { passiveLog.Add("null"); yield break; }
+        yield return PlayNodeEffects(ImprintManager.CheckHPAltered(source!.Vorlinga!, prevSource, battleStart), source, target!);
+    }
+
+    // Only the evade moment hands a move; every other caller passes none and nodes of those
+    // moments never act, so the query is not even asked then.
+    public IEnumerator UseSkillNodes(BattleUnit? source, BattleUnit? target, UseCase useCase, Move? move)
+    {
+        if (move == null || !Holds(source) || !Holds(target)) yield break;
+        var extra = ImprintManager.UseSkillNode(useCase, new TurnDetails(source!, target!, move, trigger), pseudoRng);
+        foreach (var m in extra)
+        {
+            if (BattleEnded) yield break;
+            yield return StartRoutine(RunMove(source!, target!, m));
+        }
+    }
+
+    /// <summary>The battle-start node sequence, started once by the set-up for the first enemy.</summary>
+    public IEnumerator CheckEnterPassivesCo(BattleUnit? enemy)
+    {
+        // The set-up starts this before it hands over to the first choice; effects are refused
+        // while the battle still counts as starting, so the sequence waits for that moment.
+        if (state == BattleState.Start) yield return new BattleUntil(() => state != BattleState.Start);
+        var p = playerUnit;
+        yield return CheckPassiveImprints(p, enemy, UseCase.StartBattle, null);
+        yield return CheckPassiveImprints(enemy, p, UseCase.StartBattle, null);
+        yield return CheckStatCompares(p, enemy);
+        yield return CheckStatCompares(enemy, p);
+        yield return CheckHPAlteredImprints(p, enemy, 0, 0, true);
+        yield return CheckHPAlteredImprints(enemy, p, 0, 0, true);
+        yield return UseSkillNodes(p, enemy, UseCase.HPBelow, null);
+        yield return UseSkillNodes(enemy, p, UseCase.HPBelow, null);
+        yield return UseSkillNodes(p, enemy, UseCase.StartBattle, null);
+        yield return UseSkillNodes(enemy, p, UseCase.StartBattle, null);
+        yield return CheckPassive(enemy, enemy, PassiveSkill.Startbattle, null);
+    }
+
+    private void CheckEnterPassives(BattleUnit? unit) => StartRoutine(CheckEnterPassivesCo(unit));
+}
