@@ -116,9 +116,8 @@ public partial class NPCController
         }
         yield return q.CompleteQuestCo(true);
         TownMenu.instance?.CheckQuestAchs();
-        if (!withScene) yield break;
-        if (q.GetCutscene(q.cutsceneToPlayOnComplete) is { } cs) yield return cs.PlayCSActions(true);
-        else
+        // The hand-in itself plays the completion scene (its end allows saving again).
+        if (withScene && q.GetCutscene(q.cutsceneToPlayOnComplete) == null)
         {
             Log.Warning($"[NPCs] the completion scene of {q.questName} does not exist; saving is allowed again");
             if (save != null) save.canSave = true;
