@@ -26,6 +26,7 @@ public static partial class GameSceneBuilder
         {
             throw new ContentException(path, e.Message, e);
         }
+        if (TownMenu.instance is { } menu) WireTownPage(scene, parts, built, menu);
         GameWiring.Require("NPCController.giftRandom", () => NPCController.giftRandom != null);
     }
 
