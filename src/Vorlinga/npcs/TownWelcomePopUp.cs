@@ -22,6 +22,9 @@ public sealed class TownWelcomePopUp : Component
     public void OpenWelcomePopup(Town town)
     {
         currTown = town;
+        isShowing = true;
+        if (banner != null) banner.anchoredPosition = new Vector2(banner.anchoredPosition.X, pos[0]);
+        gameObject.SetActive(true);
         StartCoroutine(Welcome(town));
     }
 

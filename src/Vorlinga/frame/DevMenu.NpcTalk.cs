@@ -1,0 +1,52 @@
+using System.Collections;
+using Engine;
+
+namespace Game;
+
+// The developer's quick ways into the talk and the town page: Oswin's birthday with a liked
+// present in hand beside him, the passport tab on Mossbrook, and its calendar.
+public sealed partial class DevMenu
+{
+    private IEnumerable<(string key, Action run)> NpcTalkOperations() =>
+    [
+        ("devNpcGiftDay", () => StartCoroutine(GiftDay("oswin"))),
+        ("devNpcTownPage", () => OpenTownPage(false)),
+        ("devNpcCalendar", () => OpenTownPage(true)),
+    ];
+
+    /// <summary>The resident's birthday at 9:00, met, a liked item in hotbar cell 0, the player beside it and the talk started.</summary>
+    private IEnumerator GiftDay(string id)
+    {
+        if (GameController.Instance is not { gw: { } gw, npcManager: { } registry } gc || PlayerController.local is not { } player) yield break;
+        if (GameSceneBuilder.FindNpc(registry, id) is not { schedule: { } s } npc) yield break;
+        gc.currGameDay = (int)s.birthday.X * GameController.DaysPerSeason + (int)s.birthday.Y + 1;
+        SetNpcClock(new HourMinute(9, 0));
+        var (sector, map) = npc.homeMap;
+        yield return gw.SetMap(sector, map, false, false, false);
+        s.hasMet = true;
+        if (s.likeItems.like.FirstOrDefault() is { } liked)
+        {
+            player.inventory.slots.RemoveAll(slot => slot.hotbarSlotID == 0);
+            player.inventory.slots.Add(new ItemSlot(liked, 3, 0, null) { hotbarSlotID = 0 });
+            player.currHotBarSelection = 0;
+            gc.UpdateTopMenus();
+        }
+        var at = npc.transform.position;
+        player.character?.SetPositionSnapToTile(new System.Numerics.Vector2(at.X, at.Y - 1));
+        player.character?.animator?.SetFacingDirection(FacingDirection.Up, false);
+        gc.state = GameState.FreeRoam;
+        yield return null;
+        npc.StartCoroutine(npc.Interact(player));
+    }
+
+    /// <summary>The main menu on the passports tab (Mossbrook's page), and with <paramref name="calendar"/> its calendar.</summary>
+    private void OpenTownPage(bool calendar)
+    {
+        if (UIManager.instance?.pcTopMenu is not { } top) return;
+        top.OpenMainMenu(true);
+        top.TabClicked((int)TabOpened.Passports);
+        TownMenu.instance?.OpenTownMenu(0);
+        if (TownMenu.instance?.currNPCList.FindIndex(n => n.schedule?.hasMet == true) is >= 0 and var met) TownMenu.instance.NPCClicked(met);
+        if (calendar) TownMenu.instance?.OpenCalendar();
+    }
+}
