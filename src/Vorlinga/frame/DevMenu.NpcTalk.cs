@@ -14,15 +14,13 @@ public sealed partial class DevMenu
         ("devNpcCalendar", () => OpenTownPage(true)),
     ];
 
-    /// <summary>The resident's birthday at 9:00, met, a liked item in hotbar cell 0, the player beside it and the talk started.</summary>
+    /// <summary>The resident's birthday at 9:00, met, a liked item in hotbar cell 0, the resident beside the player and the talk started.</summary>
     private IEnumerator GiftDay(string id)
     {
         if (GameController.Instance is not { gw: { } gw, npcManager: { } registry } gc || PlayerController.local is not { } player) yield break;
         if (GameSceneBuilder.FindNpc(registry, id) is not { schedule: { } s } npc) yield break;
         gc.currGameDay = (int)s.birthday.X * GameController.DaysPerSeason + (int)s.birthday.Y + 1;
         SetNpcClock(new HourMinute(9, 0));
-        var (sector, map) = npc.homeMap;
-        yield return gw.SetMap(sector, map, false, false, false);
         s.hasMet = true;
         if (s.likeItems.like.FirstOrDefault() is { } liked)
         {
@@ -31,8 +29,11 @@ public sealed partial class DevMenu
             player.currHotBarSelection = 0;
             gc.UpdateTopMenus();
         }
-        var at = npc.transform.position;
-        player.character?.SetPositionSnapToTile(new System.Numerics.Vector2(at.X, at.Y - 1));
+        // The resident comes to the player: it stands on the tile above, the player facing it.
+        s.StopWalkCo();
+        npc.gameObject.SetActive(true);
+        var at = player.transform.position;
+        npc.transform.position = new System.Numerics.Vector3(at.X, at.Y + 1, at.Z);
         player.character?.animator?.SetFacingDirection(FacingDirection.Up, false);
         gc.state = GameState.FreeRoam;
         yield return null;

@@ -131,6 +131,9 @@ public partial class TownMenu
         {
             currNPC = npc;
             currNPCID = position;
+            // Off the watch the card itself is highlighted and the panel needs no portrait of its own.
+            npcImage?.gameObject.SetActive(isWatch());
+            npcNameText?.gameObject.SetActive(isWatch());
             if (!isWatch()) npcEntries[position].SetColor(true);
             else
             {
@@ -255,11 +258,19 @@ public partial class TownMenu
         townEvents ??= FindTownEvents();
         currSeasonOn = (int)(GameController.Instance?.GetCurrSeason() ?? Seasons.Spring);
         SetSeason(currSeasonOn);
+        // The shoulders turn the season here, not the main menu's tabs.
+        CancelActions();
+        UIManager.instance?.pcTopMenu?.CancelNoSetup();
         calMenu.OpenCalenderMenu(SetContBackUp);
         if (dayHolder.Count > 0) HoverObject.Fader(dayHolder[0].gameObject);
     }
 
-    private void SetContBackUp() => Log.Info("set up");
+    private void SetContBackUp()
+    {
+        UIManager.instance?.pcTopMenu?.SetUpActions();
+        if (page is { activeInHierarchy: true }) SetUpActions();
+        Log.Info("set up");
+    }
 
     /// <summary>Every dated event of the town maps, named by its festival; a festival without such a scene is listed on its own day.</summary>
     public static List<CalendarEvent> FindTownEvents()
