@@ -142,7 +142,7 @@ public partial class NPCController
             isTalking = false;
             yield break;
         }
-        if (important && (sched.CanGivePresent() || (sched.IsBirthday() && !sched.presentToday)) && player?.HotBar.CheckIfHoldingItemToGive() is { item: { } item } held)
+        if (PresentOffered() && player?.HotBar.CheckIfHoldingItemToGive() is { item: { } item } held)
         {
             var answer = 2;
             if (DialogueManager.Instance is { } box)
@@ -170,6 +170,9 @@ public partial class NPCController
         yield return sched.StartNPCSchedDialog(GetNPCName());
         isTalking = false;
     }
+
+    /// <summary>A named resident takes a present while the week allows one, and on its birthday whenever none came that day.</summary>
+    public bool PresentOffered() => important && schedule is { } s && (s.CanGivePresent() || (s.IsBirthday() && !s.presentToday));
 
     private static string Other(string key) => Helpers.GetLocale(key, LangType.Other);
 
