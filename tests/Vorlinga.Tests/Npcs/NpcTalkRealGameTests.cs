@@ -253,4 +253,38 @@ public sealed class NpcTalkRealGameTests
         // Afterwards its plain lines come back.
         Assert.Contains(Talk(), local.dialog.lines.Select(k => Helpers.GetLocale(k, LangType.OtherDialog)));
     }
+    [Fact]
+    public void AHandInWithACompletionSceneSavesFirstAndBlocksSavingAndAMissingSceneAllowsSavingAgain()
+    {
+        using var g = new RealGame().NewGame();
+        var p = g.P;
+        var local = Npc(p, "emberlane_local_1");
+        var quest = p.save.sideQuests[57];
+        var sw = p.gameWindow.StartCoroutine(p.gameWindow.SetMap(2, 1, false, false, false));
+        g.H.StepUntil(() => sw.IsDone, 60, "Emberlane");
+        g.H.StepUntil(() => p.controller.state == GameState.FreeRoam, 900, "the welcome to end");
+        var worms = ItemDatabase.idb!.GetItemType("m0")!;
+        foreach (var (scene, blockedAfter) in new[] { (new CutsceneRef(1, 1, 5), true), (new CutsceneRef(9, 9, 9), false) })
+        {
+            quest.status = QuestStatus.During;
+            quest.cutsceneToPlayOnComplete = scene;
+            p.save.canSave = true;
+            p.player.inventory.AddItem(new ItemSlot(worms, 3, 0, null), false, false);
+            Npc(p, "oswin").schedule!.friendship = blockedAfter ? 77 : 66;
+            var talk = local.StartCoroutine(local.Interact(p.player));
+            var sawBlocked = false;
+            for (var i = 0; i < 60 && !talk.IsDone; i++)
+            {
+                g.H.StepSeconds(0.4f);
+                sawBlocked |= !p.save.canSave;
+                g.H.Tap(Key.Enter);
+            }
+            Assert.True(talk.IsDone);
+            Assert.Equal(QuestStatus.Completed, quest.status);
+            // The game was saved before the hand-in took the worms.
+            Assert.Contains(blockedAfter ? "77," : "66,", p.save.store.GetString("NPCData", ""));
+            Assert.True(sawBlocked);
+            if (!blockedAfter) Assert.True(p.save.canSave);
+        }
+    }
 }
