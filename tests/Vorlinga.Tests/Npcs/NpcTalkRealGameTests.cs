@@ -212,7 +212,11 @@ public sealed class NpcTalkRealGameTests
 
             p.player.inventory.AddItem(new ItemSlot(ItemDatabase.idb!.GetItemType("a0")!, 5, 0, null), false, false);
             var gold = p.player.wallet.money;
+            // The entry's hand-in plays only the cutscene look: a save block someone set stays set.
+            p.save.canSave = false;
             Assert.Equal(Helpers.GetLocale("quest_side_56_end", LangType.Quests), Talk());
+            Assert.False(p.save.canSave);
+            p.save.canSave = true;
             Assert.Equal(QuestStatus.Completed, quest.status);
             Assert.Equal(gold + 150, p.player.wallet.money);
             Assert.Equal(0, p.player.inventory.TotalItemCount(ItemDatabase.idb.GetItemType("a0")!));

@@ -55,6 +55,16 @@ public sealed class TownPageRealGameTests
         Assert.False(menu.likeItems[1].HasItem);
         Assert.Same(s.likeItems.dislike[0], menu.hateItems[0].item);
 
+        // On the watch the page opens with the detail panel hidden; elsewhere it is left as it was.
+        TownMenu.isWatch = () => true;
+        try
+        {
+            menu.OpenTownMenu(0);
+            Assert.False(menu.npcInfoMenu.activeSelf);
+        }
+        finally { TownMenu.isWatch = () => SaveLoad.GetPlatformType() == PlatformType.Watch; }
+        menu.NPCClicked(1);
+
         // Browsing with the pad wraps from the last to the first.
         menu.currNPCID = 8;
         menu.NPCMoveButtons(true);
@@ -94,6 +104,19 @@ public sealed class TownPageRealGameTests
         menu.SetSeason(2);
         Assert.Equal(1, menu.dayHolder[3].EventsShown);
         Assert.Contains(Helpers.GetLocale("festNeonLights", LangType.Other), menu.dayHolder[3].tooltip);
+
+        // Four birthdays on one day show three; three events two.
+        foreach (var id in new[] { "bram", "tilda", "pip", "juno" })
+        {
+            var r = Npc(p, id).schedule!;
+            r.hasMet = true;
+            r.birthday = new System.Numerics.Vector2(3, 10);
+        }
+        menu.townEvents!.AddRange(Enumerable.Range(0, 3).Select(i => new CalendarEvent(3, 11, "E" + i, null)));
+        menu.SetSeason(3);
+        Assert.Equal(3, menu.dayHolder[10].PortraitsShown);
+        Assert.Equal(2, menu.dayHolder[10].EventsShown);
+        Assert.EndsWith("\nE0\nE1", menu.dayHolder[10].tooltip);
 
         // Winter to the right is spring, spring to the left winter.
         menu.currSeasonOn = 3;
