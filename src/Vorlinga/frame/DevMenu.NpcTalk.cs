@@ -12,7 +12,17 @@ public sealed partial class DevMenu
         ("devNpcGiftDay", () => StartCoroutine(GiftDay("oswin"))),
         ("devNpcTownPage", () => OpenTownPage(false)),
         ("devNpcCalendar", () => OpenTownPage(true)),
+        ("devNpcEmberlane", () => StartCoroutine(ToEmberlane())),
     ];
+
+    /// <summary>The player on Emberlane's square (its banner plays on a first visit).</summary>
+    private IEnumerator ToEmberlane()
+    {
+        if (GameController.Instance is not { gw: { } gw } gc || PlayerController.local is not { } player) yield break;
+        if (GameWindow.GetPlayerStart(2, 1) is { } start) player.character?.SetPositionSnapToTile(start);
+        gc.state = GameState.FreeRoam;
+        yield return gw.SetMap(2, 1, false, false, false);
+    }
 
     /// <summary>The resident's birthday at 9:00, met, a liked item in hotbar cell 0, the resident beside the player and the talk started.</summary>
     private IEnumerator GiftDay(string id)
