@@ -33,6 +33,7 @@ public static class Generate
         MonsterMenuArt.Save(dir);
         InventoryArt.Save(dir);
         MailArt.Save(dir);
+        TownPageArt.Save(dir);
         WorldObjectArt.Save(dir);
         CropArt.Save(dir);
         Console.WriteLine("sprites written");

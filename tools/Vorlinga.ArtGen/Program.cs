@@ -34,6 +34,7 @@ switch (cmd)
     case "monstermenus": MonsterMenuArt.Save(Path.Combine(content, "sprites")); break;
     case "inventory": InventoryArt.Save(Path.Combine(content, "sprites")); break;
     case "mail": MailArt.Save(Path.Combine(content, "sprites")); break;
+    case "townpage": TownPageArt.Save(Path.Combine(content, "sprites")); break;
     case "crops": CropArt.Save(Path.Combine(content, "sprites")); break;
     case "preview" when args.Length >= 3:
         {

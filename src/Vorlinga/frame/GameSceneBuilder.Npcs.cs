@@ -35,6 +35,7 @@ public static partial class GameSceneBuilder
             built.helpers.staticEmotes = [handIn, take];
 
         WireTowns(scene, parts, built, registry);
+        WireNpcTalk(scene, parts, built, registry);
 
         GameWiring.Require("NPCManager.isRainingToday", () => !MadeIn(NPCManager.isRainingToday, typeof(NPCManager)));
         GameWiring.Require("GameController.npcManager", () => GameController.Instance?.npcManager != null);

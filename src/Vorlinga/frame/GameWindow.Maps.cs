@@ -29,7 +29,7 @@ public partial class GameWindow
         currSectorID = sectorID;
         currMapArea = target;
 
-        PlayMapMusic(target);
+        if (!TownWelcome(target)) PlayMapMusic(target);
         if (!target.hasVisited && !isFirstLoad) CheckMapAchs();
 
         var keep = target.GetMapIDList();

@@ -11,7 +11,7 @@ namespace Game;
 /// it has no schedule, a guard's view that turns with it, the talk, placement by a quest, and
 /// its seven-field record of the NPC save string.
 /// </summary>
-public class NPCController : Component, Interactable, IDialogNpc
+public partial class NPCController : Component, Interactable, IDialogNpc
 {
     public const int DefaultMaxFriendship = 500;
 
@@ -343,77 +343,6 @@ public class NPCController : Component, Interactable, IDialogNpc
         yield return null;
     }
 
-    /// <summary>An NPC without a schedule: its first role that applies (trainer, gift, monster, healing, shop, lessons), else its plain lines in turn.</summary>
-    public IEnumerator TalkToNormalNPC(PlayerController? player)
-    {
-        GameController.Instance?.ToggleOffTopUI(false);
-        if (trainerController != null)
-        {
-            // The trainer's own talk comes with the trainers; until then talking starts its battle.
-            GameController.Instance?.StartTrainerBattle(trainerController);
-            yield break;
-        }
-        var teacher = GetComponent<Teacher>();
-        if (itemGiver != null && itemGiver.CanBeGiven() && player != null)
-        {
-            if (player.inventory.HasEmptySpots(new ItemSlot(itemGiver.item, itemGiver.count, 0, null))) yield return itemGiver.GiveItem(player);
-            else yield return ShowText(Helpers.GetLocale("noMoreInv", LangType.Other));
-            GameController.Instance?.ToggleAllTopUI(true);
-            yield break;
-        }
-        if (itemGiver != null && teacher != null)
-        {
-            yield return teacher.Teach();
-            yield break;
-        }
-        if (vorlinGiver != null && vorlinGiver.CanBeGiven())
-        {
-            yield return vorlinGiver.GiveVorlinga(player);
-            GameController.Instance?.ToggleAllTopUI(true);
-            yield break;
-        }
-        if (GetComponent<Healer>() is { } healer)
-        {
-            yield return healer.Heal(player?.transform.position ?? default, dialog);
-            GameController.Instance?.ToggleAllTopUI(true);
-            yield break;
-        }
-        if (GetComponent<Merchant>() is { } merchant)
-        {
-            yield return merchant.Trade(player);
-            yield break;
-        }
-        if (teacher != null)
-        {
-            yield return teacher.Teach();
-            yield break;
-        }
-        if (dialog.lines.Count == 0)
-        {
-            GameController.Instance?.ToggleAllTopUI(true);
-            yield break;
-        }
-        var lines = dialog;
-        if (isRandomDialogs) lines = new Dialog(dialog.lines[Math.Clamp(currRandomDialog, 0, dialog.lines.Count - 1)]);
-        if (DialogueManager.Instance is { } box)
-            yield return box.ShowDialog(lines.GetDialog(LangType.OtherDialog), null, null, GetNPCName(), gameObject, gameObject);
-        else GameController.Instance?.ToggleAllTopUI(true);
-        currRandomDialog = (currRandomDialog + 1) % dialog.lines.Count;
-    }
-
-    /// <summary>A scheduled NPC: the day's first talk befriends a little, then the entry in force speaks.</summary>
-    public IEnumerator TalkToScheduleNPC(PlayerController? player)
-    {
-        var sched = schedule!;
-        isTalking = true;
-        if (character is { isMoving: true }) Log.Info("Character is moving bro");
-        if (!sched.hasTalked) AddFriendship(10);
-        sched.hasTalked = true;
-        WorldLinks.currMapArea?.CheckOtherObjects();
-        yield return sched.StartNPCSchedDialog(GetNPCName());
-        isTalking = false;
-    }
-
     private IEnumerator ShowText(string text)
     {
         if (DialogueManager.Instance is { } box) yield return box.ShowDialogText(text, true, true, null, null, GetNPCName(), gameObject, this);
@@ -427,14 +356,6 @@ public class NPCController : Component, Interactable, IDialogNpc
         if (schedule == null) return;
         schedule.friendship = Math.Clamp(schedule.friendship + points + ImprintManager.CheckFollowMonFriendship(), 0, maxFriendship);
         CheckFriendAchs();
-    }
-
-    /// <summary>A named character at the cap counts once towards the friendship achievement.</summary>
-    public void CheckFriendAchs()
-    {
-        if (!important || schedule == null) return;
-        var achs = AchievementMenu.am;
-        if (achs != null && !achs.IsAchCompleted(10, 2) && schedule.friendship >= maxFriendship) achs.AddToAchievement(10, 2, 1, false);
     }
 
     // ---- names and pictures ----------------------------------------------------------------

@@ -10,7 +10,7 @@ namespace Game;
 /// doors), the jump to where the hour puts it, idling in place, what it says, and its
 /// friendship and present counters.
 /// </summary>
-public class NPCSchedule : Component
+public partial class NPCSchedule : Component
 {
     /// <summary>Walk and give-way speeds of the tile-by-tile walk.</summary>
     public const float WalkSpeed = 3.5f;
@@ -443,27 +443,6 @@ public class NPCSchedule : Component
     }
 
     // ---- what it says -------------------------------------------------------------------------
-
-    /// <summary>The schedule's part of a talk: the entry in force's lines, whole or one a talk in turn.</summary>
-    public IEnumerator StartNPCSchedDialog(string npcName)
-    {
-        var sched = GetPrevScheduleToFollow();
-        ToggleEmoji(false);
-        var gc = Clock;
-        gc?.ToggleOffTopUI(false);
-        if (sched == null)
-        {
-            gc?.ToggleAllTopUI(true);
-            yield break;
-        }
-        var source = GetAltDialog(sched) ? sched.altDialog.altDialog : sched.dialog;
-        var count = source.lines.Count;
-        var lines = sched.randomDialog && count > 0 ? new Dialog(source.lines[Math.Clamp(currDialogInt, 0, count - 1)]) : source;
-        currDialogInt = count > 0 ? (currDialogInt + 1) % count : currDialogInt + 1;
-        if (DialogueManager.Instance is { } box)
-            yield return box.ShowDialog(lines.GetDialog(LangType.NPCs), null, null, npcName, gameObject, gameObject);
-        gc?.ToggleAllTopUI(true);
-    }
 
     // ---- friendship and presents -----------------------------------------------------------
 

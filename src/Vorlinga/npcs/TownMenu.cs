@@ -96,12 +96,15 @@ public partial class TownMenu : Component
     private static bool Read(string s, out int value) =>
         int.TryParse(s.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out value);
 
-    /// <summary>A new game: every town unvisited, nothing built or earned, inns closed, no jobs drawn.</summary>
+    /// <summary>The town of the player's house, where a new game starts; its welcome is its own scene, not the banner.</summary>
+    public const int HomeTownID = 0;
+
+    /// <summary>A new game: every town but the home town unvisited, nothing built or earned, inns closed, no jobs drawn.</summary>
     public void ResetTowns()
     {
         foreach (var t in townList)
         {
-            t.hasVisited = false;
+            t.hasVisited = t.townID == HomeTownID;
             t.buildFinished = 0;
             t.townPopularity = 0;
             t.canUseInn = false;

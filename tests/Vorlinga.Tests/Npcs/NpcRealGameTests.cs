@@ -235,6 +235,7 @@ public sealed class NpcRealGameTests
         var p = g.P;
         var sw = p.gameWindow.StartCoroutine(p.gameWindow.SetMap(5, 1, false, false, false));
         g.H.StepUntil(() => sw.IsDone, 60, "Harbourside");
+        g.H.StepUntil(() => p.controller.state == GameState.FreeRoam, 900, "the welcome banner to end");
         var guard = p.controller.npcManager!.npcParent[3].Children.Single(c => c.name == "NPC_harbourside_guard").GetComponent<NPCController>()!;
         Assert.True(guard.gameObject.activeInHierarchy);
         var fov = guard.trainerFOV!;

@@ -17,13 +17,26 @@ public sealed class PlayerInfoMenu : MenuPage
     /// <summary>The life-skill view beside the player page; it comes with the life skills.</summary>
     public void OpenLifeSkillsMenu() { }
 
+    /// <summary>The passports tab: the page of the town the player stands in, else of the first town visited.</summary>
     public void PCOpenTownMenu()
     {
         OpenPage();
-        if (line != null) line.text = UIText("menuPassportsLine");
+        if (line != null) line.text = "";
+        var towns = TownMenu.instance?.townList;
+        if (towns == null || towns.Count == 0) return;
+        var here = GameController.Instance?.gw?.currMapArea?.townID ?? -1;
+        var town = here >= 0 && here < towns.Count ? here : Math.Max(0, towns.FindIndex(t => t.hasVisited));
+        PassportClicked(town);
     }
 
-    public void CloseTownMenu() => townMenu?.SetActive(false);
+    /// <summary>A town's passport: its page.</summary>
+    public void PassportClicked(int townID) => TownMenu.instance?.OpenTownMenu(townID);
+
+    public void CloseTownMenu()
+    {
+        if (TownMenu.instance is { } menu) menu.CloseTownMenu();
+        else townMenu?.SetActive(false);
+    }
 
     public override string PageText()
     {

@@ -1,0 +1,47 @@
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// The calendar's frame over the town page: the shoulders and the stick turn the season, select
+/// closes it and runs the close action the opener gave. A least form until the pop-ups grow it.
+/// </summary>
+public sealed class CalenderMenu : Component
+{
+    public Action? closeAction;
+    public bool isOpen;
+    public InputActionReference l1 = new(GameInput.UiPath(GameInput.L1));
+    public InputActionReference r1 = new(GameInput.UiPath(GameInput.R1));
+    public InputActionReference lJoy = new(GameInput.UiPath(UiInput.Navigate));
+    public InputActionReference select = new(GameInput.UiPath(UiInput.Select));
+    public Action<CallbackContext>? l1Action, r1Action, lJoyAction, selectAction;
+
+    private MenuShape? shape;
+    private MenuShape Shape => shape ??= new MenuShape(this) { register = Register };
+
+    public void OpenCalenderMenu(Action onClose)
+    {
+        closeAction = onClose;
+        isOpen = true;
+        gameObject.SetActive(true);
+        Shape.SetUpActions();
+    }
+
+    private void Register()
+    {
+        l1Action = Shape.Started(l1, _ => TownMenu.instance?.ChangeSeasonButton(false));
+        r1Action = Shape.Started(r1, _ => TownMenu.instance?.ChangeSeasonButton(true));
+        lJoyAction = Shape.Performed(lJoy, c => TownMenu.instance?.NavigateMenu(c.ReadValue<Vector2>()));
+        selectAction = Shape.Started(select, _ => CloseCalenderMenu());
+    }
+
+    public void CloseCalenderMenu()
+    {
+        Shape.CancelActions();
+        l1Action = r1Action = lJoyAction = selectAction = null;
+        isOpen = false;
+        gameObject.SetActive(false);
+        closeAction?.Invoke();
+    }
+}
