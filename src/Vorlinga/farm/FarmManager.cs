@@ -38,7 +38,7 @@ public sealed partial class FarmManager : Component
     public Func<string, Sprite?> cropArt = _ => null;
 
     /// <summary>The plot template's pictures: dry soil and the ready bubble.</summary>
-    public const string SoilSprite = "soil_tilled", ReadySprite = "ready_bubble";
+    public const string SoilSprite = "soil_tilled", ReadySprite = "ready_bubble", CelestialGlowSprite = "celestial_glow";
 
     public Sprite? CropSprite(string name) => string.IsNullOrEmpty(name) ? null : cropArt(name);
 

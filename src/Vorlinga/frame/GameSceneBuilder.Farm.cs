@@ -23,7 +23,11 @@ public static partial class GameSceneBuilder
         farm.rng = new GameRandom(scene.Random.Next());
         farm.cropArt = name => built.art.Find(CropSheet, name);
         farm.farmConfigs = content.farmConfigs;
-        if (ItemDatabase.idb is { } idb) farm.farmPlants = content.LinkPlants(idb, built.contentRoot);
+        if (ItemDatabase.idb is { } idb)
+        {
+            farm.farmPlants = content.LinkPlants(idb, built.contentRoot);
+            farm.celestialSeed = content.celestialSeed.Length > 0 ? idb.GetItemType(content.celestialSeed) : null;
+        }
         farm.SetFarmOnStart();
         gw.breakables = content.breakables.Select((row, id) => BreakableTemplate(row, id, farm.cropArt)).ToList();
         farm.breakableTemplates = () => gw.breakables;
@@ -42,6 +46,7 @@ public static partial class GameSceneBuilder
         GameWiring.Require("GameController.dayHooks.killCropsNewSeason", () => GameController.Instance?.dayHooks.killCropsNewSeason != null);
         GameWiring.Require("GameController.dayHooks.dailyResetAllFarmObjects", () => GameController.Instance?.dayHooks.dailyResetAllFarmObjects != null);
         GameWiring.Require("GameController.clockHooks.celestialSeed", () => GameController.Instance?.clockHooks.celestialSeed != null);
+        GameWiring.Require("FarmManager.celestialSeed", () => GameController.Instance?.gw?.farmManager?.celestialSeed != null);
         GameWiring.Require("PlayerController.farmInteract", () => PlayerController.farmInteract != null);
         GameWiring.Require("PlayerMovement.steppedOn", () => PlayerMovement.steppedOn != null);
     }
