@@ -59,6 +59,7 @@ public static class CropArt
             ("tree_pine", Tree(Pal.Forest, Pal.Deep, null, true)), ("tree_palm", Palm())];
         for (var t = 0; t < trees.Length; t++) a.Place(trees[t].Item1, trees[t].Item2, t * 32, row / 16 * 16, 0.25, 0.125);
         a.Save(dir);
+        FarmSkyArt.Save(dir);
     }
 
     // A star-shaped flower open on a tall stem, white at the heart.

@@ -75,6 +75,7 @@ public partial class GameController
         while (gw?.currMapArea == null) yield return null;
         while (!TutorialPast(4)) yield return null;
         SetLightsForTimeOfDay();
+        gw?.farmManager?.SetSkyDrop();
         Tick();
         while (true)
         {
