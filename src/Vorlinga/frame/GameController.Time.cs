@@ -317,7 +317,6 @@ public partial class GameController
     public void BloomCelestialSeed()
     {
         if (currGameDay != 109 || SaveLoad.GetTimeOfDay() != TimeOfDay.Night) return;
-        Log.Info("is night");
         clockHooks.celestialSeed?.Invoke(true);
     }
 
