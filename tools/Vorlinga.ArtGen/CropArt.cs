@@ -29,6 +29,10 @@ public static class CropArt
             for (var s = 0; s < stages; s++) Cell($"crop_{name}_{s}", Stage(s, stages, fruit, leaf, name.Sum(ch => ch) & 3));
             Cell($"crop_{name}_withered", Withered());
         }
+        // The celestial crop: pale stages, its night bloom instead of a withered look, and the glow behind it.
+        for (var s = 0; s < 5; s++) Cell($"crop_celestial_{s}", Stage(s, 5, Pal.Foam, Pal.Teal, 2));
+        Cell("crop_celestial_bloom", Bloom());
+        Cell("celestial_glow", Glow());
         Cell("soil_tilled", Soil());
         Cell("ready_bubble", Bubble());
         Cell("bush", Bush(Pal.Leaf, Pal.Forest, null));
@@ -55,6 +59,36 @@ public static class CropArt
             ("tree_pine", Tree(Pal.Forest, Pal.Deep, null, true)), ("tree_palm", Palm())];
         for (var t = 0; t < trees.Length; t++) a.Place(trees[t].Item1, trees[t].Item2, t * 32, row / 16 * 16, 0.25, 0.125);
         a.Save(dir);
+        FarmSkyArt.Save(dir);
+    }
+
+    // A star-shaped flower open on a tall stem, white at the heart.
+    static Canvas Bloom()
+    {
+        var c = new Canvas(16, 16);
+        c.VLine(8, 7, 13, Pal.Teal);
+        c.HLine(5, 7, 11, Pal.Teal);
+        c.HLine(9, 11, 10, Pal.Teal);
+        foreach (var (dx, dy) in new[] { (0, -3), (0, 3), (-3, 0), (3, 0), (-2, -2), (2, -2), (-2, 2), (2, 2) })
+        {
+            c[8 + dx, 5 + dy] = Pal.Sky;
+            c[8 + dx / 2, 5 + dy / 2] = Pal.Foam;
+        }
+        c[8, 5] = Pal.Cream;
+        return c;
+    }
+
+    // A soft round halo: brighter toward the middle, see-through at the rim.
+    static Canvas Glow()
+    {
+        var c = new Canvas(16, 16);
+        for (var y = 0; y < 16; y++)
+            for (var x = 0; x < 16; x++)
+            {
+                var d = Math.Sqrt((x - 7.5) * (x - 7.5) + (y - 7.5) * (y - 7.5)) / 7.5;
+                if (d < 1) c[x, y] = Pal.Foam with { A = (byte)(150 * (1 - d)) };
+            }
+        return c;
     }
 
     static Canvas Stage(int s, int stages, Rgba fruit, Rgba leaf, int look)

@@ -17,6 +17,8 @@ public sealed class FarmContent
     public List<CropRow> crops { get; init; } = new();
     public List<FarmConfig> farmConfigs { get; init; } = new();
     public List<BreakableRow> breakables { get; init; } = new();
+    /// <summary>The seed whose crop opens only on the celestial night (also listed among the crops).</summary>
+    public string celestialSeed { get; init; } = "";
 
     public const string FileName = "farm.json";
 
@@ -30,6 +32,8 @@ public sealed class FarmContent
             if (c.farmConfigs.Count != 6) throw new ContentException(path, "six farm kinds are needed");
             foreach (var b in c.breakables)
                 if (!Enum.TryParse<BreakableType>(b.type, out _)) throw new ContentException(path, $"no breakable kind {b.type}");
+            if (c.celestialSeed.Length > 0 && !c.crops.Any(r => r.seed == c.celestialSeed))
+                throw new ContentException(path, $"the celestial seed {c.celestialSeed} is not a crop");
             return c;
         }
         catch (Exception e) when (e is IOException or JsonException)

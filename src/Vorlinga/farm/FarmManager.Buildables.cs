@@ -68,7 +68,13 @@ public sealed partial class FarmManager
     private static void SendLostItem(BuildItem item) =>
         Mailbox.instance?.CreateCustomMail("Lost Item", "It seems your item left the farm. We are working on this and apologize for the issue!", "- Dev", 1, item.itemCode, 0);
 
-    public string GetFarmMonString() => string.Join("!", keptFarmMons);
+    /// <summary>The kept records, less any for a monster whose body now stands on the farm, then the bodies.</summary>
+    public string GetFarmMonString()
+    {
+        var bodies = FarmMonBodyRecords().ToList();
+        var standing = bodies.Select(b => b[..b.IndexOf(',')]).ToHashSet();
+        return string.Join("!", keptFarmMons.Where(r => !standing.Contains(r.Split(',')[0])).Concat(bodies));
+    }
 
     /// <summary>Reads "FarmMons": index in storage, x, y; a record naming no kept-on-farm monster is dropped.</summary>
     public void LoadFarmMonsters(string text)

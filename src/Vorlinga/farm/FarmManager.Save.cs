@@ -71,10 +71,15 @@ public sealed partial class FarmManager
         obj.AddComponent<BoxCollider2D>(c => c.size = new Vector2(0.9f, 0.9f));
         var soil = obj.AddComponent<SpriteRenderer>(r => { r.sprite = art(SoilSprite); r.sortingLayerName = "Ground"; r.sortingOrder = 5; });
         var crop = scene.CreateObject("Crop", position, obj).AddComponent<SpriteRenderer>(r => r.sortingLayerName = "Player");
+        // The glow behind a celestial crop on its night; off until the crop blooms.
+        var glow = scene.CreateObject("CelesteLight", position, obj);
+        glow.AddComponent<SpriteRenderer>(r => { r.sprite = art(CelestialGlowSprite); r.sortingLayerName = "Player"; r.sortingOrder = -1; });
+        glow.SetActive(false);
         obj.AddComponent<FarmPlot>(p =>
         {
             p.soil = soil;
             p.plantSprite = crop;
+            p.celesteLight = glow;
             p.makeReadyImg = plot => ReadyBubble(scene, plot.gameObject, art);
         });
         return obj;

@@ -31,6 +31,10 @@ public sealed partial class FarmManager : Component
 
     public ItemBase? celestialSeed;
 
+    /// <summary>The backdrop behind the farm map (unset until the farm is read) and its day, dusk-and-dawn and night pictures.</summary>
+    public SpriteRenderer? skyDropFarm;
+    public Sprite?[] skySprites = [];
+
     /// <summary>The night's and the plots' draws; seeded from the scene.</summary>
     public GameRandom rng = new(0);
 
@@ -38,7 +42,7 @@ public sealed partial class FarmManager : Component
     public Func<string, Sprite?> cropArt = _ => null;
 
     /// <summary>The plot template's pictures: dry soil and the ready bubble.</summary>
-    public const string SoilSprite = "soil_tilled", ReadySprite = "ready_bubble";
+    public const string SoilSprite = "soil_tilled", ReadySprite = "ready_bubble", CelestialGlowSprite = "celestial_glow";
 
     public Sprite? CropSprite(string name) => string.IsNullOrEmpty(name) ? null : cropArt(name);
 
@@ -251,6 +255,18 @@ public sealed partial class FarmManager : Component
         if (MapManager.mm?.cropParent is not { } parent) yield break;
         foreach (var t in parent.Children.ToList())
             if (!t.IsDestroyed && t.GetComponent<FarmPlot>() is { } p) yield return p;
+    }
+
+    /// <summary>The backdrop shows the sky of the time of day.</summary>
+    public void SetSkyDrop()
+    {
+        if (skyDropFarm == null || skySprites.Length < 3) return;
+        skyDropFarm.sprite = SaveLoad.GetTimeOfDay() switch
+        {
+            TimeOfDay.Day => skySprites[0],
+            TimeOfDay.Night => skySprites[2],
+            _ => skySprites[1],
+        };
     }
 
     public void SetCelestial(bool bloom)

@@ -427,6 +427,8 @@ public sealed class FarmPlot : Component, Interactable
             }
             else plantSprite.gameObject.SetActive(false);
         }
+        // A picked or dug celestial crop leaves no glow behind.
+        if (farmPlant == null) celesteLight?.SetActive(false);
         SetSoil();
         SetReadyEmoji();
     }

@@ -15,7 +15,28 @@ public sealed partial class DevMenu
         ("devFarmNight", () => WaterAndSleep()),
         ("devSetAllPlots", () => FarmController.fc?.SetAllPlotsTest()),
         ("devCheckGrid", () => parts?.gameWindow.farmManager?.CheckGridTest()),
+        ("devSpawnMonToFarm", () => SpawnStoredMonToFarm()),
+        ("devRainTomorrow", () => SetRainTomorrow()),
     ];
+
+    /// <summary>Light rain as tomorrow's forecast, so the next morning waters the field.</summary>
+    public const string RainForecast = "1,1,f,f,f,f,f,f";
+
+    public void SetRainTomorrow()
+    {
+        SaveLoad.sl?.store.SetString(WeatherManager.ForecastKey, RainForecast);
+        SaveLoad.LocalMessage(string.Format(Helpers.GetLocale("devWeatherSet", LangType.UI), "light rain"));
+    }
+
+    /// <summary>The first stored monster not yet on the farm is sent there.</summary>
+    public MapMonster? SpawnStoredMonToFarm()
+    {
+        var storage = parts?.player.party.StorageVorlingas;
+        var farm = parts?.gameWindow.farmManager;
+        if (storage == null || farm == null) return null;
+        var index = storage.FindIndex(m => m?.Base != null && m.isInFarm == 0);
+        return index < 0 ? null : farm.SpawnMonToFarm(storage[index]!, index);
+    }
 
     /// <summary>Shovel, watering can and scythe on hotbar cells 0..2, then ten of every crop seed (the first on cell 3).</summary>
     public void GiveFarmTools()

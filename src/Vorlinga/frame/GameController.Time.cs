@@ -75,6 +75,7 @@ public partial class GameController
         while (gw?.currMapArea == null) yield return null;
         while (!TutorialPast(4)) yield return null;
         SetLightsForTimeOfDay();
+        gw?.farmManager?.SetSkyDrop();
         Tick();
         while (true)
         {
@@ -316,7 +317,6 @@ public partial class GameController
     public void BloomCelestialSeed()
     {
         if (currGameDay != 109 || SaveLoad.GetTimeOfDay() != TimeOfDay.Night) return;
-        Log.Info("is night");
         clockHooks.celestialSeed?.Invoke(true);
     }
 

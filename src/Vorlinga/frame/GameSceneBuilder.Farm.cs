@@ -6,7 +6,7 @@ namespace Game;
 public static partial class GameSceneBuilder
 {
     /// <summary>The sprite sheet of crops, soil and the farm's breakables.</summary>
-    public const string CropSheet = "crops";
+    public const string CropSheet = "crops", SkySheet = "farmsky";
 
     /// <summary>
     /// The farm: its manager on the game window with the crops and breakables of farm.json, its
@@ -23,7 +23,11 @@ public static partial class GameSceneBuilder
         farm.rng = new GameRandom(scene.Random.Next());
         farm.cropArt = name => built.art.Find(CropSheet, name);
         farm.farmConfigs = content.farmConfigs;
-        if (ItemDatabase.idb is { } idb) farm.farmPlants = content.LinkPlants(idb, built.contentRoot);
+        if (ItemDatabase.idb is { } idb)
+        {
+            farm.farmPlants = content.LinkPlants(idb, built.contentRoot);
+            farm.celestialSeed = content.celestialSeed.Length > 0 ? idb.GetItemType(content.celestialSeed) : null;
+        }
         farm.SetFarmOnStart();
         gw.breakables = content.breakables.Select((row, id) => BreakableTemplate(row, id, farm.cropArt)).ToList();
         farm.breakableTemplates = () => gw.breakables;
@@ -37,11 +41,13 @@ public static partial class GameSceneBuilder
         PlayerMovement.steppedOn = pos => ShakePlotAt(scene, pos);
         parts.save.RegisterFarmKeys(farm);
         WirePathLayers(scene, gw);
+        WireSkyDrop(scene, gw, gc, farm, name => built.art.Find(SkySheet, name));
 
         GameWiring.Require("GameWindow.farmManager", () => GameController.Instance?.gw?.farmManager != null);
         GameWiring.Require("GameController.dayHooks.killCropsNewSeason", () => GameController.Instance?.dayHooks.killCropsNewSeason != null);
         GameWiring.Require("GameController.dayHooks.dailyResetAllFarmObjects", () => GameController.Instance?.dayHooks.dailyResetAllFarmObjects != null);
         GameWiring.Require("GameController.clockHooks.celestialSeed", () => GameController.Instance?.clockHooks.celestialSeed != null);
+        GameWiring.Require("FarmManager.celestialSeed", () => GameController.Instance?.gw?.farmManager?.celestialSeed != null);
         GameWiring.Require("PlayerController.farmInteract", () => PlayerController.farmInteract != null);
         GameWiring.Require("PlayerMovement.steppedOn", () => PlayerMovement.steppedOn != null);
     }
@@ -77,6 +83,32 @@ public static partial class GameSceneBuilder
             }
             return ruleTiles[name] = t;
         };
+    }
+
+    /// <summary>The farm map gets its sky backdrop, stretched over the whole map behind the ground, as it is read.</summary>
+    private static void WireSkyDrop(Scene scene, GameWindow gw, GameController gc, FarmManager farm, Func<string, Sprite?> art)
+    {
+        farm.skySprites = [art("sky_day"), art("sky_dusk"), art("sky_night")];
+        // Besides the clock's start, each part of the day turns the backdrop.
+        gc.clockHooks.partOfDayStarted += _ => farm.SetSkyDrop();
+        if (gw.GetMapArea(0, 0) is not { } area) return;
+        var read = area.loader;
+        area.loader = a =>
+        {
+            read?.Invoke(a);
+            AddSkyDrop(scene, a, farm);
+        };
+        if (area.isLoaded) AddSkyDrop(scene, area, farm);
+    }
+
+    private static void AddSkyDrop(Scene scene, MapArea area, FarmManager farm)
+    {
+        if (farm.skyDropFarm is { } old && !old.gameObject.IsDestroyed) scene.Destroy(old.gameObject);
+        var b = area.Bounds;
+        var sky = scene.CreateObject("SkyDrop", new Vector3(b.center.X, b.center.Y, 20), area.gameObject);
+        sky.transform.localScale = new Vector3(b.width + 8, b.height + 8, 1);
+        farm.skyDropFarm = sky.AddComponent<SpriteRenderer>(r => { r.sortingLayerName = "Ground"; r.sortingOrder = -100; });
+        farm.SetSkyDrop();
     }
 
     private static readonly List<Collider2D> shakeHits = new();

@@ -1,0 +1,46 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+// Stored monsters sent to the farm: their bodies stand under one holder on the farm map and are
+// written into "FarmMons" beside the records kept from the last load.
+public sealed partial class FarmManager
+{
+    /// <summary>The holder of the farm monsters' bodies (made on the farm map when first needed).</summary>
+    public GameObject? farmMonParent;
+
+    public GameObject? FarmMonParent()
+    {
+        if (farmMonParent is { IsDestroyed: false }) return farmMonParent;
+        var map = MapManager.mm?.GetMapArea(0, 0)?.GetComponent<MapArea>();
+        if (map == null) return null;
+        return farmMonParent = scene.CreateObject("FarmMonsters", Vector3.Zero, map.gameObject);
+    }
+
+    /// <summary>The monster is on the farm from now: its body stands two cells below the farmhouse door.</summary>
+    public MapMonster? SpawnMonToFarm(Vorlinga mon, int monID)
+    {
+        mon.isInFarm = 1;
+        var door = FarmController.fc?.FarmHouseDoorPortal()?.GetSpawnPos() ?? Vector2.Zero;
+        var body = MapMonster.CreateBody(scene, mon, new Vector3(door.X, door.Y - 2, 0), FarmMonParent(), Helpers.staticHelper?.monsterFigures);
+        body.SetUpFarmMonster(mon);
+        return body;
+    }
+
+    /// <summary>The bodies on the farm as "FarmMons" records: storage index, x, y.</summary>
+    private IEnumerable<string> FarmMonBodyRecords()
+    {
+        var storage = PlayerController.local?.party.StorageVorlingas;
+        if (farmMonParent is not { IsDestroyed: false } parent || storage == null) yield break;
+        foreach (var t in parent.Children.ToList())
+        {
+            if (t.IsDestroyed || t.GetComponent<MapMonster>()?.currMon is not { } mon) continue;
+            var index = storage.IndexOf(mon);
+            if (index < 0) continue;
+            var p = t.transform.position;
+            yield return string.Join(",", index.ToString(CultureInfo.InvariantCulture), ((int)MathF.Floor(p.X)).ToString(CultureInfo.InvariantCulture), ((int)MathF.Floor(p.Y)).ToString(CultureInfo.InvariantCulture));
+        }
+    }
+}
