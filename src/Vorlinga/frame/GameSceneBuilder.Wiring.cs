@@ -105,6 +105,7 @@ public static partial class GameSceneBuilder
         GameWiring.Require("StartWindow.storeClient", () => StartWindow.storeClient != null);
         GameWiring.Require("BattleSystem.AddToLifeSkillEXP", () => !MadeIn(BattleSystem.AddToLifeSkillEXP, typeof(BattleSystem)));
         GameWiring.Require("SaveLoad.toolAtSmith", () => !MadeIn(SaveLoad.toolAtSmith, typeof(SaveLoad)));
+        GameWiring.Require("SaveLoad.canPostScores", () => !MadeIn(SaveLoad.canPostScores, typeof(SaveLoad)));
     }
 
     private static bool MadeIn(Delegate d, Type owner) => GameWiring.MadeIn(d, owner);

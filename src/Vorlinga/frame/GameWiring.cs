@@ -32,6 +32,7 @@ public static class GameWiring
         new("ItemWorld.IsInFarmhouseRoom", "false", "the farmhouse"),
         new("ItemWorld.AccessoryDescription", "\"\"", "the player editor (outfits)"),
         new("SaveLoad.toolAtSmith", "-1 (no tool at the smith)", "the smith"),
+        new("SaveLoad.canPostScores", "false (offline: no score is posted)", "online services"),
         new("SaveLoad.setFullScreenResolution", "the fold fix changes nothing", "the desktop window (display modes)"),
         new("PlayerController.hairMaskOffsetNum", "0 (the mask keeps its resting height)", "the player editor (outfits)"),
         new("FarmBuilding.UseTileItem", "the tile stays in the bag", "the farm (building)"),
@@ -69,6 +70,7 @@ public static class GameWiring
         AudioManager.ResetHooks();
         Portal.townBuildFinished = null;
         SaveLoad.setFullScreenResolution = null;
+        SaveLoad.canPostScores = SaveLoad.Offline;
         PlayerController.hairMaskOffsetNum = null;
         StartWindow.globalNotice = null;
         StartWindow.storeClient = null;

@@ -21,7 +21,7 @@ public class RealArenaTests : IDisposable
         BookieArena.say = null;
         BookieArena.pick = null;
         BattleInteracter.say = null;
-        SaveLoad.canPostScores = () => false;
+        SaveLoad.canPostScores = SaveLoad.Offline;
         SaveLoad.postedScores.Clear();
         GC.SuppressFinalize(this);
     }
