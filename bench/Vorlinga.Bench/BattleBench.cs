@@ -128,38 +128,7 @@ public class BattleScreenBench
     [GlobalSetup]
     public void Setup()
     {
-        string dir = Path.Combine(Path.GetTempPath(), "vorlinga-bench-battle-" + Guid.NewGuid().ToString("N"));
-        host = new HeadlessHost((s, services) => parts = GameSceneBuilder.Build(s, services.GameState, services.Settings, services.ContentRoot,
-            new GameArt(), new LocaleTextSource(services.Localization), new StartChoices(dev: true)), dataDir: dir);
-        host.Step();
-        host.Tap(Key.Space);
-        host.StepUntil(() => parts.title.isOpen && parts.title.selectAction != null, 240, "the title");
-        host.Tap(Key.Enter);
-        host.StepUntil(() => parts.title.intro!.eastAction != null, 10, "the form");
-        foreach (var name in new[] { "Robin", "Mossy" })
-        {
-            host.Tap(Key.Enter);
-            host.Input.TypedText = name;
-            host.Step();
-            host.Tap(Key.Enter);
-            host.Tap(Key.RightArrow);
-        }
-        host.Tap(GamepadButton.Start);
-        host.StepUntil(() => parts.gameWindow.mapLoaded, 600, "the first map");
-        host.StepSeconds(1.5f);
-        host.Tap(Key.Space, 2);
-        host.StepUntil(() => !parts.player.isLayingDown, 120, "the player up");
-        var dev = host.Scene.FindObjectOfType<DevMenu>()!;
-        dev.CreateNewMon(0, 40, false);
-        MonsterHooks.PlayerLevel = () => 99;
-        bs = parts.controller.Battle!;
-        dev.StartWildBattle();
-        host.StepUntil(() => bs.state == BattleState.ActionSelection, 1200, "the set-up");
-        for (int i = 0; i < 2; i++)
-        {
-            dev.StartWildBattle();
-            host.StepUntil(() => bs.state == BattleState.ActionSelection && bs.GetMonInBattleCount() == i + 2, 1200, "a monster joining");
-        }
+        host = BenchGame.InOneVersusThree("battle", out parts, out bs);
         foreach (var u in bs.allEnemyUnits) u.MapMon?.battlePopUp?.SetPopUp(true);
         caster = bs.playerMon!;
         target = bs.allEnemyUnits[1].monster!;

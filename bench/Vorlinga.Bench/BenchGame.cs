@@ -35,4 +35,49 @@ internal static class BenchGame
         parts.controller.state = GameState.FreeRoam;
         return host;
     }
+
+    /// <summary>
+    /// A new game made through the title and the form by keys, as a player would, with a level 40
+    /// lead, standing in a wild battle against three monsters at its first choice.
+    /// </summary>
+    public static HeadlessHost InOneVersusThree(string name, out GameParts parts, out BattleSystem battle)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "vorlinga-bench-" + name + "-" + Guid.NewGuid().ToString("N"));
+        GameParts? built = null;
+        var host = new HeadlessHost((s, services) => built = GameSceneBuilder.Build(s, services.GameState, services.Settings, services.ContentRoot,
+            new GameArt(), new LocaleTextSource(services.Localization), new StartChoices(dev: true)), dataDir: dir);
+        host.Step();
+        var p = built!;
+        host.Tap(Key.Space);
+        host.StepUntil(() => p.title.isOpen && p.title.selectAction != null, 240, "the title");
+        host.Tap(Key.Enter);
+        host.StepUntil(() => p.title.intro!.eastAction != null, 10, "the form");
+        foreach (var typed in new[] { "Robin", "Mossy" })
+        {
+            host.Tap(Key.Enter);
+            host.Input.TypedText = typed;
+            host.Step();
+            host.Tap(Key.Enter);
+            host.Tap(Key.RightArrow);
+        }
+        host.Tap(GamepadButton.Start);
+        host.StepUntil(() => p.gameWindow.mapLoaded, 600, "the first map");
+        host.StepSeconds(1.5f);
+        host.Tap(Key.Space, 2);
+        host.StepUntil(() => !p.player.isLayingDown, 120, "the player up");
+        var dev = host.Scene.FindObjectOfType<DevMenu>()!;
+        dev.CreateNewMon(0, 40, false);
+        MonsterHooks.PlayerLevel = () => 99;
+        var bs = p.controller.Battle!;
+        dev.StartWildBattle();
+        host.StepUntil(() => bs.state == BattleState.ActionSelection, 1200, "the set-up");
+        for (int i = 0; i < 2; i++)
+        {
+            dev.StartWildBattle();
+            host.StepUntil(() => bs.state == BattleState.ActionSelection && bs.GetMonInBattleCount() == i + 2, 1200, "a monster joining");
+        }
+        parts = p;
+        battle = bs;
+        return host;
+    }
 }
