@@ -83,6 +83,7 @@ public static partial class GameSceneBuilder
             }
             return ruleTiles[name] = t;
         };
+        GameWiring.Require("FarmController.pathTile", () => !MadeIn(FarmController.pathTile, typeof(FarmController)));
     }
 
     /// <summary>The farm map gets its sky backdrop, stretched over the whole map behind the ground, as it is read.</summary>
