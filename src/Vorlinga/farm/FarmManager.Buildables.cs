@@ -5,8 +5,9 @@ using Engine;
 namespace Game;
 
 // "Buildables" (the placed objects of the farm) and "FarmMons" (the monsters kept on the farm).
-// Placed machines and farm monsters arrive with later parts of the farm; until then a record that
-// reads well but has nothing to become is kept as it was and written back, so a save loses nothing.
+// Placed machines arrive with a later part of the farm; until then a record that reads well but has
+// nothing to become is kept as it was and written back, so a save loses nothing. Farm monsters'
+// bodies stand again on load.
 public sealed partial class FarmManager
 {
     private readonly List<string> keptBuildables = new();
@@ -76,13 +77,18 @@ public sealed partial class FarmManager
         return string.Join("!", keptFarmMons.Where(r => !standing.Contains(r.Split(',')[0])).Concat(bodies));
     }
 
-    /// <summary>Reads "FarmMons": index in storage, x, y; a record naming no kept-on-farm monster is dropped.</summary>
+    /// <summary>
+    /// Reads "FarmMons" (index in storage, x, y) and stands each body on the farm again. A negative
+    /// index is skipped; a monster not kept on the farm, or one whose body already stands, is left out.
+    /// </summary>
     public void LoadFarmMonsters(string text)
     {
         keptFarmMons.Clear();
+        var storage = PlayerController.local?.party.StorageVorlingas;
+        var parent = FarmMonParent();
+        var standing = RemoveStaleFarmMons(parent, storage);
         if (string.IsNullOrEmpty(text)) return;
         var records = text.Split('!');
-        var storage = PlayerController.local?.party.StorageVorlingas;
         for (var i = 0; i < records.Length; i++)
         {
             if (records[i].Length == 0) continue;
@@ -91,20 +97,42 @@ public sealed partial class FarmManager
                 var f = records[i].Split(',');
                 var index = int.Parse(f[0], CultureInfo.InvariantCulture);
                 if (index < 0) continue;
-                _ = int.Parse(f[1], CultureInfo.InvariantCulture) + int.Parse(f[2], CultureInfo.InvariantCulture);
+                var x = int.Parse(f[1], CultureInfo.InvariantCulture);
+                var y = int.Parse(f[2], CultureInfo.InvariantCulture);
                 var mon = storage != null && index < storage.Count ? storage[index] : throw new IndexOutOfRangeException($"no storage slot {index}");
                 if (mon?.Base == null)
                 {
                     Log.Warning("Farm mon issue at: " + I(index));
                     continue;
                 }
-                if (mon.isInFarm <= 0) continue;
-                keptFarmMons.Add(records[i]);
+                if (mon.isInFarm <= 0 || standing.Contains(mon)) continue;
+                // Without the farm map there is nowhere to stand; the record is kept for the next save.
+                if (parent == null)
+                {
+                    keptFarmMons.Add(records[i]);
+                    continue;
+                }
+                StandFarmMon(mon, new System.Numerics.Vector3(x + 0.5f, y + 0.5f, 0), parent);
+                standing.Add(mon);
             }
             catch (Exception e)
             {
                 Report(string.Format(CultureInfo.InvariantCulture, "[Farm Mons index {0}] Failed to load drop: {1}", i, records[i]), e);
             }
         }
+    }
+
+    /// <summary>The monsters whose bodies stand on the farm; a body left from another game (its monster no longer in storage) goes.</summary>
+    private static HashSet<Vorlinga> RemoveStaleFarmMons(GameObject? parent, List<Vorlinga?>? storage)
+    {
+        var standing = new HashSet<Vorlinga>(ReferenceEqualityComparer.Instance);
+        if (parent == null) return standing;
+        foreach (var t in parent.Children.ToList())
+        {
+            if (t.IsDestroyed) continue;
+            if (t.GetComponent<MapMonster>()?.currMon is { } mon && storage?.Contains(mon) == true && standing.Add(mon)) continue;
+            Destroy(t);
+        }
+        return standing;
     }
 }

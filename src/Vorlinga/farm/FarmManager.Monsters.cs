@@ -24,7 +24,13 @@ public sealed partial class FarmManager
     {
         mon.isInFarm = 1;
         var door = FarmController.fc?.FarmHouseDoorPortal()?.GetSpawnPos() ?? Vector2.Zero;
-        var body = MapMonster.CreateBody(scene, mon, new Vector3(door.X, door.Y - 2, 0), FarmMonParent(), Helpers.staticHelper?.monsterFigures);
+        return StandFarmMon(mon, new Vector3(door.X, door.Y - 2, 0), FarmMonParent());
+    }
+
+    /// <summary>A farm monster's body at a spot under the farm monsters' holder.</summary>
+    private MapMonster StandFarmMon(Vorlinga mon, Vector3 position, GameObject? parent)
+    {
+        var body = MapMonster.CreateBody(scene, mon, position, parent, Helpers.staticHelper?.monsterFigures);
         body.SetUpFarmMonster(mon);
         return body;
     }
