@@ -36,6 +36,7 @@ public static class Generate
         TownPageArt.Save(dir);
         WorldObjectArt.Save(dir);
         CropArt.Save(dir);
+        FarmFxArt.Save(dir);
         Console.WriteLine("sprites written");
     }
 

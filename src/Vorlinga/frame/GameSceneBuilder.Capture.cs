@@ -50,6 +50,8 @@ public static partial class GameSceneBuilder
                 puff,
                 new Prefab("heldEmoji", o => o.AddComponent<EmojiObj>(e => e.sortingLayer = "Player")),
                 new Prefab("scanEffect", o => o.AddComponent<ScanEffect>(s => s.sprite = scanFrame)),
+                FarmEffects.GridMarker(built.art.Find(FarmEffects.Sheet, "gridMark")),
+                FarmEffects.Trash(Enumerable.Range(0, 3).Select(i => built.art.Find(FarmEffects.Sheet, "trash_" + i))),
             ];
             var spark = levelArt("levelSpark");
             h.levelUpAnim = new Prefab("levelUpAnim", o => o.AddComponent<ScanEffect>(s =>

@@ -1,0 +1,57 @@
+namespace ArtGen;
+
+/// <summary>
+/// The farm's small effects (farmfx.png): the marker the grid check puts on each free cell, and
+/// three frames of soil and grass bits thrown up when a plot is dug or removed.
+/// </summary>
+public static class FarmFxArt
+{
+    public static void Save(string dir)
+    {
+        var a = new Atlas("farmfx.png", 64, 16);
+        a.Place("gridMark", GridMark(), 0, 0);
+        for (var i = 0; i < 3; i++) a.Place("trash_" + i, Trash(i), 16 + i * 16, 0);
+        a.Save(dir);
+    }
+
+    // A see-through square with a bright rim, small enough that neighbouring cells stay apart.
+    static Canvas GridMark()
+    {
+        var c = new Canvas(16, 16);
+        c.Rect(2, 2, 12, 12, Pal.Lime with { A = 96 });
+        c.HLine(2, 13, 2, Pal.Lime); c.HLine(2, 13, 13, Pal.Lime);
+        c.VLine(2, 2, 13, Pal.Lime); c.VLine(13, 2, 13, Pal.Lime);
+        c.Set(7, 7, Pal.White); c.Set(8, 8, Pal.White); c.Set(7, 8, Pal.White); c.Set(8, 7, Pal.White);
+        return c;
+    }
+
+    // Clods and blades spread further out and sit higher frame by frame; fixed spots, so every run draws the same.
+    static Canvas Trash(int frame)
+    {
+        var c = new Canvas(16, 16);
+        var spread = 2 + frame * 2;
+        var lift = frame * 2;
+        (int dx, int dy, Rgba colour, bool blade)[] bits =
+        [
+            (-1, 0, Pal.Bark, false), (1, -1, Pal.Wood, false), (0, 1, Pal.Tan, false),
+            (-1, -1, Pal.Grass, true), (1, 1, Pal.Leaf, true), (0, -1, Pal.Wood, false),
+        ];
+        foreach (var (dx, dy, colour, blade) in bits)
+        {
+            var x = 7 + dx * spread + (dy == 0 ? 0 : dx);
+            var y = 10 - lift + dy * (spread / 2 + 1);
+            if (!c.Inside(x, y) || !c.Inside(x + 1, y + 1)) continue;
+            if (blade)
+            {
+                c.Set(x, y, colour);
+                c.Set(x, y - 1, Pal.Lime);
+            }
+            else
+            {
+                c.Rect(x, y, 2, 2, colour);
+                c.Set(x, y, Pal.Ink);
+            }
+        }
+        return c;
+    }
+}
