@@ -22,6 +22,7 @@ public sealed class RpcManager
 
     /// <summary>The actions sent, oldest first (no transport yet).</summary>
     public readonly List<MultiWorldAction> sent = new();
+    public readonly List<CropMessage> sentCrops = new();
 
     public void Multi_WorldAction(MultiWorldAction action) => sent.Add(action);
 

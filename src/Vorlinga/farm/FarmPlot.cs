@@ -221,7 +221,11 @@ public sealed class FarmPlot : Component, Interactable
             return;
         }
         foreach (var plot in StripInFront(player, level))
-            if (!plot.isWatered) WaterOne(plot);
+            if (!plot.isWatered)
+            {
+                WaterOne(plot);
+                PlayerNetworkCaller.Multi_TargetCrop(plot.transform.position, CropMessage.Watered);
+            }
     }
 
     private static void WaterOne(FarmPlot plot)
@@ -296,10 +300,15 @@ public sealed class FarmPlot : Component, Interactable
         if (level <= 0 || player == null)
         {
             HarvestSingleCrop();
+            PlayerNetworkCaller.Multi_TargetCrop(transform.position, CropMessage.Harvested);
             return;
         }
         foreach (var plot in StripInFront(player, level))
-            if (plot.IsHarvestable()) plot.HarvestSingleCrop();
+            if (plot.IsHarvestable())
+            {
+                plot.HarvestSingleCrop();
+                PlayerNetworkCaller.Multi_TargetCrop(plot.transform.position, CropMessage.Harvested);
+            }
     }
 
     /// <summary>A farm monster's harvest: no bonus, quality 0, no experience.</summary>
