@@ -75,6 +75,9 @@ public partial class TownMenu
 
     public void CloseTownMenu()
     {
+        // Left with the calendar open (the main menu's close, another tab): close it as its own
+        // key would, so it gives back the keys it holds and stops turning seasons.
+        if (calMenu is { isOpen: true }) calMenu.CloseCalenderMenu();
         CancelActions();
         calMenu?.gameObject.SetActive(false);
         page?.SetActive(false);

@@ -194,6 +194,48 @@ public sealed class TownPageWatchTests : IDisposable
         Assert.NotNull(ui.hotBarRAction);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void LeavingThePageWithTheCalendarOpenClosesItAndGivesTheKeysBack(bool closeMenu)
+    {
+        using var g = new RealGame().NewGame();
+        var p = g.P;
+        var ui = p.ui;
+        var top = ui.pcTopMenu!;
+        var menu = TownMenu.instance!;
+        OpenPassports(p);
+        g.H.StepSeconds(0.5f);
+        menu.OpenCalendar();
+        g.H.StepSeconds(0.5f);
+        Assert.True(menu.calMenu!.isOpen);
+
+        // The pointer leaves the page: the menu's close button, or another tab.
+        if (closeMenu) top.CloseButton();
+        else top.TabClicked((int)TabOpened.Journal);
+        g.H.StepSeconds(0.5f);
+        Assert.False(menu.calMenu.isOpen);
+        Assert.False(menu.calMenu.gameObject.activeSelf);
+        Assert.NotNull(ui.openMainAction);
+        if (closeMenu)
+        {
+            Assert.False(top.IsOpen);
+            Assert.NotNull(ui.hotBarRAction);
+            Assert.Null(top.tabRightAction);
+        }
+        else
+        {
+            Assert.True(top.IsOpen);
+            Assert.Null(ui.hotBarRAction);
+            Assert.NotNull(top.tabRightAction);
+        }
+        // Its shoulders turn no season any more.
+        var season = menu.currSeasonOn;
+        g.H.Tap(Key.E);
+        g.H.Step(2);
+        Assert.Equal(season, menu.currSeasonOn);
+    }
+
     /// <summary>WCAG contrast of two colours, 1 (none) to 21.</summary>
     private static double Contrast(Color a, Color b)
     {
