@@ -3,7 +3,7 @@ namespace ArtGen;
 /// <summary>
 /// The town page and calendar sheet (sprites/townpage.png): a picture per season, the calendar's
 /// day cell, the event lantern, the player's birthday cake, the heart of the friendship line and
-/// the frame of a gift box.
+/// the frame of a gift box, and the icons of the watch's three tabs (info, residents, progress).
 /// </summary>
 public static class TownPageArt
 {
@@ -19,6 +19,9 @@ public static class TownPageArt
         a.Place("heart", Heart(), 96, 0);
         a.Place("cell", Cell(), 0, 16, border: [4, 4, 4, 4]);
         a.Place("giftbox", Box(), 32, 16, border: [4, 4, 4, 4]);
+        a.Place("tab_info", InfoIcon(), 48, 16);
+        a.Place("tab_npcs", ResidentIcon(), 64, 16);
+        a.Place("tab_progress", ProgressIcon(), 80, 16);
         a.Save(dir);
     }
 
@@ -108,6 +111,41 @@ public static class TownPageArt
         c.Rect(0, 0, 24, 16, Pal.Bark);
         c.Rect(1, 1, 22, 14, Pal.Tan);
         c.Rect(2, 2, 20, 12, Pal.Cream);
+        return c;
+    }
+
+    // A round sign with an "i".
+    static Canvas InfoIcon()
+    {
+        var c = new Canvas(16, 16);
+        c.Ellipse(7.5, 7.5, 6.5, 6.5, Pal.Sea);
+        c.Rect(7, 3, 2, 2, Pal.White);
+        c.Rect(7, 6, 2, 6, Pal.White);
+        c.HLine(6, 9, 12, Pal.White);
+        c.Outline(Pal.Deep);
+        return c;
+    }
+
+    // Head and shoulders.
+    static Canvas ResidentIcon()
+    {
+        var c = new Canvas(16, 16);
+        c.Ellipse(7.5, 13, 5.5, 3.5, Pal.Leaf);
+        c.Ellipse(7.5, 5.5, 3.5, 3.5, Pal.Peach);
+        c.HLine(5, 10, 2, Pal.Wood); c.HLine(4, 11, 3, Pal.Wood);
+        c.Set(6, 6, Pal.Ink); c.Set(9, 6, Pal.Ink);
+        c.Outline(Pal.Bark);
+        return c;
+    }
+
+    // Three rising bars.
+    static Canvas ProgressIcon()
+    {
+        var c = new Canvas(16, 16);
+        c.Rect(2, 10, 3, 4, Pal.Lime);
+        c.Rect(6, 7, 3, 7, Pal.Grass);
+        c.Rect(10, 3, 3, 11, Pal.Leaf);
+        c.Outline(Pal.Forest);
         return c;
     }
 

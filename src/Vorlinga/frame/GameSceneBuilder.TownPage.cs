@@ -50,21 +50,22 @@ public static partial class GameSceneBuilder
         var root = Ui.Panel(host, "TownPage", art.Ui("panel"), art.Ui("panel") == null ? PagePaper : null).rectTransform;
         root.Stretch();
         menu.page = root.gameObject;
-        menu.townCrestImage = Ui.Image(root, "Crest");
+        var (info, residents, progress) = BuildTownTabs(root, menu, art);
+        menu.townCrestImage = Ui.Image(info, "Crest");
         menu.townCrestImage.rectTransform.Place(8, 8, 32, 32);
-        menu.townNameText = Ui.Label(root, "Name", "", 14, TextAlign.MiddleLeft, PageInk);
+        menu.townNameText = Ui.Label(info, "Name", "", 14, TextAlign.MiddleLeft, PageInk);
         menu.townNameText.rectTransform.Place(46, 12, 160, 24);
-        menu.townInfoText = Ui.Label(root, "Info", "", 8, TextAlign.UpperLeft, PageInk);
+        menu.townInfoText = Ui.Label(info, "Info", "", 8, TextAlign.UpperLeft, PageInk);
         menu.townInfoText.rectTransform.Place(8, 46, 190, 120);
         menu.townInfoText.wrap = true;
-        menu.popBar = Bar(root, "Popularity", 8, 176, 150, 8, PopFill);
-        menu.townInfoAmt = Ui.Label(root, "PopularityAmt", "", 8, TextAlign.MiddleLeft, PageInk);
+        menu.popBar = Bar(progress, "Popularity", 8, 176, 150, 8, PopFill);
+        menu.townInfoAmt = Ui.Label(progress, "PopularityAmt", "", 8, TextAlign.MiddleLeft, PageInk);
         menu.townInfoAmt.rectTransform.Place(162, 172, 60, 16);
-        var cal = Ui.Button(root, "Calendar", Helpers.GetLocale("calendar", LangType.UI), menu.OpenCalendar, art.Ui("button_normal"), 9);
+        var cal = Ui.Button(info, "Calendar", Helpers.GetLocale("calendar", LangType.UI), menu.OpenCalendar, art.Ui("button_normal"), 9);
         cal.rectTransform.Place(8, 232, 90, 22);
 
         // The residents, one card each, left to right.
-        var list = Ui.Element(root, "NPCList");
+        var list = Ui.Element(residents, "NPCList");
         list.Place(212, 8, 344, 72);
         menu.npcListContent = list;
         NPCInfoObj MakeEntry(int k)
@@ -96,7 +97,7 @@ public static partial class GameSceneBuilder
         menu.makeEntry = MakeEntry;
 
         // The details of a met resident.
-        var detail = Ui.Panel(root, "NPCInfo", art.Find(TownPageSheet, "cell"), null).rectTransform;
+        var detail = Ui.Panel(residents, "NPCInfo", art.Find(TownPageSheet, "cell"), null).rectTransform;
         detail.Place(212, 88, 344, 168);
         menu.npcInfoMenu = detail.gameObject;
         menu.npcImage = Ui.Image(detail, "Face");
@@ -137,6 +138,39 @@ public static partial class GameSceneBuilder
 
         BuildCalendar(root, menu, art);
         root.gameObject.SetActive(false);
+    }
+
+    /// <summary>
+    /// The three tab pages the page's widgets sit on and, for the watch, the row of tab buttons.
+    /// Elsewhere the pages overlap as one page; on the watch each starts at the left edge under the row.
+    /// </summary>
+    private static (RectTransform info, RectTransform residents, RectTransform progress) BuildTownTabs(RectTransform root, TownMenu menu, GameArt art)
+    {
+        const float row = 28, residentsX = 204;
+        var watch = SaveLoad.IsWatch();
+        RectTransform Tab(string name, float shiftX) => watch ? Ui.Element(root, name).Stretch(-shiftX, row, shiftX, -row) : Ui.Element(root, name).Stretch();
+        var info = Tab("InfoTab", 0);
+        var progress = Tab("ProgressTab", 0);
+        var residents = Tab("NPCTab", residentsX);
+        menu.infoTab = info.gameObject;
+        menu.npcTab = residents.gameObject;
+        menu.progressTab = progress.gameObject;
+        var bar = Ui.Element(root, "Tabs");
+        bar.Place(8, 4, 3 * 36, 22);
+        menu.tabBar = bar.gameObject;
+        (string icon, Action pick)[] tabs = [("tab_info", menu.InfoTabSelected), ("tab_npcs", menu.NPCTabSelected), ("tab_progress", menu.ProgressTabSelected)];
+        for (var i = 0; i < tabs.Length; i++)
+        {
+            var button = Ui.Image(bar, "Tab" + i.ToString(CultureInfo.InvariantCulture), art.Find(TownPageSheet, "cell"), null);
+            button.rectTransform.Place(i * 36, 0, 32, 22);
+            button.gameObject.AddComponent<Button>(b => b.targetGraphic = button).onClick.AddListener(tabs[i].pick);
+            var icon = Ui.Image(button.rectTransform, "Icon", art.Find(TownPageSheet, tabs[i].icon));
+            icon.rectTransform.Place(8, 3, 16, 16);
+            icon.raycastTarget = false;
+            menu.tabButtons[i] = button;
+        }
+        bar.gameObject.SetActive(watch);
+        return (info, residents, progress);
     }
 
     private static void BuildCalendar(RectTransform root, TownMenu menu, GameArt art)

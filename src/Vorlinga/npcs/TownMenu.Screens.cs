@@ -39,19 +39,21 @@ public partial class TownMenu
     public List<NPCSchedule>? allNPCs;
     public List<CalendarEvent>? townEvents;
 
-    /// <summary>Per season: magenta, yellow, red, cyan.</summary>
+    /// <summary>
+    /// Per season: magenta, amber, red, teal, each deep enough to read on the calendar's cream
+    /// paper (a bright yellow or cyan title all but vanished there).
+    /// </summary>
     public static readonly Color[] seasonColors =
     [
-        new(1, 0, 1, 1), new(1, 0.92156863f, 0.015686275f, 1), new(1, 0, 0, 1), new(0, 1, 1, 1),
+        Hex(0x9c1f8c), Hex(0x855400), Hex(0xb3201c), Hex(0x0f6b7a),
     ];
+
+    private static Color Hex(int rgb) => new(((rgb >> 16) & 255) / 255f, ((rgb >> 8) & 255) / 255f, (rgb & 255) / 255f, 1);
 
     public static readonly string[] seasonKeys = ["spring", "summer", "autumn", "winter"];
 
     /// <summary>Item icons by name; the item sheet in the game.</summary>
     public Func<string, Sprite?>? itemIcon;
-
-    /// <summary>Which platform the page lays out for; the watch shows tabs and hides the detail panel at opening.</summary>
-    public static Func<bool> isWatch = () => SaveLoad.GetPlatformType() == PlatformType.Watch;
 
     // ---- opening and the info --------------------------------------------------------------
 
@@ -63,14 +65,19 @@ public partial class TownMenu
         if (townNameText != null) townNameText.text = currTown.townName.ToLowerInvariant();
         if (townCrestImage != null) townCrestImage.sprite = currTown.townCrest;
         PopulateNPCContent();
+        tabBar?.SetActive(SaveLoad.IsWatch());
+        ToggleTownTabs(0);
         InfoTabSelected();
-        if (isWatch()) npcInfoMenu?.SetActive(false);
+        if (SaveLoad.IsWatch()) npcInfoMenu?.SetActive(false);
         page?.SetActive(true);
         SetUpActions();
     }
 
     public void CloseTownMenu()
     {
+        // Left with the calendar open (the main menu's close, another tab): close it as its own
+        // key would, so it gives back the keys it holds and stops turning seasons.
+        if (calMenu is { isOpen: true }) calMenu.CloseCalenderMenu();
         CancelActions();
         calMenu?.gameObject.SetActive(false);
         page?.SetActive(false);
@@ -83,6 +90,7 @@ public partial class TownMenu
         var (current, max) = GetTownPopularity(currTownID);
         if (townInfoAmt != null) townInfoAmt.text = ((int)current).ToString(CultureInfo.InvariantCulture) + "/" + ((int)max).ToString(CultureInfo.InvariantCulture);
         if (popBar != null) popBar.fillAmount = max <= 0 ? 0 : Math.Clamp(current / max, 0, 1);
+        ToggleTownTabs(0);
     }
 
     /// <summary>The town's named residents, friendliest first; among equals met before unmet, otherwise in group order.</summary>
@@ -132,9 +140,10 @@ public partial class TownMenu
             currNPC = npc;
             currNPCID = position;
             // Off the watch the card itself is highlighted and the panel needs no portrait of its own.
-            npcImage?.gameObject.SetActive(isWatch());
-            npcNameText?.gameObject.SetActive(isWatch());
-            if (!isWatch()) npcEntries[position].SetColor(true);
+            var watch = SaveLoad.IsWatch();
+            npcImage?.gameObject.SetActive(watch);
+            npcNameText?.gameObject.SetActive(watch);
+            if (!watch) npcEntries[position].SetColor(true);
             else
             {
                 if (npcImage != null) npcImage.sprite = npc.character?.animator?.walkDownSprites.FirstOrDefault();
@@ -258,7 +267,8 @@ public partial class TownMenu
         townEvents ??= FindTownEvents();
         currSeasonOn = (int)(GameController.Instance?.GetCurrSeason() ?? Seasons.Spring);
         SetSeason(currSeasonOn);
-        // The shoulders turn the season here, not the main menu's tabs.
+        // The shoulders turn the season here, not the main menu's tabs nor the hotbar.
+        UIManager.instance?.CancelActions();
         CancelActions();
         UIManager.instance?.pcTopMenu?.CancelNoSetup();
         calMenu.OpenCalenderMenu(SetContBackUp);
@@ -267,6 +277,8 @@ public partial class TownMenu
 
     private void SetContBackUp()
     {
+        UIManager.instance?.SetUpActions();
+        // The main menu's set-up releases the hotbar again once the HUD's keys are armed.
         UIManager.instance?.pcTopMenu?.SetUpActions();
         if (page is { activeInHierarchy: true }) SetUpActions();
         Log.Info("set up");

@@ -296,10 +296,11 @@ public partial class PlayerController : Component, Interactable
         // The item in hand names the press once the objects it acts on exist (rocks and trees
         // "break", plots "dig", "waterPlant" and "plantSeed", townsfolk "talk" and "giveItem",
         // chests "deposit"); until then every target is simply used.
-        // A named townsperson "talk"s, or takes a present ("giveItem") while it may get one and a giftable item is in hand.
+        // A townsperson "talk"s, or takes a present ("giveItem") exactly when the talk would offer
+        // one: met, the week's or the birthday's allowance left, and a giftable item in hand.
         var key = obj?.GetComponent<FarmPlot>() is { } plot ? plot.HintKey(HotBar.GetCurrentHotBarItem())
             : obj?.GetComponent<NPCController>() is not { } npc ? "interact"
-            : npc is { important: true, schedule: { } s } && s.CanGivePresent() && HotBar.CheckIfHoldingItemToGive() != null ? "giveItem" : "talk";
+            : npc is { schedule.hasMet: true } && npc.PresentOffered() && HotBar.CheckIfHoldingItemToGive() != null ? "giveItem" : "talk";
         if (ui.controlsHelpers.Count > 0 && ui.controlsHelpers[0].controlText is { } text) text.text = Helpers.GetLocale(key, LangType.UI);
         ui.ToggleControlsHelper(ControlType.Interact, interactable != null && interactable.CanInteract());
     }

@@ -56,13 +56,13 @@ public sealed class TownPageRealGameTests
         Assert.Same(s.likeItems.dislike[0], menu.hateItems[0].item);
 
         // On the watch the page opens with the detail panel hidden; elsewhere it is left as it was.
-        TownMenu.isWatch = () => true;
+        DeviceInfo.Current = new DeviceInfo { isDesktop = false, screenWidth = 450, screenHeight = 450, gamepadPresent = () => false };
         try
         {
             menu.OpenTownMenu(0);
             Assert.False(menu.npcInfoMenu.activeSelf);
         }
-        finally { TownMenu.isWatch = () => SaveLoad.GetPlatformType() == PlatformType.Watch; }
+        finally { DeviceInfo.Current = new DeviceInfo(); }
         menu.NPCClicked(1);
 
         // Browsing with the pad wraps from the last to the first.

@@ -34,6 +34,10 @@ public sealed class CalenderMenu : Component
         r1Action = Shape.Started(r1, _ => TownMenu.instance?.ChangeSeasonButton(true));
         lJoyAction = Shape.Performed(lJoy, c => TownMenu.instance?.NavigateMenu(c.ReadValue<Vector2>()));
         selectAction = Shape.Started(select, _ => CloseCalenderMenu());
+        // A HUD set-up begun in the frame the calendar opened (the main menu opening with it, as
+        // from the developer menu) arms its keys at that frame's end: release them again now, so
+        // Q and E turn only the season.
+        UIManager.instance?.CancelActions();
     }
 
     public void CloseCalenderMenu()

@@ -17,20 +17,28 @@ public sealed class PlayerInfoMenu : MenuPage
     /// <summary>The life-skill view beside the player page; it comes with the life skills.</summary>
     public void OpenLifeSkillsMenu() { }
 
-    /// <summary>The passports tab: the page of the town the player stands in, else of the first town visited.</summary>
+    /// <summary>
+    /// The passports tab: the page of the town the player stands in, else of the first town
+    /// visited, on its residents (the watch's residents tab) with the first of them chosen.
+    /// </summary>
     public void PCOpenTownMenu()
     {
         OpenPage();
         if (line != null) line.text = "";
-        var towns = TownMenu.instance?.townList;
-        if (towns == null || towns.Count == 0) return;
+        if (TownMenu.instance is not { townList: { Count: > 0 } towns } menu) return;
         var here = GameController.Instance?.gw?.currMapArea?.townID ?? -1;
         var town = here >= 0 && here < towns.Count ? here : Math.Max(0, towns.FindIndex(t => t.hasVisited));
-        PassportClicked(town);
+        menu.OpenTownMenu(town);
+        menu.NPCTabSelected();
+        menu.NPCClicked(0);
     }
 
-    /// <summary>A town's passport: its page.</summary>
-    public void PassportClicked(int townID) => TownMenu.instance?.OpenTownMenu(townID);
+    /// <summary>A town's passport: its page, once the town has been visited.</summary>
+    public void PassportClicked(int townID)
+    {
+        if (TownMenu.instance is { } menu && townID >= 0 && townID < menu.townList.Count && menu.townList[townID].hasVisited)
+            menu.OpenTownMenu(townID);
+    }
 
     public void CloseTownMenu()
     {
