@@ -20,6 +20,7 @@ public abstract class Component
     internal bool destroyQueued;
     internal bool destroyed;
     internal long order;
+    internal bool ranRoutines;
     private bool enabledFlag = true;
     private GameObject? owner;
 

@@ -13,6 +13,9 @@ public sealed class GameObject
     internal readonly List<GameObject> children = new();
     internal bool destroyed;
     internal bool destroyQueued;
+    // Finished and waiting to leave its parent's (or the roots') list at the end of the destroy batch.
+    internal bool detached;
+    internal bool detachPending;
 
     public GameObject(string name = "GameObject", GameObject? parent = null)
         : this(Scene.Current ?? throw new InvalidOperationException("no current scene to create an object in"), name, parent) { }

@@ -52,7 +52,8 @@ public sealed class Scene
     private long nextOrder;
     private bool pendingCompaction;
 
-    private static readonly Dictionary<Type, (bool update, bool late, bool fixedStep)> overrideCache = new();
+    // Read for every component made, from any test thread: lock-free once a type is known.
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (bool update, bool late, bool fixedStep)> overrideCache = new();
     private static readonly Predicate<Component> IsGone = c => c.destroyed;
     private static readonly Predicate<GameObject> IsGoneObject = o => o.destroyed;
 
@@ -361,16 +362,12 @@ public sealed class Scene
 
     private static (bool, bool, bool) Overrides(Type t)
     {
-        lock (overrideCache)
-        {
-            if (overrideCache.TryGetValue(t, out var v)) return v;
-            const BindingFlags flags = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
-            var u = t.GetMethod(nameof(Component.Update), flags, Type.EmptyTypes)?.DeclaringType != typeof(Component);
-            var l = t.GetMethod(nameof(Component.LateUpdate), flags, Type.EmptyTypes)?.DeclaringType != typeof(Component);
-            var f = t.GetMethod(nameof(Component.FixedUpdate), flags, Type.EmptyTypes)?.DeclaringType != typeof(Component);
-            overrideCache[t] = (u, l, f);
-            return (u, l, f);
-        }
+        if (overrideCache.TryGetValue(t, out var v)) return v;
+        const BindingFlags flags = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
+        var u = t.GetMethod(nameof(Component.Update), flags, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+        var l = t.GetMethod(nameof(Component.LateUpdate), flags, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+        var f = t.GetMethod(nameof(Component.FixedUpdate), flags, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+        return overrideCache[t] = (u, l, f);
     }
 
     /// <summary>Raises created, enabled and disabled callbacks for a component whose state may have changed.</summary>
@@ -448,6 +445,7 @@ public sealed class Scene
                 if (item is GameObject o) FinishDestroy(o, detach: true);
                 else if (item is Component c) FinishDestroy(c, removeFromOwner: true);
             }
+            DetachDestroyed();
             pendingCompaction = true;
         }
         if (pendingCompaction)
@@ -461,16 +459,44 @@ public sealed class Scene
         }
     }
 
+    // Parents (null for the roots) that lost children in the batch being finished: each list is
+    // squeezed once, keeping the survivors' order, rather than shifted for every child taken out.
+    private readonly List<GameObject?> detachFrom = new();
+    private bool rootsDetach;
+
+    private void DetachDestroyed()
+    {
+        if (rootsDetach)
+        {
+            rootsDetach = false;
+            roots.RemoveAll(IsDetached);
+        }
+        for (var i = 0; i < detachFrom.Count; i++)
+        {
+            var p = detachFrom[i]!;
+            p.detachPending = false;
+            p.children.RemoveAll(IsDetached);
+        }
+        detachFrom.Clear();
+    }
+
+    private static readonly Predicate<GameObject> IsDetached = o => o.detached;
+
     private void FinishDestroy(GameObject o, bool detach)
     {
         if (o.destroyed) return;
-        foreach (var child in o.children.ToArray()) FinishDestroy(child, detach: false);
-        foreach (var c in o.components.ToArray()) FinishDestroy(c, removeFromOwner: false);
+        if (o.children.Count > 0)
+            foreach (var child in o.children.ToArray()) FinishDestroy(child, detach: false);
+        if (o.components.Count > 0)
+            foreach (var c in o.components.ToArray()) FinishDestroy(c, removeFromOwner: false);
         o.destroyed = true;
-        if (detach)
+        if (!detach) return;
+        o.detached = true;
+        if (o.parent == null) rootsDetach = true;
+        else if (!o.parent.detachPending)
         {
-            if (o.parent != null) o.parent.children.Remove(o);
-            else roots.Remove(o);
+            o.parent.detachPending = true;
+            detachFrom.Add(o.parent);
         }
     }
 
