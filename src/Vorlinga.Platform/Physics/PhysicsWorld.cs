@@ -37,6 +37,7 @@ public sealed class PhysicsWorld : IFrameSystem
     private readonly List<Collider2D> candidates = new();
     private readonly List<Collider2D> found = new();
     private readonly List<GameObject> moved = new();
+    private int moveRound = 1;
     private readonly List<Collider2D> reshaped = new();
     private readonly List<TileWatch> tileLayers = new();
 
@@ -88,7 +89,9 @@ public sealed class PhysicsWorld : IFrameSystem
     internal void Moved(GameObject o)
     {
         if (colliders.Count == 0) return;
-        if (moved.Count > 0 && ReferenceEquals(moved[^1], o)) return;
+        // An object set up field by field moves many times before the next query; it is filed again once.
+        if (o.movedRound == moveRound) return;
+        o.movedRound = moveRound;
         moved.Add(o);
     }
 
@@ -108,6 +111,7 @@ public sealed class PhysicsWorld : IFrameSystem
         {
             for (var i = 0; i < moved.Count; i++) SyncTree(moved[i]);
             moved.Clear();
+            moveRound++;
         }
         if (reshaped.Count > 0)
         {

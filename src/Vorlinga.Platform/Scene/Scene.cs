@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 
 namespace Engine;
 
@@ -52,8 +51,6 @@ public sealed class Scene
     private long nextOrder;
     private bool pendingCompaction;
 
-    // Read for every component made, from any test thread: lock-free once a type is known.
-    private static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, (bool update, bool late, bool fixedStep)> overrideCache = new();
     private static readonly Predicate<Component> IsGone = c => c.destroyed;
     private static readonly Predicate<GameObject> IsGoneObject = o => o.destroyed;
 
@@ -343,14 +340,14 @@ public sealed class Scene
     internal void RemoveRoot(GameObject o) => roots.Remove(o);
     internal int RootIndexOf(GameObject o) => roots.IndexOf(o);
 
-    internal void RegisterComponent(Component c)
+    internal void RegisterComponent(Component c, ComponentCallbacks kind)
     {
         c.order = nextOrder++;
+        c.callbacks = kind;
         components.Add(c);
-        var (update, late, fixedStep) = Overrides(c.GetType());
-        if (update) updaters.Add(c);
-        if (late) lateUpdaters.Add(c);
-        if (fixedStep) fixedUpdaters.Add(c);
+        if ((kind & ComponentCallbacks.Update) != 0) updaters.Add(c);
+        if ((kind & ComponentCallbacks.LateUpdate) != 0) lateUpdaters.Add(c);
+        if ((kind & ComponentCallbacks.FixedUpdate) != 0) fixedUpdaters.Add(c);
         if (assemblyDepth > 0)
         {
             c.assembling = true;
@@ -358,16 +355,6 @@ public sealed class Scene
             return;
         }
         RefreshComponent(c);
-    }
-
-    private static (bool, bool, bool) Overrides(Type t)
-    {
-        if (overrideCache.TryGetValue(t, out var v)) return v;
-        const BindingFlags flags = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
-        var u = t.GetMethod(nameof(Component.Update), flags, Type.EmptyTypes)?.DeclaringType != typeof(Component);
-        var l = t.GetMethod(nameof(Component.LateUpdate), flags, Type.EmptyTypes)?.DeclaringType != typeof(Component);
-        var f = t.GetMethod(nameof(Component.FixedUpdate), flags, Type.EmptyTypes)?.DeclaringType != typeof(Component);
-        return overrideCache[t] = (u, l, f);
     }
 
     /// <summary>Raises created, enabled and disabled callbacks for a component whose state may have changed.</summary>
@@ -383,8 +370,14 @@ public sealed class Scene
             try { c.OnEnable(); } catch (Exception e) { Report(e, c.ToString()); }
             if (!c.started && !c.startQueued)
             {
-                c.startQueued = true;
-                startQueue.Add(c);
+                // A kind with no start and no per-frame callback has nothing to wait for: thousands of
+                // sprites and boxes made at once need not queue for the next frame.
+                if ((c.callbacks & ComponentCallbacks.WaitsForStart) == 0) c.started = true;
+                else
+                {
+                    c.startQueued = true;
+                    startQueue.Add(c);
+                }
             }
         }
         else
