@@ -7,7 +7,7 @@ namespace Engine.Tests;
 /// object tree, the draw list and the physics world must come out as if each object had been
 /// taken out on its own, whatever order they went in.
 /// </summary>
-public class MassDestroyTests
+public class ManyObjectsTests
 {
     private static readonly Sprite Dot = new("dot", "dot.png", new RectInt(0, 0, 16, 16), new Vector2(0.5f, 0.5f));
 
@@ -167,6 +167,33 @@ public class MassDestroyTests
         Assert.Equal(expected, list.Commands.ToArray().Select(c => c.Sprite!.name).ToList());
         Assert.Equal(expected.Count, s.Renderers.SpriteCount);
         Assert.False(late.IsDestroyed);
+    }
+
+    [Fact]
+    public void ObjectsMovedSeveralTimesBetweenQueriesAreFoundWhereTheyEnded()
+    {
+        using var host = new HeadlessHost();
+        var s = host.Scene;
+        var a = s.CreateObject("a", new Vector3(0.5f, 0.5f, 0)).AddComponent<BoxCollider2D>();
+        var parent = s.CreateObject("cart", new Vector3(40, 40, 0));
+        var c = s.CreateObject("load", new Vector3(41, 40, 0), parent).AddComponent<BoxCollider2D>();
+        host.Step();
+
+        a.transform.position = new Vector3(10.5f, 0.5f, 0);
+        a.transform.position = new Vector3(20.5f, 0.5f, 0);
+        Assert.Same(a, s.Physics.OverlapPoint(new Vector2(20.5f, 0.5f), LayerMask.Everything));
+        // Moved again after a query: filed again, child and parent in either order.
+        a.transform.position = new Vector3(30.5f, 0.5f, 0);
+        parent.transform.position = new Vector3(5, 5, 0);
+        c.transform.localPosition = new Vector3(2, 0, 0);
+        parent.transform.position = new Vector3(7, 7, 0);
+        Assert.Null(s.Physics.OverlapPoint(new Vector2(20.5f, 0.5f), LayerMask.Everything));
+        Assert.Same(a, s.Physics.OverlapPoint(new Vector2(30.5f, 0.5f), LayerMask.Everything));
+        Assert.Same(c, s.Physics.OverlapPoint(new Vector2(9, 7), LayerMask.Everything));
+        Assert.Null(s.Physics.OverlapPoint(new Vector2(41, 40), LayerMask.Everything));
+        host.Step();
+        c.transform.localPosition = new Vector3(0, 3, 0);
+        Assert.Same(c, s.Physics.OverlapPoint(new Vector2(7, 10), LayerMask.Everything));
     }
 
     private sealed class Comp : Component;
