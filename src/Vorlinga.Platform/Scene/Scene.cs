@@ -452,9 +452,9 @@ public sealed class Scene
         }
     }
 
-    // Parents (null for the roots) that lost children in the batch being finished: each list is
+    // Parents (and the roots) that lost children in the batch being finished: each list is
     // squeezed once, keeping the survivors' order, rather than shifted for every child taken out.
-    private readonly List<GameObject?> detachFrom = new();
+    private readonly List<GameObject> detachFrom = new();
     private bool rootsDetach;
 
     private void DetachDestroyed()
@@ -466,7 +466,7 @@ public sealed class Scene
         }
         for (var i = 0; i < detachFrom.Count; i++)
         {
-            var p = detachFrom[i]!;
+            var p = detachFrom[i];
             p.detachPending = false;
             p.children.RemoveAll(IsDetached);
         }
