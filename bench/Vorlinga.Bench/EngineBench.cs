@@ -7,12 +7,13 @@ namespace Bench;
 /// <summary>
 /// The engine's effects at the sizes the farm and the battles reach: a frame with 2,000 live
 /// particles (and their draw commands), a frame of 200 animators running their state machines,
-/// and a 100 x 100 rule-tiled layer whose every cell picks its sprite from its neighbours.
+/// a 100 x 100 rule-tiled layer whose every cell picks its sprite from its neighbours, and a
+/// farm's worth of objects made and destroyed in one frame.
 /// </summary>
 [MemoryDiagnoser]
 public class EngineBench
 {
-    private HeadlessHost particlesHost = null!, animatorsHost = null!, tilesHost = null!;
+    private HeadlessHost particlesHost = null!, animatorsHost = null!, tilesHost = null!, massHost = null!;
     private readonly List<ParticleSystem> emitters = new();
     private readonly List<SpriteAnimator> animators = new();
     private readonly DrawList drawn = new();
@@ -20,6 +21,7 @@ public class EngineBench
     private Tilemap layer = null!;
     private RuleTile soil = null!;
     private long frame;
+    private static readonly Sprite Dot = new("dot", "m.png", new RectInt(0, 0, 16, 16), Vector2.Zero);
 
     private static Sprite[] Frames(string name, int n) =>
         Enumerable.Range(0, n).Select(i => new Sprite($"{name}{i}", "m.png", new RectInt(i * 16, 0, 16, 16), Vector2.Zero)).ToArray();
@@ -80,6 +82,11 @@ public class EngineBench
             for (var x = 0; x < 100; x++)
                 if (rng.Value < 0.8f) layer.SetTile(x, y, soil);
         tilesHost.Step();
+
+        // A map's standing colliders for the plots to be filed among.
+        massHost = new HeadlessHost();
+        for (var i = 0; i < 2000; i++) massHost.Scene.CreateObject($"wall{i}", new Vector3(i % 50, i / 50, 0)).AddComponent<BoxCollider2D>();
+        massHost.Step();
     }
 
     [GlobalCleanup]
@@ -88,6 +95,7 @@ public class EngineBench
         particlesHost.Dispose();
         animatorsHost.Dispose();
         tilesHost.Dispose();
+        massHost.Dispose();
     }
 
     /// <summary>One frame of 2,000 live particles: ageing, moving, colouring, emitting the replacements.</summary>
@@ -146,5 +154,35 @@ public class EngineBench
         drawn.Clear();
         renderer.Collect(tilesHost.Scene, new RectF(0, 0, 30, 17), drawn);
         return drawn.Count;
+    }
+
+    /// <summary>
+    /// A full farm's plots made and thrown away: 3,700 plots of five objects (a box, five sprites,
+    /// one of them switched off) under one parent, their first frame, then the parent destroyed.
+    /// </summary>
+    [Benchmark]
+    public int MakeAndDestroyFarmObjects()
+    {
+        var s = massHost.Scene;
+        var parent = s.CreateObject("crops");
+        for (var i = 0; i < 3700; i++)
+        {
+            var p = new Vector3(i % 60 + 0.5f, i / 60 + 0.5f, 10);
+            var plot = s.CreateObject("Soil", p, parent);
+            plot.AddComponent<BoxCollider2D>(c => c.size = new Vector2(0.9f, 0.9f));
+            plot.AddComponent<SpriteRenderer>(r => { r.sprite = Dot; r.sortingLayerName = "Ground"; });
+            s.CreateObject("Crop", p, plot).AddComponent<SpriteRenderer>(r => r.sortingLayerName = "Player");
+            var glow = s.CreateObject("Glow", p, plot);
+            glow.AddComponent<SpriteRenderer>();
+            glow.SetActive(false);
+            var bubble = s.CreateObject("Ready", p + new Vector3(0, 0.9f, 0), plot);
+            bubble.AddComponent<SpriteRenderer>();
+            s.CreateObject("Icon", p + new Vector3(0, 0.95f, 0), bubble).AddComponent<SpriteRenderer>();
+        }
+        massHost.Step();
+        var made = parent.Children.Count;
+        Component.Destroy(parent);
+        massHost.Step();
+        return made;
     }
 }

@@ -9,7 +9,10 @@ namespace Bench;
 /// of it (idle plots must allocate nothing), the farm's save strings written and read back, and
 /// its night.
 /// </summary>
+// A read is one call per iteration that builds thousands of objects: after a short job's three
+// warm-ups the JIT is still swapping in optimised code, so the figure would be the JIT's, not the read's.
 [MemoryDiagnoser]
+[WarmupCount(15)]
 public class FarmBench
 {
     private HeadlessHost host = null!;

@@ -151,12 +151,12 @@ internal sealed class BroadPhase
     /// Appends every shape that may touch <paramref name="area"/>, each once, in no particular order.
     /// When the area covers more cells than there are shapes, <paramref name="all"/> is offered instead.
     /// </summary>
-    public void Gather(RectF area, List<Collider2D> into, List<Collider2D> all)
+    public void Gather(RectF area, List<Collider2D> into, CreationOrderedList<Collider2D> all)
     {
         var s = ++stamp;
         if (!float.IsFinite(area.x) || !float.IsFinite(area.y) || !float.IsFinite(area.width) || !float.IsFinite(area.height))
         {
-            into.AddRange(all);
+            all.CopyTo(into);
             return;
         }
         int x0 = Math.Max(CellOf(area.x - Slack), minX), y0 = Math.Max(CellOf(area.y - Slack), minY);
@@ -165,7 +165,7 @@ internal sealed class BroadPhase
         {
             if ((long)(x1 - x0 + 1) * (y1 - y0 + 1) > all.Count)
             {
-                into.AddRange(all);
+                all.CopyTo(into);
                 return;
             }
             float ax0 = area.x - Slack, ax1 = area.xMax + Slack, ay0 = area.y - Slack, ay1 = area.yMax + Slack;

@@ -26,7 +26,7 @@ public readonly struct RaycastHit2D
 /// </summary>
 public sealed class PhysicsWorld : IFrameSystem
 {
-    private readonly List<Collider2D> colliders = new();
+    private readonly CreationOrderedList<Collider2D> colliders = new();
     private readonly BroadPhase grid = new();
     private HashSet<(Collider2D, Collider2D)> touching = new();
     private HashSet<(Collider2D, Collider2D)> nextTouching = new();
@@ -37,6 +37,7 @@ public sealed class PhysicsWorld : IFrameSystem
     private readonly List<Collider2D> candidates = new();
     private readonly List<Collider2D> found = new();
     private readonly List<GameObject> moved = new();
+    private int moveRound = 1;
     private readonly List<Collider2D> reshaped = new();
     private readonly List<TileWatch> tileLayers = new();
 
@@ -58,14 +59,7 @@ public sealed class PhysicsWorld : IFrameSystem
     {
         if (c.worldIndex >= 0) return;
         // Keep creation order: re-enabled colliders go back to their place.
-        var lo = 0;
-        var hi = colliders.Count;
-        while (lo < hi)
-        {
-            var mid = (lo + hi) / 2;
-            if (colliders[mid].order < c.order) lo = mid + 1; else hi = mid;
-        }
-        colliders.Insert(lo, c);
+        colliders.Add(c);
         c.worldIndex = 0;
         grid.Insert(c);
         if (c is TilemapCollider2D t) tileLayers.Add(new TileWatch { collider = t, map = t.MapOrNull, version = t.MapOrNull?.version ?? -1 });
@@ -74,16 +68,7 @@ public sealed class PhysicsWorld : IFrameSystem
     internal void Remove(Collider2D c)
     {
         if (c.worldIndex < 0) return;
-        // Kept in creation order (unique), so the collider is found by binary search, not a scan.
-        var lo = 0;
-        var hi = colliders.Count;
-        while (lo < hi)
-        {
-            var mid = (lo + hi) / 2;
-            if (colliders[mid].order < c.order) lo = mid + 1; else hi = mid;
-        }
-        if (lo < colliders.Count && ReferenceEquals(colliders[lo], c)) colliders.RemoveAt(lo);
-        else colliders.Remove(c);
+        colliders.Remove(c);
         grid.Remove(c);
         if (c is TilemapCollider2D)
             for (var i = 0; i < tileLayers.Count; i++)
@@ -104,7 +89,9 @@ public sealed class PhysicsWorld : IFrameSystem
     internal void Moved(GameObject o)
     {
         if (colliders.Count == 0) return;
-        if (moved.Count > 0 && ReferenceEquals(moved[^1], o)) return;
+        // An object set up field by field moves many times before the next query; it is filed again once.
+        if (o.movedRound == moveRound) return;
+        o.movedRound = moveRound;
         moved.Add(o);
     }
 
@@ -124,6 +111,7 @@ public sealed class PhysicsWorld : IFrameSystem
         {
             for (var i = 0; i < moved.Count; i++) SyncTree(moved[i]);
             moved.Clear();
+            moveRound++;
         }
         if (reshaped.Count > 0)
         {
@@ -333,7 +321,7 @@ public sealed class PhysicsWorld : IFrameSystem
             var tIsTiles = t is TilemapCollider2D;
             found.Clear();
             candidates.Clear();
-            if (tIsTiles) candidates.AddRange(colliders);
+            if (tIsTiles) colliders.CopyTo(candidates);
             else grid.Gather(tb, candidates, colliders);
             foreach (var o in candidates)
             {

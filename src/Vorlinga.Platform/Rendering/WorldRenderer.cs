@@ -5,38 +5,15 @@ namespace Engine;
 /// <summary>The drawable components of a scene, kept in creation order as they are enabled and disabled.</summary>
 public sealed class RenderSet
 {
-    internal readonly List<SpriteRenderer> sprites = new();
-    internal readonly List<TilemapRenderer> tilemaps = new();
-    internal readonly List<Light2D> lights = new();
+    // Kept in creation order, which is unique, with holes for the switched-off ones: building or
+    // destroying thousands of objects neither scans nor shifts the lists per renderer.
+    internal readonly CreationOrderedList<SpriteRenderer> sprites = new();
+    internal readonly CreationOrderedList<TilemapRenderer> tilemaps = new();
+    internal readonly CreationOrderedList<Light2D> lights = new();
 
-    // The lists stay sorted by creation order, which is unique, so finding a renderer is a binary
-    // search: a scan of every renderer per switch made building thousands of objects quadratic.
-    internal static void Insert<T>(List<T> list, T c) where T : Component
-    {
-        var at = LowerBound(list, c.order);
-        if (at < list.Count && ReferenceEquals(list[at], c)) return;
-        list.Insert(at, c);
-    }
+    internal static void Insert<T>(CreationOrderedList<T> list, T c) where T : Component => list.Add(c);
 
-    internal static void Remove<T>(List<T> list, T c) where T : Component
-    {
-        var at = LowerBound(list, c.order);
-        if (at < list.Count && ReferenceEquals(list[at], c)) list.RemoveAt(at);
-    }
-
-    private static int LowerBound<T>(List<T> list, long order) where T : Component
-    {
-        var lo = 0;
-        var hi = list.Count;
-        // New renderers come last, so check the end first.
-        if (hi > 0 && list[hi - 1].order < order) return hi;
-        while (lo < hi)
-        {
-            var mid = (lo + hi) / 2;
-            if (list[mid].order < order) lo = mid + 1; else hi = mid;
-        }
-        return lo;
-    }
+    internal static void Remove<T>(CreationOrderedList<T> list, T c) where T : Component => list.Remove(c);
 
     public int SpriteCount => sprites.Count;
 }

@@ -30,6 +30,7 @@ public sealed class RoutineScheduler
             r.Stop();
             return r;
         }
+        if (owner != null) owner.ranRoutines = true;
         running.Add(r);
         Step(r);
         return r;
@@ -37,6 +38,8 @@ public sealed class RoutineScheduler
 
     public void StopAll(Component owner)
     {
+        // Most components never run a routine; destroying thousands of them need not scan the list for each.
+        if (!owner.ranRoutines) return;
         foreach (var r in running)
             if (r.Owner == owner) r.Stop();
     }

@@ -20,6 +20,8 @@ public abstract class Component
     internal bool destroyQueued;
     internal bool destroyed;
     internal long order;
+    internal bool ranRoutines;
+    internal ComponentCallbacks callbacks;
     private bool enabledFlag = true;
     private GameObject? owner;
 
@@ -127,4 +129,35 @@ public abstract class Component
     public static void Destroy(Component? component) => component?.scene.Destroy(component);
 
     public override string ToString() => $"{GetType().Name} on {owner?.name}";
+}
+
+/// <summary>Which frame callbacks a component kind overrides, so the scene lists it only where it acts.</summary>
+[Flags]
+internal enum ComponentCallbacks : byte
+{
+    None = 0,
+    Start = 1,
+    Update = 2,
+    LateUpdate = 4,
+    FixedUpdate = 8,
+    WaitsForStart = Start | Update | LateUpdate | FixedUpdate,
+}
+
+/// <summary>The callbacks of one component kind, worked out once per kind by reflection.</summary>
+internal static class ComponentKind<T> where T : Component
+{
+    public static readonly ComponentCallbacks Callbacks = Of(typeof(T));
+
+    private static ComponentCallbacks Of(Type t)
+    {
+        const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public;
+        var kind = ComponentCallbacks.None;
+        if (Overrides(nameof(Component.Start))) kind |= ComponentCallbacks.Start;
+        if (Overrides(nameof(Component.Update))) kind |= ComponentCallbacks.Update;
+        if (Overrides(nameof(Component.LateUpdate))) kind |= ComponentCallbacks.LateUpdate;
+        if (Overrides(nameof(Component.FixedUpdate))) kind |= ComponentCallbacks.FixedUpdate;
+        return kind;
+
+        bool Overrides(string name) => t.GetMethod(name, flags, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+    }
 }

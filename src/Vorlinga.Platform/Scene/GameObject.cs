@@ -13,6 +13,11 @@ public sealed class GameObject
     internal readonly List<GameObject> children = new();
     internal bool destroyed;
     internal bool destroyQueued;
+    // Finished and waiting to leave its parent's (or the roots') list at the end of the destroy batch.
+    internal bool detached;
+    internal bool detachPending;
+    // The physics world's round in which it was last listed as moved.
+    internal int movedRound;
 
     public GameObject(string name = "GameObject", GameObject? parent = null)
         : this(Scene.Current ?? throw new InvalidOperationException("no current scene to create an object in"), name, parent) { }
@@ -60,7 +65,7 @@ public sealed class GameObject
         c.Attach(this);
         components.Add(c);
         init?.Invoke(c);
-        scene.RegisterComponent(c);
+        scene.RegisterComponent(c, ComponentKind<T>.Callbacks);
         return c;
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Reflection;
 
 namespace Engine;
 
@@ -52,7 +51,6 @@ public sealed class Scene
     private long nextOrder;
     private bool pendingCompaction;
 
-    private static readonly Dictionary<Type, (bool update, bool late, bool fixedStep)> overrideCache = new();
     private static readonly Predicate<Component> IsGone = c => c.destroyed;
     private static readonly Predicate<GameObject> IsGoneObject = o => o.destroyed;
 
@@ -342,14 +340,14 @@ public sealed class Scene
     internal void RemoveRoot(GameObject o) => roots.Remove(o);
     internal int RootIndexOf(GameObject o) => roots.IndexOf(o);
 
-    internal void RegisterComponent(Component c)
+    internal void RegisterComponent(Component c, ComponentCallbacks kind)
     {
         c.order = nextOrder++;
+        c.callbacks = kind;
         components.Add(c);
-        var (update, late, fixedStep) = Overrides(c.GetType());
-        if (update) updaters.Add(c);
-        if (late) lateUpdaters.Add(c);
-        if (fixedStep) fixedUpdaters.Add(c);
+        if ((kind & ComponentCallbacks.Update) != 0) updaters.Add(c);
+        if ((kind & ComponentCallbacks.LateUpdate) != 0) lateUpdaters.Add(c);
+        if ((kind & ComponentCallbacks.FixedUpdate) != 0) fixedUpdaters.Add(c);
         if (assemblyDepth > 0)
         {
             c.assembling = true;
@@ -357,20 +355,6 @@ public sealed class Scene
             return;
         }
         RefreshComponent(c);
-    }
-
-    private static (bool, bool, bool) Overrides(Type t)
-    {
-        lock (overrideCache)
-        {
-            if (overrideCache.TryGetValue(t, out var v)) return v;
-            const BindingFlags flags = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
-            var u = t.GetMethod(nameof(Component.Update), flags, Type.EmptyTypes)?.DeclaringType != typeof(Component);
-            var l = t.GetMethod(nameof(Component.LateUpdate), flags, Type.EmptyTypes)?.DeclaringType != typeof(Component);
-            var f = t.GetMethod(nameof(Component.FixedUpdate), flags, Type.EmptyTypes)?.DeclaringType != typeof(Component);
-            overrideCache[t] = (u, l, f);
-            return (u, l, f);
-        }
     }
 
     /// <summary>Raises created, enabled and disabled callbacks for a component whose state may have changed.</summary>
@@ -386,8 +370,14 @@ public sealed class Scene
             try { c.OnEnable(); } catch (Exception e) { Report(e, c.ToString()); }
             if (!c.started && !c.startQueued)
             {
-                c.startQueued = true;
-                startQueue.Add(c);
+                // A kind with no start and no per-frame callback has nothing to wait for: thousands of
+                // sprites and boxes made at once need not queue for the next frame.
+                if ((c.callbacks & ComponentCallbacks.WaitsForStart) == 0) c.started = true;
+                else
+                {
+                    c.startQueued = true;
+                    startQueue.Add(c);
+                }
             }
         }
         else
@@ -448,6 +438,7 @@ public sealed class Scene
                 if (item is GameObject o) FinishDestroy(o, detach: true);
                 else if (item is Component c) FinishDestroy(c, removeFromOwner: true);
             }
+            DetachDestroyed();
             pendingCompaction = true;
         }
         if (pendingCompaction)
@@ -461,16 +452,44 @@ public sealed class Scene
         }
     }
 
+    // Parents (and the roots) that lost children in the batch being finished: each list is
+    // squeezed once, keeping the survivors' order, rather than shifted for every child taken out.
+    private readonly List<GameObject> detachFrom = new();
+    private bool rootsDetach;
+
+    private void DetachDestroyed()
+    {
+        if (rootsDetach)
+        {
+            rootsDetach = false;
+            roots.RemoveAll(IsDetached);
+        }
+        for (var i = 0; i < detachFrom.Count; i++)
+        {
+            var p = detachFrom[i];
+            p.detachPending = false;
+            p.children.RemoveAll(IsDetached);
+        }
+        detachFrom.Clear();
+    }
+
+    private static readonly Predicate<GameObject> IsDetached = o => o.detached;
+
     private void FinishDestroy(GameObject o, bool detach)
     {
         if (o.destroyed) return;
-        foreach (var child in o.children.ToArray()) FinishDestroy(child, detach: false);
-        foreach (var c in o.components.ToArray()) FinishDestroy(c, removeFromOwner: false);
+        if (o.children.Count > 0)
+            foreach (var child in o.children.ToArray()) FinishDestroy(child, detach: false);
+        if (o.components.Count > 0)
+            foreach (var c in o.components.ToArray()) FinishDestroy(c, removeFromOwner: false);
         o.destroyed = true;
-        if (detach)
+        if (!detach) return;
+        o.detached = true;
+        if (o.parent == null) rootsDetach = true;
+        else if (!o.parent.detachPending)
         {
-            if (o.parent != null) o.parent.children.Remove(o);
-            else roots.Remove(o);
+            o.parent.detachPending = true;
+            detachFrom.Add(o.parent);
         }
     }
 

@@ -37,15 +37,18 @@ public sealed partial class FarmManager
         for (var i = 0; i < records.Length; i++)
         {
             if (records[i].Length == 0) continue;
+            FarmPlot? made = null;
             try
             {
                 var record = FarmPlot.ParseCrop(records[i], farmPlants);
-                var plot = CreatePlot(new Vector3(record.x + 0.5f, record.y + 0.5f, 10), false);
-                plot.gameObject.name = "Soil" + I(i);
-                plot.SetCrop(record);
+                made = CreatePlot(new Vector3(record.x + 0.5f, record.y + 0.5f, 10), false);
+                made.gameObject.name = "Soil" + I(i);
+                made.SetCrop(record);
             }
             catch (Exception e)
             {
+                // A record that fails part way through leaves no half-made plot behind.
+                if (made != null) Destroy(made.gameObject);
                 Report(string.Format(CultureInfo.InvariantCulture, "[Crops index {0}] Failed to load drop: {1}", i, records[i]), e);
             }
         }
@@ -126,6 +129,7 @@ public sealed partial class FarmManager
         {
             var f = records[i].Split(',');
             if (f[0] != "B" && f[0] != "F") continue;
+            Breakable? made = null;
             try
             {
                 if (f.Length < 4) throw new FormatException("a breakable record needs 4 fields");
@@ -143,12 +147,13 @@ public sealed partial class FarmManager
                     continue;
                 }
                 if (id < 0 || id >= templates.Count) throw new FormatException($"no breakable {id}");
-                var b = CreateBreakable(templates[id], id, p);
-                if (isFirstLoad || f.Length <= 4) b.SetFirstTimeBreakable();
-                else b.SetBreakable(f[4]);
+                made = CreateBreakable(templates[id], id, p);
+                if (isFirstLoad || f.Length <= 4) made.SetFirstTimeBreakable();
+                else made.SetBreakable(f[4]);
             }
             catch (Exception e)
             {
+                if (made != null) Destroy(made.gameObject);
                 Report(string.Format(CultureInfo.InvariantCulture, "[Farm Breaks index {0}] Failed to load drop: {1}", i, records[i]), e);
             }
         }
