@@ -290,4 +290,50 @@ public sealed class TownTalkQuestRealGameTests
         Assert.Equal(QuestStatus.Completed, quest.status);
         Assert.Equal(2, p.player.inventory.TotalItemCount(Item("p10")));
     }
+
+    /// <summary>Runs a developer operation by its keys: F9, the page key, the number, F9 again.</summary>
+    private static void DevOp(RealGame g, string key)
+    {
+        var dev = g.H.Scene.FindObjectOfType<DevMenu>()!;
+        var index = dev.operations.FindIndex(o => o.key == key);
+        Assert.True(index >= 0, key);
+        g.H.Tap(Key.F9);
+        g.H.Step();
+        for (var i = 0; i < index / 9; i++)
+        {
+            g.H.Tap(Key.Digit0);
+            g.H.Step();
+        }
+        g.H.Tap(Key.Digit1 + index % 9);
+        g.H.Step();
+        g.H.Tap(Key.F9);
+        g.H.Step();
+        dev.page = 0;
+    }
+
+    [Fact]
+    public void ByKeysTheDevelopersBeaconStepAndTheTalkKeyStartTheLampkeepersQuestAndHandItIn()
+    {
+        using var g = new RealGame().NewGame(choices: new StartChoices(dev: true));
+        var p = g.P;
+        var quest = p.save.sideQuests[24];
+        var box = DialogueManager.Instance!;
+        DevOp(g, "devQuestBeacon");
+        g.H.StepUntil(() => p.gameWindow.currSectorID == 7 && p.controller.state == GameState.FreeRoam && !p.player.character!.isMoving, 900, "Glimmer Isle");
+        g.H.StepSeconds(0.5f);
+        g.H.Tap(Key.Space);
+        g.H.StepUntil(() => box.IsBoxShown && !box.isTyping, 300, "the lampkeeper's first line");
+        Assert.Equal(Quests("tq_beacon_start"), box.dialogText);
+        for (var i = 0; i < 20 && p.controller.state != GameState.FreeRoam; i++) { g.H.StepSeconds(0.4f); g.H.Tap(Key.Enter); }
+        Assert.Equal(QuestStatus.During, quest.status);
+        DevOp(g, "devQuestBeaconWood");
+        g.H.StepSeconds(0.5f);
+        g.H.Tap(Key.Space);
+        for (var i = 0; i < 120 && quest.status != QuestStatus.Completed; i++) { g.H.StepSeconds(0.4f); g.H.Tap(Key.Enter); }
+        Assert.Equal(QuestStatus.Completed, quest.status);
+        var scene = quest.GetCutscene(quest.cutsceneToPlayOnComplete)!;
+        for (var i = 0; i < 120 && !(scene.isFinished && p.controller.state == GameState.FreeRoam); i++) { g.H.StepSeconds(0.4f); g.H.Tap(Key.Enter); }
+        Assert.True(scene.isFinished);
+        Assert.Equal(1, p.player.inventory.TotalItemCount(Item("p2")));
+    }
 }
