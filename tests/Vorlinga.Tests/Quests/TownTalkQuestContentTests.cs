@@ -95,4 +95,22 @@ public sealed class TownTalkQuestContentTests
             }
         }
     }
+
+    [Theory]
+    [InlineData("{}", "names no \"quest\"")]
+    [InlineData("{\"quest\": \"side:999\"}", "side:999")]
+    [InlineData("{\"quest\": \"side:21\", \"after\": {\"tile\": [3]}}", "\"tile\"")]
+    [InlineData("{\"quest\": \"side:21\", \"after\": {\"enabled\": \"yes\"}}", "\"enabled\"")]
+    [InlineData("{\"quest\": \"side:21\", \"during\": {\"dialog\": [\"no_such_line\"]}}", "no_such_line")]
+    public void AFaultyQuestPlacementIsAContentFaultNamingTheNpc(string state, string named)
+    {
+        using var g = new RealGame().Start();
+        var p = g.P;
+        var forester = GameSceneBuilder.FindNpc(p.controller.npcManager!, "whisperwood_forester")!;
+        var byId = new Dictionary<string, NPCController> { ["whisperwood_forester"] = forester };
+        var json = "{\"npcs\": [{\"id\": \"whisperwood_forester\", \"tile\": [17, 12], \"questState\": " + state + "}]}";
+        var e = Assert.Throws<FormatException>(() => GameSceneBuilder.ApplyNpcTalk(json, byId, ItemDatabase.idb, p.save.questList, p.save.sideQuests));
+        Assert.Contains("whisperwood_forester", e.Message);
+        Assert.Contains(named, e.Message);
+    }
 }
