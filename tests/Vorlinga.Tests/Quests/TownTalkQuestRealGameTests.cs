@@ -198,6 +198,10 @@ public sealed class TownTalkQuestRealGameTests
         p.player.inventory.AddItem(new ItemSlot(Item("a1"), 5, 0, null), false, false);
         Talk(g, forester);
         Assert.Equal(QuestStatus.Completed, quest.status);
+        // The next time Whisperwood is entered he stands at the trail's end.
+        GoTo(g, 4, 0);
+        GoTo(g, 3, 0);
+        Assert.Equal(TileAt(3, 0, 28, 21), Flat(forester.transform.position));
 
         g.SaveAndContinue();
         p = g.P;
