@@ -30,7 +30,7 @@ public static partial class GameSceneBuilder
         GameWiring.Require("NPCController.giftRandom", () => NPCController.giftRandom != null);
     }
 
-    /// <summary>Reads "likes", "dislikes", "bdayPresentDialogs" and "quest" of each NPC of the list onto its controller.</summary>
+    /// <summary>Reads "likes", "dislikes", "bdayPresentDialogs", "quest" and "questState" of each NPC of the list onto its controller.</summary>
     public static void ApplyNpcTalk(string json, Dictionary<string, NPCController> byId, ItemDatabase? items, List<QuestBase> main, List<QuestBase> side)
     {
         using var doc = JsonDocument.Parse(json);
@@ -64,6 +64,7 @@ public static partial class GameSceneBuilder
                 }
             }
             if (e.TryGetProperty("quest", out var q)) npc.quest = QuestByRef(q.GetString() ?? "", main, side, id);
+            if (e.TryGetProperty("questState", out var state)) npc.questState = NPCQuestStateContent.Read(state, e, npc, r => QuestByRef(r, main, side, id));
         }
     }
 

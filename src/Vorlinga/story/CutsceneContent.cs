@@ -97,8 +97,9 @@ public sealed class CutsceneContent
     public static CutsceneContent ForGame(string contentRoot, Func<int, int, WorldMapEntry?> Entry)
     {
         var npcIds = new HashSet<string>(StringComparer.Ordinal);
-        foreach (var sched in GameController.Instance?.npcManager?.GetAllNPCs() ?? [])
-            if (sched.GetComponent<NPCController>() is { id.Length: > 0 } npc) npcIds.Add(npc.id);
+        foreach (var group in GameController.Instance?.npcManager?.npcParent ?? [])
+            foreach (var child in group.Children)
+                if (child.GetComponent<NPCController>() is { id.Length: > 0 } npc) npcIds.Add(npc.id);
         var keys = new HashSet<string>(StringComparer.Ordinal);
         var csv = Path.Combine(contentRoot, "locale", "en", "Cutscenes.csv");
         if (File.Exists(csv))

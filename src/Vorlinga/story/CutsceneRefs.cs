@@ -38,9 +38,11 @@ public sealed class ObjRef
     private GameObject? Find(Cutscene? owner)
     {
         var npcs = GameController.Instance?.npcManager;
+        // Townsfolk without a schedule are named by their id too, so every group is looked through.
         if (npcs != null)
-            foreach (var s in npcs.GetAllNPCs())
-                if (s.GetComponent<NPCController>() is { } c && c.id == name) return c.gameObject;
+            foreach (var group in npcs.npcParent)
+                foreach (var child in group.Children)
+                    if (child.GetComponent<NPCController>() is { } c && c.id == name) return c.gameObject;
         if (owner == null) return null;
         var map = owner.map;
         foreach (var root in new[] { owner.gameObject, owner.gameObject.parent, map?.mapParent, map?.gameObject })
