@@ -37,6 +37,7 @@ public static class Generate
         WorldObjectArt.Save(dir);
         CropArt.Save(dir);
         FarmFxArt.Save(dir);
+        QuestArt.Save(dir);
         Console.WriteLine("sprites written");
     }
 

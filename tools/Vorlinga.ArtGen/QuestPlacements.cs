@@ -10,6 +10,8 @@ public static class QuestPlacements
     public static void Apply(MapDef d, MapBuilder b)
     {
         if (d.Sector == 2 && d.Id == 4) PlazaSign(b);
+        if (d.Slug == "glimmer_isle") Beacon(b);
+        if (d.Slug == "fenmarsh") ReedBeds(b);
         if (d.Town < 0 || d.Inside || !TownMaps.Contains(d.Slug)) return;
         var spot = d.Town == 0 ? (26, 12) : FreeSpotNear(b, b.Start.X, b.Start.Y);
         if (spot is not var (x, y)) return;
@@ -39,6 +41,32 @@ public static class QuestPlacements
     {
         b.Set("Object", 17, 11, "signpost");
         b.Obj("Sign", "neonRanking", 17, 11).With("textKey", "neonSignIdle");
+    }
+
+    // The lampkeeper's beacon north of her post: a 2x2 stone tower (solid), and its flame, shown once
+    // the wood is handed in; the completion scene's camera pans to its foot.
+    public const int BeaconX = 15, BeaconY = 6;
+
+    private static void Beacon(MapBuilder b)
+    {
+        for (var y = BeaconY; y < BeaconY + 2; y++)
+            for (var x = BeaconX; x < BeaconX + 2; x++) b.Clear("TallGrass", x, y);
+        b.Reserve(BeaconX, BeaconY, 2, 2);
+        b.Obj("QuestProp", "glimmerBeacon", BeaconX, BeaconY, 2, 2).With("look", "beacon").With("solid", true);
+        b.Obj("QuestLight", "beaconFlame", BeaconX, BeaconY - 1, 2, 1).With("look", "beacon_flame").With("quest", "s24");
+    }
+
+    // Reed clumps round the spot Reed walks to (her walk ends at column 26, the player's at 24, on
+    // row 8): decoration only, no collider, and never on that row between the two.
+    public static readonly (int X, int Y)[] ReedCells = [(22, 6), (24, 6), (25, 6), (23, 7), (25, 7), (22, 8), (23, 9), (24, 10), (25, 9), (28, 8), (28, 10)];
+
+    private static void ReedBeds(MapBuilder b)
+    {
+        for (var i = 0; i < ReedCells.Length; i++)
+        {
+            var (x, y) = ReedCells[i];
+            b.Obj("QuestProp", "reedBed" + i, x, y).With("look", "reeds_" + (x * 7 + y) % 3);
+        }
     }
 
     // Each town's main outdoor map; its other outdoor maps (the lake, the festival plaza) carry none.

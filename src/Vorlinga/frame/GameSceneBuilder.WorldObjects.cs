@@ -16,6 +16,7 @@ public static partial class GameSceneBuilder
     private static void WireWorldObjects(Scene scene, GameParts parts, BuiltPieces built)
     {
         WorldObjectArt.find = name => built.art.Find(WorldObjectArt.Sheet, name);
+        QuestArt.find = name => built.art.Find(QuestArt.Sheet, name);
         if (!GameWindow.LoadableWriters.Contains(PickupKind)) GameWindow.LoadableWriters.Add(PickupKind);
         if (!GameWindow.LoadableReaders.Contains(PickupKind)) GameWindow.LoadableReaders.Add(PickupKind);
         parts.save.RegisterWorldObjectKeys();

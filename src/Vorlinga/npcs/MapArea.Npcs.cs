@@ -12,7 +12,10 @@ public partial class MapArea
     {
         if (loadableParent != null)
             foreach (var child in loadableParent.Children)
+            {
                 child.GetComponent<NPCController>()?.SetNPCQuestState();
+                child.GetComponent<QuestLight>()?.Apply();
+            }
         if (NPCParent != null)
             foreach (var child in NPCParent.Children)
                 child.GetComponent<NPCController>()?.SetNPCQuestState();
