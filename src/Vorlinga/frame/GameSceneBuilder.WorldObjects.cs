@@ -29,6 +29,7 @@ public static partial class GameSceneBuilder
         DevMenu.museumItems = () => MuseumPieces(root);
         GameWiring.Require("GameWindow.chartWindow", () => GameController.Instance?.gw?.chartWindow != null);
         GameWiring.Require("WorldObjectArt.find", () => WorldObjectArt.find("crack") != null || built.art is not AtlasArt);
+        GameWiring.Require("QuestArt.find", () => QuestArt.find("beacon") != null || built.art is not AtlasArt);
     }
 
     /// <summary>
