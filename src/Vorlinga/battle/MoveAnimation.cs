@@ -32,7 +32,7 @@ public sealed partial class MoveAnimation : Component
     public static readonly Dictionary<string, (MoveAnimType type, UniqueMoveAnims unique)> stripTypes = new(StringComparer.Ordinal);
 
     /// <summary>The battle's speed factor, read when an animation starts.</summary>
-    public static Func<float> speedFactor = () => BattleSystem.Instance?.speedMultiplier ?? 1f;
+    private static float speedFactor() => BattleSystem.Instance?.speedMultiplier ?? 1f;
 
     public MoveAnimType moveAnimType = MoveAnimType.Spawn;
     public UniqueMoveAnims uniqueAnim;

@@ -24,7 +24,8 @@ public static partial class GameSceneBuilder
         parts.gameWindow.chartWindow = BuildChartWindow(scene);
         AddGivers(scene, built.contentRoot);
         WorldObjectBuilder.pendingMuse = null;
-        DropItem.IsNetworkReady = () => false;
+        // Drops are shared once a co-op hub is up, the same test the crop and trainer messages use.
+        DropItem.IsNetworkReady = () => RpcManager.instance != null;
         var root = built.contentRoot;
         DevMenu.museumItems = () => MuseumPieces(root);
         GameWiring.Require("GameWindow.chartWindow", () => GameController.Instance?.gw?.chartWindow != null);

@@ -68,6 +68,8 @@ public static class GameWiring
     {
         MonsterHooks.Reset();
         AudioManager.ResetHooks();
+        // No co-op session carries over into a new start (the hub decides whether drops are shared).
+        RpcManager.instance = null;
         Portal.townBuildFinished = null;
         SaveLoad.setFullScreenResolution = null;
         SaveLoad.canPostScores = SaveLoad.Offline;
