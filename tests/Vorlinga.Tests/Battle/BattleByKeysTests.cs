@@ -212,4 +212,29 @@ public class BattleByKeysTests : IDisposable
 
     private static float Vector2Distance(System.Numerics.Vector3 a, System.Numerics.Vector3 b) =>
         System.Numerics.Vector2.Distance(new(a.X, a.Y), new(b.X, b.Y));
+
+    // What the naming screen opens on: the nickname, else the species' name, never the unknown
+    // name of a species not yet scanned or owned; a name the rule would refuse leaves it empty.
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData("Pip", false)]
+    [InlineData("Mr Pip", false)]
+    public void The_naming_screen_opens_on_the_nickname_or_the_species_name_and_takes_the_typing(string? nickname, bool speciesName)
+    {
+        game.NewGame(choices: new StartChoices(dev: true));
+        var species = SaveLoad.vorlingas.First(v => v != null && !v.isHidden && v.scanTimes <= 0 && v.doesOwn < 1 && !v.Name.Contains(' '));
+        var mon = new Vorlinga(species, 5, true, false) { nickname = nickname };
+        if (nickname == null) Assert.Equal(MonsterText.Get(MonsterText.Monsters, "mon_unknownName"), mon.GetNickName(false));
+        string expected = speciesName ? species.Name : nickname is { } n && NicknameScreen.RefusalKey(n).Length == 0 ? n : "";
+        Assert.Equal(expected, NicknameScreen.OpeningText(mon));
+
+        NicknameScreen.OpenNicknameMenu(mon, null);
+        H.Step();
+        var field = NicknameScreen.instance!.field!;
+        Assert.Equal(expected, field.text);
+        Assert.True(field.isFocused);
+        H.Input.TypedText = "Bo";
+        H.Step();
+        Assert.Equal(expected + "Bo", field.text);
+    }
 }
