@@ -49,14 +49,20 @@ public class BattleByKeysTests : IDisposable
         RunDev("devCreateMon");
         RunDev(op);
         var bs = game.P.controller.Battle!;
+        var cam = Helpers.staticHelper!.cineCam!;
+        sizes.Clear();
         for (int f = 0; f < 1800 && !(bs.state == BattleState.ActionSelection && !bs.settingUpBattle && bs.transitions.Any(t => t.step == "SetupDone")); f++)
         {
             if (bs.swipe is { IsShown: true } && f % 20 == 0) H.Tap(Key.Enter);
             H.Step();
+            if (sizes.Count == 0 || sizes[^1] != cam.orthographicSize) sizes.Add(cam.orthographicSize);
         }
         Assert.Equal(BattleState.ActionSelection, bs.state);
         return bs;
     }
+
+    // The camera's sizes during the set-up, each change once.
+    private readonly List<float> sizes = new();
 
     private string Hint(BattleSystem bs) => bs.box!.hintBacking!.gameObject.activeInHierarchy ? bs.box.hintText!.text : "";
 
@@ -69,6 +75,9 @@ public class BattleByKeysTests : IDisposable
     {
         var bs = Battle(op);
         var box = bs.box!;
+        // The view stays normal through the line-up and the throw-in, then takes the framing at once.
+        var cam = Helpers.staticHelper!.cineCam!;
+        Assert.Equal([bs.startCamSize, BattleSystem.ZoomFor(bs.GetMonsterBounds().extents, cam.aspect, bs.startCamSize)], sizes.Distinct());
         H.Step();
         Assert.True(box.ActionSelectorShown && box.gameObject.activeInHierarchy);
         Assert.True(box.actionButtons!.Shape.armed, "the action panel takes the keys in the frame after the set-up");
