@@ -246,4 +246,27 @@ public class BattleByKeysTests : IDisposable
         H.Step();
         Assert.Equal(expected + "Bo", field.text);
     }
+
+    [Fact]
+    public void An_item_used_on_a_monster_plays_the_cyan_normal_move_on_it_alone_and_a_move_just_learnt_plays_on_its_monster()
+    {
+        var bs = Battle("devWildBattle");
+        var mine = bs.playerMon!;
+        bs.playerUnit!.ShowItemMoveAnim();
+        var anim = H.Scene.FindObjectOfType<MoveAnimation>();
+        Assert.NotNull(anim);
+        Assert.Equal(MoveDatabase.md!.normal[BattleUnit.ItemMoveEntry].moveAnimObj, anim!.gameObject.name);
+        Assert.Equal(new Color(0, 1, 1, 1), anim.rend!.color);
+        Assert.Same(mine, anim.casterObj);
+        H.StepUntil(() => anim.IsDestroyed || anim.done, 600, "the item's move");
+        // On the monster alone: it ends one unit below it.
+        if (!anim.IsDestroyed) Assert.Equal(mine.transform.position.Y - 1f, anim.transform.position.Y, 3);
+
+        var learnt = bs.playerUnit.Vorlinga!.Moves[0].Base;
+        var routine = bs.StartRoutine(bs.ShowMoveLearned(mine, learnt));
+        var second = H.Scene.FindObjectsOfType<MoveAnimation>().Last();
+        Assert.Equal(learnt.moveAnimObj, second.gameObject.name);
+        Assert.NotEqual(new Color(0, 1, 1, 1), second.rend!.color);
+        H.StepUntil(() => routine.IsDone, 600, "the learnt move");
+    }
 }
