@@ -65,6 +65,7 @@ public sealed class DesktopOptions
     {
         error = "";
         var o = new DesktopOptions();
+        var windowGiven = false;
         for (var i = 0; i < args.Length; i++)
         {
             var a = args[i];
@@ -99,6 +100,7 @@ public sealed class DesktopOptions
                         break;
                     case "--window":
                         o.Window = ParseWindow(Value());
+                        windowGiven = true;
                         break;
                     case "--frames":
                         o.Frames = Count(a, Value());
@@ -154,6 +156,10 @@ public sealed class DesktopOptions
             error = "--platform is a developer option: give --dev with it";
             return null;
         }
+        // The game keeps a window the command line set; a scripted or counted run keeps its
+        // window too, so it plays the same on every machine whatever the player's setting.
+        if (windowGiven || o.Frames > 0 || o.Script != null)
+            o.Flags[SaveLoadHost.FixedWindowOption] = $"{o.Window.width}x{o.Window.height}";
         return o;
     }
 
