@@ -105,6 +105,11 @@ public sealed class DesktopHost
                 Log.Error(e.Message);
                 return ExitCodes.Usage;
             }
+            if (DesktopOptions.CheckScriptFrames(script, options.Script, options.Frames) is { } pastTheEnd)
+            {
+                Log.Error(pastTheEnd);
+                return ExitCodes.Usage;
+            }
         }
 
         // Without a display Raylib's window library crashes the process outright, before it could say why.

@@ -191,6 +191,37 @@ public sealed class DesktopOptions
     }
 
     /// <summary>
+    /// Whether --map names a map of the world: null when it does, else the usage error with the
+    /// world's limit (the sectors there are, or the maps of the sector given).
+    /// </summary>
+    public static string? CheckMap((int sector, int map) at, WorldTable world)
+    {
+        var sectors = world.sectors.Count;
+        if (sectors == 0) return $"--map {at.sector},{at.map} is outside the world: {world.path} has no sectors";
+        if (at.sector < 0 || at.sector >= sectors)
+            return $"--map {at.sector},{at.map} is outside the world: the sectors are 0 to {sectors - 1}";
+        var maps = world.sectors[at.sector].maps.Count;
+        if (at.map < 0 || at.map >= maps)
+            return maps == 0
+                ? $"--map {at.sector},{at.map} is outside the world: sector {at.sector} has no maps"
+                : $"--map {at.sector},{at.map} is outside the world: sector {at.sector} has maps 0 to {maps - 1}";
+        return null;
+    }
+
+    /// <summary>
+    /// Whether every frame of the input script falls in the run (--frames N runs frames 1 to N):
+    /// null when it does, else the error naming the file, the line and the limit.
+    /// </summary>
+    public static string? CheckScriptFrames(InputScript script, string file, long frames)
+    {
+        if (frames <= 0) return null;
+        foreach (var e in script.Events)
+            if (e.frame > frames)
+                return $"{file} line {e.line}: frame {e.frame} is past the run's last frame {frames} (--frames {frames})";
+        return null;
+    }
+
+    /// <summary>
     /// Checks that the data folder can hold the log, settings and saves: it is a folder (or can
     /// be made one) and a file can be written in it. Null when it can, else what is wrong.
     /// </summary>

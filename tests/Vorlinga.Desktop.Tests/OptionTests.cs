@@ -84,6 +84,7 @@ public class OptionTests
     }
 }
 
+[Collection(LogUsers.Name)]
 public class HostTests
 {
     [Theory]

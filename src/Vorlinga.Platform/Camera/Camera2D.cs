@@ -162,11 +162,17 @@ public sealed class Camera2D : Component
         return a.x <= b.xMax + slack && b.x <= a.xMax + slack && a.y <= b.yMax + slack && b.y <= a.yMax + slack;
     }
 
-    /// <summary>Moves the view the least it takes to hold the whole follow figure.</summary>
+    /// <summary>
+    /// Moves the view the least it takes to hold the whole follow figure; while the figure shows
+    /// no picture (between two frames of an animation, or none set), a figure's box standing on
+    /// the target, so the target never leaves the view.
+    /// </summary>
     private Vector2 KeepFigureInView(Vector2 p)
     {
-        if (followTarget == null || followFigure is not { isActiveAndEnabled: true, sprite: not null } figure) return p;
-        var b = figure.bounds;
+        if (followTarget == null) return p;
+        var b = followFigure is { isActiveAndEnabled: true, sprite: not null } figure
+            ? figure.bounds
+            : new RectF(followTarget.position2.X - 0.5f, followTarget.position2.Y - 0.5f, 1f, 2f);
         var half = viewSize / 2f;
         if (b.width < half.X * 2)
         {
