@@ -75,13 +75,6 @@ public sealed class EncounterQuestRealGameTests : IDisposable
         Assert.Equal(target, Tile);
     }
 
-    /// <summary>Walks off a map's edge by its key until the next map is the current one.</summary>
-    private void WalkOver(FacingDirection dir, int sector, int map)
-    {
-        for (var i = 0; i < 10 && (P.gameWindow.currSectorID, P.gameWindow.currMapID) != (sector, map); i++) StepKey(dir);
-        H.StepUntil(() => (P.gameWindow.currSectorID, P.gameWindow.currMapID) == (sector, map), 120, $"map {sector},{map}");
-    }
-
     /// <summary>Turns on the spot with the face key held.</summary>
     private void Face(FacingDirection dir)
     {
@@ -102,11 +95,11 @@ public sealed class EncounterQuestRealGameTests : IDisposable
         var want = shown.IndexOf(text);
         Assert.True(want >= 0, $"\"{text}\" is not among {string.Join(", ", shown)}");
         H.StepSeconds(ChoiceBox.SetUpDelay + 0.1f);
+        // The answers are stacked upwards: the up arrow goes to the next one, the down arrow back.
         for (var i = 0; i < 8 && choices.selectedIndex != want; i++)
         {
-            H.Tap(i % 2 == 0 ? Key.DownArrow : Key.UpArrow, 3);
+            H.Tap(choices.selectedIndex < want ? Key.UpArrow : Key.DownArrow, 3);
             H.StepSeconds(0.1f);
-            Console.WriteLine($"sel {choices.selectedIndex} cur {choices.currentChoice}");
         }
         Assert.Equal(want, choices.selectedIndex);
         H.Tap(Key.Enter);
@@ -156,90 +149,179 @@ public sealed class EncounterQuestRealGameTests : IDisposable
                 .OrderBy(q => Vector3.Distance(q, Player.transform.position)).ToList();
             var route = beside.Select(q => Pathfinding.p!.GetMovePathVecs(Player.transform.position, q, 0, true, true, false, null))
                 .FirstOrDefault(r => !(r.Length == 1 && r[0] == Vector2.Zero));
-            if (route == null) { if (i % 20 == 0) Console.WriteLine($"no route: me {Tile} mon {at} beside {string.Join(";", beside)}"); H.Step(10); continue; }
+            if (route == null) { H.Step(10); continue; }
             var step = route.Length > 1 && route[0].LengthSquared() < 0.5f ? route[1] : route[0];
             if (step.LengthSquared() < 0.5f) { H.Step(5); continue; }
-            var ok = StepKey(DirOf(step));
-            if (i % 10 == 0) Console.WriteLine($"step {DirOf(step)} ok {ok} me {Tile} mon {at} route {string.Join(";", route)} state {P.controller.state} moving {mon.character?.isMoving}");
+            StepKey(DirOf(step));
         }
         throw new InvalidOperationException("never stood beside the monster");
     }
 
-    [Fact]
-    public void Explore()
+    private List<string> Shown() => DialogueManager.Instance!.choiceBox!.choiceButtons.Where(b => b.shown).Select(b => b.text).ToList();
+
+    private static string Quests(string key) => Helpers.GetLocale(key, LangType.Quests);
+
+    private QuestStatus Side(int n) => P.save.sideQuests[n].status;
+
+    private int Count(string code) => Player.inventory.TotalItemCount(ItemDatabase.idb!.GetItemType(code)!);
+
+    private NPCController Tamer => GameSceneBuilder.FindNpc(P.controller.npcManager!, "town_square_townsfolk_4")!;
+
+    /// <summary>Out of the house and into the square by keys, up to the tamer, and a talk with the interact key.</summary>
+    private List<string> TalkToTamer()
     {
-        game.NewGame();
-        var gw = P.gameWindow;
-        Console.WriteLine($"start {(gw.currSectorID, gw.currMapID)} tile {Tile}");
-        WalkTo(new Vector3(69.5f, -1098.5f, 0));
-        H.Tap(Key.S, 20);
-        Console.WriteLine($"after S {(gw.currSectorID, gw.currMapID)} tile {Tile} {P.controller.state}");
-        H.StepUntil(() => gw.currMapID == 1, 300, "the square");
-        H.StepUntil(() => P.controller.state == GameState.FreeRoam, 900, "free roam");
-        Console.WriteLine($"now {(gw.currSectorID, gw.currMapID)} tile {Tile}");
-        var tamer = GameSceneBuilder.FindNpc(P.controller.npcManager!, "town_square_townsfolk_4")!;
-        Console.WriteLine($"tamer {Helpers.VecToVecInt(tamer.transform.position)} {TileAt(1,1,14,15)}");
-        WalkTo(tamer.transform.position + new Vector3(0, 1, 0));
-        Face(FacingDirection.Down);
-        var box = DialogueManager.Instance!;
-        H.Tap(Key.Space);
-        for (var k = 0; k < 40; k++)
+        if (P.gameWindow.currMapID != 1)
         {
-            H.StepSeconds(0.4f);
-            Console.WriteLine($"box {box.IsBoxShown} typing {box.isTyping} '{box.dialogText}' state {P.controller.state}");
-            if (P.controller.state == GameState.FreeRoam) break;
-            H.Tap(Key.Enter);
+            // The house door lies south of the bed.
+            WalkTo(new Vector3(69.5f, -1098.5f, 0));
+            H.Tap(Key.S, 20);
+            H.StepUntil(() => P.gameWindow.currMapID == 1 && P.controller.state == GameState.FreeRoam, 900, "the square");
         }
-        Console.WriteLine($"47 {P.save.sideQuests[47].status}");
-        WalkTo(new Vector3(80.5f, 16.5f, 0));
-        WalkOver(FacingDirection.Left, 1, 0);
-        Console.WriteLine($"now {(gw.currSectorID, gw.currMapID)} tile {Tile}");
-        var wilds = gw.currMapArea!.wildMonHolder!.Children.Select(c => c.GetComponent<MapMonster>()!).ToList();
-        foreach (var m in wilds)
-            Console.WriteLine($"wild {m!.currMon!.Base!.Name} {m.currMon.personality} {Helpers.VecToVecInt(m.transform.position)} {m.mapAction} roam {m.isRandomMove}");
-        MapMapMon(wilds, "pet");
-        Console.WriteLine($"47 {P.save.sideQuests[47].status} 48 {P.save.sideQuests[48].status} berries {Player.inventory.TotalItemCount(ItemDatabase.idb!.GetItemType("f1")!)}");
-        MapMapMon(wilds, "feed");
-        Console.WriteLine($"48 {P.save.sideQuests[48].status} 49 {P.save.sideQuests[49].status}");
-        MapMapMon(wilds, "catch");
-        Console.WriteLine($"49 {P.save.sideQuests[49].status} 50 {P.save.sideQuests[50].status} party {string.Join(",", Player.party.Vorlingas.Select(v => v?.GetNickName()))}");
+        WalkTo(Tamer.transform.position + new Vector3(0, 1, 0));
+        Face(FacingDirection.Down);
+        H.Tap(Key.Space);
+        H.StepUntil(() => DialogueManager.Instance!.IsBoxShown, 60, "the tamer's talk");
+        return PressThrough(Settled);
     }
 
-    private void MapMapMon(List<MapMonster> wilds, string what)
+    /// <summary>Greets the nearest calm wild monster and picks an option, then presses on until the encounter's first answers or its end.</summary>
+    private (MapMonster mon, List<string> offered, List<string> lines) Encounter(string option)
     {
-        var mon = wilds.Where(m => !m.IsDestroyed && m.currMon!.personality != MonPersonality.Mean && m.currMon.personality != MonPersonality.Scared)
+        var wilds = P.gameWindow.currMapArea!.wildMonHolder!.Children.Select(c => c.GetComponent<MapMonster>()).OfType<MapMonster>();
+        var mon = wilds.Where(m => !m.IsDestroyed && m.currMon?.personality is not (MonPersonality.Mean or MonPersonality.Scared))
             .OrderBy(m => Vector3.Distance(m.transform.position, Player.transform.position)).First();
-        Console.WriteLine($"greeting {mon.currMon!.Base!.Name} at {Helpers.VecToVecInt(mon.transform.position)} from {Tile}");
         Greet(mon);
         PressThrough();
-        Choose(Other(what));
-        var lines = PressThrough(() => P.controller.state == GameState.FreeRoam || DialogueManager.Instance!.IsChoiceBoxShown);
-        Console.WriteLine(string.Join(" | ", lines));
-        if (DialogueManager.Instance!.IsChoiceBoxShown)
-        {
-            var shown = DialogueManager.Instance.choiceBox!.choiceButtons.Where(b => b.shown).Select(b => b.text).ToList();
-            Console.WriteLine("answers: " + string.Join(", ", shown));
-            Choose(shown[0]);
-            lines = PressThrough(() => P.controller.state == GameState.FreeRoam || DialogueManager.Instance!.IsChoiceBoxShown || NicknameScreen.IsOpen);
-            Console.WriteLine(string.Join(" | ", lines));
-            if (DialogueManager.Instance.IsChoiceBoxShown)
-            {
-                shown = DialogueManager.Instance.choiceBox!.choiceButtons.Where(b => b.shown).Select(b => b.text).ToList();
-                Console.WriteLine("answers2: " + string.Join(", ", shown));
-                Choose(shown[0]);
-                H.StepSeconds(1f);
-                Console.WriteLine($"nickname open {NicknameScreen.IsOpen} field '{NicknameScreen.instance?.field?.text}'");
-                for (var b = 0; b < 12; b++) H.Tap(Key.Backspace);
-                H.Input.TypedText = "Pip";
-                H.Step();
-                H.Tap(Key.Enter);
-                H.Step(3);
-                Console.WriteLine($"nickname open {NicknameScreen.IsOpen} field '{NicknameScreen.instance?.field?.text}'");
-            }
-        }
-        H.StepUntil(() => P.controller.state == GameState.FreeRoam, 900, "free roam");
-        H.StepSeconds(0.5f);
-        Console.WriteLine("after: " + string.Join(" | ", PressThrough(Settled)));
+        var offered = Shown();
+        Choose(Other(option));
+        var lines = PressThrough(() => Settled() || DialogueManager.Instance!.IsChoiceBoxShown);
+        return (mon, offered, lines);
+    }
+
+    /// <summary>Takes an item offered by the encounter's picker and presses on to the next answers, the naming screen or the end.</summary>
+    private List<string> PickAndPressOn(string itemName)
+    {
+        var stack = Shown().Single(t => t.StartsWith(itemName, StringComparison.Ordinal));
+        Choose(stack);
+        var lines = PressThrough(() => Settled() || DialogueManager.Instance!.IsChoiceBoxShown || NicknameScreen.IsOpen);
+        return lines;
+    }
+
+    private void WaitSettled()
+    {
+        H.StepUntil(Settled, 900, "control back after the encounter");
+        // The monster stands still for two seconds after an encounter.
         H.StepSeconds(2.5f);
+    }
+
+    /// <summary>The tamer's quest by talk, then petting, feeding and catching a calm wild monster on Meadow Road by keys.</summary>
+    private MapMonster PlayToTheCatch(Action<List<string>> atNaming)
+    {
+        game.NewGame();
+        Assert.Equal(QuestStatus.None, Side(MapMonster.PetQuest));
+        Assert.Equal([Quests("quest_side_47_start"), Quests("quest_side_47_start2")], TalkToTamer());
+        Assert.Equal(QuestStatus.During, Side(MapMonster.PetQuest));
+        // Asked again while it runs, the tamer reminds.
+        Assert.Equal([Quests("quest_side_47_during")], TalkToTamer());
+
+        // West out of the square onto Meadow Road.
+        WalkTo(new Vector3(80.5f, 16.5f, 0));
+        for (var i = 0; i < 5 && P.gameWindow.currMapID != 0; i++) StepKey(FacingDirection.Left);
+        Assert.Equal((1, 0), (P.gameWindow.currSectorID, P.gameWindow.currMapID));
+
+        // Petting: the menu offers only the running step.
+        var (_, offered, lines) = Encounter("pet");
+        Assert.Equal([Other("nothing"), Other("pet")], offered);
+        Assert.Contains(Quests("quest_side_47_end"), lines);
+        WaitSettled();
+        Assert.Equal((QuestStatus.Completed, QuestStatus.During), (Side(MapMonster.PetQuest), Side(MapMonster.FeedQuest)));
+        Assert.Equal(3, Count("f0"));
+
+        // Feeding with the tamer's apples.
+        (_, offered, _) = Encounter("feed");
+        Assert.Equal([Other("nothing"), Other("feed")], offered);
+        lines = PickAndPressOn(Helpers.GetLocale("food_apple", LangType.Items));
+        Assert.Contains(Quests("quest_side_48_end"), lines);
+        WaitSettled();
+        Assert.Equal((QuestStatus.Completed, QuestStatus.During), (Side(MapMonster.FeedQuest), Side(MapMonster.CatchQuest)));
+        Assert.Equal((2, 3), (Count("f0"), Count("h0")));
+
+        // The catch with one of the cards the feeding paid: sure while its quest runs.
+        MapMonster caught;
+        (caught, offered, _) = Encounter("catch");
+        Assert.Equal([Other("nothing"), Other("catch")], offered);
+        lines = PickAndPressOn(Helpers.GetLocale("tech_vorlin_card", LangType.Items));
+        Assert.Contains(lines, l => l.EndsWith(Other("wasCaught") + "!", StringComparison.Ordinal));
+        Assert.Equal(Other("giveName") + " " + caught.currMon!.Base!.Name + "?", DialogueManager.Instance!.fullText);
+        Assert.Equal(Helpers.GetYesNoLocale(true), Shown());
+        atNaming(lines);
+        WaitSettled();
+        Assert.True(caught.IsDestroyed);
+        Assert.Contains(caught.currMon, Player.party.Vorlingas);
+        Assert.Equal(2, Count("h0"));
+        Assert.Equal((QuestStatus.Completed, QuestStatus.During), (Side(MapMonster.CatchQuest), Side(MapMonster.MenuQuest)));
+        Assert.Equal(GameState.FreeRoam, P.controller.state);
+        return caught;
+    }
+
+    [Theory]
+    [InlineData("yes", "Pip", "Pip")]
+    [InlineData("no", null, null)]
+    public void The_tamer_starts_the_pet_quest_by_talk_and_petting_feeding_and_a_map_catch_follow_and_the_naming_answer_holds(
+        string answer, string? typed, string? expected)
+    {
+        var caught = PlayToTheCatch(_ =>
+        {
+            Choose(Helpers.GetLocale(answer, LangType.UI));
+            H.Step(3);
+            Assert.Equal(answer == "yes", NicknameScreen.IsOpen);
+            if (typed == null) return;
+            // The field opens on a name; it is cleared and the new one typed, then Enter keeps it.
+            for (var b = 0; b < 16; b++) H.Tap(Key.Backspace);
+            H.Input.TypedText = typed;
+            H.Step();
+            H.Tap(Key.Enter);
+            H.Step(3);
+            Assert.False(NicknameScreen.IsOpen);
+        });
+        Assert.Equal(expected ?? caught.currMon!.Base!.Name, caught.currMon!.GetNickName());
+    }
+
+    [Fact]
+    public void With_the_caught_monster_a_route_trainers_cone_starts_the_battle_after_one_save_and_logs_no_failed_save()
+    {
+        PlayToTheCatch(_ =>
+        {
+            Choose(Helpers.GetLocale("no", LangType.UI));
+            H.Step(3);
+        });
+        var trainer = P.gameWindow.currMapArea!.loadableParent!.Children.Single(c => c.name == "trainer_route1a").GetComponent<TrainerController>()!;
+        var facing = trainer.GetComponent<CharacterAnimator>()!.currDir;
+        var cone = trainer.transform.position + Helpers.GetPosFacingDirection(facing, 2);
+        using var log = Log.BeginCapture();
+        // Walked into the cone by keys: the trainer stops the player, saves, and the battle begins.
+        var target = Helpers.VecToVecInt(cone);
+        for (var i = 0; i < 150 && !trainer.isTriggered && Tile != target; i++)
+        {
+            H.StepUntil(() => P.controller.state == GameState.FreeRoam || trainer.isTriggered, 900, "free roam before a step");
+            if (trainer.isTriggered) break;
+            var route = Pathfinding.p!.GetMovePathVecs(Player.transform.position, cone, 0, true, true, false, null);
+            Assert.False(route.Length == 1 && route[0] == Vector2.Zero, $"no route from {Tile} to {target}");
+            var step = route.Length > 1 && route[0].LengthSquared() < 0.5f ? route[1] : route[0];
+            StepKey(DirOf(step));
+        }
+        H.StepUntil(() => trainer.isTriggered, 120, "the trainer to see the player");
+        var gc = P.controller;
+        for (var i = 0; i < 40 && gc.state != GameState.Battle; i++)
+        {
+            H.StepSeconds(0.25f);
+            if (DialogueManager.Instance!.IsBoxShown && !DialogueManager.Instance.isTyping) H.Tap(Key.Enter);
+        }
+        Assert.Equal(GameState.Battle, gc.state);
+        Assert.Same(trainer, gc.trainer);
+        Assert.False(log.Contains("did not go through"), string.Join(" / ", log.Entries.Select(e => e.Text)));
+        // The one save before the battle holds the catch's quests, and saving stays locked while it runs.
+        Assert.Equal(SaveLoad.GetQuestSaveData(P.save.sideQuests), P.save.store.GetString("SideQuests", ""));
+        Assert.False(P.save.canSave);
     }
 }
