@@ -316,6 +316,9 @@ public partial class SaveLoad
         }
         save.loadingIssue = true;
         save.Report("[Load] " + ReadingWhat() + ": " + what);
+        // A stored entry applied after the load (a map read when first entered) keeps its copy too:
+        // the file on disk still holds the entry as it was stored.
+        if (readingKey == null && save.gameStarted && save.loadIssueCopy == null) save.PrepareLoadIssueCopy();
     }
 
     private void Report(string line)
