@@ -81,7 +81,7 @@ public partial class GameWindow
     }
 
     /// <summary>
-    /// Writes the current map's keys: "CurrSector"/"CurrMap" while the player is in control,
+    /// Writes the current map's keys: "CurrSector"/"CurrMap" (with "PlayerPos") while the player is in control,
     /// "MonSector"/"MonMap" while a monster is (or right after a first load onto its map).
     /// </summary>
     public void SaveSectorMap()
@@ -93,6 +93,10 @@ public partial class GameWindow
         {
             save.WriteInt("CurrMap", currMapArea.mapID);
             save.WriteInt("CurrSector", sector);
+            // The position goes with the map: a later save that is refused (a scene running when
+            // the game quits) never leaves a stored map holding a position of another map.
+            if (GameController.Instance?.playerController?.pMovement is { } mover)
+                save.store.SetString(SaveLoad.StoredPositionPoint, mover.GetPlayerPos());
         }
         else
         {
@@ -122,6 +126,7 @@ public partial class GameWindow
         SetCurrentMap(target);
         if (save != null) save.prevMapArea = currMapID;
 
+        if (save != null && !isFirstTimeSetup) Opening.RepairStep(this, save);
         var player = gc?.playerController;
         var pos = save?.store.GetString("PlayerPos") ?? "";
         if (!savedMapWasValid) pos = fallbackPos ?? pos;
@@ -138,7 +143,13 @@ public partial class GameWindow
         UIManager.instance?.SetTopQuickMenu();
         UIManager.instance?.loadingScreen?.gameObject.SetActive(false);
 
-        if (save != null && save.tutorial == 0) player?.SetHeroSprites();
+        if (save != null && save.tutorial == 0)
+        {
+            player?.SetHeroSprites();
+            // The introduction plays from the bed scene the map switch started; the first load
+            // waits for it (a second start of the scene here would be refused).
+            while (bedSceneRunning) yield return null;
+        }
 
         if (isFirstTimeSetup && save != null)
         {
@@ -185,10 +196,13 @@ public partial class GameWindow
         return (FarmSector, FarmMap);
     }
 
+    /// <summary>True while the bed scene of a fresh game runs (the first load waits for it).</summary>
+    public bool bedSceneRunning;
+
     /// <summary>
     /// The first-start bed scene, started by every map change: on a fresh game (tutorial step 0)
-    /// the player wakes in the bed of the starting map; then the tutorial moves to step 1 and
-    /// the game saves.
+    /// the player lies in the bed of the starting map while the introduction plays; its end
+    /// moves the tutorial to step 1 and the game saves.
     /// </summary>
     public IEnumerator Tutorials()
     {
@@ -196,18 +210,33 @@ public partial class GameWindow
         if (save == null || save.ReadIntOr(SaveLoad.TutorialKey, 0) != 0) yield break;
         var map = currMapArea;
         if (map == null) yield break;
-        yield return new WaitUntil(() => map.gameObject.activeInHierarchy);
-        if (map.otherObjects.Count > 0 && map.otherObjects[0] is { } bed)
+        bedSceneRunning = true;
+        try
         {
-            var player = GameController.Instance?.playerController;
-            if (player != null) player.interactObj = bed;
-            bed.GetComponent<Sleep>()?.SetOneTimeGameStart();
+            yield return new WaitUntil(() => map.gameObject.activeInHierarchy);
+            if (map.otherObjects.Count > 0 && map.otherObjects[0] is { } bed)
+            {
+                var player = GameController.Instance?.playerController;
+                if (player != null) player.interactObj = bed;
+                bed.GetComponent<Sleep>()?.SetOneTimeGameStart();
+            }
+            if (Opening.Get(this, Opening.Intro) is { } intro)
+            {
+                yield return intro.PlayCSActions(true);
+                // A start refused because it already runs: the scene that runs is the one awaited.
+                while (intro.isActivated) yield return null;
+            }
+            if (SaveLoad.sl != save) yield break;
+            // The scene's end hands control back only to a standing player: in bed the state
+            // goes back to free roaming here, so the get-up key and its hint work at once.
+            if (GameController.Instance is { inCutscene: null, state: GameState.Cutscene } gc) gc.state = GameState.FreeRoam;
+            save.SetTutorial(1);
+            save.SaveAll(false);
         }
-        // The introduction cutscene comes with the story; until then the bed scene ends it and
-        // skips on to step 7, as skipping the tutorial does, so the clock, the HUD and the beds work.
-        save.SetTutorial(1);
-        save.SaveAll(false);
-        save.SetTutorial(7);
+        finally
+        {
+            bedSceneRunning = false;
+        }
     }
 
     /// <summary>Marks the current map visited.</summary>

@@ -36,6 +36,12 @@ public sealed class Portal : Component, Interactable
     /// <summary>The friendship of the NPC that must be befriended first, or none.</summary>
     public Func<int>? npcToBefriend;
 
+    /// <summary>Used by a scene to send the player on, never stepped on: its destination need not lead back.</summary>
+    public bool oneWay;
+
+    /// <summary>A gate of its own (the starter room's door opens at one tutorial step only), or none.</summary>
+    public Func<bool>? openWhen;
+
     /// <summary>The level of the farm building that must be built first, or none.</summary>
     public Func<int>? farmBuilding;
 
@@ -79,7 +85,7 @@ public sealed class Portal : Component, Interactable
             WorldBuilder.Problem($"{file}: Portal \"{name}\": destinationPortal \"{destinationName}\" is not on that map");
             destinationName = "";
         }
-        else if (destinationPortal.destinationName != name && destinationPortal.destinationPortal != this)
+        else if (!oneWay && destinationPortal.destinationName != name && destinationPortal.destinationPortal != this)
             WorldBuilder.Problem($"{GetComponent<MapObjectInfo>()?.map.FilePath ?? name}: Portal \"{name}\": its destination does not lead back");
     }
 
@@ -128,6 +134,7 @@ public sealed class Portal : Component, Interactable
         if (questAffected != null && questAffected.status < minStatusToOpen) return false;
         if (farmBuilding != null && farmBuilding() < 1) return false;
         if (isLocked) return false;
+        if (openWhen != null && !openWhen()) return false;
         if (town >= 0 && (townBuildFinished?.Invoke(town) ?? 0) < buildLevelNeeded) return false;
         return true;
     }

@@ -93,7 +93,7 @@ public static class WorldObjectBuilder
                 NPCSchedule.shippingChestPos ??= new Vector2(centre.X, centre.Y);
                 return true;
         }
-        return QuestProps.Build(scene, area, data, obj, rect);
+        return QuestProps.Build(scene, area, data, obj, rect) || StarterRoom.Build(scene, area, data, obj, rect);
     }
 
     private static Vector2 ReadTime(string text, Vector2 fallback)
