@@ -61,6 +61,6 @@ public static partial class BattleSetup
         ArenaMap.Register();
         controller.timedAttackSystem = TimedAttackSystem.Build(scene, controller.gameObject, Fx);
         UIManager.BuildTimedOverlay(canvas);
-        if (controller.gw is { } gw) controller.dayHooks.setNewWeek = gw.SetNewWeek;
+        if (controller.gw is { } gw) controller.newDay.Add("newWeek", _ => gw.SetNewWeek());
     }
 }

@@ -18,7 +18,7 @@ public static partial class GameSceneBuilder
         var content = CutsceneContent.ForGame(built.contentRoot, (s, m) => gw.GetMapArea(s, m)?.entry).LoadFolder(built.contentRoot);
         CutscenePlacement.PlaceAll(scene, gw, mm, content, built.contentRoot);
         var gc = parts.controller;
-        gc.dayHooks.setFestivalCutscenes = gw.SetFestivalCutscecnes;
-        gc.dayHooks.setNewYear = gw.SetNewYear;
+        gc.newDay.Add("festivalCutscenes", _ => gw.SetFestivalCutscecnes());
+        gc.newDay.Add("newYear", _ => gw.SetNewYear());
     }
 }

@@ -136,7 +136,7 @@ public partial class Helpers
 
     private static IEnumerator MapSay(string text, List<string>? choices = null)
     {
-        if (MapMonster.answerChoice is { } answer)
+        if (Answers.Current.mapMonsterChoice is { } answer)
         {
             answer(text, choices ?? new List<string>());
             yield break;
