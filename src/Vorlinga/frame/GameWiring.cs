@@ -16,8 +16,9 @@ public sealed record WaitingHook(string hook, string interim, string bringer);
 /// still holds its stand-in (a delegate written in its own class), is a fault unless it is one of
 /// <see cref="Waiting"/>; a waiting hook that was set is a fault too, so its row goes when its
 /// subsystem arrives. Left out, by rule: C# events (notices that may have no listener), a
-/// window's input handlers (held only while it listens), private fields (a class's own state)
-/// and members marked <see cref="OptionalHookAttribute"/> with their reason. Hand-registered
+/// window's input handlers (held only while it listens), private fields (a class's own state),
+/// the answer service (<see cref="Answers"/>: what tests answer in place of the windows) and
+/// members marked <see cref="OptionalHookAttribute"/> with their reason. Hand-registered
 /// probes (<see cref="Require"/>) remain for seams that are not delegates. Developer runs and
 /// headless runs (tests) fail the start; a player's run logs.
 /// </summary>
