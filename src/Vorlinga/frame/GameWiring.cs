@@ -85,6 +85,8 @@ public static class GameWiring
     /// </summary>
     public static void ResetStandIns()
     {
+        // The survey's reading of the game's classes runs beside the start-up's content loading.
+        reading ??= Task.Run(ReadClasses);
         MonsterHooks.Reset();
         AudioManager.ResetHooks();
         // No co-op session carries over into a new start (the hub decides whether drops are shared).
@@ -144,9 +146,14 @@ public static class GameWiring
 
     private static readonly Assembly GameAssembly = typeof(GameWiring).Assembly;
     private static readonly Assembly PlatformAssembly = typeof(Component).Assembly;
-    private static (FieldInfo[] fields, PropertyInfo[] props, FieldInfo[] holders)? statics;
-    private static readonly Dictionary<Type, FieldInfo[]> hookFields = new();
-    private static readonly Dictionary<Type, FieldInfo[]> holderFields = new();
+    /// <summary>What the survey reads of the game's classes: the static hooks and holders, and each class's hook and holder fields.</summary>
+    private sealed record ClassReading(FieldInfo[] fields, PropertyInfo[] props, FieldInfo[] holders, Dictionary<Type, (FieldInfo[] hooks, FieldInfo[] holders)> classes);
+
+    private static Task<ClassReading>? reading;
+    private static ClassReading? classes;
+
+    // Classes outside the game (a test's own components), read when first met.
+    private static readonly Dictionary<Type, (FieldInfo[] hooks, FieldInfo[] holders)> others = new();
 
     /// <summary>Whether a member is a hook by the rules above.</summary>
     private static bool IsHookType(Type t) =>
@@ -162,15 +169,24 @@ public static class GameWiring
     // The answer service is no hook holder: its members are the answers tests give, empty in the game.
     private static bool IsHolderType(Type t) => t.IsClass && t.Assembly == GameAssembly && t != typeof(Answers) && !typeof(Component).IsAssignableFrom(t) && !typeof(Delegate).IsAssignableFrom(t);
 
+    private static ClassReading Classes() => classes ??= (reading ??= Task.Run(ReadClasses)).Result;
+
     private static (FieldInfo[] fields, PropertyInfo[] props, FieldInfo[] holders) Statics()
     {
-        if (statics is { } s) return s;
+        var c = Classes();
+        return (c.fields, c.props, c.holders);
+    }
+
+    private static ClassReading ReadClasses()
+    {
         const BindingFlags flags = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.DeclaredOnly;
         var fields = new List<FieldInfo>();
         var props = new List<PropertyInfo>();
         var holders = new List<FieldInfo>();
+        var perClass = new Dictionary<Type, (FieldInfo[] hooks, FieldInfo[] holders)>();
         foreach (var t in GameTypes())
         {
+            if (t.IsClass && !t.IsAbstract) perClass[t] = ReadFields(t);
             if (t == typeof(MonsterHooks)) continue;
             foreach (var f in t.GetFields(flags))
             {
@@ -181,13 +197,11 @@ public static class GameWiring
             foreach (var p in t.GetProperties(flags))
                 if (IsHookType(p.PropertyType) && p.GetMethod != null && p.SetMethod is { IsPublic: true } && !Optional(p)) props.Add(p);
         }
-        statics = (fields.ToArray(), props.ToArray(), holders.ToArray());
-        return statics.Value;
+        return new ClassReading(fields.ToArray(), props.ToArray(), holders.ToArray(), perClass);
     }
 
-    private static FieldInfo[] HookFieldsOf(Type type)
+    private static (FieldInfo[] hooks, FieldInfo[] holders) ReadFields(Type type)
     {
-        if (hookFields.TryGetValue(type, out var known)) return known;
         const BindingFlags flags = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.DeclaredOnly;
         var list = new List<FieldInfo>();
         var holders = new List<FieldInfo>();
@@ -198,9 +212,13 @@ public static class GameWiring
                 if (IsHookType(f.FieldType) && (f.IsPublic || f.IsAssembly) && !IsEventField(f) && !Optional(f)) list.Add(f);
                 else if (IsHolderType(f.FieldType) && f.FieldType.GetFields(BindingFlags.Public | BindingFlags.Instance).Any(h => IsHookType(h.FieldType))) holders.Add(f);
             }
-        hookFields[type] = list.ToArray();
-        holderFields[type] = holders.ToArray();
-        return hookFields[type];
+        return (list.ToArray(), holders.ToArray());
+    }
+
+    private static (FieldInfo[] hooks, FieldInfo[] holders) FieldsOf(Type type)
+    {
+        if (Classes().classes.TryGetValue(type, out var known) || others.TryGetValue(type, out known)) return known;
+        return others[type] = ReadFields(type);
     }
 
     private static string HookName(MemberInfo m) => m.DeclaringType!.Name + "." + m.Name;
@@ -233,15 +251,14 @@ public static class GameWiring
             var (o, depth) = queue.Dequeue();
             yield return o;
             if (depth > 0) continue;
-            HookFieldsOf(o.GetType());
-            foreach (var f in holderFields[o.GetType()]) Add(f.GetValue(o), depth + 1);
+            foreach (var f in FieldsOf(o.GetType()).holders) Add(f.GetValue(o), depth + 1);
         }
     }
 
     private static IEnumerable<(string, bool)> ObjectFields()
     {
         foreach (var o in MadeObjects())
-            foreach (var f in HookFieldsOf(o.GetType()))
+            foreach (var f in FieldsOf(o.GetType()).hooks)
                 yield return (HookName(f), IsSet(f.GetValue(o) as Delegate, f.DeclaringType!));
     }
 
