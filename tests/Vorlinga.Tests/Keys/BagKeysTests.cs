@@ -111,4 +111,67 @@ public sealed class BagKeysTests : IDisposable
         // The master card always holds: four shakes.
         game.H.StepUntil(() => bs.lastThrowShakes == 4, 1200, "the card's four shakes");
     }
+
+    /// <summary>How a stack crosses between the bag and the chest by keys: carried (confirm, a step, confirm) or sent at once (Z).</summary>
+    public static TheoryData<string> Ways() => new() { "carry", "send" };
+
+    [Theory]
+    [MemberData(nameof(Ways))]
+    public void A_tool_goes_from_the_starter_chest_to_the_hotbar_by_keys_and_a_stack_goes_back(string way)
+    {
+        game.NewGame();
+        var p = game.P;
+        // The walk to the farmhouse is the journey's; the developer operation stands the player at the chest.
+        DevMenu.Build(p.controller.scene, p).GoToStarterChest();
+        game.H.StepSeconds(2f);
+        var chest = MapManager.mm!.chestParent!.Children.First(c => !c.IsDestroyed && c.GetComponent<InvChest>() != null).GetComponent<InvChest>()!;
+        var bag = p.gameWindow.bagWindow!;
+        var tool = chest.inventory.slots.First(s => s.invSlotID == 0);
+        Assert.Empty(p.player.inventory.slots);
+
+        // Use opens the chest; with the bag empty the chest's first stack takes the selection.
+        Press(Key.Space);
+        Assert.Equal(GameState.InvStorage, p.controller.state);
+        Assert.Equal((true, 0), (SelectedCell!.isOtherInv, SelectedCell.buttonID));
+        Assert.Equal(tool.item!.ItemName(tool), bag.itemName!.text);
+        if (way == "carry")
+        {
+            Press(Key.Enter);
+            Press(Key.UpArrow);
+            Assert.False(SelectedCell!.isOtherInv);
+            Press(Key.Enter);
+        }
+        else Press(Key.Z);
+        Assert.Contains(tool, p.player.inventory.slots);
+        Assert.DoesNotContain(tool, chest.inventory.slots);
+        Assert.Equal(InventoryUIState.Deposit, bag.state);
+        Assert.Same(tool, bag.invItemButtons[tool.invSlotID].currSlot);
+        Press(Key.Escape);
+        Assert.Equal(GameState.FreeRoam, p.controller.state);
+
+        // The bag opens on the tool; Z puts it on the first free hotbar cell, and 1 takes it in hand.
+        Press(Key.Tab);
+        Assert.Same(tool, SelectedCell!.currSlot);
+        Press(Key.Z);
+        Assert.Equal(0, tool.hotbarSlotID);
+        Press(Key.Escape);
+        Press(Key.Digit1);
+        Assert.Same(tool, p.gameWindow.hotBarMenu!.Menu.GetCurrentHotBarItem());
+
+        // Back in the chest the bag's stack takes the selection and goes back the same way.
+        Press(Key.Space);
+        Assert.Equal(GameState.InvStorage, p.controller.state);
+        Assert.Same(tool, SelectedCell!.currSlot);
+        if (way == "carry")
+        {
+            Press(Key.Enter);
+            for (var i = 0; i < 3 && !SelectedCell!.isOtherInv; i++) Press(Key.DownArrow);
+            Assert.True(SelectedCell!.isOtherInv);
+            Press(Key.Enter);
+        }
+        else Press(Key.Z);
+        Assert.Contains(tool, chest.inventory.slots);
+        Assert.Empty(p.player.inventory.slots);
+        Assert.Equal(-1, tool.hotbarSlotID);
+    }
 }
