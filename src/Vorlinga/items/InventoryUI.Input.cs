@@ -149,6 +149,7 @@ public sealed partial class InventoryUI
         var root = UiRoot.For(scene);
         if (root.selected is not Button) return;
         if (!Nav.Navigate(stick, Time.unscaledTimeAsDouble)) return;
+        if (root.selected != null) HoverObject.Fader(root.selected.gameObject);
         var cell = root.selected?.GetComponent<InvItemButton>();
         FocusCell(cell);
     }
@@ -208,6 +209,8 @@ public sealed partial class InventoryUI
                 FinishSwap(cell);
                 // Put down on its own cell: the carry ends and the opening's state comes back.
                 if (state == InventoryUIState.Sort) state = prevState;
+                // The stack now on the cell shows in the info panel.
+                FocusCell(cell);
                 return;
             }
             if (cell.currSlot != null)
