@@ -38,17 +38,11 @@ public sealed partial class InventoryUI
     {
         yield return new WaitForSecondsRealtime(SetUpDelay);
         CancelActions();
+        // This key is Escape and the pad's start, the keys that close menus: in battle it goes back
+        // to the actions; elsewhere the main menu closes on it, and it never uses the selected stack.
         southAction = Helpers.RegisterActionStarted(south.action, _ =>
         {
-            // In battle this key (Escape, the pad's start) is the way back to the actions.
-            if (InBattle)
-            {
-                BackToBattleActions();
-                return;
-            }
-            if (!Showing(useButton)) return;
-            FinishSwap(null);
-            UseItemButton();
+            if (InBattle) BackToBattleActions();
         });
         eastAction = Helpers.RegisterActionStarted(east.action, _ => SelectButton());
         westAction = Helpers.RegisterActionStarted(west.action, _ =>
@@ -63,16 +57,10 @@ public sealed partial class InventoryUI
             FinishSwap(null);
             InvChoiceButtons(0);
         });
+        // Escape and the pad's east button are "back" here too: never the trash's question.
         selectAction = Helpers.RegisterActionStarted(select.action, _ =>
         {
-            if (InBattle)
-            {
-                BackToBattleActions();
-                return;
-            }
-            if (!Showing(trashButton)) return;
-            FinishSwap(null);
-            TrashButton();
+            if (InBattle) BackToBattleActions();
         });
         l2Action = Helpers.RegisterActionStarted(l2.action, _ => QuickSend());
         r2Action = Helpers.RegisterActionStarted(r2.action, _ => { if (Showing(splitStackButton)) SplitStackButtonPressed(); });
