@@ -71,7 +71,7 @@ public sealed partial class InventoryUI
     /// <summary>
     /// The bag takes the selection as it opens, whatever the screen before left selected (the
     /// battle's Bag button, the main menu's tabs): the first cell whose stack can be used here
-    /// (in battle, one usable in battle), else the first stack, else (beside a container with an
+    /// (<see cref="UsableHere"/>), else the first stack, else (beside a container with an
     /// empty bag) the container's first stack, else the first cell. Its stack shows in the info panel.
     /// </summary>
     public void TakeSelection()
@@ -86,12 +86,21 @@ public sealed partial class InventoryUI
     public InvItemButton? FirstCellToSelect()
     {
         var shown = invItemButtons.Where(c => c.button != null && c.gameObject.activeInHierarchy).ToList();
-        var usable = shown.FirstOrDefault(c => c.currSlot?.item is { } item && (!InBattle || item.CanUseInBattle()))
+        var usable = shown.FirstOrDefault(c => c.currSlot?.item is { } item && UsableHere(item))
             ?? shown.FirstOrDefault(c => c.currSlot?.item != null);
         if (usable != null) return usable;
         if (otherChestOpen && otherInv?.cells.FirstOrDefault(c => c.button != null && c.gameObject.activeInHierarchy && c.currSlot?.item != null) is { } inChest)
             return inChest;
         return shown.FirstOrDefault();
+    }
+
+    /// <summary>Whether the opening can take this item: in battle one usable there, a chooser its kind, a give one a monster can hold.</summary>
+    private bool UsableHere(ItemBase item)
+    {
+        if (InBattle) return item.CanUseInBattle();
+        if (specialItemType != ItemType.None) return item.itemType == specialItemType;
+        if (openForGiveItem) return item.MonCanHold();
+        return true;
     }
 
     private static bool InBattle => GC?.isInBattle == true || GC?.state == GameState.Battle;
