@@ -38,6 +38,16 @@ public sealed class BattleDialogueBox : Component
     /// <summary>The action panel's own pad input (confirm and stick among the five actions).</summary>
     public ActionButtons? actionButtons;
 
+    /// <summary>The bag and the party screen opened from battle sit in the main menu, which moves and confirms on its own.</summary>
+    private static bool InMainMenu(Selectable? s)
+    {
+        var menu = UIManager.instance?.pcTopMenu?.gameObject;
+        if (menu == null) return false;
+        for (var t = s?.transform; t != null; t = t.parent)
+            if (ReferenceEquals(t.gameObject, menu)) return true;
+        return false;
+    }
+
     private bool InActionPanel(Selectable? s)
     {
         for (var t = s?.transform; t != null; t = t.parent)
@@ -332,7 +342,7 @@ public sealed class BattleDialogueBox : Component
             SelectChoice(GetNextActiveIndex(currentChoice, step));
             return;
         }
-        if (ui.selected is { } from && !InActionPanel(from) && buttonNav.TryDirection(v, out var dir) && buttonNav.FindTarget(from, dir) is { } to) ui.SetSelected(to);
+        if (ui.selected is { } from && !InActionPanel(from) && !InMainMenu(from) && buttonNav.TryDirection(v, out var dir) && buttonNav.FindTarget(from, dir) is { } to) ui.SetSelected(to);
     }
 
     /// <summary>The first active answer from <paramref name="startIndex"/> + <paramref name="step"/> on in that direction; the start when none.</summary>
@@ -355,7 +365,7 @@ public sealed class BattleDialogueBox : Component
             battle?.MovePressed(row.index);
             return;
         }
-        if (InActionPanel(selected)) return;
+        if (InActionPanel(selected) || InMainMenu(selected)) return;
         if (selected?.GetComponent<Button>() is { } b && b.gameObject.activeInHierarchy) b.Press();
     }
 
