@@ -302,7 +302,7 @@ public sealed partial class BattleSystem
         var target = chosenTarget >= 0 && chosenTarget < allEnemyUnits.Count ? allEnemyUnits[chosenTarget] : null;
         if (target?.Vorlinga?.Base is { } species)
         {
-            if (target.HasObject) Helpers.staticHelper?.CreateSummon(ScanSummon, target.monster!.transform.position, -1f);
+            if (target.HasObject) Helpers.staticHelper?.CreateSummon(SummonTable.Scan, target.monster!.transform.position, -1f);
             if (player?.animator is { } anim) yield return P.Play(anim, anim.AccessDeviceAnim(3));
             species.scanTimes++;
             ResetAllPopUpsOnCatchOrScan();
@@ -311,7 +311,4 @@ public sealed partial class BattleSystem
         state = BattleState.RunningTurn;
         StartRoutine(RunTurns(BattleAction.UseItem));
     }
-
-    /// <summary>Effect templates of the shared helpers: the held item's emoji and the scan.</summary>
-    public const int HeldEmojiSummon = 1, ScanSummon = 2;
 }
