@@ -48,7 +48,7 @@ public static class ControlHints
     }
 
     /// <summary>The interact hint's key box, wide enough for two key names.</summary>
-    public const float InteractKeyWidth = 44f;
+    public const float InteractKeyWidth = 50f;
 
     /// <summary>
     /// The keys that use what is in front, as the player's bindings stand: the first two of its
