@@ -145,6 +145,8 @@ public sealed class NoFighterRealGameTests : IDisposable
                 .OrderBy(m => Vector3.Distance(m.transform.position, Player.transform.position)).First();
             if (!StepTowards(mean.transform.position)) H.Step(10);
         }
+        // A player still pressing on: the walking key stays held from the catch to the wake.
+        H.Hold(Key.W);
         H.StepUntil(() => gc.isPassingOut, 900, "the pass out");
         Assert.False(gc.isInBattle);
         // Held for the whole sequence: no free roam before the player wakes at home.
@@ -154,12 +156,22 @@ public sealed class NoFighterRealGameTests : IDisposable
             H.Step();
             freedEarly |= gc.isPassingOut && gc.state == GameState.FreeRoam && P.gameWindow.currSectorID == 1;
         }
+        H.StepSeconds(2f);
+        H.Release(Key.W);
+        H.StepUntil(() => Player.character is not { isMoving: true }, 60, "the walk to end");
         Assert.False(gc.isPassingOut);
         Assert.False(freedEarly, "control came back on the road while the pass out ran");
         Assert.Equal(GameState.FreeRoam, gc.state);
         Assert.Equal((0, 1), (P.gameWindow.currSectorID, P.gameWindow.currMapID));
+        // Awake inside the farm house, on a tile of its own, never walked on through its walls.
+        var room = P.gameWindow.currMapArea!;
+        var at = Player.transform.position;
+        Assert.True(room.Bounds.Contains(new Vector2(at.X, at.Y)), $"the player woke at {at}, off the room's cells");
+        Assert.True(Helpers.CanWalkTile(Helpers.GetCenteredTilePosition(at), room, false, false), $"the player woke at {at}, on a tile that cannot be walked");
+        Assert.Equal(Helpers.GetCenteredTilePosition(at), at);
+        // Back the way the held key walked: free, and the keys move the player again.
         var before = Tile;
-        StepKey(FacingDirection.Up);
+        StepKey(FacingDirection.Down);
         Assert.NotEqual(before, Tile);
     }
 }
