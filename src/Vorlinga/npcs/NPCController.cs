@@ -31,7 +31,7 @@ public partial class NPCController : Component, Interactable, IDialogNpc
     public List<StopMoves> stopMoves = new();
     public List<FacingDirection> lookDirections = new();
     public Vector2 timeBetweenPattern = new(2, 4);
-    public SpriteAnimator? spriteAnim;
+    public FramePlayer? spriteAnim;
     public ItemGiver? itemGiver;
     public VorlingaGiver? vorlinGiver;
     public Character? character;
@@ -95,7 +95,7 @@ public partial class NPCController : Component, Interactable, IDialogNpc
         vorlinGiver = GetComponent<VorlingaGiver>();
         schedule = GetComponent<NPCSchedule>();
         trainerController = GetComponent<TrainerController>();
-        spriteAnim ??= GetComponent<SpriteAnimator>();
+        spriteAnim ??= GetComponent<FramePlayer>();
     }
 
     protected override void Start()
