@@ -371,13 +371,7 @@ public partial class NPCController : Component, Interactable, IDialogNpc
         emoji.SetActive(true);
         var frames = Helpers.staticHelper?.emojies.ElementAtOrDefault((int)type)?.emojies;
         var r = emoji.GetComponent<SpriteRenderer>();
-        if (frames != null && r != null)
-            for (var n = 0; n < repeat; n++)
-                foreach (var f in frames)
-                {
-                    r.sprite = f;
-                    yield return new WaitForSeconds(0.12f);
-                }
+        if (frames != null && r != null) yield return EmojiObj.Kept(emoji, r).Play(frames, repeat);
         emoji.SetActive(false);
     }
 
