@@ -63,6 +63,13 @@ public static partial class GameSceneBuilder
                     r.sprite = art.Find(MailSheet, "emoji");
                     r.sortingLayerName = "Foreground";
                 });
+                emoji.transform.localPosition = new Vector3(0, MailboxObject.EmojiHeight, 0);
+                emoji.AddComponent<FloatEmoji>(f =>
+                {
+                    f.onParent = true;
+                    f.floatAmount = MailboxObject.BobHeight;
+                    f.floatSpeed = MailboxObject.BobSpeed;
+                });
                 emoji.SetActive(false);
                 var mailbox = obj.AddComponent<MailboxObject>(m =>
                 {
