@@ -79,7 +79,7 @@ public sealed class NewGameFormKeysTests : IDisposable
         TypeLetters("Mo");
         game.H.Tap(Key.Enter);
         game.H.Tap(GamepadButton.Start);
-        game.H.StepUntil(() => game.P.gameWindow.mapLoaded, 600, "the first map");
+        KeyedNewGame.ReadIntroduction(game.H, () => game.Parts);
         Assert.Equal(kept, field == "player" ? game.P.save.playerName : game.P.save.farmName);
     }
 
