@@ -283,7 +283,7 @@ public sealed partial class BattleSystem
     public void SetZoom()
     {
         if (Helpers.staticHelper?.cineCam is not { } cam) return;
-        cam.orthographicSize = ZoomFor(GetMonsterBounds().extents, cam.aspect, NormalCamSize(cam));
+        CameraEffects.On(cam).SetSize(ZoomFor(GetMonsterBounds().extents, cam.aspect, NormalCamSize(cam)));
     }
 
     /// <summary>The camera stops following, zooms to the fighters and glides to their centre.</summary>
