@@ -40,16 +40,13 @@ public sealed partial class BattleSystem
     public long focusFrame = -1;
 
     /// <summary>
-    /// The one way every panel the battle opens takes the selection as it opens: its first
-    /// element is selected with the shared highlight on it, or, given none, the selection is
-    /// cleared so a menu that picks its own first element when nothing is selected does so and no
-    /// hidden battle button keeps it. The press of this frame opened the panel and does nothing more.
+    /// Every panel the battle opens takes the selection as it opens through the menus' focus rule
+    /// (<see cref="MenuShape.TakeFocus"/>); given none, the cleared selection lets a menu that picks
+    /// its own first element do so. The press of this frame opened the panel and does nothing more.
     /// </summary>
     public void TakeFocus(Selectable? first)
     {
-        var ui = UiRoot.For(scene);
-        ui.SetSelected(first is { IsDestroyed: false } && first.gameObject.activeInHierarchy ? first : null);
-        if (ui.selected != null) HoverObject.Fader(ui.selected.gameObject);
+        MenuShape.TakeFocus(scene, first);
         focusFrame = scene.Clock.frameCount;
     }
 
