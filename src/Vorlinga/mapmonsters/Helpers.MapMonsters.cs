@@ -145,7 +145,10 @@ public partial class Helpers
         return mon.GetNickName() + " " + GetLocale(night ? "brokeFreeNight" : "brokeFree", LangType.Other);
     }
 
-    /// <summary>A line of the map catch; with answers, <paramref name="answered"/> hears the one picked.</summary>
+    /// <summary>
+    /// A line of the map catch; with answers, <paramref name="answered"/> hears the one picked. As in
+    /// the encounter menu, a question shows its answers as soon as it is typed, with no press first.
+    /// </summary>
     private static IEnumerator MapSay(string text, List<string>? choices = null, Action<int>? answered = null)
     {
         if (Answers.Current.mapMonsterChoice is { } answer)
@@ -154,6 +157,6 @@ public partial class Helpers
             if (choices is { Count: > 0 }) answered?.Invoke(picked);
             yield break;
         }
-        if (DialogueManager.Instance is { } dm) yield return dm.ShowDialogText(text, true, true, choices, answered, toggleTop: false);
+        if (DialogueManager.Instance is { } dm) yield return dm.ShowDialogText(text, choices is not { Count: > 1 }, true, choices, answered, toggleTop: false);
     }
 }

@@ -361,8 +361,9 @@ public partial class MapMonster
             {
                 isInBattle = true;
                 GC?.StartBattleMonChased(this, BattleTrigger.LongGrass, null);
-                // Refused (ice underfoot): the player is not left held in the dialogue state.
-                if (GC is { isInBattle: false, state: GameState.Dialog })
+                // Refused (ice underfoot): the player is not left held in the dialogue state. A player
+                // with nobody able to fight passes out instead, and that sequence hands control back itself.
+                if (GC is { isInBattle: false, isPassingOut: false, state: GameState.Dialog })
                 {
                     isInBattle = false;
                     GiveUp(savedRandom);

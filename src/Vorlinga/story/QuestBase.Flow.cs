@@ -195,9 +195,9 @@ public partial class QuestBase
     }
 
 
-    /// <summary>"$ received 2 Apples. " — a plural "s" from two on.</summary>
+    /// <summary>"$ received 2 Apples. " — the shop's plural: an "s" from two on, none after a name already ending in one.</summary>
     public static string RewardLine(string playerName, int amount, string itemName) =>
-        string.Format(CultureInfo.InvariantCulture, "{0} {1} {2} {3}{4}. ", playerName, Other("recieved"), amount, itemName, amount >= 2 ? "s" : "");
+        string.Format(CultureInfo.InvariantCulture, "{0} {1} {2} {3}{4}. ", playerName, Other("recieved"), amount, itemName, ShopMenu.Plural(itemName, amount));
 
     private static void Unlock(ItemBase item)
     {

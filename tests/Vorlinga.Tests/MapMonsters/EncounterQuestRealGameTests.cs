@@ -251,9 +251,14 @@ public sealed class EncounterQuestRealGameTests : IDisposable
         MapMonster caught;
         (caught, offered, _) = Encounter("catch");
         Assert.Equal([Other("nothing"), Other("catch")], offered);
-        lines = PickAndPressOn(Helpers.GetLocale("tech_vorlin_card", LangType.Items));
+        var box = DialogueManager.Instance!;
+        var naming = Other("giveName") + " " + caught.currMon!.Base!.Name + "?";
+        Choose(Shown().Single(t => t.StartsWith(Helpers.GetLocale("tech_vorlin_card", LangType.Items), StringComparison.Ordinal)));
+        lines = PressThrough(() => box.fullText == naming || box.IsChoiceBoxShown);
         Assert.Contains(lines, l => l.EndsWith(Other("wasCaught") + "!", StringComparison.Ordinal));
-        Assert.Equal(Other("giveName") + " " + caught.currMon!.Base!.Name + "?", DialogueManager.Instance!.fullText);
+        // The naming question offers its answers as the encounter menu does, with no key pressed.
+        H.StepUntil(() => box.IsChoiceBoxShown, 300, "the naming answers without a press");
+        Assert.Equal(naming, box.fullText);
         Assert.Equal(Helpers.GetYesNoLocale(true), Shown());
         atNaming(lines);
         WaitSettled();

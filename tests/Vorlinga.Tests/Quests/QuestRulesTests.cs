@@ -91,12 +91,14 @@ public sealed class QuestRulesTests
     }
 
     [Theory]
-    [InlineData(1, "Robin received 1 Apple. ")]
-    [InlineData(2, "Robin received 2 Apples. ")]
-    public void TheRewardLineTakesItsPluralFromTwo(int amount, string line)
+    [InlineData(1, "Apple", "Robin received 1 Apple. ")]
+    [InlineData(2, "Apple", "Robin received 2 Apples. ")]
+    [InlineData(3, "Wild Berries", "Robin received 3 Wild Berries. ")]
+    [InlineData(1, "Wild Berries", "Robin received 1 Wild Berries. ")]
+    public void TheRewardLineTakesItsPluralFromTwoAndNeverDoublesAnS(int amount, string item, string line)
     {
         Helpers.TextSource = new LocaleTextSource(TestTexts());
-        Assert.Equal(line, QuestBase.RewardLine("Robin", amount, "Apple"));
+        Assert.Equal(line, QuestBase.RewardLine("Robin", amount, item));
     }
 
     private static LocalizationService TestTexts()

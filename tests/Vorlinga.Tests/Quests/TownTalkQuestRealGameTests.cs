@@ -62,18 +62,18 @@ public sealed class TownTalkQuestRealGameTests
 
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
 
-    public static TheoryData<string, int, int, int, string, int, string, int, int> Townsfolk => new()
+    public static TheoryData<string, int, int, int, string, int, string, int, int, string> Townsfolk => new()
     {
-        // NPC, quest, its map, asked item and amount, reward and amount, gold.
-        { "harbourside_fisher", 5, 1, 20, "i0", 2, "m11", 2, 100 },
-        { "whisperwood_forester", 3, 0, 21, "a1", 5, "s1", 5, 120 },
-        { "glimmer_lampkeeper", 7, 0, 24, "a0", 10, "p2", 1, 200 },
+        // NPC, quest, its map, asked item and amount, reward and amount, gold, the reward as the received line names it.
+        { "harbourside_fisher", 5, 1, 20, "i0", 2, "m11", 2, 100, "2 Glow Lures." },
+        { "whisperwood_forester", 3, 0, 21, "a1", 5, "s1", 5, 120, "5 Carrot Seeds." },
+        { "glimmer_lampkeeper", 7, 0, 24, "a0", 10, "p2", 1, 200, "1 Super Potion." },
     };
 
     [Theory]
     [MemberData(nameof(Townsfolk))]
     public void ATownspersonStartsItsQuestByTalkRemindsAndTakesTheHandInWithRewardAndBanner(
-        string id, int sector, int map, int questId, string asked, int amount, string reward, int rewardAmount, int gold)
+        string id, int sector, int map, int questId, string asked, int amount, string reward, int rewardAmount, int gold, string received)
     {
         using var g = new RealGame().NewGame(choices: new StartChoices(dev: true));
         var p = g.P;
@@ -97,6 +97,7 @@ public sealed class TownTalkQuestRealGameTests
             var lines = Talk(g, npc);
             Assert.Equal(Quests(quest.endDialog.lines[0]), lines[0]);
             Assert.Contains(lines, l => l.Contains(Helpers.GetLocale(Item(reward).itemName, LangType.Items), StringComparison.Ordinal));
+            Assert.Contains(lines, l => l.TrimEnd().EndsWith(" " + received, StringComparison.Ordinal));
             Assert.Equal(QuestStatus.Completed, quest.status);
             Assert.Equal(money + gold, p.player.wallet.money);
             Assert.Equal(0, p.player.inventory.TotalItemCount(Item(asked)));
