@@ -18,7 +18,6 @@ public static partial class GameSceneBuilder
         var box = Mailbox.instance ?? new Mailbox();
         if (ItemDatabase.idb is { } db) box.LinkItems(db, Path.Combine(built.contentRoot, "data", Mailbox.FileName));
         parts.save.RegisterMailKeys(box);
-        parts.maps.shippingChest = parts.gameWindow.shippingChest;
         box.shippingChest = () => MapManager.mm?.shippingChest;
         parts.ui.mailMenu = BuildMailMenu(UiRoot.For(scene).Layer(UiLayer.Popups), built.art);
         // The birthday letter comes as authored, a copy each year so it arrives unread.
