@@ -12,8 +12,9 @@ public enum NavigationAxes { Both, Vertical, Horizontal }
 /// counts beyond <see cref="axisThreshold"/>, and the first test that holds decides the
 /// direction (vertical first unless <see cref="verticalFirst"/> is off; a menu laid out in one
 /// line listens to that axis alone, see <see cref="axes"/>). The selection moves only to an
-/// active neighbour that is interactable; with <see cref="skipSteps"/> above zero an unusable
-/// neighbour is passed over in the same direction, up to that many steps. Every menu drives
+/// active neighbour that is interactable (or one the menu's own <see cref="usable"/> test
+/// passes); with <see cref="skipSteps"/> above zero an unusable neighbour is passed over in the
+/// same direction, up to that many steps. Every menu drives
 /// its stick through one of these, configured for it; a list stepped by index uses
 /// <see cref="Accept"/>, <see cref="TryDirection"/> and <see cref="StepIndex"/> (it needs no root).
 /// </summary>
@@ -79,7 +80,7 @@ public sealed class UiNavigation(UiRoot? root = null)
         if (gateFromSteps) lastNavigationTime = unscaledNow;
     }
 
-    /// <summary>The gate and the dead zone: true when this event may move the selection. A passing or dead-zone event restarts the gate.</summary>
+    /// <summary>The gate and the dead zone: true when this event may move the selection. A passing or dead-zone event restarts the gate (under <see cref="gateFromSteps"/> only a step does).</summary>
     public bool Accept(Vector2 stick, double unscaledNow)
     {
         if (unscaledNow - lastNavigationTime < gate - 1e-9) return false;
@@ -138,13 +139,12 @@ public sealed class UiNavigation(UiRoot? root = null)
     {
         if (count <= 0) return index;
         var i = index;
-        for (var tried = 0; tried <= skipSteps && (!wrap || tried < count); tried++)
+        for (long tried = 0; tried <= skipSteps && (!wrap || tried < count); tried++)
         {
             i += step;
             if (wrap) i = (i % count + count) % count;
             else if (i < 0 || i >= count) break;
             if (usableAt(i)) return i;
-            if (tried == int.MaxValue) break;
         }
         return index;
     }
