@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text.Json;
 
 namespace Engine;
 
@@ -240,6 +241,40 @@ public abstract class FileKeyValueStore : IKeyValueStore
 
     /// <summary>Reads a file's bytes into values; never throws on any content.</summary>
     protected abstract FileContents Parse(byte[] bytes);
+
+    /// <summary>
+    /// The JSON stores' reading: bytes that are no JSON get <paramref name="unreadable"/>'s problem,
+    /// a root that is no object "is not a <paramref name="what"/> file (it is not a JSON object)",
+    /// and text that is not valid Unicode inside a string clears what was read; else
+    /// <paramref name="read"/> takes the root object.
+    /// </summary>
+    protected static T ParseJsonObject<T>(byte[] bytes, T c, JsonDocumentOptions options, string what,
+        Func<JsonException, string> unreadable, Action<JsonElement, T> read) where T : FileContents
+    {
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(bytes, options); }
+        catch (JsonException e)
+        {
+            c.Problem = unreadable(e);
+            return c;
+        }
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                c.Problem = $"is not a {what} file (it is not a JSON object)";
+                return c;
+            }
+            try { read(doc.RootElement, c); }
+            catch (InvalidOperationException)
+            {
+                // Text that is not valid Unicode inside a string.
+                c.Problem = "holds text that is not valid Unicode";
+                c.Entries.Clear();
+            }
+        }
+        return c;
+    }
 
     /// <summary>The file read whole was taken: an encrypting store keeps its sealed texts and counter.</summary>
     protected virtual void Accepted(FileContents contents) { }

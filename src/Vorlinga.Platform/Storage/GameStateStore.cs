@@ -178,36 +178,12 @@ public sealed class GameStateStore : FileKeyValueStore
 
     // ---- reading ----------------------------------------------------------------------------
 
-    protected override FileContents Parse(byte[] bytes)
-    {
-        var c = new StateContents();
-        JsonDocument doc;
-        try { doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 8 }); }
-        catch (JsonException)
-        {
-            c.Problem = "is cut short or not a game-state file";
-            return c;
-        }
-        using (doc)
-        {
-            try { Read(doc.RootElement, c); }
-            catch (InvalidOperationException)
-            {
-                // Text that is not valid Unicode inside a string.
-                c.Problem = "holds text that is not valid Unicode";
-                c.Entries.Clear();
-            }
-        }
-        return c;
-    }
+    protected override FileContents Parse(byte[] bytes) =>
+        ParseJsonObject(bytes, new StateContents(), new JsonDocumentOptions { MaxDepth = 8 }, "game-state",
+            _ => "is cut short or not a game-state file", Read);
 
     private void Read(JsonElement root, StateContents c)
     {
-        if (root.ValueKind != JsonValueKind.Object)
-        {
-            c.Problem = "is not a game-state file (it is not a JSON object)";
-            return;
-        }
         JsonElement values = default;
         string? seal = null;
         int? version = null;

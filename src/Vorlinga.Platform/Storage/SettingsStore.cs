@@ -21,35 +21,13 @@ public sealed class SettingsStore : FileKeyValueStore
 
     protected override string LogPrefix => "[Settings]";
 
-    protected override FileContents Parse(byte[] bytes)
-    {
-        var c = new FileContents();
-        JsonDocument doc;
-        try { doc = JsonDocument.Parse(bytes, new JsonDocumentOptions { MaxDepth = 8, CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true }); }
-        catch (JsonException e)
-        {
-            c.Problem = $"is not valid JSON: {e.Message}";
-            return c;
-        }
-        using (doc)
-        {
-            try { Read(doc.RootElement, c); }
-            catch (InvalidOperationException)
-            {
-                c.Problem = "holds text that is not valid Unicode";
-                c.Entries.Clear();
-            }
-        }
-        return c;
-    }
+    protected override FileContents Parse(byte[] bytes) =>
+        ParseJsonObject(bytes, new FileContents(),
+            new JsonDocumentOptions { MaxDepth = 8, CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true },
+            "settings", e => $"is not valid JSON: {e.Message}", Read);
 
     private static void Read(JsonElement root, FileContents c)
     {
-        if (root.ValueKind != JsonValueKind.Object)
-        {
-            c.Problem = "is not a settings file (it is not a JSON object)";
-            return;
-        }
         JsonElement values = default;
         var names = new HashSet<string>(StringComparer.Ordinal);
         foreach (var p in root.EnumerateObject())
