@@ -32,36 +32,27 @@ public sealed partial class FarmManager
     {
         keptBuildables.Clear();
         if (string.IsNullOrEmpty(text)) return;
-        var records = text.Split('!');
-        for (var i = 0; i < records.Length; i++)
+        ReadRecords(text, "FarmBuild", record =>
         {
-            if (records[i].Length == 0) continue;
-            try
+            var f = record.Split(',');
+            if (f.Length < 4)
             {
-                var f = records[i].Split(',');
-                if (f.Length < 4)
-                {
-                    Log.Warning("Farm load issue" + records[i]);
-                    continue;
-                }
-                if (ItemDatabase.idb?.GetItemType(f[0]) is not BuildItem item)
-                {
-                    Log.Warning("Item does not exist");
-                    continue;
-                }
-                var p = new System.Numerics.Vector3(float.Parse(f[2], CultureInfo.InvariantCulture) + 0.5f, float.Parse(f[3], CultureInfo.InvariantCulture) + 0.5f, 0);
-                if (!IsObjectInBuildableArea(p))
-                {
-                    SendLostItem(item);
-                    continue;
-                }
-                keptBuildables.Add(records[i]);
+                Log.Warning("Farm load issue" + record);
+                return;
             }
-            catch (Exception e)
+            if (ItemDatabase.idb?.GetItemType(f[0]) is not BuildItem item)
             {
-                Report(string.Format(CultureInfo.InvariantCulture, "[FarmBuild index {0}] Failed to load drop: {1}", i, records[i]), e);
+                Log.Warning("Item does not exist");
+                return;
             }
-        }
+            var p = new System.Numerics.Vector3(float.Parse(f[2], CultureInfo.InvariantCulture) + 0.5f, float.Parse(f[3], CultureInfo.InvariantCulture) + 0.5f, 0);
+            if (!IsObjectInBuildableArea(p))
+            {
+                SendLostItem(item);
+                return;
+            }
+            keptBuildables.Add(record);
+        });
         // Kept records stand for objects not placed yet, so they count as placed for the wait.
         GameController.Instance?.StartWaitForBuildables(BuildableCount(MapManager.mm?.farmBuildables));
     }
@@ -92,38 +83,29 @@ public sealed partial class FarmManager
         var parent = FarmMonParent();
         var standing = RemoveStaleFarmMons(parent, storage);
         if (string.IsNullOrEmpty(text)) return;
-        var records = text.Split('!');
-        for (var i = 0; i < records.Length; i++)
+        ReadRecords(text, "Farm Mons", record =>
         {
-            if (records[i].Length == 0) continue;
-            try
+            var f = record.Split(',');
+            var index = int.Parse(f[0], CultureInfo.InvariantCulture);
+            if (index < 0) return;
+            var x = int.Parse(f[1], CultureInfo.InvariantCulture);
+            var y = int.Parse(f[2], CultureInfo.InvariantCulture);
+            var mon = storage != null && index < storage.Count ? storage[index] : throw new IndexOutOfRangeException($"no storage slot {index}");
+            if (mon?.Base == null)
             {
-                var f = records[i].Split(',');
-                var index = int.Parse(f[0], CultureInfo.InvariantCulture);
-                if (index < 0) continue;
-                var x = int.Parse(f[1], CultureInfo.InvariantCulture);
-                var y = int.Parse(f[2], CultureInfo.InvariantCulture);
-                var mon = storage != null && index < storage.Count ? storage[index] : throw new IndexOutOfRangeException($"no storage slot {index}");
-                if (mon?.Base == null)
-                {
-                    Log.Warning("Farm mon issue at: " + I(index));
-                    continue;
-                }
-                if (mon.isInFarm <= 0 || standing.Contains(mon)) continue;
-                // Without the farm map there is nowhere to stand; the record is kept for the next save.
-                if (parent == null)
-                {
-                    keptFarmMons.Add(records[i]);
-                    continue;
-                }
-                StandFarmMon(mon, new System.Numerics.Vector3(x + 0.5f, y + 0.5f, 0), parent);
-                standing.Add(mon);
+                Log.Warning("Farm mon issue at: " + I(index));
+                return;
             }
-            catch (Exception e)
+            if (mon.isInFarm <= 0 || standing.Contains(mon)) return;
+            // Without the farm map there is nowhere to stand; the record is kept for the next save.
+            if (parent == null)
             {
-                Report(string.Format(CultureInfo.InvariantCulture, "[Farm Mons index {0}] Failed to load drop: {1}", i, records[i]), e);
+                keptFarmMons.Add(record);
+                return;
             }
-        }
+            StandFarmMon(mon, new System.Numerics.Vector3(x + 0.5f, y + 0.5f, 0), parent);
+            standing.Add(mon);
+        });
     }
 
     /// <summary>The monsters whose bodies stand on the farm; a body left from another game (its monster no longer in storage) goes.</summary>

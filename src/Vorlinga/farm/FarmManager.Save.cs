@@ -168,6 +168,25 @@ public sealed partial class FarmManager
         return b;
     }
 
+    /// <summary>
+    /// Reads a "!"-joined save string record by record: empty records are skipped, and a record
+    /// whose reading throws is reported as "[tag index i] Failed to load drop: record" while the
+    /// rest are still read.
+    /// </summary>
+    internal static void ReadRecords(string text, string tag, Action<string> read)
+    {
+        var records = text.Split('!');
+        for (var i = 0; i < records.Length; i++)
+        {
+            if (records[i].Length == 0) continue;
+            try { read(records[i]); }
+            catch (Exception e)
+            {
+                Report(string.Format(CultureInfo.InvariantCulture, "[{0} index {1}] Failed to load drop: {2}", tag, i, records[i]), e);
+            }
+        }
+    }
+
     /// <summary>Hands a record's failure to the error collector under its bracketed name, with the trace of where it was caught.</summary>
     internal static void Report(string message, Exception inner)
     {
