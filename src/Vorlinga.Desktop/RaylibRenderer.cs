@@ -305,13 +305,8 @@ public sealed class RaylibRenderer : IDisposable
 
     private void DrawSprite(in DrawCommand cmd, Rectangle dest)
     {
-        var sprite = cmd.Sprite;
-        if (sprite == null) return;
-        if (Texture(sprite.TexturePath) is not { } tex)
-        {
-            Raylib.DrawRectangleRec(dest, Magenta);
-            return;
-        }
+        if (SpriteTexture(cmd.Sprite, dest) is not { } tex) return;
+        var sprite = cmd.Sprite!;
         var r = sprite.rect;
         var fill = cmd.Fill <= 0 ? 0 : Math.Min(1, cmd.Fill);
         if (fill <= 0) return;
@@ -345,13 +340,8 @@ public sealed class RaylibRenderer : IDisposable
     /// </summary>
     private void DrawNineSlice(in DrawCommand cmd, Rectangle dest, int borderScale)
     {
-        var sprite = cmd.Sprite;
-        if (sprite == null) return;
-        if (Texture(sprite.TexturePath) is not { } tex)
-        {
-            Raylib.DrawRectangleRec(dest, Magenta);
-            return;
-        }
+        if (SpriteTexture(cmd.Sprite, dest) is not { } tex) return;
+        var sprite = cmd.Sprite!;
         var r = sprite.rect;
         var b = sprite.border; // left, bottom, right, top
         float sl = b.X, sb = b.Y, sr = b.Z, st = b.W;
@@ -379,6 +369,15 @@ public sealed class RaylibRenderer : IDisposable
             if (src.Width <= 0 || src.Height <= 0 || to.Width <= 0 || to.Height <= 0) continue;
             Raylib.DrawTexturePro(tex, src, to, Vector2.Zero, 0, tint);
         }
+    }
+
+    /// <summary>The sprite's texture; none for no sprite, and a sprite whose texture is missing fills <paramref name="dest"/> magenta.</summary>
+    private Texture2D? SpriteTexture(Sprite? sprite, Rectangle dest)
+    {
+        if (sprite == null) return null;
+        if (Texture(sprite.TexturePath) is { } tex) return tex;
+        Raylib.DrawRectangleRec(dest, Magenta);
+        return null;
     }
 
     private Texture2D? Texture(string path)
