@@ -38,6 +38,7 @@ public static class Generate
         CropArt.Save(dir);
         FarmFxArt.Save(dir);
         QuestArt.Save(dir);
+        StarterArt.Save(dir);
         Console.WriteLine("sprites written");
     }
 

@@ -16,6 +16,7 @@ public static class Placements
         QuestPlacements.Apply,
         TrainerPlacements.Apply,
         MailPlacements.Apply,
+        StarterPlacements.Apply,
     ];
 
     public static void Apply(MapDef d, MapBuilder b)

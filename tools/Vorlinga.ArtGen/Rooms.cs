@@ -157,6 +157,42 @@ public static class Rooms
         return b;
     }
 
+    /// <summary>The starter room's layout: traps along the back, Kyral in front of the middle one.</summary>
+    public const int TrapRow = 3, KyralX = 7, KyralY = 7;
+    public static readonly (int X, int Species)[] Traps = [(3, 12), (7, 3), (11, 6)];
+
+    /// <summary>
+    /// The old bunker under Mossbrook's square, where the starter monsters wait: three traps of
+    /// three elements (Sproutle, Embrill, Drizzlet) under force fields, the capture ring, Kyral, the
+    /// room's scene controller and the portal that takes the player home after the capture.
+    /// </summary>
+    public static MapBuilder StarterRoom(MapDef d)
+    {
+        int w = 15, h = 11;
+        var b = Room(d, w, h, "clinic", "floor_clinic", "bunkerStairs");
+        for (var i = 0; i < Traps.Length; i++)
+        {
+            var (x, species) = Traps[i];
+            b.Obj("StarterTrap", "starterTrap" + i, x, TrapRow).With("species", species).With("index", i);
+            b.Obj("ForceField", "forceField" + i, x, TrapRow).With("index", i);
+            b.Reserve(x, TrapRow);
+            // The tile in front stays free: the player looks at the trap from there.
+            b.Reserve(x, TrapRow + 1);
+        }
+        // Machines between the traps and crates by the walls.
+        Tall(b, "pc_top", "pc_bottom", 5, 1);
+        Tall(b, "pc_top", "pc_bottom", 9, 1);
+        b.Set("Object", 1, 2, "crate"); b.Set("Object", 13, 2, "crate"); b.Set("Object", 1, 8, "barrel"); b.Set("Object", 13, 8, "sack");
+        b.Reserve(KyralX, KyralY);
+        b.Reserve(KyralX, KyralY - 1);
+        b.Obj("StarterRing", "vorlinring", KyralX, KyralY + 1);
+        b.Obj("StarterScene", "starterScene", 1, 1);
+        // Home after the capture: used by the scene only, so it sits in the back wall where nobody steps.
+        b.Obj("Portal", "bunkerPortal", 13, 0).With("spawnDir", "Up").With("doesMoveTowards", false).With("waitUntilOpen", false)
+            .With("isLocked", false).With("noAccessText", "").With("mapToLoad", "1,6").With("destinationPortal", "playerHouseDoor@1_6");
+        return b;
+    }
+
     public static MapBuilder Shop(MapDef d, string link)
     {
         var b = Room(d, 12, 9, "shop", "floor_tile", link);

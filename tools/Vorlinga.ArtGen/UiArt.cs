@@ -14,6 +14,8 @@ public static class UiArt
         a.Place("button_normal", Button(Pal.Sand, Pal.Cream, Pal.Wood, false), 0, 24, border: [4, 4, 4, 4]);
         a.Place("button_selected", Button(Pal.Gold, Pal.Yellow, Pal.Orange, false), 32, 24, border: [4, 4, 4, 4]);
         a.Place("button_pressed", Button(Pal.Tan, Pal.Sand, Pal.Wood, true), 64, 24, border: [4, 4, 4, 4]);
+        // Under the pointer: the plain face in a cool frame, unlike the gold of the key selection.
+        a.Place("button_hover", Button(Pal.Sand, Pal.White, Pal.Sky, false), 64, 64, border: [4, 4, 4, 4]);
         a.Place("bar_frame", BarFrame(), 0, 40, border: [3, 3, 3, 3]);
         string[] fills = ["hp", "exp", "energy", "time"];
         Rgba[][] cols = [[Pal.Leaf, Pal.Grass, Pal.Lime], [Pal.Deep, Pal.Sea, Pal.Sky], [Pal.Orange, Pal.Gold, Pal.Yellow], [Pal.Plum, Pal.Violet, Pal.Rose]];
@@ -100,13 +102,18 @@ public static class UiArt
     /// </summary>
     static Canvas Arrow(int dir)
     {
+        // A shaft and a head, so it reads as an arrow and not as a play mark: drawn pointing
+        // right, then turned (0 right, 1 down, 2 up, 3 left); the outline takes the outer ring.
         var c = new Canvas(8, 8);
-        for (int i = 0; i < 4; i++)
+        var shape = new List<(int x, int y)>();
+        for (int x = 1; x <= 3; x++) { shape.Add((x, 3)); shape.Add((x, 4)); }
+        for (int y = 1; y <= 6; y++) shape.Add((4, y));
+        for (int y = 2; y <= 5; y++) shape.Add((5, y));
+        shape.Add((6, 3)); shape.Add((6, 4));
+        foreach (var (x, y) in shape)
         {
-            if (dir == 0) c.VLine(2 + i, 1 + i, 6 - i, Pal.Gold);
-            if (dir == 1) c.HLine(1 + i, 6 - i, 2 + i, Pal.Gold);
-            if (dir == 2) c.HLine(1 + i, 6 - i, 5 - i, Pal.Gold);
-            if (dir == 3) c.VLine(5 - i, 1 + i, 6 - i, Pal.Gold);
+            var (px, py) = dir switch { 1 => (y, x), 2 => (y, 7 - x), 3 => (7 - x, y), _ => (x, y) };
+            c[px, py] = Pal.Gold;
         }
         // An edge pixel faces away from the shape pixels round it; it is lit when it faces up,
         // or straight left, so a slanted side keeps one tone along its whole length.

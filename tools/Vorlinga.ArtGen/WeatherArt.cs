@@ -29,7 +29,7 @@ public static class WeatherArt
         Rgba[][] wings = [[Pal.Yellow, Pal.Orange], [Pal.Sky, Pal.Sea], [Pal.Rose, Pal.Wine], [Pal.White, Pal.Slate3]];
         for (int b = 0; b < 4; b++)
             for (int f = 0; f < 2; f++) a.Place($"butterfly_{b}_{f}", Butterfly(wings[b], f), b * 20 + f * 10, 320);
-        for (int f = 0; f < 2; f++) a.Place($"firefly_{f}", Firefly(f), 84 + f * 8, 320);
+        for (int f = 0; f < 2; f++) a.Place($"firefly_{f}", Firefly(f), 84 + f * 9, 320);
         for (int f = 0; f < 3; f++) a.Place($"bat_{f}", Bat(f), 104 + f * 18, 320);
         Rgba[][] flames = [[Pal.Yellow, Pal.Orange, Pal.Red], [Pal.Cream, Pal.Orange, Pal.Wine], [Pal.White, Pal.Foam, Pal.Sky], [Pal.Yellow, Pal.Gold, Pal.Wood]];
         for (int k = 0; k < GrassKinds.Length; k++)
@@ -166,12 +166,34 @@ public static class WeatherArt
         return c;
     }
 
+    /// <summary>
+    /// A firefly seen from above, 8 x 8: a dark head and body, pale wings that beat (open, then
+    /// folded) and the glowing tail, bright with a halo in the first frame and dim in the second.
+    /// </summary>
     static Canvas Firefly(int f)
     {
-        var c = new Canvas(4, 4);
-        c[1, 1] = Pal.Night; c[2, 1] = Pal.Night;
-        c[1, 2] = f == 0 ? Pal.Yellow : Pal.Lime; c[2, 2] = Pal.Yellow;
-        if (f == 0) { c[0, 1] = A(Pal.White, 160); c[3, 1] = A(Pal.White, 160); }
+        var c = new Canvas(8, 8);
+        c[3, 1] = Pal.Night; c[4, 1] = Pal.Night;               // head
+        c[3, 2] = Pal.Wine; c[4, 2] = Pal.Wine;                 // neck shield
+        c[3, 3] = Pal.Night; c[4, 3] = Pal.Night;               // body
+        var wing = A(Pal.White, 170);
+        if (f == 0)
+        {
+            c[1, 2] = wing; c[2, 2] = wing; c[2, 3] = wing;
+            c[6, 2] = wing; c[5, 2] = wing; c[5, 3] = wing;
+        }
+        else
+        {
+            c[2, 3] = wing; c[2, 4] = wing;
+            c[5, 3] = wing; c[5, 4] = wing;
+        }
+        var tail = f == 0 ? Pal.Yellow : Pal.Lime;
+        c[3, 4] = tail; c[4, 4] = tail; c[3, 5] = tail; c[4, 5] = tail;
+        if (f == 0)
+        {
+            var halo = A(Pal.Yellow, 110);
+            c[3, 6] = halo; c[4, 6] = halo; c[2, 5] = halo; c[5, 5] = halo;
+        }
         return c;
     }
 

@@ -73,6 +73,7 @@ public static class World
         Add(new() { Sector = 1, Id = 17, Slug = "mining_town", NameKey = "mapMiningTown", NameText = "Deepstone Hollow", Music = Music.Cave, BattleType = "Mines", Safe = true, Build = Caves.MiningTown });
         Add(new() { Sector = 1, Id = 18, Slug = "lakeside", NameKey = "mapLakeside", NameText = "Lakeside", Music = Music.Town, Town = 0, BattleType = "Town", Safe = true, Origin = (128, 0), Build = Outdoor.Lakeside });
         Add(new() { Sector = 1, Id = 19, Slug = "shore", NameKey = "mapShore", NameText = "Sunny Shore", Music = Music.Beach, BattleType = "Island", Origin = (88, -30), Build = Outdoor.Shore });
+        Add(new() { Sector = 1, Id = 20, Slug = "starter_room", NameKey = "mapStarterRoom", NameText = "Old Bunker", Music = Music.Hall, Inside = true, Safe = true, Build = Rooms.StarterRoom });
 
         // Sector 2: Emberlane, the second town.
         Add(new() { Sector = 2, Id = 0, Slug = "ember_road", NameKey = "mapEmberRoad", NameText = "Ember Road", Music = Music.Route, BattleType = "Mountain", Build = Outdoor.EmberRoad });

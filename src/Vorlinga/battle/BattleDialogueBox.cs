@@ -38,6 +38,16 @@ public sealed class BattleDialogueBox : Component
     /// <summary>The action panel's own pad input (confirm and stick among the five actions).</summary>
     public ActionButtons? actionButtons;
 
+    /// <summary>The bag and the party screen opened from battle sit in the main menu, which moves and confirms on its own.</summary>
+    private static bool InMainMenu(Selectable? s)
+    {
+        var menu = UIManager.instance?.pcTopMenu?.gameObject;
+        if (menu == null) return false;
+        for (var t = s?.transform; t != null; t = t.parent)
+            if (ReferenceEquals(t.gameObject, menu)) return true;
+        return false;
+    }
+
     private bool InActionPanel(Selectable? s)
     {
         for (var t = s?.transform; t != null; t = t.parent)
@@ -79,8 +89,30 @@ public sealed class BattleDialogueBox : Component
 
     protected override void OnDisable() => CancelActions();
 
+    /// <summary>The hint line: which keys do what while the action or the move panel is up.</summary>
+    public Text? hintText;
+    public RectTransform? hintBacking;
+
+    /// <summary>The locale key the hint line shows now ("" while it is hidden).</summary>
+    public string hintKey = "";
+
+    public const string ActionHintKey = "battleHintActions", MoveHintKey = "battleHintMoves";
+
+    private void ShowHints()
+    {
+        var key = IsTyping || gameObject is { activeInHierarchy: false } ? ""
+            : MoveSelectorShown ? MoveHintKey
+            : ActionSelectorShown ? ActionHintKey
+            : "";
+        if (key == hintKey) return;
+        hintKey = key;
+        hintBacking?.gameObject.SetActive(key.Length > 0);
+        if (key.Length > 0 && hintText != null && hintBacking != null) HudHints.Fit(hintText, hintBacking, Helpers.GetLocale(key, LangType.UI));
+    }
+
     protected override void Update()
     {
+        ShowHints();
         if (!IsTyping) return;
         float elapsed = Now - typingStart;
         int due = Math.Min(typing.Length, (int)MathF.Floor(elapsed * lettersPerSecond + 1e-4f) + 1);
@@ -114,6 +146,7 @@ public sealed class BattleDialogueBox : Component
         if (dialogText != null) dialogText.text = "";
         IsTyping = typing.Length > 0;
         if (IsTyping) Update();
+        else ShowHints();
     }
 
     /// <summary>
@@ -172,7 +205,8 @@ public sealed class BattleDialogueBox : Component
         partyButton?.SetActive(party);
         runButton?.SetActive(run);
         scanButton?.SetActive(scan);
-        if (fightButton?.GetComponent<Button>() is { } fight) UiRoot.For(scene).SetSelected(fight);
+        battle.TakeFocus(fightButton?.GetComponent<Button>());
+        ShowHints();
     }
 
     /// <summary>Which of bag, party, run and scan a battle offers (fight is always there).</summary>
@@ -200,7 +234,8 @@ public sealed class BattleDialogueBox : Component
         ShowText();
         foreach (var u in battle?.allEnemyUnits ?? [])
             u.MapMon?.battlePopUp?.ToggleSelectorArrow(true, null);
-        if (moveRows.Count > 0 && moveRows[0].gameObject.activeSelf) UiRoot.For(scene).SetSelected(moveRows[0]);
+        battle?.TakeFocus(moveRows.Count > 0 && moveRows[0].gameObject.activeSelf ? moveRows[0] : battle.exitAttackButton?.GetComponent<Button>());
+        ShowHints();
     }
 
     public void SetMoveNames(IReadOnlyList<Move> moves)
@@ -262,10 +297,10 @@ public sealed class BattleDialogueBox : Component
         UiRoot.For(scene).SetSelected(choiceButtons[index]);
     }
 
-    /// <summary>Selects the second answer, then registers the box's pair of handlers 0.2 s of game time later.</summary>
+    /// <summary>Selects the second answer (only while the answers are up: a hidden answer never keeps the selection), then registers the box's pair of handlers 0.2 s of game time later.</summary>
     public void SetUpActions()
     {
-        if (choiceButtons.Length > 1) SelectChoice(1);
+        if (choiceButtons.Length > 1 && choiceBox is { activeInHierarchy: true }) SelectChoice(1);
         if (isActiveAndEnabled) StartCoroutine(WaitToSetUp());
     }
 
@@ -306,7 +341,7 @@ public sealed class BattleDialogueBox : Component
             SelectChoice(GetNextActiveIndex(currentChoice, step));
             return;
         }
-        if (ui.selected is { } from && !InActionPanel(from) && buttonNav.TryDirection(v, out var dir) && buttonNav.FindTarget(from, dir) is { } to) ui.SetSelected(to);
+        if (ui.selected is { } from && !InActionPanel(from) && !InMainMenu(from) && buttonNav.TryDirection(v, out var dir) && buttonNav.FindTarget(from, dir) is { } to) ui.SetSelected(to);
     }
 
     /// <summary>The first active answer from <paramref name="startIndex"/> + <paramref name="step"/> on in that direction; the start when none.</summary>
@@ -321,13 +356,15 @@ public sealed class BattleDialogueBox : Component
     public void EastButton(CallbackContext ctx)
     {
         if (!gameObject.activeInHierarchy || GameController.Instance?.isInBattle != true) return;
+        // The press that opened a panel (Fight showing the moves) never also acts inside it.
+        if (battle?.FocusTakenThisFrame == true) return;
         var selected = UiRoot.For(scene).selected;
         if (selected is MoveRow row && row.gameObject.activeInHierarchy)
         {
             battle?.MovePressed(row.index);
             return;
         }
-        if (InActionPanel(selected)) return;
+        if (InActionPanel(selected) || InMainMenu(selected)) return;
         if (selected?.GetComponent<Button>() is { } b && b.gameObject.activeInHierarchy) b.Press();
     }
 
@@ -363,6 +400,16 @@ public sealed class BattleDialogueBox : Component
         box.dialogText.rectTransform.Place(12, 10, 440, 60);
         box.dialogText.wrap = true;
         box.dialogText.richText = false;
+        // The hint line at the foot of the text, drawn as the field's hint bar is.
+        var hintBack = Ui.Image(text.rectTransform, "Hints", null, FrameOverlays.Backing);
+        hintBack.raycastTarget = false;
+        hintBack.rectTransform.Place(12, 58, 440, 14);
+        var hint = Ui.Label(hintBack.rectTransform, "Text", "", 8, TextAlign.MiddleCenter, TitleScreens.Paper);
+        hint.rectTransform.Stretch();
+        hint.wrap = false;
+        hintBack.gameObject.SetActive(false);
+        box.hintText = hint;
+        box.hintBacking = hintBack.rectTransform;
 
         // Actions: a 2 x 3 grid at the right of the panel.
         var actions = Ui.Element(text.rectTransform, "ActionSelector");
@@ -379,6 +426,9 @@ public sealed class BattleDialogueBox : Component
         }
         // The panel's pad input is the shared action panel's; the box leaves the panel to it.
         box.actionButtons = actions.gameObject.AddComponent<ActionButtons>(a => a.firstButton = buttons[0]);
+        // The panel takes the keys at the end of the frame it shows in (the set-up's end, a turn's
+        // end): a press held from before still acts only once let go and pressed again.
+        box.actionButtons.Shape.waitSeconds = 0f;
         box.fightButton = buttons[0].gameObject;
         box.bagButton = buttons[1].gameObject;
         box.partyButton = buttons[2].gameObject;

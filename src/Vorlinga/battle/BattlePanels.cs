@@ -55,6 +55,9 @@ public sealed class BattlePartyPanel : Component
     public readonly List<Button> rows = new();
     public Text? message;
     public Button? close;
+
+    /// <summary>The first shown row, else the close button: what the panel selects as it opens.</summary>
+    public Selectable? FirstRow => (Selectable?)rows.FirstOrDefault(r => r.gameObject.activeSelf) ?? close;
     private BattleSystem? battle;
 
     public static BattlePartyPanel Build(RectTransform parent, Func<string, Sprite?>? art)
@@ -120,6 +123,9 @@ public sealed class BattleBagPanel : Component
     public Text? title;
     public readonly List<Button> rows = new();
     public readonly List<ItemSlot> shown = new();
+
+    /// <summary>The first shown row, else the close button: what the panel selects as it opens.</summary>
+    public Selectable? FirstRow => (Selectable?)rows.FirstOrDefault(r => r.gameObject.activeSelf) ?? close;
     private BattleSystem? battle;
 
     /// <summary>The bag the battle takes from; the player's unless a test gives another.</summary>

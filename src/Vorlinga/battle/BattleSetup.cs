@@ -109,6 +109,10 @@ public static partial class BattleSetup
         pops.Stretch();
         BattlePopUp.holder = pops;
         BattlePopUp.art = battleArt;
+        // Thrown cards fly over the HP panels, under the box and the menus.
+        var cards = Ui.Element(root, "Cards");
+        cards.Stretch();
+        BattleCard.holder = cards;
         var box = BattleDialogueBox.Build(scene, root, bs, battleArt, Ref("box"), Ref("boxEast"));
         bs.box = box;
         bs.dialogBox = box.gameObject;

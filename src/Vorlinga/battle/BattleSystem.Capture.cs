@@ -222,6 +222,7 @@ public sealed partial class BattleSystem
             yield return P.Play(dm, dm.ShowDialogText(question, false, true, answers, i => answer = i, "", null, null, null, false));
         if (answer != 0) yield break;
         NicknameScreen.OpenNicknameMenu(mon, () => SetUpActions());
+        if (NicknameScreen.IsOpen) TakeFocus(NicknameScreen.instance!.field);
         yield return P.Until(() => !NicknameScreen.IsOpen);
     }
 
@@ -236,6 +237,7 @@ public sealed partial class BattleSystem
             r.sortingLayerName = "Player";
             r.sortingOrder = 40;
         });
+        BattleCard.Attach(card);
         thrownCard = card;
         return card;
     }

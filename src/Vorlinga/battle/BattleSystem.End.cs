@@ -145,7 +145,7 @@ public sealed partial class BattleSystem
     // The favourite stays as the follower, or the battle monster leaves the map; returns whether it stays.
     private bool DecideFavourite()
     {
-        int fav = GameSettings.GetInt("FavMon", -1);
+        int fav = PartyScreen.FavMon;
         var party = playerParty;
         var active = playerUnit?.Vorlinga;
         int tutorial = SaveLoad.sl?.tutorial ?? 0;

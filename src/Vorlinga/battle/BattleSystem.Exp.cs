@@ -212,7 +212,7 @@ public sealed partial class BattleSystem
     {
         if (!Exists(obj)) yield break;
         PlaySound(MoveAnimation.findClip?.Invoke(move.sound ?? ""), false);
-        yield return P.MoveAnim(obj, null, move);
+        yield return P.MoveAnimOn(obj, move);
     }
 
     /// <summary>Opens the chooser: which of the four moves makes room for the new one (the fifth keeps them).</summary>

@@ -135,9 +135,6 @@ public sealed partial class BattleSystem
     {
         Note("SetupNewBattle");
         ResetValuesNewBattle();
-        // The camera closes in on the fighters at twice the pixel scale.
-        if (Helpers.staticHelper?.cineCam is { } cam && startCamSize > 0) cam.orthographicSize = startCamSize / 2f;
-
 
         if (isTrainer)
         {
@@ -179,9 +176,20 @@ public sealed partial class BattleSystem
             var healthy = playerParty?.GetHealthyMon();
             if (healthy != null)
             {
-                if (player?.followerMonster is { } follower && follower.mapAction != MapMonAction.Stay) yield return RecallFollowMon();
-                if (player?.animator is { } playerAnim) P.Play(playerAnim, playerAnim.AccessDeviceAnim(2));
-                yield return ThrowInMonster(healthy, true, false);
+                if (IsFavouriteFollower(healthy) is { } favourite)
+                {
+                    // The favourite that follows the player walks into the fight itself.
+                    favourite.SetupStartBattle();
+                    yield return MoveFavoriteMonToBattlePosition();
+                    Helpers.GetAllAboveTileInArea(WorldLinks.currMapArea?.GetAboveMap(), favourite.transform.position, 1, false);
+                    Helpers.staticHelper?.ShaderToggle(favourite.gameObject, MatEffect.Hologram, false);
+                }
+                else
+                {
+                    if (player?.followerMonster is { } follower && follower.mapAction != MapMonAction.Stay) yield return RecallFollowMon();
+                    if (player?.animator is { } playerAnim) P.Play(playerAnim, playerAnim.AccessDeviceAnim(2));
+                    yield return ThrowInMonster(healthy, true, false);
+                }
             }
         }
         else
@@ -218,6 +226,14 @@ public sealed partial class BattleSystem
         settingUpBattle = false;
         Note("SetupDone");
         ActionSelection();
+    }
+
+    /// <summary>The follower, when it shows the favourite ("FavMon" is its party index) and that is the monster to fight.</summary>
+    private MapMonster? IsFavouriteFollower(Vorlinga fighter)
+    {
+        if (player?.followerMonster is not { IsDestroyed: false } follower || playerParty == null) return null;
+        int index = playerParty.Vorlingas.IndexOf(fighter);
+        return index >= 0 && index == PartyScreen.FavMon && ReferenceEquals(follower.currMon, fighter) ? follower : null;
     }
 
     public void ResetValuesNewBattle()

@@ -33,6 +33,28 @@ public sealed partial class BattleSystem
     public Func<float>? realNow;
     private float RealNow => realNow?.Invoke() ?? (float)scene.Clock.unscaledTime;
 
+    // ---- focus -----------------------------------------------------------------------------
+
+    /// <summary>The frame a battle panel last took the selection.</summary>
+    public long focusFrame = -1;
+
+    /// <summary>
+    /// The one way every panel the battle opens takes the selection as it opens: its first
+    /// element is selected with the shared highlight on it, or, given none, the selection is
+    /// cleared so a menu that picks its own first element when nothing is selected does so and no
+    /// hidden battle button keeps it. The press of this frame opened the panel and does nothing more.
+    /// </summary>
+    public void TakeFocus(Selectable? first)
+    {
+        var ui = UiRoot.For(scene);
+        ui.SetSelected(first is { IsDestroyed: false } && first.gameObject.activeInHierarchy ? first : null);
+        if (ui.selected != null) HoverObject.Fader(ui.selected.gameObject);
+        focusFrame = scene.Clock.frameCount;
+    }
+
+    /// <summary>Whether a panel took the selection in this frame (its opening press acts no further).</summary>
+    public bool FocusTakenThisFrame => focusFrame == scene.Clock.frameCount;
+
     // ---- actions ---------------------------------------------------------------------------
 
     /// <summary>The player chooses the next action.</summary>
@@ -146,6 +168,8 @@ public sealed partial class BattleSystem
         exitAttackButton?.SetActive(true);
         box?.MoveSelected(currMove);
         isSelectingMon = true;
+        // The cursor on the first enemy takes the keys; no move row keeps the selection.
+        TakeFocus(null);
         StartRoutine(WaitToSetup());
         GetFirstUnit();
         state = BattleState.ChooseMon;
@@ -300,7 +324,11 @@ public sealed partial class BattleSystem
         partyScreenCalledFrom = state;
         state = BattleState.PartyScreen;
         if (GameParty is { } ps) ShowGameParty(ps);
-        else partyPanel?.Open(this);
+        else
+        {
+            partyPanel?.Open(this);
+            TakeFocus(partyPanel?.FirstRow);
+        }
     }
 
     /// <summary>The game's party screen when the main menu has one laid out; bare battle set-ups use the panel.</summary>
@@ -317,6 +345,7 @@ public sealed partial class BattleSystem
         top.transform.SetAsLastSibling();
         top.ToggleTabsOnlyOne((int)TabOpened.Party, true);
         top.TabClicked((int)TabOpened.Party);
+        TakeFocus(ps.GetFirstMon()?.GetComponent<Button>());
     }
 
     private void PartyMessage(string key)
@@ -420,8 +449,19 @@ public sealed partial class BattleSystem
     {
         state = BattleState.Bag;
         // The game's one bag when there is one; the battle's own panel serves bare battle set-ups.
-        if (GameController.Instance?.gw is { bagWindow: { HasCells: true } } gw) gw.OpenBagInBattle(player?.inventory);
-        else bagPanel?.Open(this);
+        // The hidden Bag button gives the selection up, so the bag picks its own first cell.
+        TakeFocus(null);
+        if (GameController.Instance?.gw is { bagWindow: { HasCells: true } } gw)
+        {
+            // Over the battle's panels and its monsters' HP panels, which share its layer and were made after it.
+            UIManager.instance?.pcTopMenu?.transform.SetAsLastSibling();
+            gw.OpenBagInBattle(player?.inventory);
+        }
+        else
+        {
+            bagPanel?.Open(this);
+            TakeFocus(bagPanel?.FirstRow);
+        }
     }
 
     /// <summary>The bag or the main menu closes in battle.</summary>

@@ -104,6 +104,9 @@ public sealed partial class BattleSystem
         yield return UseSkillNodes(p, enemy, UseCase.StartBattle, null);
         yield return UseSkillNodes(enemy, p, UseCase.StartBattle, null);
         yield return CheckPassive(enemy, enemy, PassiveSkill.Startbattle, null);
+        // An effect's message closes the box after it: the action panel the set-up handed over
+        // to comes back up with the selection, or the player would face an empty screen.
+        if (state == BattleState.ActionSelection && box?.actionSelector is not { activeInHierarchy: true }) ActionSelection();
     }
 
     private void CheckEnterPassives(BattleUnit? unit) => StartRoutine(CheckEnterPassivesCo(unit));

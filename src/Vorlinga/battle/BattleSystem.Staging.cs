@@ -224,6 +224,7 @@ public sealed partial class BattleSystem
             r.sortingLayerName = "Player";
             r.sortingOrder = 40;
         });
+        BattleCard.Attach(card);
         return card;
     }
 
@@ -252,18 +253,43 @@ public sealed partial class BattleSystem
         return sum / (enemies.Count + 1);
     }
 
-    /// <summary>The camera's size for the fighters: half the bounds' height or half the width over the aspect, at least 5 (4 on the watch), at most 8.</summary>
-    public static float ZoomFor(Vector3 extents, float aspect, PlatformType platform)
+    /// <summary>World units of room the framing keeps above the highest fighter (its body and HP panel), below the lowest (its feet) and beside the outermost.</summary>
+    public const float FrameHead = 1.75f, FrameFoot = 0.75f, FrameSide = 1f;
+
+    /// <summary>The share of the view's height the battle's box covers at the bottom.</summary>
+    public const float BoxShare = 0.21f;
+
+    /// <summary>The closest whole factor the battle zooms in by: the nearest whole factor to the standard view over the closest size the fighters are framed at (8.4375 over 5, or over 4 on the watch).</summary>
+    public const int ClosestFactor = 2;
+
+    /// <summary>
+    /// The camera's size for the fighters, relative to the normal view (<paramref name="normalSize"/>,
+    /// the size before the battle, whatever the window gives it): the normal view over the
+    /// largest whole factor up to <see cref="ClosestFactor"/> at which every fighter, with room for
+    /// its HP panel and clear of the box, stays in view; the normal view itself when they do not
+    /// fit closer. A whole factor keeps every art pixel the same number of screen pixels, and the
+    /// battle never shows less than twice the art's scale of the normal view nor more than that view.
+    /// </summary>
+    public static float ZoomFor(Vector3 extents, float aspect, float normalSize)
     {
-        float size = MathF.Max(extents.Y, extents.X / aspect);
-        size = MathF.Max(size, platform == PlatformType.Watch ? 4f : 5f);
-        return MathF.Min(size, 8f);
+        if (normalSize <= 0) return normalSize;
+        for (int k = ClosestFactor; k > 1; k--)
+        {
+            float half = normalSize / k;
+            if (extents.Y + FrameHead <= half && extents.Y + FrameFoot <= half * (1f - 2f * BoxShare) && extents.X + FrameSide <= half * aspect)
+                return half;
+        }
+        return normalSize;
     }
 
+    /// <summary>The normal view the battle frames against: the size before the battle, else the camera's own.</summary>
+    private float NormalCamSize(Camera2D cam) => startCamSize > 0 ? startCamSize : cam.orthographicSize;
+
+    /// <summary>Sets the camera's size at once for the fighters (no tween).</summary>
     public void SetZoom()
     {
         if (Helpers.staticHelper?.cineCam is not { } cam) return;
-        cam.orthographicSize = ZoomFor(GetMonsterBounds().extents, cam.aspect, SaveLoad.GetPlatformType());
+        cam.orthographicSize = ZoomFor(GetMonsterBounds().extents, cam.aspect, NormalCamSize(cam));
     }
 
     /// <summary>The camera stops following, zooms to the fighters and glides to their centre.</summary>

@@ -163,6 +163,15 @@ public sealed class BattleUnit : Component
         ShowItemMoveAnim();
     }
 
-    /// <summary>The sparkle of an item used on the monster; it comes with the move animations.</summary>
-    public void ShowItemMoveAnim() { }
+    /// <summary>Entry of the normal element's moves whose animation marks an item used on a monster.</summary>
+    public const int ItemMoveEntry = 13;
+
+    /// <summary>The item-use effect: that move's animation on the monster, tinted cyan, with its sound; the battle goes on beside it.</summary>
+    public void ShowItemMoveAnim()
+    {
+        if (!HasObject || MoveDatabase.md?.normal is not { Count: > ItemMoveEntry } normal) return;
+        var move = normal[ItemMoveEntry];
+        battleSystem?.PlaySound(MoveAnimation.findClip?.Invoke(move.sound ?? ""), false);
+        P.MoveAnimOn(monster, move, new Color(0, 1, 1, 1));
+    }
 }

@@ -44,6 +44,9 @@ public interface IBattlePresentation
     /// <summary>A move's animation between caster and target (no target: on the caster).</summary>
     object? MoveAnim(GameObject? caster, GameObject? target, MoveBase move);
 
+    /// <summary>A move's animation on one monster without a target (a move just learnt, an item's move); <paramref name="tint"/> colours its sprite.</summary>
+    object? MoveAnimOn(GameObject? mon, MoveBase move, Color? tint = null) => null;
+
     /// <summary>A sprite flashes white for a moment.</summary>
     object? Flash(SpriteRenderer r, float seconds);
 
@@ -160,6 +163,17 @@ public sealed class GamePresentation : IBattlePresentation
         if (scene == null || caster == null || caster.IsDestroyed) return null;
         var anim = MoveAnimation.StartMoveAnim(scene, art, caster, target, move);
         return anim == null ? null : new BattleUntil(() => anim.IsDestroyed || anim.done);
+    }
+
+    public object? MoveAnimOn(GameObject? mon, MoveBase move, Color? tint = null)
+    {
+        if (scene == null || mon == null || mon.IsDestroyed) return null;
+        var anim = MoveAnimation.Create(scene, art, mon, move);
+        if (anim == null) return null;
+        if (tint is { } c && anim.rend is { } r) r.color = c;
+        var facing = mon.GetComponent<MapMonster>()?.Animator?.currDir ?? FacingDirection.Down;
+        anim.ShowMoveAnim(mon, facing);
+        return new BattleUntil(() => anim.IsDestroyed || anim.done);
     }
 
     public object? Until(Func<bool> done) => done() ? null : new BattleUntil(done);

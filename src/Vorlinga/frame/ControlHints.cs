@@ -18,26 +18,83 @@ public static class ControlHints
         for (var i = 0; i < kinds.Length; i++)
         {
             var kind = kinds[i];
+            var interact = kind == ControlType.Interact;
+            // The interact hint names two keys ("Spc/Enter"), so its key box is wider.
+            var keyWidth = interact ? InteractKeyWidth : 22f;
+            var width = interact ? keyWidth + 58f : HintWidth;
             var panel = Ui.Image(root, "Hint" + kind, art.Ui("panel_dark"), art.Ui("panel_dark") == null ? Ui.PanelColor : Color.white);
             panel.raycastTarget = false;
-            panel.rectTransform.Place(UiRoot.DefaultWidth - 8 - HintWidth, 370 - i * (HintHeight + 2), HintWidth, HintHeight);
+            panel.rectTransform.Place(UiRoot.DefaultWidth - 8 - width, 370 - i * (HintHeight + 2), width, HintHeight);
+            var group = panel.gameObject.AddComponent<CanvasGroup>(g => g.blocksRaycasts = false);
             var key = Ui.Label(panel.rectTransform, "Key", KeyName(kind), 8, TextAlign.MiddleCenter, TitleScreens.Ink);
-            key.rectTransform.Place(3, 2, 22, 12);
+            key.rectTransform.Place(3, 2, keyWidth, 12);
             var keyBack = Ui.Image(panel.rectTransform, "KeyBack", null, new Color(0.93f, 0.9f, 0.8f));
             keyBack.raycastTarget = false;
-            keyBack.rectTransform.Place(3, 2, 22, 12);
+            keyBack.rectTransform.Place(3, 2, keyWidth, 12);
             keyBack.transform.SetSiblingIndex(key.transform.GetSiblingIndex());
             var text = Ui.Label(panel.rectTransform, "Text", Helpers.GetLocale(TextKey(kind), LangType.UI), 8, TextAlign.MiddleLeft, TitleScreens.Paper);
-            text.rectTransform.Place(30, 1, HintWidth - 32, 14);
+            text.rectTransform.Place(keyWidth + 8, 1, width - keyWidth - 10, 14);
             var hint = panel.gameObject.AddComponent<ControlsHelper>(h =>
             {
                 h.controlType = kind;
                 h.controlText = text;
+                h.keyText = interact ? key : null;
+                h.group = group;
+                h.followsTarget = interact;
             });
             panel.gameObject.SetActive(false);
             ui.controlsHelpers.Add(hint);
         }
     }
+
+    /// <summary>The interact hint's key box, wide enough for two key names.</summary>
+    public const float InteractKeyWidth = 44f;
+
+    /// <summary>
+    /// The keys that use what is in front, as the player's bindings stand: the first two of its
+    /// keyboard keys, space and enter first ("Spc/Enter"); with a pad connected its button too.
+    /// </summary>
+    public static string InteractKeys(InputSystem input)
+    {
+        var action = input.FindAction(InputSystem.PlayerMap + "/" + PlayerInputActions.Interact);
+        if (action == null) return KeyName(ControlType.Interact);
+        var keys = new List<string>();
+        string? pad = null;
+        foreach (var b in action.Bindings)
+        {
+            if (b.IsComposite || b.IsUnbound) continue;
+            var path = b.EffectivePath;
+            var slash = path.LastIndexOf('/');
+            var control = slash < 0 ? path : path[(slash + 1)..];
+            if (path.StartsWith("<Keyboard>", StringComparison.Ordinal)) keys.Add(control);
+            else if (path.StartsWith("<Gamepad>", StringComparison.Ordinal)) pad ??= control;
+        }
+        keys.Sort((a, b) => Rank(a).CompareTo(Rank(b)));
+        var names = keys.Take(2).Select(ShortKey).ToList();
+        if (pad != null && SaveLoad.HasAnyGamepadLikeDevice()) names = [names.FirstOrDefault() ?? "", ShortPad(pad)];
+        names.RemoveAll(n => n.Length == 0);
+        return names.Count == 0 ? KeyName(ControlType.Interact) : string.Join("/", names);
+
+        static int Rank(string k) => k switch { "space" => 0, "enter" => 1, _ => 2 };
+    }
+
+    private static string ShortKey(string control) => control switch
+    {
+        "space" => "Spc",
+        "enter" => "Enter",
+        "leftShift" or "rightShift" => "Shift",
+        "leftCtrl" or "rightCtrl" => "Ctrl",
+        _ => control.Length == 1 ? control.ToUpperInvariant() : char.ToUpperInvariant(control[0]) + control[1..],
+    };
+
+    private static string ShortPad(string control) => control switch
+    {
+        "buttonSouth" => "(A)",
+        "buttonEast" => "(B)",
+        "buttonWest" => "(X)",
+        "buttonNorth" => "(Y)",
+        _ => control,
+    };
 
     /// <summary>The tooltip: a dark panel with a wrapped text, over everything else, hidden.</summary>
     public static void BuildToolTip(RectTransform canvas, UIManager ui, GameArt art)

@@ -224,7 +224,7 @@ public sealed partial class DevMenu : Component
         gw.StartCoroutine(gw.SetMap(GameWindow.FarmSector, GameWindow.FarmMap, false, false, false));
         var start = GameWindow.GetPlayerStart(GameWindow.FarmSector, GameWindow.FarmMap) ?? new System.Numerics.Vector2(8.5f, 24.5f);
         parts.player.pMovement?.SetPlayerPos(SaveLoad.PlayerPosText(start.X, start.Y));
-        parts.save.SetTutorial(7);
+        Opening.Skip(gw, parts.save);
     }
 
     /// <summary>Into the farmhouse, on the tile in front of the first placed chest (the starter chest) and facing it, so the use key opens it.</summary>

@@ -35,12 +35,16 @@ public partial class GameController
         return mapMon?.character is { } mc && mc.IsOnIce(mapMon.transform.position);
     }
 
-    /// <summary>Saves before a battle; a failed save is logged and the battle runs all the same.</summary>
+    /// <summary>
+    /// Saves before a battle; a failed save is logged and the battle runs all the same. Saving
+    /// already locked is no failure: a trainer saves and locks before its opening line, and a
+    /// scene holds the lock on purpose, so there is nothing to write here.
+    /// </summary>
     private void SaveBeforeBattle(bool previousSpot)
     {
         var save = SaveLoad.sl;
         if (save == null) return;
-        if (!save.SaveAll()) Log.Warning("[Battle] the save before the battle did not go through: " + save.lastSave);
+        if (save.canSave && !save.SaveAll()) Log.Warning("[Battle] the save before the battle did not go through: " + save.lastSave);
         if (previousSpot) SavePreviousSpot();
         save.canSave = false;
     }

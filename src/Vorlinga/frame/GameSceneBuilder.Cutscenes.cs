@@ -17,8 +17,30 @@ public static partial class GameSceneBuilder
         var mm = MapManager.mm;
         var content = CutsceneContent.ForGame(built.contentRoot, (s, m) => gw.GetMapArea(s, m)?.entry).LoadFolder(built.contentRoot);
         CutscenePlacement.PlaceAll(scene, gw, mm, content, built.contentRoot);
+        WireStarterRoom(gw, built);
         var gc = parts.controller;
         gc.dayHooks.setFestivalCutscenes = gw.SetFestivalCutscecnes;
         gc.dayHooks.setNewYear = gw.SetNewYear;
+    }
+
+    /// <summary>The starter room's pictures, and its pieces joined up each time the room is read.</summary>
+    private static void WireStarterRoom(GameWindow gw, BuiltPieces built)
+    {
+        StarterArt.find = name => built.art.Find(StarterArt.Sheet, name);
+        GameWiring.Require("StarterArt.find", () => StarterArt.find("trap") != null || built.art is not AtlasArt);
+        GameWiring.Require("TutorialMenu.openFromCutscene", () => TutorialMenu.openFromCutscene != null);
+        var room = gw.GetMapArea(StarterRoom.Sector, StarterRoom.Map);
+        if (room == null)
+        {
+            Log.Error($"[Starter] the world has no starter room (sector {StarterRoom.Sector}, map {StarterRoom.Map})");
+            return;
+        }
+        var read = room.loader;
+        room.loader = a =>
+        {
+            read?.Invoke(a);
+            StarterRoom.Wire(a);
+        };
+        if (room.isLoaded) StarterRoom.Wire(room);
     }
 }

@@ -34,6 +34,7 @@ public static partial class GameSceneBuilder
             l.outerRadius = 3f;
         });
         parts.player.playerLight = light;
+        parts.player.gameObject.AddComponent<LowLightOnly>(x => x.pool = light);
         parts.player.defaultLightRadius = light.outerRadius;
         BuildSkyDial(gc, parts.gameWindow, built.art);
         WireMailAndProgress(gc, parts.player);

@@ -142,7 +142,7 @@ public static partial class GameSceneBuilder
                 foreach (var code in m.GetProperty("stock").EnumerateArray())
                     if (Item(code.GetString()) is { } item) x.itemsForSale.Add(new MerchantItem(item));
             });
-            var counter = Counter(scene, npc, "ShopCounter");
+            var counter = Counter(scene, npc, "ShopCounter", m);
             counter.AddComponent<ShopInteracter>(s =>
             {
                 s.merchantObj = merchant;
@@ -154,12 +154,12 @@ public static partial class GameSceneBuilder
         {
             var npc = Npc(h);
             npc.gameObject.AddComponent<Healer>();
-            Counter(scene, npc, "HealCounter").AddComponent<HealInteracter>(x => x.npc = npc);
+            Counter(scene, npc, "HealCounter", h).AddComponent<HealInteracter>(x => x.npc = npc);
         }
         foreach (var inn in root.GetProperty("inns").EnumerateArray())
         {
             var npc = Npc(inn);
-            Counter(scene, npc, "InnDesk").AddComponent<InnInteracter>(x =>
+            Counter(scene, npc, "InnDesk", inn).AddComponent<InnInteracter>(x =>
             {
                 x.innDoorTownID = inn.GetProperty("town").GetInt32();
                 x.innCost = inn.TryGetProperty("cost", out var cost) ? cost.GetInt32() : 10;
@@ -191,7 +191,7 @@ public static partial class GameSceneBuilder
     }
 
     /// <summary>A counter object on the tile the townsperson faces; counters live apart from the registry's groups, whose children are its townsfolk.</summary>
-    private static GameObject Counter(Scene scene, NPCController npc, string name)
+    private static GameObject Counter(Scene scene, NPCController npc, string name, JsonElement role)
     {
         var holder = scene.Find("TownCounters") ?? scene.CreateObject("TownCounters");
         var facing = npc.character?.animator?.defaultDirection ?? FacingDirection.Down;
@@ -204,7 +204,18 @@ public static partial class GameSceneBuilder
         };
         var obj = scene.CreateObject(name + "_" + npc.id, npc.transform.position + step, holder);
         obj.layer = npc.gameObject.layer;
-        obj.AddComponent<BoxCollider2D>(c => c.size = new Vector2(0.9f, 0.9f));
+        // A counter drawn wider than one tile serves from all of it: "counter" gives its first and
+        // last tile beside the one in front, along the counter (left to right, or bottom to top).
+        var (from, to) = role.TryGetProperty("counter", out var span) && span.GetArrayLength() == 2
+            ? (Math.Min(0, span[0].GetInt32()), Math.Max(0, span[1].GetInt32())) : (0, 0);
+        var across = step.X == 0;
+        var length = to - from + 0.9f;
+        var middle = (from + to) / 2f;
+        obj.AddComponent<BoxCollider2D>(c =>
+        {
+            c.size = across ? new Vector2(length, 0.9f) : new Vector2(0.9f, length);
+            c.offset = across ? new Vector2(middle, 0) : new Vector2(0, middle);
+        });
         return obj;
     }
 

@@ -138,7 +138,13 @@ public partial class GameWindow
         UIManager.instance?.SetTopQuickMenu();
         UIManager.instance?.loadingScreen?.gameObject.SetActive(false);
 
-        if (save != null && save.tutorial == 0) player?.SetHeroSprites();
+        if (save != null && save.tutorial == 0)
+        {
+            player?.SetHeroSprites();
+            // The introduction plays from the bed scene the map switch started; the first load
+            // waits for it (a second start of the scene here would be refused).
+            while (bedSceneRunning) yield return null;
+        }
 
         if (isFirstTimeSetup && save != null)
         {
@@ -185,10 +191,13 @@ public partial class GameWindow
         return (FarmSector, FarmMap);
     }
 
+    /// <summary>True while the bed scene of a fresh game runs (the first load waits for it).</summary>
+    public bool bedSceneRunning;
+
     /// <summary>
     /// The first-start bed scene, started by every map change: on a fresh game (tutorial step 0)
-    /// the player wakes in the bed of the starting map; then the tutorial moves to step 1 and
-    /// the game saves.
+    /// the player lies in the bed of the starting map while the introduction plays; its end
+    /// moves the tutorial to step 1 and the game saves.
     /// </summary>
     public IEnumerator Tutorials()
     {
@@ -196,18 +205,30 @@ public partial class GameWindow
         if (save == null || save.ReadIntOr(SaveLoad.TutorialKey, 0) != 0) yield break;
         var map = currMapArea;
         if (map == null) yield break;
-        yield return new WaitUntil(() => map.gameObject.activeInHierarchy);
-        if (map.otherObjects.Count > 0 && map.otherObjects[0] is { } bed)
+        bedSceneRunning = true;
+        try
         {
-            var player = GameController.Instance?.playerController;
-            if (player != null) player.interactObj = bed;
-            bed.GetComponent<Sleep>()?.SetOneTimeGameStart();
+            yield return new WaitUntil(() => map.gameObject.activeInHierarchy);
+            if (map.otherObjects.Count > 0 && map.otherObjects[0] is { } bed)
+            {
+                var player = GameController.Instance?.playerController;
+                if (player != null) player.interactObj = bed;
+                bed.GetComponent<Sleep>()?.SetOneTimeGameStart();
+            }
+            if (Opening.Get(this, Opening.Intro) is { } intro)
+            {
+                yield return intro.PlayCSActions(true);
+                // A start refused because it already runs: the scene that runs is the one awaited.
+                while (intro.isActivated) yield return null;
+            }
+            if (SaveLoad.sl != save) yield break;
+            save.SetTutorial(1);
+            save.SaveAll(false);
         }
-        // The introduction cutscene comes with the story; until then the bed scene ends it and
-        // skips on to step 7, as skipping the tutorial does, so the clock, the HUD and the beds work.
-        save.SetTutorial(1);
-        save.SaveAll(false);
-        save.SetTutorial(7);
+        finally
+        {
+            bedSceneRunning = false;
+        }
     }
 
     /// <summary>Marks the current map visited.</summary>

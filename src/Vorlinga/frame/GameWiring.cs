@@ -36,6 +36,7 @@ public static class GameWiring
         new("SaveLoad.setFullScreenResolution", "the fold fix changes nothing", "the desktop window (display modes)"),
         new("PlayerController.hairMaskOffsetNum", "0 (the mask keeps its resting height)", "the player editor (outfits)"),
         new("FarmBuilding.UseTileItem", "the tile stays in the bag", "the farm (building)"),
+        new("TutorialMenu.openFromCutscene", "a log line (no window opens)", "the tutorial windows"),
     ];
 
     // Hooks whose stand-in is already the real answer, so leaving them is no seam.
@@ -79,6 +80,7 @@ public static class GameWiring
         PCTopMenu.ResetHooks();
         QuestMenu.ResetHooks();
         BattleSystem.ResetHooks();
+        TutorialMenu.openFromCutscene = null;
         ItemWorld.Current = new ItemWorld();
     }
 

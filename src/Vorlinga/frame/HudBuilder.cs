@@ -47,12 +47,14 @@ public static class HudBuilder
         ui.timeText = Ui.Label(panel.rectTransform, "Time", "", 12, TextAlign.MiddleLeft, Paper);
         ui.timeText.rectTransform.Place(10, 5, 60, 16);
         ui.dateText = Ui.Label(panel.rectTransform, "Date", "", 9, TextAlign.MiddleLeft, new Color(0.75f, 0.8f, 0.92f));
-        ui.dateText.rectTransform.Place(10, 23, 80, 14);
-        ui.moneyText = Ui.Label(panel.rectTransform, "Money", "", 11, TextAlign.MiddleRight, Gold);
-        ui.moneyText.rectTransform.Place(70, 5, 68, 16);
+        ui.dateText.rectTransform.Place(10, 23, 70, 14);
+        // The money stands right beside its coin, on the date's line.
+        ui.moneyText = Ui.Label(panel.rectTransform, "Money", "", 12, TextAlign.MiddleRight, Gold);
+        ui.moneyText.rectTransform.Place(80, 23, 42, 16);
         var coin = Ui.Image(panel.rectTransform, "Coin", art.Item("icon_currency_2"), Gold);
         coin.raycastTarget = false;
         coin.rectTransform.Place(124, 24, 14, 14);
+        panel.gameObject.AddComponent<HudMoney>(m => m.text = ui.moneyText);
         // Until the clock runs the panel has nothing to show: it is hidden rather than drawn empty.
         var group = panel.gameObject.AddComponent<CanvasGroup>();
         panel.gameObject.AddComponent<EmptyPanelHider>(h => { h.group = group; h.texts.AddRange([ui.timeText, ui.dateText, ui.moneyText]); });
@@ -82,12 +84,20 @@ public static class HudBuilder
 
         ui.quickTopMenus = [energy.gameObject, lead.gameObject];
         var switcher = Ui.Element(root, "QuickChange");
-        // The 8-pixel arrows are drawn at twice their size, a whole multiple like every UI sprite.
-        switcher.Place(140, 8, 16, 40);
-        var up = Ui.Button(switcher, "Next", art.Ui("arrow_right") == null ? ">" : "", () => ui.ChangeQuickMenu(false), art.Ui("arrow_right"), 9);
-        up.rectTransform.Place(0, 0, 16, 16);
-        var down = Ui.Button(switcher, "Previous", art.Ui("arrow_left") == null ? "<" : "", () => ui.ChangeQuickMenu(true), art.Ui("arrow_left"), 9);
-        down.rectTransform.Place(0, 24, 16, 16);
+        // Two page turners for the panel beside them (energy, then the lead monster): up and
+        // down arrows with the page between them, each naming itself under the pointer. The
+        // 8-pixel arrows are drawn at twice their size, a whole multiple like every UI sprite.
+        switcher.Place(138, 6, 22, 44);
+        var up = Ui.Button(switcher, "Next", art.Ui("arrow_up") == null ? "^" : "", () => ui.ChangeQuickMenu(false), art.Ui("arrow_up"), 9);
+        up.rectTransform.Place(3, 0, 16, 16);
+        up.gameObject.AddComponent<HoverToolTip>(t => t.textKey = "hudPanelNext");
+        var page = Ui.Label(switcher, "Page", "1/2", 7, TextAlign.MiddleCenter, Paper);
+        page.raycastTarget = false;
+        page.rectTransform.Place(0, 16, 22, 12);
+        ui.quickPageText = page;
+        var down = Ui.Button(switcher, "Previous", art.Ui("arrow_down") == null ? "v" : "", () => ui.ChangeQuickMenu(true), art.Ui("arrow_down"), 9);
+        down.rectTransform.Place(3, 28, 16, 16);
+        down.gameObject.AddComponent<HoverToolTip>(t => t.textKey = "hudPanelPrevious");
         ui.quickChangeButtons = switcher.gameObject;
     }
 

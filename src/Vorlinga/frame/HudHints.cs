@@ -57,8 +57,8 @@ public sealed class HudHints : Component
         Fit(line, lineBacking, text);
     }
 
-    /// <summary>Sets the text and sizes its backing round it, keeping the backing's centre.</summary>
-    private static void Fit(Text text, RectTransform backing, string value)
+    /// <summary>Sets the text and sizes its backing round it, keeping the backing's centre (the battle box's hint line too).</summary>
+    public static void Fit(Text text, RectTransform backing, string value)
     {
         text.text = value;
         var width = MathF.Ceiling(text.GetPreferredSize().X) + 2 * Padding;

@@ -181,11 +181,12 @@ public static class TitleScreens
     public static void ButtonLook(Button b, GameArt art)
     {
         b.selectedSprite = art.Ui("button_selected");
-        b.highlightedSprite = null;
+        // The pointer frames the plain face in cool blue; a warm tint read as the gold selection.
+        b.highlightedSprite = art.Ui("button_hover");
         b.pressedSprite = art.Ui("button_pressed");
         b.colors = art.Ui("button_normal") == null
             ? new SelectableColors { normal = Ui.ButtonColor, highlighted = new Color(0.36f, 0.42f, 0.62f), selected = new Color(0.62f, 0.7f, 0.98f), pressed = new Color(0.2f, 0.24f, 0.36f), disabled = new Color(0.5f, 0.5f, 0.5f, 0.5f) }
-            : new SelectableColors { normal = Color.white, highlighted = HoverTint, selected = Color.white, pressed = Color.white, disabled = new Color(0.6f, 0.6f, 0.6f, 0.5f) };
+            : new SelectableColors { normal = Color.white, highlighted = b.highlightedSprite != null ? Color.white : HoverTint, selected = Color.white, pressed = Color.white, disabled = new Color(0.6f, 0.6f, 0.6f, 0.5f) };
     }
 
     private static void BuildCaution(RectTransform root, StartWindow title, GameArt art)

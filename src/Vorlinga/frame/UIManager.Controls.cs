@@ -69,6 +69,18 @@ public partial class UIManager
 
     // ---- control hints ----------------------------------------------------------------------
 
+    /// <summary>
+    /// Whether a menu, the dialogue box or a scene has the screen: the field's hints and banners
+    /// keep out of its way then. Fishing and a controlled monster are the field's own.
+    /// </summary>
+    public static bool FieldCovered()
+    {
+        if (GameController.Instance is { } gc && gc.state is not (GameState.FreeRoam or GameState.ControlMonster or GameState.Fishing or GameState.Busy))
+            return true;
+        if (DialogueManager.Instance is { IsBoxShown: true }) return true;
+        return instance?.pcTopMenu is { IsOpen: true } || GameManager.instance?.shopMenu is { gameObject.activeInHierarchy: true };
+    }
+
     /// <summary>Shows (through its own rule) or hides the first hint of a kind; nothing when there is none.</summary>
     public void ToggleControlsHelper(ControlType type, bool on)
     {

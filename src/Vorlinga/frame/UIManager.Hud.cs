@@ -30,6 +30,9 @@ public partial class UIManager
 
     /// <summary>The buttons that switch the quick top menu, and the quick menus, one shown at a time.</summary>
     public GameObject? quickChangeButtons;
+
+    /// <summary>The page of the quick top menus between their switch arrows ("1/2").</summary>
+    public Text? quickPageText;
     public List<GameObject> quickTopMenus = new();
 
     public Text? dateText;
@@ -215,6 +218,7 @@ public partial class UIManager
         if (quickTopMenus.Count == 0) return;
         var index = Math.Clamp(GameSettings.GetInt("TopWindowIndex", 0), 0, quickTopMenus.Count - 1);
         for (var i = 0; i < quickTopMenus.Count; i++) quickTopMenus[i].SetActive(i == index);
+        if (quickPageText != null) quickPageText.text = (index + 1).ToString(CultureInfo.InvariantCulture) + "/" + quickTopMenus.Count.ToString(CultureInfo.InvariantCulture);
     }
 
     // ---- HUD texts --------------------------------------------------------------------------

@@ -277,7 +277,8 @@ public sealed partial class InventoryUI
         var moved = MoveStack(source, lastClickedSlot, target, id, GetMaxSlots());
         if (moved == MoveResult.Refused) return;
         ClearSwap();
-        if (moved != MoveResult.Reset) state = InventoryUIState.None;
+        // A move beside a container goes back to that opening, so the grid keeps showing the bag.
+        if (moved != MoveResult.Reset) state = prevState is InventoryUIState.Deposit or InventoryUIState.Withdraw ? prevState : InventoryUIState.None;
     }
 
     public enum MoveResult { Moved, Refused, Reset }

@@ -40,6 +40,12 @@ public sealed partial class InventoryUI
         CancelActions();
         southAction = Helpers.RegisterActionStarted(south.action, _ =>
         {
+            // In battle this key (Escape, the pad's start) is the way back to the actions.
+            if (InBattle)
+            {
+                BackToBattleActions();
+                return;
+            }
             if (!Showing(useButton)) return;
             FinishSwap(null);
             UseItemButton();
@@ -59,15 +65,55 @@ public sealed partial class InventoryUI
         });
         selectAction = Helpers.RegisterActionStarted(select.action, _ =>
         {
+            if (InBattle)
+            {
+                BackToBattleActions();
+                return;
+            }
             if (!Showing(trashButton)) return;
             FinishSwap(null);
             TrashButton();
         });
-        l2Action = Helpers.RegisterActionStarted(l2.action, _ => { });
+        l2Action = Helpers.RegisterActionStarted(l2.action, _ => QuickSend());
         r2Action = Helpers.RegisterActionStarted(r2.action, _ => { if (Showing(splitStackButton)) SplitStackButtonPressed(); });
         lJoyAction = Helpers.RegisterAction(lJoy, NavigateMenu);
-        if (invItemButtons.Count > 0 && invItemButtons[0].button is { } first && UiRoot.For(scene).selected == null)
-            UiRoot.For(scene).SetSelected(first);
+        TakeSelection();
+    }
+
+    /// <summary>
+    /// The bag takes the selection as it opens, whatever the screen before left selected (the
+    /// battle's Bag button, the main menu's tabs): the first cell whose stack can be used here
+    /// (in battle, one usable in battle), else the first stack, else (beside a container with an
+    /// empty bag) the container's first stack, else the first cell. Its stack shows in the info panel.
+    /// </summary>
+    public void TakeSelection()
+    {
+        var cell = FirstCellToSelect();
+        if (cell?.button == null) return;
+        UiRoot.For(scene).SetSelected(cell.button);
+        HoverObject.Fader(cell.gameObject);
+        FocusCell(cell);
+    }
+
+    public InvItemButton? FirstCellToSelect()
+    {
+        var shown = invItemButtons.Where(c => c.button != null && c.gameObject.activeInHierarchy).ToList();
+        var usable = shown.FirstOrDefault(c => c.currSlot?.item is { } item && (!InBattle || item.CanUseInBattle()))
+            ?? shown.FirstOrDefault(c => c.currSlot?.item != null);
+        if (usable != null) return usable;
+        if (otherChestOpen && otherInv?.cells.FirstOrDefault(c => c.button != null && c.gameObject.activeInHierarchy && c.currSlot?.item != null) is { } inChest)
+            return inChest;
+        return shown.FirstOrDefault();
+    }
+
+    private static bool InBattle => GC?.isInBattle == true || GC?.state == GameState.Battle;
+
+    /// <summary>Cancel in the battle bag: the bag closes and the battle's actions take the keys again.</summary>
+    public void BackToBattleActions()
+    {
+        if (!IsShown) return;
+        FinishSwap(null);
+        CloseInventory(true);
     }
 
     public void CancelActions()
@@ -103,8 +149,13 @@ public sealed partial class InventoryUI
         var root = UiRoot.For(scene);
         if (root.selected is not Button) return;
         if (!Nav.Navigate(stick, Time.unscaledTimeAsDouble)) return;
-        var now = root.selected;
-        var cell = now?.GetComponent<InvItemButton>();
+        var cell = root.selected?.GetComponent<InvItemButton>();
+        FocusCell(cell);
+    }
+
+    /// <summary>The cell under the selection: the hotbar follows it, its stack becomes the one under choice and shows in the info panel.</summary>
+    private void FocusCell(InvItemButton? cell)
+    {
         if (cell != null)
         {
             if (cell.isHotbar) hotBarMenu?.SetBars(cell.buttonID);
@@ -134,20 +185,29 @@ public sealed partial class InventoryUI
             button.Press();
             return;
         }
+        var cell = button.GetComponent<InvItemButton>();
         if (openForGiveItem || isGettingItem || GC?.isInBattle == true)
         {
-            button.Press();
+            // A cell is chosen and used once here; a click's own quick use (mouse) is not run as well.
+            if (cell == null || cell.isHotbar)
+            {
+                button.Press();
+                return;
+            }
+            ItemSelected(cell.buttonID, cell.isOtherInv);
+            if (cell.isOtherInv || currSlot == null) return;
             ToggleUseButton();
             if (Showing(useButton)) UseItemButton();
             return;
         }
-        var cell = button.GetComponent<InvItemButton>();
         if (cell != null && !cell.isHotbar)
         {
             if (state == InventoryUIState.Sort)
             {
                 button.Press();
                 FinishSwap(cell);
+                // Put down on its own cell: the carry ends and the opening's state comes back.
+                if (state == InventoryUIState.Sort) state = prevState;
                 return;
             }
             if (cell.currSlot != null)
@@ -162,6 +222,23 @@ public sealed partial class InventoryUI
         }
         FinishSwap(null);
         button.Press();
+    }
+
+    /// <summary>
+    /// The l2 key (its label says so: "to the hotbar", or "quick swap" beside a container) does
+    /// what a shift-click does to the selected cell: beside a container the stack crosses to the
+    /// other panel, otherwise an unbound bag stack takes the first free hotbar cell. Not in a
+    /// battle, give, special or get-item opening, whose confirm picks the stack.
+    /// </summary>
+    public void QuickSend()
+    {
+        if (InBattle || openForGiveItem || isGettingItem || inSpecialMenu || isMainChest) return;
+        var cell = UiRoot.For(scene).selected?.GetComponent<InvItemButton>();
+        if (cell == null || cell.isHotbar || cell.currSlot?.item == null) return;
+        FinishSwap(null);
+        if (state == InventoryUIState.Sort) state = prevState;
+        ShiftClicked(cell);
+        FocusCell(cell);
     }
 
     /// <summary>Returns the carried icon and the given cell's to their places; a carry ends with nothing held.</summary>

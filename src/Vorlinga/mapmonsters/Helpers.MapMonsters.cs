@@ -108,7 +108,18 @@ public partial class Helpers
             yield return card.transform.ScaleTo(Vector3.Zero, 0.5f);
             Destroy(card);
             if (GameSettings.GetInt("AskName", 0) == 0)
-                yield return MapSay(GetLocale("giveName", LangType.Other) + " " + (mon.Base?.Name ?? "") + "?", GetYesNoLocale(true));
+            {
+                // Yes (the first answer) opens the naming screen and the catch waits for it to close.
+                int answer = 1;
+                yield return MapSay(GetLocale("giveName", LangType.Other) + " " + (mon.Base?.Name ?? "") + "?", GetYesNoLocale(true), i => answer = i);
+                if (gc != null) gc.state = GameState.Dialog;
+                gc?.ToggleOffTopUI(false);
+                if (answer == 0)
+                {
+                    NicknameScreen.OpenNicknameMenu(mon, null);
+                    while (NicknameScreen.IsOpen) yield return null;
+                }
+            }
             player.transform.position += new Vector3(0, 0.01f, 0);
             Destroy(mapMon.gameObject);
             yield break;
@@ -134,13 +145,15 @@ public partial class Helpers
         return mon.GetNickName() + " " + GetLocale(night ? "brokeFreeNight" : "brokeFree", LangType.Other);
     }
 
-    private static IEnumerator MapSay(string text, List<string>? choices = null)
+    /// <summary>A line of the map catch; with answers, <paramref name="answered"/> hears the one picked.</summary>
+    private static IEnumerator MapSay(string text, List<string>? choices = null, Action<int>? answered = null)
     {
         if (MapMonster.answerChoice is { } answer)
         {
-            answer(text, choices ?? new List<string>());
+            int picked = answer(text, choices ?? new List<string>());
+            if (choices is { Count: > 0 }) answered?.Invoke(picked);
             yield break;
         }
-        if (DialogueManager.Instance is { } dm) yield return dm.ShowDialogText(text, true, true, choices, toggleTop: false);
+        if (DialogueManager.Instance is { } dm) yield return dm.ShowDialogText(text, true, true, choices, answered, toggleTop: false);
     }
 }

@@ -80,9 +80,23 @@ public partial class MapMonster
 
     private static QuestStatus SideQuest(int n) => SaveLoad.sl?.GetSideQuest(n)?.status ?? QuestStatus.None;
 
-    private static void CompleteSideQuestWhenDuring(int n)
+    /// <summary>
+    /// Completes the side quest when it is under way, awaited inside the encounter: its lines, the
+    /// reward and the next quest's start come before control goes back. The quest's own lines
+    /// hand free roam back as they close; the encounter holds the dialogue state over each of its
+    /// later steps, so the press that ends the reward line never greets the monster again.
+    /// </summary>
+    private static IEnumerator CompleteSideQuestWhenDuring(int n)
     {
-        if (SideQuest(n) == QuestStatus.During) SaveLoad.sl?.GetSideQuest(n)?.CompleteQuest(true);
+        if (SideQuest(n) != QuestStatus.During || SaveLoad.sl?.GetSideQuest(n) is not { } quest) yield break;
+        var gc = GC;
+        var steps = quest.CompleteQuestCo(true);
+        while (steps.MoveNext())
+        {
+            if (gc is { state: GameState.FreeRoam }) gc.state = GameState.Dialog;
+            yield return steps.Current;
+        }
+        if (gc is { state: GameState.FreeRoam }) gc.state = GameState.Dialog;
     }
 
     /// <summary>The encounter menu's option keys (table Other), in the order offered.</summary>
@@ -216,7 +230,7 @@ public partial class MapMonster
                 Helpers.staticHelper?.SpawnEmoji(gameObject, EmojiType.Hearts, 2, 0.5f, true, false);
                 hasPet = true;
                 amountFed += 5;
-                CompleteSideQuestWhenDuring(PetQuest);
+                yield return CompleteSideQuestWhenDuring(PetQuest);
                 break;
         }
         EndEncounter();
@@ -296,7 +310,7 @@ public partial class MapMonster
             if (amountFed >= currMon.GetMaxHunger())
                 yield return Say(currMon.GetNickName() + " " + Helpers.GetLocale("isFull", LangType.Other) + ".");
             CheckEmoji();
-            CompleteSideQuestWhenDuring(FeedQuest);
+            yield return CompleteSideQuestWhenDuring(FeedQuest);
         }
     }
 
@@ -322,7 +336,7 @@ public partial class MapMonster
         }
         player.inventory.UseItem(slot, 1);
         gc?.ToggleOffTopUI(false);
-        CompleteSideQuestWhenDuring(CatchQuest);
+        yield return CompleteSideQuestWhenDuring(CatchQuest);
         bool caught = true;
         var helpers = Helpers.staticHelper;
         if (helpers == null)

@@ -147,8 +147,10 @@ public sealed class EvolutionManager : Component
         var am = AudioManager.am;
         if (am != null && evoSound != null)
         {
+            // The tune to come back to is taken before the jingle starts, since the jingle becomes the "previous" music.
+            var back = MapMusic(am) ?? am.audioSource?.clip;
             am.SetAudio(evoSound, AudioChange.None);
-            StartCoroutine(BackToMusic(evoSound.length));
+            StartCoroutine(BackToMusic(evoSound.length, back));
         }
         var loop = am?.PlaySound(GlowSound, true);
         if (currMon != null && helpers != null) yield return helpers.SlowToggleShader(currMon, MatEffect.Hologram, true, 0.4f);
@@ -237,11 +239,16 @@ public sealed class EvolutionManager : Component
         }
     }
 
-    private IEnumerator BackToMusic(float seconds)
+    private static IEnumerator BackToMusic(float seconds, AudioClip? back)
     {
         yield return new WaitForSecondsRealtime(seconds);
-        AudioManager.am?.SetPreviousMusic();
+        if (back != null) AudioManager.am?.SetAudio(back, AudioChange.None);
+        else AudioManager.am?.SetPreviousMusic();
     }
+
+    /// <summary>The music of the map the player is on, or none when the map has none of its own.</summary>
+    private static AudioClip? MapMusic(AudioManager am) =>
+        WorldLinks.currMapArea is { music: >= 0 } map && map.music < am.musics.Length ? am.musics[map.music] : null;
 
     // The burst at the moment of change, in the colour of the monster's first element.
     private void SpawnBurst(Vorlinga mon, Vector3 at)

@@ -113,16 +113,15 @@ public partial class Cutscene
             yield return gc.FadeCo(false);
             run.isFaded = false;
         }
+        // Finished before the closing save, so that save holds the flag with what the scene changed
+        // (a tutorial step, a quest): a quit right after the scene never plays it a second time.
+        if (run.doesFinishCutscene && finishOnShow) isFinished = true;
         gc?.EndCutscene();
         if (run.doesFinishCutscene)
         {
             gc?.StartFreeRoamState(true);
             if (SaveLoad.sl != null) SaveLoad.sl.canSave = true;
-            if (finishOnShow)
-            {
-                isFinished = true;
-                if (!IsDestroyed) gameObject.SetActive(!disableOnFinish);
-            }
+            if (finishOnShow && !IsDestroyed) gameObject.SetActive(!disableOnFinish);
         }
         isActivated = false;
         gc?.gw?.CheckSetCurrentCutscenes();

@@ -53,25 +53,18 @@ public class CutSceneHelper : Component
 /// <summary>The starter scene's helper: the starter monsters are laid out while the scene is unplayed.</summary>
 public sealed class CSH_FirstMon : CutSceneHelper
 {
+    /// <summary>The room's traps; filled when the starter room is read (a map is read the first time it is entered).</summary>
     public FirstMonster[] monsters = [];
 
     public override void SetUpScene()
     {
         if (GetComponent<Cutscene>() is { isFinished: true }) return;
-        foreach (var m in monsters) m.SetUpMonster();
-    }
-}
-
-/// <summary>A starter monster waiting in the starter scene; its full behaviour comes with that scene.</summary>
-public sealed class FirstMonster : Component
-{
-    public int speciesId = -1;
-    public bool isSetUp;
-
-    public void SetUpMonster()
-    {
-        isSetUp = true;
-        gameObject.SetActive(true);
+        foreach (var m in monsters)
+        {
+            if (m == null || m.IsDestroyed) continue;
+            m.hasTaken = false;
+            m.SetUpMonster();
+        }
     }
 }
 

@@ -25,6 +25,8 @@ public partial class GameWindow
     {
         if (SaveLoad.sl is not { tutorial: 3 } save || currMapID != 6) return;
         if (currMapArea?.GetCutscene(1) is not { } story) return;
+        // Home from the starter room: its lock on saving ends here, so this save holds the arrival.
+        save.canSave = true;
         save.SaveAll();
         story.StartCoroutine(story.PlayCSActions(false));
     }

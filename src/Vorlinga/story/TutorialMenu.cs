@@ -30,6 +30,13 @@ public sealed class TutorialMenu : Component
         if (menus.Count > 0) menus[0].SetActive(false);
     }
 
-    /// <summary>A cutscene asks for a tutorial pop-up; until the tutorials' windows exist it is noted in the log.</summary>
-    public static void OpenTutFromCS(int tutToOpen) => Log.Info("[Tutorial] open " + tutToOpen);
+    /// <summary>Opens a tutorial window a cutscene asks for; set by the tutorials' windows once they exist.</summary>
+    public static Action<int>? openFromCutscene;
+
+    /// <summary>A cutscene asks for a tutorial pop-up; while its windows wait, the request is noted in the log.</summary>
+    public static void OpenTutFromCS(int tutToOpen)
+    {
+        if (openFromCutscene != null) openFromCutscene(tutToOpen);
+        else Log.Info("[Tutorial] open " + tutToOpen);
+    }
 }

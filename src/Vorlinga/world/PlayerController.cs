@@ -54,6 +54,9 @@ public partial class PlayerController : Component, Interactable
     /// <summary>What the player would use with the interact button.</summary>
     public GameObject? interactObj;
 
+    /// <summary>What the interact hint stands beside: the object the last probe found in front, or none (the player).</summary>
+    public GameObject? hintTarget;
+
     /// <summary>The monster following the player on the map, or none.</summary>
     public MapMonster? followerMonster;
 
@@ -239,6 +242,14 @@ public partial class PlayerController : Component, Interactable
                 best = score;
                 col = c;
             }
+            // A door is walked through, but it is also a thing in front: facing one, a press opens it.
+            if (col == null)
+            {
+                probeHits.Clear();
+                scene.Physics.OverlapCircleAll(new Vector2(q.X, q.Y), 0.3f, Helpers.Layers.triggerLayers, probeHits);
+                foreach (var c in probeHits)
+                    if (c.GetComponent<Portal>() is { openSprite: not null, isActiveAndEnabled: true }) { col = c; break; }
+            }
         }
 
         if (!isClient) HideControlHints();
@@ -299,11 +310,28 @@ public partial class PlayerController : Component, Interactable
         // A townsperson "talk"s, or takes a present ("giveItem") exactly when the talk would offer
         // one: met, the week's or the birthday's allowance left, and a giftable item in hand.
         var key = obj?.GetComponent<FarmPlot>() is { } plot ? plot.HintKey(HotBar.GetCurrentHotBarItem())
-            : obj?.GetComponent<NPCController>() is not { } npc ? "interact"
+            : obj?.GetComponent<NPCController>() is not { } npc ? ActionKey(obj)
             : npc is { schedule.hasMet: true } && npc.PresentOffered() && HotBar.CheckIfHoldingItemToGive() != null ? "giveItem" : "talk";
+        hintTarget = interactable != null ? obj : null;
         if (ui.controlsHelpers.Count > 0 && ui.controlsHelpers[0].controlText is { } text) text.text = Helpers.GetLocale(key, LangType.UI);
         ui.ToggleControlsHelper(ControlType.Interact, interactable != null && interactable.CanInteract());
     }
+
+    /// <summary>
+    /// The UI key naming what a press does to a thing that is not a townsperson: a sign is read,
+    /// a shop counter opens its shop, a healer's or an inn's counter is talked across, a chest and
+    /// a door are opened; anything else is used.
+    /// </summary>
+    public static string ActionKey(GameObject? obj) => obj switch
+    {
+        null => "interact",
+        _ when obj.GetComponent<SignPost>() != null => "hintRead",
+        _ when obj.GetComponent<ShopInteracter>() != null => "hintShop",
+        _ when obj.GetComponent<HealInteracter>() != null || obj.GetComponent<InnInteracter>() != null => "talk",
+        _ when obj.GetComponent<InvChest>() != null => "hintOpen",
+        _ when obj.GetComponent<Portal>() is { openSprite: not null } => "hintOpen",
+        _ => "interact",
+    };
 
     /// <summary>The interact button's picture (kept when an object gives none).</summary>
     private void ShowInteractImage(Sprite? sprite)

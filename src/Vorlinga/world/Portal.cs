@@ -36,6 +36,9 @@ public sealed class Portal : Component, Interactable
     /// <summary>The friendship of the NPC that must be befriended first, or none.</summary>
     public Func<int>? npcToBefriend;
 
+    /// <summary>A gate of its own (the starter room's door opens at one tutorial step only), or none.</summary>
+    public Func<bool>? openWhen;
+
     /// <summary>The level of the farm building that must be built first, or none.</summary>
     public Func<int>? farmBuilding;
 
@@ -128,6 +131,7 @@ public sealed class Portal : Component, Interactable
         if (questAffected != null && questAffected.status < minStatusToOpen) return false;
         if (farmBuilding != null && farmBuilding() < 1) return false;
         if (isLocked) return false;
+        if (openWhen != null && !openWhen()) return false;
         if (town >= 0 && (townBuildFinished?.Invoke(town) ?? 0) < buildLevelNeeded) return false;
         return true;
     }

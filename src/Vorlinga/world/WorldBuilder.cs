@@ -139,6 +139,8 @@ public static class WorldBuilder
                     portal.mapToLoadAddress = ParseAddress(p.GetString("mapToLoad"));
                     portal.ownMap = area;
                     if (p.GetString("npcToBefriend") is { Length: > 0 } friend) portal.npcToBefriend = NPCManager.FriendDoorGate(friend);
+                    // A door of the opening: open only while the tutorial is at that step.
+                    if (p.GetInt("openAtTutorial", -1) is var step and >= 0) portal.openWhen = () => SaveLoad.sl?.tutorial == step;
                 });
                 // Centre the portal on its tile: arrivals are placed relative to it.
                 obj.transform.position = new Vector3(MathF.Floor(rect.x) + 0.5f, MathF.Floor(rect.y) + 0.5f, 0);

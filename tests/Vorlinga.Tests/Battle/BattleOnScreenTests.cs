@@ -81,7 +81,7 @@ public class BattleOnScreenTests : IDisposable
         var cam = Helpers.staticHelper!.cineCam!;
         game.H.StepUntil(() => !bs.settingUpBattle, 900, "the set-up");
         // The fighters framed by the battle's zoom, with the HP pop-ups over both.
-        Assert.Equal(BattleSystem.ZoomFor(bs.GetMonsterBounds().extents, cam.aspect, SaveLoad.GetPlatformType()), cam.orthographicSize, 3);
+        Assert.Equal(BattleSystem.ZoomFor(bs.GetMonsterBounds().extents, cam.aspect, bs.startCamSize), cam.orthographicSize, 3);
         Assert.True(bs.playerUnit!.MapMon!.battlePopUp!.isShown);
         Assert.Equal("Lv. 5", bs.playerUnit.MapMon.battlePopUp.monsterLevel!.text);
 

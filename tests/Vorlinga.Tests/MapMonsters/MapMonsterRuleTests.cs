@@ -150,15 +150,19 @@ public class MapMonsterRuleTests : MonsterTest, IDisposable
         Assert.Equal(after, MapMonster.FedAfter(fed, food, maxHP));
     }
 
+    // Normal views: the standard 480 x 270 view, and the larger views a window may give at a whole
+    // factor (640 x 360 at 1280 x 720, 512 x 288 at 2560 x 1440).
     [Theory]
-    [InlineData(0f, 0f, PlatformType.PC, 5f)]
-    [InlineData(0f, 0f, PlatformType.Mobile, 5f)]
-    [InlineData(0.5f, 0f, PlatformType.Watch, 4f)]
-    [InlineData(0f, 6.5f, PlatformType.PC, 6.5f)]
-    [InlineData(20f, 0f, PlatformType.PC, 8f)]
-    [InlineData(12f, 1f, PlatformType.PC, 6.75f)]
-    public void The_battle_zoom_fits_the_fighters_from_five_four_on_the_watch_to_at_most_eight(float halfWidth, float halfHeight, PlatformType platform, float size) =>
-        Assert.Equal(size, BattleSystem.ZoomFor(new Vector3(halfWidth, halfHeight, 0), 16f / 9f, platform), 3);
+    [InlineData(8.4375f, 1f, 0f, 4.21875f)]
+    [InlineData(8.4375f, 0f, 1f, 4.21875f)]
+    [InlineData(8.4375f, 0f, 2f, 8.4375f)]
+    [InlineData(8.4375f, 7f, 0f, 8.4375f)]
+    [InlineData(11.25f, 0f, 2f, 5.625f)]
+    [InlineData(11.25f, 20f, 1f, 11.25f)]
+    [InlineData(9f, 1f, 0f, 4.5f)]
+    [InlineData(0f, 1f, 0f, 0f)]
+    public void The_battle_zoom_is_the_normal_view_at_twice_its_pixel_scale_when_the_fighters_fit_else_the_normal_view(float normal, float halfWidth, float halfHeight, float size) =>
+        Assert.Equal(size, BattleSystem.ZoomFor(new Vector3(halfWidth, halfHeight, 0), 16f / 9f, normal), 4);
 
     [Theory]
     [InlineData(false, 10f, 0, true)]

@@ -17,6 +17,8 @@ public class RealMapMonsterTests : IDisposable
         {
             said.Add(prompt);
             if (choices.Count == 0) return -1;
+            // The naming question after a catch: no, so no naming screen waits.
+            if (prompt.StartsWith(Helpers.GetLocale("giveName", LangType.Other), StringComparison.Ordinal)) return 1;
             var i = choices.FindIndex(c => c == wanted);
             return i >= 0 ? i : choices.FindIndex(c => c.StartsWith(wantedItem, StringComparison.Ordinal)) is var j and >= 0 ? j : 0;
         };

@@ -44,8 +44,13 @@ internal sealed class RealGame : IDisposable
         return this;
     }
 
-    /// <summary>A new game from the title: the form filled by its own controls, then up out of bed into free roam.</summary>
-    public RealGame NewGame(int gender = 0, int farm = 0, int season = 0, int dayClicks = 0, string name = "Robin", StartChoices? choices = null)
+    /// <summary>
+    /// A new game from the title: the form filled by its own controls, the introduction read by
+    /// keys, then up out of bed into free roam. Unless <paramref name="playOpening"/> is set the
+    /// rest of the opening is skipped as the developer skip does (<see cref="SkipRestOfOpening"/>),
+    /// for tests that are not about it: step 7, every opening scene played, no monster given.
+    /// </summary>
+    public RealGame NewGame(int gender = 0, int farm = 0, int season = 0, int dayClicks = 0, string name = "Robin", StartChoices? choices = null, bool playOpening = false)
     {
         Start(choices);
         H.Tap(Key.Enter);
@@ -59,12 +64,29 @@ internal sealed class RealGame : IDisposable
         H.Tap(Key.RightArrow);
         Type("Mossy");
         H.Tap(GamepadButton.Start);
-        H.StepUntil(() => P.gameWindow.mapLoaded, 600, "the first map");
+        ReadIntroduction();
+        if (!playOpening) SkipRestOfOpening();
         H.StepSeconds(1.5f);
         H.Tap(Key.Space, 2);
         H.StepUntil(() => !P.player.isLayingDown && P.controller.state == GameState.FreeRoam, 120, "the player to get up");
         return this;
     }
+
+    /// <summary>The introduction plays in bed before the first map counts as loaded: its lines are confirmed by Enter.</summary>
+    public void ReadIntroduction()
+    {
+        H.StepUntil(() => P.gameWindow.mapLoaded || DialogueManager.Instance is { isShowing: true }, 600, "the introduction");
+        for (var i = 0; i < 40 && !P.gameWindow.mapLoaded; i++)
+        {
+            H.Tap(Key.Enter);
+            H.StepSeconds(0.4f);
+        }
+        H.StepUntil(() => P.gameWindow.mapLoaded, 60, "the first map after the introduction");
+        Assert.Equal(1, P.save.tutorial);
+    }
+
+    /// <summary>For tests not about the opening: the rest of it counts as played, as the developer skip leaves it.</summary>
+    public void SkipRestOfOpening() => Opening.Skip(P.gameWindow, P.save);
 
     /// <summary>Saves as the game does, shuts the program down and starts it again on the same folder, continuing.</summary>
     public RealGame SaveAndContinue()

@@ -61,14 +61,25 @@ public class StartRoadTests : IDisposable
             ToTitle(host);
             Assert.False(P.title.newGameButton!.activeSelf);
             NewGame(host, "Robin", "Mossy");
-            host.StepUntil(() => P.gameWindow.mapLoaded, 600, "the first map");
+            // The introduction plays with the player in bed; the first map waits for it.
+            host.StepUntil(() => DialogueManager.Instance is { isShowing: true }, 600, "the introduction");
+            Assert.True(P.player.isLayingDown);
+            Assert.False(P.gameWindow.mapLoaded);
+            Assert.Equal(0, P.save.tutorial);
+            for (var i = 0; i < 20 && !P.gameWindow.mapLoaded; i++)
+            {
+                host.Tap(Key.Enter);
+                host.StepSeconds(0.4f);
+            }
+            host.StepUntil(() => P.gameWindow.mapLoaded, 60, "the first map");
             host.StepSeconds(1.5f);
 
             Assert.Equal((1, 6), (P.gameWindow.currSectorID, P.gameWindow.currMapID));
             Assert.True(P.player.isLayingDown);
             Assert.NotNull(P.player.interactObj?.GetComponent<Sleep>());
-            Assert.Equal(7, P.save.tutorial);
-            Assert.Equal(7, P.save.store.GetInt("Tutorial"));
+            Assert.True(P.gameWindow.GetCutsceneFromMaps(1, 6, 0)!.isFinished);
+            Assert.Equal(1, P.save.tutorial);
+            Assert.Equal(1, P.save.store.GetInt("Tutorial"));
             Assert.Equal("Robin", P.save.store.GetString("PlayerName"));
             Assert.Equal("Mossy", P.save.store.GetString("FarmName"));
             Assert.True(P.save.store.HasKey("PlayerPos"));
@@ -89,7 +100,8 @@ public class StartRoadTests : IDisposable
             Assert.Equal((1, 6), (P.gameWindow.currSectorID, P.gameWindow.currMapID));
             Assert.Equal(bedPos, P.player.pMovement!.GetPlayerPos());
             Assert.Equal("Robin", P.save.playerName);
-            Assert.Equal(7, P.save.tutorial);
+            Assert.Equal(1, P.save.tutorial);
+            Assert.True(P.gameWindow.GetCutsceneFromMaps(1, 6, 0)!.isFinished);
             Assert.True(P.save.gameStarted);
         }
     }

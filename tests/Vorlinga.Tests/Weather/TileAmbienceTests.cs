@@ -68,23 +68,25 @@ public class TileAmbienceTests : IDisposable
     }
 
     [Fact]
-    public void Entering_again_keeps_the_flyers_within_20_and_adds_1_to_6_and_the_night_brings_the_night_flyer()
+    public void Entering_again_keeps_the_flyers_within_20_and_tops_them_up_to_four_and_the_night_brings_two_night_flyers()
     {
         gc.currGameDay = 10;
         helper.SpawnButterflies(map);
-        var first = Flyers;
-        Assert.InRange(first, 4, 6);
+        Assert.Equal(TileAnimHelper.MaxFlyers, Flyers);
         var far = helper.butterflyHolder!.Children[0];
         far.transform.position = new Vector3(30, 0, 0);
         helper.SpawnButterflies(map);
         host.Step();
-        Assert.InRange(Flyers, first - 1 + 4, first - 1 + 6);
+        Assert.Equal(TileAnimHelper.MaxFlyers, Flyers);
+        Assert.DoesNotContain(far, helper.butterflyHolder.Children);
 
         helper.RemoveCurrentButterflies();
         host.Step();
         Assert.Equal(0, Flyers);
         gc.gameTime = new HourMinute(23, 0);
         helper.SpawnButterflies(map);
+        helper.SpawnButterflies(map);
+        Assert.Equal(TileAnimHelper.MaxNightFlyers, Flyers);
         Assert.All(helper.butterflyHolder.Children, f => Assert.Equal(FlyType.Firefly, f.GetComponent<ButterflyRoam>()!.flyType));
         Assert.NotNull(helper.butterflyHolder.Children[0].GetComponent<Light2D>());
     }

@@ -6,7 +6,8 @@ namespace Game;
 
 /// <summary>
 /// The banner of an unlocked achievement or a plain notice: its border grows in over 0.2 s,
-/// stays 2 s of real time, shrinks away and the pop-up hides itself.
+/// stays 2 s of real time, shrinks away and the pop-up hides itself. It never covers a menu or
+/// the dialogue box: while one has the screen the banner is not drawn and its time stands still.
 /// </summary>
 public sealed class AchieveAddPopup : Component
 {
@@ -19,6 +20,21 @@ public sealed class AchieveAddPopup : Component
 
     public Achievments? current { get; private set; }
 
+    /// <summary>Drawn now: open and not held back by a menu or the dialogue box.</summary>
+    public bool IsShowing => gameObject.activeInHierarchy && group is not { alpha: 0f };
+
+    private CanvasGroup? group;
+
+    protected override void LateUpdate() => Hold();
+
+    private bool Hold()
+    {
+        group ??= GetComponent<CanvasGroup>() ?? gameObject.AddComponent<CanvasGroup>(g => { g.blocksRaycasts = false; g.interactable = false; });
+        var covered = UIManager.FieldCovered();
+        group.alpha = covered ? 0f : 1f;
+        return covered;
+    }
+
     public void OpenAchieve(Achievments ach)
     {
         current = ach;
@@ -30,13 +46,22 @@ public sealed class AchieveAddPopup : Component
             iconImage.gameObject.SetActive(ach.icon != null);
         }
         gameObject.SetActive(true);
+        Hold();
         StartCoroutine(Display());
     }
 
     private IEnumerator Display()
     {
+        transform.localScale = new Vector3(0f, 0f, 1f);
+        while (Hold()) yield return null;
         yield return ScaleBorder(0f, 1f);
-        yield return new WaitForSecondsRealtime(ShowSeconds);
+        // Only the time it is seen counts.
+        var shown = 0f;
+        while (shown < ShowSeconds)
+        {
+            yield return null;
+            if (!Hold()) shown += Time.unscaledDeltaTime;
+        }
         yield return ScaleBorder(1f, 0f);
         gameObject.SetActive(false);
         yield return null; // the routine ends with its object; never resumed

@@ -104,10 +104,21 @@ public sealed partial class NicknameScreen : Component
         gameObject.SetActive(true);
         if (field != null)
         {
-            field.SetTextWithoutNotify(monster.GetNickName(false));
+            field.SetTextWithoutNotify(OpeningText(monster));
             if (field.placeholder is Text hint) hint.text = Helpers.GetLocale("enterText", LangType.UI);
             field.ActivateInputField();
         }
+    }
+
+    /// <summary>
+    /// What the field opens on: the monster's own nickname, else its species' name (a monster just
+    /// caught may still show as unknown elsewhere, but the player names it knowing what it is),
+    /// else nothing; never the unknown name, which the name rule would refuse.
+    /// </summary>
+    public static string OpeningText(Vorlinga monster)
+    {
+        var name = monster.nickname is { Length: > 0 } own ? own : monster.Base?.Name ?? "";
+        return RefusalKey(name).Length == 0 ? name : "";
     }
 
     /// <summary>The notice key a name is refused with, or "" when it is kept.</summary>

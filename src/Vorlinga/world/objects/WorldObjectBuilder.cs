@@ -45,8 +45,9 @@ public static class WorldObjectBuilder
                 obj.layer = interact;
                 obj.AddComponent<BoxCollider2D>(c => c.size = new Vector2(0.8f, 0.8f));
                 var light = scene.CreateObject("Light", centre + new Vector3(0, 1f, 0), obj);
-                light.AddComponent<Light2D>(l => { l.outerRadius = 3f; l.intensity = 0.9f; l.color = new Color(1f, 0.85f, 0.55f); });
-                Look(scene, light, centre + new Vector3(0, 1f, 0), WorldObjectArt.Sprite("lamp_glow"), "Foreground");
+                var pool = light.AddComponent<Light2D>(l => { l.outerRadius = 3f; l.intensity = 0.9f; l.color = new Color(1f, 0.85f, 0.55f); });
+                var glow = Look(scene, light, centre + new Vector3(0, 1f, 0), WorldObjectArt.Sprite("lamp_glow"), "Foreground");
+                light.AddComponent<LowLightOnly>(x => { x.pool = pool; x.glow = glow; });
                 light.SetActive(p.GetBool("lit", true));
                 obj.AddComponent<Lamplight>();
                 Look(scene, obj, centre + new Vector3(0, 0.5f, 0), WorldObjectArt.Sprite("lamppost"), "Player");
@@ -93,7 +94,7 @@ public static class WorldObjectBuilder
                 NPCSchedule.shippingChestPos ??= new Vector2(centre.X, centre.Y);
                 return true;
         }
-        return QuestProps.Build(scene, area, data, obj, rect);
+        return QuestProps.Build(scene, area, data, obj, rect) || StarterRoom.Build(scene, area, data, obj, rect);
     }
 
     private static Vector2 ReadTime(string text, Vector2 fallback)

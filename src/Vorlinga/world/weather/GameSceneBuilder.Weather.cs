@@ -227,14 +227,16 @@ public static partial class GameSceneBuilder
         helper.butterflies.Add(new Prefab("NightFlyer", o =>
         {
             o.AddComponent<SpriteRenderer>(r => r.sortingLayerName = "Above");
-            o.AddComponent<PlayAnim_SpriteRend>(a => { a.anims = glow; a.animSpeed = 0.3f; });
+            o.AddComponent<PlayAnim_SpriteRend>(a => { a.anims = glow; a.animSpeed = 0.2f; });
             var light = o.AddComponent<Light2D>(l =>
             {
                 l.color = new Color(0.75f, 1f, 0.45f);
                 l.intensity = 0.5f;
-                l.innerRadius = 0.2f;
-                l.outerRadius = 1.5f;
+                l.innerRadius = 0.1f;
+                l.outerRadius = 0.8f;
             });
+            // Its glow is a pool like a lamp's: seen only once the light is low.
+            o.AddComponent<LowLightOnly>(x => x.pool = light);
             o.AddComponent<ButterflyRoam>(f => { f.flyType = FlyType.Firefly; f.fireflyLight = light; });
         }));
         for (var k = 0; k < 4; k++)

@@ -35,6 +35,10 @@ public sealed class TileAnimHelper : Component
 
     public const float KeepFlyersWithin = 20f;
 
+    /// <summary>The most flyers about the player at once: by day, and of the glowing night kind.</summary>
+    public const int MaxFlyers = 4;
+    public const int MaxNightFlyers = 2;
+
     protected override void Awake() => instance = this;
 
     protected override void OnDestroy()
@@ -78,6 +82,9 @@ public sealed class TileAnimHelper : Component
         var count = R(1, 4);
         if (season is Seasons.Spring or Seasons.Autumn) count += 3;
         if (season == Seasons.Winter) count = 0;
+        // A few flyers read as flyers; a swarm (of glowing ones above all) reads as noise.
+        var night = SaveLoad.GetTimeOfDay() is TimeOfDay.Night or TimeOfDay.Dusk;
+        count = Math.Min(count, (night ? MaxNightFlyers : MaxFlyers) - LiveFlyers.Count());
         for (var i = 0; i < count; i++) SpawnOne(map);
     }
 

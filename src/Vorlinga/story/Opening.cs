@@ -1,0 +1,49 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// The opening, from waking up to the farm, as its scenes raise the tutorial step: 0 a new game;
+/// 1 after the introduction in the bedroom; 2 after the bunker scene on Mossbrook's square, which
+/// opens the stairs down to the starter room; 3 after the starter's capture; 4 after the scene at
+/// home; 5 after the farm's first scene (full HUD, clock, main menu, tracker, the first tasks).
+/// </summary>
+public static class Opening
+{
+    /// <summary>The introduction, the story's first cutscene, awaited on a fresh game.</summary>
+    public static readonly (int sector, int map, int index) Intro = (1, 6, 0);
+
+    /// <summary>The square's scene that opens the bunker (its stairs open while the step is 2).</summary>
+    public static readonly (int sector, int map, int index) Bunker = (1, 1, 8);
+
+    /// <summary>The crew's scene inside the starter capture.</summary>
+    public static readonly (int sector, int map, int index) Crew = (StarterRoom.Sector, StarterRoom.Map, StarterRoom.CrewCutscene);
+
+    /// <summary>The scene at home after the capture, played on entering the house at step 3.</summary>
+    public static readonly (int sector, int map, int index) Homecoming = (1, 6, 1);
+
+    /// <summary>The farm's first scene: the step becomes 5 and the first tasks start.</summary>
+    public static readonly (int sector, int map, int index) Farm = (0, 0, 1);
+
+    public static readonly (int sector, int map, int index)[] Scenes = [Intro, Bunker, Crew, Homecoming, Farm];
+
+    /// <summary>The tutorial step after the whole opening, as the developer skip leaves it.</summary>
+    public const int SkippedStep = 7;
+
+    public static Cutscene? Get(GameWindow? gw, (int sector, int map, int index) at) => gw?.GetCutsceneFromMaps(at.sector, at.map, at.index);
+
+    /// <summary>
+    /// The developer skip: every scene of the opening counts as played (so none of them starts
+    /// later and lowers the step again) and the step is past the tutorial.
+    /// </summary>
+    public static void Skip(GameWindow gw, SaveLoad save)
+    {
+        foreach (var at in Scenes)
+            if (Get(gw, at) is { } cs)
+            {
+                cs.isFinished = true;
+                if (!cs.changeEnable) cs.gameObject.SetActive(!cs.disableOnFinish);
+            }
+        save.SetTutorial(SkippedStep);
+    }
+}
