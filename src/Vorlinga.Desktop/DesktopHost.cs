@@ -17,12 +17,24 @@ public sealed class DesktopHost
     private readonly DesktopOptions options;
     private readonly string dataDir;
     private readonly string logPath;
+    private readonly IWindowOpener opener;
+    private readonly Func<string?> displayCheck;
 
-    public DesktopHost(DesktopOptions options, string dataDir, string logPath)
+    /// <param name="opener">Opens the window (Raylib's unless a test gives one).</param>
+    /// <param name="displayCheck">Why there is no display before the window is tried, or null (the environment's and X11's answer unless a test gives one).</param>
+    public DesktopHost(DesktopOptions options, string dataDir, string logPath, IWindowOpener? opener = null, Func<string?>? displayCheck = null)
     {
         this.options = options;
         this.dataDir = dataDir;
         this.logPath = logPath;
+        this.opener = opener ?? new RaylibWindowOpener();
+        this.displayCheck = displayCheck ?? CheckDisplay;
+    }
+
+    private static string? CheckDisplay()
+    {
+        var unixLike = OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD();
+        return MissingDisplay(Environment.GetEnvironmentVariable, unixLike) ?? (unixLike ? UnreachableX11Display() : null);
     }
 
     /// <summary>Frame-time figures of the run, printed at the end.</summary>
@@ -33,7 +45,7 @@ public sealed class DesktopHost
         : Exception($"injected failure in frame {frame} (--fail-at-frame {frame})");
 
     // The first frames load textures and compile code; the steady rate is measured after them.
-    private const int WarmUpFrames = 60;
+    public const int WarmUpFrames = 60;
 
     /// <summary>
     /// Why there is no display to open a window on, or null when there is one. Only Linux and
@@ -93,22 +105,24 @@ public sealed class DesktopHost
                 Log.Error(e.Message);
                 return ExitCodes.Usage;
             }
+            if (DesktopOptions.CheckScriptFrames(script, options.Script, options.Frames) is { } pastTheEnd)
+            {
+                Log.Error(pastTheEnd);
+                return ExitCodes.Usage;
+            }
         }
 
         // Without a display Raylib's window library crashes the process outright, before it could say why.
-        var unixLike = OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD();
-        if ((MissingDisplay(Environment.GetEnvironmentVariable, unixLike) ?? (unixLike ? UnreachableX11Display() : null)) is { } noDisplay)
+        if (displayCheck() is { } noDisplay)
         {
             Log.Error(noDisplay);
             return ExitCodes.NoDisplay;
         }
-
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        Raylib.InitWindow(options.Window.width, options.Window.height, Title);
-        if (!Raylib.IsWindowReady())
+        // The display can still refuse between the check and the opening; nothing reaches
+        // drawing unless the window is there and ready.
+        if (opener.Open(options.Window.width, options.Window.height, Title) is { } refused)
         {
-            Log.Error("the window could not be opened (is there a display? on Linux use a desktop session or xvfb-run)");
+            Log.Error(refused);
             return ExitCodes.NoDisplay;
         }
         Raylib.SetExitKey(Raylib_cs.KeyboardKey.Null);
@@ -123,9 +137,11 @@ public sealed class DesktopHost
         Exception? crash = null;
         string? contentError = null;
         var storageError = false;
+        // Content failed before the game was built: there is nothing to save on the way out.
+        var nothingLoaded = false;
         var finalSave = SaveResult.Saved;
         long frames = 0;
-        double logicMs = 0, drawMs = 0, worstMs = 0;
+        double logicMs = 0, drawMs = 0, worstMs = 0, worstAllMs = 0;
         var clock = Stopwatch.StartNew();
         var steady = new Stopwatch();
         try
@@ -179,6 +195,7 @@ public sealed class DesktopHost
                     Console.Error.WriteLine(e.Message);
                 }
             }
+            nothingLoaded = contentError != null;
             started = true;
             canvases.Attach(scene);
 
@@ -239,6 +256,7 @@ public sealed class DesktopHost
                 frameClock.Restart();
                 if (frames == WarmUpFrames) steady.Start();
                 if (frames > WarmUpFrames) worstMs = Math.Max(worstMs, frameMs);
+                worstAllMs = Math.Max(worstAllMs, frameMs);
                 if (last) quit = true;
                 else Pace(pacer, ref nextFrame, displayServices.TargetFrameRate);
             }
@@ -255,9 +273,13 @@ public sealed class DesktopHost
         // crash the render textures may be half drawn, so no screenshot is taken.
         if (crash == null && options.Screenshot != null && renderer != null && scene != null)
             Guard("writing the screenshot", () => Screenshot(renderer, scene.Display, options.Screenshot));
-        if (scene != null) Guard("the quit callbacks", scene.SendApplicationQuit);
-        if (services != null && Guard("saving the stores", () => finalSave = services.SaveStores()) && crash != null)
-            Log.Info($"[Crash] the settings and the game state were saved in {dataDir}");
+        if (nothingLoaded) Log.Info("[Quit] nothing was loaded, so nothing is saved");
+        else
+        {
+            if (scene != null) Guard("the quit callbacks", scene.SendApplicationQuit);
+            if (services != null && Guard("saving the stores", () => finalSave = services.SaveStores()) && crash != null)
+                Log.Info($"[Crash] the settings and the game state were saved in {dataDir}");
+        }
         if (scene != null) Guard("tearing the scene down", scene.TearDown);
         if (renderer != null) Guard("freeing the textures", renderer.Dispose);
         if (audio != null) Guard("closing the sound device", audio.Dispose);
@@ -266,20 +288,42 @@ public sealed class DesktopHost
         if (crash != null)
         {
             TellCrash(crash, logPath);
-            return ExitCodes.Crash;
+            // Content that could not load stays the run's cause, whatever failed after it.
+            return contentError != null && !storageError ? ExitCodes.Content : ExitCodes.Crash;
         }
         var steadyFps = frames > WarmUpFrames ? (frames - WarmUpFrames) / Math.Max(1e-9, steady.Elapsed.TotalSeconds) : 0;
-        var stats = new Stats(frames, seconds, steadyFps, frames > 0 ? logicMs / frames : 0, frames > 0 ? drawMs / frames : 0, worstMs);
-        Console.WriteLine($"frames: {stats.Frames} in {stats.Seconds:0.00} s; steady {stats.SteadyFps:0.0} fps after {WarmUpFrames} frames; " +
-                          $"logic {stats.LogicMs:0.000} ms, draw {stats.DrawMs:0.000} ms a frame; slowest frame {stats.WorstFrameMs:0.0} ms");
+        var stats = new Stats(frames, seconds, steadyFps, frames > 0 ? logicMs / frames : 0, frames > 0 ? drawMs / frames : 0,
+            frames > WarmUpFrames ? worstMs : worstAllMs);
+        // Through the log, so the figures are in vorlinga.log as well as on the console.
+        Log.Info(FrameFigures(stats));
+        return Outcome(storageError, contentError != null, finalSave, logPath);
+    }
+
+    /// <summary>
+    /// The exit status of a run that did not crash. Content that could not load is the run's
+    /// cause whatever else failed on the way out: with nothing loaded there was nothing to save,
+    /// so a failing final save never hides it.
+    /// </summary>
+    public static int Outcome(bool storageError, bool contentError, SaveResult finalSave, string logPath)
+    {
         if (storageError) return ExitCodes.StorageUnavailable;
-        if (contentError != null) return ExitCodes.Content;
+        if (contentError) return ExitCodes.Content;
         if (!finalSave.Ok)
         {
             Console.Error.WriteLine($"Vorlinga could not save the game on the way out ({finalSave}). The log with the details is {logPath}");
             return ExitCodes.SaveFailed;
         }
         return ExitCodes.Ok;
+    }
+
+    /// <summary>The frame figures line; a run shorter than the warm-up has no steady rate and says so.</summary>
+    public static string FrameFigures(Stats s)
+    {
+        var rate = s.Frames > WarmUpFrames
+            ? $"steady {s.SteadyFps:0.0} fps after {WarmUpFrames} frames"
+            : $"no steady rate: the run is {s.Frames} frames, it is measured after the first {WarmUpFrames}";
+        var slowest = s.Frames > WarmUpFrames ? "slowest frame" : "slowest frame, warm-up included,";
+        return $"frames: {s.Frames} in {s.Seconds:0.00} s; {rate}; logic {s.LogicMs:0.000} ms, draw {s.DrawMs:0.000} ms a frame; {slowest} {s.WorstFrameMs:0.0} ms";
     }
 
     private string Banner(bool started, string message) =>

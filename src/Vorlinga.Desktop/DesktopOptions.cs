@@ -65,6 +65,7 @@ public sealed class DesktopOptions
     {
         error = "";
         var o = new DesktopOptions();
+        var windowGiven = false;
         for (var i = 0; i < args.Length; i++)
         {
             var a = args[i];
@@ -99,6 +100,7 @@ public sealed class DesktopOptions
                         break;
                     case "--window":
                         o.Window = ParseWindow(Value());
+                        windowGiven = true;
                         break;
                     case "--frames":
                         o.Frames = Count(a, Value());
@@ -154,6 +156,10 @@ public sealed class DesktopOptions
             error = "--platform is a developer option: give --dev with it";
             return null;
         }
+        // The game keeps a window the command line set; a scripted or counted run keeps its
+        // window too, so it plays the same on every machine whatever the player's setting.
+        if (windowGiven || o.Frames > 0 || o.Script != null)
+            o.Flags[SaveLoadHost.FixedWindowOption] = $"{o.Window.width}x{o.Window.height}";
         return o;
     }
 
@@ -182,6 +188,37 @@ public sealed class DesktopOptions
         var key = Letters(given);
         var match = Declared.FirstOrDefault(d => Letters(d) == key);
         return match != null ? $" (did you mean {match}?)" : "";
+    }
+
+    /// <summary>
+    /// Whether --map names a map of the world: null when it does, else the usage error with the
+    /// world's limit (the sectors there are, or the maps of the sector given).
+    /// </summary>
+    public static string? CheckMap((int sector, int map) at, WorldTable world)
+    {
+        var sectors = world.sectors.Count;
+        if (sectors == 0) return $"--map {at.sector},{at.map} is outside the world: {world.path} has no sectors";
+        if (at.sector < 0 || at.sector >= sectors)
+            return $"--map {at.sector},{at.map} is outside the world: the sectors are 0 to {sectors - 1}";
+        var maps = world.sectors[at.sector].maps.Count;
+        if (at.map < 0 || at.map >= maps)
+            return maps == 0
+                ? $"--map {at.sector},{at.map} is outside the world: sector {at.sector} has no maps"
+                : $"--map {at.sector},{at.map} is outside the world: sector {at.sector} has maps 0 to {maps - 1}";
+        return null;
+    }
+
+    /// <summary>
+    /// Whether every frame of the input script falls in the run (--frames N runs frames 1 to N):
+    /// null when it does, else the error naming the file, the line and the limit.
+    /// </summary>
+    public static string? CheckScriptFrames(InputScript script, string file, long frames)
+    {
+        if (frames <= 0) return null;
+        foreach (var e in script.Events)
+            if (e.frame > frames)
+                return $"{file} line {e.line}: frame {e.frame} is past the run's last frame {frames} (--frames {frames})";
+        return null;
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using Engine;
+using Game;
 
 namespace Desktop;
 
@@ -13,6 +14,7 @@ public static class Program
             Console.WriteLine(DesktopOptions.Usage);
             return 0;
         }
+        if (options.MapAddress is { } at && MapOutsideTheWorld(at) is { } outside) return UsageError(outside);
         var dataDir = DataFolder.Resolve(options.DataDir);
         if (DesktopOptions.CheckDataFolder(dataDir) is { } problem)
         {
@@ -35,6 +37,18 @@ public static class Program
             DesktopHost.TellCrash(e, log.Path);
             return ExitCodes.Crash;
         }
+    }
+
+    /// <summary>
+    /// The usage error for a --map the world does not hold. A world file that cannot be read is
+    /// not the option's fault: the start reports it (exit 3).
+    /// </summary>
+    private static string? MapOutsideTheWorld((int sector, int map) at)
+    {
+        WorldTable world;
+        try { world = WorldTable.Load(Path.Combine(ContentPaths.Root, WorldBuilder.WorldFile)); }
+        catch (Exception e) when (e is ContentException or DirectoryNotFoundException) { return null; }
+        return DesktopOptions.CheckMap(at, world);
     }
 
     private static int UsageError(string error)

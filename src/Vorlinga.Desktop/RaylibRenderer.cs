@@ -9,9 +9,9 @@ using Material = Engine.Material;
 namespace Desktop;
 
 /// <summary>
-/// Draws a frame with Raylib: the world at its reference resolution into a render texture (with
-/// the light pass, stepped rings at that resolution, multiplied over it), scaled by a whole
-/// factor into the window, letterboxed; then the UI canvas straight into the window over the
+/// Draws a frame with Raylib: the world picture (480 x 270 or the larger view the window holds,
+/// <see cref="Display.WorldLayout"/>) into a render texture (with the light pass, stepped rings
+/// at that resolution, multiplied over it), scaled by a whole factor into the window; then the UI canvas straight into the window over the
 /// world's rectangle, at window resolution, so its text and edges stay crisp whatever the canvas
 /// scale. Textures load on first use by path and stay cached; a missing one draws as a magenta
 /// box and is reported once.
@@ -27,8 +27,8 @@ public sealed class RaylibRenderer : IDisposable
     private static readonly RColor Magenta = new(255, 0, 255, 255);
 
     private readonly Dictionary<string, Texture2D?> textures = new(StringComparer.Ordinal);
-    private readonly RenderTexture2D world;
-    private readonly RenderTexture2D light;
+    private RenderTexture2D world;
+    private RenderTexture2D light;
     private readonly WorldRenderer collector = new();
     private readonly DrawList worldList = new();
     private readonly DrawList canvasList = new();
@@ -45,9 +45,23 @@ public sealed class RaylibRenderer : IDisposable
         this.text = text;
         this.contentRoot = contentRoot;
         effects = new RaylibEffects(allowShaders);
-        world = Raylib.LoadRenderTexture(Display.WorldWidth, Display.WorldHeight);
-        light = Raylib.LoadRenderTexture(Display.WorldWidth, Display.WorldHeight);
+        MakePictures(Display.WorldWidth, Display.WorldHeight);
+    }
+
+    private void MakePictures(int width, int height)
+    {
+        world = Raylib.LoadRenderTexture(width, height);
+        light = Raylib.LoadRenderTexture(width, height);
         foreach (var rt in new[] { world, light }) Raylib.SetTextureFilter(rt.Texture, TextureFilter.Point);
+    }
+
+    /// <summary>The world and light textures follow the picture's size when the window changes it.</summary>
+    private void FitPictures((int width, int height) picture)
+    {
+        if (world.Texture.Width == picture.width && world.Texture.Height == picture.height) return;
+        Raylib.UnloadRenderTexture(world);
+        Raylib.UnloadRenderTexture(light);
+        MakePictures(picture.width, picture.height);
     }
 
     /// <summary>A message drawn over everything (the start-up error, when content is broken).</summary>
@@ -62,8 +76,10 @@ public sealed class RaylibRenderer : IDisposable
     public void Render(Scene scene)
     {
         var camera = Camera2D.main;
-        var raw = camera != null ? camera.ViewRect : new RectF(0, 0, Display.WorldWidth / (float)Ppu, Display.WorldHeight / (float)Ppu);
-        ppu = raw.height > 0 ? Display.WorldHeight / raw.height : Ppu;
+        var picture = scene.Display.WorldPicture;
+        FitPictures(picture);
+        var raw = camera != null ? camera.ViewRect : new RectF(0, 0, picture.width / (float)Ppu, picture.height / (float)Ppu);
+        ppu = raw.height > 0 ? picture.height / raw.height : Ppu;
         var view = Snap(raw);
         collector.Collect(scene, view, worldList);
         if (++frame % 60 == 0) ForgetDisposedTextures();
@@ -96,7 +112,7 @@ public sealed class RaylibRenderer : IDisposable
             Raylib.EndTextureMode();
             Raylib.BeginTextureMode(world);
             Raylib.BeginBlendMode(BlendMode.Multiplied);
-            DrawFlipped(light.Texture, new Rectangle(0, 0, Display.WorldWidth, Display.WorldHeight));
+            DrawFlipped(light.Texture, new Rectangle(0, 0, picture.width, picture.height));
             Raylib.EndBlendMode();
             Raylib.EndTextureMode();
         }

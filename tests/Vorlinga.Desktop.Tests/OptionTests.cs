@@ -41,7 +41,7 @@ public class OptionTests
         Assert.Equal(("map", (1, 6)), (o.Startup, o.MapAddress!.Value));
         Assert.True(o.Dev);
         // The game sees only its declared switches.
-        Assert.Equal(new Dictionary<string, string> { ["dev"] = "1" }, o.Flags);
+        Assert.Equal(new Dictionary<string, string> { ["dev"] = "1", ["window"] = "1920x1080" }, o.Flags);
 
         var plain = DesktopOptions.Parse([], out _)!;
         Assert.Equal((Display.DefaultWidth, Display.DefaultHeight), plain.Window);
@@ -84,6 +84,7 @@ public class OptionTests
     }
 }
 
+[Collection(LogUsers.Name)]
 public class HostTests
 {
     [Theory]

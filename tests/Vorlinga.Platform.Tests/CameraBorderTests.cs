@@ -63,12 +63,37 @@ public class CameraBorderTests
         var (host, cam, player) = Make(new Vector2(20, 29.5f), West);
         using var _ = host;
         var figure = player.gameObject.AddComponent<SpriteRenderer>();
-        figure.sprite = new Sprite("figure", "p.png", new RectInt(0, 0, 16, 32), new Vector2(0.5f, 0.25f));
+        // Taller than the standing box kept for a figure with no picture.
+        figure.sprite = new Sprite("figure", "p.png", new RectInt(0, 0, 16, 64), new Vector2(0.5f, 0.125f));
         Assert.True(figure.bounds.yMax > cam.ViewRect.yMax, "without the figure the confiner cuts its head");
 
         cam.followFigure = figure;
         host.Step();
         Assert.True(figure.bounds.yMax <= cam.ViewRect.yMax + 1e-4f);
         Assert.True(figure.bounds.y >= cam.ViewRect.y);
+    }
+
+    // A figure between pictures (or none given): the target still stays in view past a
+    // confiner it has left (a spot just outside a small room's cells).
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_target_stays_in_view_while_its_figure_shows_no_picture(bool figureWithoutPicture)
+    {
+        var room = new RectF(0, -1000, 12, 10);
+        var (host, cam, player) = Make(new Vector2(7.25f, -986.5f), room);
+        using var _ = host;
+        if (figureWithoutPicture)
+        {
+            cam.followFigure = player.gameObject.AddComponent<SpriteRenderer>();
+            host.Step();
+        }
+        var view = cam.ViewRect;
+        Assert.InRange(player.position2.Y + 1.5f, view.y, view.yMax + 1e-4f);
+        Assert.InRange(player.position2.X, view.x, view.xMax);
+        // Back inside the room the view is the room's again.
+        player.position = new Vector3(6, -995, 0);
+        host.Step();
+        Assert.Equal(room.center, cam.transform.position2);
     }
 }

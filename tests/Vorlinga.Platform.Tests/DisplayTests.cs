@@ -4,24 +4,37 @@ namespace Engine.Tests;
 
 public class DisplayTests
 {
-    // One rule for both pictures: the world takes the largest whole factor that fits, the UI
-    // canvas covers the very same rectangle, and canvas text snaps to whole font multiples.
+    // One rule for both pictures: the world takes the whole factor k nearest to filling the
+    // window with 480 x 270, its view is as many world pixels as the window holds at k (held to
+    // 16:9), the UI canvas covers the very same rectangle, and canvas text snaps to whole font
+    // multiples. At most k - 1 window pixels stay black in a 16:9 window.
     [Theory]
-    //          window       world  offset    canvas  10 px text  borders
-    [InlineData(1280, 720,   2,     160, 90,  4 / 3f,  10,        1)] // text never below the font's own size
-    [InlineData(1440, 810,   3,     0, 0,     2f,      20,        2)]
-    [InlineData(1920, 1080,  4,     0, 0,     8 / 3f,  30,        3)]
-    [InlineData(2560, 1440,  5,     80, 45,   10 / 3f, 30,        3)]
-    [InlineData(1000, 700,   2,     20, 80,   4 / 3f,  10,        1)]
-    public void TheCanvasCoversTheWorldAtEveryWindowSize(int w, int h, int worldScale, int x, int y, float canvasScale, int textPixels, int borderScale)
+    //          window      k  view       offset   black cols, rows  canvas    10 px text  borders
+    [InlineData(1280, 720,  3, 426, 240,  1, 0,    2, 0,             1.775f,   20,         2)] // was 2x 480 x 270: 44% black
+    [InlineData(1366, 768,  3, 455, 256,  0, 0,    1, 0,             1.8958f,  20,         2)]
+    [InlineData(1440, 810,  3, 480, 270,  0, 0,    0, 0,             2f,       20,         2)]
+    [InlineData(1600, 900,  3, 533, 300,  0, 0,    1, 0,             2.2208f,  20,         2)]
+    [InlineData(1920, 1080, 4, 480, 270,  0, 0,    0, 0,             2.6667f,  30,         3)]
+    [InlineData(2560, 1440, 5, 512, 288,  0, 0,    0, 0,             3.5556f,  40,         4)]
+    [InlineData(3840, 2160, 8, 480, 270,  0, 0,    0, 0,             5.3333f,  50,         5)]
+    // Another shape keeps the canvas's 16:9: bands on the long side, as a film on a screen.
+    [InlineData(1000, 700,  2, 500, 281,  0, 69,   0, 138,           1.3889f,  10,         1)]
+    [InlineData(2560, 1080, 4, 480, 270,  320, 0,  640, 0,           2.6667f,  30,         3)]
+    public void TheWorldFillsTheWindowAtAWholeFactorAndTheCanvasCoversIt(int w, int h, int k, int viewW, int viewH, int x, int y,
+        int blackColumns, int blackRows, float canvasScale, int textPixels, int borderScale)
     {
         var d = new Display();
         d.Resize(w, h);
 
-        Assert.Equal((float)worldScale, d.World.scale);
+        Assert.Equal((float)k, d.World.scale);
+        Assert.Equal((viewW, viewH), d.WorldPicture);
         Assert.Equal(new Vector2(x, y), d.World.offset);
-        Assert.Equal(canvasScale, d.Canvas.scale, 4);
-        Assert.Equal(d.World.DestRect, d.Canvas.DestRect);
+        Assert.Equal((blackColumns, blackRows), (w - viewW * k, h - viewH * k));
+        Assert.Equal(canvasScale, d.Canvas.scale, 3);
+        Assert.Equal(d.World.offset, d.Canvas.offset);
+        Assert.Equal(d.World.DestRect.width, d.Canvas.DestRect.width, 2);
+        // A picture a pixel off 16:9 leaves the canvas at most a window pixel or two shorter or longer.
+        Assert.InRange(d.Canvas.DestRect.height - d.World.DestRect.height, -2f, 2f);
         Assert.Equal((float)textPixels, d.Canvas.TextPixels(10, 10));
         Assert.Equal(borderScale, d.Canvas.BorderScale);
 
@@ -32,7 +45,32 @@ public class DisplayTests
         Assert.Equal(p.Y, back.Y, 3);
         var centre = d.WindowToCanvas(new Vector2(w / 2f, h / 2f));
         Assert.InRange(centre.X, 359.5f, 360.5f);
-        Assert.InRange(centre.Y, 202f, 203f);
+        Assert.InRange(centre.Y, 202f, 203.5f);
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1600, 900)]
+    [InlineData(2560, 1440)]
+    public void ALargerViewKeepsThePixelsPerUnitAndTheScreenSpan(int w, int h)
+    {
+        using var host = new HeadlessHost();
+        var scene = host.Scene;
+        scene.Display.Resize(w, h);
+        var cam = scene.CreateObject("cam").AddComponent<Camera2D>();
+        var (pw, ph) = scene.Display.WorldPicture;
+        // 16 world pixels a unit at the normal size, whatever the view.
+        Assert.Equal(pw / 16f, cam.viewSize.X, 3);
+        Assert.Equal(ph / 16f, cam.viewSize.Y, 3);
+        // Screen coordinates span the reference resolution over the whole view, and a window
+        // pixel finds the world point under it.
+        var r = cam.ViewRect;
+        Assert.Equal(new Vector2(0, 0), cam.WorldToScreen(new Vector2(r.x, r.yMax)));
+        var far = cam.WorldToScreen(new Vector2(r.xMax, r.y));
+        Assert.Equal(480f, far.X, 3);
+        Assert.Equal(270f, far.Y, 3);
+        var world = scene.Display.WindowToWorld(new Vector2(w / 2f, h / 2f), cam);
+        Assert.InRange((world - cam.ViewCenter).Length(), 0f, 0.1f);
     }
 
     [Fact]

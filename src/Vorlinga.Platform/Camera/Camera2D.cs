@@ -13,11 +13,22 @@ public sealed class Camera2D : Component
 
     public static Camera2D? main { get; private set; }
 
-    /// <summary>The world draws at this size in pixels, scaled up by a whole factor to the window.</summary>
+    /// <summary>
+    /// The size in pixels the orthographic size is measured against (the world at its reference
+    /// view); screen coordinates (<see cref="WorldToScreen"/>) span it across the whole view.
+    /// </summary>
     public (int width, int height) referenceResolution { get; set; } = (480, 270);
 
-    /// <summary>Half the view's height in world units.</summary>
+    /// <summary>
+    /// Half the height in world units of the reference view. The view itself is as many world
+    /// pixels as the window's picture holds (<see cref="Display.WorldPicture"/>), at the same
+    /// pixels per unit: a window that shows a larger picture sees more of the world, never
+    /// larger pixels.
+    /// </summary>
     public float orthographicSize { get; set; } = 270f / PixelsPerUnit / 2f;
+
+    /// <summary>The world picture's size in pixels this frame: the scene's, else the reference resolution.</summary>
+    public (int width, int height) pictureSize => sceneOrNull?.Display.WorldPicture ?? referenceResolution;
 
     public Transform? followTarget { get; set; }
 
@@ -62,7 +73,16 @@ public sealed class Camera2D : Component
 
     public float aspect => referenceResolution.width / (float)referenceResolution.height;
 
-    public Vector2 viewSize => new(orthographicSize * 2f * aspect, orthographicSize * 2f);
+    /// <summary>The view in world units: the reference view's, grown by the picture's extra pixels.</summary>
+    public Vector2 viewSize
+    {
+        get
+        {
+            var (w, h) = pictureSize;
+            var unitsPerPixel = orthographicSize * 2f / referenceResolution.height;
+            return new(w * unitsPerPixel, h * unitsPerPixel);
+        }
+    }
 
     /// <summary>Where the view is centred this frame, effects included.</summary>
     public Vector2 ViewCenter => transform.position2 + effectOffset;
@@ -142,11 +162,17 @@ public sealed class Camera2D : Component
         return a.x <= b.xMax + slack && b.x <= a.xMax + slack && a.y <= b.yMax + slack && b.y <= a.yMax + slack;
     }
 
-    /// <summary>Moves the view the least it takes to hold the whole follow figure.</summary>
+    /// <summary>
+    /// Moves the view the least it takes to hold the whole follow figure; while the figure shows
+    /// no picture (between two frames of an animation, or none set), a figure's box standing on
+    /// the target, so the target never leaves the view.
+    /// </summary>
     private Vector2 KeepFigureInView(Vector2 p)
     {
-        if (followTarget == null || followFigure is not { isActiveAndEnabled: true, sprite: not null } figure) return p;
-        var b = figure.bounds;
+        if (followTarget == null) return p;
+        var b = followFigure is { isActiveAndEnabled: true, sprite: not null } figure
+            ? figure.bounds
+            : new RectF(followTarget.position2.X - 0.5f, followTarget.position2.Y - 0.5f, 1f, 2f);
         var half = viewSize / 2f;
         if (b.width < half.X * 2)
         {
@@ -170,18 +196,16 @@ public sealed class Camera2D : Component
         return p;
     }
 
-    /// <summary>World point to reference-resolution pixels (top-left origin).</summary>
+    /// <summary>World point to reference coordinates (top-left origin), which span the whole view whatever its size.</summary>
     public Vector2 WorldToScreen(Vector2 world)
     {
         var r = ViewRect;
-        var scale = referenceResolution.height / r.height;
-        return new Vector2((world.X - r.x) * scale, (r.yMax - world.Y) * scale);
+        return new Vector2((world.X - r.x) * referenceResolution.width / r.width, (r.yMax - world.Y) * referenceResolution.height / r.height);
     }
 
     public Vector2 ScreenToWorld(Vector2 screen)
     {
         var r = ViewRect;
-        var scale = r.height / referenceResolution.height;
-        return new Vector2(r.x + screen.X * scale, r.yMax - screen.Y * scale);
+        return new Vector2(r.x + screen.X * r.width / referenceResolution.width, r.yMax - screen.Y * r.height / referenceResolution.height);
     }
 }

@@ -60,10 +60,12 @@ public readonly record struct PixelLayout(int referenceWidth, int referenceHeigh
 
 /// <summary>
 /// The window as the game sees it: its size and where the world picture and the UI canvas sit
-/// in it. One rule places both: the world takes the largest whole factor that fits, and the UI
-/// canvas covers exactly the world's rectangle (a canvas pixel is 2/3 of a world pixel's size),
-/// so menus keep their place over the world at every window size. The host updates it when the
-/// window changes; headless runs keep the default size.
+/// in it. One rule places both (<see cref="WorldLayout"/>): the world is drawn at the whole
+/// factor k nearest to filling the window with the reference 480 x 270 view, and the view is as
+/// many world pixels as fill the window at k (a little more or less of the world, never
+/// stretched pixels), held to the canvas's 16:9; the UI canvas covers exactly the world's rectangle, so menus keep their place
+/// over the world at every window size. The host updates it when the window changes; headless
+/// runs keep the default size.
 /// </summary>
 public sealed class Display
 {
@@ -86,15 +88,43 @@ public sealed class Display
     {
         width = Math.Max(1, w);
         height = Math.Max(1, h);
-        World = PixelLayout.Fit(width, height, WorldWidth, WorldHeight);
+        World = WorldLayout(width, height);
         Canvas = World.Cover(CanvasWidth, CanvasHeight);
     }
+
+    /// <summary>
+    /// The world picture for a window: k = the whole factor nearest to the one at which
+    /// 480 x 270 would fill it (at least 1), the picture as many world pixels as the window
+    /// holds at k (so at most k - 1 window pixels a side stay black), cut to 16:9 where the
+    /// window is wider or taller, centred. The view stays near the one the maps are made for
+    /// (from 5/6 to 7/6 of it from k = 3 on), so nothing off a map's edge comes into sight.
+    /// A window below 480 x 270 shrinks the reference picture smoothly.
+    /// </summary>
+    public static PixelLayout WorldLayout(int windowWidth, int windowHeight)
+    {
+        var fill = Math.Min(windowWidth / (float)WorldWidth, windowHeight / (float)WorldHeight);
+        if (fill < 1) return PixelLayout.Fit(windowWidth, windowHeight, WorldWidth, WorldHeight);
+        var k = Math.Max(1, (int)MathF.Floor(fill + 0.5f));
+        int w = windowWidth / k, h = windowHeight / k;
+        // Rounded to the nearest whole pixel, never past what the window holds.
+        if (w * CanvasHeight > h * CanvasWidth) w = Math.Max(1, (int)MathF.Round(h * CanvasWidth / (float)CanvasHeight));
+        else h = Math.Max(1, (int)MathF.Round(w * CanvasHeight / (float)CanvasWidth));
+        var offset = new Vector2(MathF.Floor((windowWidth - w * k) / 2f), MathF.Floor((windowHeight - h * k) / 2f));
+        return new PixelLayout(w, h, k, offset);
+    }
+
+    /// <summary>The world picture's size in pixels (480 x 270 or a larger view of the world).</summary>
+    public (int width, int height) WorldPicture => (World.referenceWidth, World.referenceHeight);
+
+    /// <summary>A point of the world picture (its pixels, top-left origin) in the camera's reference coordinates, which span the whole view.</summary>
+    public Vector2 PictureToReference(Vector2 picture, Camera2D camera) =>
+        new(picture.X * camera.referenceResolution.width / World.referenceWidth, picture.Y * camera.referenceResolution.height / World.referenceHeight);
 
     /// <summary>A window pixel (top-left origin) in UI canvas pixels.</summary>
     public Vector2 WindowToCanvas(Vector2 window) => Canvas.WindowToReference(window);
 
     /// <summary>A window pixel as a world point seen through the camera.</summary>
-    public Vector2 WindowToWorld(Vector2 window, Camera2D camera) => camera.ScreenToWorld(World.WindowToReference(window));
+    public Vector2 WindowToWorld(Vector2 window, Camera2D camera) => camera.ScreenToWorld(PictureToReference(World.WindowToReference(window), camera));
 }
 
 /// <summary>Static view of the current scene's display.</summary>

@@ -28,6 +28,9 @@ public abstract class Component
     public GameObject gameObject => owner ?? throw new InvalidOperationException("component is not attached");
     public Transform transform => gameObject.transform;
     public Scene scene => gameObject.scene;
+
+    /// <summary>The scene, or null while the component is not attached.</summary>
+    internal Scene? sceneOrNull => owner?.scene;
     public string name => gameObject.name;
 
     internal void Attach(GameObject o) => owner = o;

@@ -400,16 +400,6 @@ public sealed class BattleDialogueBox : Component
         box.dialogText.rectTransform.Place(12, 10, 440, 60);
         box.dialogText.wrap = true;
         box.dialogText.richText = false;
-        // The hint line at the foot of the text, drawn as the field's hint bar is.
-        var hintBack = Ui.Image(text.rectTransform, "Hints", null, FrameOverlays.Backing);
-        hintBack.raycastTarget = false;
-        hintBack.rectTransform.Place(12, 58, 440, 14);
-        var hint = Ui.Label(hintBack.rectTransform, "Text", "", 8, TextAlign.MiddleCenter, TitleScreens.Paper);
-        hint.rectTransform.Stretch();
-        hint.wrap = false;
-        hintBack.gameObject.SetActive(false);
-        box.hintText = hint;
-        box.hintBacking = hintBack.rectTransform;
 
         // Actions: a 2 x 3 grid at the right of the panel.
         var actions = Ui.Element(text.rectTransform, "ActionSelector");
@@ -483,6 +473,17 @@ public sealed class BattleDialogueBox : Component
         rows[2].SetNeighbours(rows[0], null, null, rows[3]);
         rows[3].SetNeighbours(rows[1], null, rows[2], null);
         exit.SetNeighbours(null, rows[1], null, null);
+
+        // The hint line on the box's top edge, over the moves too, drawn as the field's hint bar is.
+        var hintBack = Ui.Image(rootRt, "Hints", null, FrameOverlays.Backing);
+        hintBack.raycastTarget = false;
+        hintBack.rectTransform.Place(12, 302, 440, 14);
+        var hint = Ui.Label(hintBack.rectTransform, "Text", "", 8, TextAlign.MiddleCenter, TitleScreens.Paper);
+        hint.rectTransform.Stretch();
+        hint.wrap = false;
+        hintBack.gameObject.SetActive(false);
+        box.hintText = hint;
+        box.hintBacking = hintBack.rectTransform;
 
         // The two answers.
         var choice = Ui.Panel(rootRt, "ChoiceBox", boxSprite, boxSprite == null ? TextPanelColor : null);

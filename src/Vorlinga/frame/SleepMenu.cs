@@ -151,7 +151,30 @@ public sealed class SleepMenu : Component
         eastAction = Helpers.RegisterActionStarted(east.action, _ => EastButton());
         northAction = Helpers.RegisterActionStarted(north.action, _ => { if (sleepButton is { activeSelf: true }) SleepButton(); });
         var first = timeButtons.Count > 0 ? timeButtons[0].GetComponent<Button>() : null;
-        if (first != null) UiRoot.For(scene).SetSelected(first);
+        if (first != null) Select(first);
+        // The player lies in bed with the walking keys armed: Enter and Space would also get
+        // them up behind the panel. They rest while it is up and come back when it closes.
+        if (GC?.playerController?.pMovement is { } mover)
+        {
+            mover.CancelActions();
+            restedPlayerInput = true;
+        }
+    }
+
+    private bool restedPlayerInput;
+
+    private void Select(Button b)
+    {
+        UiRoot.For(scene).SetSelected(b);
+        HoverObject.Fader(b.gameObject);
+    }
+
+    /// <summary>Gives the player in bed the keys back after the panel closed without sleeping.</summary>
+    private void GiveBackPlayerInput()
+    {
+        if (!restedPlayerInput) return;
+        restedPlayerInput = false;
+        if (GC?.playerController is { isLayingDown: true, pMovement: { } mover }) mover.SetUpActions();
     }
 
     // Whether each UI action (navigate, select, east, north) was on before the menu took it: a
@@ -179,12 +202,19 @@ public sealed class SleepMenu : Component
     public void NavigateMenu(CallbackContext ctx)
     {
         if (!Navigation.Navigate(ctx.ReadValue<Vector2>(), ctx.time)) return;
-        if (UiRoot.For(scene).selected is Button b && timeButtons.Any(t => t.gameObject == b.gameObject)) b.Press();
+        if (UiRoot.For(scene).selected is not Button b) return;
+        HoverObject.Fader(b.gameObject);
+        if (IsTimeButton(b)) b.Press();
     }
 
+    private bool IsTimeButton(Button b) => timeButtons.Any(t => t.gameObject == b.gameObject);
+
+    /// <summary>Confirm: presses the selected button; a duration confirmed hands the selection to Sleep, so the next confirm sleeps.</summary>
     public void EastButton()
     {
-        if (UiRoot.For(scene).selected is Button b) b.Press();
+        if (UiRoot.For(scene).selected is not Button b) return;
+        b.Press();
+        if (IsTimeButton(b) && sleepButton is { activeSelf: true } && sleepButton.GetComponent<Button>() is { } sleep) Select(sleep);
     }
 
     /// <summary>Chooses a duration; an index outside the four (a peer's) is ignored and logged.</summary>
@@ -236,6 +266,7 @@ public sealed class SleepMenu : Component
         GC?.ToggleAllTopUI(true);
         if (GC is { } gc) gc.isPaused = false;
         gameObject.SetActive(false);
+        GiveBackPlayerInput();
     }
 
     public void UpdateTimeOnTick()
@@ -337,6 +368,7 @@ public sealed class SleepMenu : Component
         if ((start < SalesMinute && end >= SalesMinute) || sleepTimeSelected >= 1400) gc.clockHooks.createSalesMail?.Invoke(true);
         gc.isPaused = false;
         gameObject.SetActive(false);
+        GiveBackPlayerInput();
         if (lastSleepAmbushed && randomWildNightMon?.Invoke() is { } mon)
             gc.StartBattle(BattleTrigger.LongGrass, mon, null, true, false, null);
         isSleeping = false;

@@ -7,13 +7,21 @@ namespace Game;
 /// the application is paused or quits, stands the clock still while the window has lost the
 /// focus, runs the manager's routines, and on the desktop sets the window from the "Window"
 /// setting ("0" full screen, else windowed at 1440 x 810) and keeps that setting when the
-/// player switches full screen.
+/// player switches full screen. Full screen comes only from the player's stored choice: with
+/// none the window stays as it opened (and that is stored), and a window the command line set
+/// (<see cref="FixedWindowOption"/>) is never changed.
 /// </summary>
 public sealed class SaveLoadHost : Component
 {
     public const string WindowKey = "Window";
     public const int WindowedWidth = 1440;
     public const int WindowedHeight = 810;
+
+    /// <summary>The run's option that fixes the window (--window, or a scripted or counted run), its value "WxH".</summary>
+    public const string FixedWindowOption = "window";
+
+    /// <summary>What the start does with the window.</summary>
+    public enum StartWindow { Keep, KeepAndStoreWindowed, FullScreen, Windowed }
 
     public SaveLoad? save;
 
@@ -28,12 +36,28 @@ public sealed class SaveLoadHost : Component
     protected override void Start()
     {
         var services = scene.Services;
-        // A scripted or counted run keeps the window it was given, so it plays the same everywhere.
-        if (services == null || !services.HasWindow || services.Options.ContainsKey("frames")) return;
+        if (services == null || !services.HasWindow) return;
         if (SaveLoad.GetPlatformType() != PlatformType.PC) return;
+        var stored = GameSettings.store.HasKey(WindowKey) ? GameSettings.store.GetString(WindowKey, "") : null;
+        var choice = ChooseStartWindow(services.Options, stored);
+        if (choice == StartWindow.Keep) return;
         display = services.DisplayServices;
-        ApplyWindowSetting(display, GameSettings.store.GetString(WindowKey, "0"));
+        if (choice == StartWindow.KeepAndStoreWindowed) GameSettings.store.SetString(WindowKey, "1");
+        else ApplyWindowSetting(display, choice == StartWindow.FullScreen ? "0" : "1");
         lastMode = display.FullScreenMode;
+    }
+
+    /// <summary>
+    /// The window at the start: the command line's window is kept as given (so a scripted run
+    /// plays the same everywhere, and the player's setting is left alone); otherwise full screen
+    /// only when the player stored "0", windowed when they stored anything else, and with no
+    /// choice stored the window stays as it opened and "windowed" is recorded.
+    /// </summary>
+    public static StartWindow ChooseStartWindow(IReadOnlyDictionary<string, string> options, string? storedSetting)
+    {
+        if (options.ContainsKey(FixedWindowOption)) return StartWindow.Keep;
+        if (storedSetting == null) return StartWindow.KeepAndStoreWindowed;
+        return storedSetting == "0" ? StartWindow.FullScreen : StartWindow.Windowed;
     }
 
     /// <summary>"0" is full screen (borderless at the monitor's size); anything else windowed at 1440 x 810.</summary>

@@ -286,7 +286,7 @@ public class GeneratorTests
         var repo = Path.GetDirectoryName(Path.GetFullPath(content).TrimEnd(Path.DirectorySeparatorChar))!;
         var config = AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}") ? "Release" : "Debug";
         var tool = Path.Combine(repo, "tools", "Vorlinga.ArtGen", "bin", config, "net10.0", "Vorlinga.ArtGen.dll");
-        Assert.True(File.Exists(tool), $"{tool} is missing; build the solution first");
+        Assert.True(File.Exists(tool), $"{tool} is missing; build tests/Vorlinga.Tests, which builds it");
         var tmp = Path.Combine(Path.GetTempPath(), "vorlinga-regen-" + Guid.NewGuid().ToString("N"));
         try
         {

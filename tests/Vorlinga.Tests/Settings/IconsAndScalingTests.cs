@@ -140,10 +140,10 @@ public sealed class IconsAndScalingTests : IDisposable
     public void A_tablet_is_a_large_squarish_screen(int w, int h, bool tablet) => Assert.Equal(tablet, SaveLoad.IsTablet(w, h));
 
     [Theory]
-    [InlineData(1280, 720, 1.3333f)]
+    [InlineData(1280, 720, 1.775f)]
     [InlineData(1440, 810, 2f)]
     [InlineData(1920, 1080, 2.6667f)]
-    [InlineData(2560, 1440, 3.3333f)]
+    [InlineData(2560, 1440, 3.5556f)]
     public void The_canvas_factor_covers_the_worlds_whole_pixel_rectangle(int w, int h, float factor) =>
         Assert.Equal(factor, CustomCanvasScaler.ForWindow(w, h), 3);
 

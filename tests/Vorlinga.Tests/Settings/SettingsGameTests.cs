@@ -31,7 +31,7 @@ public sealed class SettingsGameTests : IDisposable
         game.H.StepSeconds(0.2f);
         Assert.True(Menu.isActiveAndEnabled);
         Assert.True(Menu.settingsTabs[SettingsMenu.FirstPage]!.activeSelf);
-        Assert.Same(Menu.firstLeftObject, Ui.selected);
+        Assert.Same(Menu.leftButtons[SettingsMenu.FirstPage], Ui.selected);
         Assert.False(Menu.saveButton!.gameObject.activeSelf);
         Assert.Same(Menu.quitButton, Menu.firstObjects[SettingsMenu.FirstPage]);
         Assert.False(Menu.devExtras!.activeSelf);
@@ -193,10 +193,13 @@ public sealed class SettingsGameTests : IDisposable
         game.H.StepSeconds(0.15f);
     }
 
-    /// <summary>Opens page n by keys: down the page column, then confirm.</summary>
+    /// <summary>Opens page n by keys: along the page column from the section selected, then confirm.</summary>
     private void Page(int n)
     {
-        for (var i = 0; i < n; i++) Press(Key.DownArrow);
+        var from = Menu.leftButtons.IndexOf((Ui.selected as Button)!);
+        Assert.True(from >= 0);
+        for (var i = from; i < n; i++) Press(Key.DownArrow);
+        for (var i = from; i > n; i--) Press(Key.UpArrow);
         Press(Key.Enter);
         Assert.True(Menu.settingsTabs[n]!.activeSelf);
     }

@@ -117,6 +117,22 @@ public static class MainMenuBuilder
             var b = menu.tabs[i].GetComponent<Button>()!;
             b.SetNeighbours(null, null, i > 0 ? menu.tabs[i - 1].GetComponent<Button>() : null, i < count - 1 ? menu.tabs[i + 1].GetComponent<Button>() : null);
         }
+        // The chosen tab's name in a tag above it, one tag held by each tab so it rises with it.
+        var namer = row.gameObject.AddComponent<TabNameTag>(t => t.menu = menu);
+        for (var i = 0; i < count; i++)
+        {
+            var text = TabNameTag.NameOf(i, count);
+            var tagWidth = MathF.Max(width, text.Length * 6f + 10f);
+            var tag = Ui.Image(menu.tabs[i], "Name", art.Ui("panel_dark"), art.Ui("panel_dark") == null ? Ui.PanelColor : Color.white);
+            tag.type = ImageType.Sliced;
+            tag.raycastTarget = false;
+            tag.rectTransform.Place((width - tagWidth) / 2, -16, tagWidth, 14);
+            var tagText = Ui.Label(tag.rectTransform, "Text", text, 8, TextAlign.MiddleCenter, new Color(0.96f, 0.95f, 0.9f));
+            tagText.raycastTarget = false;
+            tagText.rectTransform.Stretch();
+            tag.gameObject.SetActive(false);
+            namer.tags.Add(tag.gameObject);
+        }
         // The tab keys' hints, either side of the row.
         for (var side = 0; side < 2; side++)
         {
@@ -155,6 +171,7 @@ public static class MainMenuBuilder
     private static void BuildPages(RectTransform content, PCTopMenu menu, UIManager ui, GameWindow gw, GameArt art)
     {
         var info = Page<PlayerInfoMenu>(content, "PlayerInfo");
+        info.sheet = PlayerSheet.Build(info.GetComponent<RectTransform>()!, art, FrameRect.width - 40, FrameRect.height - 52);
         gw.playerInfoMenu = info;
         menu.tabMenus[(int)TabOpened.Player] = info;
         menu.tabMenus[(int)TabOpened.Passports] = info;

@@ -4,15 +4,24 @@ using Engine;
 namespace Game;
 
 /// <summary>
-/// The player page of the main menu: for now the player's name, money and day. It also answers
+/// The player page of the main menu: its sheet (the player, the day, the purse, the vitals and
+/// the party) fills the panel; the passports tab shares the page without it. It also answers
 /// the life-skill queries every subsystem asks; until the life skills exist no skill is ready and
 /// no bonus applies.
 /// </summary>
 public sealed class PlayerInfoMenu : MenuPage
 {
     public GameObject? townMenu;
+    public PlayerSheet? sheet;
 
-    public void OpenPlayerInfoMenu() => OpenPage();
+    public void OpenPlayerInfoMenu()
+    {
+        OpenPage();
+        if (sheet == null) return;
+        if (line != null) line.text = "";
+        sheet.gameObject.SetActive(true);
+        sheet.Refresh();
+    }
 
     /// <summary>The life-skill view beside the player page; it comes with the life skills.</summary>
     public void OpenLifeSkillsMenu() { }
@@ -25,6 +34,7 @@ public sealed class PlayerInfoMenu : MenuPage
     {
         OpenPage();
         if (line != null) line.text = "";
+        sheet?.gameObject.SetActive(false);
         if (TownMenu.instance is not { townList: { Count: > 0 } towns } menu) return;
         var here = GameController.Instance?.gw?.currMapArea?.townID ?? -1;
         var town = here >= 0 && here < towns.Count ? here : Math.Max(0, towns.FindIndex(t => t.hasVisited));

@@ -98,10 +98,10 @@ public static class CustomCanvasScaler
         }
     }
 
-    /// <summary>The game's own factor: the canvas covers the world's whole-pixel rectangle, 2k/3 per window pixel.</summary>
+    /// <summary>The game's own factor: the canvas covers the world's whole-pixel rectangle (see <see cref="Display.WorldLayout"/>).</summary>
     public static float ForWindow(int width, int height)
     {
-        var world = PixelLayout.Fit(width, height, Display.WorldWidth, Display.WorldHeight).DestRect;
+        var world = Display.WorldLayout(width, height).DestRect;
         return ScaleFactor(world.width, world.height);
     }
 }

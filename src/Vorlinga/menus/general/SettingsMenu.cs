@@ -105,7 +105,8 @@ public sealed partial class SettingsMenu : MenuPage
         {
             leftCoverObj?.SetActive(false);
             if (!selectFirstOnSetup) return null;
-            return firstLeftObject;
+            // The section whose list is shown takes the selection, so the lit section and the list agree.
+            return currMenuIndex >= 0 && currMenuIndex < leftButtons.Count ? leftButtons[currMenuIndex] : firstLeftObject;
         },
     };
 
@@ -245,7 +246,21 @@ public sealed partial class SettingsMenu : MenuPage
     /// <summary>Shows page id; the controls page shows its touch layout on a phone without a pad, else the pad and keyboard one.</summary>
     public void SettingsTabClicked(int id)
     {
-        if (id < 0 || id >= PageCount) return;
+        if (!ShowPage(id)) return;
+        var first = id == ControlsPage ? FirstControlsObject() : firstObjects[id];
+        if (first == null) return;
+        UiRoot.For(scene).SetSelected(first);
+        HoverObject.Fader(first.gameObject);
+        leftCoverObj?.SetActive(true);
+    }
+
+    /// <summary>
+    /// Shows page id's list and marks its section (the selected look stays on it while the rows
+    /// have the selection); the selection itself stays where it is. False for no such page.
+    /// </summary>
+    public bool ShowPage(int id)
+    {
+        if (id < 0 || id >= PageCount) return false;
         foreach (var p in settingsTabs) p?.SetActive(false);
         if (id == ControlsPage)
         {
@@ -254,15 +269,33 @@ public sealed partial class SettingsMenu : MenuPage
             controlWindows[touch ? 1 : 3]?.SetActive(true);
         }
         settingsTabs[id]?.SetActive(true);
-        for (var i = 0; i < leftButtons.Count; i++) leftButtons[i].GetComponent<Image>()!.color = i == id ? Color.white : new Color(0.8f, 0.8f, 0.8f);
-        var first = id == ControlsPage ? FirstControlsObject() : firstObjects[id];
-        if (first == null) return;
+        MarkSection(id);
         currMenuIndex = id;
-        UiRoot.For(scene).SetSelected(first);
-        HoverObject.Fader(first.gameObject);
-        leftCoverObj?.SetActive(true);
         if (scrollsForMenu[id] is { } view) view.verticalNormalizedPosition = 1;
+        return true;
     }
+
+    /// <summary>The section of the shown list wears the selected look; the others their own, a shade darker.</summary>
+    public void MarkSection(int id)
+    {
+        if (leftSprites.Count != leftButtons.Count)
+        {
+            leftSprites.Clear();
+            foreach (var b in leftButtons) leftSprites.Add(b.GetComponent<Image>()?.sprite);
+        }
+        for (var i = 0; i < leftButtons.Count; i++)
+        {
+            if (leftButtons[i].GetComponent<Image>() is not { } image) continue;
+            var marked = i == id;
+            image.sprite = marked && leftButtons[i].selectedSprite != null ? leftButtons[i].selectedSprite : leftSprites[i];
+            image.color = marked ? Color.white : new Color(0.8f, 0.8f, 0.8f);
+        }
+    }
+
+    /// <summary>The section whose list is shown (its marked button); -1 before the first showing.</summary>
+    public int MarkedSection => leftButtons.Count > 0 && currMenuIndex < leftButtons.Count ? currMenuIndex : -1;
+
+    private readonly List<Sprite?> leftSprites = new();
 
     private Selectable? FirstControlsObject()
     {
@@ -305,6 +338,8 @@ public sealed partial class SettingsMenu : MenuPage
         if (next == null || !next.isActiveAndEnabled || next.GetComponent<Button>() == null) return;
         ui.SetSelected(next);
         HoverObject.Fader(next.gameObject);
+        // Along the section column the list follows the lit section.
+        if (LeftIndex(next) is var section and >= 0) ShowPage(section);
         if (next.GetComponent<RectTransform>() is { } rt && scrollsForMenu[currMenuIndex] is { content: { } content } view && IsUnder(rt.transform, content.transform)) view.EnsureVisible(rt);
     }
 

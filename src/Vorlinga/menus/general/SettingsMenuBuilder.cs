@@ -217,7 +217,8 @@ public static class SettingsMenuBuilder
     private static void Look(Button b, GameArt art)
     {
         b.selectedSprite = art.Ui("button_selected");
-        b.highlightedSprite = art.Ui("button_selected");
+        // The pointer over a row only shades it: the selected look marks the one row the keys are on.
+        b.highlightedSprite = null;
         b.pressedSprite = art.Ui("button_pressed");
         if (art.Ui("button_normal") != null) b.GetComponentInChildren<Text>(true)!.color = Ink;
         b.gameObject.AddComponent<HoverTarget>();
