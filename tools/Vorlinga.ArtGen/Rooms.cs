@@ -189,7 +189,7 @@ public static class Rooms
         b.Obj("StarterScene", "starterScene", 1, 1);
         // Home after the capture: used by the scene only, so it sits in the back wall where nobody steps.
         b.Obj("Portal", "bunkerPortal", 13, 0).With("spawnDir", "Up").With("doesMoveTowards", false).With("waitUntilOpen", false)
-            .With("isLocked", false).With("noAccessText", "").With("mapToLoad", "1,6").With("destinationPortal", "playerHouseDoor@1_6");
+            .With("isLocked", false).With("noAccessText", "").With("mapToLoad", "1,6").With("destinationPortal", "playerHouseDoor@1_6").With("oneWay", true);
         return b;
     }
 

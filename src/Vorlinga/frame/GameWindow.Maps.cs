@@ -81,7 +81,7 @@ public partial class GameWindow
     }
 
     /// <summary>
-    /// Writes the current map's keys: "CurrSector"/"CurrMap" while the player is in control,
+    /// Writes the current map's keys: "CurrSector"/"CurrMap" (with "PlayerPos") while the player is in control,
     /// "MonSector"/"MonMap" while a monster is (or right after a first load onto its map).
     /// </summary>
     public void SaveSectorMap()
@@ -93,6 +93,10 @@ public partial class GameWindow
         {
             save.WriteInt("CurrMap", currMapArea.mapID);
             save.WriteInt("CurrSector", sector);
+            // The position goes with the map: a later save that is refused (a scene running when
+            // the game quits) never leaves a stored map holding a position of another map.
+            if (GameController.Instance?.playerController?.pMovement is { } mover)
+                save.store.SetString(SaveLoad.StoredPositionPoint, mover.GetPlayerPos());
         }
         else
         {
@@ -122,6 +126,7 @@ public partial class GameWindow
         SetCurrentMap(target);
         if (save != null) save.prevMapArea = currMapID;
 
+        if (save != null && !isFirstTimeSetup) Opening.RepairStep(this, save);
         var player = gc?.playerController;
         var pos = save?.store.GetString("PlayerPos") ?? "";
         if (!savedMapWasValid) pos = fallbackPos ?? pos;
@@ -222,6 +227,9 @@ public partial class GameWindow
                 while (intro.isActivated) yield return null;
             }
             if (SaveLoad.sl != save) yield break;
+            // The scene's end hands control back only to a standing player: in bed the state
+            // goes back to free roaming here, so the get-up key and its hint work at once.
+            if (GameController.Instance is { inCutscene: null, state: GameState.Cutscene } gc) gc.state = GameState.FreeRoam;
             save.SetTutorial(1);
             save.SaveAll(false);
         }

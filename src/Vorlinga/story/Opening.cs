@@ -30,6 +30,23 @@ public static class Opening
     /// <summary>The tutorial step after the whole opening, as the developer skip leaves it.</summary>
     public const int SkippedStep = 7;
 
+    /// <summary>The step each scene of the opening leaves, in order (the introduction's is set by the bed scene).</summary>
+    public static readonly int[] StepAfter = [1, 2, 3, 4, 5];
+
+    /// <summary>
+    /// At a load: a step lower than the opening's played scenes show (a damaged or lost value)
+    /// comes back up to what the last played scene left, so no gate of the opening stays shut.
+    /// </summary>
+    public static void RepairStep(GameWindow gw, SaveLoad save)
+    {
+        var floor = 0;
+        for (var i = 0; i < Scenes.Length; i++)
+            if (Get(gw, Scenes[i]) is { isFinished: true }) floor = StepAfter[i];
+        if (save.tutorial >= floor) return;
+        Log.Warning($"[Load] the tutorial step {save.tutorial} is below the opening's played scenes; it becomes {floor}");
+        save.SetTutorial(floor);
+    }
+
     public static Cutscene? Get(GameWindow? gw, (int sector, int map, int index) at) => gw?.GetCutsceneFromMaps(at.sector, at.map, at.index);
 
     /// <summary>

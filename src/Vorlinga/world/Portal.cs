@@ -36,6 +36,9 @@ public sealed class Portal : Component, Interactable
     /// <summary>The friendship of the NPC that must be befriended first, or none.</summary>
     public Func<int>? npcToBefriend;
 
+    /// <summary>Used by a scene to send the player on, never stepped on: its destination need not lead back.</summary>
+    public bool oneWay;
+
     /// <summary>A gate of its own (the starter room's door opens at one tutorial step only), or none.</summary>
     public Func<bool>? openWhen;
 
@@ -82,7 +85,7 @@ public sealed class Portal : Component, Interactable
             WorldBuilder.Problem($"{file}: Portal \"{name}\": destinationPortal \"{destinationName}\" is not on that map");
             destinationName = "";
         }
-        else if (destinationPortal.destinationName != name && destinationPortal.destinationPortal != this)
+        else if (!oneWay && destinationPortal.destinationName != name && destinationPortal.destinationPortal != this)
             WorldBuilder.Problem($"{GetComponent<MapObjectInfo>()?.map.FilePath ?? name}: Portal \"{name}\": its destination does not lead back");
     }
 

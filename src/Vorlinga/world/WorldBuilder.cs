@@ -136,6 +136,7 @@ public static class WorldBuilder
                     portal.isLocked = p.GetBool("isLocked");
                     portal.noAccessText = p.GetString("noAccessText");
                     portal.destinationName = p.GetString("destinationPortal");
+                    portal.oneWay = p.GetBool("oneWay");
                     portal.mapToLoadAddress = ParseAddress(p.GetString("mapToLoad"));
                     portal.ownMap = area;
                     if (p.GetString("npcToBefriend") is { Length: > 0 } friend) portal.npcToBefriend = NPCManager.FriendDoorGate(friend);

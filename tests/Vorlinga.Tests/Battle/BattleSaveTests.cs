@@ -59,7 +59,8 @@ public class BattleSaveTests : IDisposable
         host.Tap(Key.RightArrow);
         Type("Mossy");
         host.Tap(GamepadButton.Start);
-        host.StepUntil(() => P.gameWindow.mapLoaded, 600, "the first map");
+        KeyedNewGame.ReadIntroduction(host, () => P);
+        Opening.Skip(P.gameWindow, P.save);
         host.StepSeconds(1.5f);
         host.Tap(Key.Space, 2);
         host.StepUntil(() => !P.player.isLayingDown && P.controller.state == GameState.FreeRoam, 120, "the player to get up");

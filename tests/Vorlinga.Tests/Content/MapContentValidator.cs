@@ -266,6 +266,8 @@ public sealed class MapContentValidator(string contentRoot)
         return "";
     }
 
+    static bool OneWay(JsonElement o) => Prop(o, "oneWay").Equals("true", StringComparison.OrdinalIgnoreCase);
+
     static bool HasProp(JsonElement o, string name) => o.TryGetProperty("properties", out var ps) && ps.EnumerateArray().Any(p => p.GetProperty("name").GetString() == name);
 
     static (int X, int Y) Cell(JsonElement o) =>
@@ -299,7 +301,8 @@ public sealed class MapContentValidator(string contentRoot)
     /// <summary>The portals reached from a cell over walkable cells and through doors (a portal counts when reached or beside a reached cell).</summary>
     static HashSet<(int, int)> PortalsReached(LoadedMap m, int x, int row, out HashSet<(int, int)> portals)
     {
-        portals = m.Objects.Where(o => o.Obj.GetProperty("type").GetString() == "Portal").Select(o => Cell(o.Obj)).ToHashSet();
+        // A one-way portal is used by a scene, never stepped on: it need not be reached.
+        portals = m.Objects.Where(o => o.Obj.GetProperty("type").GetString() == "Portal" && !OneWay(o.Obj)).Select(o => Cell(o.Obj)).ToHashSet();
         var reached = new HashSet<(int, int)>();
         if (portals.Count == 0) return reached;
         var doors = m.Objects.Where(o => o.Obj.GetProperty("type").GetString() == "Door").Select(o => Cell(o.Obj)).ToHashSet();
@@ -479,7 +482,7 @@ public sealed class MapContentValidator(string contentRoot)
         // Portals come in pairs; a one-way link would leave the source portal stuck in use.
         var myName = o.GetProperty("name").GetString();
         var backAddr = ParseAddress(Prop(back, "mapToLoad"), destAddr);
-        if (Prop(back, "destinationPortal") != myName || backAddr != addr)
+        if (!OneWay(o) && (Prop(back, "destinationPortal") != myName || backAddr != addr))
             Errors.Add($"{who}: its destination \"{destName}\" on {dest.File} does not lead back to it");
         var arrive = Cell(back);
         var d = Prop(back, "spawnDir");

@@ -1,4 +1,5 @@
 using Engine;
+using Game.Tests.Start;
 
 namespace Game.Tests.Menus;
 
@@ -28,7 +29,8 @@ internal sealed class MenuGame : IDisposable
         Host.Tap(Key.RightArrow);
         Type("Mossy");
         Host.Tap(GamepadButton.Start);
-        Host.StepUntil(() => P.gameWindow.mapLoaded, 600, "the first map");
+        KeyedNewGame.ReadIntroduction(Host, () => P);
+        Opening.Skip(P.gameWindow, P.save);
         Host.StepSeconds(1.5f);
         Host.Tap(Key.Space, 2);
         Host.StepUntil(() => !P.player.isLayingDown && P.controller.state == GameState.FreeRoam, 120, "the player to get up");

@@ -14,8 +14,12 @@ internal static class KeyedNewGame
         host.Tap(Key.Enter);
     }
 
-    /// <summary>From the first frame to the first map with the player still in bed.</summary>
-    public static GameParts ToFirstMap(HeadlessHost host, Func<GameParts?> parts)
+    /// <summary>
+    /// From the first frame to the first map with the player still in bed, the introduction read
+    /// by keys; unless <paramref name="playOpening"/> is set the rest of the opening is then
+    /// skipped as the developer skip does, for tests not about it.
+    /// </summary>
+    public static GameParts ToFirstMap(HeadlessHost host, Func<GameParts?> parts, bool playOpening = false)
     {
         host.Step();
         host.Tap(Key.Space);
@@ -26,15 +30,31 @@ internal static class KeyedNewGame
         host.Tap(Key.RightArrow);
         Type(host, "Mossy");
         host.Tap(GamepadButton.Start);
-        host.StepUntil(() => parts()!.gameWindow.mapLoaded, 600, "the first map");
+        ReadIntroduction(host, parts);
+        if (!playOpening) Opening.Skip(parts()!.gameWindow, parts()!.save);
         host.StepSeconds(1.5f);
         return parts()!;
     }
 
-    /// <summary>As <see cref="ToFirstMap"/>, then Space gets the player up into free roaming.</summary>
-    public static GameParts OutOfBed(HeadlessHost host, Func<GameParts?> parts)
+    /// <summary>The introduction plays in bed before the first map counts as loaded; Enter reads it through.</summary>
+    public static void ReadIntroduction(HeadlessHost host, Func<GameParts?> parts)
     {
-        var p = ToFirstMap(host, parts);
+        host.StepUntil(() => parts()!.gameWindow.mapLoaded || DialogueManager.Instance is { isShowing: true }, 600, "the introduction");
+        for (var i = 0; i < 40 && !parts()!.gameWindow.mapLoaded; i++)
+        {
+            host.Tap(Key.Enter);
+            host.StepSeconds(0.4f);
+        }
+        var p = parts()!;
+        var intro = Opening.Get(p.gameWindow, Opening.Intro);
+        host.StepUntil(() => p.gameWindow.mapLoaded, 60,
+            $"the first map (dialogue {DialogueManager.Instance?.isShowing}, typing {DialogueManager.Instance?.isTyping}, state {p.controller.state}, intro running {intro?.isActivated}, finished {intro?.isFinished}, bed scene {p.gameWindow.bedSceneRunning}, step {p.save.tutorial})");
+    }
+
+    /// <summary>As <see cref="ToFirstMap"/>, then Space gets the player up into free roaming.</summary>
+    public static GameParts OutOfBed(HeadlessHost host, Func<GameParts?> parts, bool playOpening = false)
+    {
+        var p = ToFirstMap(host, parts, playOpening);
         host.Tap(Key.Space, 2);
         host.StepUntil(() => !p.player.isLayingDown && p.controller.state == GameState.FreeRoam, 60, "the player to get up");
         return p;

@@ -75,13 +75,7 @@ internal sealed class RealGame : IDisposable
     /// <summary>The introduction plays in bed before the first map counts as loaded: its lines are confirmed by Enter.</summary>
     public void ReadIntroduction()
     {
-        H.StepUntil(() => P.gameWindow.mapLoaded || DialogueManager.Instance is { isShowing: true }, 600, "the introduction");
-        for (var i = 0; i < 40 && !P.gameWindow.mapLoaded; i++)
-        {
-            H.Tap(Key.Enter);
-            H.StepSeconds(0.4f);
-        }
-        H.StepUntil(() => P.gameWindow.mapLoaded, 60, "the first map after the introduction");
+        KeyedNewGame.ReadIntroduction(H, () => Parts);
         Assert.Equal(1, P.save.tutorial);
     }
 

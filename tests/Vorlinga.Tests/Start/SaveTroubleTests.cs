@@ -123,7 +123,8 @@ public class SaveTroubleTests : IDisposable
         host.Step();
         host.Tap(Key.Enter);
         host.Tap(GamepadButton.Start);
-        host.StepUntil(() => P.gameWindow.mapLoaded, 600, "the first map");
+        KeyedNewGame.ReadIntroduction(host, () => P);
+        Opening.Skip(P.gameWindow, P.save);
         host.StepSeconds(1.5f);
     }
 
@@ -152,6 +153,8 @@ public class SaveTroubleTests : IDisposable
             var old = new GameStateStore(dataDir);
             // The backup is the save before the last one.
             old.SetString(SaveLoad.PlayerNameKey, "Robin");
+            // Past the introduction, so the continue goes straight into play.
+            old.SetString("Tutorial", "1");
             old.SetString("Money", "44");
             old.Save();
             old.SetString("Money", "55");

@@ -121,6 +121,7 @@ public class ScreenOrderTests : IDisposable
         Assert.True(fade >= 0 && backing > fade, $"the loading screen ({backing}) is drawn over the fade ({fade})");
 
         // In the game the HUD is under the fader: a fade covers it with the world.
+        KeyedNewGame.ReadIntroduction(host, () => P);
         host.StepUntil(() => P.gameWindow.mapLoaded && !fader.gameObject.activeSelf, 900, "the first map, faded in");
         P.gameWindow.StartCoroutine(fader.FadeToBlack(1f));
         host.StepSeconds(0.5f);
@@ -162,6 +163,7 @@ public class ScreenOrderTests : IDisposable
         using var host = Start();
         ToTitle(host);
         NewGame(host);
+        KeyedNewGame.ReadIntroduction(host, () => P);
         host.StepUntil(() => P.gameWindow.mapLoaded && !P.ui.fader!.gameObject.activeSelf, 900, "the first map, faded in");
         host.Step();
 
