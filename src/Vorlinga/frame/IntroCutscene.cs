@@ -110,7 +110,41 @@ public sealed class IntroCutscene : Component
     public void NavigateMenu(CallbackContext ctx)
     {
         if (Ui.IsTyping) return;
+        // W, A, S and D typed on a name field are letters of the name, not steps away from it.
+        if (Ui.selected is InputField && HasTypedLetters()) return;
         Shape.NavigateMenu(ctx);
+        startWindow?.FarmTextFollows(Ui.selected);
+    }
+
+    private bool HasTypedLetters()
+    {
+        foreach (var c in scene.Input.Current.TypedText)
+            if (!char.IsControl(c) && !char.IsWhiteSpace(c)) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Typing on the name field that shows the focus starts editing it with the letters typed,
+    /// so nobody has to press Enter first (Enter and confirm still open it as before).
+    /// </summary>
+    protected override void Update()
+    {
+        if (eastAction == null || CautionOpen() || Ui.IsTyping) return;
+        if (Ui.selected is not InputField f || f.isFocused || !f.IsInteractable() || !f.gameObject.activeInHierarchy) return;
+        if (!HasTypedLetters()) return;
+        f.ActivateInputField();
+        firstSelected = f;
+        foreach (var c in scene.Input.Current.TypedText)
+        {
+            if (char.IsControl(c) || char.IsSurrogate(c)) continue;
+            var text = f.text;
+            var caret = f.caretPosition;
+            if (f.characterLimit > 0 && text.Length >= f.characterLimit) break;
+            var letter = f.onValidateInput?.Invoke(text, caret, c) ?? c;
+            if (letter == '\0') continue;
+            f.text = text.Insert(caret, letter.ToString());
+            f.caretPosition = caret + 1;
+        }
     }
 
     /// <summary>Confirm: presses the selected button; on a name field opens the on-screen keyboard with a pad, else starts editing it.</summary>

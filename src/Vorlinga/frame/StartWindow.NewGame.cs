@@ -23,6 +23,22 @@ public partial class StartWindow
 
     public List<Image> farmImages = new();
     public Text? farmDesc;
+
+    /// <summary>The farm buttons in layout order and the mark each shows while its farm is the chosen one.</summary>
+    public List<Button> farmButtons = new();
+    public List<GameObject> farmMarks = new();
+
+    /// <summary>Each name field's count of letters against the limit ("5/10"), in the warning colour at the limit.</summary>
+    public Text? playerCount, farmCount;
+
+    public static readonly Color CountInk = new(0.106f, 0.102f, 0.165f);
+    public static readonly Color CountFull = new(0.75f, 0.2f, 0.15f);
+
+    /// <summary>The menu sound a refused letter makes (the low toggle tone).</summary>
+    public const int RefuseSound = 8;
+
+    /// <summary>Letters a name field refused so far (at its limit or not allowed in a name).</summary>
+    public int refusedLetters;
     public List<Image> seasons = new();
 
     /// <summary>The own colour of each farm and season picture, which the chosen and not-chosen tints multiply (white for sprites).</summary>
@@ -67,9 +83,59 @@ public partial class StartWindow
     public void SelectFarm(int farmID)
     {
         farmID = Math.Clamp(farmID, 0, FarmChoices - 1);
+        chosenFarm = farmID;
         for (var i = 0; i < farmImages.Count; i++) farmImages[i].color = Tinted(farmColors, i, i == farmID);
+        for (var i = 0; i < farmMarks.Count; i++) farmMarks[i].SetActive(i == farmID);
         if (Save != null) Save.farmChoice = farmID;
+        ShowFarmText(farmID);
+    }
+
+    /// <summary>The farm the form has chosen (0..5).</summary>
+    public int chosenFarm;
+
+    /// <summary>The farm whose description shows: the one under the selection, else the chosen one.</summary>
+    public int shownFarmText = -1;
+
+    public void ShowFarmText(int farmID)
+    {
+        farmID = Math.Clamp(farmID, 0, FarmChoices - 1);
+        shownFarmText = farmID;
         if (farmDesc != null) farmDesc.text = Helpers.GetLocale("farmDesc" + farmID.ToString(CultureInfo.InvariantCulture), LangType.UI);
+    }
+
+    /// <summary>The selection moved: over a farm its text shows, elsewhere the chosen farm's.</summary>
+    public void FarmTextFollows(Selectable? selected)
+    {
+        var under = selected is Button b ? farmButtons.IndexOf(b) : -1;
+        ShowFarmText(under >= 0 ? under : chosenFarm);
+    }
+
+    /// <summary>
+    /// A name field's letter filter: the name rule's, and no letter past the limit (a combining
+    /// mark on the last letter still fits); a refused letter sounds, so a full field never cuts a name silently.
+    /// </summary>
+    public char ValidateNameLetter(string text, int caret, char c)
+    {
+        var ok = NameFilter.Validate(text, caret, c);
+        if (ok != '\0' && NameFilter.Length(text.Insert(Math.Clamp(caret, 0, text.Length), ok.ToString())) <= NameFilter.MaxNameLength) return ok;
+        refusedLetters++;
+        AudioManager.am?.PlayUISound(RefuseSound);
+        return '\0';
+    }
+
+    /// <summary>The two counts follow the fields' texts.</summary>
+    public void UpdateNameCounts()
+    {
+        Count(playerCount, nameField);
+        Count(farmCount, farmNameField);
+    }
+
+    private static void Count(Text? label, string text)
+    {
+        if (label == null) return;
+        var n = NameFilter.Length(text);
+        label.text = n.ToString(CultureInfo.InvariantCulture) + "/" + NameFilter.MaxNameLength.ToString(CultureInfo.InvariantCulture);
+        label.color = n >= NameFilter.MaxNameLength ? CountFull : CountInk;
     }
 
     /// <summary>Steps the birthday's day one to the right or left, wrapping within the season.</summary>

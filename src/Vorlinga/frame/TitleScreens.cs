@@ -236,9 +236,12 @@ public static class TitleScreens
 
         // Names.
         Caption(p, T("formName"), 180, 40);
-        title.playerField = NameField(p, "PlayerName", T("formNameHint"), 180, 56);
+        title.playerField = NameField(p, "PlayerName", T("formNameHint"), 180, 56, title);
+        title.playerCount = NameCount(p, "PlayerNameCount", 180, 40);
         Caption(p, T("formFarmName"), 350, 40);
-        title.farmField = NameField(p, "FarmName", T("formFarmHint"), 350, 56);
+        title.farmField = NameField(p, "FarmName", T("formFarmHint"), 350, 56, title);
+        title.farmCount = NameCount(p, "FarmNameCount", 350, 40);
+        title.UpdateNameCounts();
 
         // Farm layouts.
         Caption(p, T("formFarm"), 180, 88);
@@ -261,6 +264,13 @@ public static class TitleScreens
             label.rectTransform.Place(0, 37, 50, 12);
             label.alignment = TextAlign.MiddleCenter;
             title.farmImages.Add(picture);
+            // The chosen farm's mark: a gold bar under its button.
+            var mark = Ui.Image(b.rectTransform, "Chosen", null, new Color(0.95f, 0.7f, 0.2f));
+            mark.raycastTarget = false;
+            mark.rectTransform.Place(2, 51, 46, 3);
+            mark.gameObject.SetActive(false);
+            title.farmMarks.Add(mark.gameObject);
+            title.farmButtons.Add(b);
             farms.Add(b);
         }
         title.farmDesc = Ui.Label(p, "FarmDesc", "", 9, TextAlign.UpperLeft, Ink);
@@ -315,8 +325,8 @@ public static class TitleScreens
         form.startWindow = title;
         form.field = title.playerField;
         form.firstSelected = title.playerField;
-        title.playerField.onValueChanged.AddListener(_ => { form.field = title.playerField; form.CheckTextInput(); });
-        title.farmField.onValueChanged.AddListener(_ => { form.field = title.farmField; form.CheckTextInput(); });
+        title.playerField.onValueChanged.AddListener(_ => { form.field = title.playerField; form.CheckTextInput(); title.UpdateNameCounts(); });
+        title.farmField.onValueChanged.AddListener(_ => { form.field = title.farmField; form.CheckTextInput(); title.UpdateNameCounts(); });
         panel.gameObject.SetActive(false);
         return form;
     }
@@ -327,14 +337,22 @@ public static class TitleScreens
         label.rectTransform.Place(x, y, 150, 14);
     }
 
-    private static InputField NameField(RectTransform parent, string name, string hint, float x, float y)
+    private static InputField NameField(RectTransform parent, string name, string hint, float x, float y, StartWindow title)
     {
         var f = Ui.InputField(parent, name, hint, NameFilter.MaxNameLength * 2, 11);
         f.rectTransform.Place(x, y, 150, 22);
-        f.onValidateInput = NameFilter.Validate;
+        f.onValidateInput = title.ValidateNameLetter;
         // Selected, the field turns gold; greyed it would read as switched off.
         f.colors = new SelectableColors { highlighted = new Color(1f, 0.98f, 0.92f), selected = new Color(1f, 0.9f, 0.62f), pressed = new Color(1f, 0.9f, 0.62f) };
         return f;
+    }
+
+    /// <summary>The letters-against-limit count at the right end of a name's caption.</summary>
+    private static Text NameCount(RectTransform parent, string name, float x, float y)
+    {
+        var label = Ui.Label(parent, name, "", 9, TextAlign.MiddleRight, StartWindow.CountInk);
+        label.rectTransform.Place(x + 100, y, 50, 14);
+        return label;
     }
 
     private static CharacterPreview Figure(RectTransform parent, GameArt art, string name, int gender, float x, float y, string label, Action onClick)
