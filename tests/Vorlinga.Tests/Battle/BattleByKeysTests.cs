@@ -49,14 +49,20 @@ public class BattleByKeysTests : IDisposable
         RunDev("devCreateMon");
         RunDev(op);
         var bs = game.P.controller.Battle!;
+        var cam = Helpers.staticHelper!.cineCam!;
+        sizes.Clear();
         for (int f = 0; f < 1800 && !(bs.state == BattleState.ActionSelection && !bs.settingUpBattle && bs.transitions.Any(t => t.step == "SetupDone")); f++)
         {
             if (bs.swipe is { IsShown: true } && f % 20 == 0) H.Tap(Key.Enter);
             H.Step();
+            if (sizes.Count == 0 || sizes[^1] != cam.orthographicSize) sizes.Add(cam.orthographicSize);
         }
         Assert.Equal(BattleState.ActionSelection, bs.state);
         return bs;
     }
+
+    // The camera's sizes during the set-up, each change once.
+    private readonly List<float> sizes = new();
 
     private string Hint(BattleSystem bs) => bs.box!.hintBacking!.gameObject.activeInHierarchy ? bs.box.hintText!.text : "";
 
@@ -69,6 +75,9 @@ public class BattleByKeysTests : IDisposable
     {
         var bs = Battle(op);
         var box = bs.box!;
+        // The view stays normal through the line-up and the throw-in, then takes the framing at once.
+        var cam = Helpers.staticHelper!.cineCam!;
+        Assert.Equal([bs.startCamSize, BattleSystem.ZoomFor(bs.GetMonsterBounds().extents, cam.aspect, bs.startCamSize)], sizes.Distinct());
         H.Step();
         Assert.True(box.ActionSelectorShown && box.gameObject.activeInHierarchy);
         Assert.True(box.actionButtons!.Shape.armed, "the action panel takes the keys in the frame after the set-up");
@@ -236,5 +245,28 @@ public class BattleByKeysTests : IDisposable
         H.Input.TypedText = "Bo";
         H.Step();
         Assert.Equal(expected + "Bo", field.text);
+    }
+
+    [Fact]
+    public void An_item_used_on_a_monster_plays_the_cyan_normal_move_on_it_alone_and_a_move_just_learnt_plays_on_its_monster()
+    {
+        var bs = Battle("devWildBattle");
+        var mine = bs.playerMon!;
+        bs.playerUnit!.ShowItemMoveAnim();
+        var anim = H.Scene.FindObjectOfType<MoveAnimation>();
+        Assert.NotNull(anim);
+        Assert.Equal(MoveDatabase.md!.normal[BattleUnit.ItemMoveEntry].moveAnimObj, anim!.gameObject.name);
+        Assert.Equal(new Color(0, 1, 1, 1), anim.rend!.color);
+        Assert.Same(mine, anim.casterObj);
+        H.StepUntil(() => anim.IsDestroyed || anim.done, 600, "the item's move");
+        // On the monster alone: it ends one unit below it.
+        if (!anim.IsDestroyed) Assert.Equal(mine.transform.position.Y - 1f, anim.transform.position.Y, 3);
+
+        var learnt = bs.playerUnit.Vorlinga!.Moves[0].Base;
+        var routine = bs.StartRoutine(bs.ShowMoveLearned(mine, learnt));
+        var second = H.Scene.FindObjectsOfType<MoveAnimation>().Last();
+        Assert.Equal(learnt.moveAnimObj, second.gameObject.name);
+        Assert.NotEqual(new Color(0, 1, 1, 1), second.rend!.color);
+        H.StepUntil(() => routine.IsDone, 600, "the learnt move");
     }
 }
