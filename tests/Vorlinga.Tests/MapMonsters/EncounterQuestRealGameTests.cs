@@ -172,8 +172,9 @@ public sealed class EncounterQuestRealGameTests : IDisposable
     {
         if (P.gameWindow.currMapID != 1)
         {
-            // The house door lies south of the bed.
-            WalkTo(new Vector3(69.5f, -1098.5f, 0));
+            // Up to the house door, then down through it.
+            var door = H.Scene.FindObjectsOfType<Portal>().Single(d => d.gameObject.name == "playerHouseDoor@1_6");
+            WalkTo(door.transform.position + new Vector3(0, 1, 0));
             H.Tap(Key.S, 20);
             H.StepUntil(() => P.gameWindow.currMapID == 1 && P.controller.state == GameState.FreeRoam, 900, "the square");
         }
@@ -225,7 +226,7 @@ public sealed class EncounterQuestRealGameTests : IDisposable
         Assert.Equal([Quests("quest_side_47_during")], TalkToTamer());
 
         // West out of the square onto Meadow Road.
-        WalkTo(new Vector3(80.5f, 16.5f, 0));
+        WalkTo(TileAt(1, 1, 0, 16));
         for (var i = 0; i < 5 && P.gameWindow.currMapID != 0; i++) StepKey(FacingDirection.Left);
         Assert.Equal((1, 0), (P.gameWindow.currSectorID, P.gameWindow.currMapID));
 
