@@ -71,6 +71,12 @@ public class DisplayTests
         Assert.Equal(270f, far.Y, 3);
         var world = scene.Display.WindowToWorld(new Vector2(w / 2f, h / 2f), cam);
         Assert.InRange((world - cam.ViewCenter).Length(), 0f, 0.1f);
+
+        // Framing a box by the view this window shows holds it exactly on its longer side.
+        var box = new Vector2(9f, 4f);
+        cam.orthographicSize = cam.OrthographicSizeFor(box);
+        Assert.True(cam.viewSize.X / 2 >= box.X - 1e-3f && cam.viewSize.Y / 2 >= box.Y - 1e-3f);
+        Assert.True(Math.Abs(cam.viewSize.X / 2 - box.X) < 1e-3f || Math.Abs(cam.viewSize.Y / 2 - box.Y) < 1e-3f);
     }
 
     [Fact]

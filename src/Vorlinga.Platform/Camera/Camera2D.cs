@@ -73,6 +73,18 @@ public sealed class Camera2D : Component
 
     public float aspect => referenceResolution.width / (float)referenceResolution.height;
 
+    /// <summary>
+    /// The orthographic size at which this frame's view holds a box of the given half width and
+    /// half height round its centre: framing by it stays right whether the window's picture is
+    /// a little larger or smaller than the reference one.
+    /// </summary>
+    public float OrthographicSizeFor(Vector2 halfExtents)
+    {
+        var (w, h) = pictureSize;
+        var refH = (float)referenceResolution.height;
+        return Math.Max(halfExtents.Y * refH / h, halfExtents.X * refH / w);
+    }
+
     /// <summary>The view in world units: the reference view's, grown by the picture's extra pixels.</summary>
     public Vector2 viewSize
     {
