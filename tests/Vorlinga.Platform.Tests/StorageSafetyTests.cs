@@ -489,31 +489,135 @@ public class StorageSafetyTests
         Assert.Equal(StoreNoticeKind.ValuesDropped, Assert.Single(alone.Notices).Kind);
     }
 
-    [Fact]
-    public void A_file_from_before_the_seal_loads_and_is_sealed_at_the_next_save()
+    /// <summary>
+    /// An install from before the whole-file seal: a key file of one line, a main file of version 1
+    /// without seal or counter, no backup.
+    /// </summary>
+    private static void PreSealInstall(string dir)
     {
-        using var dir = new TempFolder();
-        var s = new GameStateStore(dir.Path);
+        var s = new GameStateStore(dir);
         s.SetInt("Money", 250);
         s.Save();
+        File.WriteAllText(s.KeyPath, File.ReadAllLines(s.KeyPath)[0]);
         var root = JsonNode.Parse(File.ReadAllText(s.FilePath))!.AsObject();
         root.Remove("seal");
         root.Remove("counter");
         root["version"] = 1;
         File.WriteAllText(s.FilePath, root.ToJsonString());
+    }
+
+    [Fact]
+    public void A_file_from_before_the_seal_loads_and_is_sealed_at_the_next_save()
+    {
+        using var dir = new TempFolder();
+        PreSealInstall(dir.Path);
 
         var old = new GameStateStore(dir.Path);
         Assert.Equal((LoadOutcome.Loaded, 250), (old.LoadOutcome, old.GetInt("Money")));
+        Assert.Single(File.ReadAllLines(old.KeyPath));
         old.ForceSave();
         var saved = JsonNode.Parse(File.ReadAllText(old.FilePath))!;
         Assert.NotNull(saved["seal"]);
         Assert.Equal(2, saved["version"]!.GetValue<int>());
+        // From the first sealed save on, the key file says so.
+        Assert.Equal("sealed", File.ReadAllLines(old.KeyPath)[1]);
         Assert.Equal(LoadOutcome.Loaded, new GameStateStore(dir.Path).LoadOutcome);
-        // A file that claims the sealed format but lost its seal is damage.
-        root = JsonNode.Parse(File.ReadAllText(old.FilePath))!.AsObject();
-        root.Remove("seal");
-        File.WriteAllText(old.FilePath, root.ToJsonString());
-        Assert.Equal(LoadOutcome.FromBackup, new GameStateStore(dir.Path).LoadOutcome);
+    }
+
+    public enum Downgrade { SealOffVersion1, SealOffNoVersion, SealOffVersionText, SealOffSplicedFromBackup, SealOffKeyTakenOut, EmptyWithVersionText, UnknownVersion, FractionVersion }
+
+    /// <summary>
+    /// Switching the seal off is damage once the install has sealed a file (before: each of these
+    /// loaded as a pre-seal save, the spliced value or the lost key without a word).
+    /// </summary>
+    [Theory]
+    [InlineData(Downgrade.SealOffVersion1)]
+    [InlineData(Downgrade.SealOffNoVersion)]
+    [InlineData(Downgrade.SealOffVersionText)]
+    [InlineData(Downgrade.SealOffSplicedFromBackup)]
+    [InlineData(Downgrade.SealOffKeyTakenOut)]
+    [InlineData(Downgrade.EmptyWithVersionText)]
+    [InlineData(Downgrade.UnknownVersion)]
+    [InlineData(Downgrade.FractionVersion)]
+    public void A_seal_taken_off_or_an_unknown_version_is_damage(Downgrade how)
+    {
+        using var dir = new TempFolder();
+        var s = new GameStateStore(dir.Path);
+        s.SetInt("Money", 100);
+        s.SetInt("Days", 3);
+        s.Save();
+        s.SetInt("Money", 250);
+        s.SetInt("Days", 4);
+        s.Save();
+        var backup = JsonNode.Parse(File.ReadAllText(s.BackupPath))!;
+        var main = JsonNode.Parse(File.ReadAllText(s.FilePath))!.AsObject();
+        var values = main["values"]!.AsObject();
+        if (how.ToString().StartsWith("SealOff", StringComparison.Ordinal)) main.Remove("seal");
+        switch (how)
+        {
+            case Downgrade.SealOffVersion1: main["version"] = 1; break;
+            case Downgrade.SealOffNoVersion: main.Remove("version"); break;
+            case Downgrade.SealOffVersionText: main["version"] = "1"; break;
+            case Downgrade.SealOffSplicedFromBackup:
+                main["version"] = 1;
+                values["Money"] = backup["values"]!["Money"]!.GetValue<string>();
+                break;
+            case Downgrade.SealOffKeyTakenOut:
+                main["version"] = 1;
+                values.Remove("Days");
+                break;
+            case Downgrade.EmptyWithVersionText: main = new JsonObject { ["version"] = "2", ["values"] = new JsonObject() }; break;
+            case Downgrade.UnknownVersion: main["version"] = 3; break;
+            case Downgrade.FractionVersion: main["version"] = 1.5; break;
+        }
+        File.WriteAllText(s.FilePath, main.ToJsonString());
+
+        var back = new GameStateStore(dir.Path);
+        Assert.Equal((LoadOutcome.FromBackup, 100, 3), (back.LoadOutcome, back.GetInt("Money"), back.GetInt("Days")));
+        // The damaged file never becomes the backup: the next save keeps it aside and renews the backup from the good one.
+        back.SetInt("Money", 300);
+        Assert.True(back.Save().Ok);
+        Assert.Single(Aside(dir.Path, "damaged"));
+        var again = new GameStateStore(dir.Path);
+        Assert.Equal((LoadOutcome.Loaded, 300), (again.LoadOutcome, again.GetInt("Money")));
+        Assert.NotNull(JsonNode.Parse(File.ReadAllText(back.BackupPath))!["seal"]);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void Either_the_key_files_mark_or_a_sealed_backup_keeps_the_seal_on(bool keepMark, bool keepBackup)
+    {
+        using var dir = new TempFolder();
+        var s = new GameStateStore(dir.Path);
+        s.SetInt("Money", 100);
+        s.Save();
+        s.SetInt("Money", 250);
+        s.Save();
+        if (!keepMark) File.WriteAllText(s.KeyPath, File.ReadAllLines(s.KeyPath)[0]);
+        if (!keepBackup) File.Delete(s.BackupPath);
+        var main = JsonNode.Parse(File.ReadAllText(s.FilePath))!.AsObject();
+        main.Remove("seal");
+        main["version"] = 1;
+        File.WriteAllText(s.FilePath, main.ToJsonString());
+
+        using var log = Log.BeginCapture();
+        var back = new GameStateStore(dir.Path);
+        Assert.Equal(keepBackup ? LoadOutcome.FromBackup : LoadOutcome.Partial, back.LoadOutcome);
+        Assert.True(log.Contains("carries no seal, but this save has been sealed before"));
+    }
+
+    [Fact]
+    public void An_install_whose_key_file_predates_the_mark_gets_it_when_a_sealed_file_is_read()
+    {
+        using var dir = new TempFolder();
+        var s = new GameStateStore(dir.Path);
+        s.SetInt("Money", 250);
+        s.Save();
+        File.WriteAllText(s.KeyPath, File.ReadAllLines(s.KeyPath)[0]);
+
+        Assert.Equal(LoadOutcome.Loaded, new GameStateStore(dir.Path).LoadOutcome);
+        Assert.Equal(["", "sealed"], File.ReadAllLines(s.KeyPath).Select((l, i) => i == 0 ? "" : l));
     }
 
     [Fact]

@@ -34,6 +34,41 @@ public class ContentException : Exception
     public IReadOnlyList<string> Problems { get; }
 
     /// <summary>
+    /// Runs a reader that walks a JSON document by hand; what such a reader throws on a file of
+    /// the wrong shape (a list where a record belongs, a field missing or of the wrong type, a
+    /// list too short) becomes a <see cref="ContentException"/> naming the file.
+    /// </summary>
+    public static T Reading<T>(string file, Func<T> read)
+    {
+        try { return read(); }
+        catch (ContentException) { throw; }
+        catch (JsonException e) { throw new ContentException(file, Describe(e), e); }
+        catch (KeyNotFoundException e) { throw new ContentException(file, "a field it needs is missing (" + e.Message + ")", e); }
+        catch (Exception e) when (e is InvalidOperationException or FormatException or IndexOutOfRangeException or ArgumentException or OverflowException)
+        {
+            throw new ContentException(file, "is not of the shape the game reads: " + e.Message, e);
+        }
+    }
+
+    public static void Reading(string file, Action read) => Reading(file, () => { read(); return 0; });
+
+    /// <summary>
+    /// A record of a hand-walked file must be a JSON object with the fields it needs and no field
+    /// the game does not read (a misspelt or stray field would otherwise pass without a word).
+    /// </summary>
+    public static void Fields(string file, JsonElement record, string where, string[] required, params string[] optional)
+    {
+        var what = where.Length == 0 ? "the file" : where;
+        if (record.ValueKind != JsonValueKind.Object)
+            throw new ContentException(file, $"{what} must be a JSON object, not {record.ValueKind}");
+        foreach (var name in required)
+            if (!record.TryGetProperty(name, out _)) throw new ContentException(file, $"{what} has no \"{name}\"");
+        foreach (var p in record.EnumerateObject())
+            if (Array.IndexOf(required, p.Name) < 0 && Array.IndexOf(optional, p.Name) < 0)
+                throw new ContentException(file, $"{what} has a field the game does not know: \"{p.Name}\"");
+    }
+
+    /// <summary>
     /// A JSON reader's complaint as a person reads it: the reason, then where, with the line and
     /// column counted from 1 (the reader counts from 0 and repeats them in its own message).
     /// </summary>

@@ -23,6 +23,10 @@ public sealed class GameStateStore : FileKeyValueStore
     public const string FileName = "gamestate.dat";
     public const string KeyFileName = "gamestate.key";
     private const int Version = 2;
+    /// <summary>The format of the files written before the whole-file seal.</summary>
+    private const int UnsealedVersion = 1;
+    /// <summary>The key file's second line once this install has written a sealed file.</summary>
+    private const string SealedMark = "sealed";
     private const int IvBytes = 16;
     private const int MacBytes = 32;
     private const int KeyBytes = 32;
@@ -34,6 +38,12 @@ public sealed class GameStateStore : FileKeyValueStore
     private readonly Dictionary<string, string> sealedCache = new(StringComparer.Ordinal);
     private long counter;
     private long pendingCounter;
+    // Whether this install has ever written (or read) a sealed file: from then on a file without a
+    // seal is damage. Kept in the key file, and a sealed backup says so too, so neither a main file
+    // stripped of its seal nor one rewritten as an old version can switch the seal off.
+    private bool sealedBefore;
+    // Set while the backup is read only to learn whether it is sealed.
+    private bool peeking;
 
     private sealed class StateContents : FileContents
     {
@@ -46,7 +56,7 @@ public sealed class GameStateStore : FileKeyValueStore
         : base(Path.Combine(dataDir, FileName), files)
     {
         KeyPath = Path.Combine(Folder, KeyFileName);
-        var keys = LoadOrCreateKeys(out var made);
+        var keys = LoadOrCreateKeys(out var made, out sealedBefore);
         encKey = keys[..KeyBytes];
         macKey = keys[KeyBytes..];
         // Its own key for the whole-file seal, so it can never be confused with a value's seal.
@@ -75,9 +85,10 @@ public sealed class GameStateStore : FileKeyValueStore
 
     // ---- keys -----------------------------------------------------------------------------
 
-    private byte[] LoadOrCreateKeys(out bool made)
+    private byte[] LoadOrCreateKeys(out bool made, out bool marked)
     {
         made = false;
+        marked = false;
         if (files.FileExists(KeyPath))
         {
             try
@@ -101,8 +112,9 @@ public sealed class GameStateStore : FileKeyValueStore
                     $"The save's key file {KeyPath} exists but cannot be read ({e.Message}). The save in {Folder} was left as it is; " +
                     "check that the file belongs to you and can be read, then start the game again.", e);
             }
-            var bytes = Decode(raw);
+            var bytes = Decode(raw, out marked);
             if (bytes is { Length: KeyBytes * 2 }) return bytes;
+            marked = false;
             Log.Error($"{LogPrefix} {KeyPath} is not a key file; a new key is made");
             try { files.Move(KeyPath, AsidePath(KeyPath, "unreadable"), overwrite: false); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -112,13 +124,10 @@ public sealed class GameStateStore : FileKeyValueStore
             }
         }
         var fresh = RandomNumberGenerator.GetBytes(KeyBytes * 2);
-        var temp = KeyPath + ".tmp";
         try
         {
-            // Written whole under another name first: a kill never leaves a cut key in place.
-            if (files.FileExists(temp)) files.Delete(temp);
-            files.WriteFlushed(temp, Encoding.ASCII.GetBytes(Convert.ToBase64String(fresh)), createNew: true);
-            files.Move(temp, KeyPath, overwrite: false);
+            // A key made here only ever seals its files: it carries the mark from the start.
+            WriteKeyFile(fresh, overwrite: false);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -127,13 +136,44 @@ public sealed class GameStateStore : FileKeyValueStore
                 $"check that {Folder} exists, is a folder and can be written, then start the game again.", e);
         }
         made = true;
+        marked = true;
         return fresh;
     }
 
-    private static byte[]? Decode(byte[] raw)
+    /// <summary>Writes the key file whole under another name first, so a kill never leaves a cut key in place.</summary>
+    private void WriteKeyFile(byte[] keys, bool overwrite)
     {
-        try { return Convert.FromBase64String(Encoding.ASCII.GetString(raw).Trim()); }
+        var temp = KeyPath + ".tmp";
+        if (files.FileExists(temp)) files.Delete(temp);
+        files.WriteFlushed(temp, Encoding.ASCII.GetBytes(Convert.ToBase64String(keys) + "\n" + SealedMark + "\n"), createNew: true);
+        files.Move(temp, KeyPath, overwrite);
+    }
+
+    /// <summary>The key on the first line; a second line "sealed" marks an install that seals its files.</summary>
+    private static byte[]? Decode(byte[] raw, out bool marked)
+    {
+        marked = false;
+        var lines = Encoding.ASCII.GetString(raw).Trim().Split('\n', StringSplitOptions.TrimEntries);
+        if (lines.Length > 2 || (lines.Length == 2 && lines[1] != SealedMark)) return null;
+        marked = lines.Length == 2;
+        try { return Convert.FromBase64String(lines[0]); }
         catch (FormatException) { return null; }
+    }
+
+    /// <summary>
+    /// Marks the key file once a sealed file was written or read, so no file without a seal is
+    /// taken as good again. A mark that cannot be written is logged and tried at the next save.
+    /// </summary>
+    private void MarkSealed()
+    {
+        if (sealedBefore) return;
+        sealedBefore = true;
+        try { WriteKeyFile([.. encKey, .. macKey], overwrite: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            sealedBefore = false;
+            Log.Warning($"{LogPrefix} could not note in {KeyPath} that this save is sealed ({e.Message}); it is tried again at the next save");
+        }
     }
 
     // ---- reading ----------------------------------------------------------------------------
@@ -170,7 +210,8 @@ public sealed class GameStateStore : FileKeyValueStore
         }
         JsonElement values = default;
         string? seal = null;
-        int version = 0;
+        int? version = null;
+        var versionGiven = false;
         var names = new HashSet<string>(StringComparer.Ordinal);
         foreach (var p in root.EnumerateObject())
         {
@@ -184,7 +225,10 @@ public sealed class GameStateStore : FileKeyValueStore
                 case "values": values = p.Value; break;
                 case "seal": seal = p.Value.ValueKind == JsonValueKind.String ? p.Value.GetString() : null; break;
                 case "counter": if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt64(out var n) && n >= 0) c.Counter = n; break;
-                case "version": if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var v)) version = v; break;
+                case "version":
+                    versionGiven = true;
+                    if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetInt32(out var v) && v is UnsealedVersion or Version) version = v;
+                    break;
             }
         }
         if (values.ValueKind != JsonValueKind.Object)
@@ -212,14 +256,40 @@ public sealed class GameStateStore : FileKeyValueStore
             if (TryUnseal(key, text, out var value)) c.Entries.Add((key, value));
             else c.Drop(key);
         }
-        if (seal == null && version < Version)
+        if (version == null)
         {
-            // A file from before the whole-file seal: its values are checked one by one, and it is sealed at the next save.
+            // Every file this game wrote names its version: none, text, or a number it never wrote is damage.
+            c.Problem = versionGiven ? "names a version this game never wrote" : "names no version";
+            return;
+        }
+        if (seal == null && version == UnsealedVersion)
+        {
+            // A file from before the whole-file seal: its values are checked one by one, and it is
+            // sealed at the next save. Once this install has sealed a file, none is taken without one.
+            if (sealedBefore || (!peeking && BackupSealed()))
+            {
+                c.Problem = "carries no seal, but this save has been sealed before (the seal was taken off)";
+                return;
+            }
             c.Unsealed = true;
             return;
         }
         if (seal == null || !SealMatches(seal, c.Counter, c.Sealed))
             c.Problem = "does not hold together: its values do not match its seal (values of another save were mixed in, or some were taken out)";
+    }
+
+    /// <summary>Whether the backup is a file whose whole-file seal holds: then this install has sealed its files.</summary>
+    private bool BackupSealed()
+    {
+        peeking = true;
+        try
+        {
+            if (!files.FileExists(BackupPath) || files.Length(BackupPath) > MaxFileBytes) return false;
+            var b = (StateContents)Parse(files.ReadAllBytes(BackupPath));
+            return b.Problem == null && !b.Unsealed;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+        finally { peeking = false; }
     }
 
     private bool SealMatches(string seal, long fileCounter, List<(string key, string text)> entries)
@@ -234,6 +304,7 @@ public sealed class GameStateStore : FileKeyValueStore
         var c = (StateContents)contents;
         counter = c.Counter;
         if (c.Unsealed) Log.Info($"{LogPrefix} {FilePath} was written before files carried a seal; it gets one at the next save");
+        else if (c.Problem == null) MarkSealed();
         sealedCache.Clear();
         foreach (var (key, text) in c.Sealed) sealedCache[key] = text;
     }
@@ -273,7 +344,11 @@ public sealed class GameStateStore : FileKeyValueStore
         return buffer.WrittenMemory;
     }
 
-    protected override void Saved() => counter = pendingCounter;
+    protected override void Saved()
+    {
+        counter = pendingCounter;
+        MarkSealed();
+    }
 
     /// <summary>The whole-file seal: the counter, then each key and sealed value in file order, each with its length.</summary>
     private byte[] FileSeal(long fileCounter, List<(string key, string text)> entries)

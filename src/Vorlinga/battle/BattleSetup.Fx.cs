@@ -26,6 +26,7 @@ public static partial class BattleSetup
         {
             throw new ContentException(path, e.Message, e);
         }
+        ContentException.Reading(path, () => CheckFx(path, t));
         Sprite? Fx(string f) => art.Find(FxArtSheet, f);
         if (Helpers.staticHelper is { } h)
         {
@@ -62,5 +63,26 @@ public static partial class BattleSetup
         controller.timedAttackSystem = TimedAttackSystem.Build(scene, controller.gameObject, Fx);
         UIManager.BuildTimedOverlay(canvas);
         if (controller.gw is { } gw) controller.dayHooks.setNewWeek = gw.SetNewWeek;
+    }
+
+    /// <summary>The effect table's shape: colours, a placement of a known kind for each strip, pool sizes.</summary>
+    private static void CheckFx(string path, JsonElement t)
+    {
+        ContentException.Fields(path, t, "", ["statColors", "moveAnims"], "damageTexts", "effectTexts", "statBoosters");
+        foreach (var c in t.GetProperty("statColors").EnumerateArray())
+            if (c.GetString() is not { Length: >= 7 } hex || hex[0] != '#')
+                throw new ContentException(path, "statColors holds an entry that is not a colour like \"#d94550\"");
+        foreach (var p in t.GetProperty("moveAnims").EnumerateObject())
+        {
+            var where = $"moveAnims \"{p.Name}\"";
+            ContentException.Fields(path, p.Value, where, ["type"], "unique");
+            if (!Enum.TryParse<MoveAnimType>(p.Value.GetProperty("type").GetString(), out _))
+                throw new ContentException(path, $"{where}: \"type\" is not a kind of move strip");
+            if (p.Value.TryGetProperty("unique", out var u) && !Enum.TryParse<UniqueMoveAnims>(u.GetString(), out _))
+                throw new ContentException(path, $"{where}: \"unique\" is not a special move strip");
+        }
+        foreach (var name in new[] { "damageTexts", "effectTexts", "statBoosters" })
+            if (t.TryGetProperty(name, out var v) && v.GetInt32() is < 0 or > 64)
+                throw new ContentException(path, $"\"{name}\" must be 0..64");
     }
 }

@@ -220,7 +220,7 @@ public static partial class BattleSetup
 
     public const string ClipsFile = "data/battle_clips.json";
 
-    /// <summary>The battle's named clips (name to file under content/audio); a missing file or table is logged and stays silent.</summary>
+    /// <summary>The battle's named clips (name to file under content/audio); a table of the wrong shape stops the start, a missing sound file is logged and stays silent.</summary>
     public static Dictionary<string, AudioClip> LoadClips(string contentRoot)
     {
         var clips = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
@@ -234,19 +234,23 @@ public static partial class BattleSetup
         return clips;
     }
 
-    /// <summary>The entries of the named-clip table; an unreadable table is logged and gives none.</summary>
+    /// <summary>The entries of the named-clip table (an object of names and file names); any other shape is a <see cref="ContentException"/>.</summary>
     public static List<(string name, string file)> ReadClipTable(string path)
     {
         var list = new List<(string, string)>();
         try
         {
             using var doc = JsonDocument.Parse(File.ReadAllText(path));
-            foreach (var entry in doc.RootElement.EnumerateObject()) list.Add((entry.Name, entry.Value.GetString() ?? ""));
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new ContentException(path, $"must be a JSON object of clip names and files, not {doc.RootElement.ValueKind}");
+            foreach (var entry in doc.RootElement.EnumerateObject())
+            {
+                if (entry.Value.ValueKind != JsonValueKind.String || entry.Value.GetString() is not { Length: > 0 } file)
+                    throw new ContentException(path, $"clip \"{entry.Name}\" names no file");
+                list.Add((entry.Name, file));
+            }
         }
-        catch (Exception e) when (e is JsonException or IOException or InvalidOperationException)
-        {
-            Log.Error($"[Audio] {path}: {e.Message}");
-        }
+        catch (JsonException e) { throw new ContentException(path, "not valid JSON: " + ContentException.Describe(e), e); }
+        catch (IOException e) { throw new ContentException(path, e.Message, e); }
         return list;
     }
 

@@ -47,11 +47,11 @@ public sealed class BookieArena : Component, Interactable
 
     public void SetMatch(string? text)
     {
-        if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) && n >= 0) currMatch = n;
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) && n >= 0) currMatch = n;
         else
         {
             currMatch = 0;
-            Log.Warning($"[Arena] saved match count \"{text}\" does not read; starting from 0");
+            SaveLoad.ValueIssue("the arena's match count is no whole number of 0 or more; starting from 0");
         }
     }
 

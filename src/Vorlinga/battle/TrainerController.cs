@@ -115,12 +115,13 @@ public sealed partial class TrainerController : Component, Interactable
 
     public string GetTrainerString() => battlesLost.ToString(CultureInfo.InvariantCulture) + "." + (hasRematched ? "1" : "0");
 
-    /// <summary>Reads "losses.rematched"; a value that does not read sets the trainer back to unbeaten, with a log line.</summary>
+    /// <summary>Reads "losses.rematched"; a value that does not read sets the trainer back to unbeaten and is a load issue (the log names the trainer, not the text).</summary>
     public void SetTrainer(string? text)
     {
         var parts = (text ?? "").Split('.');
-        if (parts.Length >= 2 && int.TryParse(parts[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var lost))
+        if (parts.Length == 2 && int.TryParse(parts[0], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var lost) && parts[1] is "0" or "1")
         {
+            if (lost < 0 || lost > MaxBattlesLost) SaveLoad.ValueIssue($"trainer {name}: the losses are outside 0..{MaxBattlesLost}; held to them");
             battlesLost = Math.Clamp(lost, 0, MaxBattlesLost);
             hasRematched = parts[1] == "1";
             gameObject.SetActive(!(deactivateAfterLoss && battlesLost > 0));
@@ -128,7 +129,7 @@ public sealed partial class TrainerController : Component, Interactable
         }
         else
         {
-            Log.Warning($"[Trainer] {name}: saved value \"{text}\" does not read; unbeaten");
+            SaveLoad.ValueIssue($"trainer {name}: the saved record is not losses.rematched; unbeaten");
             battlesLost = 0;
             hasRematched = false;
             SetRematchEmoji();

@@ -52,7 +52,9 @@ public static partial class GameSceneBuilder
     }
 
     /// <summary>Fills the towns in list order; a town the file does not name keeps its defaults.</summary>
-    public static void ReadTowns(string path, List<Town> towns)
+    public static void ReadTowns(string path, List<Town> towns) => ContentException.Reading(path, () => ReadTownList(path, towns));
+
+    private static void ReadTownList(string path, List<Town> towns)
     {
         using var doc = Json(path);
         var list = doc.RootElement.GetProperty("towns");
@@ -122,7 +124,10 @@ public static partial class GameSceneBuilder
     }
 
     /// <summary>The service roles on their townsfolk, and a counter on the tile in front of each that serves across one.</summary>
-    private static void AddServices(Scene scene, string path, NPCManager registry)
+    private static void AddServices(Scene scene, string path, NPCManager registry) =>
+        ContentException.Reading(path, () => AddServiceRoles(scene, path, registry));
+
+    private static void AddServiceRoles(Scene scene, string path, NPCManager registry)
     {
         using var doc = Json(path);
         var root = doc.RootElement;

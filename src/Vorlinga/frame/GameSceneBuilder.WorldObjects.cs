@@ -78,18 +78,28 @@ public static partial class GameSceneBuilder
         return panel.gameObject;
     }
 
-    private sealed record GiverEntry(string npc, string item, int count, List<string>? dialog);
-    private sealed record WorldObjectsFile(List<GiverEntry>? givers);
+    private sealed record GiverEntry(string npc, string item, int count, List<string>? dialog = null);
+    private sealed record WorldObjectsFile(List<GiverEntry> givers);
+
+    // A field the game does not read, or one it needs and is missing, is a fault of the file.
+    private static readonly JsonSerializerOptions StrictRecords = new()
+    {
+        UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
+        RespectNullableAnnotations = true,
+        RespectRequiredConstructorParameters = true,
+    };
 
     /// <summary>The townsfolk who hand over a stack once (content/data/worldobjects.json); a faulty file stops the start.</summary>
     private static void AddGivers(Scene scene, string contentRoot)
     {
         var path = Path.Combine(contentRoot, "data", "worldobjects.json");
         WorldObjectsFile? file;
-        try { file = JsonSerializer.Deserialize<WorldObjectsFile>(File.ReadAllText(path)); }
-        catch (Exception e) when (e is IOException or JsonException) { throw new ContentException(path, e.Message); }
+        try { file = JsonSerializer.Deserialize<WorldObjectsFile>(File.ReadAllText(path), StrictRecords); }
+        catch (JsonException e) { throw new ContentException(path, ContentException.Describe(e), e); }
+        catch (IOException e) { throw new ContentException(path, e.Message, e); }
+        if (file == null) throw new ContentException(path, "holds null, not the givers");
         var npcs = scene.FindObjectsOfType<NPCController>(true);
-        foreach (var g in file?.givers ?? [])
+        foreach (var g in file.givers)
         {
             var item = ItemDatabase.idb?.GetItemType(g.item);
             var npc = npcs.FirstOrDefault(n => n.id == g.npc);

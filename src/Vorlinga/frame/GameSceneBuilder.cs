@@ -44,9 +44,10 @@ public static partial class GameSceneBuilder
         var letters = Mailbox.LoadLetters(Path.Combine(contentRoot, "data"));
         var statusColors = Helpers.LoadStatusColors(contentRoot);
         var world = WorldBuilder.LoadWorld(contentRoot);
+        CheckFirstMap(contentRoot, world);
         LoadNpcContent(contentRoot, world, quests.main, quests.side);
         var dialogSprites = LoadDialogSprites(contentRoot, art);
-        var sounds = AudioCatalog.Load(Path.Combine(contentRoot, "data", "audio.json"), contentRoot);
+        var sounds = AudioCatalog.LoadChecked(Path.Combine(contentRoot, "data", "audio.json"), contentRoot);
 
         GameInput.EnsureActions(scene.Input);
         var canvas = UiRoot.For(scene).Canvas;
@@ -145,6 +146,18 @@ public static partial class GameSceneBuilder
     /// The item catalogue and the monster model, then the check that each names only what the
     /// other has; a broken file stops the start with its name.
     /// </summary>
+    /// <summary>
+    /// The map a new game starts in is read once here: maps are otherwise read when first entered,
+    /// and a broken first map would leave a new player in an empty room.
+    /// </summary>
+    private static void CheckFirstMap(string contentRoot, WorldTable world)
+    {
+        var (s, m) = (SaveLoad.FirstSector, SaveLoad.FirstMap);
+        if (s >= world.sectors.Count || m >= world.sectors[s].maps.Count)
+            throw new ContentException(world.path, $"has no map ({s}, {m}), where a new game starts");
+        TiledReader.LoadMap(Path.Combine(contentRoot, world.sectors[s].maps[m].file));
+    }
+
     private static void LoadContent(string contentRoot)
     {
         var data = Path.Combine(contentRoot, "data");

@@ -36,11 +36,7 @@ public partial class Helpers
             var id = StatusColorIds[i];
             if (status.TryGetProperty(id, out var v) && v.ValueKind == JsonValueKind.String && Color.TryParseHtml(v.GetString()!, out var c))
                 colors[i] = c;
-            else
-            {
-                Log.Warning($"[Helpers] {path}: status colour \"{id}\" is missing or not #RRGGBB; it shows white");
-                colors[i] = Color.white;
-            }
+            else throw new ContentException(path, $"status colour \"{id}\" is missing or not #RRGGBB");
         }
         return colors;
     }

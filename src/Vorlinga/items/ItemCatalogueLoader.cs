@@ -82,6 +82,12 @@ public static class ItemCatalogueLoader
     {
         var items = ReadJson<List<ItemBase>>(file, problems);
         if (items == null) return;
+        if (items.Count == 0)
+        {
+            // Items are known by their place in their list: an empty list is a lost or emptied file.
+            problems.Add($"{file}: holds no items");
+            return;
+        }
         for (var i = 0; i < items.Count; i++)
         {
             if (items[i] == null)

@@ -54,7 +54,9 @@ public static class EncounterTables
         string text;
         try { text = File.ReadAllText(path); }
         catch (IOException e) { throw new ContentException(path, e.Message, e); }
-        LoadText(text, path, species);
+        ContentException.Reading(path, () => LoadText(text, path, species));
+        // The game's own tables start with every row sound: a row left out would change who lives where.
+        if (problems.Count > 0) throw new ContentException(path, problems.ToList(), $"{problems.Count} faulty entry(ies)");
     }
 
     public static void LoadText(string text, string path, IReadOnlyList<VorlingaBase> species)

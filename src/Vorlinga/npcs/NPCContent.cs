@@ -8,8 +8,8 @@ namespace Game;
 /// Reads content/data/npcs.json and the schedule files it names, checked against the world
 /// (maps and tiles), the quest lists (by index), the cutscene addresses, the text tables and
 /// the sprite sheets, and builds the registry's groups in file order. A fault in npcs.json is
-/// a <see cref="ContentException"/>; a bad schedule file is logged with its file and NPC, and
-/// that NPC stands at its place without a schedule while the others load.
+/// a <see cref="ContentException"/>; so is a bad schedule file, after every schedule was read, naming
+/// each faulty file with its NPC.
 /// </summary>
 public sealed class NPCContent
 {
@@ -66,6 +66,10 @@ public sealed class NPCContent
                 c.npcs.Add(def);
             }
         }
+        // Every faulty schedule is named in one pass, then the start stops at the first file.
+        if (c.problems.Count > 0)
+            throw new ContentException(c.problems[0][..c.problems[0].IndexOf(": the schedule", StringComparison.Ordinal)], c.problems.ToList(),
+                $"{c.problems.Count} schedule file(s) do not load");
         return c;
     }
 

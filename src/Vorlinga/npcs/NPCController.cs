@@ -395,30 +395,39 @@ public partial class NPCController : Component, Interactable, IDialogNpc
             s.presentsRecieved, s.hasMet ? "1" : "0", s.presentsThisWeek.ToString(CultureInfo.InvariantCulture));
     }
 
-    /// <summary>Reads a record field by field; a missing field or a number that does not read stops there (with the fields before it applied) by throwing.</summary>
+    /// <summary>
+    /// Reads a record of seven fields. Every field is checked before any is applied: a record that
+    /// does not read leaves the NPC as it is by throwing (the message names the field, never its
+    /// text); a friendship past its range or a negative weekly count is brought back and reported.
+    /// </summary>
     public void SetNPCData(string data)
     {
         if (string.IsNullOrEmpty(data)) return;
         var f = data.Split(',');
-        var gift = Field(f, 1);
-        if (itemGiver != null) itemGiver.used = gift == "0";
-        if (vorlinGiver != null) vorlinGiver.used = gift == "0";
+        if (f.Length != 7) throw new SaveDataException($"the record has {f.Length} fields, not 7");
+        var friendship = Number(f, 0);
+        bool gift = Flag(f, 1), present = Flag(f, 2), talked = Flag(f, 3), met = Flag(f, 5);
+        var week = Number(f, 6);
+        if (itemGiver != null) itemGiver.used = !gift;
+        if (vorlinGiver != null) vorlinGiver.used = !gift;
         if (schedule == null) return;
         var s = schedule;
-        s.friendship = Math.Clamp(Number(f, 0), 0, maxFriendship);
-        s.presentToday = Field(f, 2) == "1";
-        s.hasTalked = Field(f, 3) == "1";
-        s.presentsRecieved = Field(f, 4);
-        s.hasMet = Field(f, 5) == "1";
-        s.presentsThisWeek = Math.Max(0, Number(f, 6));
+        if (friendship < 0 || friendship > maxFriendship) SaveLoad.ValueIssue($"NPC {id}: the friendship is outside 0..{maxFriendship}; it is held to it");
+        if (week < 0) SaveLoad.ValueIssue($"NPC {id}: the presents of the week are below 0; taken as 0");
+        s.friendship = Math.Clamp(friendship, 0, maxFriendship);
+        s.presentToday = present;
+        s.hasTalked = talked;
+        s.presentsRecieved = f[4];
+        s.hasMet = met;
+        s.presentsThisWeek = Math.Max(0, week);
         CleanUpPresents();
     }
 
-    private static string Field(string[] f, int i) =>
-        i < f.Length ? f[i] : throw new FormatException($"the record has {f.Length} fields, field {i} is missing");
+    private static bool Flag(string[] f, int i) =>
+        f[i] switch { "1" => true, "0" => false, _ => throw new SaveDataException($"field {i} is not 0 or 1") };
 
     private static int Number(string[] f, int i) =>
-        int.TryParse(Field(f, i), NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : throw new FormatException($"field {i} is not a whole number");
+        int.TryParse(f[i], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) ? v : throw new SaveDataException($"field {i} is not a whole number");
 
     /// <summary>The received list without blanks and repeats, first occurrences kept in order.</summary>
     public void CleanUpPresents()

@@ -195,35 +195,45 @@ public class NPCManager : Component
         return sb.ToString();
     }
 
-    /// <summary>Reads "NPCData" back; missing groups or children keep their state, a record that does not read is logged and skipped.</summary>
+    /// <summary>
+    /// Reads "NPCData" back; missing groups or children keep their state (NPCs are only ever
+    /// appended). A record that does not read leaves its NPC as it is and, like records past the
+    /// NPCs the game has, is a load issue; the log names the NPC and the field, never the record.
+    /// </summary>
     public void LoadAllNPCData(string text)
     {
         if (string.IsNullOrEmpty(text)) return;
         var groups = text.Split('#');
-        for (var g = 0; g < npcParent.Count; g++)
+        var extra = 0;
+        for (var g = 0; g < groups.Length; g++)
         {
-            if (g >= groups.Length)
+            // A group of no NPCs writes nothing.
+            var entries = groups[g].Length == 0 ? [] : groups[g].Split('!');
+            if (g >= npcParent.Count)
             {
-                Log.Info(g.ToString(CultureInfo.InvariantCulture) + " - " + groups.Length.ToString(CultureInfo.InvariantCulture));
-                return;
+                extra += entries.Length;
+                continue;
             }
-            var entries = groups[g].Split('!');
             var children = npcParent[g].Children;
-            for (var k = 0; k < children.Count; k++)
+            if (entries.Length > children.Count) extra += entries.Length - children.Count;
+            for (var k = 0; k < children.Count && k < entries.Length; k++)
             {
-                if (k >= entries.Length)
+                if (children[k].GetComponent<NPCController>() is not { } npc)
                 {
-                    Log.Info("Added npcs");
-                    break;
+                    // A child without a controller writes an empty field.
+                    if (entries[k].Length > 0) extra++;
+                    continue;
                 }
-                if (children[k].GetComponent<NPCController>() is not { } npc) continue;
+                if (entries[k].Length == 0)
+                {
+                    SaveLoad.ValueIssue($"NPC {npc.id} (group {g}, place {k}): the record is empty; it keeps its state");
+                    continue;
+                }
                 try { npc.SetNPCData(entries[k]); }
-                catch (Exception e) when (e is FormatException or OverflowException or ArgumentException)
-                {
-                    Log.Error("Issue with NPC: " + children[k].name + " Data: " + entries[k]);
-                }
+                catch (SaveDataException e) { SaveLoad.ValueIssue($"NPC {npc.id} (group {g}, place {k}): {e.Message}; it keeps its state"); }
             }
         }
+        if (extra > 0) SaveLoad.ValueIssue($"{extra} record(s) with no NPC of the game to take them; they are not kept");
     }
 
     /// <summary>A door that opens only for a befriended NPC: it reads the NPC's friend-door rule (a missing NPC keeps it shut).</summary>

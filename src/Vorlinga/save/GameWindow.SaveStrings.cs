@@ -326,41 +326,43 @@ public partial class GameWindow
         }
     }
 
-    /// <summary>Each record on its own: a bad one ends there (what it applied stays) and the next is read.</summary>
+    /// <summary>
+    /// Each record on its own: one that does not read is left out and is a load issue (the log
+    /// names its place and the field, never its text); the chests before and after it still load.
+    /// </summary>
     public void LoadAllChests(string data)
     {
         if (string.IsNullOrEmpty(data)) return;
-        foreach (var record in data.Split('#'))
+        var records = data.Split('#');
+        for (var i = 0; i < records.Length; i++)
         {
-            try { LoadChest(record); }
-            catch (Exception e) when (e is FormatException or OverflowException or ArgumentException or IndexOutOfRangeException or InvalidOperationException)
-            {
-                // A damaged record is skipped; the chests before and after it still load.
-            }
+            try { LoadChest(records[i]); }
+            catch (SaveDataException e) { SaveLoad.ValueIssue($"chest {i}: {e.Message}; it is left out"); }
         }
     }
 
+    /// <summary>Every field is read before the chest is made, so a bad record leaves nothing half-built.</summary>
     private static void LoadChest(string record)
     {
         var f = record.Split(',');
-        if (f.Length < 5) return;
-        var item = ItemDatabase.idb?.GetItemType(f[3]);
-        if (item is not BuildItem) return;
-        var x = int.Parse(f[0], NumberStyles.Integer, CultureInfo.InvariantCulture);
-        var y = int.Parse(f[1], NumberStyles.Integer, CultureInfo.InvariantCulture);
-        var obj = BuildMenu.CreateBuildableOffScreen(item, new Vector3(x + 0.5f, y + 0.5f, 0));
-        if (obj == null) return;
+        // Older saves stop after the contents, the days left or the facing.
+        if (f.Length is < 5 or > 8) throw new SaveDataException($"the record has {f.Length} fields, not 5 to 8");
+        int x = Whole(f, 0, "the x position"), y = Whole(f, 1, "the y position"), color = Whole(f, 2, "the colour");
+        if (ItemDatabase.idb?.GetItemType(f[3]) is not BuildItem item) throw new SaveDataException("the item is no chest the catalogue has");
+        var despawn = f.Length >= 6 ? Whole(f, 5, "the days left") : -1;
+        var direction = f.Length >= 7 ? Whole(f, 6, "the facing") : 0;
+        var deposit = f.Length < 8 || f[7] switch { "1" => true, "0" => false, _ => throw new SaveDataException("the deposit mark is not 0 or 1") };
+        var obj = BuildMenu.CreateBuildableOffScreen(item, new Vector3(x + 0.5f, y + 0.5f, 0)) ?? throw new SaveDataException("the chest could not be placed");
         var box = obj.GetComponent<InvChest>()!;
         var build = obj.GetComponent<Buildable>()!;
-        box.SetChestColor(int.Parse(f[2], NumberStyles.Integer, CultureInfo.InvariantCulture));
+        box.SetChestColor(color);
         box.inventory.SetSlotData(f[4], ".");
         build.buildItem = item;
-        if (f.Length >= 6) box.despawnDaysLeft = int.Parse(f[5], NumberStyles.Integer, CultureInfo.InvariantCulture);
-        if (f.Length >= 7)
-        {
-            var index = int.TryParse(f[6], NumberStyles.Integer, CultureInfo.InvariantCulture, out var d) ? d : 0;
-            build.SetDirectionSprite(index);
-        }
-        if (f.Length >= 8) box.monCanDeposit = f[7] == "1";
+        box.despawnDaysLeft = despawn;
+        if (f.Length >= 7) build.SetDirectionSprite(direction);
+        box.monCanDeposit = deposit;
     }
+
+    private static int Whole(string[] f, int i, string what) =>
+        int.TryParse(f[i], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) ? v : throw new SaveDataException($"{what} is not a whole number");
 }

@@ -301,6 +301,23 @@ public partial class SaveLoad
         }
     }
 
+    /// <summary>
+    /// A part of a stored value that a reader could not read, or had to bring back into its range:
+    /// the load counts as having an issue (so the file as read is kept aside) and the log names the
+    /// key being read and <paramref name="what"/>, which must never quote the stored text.
+    /// The reader goes on with the rest of the value.
+    /// </summary>
+    public static void ValueIssue(string what)
+    {
+        if (sl is not { } save)
+        {
+            Log.Error("[Load] " + ReadingWhat() + ": " + what);
+            return;
+        }
+        save.loadingIssue = true;
+        save.Report("[Load] " + ReadingWhat() + ": " + what);
+    }
+
     private void Report(string line)
     {
         loadErrors.Add(line);

@@ -46,12 +46,22 @@ public partial class SaveLoad
         return sb.ToString();
     }
 
-    /// <summary>Statuses only, by position; a part that is no number reads 0, missing ones leave their quests, extra ones are ignored.</summary>
+    /// <summary>
+    /// Statuses only, by position (0, 1 or 2); missing ones leave their quests. A part that is not
+    /// one of the three leaves its quest as it is and is a load issue, as are parts past the list.
+    /// </summary>
     public static void SetQuestData(string data, List<QuestBase> quests)
     {
         if (string.IsNullOrEmpty(data)) return;
         var parts = data.Split(',');
-        for (var i = 0; i < quests.Count && i < parts.Length; i++) quests[i].SetQuestFromInt(IntOrZero(parts[i]));
+        var bad = new List<int>();
+        for (var i = 0; i < quests.Count && i < parts.Length; i++)
+        {
+            if (parts[i] is ['0' or '1' or '2']) quests[i].SetQuestFromInt(parts[i][0] - '0');
+            else bad.Add(i);
+        }
+        if (bad.Count > 0) ValueIssue($"{bad.Count} quest state(s) are not 0, 1 or 2 (quest {string.Join(", ", bad.Take(5))}); those quests keep their state");
+        if (parts.Length > quests.Count) ValueIssue($"holds {parts.Length - quests.Count} more state(s) than there are quests; they are not kept");
     }
 
     public string GetLifeSkillSaveData()
@@ -65,16 +75,19 @@ public partial class SaveLoad
         return sb.ToString();
     }
 
-    /// <summary>Experience by position; a part that is no number reads 0; a value below 0 is taken as 0.</summary>
+    /// <summary>Experience by position; a part that is no whole number of 0 or more keeps its skill's experience and is a load issue.</summary>
     public void SetLifeSkillFromData(string data)
     {
         if (string.IsNullOrEmpty(data)) return;
         var parts = data.Split(',');
-        for (var i = 0; i < lifeSkillObjs.Count && i < parts.Length; i++) lifeSkillObjs[i].currExp = Math.Max(0, IntOrZero(parts[i]));
+        var bad = 0;
+        for (var i = 0; i < lifeSkillObjs.Count && i < parts.Length; i++)
+        {
+            if (int.TryParse(parts[i], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v) && v >= 0) lifeSkillObjs[i].currExp = v;
+            else bad++;
+        }
+        if (bad > 0) ValueIssue($"{bad} life skill experience value(s) are no whole number of 0 or more; those skills keep theirs");
     }
-
-    private static int IntOrZero(string text) =>
-        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : 0;
 
     /// <summary>Main quest <paramref name="questNum"/>, or none for a number the list does not have.</summary>
     public QuestBase? GetQuest(int questNum) => questNum >= 0 && questNum < questList.Count ? questList[questNum] : null;

@@ -133,6 +133,9 @@ public partial class SaveLoad
 
     public void RegisterFloatWriter(string key, Func<float> write) => writers[CheckKey(key, SaveKind.Float)] = new Writer(null, null, write);
 
+    /// <summary>What the writer of a text key would save now (null when none is registered); the store is not touched.</summary>
+    public string? WrittenText(string key) => writers.TryGetValue(key, out var w) && w.text != null ? w.text() ?? "" : null;
+
     public bool IsRegistered(string key) => writers.ContainsKey(key) || readers.ContainsKey(key) || actions.ContainsKey(key)
         || intReaders.ContainsKey(key) || textReaders.ContainsKey(key) || floatReaders.ContainsKey(key);
 

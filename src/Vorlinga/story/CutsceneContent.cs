@@ -137,8 +137,11 @@ public sealed class CutsceneContent
         foreach (var path in Directory.GetFiles(dir, "*.json").OrderBy(p => p, StringComparer.Ordinal))
             LoadFile(Path.GetFileName(path), File.ReadAllText(path));
         CheckAddresses();
-        foreach (var p in problems) Log.Error("[Cutscenes] " + p);
         foreach (var w in warnings) Log.Warning("[Cutscenes] " + w);
+        // A cutscene file the game cannot read stops the start, naming the file (and every fault found).
+        if (problems.Count > 0)
+            throw new ContentException(Path.Combine(dir, failedFiles.Count > 0 ? failedFiles[0] : ""), problems.ToList(),
+                $"{problems.Count} cutscene fault(s)");
         return this;
     }
 
@@ -196,9 +199,12 @@ public sealed class CutsceneContent
         return result;
     }
 
+    private readonly List<string> failedFiles = new();
+
     private void Fail(string message)
     {
         failed = true;
+        if (!failedFiles.Contains(file)) failedFiles.Add(file);
         problems.Add($"{file}{where}: {message}");
     }
 

@@ -39,17 +39,19 @@ public sealed partial class Mailbox
         return sb.ToString();
     }
 
-    /// <summary>Reads "Mail", appending to the box; a broken entry is logged and skipped, the rest loads.</summary>
+    /// <summary>
+    /// Reads "Mail", appending to the box. A letter that does not read is left out and is a load
+    /// issue, as is a number brought back into its range (days 0..999, gold not below 0); the
+    /// log names the letter's place and the field, never its text.
+    /// </summary>
     public void LoadMailIn(string? data)
     {
         if (string.IsNullOrEmpty(data)) return;
-        foreach (var entry in data.Split(','))
+        var entries = data.Split(',');
+        for (var i = 0; i < entries.Length; i++)
         {
-            try { ReadEntry(entry); }
-            catch (Exception e)
-            {
-                Log.Error("Error parsing mail entry: " + entry + " | Exception: " + e.Message);
-            }
+            try { ReadEntry(entries[i], i); }
+            catch (SaveDataException e) { SaveLoad.ValueIssue($"letter {i}: {e.Message}; it is left out"); }
         }
         RefreshMarker();
     }
@@ -62,50 +64,63 @@ public sealed partial class Mailbox
         RefreshMarker();
     }
 
-    private void ReadEntry(string entry)
+    private void ReadEntry(string entry, int place)
     {
         var parts = entry.Split('|');
-        if (entry.StartsWith("custom|", StringComparison.Ordinal))
+        if (parts[0] == "custom")
         {
-            if (parts.Length < 8)
-            {
-                Log.Warning("Invalid custom mail entry: " + entry);
-                return;
-            }
+            // Saves from before the sender was kept have eight fields.
+            if (parts.Length is not (8 or 9)) throw new SaveDataException($"a custom letter has {parts.Length} fields, not 9");
             var sender = MailSender.System;
-            if (parts.Length > 8 && int.TryParse(parts[8], NumberStyles.None, CultureInfo.InvariantCulture, out var s)
-                && Enum.IsDefined(typeof(MailSender), s))
+            if (parts.Length > 8)
+            {
+                if (!int.TryParse(parts[8], NumberStyles.None, CultureInfo.InvariantCulture, out var s) || !Enum.IsDefined(typeof(MailSender), s))
+                    throw new SaveDataException("the sender is not one the game knows");
                 sender = (MailSender)s;
+            }
             var mail = new Mail
             {
                 title = Unescape(parts[1]), body = Unescape(parts[2]), signature = Unescape(parts[3]),
-                goldAmt = Number(parts[4]), daysToGet = Number(parts[5]), itemCode = Unescape(parts[6]),
-                hasRead = parts[7] == "1", isCustomMail = true, sender = sender,
+                goldAmt = Gold(parts[4], place), daysToGet = Days(parts[5], place), itemCode = Unescape(parts[6]),
+                hasRead = Read(parts[7]), isCustomMail = true, sender = sender,
             };
             currMail.Add(mail);
             return;
         }
-        if (parts.Length < 3)
-        {
-            Log.Warning("Invalid predefined mail entry: " + entry);
-            return;
-        }
-        int id = Number(parts[0]), days = Number(parts[1]);
-        if (id < 0 || id >= totalMail.Count)
-        {
-            Log.Warning(string.Format(CultureInfo.InvariantCulture, "Mail ID {0} is out of range!", id));
-            return;
-        }
+        if (parts.Length != 3) throw new SaveDataException($"a letter has {parts.Length} fields, not 3");
+        var id = Number(parts[0], "the letter number");
+        if (id < 0 || id >= totalMail.Count) throw new SaveDataException($"the letter number is not one of the {totalMail.Count} letters");
+        var days = Days(parts[1], place);
+        var read = Read(parts[2]);
         var copy = totalMail[id].Copy();
         copy.daysToGet = days;
-        copy.hasRead = parts[2] == "1";
+        copy.hasRead = read;
         currMail.Add(copy);
     }
 
-    private static int Number(string text) =>
+    private static int Days(string text, int place)
+    {
+        var days = Number(text, "the days to arrive");
+        if (days is >= 0 and <= MaxDays) return days;
+        SaveLoad.ValueIssue($"letter {place}: the days to arrive are outside 0..{MaxDays}; held to them");
+        return Math.Clamp(days, 0, MaxDays);
+    }
+
+    private static int Gold(string text, int place)
+    {
+        var gold = Number(text, "the gold");
+        if (gold >= 0) return gold;
+        SaveLoad.ValueIssue($"letter {place}: the gold is below 0; taken as 0");
+        return 0;
+    }
+
+    private static bool Read(string text) =>
+        text switch { "1" => true, "0" => false, _ => throw new SaveDataException("the read mark is not 0 or 1") };
+
+    private static int Number(string text, string what) =>
         int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v)
             ? v
-            : throw new FormatException($"\"{text}\" is not a whole number");
+            : throw new SaveDataException($"{what} is not a whole number");
 
     private static StringBuilder Escape(StringBuilder sb, string? text)
     {

@@ -228,27 +228,29 @@ public sealed partial class Mailbox
         {
             using var doc = JsonDocument.Parse(File.ReadAllText(path));
             if (doc.RootElement.ValueKind != JsonValueKind.Array) throw new ContentException(path, "the letters are a JSON array");
+            if (doc.RootElement.GetArrayLength() == 0) throw new ContentException(path, "holds no letters (the game sends letters by their place in the list)");
             var list = new List<Mail>();
             foreach (var e in doc.RootElement.EnumerateArray())
             {
                 var n = list.Count;
-                var item = e.TryGetProperty("item", out var it) && it.ValueKind == JsonValueKind.String ? it.GetString()! : "";
-                var amount = e.TryGetProperty("amount", out var a) && a.TryGetInt32(out var av) ? Math.Max(1, av) : 1;
+                ContentException.Fields(path, e, $"letter {n}", ["title", "body", "signature"], "gold", "item", "amount", "days");
+                var item = e.TryGetProperty("item", out var it) ? it.GetString() ?? "" : "";
+                var amount = e.TryGetProperty("amount", out var a) ? Math.Max(1, a.GetInt32()) : 1;
                 list.Add(new Mail
                 {
                     mailID = n,
                     title = Text(e, "title", path, n),
                     body = Text(e, "body", path, n),
                     signature = Text(e, "signature", path, n),
-                    goldAmt = e.TryGetProperty("gold", out var g) && g.TryGetInt32(out var gv) ? Math.Max(0, gv) : 0,
+                    goldAmt = e.TryGetProperty("gold", out var g) ? Math.Max(0, g.GetInt32()) : 0,
                     itemToGive = new ItemToGive { itemRef = item, itemAmount = new System.Numerics.Vector2(amount, 0) },
-                    daysToGet = e.TryGetProperty("days", out var d) && d.TryGetInt32(out var dv) ? Math.Clamp(dv, 0, MaxDays) : 0,
+                    daysToGet = e.TryGetProperty("days", out var d) ? Math.Clamp(d.GetInt32(), 0, MaxDays) : 0,
                 });
             }
             return list;
         }
         catch (JsonException e) { throw new ContentException(path, "not JSON: " + e.Message, e); }
-        catch (InvalidOperationException e) { throw new ContentException(path, e.Message, e); }
+        catch (Exception e) when (e is InvalidOperationException or FormatException) { throw new ContentException(path, "a letter field has the wrong type: " + e.Message, e); }
     }
 
     /// <summary>Points each predefined letter's item at the catalogue; a code the catalogue does not know is a content fault.</summary>

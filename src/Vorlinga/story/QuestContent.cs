@@ -37,6 +37,8 @@ public static class QuestContent
         {
             using var doc = JsonDocument.Parse(File.ReadAllText(path));
             if (doc.RootElement.ValueKind != JsonValueKind.Array) throw new ContentException(path, "a quest list is a JSON array");
+            // Quests are known by their place in the list (saves, cutscenes, NPCs): an empty list is a lost file.
+            if (doc.RootElement.GetArrayLength() == 0) throw new ContentException(path, "holds no quests");
             var list = new List<QuestBase>();
             foreach (var e in doc.RootElement.EnumerateArray())
             {

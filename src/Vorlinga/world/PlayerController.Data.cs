@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Globalization;
 using System.Text;
 using Engine;
@@ -41,9 +42,18 @@ public partial class PlayerController
 
     // ---- the save string "PlayerData" -------------------------------------------------------
 
+    /// <summary>The most the energy bonus can add to the energy maximum.</summary>
+    public const int MaxEnergyAdd = 900;
+
+    /// <summary>The follower's mode in field 3: walking behind, under direct control, staying put.</summary>
+    public const int FollowerFollows = 2, FollowerControlled = 1, FollowerStays = 0;
+
+    /// <summary>The follower read from field 3 (its mode and tile), placed when the follower comes back after the load.</summary>
+    public (int mode, int x, int y)? savedFollower;
+
     /// <summary>
-    /// Ten fields joined by ",": energy, stamina, energy bonus, the follower (empty until map
-    /// monsters exist), tech points, EXP, the farm layout, the birthday's season and day, the hotbar cell.
+    /// Ten fields joined by ",": energy, stamina, energy bonus, the follower ("mode.x.y", empty
+    /// without one), tech points, EXP, the farm layout, the birthday's season and day, the hotbar cell.
     /// </summary>
     public string GetPlayerData()
     {
@@ -51,24 +61,37 @@ public partial class PlayerController
         var bday = save?.playerbday ?? (0, 0);
         var sb = new StringBuilder();
         sb.Append(F(energy)).Append(',').Append(F(stamina)).Append(',').Append(I(energyAdd)).Append(',')
-            .Append("").Append(',').Append(I(techPoints)).Append(',').Append(I(playerExp)).Append(',')
+            .Append(FollowerField()).Append(',').Append(I(techPoints)).Append(',').Append(I(playerExp)).Append(',')
             .Append(I(save?.farmChoice ?? 0)).Append(',').Append(I(bday.x)).Append(',').Append(I(bday.y)).Append(',')
             .Append(I(currHotBarSelection));
         return sb.ToString();
     }
 
+    /// <summary>The follower's mode and tile (its position rounded down), or empty without a follower.</summary>
+    private string FollowerField()
+    {
+        if (followerMonster is not { IsDestroyed: false } f) return "";
+        var mode = f.mapAction == MapMonAction.Follow ? FollowerFollows
+            : ControlMonsterMenu.cmm is { monInControl: true } ? FollowerControlled : FollowerStays;
+        var p = f.transform.position;
+        return I(mode) + "." + I((int)MathF.Floor(p.X)) + "." + I((int)MathF.Floor(p.Y));
+    }
+
     /// <summary>
-    /// Reads the fields that are there; a field that is not a number stops the read there (the
-    /// earlier ones stay applied) and is reported by the load step. Empty data starts fresh.
+    /// Reads the fields that are there. A field that does not read keeps its current value, and a
+    /// number out of its range is held to it; either is a load issue (the log names the field,
+    /// never its text), and the other fields still apply. Empty data starts fresh.
     /// </summary>
     public void SetPlayerData(string data)
     {
         var save = SaveLoad.sl;
+        savedFollower = null;
         if (string.IsNullOrEmpty(data))
         {
             energyAdd = 0;
             techPoints = 0;
-            energy = GetMaxEnergyStamina();
+            // Fresh vitals: full energy never above the stamina.
+            stamina = energy = GetMaxEnergyStamina();
         }
         else
         {
@@ -87,27 +110,58 @@ public partial class PlayerController
 
     private void ReadFields(string[] f, SaveLoad? save)
     {
+        if (f.Length > 10) SaveLoad.ValueIssue($"PlayerData has {f.Length} fields, not 10; the ones past the tenth are not kept");
+        if (Has(f, 0) && ReadFloat(f[0], "the energy") is { } e) energy = e;
+        if (Has(f, 1) && ReadFloat(f[1], "the stamina") is { } st) stamina = st;
+        if (Has(f, 2) && ReadInt(f[2], "the energy bonus") is { } add) energyAdd = InRange(add, 0, MaxEnergyAdd, "the energy bonus");
+        var max = Math.Max(1f, GetMaxEnergyStamina());
+        if (stamina > max) SaveLoad.ValueIssue($"PlayerData stamina is above its maximum {F(max)}; held to it");
+        stamina = Math.Clamp(stamina, 1f, max);
+        if (energy > stamina) SaveLoad.ValueIssue("PlayerData energy is above the stamina; held to it");
+        energy = Math.Clamp(energy, 1f, stamina);
+        SetFollowMonOnLoad();
+        if (Has(f, 3)) savedFollower = ReadFollower(f[3]);
+        if (Has(f, 4) && ReadInt(f[4], "the tech points") is { } tech) techPoints = InRange(tech, 0, int.MaxValue, "the tech points");
+        if (Has(f, 5) && ReadInt(f[5], "the EXP") is { } exp) playerExp = InRange(exp, 0, int.MaxValue, "the EXP");
+        if (f.Length > 6 && save != null && ReadInt(f[6], "the farm choice") is { } farm)
+            save.farmChoice = InRange(farm, 0, StartWindow.FarmChoices - 1, "the farm choice");
+        if (f.Length > 8 && save != null && ReadInt(f[7], "the birthday season") is { } season && ReadInt(f[8], "the birthday day") is { } day)
+            save.playerbday = (InRange(season, 0, StartWindow.SeasonCount - 1, "the birthday season"), InRange(day, 0, StartWindow.DaysPerSeason - 1, "the birthday day"));
+        if (f.Length > 9 && ReadInt(f[9], "the hotbar cell") is { } cell)
+            // -1 selects nothing; a cell the hotbar does not have is brought back to nothing rather than indexing past it.
+            currHotBarSelection = cell == -1 ? -1 : InRange(cell, 0, HotBarMenu.CellCount - 1, "the hotbar cell") == cell ? cell : -1;
+    }
+
+    /// <summary>"mode.x.y" with a mode of 0, 1 or 2 and a whole tile; anything else is a load issue and no follower place.</summary>
+    private static (int mode, int x, int y)? ReadFollower(string text)
+    {
+        var parts = text.Split('.');
+        if (parts.Length == 3 && parts[0] is ['0' or '1' or '2']
+            && int.TryParse(parts[1], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var x)
+            && int.TryParse(parts[2], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var y))
+            return (parts[0][0] - '0', x, y);
+        SaveLoad.ValueIssue("PlayerData follower is not mode.x.y with a mode of 0, 1 or 2; the follower comes back beside the player");
+        return null;
+    }
+
+    /// <summary>
+    /// The follower summoned after the load takes its saved tile (when the tile is on the map now
+    /// shown; else it stays beside the player) and its mode: walking behind, or staying put. A
+    /// follower that was under direct control stays where it was, with the player in control.
+    /// </summary>
+    public void PlaceSavedFollower()
+    {
+        if (savedFollower is not { } saved || followerMonster is not { IsDestroyed: false } f) return;
+        savedFollower = null;
+        var spot = new Vector3(saved.x + 0.5f, saved.y + 0.5f, 0f);
+        var map = WorldLinks.currMapArea;
+        if (map != null && map.Bounds.Contains(new Vector2(spot.X, spot.Y)))
         {
-            if (Has(f, 0)) energy = ReadFloat(f[0], "energy");
-            if (Has(f, 1)) stamina = ReadFloat(f[1], "stamina");
-            if (Has(f, 2)) energyAdd = int.TryParse(f[2], NumberStyles.Integer, CultureInfo.InvariantCulture, out var add) ? Math.Max(0, add) : 0;
-            stamina = Math.Clamp(stamina, 1f, Math.Max(1f, GetMaxEnergyStamina()));
-            energy = Math.Clamp(energy, 1f, stamina);
-            SetFollowMonOnLoad();
-            if (f.Length > 3 && f[3].Length > 0 && f[3].Split('.').Length < 3) Log.Info("Mon doesn't exist");
-            if (Has(f, 4)) techPoints = ReadInt(f[4], "tech points");
-            if (Has(f, 5)) playerExp = ReadInt(f[5], "EXP");
-            if (f.Length > 6 && save != null) save.farmChoice = Math.Clamp(ReadInt(f[6], "farm choice"), 0, StartWindow.FarmChoices - 1);
-            if (f.Length > 8 && save != null)
-                save.playerbday = (Math.Clamp(ReadInt(f[7], "birthday season"), 0, StartWindow.SeasonCount - 1),
-                    Math.Clamp(ReadInt(f[8], "birthday day"), 0, StartWindow.DaysPerSeason - 1));
-            if (f.Length > 9)
-            {
-                // A cell the hotbar does not have selects nothing rather than indexing past it.
-                var cell = ReadInt(f[9], "hotbar cell");
-                currHotBarSelection = cell >= 0 && cell < HotBarMenu.CellCount ? cell : -1;
-            }
+            f.transform.position = spot;
+            f.character?.MoveFreely(new Vector2(spot.X, spot.Y), 5f);
         }
+        if (saved.mode == FollowerFollows) f.SetFollowMonsterMoveState();
+        else f.SetMonsterToStay();
     }
 
     private static bool Has(string[] f, int i) => f.Length > i && f[i].Length > 0;
@@ -115,13 +169,24 @@ public partial class PlayerController
     private static string F(float v) => v.ToString(CultureInfo.InvariantCulture);
     private static string I(int v) => v.ToString(CultureInfo.InvariantCulture);
 
-    private static float ReadFloat(string text, string what) =>
-        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v)
-            ? v
-            : throw new FormatException($"PlayerData {what} is not a number: \"{text}\"");
+    private static int InRange(int v, int lo, int hi, string what)
+    {
+        if (v >= lo && v <= hi) return v;
+        SaveLoad.ValueIssue($"PlayerData {what} is outside {I(lo)}..{(hi == int.MaxValue ? "" : I(hi))}; held to it");
+        return Math.Clamp(v, lo, hi);
+    }
 
-    private static int ReadInt(string text, string what) =>
-        int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v)
-            ? v
-            : throw new FormatException($"PlayerData {what} is not a whole number: \"{text}\"");
+    private static float? ReadFloat(string text, string what)
+    {
+        if (float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) && float.IsFinite(v)) return v;
+        SaveLoad.ValueIssue($"PlayerData {what} is not a number; it keeps its value");
+        return null;
+    }
+
+    private static int? ReadInt(string text, string what)
+    {
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var v)) return v;
+        SaveLoad.ValueIssue($"PlayerData {what} is not a whole number; it keeps its value");
+        return null;
+    }
 }

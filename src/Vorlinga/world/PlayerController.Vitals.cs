@@ -106,7 +106,7 @@ public partial class PlayerController
         if (eat.Length > 0) SetSprite(eat[0]);
         AudioManager.am?.PlaySound(19, false);
         yield return new WaitForSecondsRealtime(0.1f);
-        if (item.itemCode == "p17") energyAdd += (int)item.energyAmt;
+        if (item.itemCode == "p17") energyAdd = Math.Clamp(energyAdd + (int)item.energyAmt, 0, MaxEnergyAdd);
         else UseEnergy(-(qty * item.energyAmt));
         AudioManager.am?.PlaySound(19, false);
         for (var round = 0; round < 3; round++)

@@ -82,7 +82,7 @@ public class ArenaRuleTests : MonsterTest
     [InlineData("", 0, true)]
     [InlineData("x.y", 0, true)]
     [InlineData("-3", 0, true)]
-    public void The_saved_count_reads_back_and_a_bad_one_is_zero_with_a_log_line(string text, int count, bool logged)
+    public void The_saved_count_reads_back_and_a_bad_one_is_zero_with_a_line_that_does_not_quote_it(string text, int count, bool logged)
     {
         var host = new HeadlessHost((Action<Scene>?)null);
         var lines = new List<string>();
@@ -92,7 +92,8 @@ public class ArenaRuleTests : MonsterTest
             var bookie = host.Scene.CreateObject("bookie").AddComponent<BookieArena>(b => b.currMatch = 9);
             BookieArena.Loadable.read(bookie, text);
             Assert.Equal(count, bookie.currMatch);
-            Assert.Equal(logged, lines.Any(l => l.StartsWith("[Arena]", StringComparison.Ordinal)));
+            Assert.Equal(logged, lines.Any(l => l.Contains("the arena's match count is no whole number", StringComparison.Ordinal)));
+            if (text.Length > 0) Assert.DoesNotContain(lines, l => l.Contains(text, StringComparison.Ordinal));
             Assert.Equal(count.ToString(System.Globalization.CultureInfo.InvariantCulture), BookieArena.Loadable.write(bookie));
         }
         finally

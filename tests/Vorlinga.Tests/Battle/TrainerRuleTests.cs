@@ -47,7 +47,7 @@ public class TrainerRuleTests : IDisposable
     [InlineData("")]
     [InlineData("x.y")]
     [InlineData("7")]
-    public void A_bad_saved_value_reads_as_unbeaten_with_a_log_line(string text)
+    public void A_bad_saved_value_reads_as_unbeaten_with_a_line_that_does_not_quote_it(string text)
     {
         var t = Make();
         t.SetTrainer("3.1");
@@ -58,7 +58,8 @@ public class TrainerRuleTests : IDisposable
         Assert.Equal(0, t.battlesLost);
         Assert.False(t.hasRematched);
         Assert.True(t.fovObject!.activeSelf);
-        Assert.Contains(lines, l => l.StartsWith("[Trainer]", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Contains("the saved record is not losses.rematched; unbeaten", StringComparison.Ordinal));
+        if (text.Length > 0) Assert.DoesNotContain(lines, l => l.Contains(text, StringComparison.Ordinal));
     }
 
     [Fact]

@@ -143,17 +143,36 @@ public sealed class MailRuleTests : IClassFixture<MailGameFixture>
     }
 
     [Theory]
-    [InlineData("custom|a|b|c|1|0|x", "Invalid custom mail entry: custom|a|b|c|1|0|x")]
-    [InlineData("3|0", "Invalid predefined mail entry: 3|0")]
-    [InlineData("99|0|0", "Mail ID 99 is out of range!")]
-    [InlineData("2|soon|0", "Error parsing mail entry: 2|soon|0 | Exception: ")]
-    [InlineData("custom|a|b|c|five|0||0", "Error parsing mail entry: custom|a|b|c|five|0||0 | Exception: ")]
-    public void A_broken_entry_is_logged_and_skipped_and_the_next_one_loads(string entry, string line)
+    [InlineData("custom|a|b|c|1|0|x", "letter 0: a custom letter has 7 fields, not 9; it is left out")]
+    [InlineData("3|0", "letter 0: a letter has 2 fields, not 3; it is left out")]
+    [InlineData("99|0|0", "letter 0: the letter number is not one of the")]
+    [InlineData("2|soon|0", "letter 0: the days to arrive is not a whole number; it is left out")]
+    [InlineData("custom|a|b|c|five|0||0", "letter 0: the gold is not a whole number; it is left out")]
+    [InlineData("2|0|yes", "letter 0: the read mark is not 0 or 1; it is left out")]
+    [InlineData("custom|a|b|c|1|0||0|77", "letter 0: the sender is not one the game knows; it is left out")]
+    public void A_broken_entry_is_a_load_issue_named_without_its_text_and_the_next_one_loads(string entry, string line)
     {
         using var log = Log.BeginCapture();
+        SaveLoad.sl!.loadingIssue = false;
         box.LoadAll(entry + ",1|0|0");
         Assert.True(log.Contains(line), string.Join("\n", log.Entries.Select(e => e.Text)));
+        Assert.True(SaveLoad.sl.loadingIssue);
+        Assert.DoesNotContain(log.Entries, e => e.Text.Contains(entry, StringComparison.Ordinal));
         Assert.Equal(1, Assert.Single(box.currMail).mailID);
+    }
+
+    [Theory]
+    [InlineData("1|1200|0", 999)]
+    [InlineData("1|-4|0", 0)]
+    [InlineData("custom|a|b|c|-50|3||0|0", 3)]
+    public void Days_and_gold_out_of_their_range_are_held_to_it_and_reported(string entry, int days)
+    {
+        SaveLoad.sl!.loadingIssue = false;
+        box.LoadAll(entry);
+        var m = Assert.Single(box.currMail);
+        Assert.Equal(days, m.daysToGet);
+        Assert.True(m.goldAmt >= 0);
+        Assert.True(SaveLoad.sl.loadingIssue);
     }
 
     [Fact]

@@ -63,7 +63,7 @@ public sealed class NpcContentTests
     }
 
     [Fact]
-    public void ABadScheduleFileIsNamedWithItsNpcAndTheOthersLoad()
+    public void BadScheduleFilesStopTheLoadEachNamedWithItsNpc()
     {
         var root = Path.Combine(Path.GetTempPath(), "vorlinga-npcs-" + Guid.NewGuid().ToString("N"));
         try
@@ -76,12 +76,11 @@ public sealed class NpcContentTests
             File.WriteAllText(broken, File.ReadAllText(broken).Replace("\"time\": [8, 0]", "\"time\": [8, 2]"));
             File.WriteAllText(Path.Combine(root, "data", "schedules", "juno.json"), "{ \"plans\": ");
             var quests = QuestContent.Load(Path.Combine(root, "data"));
-            var content = NPCContent.Load(root, WorldBuilder.LoadWorld(root), quests.main, quests.side);
-            Assert.Equal(2, content.problems.Count);
-            Assert.Contains(content.problems, p => p.Contains("mira.json") && p.Contains("\"mira\"") && p.Contains("8:2"));
-            Assert.Contains(content.problems, p => p.Contains("juno.json") && p.Contains("\"juno\""));
-            Assert.Null(content.npcs.Single(n => n.id == "mira").schedule);
-            Assert.Equal(content.npcs.Count(n => n.scheduleFile.Length > 0) - 2, content.npcs.Count(n => n.schedule != null));
+            var bad = Assert.Throws<ContentException>(() => NPCContent.Load(root, WorldBuilder.LoadWorld(root), quests.main, quests.side));
+            Assert.Equal(2, bad.Problems.Count);
+            Assert.Contains(bad.Problems, p => p.Contains("mira.json") && p.Contains("\"mira\"") && p.Contains("8:2"));
+            Assert.Contains(bad.Problems, p => p.Contains("juno.json") && p.Contains("\"juno\""));
+            Assert.Contains(Path.GetFileName(bad.File), new[] { "juno.json", "mira.json" });
 
             File.WriteAllText(Path.Combine(root, NPCContent.File), "{ \"npcs\": [ { \"id\": \"x\", \"sprite\": \"residents/nobody\", \"map\": [1, 1], \"tile\": [3, 3] } ] }");
             var e = Assert.Throws<ContentException>(() => NPCContent.Load(root, WorldBuilder.LoadWorld(root), quests.main, quests.side));

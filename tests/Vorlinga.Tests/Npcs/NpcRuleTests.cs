@@ -40,19 +40,23 @@ public sealed class NpcRuleTests : IDisposable
     }
 
     [Theory]
-    [InlineData("99,0,1", 99, "has 3 fields")]
-    [InlineData("ten,0,0,0,,0,0", 0, "field 0")]
-    [InlineData("50,0,0,1,,0,two", 50, "field 6")]
-    public void ACutOrWordyRecordKeepsTheFieldsBeforeTheFaultAndThrowsForTheRegistryToLog(string record, int friendship, string fault)
+    [InlineData("99,0,1", "has 3 fields")]
+    [InlineData("ten,0,0,0,,0,0", "field 0")]
+    [InlineData("50,0,0,1,,0,two", "field 6")]
+    [InlineData("50,0,7,1,,0,2", "field 2 is not 0 or 1")]
+    public void ACutOrWordyRecordLeavesTheNpcAsItIsAndThrowsForTheRegistryToReport(string record, string fault)
     {
         var npc = Npc(true);
-        var e = Assert.Throws<FormatException>(() => npc.SetNPCData(record));
+        npc.schedule!.friendship = 30;
+        var e = Assert.Throws<SaveDataException>(() => npc.SetNPCData(record));
         Assert.Contains(fault, e.Message);
-        Assert.Equal(friendship, npc.schedule!.friendship);
+        // Nothing of a record that does not read is applied (the old reader kept the fields before the fault).
+        Assert.Equal(30, npc.schedule!.friendship);
+        Assert.DoesNotContain(record, e.Message);
     }
 
     [Fact]
-    public void TheRegistryStringFollowsGroupsAndChildrenAndReadsShortOrLongStringsWithItsLogLines()
+    public void TheRegistryStringFollowsGroupsAndChildrenAndReportsRecordsThatDoNotReadWithoutTheirText()
     {
         var registry = S.CreateObject("Registry").AddComponent<NPCManager>();
         var groups = new[] { S.CreateObject("G0"), S.CreateObject("G1"), S.CreateObject("G2") };
@@ -69,16 +73,17 @@ public sealed class NpcRuleTests : IDisposable
         try
         {
             second.schedule.friendship = 0;
+            // Fewer groups than the game has: the rest keep their state, with no issue.
             registry.LoadAllNPCData("!70,0,0,0,,0,0#");
             Assert.Equal(70, second.schedule.friendship);
-            Assert.Contains("2 - 2", lines);
-            lines.Clear();
-            registry.LoadAllNPCData("x#");
-            Assert.Contains("Added npcs", lines);
-            lines.Clear();
+            Assert.Empty(lines);
             registry.LoadAllNPCData("!nine,0#9,9,9#one,two,three,four,five,six,seven,eight");
-            Assert.Contains(lines, l => l.StartsWith("Issue with NPC: NPC Data: nine,0", StringComparison.Ordinal));
-            Assert.Contains(lines, l => l.StartsWith("Issue with NPC: NPC Data: one,two", StringComparison.Ordinal));
+            Assert.Equal(70, second.schedule.friendship);
+            Assert.Contains(lines, l => l.Contains("NPC  (group 0, place 1): the record has 2 fields, not 7; it keeps its state", StringComparison.Ordinal));
+            Assert.Contains(lines, l => l.Contains("(group 2, place 0): the record has 8 fields, not 7", StringComparison.Ordinal));
+            Assert.Contains(lines, l => l.Contains("1 record(s) with no NPC of the game to take them", StringComparison.Ordinal));
+            // The log names the NPC and the field, never the stored record.
+            Assert.DoesNotContain(lines, l => l.Contains("nine", StringComparison.Ordinal) || l.Contains("two", StringComparison.Ordinal) || l.Contains("9,9", StringComparison.Ordinal));
         }
         finally { Log.Sink = null; }
     }

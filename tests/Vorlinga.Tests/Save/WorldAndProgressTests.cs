@@ -127,11 +127,23 @@ public sealed class WorldAndProgressTests : IDisposable
     }
 
     [Fact]
-    public void Quest_strings_read_by_position_forgivingly()
+    public void Quest_strings_read_by_position_and_a_state_that_does_not_read_is_a_load_issue()
     {
         var quests = Enumerable.Range(0, 50).Select(_ => new QuestBase()).ToList();
-        SaveLoad.SetQuestData("2,x,7", quests);
-        Assert.Equal([QuestStatus.Completed, QuestStatus.None, QuestStatus.Completed], quests.Take(3).Select(q => q.status));
+        quests[2].status = QuestStatus.During;
+        game.Save.loadingIssue = false;
+        using (var log = Log.BeginCapture())
+        {
+            SaveLoad.SetQuestData("2,x,7", quests);
+            Assert.Equal([QuestStatus.Completed, QuestStatus.None, QuestStatus.During], quests.Take(3).Select(q => q.status));
+            Assert.True(game.Save.loadingIssue);
+            Assert.Contains(log.Entries, e => e.Text.Contains("2 quest state(s) are not 0, 1 or 2 (quest 1, 2)", StringComparison.Ordinal));
+        }
+        // The case that once loaded as "1,2,2,0" with no word.
+        game.Save.loadingIssue = false;
+        SaveLoad.SetQuestData("1,2,3,x", quests);
+        Assert.True(game.Save.loadingIssue);
+        Assert.StartsWith("1,2,1,0,", SaveLoad.GetQuestSaveData(quests));
         foreach (var q in quests) q.status = QuestStatus.During;
         SaveLoad.SetQuestData("1", quests);
         Assert.All(quests, q => Assert.Equal(QuestStatus.During, q.status));

@@ -122,7 +122,9 @@ public static partial class GameSceneBuilder
     private static System.Collections.IEnumerator SummonFavouriteWhenReady(GameParts parts, PartyScreen party)
     {
         for (int i = 0; i < 600 && !(parts.gameWindow.mapLoaded && parts.controller.state == GameState.FreeRoam); i++) yield return null;
-        if (parts.gameWindow.mapLoaded) party.SummonFavourite();
+        if (!parts.gameWindow.mapLoaded) yield break;
+        party.SummonFavourite();
+        parts.player.PlaceSavedFollower();
     }
 }
 
