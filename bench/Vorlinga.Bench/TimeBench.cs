@@ -52,18 +52,12 @@ public class TimeBench
             map.lightParent = lamps;
         }
         var c = gc.clockHooks;
-        c.npcTransitions = () => hookCalls++;
         c.partOfDayStarted = _ => hookCalls++;
-        c.festivalTick = () => hookCalls++;
-        c.afterTick = () => hookCalls++;
         c.createSalesMail = _ => hookCalls++;
         c.celestialSeed = _ => hookCalls++;
-        var d = gc.dayHooks;
-        d.addMail = _ => hookCalls++;
-        d.endFestivalDay = d.killCropsNewSeason = d.setNewYear = d.setAllMapTilesToSeason = d.setTownQuestBoardsOnNewWeek = d.setNewWeek =
-            d.setFestivalCutscenes = d.newDaySetupFestivals = d.resetTownNewDay = d.dayCareAddTimeIn = d.newDayRandomDungeons =
-            d.setNewDayNPCData = d.setNewWeekNPCData = d.smithNewDayTools = d.setNewDayWeather = d.newDayMailBox = d.setAllTvsNewDay = () => hookCalls++;
-        d.dailyResetAllFarmObjects = d.newDayFarmBuildings = _ => hookCalls++;
+        // Every step of the tick and the new day that no built owner registered here counts its calls.
+        foreach (var name in gc.tick.Names.Where(n => !gc.tick.Has(n)).ToList()) gc.tick.Add(name, _ => hookCalls++);
+        foreach (var name in gc.newDay.Names.Where(n => !gc.newDay.Has(n)).ToList()) gc.newDay.Add(name, _ => hookCalls++);
         host.StepSeconds(12f);
         if (gc.ticks == 0) throw new InvalidOperationException("the clock did not start");
     }

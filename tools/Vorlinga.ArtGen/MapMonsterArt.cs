@@ -3,7 +3,9 @@ namespace ArtGen;
 /// <summary>
 /// The map monsters' own sheet (mapmonsters.png): for every species a curl-up sleep (4 frames,
 /// eyes shut, body settling) and a happy hop (3 frames) drawn from its map figure facing down;
-/// the "Z" sleep marker; the 8 interaction icons; the scan ring and the hunger bubble.
+/// the "Z" sleep marker; the 8 interaction icons; the scan ring and the hunger bubble; and two frames
+/// each of the splash of a fished monster, the light of a legendary's arrival and the sparkle of a
+/// quality catch (the summon effects 5, 6 and 8).
 /// </summary>
 public static class MapMonsterArt
 {
@@ -12,7 +14,7 @@ public static class MapMonsterArt
     public static void Save(string dir, List<(int id, Canvas down)> species)
     {
         const int perRow = 8; // 4 sleep + 3 happy frames per species, 8 icons on the last row
-        int rows = species.Count + 2;
+        int rows = species.Count + 3;
         var atlas = new Atlas("mapmonsters.png", perRow * MS, rows * MS);
         for (int i = 0; i < species.Count; i++)
         {
@@ -28,6 +30,13 @@ public static class MapMonsterArt
         atlas.Place("hunger_0", HungerBubble(), 5 * MS, y);
         y += MS;
         for (int n = 0; n < 8; n++) atlas.Place($"interact_{n}", Icon(n), n * MS, y);
+        y += MS;
+        for (int n = 0; n < 2; n++)
+        {
+            atlas.Place($"summon_5_{n}", Splash(n), n * MS, y);
+            atlas.Place($"summon_6_{n}", LegendLight(n), (2 + n) * MS, y);
+            atlas.Place($"summon_8_{n}", Sparkle(n), (4 + n) * MS, y);
+        }
         atlas.Save(dir);
     }
 
@@ -110,6 +119,60 @@ public static class MapMonsterArt
                 if (Math.Abs(d - r) < 0.7) c[x, y] = Pal.Foam;
                 else if (Math.Abs(d - r + 1) < 0.5) c[x, y] = Pal.Sky;
             }
+        return c;
+    }
+
+    // Water thrown up round a fished monster: a low ring of foam, then drops flying out.
+    static Canvas Splash(int n)
+    {
+        var c = new Canvas(MS, MS);
+        c.Ellipse(7.5, 12, 5 + n, 2, Pal.Sky);
+        c.Ellipse(7.5, 12, 3 + n, 1, Pal.Foam);
+        int spread = 2 + n * 2, rise = 5 + n * 2;
+        foreach (var side in new[] { -1, 1 })
+            for (int k = 0; k < 3; k++)
+            {
+                int x = 7 + side * (spread - k), yy = 12 - rise + k * 2;
+                if (x < 0 || x >= MS || yy < 0) continue;
+                c[x, yy] = k == 0 ? Pal.White : Pal.Foam;
+            }
+        c[7, 12 - rise - 1] = Pal.White; c[8, 12 - rise - 1] = Pal.White;
+        return c;
+    }
+
+    // A legendary arrives in a column of light with rays turning round it.
+    static Canvas LegendLight(int n)
+    {
+        var c = new Canvas(MS, MS);
+        for (int y = 0; y < MS; y++)
+        {
+            c[7, y] = Pal.Cream; c[8, y] = Pal.Cream;
+            if (y % 3 != n) { c[6, y] = Pal.Gold; c[9, y] = Pal.Gold; }
+        }
+        for (int k = 2; k < 7; k++)
+        {
+            if (n == 0) { c[7 - k, 7 - k] = Pal.Gold; c[8 + k, 7 - k] = Pal.Gold; c[7 - k, 8 + k] = Pal.Gold; c[8 + k, 8 + k] = Pal.Gold; }
+            else { c[7 - k, 8] = Pal.Gold; c[8 + k, 7] = Pal.Gold; }
+        }
+        c.Ellipse(7.5, 7.5, 2, 2, Pal.White);
+        return c;
+    }
+
+    // A quality catch: four-pointed stars winking in turn.
+    static Canvas Sparkle(int n)
+    {
+        var c = new Canvas(MS, MS);
+        (int x, int y, int r)[] stars = n == 0 ? [(4, 4, 3), (11, 9, 2)] : [(10, 4, 2), (5, 10, 3)];
+        foreach (var (x, y, r) in stars)
+        {
+            for (int k = -r; k <= r; k++)
+            {
+                var col = Math.Abs(k) == r ? Pal.Gold : Pal.Cream;
+                c[x + k, y] = col;
+                c[x, y + k] = col;
+            }
+            c[x, y] = Pal.White;
+        }
         return c;
     }
 

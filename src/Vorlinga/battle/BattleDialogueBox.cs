@@ -59,6 +59,7 @@ public sealed class BattleDialogueBox : Component
     public Func<string, Sprite?>? art;
 
     /// <summary>The real clock the gate and the typing read (the scene's unscaled time unless a test sets it).</summary>
+    [OptionalHook("tests hold the clock; unset is the real time")]
     public Func<float>? realNow;
 
     // Typing in progress: the text, when it began in real time, letters shown.

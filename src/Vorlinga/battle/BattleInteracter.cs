@@ -20,8 +20,6 @@ public sealed class BattleInteracter : Component, Interactable
 
     public bool IsOpen() => TownMenu.instance?.townList is { } towns && townIndex < towns.Count && towns[townIndex].buildFinished >= 2;
 
-    /// <summary>Tests hear the closed terminal's line here.</summary>
-    public static Func<string, IEnumerator?>? say;
 
     public IEnumerator Interact(PlayerController? player)
     {
@@ -29,7 +27,7 @@ public sealed class BattleInteracter : Component, Interactable
         if (!IsOpen())
         {
             var text = Helpers.GetLocale(NotBuiltKey, LangType.Other);
-            var line = say != null ? say(text) : DialogueManager.Instance?.ShowDialogText(text);
+            var line = Answers.Current.interacterSay is { } say ? say(text) : DialogueManager.Instance?.ShowDialogText(text);
             if (line != null) yield return StartCoroutine(line);
             gc?.StartFreeRoamState(true);
             yield break;

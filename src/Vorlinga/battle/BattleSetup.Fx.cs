@@ -62,7 +62,7 @@ public static partial class BattleSetup
         ArenaMap.Register();
         controller.timedAttackSystem = TimedAttackSystem.Build(scene, controller.gameObject, Fx);
         UIManager.BuildTimedOverlay(canvas);
-        if (controller.gw is { } gw) controller.dayHooks.setNewWeek = gw.SetNewWeek;
+        if (controller.gw is { } gw) controller.newDay.Add("newWeek", _ => gw.SetNewWeek());
     }
 
     /// <summary>The effect table's shape: colours, a placement of a known kind for each strip, pool sizes.</summary>

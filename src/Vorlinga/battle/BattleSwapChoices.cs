@@ -17,7 +17,9 @@ public sealed class BattleSwapChoices : Component
     public Action<CallbackContext>? eastAction, lJoyAction;
     public float lastNavigationTime = float.NegativeInfinity;
     public Button? firstObj;
+    [OptionalHook("tests hold the clock; unset is the real time")]
     public Func<float>? realNow;
+    [OptionalHook("its default is the game's answer")]
     public Func<bool> gamepadLike = () => SaveLoad.HasAnyGamepadLikeDevice();
 
     private float Now => realNow?.Invoke() ?? (float)scene.Clock.unscaledTime;

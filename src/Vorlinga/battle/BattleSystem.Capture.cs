@@ -18,8 +18,6 @@ public sealed partial class BattleSystem
     /// <summary>The draw of the capture roll; the engine's shared source unless a test gives its own.</summary>
     public GameRandom? catchRandom;
 
-    /// <summary>Answers the naming question in tests (the question and its answers in, the answer's index out); null asks through the dialogue box.</summary>
-    public Func<string, IReadOnlyList<string>, int>? askQuestion;
 
     /// <summary>The card thrown last, while it flies and shakes.</summary>
     public GameObject? thrownCard;
@@ -217,7 +215,7 @@ public sealed partial class BattleSystem
         var question = Helpers.GetLocale("giveName", LangType.Other) + " " + mon.GetNickName(true) + "?";
         var answers = Helpers.GetYesNoLocale(true);
         int answer = 0;
-        if (askQuestion != null) answer = askQuestion(question, answers);
+        if (Answers.Current.battleQuestion is { } askQuestion) answer = askQuestion(question, answers);
         else if (DialogueManager.Instance is { } dm)
             yield return P.Play(dm, dm.ShowDialogText(question, false, true, answers, i => answer = i, "", null, null, null, false));
         if (answer != 0) yield break;

@@ -9,6 +9,7 @@ public sealed partial class BattleSystem
     public float dropRateBonus, stealBonus;
 
     /// <summary>The drop rolls, 0..99 each; the battle's own draws unless a test forces them.</summary>
+    [OptionalHook("tests fix the roll; unset is the battle's random source")]
     public Func<int>? dropRoll;
 
     private int DropRoll() => dropRoll?.Invoke() ?? pseudoRng.Range(0, 100);

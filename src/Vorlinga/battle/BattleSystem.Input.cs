@@ -30,6 +30,7 @@ public sealed partial class BattleSystem
     public const int ScannerTool = 6;
 
     /// <summary>The real clock the gates read; the scene's unscaled time.</summary>
+    [OptionalHook("tests hold the clock; unset is the real time")]
     public Func<float>? realNow;
     private float RealNow => realNow?.Invoke() ?? (float)scene.Clock.unscaledTime;
 

@@ -37,9 +37,6 @@ public sealed class BookieArena : Component, Interactable
     /// <summary>Where the camera looks during a match (the arena floor's middle).</summary>
     public Vector3 camPos;
 
-    /// <summary>Tests answer the dialogue and the monster pick through these; the dialogue box and party screen otherwise.</summary>
-    public static Func<string, List<string>?, Action<int>?, IEnumerator?>? say;
-    public static Func<Action<Vorlinga?>, IEnumerator?>? pick;
 
     public const string RoundKey = "bookieRound", WinKey = "bookieWin", VipKey = "bookieVip", LossKey = "bookieLoss";
     public static readonly string[] ExplainKeys = ["bookieExplain1", "bookieExplain2", "bookieExplain3"];
@@ -105,7 +102,7 @@ public sealed class BookieArena : Component, Interactable
 
     private IEnumerator? Say(string text, List<string>? choices = null, Action<int>? chosen = null)
     {
-        if (say != null) return say(text, choices, chosen);
+        if (Answers.Current.bookieSay is { } say) return say(text, choices, chosen);
         return DialogueManager.Instance?.ShowDialogText(text, true, true, choices, chosen, _speaker: gameObject);
     }
 
@@ -135,7 +132,7 @@ public sealed class BookieArena : Component, Interactable
 
         var back = player.transform.position;
         Vorlinga? picked = null;
-        if (pick != null) yield return Run(pick(m => picked = m));
+        if (Answers.Current.bookiePick is { } pick) yield return Run(pick(m => picked = m));
         else if (PartyScreen.instance is { } ps) yield return StartCoroutine(ps.GetMonsterBack(m => picked = m));
         gc.state = GameState.Dialog;
         if (picked == null || picked.HP <= 0) yield break;

@@ -10,6 +10,7 @@ public sealed partial class MoveAnimation
     public static Prefab? SkillPrefab;
 
     /// <summary>Whether a tile holds a map object or an object tile, which stops a shot skill; the pathfinder's lookups in the game.</summary>
+    [OptionalHook("its default is the game's answer")]
     public static Func<Vector3, bool> blocksSkill = pos =>
         Pathfinding.p is { } p && (p.GetObjAtSpot(pos, null) != null || p.GetTileAtSpot(pos) != null);
 

@@ -164,12 +164,11 @@ public sealed partial class TrainerController : Component, Interactable
     /// <summary>Another player's talk with the trainer changes nothing here.</summary>
     public IEnumerator RemoteInteract(PlayerController? player, MultiAction action) { yield break; }
 
-    /// <summary>Shows a dialog and waits for it; tests answer through <see cref="say"/>.</summary>
-    public static Func<TrainerController, Dialog, IEnumerator?>? say;
+    /// <summary>Shows a dialog and waits for it; tests answer through <see cref="Answers.trainerSay"/>.</summary>
 
     private IEnumerator? Say(Dialog d)
     {
-        if (say != null) return say(this, d);
+        if (Answers.Current.trainerSay is { } say) return say(this, d);
         return DialogueManager.Instance?.ShowDialog(d, title: trainerName, _speaker: gameObject);
     }
 

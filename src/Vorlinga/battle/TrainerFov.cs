@@ -116,6 +116,7 @@ public class TrainerFov : Component, IPlayerTriggerable
     }
 
     /// <summary>Whether a map's object layer holds a tile at a point; the map there in the game.</summary>
+    [OptionalHook("its default is the game's answer")]
     public static Func<Vector3, bool> blockedAt = pos =>
     {
         var area = Pathfinding.p?.GetMapAreaAtSpot(pos) ?? WorldLinks.currMapArea;

@@ -62,8 +62,12 @@ public sealed partial class FarmManager
                 Report(string.Format(CultureInfo.InvariantCulture, "[FarmBuild index {0}] Failed to load drop: {1}", i, records[i]), e);
             }
         }
-        GameController.Instance?.StartWaitForBuildables(text.Split('!').Length);
+        // Kept records stand for objects not placed yet, so they count as placed for the wait.
+        GameController.Instance?.StartWaitForBuildables(BuildableCount(MapManager.mm?.farmBuildables));
     }
+
+    /// <summary>The farm's placed objects and the records kept for objects that cannot be placed yet.</summary>
+    public int BuildableCount(GameObject? parent) => (parent?.Children.Count(c => !c.IsDestroyed) ?? 0) + keptBuildables.Count;
 
     /// <summary>Lost Item: the letter carries the object back (letters keep their items through a save).</summary>
     private static void SendLostItem(BuildItem item) =>

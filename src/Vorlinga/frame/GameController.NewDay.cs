@@ -3,52 +3,104 @@ using Engine;
 
 namespace Game;
 
-/// <summary>
-/// The steps of the new day that belong to subsystems not built yet, in the order the chain
-/// calls them. Each owner sets its own when it comes (festivals, towns, day care, mines, NPCs,
-/// the smith, the weather, the farm, the mailbox, the TVs, co-op); an unset step is skipped.
-/// </summary>
-public sealed class DayHooks
+/// <summary>What one run of the new-day chain carries from step to step.</summary>
+public sealed class NewDayRun
 {
-    /// <summary>A letter arrives (5 the birthday letter).</summary>
-    public Action<int>? addMail;
-    public Func<bool>? birthdayCutsceneDone;
-    public Action? resetBirthdayCutscene;
-    public Action? endFestivalDay;
-    public Action? killCropsNewSeason;
-    public Action? setNewYear;
-    public Action? setAllMapTilesToSeason;
-    public Action? setTownQuestBoardsOnNewWeek;
-    public Action? setNewWeek;
-    public Action? setFestivalCutscenes;
-    public Action? newDaySetupFestivals;
-    public Action? resetTownNewDay;
-    public Action? dayCareAddTimeIn;
-    public Action? newDayRandomDungeons;
-    public Action? setNewDayNPCData;
-    public Action? setNewWeekNPCData;
-    public Action? smithNewDayTools;
-    public Func<bool>? isRaining;
-    public Action? setNewDayWeather;
-    public Action<bool>? dailyResetAllFarmObjects;
-    public Action<bool>? newDayFarmBuildings;
-    public Action? newDayMailBox;
-    public Action? setAllTvsNewDay;
-    public Action? hostSetNewDay;
-    public Func<bool>? coopConnected;
+    public required GameController gc;
 
-    /// <summary>Yesterday's sales, for the pop-up (the mailbox answers once it pays).</summary>
-    public Func<int>? salesMailAmount;
+    /// <summary>A co-op client's shorter chain (what the host sends is left out).</summary>
+    public bool client;
 
-    /// <summary>Every step the chain takes, by name, as it takes it (the order test records it).</summary>
-    public Action<string>? stepTaken;
+    public bool setNextDayPopup, skipFadeSleep, didFade;
+    public int prevDay;
+    public Seasons prevSeason;
+
+    /// <summary>The day step rolled the year over.</summary>
+    public bool newYear;
+
+    /// <summary>Whether it rained on the day that ended (the weather step notes it before it rolls).</summary>
+    public bool wasRaining;
+
+    public bool SeasonChanged => prevSeason != gc.GetCurrSeason();
+    public bool NewWeek => (gc.currGameDay - 1) % 7 == 0;
 }
 
 // The new day: one fixed chain of daily updates when the clock passes midnight, the player
 // sleeps past it or passes out across it.
 public partial class GameController
 {
-    public DayHooks dayHooks = new();
+    /// <summary>The host's new day, in its fixed order; later steps read what earlier ones changed.</summary>
+    public static readonly StepChain<NewDayRun>.Entry[] NewDayOrder =
+    [
+        new("fade"),
+        new("birthdayMail", c => (c.gc.currGameYears > 0 || c.prevDay > 1) && SaveLoad.IsBirthday() && !c.gc.BirthdayCutsceneDone()),
+        new("endFestivalDay"),
+        new("day"),
+        new("newYear", c => c.newYear),
+        new("seasonCrops", c => c.SeasonChanged),
+        new("seasonTiles", c => c.SeasonChanged),
+        new("celestialSeed"),
+        new("questBoards", c => c.NewWeek),
+        new("newWeek", c => c.NewWeek),
+        new("popup", c => c.setNextDayPopup),
+        new("loadables"),
+        new("timeUI"),
+        new("festivalCutscenes"),
+        new("festivalSetup"),
+        new("towns"),
+        new("dayCare"),
+        new("mines"),
+        new("npcDay"),
+        new("npcWeek", c => c.gc.GetDayOfWeek() == DaysOfWeek.Mon),
+        new("friendship"),
+        new("smith"),
+        new("weather"),
+        new("farmObjects"),
+        new("farmBuildings"),
+        new("mailbox"),
+        new("tvs"),
+        new("coop"),
+        new("save"),
+    ];
+
+    /// <summary>
+    /// A co-op client's new day: the host's order less what the host sends (the birthday letter,
+    /// the weekly boards, the map resets, the mines, the weather, the farm's objects, the mailbox,
+    /// the broadcast); the client always fades, always shows the pop-up, and saves nothing.
+    /// </summary>
+    public static readonly StepChain<NewDayRun>.Entry[] ClientNewDayOrder =
+    [
+        new("fade"),
+        new("endFestivalDay"),
+        new("day"),
+        new("newYear", c => c.newYear),
+        new("seasonCrops", c => c.SeasonChanged),
+        new("seasonTiles", c => c.SeasonChanged),
+        new("celestialSeed"),
+        new("newWeek", c => c.NewWeek),
+        new("popup"),
+        new("timeUI"),
+        new("festivalCutscenes"),
+        new("festivalSetup"),
+        new("towns"),
+        new("dayCare"),
+        new("npcDay"),
+        new("npcWeek", c => c.gc.GetDayOfWeek() == DaysOfWeek.Mon),
+        new("friendship"),
+        new("smith"),
+        new("farmBuildings"),
+        new("tvs"),
+        new("save"),
+    ];
+
+    /// <summary>The new day's steps; the frame's own are here, every other owner registers its own in its composition step.</summary>
+    public readonly StepChain<NewDayRun> newDay = new("GameController.newDay", NewDayOrder);
+
+    /// <summary>The client's order over the same registered steps.</summary>
+    private StepChain<NewDayRun>? clientNewDay;
+
+    /// <summary>Yesterday's sales, for the pop-up (the mailbox answers).</summary>
+    public Func<int>? salesMailAmount;
 
     /// <summary>The new-day chain of the host or single player runs.</summary>
     public bool isNewDayRunning;
@@ -56,7 +108,84 @@ public partial class GameController
     /// <summary>The new-day pop-up; built with the HUD.</summary>
     public NewDayPopup? newDayPopup;
 
-    private void Step(string name) => dayHooks.stepTaken?.Invoke(name);
+    /// <summary>The frame's own steps of the new day: the fades, the calendar, the pop-up, the map resets, the HUD, the party and the save.</summary>
+    private void AddFrameDaySteps()
+    {
+        newDay.AddRoutine("fade", FadeStep);
+        newDay.Add("day", c =>
+        {
+            if (c.client)
+            {
+                // The client already holds the host's day; it only sees the year turn.
+                if (c.prevDay > 130 && currGameDay <= 1)
+                {
+                    currGameYears++;
+                    c.newYear = true;
+                    if (BirthdayCutscene() is { } bday) bday.isFinished = false;
+                }
+                return;
+            }
+            currGameDay++;
+            if (currGameDay <= DaysPerYear) return;
+            currGameDay = 1;
+            currGameYears++;
+            c.newYear = true;
+            // The birthday scene may play again this year.
+            if (BirthdayCutscene() is { } birthday) birthday.isFinished = false;
+        });
+        newDay.Add("celestialSeed", _ => UnBloomCelestialSeed());
+        newDay.AddRoutine("popup", PopupStep);
+        newDay.Add("loadables", _ =>
+        {
+            if (gw != null)
+                foreach (var map in gw.GetAllMaps()) map.ResetAllLoadablesNewDay();
+            CountDownDespawningChests();
+        });
+        newDay.Add("timeUI", _ => SetAllTimeUI());
+        newDay.Add("friendship", _ => playerController?.party.AddFriendshipNewDay());
+        newDay.AddRoutine("save", SaveStep);
+    }
+
+    /// <summary>The birthday scene is the home map's fourth cutscene.</summary>
+    public Cutscene? BirthdayCutscene() => gw?.GetCutsceneFromMaps(0, 0, 3);
+
+    /// <summary>The birthday scene played this year (then no letter comes).</summary>
+    public bool BirthdayCutsceneDone() => BirthdayCutscene() is { isFinished: true };
+
+    private IEnumerator? FadeStep(NewDayRun c)
+    {
+        // A client always fades; the host on town maps (unless the sleep screen did its own) or in co-op.
+        c.didFade = c.client || (DoesFadeForDay() && !c.skipFadeSleep) || RpcManager.instance != null;
+        return c.didFade ? ScreenFade(true, 0.5f) : null;
+    }
+
+    private IEnumerator PopupStep(NewDayRun c)
+    {
+        if (!c.client) yield return null;
+        newDayPopup?.OpenForNextDay();
+    }
+
+    private IEnumerator? SaveStep(NewDayRun c)
+    {
+        if (c.client) return ScreenFade(false, 0.5f);
+        return SaveAfter(c.didFade);
+    }
+
+    private IEnumerator? SaveAfter(bool fadeBack)
+    {
+        if (!fadeBack)
+        {
+            SaveLoad.sl?.SaveAll(false);
+            return null;
+        }
+        return FadeBackAndSave();
+    }
+
+    private IEnumerator FadeBackAndSave()
+    {
+        yield return ScreenFade(false, 0.5f);
+        SaveLoad.sl?.SaveAll(false);
+    }
 
     /// <summary>A new day on town maps fades to black; elsewhere in single play it does not.</summary>
     public bool DoesFadeForDay() => gw?.currMapArea is { townID: >= 0 };
@@ -68,141 +197,19 @@ public partial class GameController
     public IEnumerator SetNewDay(bool setNextDayPopup, bool skipFadeSleep)
     {
         isNewDayRunning = true;
-        var h = dayHooks;
-        var prevSeason = GetCurrSeason();
-        bool didFade;
-        if (DoesFadeForDay() && !skipFadeSleep)
-        {
-            Step("fade");
-            yield return ScreenFade(true, 0.5f);
-            didFade = true;
-        }
-        else
-        {
-            didFade = h.coopConnected?.Invoke() ?? false;
-            if (didFade)
-            {
-                Step("fade");
-                yield return ScreenFade(true, 0.5f);
-            }
-        }
-
-        if ((currGameYears > 0 || currGameDay > 1) && SaveLoad.IsBirthday() && !(h.birthdayCutsceneDone?.Invoke() ?? false))
-        {
-            Step("birthdayMail");
-            h.addMail?.Invoke(5);
-        }
-        Step("endFestivalDay");
-        h.endFestivalDay?.Invoke();
-        currGameDay++;
-        Step("day");
-        if (currGameDay > DaysPerYear)
-        {
-            currGameDay = 1;
-            currGameYears++;
-            Step("newYear");
-            h.setNewYear?.Invoke();
-            h.resetBirthdayCutscene?.Invoke();
-        }
-        var seasonChanged = prevSeason != GetCurrSeason();
-        if (seasonChanged)
-        {
-            Step("newSeason");
-            h.killCropsNewSeason?.Invoke();
-            h.setAllMapTilesToSeason?.Invoke();
-        }
-        UnBloomCelestialSeed();
-        if ((currGameDay - 1) % 7 == 0)
-        {
-            Step("newWeek");
-            h.setTownQuestBoardsOnNewWeek?.Invoke();
-            h.setNewWeek?.Invoke();
-        }
-        if (setNextDayPopup)
-        {
-            yield return null;
-            Step("popup");
-            newDayPopup?.OpenForNextDay();
-        }
-        Step("loadables");
-        if (gw != null)
-            foreach (var map in gw.GetAllMaps()) map.ResetAllLoadablesNewDay();
-        Step("timeUI");
-        SetAllTimeUI();
-        Step("festivals");
-        h.setFestivalCutscenes?.Invoke();
-        h.newDaySetupFestivals?.Invoke();
-        Step("towns");
-        h.resetTownNewDay?.Invoke();
-        Step("dayCare");
-        h.dayCareAddTimeIn?.Invoke();
-        Step("mines");
-        h.newDayRandomDungeons?.Invoke();
-        Step("npcs");
-        h.setNewDayNPCData?.Invoke();
-        if (GetDayOfWeek() == DaysOfWeek.Mon)
-        {
-            Step("npcWeek");
-            h.setNewWeekNPCData?.Invoke();
-        }
-        Step("friendship");
-        playerController?.party.AddFriendshipNewDay();
-        Step("smith");
-        h.smithNewDayTools?.Invoke();
-        var wasRaining = h.isRaining?.Invoke() ?? false;
-        Step("weather");
-        h.setNewDayWeather?.Invoke();
-        Step("farm");
-        h.dailyResetAllFarmObjects?.Invoke(seasonChanged);
-        CountDownDespawningChests();
-        FarmController.instance?.NewDayFarmBuildings(wasRaining);
-        h.newDayFarmBuildings?.Invoke(wasRaining);
-        Step("mailbox");
-        h.newDayMailBox?.Invoke();
-        Step("tvs");
-        h.setAllTvsNewDay?.Invoke();
-        h.hostSetNewDay?.Invoke();
-        if (didFade)
-        {
-            yield return ScreenFade(false, 0.5f);
-        }
-        Step("save");
-        SaveLoad.sl?.SaveAll(false);
+        var run = new NewDayRun { gc = this, setNextDayPopup = setNextDayPopup, skipFadeSleep = skipFadeSleep, prevDay = currGameDay, prevSeason = GetCurrSeason() };
+        var steps = newDay.Run(run);
+        while (steps.MoveNext()) yield return steps.Current;
         isNewDayRunning = false;
     }
 
     /// <summary>A co-op client's new day: what the host sends is left out, and nothing is saved.</summary>
     public IEnumerator SetNewDayClientStuff(int prevDay, Seasons prevSeason, bool wasRaining)
     {
-        var h = dayHooks;
-        yield return ScreenFade(true, 0.5f);
-        h.endFestivalDay?.Invoke();
-        if (prevDay > 130 && currGameDay <= 1)
-        {
-            currGameYears++;
-            h.setNewYear?.Invoke();
-            h.resetBirthdayCutscene?.Invoke();
-        }
-        if (prevSeason != GetCurrSeason())
-        {
-            h.killCropsNewSeason?.Invoke();
-            h.setAllMapTilesToSeason?.Invoke();
-        }
-        UnBloomCelestialSeed();
-        if ((currGameDay - 1) % 7 == 0) h.setNewWeek?.Invoke();
-        newDayPopup?.OpenForNextDay();
-        SetAllTimeUI();
-        h.setFestivalCutscenes?.Invoke();
-        h.newDaySetupFestivals?.Invoke();
-        h.resetTownNewDay?.Invoke();
-        h.dayCareAddTimeIn?.Invoke();
-        h.setNewDayNPCData?.Invoke();
-        if (GetDayOfWeek() == DaysOfWeek.Mon) h.setNewWeekNPCData?.Invoke();
-        playerController?.party.AddFriendshipNewDay();
-        h.smithNewDayTools?.Invoke();
-        h.newDayFarmBuildings?.Invoke(wasRaining);
-        h.setAllTvsNewDay?.Invoke();
-        yield return ScreenFade(false, 0.5f);
+        clientNewDay ??= newDay.WithOrder(ClientNewDayOrder);
+        var run = new NewDayRun { gc = this, client = true, prevDay = prevDay, prevSeason = prevSeason, wasRaining = wasRaining };
+        var steps = clientNewDay.Run(run);
+        while (steps.MoveNext()) yield return steps.Current;
     }
 
     /// <summary>The screen fade of the clock's flows (real time, so a paused clock never holds it black).</summary>

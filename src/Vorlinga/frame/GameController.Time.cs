@@ -5,28 +5,26 @@ using Engine;
 namespace Game;
 
 /// <summary>
-/// What the clock tells other subsystems. Owners that are not built yet (NPC schedules,
-/// incubators, festivals, flyers, sun rays, the farm's sky drop) add their handlers when they come.
+/// What the clock tells other subsystems beside its tick's steps: the start of a part of the day
+/// (every listener hears it), the daily sales mail and the celestial crop.
 /// </summary>
 public sealed class ClockHooks
 {
-    /// <summary>Every tick of the time-of-day check, first (NPC transitions).</summary>
-    public Action? npcTransitions;
-
     /// <summary>The first hour of a part of the day has begun.</summary>
     public Action<TimeOfDay>? partOfDayStarted;
 
-    /// <summary>Every tick, last (festivals).</summary>
-    public Action? festivalTick;
-
-    /// <summary>The tick is over (storage healing and the like).</summary>
-    public Action? afterTick;
-
-    /// <summary>The mailbox makes the daily sales mail at 19:30; until it can pay, the shipping chest is left as it is.</summary>
+    /// <summary>The mailbox makes the daily sales mail at 19:30.</summary>
     public Action<bool>? createSalesMail;
 
     /// <summary>The celestial crop blooms (day 109 at night) or closes (day 110).</summary>
     public Action<bool>? celestialSeed;
+}
+
+/// <summary>What one tick carries from step to step.</summary>
+public sealed class TickRun
+{
+    /// <summary>The day before the minutes moved on (the day to send to co-op clients comes from it).</summary>
+    public int prevDay;
 }
 
 // The game clock: five minutes every 9.6 s of scaled time, the calendar, the parts of the day
@@ -45,6 +43,46 @@ public partial class GameController
     public static bool storyTutorialBuilt;
 
     public ClockHooks clockHooks = new();
+
+    /// <summary>One tick, in its fixed order: the minutes, the co-op message, the time of day's steps, the player's rest, the HUD, the stored monsters.</summary>
+    public static readonly StepChain<TickRun>.Entry[] TickOrder =
+    [
+        new("minutes"),
+        new("coop"),
+        new("npcTransitions"),
+        new("partsOfDay"),
+        new("light"),
+        new("festivals"),
+        new("rest"),
+        new("timeUI"),
+        new("storageHeal"),
+    ];
+
+    /// <summary>The tick's steps; the frame's own are here, the others' owners register theirs in their composition steps.</summary>
+    public readonly StepChain<TickRun> tick = new("GameController.tick", TickOrder);
+
+    private void AddFrameTickSteps()
+    {
+        tick.Add("minutes", c =>
+        {
+            if (!firstTickOnStart) firstTickOnStart = true;
+            else gameTime = new HourMinute(gameTime.x, gameTime.y + MinuteStep);
+            if (gameTime.y >= 60)
+            {
+                if (gameTime.x >= 23)
+                {
+                    gameTime = new HourMinute(0, 0);
+                    StartCoroutine(SetNewDay(true, false));
+                }
+                else gameTime = new HourMinute(gameTime.x + 1, 0);
+            }
+            lastClientDay = GetCurrentDayClient(c.prevDay);
+        });
+        tick.Add("partsOfDay", _ => PartsOfDay());
+        tick.Add("light", _ => SetGlobalLightForTime(false, false));
+        tick.Add("rest", _ => playerController?.CheckTimeAndEnergy());
+        tick.Add("timeUI", _ => SetAllTimeUI());
+    }
 
     /// <summary>The running light fade.</summary>
     public Routine? fadeLightCo;
@@ -99,24 +137,11 @@ public partial class GameController
     public void Tick()
     {
         ticks++;
-        if (!firstTickOnStart) firstTickOnStart = true;
-        else gameTime = new HourMinute(gameTime.x, gameTime.y + MinuteStep);
-        var prevDay = currGameDay;
-        if (gameTime.y >= 60)
-        {
-            if (gameTime.x >= 23)
-            {
-                gameTime = new HourMinute(0, 0);
-                StartCoroutine(SetNewDay(true, false));
-            }
-            else gameTime = new HourMinute(gameTime.x + 1, 0);
-        }
-        lastClientDay = GetCurrentDayClient(prevDay);
-        CheckTimeOfDay();
-        playerController?.CheckTimeAndEnergy();
-        SetAllTimeUI();
-        clockHooks.afterTick?.Invoke();
+        tickRun.prevDay = currGameDay;
+        tick.RunNow(tickRun);
     }
+
+    private readonly TickRun tickRun = new();
 
     /// <summary>The day last sent to co-op clients (the hub is a no-op until co-op exists).</summary>
     public int lastClientDay;
@@ -135,9 +160,9 @@ public partial class GameController
         var prevSeason = GetCurrSeason();
         gameTime = time;
         currGameDay = Math.Clamp(day, 1, DaysPerYear);
+        tickRun.prevDay = prevDay;
         CheckTimeOfDay();
-        SetAllTimeUI();
-        clockHooks.afterTick?.Invoke();
+        tick.RunNow(tickRun, "timeUI", "storageHeal");
         if (currGameDay != prevDay) StartCoroutine(SetNewDayClientStuff(prevDay, prevSeason, false));
     }
 
@@ -160,10 +185,11 @@ public partial class GameController
 
     // ---- the parts of the day --------------------------------------------------------------
 
-    /// <summary>The tick's time-of-day hooks: what begins at the first hour of each part of the day, then the light.</summary>
-    public void CheckTimeOfDay()
+    /// <summary>The tick's time-of-day steps: the NPCs first, what begins at the first hour of each part of the day, the light, the festivals last.</summary>
+    public void CheckTimeOfDay() => tick.RunNow(tickRun, "npcTransitions", "festivals");
+
+    private void PartsOfDay()
     {
-        clockHooks.npcTransitions?.Invoke();
         var tod = SaveLoad.GetTimeOfDay();
         if (IsFirstHourOf(TimeOfDay.Dusk))
         {
@@ -190,8 +216,6 @@ public partial class GameController
         {
             clockHooks.partOfDayStarted?.Invoke(TimeOfDay.Day);
         }
-        SetGlobalLightForTime(false, false);
-        clockHooks.festivalTick?.Invoke();
     }
 
     private bool IsFirstHourOf(TimeOfDay tod) => gameTime.y == 0 && gameTime.x == SaveLoad.GetTODStartEndHours(tod).start;

@@ -73,6 +73,12 @@ public partial class GameController : Component
     /// <summary>True from a battle's end until 1 s of real time later; encounters wait for it.</summary>
     public bool isCleaningUpBattle;
 
+    public GameController()
+    {
+        AddFrameDaySteps();
+        AddFrameTickSteps();
+    }
+
     protected override void Awake()
     {
         Instance = this;

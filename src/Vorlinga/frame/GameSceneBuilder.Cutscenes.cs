@@ -19,8 +19,8 @@ public static partial class GameSceneBuilder
         CutscenePlacement.PlaceAll(scene, gw, mm, content, built.contentRoot);
         WireStarterRoom(gw, built);
         var gc = parts.controller;
-        gc.dayHooks.setFestivalCutscenes = gw.SetFestivalCutscecnes;
-        gc.dayHooks.setNewYear = gw.SetNewYear;
+        gc.newDay.Add("festivalCutscenes", _ => gw.SetFestivalCutscecnes());
+        gc.newDay.Add("newYear", _ => gw.SetNewYear());
     }
 
     /// <summary>The starter room's pictures, and its pieces joined up each time the room is read.</summary>

@@ -34,9 +34,19 @@ public static partial class GameSceneBuilder
         farm.isRaining = () => WeatherManager.wm?.IsRaining ?? false;
         var build = gw.buildMenu = scene.FindObjectOfType<BuildMenu>(true) ?? scene.CreateObject("BuildMenu").AddComponent<BuildMenu>();
 
-        gc.dayHooks.killCropsNewSeason = farm.KillOfCropsNewSeason;
-        gc.dayHooks.dailyResetAllFarmObjects = farm.DailyResetAllFarmObjects;
+        gc.newDay.Add("seasonCrops", _ => farm.KillOfCropsNewSeason());
+        gc.newDay.Add("farmObjects", c => farm.DailyResetAllFarmObjects(c.SeasonChanged));
+        gc.newDay.Add("farmBuildings", c => FarmController.instance?.NewDayFarmBuildings(c.wasRaining));
         gc.clockHooks.celestialSeed = farm.SetCelestial;
+        // A farm load waits for its placed objects, then joins the farm's tiles.
+        GameController.FarmBuildableCount = () => farm.BuildableCount(MapManager.mm?.farmBuildables);
+        GameController.SetUpAllFarmAutoTiles = () => gw.GetMapArea(0, 0)?.GetPathwayMap()?.RefreshAllTiles();
+        // While the player sleeps, the farm monsters that water do the farm's crop plots.
+        if (GameManager.instance?.sleepMenu is { } sleep)
+        {
+            sleep.cropPlots = () => farm.Plots().Select(p => (IWaterablePlot)new WaterablePlot(p)).ToList();
+            sleep.wateringFarmMonsters = () => WateringFarmMonsters(farm);
+        }
         PlayerController.farmInteract = build.FarmInteract;
         PlayerMovement.steppedOn = pos => ShakePlotAt(scene, pos);
         parts.save.RegisterFarmKeys(farm);
@@ -44,12 +54,23 @@ public static partial class GameSceneBuilder
         WireSkyDrop(scene, gw, gc, farm, name => built.art.Find(SkySheet, name));
 
         GameWiring.Require("GameWindow.farmManager", () => GameController.Instance?.gw?.farmManager != null);
-        GameWiring.Require("GameController.dayHooks.killCropsNewSeason", () => GameController.Instance?.dayHooks.killCropsNewSeason != null);
-        GameWiring.Require("GameController.dayHooks.dailyResetAllFarmObjects", () => GameController.Instance?.dayHooks.dailyResetAllFarmObjects != null);
-        GameWiring.Require("GameController.clockHooks.celestialSeed", () => GameController.Instance?.clockHooks.celestialSeed != null);
         GameWiring.Require("FarmManager.celestialSeed", () => GameController.Instance?.gw?.farmManager?.celestialSeed != null);
         GameWiring.Require("PlayerController.farmInteract", () => PlayerController.farmInteract != null);
         GameWiring.Require("PlayerMovement.steppedOn", () => PlayerMovement.steppedOn != null);
+    }
+
+    /// <summary>A crop plot as the sleep waters it.</summary>
+    private sealed class WaterablePlot(FarmPlot plot) : IWaterablePlot
+    {
+        public bool isWatered => plot.isWatered;
+        public void WaterPlantFarmMon() => plot.WaterPlantFarmMon();
+    }
+
+    /// <summary>The farm monsters standing on the farm whose kind waters crops.</summary>
+    internal static int WateringFarmMonsters(FarmManager farm)
+    {
+        if (farm.farmMonParent is not { IsDestroyed: false } parent) return 0;
+        return parent.Children.Count(c => !c.IsDestroyed && c.GetComponent<MapMonster>()?.currMon?.Base?.farmTasks.Contains(FarmTasks.Watering) == true);
     }
 
     /// <summary>The farm and the mine entrance get their path layers as they are read; the mine's saved paths are laid then.</summary>

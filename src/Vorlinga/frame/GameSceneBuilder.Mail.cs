@@ -10,6 +10,9 @@ public static partial class GameSceneBuilder
     public const string MailSheet = "mail";
     private static readonly Color LetterInk = new(0.27f, 0.16f, 0.23f);
 
+    /// <summary>The letter of the player's birthday.</summary>
+    public const int BirthdayLetter = 5;
+
     private static void WireMail(Scene scene, GameParts parts, BuiltPieces built)
     {
         var box = Mailbox.instance ?? new Mailbox();
@@ -19,7 +22,7 @@ public static partial class GameSceneBuilder
         box.shippingChest = () => MapManager.mm?.shippingChest;
         parts.ui.mailMenu = BuildMailMenu(UiRoot.For(scene).Layer(UiLayer.Popups), built.art);
         // The birthday letter comes as authored, a copy each year so it arrives unread.
-        parts.controller.dayHooks.addMail = id => Mailbox.instance?.AddMailToBox(id);
+        parts.controller.newDay.Add("birthdayMail", _ => Mailbox.instance?.AddMailToBox(BirthdayLetter));
 
         if (parts.gameWindow.GetMapArea(0, 0) is { } farm)
         {

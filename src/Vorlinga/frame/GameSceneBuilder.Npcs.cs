@@ -20,9 +20,9 @@ public static partial class GameSceneBuilder
         var registry = BuildNpcs(scene, content);
         gc.npcManager = registry;
 
-        gc.clockHooks.npcTransitions += registry.NPCTransitions;
-        gc.dayHooks.setNewDayNPCData += registry.SetNewDayNPCData;
-        gc.dayHooks.setNewWeekNPCData += registry.SetNewWeekNPCData;
+        gc.tick.Add("npcTransitions", _ => registry.NPCTransitions());
+        gc.newDay.Add("npcDay", _ => registry.SetNewDayNPCData());
+        gc.newDay.Add("npcWeek", _ => registry.SetNewWeekNPCData());
         save.ResetSteps.Add("mail, friends, achievements, items, skins, mines, bag, clock", registry.ResetAllNPCData);
         save.Register("NPCData", registry.GetAllNPCData, registry.LoadAllNPCData);
         var store = save.store;
@@ -50,13 +50,11 @@ public static partial class GameSceneBuilder
     private static void LoadNpcContent(string contentRoot, WorldTable world, List<QuestBase> main, List<QuestBase> side) =>
         npcContent = NPCContent.Load(contentRoot, world, main, side);
 
-    /// <summary>Today's rain from the stored weather ("amount,..."): above 0 rains; missing or unreadable is dry.</summary>
+    /// <summary>Today's rain from the stored weather ("clouds,rain,..."): a rain field above 0 rains; missing or unreadable is dry.</summary>
     public static bool RainInStore(IKeyValueStore store)
     {
-        var text = store.GetString("Weather", "");
-        var comma = text.IndexOf(',');
-        var first = comma < 0 ? text.AsSpan() : text.AsSpan(0, comma);
-        return int.TryParse(first, NumberStyles.Integer, CultureInfo.InvariantCulture, out var amount) && amount > 0;
+        var f = store.GetString(WeatherManager.TodayKey, "").Split(',');
+        return f.Length > 1 && int.TryParse(f[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var amount) && amount > 0;
     }
 
     /// <summary>The registry and its groups (group 0 outside the towns, one per town), each NPC in its group in file order.</summary>

@@ -23,6 +23,8 @@ public static partial class GameSceneBuilder
         menu.rng = new Random(scene.Random.Next());
         menu.sleepSFX = LoadSleepJingle(built.contentRoot);
         GameManager.instance!.sleepMenu = menu;
+        // An ambush in the night is one of the map's night monsters, as on a night walk.
+        menu.randomWildNightMon = () => WorldLinks.currMapArea?.GetRandomWildNightMon();
         gc.newDayPopup = BuildNewDayPopup(UiRoot.For(scene).Layer(UiLayer.Popups), built.art);
         if (FarmController.instance == null) scene.CreateObject("FarmController").AddComponent<FarmController>();
 
@@ -37,7 +39,7 @@ public static partial class GameSceneBuilder
         parts.player.gameObject.AddComponent<LowLightOnly>(x => x.pool = light);
         parts.player.defaultLightRadius = light.outerRadius;
         BuildSkyDial(gc, parts.gameWindow, built.art);
-        WireMailAndProgress(gc, parts.player);
+        WireMailAndProgress(gc, parts.player, parts.save);
         BuildPlayerEffects(parts.player, built.art);
     }
 
@@ -45,24 +47,15 @@ public static partial class GameSceneBuilder
     /// The day's letters go through the mailbox (the birthday letter, the day count of letters on
     /// their way, the sales), and the player's own EXP answers the monster rules once side quest 39 is under way.
     /// </summary>
-    private static void WireMailAndProgress(GameController gc, PlayerController player)
+    private static void WireMailAndProgress(GameController gc, PlayerController player, SaveLoad save)
     {
-        gc.dayHooks.addMail = id => Mailbox.instance?.CreateMail(id, 0);
-        // The birthday scene is the home map's fourth cutscene; once it played this year no letter comes.
-        gc.dayHooks.birthdayCutsceneDone = () => GameController.Instance?.gw?.GetCutsceneFromMaps(0, 0, 3) is { isFinished: true };
-        gc.dayHooks.resetBirthdayCutscene = () =>
-        {
-            if (GameController.Instance?.gw?.GetCutsceneFromMaps(0, 0, 3) is { } birthday) birthday.isFinished = false;
-        };
-        gc.dayHooks.newDayMailBox = () => Mailbox.instance?.NewDayMailBox();
-        gc.dayHooks.salesMailAmount = () => Mailbox.instance?.GetSalesMailAmount() ?? 0;
+        gc.newDay.Add("mailbox", _ => Mailbox.instance?.NewDayMailBox());
+        gc.salesMailAmount = () => Mailbox.instance?.GetSalesMailAmount() ?? 0;
         gc.clockHooks.createSalesMail = asleep => Mailbox.instance?.CreateSalesMail(asleep);
         player.expQuestStarted = () => SaveLoad.sl?.GetSideQuest(ExpSideQuest)?.status is QuestStatus.During or QuestStatus.Completed;
         MonsterHooks.PlayerGainExp = amt => (PlayerController.local ?? player).GainExp(amt);
-        GameWiring.Require("GameController.dayHooks.addMail", () => GameController.Instance?.dayHooks.addMail != null);
-        GameWiring.Require("GameController.dayHooks.newDayMailBox", () => GameController.Instance?.dayHooks.newDayMailBox != null);
-        GameWiring.Require("GameController.clockHooks.createSalesMail", () => GameController.Instance?.clockHooks.createSalesMail != null);
-        GameWiring.Require("PlayerController.expQuestStarted", () => GameController.Instance?.playerController?.expQuestStarted != null);
+        // Life-skill experience (farming, battles, breakables, fishing) is the player's too.
+        save.playerGainExp = amt => (PlayerController.local ?? player).GainExp(amt);
     }
 
     /// <summary>The jingle as the player goes to sleep; a missing file is logged and the sleep is silent.</summary>

@@ -33,9 +33,9 @@ public static partial class GameSceneBuilder
         var save = parts.save;
         save.Register("Towns", menu.GetTownSaveString, text => menu.LoadTownData(text, false));
         save.ResetSteps.Add("mail, friends, achievements, items, skins, mines, bag, clock", menu.ResetTowns);
-        var days = parts.controller.dayHooks;
-        days.resetTownNewDay += menu.ResetTownNewDay;
-        days.setTownQuestBoardsOnNewWeek += menu.SetAllTownQuestBoardsOnNewWeek;
+        var days = parts.controller.newDay;
+        days.Add("towns", _ => menu.ResetTownNewDay());
+        days.Add("questBoards", _ => menu.SetAllTownQuestBoardsOnNewWeek());
 
         if (GameManager.instance == null) scene.CreateObject("GameManager").AddComponent<GameManager>();
         var hud = UiRoot.For(scene).Layer(UiLayer.Hud);

@@ -2,8 +2,11 @@ using Engine;
 
 namespace Game;
 
-/// <summary>How a start-up runs: developer mode, whether an unwired hook stops it, and (tests) composition steps to leave out.</summary>
-public sealed record StartChoices(bool dev = false, bool strictWiring = true, IReadOnlyCollection<string>? skipSteps = null)
+/// <summary>
+/// How a start-up runs: developer mode, whether an unwired hook stops it, and (tests) composition
+/// steps to leave out and a change to the composed game just before the check.
+/// </summary>
+public sealed record StartChoices(bool dev = false, bool strictWiring = true, IReadOnlyCollection<string>? skipSteps = null, Action<Scene, GameParts>? beforeCheck = null)
 {
     /// <summary>A host's choices: developer mode from "--dev"; headless and developer runs fail on an unwired hook.</summary>
     public static StartChoices From(GameServices services)
@@ -45,9 +48,15 @@ public static partial class GameSceneBuilder
                 case "hud": WireHud(scene, parts, built); break;
                 case "title": WireTitle(parts, built); break;
                 case "menus": WireMenus(parts); break;
-                case "inventory": WireInventory(scene, parts, built); break;
+                case "inventory":
+                    WireInventory(scene, parts, built);
+                    WireBagAnswers(scene, parts);
+                    break;
                 case "capture": WireCapture(scene, parts, built); break;
-                case "mapmonsters": WireMapMonsters(scene, parts, built); break;
+                case "mapmonsters":
+                    WireMapMonsters(scene, parts, built);
+                    WireSummons(built);
+                    break;
                 case "monstermenus": WireMonsterMenus(scene, parts, built); break;
                 case "cutscenes": WireCutscenes(scene, parts, built); break;
                 case "quests": WireQuests(scene, parts, built); break;
@@ -60,6 +69,8 @@ public static partial class GameSceneBuilder
         }
         RequireFrameHooks();
         scene.CreateObject("Wiring").AddComponent<WiringLifetime>();
+        GameWiring.Composed(scene);
+        choices.beforeCheck?.Invoke(scene, parts);
         GameWiring.CheckAtStart(choices.strictWiring);
     }
 
@@ -85,30 +96,50 @@ public static partial class GameSceneBuilder
         GameWiring.Require("Helpers.cameraEffects", () => Helpers.staticHelper?.cineCam?.GetComponent<CameraEffects>() != null);
         GameWiring.Require("Helpers.emojiObj", () => Helpers.staticHelper?.emojiObj != null);
         GameWiring.Require("Helpers.emojies", () => Helpers.staticHelper is { emojies.Length: > 0 });
-        GameWiring.Require("AudioManager.isIndoorMap", () => !MadeIn(AudioManager.isIndoorMap, typeof(AudioManager)));
-        GameWiring.Require("DialogueManager.playVoice", () => DialogueManager.Instance?.playVoice != null);
         GameWiring.Require("GameWindow.itemIcon", () => GameController.Instance?.gw?.itemIcon != null);
         GameWiring.Require("ExceptionManager.errorWindow", () => ExceptionManager.em?.errorWindow != null);
-        GameWiring.Require("AudioManager.currentTimeOfDay", () => !MadeIn(AudioManager.currentTimeOfDay, typeof(AudioManager)));
         GameWiring.Require("GameWindow.cmm", () => GameController.Instance?.gw?.cmm != null);
         GameWiring.Require("GameWindow.inventoryMenu", () => GameController.Instance?.gw?.inventoryMenu != null);
-        GameWiring.Require("Portal.townBuildFinished", () => Portal.townBuildFinished != null);
-        GameWiring.Require("SaveLoad.setFullScreenResolution", () => SaveLoad.setFullScreenResolution != null);
-        GameWiring.Require("PlayerController.hairMaskOffsetNum", () => PlayerController.hairMaskOffsetNum != null);
         GameWiring.Require("PlayerController.toolImg", () => PlayerController.local?.toolImg != null);
         GameWiring.Require("PlayerController.hairMask", () => PlayerController.local?.hairMask != null);
         GameWiring.Require("PlayerMovement.walkSounds", () => PlayerController.local?.pMovement is { audioSource: not null } m && m.walkSounds.All(c => c != null));
         GameWiring.Require("GameWindow.interactButton", () => GameController.Instance?.gw?.interactButton?.GetComponent<InteractButton>() != null);
         GameWiring.Require("UIManager.controlsHelpers", () => UIManager.instance is { controlsHelpers.Count: > 0 });
         GameWiring.Require("UIManager.toolTip", () => UIManager.instance?.toolTip != null);
-        GameWiring.Require("StartWindow.globalNotice", () => StartWindow.globalNotice != null);
         GameWiring.Require("StartWindow.storeClient", () => StartWindow.storeClient != null);
-        GameWiring.Require("BattleSystem.AddToLifeSkillEXP", () => !MadeIn(BattleSystem.AddToLifeSkillEXP, typeof(BattleSystem)));
-        GameWiring.Require("SaveLoad.toolAtSmith", () => !MadeIn(SaveLoad.toolAtSmith, typeof(SaveLoad)));
-        GameWiring.Require("SaveLoad.canPostScores", () => !MadeIn(SaveLoad.canPostScores, typeof(SaveLoad)));
+        GameWiring.Require("Helpers.summons", () => Helpers.staticHelper is { summons.Length: >= SummonCount } h && DrawnSummons.All(d => h.summons[d.slot]?.Name == d.name));
     }
 
     private static bool MadeIn(Delegate d, Type owner) => GameWiring.MadeIn(d, owner);
+
+    // ---- summon effects -------------------------------------------------------------------------
+
+    /// <summary>Summon effects 5 (a fished monster's splash), 6 (a legendary's light) and 8 (a quality catch's sparkle), from the map monsters' sheet.</summary>
+    public static readonly (int slot, string name)[] DrawnSummons = [(5, "fishSplash"), (6, "legendLight"), (8, "qualitySparkle")];
+
+    private static void WireSummons(BuiltPieces built)
+    {
+        var h = built.helpers;
+        if (h.summons.Length < SummonCount) Array.Resize(ref h.summons, SummonCount);
+        foreach (var (slot, name) in DrawnSummons)
+        {
+            var frames = Enumerable.Range(0, 2).Select(n => built.art.Find(MapMonsterSheet, $"summon_{slot}_{n}")).OfType<Sprite>().ToList();
+            h.summons[slot] = new Prefab(name, o =>
+            {
+                o.AddComponent<SpriteRenderer>(r =>
+                {
+                    r.sprite = frames.FirstOrDefault();
+                    r.sortingLayerName = "Player";
+                    r.sortingOrder = 45;
+                });
+                o.AddComponent<TimedEffect>(t =>
+                {
+                    t.seconds = 0.6f;
+                    t.frames.AddRange(frames);
+                });
+            });
+        }
+    }
 
     // ---- the player ----------------------------------------------------------------------------
 
@@ -134,6 +165,8 @@ public static partial class GameSceneBuilder
         parts.save.Loaded += () => ImprintManager.im?.SetAllGlobalValues();
         parts.save.NewGameReset += () => ImprintManager.im?.SetAllGlobalValues();
         ImprintManager.im?.SetAllGlobalValues();
+        // Every tick the stored monsters recover a little.
+        parts.controller.tick.Add("storageHeal", _ => Helpers.staticHelper?.SlowHealPCMons((PlayerController.local ?? player).party));
     }
 
     // ---- items -------------------------------------------------------------------------------
@@ -144,6 +177,25 @@ public static partial class GameSceneBuilder
         ItemWorld.Current = new FrameItemWorld();
         parts.gameWindow.itemIcon = built.art.Item;
         parts.save.RegisterDropKeys(parts.gameWindow);
+    }
+
+    /// <summary>
+    /// The bag's windows answer what the world asks: a death pack's "Choose" opens the bag on the
+    /// pack, and the move chooser's answer for a move item goes back to the item-on-monster menu.
+    /// </summary>
+    private static void WireBagAnswers(Scene scene, GameParts parts)
+    {
+        var gw = parts.gameWindow;
+        DeathPack.chooseMenu = pack => ChooseFromPack(gw, pack);
+        var useItem = scene.FindObjectOfType<UseItemMonMenu>(true);
+        MoveSelectionUI.inventoryAnswer = (_, answer) => useItem?.ChooseMoveToForget(answer);
+    }
+
+    private static System.Collections.IEnumerator ChooseFromPack(GameWindow gw, DeathPack pack)
+    {
+        if (gw.bagWindow is not { } bag) yield break;
+        bag.OpenForChest(pack.inventory, false);
+        while (bag.IsShown) yield return null;
     }
 
     // ---- camera ------------------------------------------------------------------------------
@@ -233,7 +285,7 @@ public static partial class GameSceneBuilder
     /// <summary>The title's operator notice comes from the content, and the build has no store client.</summary>
     private static void WireTitle(GameParts parts, BuiltPieces built)
     {
-        StartWindow.globalNotice = StartWindow.NoticeFromContent;
+        StartWindow.globalNotice = () => StartWindow.NoticeFromContent();
         StartWindow.storeClient = new OfflineStoreClient();
     }
 

@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using Engine;
 
 namespace Game;
@@ -7,12 +9,17 @@ namespace Game;
 public sealed record WaitingHook(string hook, string interim, string bringer);
 
 /// <summary>
-/// The start-up check of the game's seams. Every static hook and optional reference that the
-/// game needs is listed here by name with a probe that tells whether the composition set it;
-/// the monster hooks and the item rules' world are found by reflection, so a hook added there
-/// is checked without a line here. A hook still at its stand-in is an error unless it is one of
-/// <see cref="Waiting"/>; a waiting hook that was set is an error too, so its row goes when its
-/// subsystem arrives. Developer runs and headless runs (tests) fail the start; a player's run logs.
+/// The start-up check of the game's seams. It surveys by reflection every delegate of the game:
+/// the static fields and properties of every class, the fields of every object the composition
+/// made (the scene's components, the managers held in static fields, and the hook holders they
+/// keep), the item rules' world, and the steps of the day's chains. A delegate that is unset, or
+/// still holds its stand-in (a delegate written in its own class), is a fault unless it is one of
+/// <see cref="Waiting"/>; a waiting hook that was set is a fault too, so its row goes when its
+/// subsystem arrives. Left out, by rule: C# events (notices that may have no listener), a
+/// window's input handlers (held only while it listens), private fields (a class's own state)
+/// and members marked <see cref="OptionalHookAttribute"/> with their reason. Hand-registered
+/// probes (<see cref="Require"/>) remain for seams that are not delegates. Developer runs and
+/// headless runs (tests) fail the start; a player's run logs.
 /// </summary>
 public static class GameWiring
 {
@@ -37,6 +44,17 @@ public static class GameWiring
         new("PlayerController.hairMaskOffsetNum", "0 (the mask keeps its resting height)", "the player editor (outfits)"),
         new("FarmBuilding.UseTileItem", "the tile stays in the bag", "the farm (building)"),
         new("TutorialMenu.openFromCutscene", "a log line (no window opens)", "the tutorial windows"),
+        new("FarmManager.hasVorlinCore", "false (no core stops the night spawns)", "the farm (building)"),
+        new("PlayerController.sleepBonus", "0 (no outfit adds to the rest)", "the player editor (outfits)"),
+        new("DropItem.send", "nothing sent", "co-op"),
+        new("SleepMenu.coopSleep", "nothing sent", "co-op"),
+        new("TownMenu.sendUpdateJob", "nothing sent", "co-op"),
+        new("GameController.newDay.coop", "nothing sent", "co-op"),
+        new("GameController.tick.coop", "nothing sent", "co-op"),
+        new("GameController.newDay.dayCare", "no day counted", "day care"),
+        new("GameController.newDay.mines", "the dungeons stay as they are", "the mines"),
+        new("GameController.newDay.smith", "no tool finished", "the smith"),
+        new("GameController.newDay.tvs", "nothing changes", "the TVs"),
     ];
 
     // Hooks whose stand-in is already the real answer, so leaving them is no seam.
@@ -77,6 +95,10 @@ public static class GameWiring
         PlayerController.hairMaskOffsetNum = null;
         StartWindow.globalNotice = null;
         StartWindow.storeClient = null;
+        GameController.FarmBuildableCount = null;
+        GameController.SetUpAllFarmAutoTiles = null;
+        DeathPack.chooseMenu = null;
+        MoveSelectionUI.inventoryAnswer = null;
         PCTopMenu.ResetHooks();
         QuestMenu.ResetHooks();
         BattleSystem.ResetHooks();
@@ -84,8 +106,21 @@ public static class GameWiring
         ItemWorld.Current = new ItemWorld();
     }
 
+    /// <summary>The scene the last composition made (its objects are surveyed).</summary>
+    private static Scene? composed;
+
+    /// <summary>The time the last start-up's survey took.</summary>
+    public static TimeSpan LastSurveyTime { get; private set; }
+
+    /// <summary>Names the scene whose objects the survey reads.</summary>
+    public static void Composed(Scene scene) => composed = scene;
+
     /// <summary>Forgets the registered probes (a scene torn down).</summary>
-    public static void Clear() => probes.Clear();
+    public static void Clear()
+    {
+        probes.Clear();
+        composed = null;
+    }
 
     /// <summary>Every hook the check knows, each with whether it is set now.</summary>
     public static IReadOnlyList<(string name, bool isSet)> Survey()
@@ -94,8 +129,121 @@ public static class GameWiring
         foreach (var (name, isSet) in StaticDelegates(typeof(MonsterHooks))) list.Add((name, isSet));
         foreach (var (name, isSet) in Overrides(typeof(ItemWorld), ItemWorld.Current.GetType())) list.Add((name, isSet));
         foreach (var (name, isSet) in probes) list.Add((name, isSet()));
+        foreach (var e in GameStatics()) list.Add(e);
+        foreach (var e in ObjectFields()) list.Add(e);
+        if (GameController.Instance is { } gc)
+        {
+            list.AddRange(gc.newDay.Survey());
+            list.AddRange(gc.tick.Survey());
+        }
         list.RemoveAll(e => RealDefaults.Contains(e.Item1));
-        return list;
+        // One name once: a field of many objects is set only when it is set on every one.
+        return list.GroupBy(e => e.Item1, StringComparer.Ordinal).Select(g => (g.Key, g.All(e => e.Item2))).ToList();
+    }
+
+    // ---- the survey by reflection ------------------------------------------------------------
+
+    private static readonly Assembly GameAssembly = typeof(GameWiring).Assembly;
+    private static readonly Assembly PlatformAssembly = typeof(Component).Assembly;
+    private static (FieldInfo[] fields, PropertyInfo[] props, FieldInfo[] holders)? statics;
+    private static readonly Dictionary<Type, FieldInfo[]> hookFields = new();
+    private static readonly Dictionary<Type, FieldInfo[]> holderFields = new();
+
+    /// <summary>Whether a member is a hook by the rules above.</summary>
+    private static bool IsHookType(Type t) =>
+        typeof(Delegate).IsAssignableFrom(t) && !(t.IsGenericType && t.GetGenericArguments() is [{ Name: "CallbackContext" }]);
+
+    private static bool Optional(MemberInfo m) => m.IsDefined(typeof(OptionalHookAttribute), false);
+
+    private static bool IsEventField(FieldInfo f) => f.DeclaringType!.GetEvent(f.Name, BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.Instance) != null;
+
+    private static IEnumerable<Type> GameTypes() => GameAssembly.GetTypes().Where(t => !t.IsDefined(typeof(CompilerGeneratedAttribute), false) && !t.ContainsGenericParameters);
+
+    // A class of the game whose objects may hold hooks (not a component: the scene gives those).
+    // The answer service is no hook holder: its members are the answers tests give, empty in the game.
+    private static bool IsHolderType(Type t) => t.IsClass && t.Assembly == GameAssembly && t != typeof(Answers) && !typeof(Component).IsAssignableFrom(t) && !typeof(Delegate).IsAssignableFrom(t);
+
+    private static (FieldInfo[] fields, PropertyInfo[] props, FieldInfo[] holders) Statics()
+    {
+        if (statics is { } s) return s;
+        const BindingFlags flags = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.DeclaredOnly;
+        var fields = new List<FieldInfo>();
+        var props = new List<PropertyInfo>();
+        var holders = new List<FieldInfo>();
+        foreach (var t in GameTypes())
+        {
+            if (t == typeof(MonsterHooks)) continue;
+            foreach (var f in t.GetFields(flags))
+            {
+                if (f.Name.StartsWith('<') || f.IsLiteral) continue;
+                if (IsHookType(f.FieldType) && (f.IsPublic || f.IsAssembly) && !f.IsInitOnly && !IsEventField(f) && !Optional(f)) fields.Add(f);
+                else if (IsHolderType(f.FieldType) || typeof(Component).IsAssignableFrom(f.FieldType)) holders.Add(f);
+            }
+            foreach (var p in t.GetProperties(flags))
+                if (IsHookType(p.PropertyType) && p.GetMethod != null && p.SetMethod is { IsPublic: true } && !Optional(p)) props.Add(p);
+        }
+        statics = (fields.ToArray(), props.ToArray(), holders.ToArray());
+        return statics.Value;
+    }
+
+    private static FieldInfo[] HookFieldsOf(Type type)
+    {
+        if (hookFields.TryGetValue(type, out var known)) return known;
+        const BindingFlags flags = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.DeclaredOnly;
+        var list = new List<FieldInfo>();
+        var holders = new List<FieldInfo>();
+        for (var t = type; t != null && t.Assembly != PlatformAssembly && t != typeof(object); t = t.BaseType)
+            foreach (var f in t.GetFields(flags))
+            {
+                if (f.Name.StartsWith('<')) continue;
+                if (IsHookType(f.FieldType) && (f.IsPublic || f.IsAssembly) && !IsEventField(f) && !Optional(f)) list.Add(f);
+                else if (IsHolderType(f.FieldType) && f.FieldType.GetFields(BindingFlags.Public | BindingFlags.Instance).Any(h => IsHookType(h.FieldType))) holders.Add(f);
+            }
+        hookFields[type] = list.ToArray();
+        holderFields[type] = holders.ToArray();
+        return hookFields[type];
+    }
+
+    private static string HookName(MemberInfo m) => m.DeclaringType!.Name + "." + m.Name;
+
+    private static bool IsSet(Delegate? d, Type owner) => d != null && !MadeIn(d, owner);
+
+    private static IEnumerable<(string, bool)> GameStatics()
+    {
+        var (fields, props, _) = Statics();
+        foreach (var f in fields) yield return (HookName(f), IsSet(f.GetValue(null) as Delegate, f.DeclaringType!));
+        foreach (var p in props) yield return (HookName(p), IsSet(p.GetValue(null) as Delegate, p.DeclaringType!));
+    }
+
+    /// <summary>The objects the composition made: the scene's components, the managers in static fields, and the hook holders they keep.</summary>
+    private static IEnumerable<object> MadeObjects()
+    {
+        var seen = new HashSet<object>(ReferenceEqualityComparer.Instance);
+        var queue = new Queue<(object obj, int depth)>();
+        void Add(object? o, int depth)
+        {
+            if (o == null || o is Component { IsDestroyed: true } || !seen.Add(o)) return;
+            queue.Enqueue((o, depth));
+        }
+        if (composed is { IsTornDown: false } scene)
+            foreach (var c in scene.FindObjectsOfType<Component>(true))
+                if (c.GetType().Assembly != PlatformAssembly) Add(c, 0);
+        foreach (var f in Statics().holders) Add(f.GetValue(null), 0);
+        while (queue.Count > 0)
+        {
+            var (o, depth) = queue.Dequeue();
+            yield return o;
+            if (depth > 0) continue;
+            HookFieldsOf(o.GetType());
+            foreach (var f in holderFields[o.GetType()]) Add(f.GetValue(o), depth + 1);
+        }
+    }
+
+    private static IEnumerable<(string, bool)> ObjectFields()
+    {
+        foreach (var o in MadeObjects())
+            foreach (var f in HookFieldsOf(o.GetType()))
+                yield return (HookName(f), IsSet(f.GetValue(o) as Delegate, f.DeclaringType!));
     }
 
     /// <summary>The faults of the wiring now: hooks left unset, waiting rows already wired and rows naming no hook.</summary>
@@ -111,6 +259,11 @@ public static class GameWiring
         }
         foreach (var w in Waiting)
             if (!survey.Any(s => s.name == w.hook)) faults.Add(w.hook + " is listed as waiting but is no hook");
+        if (GameController.Instance is { } gc)
+        {
+            faults.AddRange(gc.newDay.RegistrationFaults);
+            faults.AddRange(gc.tick.RegistrationFaults);
+        }
         return faults;
     }
 
@@ -120,7 +273,9 @@ public static class GameWiring
     /// </summary>
     public static void CheckAtStart(bool strict)
     {
+        var watch = Stopwatch.StartNew();
         var faults = Faults();
+        LastSurveyTime = watch.Elapsed;
         if (faults.Count == 0) return;
         var text = "[Wiring] " + string.Join("; ", faults);
         if (strict) throw new InvalidOperationException(text);

@@ -41,7 +41,7 @@ public sealed class NewDayPopup : Component
             datePopUp.gameObject.SetActive(true);
         }
         if (dateText != null) dateText.text = DateLine(gc);
-        if (moneyText != null) moneyText.text = (gc.dayHooks.salesMailAmount?.Invoke() ?? 0).ToString(CultureInfo.InvariantCulture);
+        if (moneyText != null) moneyText.text = (gc.salesMailAmount?.Invoke() ?? 0).ToString(CultureInfo.InvariantCulture);
         if (datePopUp != null) datePopUp.transform.ScaleTo(new Vector3(1, 1, 1), 0.25f).SetUnscaled();
         yield return new WaitForSecondsRealtime(3f);
         if (datePopUp != null) yield return datePopUp.transform.ScaleTo(new Vector3(1, 0, 1), 0.25f).SetUnscaled();

@@ -189,12 +189,13 @@ public sealed partial class InventoryUI
         }
     }
 
+    [OptionalHook("the pending eat's undo, held only while an eat plays")]
     internal Action? eatRestore;
 
     // The count selector, or the tests' answer; 0 means no choice.
     private IEnumerator AskCount(int max, Action<int> back)
     {
-        if (chooseCount != null)
+        if (Answers.Current.bagCount is { } chooseCount)
         {
             back(max <= 0 ? 0 : Math.Clamp(chooseCount(max), 0, max));
             yield break;

@@ -75,8 +75,6 @@ public sealed partial class InventoryUI : MenuPage, IBagWindow
     /// <summary>The bag's navigation: a 0.15 s real-time gate and a 0.5 dead zone, hidden neighbours skipped.</summary>
     public UiNavigation? navigation;
 
-    /// <summary>Tests answer the count selector with this instead of opening it.</summary>
-    public Func<int, int>? chooseCount;
 
     public bool isOpen => IsShown;
     public bool HasCells => invItemButtons.Count > 0;

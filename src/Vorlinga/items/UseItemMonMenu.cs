@@ -25,6 +25,7 @@ public sealed class UseItemMonMenu : Component
     public int idClicked = -1;
     public Vorlinga? currMon;
     public VorlingaParty? party;
+    [OptionalHook("the opener's follow-up, handed over with each opening")]
     public Action? closeAction;
     public ItemSlot? tmSlot;
     public MoveBase? moveToLearn;
@@ -37,8 +38,7 @@ public sealed class UseItemMonMenu : Component
     public InputActionReference start = new(GameInput.UiPath(GameInput.Start));
     public Action<CallbackContext>? navigateAction, eastAction, selectAction, startAction;
 
-    /// <summary>Lines the window says; tests read them, the game shows them under the rows.</summary>
-    public Action<string>? say;
+    /// <summary>Lines the window said (tests read them; the game shows them under the rows).</summary>
     public readonly List<string> said = new();
 
     private readonly UiNavigation nav = new() { gate = 0.02f, deadZone = 0.1f, skipSteps = VorlingaParty.PartySize };
@@ -273,7 +273,7 @@ public sealed class UseItemMonMenu : Component
     private void Say(string text)
     {
         said.Add(text);
-        if (say != null) say(text);
+        if (Answers.Current.useItemSay is { } say) say(text);
         else if (noneCanUseText != null) noneCanUseText.text = text;
     }
 

@@ -148,7 +148,7 @@ public partial class Helpers
     /// <summary>A line of the map catch; with answers, <paramref name="answered"/> hears the one picked.</summary>
     private static IEnumerator MapSay(string text, List<string>? choices = null, Action<int>? answered = null)
     {
-        if (MapMonster.answerChoice is { } answer)
+        if (Answers.Current.mapMonsterChoice is { } answer)
         {
             int picked = answer(text, choices ?? new List<string>());
             if (choices is { Count: > 0 }) answered?.Invoke(picked);

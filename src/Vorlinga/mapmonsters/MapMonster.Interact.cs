@@ -15,12 +15,6 @@ public partial class MapMonster
     /// <summary>The scanner's index in the tool list.</summary>
     public const int ScannerTool = 6;
 
-    /// <summary>
-    /// How the encounter's questions are answered: given the prompt and the choices, returns the
-    /// chosen index (-1 for none). Unset, the dialogue box asks the player. Tests set it.
-    /// </summary>
-    public static Func<string, List<string>, int>? answerChoice;
-
     private Routine? waitAfterInteractCo;
 
     public IEnumerator Interact(PlayerController? player)
@@ -128,7 +122,7 @@ public partial class MapMonster
 
     private IEnumerator Ask(string prompt, List<string> choices, Action<int> chosen)
     {
-        if (answerChoice is { } answer)
+        if (Answers.Current.mapMonsterChoice is { } answer)
         {
             chosen(answer(prompt, choices));
             yield break;
@@ -147,7 +141,7 @@ public partial class MapMonster
 
     private static IEnumerator Say(string text)
     {
-        if (answerChoice is { } answer)
+        if (Answers.Current.mapMonsterChoice is { } answer)
         {
             answer(text, new List<string>());
             yield break;

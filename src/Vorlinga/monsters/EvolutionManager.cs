@@ -55,15 +55,9 @@ public sealed class EvolutionManager : Component
 
     private static string T(string key) => Helpers.GetLocale(key, LangType.Other);
 
-    /// <summary>Where the scene's lines go: the dialogue box unless set (tests read them here).</summary>
-    public Func<string, IEnumerator?>? say;
-
-    /// <summary>The move chooser's answer, 0..3 a slot and 4 to keep the moves; the dialogue's answers unless set.</summary>
-    public Func<Vorlinga, int>? chooseMove;
-
     private IEnumerator Say(string text)
     {
-        if (say != null)
+        if (Answers.Current.evolutionSay is { } say)
         {
             if (say(text) is { } custom) yield return custom;
         }
@@ -326,7 +320,7 @@ public sealed class EvolutionManager : Component
         choosingMove = true;
         var answers = mon.Moves.Select(m => m.Base.GetMoveName()).Append(T("evoKeepMoves")).ToList();
         int chosen = VorlingaBase.MaxNumOfMoves;
-        if (chooseMove != null) chosen = chooseMove(mon);
+        if (Answers.Current.evolutionMove is { } chooseMove) chosen = chooseMove(mon);
         else if (DialogueManager.Instance is { } box)
             yield return box.ShowDialog(new Dialog(T("evoForgetWhich")), answers, k => chosen = k, toggleTop: false);
         ChooseMoveToForget(mon, Math.Clamp(chosen, 0, VorlingaBase.MaxNumOfMoves));

@@ -16,8 +16,6 @@ public sealed partial class VorlingaParty
     public static Func<string, Sprite?>? monsterArt;
     public static Func<Sprite?>? cardSprite;
 
-    /// <summary>Answers the scene's nickname question in tests; null asks through the dialogue box.</summary>
-    public static Func<string, IReadOnlyList<string>, int>? askQuestion;
 
     /// <summary>The answer chosen in the last scene (0 yes, 1 no).</summary>
     public int summonAnswer;
@@ -50,7 +48,7 @@ public sealed partial class VorlingaParty
         // A monster that found no room is not kept, so there is nothing to name.
         if (kept)
         {
-            if (askQuestion != null) summonAnswer = askQuestion(question, answers);
+            if (Answers.Current.partyQuestion is { } askQuestion) summonAnswer = askQuestion(question, answers);
             else if (DialogueManager.Instance is { } dm)
                 yield return dm.ShowDialogText(question, false, true, answers, i => summonAnswer = i, "", null, null, null, true);
             if (summonAnswer == 0) NicknameScreen.OpenNicknameMenu(mon, null);

@@ -61,6 +61,7 @@ public sealed class DialogueManager : Component
     public string fullText = "";
     public GameObject? speaker;
     public IDialogNpc? currNPC;
+    [OptionalHook("the asker's answer, handed over with each question")]
     public Action<int>? choiceActions;
     public Vector3 origSize = Vector3.One;
 
@@ -79,6 +80,7 @@ public sealed class DialogueManager : Component
     public Color[] friendLevelColors = DefaultFriendLevelColors;
 
     /// <summary>How a character of a name is written so the text widget never reads it as markup.</summary>
+    [OptionalHook("unset is the line's own escape of markup")]
     public Func<char, string>? escapeLiteral;
 
     public event Action? OnShowDialog;

@@ -31,6 +31,7 @@ public class DialogGameHooks : IDialogGameHooks
     public static readonly DialogGameHooks Default = new();
 
     /// <summary>The player's and the farm's names; empty until the new-game form has set them.</summary>
+    [OptionalHook("the demo's names; the game's hooks answer the names themselves")]
     public Func<(string player, string farm)> names = () => ("", "");
 
     public virtual string playerName => names().player;

@@ -84,6 +84,7 @@ public partial class SaveLoad
     private readonly Dictionary<string, Action<float>> floatReaders = new(StringComparer.Ordinal);
 
     /// <summary>Sets the game clock; the 6:00 of a load without "CurrTime" goes through it.</summary>
+    [OptionalHook("set by the save manager itself with the frame's keys")]
     public Action<HourMinute>? setClock;
 
     /// <summary>The game controller's clock routine, once the clock exists; <see cref="SetTimeCo"/> (re)starts it.</summary>

@@ -23,6 +23,7 @@ public abstract class FestivalBase : Component
     public virtual void TimeTick() { }
 
     /// <summary>The day of the year now (1 when the game controller is not there).</summary>
+    [OptionalHook("its default is the game's answer")]
     public static Func<int> Today = () => GameController.Instance?.currGameDay ?? 1;
 
     public bool IsToday => Today() == festivalDate;

@@ -53,6 +53,7 @@ public sealed class Festival_FoundersDay : FestivalBase
     }
 
     /// <summary>Takes every stack of the item out of the bag, the chests, the farm stores and the world.</summary>
+    [OptionalHook("its default is the game's answer")]
     public static Action<ItemBase> RemoveAll = item => GameController.Instance?.gw?.FindRemoveAllItems(item);
 
     public override string GetFestivalSaveData() =>

@@ -29,6 +29,7 @@ public sealed class Festival_NeonLights : FestivalBase
     public GameRandom rng = new(74);
 
     /// <summary>Where the player is and what the game does: (sector, map, free roam).</summary>
+    [OptionalHook("its default is the game's answer")]
     public Func<(int sector, int map, bool freeRoam)> Where = () =>
     {
         var gc = GameController.Instance;
@@ -36,6 +37,7 @@ public sealed class Festival_NeonLights : FestivalBase
         return (gc?.gw?.currSectorID ?? -1, area?.mapID ?? -1, gc?.state == GameState.FreeRoam);
     };
 
+    [OptionalHook("its default is the game's answer")]
     public Func<int> Hour = () => GameController.Instance?.gameTime.x ?? 0;
 
     /// <summary>Each festival day's contest starts from nothing.</summary>

@@ -43,12 +43,10 @@ public static partial class GameSceneBuilder
         save.Register("Festivals", fm.GetFestivalSaveData, fm.LoadFesetivalData);
 
         var gc = parts.controller;
-        gc.clockHooks.festivalTick = fm.TimeTickEachFestival;
-        gc.dayHooks.endFestivalDay = fm.EndFestivalDay;
-        gc.dayHooks.newDaySetupFestivals = fm.NewDaySetupFestivals;
-        gc.dayHooks.setTownQuestBoardsOnNewWeek ??= () => { foreach (var t in towns.townList) t.CreateNewJobList(); };
+        gc.tick.Add("festivals", _ => fm.TimeTickEachFestival());
+        gc.newDay.Add("endFestivalDay", _ => fm.EndFestivalDay());
+        gc.newDay.Add("festivalSetup", _ => fm.NewDaySetupFestivals());
         WeatherManager.festivalToday = () => FestivalManager.fm?.IsFestivalToday() ?? false;
-        GameWiring.Require("Quests.dayHooks", () => gc.dayHooks.endFestivalDay != null && gc.dayHooks.newDaySetupFestivals != null && gc.clockHooks.festivalTick != null);
     }
 
     private static Text QLabel(RectTransform parent, string name, float x, float y, float w, float h, float size = 9f)

@@ -7,6 +7,7 @@ namespace Game;
 public partial class QuestBase
 {
     /// <summary>Names each completion step as it runs; tests record the order with it.</summary>
+    [OptionalHook("a trace of the quest steps for tests; nothing reads it in play")]
     public static Action<string>? stepTrace;
 
     private static void Step(string name) => stepTrace?.Invoke(name);
@@ -99,7 +100,7 @@ public partial class QuestBase
             Step("handover");
             Vorlinga? picked = null;
             if (PartyScreen.instance is { } ps && Box != null) yield return ps.GetMonsterBack(m => picked = m);
-            else picked = pickForTests?.Invoke(this);
+            else picked = Answers.Current.questMonster?.Invoke(this);
             string? refusal = null;
             if (picked?.Base == null || picked.Base.monID != species.monID) refusal = "notLookFor";
             else if (picked.Level < monNeeded.levelNeeded) refusal = "notRightLevel";
@@ -193,8 +194,6 @@ public partial class QuestBase
         Log.Info("[Quest] completed " + questName);
     }
 
-    /// <summary>The picked monster when no party screen runs (tests and benchmarks).</summary>
-    public static Func<QuestBase, Vorlinga?>? pickForTests;
 
     /// <summary>"$ received 2 Apples. " — a plural "s" from two on.</summary>
     public static string RewardLine(string playerName, int amount, string itemName) =>

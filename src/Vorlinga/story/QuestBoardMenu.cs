@@ -258,8 +258,6 @@ public sealed partial class QuestBoardMenu : Component
         else QuestBase.RunThrough(HandIn());
     }
 
-    /// <summary>Picks the monster for a monster job when no party screen runs (tests).</summary>
-    public Func<Vorlinga?>? pickForTests;
 
     public IEnumerator HandIn()
     {
@@ -275,7 +273,7 @@ public sealed partial class QuestBoardMenu : Component
             CancelActions();
             Vorlinga? picked = null;
             if (PartyScreen.instance is { } ps && box != null) yield return ps.GetMonsterBack(m => picked = m);
-            else picked = pickForTests?.Invoke();
+            else picked = Answers.Current.jobMonster?.Invoke();
             string? refusal = null;
             if (picked?.Base == null || vj.vorlin == null || picked.Base.monID != vj.vorlin.monID) refusal = "That is not the Vorlinga they are looking for.";
             else if (picked.Level < vj.vorlinLevelNeeded) refusal = "That Vorlinga is not the correct level!";

@@ -105,6 +105,7 @@ public sealed class QuestTracker : Component
     }
 
     /// <summary>The panel goes with the HUD: shown only while the HUD's top button is.</summary>
+    [OptionalHook("its default is the game's answer")]
     public Func<bool> HudShown = () => GameController.Instance?.gw?.topButton?.activeSelf ?? true;
 
     protected override void Update()

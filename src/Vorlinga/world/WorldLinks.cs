@@ -47,9 +47,11 @@ public static class WorldLinks
     }
 
     /// <summary>The map switch without a game window: sector id, map id, first load, skip save, for a cutscene.</summary>
+    [OptionalHook("only where there is no game window (tests); the game switches through the window")]
     public static Func<int, int, bool, bool, bool, IEnumerator>? setMap;
 
     /// <summary>Shows one already-localised text in a dialogue box of a test; the scene's box is used when there is one.</summary>
+    [OptionalHook("only where there is no dialogue box (tests); the game shows the box")]
     public static Func<string, bool, IEnumerator>? showDialogText;
 
     /// <summary>The map switch routine, or none when nothing can switch maps.</summary>

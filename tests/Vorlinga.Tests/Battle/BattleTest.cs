@@ -38,6 +38,7 @@ public abstract class BattleTest : MonsterTest, IDisposable
     void IDisposable.Dispose()
     {
         host.Dispose();
+        Answers.Reset();
         Dispose();
     }
 

@@ -103,7 +103,7 @@ public sealed class CaptureRuleTests : BattleTest
     {
         GiveParty(Mon(5, 50, Hit()));
         StartWild(enemy);
-        bs.askQuestion = (_, _) => onAsk?.Invoke() ?? askAnswer;
+        Answers.Current.battleQuestion = (_, _) => onAsk?.Invoke() ?? askAnswer;
         bs.StartRoutine(bs.UsedItemCo(Card(10f), null));
         return enemy;
     }

@@ -18,6 +18,7 @@ public sealed class CatchAndLevelRealTests : IDisposable
     {
         game.Dispose();
         WorldLinks.Reset();
+        Answers.Reset();
         MonsterHooks.Reset();
         ItemWorld.Current = new ItemWorld();
     }
@@ -38,7 +39,7 @@ public sealed class CatchAndLevelRealTests : IDisposable
         var bs = p.controller.Battle!;
         var shown = new InstantPresentation();
         bs.Presentation = shown;
-        bs.askQuestion = (_, _) => 1;
+        Answers.Current.battleQuestion = (_, _) => 1;
         var body = MapMonster.CreateBody(p.controller.scene, wild, FreeTile(p.player), WorldLinks.currMapArea?.wildMonHolder, null);
         p.controller.StartBattle(BattleTrigger.LongGrass, wild, body);
         game.H.StepUntil(() => bs.state == BattleState.ActionSelection, 600, "the action choice");

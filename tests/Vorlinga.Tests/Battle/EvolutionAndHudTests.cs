@@ -22,7 +22,7 @@ public class EvolutionAndHudTests : BattleTest, IDisposable
         evo = host.Scene.CreateObject("Evolution").AddComponent<EvolutionManager>(e =>
         {
             e.holdSeconds = 0.1f;
-            e.say = text =>
+            Answers.Current.evolutionSay = text =>
             {
                 said.Add(text);
                 canSaveWhileSaying.Add(save.canSave);
@@ -36,6 +36,7 @@ public class EvolutionAndHudTests : BattleTest, IDisposable
     void IDisposable.Dispose()
     {
         SaveLoad.sl = null;
+        Answers.Reset();
         host.Dispose();
         Dispose();
     }
@@ -97,7 +98,7 @@ public class EvolutionAndHudTests : BattleTest, IDisposable
     {
         var (mon, evolution) = Due(4, true);
         var before = mon.Moves.Select(m => m.Base).ToList();
-        evo.chooseMove = _ => choice;
+        Answers.Current.evolutionMove = _ => choice;
         Play(mon, evolution);
         var name = mon.GetNickName(false);
         if (!replaced)

@@ -73,7 +73,7 @@ public sealed class NewMonsterSceneTests : BattleTest
     {
         PlayerController.local = player;
         var mon = Monster(Species(), 1);
-        VorlingaParty.askQuestion = (_, _) => 1;
+        Answers.Current.partyQuestion = (_, _) => 1;
         try
         {
             player.party.StartMonsterSummonEvent(mon);
@@ -86,7 +86,7 @@ public sealed class NewMonsterSceneTests : BattleTest
         }
         finally
         {
-            VorlingaParty.askQuestion = null;
+            Answers.Current.partyQuestion = null;
         }
     }
 
@@ -96,7 +96,7 @@ public sealed class NewMonsterSceneTests : BattleTest
         PlayerController.local = player;
         var screen = NicknameScreen.Build(UiRoot.For(host.Scene).Layer(UiLayer.Popups), null);
         var mon = Monster(Species(), 1);
-        VorlingaParty.askQuestion = (_, _) => 0;
+        Answers.Current.partyQuestion = (_, _) => 0;
         try
         {
             player.party.StartMonsterSummonEvent(mon);
@@ -109,7 +109,7 @@ public sealed class NewMonsterSceneTests : BattleTest
         }
         finally
         {
-            VorlingaParty.askQuestion = null;
+            Answers.Current.partyQuestion = null;
         }
     }
 
@@ -121,7 +121,7 @@ public sealed class NewMonsterSceneTests : BattleTest
         for (int i = 0; i < 6; i++) player.party.Vorlingas[i] = Monster(Species(), 5);
         Assert.False(player.party.CanAddCheckCount());
         int asked = 0;
-        VorlingaParty.askQuestion = (_, _) => ++asked;
+        Answers.Current.partyQuestion = (_, _) => ++asked;
         try
         {
             var mon = Monster(Species(), 1);
@@ -133,7 +133,7 @@ public sealed class NewMonsterSceneTests : BattleTest
         }
         finally
         {
-            VorlingaParty.askQuestion = null;
+            Answers.Current.partyQuestion = null;
         }
     }
 }

@@ -18,9 +18,9 @@ public class RealArenaTests : IDisposable
     public void Dispose()
     {
         game.Dispose();
-        BookieArena.say = null;
-        BookieArena.pick = null;
-        BattleInteracter.say = null;
+        Answers.Current.bookieSay = null;
+        Answers.Current.bookiePick = null;
+        Answers.Current.interacterSay = null;
         SaveLoad.canPostScores = SaveLoad.Offline;
         SaveLoad.postedScores.Clear();
         GC.SuppressFinalize(this);
@@ -89,8 +89,8 @@ public class RealArenaTests : IDisposable
         // A seasoned player, whom a level 40 monster obeys.
         MonsterHooks.PlayerLevel = () => 50;
         SaveLoad.canPostScores = () => true;
-        BookieArena.say = (t, c, ch) => Answer(t, c, ch, 0);
-        BookieArena.pick = got => { got(champion); return null; };
+        Answers.Current.bookieSay = (t, c, ch) => Answer(t, c, ch, 0);
+        Answers.Current.bookiePick = got => { got(champion); return null; };
         var back = P.player.transform.position;
         int money = P.player.wallet.money;
         bool sawTrainer = false;
@@ -128,8 +128,8 @@ public class RealArenaTests : IDisposable
         bookie.csToFinish = CutsceneRef.Of(cs);
         var champion = P.save.CreateNewMon(0, level, false)!;
         MonsterHooks.PlayerLevel = () => 50;
-        BookieArena.say = (t, c, ch) => Answer(t, c, ch, 0);
-        BookieArena.pick = got => { got(champion); return null; };
+        Answers.Current.bookieSay = (t, c, ch) => Answer(t, c, ch, 0);
+        Answers.Current.bookiePick = got => { got(champion); return null; };
         int money = P.player.wallet.money;
 
         PlayMatch(bookie);
@@ -146,9 +146,9 @@ public class RealArenaTests : IDisposable
     {
         var map = ToArena();
         var bookie = Bookie(map);
-        BookieArena.say = (t, c, ch) => Answer(t, c, ch, 1);
+        Answers.Current.bookieSay = (t, c, ch) => Answer(t, c, ch, 1);
         bool picked = false;
-        BookieArena.pick = got => { picked = true; return null; };
+        Answers.Current.bookiePick = got => { picked = true; return null; };
         var run = bookie.StartCoroutine(bookie.Interact(P.player));
         game.H.StepUntil(() => run.IsDone, 60, "explain");
         Assert.Equal(4, said.Count);
@@ -159,7 +159,7 @@ public class RealArenaTests : IDisposable
         var terminal = Terminal(map);
         TownMenu.instance!.townList[1].buildFinished = 1;
         string? line = null;
-        BattleInteracter.say = t => { line = t; return null; };
+        Answers.Current.interacterSay = t => { line = t; return null; };
         var t1 = terminal.StartCoroutine(terminal.Interact(P.player));
         game.H.StepUntil(() => t1.IsDone, 60, "terminal");
         Assert.Equal(Helpers.GetLocale("bi1", LangType.Other), line);

@@ -17,7 +17,7 @@ public class RealTrainerTests : IDisposable
     public void Dispose()
     {
         game.Dispose();
-        TrainerController.say = null;
+        Answers.Current.trainerSay = null;
         GC.SuppressFinalize(this);
     }
 
@@ -187,7 +187,7 @@ public class RealTrainerTests : IDisposable
         trainer.NewWeek();
         Assert.True(trainer.CanRematch());
         Assert.True(trainer.exclaim!.activeSelf);
-        TrainerController.say = (_, _) => null;
+        Answers.Current.trainerSay = (_, _) => null;
         Place(at + new Vector3(0, 1, 0));
         trainer.StartCoroutine(trainer.Interact(P.player));
         game.H.StepUntil(() => gc.state == GameState.Battle, 200, "the rematch");

@@ -9,7 +9,11 @@ public class BagInGameTests : IDisposable
 {
     private readonly RealGame game = new();
 
-    public void Dispose() => game.Dispose();
+    public void Dispose()
+    {
+        game.Dispose();
+        Answers.Reset();
+    }
 
     private InventoryUI Bag => game.P.gameWindow.bagWindow!;
     private Inventory Items => game.P.player.inventory;
@@ -132,7 +136,7 @@ public class BagInGameTests : IDisposable
         var potion = Items.slots.First(s => s.item is RecoveryItem { hpAmount: > 0 });
         potion.quantity = 5;
         int offered = -1;
-        Bag.chooseCount = max => { offered = max; return 4; };
+        Answers.Current.bagCount = max => { offered = max; return 4; };
         Click(Centre(CellOf(potion)));
         Assert.True(InventoryUI.Showing(Bag.splitStackButton));
         var free = Items.GetNextFreeSlot();
@@ -155,7 +159,7 @@ public class BagInGameTests : IDisposable
         OpenByTab();
         var before = food.quantity;
         var offered = -1;
-        Bag.chooseCount = max => { offered = max; return max; };
+        Answers.Current.bagCount = max => { offered = max; return max; };
         Click(Centre(CellOf(food)));
         Assert.True(InventoryUI.Showing(Bag.choicePlayerButton));
         Click(Centre(Bag.choicePlayerButton!));
@@ -308,7 +312,7 @@ public class BagInGameTests : IDisposable
         var food = Items.slots.First(s => s.item is RecoveryItem { energyAmt: > 0 } && s.item.itemCode != "p17");
         var before = food.quantity;
         OpenByTab();
-        Bag.chooseCount = _ => closeMidEat ? 1 : 0;
+        Answers.Current.bagCount = _ => closeMidEat ? 1 : 0;
         Click(Centre(CellOf(food)));
         Click(Centre(Bag.choicePlayerButton!));
         if (closeMidEat)

@@ -13,7 +13,7 @@ public class RealMapMonsterTests : IDisposable
     public RealMapMonsterTests()
     {
         // The encounter's questions answered by the test: the option whose text matches, else the first.
-        MapMonster.answerChoice = (prompt, choices) =>
+        Answers.Current.mapMonsterChoice = (prompt, choices) =>
         {
             said.Add(prompt);
             if (choices.Count == 0) return -1;
@@ -28,7 +28,7 @@ public class RealMapMonsterTests : IDisposable
 
     public void Dispose()
     {
-        MapMonster.answerChoice = null;
+        Answers.Current.mapMonsterChoice = null;
         game.Dispose();
         MonsterHooks.Reset();
         ItemWorld.Current = new ItemWorld();

@@ -18,7 +18,7 @@ public sealed class ChooserAndPopUpTests : IDisposable
 
     public void Dispose()
     {
-        EvolutionManager.i!.say = null;
+        Answers.Reset();
         g.Dispose();
     }
 
@@ -85,7 +85,7 @@ public sealed class ChooserAndPopUpTests : IDisposable
     public void The_evolution_receiver_gets_the_answer_of_a_confirmed_tap()
     {
         EvolutionManager.i!.moveToLearn = new Move(newMove);
-        EvolutionManager.i.say = _ => null;
+        Answers.Current.evolutionSay = _ => null;
         var c = Open(OpenMoveState.Evolution);
         c.MoveSelected(1);
         c.KeepSameMove();

@@ -9,11 +9,7 @@ public sealed class EvolutionItemTests : IDisposable
 
     public void Dispose()
     {
-        if (EvolutionManager.i is { } em)
-        {
-            em.say = null;
-            em.chooseMove = null;
-        }
+        Answers.Reset();
         g.Dispose();
     }
 
@@ -29,8 +25,8 @@ public sealed class EvolutionItemTests : IDisposable
         g.P.player.inventory.AddItem(new ItemSlot(item, 2, 0, null), false, false);
         var slot = g.P.player.inventory.slots.First(s => s.item == item);
         var em = EvolutionManager.i!;
-        em.say = _ => null;
-        em.chooseMove = _ => VorlingaBase.MaxNumOfMoves;
+        Answers.Current.evolutionSay = _ => null;
+        Answers.Current.evolutionMove = _ => VorlingaBase.MaxNumOfMoves;
 
         g.OpenPartyTab();
         g.Screen.SelectedMonster(3);

@@ -147,12 +147,12 @@ public class ClockTests : IDisposable
     {
         game.NewGame();
         var steps = new List<string>();
-        GC.dayHooks.stepTaken = steps.Add;
+        GC.newDay.stepTaken = steps.Add;
         GC.currGameDay = 7;
         GC.StartCoroutine(GC.SetNewDay(true, true));
         game.H.Step(3);
-        Assert.Equal(["endFestivalDay", "day", "newWeek", "popup", "loadables", "timeUI", "festivals", "towns", "dayCare", "mines", "npcs", "npcWeek",
-            "friendship", "smith", "weather", "farm", "mailbox", "tvs", "save"], steps);
+        Assert.Equal(["fade", "endFestivalDay", "day", "celestialSeed", "questBoards", "newWeek", "popup", "loadables", "timeUI", "festivalCutscenes", "festivalSetup",
+            "towns", "npcDay", "npcWeek", "friendship", "weather", "farmObjects", "farmBuildings", "mailbox", "save"], steps);
         Assert.Equal(8, GC.currGameDay);
         Assert.Equal(DaysOfWeek.Mon, GC.GetDayOfWeek());
         var mondays = Enumerable.Range(1, 140).Where(d => (d - 1) % 7 == 0).ToList();
@@ -166,7 +166,7 @@ public class ClockTests : IDisposable
         game.NewGame();
         Assert.True(GC.DoesFadeForDay());
         var steps = new List<string>();
-        GC.dayHooks.stepTaken = steps.Add;
+        GC.newDay.stepTaken = steps.Add;
         GC.gameTime = new HourMinute(23, 55);
         GC.Tick();
         game.H.Step(1);

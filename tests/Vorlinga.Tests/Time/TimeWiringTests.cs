@@ -44,11 +44,11 @@ public class TimeWiringTests : IDisposable
         chest.ClearAllSlots();
         var potion = ItemDatabase.idb!.potions[0];
         chest.AddItem(new ItemSlot(potion, 2, 0, ""), 2, false);
-        Assert.Equal(0, GC.dayHooks.salesMailAmount!());
+        Assert.Equal(0, GC.salesMailAmount!());
         GC.gameTime = new HourMinute(19, 25);
         GC.Tick();
         Assert.Empty(chest.slots);
-        Assert.Equal(potion.GetSellPrice() * 2, GC.dayHooks.salesMailAmount!());
+        Assert.Equal(potion.GetSellPrice() * 2, GC.salesMailAmount!());
     }
 
     [Fact]

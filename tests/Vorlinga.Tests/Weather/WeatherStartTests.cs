@@ -52,7 +52,7 @@ public class WeatherStartTests : IDisposable
         var gc = game.P.controller;
         game.P.save.store.SetString(WeatherManager.ForecastKey, "2,2,t,f,f,f,f,f");
         var rainSeenByFarm = false;
-        gc.dayHooks.dailyResetAllFarmObjects = _ => rainSeenByFarm = Wm.rainAmount == RainAmount.heavy;
+        gc.newDay.Replace("farmObjects", _ => rainSeenByFarm = Wm.rainAmount == RainAmount.heavy);
         gc.gameTime = new HourMinute(23, 55);
         gc.Tick();
         game.H.StepUntil(() => !gc.isNewDayRunning, 600, "the new day");

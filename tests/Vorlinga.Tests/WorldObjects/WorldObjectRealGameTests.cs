@@ -12,10 +12,10 @@ public class WorldObjectRealGameTests : IDisposable
 
     public void Dispose()
     {
-        TrashCan.pickItem = null;
-        TrashCan.chooseCount = null;
-        TrashCan.confirm = null;
-        MuseumInteract.pickItem = null;
+        Answers.Current.trashItem = null;
+        Answers.Current.trashCount = null;
+        Answers.Current.trashConfirm = null;
+        Answers.Current.museumItem = null;
         game.Dispose();
     }
 
@@ -272,9 +272,9 @@ public class WorldObjectRealGameTests : IDisposable
         bag.slots.RemoveAll(s => s.item == item);
         var stack = bag.AddItem(new ItemSlot(item, have, 0, ""), false, false)!;
         var asked = new List<string>();
-        TrashCan.pickItem = () => stack;
-        TrashCan.chooseCount = _ => count;
-        TrashCan.confirm = q => { asked.Add(q); return answer; };
+        Answers.Current.trashItem = () => stack;
+        Answers.Current.trashCount = _ => count;
+        Answers.Current.trashConfirm = q => { asked.Add(q); return answer; };
         Run(bin.Interact(Player));
         Assert.Equal(left, bag.TotalItemCount(item));
         if (item is ToolBase || count == 0) Assert.Empty(asked);
@@ -308,7 +308,7 @@ public class WorldObjectRealGameTests : IDisposable
         var ore = Item(WorldObjectPieces[1]);
         var stack = Player.inventory.AddItem(new ItemSlot(ore, 5, 0, ""), false, false)!;
         var money = Player.wallet.money;
-        MuseumInteract.pickItem = () => stack;
+        Answers.Current.museumItem = () => stack;
         Run(curator.Interact(Player));
         Assert.Equal("muse5", curator.said[^1]);
         Assert.Equal(4, Player.inventory.TotalItemCount(ore));

@@ -9,6 +9,7 @@ namespace Game;
 /// </summary>
 public sealed class CalenderMenu : Component
 {
+    [OptionalHook("the opener's follow-up, handed over with each opening")]
     public Action? closeAction;
     public bool isOpen;
     public InputActionReference l1 = new(GameInput.UiPath(GameInput.L1));

@@ -58,6 +58,7 @@ public sealed class KeyboardMenu : Component
     public bool isCapOn;
     public Sprite?[] capSprites = new Sprite?[2];
     public Image? capImg;
+    [OptionalHook("the opener's follow-up, handed over with each opening")]
     public Action? closedKeyboardAction;
     public Button? firstButtonToSelect;
 

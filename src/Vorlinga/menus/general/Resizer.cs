@@ -124,6 +124,7 @@ public sealed class FontSizeManager : Component
     private Vector3? logoBase;
 
     /// <summary>Reads the system's font size; 0 where there is none (the desktop).</summary>
+    [OptionalHook("its default is the game's answer (the desktop has no system text size)")]
     public Func<int> readSystemSize = () => 0;
 
     protected override void Awake() => fsm = this;

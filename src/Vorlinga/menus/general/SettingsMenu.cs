@@ -545,5 +545,4 @@ public sealed class SettingsTargets
     public Func<BattleDialogueBox?> battleBox = () => null;
     public Func<BattleSystem?> battle = () => GameController.Instance?.battleSystem as BattleSystem;
     public Func<IDisplayServices?> display = () => Scene.Current?.Services?.DisplayServices;
-    public Func<RectTransform?> menuHolder = () => null;
 }

@@ -17,6 +17,7 @@ public sealed class ReleaseMenu : Component
     public Vorlinga? currMon;
     public int selected;
     public bool isInParty;
+    [OptionalHook("the opener's follow-up, handed over with each opening")]
     public Action? actionOnExit;
 
     public InputActionReference east = new(GameInput.UiPath(UiInput.Select));

@@ -20,8 +20,6 @@ public sealed class MuseumInteract : Component, Interactable
     public Vector2 timeStartAccess = new(9, 0);
     public Vector2 timeEndAccess = new(17, 0);
 
-    /// <summary>Tests answer the bag's pick here; the bag otherwise.</summary>
-    public static Func<ItemSlot?>? pickItem;
 
     /// <summary>The texts the curator said, in order (tests read them).</summary>
     public readonly List<string> said = new();
@@ -77,7 +75,7 @@ public sealed class MuseumInteract : Component, Interactable
         yield return Say("muse4");
         gc.state = GameState.Dialog;
         ItemSlot? picked = null;
-        if (pickItem != null) picked = pickItem();
+        if (Answers.Current.museumItem is { } pickItem) picked = pickItem();
         else if (gc.gw?.bagWindow is { } bag)
         {
             if (UIManager.instance?.pcTopMenu is { } top)

@@ -13,10 +13,6 @@ public sealed class TrashCan : Component, Interactable
     public const string HowManyText = "How many would you like to throw away?";
     public const string ConfirmFormat = "Would you like to permanently destory {0} {1}?";
 
-    /// <summary>Tests and the developer menu answer the pick, the count and the confirmation here; the menus otherwise.</summary>
-    public static Func<ItemSlot?>? pickItem;
-    public static Func<int, int>? chooseCount;
-    public static Func<string, int>? confirm;
 
     public bool CanInteract() => true;
     public bool CanMonsterInteract() => false;
@@ -50,7 +46,7 @@ public sealed class TrashCan : Component, Interactable
         var top = UIManager.instance?.pcTopMenu;
         gc?.ToggleOffTopUI(false);
         ItemSlot? picked = null;
-        if (pickItem != null) picked = pickItem();
+        if (Answers.Current.trashItem is { } pickItem) picked = pickItem();
         else if (gc?.gw?.bagWindow is { } bag)
         {
             if (top != null)
@@ -72,7 +68,7 @@ public sealed class TrashCan : Component, Interactable
                 if (picked.quantity > 1)
                 {
                     yield return Say(HowManyText);
-                    if (chooseCount != null) count = chooseCount(picked.quantity);
+                    if (Answers.Current.trashCount is { } chooseCount) count = chooseCount(picked.quantity);
                     else if (UIManager.instance?.countSelector is { } selector)
                     {
                         UIManager.instance.CancelActions();
@@ -85,7 +81,7 @@ public sealed class TrashCan : Component, Interactable
                 {
                     var question = ConfirmText(count, picked.item.ItemName(picked));
                     var answer = 1;
-                    if (confirm != null) answer = confirm(question);
+                    if (Answers.Current.trashConfirm is { } confirm) answer = confirm(question);
                     else if (DialogueManager.Instance is { } box)
                         yield return box.ShowDialogText(question, true, true, ["Yes", "No"], i => answer = i);
                     if (answer == 0) player?.inventory.RemoveItem(picked, count);
@@ -99,7 +95,7 @@ public sealed class TrashCan : Component, Interactable
 
     private static IEnumerator Say(string text)
     {
-        if (confirm == null && WorldLinks.ShowDialogText(text, true) is { } box) yield return box;
+        if (Answers.Current.trashConfirm == null && WorldLinks.ShowDialogText(text, true) is { } box) yield return box;
         else SaveLoad.LocalMessage(text);
     }
 

@@ -25,9 +25,13 @@ public static partial class GameSceneBuilder
         var wm = BuildWeather(scene, gw, built.art, built.contentRoot);
         var tiles = BuildTileAnimHelper(scene, built.art);
 
-        gc.dayHooks.isRaining = () => wm.IsRaining;
-        gc.dayHooks.setNewDayWeather = () => wm.SetNewDayWeather(false);
-        gc.dayHooks.setAllMapTilesToSeason = gw.SetAllMapTilesToSeason;
+        gc.newDay.Add("weather", c =>
+        {
+            // The farm's buildings hear whether it rained on the day that ended.
+            c.wasRaining = wm.IsRaining;
+            wm.SetNewDayWeather(false);
+        });
+        gc.newDay.Add("seasonTiles", _ => gw.SetAllMapTilesToSeason());
         gc.clockHooks.partOfDayStarted += tod =>
         {
             if (tod == TimeOfDay.Dusk)

@@ -25,9 +25,11 @@ public sealed class TileAnimHelper : Component
     public List<Prefab> burnGrassPrefabs = new();
 
     /// <summary>Rolls: a whole number in [min, max) and a real one in [min, max]; the scene's random source unless a test sets them.</summary>
+    [OptionalHook("tests fix the roll; unset is the scene's random source")]
     public Func<int, int, int>? rollInt;
 
     /// <summary>The map under a point (the path finder's answer unless a test sets it).</summary>
+    [OptionalHook("tests name the map; unset is the path finder's answer")]
     public Func<Vector3, MapArea?>? mapAt;
 
     /// <summary>Wobbles started and burns lit so far (tests and the bench read them).</summary>

@@ -85,7 +85,9 @@ public sealed class WeatherManager : Component
     public const float WindForce = 10f;
 
     /// <summary>Rolls: a whole number in [min, max) and a real one in [min, max]; the scene's random source unless a test sets them.</summary>
+    [OptionalHook("tests fix the roll; unset is the scene's random source")]
     public Func<int, int, int>? rollInt;
+    [OptionalHook("tests fix the roll; unset is the scene's random source")]
     public Func<float, float, float>? rollFloat;
 
     /// <summary>The camera the cloud shadows wrap round (the game camera unless set).</summary>

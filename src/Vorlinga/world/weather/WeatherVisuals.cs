@@ -27,6 +27,7 @@ public sealed class Rain : Component
     public AudioSource? rainSource;
 
     /// <summary>Where the splashes fall round (the player unless a test sets it).</summary>
+    [OptionalHook("tests place the splashes; unset is round the player")]
     public Func<Vector3>? center;
 
     /// <summary>Flash sequences started so far, and flashes shown (tests read them).</summary>
