@@ -82,12 +82,8 @@ public sealed class FirstMonster : Component, Interactable
         var take = 1;
         yield return box.ShowDialogText(Question("doChoose"), false, true, yesNo, i => take = i, toggleTop: false);
         gc?.ToggleAllTopUI(false);
-        if (take != 0)
-        {
-            // Declined: the trap stays as it was and the player walks on.
-            if (gc != null) gc.state = GameState.FreeRoam;
-            yield break;
-        }
+        // Declined: the trap stays as it was; the interaction hands control back.
+        if (take != 0) yield break;
 
         // From here to the sequence's own save nothing is stored: a quit in between comes back
         // to the room before the choice, never to half a capture.
@@ -278,6 +274,8 @@ public sealed class FirstMonster_CS : Component
         isRunning = false;
         if (bunkerPortal != null)
         {
+            // As a used portal does: nobody walks off while the way home fades.
+            if (gc != null) gc.state = GameState.Dialog;
             bunkerPortal.ResolveDestination();
             bunkerPortal.player = player;
             yield return bunkerPortal.SwitchMap();

@@ -136,6 +136,8 @@ public sealed class OpeningTests : IDisposable
     {
         H.StepUntil(() => NicknameScreen.IsOpen, 120, "the rename panel");
         H.StepSeconds(0.3f);
+        // The field opens on the species' name: rubbed out first, then the new name typed.
+        for (var i = 0; i < 12; i++) H.Tap(Key.Backspace);
         H.Input.TypedText = name;
         H.Step();
         for (var i = 0; i < 6 && NicknameScreen.IsOpen; i++)
