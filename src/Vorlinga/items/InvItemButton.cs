@@ -166,7 +166,9 @@ public sealed class InvItemButton : Component, IPointerEnterHandler, IPointerExi
     {
         RememberHome();
         if (IconRect is not { } r || over.GetComponent<RectTransform>() is not { } to || GetComponent<RectTransform>() is not { } me) return;
-        r.anchoredPosition = iconHome + (to.anchoredPosition - me.anchoredPosition) + CarryOffset;
+        // Through the canvas, so a carry from the chest's panel onto the bag's grid (other parents) lands on the cell.
+        var delta = r.parentRect is { } parent ? parent.CanvasToLocal(to.canvasCenter) - parent.CanvasToLocal(me.canvasCenter) : to.anchoredPosition - me.anchoredPosition;
+        r.anchoredPosition = iconHome + delta + CarryOffset;
     }
 
     public void MoveIconBy(Vector2 delta)

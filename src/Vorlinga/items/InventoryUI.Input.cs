@@ -38,17 +38,11 @@ public sealed partial class InventoryUI
     {
         yield return new WaitForSecondsRealtime(SetUpDelay);
         CancelActions();
+        // This key is Escape and the pad's start, the keys that close menus: in battle it goes back
+        // to the actions; elsewhere the main menu closes on it, and it never uses the selected stack.
         southAction = Helpers.RegisterActionStarted(south.action, _ =>
         {
-            // In battle this key (Escape, the pad's start) is the way back to the actions.
-            if (InBattle)
-            {
-                BackToBattleActions();
-                return;
-            }
-            if (!Showing(useButton)) return;
-            FinishSwap(null);
-            UseItemButton();
+            if (InBattle) BackToBattleActions();
         });
         eastAction = Helpers.RegisterActionStarted(east.action, _ => SelectButton());
         westAction = Helpers.RegisterActionStarted(west.action, _ =>
@@ -63,16 +57,10 @@ public sealed partial class InventoryUI
             FinishSwap(null);
             InvChoiceButtons(0);
         });
+        // Escape and the pad's east button are "back" here too: never the trash's question.
         selectAction = Helpers.RegisterActionStarted(select.action, _ =>
         {
-            if (InBattle)
-            {
-                BackToBattleActions();
-                return;
-            }
-            if (!Showing(trashButton)) return;
-            FinishSwap(null);
-            TrashButton();
+            if (InBattle) BackToBattleActions();
         });
         l2Action = Helpers.RegisterActionStarted(l2.action, _ => QuickSend());
         r2Action = Helpers.RegisterActionStarted(r2.action, _ => { if (Showing(splitStackButton)) SplitStackButtonPressed(); });
@@ -149,6 +137,7 @@ public sealed partial class InventoryUI
         var root = UiRoot.For(scene);
         if (root.selected is not Button) return;
         if (!Nav.Navigate(stick, Time.unscaledTimeAsDouble)) return;
+        if (root.selected != null) HoverObject.Fader(root.selected.gameObject);
         var cell = root.selected?.GetComponent<InvItemButton>();
         FocusCell(cell);
     }
@@ -208,6 +197,8 @@ public sealed partial class InventoryUI
                 FinishSwap(cell);
                 // Put down on its own cell: the carry ends and the opening's state comes back.
                 if (state == InventoryUIState.Sort) state = prevState;
+                // The stack now on the cell shows in the info panel.
+                FocusCell(cell);
                 return;
             }
             if (cell.currSlot != null)

@@ -149,7 +149,8 @@ public sealed partial class InventoryUI : MenuPage, IBagWindow
         HideLine();
         if (useButton != null) useButton.gameObject.SetActive(false);
         choiceMenu?.SetActive(false);
-        if (l2Text != null) l2Text.text = Helpers.GetLocale(otherChestOpen ? "quickSwap" : "toHotbar", LangType.Quests);
+        // In battle the hotbar is out of reach, so the line names no way to it.
+        if (l2Text != null) l2Text.text = InBattle ? "" : Helpers.GetLocale(otherChestOpen ? "quickSwap" : "toHotbar", LangType.Quests);
         if (storeAllButton != null) storeAllButton.gameObject.SetActive(otherChestOpen);
         SetUpActions();
     }

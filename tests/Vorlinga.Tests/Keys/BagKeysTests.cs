@@ -174,4 +174,27 @@ public sealed class BagKeysTests : IDisposable
         Assert.Empty(p.player.inventory.slots);
         Assert.Equal(-1, tool.hotbarSlotID);
     }
+
+    [Fact]
+    public void In_the_field_the_bag_opens_on_its_first_stack_and_Escape_closes_it_without_using_or_trashing_it()
+    {
+        game.NewGame();
+        var p = game.P;
+        // A pack (its use opens it) first, so a use on the closing key would show at once.
+        var pack = ItemDatabase.idb!.GetAllItemLists().SelectMany(l => l).FirstOrDefault(i => i is PackItem) ?? ItemDatabase.idb.food[0];
+        var slot = p.player.inventory.AddItem(new ItemSlot(pack, 2, 0, null), 2, false)!;
+        var bag = p.gameWindow.bagWindow!;
+
+        Press(Key.Tab);
+        Assert.True(bag.IsShown);
+        Assert.Same(slot, SelectedCell!.currSlot);
+        Assert.Same(slot, bag.currSlot);
+        Assert.Equal(pack.ItemName(slot), bag.itemName!.text);
+
+        Press(Key.Escape);
+        game.H.StepUntil(() => p.controller.state == GameState.FreeRoam, 60, "back in free roam");
+        Assert.False(bag.IsShown);
+        Assert.Equal(2, p.player.inventory.GetTotalItemCount(pack));
+        Assert.False(bag.confirmTrashMenu?.activeSelf ?? false);
+    }
 }
