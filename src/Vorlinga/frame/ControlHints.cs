@@ -52,7 +52,8 @@ public static class ControlHints
 
     /// <summary>
     /// The keys that use what is in front, as the player's bindings stand: the first two of its
-    /// keyboard keys, space and enter first ("Spc/Enter"); with a pad connected its button too.
+    /// keyboard keys, space and enter first ("Spc/Enter"); the pad's button ("(A)") while the
+    /// player uses a connected pad.
     /// </summary>
     public static string InteractKeys(InputSystem input)
     {
@@ -70,9 +71,11 @@ public static class ControlHints
             else if (path.StartsWith("<Gamepad>", StringComparison.Ordinal)) pad ??= control;
         }
         keys.Sort((a, b) => Rank(a).CompareTo(Rank(b)));
+        // A player on the pad (the last walk or press came from it) is shown its button.
+        var move = input.FindAction(InputSystem.PlayerMap + "/" + PlayerInputActions.Move);
+        if (pad != null && SaveLoad.HasAnyGamepadLikeDevice() && (action.activeDevice == InputDevice.Gamepad || move?.activeDevice == InputDevice.Gamepad))
+            return ShortPad(pad);
         var names = keys.Take(2).Select(ShortKey).ToList();
-        if (pad != null && SaveLoad.HasAnyGamepadLikeDevice()) names = [names.FirstOrDefault() ?? "", ShortPad(pad)];
-        names.RemoveAll(n => n.Length == 0);
         return names.Count == 0 ? KeyName(ControlType.Interact) : string.Join("/", names);
 
         static int Rank(string k) => k switch { "space" => 0, "enter" => 1, _ => 2 };

@@ -15,8 +15,9 @@ public sealed class ControlsHelper : Component
     /// <summary>The setting that switches every hint off (1).</summary>
     public const string HintsSettingKey = "ControlHints";
 
-    /// <summary>How far above the target's feet the hint's lower edge sits, in world units.</summary>
-    public const float BesideHeight = 1.1f;
+    /// <summary>Where the hint stands from the target's centre, in world units: past its right edge, level with its middle.</summary>
+    public const float BesideGap = 0.6f;
+    public const float BesideHeight = 0.1f;
 
     public ControlType controlType;
     public Text? controlText;
@@ -53,7 +54,10 @@ public sealed class ControlsHelper : Component
         if (followsTarget) PlaceBesideTarget();
     }
 
-    /// <summary>Centred over the thing in front (or the player), kept inside the canvas.</summary>
+    /// <summary>
+    /// Beside the thing in front (or the player): to its right, level with its middle, so it
+    /// never hides a face behind a counter; to its left where the right runs off the canvas.
+    /// </summary>
     private void PlaceBesideTarget()
     {
         var rt = GetComponent<RectTransform>();
@@ -62,10 +66,13 @@ public sealed class ControlsHelper : Component
         if (rt == null || player == null || cam == null) return;
         var target = player.hintTarget is { } t && t.activeInHierarchy ? t.transform.position2 : player.transform.position2;
         var scale = UiRoot.DefaultHeight / cam.referenceResolution.height;
-        var at = cam.WorldToScreen(target + new Vector2(0, BesideHeight)) * scale;
         var size = rt.sizeDelta;
-        var x = Math.Clamp(at.X - size.X / 2, 2, UiRoot.DefaultWidth - size.X - 2);
-        var y = Math.Clamp(at.Y - size.Y, 2, UiRoot.DefaultHeight - size.Y - 2);
+        var right = cam.WorldToScreen(target + new Vector2(BesideGap, BesideHeight)) * scale;
+        var x = right.X;
+        if (x + size.X > UiRoot.DefaultWidth - 2)
+            x = cam.WorldToScreen(target + new Vector2(-BesideGap, BesideHeight)).X * scale - size.X;
+        x = Math.Clamp(x, 2, UiRoot.DefaultWidth - size.X - 2);
+        var y = Math.Clamp(right.Y - size.Y / 2, 2, UiRoot.DefaultHeight - size.Y - 2);
         rt.Place(MathF.Round(x), MathF.Round(y), size.X, size.Y);
     }
 }

@@ -159,9 +159,25 @@ public partial class PlayerController : Component, Interactable
         StartCoroutine(InteractButtonCo(null));
     }
 
+    /// <summary>Seconds between looks at what stands in front while the player stands still.</summary>
+    public const float FrontRecheckSeconds = 0.25f;
+    private float nextFrontCheck;
+
     protected override void Update()
     {
         if (interactButtonDown && didUseToolLast) InteractButton();
+        RecheckFront();
+    }
+
+    // Townsfolk walk: one stepping in front of a player who stands still gets its hint, and one
+    // walking off takes the hint with it, without waiting for the player to step or turn.
+    private void RecheckFront()
+    {
+        if (Time.unscaledTime < nextFrontCheck) return;
+        nextFrontCheck = Time.unscaledTime + FrontRecheckSeconds;
+        if (isInteracting || isLayingDown || character?.isMoving == true || pMovement?.contMoveObj != null) return;
+        if (GameController.Instance is not { state: GameState.FreeRoam, playerController: { } me } || me != this) return;
+        CheckIfCanInteractObject(null, false);
     }
 
     /// <summary>

@@ -107,14 +107,16 @@ public sealed class RealFarmTests : IDisposable
 
         P.save.SaveAll(true);
         var crops = P.save.store.GetString("Crops", "");
-        Assert.True(crops.Contains($"0!0!{life}!"), crops);
+        // The night's weather decides whether the grown plot is still wet (rain waters it).
+        var wet = plot.isWatered;
+        Assert.True(crops.Contains($"0!{(wet ? 1 : 0)}!{life}!"), crops);
 
         game.SaveAndContinue();
         game.H.StepSeconds(0.5f);
         var back = PlotAt(target);
         Assert.NotNull(back);
         Assert.Equal(life, back!.currDays);
-        Assert.False(back.isWatered);
+        Assert.Equal(wet, back.isWatered);
         Assert.True(back.wateredEveryday);
         Assert.Same(Farm.farmPlants[0], back.farmPlant);
 

@@ -60,12 +60,12 @@ public sealed class InteractHintTests
         Assert.True(Hint.IsShowing, kind + ": the hint shows");
         Assert.Equal(action, Hint.controlText!.text);
         Assert.Equal("Spc/Enter", Hint.keyText!.text);
-        // Beside the thing: centred over it and just above it on the canvas, far from the corner.
+        // Beside the thing: just right of it and level with it on the canvas, far from the corner.
         var cam = Helpers.staticHelper?.cineCam ?? Camera2D.main!;
         var at = cam.WorldToScreen(thing.transform.position2) * (UiRoot.DefaultHeight / cam.referenceResolution.height);
         var rect = Hint.GetComponent<RectTransform>()!.canvasRect;
-        Assert.InRange(rect.center.X, at.X - 2, at.X + 2);
-        Assert.InRange(at.Y - rect.yMax, 0, 30);
+        Assert.InRange(rect.x - at.X, 4, 20);
+        Assert.InRange(rect.center.Y, at.Y - 12, at.Y + 4);
 
         // Facing away: nothing in front, no hint.
         var back = towards == FacingDirection.Up ? Key.DownArrow : Key.UpArrow;
@@ -139,6 +139,26 @@ public sealed class InteractHintTests
         g.P.controller.gameTime = new HourMinute(10, 0);
         var keeper = GameSceneBuilder.FindNpc(g.P.controller.npcManager!, "general_store_shopkeeper")!;
         FaceByKey(g, keeper.transform.position2 + new Vector2(3, -1), FacingDirection.Up);
+        Assert.False(Hint.IsShowing);
+    }
+
+    [Fact]
+    public void ATownspersonSteppingInFrontOfAStillPlayerBringsTheHintAndTakesItAway()
+    {
+        using var g = new RealGame().NewGame();
+        Enter(g, 1, 12);
+        var hale = GameSceneBuilder.FindNpc(g.P.controller.npcManager!, "hale")!;
+        var home = hale.transform.position;
+        FaceByKey(g, hale.transform.position2 + new Vector2(0, -1), FacingDirection.Up);
+        Assert.False(Hint.IsShowing);
+
+        hale.transform.position = home + new Vector3(0, -1, 0);
+        g.H.StepSeconds(PlayerController.FrontRecheckSeconds + 0.1f);
+        Assert.True(Hint.IsShowing);
+        Assert.Equal("Talk", Hint.controlText!.text);
+
+        hale.transform.position = home + new Vector3(2, -1, 0);
+        g.H.StepSeconds(PlayerController.FrontRecheckSeconds + 0.1f);
         Assert.False(Hint.IsShowing);
     }
 }

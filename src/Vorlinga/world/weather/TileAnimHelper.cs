@@ -51,7 +51,16 @@ public sealed class TileAnimHelper : Component
         CustomTile.currentSeason = Seasons.Spring;
     }
 
-    private int R(int min, int max) => rollInt?.Invoke(min, max) ?? scene.Random.Range(min, max);
+    private int R(int min, int max) => rollInt?.Invoke(min, max) ?? Ambience.Range(min, max);
+
+    /// <summary>
+    /// The flyers' own random source, from the scene's seed: how many fly and where they roam
+    /// never shifts the game's rolls (weather, crops, encounters) drawn after them.
+    /// </summary>
+    public GameRandom Ambience => ambience ??= new GameRandom(scene.Random.Seed ^ AmbienceSeed);
+
+    private const int AmbienceSeed = 0x5F1E5;
+    private GameRandom? ambience;
 
     private IEnumerable<GameObject> LiveFlyers =>
         butterflyHolder == null ? [] : butterflyHolder.Children.Where(c => !c.IsDestroyed);
@@ -286,8 +295,9 @@ public sealed class ButterflyRoam : Component
         if (rend != null) rend.color = Color.white;
         while (true)
         {
-            var a = scene.Random.Range(0f, MathF.PI * 2f);
-            var r = MathF.Sqrt(scene.Random.Value);
+            var rng = TileAnimHelper.instance?.Ambience ?? scene.Random;
+            var a = rng.Range(0f, MathF.PI * 2f);
+            var r = MathF.Sqrt(rng.Value);
             var p = transform.position;
             var target = new Vector3(p.X + 3f * r * MathF.Cos(a), p.Y + 3f * r * MathF.Sin(a), p.Z);
             var legTime = 10f * Vector2.Distance(new Vector2(p.X, p.Y), new Vector2(target.X, target.Y));
@@ -310,7 +320,7 @@ public sealed class ButterflyRoam : Component
                 fireflyLight.intensity -= 0.05f;
                 if (fireflyLight.intensity <= 0.5f)
                 {
-                    yield return new WaitForSeconds(scene.Random.Range(2f, 3f));
+                    yield return new WaitForSeconds((TileAnimHelper.instance?.Ambience ?? scene.Random).Range(2f, 3f));
                     isLit = false;
                 }
             }
@@ -319,7 +329,7 @@ public sealed class ButterflyRoam : Component
                 fireflyLight.intensity += 0.05f;
                 if (fireflyLight.intensity >= 1f)
                 {
-                    yield return new WaitForSeconds(scene.Random.Range(0.5f, 1f));
+                    yield return new WaitForSeconds((TileAnimHelper.instance?.Ambience ?? scene.Random).Range(0.5f, 1f));
                     isLit = true;
                 }
             }
