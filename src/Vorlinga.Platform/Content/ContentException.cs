@@ -46,8 +46,21 @@ public class ContentException : Exception
         catch (KeyNotFoundException e) { throw new ContentException(file, "a field it needs is missing (" + e.Message + ")", e); }
         catch (Exception e) when (e is InvalidOperationException or FormatException or IndexOutOfRangeException or ArgumentException or OverflowException)
         {
-            throw new ContentException(file, "is not of the shape the game reads: " + e.Message, e);
+            throw new ContentException(file, "is not of the shape the game reads: " + Plain(e), e);
         }
+    }
+
+    // The JSON reader names kinds by its own words: said as the file's author reads them.
+    private static string Plain(Exception e)
+    {
+        var m = System.Text.RegularExpressions.Regex.Match(e.Message, "requires an element of type '(\\w+)', but the target element has type '(\\w+)'");
+        return m.Success ? $"a value is {Kind(m.Groups[2].Value)} where the game reads {Kind(m.Groups[1].Value)}" : e.Message;
+
+        static string Kind(string k) => k switch
+        {
+            "Object" => "a JSON object", "Array" => "a list", "String" => "text", "Number" => "a number",
+            "True" or "False" => "true or false", "Null" => "null", _ => k,
+        };
     }
 
     public static void Reading(string file, Action read) => Reading(file, () => { read(); return 0; });

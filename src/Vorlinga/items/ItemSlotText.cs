@@ -72,6 +72,7 @@ public static class ItemSlotText
             {
                 // The record itself stays out of the log: only where it was and what was wrong.
                 Log.Warning($"Issue with loading inventory item in {SaveLoad.ReadingWhat()}: {fault}; skipped");
+                SaveLoad.MarkStepIssue();
                 if (isDeathPack) Log.Warning("Issue with pack");
                 continue;
             }
@@ -79,7 +80,11 @@ public static class ItemSlotText
             slot.invSlotID = ClaimCell(usedCells, slot.invSlotID);
             result.Add(slot);
         }
-        if (overflow > 0) Log.Warning($"A container of {capacity} places in {SaveLoad.ReadingWhat()} held {overflow} more record(s); they were left out");
+        if (overflow > 0)
+        {
+            Log.Warning($"A container of {capacity} places in {SaveLoad.ReadingWhat()} held {overflow} more record(s); they were left out");
+            SaveLoad.MarkStepIssue();
+        }
         return result;
     }
 
@@ -191,6 +196,7 @@ public static class ItemSlotText
         if (fields.Length < 6)
         {
             Log.Warning($"ItemSlot data string is invalid in {SaveLoad.ReadingWhat()}: it has fewer than six fields; read as empty");
+            SaveLoad.MarkStepIssue();
             return new ItemSlot();
         }
         var item = db?.GetItemType(fields[0]);
@@ -236,8 +242,11 @@ public static class ItemSlotText
         slot.backupCode = fields[4];
     }
 
-    private static void Fail(string field) =>
+    private static void Fail(string field)
+    {
         Log.Warning($"Issue with item load in {SaveLoad.ReadingWhat()}: the {field} is missing or unreadable; the rest is left as it was");
+        SaveLoad.MarkStepIssue();
+    }
 
     // ---- numbers ----
 

@@ -315,8 +315,24 @@ public partial class SaveLoad
             Log.Error("[Load] " + ReadingWhat() + ": " + what);
             return;
         }
-        save.loadingIssue = true;
         save.Report("[Load] " + ReadingWhat() + ": " + what);
+        MarkValueIssue();
+    }
+
+    /// <summary>As <see cref="MarkValueIssue"/>, but only inside a load step: for readers that also read texts that are not stored (co-op messages).</summary>
+    public static void MarkStepIssue()
+    {
+        if (readingKey != null) MarkValueIssue();
+    }
+
+    /// <summary>The load counts as having an issue, for a reader that has logged the fault its own way.</summary>
+    public static void MarkValueIssue()
+    {
+        if (sl is not { } save) return;
+        save.loadingIssue = true;
+        // A stored entry applied after the load (a map read when first entered) keeps its copy too:
+        // the file on disk still holds the entry as it was stored.
+        if (readingKey == null && save.gameStarted && save.loadIssueCopy == null) save.PrepareLoadIssueCopy();
     }
 
     private void Report(string line)

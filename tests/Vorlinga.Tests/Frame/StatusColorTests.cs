@@ -13,28 +13,20 @@ public class StatusColorTests
     }
 
     [Theory]
-    [InlineData("""{ "status": { "psn": "#102030" } }""", false)]
-    [InlineData("""{ "status": { "psn": "#102030", "brn": "orange" } }""", false)]
-    [InlineData("""{ "colours": {} }""", true)]
-    [InlineData("""{ "status": """, true)]
-    public void MissingColoursShowWhiteAndABrokenFileNamesItself(string json, bool broken)
+    [InlineData("""{ "status": { "psn": "#102030" } }""", "status colour \"brn\" is missing or not #RRGGBB")]
+    [InlineData("""{ "status": { "psn": "#102030", "brn": "orange" } }""", "status colour \"brn\" is missing or not #RRGGBB")]
+    [InlineData("""{ "colours": {} }""", "no \"status\" object")]
+    [InlineData("""{ "status": """, "not valid JSON")]
+    public void A_missing_or_broken_colour_stops_the_start_naming_the_file(string json, string problem)
     {
         var root = Path.Combine(Path.GetTempPath(), "vorlinga-colors-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(root, "data"));
         try
         {
             File.WriteAllText(Path.Combine(root, "data", "colors.json"), json);
-            if (broken)
-            {
-                var e = Assert.Throws<ContentException>(() => Helpers.LoadStatusColors(root));
-                Assert.Contains("colors.json", e.Message);
-                return;
-            }
-            using var log = Log.BeginCapture();
-            var colors = Helpers.LoadStatusColors(root);
-            Assert.Equal(Color.FromBytes(0x10, 0x20, 0x30), colors[0]);
-            Assert.Equal(Color.white, colors[1]);
-            Assert.True(log.Contains("status colour \"brn\""));
+            var e = Assert.Throws<ContentException>(() => Helpers.LoadStatusColors(root));
+            Assert.Equal(Path.Combine(root, "data", "colors.json"), e.File);
+            Assert.Contains(problem, e.Message);
         }
         finally { Directory.Delete(root, recursive: true); }
     }

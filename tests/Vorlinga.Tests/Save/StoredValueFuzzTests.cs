@@ -137,6 +137,37 @@ public sealed class StoredValueFuzzTests : IDisposable
     [Trait("Category", "Fuzz")]
     public void Thirty_thousand_mutated_values_per_reader(string key) => Fuzz(key, 30_000, key.Length * 104729);
 
+    // The trainers' records (kept in "Loadables") and the arena's count, read by their own components.
+    [Fact]
+    public void Trainer_and_arena_records_fed_mutated_values() => FuzzTrainers(1_500);
+
+    [Fact]
+    [Trait("Category", "Fuzz")]
+    public void Thirty_thousand_mutated_trainer_and_arena_records() => FuzzTrainers(30_000);
+
+    private void FuzzTrainers(int count)
+    {
+        var trainer = game.host.Scene.CreateObject("Trainer").AddComponent<TrainerController>();
+        var arena = game.host.Scene.CreateObject("Arena").AddComponent<BookieArena>();
+        var rng = new Random(count);
+        using var log = Log.BeginCapture();
+        for (var n = 0; n < count; n++)
+        {
+            var input = Mutate(n % 2 == 0 ? "3.1" : "12", rng);
+            game.Save.loadingIssue = false;
+            if (n % 2 == 0) trainer.SetTrainer(input); else BookieArena.Loadable.read(arena, input);
+            Assert.InRange(trainer.battlesLost, 0, TrainerController.MaxBattlesLost);
+            Assert.True(arena.currMatch >= 0);
+            if (input.Contains(Marker, StringComparison.Ordinal)) Assert.True(game.Save.loadingIssue, $"input {n} loaded without a load issue");
+            var first = n % 2 == 0 ? trainer.GetTrainerString() : BookieArena.Loadable.write(arena);
+            game.Save.loadingIssue = false;
+            if (n % 2 == 0) trainer.SetTrainer(first); else BookieArena.Loadable.read(arena, first);
+            Assert.False(game.Save.loadingIssue);
+            Assert.Equal(first, n % 2 == 0 ? trainer.GetTrainerString() : BookieArena.Loadable.write(arena));
+        }
+        Assert.DoesNotContain(log.Entries, e => e.Text.Contains(Marker, StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData("5.1", false, 5, true)]
     [InlineData("0.0", false, 0, false)]

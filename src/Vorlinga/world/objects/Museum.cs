@@ -47,7 +47,7 @@ public sealed class Museum : Component
             var entry = f[i].Trim();
             if (entry != "0" && entry != "1")
             {
-                Log.Warning($"[Load] \"Muse\": entry {i} is \"{entry}\", kept as it was");
+                SaveLoad.ValueIssue($"museum entry {i} is not 0 or 1; the piece keeps its state");
                 continue;
             }
             musuemItems[i].hasDonated = entry == "1";
