@@ -18,9 +18,6 @@ public sealed class Answers
     /// <summary>A fresh, empty service: the game's own windows answer.</summary>
     public static void Reset() => Current = new();
 
-    /// <summary>Whether no member is set (the game asks its windows).</summary>
-    public bool IsEmpty => typeof(Answers).GetFields().All(f => f.GetValue(this) == null);
-
     // ---- battles and trainers ----------------------------------------------------------------
 
     /// <summary>A closed battle terminal's line.</summary>

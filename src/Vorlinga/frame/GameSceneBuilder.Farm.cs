@@ -55,8 +55,6 @@ public static partial class GameSceneBuilder
 
         GameWiring.Require("GameWindow.farmManager", () => GameController.Instance?.gw?.farmManager != null);
         GameWiring.Require("FarmManager.celestialSeed", () => GameController.Instance?.gw?.farmManager?.celestialSeed != null);
-        GameWiring.Require("PlayerController.farmInteract", () => PlayerController.farmInteract != null);
-        GameWiring.Require("PlayerMovement.steppedOn", () => PlayerMovement.steppedOn != null);
     }
 
     /// <summary>A crop plot as the sleep waters it.</summary>
@@ -104,7 +102,6 @@ public static partial class GameSceneBuilder
             }
             return ruleTiles[name] = t;
         };
-        GameWiring.Require("FarmController.pathTile", () => !MadeIn(FarmController.pathTile, typeof(FarmController)));
     }
 
     /// <summary>The farm map gets its sky backdrop, stretched over the whole map behind the ground, as it is read.</summary>

@@ -37,7 +37,6 @@ public static partial class GameSceneBuilder
         WireTowns(scene, parts, built, registry);
         WireNpcTalk(scene, parts, built, registry);
 
-        GameWiring.Require("NPCManager.isRainingToday", () => !MadeIn(NPCManager.isRainingToday, typeof(NPCManager)));
         GameWiring.Require("GameController.npcManager", () => GameController.Instance?.npcManager != null);
         GameWiring.Require("Helpers.staticEmotes", () => Helpers.staticHelper is { staticEmotes.Length: >= 2 });
     }

@@ -110,7 +110,6 @@ public static partial class GameSceneBuilder
         GameWiring.Require("Helpers.summons", () => Helpers.staticHelper is { summons.Length: >= SummonCount } h && DrawnSummons.All(d => h.summons[d.slot]?.Name == d.name));
     }
 
-    private static bool MadeIn(Delegate d, Type owner) => GameWiring.MadeIn(d, owner);
 
     // ---- summon effects -------------------------------------------------------------------------
 

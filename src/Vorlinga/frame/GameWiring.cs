@@ -16,8 +16,9 @@ public sealed record WaitingHook(string hook, string interim, string bringer);
 /// still holds its stand-in (a delegate written in its own class), is a fault unless it is one of
 /// <see cref="Waiting"/>; a waiting hook that was set is a fault too, so its row goes when its
 /// subsystem arrives. Left out, by rule: C# events (notices that may have no listener), a
-/// window's input handlers (held only while it listens), private fields (a class's own state)
-/// and members marked <see cref="OptionalHookAttribute"/> with their reason. Hand-registered
+/// window's input handlers (held only while it listens), private fields (a class's own state),
+/// the answer service (<see cref="Answers"/>: what tests answer in place of the windows) and
+/// members marked <see cref="OptionalHookAttribute"/> with their reason. Hand-registered
 /// probes (<see cref="Require"/>) remain for seams that are not delegates. Developer runs and
 /// headless runs (tests) fail the start; a player's run logs.
 /// </summary>
@@ -85,6 +86,8 @@ public static class GameWiring
     /// </summary>
     public static void ResetStandIns()
     {
+        // The survey's reading of the game's classes runs beside the start-up's content loading.
+        reading ??= Task.Run(ReadClasses);
         MonsterHooks.Reset();
         AudioManager.ResetHooks();
         // No co-op session carries over into a new start (the hub decides whether drops are shared).
@@ -145,9 +148,14 @@ public static class GameWiring
 
     private static readonly Assembly GameAssembly = typeof(GameWiring).Assembly;
     private static readonly Assembly PlatformAssembly = typeof(Component).Assembly;
-    private static (FieldInfo[] fields, PropertyInfo[] props, FieldInfo[] holders)? statics;
-    private static readonly Dictionary<Type, FieldInfo[]> hookFields = new();
-    private static readonly Dictionary<Type, FieldInfo[]> holderFields = new();
+    /// <summary>What the survey reads of the game's classes: the static hooks and holders, and each class's hook and holder fields.</summary>
+    private sealed record ClassReading(FieldInfo[] fields, PropertyInfo[] props, FieldInfo[] holders, Dictionary<Type, (FieldInfo[] hooks, FieldInfo[] holders)> classes);
+
+    private static Task<ClassReading>? reading;
+    private static ClassReading? classes;
+
+    // Classes outside the game (a test's own components), read when first met.
+    private static readonly Dictionary<Type, (FieldInfo[] hooks, FieldInfo[] holders)> others = new();
 
     /// <summary>Whether a member is a hook by the rules above.</summary>
     private static bool IsHookType(Type t) =>
@@ -163,15 +171,24 @@ public static class GameWiring
     // The answer service is no hook holder: its members are the answers tests give, empty in the game.
     private static bool IsHolderType(Type t) => t.IsClass && t.Assembly == GameAssembly && t != typeof(Answers) && !typeof(Component).IsAssignableFrom(t) && !typeof(Delegate).IsAssignableFrom(t);
 
+    private static ClassReading Classes() => classes ??= (reading ??= Task.Run(ReadClasses)).Result;
+
     private static (FieldInfo[] fields, PropertyInfo[] props, FieldInfo[] holders) Statics()
     {
-        if (statics is { } s) return s;
+        var c = Classes();
+        return (c.fields, c.props, c.holders);
+    }
+
+    private static ClassReading ReadClasses()
+    {
         const BindingFlags flags = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.DeclaredOnly;
         var fields = new List<FieldInfo>();
         var props = new List<PropertyInfo>();
         var holders = new List<FieldInfo>();
+        var perClass = new Dictionary<Type, (FieldInfo[] hooks, FieldInfo[] holders)>();
         foreach (var t in GameTypes())
         {
+            if (t.IsClass && !t.IsAbstract) perClass[t] = ReadFields(t);
             if (t == typeof(MonsterHooks)) continue;
             foreach (var f in t.GetFields(flags))
             {
@@ -182,13 +199,11 @@ public static class GameWiring
             foreach (var p in t.GetProperties(flags))
                 if (IsHookType(p.PropertyType) && p.GetMethod != null && p.SetMethod is { IsPublic: true } && !Optional(p)) props.Add(p);
         }
-        statics = (fields.ToArray(), props.ToArray(), holders.ToArray());
-        return statics.Value;
+        return new ClassReading(fields.ToArray(), props.ToArray(), holders.ToArray(), perClass);
     }
 
-    private static FieldInfo[] HookFieldsOf(Type type)
+    private static (FieldInfo[] hooks, FieldInfo[] holders) ReadFields(Type type)
     {
-        if (hookFields.TryGetValue(type, out var known)) return known;
         const BindingFlags flags = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.DeclaredOnly;
         var list = new List<FieldInfo>();
         var holders = new List<FieldInfo>();
@@ -199,9 +214,13 @@ public static class GameWiring
                 if (IsHookType(f.FieldType) && (f.IsPublic || f.IsAssembly) && !IsEventField(f) && !Optional(f)) list.Add(f);
                 else if (IsHolderType(f.FieldType) && f.FieldType.GetFields(BindingFlags.Public | BindingFlags.Instance).Any(h => IsHookType(h.FieldType))) holders.Add(f);
             }
-        hookFields[type] = list.ToArray();
-        holderFields[type] = holders.ToArray();
-        return hookFields[type];
+        return (list.ToArray(), holders.ToArray());
+    }
+
+    private static (FieldInfo[] hooks, FieldInfo[] holders) FieldsOf(Type type)
+    {
+        if (Classes().classes.TryGetValue(type, out var known) || others.TryGetValue(type, out known)) return known;
+        return others[type] = ReadFields(type);
     }
 
     private static string HookName(MemberInfo m) => m.DeclaringType!.Name + "." + m.Name;
@@ -234,15 +253,14 @@ public static class GameWiring
             var (o, depth) = queue.Dequeue();
             yield return o;
             if (depth > 0) continue;
-            HookFieldsOf(o.GetType());
-            foreach (var f in holderFields[o.GetType()]) Add(f.GetValue(o), depth + 1);
+            foreach (var f in FieldsOf(o.GetType()).holders) Add(f.GetValue(o), depth + 1);
         }
     }
 
     private static IEnumerable<(string, bool)> ObjectFields()
     {
         foreach (var o in MadeObjects())
-            foreach (var f in HookFieldsOf(o.GetType()))
+            foreach (var f in FieldsOf(o.GetType()).hooks)
                 yield return (HookName(f), IsSet(f.GetValue(o) as Delegate, f.DeclaringType!));
     }
 

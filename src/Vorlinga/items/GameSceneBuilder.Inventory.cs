@@ -33,11 +33,8 @@ public static partial class GameSceneBuilder
         ui.itemInfoPopup ??= BuildPopup(canvas, built.art);
         ui.useItemMonMenu ??= BuildUseWindow(canvas, built.art);
         parts.gameWindow.inventoryMenu = bag;
-        GameWiring.Require("FarmBuilding.UseTileItem", () => FarmBuilding.UseTileItem != null);
         GameWiring.Require("UIManager.itemInfoPopup", () => UIManager.instance?.itemInfoPopup != null);
         GameWiring.Require("UIManager.useItemMonMenu", () => UIManager.instance?.useItemMonMenu != null);
-        GameWiring.Require("InventoryUI.giveItemChosen", () => GameController.Instance?.gw?.bagWindow?.giveItemChosen != null);
-        GameWiring.Require("InventoryUI.useOnPartyMonster", () => GameController.Instance?.gw?.bagWindow?.useOnPartyMonster != null);
     }
 
     /// <summary>The first party monster an evolution item evolves, for a bag use that names no monster.</summary>

@@ -23,7 +23,6 @@ public static partial class GameSceneBuilder
         var canvas = UiRoot.For(scene).Canvas;
         var art = built.art;
         QuestPictures.Find = name => string.IsNullOrEmpty(name) ? null : art.Item(name) ?? art.Monster(name) ?? art.Ui(name);
-        GameWiring.Require("QuestPictures.Find", () => !MadeIn(QuestPictures.Find, typeof(QuestPictures)));
 
         if (parts.ui.questMenu is { } qm) BuildJournal(qm, art);
         parts.gameWindow.questTracker = BuildTracker(canvas, art);

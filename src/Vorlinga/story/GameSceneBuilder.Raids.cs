@@ -51,7 +51,6 @@ public static partial class GameSceneBuilder
             foreach (var raid in RaidedTowns)
                 if (raid.town == town) GameController.Instance?.gw?.GetMapArea(raid.sector, raid.map)?.EnsureLoaded();
         };
-        GameWiring.Require("QuestBase.LoadTownRaiders", () => QuestBase.LoadTownRaiders != QuestBase.NoRaiderMaps);
 
         if (neon != null && gw.GetMapArea(Festival_NeonLights.Sector, Festival_NeonLights.Map) is { } plaza)
         {

@@ -91,7 +91,11 @@ public class SurveyTests : IDisposable
         game.Start();
         var names = GameWiring.Survey().Select(e => e.name).ToHashSet();
         foreach (var hook in new[] { "SaveLoad.playerGainExp", "SleepMenu.cropPlots", "SleepMenu.wateringFarmMonsters", "GameController.SetUpAllFarmAutoTiles",
-                     "ClockHooks.createSalesMail", "FarmManager.isRaining", "DeathPack.chooseMenu", "MoveSelectionUI.inventoryAnswer", "GameController.newDay.questBoards" })
+                     "ClockHooks.createSalesMail", "FarmManager.isRaining", "DeathPack.chooseMenu", "MoveSelectionUI.inventoryAnswer", "GameController.newDay.questBoards",
+                     "FarmController.pathTile", "PlayerController.farmInteract", "PlayerMovement.steppedOn", "NPCManager.isRainingToday", "InventoryUI.giveItemChosen",
+                     "InventoryUI.useOnPartyMonster", "PCTopMenu.activeMonsterFainted", "PCTopMenu.battleMenuClosed", "QuestMenu.MainQuestStatus", "QuestPictures.Find",
+                     "QuestBase.LoadTownRaiders", "WeatherManager.festivalToday", "FarmBuilding.UseTileItem", "AudioManager.isIndoorMap", "DialogueManager.playVoice",
+                     "BattleSystem.AddToLifeSkillEXP", "SaveLoad.toolAtSmith" })
             Assert.Contains(hook, names);
         Assert.True(GameWiring.LastSurveyTime > TimeSpan.Zero);
     }

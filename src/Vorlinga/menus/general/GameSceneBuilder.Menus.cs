@@ -11,8 +11,5 @@ public static partial class GameSceneBuilder
     {
         var save = parts.save;
         QuestMenu.MainQuestStatus = n => save.GetQuest(n)?.status ?? QuestStatus.None;
-        GameWiring.Require("QuestMenu.MainQuestStatus", () => !MadeIn(QuestMenu.MainQuestStatus, typeof(QuestMenu)));
-        GameWiring.Require("PCTopMenu.activeMonsterFainted", () => !MadeIn(PCTopMenu.activeMonsterFainted, typeof(PCTopMenu)));
-        GameWiring.Require("PCTopMenu.battleMenuClosed", () => PCTopMenu.battleMenuClosed != null);
     }
 }

@@ -51,7 +51,6 @@ public static partial class GameSceneBuilder
         };
         GameWiring.Require("WeatherManager.wm", () => WeatherManager.wm != null);
         GameWiring.Require("TileAnimHelper.instance", () => TileAnimHelper.instance != null);
-        GameWiring.Require("WeatherManager.festivalToday", () => WeatherManager.festivalToday != null);
     }
 
     internal static WeatherManager BuildWeather(Scene scene, GameWindow gw, GameArt art, string contentRoot)
