@@ -13,7 +13,7 @@ internal sealed class KeyPlayer(HeadlessHost host, Func<GameParts> parts)
     private GameParts P => parts();
 
     /// <summary>What the player does when something stops a walk (a wild monster or a trainer comes up): the journey fights it.</summary>
-    public Action<KeyPlayer>? Interrupted;
+    public Action<KeyPlayer>? Interrupted { get; set; }
 
     public HeadlessHost H => host;
 
