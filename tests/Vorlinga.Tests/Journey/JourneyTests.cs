@@ -68,6 +68,8 @@ public sealed class JourneyTests(ITestOutputHelper output) : IDisposable
         NewGameByKeys();
         Opening();
         Shot("farm");
+        ToolsFromTheStarterChest();
+        TillPlantAndWater();
         Finish();
     }
 
@@ -266,6 +268,127 @@ public sealed class JourneyTests(ITestOutputHelper output) : IDisposable
         H.Tap(Key.Enter);
         H.StepSeconds(0.4f);
         return question;
+    }
+
+    // ---- the farm ------------------------------------------------------------------------------
+
+    private FarmManager Farm => P.gameWindow.farmManager!;
+    private InventoryUI Bag => P.gameWindow.bagWindow!;
+    private InvItemButton? SelectedCell => Ui.selected?.GetComponent<InvItemButton>();
+    private static ItemBase Item(string code) => ItemDatabase.idb!.GetItemType(code)!;
+
+    private void Press(Key k, float seconds = 0.25f)
+    {
+        H.Tap(k);
+        H.StepSeconds(seconds);
+    }
+
+    /// <summary>Moves the bag's or the chest's selection by Left or Right towards the cell that shows the item (as the player sees it there).</summary>
+    private void SelectCellWith(ItemBase item, bool inChest, Inventory? chest = null)
+    {
+        var holder = inChest ? chest ?? Bag.currStorageInv! : P.player.inventory;
+        var want = holder.slots.First(x => x.item == item).invSlotID;
+        for (var i = 0; i < 80; i++)
+        {
+            if (SelectedCell is { } c && c.isOtherInv == inChest && c.currSlot?.item == item) return;
+            var at = SelectedCell is { } d && d.isOtherInv == inChest ? d.buttonID : -1;
+            Press(at > want ? Key.LeftArrow : Key.RightArrow, 0.15f);
+        }
+        throw new Xunit.Sdk.XunitException($"no cell with {item.itemCode} ({(inChest ? "chest" : "bag")}); selected {Ui.selected?.gameObject.name}");
+    }
+
+    private Vorlinga Lead => P.player.party.Vorlingas[0]!;
+
+    private void ToolsFromTheStarterChest()
+    {
+        KeyPlayerOn().TakePortalTo(SaveLoad.FarmHouseSector, SaveLoad.FarmHouseMap);
+        var chest = MapManager.mm!.chestParent!.Children.First(c => !c.IsDestroyed && c.GetComponent<InvChest>() != null).GetComponent<InvChest>()!;
+        var at = KeyPlayer.TileOf(chest.transform.position);
+        KeyWalk.To(H, P, new Vector2(at.x + 0.5f, at.y - 0.5f));
+        KeyWalk.Face(H, FacingDirection.Up);
+        Press(Key.Space);
+        Assert.Equal(GameState.InvStorage, P.controller.state);
+        Shot("starter-chest");
+        var shovel = Item("t4");
+        var can = Item("t2");
+        Assert.Equal(shovel.ItemName(chest.inventory.slots.First(x => x.item == shovel)), shovel.ItemName(chest.inventory.slots.First(x => x.item == shovel)));
+        // Z sends the selected stack across to the bag.
+        foreach (var tool in new[] { shovel, can })
+        {
+            SelectCellWith(tool, true);
+            Assert.Equal(tool.ItemName(SelectedCell!.currSlot!), Bag.itemName!.text);
+            Press(Key.Z);
+            Assert.Equal(1, P.player.inventory.GetTotalItemCount(tool));
+            if (DialogueManager.Instance is { isShowing: true })
+            {
+                // The first task is done by the first tool moved: its lines and its reward, money and seeds.
+                var lines = ReadAll();
+                Assert.Contains(lines, l => l.Contains("5 " + Item("s0").ItemName(null), StringComparison.Ordinal));
+                output.WriteLine($"after the task: state {P.controller.state} selected {Ui.selected?.gameObject.name} bag {Bag.IsShown}");
+            }
+        }
+        Press(Key.Escape, 0.5f);
+        H.StepUntil(() => P.controller.state == GameState.FreeRoam, 600, "free roam after the chest");
+        Assert.Equal(QuestStatus.Completed, P.save.sideQuests[39].status);
+        var seeds = Item("s0");
+        Assert.Equal(5, P.player.inventory.GetTotalItemCount(seeds));
+        Assert.Equal(225, P.player.wallet.money);
+
+        // The bag in the main menu (Escape opens it on the player's page, E turns the tabs; the Tab
+        // shortcut comes with a later step of the story): Z puts the selected stack on the first free hotbar cell.
+        H.StepSeconds(0.5f);
+        Press(Key.Escape, 0.5f);
+        Assert.Equal(GameState.TopMenu, P.controller.state);
+        Shot("main-menu");
+        for (var i = 0; i < 12 && !Bag.IsShown; i++) Press(Key.E, 0.4f);
+        Assert.True(Bag.IsShown, $"the bag: state {P.controller.state}, selected {Ui.selected?.gameObject.name}");
+        foreach (var item in new[] { shovel, seeds, can })
+        {
+            SelectCellWith(item, false);
+            Press(Key.Z);
+        }
+        Shot("bag");
+        Press(Key.Escape, 0.5f);
+        H.StepUntil(() => P.controller.state == GameState.FreeRoam, 120, "free roam after the bag");
+        Assert.Equal([shovel, seeds, can], P.player.inventory.slots.Where(x => x.hotbarSlotID >= 0).OrderBy(x => x.hotbarSlotID).Select(x => x.item));
+    }
+
+    private KeyPlayer KeyPlayerOn() => new(H, () => g.P);
+
+    private Vector3 plotAt;
+
+    private FarmPlot? Plot => Farm.Plots().FirstOrDefault(x => MathF.Abs(x.transform.position.X - plotAt.X) < 0.01f && MathF.Abs(x.transform.position.Y - plotAt.Y) < 0.01f);
+
+    private void TillPlantAndWater()
+    {
+        KeyPlayerOn().TakePortalTo(GameWindow.FarmSector, GameWindow.FarmMap);
+        // The free tillable cell nearest the farmhouse door with a free cell to its left to stand on.
+        var free = Farm.GetZeroIndexFarmList().ToHashSet();
+        var here = P.player.transform.position;
+        var cell = free.Where(c => free.Contains(new Vector2Int(c.x - 1, c.y)) && free.Contains(new Vector2Int(c.x + 1, c.y)))
+            .OrderBy(c => Vector3.Distance(Farm.CellCentre(c), here)).First();
+        plotAt = Farm.CellCentre(cell);
+        KeyWalk.To(H, P, new Vector2(plotAt.X - 1, plotAt.Y));
+        KeyWalk.Face(H, FacingDirection.Right);
+
+        UseHotbar(Key.Digit1);
+        Assert.NotNull(Plot);
+        Shot("tilled");
+        UseHotbar(Key.Digit2);
+        Assert.Same(Farm.farmPlants[0], Plot!.farmPlant);
+        Assert.Equal(4, P.player.inventory.GetTotalItemCount(Item("s0")));
+        UseHotbar(Key.Digit3);
+        Assert.True(Plot.isWatered);
+        Shot("planted");
+    }
+
+    /// <summary>A digit takes the hotbar cell in hand, Space uses it on the cell in front.</summary>
+    private void UseHotbar(Key digit)
+    {
+        Press(digit, 0.1f);
+        Press(Key.Space, 2f);
+        ReadAll();
+        H.StepUntil(() => P.controller.state == GameState.FreeRoam, 600, "free roam after using the tool");
     }
 
     // ---- walking and fighting ------------------------------------------------------------------
