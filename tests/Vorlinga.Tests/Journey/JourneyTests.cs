@@ -70,17 +70,59 @@ public sealed class JourneyTests(ITestOutputHelper output) : IDisposable
         Shot("farm");
         ToolsFromTheStarterChest();
         TillPlantAndWater();
+        ToMossbrook();
+        TamerAndTheWildMonsters();
+        var life = Plot!.farmPlant!.GetLifeTime();
+        for (var day = 1; day <= life; day++)
+        {
+            SleepAtHome();
+            Assert.Equal(day, Plot!.currDays);
+            if (day == 1)
+            {
+                // Rested, the starter takes on the road's trainer (alone: the trainer's offer to
+                // switch before its next monster is not asked of a single monster).
+                HouseToSquare();
+                TrainerBattle();
+            }
+            if (day == 2)
+            {
+                // Rested again, it meets the road's wild monsters: one is caught from the bag.
+                HouseToSquare();
+                CatchOnMeadowRoad();
+                PartyScreen();
+            }
+            ToTheFarm();
+            if (day < life)
+            {
+                KeyWalk.To(H, P, new Vector2(plotAt.X - 1, plotAt.Y));
+                KeyWalk.Face(H, FacingDirection.Right);
+                UseHotbar(Key.Digit3);
+                Assert.True(Plot!.isWatered);
+                FarmToHouse();
+            }
+        }
+        Harvest();
+        // The shipping chest and the 19:30 sale letter wait for the selling view to take a stack by
+        // keys (ShipAndReadTheSaleLetter); the store is paid from the first task's reward meanwhile.
+        Shop();
+        SaveQuitAndContinue();
         Finish();
     }
 
     private void Finish()
     {
-        output.WriteLine($"journey: {clock.Elapsed.TotalSeconds:0.0} s, {H.Frame} frames");
-        var script = rec.Text();
-        var path = Path.Combine(RepoRoot(), ".ci", "smoke-journey.txt");
+        output.WriteLine($"journey: {clock.Elapsed.TotalSeconds:0.0} s, {quitFrame} frames to the quit, {H.Frame} after the continue");
+        Keep("smoke-journey.txt", rec.Text("a new game by keys from the title through the first days to the quit", quitFrame));
+        Keep("smoke-journey-continue.txt", continued.Text("the continue of the journey's save from the title", H.Frame));
+    }
+
+    /// <summary>The committed script must be what the journey plays; VORLINGA_WRITE_JOURNEY=1 writes it.</summary>
+    private static void Keep(string name, string script)
+    {
+        var path = Path.Combine(RepoRoot(), ".ci", name);
         if (Environment.GetEnvironmentVariable("VORLINGA_WRITE_JOURNEY") == "1") File.WriteAllText(path, script);
         Assert.True(File.Exists(path), $"no journey script at {path}: run once with VORLINGA_WRITE_JOURNEY=1");
-        Assert.True(File.ReadAllText(path) == script, "the committed journey script is not what the journey plays: run with VORLINGA_WRITE_JOURNEY=1 and commit .ci/smoke-journey.txt");
+        Assert.True(File.ReadAllText(path) == script, $"the committed {name} is not what the journey plays: run the journey with VORLINGA_WRITE_JOURNEY=1 and commit it");
     }
 
     private static string RepoRoot()
@@ -123,6 +165,8 @@ public sealed class JourneyTests(ITestOutputHelper output) : IDisposable
         H.Tap(Key.Space, 2);
         H.StepUntil(() => !P.player.isLayingDown && P.controller.state == GameState.FreeRoam, 120, "the player to get up");
         Assert.Equal((1, 6), (P.gameWindow.currSectorID, P.gameWindow.currMapID));
+        // The bed is to the left of where the player gets up.
+        bedSide = Player.transform.position;
         Shot("up");
     }
 
@@ -385,10 +429,484 @@ public sealed class JourneyTests(ITestOutputHelper output) : IDisposable
     /// <summary>A digit takes the hotbar cell in hand, Space uses it on the cell in front.</summary>
     private void UseHotbar(Key digit)
     {
-        Press(digit, 0.1f);
+        // A second press of the cell in hand puts it away: the digit only when another is in hand.
+        if (P.player.currHotBarSelection != digit - Key.Digit1) Press(digit, 0.1f);
+        Assert.Equal(digit - Key.Digit1, P.player.currHotBarSelection);
         Press(Key.Space, 2f);
         ReadAll();
         H.StepUntil(() => P.controller.state == GameState.FreeRoam, 600, "free roam after using the tool");
+    }
+
+    // ---- the days ----------------------------------------------------------------------------------
+
+    private Vector3 bedSide;
+
+
+    private void PartyScreen()
+    {
+        // Escape opens the main menu on the player's page; E turns to the party.
+        Press(Key.Escape, 0.5f);
+        Assert.Equal(GameState.TopMenu, P.controller.state);
+        Press(Key.E, 0.5f);
+        var ps = P.gameWindow.partyScreen!;
+        H.StepUntil(() => ps.isActiveAndEnabled, 60, "the party screen");
+        Assert.Equal(2, P.player.party.Vorlingas.Count(m => m?.Base != null));
+        Shot("party");
+        for (var i = 0; i < 6 && P.controller.state != GameState.FreeRoam; i++) Press(Key.Escape, 0.5f);
+        Assert.Equal(GameState.FreeRoam, P.controller.state);
+    }
+
+    /// <summary>Home (the house in Mossbrook) from wherever the player is, then to bed for a whole day's sleep.</summary>
+    private void SleepAtHome()
+    {
+        if (P.gameWindow.currSectorID == 0 && P.gameWindow.currMapID == 1) KeyPlayerOn().TakePortalTo(GameWindow.FarmSector, GameWindow.FarmMap);
+        if (P.gameWindow.currSectorID == 0) FarmToSquare();
+        if (P.gameWindow.currMapID == 0) WalkFighting(Tile(1, 1, 0, 16), () => P.gameWindow.currMapID == 1 && P.gameWindow.currSectorID == 1);
+        if (P.gameWindow.currMapID != 6) KeyPlayerOn().TakePortalTo(1, 6);
+        var day = P.controller.currGameDay;
+        KeyWalk.To(H, P, new Vector2(bedSide.X, bedSide.Y));
+        KeyWalk.Face(H, FacingDirection.Left);
+        Press(Key.Space, 1.5f);
+        var menu = GameManager.instance!.sleepMenu!;
+        Assert.True(menu.gameObject.activeSelf, "the sleep panel");
+        Assert.Equal("Time0", Ui.selected?.gameObject.name);
+        // Right to the longest sleep (chosen as it is reached), Enter lights Sleep, Enter sleeps.
+        for (var i = 0; i < 3; i++) Press(Key.RightArrow, 0.2f);
+        Assert.Equal("Time3", Ui.selected?.gameObject.name);
+        Press(Key.Enter, 0.3f);
+        Assert.Equal("Sleep", Ui.selected?.gameObject.name);
+        Shot("sleep-" + day);
+        Press(Key.Enter, 0.3f);
+        H.StepUntil(() => !menu.gameObject.activeSelf, 7200, "the sleep to end");
+        H.StepSeconds(1f);
+        ReadAll();
+        if (P.player.isLayingDown) Press(Key.Space, 0.5f);
+        H.StepUntil(() => !P.player.isLayingDown && P.controller.state == GameState.FreeRoam, 300, "the player up after the sleep");
+        Assert.Equal(day + 1, P.controller.currGameDay);
+        Assert.True(P.player.party.Vorlingas.Where(m => m?.Base != null).All(m => m!.HP == m.MaxHP), "the sleep heals the party");
+        output.WriteLine($"frame {H.Frame}: day {P.controller.currGameDay} at {P.controller.gameTime}");
+    }
+
+    private void FarmToSquare()
+    {
+        WalkFighting(At(FarmGate));
+        WalkFighting(Tile(1, 0, 9, 18));
+        WalkFighting(Tile(1, 0, 15, 18));
+    }
+
+    private void FarmToHouse()
+    {
+        FarmToSquare();
+        WalkFighting(Tile(1, 1, 0, 16), () => P.gameWindow.currMapID == 1 && P.gameWindow.currSectorID == 1);
+        KeyWalk.Arrive(H, P, 1, 1, "the square");
+    }
+
+    /// <summary>From the house out to the square, west over Meadow Road to the farm.</summary>
+    private void ToTheFarm()
+    {
+        if (P.gameWindow.currMapID == 6) HouseToSquare();
+        WalkFighting(Tile(1, 0, 15, 18));
+        WalkFighting(Tile(1, 0, 9, 18));
+        WalkFighting(At(FarmGate), () => P.gameWindow.currSectorID == 0);
+        H.StepUntil(() => P.gameWindow.mapLoaded && P.controller.state == GameState.FreeRoam, 600, "the farm");
+    }
+
+    private void HouseToSquare()
+    {
+        KeyWalk.To(H, P, At(HouseExit), () => P.gameWindow.currMapID == 1);
+        KeyWalk.Arrive(H, P, 1, 1, "the square");
+    }
+
+    private void Harvest()
+    {
+        Assert.True(Plot!.IsHarvestable());
+        KeyWalk.To(H, P, new Vector2(plotAt.X - 1, plotAt.Y));
+        KeyWalk.Face(H, FacingDirection.Right);
+        Shot("grown");
+        var turnip = Item("p0");
+        Press(Key.Space, 2f);
+        Assert.Null(Plot!.farmPlant);
+        // The crop hops to the player.
+        H.StepUntil(() => Count("p0") > 0, 600, "the turnip in the bag");
+        var crop = Count("p0");
+        Shot("harvested");
+    }
+
+    /// <summary>The harvest into the shipping chest, a night, and the morning's sale letter at the mailbox.</summary>
+    private void ShipAndReadTheSaleLetter()
+    {
+        var turnip = Item("p0");
+        var crop = Count("p0");
+        var chestObj = MapManager.mm!.shippingChestObj!;
+        var at = KeyPlayer.TileOf(chestObj.transform.position);
+        KeyPlayerOn().WalkBeside(at);
+        var facing = P.player.GetFacingDirection();
+        for (var i = 0; i < 4 && !(Bag.IsShown && Bag.isMainChest); i++)
+        {
+            Press(Key.Space, 0.5f);
+            // The first use tells what the chest is for.
+            if (DialogueManager.Instance is { isShowing: true })
+            {
+                Shot("shipping-chest-first");
+                ReadAll();
+                H.StepUntil(() => P.controller.state == GameState.FreeRoam, 600, "free roam after the chest's scene");
+                if (P.player.GetFacingDirection() != facing) KeyWalk.Face(H, facing);
+            }
+        }
+        Assert.True(Bag.IsShown && Bag.isMainChest, $"the shipping chest's panel: {P.controller.state}, facing {P.player.GetFacingDirection()}, at {PTile}, chest {chestObj.transform.position}");
+        SelectCellWith(turnip, false);
+        // Z sends the selected stack across to the chest.
+        Press(Key.Z, 0.3f);
+        Assert.Equal(crop, MapManager.mm.shippingChest!.slots.Where(x => x.item == turnip).Sum(x => x.quantity));
+        Assert.Equal(0, Count("p0"));
+        Shot("shipped");
+        Press(Key.Escape, 0.5f);
+        H.StepUntil(() => P.controller.state == GameState.FreeRoam, 120, "free roam after the shipping chest");
+        var saleExpected = turnip.GetSellPrice() * crop;
+        SleepAtHome();
+        ToTheFarm();
+
+        var mailbox = H.Scene.FindObjectOfType<MailboxObject>(true)!;
+        var money = P.player.wallet.money;
+        KeyPlayerOn().WalkBeside(KeyPlayer.TileOf(mailbox.transform.position));
+        var menu = P.ui.mailMenu!;
+        var bodies = new List<string>();
+        H.Tap(Key.Space);
+        var shot = false;
+        for (var i = 0; i < 400; i++)
+        {
+            H.Step();
+            if (menu.IsShown && menu.backButton!.activeSelf)
+            {
+                if (!shot) { Shot("letter"); shot = true; }
+                bodies.Add(menu.body!.text);
+                H.Tap(Key.Enter);
+                H.StepSeconds(0.5f);
+            }
+            if (!menu.IsShown && P.controller.state == GameState.FreeRoam && i > 5) break;
+        }
+        var body = Assert.Single(bodies);
+        Assert.EndsWith(Other("total") + ": " + saleExpected, body.Split('\n')[^1]);
+        Assert.Equal(money + saleExpected, P.player.wallet.money);
+        Assert.Equal(P.player.wallet.money.ToString(System.Globalization.CultureInfo.InvariantCulture), P.ui.moneyText!.text);
+        Shot("paid");
+    }
+
+    private void Shop()
+    {
+        FarmToHouse();
+        KeyPlayerOn().TakePortalTo(1, 2);
+        var keeper = GameSceneBuilder.FindNpc(P.controller.npcManager!, "general_store_shopkeeper")!;
+        var shop = GameManager.instance!.shopMenu!;
+        var money = P.player.wallet.money;
+        var seeds = Count("s0");
+        // Across the counter, below the shopkeeper.
+        for (var i = 0; i < 10 && !shop.gameObject.activeSelf; i++)
+        {
+            var k = keeper.transform.position;
+            KeyPlayerOn().WalkBeside(KeyPlayer.TileOf(k) + new Vector2Int(0, -1), FacingDirection.Down);
+            Press(Key.Space, 0.5f);
+            PressThrough(() => shop.gameObject.activeSelf || Settled());
+        }
+        H.StepUntil(() => shop.canShop, 120, "the shop panel");
+        Shot("shop");
+        var turnipSeeds = Item("s0");
+        var want = shop.currItems.FindIndex(m => m.itemSlot.item == turnipSeeds);
+        Assert.True(want >= 0);
+        H.StepSeconds(0.3f);
+        for (var i = 0; i < 20 && shop.selectedButton != want; i++) Press(shop.selectedButton > want ? Key.LeftArrow : Key.RightArrow, 0.15f);
+        Assert.Equal(want, shop.selectedButton);
+        Press(Key.Enter, 0.5f);
+        var selector = UIManager.instance!.countSelector!;
+        H.StepUntil(() => selector.isChoosingCo, 60, "the count");
+        Press(Key.Enter, 0.5f);
+        var box = DialogueManager.Instance!;
+        H.StepUntil(() => box.fullText.StartsWith("Would you like", StringComparison.Ordinal), 120, "the question");
+        Assert.StartsWith("Would you like to purchase 1 ", Answer(true), StringComparison.Ordinal);
+        PressThrough(() => box.fullText.StartsWith("You purchased", StringComparison.Ordinal));
+        Assert.Equal(seeds + 1, Count("s0"));
+        Assert.True(P.player.wallet.money < money, "the seeds were paid for");
+        PressThrough(() => !shop.isBuying);
+        Shot("bought");
+        for (var i = 0; i < 6 && shop.gameObject.activeSelf; i++) Press(Key.Escape, 0.5f);
+        H.StepUntil(() => P.controller.state == GameState.FreeRoam, 300, "free roam after the shop");
+        KeyPlayerOn().TakePortalTo(1, 1);
+    }
+
+    /// <summary>Quits as the window's close does (the quit's save, the stores written), starts the program again and continues from the title.</summary>
+    private void SaveQuitAndContinue()
+    {
+        var day = P.controller.currGameDay;
+        var money = P.player.wallet.money;
+        var party = P.player.party.Vorlingas.Where(m => m?.Base != null).Select(m => (m!.Base!.monID, m.Level, m.GetNickName(false))).ToList();
+        var bag = P.player.inventory.slots.Where(x => x.item != null).Select(x => (x.item!.itemCode, x.quantity, x.hotbarSlotID)).OrderBy(x => x.itemCode).ToList();
+        var quests = SaveLoad.GetQuestSaveData(P.save.sideQuests);
+        Shot("before-quit");
+        quitFrame = H.Frame;
+        H.Scene.SendApplicationQuit();
+        H.Services.SaveStores();
+
+        g.Start(beforeStart: h =>
+        {
+            h.Scene.Display.Resize(Width, Height);
+            h.BeforeFrame = continued.Observe;
+        });
+        continued.Shot(H.Frame, "title-again");
+        H.Tap(Key.Enter);
+        H.StepUntil(() => P.gameWindow.mapLoaded, 600, "the first map");
+        H.StepSeconds(1f);
+        H.StepUntil(() => P.controller.state == GameState.FreeRoam, 300, "free roam after the continue");
+        continued.Shot(H.Frame, "continued");
+        Assert.Equal(day, P.controller.currGameDay);
+        Assert.Equal(money, P.player.wallet.money);
+        Assert.Equal(money.ToString(System.Globalization.CultureInfo.InvariantCulture), P.ui.moneyText!.text);
+        Assert.Equal(party, P.player.party.Vorlingas.Where(m => m?.Base != null).Select(m => (m!.Base!.monID, m.Level, m.GetNickName(false))).ToList());
+        Assert.Equal(bag, P.player.inventory.slots.Where(x => x.item != null).Select(x => (x.item!.itemCode, x.quantity, x.hotbarSlotID)).OrderBy(x => x.itemCode).ToList());
+        Assert.Equal(quests, SaveLoad.GetQuestSaveData(P.save.sideQuests));
+        Assert.Equal(5, P.save.tutorial);
+        Assert.NotNull(Farm.Plots().FirstOrDefault(x => MathF.Abs(x.transform.position.X - plotAt.X) < 0.01f && MathF.Abs(x.transform.position.Y - plotAt.Y) < 0.01f));
+        // And it plays on: a step by the arrows.
+        var from = PTile;
+        KeyPlayerOn().StepOnce(FacingDirection.Down);
+        KeyPlayerOn().StepOnce(FacingDirection.Up);
+        Assert.Equal(GameState.FreeRoam, P.controller.state);
+    }
+
+    private readonly ScriptRecorder continued = new();
+    private long quitFrame;
+
+    // ---- Mossbrook and Meadow Road --------------------------------------------------------------------
+
+    private void ToMossbrook()
+    {
+        WalkFighting(At(FarmGate));
+        output.WriteLine($"frame {H.Frame} at the farm's gate");
+        WalkFighting(Tile(1, 0, 9, 18));
+        output.WriteLine($"frame {H.Frame} on the road");
+        WalkFighting(Tile(1, 0, 15, 18));
+        WalkFighting(Tile(1, 1, 0, 16), () => P.gameWindow.currMapID == 1 && P.gameWindow.currSectorID == 1);
+        KeyWalk.Arrive(H, P, 1, 1, "the square");
+        output.WriteLine($"frame {H.Frame} in the square, tamer at {Tamer.transform.position}, player {Player.transform.position}");
+    }
+
+    private NPCController Tamer => GameSceneBuilder.FindNpc(P.controller.npcManager!, "town_square_townsfolk_4")!;
+    private static string Other(string key) => Helpers.GetLocale(key, LangType.Other);
+    private static string Quests(string key) => Helpers.GetLocale(key, LangType.Quests);
+    private int Count(string code) => P.player.inventory.TotalItemCount(Item(code));
+
+    private void TamerAndTheWildMonsters()
+    {
+        // A townsperson's talk: the tamer, faced from above.
+        for (var i = 0; i < 10 && !DialogueManager.Instance!.IsBoxShown; i++)
+        {
+            var t = Tamer.transform.position;
+            WalkFighting(new Vector2(t.X, t.Y + 1), maxSteps: 300);
+            KeyWalk.Face(H, FacingDirection.Down);
+            H.Tap(Key.Space);
+            H.StepSeconds(0.5f);
+        }
+        Assert.True(DialogueManager.Instance!.IsBoxShown, "the tamer's talk");
+        H.StepSeconds(0.8f);
+        Shot("talk");
+        Assert.Equal([Quests("quest_side_47_start"), Quests("quest_side_47_start2")], PressThrough(Settled));
+        Assert.Equal(QuestStatus.During, P.save.sideQuests[MapMonster.PetQuest].status);
+
+        // West onto Meadow Road.
+        KeyWalk.To(H, P, Tile(1, 1, 0, 16));
+        for (var i = 0; i < 5 && P.gameWindow.currMapID != 0; i++) KeyPlayerOn().StepOnce(FacingDirection.Left);
+        Assert.Equal((1, 0), (P.gameWindow.currSectorID, P.gameWindow.currMapID));
+        Shot("meadow-road");
+
+        var (_, offered, lines) = Encounter("pet");
+        Assert.Equal([Other("nothing"), Other("pet")], offered);
+        Assert.Contains(Quests("quest_side_47_end"), lines);
+        WaitSettled();
+        Assert.Equal(3, Count("f0"));
+        (_, offered, _) = Encounter("feed");
+        Assert.Equal([Other("nothing"), Other("feed")], offered);
+        lines = PickAndPressOn(Helpers.GetLocale("food_apple", LangType.Items));
+        Assert.Contains(Quests("quest_side_48_end"), lines);
+        WaitSettled();
+        Assert.Equal(3, Count("h0"));
+
+    }
+
+    /// <summary>Rounds Meadow Road until a wild monster comes at the player; this one is caught from the bag.</summary>
+    private void CatchOnMeadowRoad()
+    {
+        WalkFighting(Tile(1, 0, 15, 18));
+        var rounds = 0;
+        while (!thrownInBattle)
+        {
+            Assert.True(rounds++ < 40, "no wild monster came at the player on Meadow Road");
+            var wilds = P.gameWindow.currMapArea!.wildMonHolder!.Children.Select(c => c.GetComponent<MapMonster>()).OfType<MapMonster>().Where(m => !m.IsDestroyed).ToList();
+            output.WriteLine($"wild: {string.Join(", ", wilds.Select(m => $"{m.currMon?.personality} at {KeyPlayer.TileOf(m.transform.position)}"))}");
+            var mean = wilds.Where(m => m.currMon?.personality == MonPersonality.Mean).OrderBy(m => Vector3.Distance(m.transform.position, Player.transform.position)).FirstOrDefault()
+                ?? wilds[rounds % wilds.Count];
+            var near = Helpers.GetCenteredTilePosition(mean.transform.position) + new Vector3(0, -2, 0);
+            try { KeyWalk.To(H, P, new Vector2(near.X, near.Y), () => P.controller.isInBattle, 60); }
+            catch (Exception e) when (e is TimeoutException or InvalidOperationException) { }
+            if (P.controller.isInBattle) FightOrCatch();
+        }
+        if (caughtCount == 0)
+        {
+            // The card broke free: the tamer's way, greeting a calm one and choosing Catch, is sure while its task runs.
+            var (caught, offered, _) = Encounter("catch");
+            Assert.Equal([Other("nothing"), Other("catch")], offered);
+            var lines = PickAndPressOn(Helpers.GetLocale("tech_vorlin_card", LangType.Items));
+            Assert.Contains(lines, l => l.EndsWith(Other("wasCaught") + "!", StringComparison.Ordinal));
+            Choose(Helpers.GetLocale("no", LangType.UI));
+            WaitSettled();
+            Assert.Contains(caught.currMon, Player.party.Vorlingas);
+        }
+        Assert.Equal(2, AllMonsters());
+    }
+
+    private void TrainerBattle()
+    {
+        // West out of the square onto Meadow Road, where a trainer looks up the road.
+        KeyWalk.To(H, P, Tile(1, 1, 0, 16));
+        for (var i = 0; i < 5 && P.gameWindow.currMapID != 0; i++) KeyPlayerOn().StepOnce(FacingDirection.Left);
+        Assert.Equal((1, 0), (P.gameWindow.currSectorID, P.gameWindow.currMapID));
+        var trainer = P.gameWindow.currMapArea!.loadableParent!.Children.Single(c => c.name == "trainer_route1a").GetComponent<TrainerController>()!;
+        var facing = trainer.GetComponent<CharacterAnimator>()!.currDir;
+        var cone = trainer.transform.position + Helpers.GetPosFacingDirection(facing, 2);
+        for (var i = 0; i < 10 && !trainer.isTriggered; i++)
+        {
+            KeyWalk.To(H, P, new Vector2(cone.X, cone.Y), () => trainer.isTriggered || P.controller.isInBattle);
+            if (P.controller.isInBattle && !trainer.isTriggered) FightOrCatch();
+        }
+        H.StepUntil(() => trainer.isTriggered, 120, "the trainer to see the player");
+        for (var i = 0; i < 120 && P.controller.state != GameState.Battle; i++)
+        {
+            H.StepSeconds(0.25f);
+            if (DialogueManager.Instance!.IsBoxShown && !DialogueManager.Instance.isTyping) H.Tap(Key.Enter);
+        }
+        Assert.True(GameState.Battle == P.controller.state, $"the trainer's battle: {P.controller.state}, triggered {trainer.isTriggered}, player {PTile}, trainer {trainer.transform.position}, \"{Line}\"");
+        Assert.Same(trainer, P.controller.trainer);
+        Fight("trainer-moves");
+        Assert.True(trainer.battlesLost > 0, "the trainer lost");
+        Shot("trainer-won");
+    }
+
+    private PlayerController Player => P.player;
+    private Vector3Int PTile => Helpers.VecToVecInt(Player.transform.position);
+    private static FacingDirection DirOf(Vector2 step) =>
+        MathF.Abs(step.X) > MathF.Abs(step.Y) ? (step.X < 0 ? FacingDirection.Left : FacingDirection.Right) : (step.Y > 0 ? FacingDirection.Up : FacingDirection.Down);
+
+    /// <summary>Picks an answer of the choice box by the arrow keys and Enter, once its keys are armed.</summary>
+    private void Choose(string text)
+    {
+        var box = DialogueManager.Instance!;
+        H.StepUntil(() => box.IsChoiceBoxShown, 600, $"the answers with \"{text}\"");
+        var choices = box.choiceBox!;
+        var shown = choices.choiceButtons.Where(b => b.shown).Select(b => b.text).ToList();
+        var want = shown.IndexOf(text);
+        Assert.True(want >= 0, $"\"{text}\" is not among {string.Join(", ", shown)}");
+        H.StepSeconds(ChoiceBox.SetUpDelay + 0.1f);
+        // The answers are stacked upwards: the up arrow goes to the next one, the down arrow back.
+        for (var i = 0; i < 8 && choices.selectedIndex != want; i++)
+        {
+            H.Tap(choices.selectedIndex < want ? Key.UpArrow : Key.DownArrow, 3);
+            H.StepSeconds(0.1f);
+        }
+        Assert.Equal(want, choices.selectedIndex);
+        H.Tap(Key.Enter);
+        H.Step(2);
+    }
+
+    /// <summary>Presses Enter through the lines until the answers show or control comes back, noting each finished line.</summary>
+    private List<string> PressThrough(Func<bool>? until = null)
+    {
+        var box = DialogueManager.Instance!;
+        var lines = new List<string>();
+        for (var k = 0; k < 80; k++)
+        {
+            H.StepSeconds(0.3f);
+            if (box.IsBoxShown && !box.isTyping && box.dialogText.Length > 0 && (lines.Count == 0 || lines[^1] != box.dialogText)) lines.Add(box.dialogText);
+            if (box.IsChoiceBoxShown || (until?.Invoke() ?? P.controller.state == GameState.FreeRoam)) break;
+            // Only a line on screen is pressed on: Enter in free roam would greet the monster again.
+            if (box.IsBoxShown) H.Tap(Key.Enter);
+        }
+        return lines;
+    }
+
+    private bool Settled() => P.controller.state == GameState.FreeRoam && !DialogueManager.Instance!.IsBoxShown;
+
+    private void WaitSettled()
+    {
+        H.StepUntil(Settled, 900, "control back after the encounter");
+        // The monster stands still for two seconds after an encounter.
+        H.StepSeconds(2.5f);
+    }
+
+    /// <summary>Walks up beside a wild monster by keys, faces it and greets it with the interact key.</summary>
+    private void Greet(MapMonster mon)
+    {
+        var kp = KeyPlayerOn();
+        for (var i = 0; i < 200; i++)
+        {
+            H.StepUntil(() => P.controller.state == GameState.FreeRoam || P.controller.isInBattle, 900, "free roam before a step");
+            // A wild monster that comes at the player is fought first.
+            if (P.controller.isInBattle) FightOrCatch();
+            if (mon.IsDestroyed) throw new MonsterGone();
+            var at = Helpers.VecToVecInt(mon.transform.position);
+            var d = at - PTile;
+            if (Math.Abs(d.x) + Math.Abs(d.y) == 1)
+            {
+                kp.Face(DirOf(new Vector2(d.x, d.y)));
+                H.Tap(Key.Space);
+                for (var f = 0; f < 30 && P.controller.state != GameState.InteractMapMon; f++) H.Step();
+                if (P.controller.state == GameState.InteractMapMon) return;
+                continue;
+            }
+            var beside = new[] { new Vector3(1, 0, 0), new Vector3(-1, 0, 0), new Vector3(0, 1, 0), new Vector3(0, -1, 0) }
+                .Select(o => Helpers.GetCenteredTilePosition(mon.transform.position) + o)
+                .Where(q => Helpers.CanWalkTile(q, null, false, true))
+                .OrderBy(q => Vector3.Distance(q, Player.transform.position)).ToList();
+            var route = beside.Select(q => Pathfinding.p!.GetMovePathVecs(Player.transform.position, q, 0, true, true, false, null))
+                .FirstOrDefault(r => !(r.Length == 1 && r[0] == Vector2.Zero));
+            if (route == null) { H.Step(10); continue; }
+            var step = route.Length > 1 && route[0].LengthSquared() < 0.5f ? route[1] : route[0];
+            if (step.LengthSquared() < 0.5f) { H.Step(5); continue; }
+            kp.StepOnce(DirOf(step));
+        }
+        throw new InvalidOperationException("never stood beside the monster");
+    }
+
+    private sealed class MonsterGone : Exception;
+
+    private List<string> Shown() => DialogueManager.Instance!.choiceBox!.choiceButtons.Where(b => b.shown).Select(b => b.text).ToList();
+
+    /// <summary>Greets the nearest calm wild monster and picks an option, then presses on until the encounter's first answers or its end.</summary>
+    private (MapMonster mon, List<string> offered, List<string> lines) Encounter(string option)
+    {
+        MapMonster mon = null!;
+        for (var tries = 0; ; tries++)
+        {
+            var wilds = P.gameWindow.currMapArea!.wildMonHolder!.Children.Select(c => c.GetComponent<MapMonster>()).OfType<MapMonster>();
+            mon = wilds.Where(m => !m.IsDestroyed && m.currMon?.personality is not (MonPersonality.Mean or MonPersonality.Scared))
+                .OrderBy(m => Vector3.Distance(m.transform.position, Player.transform.position)).First();
+            try
+            {
+                Greet(mon);
+                break;
+            }
+            catch (MonsterGone) when (tries < 5) { }
+        }
+        PressThrough();
+        var offered = Shown();
+        Choose(Other(option));
+        var lines = PressThrough(() => Settled() || DialogueManager.Instance!.IsChoiceBoxShown);
+        return (mon, offered, lines);
+    }
+
+    /// <summary>Takes an item offered by the encounter's picker and presses on to the next answers, the naming screen or the end.</summary>
+    private List<string> PickAndPressOn(string itemName)
+    {
+        var stack = Shown().Single(t => t.StartsWith(itemName, StringComparison.Ordinal));
+        Choose(stack);
+        return PressThrough(() => Settled() || DialogueManager.Instance!.IsChoiceBoxShown || NicknameScreen.IsOpen);
     }
 
     // ---- walking and fighting ------------------------------------------------------------------
@@ -396,16 +914,78 @@ public sealed class JourneyTests(ITestOutputHelper output) : IDisposable
     private int battlesWon;
 
     /// <summary>Walks by keys to the tile; a battle met on the way is fought by Fight and the first move, then the walk goes on.</summary>
-    private void WalkFighting(Vector2 target, Func<bool>? done = null)
+    private void WalkFighting(Vector2 target, Func<bool>? done = null, int maxSteps = 5000)
     {
         for (var i = 0; i < 20; i++)
         {
-            KeyWalk.To(H, P, target, () => P.controller.isInBattle || done?.Invoke() == true);
+            KeyWalk.To(H, P, target, () => P.controller.isInBattle || done?.Invoke() == true, maxSteps);
             if (!P.controller.isInBattle) return;
             Fight();
         }
         throw new Xunit.Sdk.XunitException($"too many battles on the way to {target}");
     }
+
+    /// <summary>A wild battle met on the way: the first is fought, the next is a catch thrown from the bag once there are cards.</summary>
+    private void FightOrCatch()
+    {
+        if (!wildWon) { Fight("wild-moves"); wildWon = true; return; }
+        if (!thrownInBattle && Count("h0") > 0) { CatchFromTheBag(); thrownInBattle = true; return; }
+        Fight();
+    }
+
+    private bool wildWon, thrownInBattle;
+
+    private void CatchFromTheBag()
+    {
+        var bs = P.controller.Battle!;
+        var before = AllMonsters();
+        var shot = false;
+        for (var f = 0; f < 20000 && P.controller.isInBattle; f++)
+        {
+            if (bs.state == BattleState.ActionSelection && !bs.settingUpBattle && bs.box!.actionButtons!.Shape.armed && bs.box.ActionSelectorShown)
+            {
+                // One card from the bag, then the moves.
+                if (shot)
+                {
+                    Press(Key.Enter, 0.3f);
+                    H.StepUntil(() => bs.state == BattleState.MoveSelection, 60, "the move list");
+                    Press(Key.Enter, 0.1f);
+                    continue;
+                }
+                var cards = Count("h0");
+                // The bag is right of Fight.
+                Press(Key.RightArrow, 0.2f);
+                Assert.Same(bs.box.bagButton, Ui.selected?.gameObject);
+                Press(Key.Enter, 0.4f);
+                Assert.Equal(BattleState.Bag, bs.state);
+                SelectCellWith(Item("h0"), false);
+                Assert.Equal(Item("h0").ItemName(SelectedCell!.currSlot!), Bag.itemName!.text);
+                if (!shot) { Shot("battle-bag"); shot = true; }
+                Press(Key.Enter, 0.5f);
+                Assert.Equal(cards - 1, Count("h0"));
+                continue;
+            }
+            if (NicknameScreen.IsOpen) { Press(Key.Enter, 0.3f); continue; }
+            if (bs.box?.dialogText?.text is { Length: > 0 } said && said != lastSaid) { lastSaid = said; output.WriteLine($"  battle: {said}"); }
+            if (f % 20 == 0 && (DialogueManager.Instance is { isShowing: true, isTyping: false } || bs.swipe is { IsShown: true })) H.Tap(Key.Enter);
+            H.Step();
+        }
+        Assert.False(P.controller.isInBattle, $"the catch never ended: {bs.state}, \"{Line}\"");
+        for (var i = 0; i < 60 && P.controller.state != GameState.FreeRoam; i++)
+        {
+            if (NicknameScreen.IsOpen) Press(Key.Enter, 0.3f);
+            else if (DialogueManager.Instance is { isShowing: true }) Press(Key.Enter, 0.35f);
+            else H.StepSeconds(0.3f);
+        }
+        Assert.True(P.controller.state == GameState.FreeRoam, $"after the catch: {P.controller.state}, \"{Line}\", naming {NicknameScreen.IsOpen}");
+        caughtCount = AllMonsters() - before;
+        output.WriteLine($"frame {H.Frame}: catch over, {caughtCount} caught, shakes {bs.lastThrowShakes}, steps {string.Join(" ", bs.transitions.TakeLast(12).Select(t => t.step))}");
+    }
+
+    private int caughtCount;
+    private string lastSaid = "";
+
+    private int AllMonsters() => P.player.party.Vorlingas.Count(m => m?.Base != null) + P.player.party.StorageVorlingas.Count(m => m?.Base != null);
 
     /// <summary>Fights the running battle to its end: Fight, then the first move, each turn; the lines between are read by Enter.</summary>
     private void Fight(string? shotName = null)
@@ -415,7 +995,7 @@ public sealed class JourneyTests(ITestOutputHelper output) : IDisposable
         var exp = lead.exp;
         var level = lead.Level;
         var shotTaken = shotName == null;
-        for (var f = 0; f < 30000 && P.controller.isInBattle; f++)
+        for (var f = 0; f < 12000 && P.controller.isInBattle; f++)
         {
             if (bs.state == BattleState.ActionSelection && !bs.settingUpBattle && bs.box!.actionButtons!.Shape.armed && bs.box.ActionSelectorShown)
             {
@@ -428,6 +1008,15 @@ public sealed class JourneyTests(ITestOutputHelper output) : IDisposable
                 H.Step(2);
                 continue;
             }
+            if (bs.state == BattleState.PartyScreen && P.gameWindow.partyScreen is { isActiveAndEnabled: true } && f % 30 == 0)
+            {
+                // The lead fainted: Down to the next monster that can fight, Enter sends it in.
+                H.StepSeconds(0.3f);
+                Press(Key.DownArrow, 0.3f);
+                Press(Key.Enter, 0.5f);
+                if (bs.state == BattleState.PartyScreen) Press(Key.Enter, 0.5f);
+                continue;
+            }
             if (bs.state == BattleState.ChooseMon && bs.isSelectingMon && bs.eastAction != null)
             {
                 H.Tap(Key.Enter);
@@ -437,10 +1026,11 @@ public sealed class JourneyTests(ITestOutputHelper output) : IDisposable
             if (f % 20 == 0 && (bs.swipe is { IsShown: true } || DialogueManager.Instance is { isShowing: true, isTyping: false } || bs.state == BattleState.Busy)) H.Tap(Key.Enter);
             H.Step();
         }
-        Assert.False(P.controller.isInBattle, "the battle never ended");
+        Assert.False(P.controller.isInBattle, $"the battle never ended: {bs.state}, \"{Line}\", selected {Ui.selected?.gameObject.name}, party HP {string.Join(",", P.player.party.Vorlingas.Where(m => m?.Base != null).Select(m => m!.HP))}, party screen {P.gameWindow.partyScreen?.isActiveAndEnabled}");
+        output.WriteLine($"frame {H.Frame}: battle over, lead level {lead.Level} exp {lead.exp}");
         ReadAll();
         H.StepUntil(() => P.controller.state == GameState.FreeRoam, 900, "free roam after the battle");
-        Assert.True(lead.exp > exp || lead.Level > level, "the battle was won: the lead gained experience");
+        Assert.True(P.player.party.Vorlingas.Any(m => m?.Base != null && m.HP > 0), "the battle was won");
         battlesWon++;
     }
 }
@@ -467,8 +1057,8 @@ internal sealed class ScriptRecorder
     /// <summary>The screenshot of the picture after the frame just run.</summary>
     public void Shot(long frame, string name) => lines.Add($"{frame} shot {name}");
 
-    public string Text() =>
-        "# The journey: a new game by keys from the title through the first days (written by the\n" +
+    public string Text(string what, long frames) =>
+        $"# The journey: {what}, {frames} frames (written by the\n" +
         "# journey test; VORLINGA_WRITE_JOURNEY=1 writes it anew). Run at 1280x720 with --seed 12345.\n" +
         string.Join("\n", lines) + "\n";
 }

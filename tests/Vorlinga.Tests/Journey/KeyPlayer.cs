@@ -81,7 +81,14 @@ internal sealed class KeyPlayer(HeadlessHost host, Func<GameParts> parts)
         while (Tile != goal)
         {
             Assert.True(tries++ < maxSteps, $"could not walk from {Tile} to {goal}");
-            Assert.Equal(GameState.FreeRoam, P.controller.state);
+            if (P.controller.state != GameState.FreeRoam)
+            {
+                // A scene or a line met on the way is read on, as a player would; anything else stops the walk.
+                if (P.controller.isInBattle && Interrupted != null) Interrupted(this);
+                else if (DialogueManager.Instance is { isShowing: true }) host.Tap(Key.Enter);
+                host.Step(20);
+                continue;
+            }
             var route = Pathfinding.p!.FindPath(new Vector3Int(Tile.x, Tile.y, 0), new Vector3Int(goal.x, goal.y, 0), 6000, true, false, null);
             Assert.True(route is { Count: > 0 }, $"no route from {Tile} to {goal}");
             var next = route![0] == new Vector3Int(Tile.x, Tile.y, 0) && route.Count > 1 ? route[1] : route[0];
