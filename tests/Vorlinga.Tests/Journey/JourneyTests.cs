@@ -18,7 +18,7 @@ namespace Game.Tests.Journey;
 public sealed class JourneyTests(ITestOutputHelper output) : IDisposable
 {
     public const int Width = 1280, Height = 720;
-    private readonly RealGame g = new();
+    private readonly RealGame g = new(withArt: true);
     private readonly ScriptRecorder rec = new();
     private readonly Stopwatch clock = Stopwatch.StartNew();
 
@@ -125,12 +125,8 @@ public sealed class JourneyTests(ITestOutputHelper output) : IDisposable
         Assert.True(File.ReadAllText(path) == script, $"the committed {name} is not what the journey plays: run the journey with VORLINGA_WRITE_JOURNEY=1 and commit it");
     }
 
-    private static string RepoRoot()
-    {
-        var d = new DirectoryInfo(AppContext.BaseDirectory);
-        while (d != null && !File.Exists(Path.Combine(d.FullName, "Vorlinga.slnx"))) d = d.Parent;
-        return d!.FullName;
-    }
+    // The repository holds the content folder the game reads.
+    private static string RepoRoot() => Directory.GetParent(Path.GetFullPath(ContentPaths.Root).TrimEnd(Path.DirectorySeparatorChar))!.FullName;
 
     // ---- the title, the form and the bed ---------------------------------------------------------
 
@@ -966,6 +962,12 @@ public sealed class JourneyTests(ITestOutputHelper output) : IDisposable
                 continue;
             }
             if (NicknameScreen.IsOpen) { Press(Key.Enter, 0.3f); continue; }
+            if (bs.state == BattleState.ChooseMon && bs.isSelectingMon && bs.eastAction != null)
+            {
+                // Two wild monsters: Enter takes the one under the cursor.
+                Press(Key.Enter, 0.1f);
+                continue;
+            }
             if (bs.box?.dialogText?.text is { Length: > 0 } said && said != lastSaid) { lastSaid = said; output.WriteLine($"  battle: {said}"); }
             if (f % 20 == 0 && (DialogueManager.Instance is { isShowing: true, isTyping: false } || bs.swipe is { IsShown: true })) H.Tap(Key.Enter);
             H.Step();
