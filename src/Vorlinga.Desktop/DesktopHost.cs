@@ -251,6 +251,9 @@ public sealed class DesktopHost
                 renderer.Compose(scene.Display);
                 Raylib.EndDrawing();
                 drawMs += sw.Elapsed.TotalMilliseconds;
+                // A script's picture of this frame goes beside the screenshot file.
+                if (script?.ShotAt(frames) is { } shot && options.Screenshot != null && renderer is { } r && scene is { } sc)
+                    Guard("writing the picture " + shot, () => Screenshot(r, sc.Display, Path.Combine(Path.GetDirectoryName(Path.GetFullPath(options.Screenshot))!, shot + ".png")));
 
                 var frameMs = frameClock.Elapsed.TotalMilliseconds;
                 frameClock.Restart();

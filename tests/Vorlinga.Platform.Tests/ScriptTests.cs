@@ -37,11 +37,28 @@ public class ScriptTests
     [InlineData("4 down warp", "line 1: \"warp\" is not a key or button name")]
     [InlineData("4 point 10", "line 1: expected \"<frame> point <x> <y>\"")]
     [InlineData("4 point x 3", "line 1: expected \"<frame> point <x> <y>\"")]
+    [InlineData("4 shot farm.png", "line 1: \"farm.png\" is not a picture name")]
+    [InlineData("x shot farm", "line 1: \"x\" is not a frame number")]
     public void ABadLineIsReportedWithTheFileAndLine(string text, string problem)
     {
         var e = Assert.Throws<ContentException>(() => InputScript.Parse(text, "walk.txt"));
         Assert.StartsWith("walk.txt: ", e.Message);
         Assert.Contains(problem, e.Message);
+    }
+
+    [Fact]
+    public void APictureIsAskedForAfterItsFrameAndPressesNothing()
+    {
+        var script = InputScript.Parse("3 shot title\n3 tap enter\n9 shot farm-day-2");
+        Assert.Equal([(3L, "title"), (9L, "farm-day-2")], script.Shots);
+        Assert.Equal("title", script.ShotAt(3));
+        Assert.Null(script.ShotAt(4));
+        Assert.Equal(9, script.LastFrame);
+        using var host = new HeadlessHost { Script = script };
+        host.Step(3);
+        Assert.True(host.Input.IsDown(Key.Enter));
+        host.Step(7);
+        Assert.False(host.Input.IsDown(Key.Enter));
     }
 
     [Fact]

@@ -50,6 +50,9 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Inputs applied by frame number before each frame, as in a smoke run.</summary>
     public InputScript? Script { get; set; }
 
+    /// <summary>Called before each frame with its number and the input it will run on (a recorder writes input scripts from it).</summary>
+    public Action<long, InputSnapshot>? BeforeFrame { get; set; }
+
     /// <summary>When true (the default), a frame whose callbacks threw fails the step that ran it.</summary>
     public bool FailOnErrors { get; set; } = true;
 
@@ -100,6 +103,7 @@ public sealed class HeadlessHost : IDisposable
     {
         var before = errors.Count;
         Script?.Apply(Frame + 1, Input);
+        BeforeFrame?.Invoke(Frame + 1, Input);
         Scene.RunFrame(FixedStep, Input);
         Input.MouseWheel = 0;
         Input.TypedText = "";

@@ -9,11 +9,13 @@ namespace Engine;
 /// (buttonSouth, dpadUp, start, ...) or a mouse button (leftButton). "tap" presses for one
 /// frame. "&lt;frame&gt; type &lt;text&gt;" types the rest of the line in that frame, as a keyboard
 /// would into the focused text field; "&lt;frame&gt; point &lt;x&gt; &lt;y&gt;" puts the pointer at window
-/// pixels x, y (top-left origin) from that frame on. "#" starts a comment; blank lines are skipped.
+/// pixels x, y (top-left origin) from that frame on; "&lt;frame&gt; shot &lt;name&gt;" asks for a picture of
+/// that frame once it has run (the desktop writes name.png beside its screenshot file). "#" starts
+/// a comment; blank lines are skipped.
 /// </summary>
 public sealed class InputScript
 {
-    public enum Kind { Down, Up, Tap, Type, Point }
+    public enum Kind { Down, Up, Tap, Type, Point, Shot }
 
     public readonly record struct Event(long frame, Kind action, string control, int line);
 
@@ -31,6 +33,18 @@ public sealed class InputScript
     private readonly List<(long frame, System.Numerics.Vector2 at)> pointerMoves = new();
 
     public IReadOnlyList<Event> Events => events;
+
+    /// <summary>The pictures asked for: the frame after which each is taken, and its name.</summary>
+    public IEnumerable<(long frame, string name)> Shots => events.Where(e => e.action == Kind.Shot).Select(e => (e.frame, e.control));
+
+    /// <summary>The name of the picture asked for after the frame, or null.</summary>
+    public string? ShotAt(long frame)
+    {
+        shotsByFrame ??= events.Where(e => e.action == Kind.Shot).GroupBy(e => e.frame).ToDictionary(g => g.Key, g => g.Last().control);
+        return shotsByFrame.GetValueOrDefault(frame);
+    }
+
+    private Dictionary<long, string>? shotsByFrame;
 
     /// <summary>Where the script has put the pointer by the last applied frame; null until it says.</summary>
     public System.Numerics.Vector2? Pointer { get; private set; }
@@ -67,6 +81,16 @@ public sealed class InputScript
                     throw new ContentException(file, $"line {lineNo}: \"{parts[0]}\" is not a frame number (1 or more)");
                 var typed = parts[2];
                 list.Add((new Event(typeFrame, Kind.Type, typed, lineNo), (snap, _) => snap.TypedText = typed));
+                continue;
+            }
+            if (parts.Length == 3 && parts[1].Equals("shot", StringComparison.OrdinalIgnoreCase))
+            {
+                if (!long.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var shotFrame) || shotFrame < 1)
+                    throw new ContentException(file, $"line {lineNo}: \"{parts[0]}\" is not a frame number (1 or more)");
+                var name = parts[2].Trim();
+                if (name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0 || name.Contains(' ') || name.Contains('.'))
+                    throw new ContentException(file, $"line {lineNo}: \"{name}\" is not a picture name (letters, digits, '-' and '_')");
+                list.Add((new Event(shotFrame, Kind.Shot, name, lineNo), (_, _) => { }));
                 continue;
             }
             if (parts.Length == 3 && parts[1].Equals("point", StringComparison.OrdinalIgnoreCase))

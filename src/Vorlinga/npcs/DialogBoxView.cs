@@ -65,13 +65,25 @@ public sealed class DialogBoxView : Component
         choiceObject.SetActive(false);
 
         var selectable = view.page.gameObject.AddComponent<Selectable>();
+        // What held the selection when the box took it.
+        Selectable? before = null;
         selectable.colors = new SelectableColors { highlighted = Color.white, pressed = Color.white, selected = Color.white };
         var manager = root.AddComponent<DialogueManager>(d =>
         {
             d.dialogBox = view.page.gameObject;
             d.choiceBox = choices;
             d.south = confirm;
-            d.selectBox = selectable.Select;
+            d.selectBox = () =>
+            {
+                if (ui.selected is { } held && held != selectable) before = held;
+                selectable.Select();
+            };
+            d.releaseBox = () =>
+            {
+                var back = before;
+                before = null;
+                if (ui.selected == selectable && back != null && back.gameObject.activeInHierarchy && back.IsInteractable()) back.Select();
+            };
         });
         view.box = manager;
         view.page.gameObject.SetActive(false);

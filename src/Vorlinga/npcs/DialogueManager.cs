@@ -74,6 +74,9 @@ public sealed class DialogueManager : Component
     /// <summary>Makes the box the UI's selected element, so a confirm press never reaches a button behind it.</summary>
     public Action? selectBox;
 
+    /// <summary>Gives the selection back to the panel that held it when the box took it, so a chest or a menu under the box keeps its keys.</summary>
+    public Action? releaseBox;
+
     /// <summary>Plays the voice blip at a pitch; the desktop wires it to the box's sound player.</summary>
     public Action<float>? playVoice;
 
@@ -507,7 +510,11 @@ public sealed class DialogueManager : Component
         openRoutine = StartCoroutine(OpenBox());
     }
 
-    private void HideBox() => dialogBox?.SetActive(false);
+    private void HideBox()
+    {
+        dialogBox?.SetActive(false);
+        releaseBox?.Invoke();
+    }
 
     private void HideChoiceBox() => choiceBox?.gameObject.SetActive(false);
 

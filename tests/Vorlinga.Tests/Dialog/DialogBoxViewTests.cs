@@ -122,4 +122,23 @@ public class DialogBoxViewTests
         d.host.Step(60);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    /// <summary>A line over a panel (a chest's cell) takes the selection while it shows and gives it back as it closes, unless that panel went away meanwhile.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_closed_line_gives_the_selection_back_to_the_panel_under_it_while_that_panel_shows(bool panelStays)
+    {
+        using var d = new Drawn();
+        var cell = Ui.Button(d.ui.Layer(UiLayer.Hud), "Cell4", "");
+        cell.Select();
+        d.host.Scene.Routines.Start(null, d.box.ShowDialog(new Dialog("Robin received 5 Turnip Seeds.")));
+        d.host.Step(3);
+        Assert.NotSame(cell, d.ui.selected);
+        if (!panelStays) cell.gameObject.SetActive(false);
+        d.box.CloseDialog();
+        d.host.Step();
+        if (panelStays) Assert.Same(cell, d.ui.selected);
+        else Assert.NotSame(cell, d.ui.selected);
+    }
 }

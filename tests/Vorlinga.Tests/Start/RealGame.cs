@@ -27,12 +27,13 @@ internal sealed class RealGame : IDisposable
     public HeadlessHost H => Host!;
 
     /// <summary>Starts the program on the data folder and waits for the title to take input.</summary>
-    public RealGame Start(StartChoices? choices = null)
+    public RealGame Start(StartChoices? choices = null, Action<HeadlessHost>? beforeStart = null)
     {
         DeviceInfo.Current = new DeviceInfo();
         Host?.Dispose();
         // The host first, then the start-up in it, so a start that fails still leaves a host to tear down.
         Host = new HeadlessHost((Action<Scene>?)null, dataDir: dataDir);
+        beforeStart?.Invoke(Host);
         var (scene, services) = (Host.Scene, Host.Services);
         Parts = choices == null && !withArt
             ? GameSceneBuilder.Build(scene, services)
