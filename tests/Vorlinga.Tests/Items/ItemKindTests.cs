@@ -116,7 +116,7 @@ public sealed class ItemKindTests : ItemTestBase
         Assert.Equal($"{band.heldIncrease.stat} + {band.heldIncrease.amount}", band.GetDescription(true, false, null));
 
         var seed = (SeedItem)db.seeds[0];
-        Assert.Equal("Turnip Seeds (spring) harvestDays: 4", seed.GetDescription(false, false, null));
+        Assert.Equal("Turnip Seeds (Spring) harvestDays: 4", seed.GetDescription(false, false, null));
         Assert.Equal("Turnip Seeds () ", new SeedItem { itemType = ItemType.Seed, itemName = "seed_turnip_seeds" }.GetDescription(false, false, null));
     }
 
