@@ -61,7 +61,16 @@ internal static class BenchGame
             host.Tap(Key.RightArrow);
         }
         host.Tap(GamepadButton.Start);
-        host.StepUntil(() => p.gameWindow.mapLoaded, 600, "the first map");
+        // The introduction plays in bed before the first map counts as loaded; Enter reads it through.
+        host.StepUntil(() => p.gameWindow.mapLoaded || DialogueManager.Instance is { isShowing: true }, 600, "the introduction");
+        for (var i = 0; i < 40 && !p.gameWindow.mapLoaded; i++)
+        {
+            host.Tap(Key.Enter);
+            host.StepSeconds(0.4f);
+        }
+        host.StepUntil(() => p.gameWindow.mapLoaded, 60, "the first map");
+        // The rest of the opening is skipped as the developer skip does.
+        Opening.Skip(p.gameWindow, p.save);
         host.StepSeconds(1.5f);
         host.Tap(Key.Space, 2);
         host.StepUntil(() => !p.player.isLayingDown, 120, "the player up");
