@@ -51,18 +51,12 @@ public sealed partial class VorlingaParty
         // The repair refills the lists in place, so the list handed in stays the one filled.
         if (isPlayerMons) RectifyStorages();
 
-        // Field by field, each record cut out only while its monster is read: a split of the
-        // whole text would keep every record alive through the read (and the collector copying
-        // them along with the monsters) in a storage of thousands.
+        var fields = saveData.Split(ListSeparator);
         var displaced = new List<(Vorlinga mon, string record, int index)>();
-        for (int i = 0, start = 0; start <= saveData.Length; i++)
+        for (int i = 0; i < fields.Length; i++)
         {
-            int end = saveData.IndexOf(ListSeparator, start);
-            if (end < 0) end = saveData.Length;
-            int from = start;
-            start = end + 1;
-            if (end == from) continue;
-            var field = saveData.Substring(from, end - from);
+            var field = fields[i];
+            if (field.Length == 0) continue;
             try
             {
                 var comma = field.IndexOf(',');
