@@ -38,14 +38,15 @@ internal static class BenchGame
 
     /// <summary>
     /// A new game made through the title and the form by keys, as a player would, with a level 40
-    /// lead, standing in a wild battle against three monsters at its first choice.
+    /// lead, standing in a wild battle against three monsters at its first choice; with the shipped
+    /// sprite sheets when <paramref name="withArt"/> is set.
     /// </summary>
-    public static HeadlessHost InOneVersusThree(string name, out GameParts parts, out BattleSystem battle)
+    public static HeadlessHost InOneVersusThree(string name, out GameParts parts, out BattleSystem battle, bool withArt = false)
     {
         string dir = Path.Combine(Path.GetTempPath(), "vorlinga-bench-" + name + "-" + Guid.NewGuid().ToString("N"));
         GameParts? built = null;
         var host = new HeadlessHost((s, services) => built = GameSceneBuilder.Build(s, services.GameState, services.Settings, services.ContentRoot,
-            new GameArt(), new LocaleTextSource(services.Localization), new StartChoices(dev: true)), dataDir: dir);
+            withArt ? new AtlasArt(services.ContentRoot) : new GameArt(), new LocaleTextSource(services.Localization), new StartChoices(dev: true)), dataDir: dir);
         host.Step();
         var p = built!;
         host.Tap(Key.Space);
@@ -69,7 +70,6 @@ internal static class BenchGame
             host.StepSeconds(0.4f);
         }
         host.StepUntil(() => p.gameWindow.mapLoaded, 60, "the first map");
-        // The rest of the opening is skipped as the developer skip does.
         Opening.Skip(p.gameWindow, p.save);
         host.StepSeconds(1.5f);
         host.Tap(Key.Space, 2);

@@ -15,7 +15,7 @@ public class EngineBench
 {
     private HeadlessHost particlesHost = null!, animatorsHost = null!, tilesHost = null!, massHost = null!;
     private readonly List<ParticleSystem> emitters = new();
-    private readonly List<SpriteAnimator> animators = new();
+    private readonly List<FramePlayer> animators = new();
     private readonly DrawList drawn = new();
     private readonly WorldRenderer renderer = new();
     private Tilemap layer = null!;
@@ -67,7 +67,7 @@ public class EngineBench
         {
             var go = animatorsHost.Scene.CreateObject($"monster{i}", new Vector3(i % 20, i / 20, 0));
             go.AddComponent<SpriteRenderer>();
-            animators.Add(go.AddComponent<SpriteAnimator>(a => a.controller = c));
+            animators.Add(go.AddComponent<FramePlayer>(a => a.controller = c));
         }
         animatorsHost.Step();
 

@@ -40,7 +40,7 @@ public class SaveBench
         ItemWorld.Current.SlotIncrease = Inventory.CellCount - Inventory.BagBasePlaces;
         var all = db.GetAllItemLists().SelectMany(l => l).Where(it => it.canStack).Take(400).ToList();
         Fill(parts.player.inventory, all, 0);
-        Fill(parts.gameWindow.shippingChest!, all, 30);
+        Fill(parts.maps.shippingChest!, all, 30);
         GameWindow.RemovePlacedChests();
         for (var c = 0; c < Chests; c++)
         {
@@ -63,7 +63,7 @@ public class SaveBench
         var chests = MapManager.mm!.chestParent!.Children;
         var problems = log.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Text).ToList();
         if (faulty || problems.Count > 0 || party.GetTotalPartyCount() != VorlingaParty.PartySize || party.GetStorageCount() != StoredMonsters
-            || bag.slots.Count != Inventory.CellCount || parts.gameWindow.shippingChest!.slots.Count != Inventory.CellCount
+            || bag.slots.Count != Inventory.CellCount || parts.maps.shippingChest!.slots.Count != Inventory.CellCount
             || chests.Count != Chests || chests.Any(c => c.GetComponent<InvChest>()!.inventory.slots.Count != InvChest.ChestSlots))
             throw new InvalidOperationException(
                 $"the load gave back {party.GetTotalPartyCount()} + {party.GetStorageCount()} monsters, {bag.slots.Count} bag stacks, {chests.Count} chests; "

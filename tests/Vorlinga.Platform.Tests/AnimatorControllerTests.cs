@@ -42,13 +42,13 @@ public class AnimatorControllerTests
         return c;
     }
 
-    private static (HeadlessHost host, SpriteAnimator anim, SpriteRenderer r, Listener l) Fixture()
+    private static (HeadlessHost host, FramePlayer anim, SpriteRenderer r, Listener l) Fixture()
     {
         var host = new HeadlessHost();
         var go = host.Scene.CreateObject("monster", new Vector3(3, 3, 0));
         var r = go.AddComponent<SpriteRenderer>();
         var l = go.AddComponent<Listener>();
-        var anim = go.AddComponent<SpriteAnimator>(a => a.controller = Monster());
+        var anim = go.AddComponent<FramePlayer>(a => a.controller = Monster());
         host.Step();
         return (host, anim, r, l);
     }
@@ -116,7 +116,7 @@ public class AnimatorControllerTests
         Assert.Throws<ArgumentException>(() => c.AddParameter("Moving", AnimatorParameterType.Int));
 
         using var host = new HeadlessHost();
-        var anim = host.Scene.CreateObject("x").AddComponent<SpriteAnimator>(x => x.controller = c);
+        var anim = host.Scene.CreateObject("x").AddComponent<FramePlayer>(x => x.controller = c);
         Assert.Contains("\"Moving\" is a Bool, not a Trigger", Assert.Throws<ArgumentException>(() => anim.SetTrigger("Moving")).Message);
         Assert.Throws<ArgumentException>(() => anim.Play("nowhere"));
     }
@@ -127,7 +127,7 @@ public class AnimatorControllerTests
         using var host = new HeadlessHost();
         var go = host.Scene.CreateObject("walker");
         var r = go.AddComponent<SpriteRenderer>();
-        var anim = go.AddComponent<SpriteAnimator>();
+        var anim = go.AddComponent<FramePlayer>();
         host.Step();
         anim.Play(Frames("w", 3), 10f);
         host.Step(12);

@@ -117,7 +117,7 @@ public class RenderingTests
     {
         using var host = new HeadlessHost();
         var r = Add(host, "walker", 2);
-        var anim = r.gameObject.AddComponent<SpriteAnimator>();
+        var anim = r.gameObject.AddComponent<FramePlayer>();
         var frames = Enumerable.Range(0, 4).Select(i => new Sprite($"f{i}", "w.png", new RectInt(i * 16, 0, 16, 16), Vector2.Zero)).ToArray();
         host.Step();
         anim.Play(frames, 10f, looping: false);

@@ -173,4 +173,47 @@ public class UINavigationTests
         grid.Buttons["C"].Press();
         Assert.Equal(0, clicks);
     }
+
+    /// <summary>Entries 0..4 of a list stepped by index; "x" marks an unusable one.</summary>
+    [Theory]
+    [InlineData("ooooo", 2, 1, 0, false, 3)]
+    [InlineData("ooxoo", 1, 1, 0, false, 1)]   // no skipping: the next is unusable, it stays
+    [InlineData("ooxoo", 1, 1, 9, false, 3)]   // passed over
+    [InlineData("ooxxo", 1, 1, 1, false, 1)]   // one skip is not enough
+    [InlineData("ooooo", 4, 1, 0, false, 4)]   // the end holds
+    [InlineData("ooooo", 4, 1, 0, true, 0)]    // or goes round
+    [InlineData("ooooo", 0, -1, 0, true, 4)]
+    [InlineData("xxxxx", 2, 1, 99, true, 2)]   // nothing usable anywhere
+    public void AListSteppedByIndexPassesOverUnusableEntriesUpToItsSkipsAndWrapsOnlyWhenAsked(string entries, int from, int step, int skips, bool wrap, int expected)
+    {
+        var nav = new UiNavigation { skipSteps = skips, wrap = wrap };
+        Assert.Equal(expected, nav.StepIndex(from, step, entries.Length, i => entries[i] == 'o'));
+    }
+
+    [Fact]
+    public void AGateCountedFromStepsIsNotRestartedByAnEventThatMovedNothing()
+    {
+        var nav = new UiNavigation { gate = 0.1f, gateFromSteps = true };
+        Assert.True(nav.Accept(Vector2.UnitX, 0));
+        nav.Stepped(0);
+        Assert.False(nav.Accept(Vector2.UnitX, 0.05));
+        Assert.False(nav.Accept(Vector2.Zero, 0.1));     // the dead zone, and the gate still counts from 0
+        Assert.True(nav.Accept(Vector2.UnitX, 0.12));
+        var everyEvent = new UiNavigation { gate = 0.1f };
+        Assert.False(everyEvent.Accept(Vector2.Zero, 0));
+        Assert.False(everyEvent.Accept(Vector2.UnitX, 0.05));
+    }
+
+    [Fact]
+    public void AMenusOwnNeighbourTestDecidesWhereTheStickLands()
+    {
+        using var grid = new Grid();
+        var nav = new UiNavigation(grid.Kit.Ui) { usable = s => s.gameObject.activeInHierarchy };
+        grid.Kit.Ui.SetSelected(grid.Buttons["B"]);
+        Assert.True(nav.Navigate(Vector2.UnitX, 0));
+        Assert.Equal("C", grid.Selected);   // C refuses input but is shown
+        grid.Kit.Ui.SetSelected(grid.Buttons["E"]);
+        Assert.False(nav.Navigate(Vector2.UnitX, 1));
+        Assert.Equal("E", grid.Selected);   // F is hidden
+    }
 }

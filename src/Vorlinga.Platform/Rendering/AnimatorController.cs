@@ -101,7 +101,7 @@ public readonly record struct AnimatorParameter(string name, AnimatorParameterTy
 
 /// <summary>
 /// The states, transitions and parameters shared by every animator that plays it (one per kind
-/// of monster, say). Each <see cref="SpriteAnimator"/> keeps its own parameter values and state.
+/// of monster, say). Each <see cref="FramePlayer"/> keeps its own parameter values and state.
 /// </summary>
 public sealed class AnimatorController
 {

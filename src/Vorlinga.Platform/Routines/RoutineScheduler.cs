@@ -8,7 +8,7 @@ namespace Engine;
 /// except that a routine awaiting another resumes in the step in which the other one ends.
 /// Routines stop when their owner is disabled or destroyed.
 /// </summary>
-public sealed class RoutineScheduler
+public sealed class RoutineScheduler : IRoutineWaits<Routine>
 {
     private const double TimeEpsilon = 1e-6;
     private readonly Scene scene;
@@ -124,38 +124,25 @@ public sealed class RoutineScheduler
 
     private void StepOnce(Routine r)
     {
-        var clock = scene.Clock;
         try
         {
-            while (r.stack.Count > 0)
-            {
-                var top = r.stack.Peek();
-                var more = top.MoveNext();
-                // The body may have stopped its own routine (hiding or destroying its owner).
-                if (r.IsDone) return;
-                if (!more)
-                {
-                    r.stack.Pop();
-                    continue;
-                }
-                var y = top.Current;
-                if (y is IEnumerator nested)
-                {
-                    r.stack.Push(nested);
-                    continue;
-                }
-                // A routine that has already ended leaves nothing to wait for: go on in this step.
-                if (y is Routine { IsDone: true }) continue;
-                SetWait(r, y, clock);
-                return;
-            }
-            r.Finish();
+            if (RoutineStepping.Run(r.stack, r, this)) r.Finish();
         }
         catch (Exception e)
         {
             r.Stop();
             scene.Report(e, r.Owner != null ? $"routine of {r.Owner}" : "routine");
         }
+    }
+
+    bool IRoutineWaits<Routine>.Ended(Routine r) => r.IsDone;
+
+    bool IRoutineWaits<Routine>.Hold(Routine r, object? y)
+    {
+        // A routine that has already ended leaves nothing to wait for: go on in this step.
+        if (y is Routine { IsDone: true }) return false;
+        SetWait(r, y, scene.Clock);
+        return true;
     }
 
     private static void SetWait(Routine r, object? y, GameClock clock)

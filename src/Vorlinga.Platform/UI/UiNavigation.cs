@@ -12,10 +12,11 @@ public enum NavigationAxes { Both, Vertical, Horizontal }
 /// counts beyond <see cref="axisThreshold"/>, and the first test that holds decides the
 /// direction (vertical first unless <see cref="verticalFirst"/> is off; a menu laid out in one
 /// line listens to that axis alone, see <see cref="axes"/>). The selection moves only to an
-/// active neighbour that is interactable; with <see cref="skipSteps"/> above zero an unusable
-/// neighbour is passed over in the same direction, up to that many steps. Every menu drives
+/// active neighbour that is interactable (or one the menu's own <see cref="usable"/> test
+/// passes); with <see cref="skipSteps"/> above zero an unusable neighbour is passed over in the
+/// same direction, up to that many steps. Every menu drives
 /// its stick through one of these, configured for it; a list stepped by index uses
-/// <see cref="Accept"/> and <see cref="TryDirection"/> and moves its own index (it needs no root).
+/// <see cref="Accept"/>, <see cref="TryDirection"/> and <see cref="StepIndex"/> (it needs no root).
 /// </summary>
 public sealed class UiNavigation(UiRoot? root = null)
 {
@@ -39,6 +40,18 @@ public sealed class UiNavigation(UiRoot? root = null)
 
     public int skipSteps { get; set; }
 
+    /// <summary>When set, a list stepped by index goes round from one end to the other.</summary>
+    public bool wrap { get; set; }
+
+    /// <summary>A menu's own test of the neighbour it may land on, in place of the activity rule (a destroyed one never passes).</summary>
+    public Func<Selectable, bool>? usable { get; set; }
+
+    /// <summary>
+    /// When set, only a step that moved restarts the gate (an event in the dead zone or against
+    /// an end does not): <see cref="Accept"/> leaves the time alone and the menu calls <see cref="Stepped"/>.
+    /// </summary>
+    public bool gateFromSteps { get; set; }
+
     /// <summary>Unscaled time of the last event that passed the gate.</summary>
     public double lastNavigationTime { get; set; } = double.NegativeInfinity;
 
@@ -49,18 +62,29 @@ public sealed class UiNavigation(UiRoot? root = null)
         var current = root?.selected;
         if (current == null) return false;
         if (!TryDirection(stick, out var direction)) return false;
-        if (current.OnMove(direction)) return true;
+        if (current.OnMove(direction))
+        {
+            Stepped(unscaledNow);
+            return true;
+        }
         var target = FindTarget(current, direction);
         if (target == null) return false;
         root!.SetSelected(target);
+        Stepped(unscaledNow);
         return true;
     }
 
-    /// <summary>The gate and the dead zone: true when this event may move the selection. A passing or dead-zone event restarts the gate.</summary>
+    /// <summary>A step moved the selection: under <see cref="gateFromSteps"/> the gate counts from now.</summary>
+    public void Stepped(double unscaledNow)
+    {
+        if (gateFromSteps) lastNavigationTime = unscaledNow;
+    }
+
+    /// <summary>The gate and the dead zone: true when this event may move the selection. A passing or dead-zone event restarts the gate (under <see cref="gateFromSteps"/> only a step does).</summary>
     public bool Accept(Vector2 stick, double unscaledNow)
     {
         if (unscaledNow - lastNavigationTime < gate - 1e-9) return false;
-        lastNavigationTime = unscaledNow;
+        if (!gateFromSteps) lastNavigationTime = unscaledNow;
         return !InDeadZone(stick);
     }
 
@@ -105,9 +129,30 @@ public sealed class UiNavigation(UiRoot? root = null)
         return null;
     }
 
+    /// <summary>
+    /// The index a list stepped by index lands on from <paramref name="index"/> by
+    /// <paramref name="step"/> (1 or -1): the first of <paramref name="count"/> entries that
+    /// <paramref name="usableAt"/> accepts, passing over up to <see cref="skipSteps"/> unusable
+    /// ones and going round under <see cref="wrap"/>; <paramref name="index"/> itself when none.
+    /// </summary>
+    public int StepIndex(int index, int step, int count, Func<int, bool> usableAt)
+    {
+        if (count <= 0) return index;
+        var i = index;
+        for (long tried = 0; tried <= skipSteps && (!wrap || tried < count); tried++)
+        {
+            i += step;
+            if (wrap) i = (i % count + count) % count;
+            else if (i < 0 || i >= count) break;
+            if (usableAt(i)) return i;
+        }
+        return index;
+    }
+
     private bool Usable(Selectable s)
     {
         if (s.IsDestroyed) return false;
+        if (usable != null) return usable(s);
         if (!requireActive) return s.interactable;
         return s.IsInteractable();
     }

@@ -31,7 +31,11 @@ public sealed class BattleDialogueBox : Component
     public AudioSource? audioSource;
     public InputActionReference? navigate, east;
     public Action<CallbackContext>? navigateAction, eastAction, eastReleaseAction;
-    public float lastNavigationTime = float.NegativeInfinity;
+    public float lastNavigationTime
+    {
+        get => (float)navigation.lastNavigationTime;
+        set => navigation.lastNavigationTime = value;
+    }
     public int currentChoice;
     public Button[] choiceButtons = [];
 
@@ -74,8 +78,10 @@ public sealed class BattleDialogueBox : Component
 
     public bool IsTyping { get; private set; }
 
-    // Moves the selection among the box's buttons when no answers are up (what the event system did).
-    private readonly UiNavigation buttonNav = new() { gate = 0f, deadZone = ChoiceDeadZone };
+    // The box's gate and dead zone; with no answers up it moves the selection among the box's
+    // buttons (what the event system did). The answers listen to left and right alone.
+    private readonly UiNavigation navigation = new() { gate = ChoiceGate, deadZone = ChoiceDeadZone };
+    private readonly UiNavigation answerNavigation = new() { axes = NavigationAxes.Horizontal, skipSteps = int.MaxValue };
 
     private float Now => realNow?.Invoke() ?? (float)scene.Clock.unscaledTime;
 
@@ -325,33 +331,26 @@ public sealed class BattleDialogueBox : Component
     public void NavigateMenu(CallbackContext ctx) => Navigate(ctx.ReadValue<Vector2>());
 
     /// <summary>
-    /// One stick event: gated by 0.05 s of real time (the time is taken before the dead zone),
-    /// then the answers step (right is the previous one, anything else the next) or, with no
-    /// answers up, the selection moves to the selected button's neighbour.
+    /// One stick event through the box's navigation: gated by 0.05 s of real time (the time is
+    /// taken before the dead zone), then the answers step (right is the previous one, anything
+    /// else the next) or, with no answers up, the selection moves to the selected button's neighbour.
     /// </summary>
     public void Navigate(Vector2 v)
     {
-        float now = Now;
-        if (now - lastNavigationTime < ChoiceGate) return;
-        lastNavigationTime = now;
-        if (v.Length() < ChoiceDeadZone) return;
+        if (!navigation.Accept(v, Now)) return;
         var ui = UiRoot.For(scene);
         if (choiceBox is { activeInHierarchy: true } && choiceButtons.Length > 0)
         {
-            int step = v.X > 0.5f ? -1 : 1;
+            int step = answerNavigation.TryDirection(v, out var toward) && toward == MoveDirection.Right ? -1 : 1;
             SelectChoice(GetNextActiveIndex(currentChoice, step));
             return;
         }
-        if (ui.selected is { } from && !InActionPanel(from) && !InMainMenu(from) && buttonNav.TryDirection(v, out var dir) && buttonNav.FindTarget(from, dir) is { } to) ui.SetSelected(to);
+        if (ui.selected is { } from && !InActionPanel(from) && !InMainMenu(from) && navigation.TryDirection(v, out var dir) && navigation.FindTarget(from, dir) is { } to) ui.SetSelected(to);
     }
 
     /// <summary>The first active answer from <paramref name="startIndex"/> + <paramref name="step"/> on in that direction; the start when none.</summary>
-    public int GetNextActiveIndex(int startIndex, int step)
-    {
-        for (int i = startIndex + step; i >= 0 && i < choiceButtons.Length; i += step)
-            if (choiceButtons[i].gameObject.activeInHierarchy) return i;
-        return startIndex;
-    }
+    public int GetNextActiveIndex(int startIndex, int step) =>
+        answerNavigation.StepIndex(startIndex, step, choiceButtons.Length, i => choiceButtons[i].gameObject.activeInHierarchy);
 
     /// <summary>Confirm: the selected element's button is clicked; on a move row the press begins (its release chooses).</summary>
     public void EastButton(CallbackContext ctx)
@@ -430,7 +429,7 @@ public sealed class BattleDialogueBox : Component
         buttons[2].SetNeighbours(buttons[0], buttons[4], null, buttons[3]);
         buttons[3].SetNeighbours(buttons[1], null, buttons[2], null);
         buttons[4].SetNeighbours(buttons[2], null, null, buttons[3]);
-        box.buttonNav.skipSteps = 2;
+        box.navigation.skipSteps = 2;
 
         // Moves: four rows over the text, 2 x 2.
         var moves = Ui.Panel(text.rectTransform, "MoveSelector", boxSprite, boxSprite == null ? TextPanelColor : null);

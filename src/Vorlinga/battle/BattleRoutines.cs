@@ -61,7 +61,7 @@ public sealed class BattleRoutine : IWaitable
 /// on each <see cref="Tick"/> of the scene's frame. An awaited routine's waiters resume in the
 /// same settle in which it ends.
 /// </summary>
-public sealed class BattleRoutines
+public sealed class BattleRoutines : IRoutineWaits<BattleRoutine>
 {
     private const int SettleLimit = 100_000;
     private readonly List<BattleRoutine> live = new();
@@ -133,26 +133,7 @@ public sealed class BattleRoutines
         depth++;
         try
         {
-            while (r.stack.Count > 0)
-            {
-                var top = r.stack.Peek();
-                bool more = top.MoveNext();
-                if (r.IsDone) return;
-                if (!more)
-                {
-                    r.stack.Pop();
-                    continue;
-                }
-                var y = top.Current;
-                if (y is IEnumerator nested)
-                {
-                    r.stack.Push(nested);
-                    continue;
-                }
-                if (!Hold(r, y)) continue;
-                return;
-            }
-            r.Finish(false);
+            if (RoutineStepping.Run(r.stack, r, this)) r.Finish(false);
         }
         catch (Exception e)
         {
@@ -164,6 +145,10 @@ public sealed class BattleRoutines
             depth--;
         }
     }
+
+    bool IRoutineWaits<BattleRoutine>.Ended(BattleRoutine r) => r.IsDone;
+
+    bool IRoutineWaits<BattleRoutine>.Hold(BattleRoutine r, object? y) => Hold(r, y);
 
     // Takes the yielded wait; false when it is over already and the routine goes on at once.
     private bool Hold(BattleRoutine r, object? y)

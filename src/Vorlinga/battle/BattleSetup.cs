@@ -166,7 +166,7 @@ public static partial class BattleSetup
         });
     }
 
-    /// <summary>Element icons and colours, gender icons, the UI colours and the summon puff in the shared helpers.</summary>
+    /// <summary>Element icons and colours, gender icons and the UI colours in the shared helpers.</summary>
     private static void FillSharedArt(Func<string, Sprite?> battleArt, JsonElement? table)
     {
         var h = Helpers.staticHelper;
@@ -184,8 +184,13 @@ public static partial class BattleSetup
             h.elementColors = Colors(t, "elementColors");
             h.uiColors = Colors(t, "uiColors");
         }
+    }
+
+    /// <summary>The summon puff, a burst of the battle sheet's "puff" (summon table entry 0).</summary>
+    public static Prefab SummonPuff(Func<string, Sprite?> battleArt)
+    {
         var puff = battleArt("puff");
-        h.summons = [new Prefab("summonPuff", o => Burst(o, puff, 16))];
+        return new Prefab("summonPuff", o => Burst(o, puff, 16));
     }
 
     public const int ElementCount = 14;

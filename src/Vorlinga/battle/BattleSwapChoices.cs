@@ -15,7 +15,11 @@ public sealed class BattleSwapChoices : Component
 
     public InputActionReference? east, lJoy;
     public Action<CallbackContext>? eastAction, lJoyAction;
-    public float lastNavigationTime = float.NegativeInfinity;
+    public float lastNavigationTime
+    {
+        get => (float)Navigation.lastNavigationTime;
+        set => Navigation.lastNavigationTime = value;
+    }
     public Button? firstObj;
     [OptionalHook("tests hold the clock; unset is the real time")]
     public Func<float>? realNow;
@@ -23,6 +27,16 @@ public sealed class BattleSwapChoices : Component
     public Func<bool> gamepadLike = () => SaveLoad.HasAnyGamepadLikeDevice();
 
     private float Now => realNow?.Invoke() ?? (float)scene.Clock.unscaledTime;
+
+    // Left and right only, onto a neighbour that is shown (whether or not it takes input).
+    private UiNavigation? navigation;
+    private UiNavigation Navigation => navigation ??= new UiNavigation(UiRoot.For(scene))
+    {
+        gate = Gate,
+        deadZone = DeadZone,
+        axes = NavigationAxes.Horizontal,
+        usable = s => s.gameObject.activeInHierarchy,
+    };
 
     protected override void OnEnable() => SetUpActions();
 
@@ -55,17 +69,7 @@ public sealed class BattleSwapChoices : Component
     /// One stick event. The selection moves to the neighbour whenever it exists and is active,
     /// with a pad as without one (the box is navigated with the pad; the mouse needs no stick).
     /// </summary>
-    public void Navigate(Vector2 v)
-    {
-        float now = Now;
-        if (now - lastNavigationTime < Gate) return;
-        lastNavigationTime = now;
-        if (v.Length() < DeadZone) return;
-        var ui = UiRoot.For(scene);
-        if (ui.selected is not { } from) return;
-        var next = v.X > 0.5f ? from.selectOnRight : v.X < -0.5f ? from.selectOnLeft : null;
-        if (next != null && next.gameObject.activeInHierarchy) ui.SetSelected(next);
-    }
+    public void Navigate(Vector2 v) => Navigation.Navigate(v, Now);
 
     public void SelectButton(CallbackContext ctx) => Helpers.SelectedButton()?.Press();
 }

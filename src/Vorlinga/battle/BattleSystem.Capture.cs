@@ -158,7 +158,7 @@ public sealed partial class BattleSystem
         var body = target.monster!;
 
         var card = MakeCard(ringItem, player?.transform.position ?? body.transform.position);
-        yield return JumpCard(card, body.transform.position + new Vector3(0, 1, 0), speedMultiplier * 0.5f);
+        yield return JumpCard(card, body.transform.position + CardThrow.AboveSpot, speedMultiplier * CardThrow.FlightSeconds);
         yield return Wave(body);
 
         var (shakes, _) = TryCatchMon(mon, target.MapMon, ringItem, 0f, 0);
@@ -176,8 +176,8 @@ public sealed partial class BattleSystem
         if (shakes < 4)
         {
             yield return P.Pause(0.2f, false);
-            yield return P.Scale(card.transform, Vector3.Zero, speedMultiplier * 0.5f);
-            Destroy(card);
+            yield return P.Scale(card.transform, Vector3.Zero, speedMultiplier * CardThrow.ShrinkSeconds);
+            card.Remove();
             thrownCard = null;
             Note("BrokeFree");
             state = BattleState.RunningTurn;
@@ -191,8 +191,8 @@ public sealed partial class BattleSystem
         MonCollectAchs(mon);
         yield return TypeDialog(mon.GetNickName(true) + " " + Helpers.GetLocale("wasCaught", LangType.Other) + "!", true);
         yield return target.PlayCaptureAnimation();
-        yield return P.Scale(card.transform, Vector3.Zero, speedMultiplier * 0.5f);
-        Destroy(card);
+        yield return P.Scale(card.transform, Vector3.Zero, speedMultiplier * CardThrow.ShrinkSeconds);
+        card.Remove();
         thrownCard = null;
 
         if (GameSettings.GetInt("AskName", 0) == 0) yield return AskForName(mon);
@@ -224,33 +224,21 @@ public sealed partial class BattleSystem
         yield return P.Until(() => !NicknameScreen.IsOpen);
     }
 
-    private GameObject MakeCard(VorlinRingItem ring, Vector3 at)
+    private CardThrow MakeCard(VorlinRingItem ring, Vector3 at)
     {
         var parent = MoveAnimation.holder is { IsDestroyed: false } h && h.scene == scene ? h : null;
-        var card = scene.CreateObject("ThrownCard", at, parent);
-        card.transform.position = at;
-        card.AddComponent<SpriteRenderer>(r =>
-        {
-            r.sprite = itemArt?.Invoke(ring.icon) ?? battleArt?.Invoke("vumCard");
-            r.sortingLayerName = "Player";
-            r.sortingOrder = 40;
-        });
-        BattleCard.Attach(card);
-        thrownCard = card;
+        var card = CardThrow.Make(scene, "ThrownCard", at, parent, itemArt?.Invoke(ring.icon) ?? battleArt?.Invoke("vumCard"));
+        BattleCard.Attach(card.card);
+        thrownCard = card.card;
         return card;
     }
 
     // The card's jump in the game's time; with nothing to wait for it simply lands.
-    private object? JumpCard(GameObject card, Vector3 to, float seconds)
+    private object? JumpCard(CardThrow card, Vector3 to, float seconds)
     {
-        var w = P.Play(this, Jump(card, to, seconds));
+        var w = P.Play(this, card.FlyRoutine(to, seconds));
         if (w == null) card.transform.position = to;
         return w;
-    }
-
-    private static IEnumerator Jump(GameObject card, Vector3 to, float seconds)
-    {
-        yield return card.transform.JumpTo(to, 1f, 1, seconds);
     }
 
     private object? Wave(GameObject? obj) =>
@@ -302,7 +290,7 @@ public sealed partial class BattleSystem
         var target = chosenTarget >= 0 && chosenTarget < allEnemyUnits.Count ? allEnemyUnits[chosenTarget] : null;
         if (target?.Vorlinga?.Base is { } species)
         {
-            if (target.HasObject) Helpers.staticHelper?.CreateSummon(ScanSummon, target.monster!.transform.position, -1f);
+            if (target.HasObject) Helpers.staticHelper?.CreateSummon(SummonTable.Scan, target.monster!.transform.position, -1f);
             if (player?.animator is { } anim) yield return P.Play(anim, anim.AccessDeviceAnim(3));
             species.scanTimes++;
             ResetAllPopUpsOnCatchOrScan();
@@ -311,7 +299,4 @@ public sealed partial class BattleSystem
         state = BattleState.RunningTurn;
         StartRoutine(RunTurns(BattleAction.UseItem));
     }
-
-    /// <summary>Effect templates of the shared helpers: the held item's emoji and the scan.</summary>
-    public const int HeldEmojiSummon = 1, ScanSummon = 2;
 }

@@ -191,7 +191,7 @@ public sealed partial class BattleSystem
         body.mapAction = MapMonAction.Follow;
         body.isPlayerMon = true;
         player.followerMonster = body;
-        Helpers.staticHelper?.CreateSummon(0, spot, 1f);
+        Helpers.staticHelper?.CreateSummon(SummonTable.Puff, spot, 1f);
     }
 
     private IEnumerator WalkBack(Character? who, Vector3 to)

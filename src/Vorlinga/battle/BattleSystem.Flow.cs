@@ -155,7 +155,7 @@ public sealed partial class BattleSystem
             {
                 var holder = WorldLinks.currMapArea?.wildMonHolder;
                 var made = MapMonster.CreateBody(scene, wildMon, enemyMonPos, holder, monsterArt);
-                Helpers.staticHelper?.CreateSummon(0, enemyMonPos, 1f);
+                Helpers.staticHelper?.CreateSummon(SummonTable.Puff, enemyMonPos, 1f);
                 made.mapMonType = MapMonType.Battle;
                 if (made.Animator is { } anim) anim.defaultDirection = Helpers.GetFacingDirection(enemyMonPos, playerMonPos);
                 body = made.gameObject;

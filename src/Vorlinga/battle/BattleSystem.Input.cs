@@ -26,6 +26,24 @@ public sealed partial class BattleSystem
     /// <summary>Seconds of real time between accepted target-cursor steps, and the square dead zone.</summary>
     public const float TargetGate = 0.2f, TargetDeadZone = 0.2f;
 
+    // The target cursor: its gate counts from the start of the clock; an axis beyond the dead zone
+    // counts, up and down before right and left.
+    private readonly UiNavigation targetNavigation = new()
+    {
+        gate = TargetGate,
+        deadZone = TargetDeadZone,
+        deadZonePerAxis = true,
+        axisThreshold = TargetDeadZone,
+        lastNavigationTime = 0,
+    };
+
+    /// <summary>Real time of the target cursor's last event that passed its gate.</summary>
+    public float lastNavigationTime
+    {
+        get => (float)targetNavigation.lastNavigationTime;
+        set => targetNavigation.lastNavigationTime = value;
+    }
+
     /// <summary>Item list entry of the scanner among the tools.</summary>
     public const int ScannerTool = 6;
 
@@ -40,16 +58,13 @@ public sealed partial class BattleSystem
     public long focusFrame = -1;
 
     /// <summary>
-    /// The one way every panel the battle opens takes the selection as it opens: its first
-    /// element is selected with the shared highlight on it, or, given none, the selection is
-    /// cleared so a menu that picks its own first element when nothing is selected does so and no
-    /// hidden battle button keeps it. The press of this frame opened the panel and does nothing more.
+    /// Every panel the battle opens takes the selection as it opens through the menus' focus rule
+    /// (<see cref="MenuShape.TakeFocus"/>); given none, the cleared selection lets a menu that picks
+    /// its own first element do so. The press of this frame opened the panel and does nothing more.
     /// </summary>
     public void TakeFocus(Selectable? first)
     {
-        var ui = UiRoot.For(scene);
-        ui.SetSelected(first is { IsDestroyed: false } && first.gameObject.activeInHierarchy ? first : null);
-        if (ui.selected != null) HoverObject.Fader(ui.selected.gameObject);
+        MenuShape.TakeFocus(scene, first);
         focusFrame = scene.Clock.frameCount;
     }
 
@@ -210,24 +225,26 @@ public sealed partial class BattleSystem
     public void NavigateMenu(CallbackContext ctx) => NavigateTarget(ctx.ReadValue<Vector2>());
 
     /// <summary>
-    /// One stick or key event of the target cursor: gated first (so an event in the dead zone
-    /// still spends the gate), then the square dead zone, then up, down, right, left.
+    /// One stick or key event of the target cursor through its navigation: gated first (so an
+    /// event in the dead zone still spends the gate), then the square dead zone, then up, down,
+    /// right, left; a push on no axis looks for a target in no direction (the cursor stays).
     /// </summary>
     public void NavigateTarget(Vector2 v)
     {
         if (!isSelectingMon) return;
-        float now = RealNow;
-        if (now - lastNavigationTime < TargetGate) return;
-        lastNavigationTime = now;
-        if (MathF.Abs(v.X) < TargetDeadZone && MathF.Abs(v.Y) < TargetDeadZone) return;
-        var dir = v.Y > TargetDeadZone ? new Vector2(0, 1)
-            : v.Y < -TargetDeadZone ? new Vector2(0, -1)
-            : v.X > TargetDeadZone ? new Vector2(1, 0)
-            : v.X < -TargetDeadZone ? new Vector2(-1, 0)
-            : Vector2.Zero;
+        if (!targetNavigation.Accept(v, RealNow)) return;
+        var dir = targetNavigation.TryDirection(v, out var d) ? DirectionVector(d) : Vector2.Zero;
         currUnit = GetNextTargetByPosition(dir);
         if (currUnit != null) SetMouseToggle(currUnit);
     }
+
+    private static Vector2 DirectionVector(MoveDirection d) => d switch
+    {
+        MoveDirection.Up => new Vector2(0, 1),
+        MoveDirection.Down => new Vector2(0, -1),
+        MoveDirection.Right => new Vector2(1, 0),
+        _ => new Vector2(-1, 0),
+    };
 
     /// <summary>The nearest other enemy within 60 degrees of the direction (dot above 0.5), ties to the earlier; else the current one.</summary>
     public BattleUnit? GetNextTargetByPosition(Vector2 direction)

@@ -58,7 +58,7 @@ public sealed partial class BattleSystem
         if (unit.HasObject && Helpers.staticHelper is { } h)
         {
             var at = unit.monster!.transform.position - new Vector3(0, 0.01f, 0);
-            var fx = h.CreateSummon(HeldEmojiSummon, at, -1f);
+            var fx = h.CreateSummon(SummonTable.HeldEmoji, at, -1f);
             if (fx != null)
             {
                 fx.transform.SetParent(unit.monster.transform, true);

@@ -195,16 +195,16 @@ public sealed partial class BattleSystem
             body.transform.localScale = Vector3.Zero;
             var from = isPlayer ? player?.transform.position : trainer?.transform.position;
             var card = MakeThrownCard(from ?? spot, player?.gameObject.parent);
-            yield return P.Play(this, Jump(card, spot + Vector3.UnitY, 0.5f * speedMultiplier));
+            yield return P.Play(this, card.FlyRoutine(spot + CardThrow.AboveSpot, CardThrow.FlightSeconds * speedMultiplier));
             float scale = mon.GetMonsterScale();
             yield return P.Scale(body.transform, new Vector3(scale, scale, 1), 0.5f * speedMultiplier);
             var clip = AudioManager.am is { battleSounds.Length: > 1 } am ? am.battleSounds[1] : null;
             if (GameSettings.GetInt("Sound", 0) == 0) PlaySound(clip, false);
             if (Helpers.staticHelper is { } h) P.Play(h, h.ShaderWaveEffect(body.gameObject, MatEffect.Hologram, 0.06f));
             yield return P.Pause(0.5f * speedMultiplier, true);
-            yield return P.Scale(card.transform, Vector3.Zero, 0.5f * speedMultiplier);
+            yield return P.Scale(card.transform, Vector3.Zero, CardThrow.ShrinkSeconds * speedMultiplier);
             if (!isPlayer && trainer != null) yield return AddMonsterToMultiBattle(mon, body.gameObject, skipCameraMove);
-            Destroy(card);
+            card.Remove();
         }
         Helpers.GetAllAboveTileInArea(WorldLinks.currMapArea?.GetAboveMap(), spot, 1, false);
         if (isPlayer && MonsterHooks.GetAchievementProgress(7, 4) == 0)
@@ -215,16 +215,10 @@ public sealed partial class BattleSystem
         if (isPlayer && !skipCameraMove) yield return SetCamPos();
     }
 
-    private GameObject MakeThrownCard(Vector3 from, GameObject? parent)
+    private CardThrow MakeThrownCard(Vector3 from, GameObject? parent)
     {
-        var card = scene.CreateObject("ThrownCard", from, parent);
-        card.AddComponent<SpriteRenderer>(r =>
-        {
-            r.sprite = battleArt?.Invoke("vumCard");
-            r.sortingLayerName = "Player";
-            r.sortingOrder = 40;
-        });
-        BattleCard.Attach(card);
+        var card = CardThrow.Make(scene, "ThrownCard", from, parent, battleArt?.Invoke("vumCard"));
+        BattleCard.Attach(card.card);
         return card;
     }
 
@@ -289,7 +283,7 @@ public sealed partial class BattleSystem
     public void SetZoom()
     {
         if (Helpers.staticHelper?.cineCam is not { } cam) return;
-        cam.orthographicSize = ZoomFor(GetMonsterBounds().extents, cam.aspect, NormalCamSize(cam));
+        CameraEffects.On(cam).SetSize(ZoomFor(GetMonsterBounds().extents, cam.aspect, NormalCamSize(cam)));
     }
 
     /// <summary>The camera stops following, zooms to the fighters and glides to their centre.</summary>

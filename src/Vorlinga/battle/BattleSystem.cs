@@ -104,7 +104,6 @@ public sealed partial class BattleSystem : Component
     public float movePressedTime;
     public float holdTime = 0.5f;
     public bool isSelectingMon;
-    public float lastNavigationTime;
 
     /// <summary>The party screen was opened from this state (its own field comes with the party screen).</summary>
     public BattleState? partyScreenCalledFrom;

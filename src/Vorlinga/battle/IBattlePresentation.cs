@@ -223,9 +223,7 @@ public sealed class GamePresentation : IBattlePresentation
         var cam = Helpers.staticHelper?.cineCam;
         if (cam == null || point is not { } p) return null;
         // The camera stops following while it frames the fighters; the end of the battle gives it its target back.
-        cam.followTarget = null;
-        var to = new Vector3(p.X, p.Y, cam.transform.position.Z);
-        return cam.transform.MoveTo(to, seconds);
+        return CameraEffects.On(cam).MoveTo(new Vector3(p.X, p.Y, cam.transform.position.Z), seconds);
     }
 
     public object? Sound(AudioClip? clip, bool loop)

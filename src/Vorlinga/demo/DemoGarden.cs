@@ -112,7 +112,7 @@ public sealed class DemoGarden : Component
         var art = SpriteAtlas.Load(Path.Combine(services.ContentRoot, CritterAtlas));
         var critter = scene.CreateObject("critter", new Vector3(at, 0));
         var renderer = critter.AddComponent<SpriteRenderer>(r => r.sortingLayerName = "Player");
-        critter.AddComponent<Engine.SpriteAnimator>(a =>
+        critter.AddComponent<FramePlayer>(a =>
         {
             a.target = renderer;
             a.controller = CritterController(art, 5);
@@ -128,12 +128,12 @@ public sealed class DemoCritter : Component
     public const float CuriousWithin = 5f;
 
     public DemoWalker? walker;
-    private Engine.SpriteAnimator? animator;
+    private FramePlayer? animator;
     private double nextHop = 1.0;
 
     public int landings { get; private set; }
 
-    protected override void Start() => animator = GetComponent<Engine.SpriteAnimator>();
+    protected override void Start() => animator = GetComponent<FramePlayer>();
 
     protected override void Update()
     {

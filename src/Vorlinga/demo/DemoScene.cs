@@ -45,7 +45,7 @@ public static class DemoScene
         var walkerObject = scene.CreateObject("walker", new Vector3(at, 0));
         walkerObject.tag = "Player";
         var renderer = walkerObject.AddComponent<SpriteRenderer>(r => r.sortingLayerName = "Player");
-        walkerObject.AddComponent<Engine.SpriteAnimator>(a => a.target = renderer);
+        walkerObject.AddComponent<FramePlayer>(a => a.target = renderer);
         return walkerObject.AddComponent<DemoWalker>(w =>
         {
             w.move = move;

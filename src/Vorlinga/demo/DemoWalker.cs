@@ -21,7 +21,7 @@ public sealed class DemoWalker : Component
     private Vector2 from, to;
     private double stepStart;
     private bool walking;
-    private Engine.SpriteAnimator? animator;
+    private FramePlayer? animator;
     private string facing = "down";
     private readonly Dictionary<string, (Sprite idle, Sprite[] walk)> poses = new();
 
@@ -33,7 +33,7 @@ public sealed class DemoWalker : Component
 
     protected override void Start()
     {
-        animator = GetComponent<Engine.SpriteAnimator>();
+        animator = GetComponent<FramePlayer>();
         if (sprites != null)
             foreach (var d in new[] { "down", "up", "left", "right" })
                 poses[d] = (sprites.Get($"walker_{d}_idle_0"), sprites.Sequence($"walker_{d}_walk_"));

@@ -16,7 +16,7 @@ public static class FrameDemo
         scene.CreateObject("GameController").AddComponent<GameController>();
         var camObj = scene.CreateObject("FollowCamera");
         var cam = camObj.AddComponent<Camera2D>();
-        camObj.AddComponent<CameraNoise>();
+        camObj.AddComponent<CameraEffects>();
         var pixelCam = scene.CreateObject("PixelCamera").AddComponent<PixelPerfectCamera>();
         var helpers = scene.CreateObject("Helpers").AddComponent<Helpers>(h =>
         {

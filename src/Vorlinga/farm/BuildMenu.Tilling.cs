@@ -69,7 +69,7 @@ public sealed partial class BuildMenu
     {
         var plot = farm.CreatePlot(p);
         if (farm.isRaining() && farm.IsWithinFarmBounds(p)) plot.WaterPlantFarmMon();
-        Helpers.staticHelper?.CreateSummon(4, p + new Vector3(0, 0.25f, 0), -1);
+        Helpers.staticHelper?.CreateSummon(SummonTable.Trash, p + new Vector3(0, 0.25f, 0), -1);
         CheckGiveWorm(farm, p);
     }
 

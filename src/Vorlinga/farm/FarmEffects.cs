@@ -12,8 +12,6 @@ public static class FarmEffects
     /// <summary>The farm effects' sheet: "gridMark" and "trash_0".."trash_2".</summary>
     public const string Sheet = "farmfx";
 
-    public const int GridMarkerSummon = 3, TrashSummon = 4;
-
     /// <summary>How long the grid check's markers stay up before the view clears itself.</summary>
     public const float GridMarkerSeconds = 10f;
 

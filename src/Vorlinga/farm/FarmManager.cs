@@ -222,7 +222,7 @@ public sealed partial class FarmManager : Component
         if (farmGrid == null) InitFarmGrid();
         for (var x = 0; x < farmGrid!.GetLength(0); x++)
             for (var y = 0; y < farmGrid.GetLength(1); y++)
-                if (farmGrid[x, y].tileValue == FarmTileInfo.Free) Helpers.staticHelper?.CreateSummon(3, CellCentre(new Vector2Int(x, y)), -1);
+                if (farmGrid[x, y].tileValue == FarmTileInfo.Free) Helpers.staticHelper?.CreateSummon(SummonTable.GridMarker, CellCentre(new Vector2Int(x, y)), -1);
     }
 
     // ---- plants ------------------------------------------------------------------------------

@@ -83,7 +83,7 @@ public sealed partial class DevMenu
         var spot = SpotAhead(2);
         var body = MapMonster.CreateBody(scene, mon, spot, WorldLinks.currMapArea?.wildMonHolder, bs.monsterArt);
         // It comes out of a puff, as a wild monster appearing does.
-        Helpers.staticHelper?.CreateSummon(0, spot, 1f);
+        Helpers.staticHelper?.CreateSummon(SummonTable.Puff, spot, 1f);
         gc.StartBattle(BattleTrigger.LongGrass, mon, body);
         return body;
     }

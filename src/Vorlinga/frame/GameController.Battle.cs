@@ -102,7 +102,7 @@ public partial class GameController
                 var spot = Helpers.GetEmptySpotAroundFar(player.transform.position, 1, bs.maxDistance, 3);
                 if (spot == System.Numerics.Vector2.Zero) return;
                 var at = new System.Numerics.Vector3(spot.X, spot.Y, 0);
-                Helpers.staticHelper?.CreateSummon(0, at, -1f);
+                Helpers.staticHelper?.CreateSummon(SummonTable.Puff, at, -1f);
                 body = MapMonster.CreateBody(scene, joining, at, WorldLinks.currMapArea?.wildMonHolder, bs.monsterArt);
                 body.mapMonType = MapMonType.Battle;
             }
@@ -212,7 +212,7 @@ public partial class GameController
         var spot = bs.SetEnemyMonPos(player.transform.position);
         if (spot.LengthSquared() < 1e-10f) return null;
         var body = MapMonster.CreateBody(scene, mon, spot, WorldLinks.currMapArea?.wildMonHolder, bs.monsterArt);
-        Helpers.staticHelper?.CreateSummon(0, spot, 1f);
+        Helpers.staticHelper?.CreateSummon(SummonTable.Puff, spot, 1f);
         body.mapMonType = MapMonType.Battle;
         return body;
     }

@@ -8,8 +8,7 @@ public static partial class GameSceneBuilder
     /// <summary>
     /// Catching and raising: the collection counters of every monster obtained, the follower the
     /// capture roll asks about, the six level-up panels of the battle's EXP share, the move
-    /// chooser, the nickname panel, the held item's emoji and the scan effect, and the parts of
-    /// the new-monster scene.
+    /// chooser, the nickname panel, the level spark, and the parts of the new-monster scene.
     /// </summary>
     private static void WireCapture(Scene scene, GameParts parts, BuiltPieces built)
     {
@@ -43,16 +42,6 @@ public static partial class GameSceneBuilder
 
         if (Helpers.staticHelper is { } h)
         {
-            var puff = h.summons.Length > 0 ? h.summons[0] : new Prefab("summonPuff", _ => { });
-            var scanFrame = levelArt("scanRing");
-            h.summons =
-            [
-                puff,
-                new Prefab("heldEmoji", o => o.AddComponent<EmojiObj>(e => e.sortingLayer = "Player")),
-                new Prefab("scanEffect", o => o.AddComponent<ScanEffect>(s => s.sprite = scanFrame)),
-                FarmEffects.GridMarker(built.art.Find(FarmEffects.Sheet, "gridMark")),
-                FarmEffects.Trash(Enumerable.Range(0, 3).Select(i => built.art.Find(FarmEffects.Sheet, "trash_" + i))),
-            ];
             var spark = levelArt("levelSpark");
             h.levelUpAnim = new Prefab("levelUpAnim", o => o.AddComponent<ScanEffect>(s =>
             {

@@ -18,7 +18,6 @@ public static partial class GameSceneBuilder
         var box = Mailbox.instance ?? new Mailbox();
         if (ItemDatabase.idb is { } db) box.LinkItems(db, Path.Combine(built.contentRoot, "data", Mailbox.FileName));
         parts.save.RegisterMailKeys(box);
-        parts.maps.shippingChest = parts.gameWindow.shippingChest;
         box.shippingChest = () => MapManager.mm?.shippingChest;
         parts.ui.mailMenu = BuildMailMenu(UiRoot.For(scene).Layer(UiLayer.Popups), built.art);
         // The birthday letter comes as authored, a copy each year so it arrives unread.
@@ -63,6 +62,13 @@ public static partial class GameSceneBuilder
                 {
                     r.sprite = art.Find(MailSheet, "emoji");
                     r.sortingLayerName = "Foreground";
+                });
+                emoji.transform.localPosition = new Vector3(0, MailboxObject.EmojiHeight, 0);
+                emoji.AddComponent<FloatEmoji>(f =>
+                {
+                    f.onParent = true;
+                    f.floatAmount = MailboxObject.BobHeight;
+                    f.floatSpeed = MailboxObject.BobSpeed;
                 });
                 emoji.SetActive(false);
                 var mailbox = obj.AddComponent<MailboxObject>(m =>

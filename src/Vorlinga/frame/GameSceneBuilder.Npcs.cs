@@ -135,7 +135,7 @@ public static partial class GameSceneBuilder
         if (animator.walkDownSprites.Count > 0) renderer.sprite = FirstFacing(animator, def.facing);
 
         var emoji = scene.CreateObject("Emoji", new Vector3(def.position.X, def.position.Y + 1.2f, 0), obj);
-        emoji.AddComponent<SpriteRenderer>(r => r.sortingLayerName = "Above");
+        EmojiObj.Kept(emoji, emoji.AddComponent<SpriteRenderer>(r => r.sortingLayerName = "Above"));
         emoji.SetActive(false);
         npc.emoji = emoji;
         if (schedule != null)

@@ -92,7 +92,7 @@ public static partial class GameSceneBuilder
         var zs = player.scene.CreateObject("SleepZs", player.gameObject);
         zs.transform.localPosition = new Vector3(0.5f, 0.95f, 0);
         zs.AddComponent<SpriteRenderer>(r => { r.sortingLayerName = "Above"; r.sortingOrder = 5; });
-        zs.AddComponent<Engine.SpriteAnimator>();
+        zs.AddComponent<FramePlayer>();
         zs.AddComponent<SleepZs>(z => z.frames = TimeFrames(art, "sleep_z_"));
         zs.SetActive(false);
         player.sleepZs = zs;
@@ -100,7 +100,7 @@ public static partial class GameSceneBuilder
         player.levelUpEffect = new Prefab("LevelUp", o =>
         {
             o.AddComponent<SpriteRenderer>(r => { r.sortingLayerName = "Above"; r.sortingOrder = 6; });
-            o.AddComponent<Engine.SpriteAnimator>();
+            o.AddComponent<FramePlayer>();
             o.AddComponent<LevelUpBurst>(b => b.frames = burst);
         });
     }

@@ -19,7 +19,7 @@ public sealed record StartChoices(bool dev = false, bool strictWiring = true, IR
 public static partial class GameSceneBuilder
 {
     /// <summary>The composition steps, one per subsystem, in the order they run once everything is built.</summary>
-    public static readonly string[] CompositionSteps = ["player", "monsters", "items", "camera", "emoji", "audio", "dialogue", "input", "hud", "title", "menus", "inventory", "settings", "time", "weather", "npcs", "capture", "mapmonsters", "monstermenus", "cutscenes", "worldobjects", "farm", "quests", "mail", "developer"];
+    public static readonly string[] CompositionSteps = ["player", "monsters", "items", "camera", "emoji", "audio", "dialogue", "input", "hud", "title", "menus", "inventory", "settings", "time", "weather", "npcs", "capture", "mapmonsters", "summons", "monstermenus", "cutscenes", "worldobjects", "farm", "quests", "mail", "developer"];
 
     /// <summary>
     /// Points every hook the game needs at the built subsystems, one step per subsystem, then
@@ -53,10 +53,8 @@ public static partial class GameSceneBuilder
                     WireBagAnswers(scene, parts);
                     break;
                 case "capture": WireCapture(scene, parts, built); break;
-                case "mapmonsters":
-                    WireMapMonsters(scene, parts, built);
-                    WireSummons(built);
-                    break;
+                case "mapmonsters": WireMapMonsters(scene, parts, built); break;
+                case "summons": WireSummons(built); break;
                 case "monstermenus": WireMonsterMenus(scene, parts, built); break;
                 case "cutscenes": WireCutscenes(scene, parts, built); break;
                 case "quests": WireQuests(scene, parts, built); break;
@@ -107,37 +105,29 @@ public static partial class GameSceneBuilder
         GameWiring.Require("UIManager.controlsHelpers", () => UIManager.instance is { controlsHelpers.Count: > 0 });
         GameWiring.Require("UIManager.toolTip", () => UIManager.instance?.toolTip != null);
         GameWiring.Require("StartWindow.storeClient", () => StartWindow.storeClient != null);
-        GameWiring.Require("Helpers.summons", () => Helpers.staticHelper is { summons.Length: >= SummonCount } h && DrawnSummons.All(d => h.summons[d.slot]?.Name == d.name));
+        GameWiring.Require("Helpers.summons", () => Helpers.staticHelper is { summons.Length: SummonTable.Count } h && DrawnSummons.All(d => h.summons[d.slot].Name == d.name));
     }
 
 
     // ---- summon effects -------------------------------------------------------------------------
 
-    /// <summary>Summon effects 5 (a fished monster's splash), 6 (a legendary's light) and 8 (a quality catch's sparkle), from the map monsters' sheet.</summary>
-    public static readonly (int slot, string name)[] DrawnSummons = [(5, "fishSplash"), (6, "legendLight"), (8, "qualitySparkle")];
-
+    /// <summary>
+    /// The one summon table, every entry at once: each subsystem gives the effects it draws (the
+    /// battle its puff, the farm its marker and soil bits, the map monsters the rest).
+    /// </summary>
     private static void WireSummons(BuiltPieces built)
     {
-        var h = built.helpers;
-        if (h.summons.Length < SummonCount) Array.Resize(ref h.summons, SummonCount);
-        foreach (var (slot, name) in DrawnSummons)
-        {
-            var frames = Enumerable.Range(0, 2).Select(n => built.art.Find(MapMonsterSheet, $"summon_{slot}_{n}")).OfType<Sprite>().ToList();
-            h.summons[slot] = new Prefab(name, o =>
-            {
-                o.AddComponent<SpriteRenderer>(r =>
-                {
-                    r.sprite = frames.FirstOrDefault();
-                    r.sortingLayerName = "Player";
-                    r.sortingOrder = 45;
-                });
-                o.AddComponent<TimedEffect>(t =>
-                {
-                    t.seconds = 0.6f;
-                    t.frames.AddRange(frames);
-                });
-            });
-        }
+        var art = built.art;
+        built.helpers.summons = new SummonTable(
+            puff: BattleSetup.SummonPuff(frame => art.Find(BattleSetup.ArtSheet, frame)),
+            heldEmoji: new Prefab("heldEmoji", o => o.AddComponent<EmojiObj>(e => e.sortingLayer = "Player")),
+            scan: ScanRing(art),
+            gridMarker: FarmEffects.GridMarker(art.Find(FarmEffects.Sheet, "gridMark")),
+            trash: FarmEffects.Trash(Enumerable.Range(0, 3).Select(i => art.Find(FarmEffects.Sheet, "trash_" + i))),
+            fishSplash: DrawnSummon(art, SummonTable.FishSplash),
+            legendLight: DrawnSummon(art, SummonTable.LegendLight),
+            hungerBubble: HungerBubble(art),
+            qualitySparkle: DrawnSummon(art, SummonTable.QualitySparkle));
     }
 
     // ---- the player ----------------------------------------------------------------------------

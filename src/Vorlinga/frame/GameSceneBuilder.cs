@@ -76,7 +76,7 @@ public static partial class GameSceneBuilder
         save.SetQuestLists(quests.main, quests.side);
         _ = new Mailbox(letters);
         save.RegisterFrameKeys(controller, player);
-        var shippingChest = new Inventory(false, Inventory.CellCount);
+        var shippingChest = maps.shippingChest = new Inventory(false, Inventory.CellCount);
         save.RegisterItemKeys(player.inventory, shippingChest, player.wallet);
         save.RegisterMonsterKeys(player.party);
         save.NewGameReset += () => ResetForNewGame(player);
@@ -86,7 +86,6 @@ public static partial class GameSceneBuilder
         // message bar, the fader and the loading screen cover every window built after them.
         var ui = FrameOverlays.Build(scene);
         var gameWindow = HudBuilder.Build(canvas, ui, art);
-        gameWindow.shippingChest = shippingChest;
         save.RegisterWorldKeys(gameWindow);
         save.RegisterDexKeys();
         var title = TitleScreens.BuildTitle(canvas, art);

@@ -196,13 +196,10 @@ public partial class GameWindow
         return obj;
     }
 
-    /// <summary>The farm's shipping chest; the lost-tool recovery puts tools back there.</summary>
-    public Inventory shippingChest = new(false, Inventory.CellCount);
-
     /// <summary>Every stack of the item leaves the bag, the shipping chest and the world's drops (the end of one festival).</summary>
     public void FindRemoveAllItems(ItemBase item)
     {
-        shippingChest.slots.RemoveAll(s => s.item == item);
+        MapManager.mm?.shippingChest?.slots.RemoveAll(s => s.item == item);
         var drops = MapManager.mm?.dropParent;
         if (drops != null)
             for (var i = drops.Children.Count - 1; i >= 0; i--)
@@ -219,14 +216,15 @@ public partial class GameWindow
     {
         var missing = new List<ToolType>(Enum.GetValues<ToolType>());
         var bag = GameController.Instance?.playerController?.inventory;
-        foreach (var slots in new[] { bag?.slots, shippingChest.slots })
+        var shippingChest = MapManager.mm?.shippingChest;
+        foreach (var slots in new[] { bag?.slots, shippingChest?.slots })
         {
             if (slots == null) continue;
             foreach (var s in slots)
                 if (s.item is ToolBase tool) missing.Remove(tool.toolType);
         }
         var catalogue = ItemDatabase.idb;
-        if (catalogue == null) return;
+        if (catalogue == null || shippingChest == null) return;
         foreach (var kind in missing)
             foreach (var item in catalogue.tools)
                 if (item is ToolBase t && t.toolType == kind) shippingChest.AddItem(new ItemSlot(item, 1, 0, ""), 1, false);

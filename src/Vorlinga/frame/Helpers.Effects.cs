@@ -268,28 +268,22 @@ public partial class Helpers
 
     // ---- camera ----------------------------------------------------------------------------
 
-    /// <summary>Puts the shake noise on the follow camera for <paramref name="time"/> real seconds, then none at all.</summary>
+    /// <summary>Wobbles the follow camera with the shake noise for <paramref name="time"/> real seconds, then stills it.</summary>
     public IEnumerator ShakeCam(float time)
     {
-        var noise = CamNoise();
-        if (noise != null) noise.profile = shakeNoise ?? new CameraNoiseProfile();
-        yield return new WaitForSecondsRealtime(time);
-        if (noise != null) noise.profile = null;
+        var noise = shakeNoise ?? new CameraNoiseProfile();
+        if (CamEffects() is { } effects) yield return effects.Wobble(noise.amplitude, noise.frequency, time);
+        else yield return new WaitForSecondsRealtime(time);
     }
 
-    private CameraNoise? CamNoise()
-    {
-        if (cineCam == null || cineCam.IsDestroyed) return null;
-        return cineCam.GetComponent<CameraNoise>() ?? cineCam.gameObject.AddComponent<CameraNoise>();
-    }
+    private CameraEffects? CamEffects() => cineCam == null || cineCam.IsDestroyed ? null : CameraEffects.On(cineCam);
 
     /// <summary>Detaches the follow camera and glides it to the point; with <paramref name="revertToPlayer"/> it follows the player again.</summary>
     public IEnumerator MoveCamera(Vector3 pos, float time, bool revertToPlayer)
     {
-        if (cineCam == null) yield break;
-        cineCam.followTarget = null;
-        yield return MoveCam(cineCam, new Vector3(pos.X, pos.Y, -20f), time);
-        if (revertToPlayer) cineCam.followTarget = playerFollowTarget;
+        if (CamEffects() is not { } effects) yield break;
+        yield return effects.MoveTo(new Vector3(pos.X, pos.Y, -20f), time);
+        if (revertToPlayer) effects.Resume(playerFollowTarget);
     }
 
     /// <summary>Glides a camera to a point over 1 s.</summary>

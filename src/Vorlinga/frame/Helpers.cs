@@ -75,7 +75,7 @@ public partial class Helpers : Component
     public Emoji[] emojies = [];
     public Sprite[] staticEmotes = [];
     public Sprite[] currencyImages = [];
-    public Prefab[] summons = [];
+    public SummonTable summons = new();
     public Color[] elementColors = [];
     public Color[] uiColors = [];
     public Color[] statusColors = [];

@@ -78,8 +78,7 @@ public sealed partial class InventoryUI
     {
         var cell = FirstCellToSelect();
         if (cell?.button == null) return;
-        UiRoot.For(scene).SetSelected(cell.button);
-        HoverObject.Fader(cell.gameObject);
+        MenuShape.TakeFocus(scene, cell.button);
         FocusCell(cell);
     }
 

@@ -54,9 +54,9 @@ public sealed class ControlMonsterMenu : Component, IMonsterControl
         var follower = player?.followerMonster;
         if (player == null || follower == null) yield break;
         var spot = Helpers.GetEmptySpotAround(player.transform.position, -1, false);
-        Helpers.staticHelper?.CreateSummon(0, follower.transform.position, -1f);
+        Helpers.staticHelper?.CreateSummon(SummonTable.Puff, follower.transform.position, -1f);
         follower.transform.position = spot;
-        Helpers.staticHelper?.CreateSummon(0, spot, -1f);
+        Helpers.staticHelper?.CreateSummon(SummonTable.Puff, spot, -1f);
         yield return null;
     }
 }

@@ -40,7 +40,7 @@ public sealed partial class DevMenu
         if (species == null) return null;
         var mon = new Vorlinga(species, wildLevel, true, false) { personality = MonPersonality.Mean };
         var spot = SpotAhead(3);
-        Helpers.staticHelper?.CreateSummon(0, spot, -1f);
+        Helpers.staticHelper?.CreateSummon(SummonTable.Puff, spot, -1f);
         var body = MapMonster.CreateBody(scene, mon, spot, holder, Helpers.staticHelper?.monsterFigures);
         body.SetUpMapMonster(mon, MapMonType.Wild, false, false, true, false);
         body.SetSpawnInfo(WorldLinks.currMapArea.GetCurrMapIDVector());
@@ -55,7 +55,7 @@ public sealed partial class DevMenu
         if (species == null) return null;
         var mon = new Vorlinga(species, wildLevel, true, false) { personality = MonPersonality.Aloof };
         var spot = SpotAhead(1);
-        Helpers.staticHelper?.CreateSummon(0, spot, -1f);
+        Helpers.staticHelper?.CreateSummon(SummonTable.Puff, spot, -1f);
         var body = MapMonster.CreateBody(scene, mon, spot, holder, Helpers.staticHelper?.monsterFigures);
         body.SetUpMapMonster(mon, MapMonType.Wild, false, false, false, false);
         body.character?.LookTowards(parts.player.transform.position);

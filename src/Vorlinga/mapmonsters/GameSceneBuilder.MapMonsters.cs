@@ -3,14 +3,12 @@ using Engine;
 namespace Game;
 
 // The map monsters' composition step: the encounter tables, the pictures the bodies, the throw
-// and the prompts use, the summon effects, and the direct-control menu the frame asks about.
+// and the prompts use, the summon effects drawn on their sheet, and the direct-control menu the
+// frame asks about.
 public static partial class GameSceneBuilder
 {
     /// <summary>The map monsters' own sheet: sleep and happy frames, the sleep marker, the interaction icons, the scan and hunger effects.</summary>
     public const string MapMonsterSheet = "mapmonsters";
-
-    /// <summary>Slots of the summon table: the puff, the scan ring and the hunger bubble.</summary>
-    public const int SummonCount = 9, ScanSummon = 2, HungerSummon = 7;
 
     private static void WireMapMonsters(Scene scene, GameParts parts, BuiltPieces built)
     {
@@ -27,34 +25,6 @@ public static partial class GameSceneBuilder
             bs.monsterArt = figures;
             h.cardSprite = () => bs.battleArt?.Invoke("vumCard");
         }
-
-        var summons = new Prefab[SummonCount];
-        for (int i = 0; i < SummonCount; i++) summons[i] = i < h.summons.Length ? h.summons[i] : EffectOf("summon" + i, null, 0.5f);
-        var scan = art.Find(MapMonsterSheet, "scan_0");
-        var scanWide = art.Find(MapMonsterSheet, "scan_1");
-        summons[ScanSummon] = new Prefab("scanEffect", o =>
-        {
-            o.AddComponent<SpriteRenderer>(r =>
-            {
-                r.sprite = scan;
-                r.sortingLayerName = "Player";
-                r.sortingOrder = 45;
-            });
-            o.AddComponent<TimedEffect>(t =>
-            {
-                t.seconds = 1f;
-                if (scan != null) t.frames.Add(scan);
-                if (scanWide != null) t.frames.Add(scanWide);
-            });
-        });
-        var hunger = art.Find(MapMonsterSheet, "hunger_0");
-        summons[HungerSummon] = new Prefab("hungerBubble", o => o.AddComponent<SpriteRenderer>(r =>
-        {
-            r.sprite = hunger;
-            r.sortingLayerName = "Player";
-            r.sortingOrder = 44;
-        }));
-        h.summons = summons;
 
         var icons = new Sprite[8];
         var found = 0;
@@ -77,11 +47,65 @@ public static partial class GameSceneBuilder
     public static readonly LoadableKind MapMonsterLoadable = new(typeof(MapMonster),
         c => ((MapMonster)c).GetLoadableString(), (c, v) => ((MapMonster)c).SetLoadableString(v), c => ((MapMonster)c).LoadMonster(false));
 
-    private static Prefab EffectOf(string name, Sprite? sprite, float seconds) => new(name, o =>
+    // ---- the summon effects drawn on the map monsters' sheet -----------------------------------
+
+    /// <summary>The scanner's ring: "scan_0" then the wider "scan_1", for a second.</summary>
+    private static Prefab ScanRing(GameArt art)
     {
-        o.AddComponent<SpriteRenderer>(r => r.sprite = sprite);
-        o.AddComponent<TimedEffect>(t => t.seconds = seconds);
-    });
+        var scan = art.Find(MapMonsterSheet, "scan_0");
+        var scanWide = art.Find(MapMonsterSheet, "scan_1");
+        return new Prefab("scanEffect", o =>
+        {
+            o.AddComponent<SpriteRenderer>(r =>
+            {
+                r.sprite = scan;
+                r.sortingLayerName = "Player";
+                r.sortingOrder = 45;
+            });
+            o.AddComponent<TimedEffect>(t =>
+            {
+                t.seconds = 1f;
+                if (scan != null) t.frames.Add(scan);
+                if (scanWide != null) t.frames.Add(scanWide);
+            });
+        });
+    }
+
+    /// <summary>The hunger bubble a hungry map monster wears ("hunger_0").</summary>
+    private static Prefab HungerBubble(GameArt art)
+    {
+        var hunger = art.Find(MapMonsterSheet, "hunger_0");
+        return new Prefab("hungerBubble", o => o.AddComponent<SpriteRenderer>(r =>
+        {
+            r.sprite = hunger;
+            r.sortingLayerName = "Player";
+            r.sortingOrder = 44;
+        }));
+    }
+
+    /// <summary>Entries 5 (a fished monster's splash), 6 (a legendary's light) and 8 (a quality catch's sparkle): two frames each, "summon_N_0/1".</summary>
+    public static readonly (int slot, string name)[] DrawnSummons =
+        [(SummonTable.FishSplash, "fishSplash"), (SummonTable.LegendLight, "legendLight"), (SummonTable.QualitySparkle, "qualitySparkle")];
+
+    private static Prefab DrawnSummon(GameArt art, int slot)
+    {
+        var name = DrawnSummons.First(d => d.slot == slot).name;
+        var frames = Enumerable.Range(0, 2).Select(n => art.Find(MapMonsterSheet, $"summon_{slot}_{n}")).OfType<Sprite>().ToList();
+        return new Prefab(name, o =>
+        {
+            o.AddComponent<SpriteRenderer>(r =>
+            {
+                r.sprite = frames.FirstOrDefault();
+                r.sortingLayerName = "Player";
+                r.sortingOrder = 45;
+            });
+            o.AddComponent<TimedEffect>(t =>
+            {
+                t.seconds = 0.6f;
+                t.frames.AddRange(frames);
+            });
+        });
+    }
 }
 
 /// <summary>A short-lived effect object: cycles its frames, then removes itself.</summary>

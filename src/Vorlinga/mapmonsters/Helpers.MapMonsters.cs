@@ -14,18 +14,8 @@ public partial class Helpers
     /// <summary>The capture card's picture; set at start-up.</summary>
     public Func<Sprite?>? cardSprite;
 
-    /// <summary>A capture card object at a point, shown over the map, for one throw.</summary>
-    private GameObject MakeCard(Vector3 at, GameObject? parent)
-    {
-        var card = scene.CreateObject("VumCard", at, parent);
-        card.AddComponent<SpriteRenderer>(r =>
-        {
-            r.sprite = cardSprite?.Invoke();
-            r.sortingLayerName = "Player";
-            r.sortingOrder = 40;
-        });
-        return card;
-    }
+    /// <summary>A capture card at a point, shown over the map, for one throw.</summary>
+    private CardThrow MakeCard(Vector3 at, GameObject? parent) => CardThrow.Make(scene, "VumCard", at, parent, cardSprite?.Invoke());
 
     /// <summary>
     /// A monster comes out of a card onto the map, at <paramref name="pos"/> (absolute with
@@ -41,13 +31,7 @@ public partial class Helpers
         made?.Invoke(body);
         body.transform.localScale = Vector3.Zero;
         var card = MakeCard(origin, from?.parent);
-        yield return card.transform.JumpTo(landing + Vector3.UnitY, 1f, 1, 0.5f);
-        body.transform.MoveTo(landing, 1f);
-        body.transform.ScaleTo(Vector3.One, 0.5f);
-        StartCoroutine(ShaderWaveEffect(body.gameObject, MatEffect.Hologram, 0.06f));
-        yield return new WaitForSecondsRealtime(0.5f);
-        yield return card.transform.ScaleTo(Vector3.Zero, 0.5f);
-        Destroy(card);
+        yield return CardThrow.ThrowOut(card, landing + CardThrow.AboveSpot, body.transform, landing, false, this, 0.06f);
     }
 
     /// <summary>
@@ -75,7 +59,7 @@ public partial class Helpers
         if (gc != null) gc.state = GameState.Dialog;
         gc?.ToggleOffTopUI(false);
         var card = MakeCard(player.transform.position, player.gameObject.parent);
-        yield return card.transform.JumpTo(mapMon.transform.position + Vector3.UnitY, 1f, 1, 0.5f);
+        yield return card.Fly(mapMon.transform.position + CardThrow.AboveSpot);
         yield return ShaderWaveEffect(mapMon.gameObject, MatEffect.Hologram, 0.06f);
         int shakes = gc?.Battle is { } bs ? bs.TryCatchMon(mon, mapMon, ring, 0, amountFed).shakes : 0;
         lastMapCatchShakes = shakes;
@@ -96,7 +80,7 @@ public partial class Helpers
             if (!player.party.AddNewVorlingaToParty(mon))
             {
                 // Nowhere to put it after all: it stays on the map.
-                Destroy(card);
+                card.Remove();
                 didCatch(false);
                 yield break;
             }
@@ -105,8 +89,8 @@ public partial class Helpers
             gc?.ToggleOffTopUI(false);
             mapMon.transform.MoveTo(mapMon.transform.position + new Vector3(0, 0.5f, 0), 0.5f);
             yield return mapMon.transform.ScaleTo(new Vector3(0.3f, 0.3f, 1), 0.5f);
-            yield return card.transform.ScaleTo(Vector3.Zero, 0.5f);
-            Destroy(card);
+            yield return card.Shrink();
+            card.Remove();
             if (GameSettings.GetInt("AskName", 0) == 0)
             {
                 // Yes (the first answer) opens the naming screen and the catch waits for it to close.
@@ -125,10 +109,10 @@ public partial class Helpers
             yield break;
         }
         yield return new WaitForSecondsRealtime(1f);
-        yield return card.transform.ScaleTo(Vector3.Zero, 0.5f);
+        yield return card.Shrink();
         yield return MapSay(BreakFreeText(shakes, mon, ring));
         didCatch(false);
-        Destroy(card);
+        card.Remove();
     }
 
     /// <summary>The shakes of the last map catch (for the log and the tests).</summary>

@@ -345,7 +345,7 @@ public partial class MapMonster
     private IEnumerator Scan(PlayerController player)
     {
         var h = Helpers.staticHelper;
-        h?.CreateSummon(2, transform.position, -1f);
+        h?.CreateSummon(SummonTable.Scan, transform.position, -1f);
         if (AudioManager.am is { } am && am.sounds.Length > 2) am.PlaySound(2, false);
         if (player.animator is { } anim) yield return anim.AccessDeviceAnim(3);
         if (currMon?.Base is { } b) b.scanTimes++;

@@ -234,13 +234,13 @@ public partial class MapMonster : Component, Interactable
 
     public void SetLoadableString(string? text) => LoadMonster(text == "1");
 
-    /// <summary>The hunger bubble over the monster (made once, from summon 7).</summary>
+    /// <summary>The hunger bubble over the monster (made once, from the summon table).</summary>
     public void SetUpHungerEmoji()
     {
         if (hungryEmoji != null) return;
         var h = Helpers.staticHelper;
-        if (h == null || h.summons.Length <= 7) return;
-        hungryEmoji = h.CreateSummon(7, transform.position + new Vector3(0, 1.3f, 0), -1f);
+        if (h == null || h.summons.Length <= SummonTable.HungerBubble) return;
+        hungryEmoji = h.CreateSummon(SummonTable.HungerBubble, transform.position + new Vector3(0, 1.3f, 0), -1f);
         if (hungryEmoji == null) return;
         hungryEmoji.SetParent(gameObject);
         hungryEmoji.transform.localPosition = new Vector3(0, 1.3f, 0);

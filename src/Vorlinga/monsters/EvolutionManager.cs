@@ -271,23 +271,14 @@ public sealed class EvolutionManager : Component
         var spot = Helpers.GetEmptySpotAround(player.transform.position, -1, false);
         currMon.GetComponent<MapMonster>()?.Animator?.SetFacingDirection(FacingDirection.Down, false);
         currMon.transform.localScale = Vector3.Zero;
-        currMon.transform.position = spot + new Vector3(0, 1, 0);
-        GameObject? card = null;
+        currMon.transform.position = spot + CardThrow.AboveSpot;
+        CardThrow? card = null;
         if (vumCard != null)
         {
-            card = scene.Instantiate(vumCard, player.transform.position + new Vector3(0, 0.5f, 0), player.transform.parent?.gameObject);
-            card.SetActive(true);
-            yield return card.transform.JumpTo(currMon.transform.position + new Vector3(0, 1, 0), 1f, 1, 0.5f);
+            card = new CardThrow(scene.Instantiate(vumCard, player.transform.position + new Vector3(0, 0.5f, 0), player.transform.parent?.gameObject));
+            card.card.SetActive(true);
         }
-        currMon.transform.MoveTo(spot, 1f);
-        currMon.transform.ScaleTo(Vector3.One, 0.5f);
-        if (Helpers.staticHelper is { } h) StartCoroutine(h.ShaderWaveEffect(currMon, MatEffect.Hologram, 0.02f));
-        yield return new WaitForSecondsRealtime(0.5f);
-        if (card != null)
-        {
-            yield return card.transform.ScaleTo(Vector3.Zero, 0.5f);
-            Destroy(card);
-        }
+        yield return CardThrow.ThrowOut(card, currMon.transform.position + CardThrow.AboveSpot, currMon.transform, spot, false, this, 0.02f);
     }
 
     /// <summary>Makes the figure the player's follower for the monster.</summary>

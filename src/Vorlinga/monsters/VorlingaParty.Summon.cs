@@ -81,22 +81,8 @@ public sealed partial class VorlingaParty
         figure.transform.position = spot;
         monSummoned = figure.gameObject;
 
-        var card = player.scene.CreateObject("SummonCard", from, parent);
-        card.transform.position = from;
-        card.AddComponent<SpriteRenderer>(r =>
-        {
-            r.sprite = cardSprite?.Invoke();
-            r.sortingLayerName = "Player";
-            r.sortingOrder = 40;
-        });
-        yield return card.transform.JumpTo(spot + new Vector3(0, 1, 0), 1f, 1, 0.5f);
-
-        figure.transform.ScaleTo(Vector3.One, 0.5f);
-        AudioManager.am?.PlaySound(BattleSystem.BattleSound(0), false);
-        if (Helpers.staticHelper is { } h) h.StartCoroutine(h.ShaderWaveEffect(figure.gameObject, MatEffect.Hologram, 0.06f));
-        yield return new WaitForSecondsRealtime(0.5f);
-        yield return card.transform.ScaleTo(Vector3.Zero, 0.5f);
-        Component.Destroy(card);
+        var card = CardThrow.Make(player.scene, "SummonCard", from, parent, cardSprite?.Invoke());
+        yield return CardThrow.ThrowOut(card, spot + CardThrow.AboveSpot, figure.transform, null, true, null, 0.06f);
     }
 
     /// <summary>The collection counters of a monster the player obtained, in their fixed order (nothing before the game has started).</summary>

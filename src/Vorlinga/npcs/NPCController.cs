@@ -31,7 +31,7 @@ public partial class NPCController : Component, Interactable, IDialogNpc
     public List<StopMoves> stopMoves = new();
     public List<FacingDirection> lookDirections = new();
     public Vector2 timeBetweenPattern = new(2, 4);
-    public SpriteAnimator? spriteAnim;
+    public FramePlayer? spriteAnim;
     public ItemGiver? itemGiver;
     public VorlingaGiver? vorlinGiver;
     public Character? character;
@@ -95,7 +95,7 @@ public partial class NPCController : Component, Interactable, IDialogNpc
         vorlinGiver = GetComponent<VorlingaGiver>();
         schedule = GetComponent<NPCSchedule>();
         trainerController = GetComponent<TrainerController>();
-        spriteAnim ??= GetComponent<SpriteAnimator>();
+        spriteAnim ??= GetComponent<FramePlayer>();
     }
 
     protected override void Start()
@@ -371,13 +371,7 @@ public partial class NPCController : Component, Interactable, IDialogNpc
         emoji.SetActive(true);
         var frames = Helpers.staticHelper?.emojies.ElementAtOrDefault((int)type)?.emojies;
         var r = emoji.GetComponent<SpriteRenderer>();
-        if (frames != null && r != null)
-            for (var n = 0; n < repeat; n++)
-                foreach (var f in frames)
-                {
-                    r.sprite = f;
-                    yield return new WaitForSeconds(0.12f);
-                }
+        if (frames != null && r != null) yield return EmojiObj.Kept(emoji, r).Play(frames, repeat);
         emoji.SetActive(false);
     }
 

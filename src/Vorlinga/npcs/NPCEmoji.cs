@@ -5,9 +5,9 @@ namespace Game;
 /// <summary>The emoji bubble over a townsperson; it notices the player and does nothing more yet.</summary>
 public class NPCEmoji : Component
 {
-    public SpriteAnimator? emoji;
+    public EmojiObj? emoji;
 
-    protected override void Awake() => emoji = GetComponent<SpriteAnimator>();
+    protected override void Awake() => emoji = GetComponent<EmojiObj>();
 
     public void ToggleEmoji(bool on) { }
 }

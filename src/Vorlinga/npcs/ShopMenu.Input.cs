@@ -7,13 +7,26 @@ namespace Game;
 // the selected one. Registered once the panel is up, released while a purchase runs and when it hides.
 public partial class ShopMenu
 {
-    public const float NavigateGate = 0.05f;
+    public const float NavigateGate = UiNavigation.FineGate;
+
+    // Left and right only, onto the next shown button; the gate counts from the last step taken.
+    private readonly UiNavigation navigation = new()
+    {
+        gate = NavigateGate,
+        axes = NavigationAxes.Horizontal,
+        gateFromSteps = true,
+        lastNavigationTime = -1,
+    };
 
     public InputActionReference navigate = new(GameInput.UiPath(UiInput.Navigate));
     public InputActionReference select = new(GameInput.UiPath(UiInput.Select));
     public InputActionReference east = new(GameInput.UiPath(UiInput.East));
     public Action<CallbackContext>? navigateAction, selectAction, eastAction;
-    public float lastNavigationTime = -1;
+    public float lastNavigationTime
+    {
+        get => (float)navigation.lastNavigationTime;
+        set => navigation.lastNavigationTime = value;
+    }
 
     /// <summary>The button the keys act on; -1 when none is shown.</summary>
     public int selectedButton = -1;
@@ -47,14 +60,14 @@ public partial class ShopMenu
         if (selectedButton >= 0) HoverObject.Fader(itemObjs[selectedButton]);
     }
 
+    /// <summary>One stick or key step through the panel's navigation: the next shown button left or right; the ends hold.</summary>
     public void NavigateMenu(Vector2 v)
     {
         var now = Time.unscaledTime;
-        if (lastNavigationTime >= 0 && now - lastNavigationTime < NavigateGate) return;
-        if (v.Length() < 0.1f || selectedButton < 0) return;
-        var next = v.X > 0.5f ? selectedButton + 1 : v.X < -0.5f ? selectedButton - 1 : -1;
-        if (next < 0 || next >= itemObjs.Count || !itemObjs[next].activeSelf) return;
-        lastNavigationTime = now;
+        if (!navigation.Accept(v, now) || selectedButton < 0 || !navigation.TryDirection(v, out var dir)) return;
+        var next = navigation.StepIndex(selectedButton, dir == MoveDirection.Right ? 1 : -1, itemObjs.Count, i => itemObjs[i].activeSelf);
+        if (next == selectedButton) return;
+        navigation.Stepped(now);
         selectedButton = next;
         HoverObject.Fader(itemObjs[next]);
         if (GetItem(next)?.item is { } item) UIManager.instance?.itemInfoPopup?.OpenItemPopup(item, gameObject, false);

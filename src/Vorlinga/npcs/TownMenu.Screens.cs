@@ -28,7 +28,14 @@ public partial class TownMenu
     public readonly List<NPCInfoObj> npcEntries = new();
     public GameObject? coverObject;
     public bool isInOtherMenu;
-    public float lastNavigationTime = -1;
+    public float lastNavigationTime
+    {
+        get => (float)navigation.lastNavigationTime;
+        set => navigation.lastNavigationTime = value;
+    }
+
+    // Left and right only; the residents go round.
+    private readonly UiNavigation navigation = new() { axes = NavigationAxes.Horizontal, wrap = true, lastNavigationTime = -1 };
 
     // The calendar.
     public CalenderMenu? calMenu;
@@ -227,21 +234,12 @@ public partial class TownMenu
         NPCClicked(0);
     }
 
+    /// <summary>One stick or key step through the page's navigation: the calendar's season, or the resident browsed.</summary>
     public void NavigateMenu(Vector2 v)
     {
-        var now = Time.unscaledTime;
-        if (lastNavigationTime >= 0 && now - lastNavigationTime < 0.05f) return;
-        lastNavigationTime = now;
-        if (v.Length() < 0.1f) return;
-        if (calMenu is { isOpen: true })
-        {
-            if (v.X > 0.5f) ChangeSeasonButton(true);
-            else if (v.X < -0.5f) ChangeSeasonButton(false);
-            return;
-        }
-        if (!isInOtherMenu) return;
-        if (v.X > 0.5f) NPCMoveButtons(true);
-        else if (v.X < -0.5f) NPCMoveButtons(false);
+        if (!navigation.Accept(v, Time.unscaledTime) || !navigation.TryDirection(v, out var dir)) return;
+        if (calMenu is { isOpen: true }) ChangeSeasonButton(dir == MoveDirection.Right);
+        else if (isInOtherMenu) NPCMoveButtons(dir == MoveDirection.Right);
     }
 
     /// <summary>One resident right or left, wrapping around the list.</summary>
@@ -249,7 +247,7 @@ public partial class TownMenu
     {
         var count = currNPCList.Count;
         if (count == 0) return;
-        currNPCID = ((currNPCID + (isRight ? 1 : -1)) % count + count) % count;
+        currNPCID = navigation.StepIndex(currNPCID, isRight ? 1 : -1, count, _ => true);
         scrollPosition = MoveScrollToNPC(currNPCID, count);
         NPCClicked(currNPCID);
     }

@@ -16,8 +16,8 @@ public sealed class MailboxObject : Component, Interactable, IMailMarker
     public SpriteRenderer? hasMailObj;
     public GameObject? floatEmoji;
 
-    /// <summary>The emoji's resting height over the box and how far it bobs.</summary>
-    private const float EmojiHeight = 1f, BobHeight = 0.12f;
+    /// <summary>The emoji's resting height over the box, how far it bobs and how fast (its <see cref="FloatEmoji"/>).</summary>
+    public const float EmojiHeight = 1f, BobHeight = 0.12f, BobSpeed = 3f;
 
     public Mailbox? Box => Mailbox.instance;
 
@@ -33,12 +33,6 @@ public sealed class MailboxObject : Component, Interactable, IMailMarker
     }
 
     public void HideEmoji() => floatEmoji?.SetActive(false);
-
-    protected override void Update()
-    {
-        if (floatEmoji is not { activeSelf: true } e) return;
-        e.transform.localPosition = new Vector3(0, EmojiHeight + BobHeight * MathF.Sin(Time.unscaledTime * 3f), 0);
-    }
 
     public IEnumerator Interact(PlayerController? player)
     {

@@ -7,14 +7,27 @@ namespace Game;
 // selected row and the stick steps through the rows, keeping the selected one in view.
 public sealed partial class QuestBoardMenu
 {
-    public const float NavigateGate = 0.1f;
+    public const float NavigateGate = UiNavigation.CoarseGate;
+
+    // Up and down only; hidden rows are passed over and the ends hold.
+    private readonly UiNavigation navigation = new()
+    {
+        gate = NavigateGate,
+        deadZone = UiNavigation.CoarseDeadZone,
+        axes = NavigationAxes.Vertical,
+        skipSteps = int.MaxValue,
+    };
 
     public InputActionReference select = new(GameInput.UiPath(UiInput.Select));
     public InputActionReference lJoy = new(GameInput.UiPath(GameInput.LJoy));
     public InputActionReference north = new(GameInput.UiPath(UiInput.North));
     public InputActionReference east = new(GameInput.UiPath(UiInput.East));
     public Action<CallbackContext>? selectAction, lJoyAction, northAction, eastAction;
-    public double lastNavigationTime = double.NegativeInfinity;
+    public double lastNavigationTime
+    {
+        get => navigation.lastNavigationTime;
+        set => navigation.lastNavigationTime = value;
+    }
 
     /// <summary>The scroll view of the rows.</summary>
     public ScrollView? scroll;
@@ -55,11 +68,8 @@ public sealed partial class QuestBoardMenu
 
     public void NavigateMenu(Vector2 v, double now)
     {
-        if (now - lastNavigationTime < NavigateGate) return;
-        lastNavigationTime = now;
-        if (v.Length() < 0.5f) return;
-        if (v.Y > 0.5f) NextQuest(true);
-        else if (v.Y < -0.5f) NextQuest(false);
+        if (!navigation.Accept(v, now) || !navigation.TryDirection(v, out var dir)) return;
+        NextQuest(dir == MoveDirection.Up);
     }
 
     /// <summary>One row up or down from the selected one, skipping hidden rows; at either end it stays.</summary>
@@ -69,12 +79,11 @@ public sealed partial class QuestBoardMenu
         var from = SelectedRow();
         if (from == null) return;
         var at = rows.IndexOf(from);
-        for (var i = at + (isUp ? -1 : 1); i >= 0 && i < rows.Count; i += isUp ? -1 : 1)
+        var to = navigation.StepIndex(at, isUp ? -1 : 1, rows.Count, i => rows[i].gameObject.activeSelf && rows[i].button != null);
+        if (to != at)
         {
-            if (!rows[i].gameObject.activeSelf || rows[i].button == null) continue;
-            UI.SetSelected(rows[i].button);
-            HoverObject.Fader(rows[i].borderImg?.gameObject ?? rows[i].gameObject);
-            break;
+            UI.SetSelected(rows[to].button);
+            HoverObject.Fader(rows[to].borderImg?.gameObject ?? rows[to].gameObject);
         }
         AdjustScroll();
     }

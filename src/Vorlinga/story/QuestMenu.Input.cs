@@ -7,13 +7,20 @@ namespace Game;
 // confirm (the pad's south button) toggles tracking, and the two scroll buttons move the list.
 public partial class QuestMenu
 {
-    public const float NavigateGate = 0.05f;
+    public const float NavigateGate = UiNavigation.FineGate;
+
+    // Up and down only; hidden rows are passed over and the ends hold.
+    private readonly UiNavigation navigation = new() { gate = NavigateGate, axes = NavigationAxes.Vertical, skipSteps = int.MaxValue };
 
     public InputActionReference navigate = new(GameInput.UiPath(UiInput.Navigate));
     // The pad's south button is the UI set's confirm ("east" in this game's names).
     public InputActionReference south = new(GameInput.UiPath(UiInput.East));
     public Action<CallbackContext>? navigateAction, southAction;
-    public double lastNavigationTime = double.NegativeInfinity;
+    public double lastNavigationTime
+    {
+        get => navigation.lastNavigationTime;
+        set => navigation.lastNavigationTime = value;
+    }
 
     /// <summary>The scroll view of the rows.</summary>
     public ScrollView? rect;
@@ -50,15 +57,11 @@ public partial class QuestMenu
             if (rows[i].gameObject.activeSelf) { currQuestOn = i; return; }
     }
 
-    /// <summary>One stick or key step: a short gate, then a row up or down; the row is pressed and kept in view.</summary>
+    /// <summary>One stick or key step through the journal's navigation: a row up or down; the row is pressed and kept in view.</summary>
     public void NavigateMenu(Vector2 v, double now)
     {
-        if (now - lastNavigationTime < NavigateGate) return;
-        lastNavigationTime = now;
-        if (v.Length() < 0.1f) return;
-        if (v.Y > 0.5f) GetNextQuest(-1);
-        else if (v.Y < -0.5f) GetNextQuest(1);
-        else return;
+        if (!navigation.Accept(v, now) || !navigation.TryDirection(v, out var dir)) return;
+        GetNextQuest(dir == MoveDirection.Up ? -1 : 1);
         if (currQuestOn < 0 || currQuestOn >= rows.Count || !rows[currQuestOn].gameObject.activeSelf) return;
         var row = rows[currQuestOn];
         if (row.button != null)
@@ -71,11 +74,7 @@ public partial class QuestMenu
     }
 
     /// <summary>Steps the highlighted row, skipping hidden ones; at either end it stays.</summary>
-    public void GetNextQuest(int step)
-    {
-        for (var i = currQuestOn + step; i >= 0 && i < rows.Count; i += step)
-            if (rows[i].gameObject.activeSelf) { currQuestOn = i; return; }
-    }
+    public void GetNextQuest(int step) => currQuestOn = navigation.StepIndex(currQuestOn, step, rows.Count, i => rows[i].gameObject.activeSelf);
 
     /// <summary>The scroll buttons: a tenth of the list up (<paramref name="rightButton"/>) or down.</summary>
     public void MoveScrollButtons(bool rightButton)

@@ -76,7 +76,7 @@ public partial class PlayerMovement
             yield break;
         }
         var spot = new Vector3(s.X, s.Y, 0);
-        Helpers.staticHelper?.CreateSummon(0, spot, -1f);
+        Helpers.staticHelper?.CreateSummon(SummonTable.Puff, spot, -1f);
         mon.personality = MonPersonality.Mean;
         mon.CalculateStats(false);
         var body = MapMonster.CreateBody(scene, mon, spot, map.wildMonHolder, Helpers.staticHelper?.monsterFigures);

@@ -13,7 +13,7 @@ public sealed class SleepZs : Component
 
     protected override void OnEnable()
     {
-        var anim = GetComponent<Engine.SpriteAnimator>();
+        var anim = GetComponent<FramePlayer>();
         if (anim == null || frames.Length == 0) return;
         anim.useUnscaledTime = true;
         anim.Play(frames, framesPerSecond, true);
@@ -28,7 +28,7 @@ public sealed class LevelUpBurst : Component
 
     protected override void Start()
     {
-        var anim = GetComponent<Engine.SpriteAnimator>();
+        var anim = GetComponent<FramePlayer>();
         if (anim == null || frames.Length == 0)
         {
             Destroy(gameObject);
@@ -39,7 +39,7 @@ public sealed class LevelUpBurst : Component
         StartCoroutine(GoWhenDone(anim));
     }
 
-    private System.Collections.IEnumerator GoWhenDone(Engine.SpriteAnimator anim)
+    private System.Collections.IEnumerator GoWhenDone(FramePlayer anim)
     {
         yield return anim;
         // The last frame is held for its own time before the burst goes.

@@ -6,11 +6,11 @@ namespace Game.Tests;
 
 public class DemoGardenTests
 {
-    private static (HeadlessHost host, Engine.SpriteAnimator critter, DemoGarden garden) Start()
+    private static (HeadlessHost host, Engine.FramePlayer critter, DemoGarden garden) Start()
     {
         var host = new HeadlessHost(DemoScene.Build);
         host.Step();
-        var critter = host.Scene.FindObjectOfType<DemoCritter>()!.GetComponent<Engine.SpriteAnimator>()!;
+        var critter = host.Scene.FindObjectOfType<DemoCritter>()!.GetComponent<Engine.FramePlayer>()!;
         return (host, critter, host.Scene.FindObjectOfType<DemoGarden>()!);
     }
 

@@ -158,4 +158,31 @@ public class EffectsTests
         scene.StepSeconds(0.55);
         Assert.Equal(Vector2.Zero, cam.effectOffset);
     }
+
+    [Fact]
+    public void TheShakeNoiseFollowsItsSineSumEachFrameUntilItsRealSecondsAreUpThenStops()
+    {
+        using var scene = new FrameScene(overlays: false);
+        var cam = scene.Scene.CreateObject("cam").AddComponent<Camera2D>();
+        scene.Helpers.cineCam = cam;
+        scene.Helpers.shakeNoise = new CameraNoiseProfile { amplitude = 0.35f, frequency = 22f };
+        Time.timeScale = 0.5f;
+        var start = scene.Scene.Clock.unscaledTime;
+        var shake = scene.Helpers.StartCoroutine(scene.Helpers.ShakeCam(0.4f));
+        var shaking = 0;
+        for (var frame = 0; frame < 40; frame++)
+        {
+            scene.Host.Step();
+            var now = scene.Scene.Clock.unscaledTime;
+            var t = (float)now * 22f;
+            // The noise the follow camera has always had: two sines a side, at a third less than the amplitude.
+            var expected = now + 1e-6 >= start + 0.4
+                ? Vector2.Zero
+                : new Vector2(MathF.Sin(t * 1.7f) + MathF.Sin(t * 3.1f) * 0.5f, MathF.Cos(t * 2.3f) + MathF.Sin(t * 4.3f) * 0.5f) * (0.35f / 1.5f);
+            Assert.Equal(expected, cam.effectOffset);
+            if (expected != Vector2.Zero) shaking++;
+        }
+        Assert.True(shake.IsDone);
+        Assert.InRange(shaking, 23, 24);
+    }
 }

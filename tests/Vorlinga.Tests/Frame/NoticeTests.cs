@@ -160,4 +160,35 @@ public class NoticeTests
         scene.StepSeconds(0.4);
         Assert.True(bubble.IsDestroyed);
     }
+    [Fact]
+    public void ATownspersonsBubblePlaysEveryFrameEachPassOnGameTimeAndIsHiddenAfter()
+    {
+        using var scene = new FrameScene();
+        Sprite Frame(int i) => new("hearts" + i, "emoji.png", new RectInt(i * 16, 0, 16, 16), new Vector2(0.5f, 0), 16);
+        var frames = new[] { Frame(0), Frame(1), Frame(2) };
+        scene.Helpers.emojies = Enum.GetValues<EmojiType>().Select(t => new Emoji { name = t.ToString(), emojies = t == EmojiType.Hearts ? frames : [] }).ToArray();
+        var npc = scene.Scene.CreateObject("npc", new Vector3(4, 2, 0)).AddComponent<NPCController>();
+        var emoji = scene.Scene.CreateObject("Emoji", new Vector3(4, 3.2f, 0), npc.gameObject);
+        var renderer = emoji.AddComponent<SpriteRenderer>(r => r.sortingLayerName = "Above");
+        emoji.SetActive(false);
+        npc.emoji = emoji;
+
+        var run = npc.StartCoroutine(npc.SpawnEmoji(EmojiType.Hearts, 2));
+        var shown = new List<Sprite?> { renderer.sprite };
+        Assert.True(emoji.activeSelf);
+        scene.Scene.Clock.timeScale = 0.5f;
+        for (var i = 0; i < 5; i++)
+        {
+            scene.StepSeconds(0.2);
+            Assert.True(emoji.activeSelf);
+            scene.StepSeconds(0.04 + 0.001);
+            shown.Add(renderer.sprite);
+        }
+        Assert.Equal([frames[0], frames[1], frames[2], frames[0], frames[1], frames[2]], shown);
+        Assert.Equal("Above", renderer.sortingLayerName);
+        scene.StepSeconds(0.25);
+        Assert.True(run.IsDone);
+        Assert.False(emoji.activeSelf);
+        Assert.False(emoji.IsDestroyed);
+    }
 }

@@ -608,7 +608,7 @@ public class MapMonsterStagingTests : IDisposable
         using var drawn = new RealGame(withArt: true);
         drawn.Start();
         var h = Helpers.staticHelper!;
-        Assert.Equal(GameSceneBuilder.SummonCount, h.summons.Length);
+        Assert.Equal(SummonTable.Count, h.summons.Length);
         Assert.Equal(8, h.interactImgs.Length);
         Assert.All(h.interactImgs, Assert.NotNull);
         Assert.NotNull(h.cardSprite?.Invoke());

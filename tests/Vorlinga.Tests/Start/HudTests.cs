@@ -198,13 +198,14 @@ public class QuickMonsterAndToolTests
         using var f = new ControllerFixture();
         var axe = db.tools.OfType<ToolBase>().First(t => t.toolType == ToolType.Axe);
         f.Player.inventory.slots.Add(new ItemSlot(axe, 1, 0, ""));
+        var shippingChest = f.Host.Scene.CreateObject("MapManager").AddComponent<MapManager>(m => m.shippingChest = new Inventory(false, Inventory.CellCount)).shippingChest!;
 
         f.Window.CheckIfToolsAreLost();
 
-        var kinds = f.Window.shippingChest.slots.Select(s => ((ToolBase)s.item!).toolType).ToList();
+        var kinds = shippingChest.slots.Select(s => ((ToolBase)s.item!).toolType).ToList();
         Assert.DoesNotContain(ToolType.Axe, kinds);
         Assert.Contains(ToolType.WateringCan, kinds);
         f.Window.CheckIfToolsAreLost();
-        Assert.Equal(kinds.Count, f.Window.shippingChest.slots.Count);
+        Assert.Equal(kinds.Count, shippingChest.slots.Count);
     }
 }

@@ -136,6 +136,62 @@ public class SpriteEffectTests : IDisposable
     }
 }
 
+/// <summary>The object shake frame by frame against the shaker it replaced, which stepped itself each frame.</summary>
+public class ObjectShakeTests
+{
+    /// <summary>The former per-frame shaker: a random stand each frame while its time lasts, then the rest place.</summary>
+    private sealed class FrameShaker : Component
+    {
+        public Transform? target;
+        public float duration, strength, elapsed;
+        public Vector3 rest;
+
+        protected override void Update()
+        {
+            if (target == null) return;
+            if (elapsed < duration)
+            {
+                target.position = new Vector3(rest.X + scene.Random.Range(-strength, strength), rest.Y + scene.Random.Range(-strength, strength), 0f);
+                elapsed += Time.deltaTime;
+                return;
+            }
+            target.position = new Vector3(rest.X, rest.Y, 0f);
+            target = null;
+        }
+    }
+
+    private static List<Vector3> Run(Action<HeadlessHost, Transform> shake)
+    {
+        using var host = new HeadlessHost(seed: 5);
+        var obj = host.Scene.CreateObject("A", new Vector3(2, 3, 0.5f)).transform;
+        host.Step();
+        shake(host, obj);
+        var positions = new List<Vector3>();
+        for (var i = 0; i < 30; i++)
+        {
+            host.Step();
+            positions.Add(obj.position);
+        }
+        return positions;
+    }
+
+    [Theory]
+    [InlineData(0.25f, 0.05f)]
+    [InlineData(0.1f, 0.3f)]
+    public void A_shake_stands_where_the_frame_shaker_stood_each_frame_and_ends_on_the_same_frame(float seconds, float strength)
+    {
+        var before = Run((host, obj) => host.Scene.CreateObject("Shake").AddComponent<FrameShaker>(s =>
+        {
+            s.target = obj;
+            s.rest = obj.position;
+            s.duration = seconds;
+            s.strength = strength;
+        }));
+        var after = Run((host, obj) => host.Scene.CreateObject("Shake").AddComponent<ShakeManager>().Shake(obj, seconds, strength));
+        Assert.Equal(before, after);
+    }
+}
+
 /// <summary>The cavern's bat between its points, and the cavern that has it.</summary>
 public class BatTests : IDisposable
 {

@@ -205,7 +205,7 @@ public class WorldObjectRealGameTests : IDisposable
         game.NewGame();
         GoTo(0, 0);
         var ship = MapManager.mm!.shippingChestObj!;
-        Assert.Same(game.P.gameWindow.shippingChest, ship.inventory);
+        Assert.Same(game.P.maps.shippingChest, ship.inventory);
         Run(ship.Interact(Player));
         Assert.True(MapManager.mm.miscCutscenes[0].isFinished);
         var open = Player.StartCoroutine(ship.Interact(Player));

@@ -173,6 +173,19 @@ public sealed class MenuShape
         return true;
     }
 
+    /// <summary>
+    /// The one way a panel takes the selection as it opens: <paramref name="first"/> is selected
+    /// with the shared highlight on it, or, given none (or one hidden or gone), the selection is
+    /// cleared, so no hidden element of the screen before keeps it. Returns what is selected now.
+    /// </summary>
+    public static Selectable? TakeFocus(Scene scene, Selectable? first)
+    {
+        var ui = UiRoot.For(scene);
+        ui.SetSelected(first is { IsDestroyed: false } && first.gameObject.activeInHierarchy ? first : null);
+        if (ui.selected != null) HoverObject.Fader(ui.selected.gameObject);
+        return ui.selected;
+    }
+
     /// <summary>Confirm: the selected button is clicked, exactly as the pointer would.</summary>
     public static void Confirm() => Helpers.SelectedButton()?.Press();
 }

@@ -73,7 +73,11 @@ public sealed partial class SettingsMenu : MenuPage
     public bool skipBattleDialog;
     public bool didRebind;
     public int scrollCount, timesPressed, itemButtonPressed, pressedTimes;
-    public double lastNavigationTime = double.NegativeInfinity;
+    public double lastNavigationTime
+    {
+        get => navigation.lastNavigationTime;
+        set => navigation.lastNavigationTime = value;
+    }
 
     /// <summary>The scene objects the settings act on; the start-up points them at the built game.</summary>
     public SettingsTargets targets = new();
@@ -88,7 +92,16 @@ public sealed partial class SettingsMenu : MenuPage
     public Action<CallbackContext>? selectAction;
     public Action<CallbackContext>? cancelRebindAction;
 
-    public const float NavigationGate = 0.1f;
+    public const float NavigationGate = UiNavigation.CoarseGate;
+
+    /// <summary>Up and down first; a hidden row is passed over (a shown one is landed on whether or not it takes input), along chains of up to 256.</summary>
+    private readonly UiNavigation navigation = new()
+    {
+        gate = NavigationGate,
+        deadZone = UiNavigation.CoarseDeadZone,
+        skipSteps = 256,
+        usable = s => s.isActiveAndEnabled,
+    };
 
     private MenuShape? shape;
     private bool selectFirstOnSetup = true;
@@ -313,29 +326,22 @@ public sealed partial class SettingsMenu : MenuPage
 
     public void NavigateMenu(CallbackContext ctx) => NavigateMenu(ctx.ReadValue<Vector2>(), Time.unscaledTime);
 
-    /// <summary>One stick or key step: a 0.1 s gate, then up, down, or left and right (a slider or stepper row steps its value).</summary>
+    /// <summary>One stick or key step through the menu's navigation: up, down, or left and right (a slider or stepper row steps its value).</summary>
     public void NavigateMenu(Vector2 v, double now)
     {
         if (rebindOverlay is { activeSelf: true }) return;
-        if (now - lastNavigationTime < NavigationGate) return;
-        lastNavigationTime = now;
-        if (v.Length() < 0.5f) return;
+        if (!navigation.Accept(v, now)) return;
         var ui = UiRoot.For(scene);
         var current = ui.selected;
         if (current == null || current.GetComponent<Button>() == null) return;
-        MoveDirection dir;
-        if (v.Y > 0.5f) dir = MoveDirection.Up;
-        else if (v.Y < -0.5f) dir = MoveDirection.Down;
-        else if (v.X > 0.5f) dir = MoveDirection.Right;
-        else if (v.X < -0.5f) dir = MoveDirection.Left;
-        else return;
+        if (!navigation.TryDirection(v, out var dir)) return;
         if (dir is MoveDirection.Left or MoveDirection.Right && current.GetComponent<SettingsHelper>() is { } helper)
         {
             HandleLeftRight(helper, dir == MoveDirection.Left);
             return;
         }
-        var next = GetNextSelectable(current, dir);
-        if (next == null || !next.isActiveAndEnabled || next.GetComponent<Button>() == null) return;
+        var next = navigation.FindTarget(current, dir);
+        if (next == null || next == current || next.GetComponent<Button>() == null) return;
         ui.SetSelected(next);
         HoverObject.Fader(next.gameObject);
         // Along the section column the list follows the lit section.
@@ -349,23 +355,6 @@ public sealed partial class SettingsMenu : MenuPage
             if (p == ancestor) return true;
         return false;
     }
-
-    /// <summary>The explicit neighbour in a direction, passing over hidden ones; none when the chain ends or comes back.</summary>
-    public static Selectable? GetNextSelectable(Selectable start, MoveDirection dir)
-    {
-        var s = Neighbour(start, dir);
-        var guard = 0;
-        while (s != null && s != start && !s.isActiveAndEnabled && guard++ < 256) s = Neighbour(s, dir);
-        return s == start ? null : s;
-    }
-
-    private static Selectable? Neighbour(Selectable s, MoveDirection dir) => dir switch
-    {
-        MoveDirection.Up => s.selectOnUp,
-        MoveDirection.Down => s.selectOnDown,
-        MoveDirection.Left => s.selectOnLeft,
-        _ => s.selectOnRight,
-    };
 
     /// <summary>Left or right on a row: its stepper's button, or its slider a tenth of its range (whole sliders round the step up).</summary>
     public void HandleLeftRight(SettingsHelper helper, bool isLeft)

@@ -252,7 +252,7 @@ public sealed partial class PartyScreen
         if (player.followerMonster is { IsDestroyed: false } f)
         {
             bool same = ReferenceEquals(f.currMon, mon);
-            Helpers.staticHelper?.CreateSummon(0, f.transform.position, 1f);
+            Helpers.staticHelper?.CreateSummon(SummonTable.Puff, f.transform.position, 1f);
             RemoveFollowMon(false);
             if (same) return;
         }

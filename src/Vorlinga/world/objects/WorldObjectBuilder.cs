@@ -81,16 +81,12 @@ public static class WorldObjectBuilder
                 {
                     ch.isMainChest = true;
                     ch.canColor = false;
-                    if (GameController.Instance?.gw is { } gw) ch.inventory = gw.shippingChest;
+                    if (MapManager.mm?.shippingChest is { } stock) ch.inventory = stock;
                 });
                 main.lidImg = Look(scene, obj, centre + new Vector3(0, 0.25f, 0), WorldObjectArt.Sprite("shipbox_0"), "Player");
                 for (var i = 0; i < 3; i++)
                     if (WorldObjectArt.Sprite("shipbox_" + i) is { } s) main.chestSprites.Add(s);
-                if (MapManager.mm != null)
-                {
-                    MapManager.mm.shippingChestObj = main;
-                    MapManager.mm.shippingChest = main.inventory;
-                }
+                if (MapManager.mm != null) MapManager.mm.shippingChestObj = main;
                 NPCSchedule.shippingChestPos ??= new Vector2(centre.X, centre.Y);
                 return true;
         }

@@ -450,38 +450,23 @@ public sealed class Pulse : Component
 public sealed class ShakeManager : Component
 {
     public Transform? target;
-    public float duration, strength, timeElapsed;
+    public float duration, strength;
     public Vector3 originalPos;
+    private Tween? shaking;
 
     public void Shake(Transform obj, float time, float amount)
     {
         // The one still shaking goes back to its place before another is taken.
         if (target != null && target != obj && !target.gameObject.IsDestroyed) target.position = new Vector3(originalPos.X, originalPos.Y, 0f);
         if (target != obj) originalPos = obj.position;
+        shaking?.Kill();
         target = obj;
         duration = time;
         strength = amount;
-        timeElapsed = 0f;
-    }
-
-    protected override void Update()
-    {
-        if (target == null) return;
-        if (target.gameObject.IsDestroyed)
-        {
-            target = null;
-            return;
-        }
-        if (timeElapsed < duration)
-        {
-            var dx = scene.Random.Range(-strength, strength);
-            var dy = scene.Random.Range(-strength, strength);
-            target.position = new Vector3(originalPos.X + dx, originalPos.Y + dy, 0f);
-            timeElapsed += Time.deltaTime;
-            return;
-        }
-        target.position = new Vector3(originalPos.X, originalPos.Y, 0f);
-        target = null;
+        var tween = CameraEffects.ShakeObject(obj, originalPos, time, amount);
+        tween.OnComplete(() => { if (shaking == tween) target = null; });
+        tween.OnKill(() => { if (shaking == tween && obj.gameObject.IsDestroyed) target = null; });
+        shaking = tween;
     }
 }
 

@@ -9,7 +9,7 @@ namespace Engine;
 /// With a <see cref="controller"/> it runs a state machine: each state is a frame list, and
 /// transitions on its parameters (triggers, bools, ints, floats) and exit times pick the next.
 /// </summary>
-public sealed class SpriteAnimator : Component, IWaitable
+public sealed class FramePlayer : Component, IWaitable
 {
     private Sprite[] frames = [];
     private double startTime;
@@ -34,7 +34,7 @@ public sealed class SpriteAnimator : Component, IWaitable
     public bool IsDone => !playing;
 
     /// <summary>Raised for each frame event of a state as its frame comes up, before the method of that name is called.</summary>
-    public event Action<SpriteAnimator, AnimationEvent>? EventRaised;
+    public event Action<FramePlayer, AnimationEvent>? EventRaised;
 
     private double Now => useUnscaledTime ? scene.Clock.unscaledTime : scene.Clock.time;
 
