@@ -33,6 +33,13 @@ public class FarmBench
         buildings = FarmController.fc.GetFarmStuffString();
         paths = FarmController.GetPathwaySaveString(FarmManager.FarmMap());
         Console.WriteLine($"// plots {farm.Plots().Count()}, breakables {MapManager.mm.farmbreakables!.Children.Count}, crops {crops.Length} chars");
+        // The bench measures what it says: a full farm, every tillable cell with its crop.
+        var planted = MapManager.mm.cropParent!.Children.Count;
+        if (planted < 100) throw new InvalidOperationException($"the full farm holds {planted} crops");
+        ClearFarm();
+        ReadFarmStrings();
+        host.Step();
+        if (MapManager.mm.cropParent!.Children.Count != planted) throw new InvalidOperationException($"the read gave back {MapManager.mm.cropParent.Children.Count} of {planted} crops");
     }
 
     [GlobalCleanup]
@@ -52,6 +59,12 @@ public class FarmBench
         foreach (var parent in new[] { MapManager.mm!.cropParent!, MapManager.mm.farmbreakables! })
             foreach (var c in parent.Children.ToList()) Component.Destroy(c);
         host.Step();
+        // The farm just removed is thousands of objects of garbage; collected here, not inside
+        // the next read, where it made the figure swing from a few to eighty milliseconds.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        if (MapManager.mm.cropParent!.Children.Count != 0) throw new InvalidOperationException("the crops of the last read are still there");
     }
 
     [Benchmark]

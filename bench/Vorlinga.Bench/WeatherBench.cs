@@ -6,8 +6,8 @@ using Game;
 namespace Bench;
 
 /// <summary>
-/// The weather's cost: one outdoor frame of heavy rain with thunder, its 40 splash drops, 20
-/// flyers and falling leaves (the whole scene's logic, per frame), and the daily roll (per
+/// The weather's cost: one outdoor frame of heavy rain with thunder, its 40 splash drops, the
+/// flyers a map holds at once (four) and falling leaves (the whole scene's logic, per frame), and the daily roll (per
 /// 10,000 rolls, the seasons in turn).
 /// </summary>
 [MemoryDiagnoser]
@@ -49,14 +49,17 @@ public class WeatherBench
         wm.LoadWeather("2,2,t,f,f,t,f,t");
         wm.SetInsideOutside(false);
         wm.rain!.lightWaitTimes = new Vector2(1f, 2f);
-        while (flyers.butterflyHolder!.Children.Count(c => !c.IsDestroyed) < 20) flyers.SpawnButterflies(map);
+        // Up to the flyers a map holds at once (a few, not a swarm).
+        for (var tries = 0; tries < 100 && Flyers(flyers) < TileAnimHelper.MaxFlyers; tries++) flyers.SpawnButterflies(map);
         host.Step(120);
         // What the figure is meant to include, or it measures an idle scene.
         Check(wm.rain.isActiveAndEnabled, "the rain");
         Check(wm.leaves!.activeInHierarchy && wm.leafSystems!.particleCount > 0, "the leaves");
         Check(wm.rain.drops.Any(d => d.activeInHierarchy), "the splashes");
-        Check(flyers.butterflyHolder.Children.Count >= 20, "the flyers");
+        Check(Flyers(flyers) > 0, "the flyers");
     }
+
+    private static int Flyers(TileAnimHelper flyers) => flyers.butterflyHolder!.Children.Count(c => !c.IsDestroyed);
 
     private static void Check(bool ok, string what)
     {

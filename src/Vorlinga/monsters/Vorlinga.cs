@@ -87,7 +87,20 @@ public sealed partial class Vorlinga
     public VorlingaBase? Base
     {
         get => _base;
-        set => _base = value;
+        set => SetSpecies(value);
+    }
+
+    /// <summary>
+    /// Counts every time a made monster gains or loses its species, so a slot list can tell
+    /// whether a slot may have turned empty or full without the list itself being written.
+    /// </summary>
+    public static int EmptinessChanges => emptinessChanges;
+    private static int emptinessChanges;
+
+    private void SetSpecies(VorlingaBase? species)
+    {
+        if ((_base == null) != (species == null)) Interlocked.Increment(ref emptinessChanges);
+        _base = species;
     }
 
     public int Level
@@ -491,9 +504,9 @@ public sealed partial class Vorlinga
             && (!checkFarm || isInFarm == mon.isInFarm);
     }
 
-    public void SetMonNull() => _base = null;
+    public void SetMonNull() => SetSpecies(null);
 
-    public void SetBase(VorlingaBase baseMon) => _base = baseMon;
+    public void SetBase(VorlingaBase baseMon) => SetSpecies(baseMon);
 
     // ----- Friendship, hunger and energy -----
 
