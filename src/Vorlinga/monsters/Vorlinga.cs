@@ -87,20 +87,7 @@ public sealed partial class Vorlinga
     public VorlingaBase? Base
     {
         get => _base;
-        set => SetSpecies(value);
-    }
-
-    /// <summary>
-    /// Counts every time a made monster gains or loses its species, so a slot list can tell
-    /// whether a slot may have turned empty or full without the list itself being written.
-    /// </summary>
-    public static int EmptinessChanges => emptinessChanges;
-    private static int emptinessChanges;
-
-    private void SetSpecies(VorlingaBase? species)
-    {
-        if ((_base == null) != (species == null)) Interlocked.Increment(ref emptinessChanges);
-        _base = species;
+        set => _base = value;
     }
 
     public int Level
@@ -504,9 +491,9 @@ public sealed partial class Vorlinga
             && (!checkFarm || isInFarm == mon.isInFarm);
     }
 
-    public void SetMonNull() => SetSpecies(null);
+    public void SetMonNull() => _base = null;
 
-    public void SetBase(VorlingaBase baseMon) => SetSpecies(baseMon);
+    public void SetBase(VorlingaBase baseMon) => _base = baseMon;
 
     // ----- Friendship, hunger and energy -----
 

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Engine;
 
 namespace Game;
@@ -102,7 +101,7 @@ public sealed partial class VorlingaParty
         bool inParty = slot >= 0;
         if (!inParty)
         {
-            slot = GetStorageCount() < maxStorage ? FirstEmptyStorageSlot() : -1;
+            slot = GetStorageCount() < maxStorage ? GetFirstEmptyInList(StorageVorlingas) : -1;
             if (slot < 0)
             {
                 MonsterHooks.ShowNotice(MonsterText.Other, "storageFull");
@@ -111,8 +110,7 @@ public sealed partial class VorlingaParty
         }
 
         // Placed first, counted second: a monster that found no room never reaches the dex.
-        if (inParty) Vorlingas[slot] = newMon;
-        else StoreAt(slot, newMon);
+        (inParty ? Vorlingas : StorageVorlingas)[slot] = newMon;
         species.hasSeen = true;
         species.doesOwn++;
         if (newMon.isRare)
@@ -161,13 +159,13 @@ public sealed partial class VorlingaParty
             return false;
         }
         if (!isPlayerParty) return false;
-        slot = FirstEmptyStorageSlot();
+        slot = GetFirstEmptyInList(StorageVorlingas);
         if (slot < 0)
         {
             MonsterHooks.ShowNotice(MonsterText.Other, "storageFull");
             return false;
         }
-        StoreAt(slot, mon);
+        StorageVorlingas[slot] = mon;
         return true;
     }
 
@@ -181,8 +179,8 @@ public sealed partial class VorlingaParty
     /// <summary>Puts a monster into the first empty storage slot; nothing when the storage is full.</summary>
     public void AddVorlingaToStorage(Vorlinga monToAdd)
     {
-        int slot = FirstEmptyStorageSlot();
-        if (slot >= 0) StoreAt(slot, monToAdd);
+        int slot = GetFirstEmptyInList(StorageVorlingas);
+        if (slot >= 0) StorageVorlingas[slot] = monToAdd;
     }
 
     public void CombinePartyToStorage(List<Vorlinga?> monsToAdd)
@@ -215,78 +213,9 @@ public sealed partial class VorlingaParty
     public int GetInPlayerTeamCount() => Count(Vorlingas);
 
     /// <summary>Number of storage slots holding a monster.</summary>
-    public int GetStorageCount()
-    {
-        RefreshStorageFacts();
-        return storageFilled;
-    }
+    public int GetStorageCount() => Count(StorageVorlingas);
 
-    public int GetTotalStorageCount() => GetStorageCount();
-
-    // ----- What the storage holds, without a scan per question -----
-    // Monsters joining one by one would otherwise scan the whole storage twice each (its count,
-    // then its first free slot): quadratic in its size. The count and the first free slot are
-    // kept from the last scan and trusted while nothing can have changed them: the same list,
-    // unwritten since (List<T> counts every write, the indexer included), and no monster having
-    // gained or lost its species since (Vorlinga.EmptinessChanges). Anything else rescans once.
-
-    private List<Vorlinga?>? factsList;
-    private int factsVersion, factsEmptiness, storageFilled, storageFirstFree;
-
-    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_version")]
-    private static extern ref int ListVersion(List<Vorlinga?> list);
-
-    private void RefreshStorageFacts()
-    {
-        var list = StorageVorlingas;
-        if (ReferenceEquals(list, factsList) && ListVersion(list) == factsVersion && Vorlinga.EmptinessChanges == factsEmptiness) return;
-        int filled = 0, firstFree = -1;
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (!IsEmpty(list[i])) filled++;
-            else if (firstFree < 0) firstFree = i;
-        }
-        Remember(list, filled, firstFree);
-    }
-
-    private void Remember(List<Vorlinga?> list, int filled, int firstFree)
-    {
-        factsList = list;
-        factsVersion = ListVersion(list);
-        factsEmptiness = Vorlinga.EmptinessChanges;
-        storageFilled = filled;
-        storageFirstFree = firstFree;
-    }
-
-    /// <summary>The first empty storage slot, or -1.</summary>
-    public int FirstEmptyStorageSlot()
-    {
-        RefreshStorageFacts();
-        return storageFirstFree;
-    }
-
-    // Writes a monster into an empty storage slot and moves the kept facts on with it: the next
-    // free slot lies after this one, as every slot before it is full.
-    private void StoreAt(int slot, Vorlinga mon)
-    {
-        RefreshStorageFacts();
-        bool wasFirstFree = slot == storageFirstFree;
-        var list = StorageVorlingas;
-        list[slot] = mon;
-        if (!wasFirstFree || IsEmpty(mon))
-        {
-            factsList = null;
-            return;
-        }
-        int next = -1;
-        for (int i = slot + 1; i < list.Count; i++)
-            if (IsEmpty(list[i]))
-            {
-                next = i;
-                break;
-            }
-        Remember(list, storageFilled + 1, next);
-    }
+    public int GetTotalStorageCount() => Count(StorageVorlingas);
 
     private static int Count(List<Vorlinga?> list)
     {

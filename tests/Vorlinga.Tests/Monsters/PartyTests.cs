@@ -41,43 +41,6 @@ public sealed class PartyTests : MonsterTest
         Assert.Equal(6, party.Vorlingas.Count);
     }
 
-    // The storage keeps its count and first free slot between adds; every way a slot changes
-    // outside the add must still be seen by the next add and count.
-    public static TheoryData<string> StorageChanges => ["slot emptied", "monster emptied", "list replaced", "slot filled", "monster filled"];
-
-    [Theory]
-    [MemberData(nameof(StorageChanges))]
-    public void Storage_adds_see_every_change_made_between_them(string change)
-    {
-        var party = PlayerParty(storage: 8);
-        for (int i = 0; i < 6; i++) party.Vorlingas[i] = Wild();
-        var first = Enumerable.Range(0, 5).Select(_ => Wild()).ToList();
-        foreach (var mon in first) Assert.True(party.AddNewVorlingaToParty(mon, true));
-        Assert.Equal(5, party.GetStorageCount());
-        Assert.Equal(5, party.FirstEmptyStorageSlot());
-
-        int count, free;
-        switch (change)
-        {
-            case "slot emptied": party.StorageVorlingas[1] = null; (count, free) = (4, 1); break;
-            case "monster emptied": first[2].SetMonNull(); (count, free) = (4, 2); break;
-            case "list replaced": party.StorageVorlingas = [Wild(), null, Wild(), null, null, null, null, null]; (count, free) = (2, 1); break;
-            case "slot filled": party.StorageVorlingas[5] = Wild(); (count, free) = (6, 6); break;
-            default:
-                var empty = new Vorlinga();
-                party.StorageVorlingas[5] = empty;
-                Assert.Equal(5, party.FirstEmptyStorageSlot());
-                empty.SetBase(SaveLoad.vorlingas[3]);
-                (count, free) = (6, 6);
-                break;
-        }
-        Assert.Equal(count, party.GetStorageCount());
-        var next = Wild();
-        Assert.True(party.AddNewVorlingaToParty(next, true));
-        Assert.Same(next, party.StorageVorlingas[free]);
-        Assert.Equal(count + 1, party.GetStorageCount());
-    }
-
     [Fact]
     public void A_monster_that_finds_no_room_is_not_counted_and_gives_nothing()
     {
