@@ -67,6 +67,23 @@ public sealed class FieldOverlayTests
         g.H.StepUntil(() => !popup.gameObject.activeSelf, 300, "the banner to end");
     }
 
+    [Fact]
+    public void TheMapNameWaitsForAQuestBannerInItsPlace()
+    {
+        using var g = new RealGame().NewGame();
+        var popup = UIManager.instance!.achAddPopup!;
+        var bar = UIManager.instance!.questMenu!.questBar!;
+        var quest = g.P.save.sideQuests.First(q => q != null)!;
+        Helpers.staticHelper!.OpenQuestPopUp(quest);
+        g.H.StepUntil(() => bar.gameObject.activeInHierarchy, 60, "the quest banner");
+        Enter(g, 1, 1);
+        Assert.True(popup.gameObject.activeSelf, "the square's name is due");
+        Assert.False(popup.IsShowing, "the name over the quest banner");
+        g.H.StepUntil(() => !bar.gameObject.activeInHierarchy, 600, "the quest banner to go");
+        g.H.Step();
+        Assert.True(popup.IsShowing, "the name once the quest banner has gone");
+    }
+
     [Theory]
     [InlineData(10, false)]  // daylight: no pools
     [InlineData(7, false)]   // dawn's second hour is light enough

@@ -6,8 +6,9 @@ namespace Game;
 
 /// <summary>
 /// The banner of an unlocked achievement or a plain notice: its border grows in over 0.2 s,
-/// stays 2 s of real time, shrinks away and the pop-up hides itself. It never covers a menu or
-/// the dialogue box: while one has the screen the banner is not drawn and its time stands still.
+/// stays 2 s of real time, shrinks away and the pop-up hides itself. It never covers a menu, the
+/// dialogue box or a quest banner: while one has the screen the banner is not drawn and its time
+/// stands still.
 /// </summary>
 public sealed class AchieveAddPopup : Component
 {
@@ -30,7 +31,8 @@ public sealed class AchieveAddPopup : Component
     private bool Hold()
     {
         group ??= GetComponent<CanvasGroup>() ?? gameObject.AddComponent<CanvasGroup>(g => { g.blocksRaycasts = false; g.interactable = false; });
-        var covered = UIManager.FieldCovered();
+        // A quest banner in the same place shows first; this one waits for it.
+        var covered = UIManager.FieldCovered() || UIManager.instance?.questMenu?.questBar is { gameObject.activeInHierarchy: true };
         group.alpha = covered ? 0f : 1f;
         return covered;
     }
