@@ -132,10 +132,24 @@ public static class WeatherArt
         return c;
     }
 
+    /// <summary>
+    /// A leaf the emitter tints by season: a pointed blade with a lighter midrib and a stem, so a
+    /// falling leaf reads as a leaf and not as a fleck of grass.
+    /// </summary>
     static Canvas Leaf()
     {
-        var c = new Canvas(4, 3);
-        c[1, 0] = Pal.White; c[2, 0] = Pal.White; c[0, 1] = Pal.White; c[1, 1] = Pal.White; c[2, 1] = Pal.White; c[3, 1] = Pal.Cream; c[2, 2] = Pal.Cream;
+        var c = new Canvas(7, 5);
+        string[] rows =
+        [
+            "..##...",
+            ".####..",
+            "#+++##.",
+            ".####.s",
+            "..##...",
+        ];
+        for (int y = 0; y < rows.Length; y++)
+            for (int x = 0; x < rows[y].Length; x++)
+                c[x, y] = rows[y][x] switch { '#' => Pal.White, '+' => Pal.Cream, 's' => Pal.Cream, _ => c[x, y] };
         return c;
     }
 

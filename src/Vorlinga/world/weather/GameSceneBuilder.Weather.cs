@@ -178,10 +178,11 @@ public static partial class GameSceneBuilder
             p.spread = 40f;
             p.startSpeed = new FloatRange(0.6f, 1.2f);
             p.startLifetime = 18f;
-            p.rateOverTime = 5f;
-            p.startSize = new FloatRange(0.35f, 0.5f);
+            // A few leaves at a time: a screen full of green flecks read as noise, not as leaves.
+            p.rateOverTime = 1f;
+            p.startSize = new FloatRange(7f / 16f, 7f / 16f); // the leaf at its own 7 pixels
             p.angularVelocity = new FloatRange(-90f, 90f);
-            p.maxParticles = 80;
+            p.maxParticles = 14;
             p.sprite = S("leaf");
             p.sortingLayerName = "Foreground";
         });
