@@ -131,6 +131,7 @@ public static partial class BattleSetup
         {
             s.east = Ref("swapEast");
             s.lJoy = Ref("swap");
+            s.battle = bs;
         });
         var yes = Ui.Button(swapRoot.rectTransform, "Yes", Helpers.GetLocale("yes", LangType.UI), () => bs.ChooseNextMonTrainerBattle(true), battleArt("button"));
         yes.GetComponent<RectTransform>()!.Place(10, 12, 95, 26);

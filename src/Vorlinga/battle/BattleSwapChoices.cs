@@ -7,7 +7,9 @@ namespace Game;
 /// <summary>
 /// The battle's two-button box with its own input: its confirm clicks the selected button, its
 /// stick moves between the two (left and right), gated by 0.1 s of real time and ignoring a
-/// push shorter than 0.5. Handlers are registered 0.25 s after it shows and released when it hides.
+/// push shorter than 0.5. It takes the selection on its first button as it shows, with a pad or keys
+/// alike (no hidden move row keeps it); handlers are registered 0.25 s after it shows and released
+/// when it hides.
 /// </summary>
 public sealed class BattleSwapChoices : Component
 {
@@ -21,10 +23,10 @@ public sealed class BattleSwapChoices : Component
         set => Navigation.lastNavigationTime = value;
     }
     public Button? firstObj;
+    /// <summary>The battle whose focus rule the box opens by.</summary>
+    public BattleSystem? battle;
     [OptionalHook("tests hold the clock; unset is the real time")]
     public Func<float>? realNow;
-    [OptionalHook("its default is the game's answer")]
-    public Func<bool> gamepadLike = () => SaveLoad.HasAnyGamepadLikeDevice();
 
     private float Now => realNow?.Invoke() ?? (float)scene.Clock.unscaledTime;
 
@@ -38,7 +40,11 @@ public sealed class BattleSwapChoices : Component
         usable = s => s.gameObject.activeInHierarchy,
     };
 
-    protected override void OnEnable() => SetUpActions();
+    protected override void OnEnable()
+    {
+        TakeFocus();
+        SetUpActions();
+    }
 
     protected override void OnDisable() => CancelActions();
 
@@ -53,7 +59,16 @@ public sealed class BattleSwapChoices : Component
         CancelActions();
         eastAction = Helpers.RegisterActionStarted(east?.action, SelectButton);
         lJoyAction = Helpers.RegisterActionStarted(lJoy?.action, NavigateMenu);
-        if (gamepadLike() && firstObj != null) UiRoot.For(scene).SetSelected(firstObj);
+        // The first button again, unless the player is already on one of the two.
+        if (!OwnsSelection) TakeFocus();
+    }
+
+    private bool OwnsSelection => UiRoot.For(scene).selected is { gameObject.activeInHierarchy: true } s && s.transform.parent == transform;
+
+    private void TakeFocus()
+    {
+        if (battle != null) battle.TakeFocus(firstObj);
+        else MenuShape.TakeFocus(scene, firstObj);
     }
 
     public void CancelActions()
@@ -71,5 +86,10 @@ public sealed class BattleSwapChoices : Component
     /// </summary>
     public void Navigate(Vector2 v) => Navigation.Navigate(v, Now);
 
-    public void SelectButton(CallbackContext ctx) => Helpers.SelectedButton()?.Press();
+    /// <summary>Confirm: the selected button is clicked, except by the press that opened a panel in this frame.</summary>
+    public void SelectButton(CallbackContext ctx)
+    {
+        if (battle?.FocusTakenThisFrame == true) return;
+        Helpers.SelectedButton()?.Press();
+    }
 }

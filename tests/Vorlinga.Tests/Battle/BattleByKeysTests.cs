@@ -43,10 +43,11 @@ public class BattleByKeysTests : IDisposable
     }
 
     /// <summary>A new game, a test monster, the battle; steps until the set-up hands over to the action panel (a key closes the versus screen).</summary>
-    private BattleSystem Battle(string op)
+    private BattleSystem Battle(string op, params string[] before)
     {
         game.NewGame(choices: new StartChoices(dev: true));
         RunDev("devCreateMon");
+        foreach (var b in before) RunDev(b);
         RunDev(op);
         var bs = game.P.controller.Battle!;
         var cam = Helpers.staticHelper!.cineCam!;
@@ -193,6 +194,56 @@ public class BattleByKeysTests : IDisposable
         Assert.False(bs.isSelectingMon);
         Assert.Equal(bs.allEnemyUnits.IndexOf(bs.currUnit!), bs.chosenTarget);
         Assert.Contains(bs.transitions, t => t.step == "RunTurns");
+    }
+
+    // The switch question when the trainer sends its second monster, for a player with two healthy
+    // monsters: it opens on its first answer with keys as with a pad, confirm takes it (Yes opens the
+    // party screen) and a step right then confirm takes the other (No lets the trainer send it in).
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void The_switch_question_opens_on_its_first_answer_and_confirm_or_a_step_and_confirm_answers_it(bool pad, bool other)
+    {
+        // A second monster, and the lead raised a few levels past the trainer's pair (not past its tame level).
+        var bs = Battle("devTrainerBattle", ["devCreateMon", .. Enumerable.Repeat("devLevelUp", 4)]);
+        Assert.Equal(2, bs.playerParty!.GetHealthyMonCount());
+        // Fight and a move by Enter (now and then a step down the moves) until the trainer's first monster is down.
+        for (int f = 0; f < 6000 && bs.state != BattleState.AboutToUse; f++)
+        {
+            if (f % 15 == 0) H.Tap(f % 45 == 0 && bs.state == BattleState.MoveSelection ? Key.DownArrow : Key.Enter);
+            H.Step();
+        }
+        Assert.Equal(BattleState.AboutToUse, bs.state);
+        var swap = bs.swapChoices!;
+        Assert.True(swap.gameObject.activeInHierarchy);
+        Assert.Same(swap.firstObj, Ui.selected);
+        if (pad) H.Input.GamepadConnected = true;
+        H.StepSeconds(BattleSwapChoices.SetUpDelay + 0.05f);
+        Assert.Same(swap.firstObj, Ui.selected);
+
+        if (other)
+        {
+            if (pad) H.Tap(GamepadButton.DpadRight); else H.Tap(Key.RightArrow);
+            H.Step();
+            Assert.Equal("No", Ui.selected?.gameObject.name);
+            H.StepSeconds(0.2f);
+        }
+        if (pad) H.Tap(GamepadButton.South); else H.Tap(Key.Enter);
+        H.Step(2);
+        Assert.NotEqual(BattleState.AboutToUse, bs.state);
+        Assert.False(swap.gameObject.activeInHierarchy);
+        if (other)
+        {
+            H.StepUntil(() => bs.state == BattleState.ActionSelection, 1200, "the trainer's second monster");
+            Assert.Contains(bs.transitions, t => t.step == "SendNextTrainerMon");
+        }
+        else
+        {
+            Assert.Equal(BattleState.PartyScreen, bs.state);
+            Assert.Same(game.P.gameWindow.partyScreen!.GetFirstMon(), Ui.selected?.gameObject);
+        }
     }
 
     [Fact]

@@ -168,10 +168,8 @@ public class EvolutionAndHudTests : BattleTest, IDisposable
         Assert.Equal("Ada", swipe.enemyName!.text);
     }
 
-    [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void The_two_button_box_moves_with_a_pad_and_without(bool pad)
+    [Fact]
+    public void The_two_button_box_moves_onto_its_neighbour_past_the_gate_and_dead_zone()
     {
         var root = UiRoot.For(host.Scene).Canvas;
         var panel = Ui.Panel(root, "Swap");
@@ -183,7 +181,6 @@ public class EvolutionAndHudTests : BattleTest, IDisposable
         var swap = panel.gameObject.AddComponent<BattleSwapChoices>(s =>
         {
             s.realNow = () => now;
-            s.gamepadLike = () => pad;
         });
         UiRoot.For(host.Scene).SetSelected(yes);
         swap.Navigate(new Vector2(0.4f, 0));
