@@ -64,6 +64,7 @@ public sealed class JourneyTests(ITestOutputHelper output) : IDisposable
     [Fact]
     public void A_new_game_plays_by_keys_from_the_title_through_the_first_days_to_a_save_and_continue()
     {
+        using var log = Log.BeginCapture();
         StartProgram();
         NewGameByKeys();
         Opening();
@@ -89,6 +90,8 @@ public sealed class JourneyTests(ITestOutputHelper output) : IDisposable
                 // Rested again, it meets the road's wild monsters: one is caught from the bag.
                 HouseToSquare();
                 CatchOnMeadowRoad();
+                // The desktop run's log shows the catch too (.ci/smoke checks it).
+                Assert.True(log.Contains("[Catch] caught on the map") || log.Contains(" " + Other("wasCaught") + "!"), "the log shows no catch");
                 PartyScreen();
             }
             ToTheFarm();
@@ -103,6 +106,8 @@ public sealed class JourneyTests(ITestOutputHelper output) : IDisposable
         }
         Harvest();
         var sale = ShipAndReadTheSaleLetter();
+        Assert.True(log.Contains($"[Mail] the day's sales: {sale}"), "the log shows no sale");
+        Assert.True(log.Contains($"[Mail] a letter paid {sale}"), "the log shows no letter's money");
         Shop(sale);
         SaveQuitAndContinue();
         Finish();
@@ -576,6 +581,7 @@ public sealed class JourneyTests(ITestOutputHelper output) : IDisposable
 
         var mailbox = H.Scene.FindObjectOfType<MailboxObject>(true)!;
         var money = P.player.wallet.money;
+        Assert.Equal(money.ToString(System.Globalization.CultureInfo.InvariantCulture), P.ui.moneyText!.text);
         KeyPlayerOn().WalkBeside(KeyPlayer.TileOf(mailbox.transform.position));
         var menu = P.ui.mailMenu!;
         var bodies = new List<string>();
