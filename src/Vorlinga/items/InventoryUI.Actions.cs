@@ -368,6 +368,14 @@ public sealed partial class InventoryUI
             ClearSwap();
             return;
         }
+        if (isMainChest)
+        {
+            if (cell.isOtherInv) return;
+            currSlot = slot;
+            currSlotIndex = cell.buttonID;
+            ReleasedItemWhileInChestMenu(slot);
+            return;
+        }
         if (slot.hotbarSlotID >= 0 || hotBarMenu == null) return;
         var hb = hotBarMenu.Menu.GetFirstEmptyHBSlot();
         if (hb < 0) return;

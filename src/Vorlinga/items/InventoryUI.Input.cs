@@ -197,6 +197,17 @@ public sealed partial class InventoryUI
             if (Showing(useButton)) UseItemButton();
             return;
         }
+        if (cell != null && !cell.isHotbar && isMainChest && state != InventoryUIState.Sort && !cell.isOtherInv)
+        {
+            // Beside the shipping chest confirm presses the stack's "sell": the whole stack goes in.
+            if (cell.currSlot?.item == null) return;
+            FinishSwap(null);
+            currSlot = cell.currSlot;
+            currSlotIndex = cell.buttonID;
+            UseItemButton();
+            FocusCell(cell);
+            return;
+        }
         if (cell != null && !cell.isHotbar)
         {
             if (state == InventoryUIState.Sort)
@@ -226,12 +237,13 @@ public sealed partial class InventoryUI
     /// <summary>
     /// The l2 key (its label says so: "to the hotbar", or "quick swap" beside a container) does
     /// what a shift-click does to the selected cell: beside a container the stack crosses to the
-    /// other panel, otherwise an unbound bag stack takes the first free hotbar cell. Not in a
+    /// other panel, beside the shipping chest it goes into the chest to be sold, otherwise an
+    /// unbound bag stack takes the first free hotbar cell. Not in a
     /// battle, give, special or get-item opening, whose confirm picks the stack.
     /// </summary>
     public void QuickSend()
     {
-        if (InBattle || openForGiveItem || isGettingItem || inSpecialMenu || isMainChest) return;
+        if (InBattle || openForGiveItem || isGettingItem || inSpecialMenu) return;
         var cell = UiRoot.For(scene).selected?.GetComponent<InvItemButton>();
         if (cell == null || cell.isHotbar || cell.currSlot?.item == null) return;
         FinishSwap(null);

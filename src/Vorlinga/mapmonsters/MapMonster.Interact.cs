@@ -194,6 +194,7 @@ public partial class MapMonster
                     if (caught == true)
                     {
                         if (WorldLinks.currSectorID == MapArea.NoSectorID) Log.Info("[Mines] an enemy was caught");
+                        else Log.Info("[Catch] caught on the map");
                         yield break;
                     }
                     if (caught == false)

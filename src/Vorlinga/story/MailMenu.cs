@@ -216,7 +216,11 @@ public sealed class MailMenu : Component
             goldAmt.gameObject.SetActive(paysGold && mail.goldAmt > 0);
             goldAmt.text = mail.goldAmt.ToString(CultureInfo.InvariantCulture);
         }
-        if (paysGold && mail.goldAmt > 0) Player?.wallet.AddMoney(mail.goldAmt, mail.isCustomMail);
+        if (paysGold && mail.goldAmt > 0)
+        {
+            Player?.wallet.AddMoney(mail.goldAmt, mail.isCustomMail);
+            Log.Info("[Mail] a letter paid " + mail.goldAmt.ToString(CultureInfo.InvariantCulture));
+        }
     }
 
     private void ShowPicture(Sprite? sprite, string amount)

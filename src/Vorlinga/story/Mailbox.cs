@@ -189,7 +189,10 @@ public sealed partial class Mailbox
         // build does not have: offline the sale goes to this player alone and is submitted nowhere.
         Mail? letter = null;
         if (total > 0)
+        {
+            Log.Info("[Mail] the day's sales: " + total.ToString(System.Globalization.CultureInfo.InvariantCulture));
             letter = CreateCustomMail(Helpers.GetLocale("dailySales", LangType.Other), body, SalesSigner, total, "", giveSalesToday ? 0 : 1);
+        }
         if (GameController.Instance?.gw?.bagWindow is InventoryUI { IsShown: true, isMainChest: true } bag) bag.SetMainChestItem();
         return letter;
     }

@@ -64,6 +64,7 @@ public sealed class JourneyTests(ITestOutputHelper output) : IDisposable
     [Fact]
     public void A_new_game_plays_by_keys_from_the_title_through_the_first_days_to_a_save_and_continue()
     {
+        using var log = Log.BeginCapture();
         StartProgram();
         NewGameByKeys();
         Opening();
@@ -89,6 +90,8 @@ public sealed class JourneyTests(ITestOutputHelper output) : IDisposable
                 // Rested again, it meets the road's wild monsters: one is caught from the bag.
                 HouseToSquare();
                 CatchOnMeadowRoad();
+                // The desktop run's log shows the catch too (.ci/smoke checks it).
+                Assert.True(log.Contains("[Catch] caught on the map") || log.Contains(" " + Other("wasCaught") + "!"), "the log shows no catch");
                 PartyScreen();
             }
             ToTheFarm();
@@ -102,9 +105,10 @@ public sealed class JourneyTests(ITestOutputHelper output) : IDisposable
             }
         }
         Harvest();
-        // The shipping chest and the 19:30 sale letter wait for the selling view to take a stack by
-        // keys (ShipAndReadTheSaleLetter); the store is paid from the first task's reward meanwhile.
-        Shop();
+        var sale = ShipAndReadTheSaleLetter();
+        Assert.True(log.Contains($"[Mail] the day's sales: {sale}"), "the log shows no sale");
+        Assert.True(log.Contains($"[Mail] a letter paid {sale}"), "the log shows no letter's money");
+        Shop(sale);
         SaveQuitAndContinue();
         Finish();
     }
@@ -453,7 +457,7 @@ public sealed class JourneyTests(ITestOutputHelper output) : IDisposable
     }
 
     /// <summary>Home (the house in Mossbrook) from wherever the player is, then to bed for a whole day's sleep.</summary>
-    private void SleepAtHome()
+    private void SleepAtHome(int length = 3)
     {
         if (P.gameWindow.currSectorID == 0 && P.gameWindow.currMapID == 1) KeyPlayerOn().TakePortalTo(GameWindow.FarmSector, GameWindow.FarmMap);
         if (P.gameWindow.currSectorID == 0) FarmToSquare();
@@ -466,9 +470,9 @@ public sealed class JourneyTests(ITestOutputHelper output) : IDisposable
         var menu = GameManager.instance!.sleepMenu!;
         Assert.True(menu.gameObject.activeSelf, "the sleep panel");
         Assert.Equal("Time0", Ui.selected?.gameObject.name);
-        // Right to the longest sleep (chosen as it is reached), Enter lights Sleep, Enter sleeps.
-        for (var i = 0; i < 3; i++) Press(Key.RightArrow, 0.2f);
-        Assert.Equal("Time3", Ui.selected?.gameObject.name);
+        // Right to the sleep asked (chosen as it is reached), Enter lights Sleep, Enter sleeps.
+        for (var i = 0; i < length; i++) Press(Key.RightArrow, 0.2f);
+        Assert.Equal("Time" + length, Ui.selected?.gameObject.name);
         Press(Key.Enter, 0.3f);
         Assert.Equal("Sleep", Ui.selected?.gameObject.name);
         Shot("sleep-" + day);
@@ -528,8 +532,8 @@ public sealed class JourneyTests(ITestOutputHelper output) : IDisposable
         Shot("harvested");
     }
 
-    /// <summary>The harvest into the shipping chest, a night, and the morning's sale letter at the mailbox.</summary>
-    private void ShipAndReadTheSaleLetter()
+    /// <summary>The harvest into the shipping chest, the evening's sale at 19:30 waited for, a night, and the morning's sale letter at the mailbox; gives the sale's money.</summary>
+    private int ShipAndReadTheSaleLetter()
     {
         var turnip = Item("p0");
         var crop = Count("p0");
@@ -558,12 +562,26 @@ public sealed class JourneyTests(ITestOutputHelper output) : IDisposable
         Shot("shipped");
         Press(Key.Escape, 0.5f);
         H.StepUntil(() => P.controller.state == GameState.FreeRoam, 120, "free roam after the shipping chest");
-        var saleExpected = turnip.GetSellPrice() * crop;
-        SleepAtHome();
+        // The letter pays each shipped stack at its price, a tenth more per quality star.
+        var saleExpected = MapManager.mm.shippingChest!.slots.Where(x => x.item == turnip).Sum(x => (int)MathF.Floor((1f + 0.1f * x.quality) * turnip.GetSellPrice() * x.quantity));
+        Assert.True(saleExpected > 0);
+        // The player waits on the farm until the evening's sale at 19:30 empties the chest.
+        var clockAt = P.controller;
+        output.WriteLine($"frame {H.Frame}: shipped at {clockAt.gameTime.x}:{clockAt.gameTime.y:00}");
+        for (var i = 0; i < 4000 && !(clockAt.gameTime.x * 60 + clockAt.gameTime.y >= 19 * 60 + 30 && MapManager.mm.shippingChest!.slots.All(x => x.item != turnip)); i++)
+            H.StepSeconds(1f);
+        Assert.True(clockAt.gameTime.x * 60 + clockAt.gameTime.y >= 19 * 60 + 30, $"the clock stands at {clockAt.gameTime.x}:{clockAt.gameTime.y:00}");
+        Assert.DoesNotContain(MapManager.mm.shippingChest!.slots, x => x.item == turnip);
+        Assert.Equal(GameState.FreeRoam, P.controller.state);
+        Shot("evening-sale");
+        output.WriteLine($"frame {H.Frame}: the sale at {clockAt.gameTime.x}:{clockAt.gameTime.y:00}");
+        // Twelve hours from the evening: up in the morning, when the store is open.
+        SleepAtHome(2);
         ToTheFarm();
 
         var mailbox = H.Scene.FindObjectOfType<MailboxObject>(true)!;
         var money = P.player.wallet.money;
+        Assert.Equal(money.ToString(System.Globalization.CultureInfo.InvariantCulture), P.ui.moneyText!.text);
         KeyPlayerOn().WalkBeside(KeyPlayer.TileOf(mailbox.transform.position));
         var menu = P.ui.mailMenu!;
         var bodies = new List<string>();
@@ -586,12 +604,19 @@ public sealed class JourneyTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(money + saleExpected, P.player.wallet.money);
         Assert.Equal(P.player.wallet.money.ToString(System.Globalization.CultureInfo.InvariantCulture), P.ui.moneyText!.text);
         Shot("paid");
+        return saleExpected;
     }
 
-    private void Shop()
+    /// <summary>Seeds bought in the store, paid from the sale's money.</summary>
+    private void Shop(int sale)
     {
         FarmToHouse();
         KeyPlayerOn().TakePortalTo(1, 2);
+        // The store opens at 9:00: an early player waits by the door.
+        var clockAt = P.controller;
+        for (var i = 0; i < 2000 && clockAt.gameTime.x < 9; i++) H.StepSeconds(1f);
+        Assert.True(clockAt.gameTime.x >= 9, $"the clock stands at {clockAt.gameTime.x}:{clockAt.gameTime.y:00}");
+        output.WriteLine($"frame {H.Frame}: in the store at {clockAt.gameTime.x}:{clockAt.gameTime.y:00}");
         var keeper = GameSceneBuilder.FindNpc(P.controller.npcManager!, "general_store_shopkeeper")!;
         var shop = GameManager.instance!.shopMenu!;
         var money = P.player.wallet.money;
@@ -621,11 +646,19 @@ public sealed class JourneyTests(ITestOutputHelper output) : IDisposable
         Assert.StartsWith("Would you like to purchase 1 ", Answer(true), StringComparison.Ordinal);
         PressThrough(() => box.fullText.StartsWith("You purchased", StringComparison.Ordinal));
         Assert.Equal(seeds + 1, Count("s0"));
-        Assert.True(P.player.wallet.money < money, "the seeds were paid for");
+        var paid = money - P.player.wallet.money;
+        output.WriteLine($"the store: {money} in the wallet ({sale} from the sale), {paid} paid");
+        Assert.True(paid > 0, "the seeds were paid for");
+        // The sale's money alone pays them.
+        Assert.True(paid <= sale, $"the seeds cost {paid}, more than the sale's {sale}");
+        Assert.True(money >= sale);
         PressThrough(() => !shop.isBuying);
         Shot("bought");
         for (var i = 0; i < 6 && shop.gameObject.activeSelf; i++) Press(Key.Escape, 0.5f);
         H.StepUntil(() => P.controller.state == GameState.FreeRoam, 300, "free roam after the shop");
+        // Out of the shop the HUD shows what is left.
+        H.StepUntil(() => P.ui.moneyText!.text == P.player.wallet.money.ToString(System.Globalization.CultureInfo.InvariantCulture), 300, "the HUD's money after the purchase");
+        Assert.Equal(money - paid, P.player.wallet.money);
         KeyPlayerOn().TakePortalTo(1, 1);
     }
 
@@ -732,7 +765,7 @@ public sealed class JourneyTests(ITestOutputHelper output) : IDisposable
     {
         WalkFighting(Tile(1, 0, 15, 18));
         var rounds = 0;
-        while (!thrownInBattle)
+        while (caughtCount == 0 && Count("h0") > CardsKept)
         {
             Assert.True(rounds++ < 40, "no wild monster came at the player on Meadow Road");
             var wilds = P.gameWindow.currMapArea!.wildMonHolder!.Children.Select(c => c.GetComponent<MapMonster>()).OfType<MapMonster>().Where(m => !m.IsDestroyed).ToList();
@@ -744,9 +777,10 @@ public sealed class JourneyTests(ITestOutputHelper output) : IDisposable
             catch (Exception e) when (e is TimeoutException or InvalidOperationException) { }
             if (P.controller.isInBattle) FightOrCatch();
         }
+        output.WriteLine(caughtCount > 0 ? $"caught from the bag, {Count("h0")} cards left" : "the cards broke free down to the last one: the tamer's way with it");
         if (caughtCount == 0)
         {
-            // The card broke free: the tamer's way, greeting a calm one and choosing Catch, is sure while its task runs.
+            // The cards ran out, each breaking free, but one: the tamer's way, greeting a calm one and choosing Catch, is sure while its task runs.
             var (caught, offered, _) = Encounter("catch");
             Assert.Equal([Other("nothing"), Other("catch")], offered);
             var lines = PickAndPressOn(Helpers.GetLocale("tech_vorlin_card", LangType.Items));
@@ -925,11 +959,14 @@ public sealed class JourneyTests(ITestOutputHelper output) : IDisposable
     private void FightOrCatch()
     {
         if (!wildWon) { Fight("wild-moves"); wildWon = true; return; }
-        if (!thrownInBattle && Count("h0") > 0) { CatchFromTheBag(); thrownInBattle = true; return; }
+        if (caughtCount == 0 && Count("h0") > CardsKept) { CatchFromTheBag(); return; }
         Fight();
     }
 
-    private bool wildWon, thrownInBattle;
+    private bool wildWon;
+
+    // The tamer's catch needs a card of its own.
+    private const int CardsKept = 1;
 
     private void CatchFromTheBag()
     {
@@ -940,8 +977,10 @@ public sealed class JourneyTests(ITestOutputHelper output) : IDisposable
         {
             if (bs.state == BattleState.ActionSelection && !bs.settingUpBattle && bs.box!.actionButtons!.Shape.armed && bs.box.ActionSelectorShown)
             {
-                // One card from the bag, then the moves.
-                if (shot)
+                // Fight until the wild monster is worn down to half its health, then a card from the bag
+                // each turn while the cards last (the last one is kept for the tamer's way).
+                var wild = bs.allEnemyUnits.Select(u => u.Vorlinga).FirstOrDefault(v => v is { HP: > 0 });
+                if (Count("h0") <= CardsKept || wild == null || wild.HP * 2 > wild.MaxHP)
                 {
                     Press(Key.Enter, 0.3f);
                     H.StepUntil(() => bs.state == BattleState.MoveSelection, 60, "the move list");
@@ -980,7 +1019,7 @@ public sealed class JourneyTests(ITestOutputHelper output) : IDisposable
             else H.StepSeconds(0.3f);
         }
         Assert.True(P.controller.state == GameState.FreeRoam, $"after the catch: {P.controller.state}, \"{Line}\", naming {NicknameScreen.IsOpen}");
-        caughtCount = AllMonsters() - before;
+        caughtCount += AllMonsters() - before;
         output.WriteLine($"frame {H.Frame}: catch over, {caughtCount} caught, shakes {bs.lastThrowShakes}, steps {string.Join(" ", bs.transitions.TakeLast(12).Select(t => t.step))}");
     }
 

@@ -185,4 +185,48 @@ public sealed class MailRealGameTests
         Assert.True(bag.ReleasedItemWhileInChestMenu(slot));
         Assert.Equal(4, chest.slots.Single().quantity);
     }
+
+    [Theory]
+    [InlineData(Key.Z)]
+    [InlineData(Key.Enter)]
+    public void A_stack_goes_into_the_shipping_chest_by_keys(Key key)
+    {
+        using var g = new RealGame().NewGame();
+        var p = g.P;
+        OnFarmBeforeMailbox(g);
+        var chestObj = MapManager.mm!.shippingChestObj!;
+        MapManager.mm.miscCutscenes[0].isFinished = true;
+        var at = chestObj.transform.position;
+        p.player.pMovement!.SetPlayerPos(SaveLoad.PlayerPosText(at.X - 1, at.Y));
+        p.player.pMovement.OnMoveOver();
+        p.player.animator!.SetFacingDirection(FacingDirection.Right, true);
+        g.H.StepSeconds(0.3f);
+        var turnip = ItemDatabase.idb!.GetItemType("p0")!;
+        p.player.inventory.AddItem(new ItemSlot(turnip, 4, 0, ""), false, false);
+        var chest = MapManager.mm!.shippingChest!;
+        chest.ClearAllSlots();
+
+        g.H.Tap(Key.Space);
+        g.H.StepSeconds(0.3f);
+        var bag = p.gameWindow.bagWindow!;
+        Assert.True(bag.IsShown && bag.isMainChest);
+        var want = p.player.inventory.slots.First(x => x.item == turnip).invSlotID;
+        var root = UiRoot.For(g.H.Scene);
+        for (var i = 0; i < 80 && root.selected?.GetComponent<InvItemButton>()?.currSlot?.item != turnip; i++)
+        {
+            var cell = root.selected?.GetComponent<InvItemButton>();
+            g.H.Tap(cell != null && cell.buttonID > want ? Key.LeftArrow : Key.RightArrow);
+            g.H.StepSeconds(0.15f);
+        }
+        Assert.Same(turnip, root.selected?.GetComponent<InvItemButton>()?.currSlot?.item);
+        Assert.Equal(Helpers.GetLocale("sell", LangType.UI), bag.useButton?.GetComponentInChildren<Text>(true)?.text);
+
+        g.H.Tap(key);
+        g.H.StepSeconds(0.3f);
+        Assert.Equal(4, chest.slots.Where(x => x.item == turnip).Sum(x => x.quantity));
+        Assert.Equal(0, p.player.inventory.TotalItemCount(turnip));
+        Assert.True(bag.IsShown && bag.isMainChest);
+        // The sell box shows the stack now in the chest.
+        Assert.Equal("4", bag.lastItemQtyText?.text);
+    }
 }
