@@ -80,14 +80,14 @@ public sealed class RealCelestialTests : IDisposable
     {
         var plot = RipeCelestialPlot();
         NightFalls(109);
-        var held = P.player.inventory.GetTotalItemCount(Item("p20"));
+        var held = P.player.inventory.GetTotalItemCount(Item("l20"));
         P.player.currHotBarSelection = -1;
         game.H.Step(2);
         game.H.Tap(Key.Space);
         game.H.StepSeconds(2f);
         Assert.Null(plot.farmPlant);
         Assert.False(plot.celesteLight!.activeSelf);
-        Assert.True(P.player.inventory.GetTotalItemCount(Item("p20")) > held);
+        Assert.True(P.player.inventory.GetTotalItemCount(Item("l20")) > held);
     }
 
     [Fact]

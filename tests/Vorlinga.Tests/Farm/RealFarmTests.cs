@@ -125,12 +125,12 @@ public sealed class RealFarmTests : IDisposable
         P.player.transform.position = target - new Vector3(1, 0, 0);
         P.player.animator!.SetFacingDirection(FacingDirection.Right, true);
         P.player.currHotBarSelection = -1;
-        var held = P.player.inventory.GetTotalItemCount(Item("p0"));
+        var held = P.player.inventory.GetTotalItemCount(Item("l0"));
         game.H.Step(2);
         game.H.Tap(Key.Space);
         game.H.StepSeconds(2f);
         Assert.Null(back.farmPlant);
-        Assert.True(LyingOrPickedUp("p0", held), "the harvest neither lies at the plot nor reached the bag");
+        Assert.True(LyingOrPickedUp("l0", held), "the harvest neither lies at the plot nor reached the bag");
     }
 
     /// <summary>A harvest drops at the plot and hops to the player, who picks it up when near.</summary>
@@ -151,10 +151,10 @@ public sealed class RealFarmTests : IDisposable
         plot.PlantCrop((SeedItem)Item("s1"));
         plot.currDays = plot.farmPlant!.GetLifeTime();
         plot.SetSprite();
-        var held = P.player.inventory.GetTotalItemCount(Item("p1"));
+        var held = P.player.inventory.GetTotalItemCount(Item("l1"));
         Press(1);
         Assert.Null(plot.farmPlant);
-        Assert.True(LyingOrPickedUp("p1", held), "the harvest neither lies at the plot nor reached the bag");
+        Assert.True(LyingOrPickedUp("l1", held), "the harvest neither lies at the plot nor reached the bag");
 
         plot.PlantCrop((SeedItem)Item("s1"));
         plot.currDays = 1;

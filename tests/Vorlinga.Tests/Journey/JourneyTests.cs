@@ -523,20 +523,20 @@ public sealed class JourneyTests(ITestOutputHelper output) : IDisposable
         KeyWalk.To(H, P, new Vector2(plotAt.X - 1, plotAt.Y));
         KeyWalk.Face(H, FacingDirection.Right);
         Shot("grown");
-        var turnip = Item("p0");
+        var turnip = Item("l0");
         Press(Key.Space, 2f);
         Assert.Null(Plot!.farmPlant);
         // The crop hops to the player.
-        H.StepUntil(() => Count("p0") > 0, 600, "the turnip in the bag");
-        var crop = Count("p0");
+        H.StepUntil(() => Count("l0") > 0, 600, "the turnip in the bag");
+        var crop = Count("l0");
         Shot("harvested");
     }
 
     /// <summary>The harvest into the shipping chest, the evening's sale at 19:30 waited for, a night, and the morning's sale letter at the mailbox; gives the sale's money.</summary>
     private int ShipAndReadTheSaleLetter()
     {
-        var turnip = Item("p0");
-        var crop = Count("p0");
+        var turnip = Item("l0");
+        var crop = Count("l0");
         var chestObj = MapManager.mm!.shippingChestObj!;
         var at = KeyPlayer.TileOf(chestObj.transform.position);
         KeyPlayerOn().WalkBeside(at);
@@ -558,7 +558,7 @@ public sealed class JourneyTests(ITestOutputHelper output) : IDisposable
         // Z sends the selected stack across to the chest.
         Press(Key.Z, 0.3f);
         Assert.Equal(crop, MapManager.mm.shippingChest!.slots.Where(x => x.item == turnip).Sum(x => x.quantity));
-        Assert.Equal(0, Count("p0"));
+        Assert.Equal(0, Count("l0"));
         Shot("shipped");
         Press(Key.Escape, 0.5f);
         H.StepUntil(() => P.controller.state == GameState.FreeRoam, 120, "free roam after the shipping chest");
