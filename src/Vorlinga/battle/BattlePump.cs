@@ -95,13 +95,19 @@ public static class BattlePump
 /// The answers <see cref="BattlePump"/> gives; a null answer keeps the pump's own. Move: the move
 /// index (-1 the fallback move); Target: the enemy index, -1 for the pump's own; Slot: the party
 /// slot on the party screen; Switch: whether to switch when a trainer sends its next monster;
-/// Forget: 0..3 forgets that move, 4 keeps the four.
+/// Forget: 0..3 forgets that move, 4 keeps the four. Only tests and benchmarks drive battles this
+/// way, so nothing in the game's composition sets these.
 /// </summary>
 public sealed class BattleAnswers
 {
+    [OptionalHook("a per-run answer of the battle driver; null keeps the driver's own")]
     public Func<BattleSystem, int>? Move;
+    [OptionalHook("a per-run answer of the battle driver; null keeps the driver's own")]
     public Func<BattleSystem, int>? Target;
+    [OptionalHook("a per-run answer of the battle driver; null keeps the driver's own")]
     public Func<BattleSystem, int>? Slot;
+    [OptionalHook("a per-run answer of the battle driver; null keeps the driver's own")]
     public Func<BattleSystem, bool>? Switch;
+    [OptionalHook("a per-run answer of the battle driver; null keeps the driver's own")]
     public Func<BattleSystem, Vorlinga, int>? Forget;
 }
