@@ -15,7 +15,7 @@ namespace Game.Tests.Journey;
 /// VORLINGA_WRITE_JOURNEY=1 to write it anew.
 /// </summary>
 [Collection(Game.Tests.Monsters.MonsterCollection.Name)]
-public sealed class JourneyTests(ITestOutputHelper output) : IDisposable
+public sealed partial class JourneyTests(ITestOutputHelper output) : IDisposable
 {
     public const int Width = 1280, Height = 720;
     private readonly RealGame g = new(withArt: true);
