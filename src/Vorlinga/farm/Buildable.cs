@@ -1,3 +1,4 @@
+using System.Collections;
 using Engine;
 
 namespace Game;
@@ -22,6 +23,28 @@ public sealed class Buildable : Component
         TwistSetObject();
         if (toFreeRoam) GameController.Instance?.StartFreeRoamState(true);
         return true;
+    }
+
+    /// <summary>Hits taken from its tool.</summary>
+    public int hitsTaken;
+
+    /// <summary>
+    /// The placed object's own use: shift turns it; its tool hits it (the peers are told, the
+    /// player swings, the object jolts and the hit sounds).
+    /// </summary>
+    public IEnumerator Interact(PlayerController? player)
+    {
+        if (TwistObject(false, true))
+        {
+            player?.pMovement?.Multi_DoAction(new MultiAction(MultiActionType.Interact, System.Numerics.Vector2.Zero, 0, ""));
+            yield break;
+        }
+        if (player == null || !player.IsHoldingRightTool(toolNeeded)) yield break;
+        player.pMovement?.Multi_DoAction(new MultiAction(MultiActionType.Interact, System.Numerics.Vector2.Zero, 1, ""));
+        if (player.animator != null) yield return player.animator.UseToolAnim(toolNeeded);
+        transform.PunchScale(new System.Numerics.Vector3(0.1f, 0.1f, 0), 0.2f, 10, 1f);
+        AudioManager.am?.PlayHitWithToolSound(1);
+        hitsTaken++;
     }
 
     /// <summary>Takes the next facing of <see cref="orderedDirections"/>.</summary>

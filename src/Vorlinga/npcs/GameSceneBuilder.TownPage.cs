@@ -64,26 +64,30 @@ public static partial class GameSceneBuilder
         var cal = Ui.Button(info, "Calendar", Helpers.GetLocale("calendar", LangType.UI), menu.OpenCalendar, art.Ui("button_normal"), 9);
         cal.rectTransform.Place(8, 232, 90, 22);
 
-        // The residents, one card each, left to right.
-        var list = Ui.Element(residents, "NPCList");
-        list.Place(212, 8, 344, 72);
+        // The residents, one card each, left to right, in a row that scrolls once they pass its width.
+        var view = Ui.ScrollView(residents, "NPCList", 0, Color.clear);
+        view.rectTransform.Place(212, 8, 344, 76);
+        view.vertical = false;
+        view.horizontal = true;
+        var list = view.content!.Place(0, 0, 0, 72);
+        menu.npcScrollRect = view;
         menu.npcListContent = list;
         NPCInfoObj MakeEntry(int k)
         {
             var card = Ui.Image(list, "NPC" + k.ToString(CultureInfo.InvariantCulture), art.Find(TownPageSheet, "cell"), null);
-            card.rectTransform.Place(k * 38, 0, 36, 70);
+            card.rectTransform.Place(k * TownMenu.NPCCardStep, 0, TownMenu.NPCCardStep - 2, 70);
             var button = card.gameObject.AddComponent<Button>();
             button.targetGraphic = card;
             button.onClick.AddListener(() => menu.NPCClicked(k));
             var face = Ui.Image(card.rectTransform, "Face");
-            face.rectTransform.Place(6, 6, 24, 24);
+            face.rectTransform.Place(9, 6, 24, 24);
             var name = Ui.Label(card.rectTransform, "Name", "", 6, TextAlign.MiddleCenter, PageInk);
-            name.rectTransform.Place(1, 34, 34, 12);
-            var bar = Bar(card.rectTransform, "Friendship", 4, 50, 28, 5, BarFill);
+            name.rectTransform.Place(1, 34, 40, 12);
+            var bar = Bar(card.rectTransform, "Friendship", 4, 50, 34, 5, BarFill);
             var gift = Ui.Image(card.rectTransform, "Present", art.Find(TownPageSheet, "giftbox"));
             gift.rectTransform.Place(4, 58, 8, 8);
             var talk = Ui.Image(card.rectTransform, "Talk", art.Find(TownPageSheet, "heart"));
-            talk.rectTransform.Place(24, 58, 8, 8);
+            talk.rectTransform.Place(30, 58, 8, 8);
             return card.gameObject.AddComponent<NPCInfoObj>(o =>
             {
                 o.border = card;

@@ -15,6 +15,11 @@ public partial class TownMenu
     public Text? townNameText, townInfoText, townInfoAmt;
     public Image? townCrestImage, popBar;
     public RectTransform? npcListContent;
+    /// <summary>The residents' row: it scrolls sideways once the cards pass its width.</summary>
+    public ScrollView? npcScrollRect;
+
+    /// <summary>The place one resident's card takes in the row.</summary>
+    public const float NPCCardStep = 44f;
     public NPCInfoObj? npcUIObj;
     public GameObject? npcInfoMenu;
     public Image? npcImage, npcPopBar, npcBdayImage;
@@ -125,6 +130,9 @@ public partial class TownMenu
             entry.SetUpNPCObject(k, currNPCList[k]);
             entry.gameObject.SetActive(true);
         }
+        // The row is as wide as its cards, so a town of more residents than fit scrolls to them.
+        if (npcListContent != null) npcListContent.sizeDelta = npcListContent.sizeDelta with { X = Math.Max(0, currNPCList.Count * NPCCardStep - 2) };
+        SetNPCScroll(0);
         ClearNPCPC();
     }
 
@@ -248,11 +256,19 @@ public partial class TownMenu
         var count = currNPCList.Count;
         if (count == 0) return;
         currNPCID = navigation.StepIndex(currNPCID, isRight ? 1 : -1, count, _ => true);
-        scrollPosition = MoveScrollToNPC(currNPCID, count);
+        SetNPCScroll(MoveScrollToNPC(currNPCID, count));
         NPCClicked(currNPCID);
     }
 
     public float scrollPosition;
+
+    private void SetNPCScroll(float position)
+    {
+        scrollPosition = position;
+        if (npcScrollRect == null) return;
+        npcScrollRect.Refresh();
+        npcScrollRect.horizontalNormalizedPosition = position;
+    }
 
     public static float MoveScrollToNPC(int position, int count) => count <= 1 ? 0 : Math.Clamp(position / (float)(count - 1), 0, 1);
 

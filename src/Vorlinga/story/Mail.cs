@@ -15,7 +15,7 @@ public enum MailSender
 
 /// <summary>
 /// One letter. A predefined letter's texts are keys of the "Mail" table; a custom letter carries
-/// its texts (shown as they are when no key matches). It has arrived once <see cref="daysToGet"/>
+/// its texts, shown as they are. It has arrived once <see cref="daysToGet"/>
 /// is 0 or less.
 /// </summary>
 public sealed class Mail

@@ -44,9 +44,9 @@ public sealed class MailMenu : Component
     public void SetCurrMail(Mail mail)
     {
         currMail = mail;
-        if (title != null) title.text = Helpers.GetLocale(mail.title, LangType.Mail);
-        if (body != null) body.text = Helpers.GetLocale(mail.body, LangType.Mail);
-        if (signature != null) signature.text = Helpers.GetLocale(mail.signature, LangType.Mail);
+        if (title != null) title.text = LetterText(mail, mail.title);
+        if (body != null) body.text = LetterText(mail, mail.body);
+        if (signature != null) signature.text = LetterText(mail, mail.signature);
         granted = Grant(mail);
         backButton?.SetActive(false);
         isClosing = false;
@@ -55,6 +55,9 @@ public sealed class MailMenu : Component
         StartCoroutine(WaitToSetup());
         StartCoroutine(OpenMailCo());
     }
+
+    /// <summary>A predefined letter's text is a "Mail" key; a custom letter (the sale, a present's thanks) carries its text as it is.</summary>
+    public static string LetterText(Mail mail, string text) => mail.isCustomMail ? text : Helpers.GetLocale(text, LangType.Mail);
 
     private bool Grant(Mail mail)
     {

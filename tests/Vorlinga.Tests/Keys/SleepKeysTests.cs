@@ -67,4 +67,23 @@ public sealed class SleepKeysTests : IDisposable
         game.H.Tap(Key.Space);
         game.H.StepUntil(() => !p.player.isLayingDown && p.controller.state == GameState.FreeRoam, 60, "the player to get up");
     }
+
+    [Fact]
+    public void The_main_menu_closed_over_the_panel_leaves_the_player_choosing_in_bed()
+    {
+        var menu = LieDown();
+        var p = game.P;
+        var before = p.controller.state;
+        Assert.NotEqual(GameState.FreeRoam, before);
+        var top = p.ui.pcTopMenu!;
+        top.OpenMainMenu(true);
+        top.TabClicked((int)TabOpened.Inventory);
+        game.H.StepSeconds(0.3f);
+        top.CloseButton();
+        game.H.StepSeconds(0.3f);
+        Assert.False(top.IsOpen);
+        Assert.True(menu.gameObject.activeSelf);
+        Assert.Equal(before, p.controller.state);
+        Assert.True(p.player.isLayingDown);
+    }
 }

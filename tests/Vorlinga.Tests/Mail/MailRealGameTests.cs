@@ -77,7 +77,15 @@ public sealed class MailRealGameTests
         Assert.True(mailbox.floatEmoji.activeSelf);
 
         var money = p.player.wallet.money;
-        var bodies = UseMailbox(g);
+        List<string> bodies;
+        using (var log = Log.BeginCapture())
+        {
+            bodies = UseMailbox(g);
+            // The letter's texts are its own: the title, the sums and the market's name are shown
+            // as written, none of them looked up as a key.
+            Assert.DoesNotContain(log.Entries, e => e.Text.StartsWith("No translation found", StringComparison.Ordinal));
+        }
+        Assert.Equal((letter.title, Mailbox.SalesSigner), (p.ui.mailMenu!.title!.text, p.ui.mailMenu.signature!.text));
         var body = Assert.Single(bodies);
         var lines = body.Split('\n');
         Assert.Equal(7, lines.Length);

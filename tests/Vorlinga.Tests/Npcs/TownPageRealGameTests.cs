@@ -76,6 +76,43 @@ public sealed class TownPageRealGameTests
     }
 
     [Fact]
+    public void TheResidentsRowScrollsSoTheLastCardBrowsedByThePadIsInsideTheRow()
+    {
+        using var g = new RealGame().NewGame();
+        var p = g.P;
+        var menu = TownMenu.instance!;
+        menu.townList[0].hasVisited = true;
+        var top = p.ui.pcTopMenu!;
+        top.OpenMainMenu(true);
+        top.TabClicked((int)TabOpened.Passports);
+        g.H.StepSeconds(0.3f);
+        var view = menu.npcScrollRect!;
+        var row = view.viewport!.canvasRect;
+        RectF Card(int k) => menu.npcEntries[k].GetComponent<RectTransform>()!.canvasRect;
+        var last = menu.currNPCList.Count - 1;
+        Assert.True(menu.currNPCList.Count * TownMenu.NPCCardStep > row.width, "more residents than the row shows at once");
+        Assert.True(Card(last).x + Card(last).width > row.x + row.width, "the last card starts out of sight");
+
+        // Confirm browses the residents; Left from the first goes round to the last, and the row follows.
+        g.H.Tap(Key.Enter);
+        g.H.StepSeconds(0.2f);
+        Assert.True(menu.isInOtherMenu);
+        g.H.Tap(Key.LeftArrow);
+        g.H.StepSeconds(0.2f);
+        Assert.Equal(last, menu.currNPCID);
+        Assert.Equal(1f, view.horizontalNormalizedPosition, 3);
+        Assert.InRange(Card(last).x, row.x - 0.01f, row.x + row.width);
+        Assert.InRange(Card(last).x + Card(last).width, row.x, row.x + row.width + 0.01f);
+        Assert.True(Card(0).x < row.x, "the first card has scrolled out on the left");
+
+        // Right goes round to the first again and the row back to its start.
+        g.H.Tap(Key.RightArrow);
+        g.H.StepSeconds(0.2f);
+        Assert.Equal(0, menu.currNPCID);
+        Assert.Equal(0f, view.horizontalNormalizedPosition, 3);
+    }
+
+    [Fact]
     public void TheCalendarMarksAMetBirthdayTheFoundersDayAndNeonLightsAndItsArrowsWrapTheSeasons()
     {
         using var g = new RealGame().NewGame();

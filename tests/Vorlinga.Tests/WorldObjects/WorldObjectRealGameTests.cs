@@ -282,6 +282,35 @@ public class WorldObjectRealGameTests : IDisposable
         Assert.Equal(GameState.FreeRoam, game.P.controller.state);
     }
 
+    [Fact]
+    public void The_bins_own_tool_in_hand_takes_the_placed_objects_hit_and_opens_nothing()
+    {
+        game.NewGame();
+        GoTo(SaveLoad.FarmHouseSector, SaveLoad.FarmHouseMap);
+        var bin = Only<TrashCan>(game.H);
+        var build = bin.GetComponent<Buildable>()!;
+        var hammer = ItemDatabase.idb!.tools.First(t => t is ToolBase { toolType: ToolType.Hammer });
+        var stack = Player.inventory.AddItem(new ItemSlot(hammer, 1, 0, ""), false, false)!;
+        stack.hotbarSlotID = 0;
+        game.H.Tap(Key.Digit1);
+        game.H.Step(2);
+        Assert.True(Player.IsHoldingRightTool(build.toolNeeded));
+        StandAt(bin.transform.position + new Vector3(0, -1, 0));
+        Player.animator!.SetFacingDirection(FacingDirection.Up, true);
+        Player.pMovement!.OnMoveOver();
+        game.H.Step(2);
+        Player.pMovement.sentActions.Clear();
+
+        game.H.Tap(Key.Space);
+        game.H.StepSeconds(1.5f);
+        Assert.Equal(1, build.hitsTaken);
+        // The peers are told of the hit, as of any placed object's.
+        Assert.Contains(Player.pMovement.sentActions, a => a.actionType == MultiActionType.Interact && a.number == 1);
+        Assert.False(game.P.gameWindow.bagWindow!.IsShown);
+        Assert.False(game.P.ui.pcTopMenu!.IsOpen);
+        Assert.Equal(GameState.FreeRoam, game.P.controller.state);
+    }
+
     // ---- the museum ------------------------------------------------------------------------
 
     [Fact]

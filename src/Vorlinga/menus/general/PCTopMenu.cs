@@ -176,6 +176,12 @@ public sealed class PCTopMenu : Component
         UI?.keyboardMenu?.gameObject.SetActive(false);
         renameScreen?.SetActive(false);
         if (gc?.gw?.cmm is { monInControl: true }) gc.state = GameState.ControlMonster;
+        // Over the sleep menu the player is still choosing how long to sleep: no free roam under
+        // it, and the state the menu (or its bag page) set gives way to the busy state the bed holds.
+        else if (GameManager.instance?.sleepMenu is { gameObject.activeSelf: true })
+        {
+            if (gc != null) gc.state = GameState.Dialog;
+        }
         else
         {
             if (tabOpened == TabOpened.Inventory) gc?.gw?.bagWindow?.CloseInventory(true);

@@ -37,9 +37,10 @@ public sealed class TrashCan : Component, Interactable
     public IEnumerator Interact(PlayerController? player)
     {
         var build = GetComponent<Buildable>();
-        if (build != null && player != null && player.IsHoldingRightTool(build.toolNeeded) && GetComponent<InvChest>() == null)
+        if (build != null && player != null && player.IsHoldingRightTool(build.toolNeeded))
         {
-            yield return HitCo(player, build);
+            // Its own tool treats it as any placed object: the placed object's hit, nothing opened.
+            yield return build.Interact(player);
             yield break;
         }
         var gc = GameController.Instance;
@@ -98,16 +99,4 @@ public sealed class TrashCan : Component, Interactable
         if (Answers.Current.trashConfirm == null && WorldLinks.ShowDialogText(text, true) is { } box) yield return box;
         else SaveLoad.LocalMessage(text);
     }
-
-    /// <summary>Its own tool knocks the bin (the placed object's hit): a punch and the hit sound, nothing opened.</summary>
-    private IEnumerator HitCo(PlayerController player, Buildable build)
-    {
-        if (player.animator != null) yield return player.animator.UseToolAnim(build.toolNeeded);
-        transform.PunchScale(new System.Numerics.Vector3(0.1f, 0.1f, 0), 0.2f, 10, 1f);
-        AudioManager.am?.PlayHitWithToolSound(1);
-        hits++;
-    }
-
-    /// <summary>Hits taken from its own tool.</summary>
-    public int hits;
 }
