@@ -111,21 +111,24 @@ public static partial class GameSceneBuilder
 
         var menu = Ui.Element(page, "Choices").Place(380, 150, 180, 110);
         bag.choiceMenu = menu.gameObject;
+        // Two columns: use and the bag's sort on top (the sort is there whenever the menu is, so
+        // Right from the grid always lands somewhere), then eat and use-on-monster, split and trash.
         bag.useButton = BagButton(menu, "Use", "use", LangType.UI, bag.UseItemButton, art, 0, 0);
-        bag.choiceMonButton = BagButton(menu, "OnMonster", "invOnMon", LangType.UI, () => bag.InvChoiceButtons(0), art, 92, 0);
+        bag.autoSortButton = BagButton(menu, "SortBag", "invSortBag", LangType.UI, () => bag.AutoSortButton(true), art, 92, 0);
         bag.choicePlayerButton = BagButton(menu, "Eat", "invEat", LangType.UI, () => bag.InvChoiceButtons(1), art, 0, 24);
-        bag.splitStackButton = BagButton(menu, "Split", "invSplit", LangType.UI, bag.SplitStackButtonPressed, art, 92, 24);
-        bag.trashButton = BagButton(menu, "Trash", "invTrash", LangType.UI, bag.TrashButton, art, 0, 48);
+        bag.choiceMonButton = BagButton(menu, "OnMonster", "invOnMon", LangType.UI, () => bag.InvChoiceButtons(0), art, 92, 24);
+        bag.splitStackButton = BagButton(menu, "Split", "invSplit", LangType.UI, bag.SplitStackButtonPressed, art, 0, 48);
+        bag.trashButton = BagButton(menu, "Trash", "invTrash", LangType.UI, bag.TrashButton, art, 92, 48);
         bag.choiceInfoText = Ui.Label(menu, "Info", "", 9f, TextAlign.UpperLeft, BagInk);
         bag.choiceInfoText.rectTransform.Place(0, 74, 180, 30);
         bag.choiceInfoText.wrap = true;
-        var buttons = new[] { bag.useButton, bag.choiceMonButton, bag.choicePlayerButton, bag.splitStackButton, bag.trashButton };
         var lastRowFirst = bag.invItemButtons[BagColumns - 1].button;
-        bag.useButton.SetNeighbours(null, bag.choicePlayerButton, lastRowFirst, bag.choiceMonButton);
-        bag.choiceMonButton.SetNeighbours(null, bag.splitStackButton, bag.useButton, null);
-        bag.choicePlayerButton.SetNeighbours(bag.useButton, bag.trashButton, lastRowFirst, bag.splitStackButton);
-        bag.splitStackButton.SetNeighbours(bag.choiceMonButton, null, bag.choicePlayerButton, null);
-        bag.trashButton.SetNeighbours(bag.choicePlayerButton, null, lastRowFirst, null);
+        bag.useButton.SetNeighbours(null, bag.choicePlayerButton, lastRowFirst, bag.autoSortButton);
+        bag.autoSortButton.SetNeighbours(null, bag.choiceMonButton, bag.useButton, null);
+        bag.choicePlayerButton.SetNeighbours(bag.useButton, bag.splitStackButton, lastRowFirst, bag.choiceMonButton);
+        bag.choiceMonButton.SetNeighbours(bag.autoSortButton, bag.trashButton, bag.choicePlayerButton, null);
+        bag.splitStackButton.SetNeighbours(bag.choicePlayerButton, null, lastRowFirst, bag.trashButton);
+        bag.trashButton.SetNeighbours(bag.choiceMonButton, null, bag.splitStackButton, null);
         bag.invItemButtons[BagColumns - 1].button!.selectOnRight = bag.useButton;
         menu.gameObject.SetActive(false);
 
@@ -172,7 +175,7 @@ public static partial class GameSceneBuilder
                 }
     }
 
-    /// <summary>The second panel: a container's 30 cells under the bag, with store-all, take-all and the two sort buttons.</summary>
+    /// <summary>The second panel: a container's 30 cells under the bag, with store-all, take-all and the container's sort.</summary>
     private static void BuildOtherPanel(InventoryUI bag, RectTransform page, GameArt art)
     {
         var panel = Ui.Element(page, "OtherInventory").Place(0, 140, BagColumns * (BagCell + BagGap), 3 * (BagCell + BagGap) + 28);
@@ -195,10 +198,9 @@ public static partial class GameSceneBuilder
         var y = 3 * (BagCell + BagGap) + 4;
         bag.storeAllButton = BagButton(panel, "StoreAll", "invStoreAll", LangType.UI, bag.StoreAllButton, art, 0, y);
         var takeAll = BagButton(panel, "TakeAll", "invTakeAll", LangType.UI, bag.WithdrawAllButton, art, 92, y);
-        bag.autoSortButton = BagButton(panel, "SortBag", "invSortBag", LangType.UI, () => bag.AutoSortButton(true), art, 184, y);
-        var sortChest = BagButton(panel, "SortChest", "invSortChest", LangType.UI, () => bag.AutoSortButton(false), art, 276, y, 94);
+        var sortChest = BagButton(panel, "SortChest", "invSortChest", LangType.UI, () => bag.AutoSortButton(false), art, 184, y, 94);
         foreach (var b in new[] { takeAll, sortChest }) b.gameObject.SetActive(true);
-        var row = new[] { bag.storeAllButton, takeAll, bag.autoSortButton, sortChest };
+        var row = new[] { bag.storeAllButton, takeAll, sortChest };
         for (var i = 0; i < row.Length; i++)
             row[i].SetNeighbours(other.cells[2 * BagColumns + i * 2].button, null, i > 0 ? row[i - 1] : null, i < row.Length - 1 ? row[i + 1] : null);
         for (var i = 2 * BagColumns; i < 3 * BagColumns; i++) other.cells[i].button!.selectOnDown = row[Math.Min((i - 2 * BagColumns) / 3, row.Length - 1)];

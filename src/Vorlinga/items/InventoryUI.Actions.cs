@@ -479,10 +479,20 @@ public sealed partial class InventoryUI
         UpdateItemList(bag);
     }
 
+    /// <summary>Sorts the bag (the choice menu's button) or the container beside it (the panel's), then redraws both.</summary>
     public void AutoSortButton(bool isMain)
     {
         if (isMain) PlayerBag?.SortItemsAuto();
         else otherInv?.inventory?.SortItemsAuto();
         UpdateBothInventory();
+        // A stack merged away by the sort leaves nothing under choice.
+        if (currSlot != null && PlayerBag?.slots.Contains(currSlot) != true)
+        {
+            currSlot = null;
+            ToggleOffAllButtons();
+            itemInfoObj?.SetActive(false);
+        }
+        else if (currSlot != null) currSlotIndex = currSlot.invSlotID;
+        hotBarMenu?.SetAllHotBarItems(-1, true);
     }
 }

@@ -169,7 +169,15 @@ public sealed partial class InventoryUI
         }
         if (state == InventoryUIState.Sort && currSwapButton != null && cell != null) currSwapButton.MovedWhileHoldingController(cell);
         if (currSwapButton == null && cell is { isHotbar: false }) OpenChoiceMenu(cell.currSlot);
-        else if (cell == null) choiceMenu?.SetActive(false);
+        // A step onto one of the choice buttons keeps their menu: hiding it would take away the button just reached.
+        else if (cell == null && !InChoiceMenu(UiRoot.For(scene).selected)) choiceMenu?.SetActive(false);
+    }
+
+    private bool InChoiceMenu(Selectable? selected)
+    {
+        for (var o = selected?.gameObject; o != null; o = o.parent)
+            if (o == choiceMenu) return true;
+        return false;
     }
 
     /// <summary>Confirm: shift presses only; on a stack it is picked up and carried, on another cell it is put down.</summary>

@@ -122,6 +122,7 @@ public sealed partial class InventoryUI : MenuPage, IBagWindow
         currSlotIndex = -1;
         GC?.ToggleAllTopUI(false);
         ToggleOffAllButtons();
+        autoSortButton?.gameObject.SetActive(false);
     }
 
     /// <summary>Waits for the player to pick one stack of the kind (any kind with None); the caller gets it, or none when the bag closed.</summary>
@@ -133,6 +134,7 @@ public sealed partial class InventoryUI : MenuPage, IBagWindow
         isGettingItem = true;
         specialItemType = itemType;
         ShowMenu();
+        if (autoSortButton != null) autoSortButton.gameObject.SetActive(true);
         UpdateItemList(PlayerBag);
         SetFirstSlotUpPCMOBILE();
         ClearBorderColors();
@@ -329,7 +331,17 @@ public sealed partial class InventoryUI : MenuPage, IBagWindow
         }
         currSlot = null;
         ToggleOffAllButtons();
-        choiceMenu?.SetActive(false);
+        ChoiceMenuWithoutStack();
+    }
+
+    /// <summary>
+    /// No stack under choice: the stack's buttons go, but where the bag's sort is offered the
+    /// menu stays with it, so it can be reached from any cell, an empty one too.
+    /// </summary>
+    private void ChoiceMenuWithoutStack()
+    {
+        itemInfoObj?.SetActive(false);
+        choiceMenu?.SetActive(autoSortButton is { gameObject.activeSelf: true } && HasCells);
     }
 
     /// <summary>The info panel for a stack; the price only beside the sell box.</summary>
@@ -337,7 +349,7 @@ public sealed partial class InventoryUI : MenuPage, IBagWindow
     {
         if (slot?.item == null)
         {
-            choiceMenu?.SetActive(false);
+            ChoiceMenuWithoutStack();
             return;
         }
         var item = slot.item;

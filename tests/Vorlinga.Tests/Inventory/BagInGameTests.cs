@@ -409,4 +409,36 @@ public class BagInGameTests : IDisposable
         game.H.Step(2);
         Assert.Same(Bag.invItemButtons[1].button, ui.selected);
     }
+
+    [Fact]
+    public void The_bags_own_sort_is_in_its_choice_menu_reached_by_keys_and_orders_the_stacks_by_kind()
+    {
+        Ready();
+        // A shuffled bag: split stacks of one item, kinds out of order.
+        var potion = Items.slots.First(s => s.item is RecoveryItem { hpAmount: > 0 });
+        var kinds = Items.slots.Where(s => s.item != null).Select(s => s.item!.itemType).ToList();
+        InventoryUI.SplitOff(Items, potion, 2);
+        foreach (var slot in Items.slots) slot.invSlotID = Inventory.BagBasePlaces - 1 - slot.invSlotID;
+        OpenByTab();
+        var ui = UiRoot.For(game.H.Scene);
+        // Up to the first row, then Right along it and past its end onto the menu's buttons.
+        game.H.Tap(Key.UpArrow);
+        game.H.StepSeconds(0.2f);
+        for (var i = 0; i < 20 && ui.selected?.gameObject.name != "SortBag"; i++)
+        {
+            game.H.Tap(Key.RightArrow);
+            game.H.StepSeconds(0.2f);
+        }
+        Assert.Equal("SortBag", ui.selected?.gameObject.name);
+        Assert.True(Bag.choiceMenu!.activeSelf);
+        game.H.Tap(Key.Enter);
+        game.H.StepSeconds(0.2f);
+
+        var sorted = Items.slots.OrderBy(s => s.invSlotID).ToList();
+        Assert.Equal(Enumerable.Range(0, sorted.Count), sorted.Select(s => s.invSlotID));
+        Assert.Equal(kinds.Order(), sorted.Select(s => s.item!.itemType));
+        // The two potion stacks are one again, and the grid shows the bag as it now stands.
+        Assert.Single(Items.slots, s => s.item == potion.item);
+        foreach (var slot in sorted) Assert.Same(slot, Bag.invItemButtons[slot.invSlotID].currSlot);
+    }
 }
