@@ -90,14 +90,14 @@ public static class HudBuilder
         switcher.Place(138, 6, 22, 44);
         var up = Ui.Button(switcher, "Next", art.Ui("arrow_up") == null ? "^" : "", () => ui.ChangeQuickMenu(false), art.Ui("arrow_up"), 9);
         up.rectTransform.Place(3, 0, 16, 16);
-        up.gameObject.AddComponent<HoverToolTip>(t => t.textKey = "hudPanelNext");
+        up.gameObject.AddComponent<ToolTipHover>(t => t.textToShow = "hudPanelNext");
         var page = Ui.Label(switcher, "Page", "1/2", 7, TextAlign.MiddleCenter, Paper);
         page.raycastTarget = false;
         page.rectTransform.Place(0, 16, 22, 12);
         ui.quickPageText = page;
         var down = Ui.Button(switcher, "Previous", art.Ui("arrow_down") == null ? "v" : "", () => ui.ChangeQuickMenu(true), art.Ui("arrow_down"), 9);
         down.rectTransform.Place(3, 28, 16, 16);
-        down.gameObject.AddComponent<HoverToolTip>(t => t.textKey = "hudPanelPrevious");
+        down.gameObject.AddComponent<ToolTipHover>(t => t.textToShow = "hudPanelPrevious");
         ui.quickChangeButtons = switcher.gameObject;
     }
 

@@ -130,7 +130,8 @@ public static partial class GameSceneBuilder
                 var icon = Ui.Image(cell.rectTransform, "Item");
                 icon.rectTransform.Place(4, 4, 16, 16);
                 icon.gameObject.SetActive(false);
-                boxes.Add(cell.gameObject.AddComponent<ItemBox>(b => { b.itemImg = icon; b.icon = art.Item; }));
+                var hover = cell.gameObject.AddComponent<ToolTipHover>();
+                boxes.Add(cell.gameObject.AddComponent<ItemBox>(b => { b.itemImg = icon; b.icon = art.Item; b.hover = hover; }));
             }
         }
         detail.gameObject.SetActive(false);
@@ -205,7 +206,8 @@ public static partial class GameSceneBuilder
             cell.rectTransform.Place(x0 + i % 7 * cw, y0 + i / 7 * ch, cw - 2, ch - 2);
             var number = Ui.Label(cell.rectTransform, "Number", (i + 1).ToString(CultureInfo.InvariantCulture), 8, TextAlign.UpperLeft, PageInk);
             number.rectTransform.Place(4, 2, 20, 12);
-            var day = cell.gameObject.AddComponent<CalendarDay>(c => { c.dayText = number; c.eventSprite = eventSprite; });
+            var tip = cell.gameObject.AddComponent<ToolTipHover>();
+            var day = cell.gameObject.AddComponent<CalendarDay>(c => { c.dayText = number; c.eventSprite = eventSprite; c.hover = tip; });
             for (var k = 0; k < 3; k++)
             {
                 var face = Ui.Image(cell.rectTransform, "Face" + k.ToString(CultureInfo.InvariantCulture));

@@ -405,8 +405,23 @@ public sealed class CalendarDay : Component
     public List<Image> eventIcons = new();
     public Image? myBdayImg;
     public Text? dayText;
-    public string tooltip = "";
     public Sprite? eventSprite;
+
+    /// <summary>Shows the day's birthdays and events while the pointer is over the cell.</summary>
+    public ToolTipHover? hover;
+
+    private string tip = "";
+
+    /// <summary>The day's birthdays and events as one text; empty for a day without either (no tooltip).</summary>
+    public string tooltip
+    {
+        get => tip;
+        set
+        {
+            tip = value;
+            hover?.SetText(value);
+        }
+    }
 
     public void Show(List<NPCSchedule> npcs, List<CalendarEvent> events, bool playerBirthday)
     {

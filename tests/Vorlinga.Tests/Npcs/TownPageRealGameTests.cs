@@ -113,6 +113,38 @@ public sealed class TownPageRealGameTests
     }
 
     [Fact]
+    public void ThePointerOverTheCalendarsDayOfThePlayersBirthdayShowsItInTheTooltip()
+    {
+        using var g = new RealGame().NewGame();
+        var p = g.P;
+        var menu = TownMenu.instance!;
+        var top = p.ui.pcTopMenu!;
+        top.OpenMainMenu(true);
+        top.TabClicked((int)TabOpened.Passports);
+        g.H.StepSeconds(0.3f);
+        // West (left Shift) opens the calendar, in the current season: the player's birthday is in spring.
+        g.H.Tap(Key.LeftShift);
+        g.H.StepSeconds(0.3f);
+        Assert.True(menu.calMenu!.isOpen);
+        var (season, day) = p.save.playerbday;
+        Assert.Equal(menu.currSeasonOn, season);
+        var tip = p.ui.toolTip!;
+        var cell = menu.dayHolder[day];
+        var other = menu.dayHolder[(day + 7) % menu.dayHolder.Count];
+        Assert.Equal("", other.tooltip);
+        using var log = Log.BeginCapture();
+        g.H.Input.MousePosition = cell.GetComponent<RectTransform>()!.canvasCenter;
+        g.H.Step(2);
+        Assert.True(tip.activeSelf);
+        Assert.Equal(Helpers.GetLocale("birthday", LangType.UI) + ": Robin", p.ui.toolTipText!.text);
+        // A finished text: shown as it is, never looked up as a key.
+        Assert.DoesNotContain(log.Entries, e => e.Text.StartsWith("No translation found", StringComparison.Ordinal));
+        g.H.Input.MousePosition = other.GetComponent<RectTransform>()!.canvasCenter;
+        g.H.Step(2);
+        Assert.False(tip.activeSelf);
+    }
+
+    [Fact]
     public void TheCalendarMarksAMetBirthdayTheFoundersDayAndNeonLightsAndItsArrowsWrapTheSeasons()
     {
         using var g = new RealGame().NewGame();

@@ -90,17 +90,30 @@ public sealed class HoverTarget : Component, IPointerEnterHandler, IPointerExitH
     public void OnPointerExit(PointerEventData e) => UIManager.instance?.hoverObj?.Hide();
 }
 
-/// <summary>Shows the tooltip at its element while the pointer is over it: the item's name, else the UI text of its key.</summary>
+/// <summary>
+/// Shows the tooltip at its element while the pointer is over it: the item's name, else the UI
+/// text of its key. Code that writes a finished text at run time (a calendar day's birthdays and
+/// events) clears <see cref="textIsKey"/>, so the text is shown as it is, not looked up.
+/// </summary>
 public sealed class ToolTipHover : Component, IPointerEnterHandler, IPointerExitHandler
 {
     public string textToShow = "";
     public ItemBase? item;
+    public bool textIsKey = true;
 
     /// <summary>The text the tooltip would show, or none.</summary>
     public string? TipText()
     {
         if (item != null) return item.ItemName(null);
-        return string.IsNullOrEmpty(textToShow) ? null : Helpers.GetLocale(textToShow, LangType.UI);
+        if (string.IsNullOrEmpty(textToShow)) return null;
+        return textIsKey ? Helpers.GetLocale(textToShow, LangType.UI) : textToShow;
+    }
+
+    /// <summary>A finished text to show (none: no tooltip).</summary>
+    public void SetText(string text)
+    {
+        textToShow = text;
+        textIsKey = false;
     }
 
     public void OnPointerEnter(PointerEventData e)

@@ -13,11 +13,15 @@ public sealed class ItemBox : Component
     /// <summary>Item icons by name (the item sheet); set where the box is built.</summary>
     public Func<string, Sprite?>? icon;
 
+    /// <summary>Names the item while the pointer is over the box; set where the box is built.</summary>
+    public ToolTipHover? hover;
+
     /// <summary>Empties the cell: no picture, no item.</summary>
     public void ClearItem()
     {
         item = null;
         tooltip = "";
+        if (hover != null) hover.item = null;
         itemImg?.gameObject.SetActive(false);
     }
 
@@ -27,6 +31,7 @@ public sealed class ItemBox : Component
         item = gift;
         likeLevel = level;
         tooltip = Helpers.GetLocale(gift.itemName, LangType.Items);
+        if (hover != null) hover.item = gift;
         if (itemImg == null) return;
         itemImg.sprite = icon?.Invoke(gift.icon);
         itemImg.gameObject.SetActive(true);
