@@ -205,15 +205,8 @@ public static class HudBuilder
             var move = d.move;
             var b = Ui.Button(pad, d.name, art.Ui(d.frame) == null ? d.text : "", null, art.Ui(d.frame), 12);
             b.rectTransform.Place(d.x, d.y, 28, 28);
-            b.gameObject.AddComponent<PadPress>(p =>
-            {
-                p.pressed = () =>
-                {
-                    ui.ButtonStartPress();
-                    ui.OnMoveDown(move, GameController.Instance?.playerController?.pMovement);
-                };
-                p.released = () => ui.OnMoveUp(GameController.Instance?.playerController?.pMovement);
-            });
+            // A finger held on a button walks its way; sliding onto the next turns without lifting.
+            b.gameObject.AddComponent<ButtonContinue>(c => c.newDir = move);
         }
         pad.gameObject.SetActive(false);
         ui.dPad = pad.gameObject;

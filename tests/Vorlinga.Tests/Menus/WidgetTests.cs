@@ -249,6 +249,13 @@ public class WidgetTests
         var up = Ui.Image(canvas, "Up").gameObject.AddComponent<ButtonContinue>(b => b.newDir = new Vector2(0, 1));
         var right = Ui.Image(canvas, "Right").gameObject.AddComponent<ButtonContinue>(b => b.newDir = new Vector2(1, 0));
         var mover = g.P.player.pMovement!;
+        // A finger is down: a mouse passing over the pad without its button walks nowhere.
+        up.OnPointerEnter(new PointerEventData());
+        g.Host.Step();
+        Assert.Equal(Vector2.Zero, mover.joyPadInput);
+        up.OnPointerExit(new PointerEventData());
+        g.Host.Input.SetMouse(MouseButton.Left, true);
+        g.Host.Step();
         up.OnPointerEnter(new PointerEventData());
         g.Host.Step();
         Assert.Equal(new Vector2(0, 1), mover.joyPadInput);
@@ -257,6 +264,13 @@ public class WidgetTests
         g.Host.Step();
         Assert.Equal(new Vector2(1, 0), mover.joyPadInput);
         right.OnPointerExit(new PointerEventData());
+        g.Host.Step();
+        Assert.Equal(Vector2.Zero, mover.joyPadInput);
+        // Lifted while resting on a button the walk stops too, whichever button took the press.
+        right.OnPointerEnter(new PointerEventData());
+        g.Host.Step();
+        Assert.Equal(new Vector2(1, 0), mover.joyPadInput);
+        g.Host.Input.SetMouse(MouseButton.Left, false);
         g.Host.Step();
         Assert.Equal(Vector2.Zero, mover.joyPadInput);
         DeviceInfo.Current = new DeviceInfo();

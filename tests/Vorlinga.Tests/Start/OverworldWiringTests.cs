@@ -213,6 +213,36 @@ public class OverworldWiringTests : IDisposable
     }
 
     [Fact]
+    public void A_finger_sliding_from_one_pad_button_onto_the_next_turns_the_walk_without_lifting()
+    {
+        game.NewGame();
+        var pad = game.P.ui.dPad!;
+        pad.SetActive(true);
+        game.H.Step(2);
+        Vector2 At(string name) => pad.Children.First(c => c.name == name).GetComponent<RectTransform>()!.canvasRect.center;
+        var start = Player.transform.position;
+        game.H.Input.MousePosition = At("Down");
+        game.H.Input.SetMouse(MouseButton.Left, true);
+        game.H.Step(3);
+        Assert.Equal(new Vector2(0, -1), Player.pMovement!.joyPadInput);
+        game.H.StepSeconds(0.4f);
+
+        // The finger slides across the pad's middle onto Right, still down.
+        game.H.Input.MousePosition = (At("Down") + At("Right")) / 2;
+        game.H.Step();
+        game.H.Input.MousePosition = At("Right");
+        game.H.Step(3);
+        Assert.Equal(new Vector2(1, 0), Player.pMovement.joyPadInput);
+        game.H.StepSeconds(0.6f);
+        Assert.Equal(FacingDirection.Right, Player.animator!.currDir);
+        Assert.True(Player.transform.position.X > start.X, "the player walked right after the slide");
+
+        game.H.Input.SetMouse(MouseButton.Left, false);
+        game.H.Step(2);
+        Assert.Equal(Vector2.Zero, Player.pMovement.joyPadInput);
+    }
+
+    [Fact]
     public void The_lock_key_tints_the_interact_button_and_the_phone_lock_button_locks_the_player()
     {
         game.NewGame();
