@@ -392,4 +392,35 @@ public sealed class SettingsGameTests : IDisposable
         Press(Key.V);
         Assert.Equal("<Keyboard>/v", row.GetCurrentBindingPath());
     }
+
+    [Fact]
+    public void The_game_pages_scroll_row_turns_scrolling_on_and_off_and_the_alpha_row_hides_the_top_buttons_from_its_eleventh_press()
+    {
+        game.NewGame();
+        OpenSettingsInGame();
+        Page(SettingsMenu.FirstPage);
+        for (var i = 0; i < 12 && Ui.selected != Row("Scroll"); i++) Press(Key.DownArrow);
+        Assert.Same(Row("Scroll"), Ui.selected);
+        var check = Menu.scrollEnableCheck!;
+        Assert.False(check.gameObject.activeSelf);
+        Press(Key.Enter);
+        Assert.Equal(1, GameSettings.GetInt("ScrollMenu", 0));
+        Assert.True(check.gameObject.activeSelf);
+        Assert.Equal("Scroll has been activated", game.P.ui.outputWindow!.textInstance!.text);
+        // The second press reads back what the first wrote.
+        Press(Key.Enter);
+        Assert.Equal(0, GameSettings.GetInt("ScrollMenu", 1));
+        Assert.False(check.gameObject.activeSelf);
+        Assert.Equal("Scroll has been deactivated", game.P.ui.outputWindow.textInstance!.text);
+
+        Press(Key.DownArrow);
+        Assert.Same(Row("AlphaUI"), Ui.selected);
+        var top = game.P.gameWindow.topButton!.GetComponent<CanvasGroup>()!;
+        for (var i = 1; i < SettingsMenu.AlphaPressesNeeded; i++) Press(Key.Enter);
+        Assert.Equal(1f, top.alpha);
+        Press(Key.Enter);
+        Assert.Equal(0f, top.alpha);
+        Press(Key.Enter);
+        Assert.Equal(1f, top.alpha);
+    }
 }

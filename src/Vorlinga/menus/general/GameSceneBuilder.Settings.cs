@@ -69,6 +69,7 @@ public static partial class GameSceneBuilder
                         c.deviceFilter = InputDeviceFilter.Gamepad;
                     });
                 }
+        if (parts.gameWindow.topButton?.GetComponent<RectTransform>() is { } topButtons) settings.topButtons = Ui.Group(topButtons);
         foreach (var element in new[] { parts.gameWindow.topButton, parts.gameWindow.hotBarMenu?.gameObject })
             if (element != null) settings.resizers.Add(element.AddComponent<Resizer>(r => r.resizeType = ResizeType.Buttons));
         scene.CreateObject("FontSizeManager").AddComponent<FontSizeManager>();

@@ -227,6 +227,7 @@ public sealed partial class SettingsMenu : MenuPage
         SetSlider("TextSize", size);
         TextSizeSlider(size);
         foreach (var t in Toggles) ShowCheck(t, Read(t));
+        ShowScrollCheck();
         doesTapToMove = GameSettings.GetText("TapMove", "0") == "0";
         doesPauseInMenu = GameSettings.PauseInMenu;
         skipBattleDialog = GameSettings.GetInt("SkipBattleText", 0) == 1;
@@ -504,7 +505,50 @@ public sealed partial class SettingsMenu : MenuPage
     {
         if (++scrollCount < 5) return;
         GameSettings.SetInt("ScrollMenu", 1);
+        ShowScrollCheck();
         SaveLoad.LocalMessage("Scrolling unlocked");
+    }
+
+    /// <summary>The scroll row: "ScrollMenu" 1 becomes 0 and 0 becomes 1, each said in the message bar; another value is left alone.</summary>
+    public void ToggleScroll()
+    {
+        // The key the row reads is the key it writes (and the unlock writes), so a second press turns it back.
+        switch (GameSettings.GetInt("ScrollMenu", 0))
+        {
+            case 1:
+                GameSettings.SetInt("ScrollMenu", 0);
+                SaveLoad.LocalMessage("Scroll has been deactivated");
+                break;
+            case 0:
+                GameSettings.SetInt("ScrollMenu", 1);
+                SaveLoad.LocalMessage("Scroll has been activated");
+                break;
+            default: return;
+        }
+        ShowScrollCheck();
+        Sound(8);
+    }
+
+    /// <summary>The scroll row's check mark, shown while scrolling is on.</summary>
+    public Image? scrollEnableCheck;
+
+    private void ShowScrollCheck() => scrollEnableCheck?.gameObject.SetActive(GameSettings.GetInt("ScrollMenu", 0) == 1);
+
+    /// <summary>The HUD's top buttons as one group; the alpha row makes them invisible (for a clean picture) and back.</summary>
+    public CanvasGroup? topButtons;
+
+    public const int AlphaPressesNeeded = 11;
+
+    /// <summary>From the eleventh press on, each press shows the HUD's top buttons fully or not at all.</summary>
+    public void AlphaUIButton()
+    {
+        if (++timesPressed < AlphaPressesNeeded || topButtons == null) return;
+        // The panel hides itself while it is empty, so its own opacity is what the row flips.
+        var hider = topButtons.GetComponent<EmptyPanelHider>();
+        var shown = (hider?.shownAlpha ?? topButtons.alpha) > 0 ? 0f : 1f;
+        topButtons.alpha = shown;
+        if (hider != null) hider.shownAlpha = shown;
+        Sound(shown > 0 ? 8 : 7);
     }
 
     public static string ConsoleName(int id) => id switch

@@ -128,6 +128,8 @@ public static class SettingsMenuBuilder
         menu.backButton = builder.Action("BackToTitle", "menuBackToTitle", menu.BackToMain);
         builder.Action("CopyErrors", "setCopyErrors", menu.CopyErrorToClipboard);
         builder.Toggle("DevBugReportCheck");
+        menu.scrollEnableCheck = builder.Checked("Scroll", "setScroll", menu.ToggleScroll);
+        builder.Action("AlphaUI", "setHideHud", menu.AlphaUIButton);
         var dev = builder.Action("DevGive", "setDevGive", menu.DevGiveItemButton);
         menu.devExtras = dev.gameObject;
         builder.End();
@@ -307,6 +309,19 @@ public static class SettingsMenuBuilder
             check.raycastTarget = false;
             check.rectTransform.Stretch(2, 2, 2, 2);
             menu.checks[spec.key] = check;
+        }
+
+        /// <summary>A row with a check mark that its own handler shows and hides.</summary>
+        public Image Checked(string name, string labelKey, Action run)
+        {
+            var row = Row(name, labelKey, run);
+            var box = Ui.Image(row.rectTransform, "Box", null, CheckBack);
+            box.raycastTarget = false;
+            box.rectTransform.Place(width - 4 - 22, 3, 12, 12);
+            var check = Ui.Image(box.rectTransform, "Check", null, CheckOn);
+            check.raycastTarget = false;
+            check.rectTransform.Stretch(2, 2, 2, 2);
+            return check;
         }
 
         public Button Action(string name, string labelKey, Action run, bool withValue = false)
