@@ -185,8 +185,10 @@ public static partial class GameSceneBuilder
         back.raycastTarget = false;
         back.type = ImageType.Sliced;
         bag.otherInv = other;
+        var cells = Ui.Element(panel, "Cells").Place(0, 0, BagColumns * (BagCell + BagGap), 3 * (BagCell + BagGap));
+        other.itemParent = cells.gameObject;
         for (var i = 0; i < InvChest.ChestSlots; i++)
-            other.cells.Add(BuildCell(panel, bag, i, true, art, (i % BagColumns) * (BagCell + BagGap), (i / BagColumns) * (BagCell + BagGap)));
+            other.cells.Add(BuildCell(cells, bag, i, true, art, (i % BagColumns) * (BagCell + BagGap), (i / BagColumns) * (BagCell + BagGap)));
         for (var i = 0; i < other.cells.Count; i++)
         {
             Selectable? At(int j) => j >= 0 && j < other.cells.Count ? other.cells[j].button : null;
@@ -198,12 +200,42 @@ public static partial class GameSceneBuilder
         var y = 3 * (BagCell + BagGap) + 4;
         bag.storeAllButton = BagButton(panel, "StoreAll", "invStoreAll", LangType.UI, bag.StoreAllButton, art, 0, y);
         var takeAll = BagButton(panel, "TakeAll", "invTakeAll", LangType.UI, bag.WithdrawAllButton, art, 92, y);
-        var sortChest = BagButton(panel, "SortChest", "invSortChest", LangType.UI, () => bag.AutoSortButton(false), art, 184, y, 94);
+        var sortChest = BagButton(panel, "SortChest", "invSortChest", LangType.UI, () => bag.AutoSortButton(false), art, 184, y, 86);
+        // A placed chest's own two: its colour, and whether farm monsters may fill it (the check).
+        other.colorButton = BagButton(panel, "ChestColour", "invChestColour", LangType.UI, other.OpenColorMenu, art, 274, y, 46);
+        other.monToggleButton = BagButton(panel, "MonDeposit", "invMonDeposit", LangType.UI, other.ToggleMonCanDeposit, art, 324, y, 46);
+        if (other.monToggleButton.GetComponentInChildren<Text>(true) is { } depositLabel) depositLabel.rectTransform.Stretch(12, 0, 0, 0);
+        var box = Ui.Image(other.monToggleButton.rectTransform, "Box", null, new Color(0.2f, 0.18f, 0.16f, 0.35f));
+        box.raycastTarget = false;
+        box.rectTransform.Place(3, 5, 10, 10);
+        other.monCanDepositCheck = Ui.Image(box.rectTransform, "Check", null, new Color(0.25f, 0.55f, 0.3f));
+        other.monCanDepositCheck.raycastTarget = false;
+        other.monCanDepositCheck.rectTransform.Stretch(2, 2, 2, 2);
         foreach (var b in new[] { takeAll, sortChest }) b.gameObject.SetActive(true);
-        var row = new[] { bag.storeAllButton, takeAll, sortChest };
+        var row = new[] { bag.storeAllButton, takeAll, sortChest, other.colorButton, other.monToggleButton };
         for (var i = 0; i < row.Length; i++)
             row[i].SetNeighbours(other.cells[2 * BagColumns + i * 2].button, null, i > 0 ? row[i - 1] : null, i < row.Length - 1 ? row[i + 1] : null);
-        for (var i = 2 * BagColumns; i < 3 * BagColumns; i++) other.cells[i].button!.selectOnDown = row[Math.Min((i - 2 * BagColumns) / 3, row.Length - 1)];
+        for (var i = 2 * BagColumns; i < 3 * BagColumns; i++) other.cells[i].button!.selectOnDown = row[Math.Min((i - 2 * BagColumns) / 2, row.Length - 1)];
+
+        // The colour menu takes the cells' place while it is open: one swatch per chest colour.
+        var colours = Ui.Element(panel, "ColourMenu").Place(0, 0, BagColumns * (BagCell + BagGap), 3 * (BagCell + BagGap));
+        other.colorMenu = colours.gameObject;
+        for (var i = 0; i < ChestColors.Table.Length; i++)
+        {
+            var id = i;
+            var choice = Ui.Image(colours, "Colour" + i, art.Find(InventorySheet, "cell") ?? art.Ui("button_normal"), Color.white);
+            choice.type = ImageType.Sliced;
+            choice.rectTransform.Place(8 + i * (BagCell + 12), 40, BagCell + 6, BagCell + 6);
+            var button = choice.gameObject.AddComponent<Button>(b => b.targetGraphic = choice);
+            var swatch = Ui.Image(choice.rectTransform, "Swatch", null, ChestColors.Table[i]);
+            swatch.raycastTarget = false;
+            swatch.rectTransform.Stretch(6, 6, 6, 6);
+            button.onClick.AddListener(() => other.ChooseChestColor(id));
+            other.colorChoices.Add(button);
+        }
+        for (var i = 0; i < other.colorChoices.Count; i++)
+            other.colorChoices[i].SetNeighbours(null, other.colorButton, i > 0 ? other.colorChoices[i - 1] : null, i + 1 < other.colorChoices.Count ? other.colorChoices[i + 1] : null);
+        colours.gameObject.SetActive(false);
         panel.gameObject.SetActive(false);
     }
 

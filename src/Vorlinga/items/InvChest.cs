@@ -47,10 +47,19 @@ public sealed class InvChest : Component, Interactable
     /// <summary>Lid frames shown (tests read the order).</summary>
     public readonly List<int> shownLidFrames = new();
 
+    /// <summary>The chest's colour: its decoration layer takes the tint (a placed chest's layer is its look).</summary>
     public void SetChestColor(int c)
     {
         color = c;
-        if (decoImg != null) decoImg.color = ChestColors.Get(c);
+        if (DecorationLayer() is { } layer) layer.color = ChestColors.Get(c);
+    }
+
+    private SpriteRenderer? DecorationLayer()
+    {
+        if (decoImg != null || isMainChest || !canColor) return decoImg;
+        foreach (var child in gameObject.Children)
+            if (child.name == "Look" && child.GetComponent<SpriteRenderer>() is { } look) return decoImg = look;
+        return null;
     }
 
     public bool SetMonToggle() => monCanDeposit = !monCanDeposit;

@@ -6,7 +6,7 @@ namespace Game.Tests.Bag;
 /// <summary>The starter chest in the game as the desktop program builds it: the bag beside the chest's panel.</summary>
 public class ChestInGameTests : IDisposable
 {
-    private readonly RealGame game = new();
+    private RealGame game = new();
 
     public void Dispose()
     {
@@ -107,6 +107,55 @@ public class ChestInGameTests : IDisposable
         Assert.Contains(box.inventory.slots, s => s.item?.itemCode == code && s.quantity == qty);
         Assert.DoesNotContain(box.inventory.slots, s => s.item?.itemCode == toolCode);
         Assert.Contains(game.P.player.inventory.slots, s => s.item?.itemCode == toolCode);
+    }
+
+    private void Click(Component c)
+    {
+        game.H.Input.MousePosition = c.GetComponent<RectTransform>()!.canvasCenter;
+        game.H.Step();
+        game.H.Input.SetMouse(MouseButton.Left, true);
+        game.H.Step();
+        game.H.Input.SetMouse(MouseButton.Left, false);
+        game.H.Step(2);
+    }
+
+    [Fact]
+    public void A_placed_chests_colour_menu_tints_it_the_helpers_switch_flips_and_both_survive_a_second_host()
+    {
+        // With the pictures: the chest's look is the layer the colour tints.
+        game.Dispose();
+        game = new RealGame(withArt: true);
+        var menu = Ready();
+        var chest = OpenStarterChest(menu);
+        var other = Bag.otherInv!;
+        Assert.Same(chest, other.chest);
+        Assert.True(other.colorButton!.gameObject.activeInHierarchy);
+        Assert.True(other.monToggleButton!.gameObject.activeInHierarchy);
+        Assert.True(other.monCanDepositCheck!.gameObject.activeSelf);
+
+        // The colour button puts the colour menu in the cells' place, its first choice selected.
+        Click(other.colorButton);
+        Assert.True(other.colorMenu!.activeInHierarchy);
+        Assert.False(other.itemParent!.activeSelf);
+        Assert.Same(other.colorChoices[0], UiRoot.For(game.H.Scene).selected);
+        Click(other.colorChoices[2]);
+        Assert.Equal(2, chest.color);
+        Assert.Equal(other.GetColor(2), chest.decoImg!.color);
+        Assert.Equal(ChestColors.Get(2), chest.decoImg.color);
+        Click(other.colorButton);
+        Assert.False(other.colorMenu.activeSelf);
+        Assert.True(other.itemParent.activeSelf);
+
+        Click(other.monToggleButton);
+        Assert.False(chest.monCanDeposit);
+        Assert.False(other.monCanDepositCheck.gameObject.activeSelf);
+
+        game.H.Tap(Key.Escape);
+        game.H.StepUntil(() => game.P.controller.state == GameState.FreeRoam, 120, "free roam after the chest");
+        game.SaveAndContinue();
+        var box = MapManager.mm!.chestParent!.Children.First(c => !c.IsDestroyed && c.GetComponent<InvChest>() != null).GetComponent<InvChest>()!;
+        Assert.Equal((2, false), (box.color, box.monCanDeposit));
+        Assert.Equal(ChestColors.Get(2), box.decoImg!.color);
     }
 
     [Fact]
