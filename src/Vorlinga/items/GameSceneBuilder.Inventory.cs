@@ -252,6 +252,15 @@ public static partial class GameSceneBuilder
         mark.rectTransform.Place(2, 2, 7, 7);
         mark.raycastTarget = false;
         mark.enabled = false;
+        // The liked and coin marks sit in the top corners; bag cells keep them hidden.
+        var liked = Ui.Image(bg.rectTransform, "Liked", art.Find(TownPageSheet, "heart"), Color.white);
+        liked.rectTransform.Place(BagCell - 10, 2, 8, 8);
+        liked.raycastTarget = false;
+        liked.enabled = false;
+        var coin = Ui.Image(bg.rectTransform, "Coin", art.Item("icon_currency_2"), Color.white);
+        coin.rectTransform.Place(BagCell - 10, 2, 8, 8);
+        coin.raycastTarget = false;
+        coin.enabled = false;
         var amt = Ui.Label(bg.rectTransform, "Amount", "", 10f, TextAlign.LowerRight, BagInk);
         amt.rectTransform.Place(0, 0, BagCell - 3, BagCell - 2);
         amt.raycastTarget = false;
@@ -263,6 +272,8 @@ public static partial class GameSceneBuilder
             c.itemImg = icon;
             c.itemAmt = amt;
             c.qualityMark = mark;
+            c.likedImage = liked;
+            c.coinImg = coin;
             c.border = bg;
             c.button = button;
         });

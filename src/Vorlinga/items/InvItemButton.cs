@@ -24,6 +24,8 @@ public sealed class InvItemButton : Component, IPointerEnterHandler, IPointerExi
     public Image? itemImg;
     public Text? itemAmt;
     public Image? qualityMark;
+    /// <summary>A "liked" mark and a coin mark; bag cells keep both hidden.</summary>
+    public Image? likedImage, coinImg;
     public Button? button;
     public InventoryUI? inventory;
 
@@ -48,6 +50,8 @@ public sealed class InvItemButton : Component, IPointerEnterHandler, IPointerExi
             itemImg.color = itemImg.sprite != null ? Color.white : new Color(0.55f, 0.45f, 0.35f, 1f);
         }
         if (itemAmt != null) itemAmt.text = item is ToolBase || slot.quantity <= 1 ? "" : slot.quantity.ToString(CultureInfo.InvariantCulture);
+        if (likedImage != null) likedImage.enabled = false;
+        if (coinImg != null) coinImg.enabled = false;
         if (qualityMark != null)
         {
             // Only the colour index is clamped; the stack's own quality is never touched.
@@ -68,6 +72,8 @@ public sealed class InvItemButton : Component, IPointerEnterHandler, IPointerExi
         }
         if (itemAmt != null) itemAmt.text = "";
         if (qualityMark != null) qualityMark.enabled = false;
+        if (likedImage != null) likedImage.enabled = false;
+        if (coinImg != null) coinImg.enabled = false;
     }
 
     public void SetBorder(Color c)

@@ -61,6 +61,12 @@ public class BagInGameTests : IDisposable
         foreach (var slot in Items.slots.Where(s => s.item != null))
             Assert.Same(slot, Bag.invItemButtons[slot.invSlotID].currSlot);
         Assert.Equal(Items.GetMaxSlots(), Bag.invItemButtons.Count(c => c.gameObject.activeSelf));
+        // The quality-3 stack wears its quality's mark; no cell shows the liked or the coin mark.
+        var fine = Items.slots.First(s => s.quality == 3);
+        var mark = CellOf(fine).qualityMark!;
+        Assert.True(mark.enabled);
+        Assert.Equal(Helpers.staticHelper!.qualityColors[3], mark.color);
+        Assert.All(Bag.invItemButtons, c => Assert.False(c.likedImage!.enabled || c.coinImg!.enabled));
 
         var potion = Items.slots.First(s => s.item is RecoveryItem { hpAmount: > 0 });
         game.H.Input.MousePosition = Centre(CellOf(potion));
