@@ -29,6 +29,15 @@ public sealed class HotbarHud : Component
     public GameObject? watch_HotBarButton;
     public GameObject? hotBarObject;
 
+    /// <summary>The watch layout's frame round the strip.</summary>
+    public GameObject? hotBarBorderWatch;
+
+    /// <summary>On a watch the strip is pulled out by its button and tucked away again; elsewhere it always shows.</summary>
+    public bool isOpen { get; private set; }
+
+    /// <summary>The strip's group: on a watch it is seen and takes the pointer only while pulled out.</summary>
+    public CanvasGroup? stripGroup;
+
     public bool isAbove { get; private set; }
 
     /// <summary>Walking speed added by the speed tool on the hotbar, by its quality 0..4.</summary>
@@ -92,10 +101,77 @@ public sealed class HotbarHud : Component
             SetAllHotBarItems(-1, true);
             return;
         }
+        var taken = Menu.GetCellItem(barID);
+        var newlyInHand = taken != null && player.currHotBarSelection != barID;
         player.currHotBarSelection = barID;
         UpdateHotbarWithCurrentSelection();
         ApplySpeedTool();
+        if (newlyInHand && SaveLoad.IsWatch())
+        {
+            // On a watch the chosen item is held up for a moment and the strip tucks itself away.
+            StopAllCoroutines();
+            var icon = taken!.item != null ? iconLookup?.Invoke(taken.item.GetItemImage(taken)) : null;
+            player.StartCoroutine(player.HoldUpItem(icon, 0.5f));
+            StartCoroutine(CloseHotBarMenuCo());
+        }
     }
+
+    // ---- the watch's pull-out ------------------------------------------------------------------
+
+    /// <summary>The watch's hotbar button: pulls the strip out (its cells rebound first) or tucks it away.</summary>
+    public void TogglePullOutButton()
+    {
+        gameObject.SetActive(true);
+        StopAllCoroutines();
+        if (isOpen) StartCoroutine(CloseHotBarMenuCo());
+        else
+        {
+            SetAllHotBarItems(-1, true);
+            StartCoroutine(OpenHotBarMenuCo());
+        }
+    }
+
+    public System.Collections.IEnumerator OpenHotBarMenuCo()
+    {
+        isOpen = true;
+        ShowStrip();
+        yield return null;
+    }
+
+    public System.Collections.IEnumerator CloseHotBarMenuCo()
+    {
+        isOpen = false;
+        ShowStrip();
+        yield return null;
+    }
+
+    /// <summary>Tucks a pulled-out strip away (the main menu opening does this).</summary>
+    public void CloseHotBarWatch()
+    {
+        if (isOpen && gameObject.activeInHierarchy) StartCoroutine(CloseHotBarMenuCo());
+        else isOpen = false;
+        ShowStrip();
+    }
+
+    /// <summary>Shows or hides the watch layout's frame round the strip.</summary>
+    public void ToggleHotbar() => hotBarBorderWatch?.SetActive(!hotBarBorderWatch.activeSelf);
+
+    /// <summary>The strip on a watch only while pulled out; its button (shown with the watch's HUD) never off a watch.</summary>
+    private void ShowStrip()
+    {
+        var watch = SaveLoad.IsWatch();
+        if (stripGroup != null)
+        {
+            var shown = !watch || isOpen;
+            stripGroup.alpha = shown ? 1f : 0f;
+            stripGroup.blocksRaycasts = shown;
+            stripGroup.interactable = shown;
+        }
+        if (!watch && watch_HotBarButton is { activeSelf: true }) watch_HotBarButton.SetActive(false);
+    }
+
+    // The layout family is read each frame: a device change (or a test's) takes effect at once.
+    protected override void LateUpdate() => ShowStrip();
 
     /// <summary>A bag stack's icon dropped on a cell: the cell's old stack loses it, the dropped stack takes it.</summary>
     public void HandleHotbarSwap(ItemSlot dropped, int slotID)

@@ -129,6 +129,23 @@ public static class HudBuilder
             h.selectedCellSprite = art.Ui("slot_selected");
             h.iconLookup = art.Item;
         });
+        hud.stripGroup = Ui.Group(row);
+        // The watch layout: a frame round the strip, and a button beside the HUD that pulls it out.
+        var frame = Ui.Image(row, "WatchFrame", art.Ui("panel_dark"), art.Ui("panel_dark") == null ? Ui.PanelColor : Color.white);
+        frame.raycastTarget = false;
+        frame.rectTransform.Stretch(-3, -3, -3, -3);
+        frame.gameObject.SetActive(false);
+        hud.hotBarBorderWatch = frame.gameObject;
+        var pull = Ui.Button(root, "WatchHotbar", "", hud.TogglePullOutButton, art.Ui("button_normal"), 10);
+        pull.rectTransform.anchorMin = pull.rectTransform.anchorMax = new Vector2(0.5f, 1f);
+        pull.rectTransform.pivot = new Vector2(0.5f, 1f);
+        pull.rectTransform.sizeDelta = new Vector2(30, 16);
+        pull.rectTransform.anchoredPosition = new Vector2(0, -16);
+        var arrow = Ui.Image(pull.rectTransform, "Arrow", art.Ui("arrow_down"), Color.white);
+        arrow.raycastTarget = false;
+        arrow.rectTransform.Stretch(11, 4, 11, 4);
+        pull.gameObject.SetActive(false);
+        hud.watch_HotBarButton = pull.gameObject;
         for (var i = 0; i < HotbarHud.CellCount; i++)
         {
             var id = i;

@@ -472,6 +472,12 @@ public sealed partial class InventoryUI : MenuPage, IBagWindow
             return;
         }
         currSlotIndex = source.invSlotID;
+        if (SaveLoad.IsWatch() && hotBarMenu != null)
+        {
+            // On a watch the strip comes out over the menu, to take the stack being moved.
+            hotBarMenu.TogglePullOutButton();
+            hotBarMenu.ToggleHotbarAbove(true);
+        }
         OpenSortMenu();
     }
 
@@ -484,6 +490,12 @@ public sealed partial class InventoryUI : MenuPage, IBagWindow
 
     public void CloseSortMenu()
     {
+        if (state == InventoryUIState.Sort && SaveLoad.IsWatch() && hotBarMenu != null)
+        {
+            // Move mode ends: the strip goes back in and under the HUD.
+            if (hotBarMenu.isOpen) hotBarMenu.TogglePullOutButton();
+            hotBarMenu.ToggleHotbarAbove(false);
+        }
         if (state == InventoryUIState.Sort) state = prevState;
         currSlot = null;
         otherInv?.ClearChoice();

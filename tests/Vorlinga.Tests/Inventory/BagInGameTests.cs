@@ -447,4 +447,53 @@ public class BagInGameTests : IDisposable
         Assert.Single(Items.slots, s => s.item == potion.item);
         foreach (var slot in sorted) Assert.Same(slot, Bag.invItemButtons[slot.invSlotID].currSlot);
     }
+
+    [Fact]
+    public void On_a_watch_the_hotbar_is_pulled_out_by_its_button_and_tucks_away_when_a_cell_is_taken_or_the_menu_opens()
+    {
+        game.NewGame();
+        var gw = game.P.gameWindow;
+        var hud = gw.hotBarMenu!;
+        var tool = Items.AddItem(new ItemSlot(ItemDatabase.idb!.tools[0], 1, 0, ""), false, false)!;
+        tool.hotbarSlotID = 0;
+        DeviceInfo.Current = new DeviceInfo { isDesktop = false, gamepadPresent = () => false, screenWidth = 450, screenHeight = 450 };
+        try
+        {
+            Assert.Equal(PlatformType.Watch, SaveLoad.GetPlatformType());
+            // The HUD as the watch shows it (the menu key twice: opened and closed).
+            game.H.Tap(Key.Escape);
+            game.H.StepSeconds(0.3f);
+            game.H.Tap(Key.Escape);
+            game.H.StepSeconds(0.3f);
+            Assert.Equal(GameState.FreeRoam, game.P.controller.state);
+            var button = hud.watch_HotBarButton!;
+            Assert.True(button.activeInHierarchy);
+            Assert.False(hud.isOpen);
+            Assert.Equal(0f, hud.stripGroup!.alpha);
+
+            Click(Centre(button.GetComponent<RectTransform>()!));
+            Assert.True(hud.isOpen);
+            Assert.Equal(1f, hud.stripGroup.alpha);
+            Assert.Same(tool, hud.items[0]!.currSlot);
+
+            // Taking the tool: in hand, held up a moment, the strip goes back in.
+            game.P.player.currHotBarSelection = -1;
+            Click(Centre(hud.cells[0]!));
+            Assert.Equal(0, game.P.player.currHotBarSelection);
+            Assert.False(hud.isOpen);
+            Assert.Equal(0f, hud.stripGroup.alpha);
+            Assert.True(game.P.player.animator!.nonMovingAnim);
+            game.H.StepSeconds(0.6f);
+            Assert.False(game.P.player.animator.nonMovingAnim);
+
+            // Pulled out again, the main menu's opening tucks it away.
+            Click(Centre(button.GetComponent<RectTransform>()!));
+            Assert.True(hud.isOpen);
+            game.H.Tap(Key.Escape);
+            game.H.StepSeconds(0.3f);
+            Assert.True(game.P.ui.pcTopMenu!.IsOpen);
+            Assert.False(hud.isOpen);
+        }
+        finally { DeviceInfo.Current = new DeviceInfo(); }
+    }
 }

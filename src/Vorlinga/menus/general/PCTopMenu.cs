@@ -120,7 +120,11 @@ public sealed class PCTopMenu : Component
                 gameObject.SetActive(true);
                 TabClicked(0);
                 if (gc != null) gc.state = GameState.TopMenu;
-                if (SaveLoad.GetPlatformType() == PlatformType.Watch) watchTabMenu?.SetActive(true);
+                if (SaveLoad.GetPlatformType() == PlatformType.Watch)
+                {
+                    watchTabMenu?.SetActive(true);
+                    gc?.gw?.hotBarMenu?.CloseHotBarWatch();
+                }
                 ToggleTabs(true);
                 ToggleTabsForTutorial();
                 gc?.playerController?.pMovement?.CancelActions();
