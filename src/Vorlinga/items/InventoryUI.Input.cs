@@ -159,10 +159,11 @@ public sealed partial class InventoryUI
             else
             {
                 hotBarMenu?.SetBars(-1);
-                if (!cell.isOtherInv && cell.currSlot != null && currSwapButton == null)
+                if (!cell.isOtherInv && currSwapButton == null)
                 {
+                    // An empty cell leaves nothing under choice, so no stack's buttons stand beside it.
                     currSlot = cell.currSlot;
-                    currSlotIndex = cell.buttonID;
+                    currSlotIndex = cell.currSlot != null ? cell.buttonID : -1;
                 }
                 ToggleUseButton();
             }
