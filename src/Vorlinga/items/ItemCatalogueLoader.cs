@@ -10,7 +10,7 @@ namespace Game;
 /// items are item codes, resolved once the lists are numbered. Every problem names its file and
 /// entry; any problem stops the load with an <see cref="ItemContentException"/> listing them all.
 /// </summary>
-public static class ItemCatalogueLoader
+public static partial class ItemCatalogueLoader
 {
     public const string CurrencyFile = "currency.json";
     public const string GiftsFile = "gifts.json";
@@ -25,7 +25,14 @@ public static class ItemCatalogueLoader
         // A null where the model has no null (a name, a list) is a fault of the file, not a crash later.
         RespectNullableAnnotations = true,
         Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
+        // Readers made at build time: a start builds no reader of the catalogue by reflection.
+        TypeInfoResolver = ItemJson.Default,
     };
+
+    [JsonSourceGenerationOptions(IncludeFields = true)]
+    [JsonSerializable(typeof(List<ItemBase>))]
+    [JsonSerializable(typeof(GiftPools))]
+    private sealed partial class ItemJson : JsonSerializerContext;
 
     private sealed class GiftPools
     {
