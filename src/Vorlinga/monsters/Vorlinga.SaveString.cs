@@ -153,18 +153,25 @@ public sealed partial class Vorlinga
         ClampAfterReading();
     }
 
+    // The sub-fields below are cut as spans, not strings: a storage of thousands reads without
+    // making a string of every number, which kept the collector busy promoting the new monsters.
     private void ReadMoves(string field)
     {
         Moves = new List<Move>(VorlingaBase.MaxNumOfMoves);
         if (field.Length == 0) return;
-        var entries = field.Split('!');
-        for (int i = 0; i < entries.Length && i < VorlingaBase.MaxNumOfMoves; i++)
+        var entries = field.AsSpan();
+        int i = -1;
+        Span<Range> parts = stackalloc Range[5];
+        foreach (var at in entries.Split('!'))
         {
-            var parts = entries[i].Split('.');
-            if (parts.Length < 2) throw new MonsterRecordException($"move entry {i} has no PP");
-            int pp = Strict(parts[1], "move PP");
-            int mastery = parts.Length >= 3 ? Strict(parts[2], "move mastery") : 0;
-            var key = parts.Length >= 4 && parts[3].Length > 0 ? parts[3] : parts[0];
+            if (++i >= VorlingaBase.MaxNumOfMoves) break;
+            var entry = entries[at];
+            int count = Pieces(entry, '.');
+            entry.Split(parts, '.');
+            if (count < 2) throw new MonsterRecordException($"move entry {i} has no PP");
+            int pp = Strict(entry[parts[1]], "move PP");
+            int mastery = count >= 3 ? Strict(entry[parts[2]], "move mastery") : 0;
+            var key = (count >= 4 && !entry[parts[3]].IsEmpty ? entry[parts[3]] : entry[parts[0]]).ToString();
             var moveBase = MoveDatabase.GetMoveBaseByString(key);
             if (moveBase == null)
             {
@@ -180,35 +187,49 @@ public sealed partial class Vorlinga
 
     private void ReadAptitudes(string field)
     {
-        var parts = field.Split('.');
-        if (parts.Length < AptitudeStats.Length) throw new MonsterRecordException($"{parts.Length} aptitudes, six are needed");
+        var text = field.AsSpan();
+        int count = Pieces(text, '.');
+        if (count < AptitudeStats.Length) throw new MonsterRecordException($"{count} aptitudes, six are needed");
         var values = new int[AptitudeStats.Length];
-        for (int i = 0; i < values.Length; i++) values[i] = Math.Clamp(Quiet(parts[i]), 0, MaxTrainedAptitude);
+        int i = 0;
+        foreach (var at in text.Split('.'))
+        {
+            if (i == values.Length) break;
+            values[i++] = Math.Clamp(Quiet(text[at]), 0, MaxTrainedAptitude);
+        }
         AddAptitudeStats(values);
     }
 
     private void ReadImprints(string field)
     {
-        var groups = field.Split('!');
-        if (groups.Length == 2) throw new MonsterRecordException("the imprint field has two groups; it needs one or three");
-        imprints = ReadGroup(groups[0], "imprint points");
+        var text = field.AsSpan();
+        int count = Pieces(text, '!');
+        if (count == 2) throw new MonsterRecordException("the imprint field has two groups; it needs one or three");
+        Span<Range> groups = stackalloc Range[4];
+        text.Split(groups, '!');
+        imprints = ReadGroup(text[groups[0]], "imprint points");
         for (int i = 0; i < 3; i++) imprints[i] = Math.Max(0, imprints[i]);
-        if (groups.Length >= 3)
+        if (count >= 3)
         {
-            imprintIDs = ReadGroup(groups[1], "skill trees");
-            imprintFinals = ReadGroup(groups[2], "tree choices");
+            imprintIDs = ReadGroup(text[groups[1]], "skill trees");
+            imprintFinals = ReadGroup(text[groups[2]], "tree choices");
             for (int i = 0; i < 3; i++) imprintFinals[i] = Math.Clamp(imprintFinals[i], 0, 2);
         }
         SetImprintStats();
         SetCurrNodeData();
     }
 
-    private static List<int> ReadGroup(string group, string what)
+    private static List<int> ReadGroup(ReadOnlySpan<char> group, string what)
     {
-        var parts = group.Split('.');
-        if (parts.Length < 3) throw new MonsterRecordException($"the {what} group has {parts.Length} values, three are needed");
-        return [Lenient(parts[0]), Lenient(parts[1]), Lenient(parts[2])];
+        int count = Pieces(group, '.');
+        if (count < 3) throw new MonsterRecordException($"the {what} group has {count} values, three are needed");
+        Span<Range> parts = stackalloc Range[4];
+        group.Split(parts, '.');
+        return [Lenient(group[parts[0]]), Lenient(group[parts[1]]), Lenient(group[parts[2]])];
     }
+
+    /// <summary>How many pieces a split at <paramref name="separator"/> gives, as <see cref="string.Split(char, StringSplitOptions)"/> counts them.</summary>
+    private static int Pieces(ReadOnlySpan<char> text, char separator) => text.Count(separator) + 1;
 
     private void ReadTraining(string[] f, int n)
     {
@@ -247,19 +268,19 @@ public sealed partial class Vorlinga
         }
     }
 
-    private static int Strict(string text, string what) =>
+    private static int Strict(ReadOnlySpan<char> text, string what) =>
         int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v)
             ? v
             : throw new MonsterRecordException($"the {what} is not a whole number");
 
     // A lenient field never fails the record: an unreadable value reads as 0 and is logged.
-    private static int Lenient(string text)
+    private static int Lenient(ReadOnlySpan<char> text)
     {
         if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v)) return v;
         Log.Warning("issue loading mon: a number field is not a whole number; read as 0");
         return 0;
     }
 
-    private static int Quiet(string text) =>
+    private static int Quiet(ReadOnlySpan<char> text) =>
         int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v) ? v : 0;
 }

@@ -50,12 +50,14 @@ public sealed partial class VorlingaParty
         // The repair refills the lists in place, so the list handed in stays the one filled.
         if (isPlayerMons) RectifyStorages();
 
-        var fields = saveData.Split(ListSeparator);
         var displaced = new List<(Vorlinga mon, string record, int index)>();
-        for (int i = 0; i < fields.Length; i++)
+        int i = -1;
+        // Cut field by field: a list of every record would be one more copy of the whole text.
+        foreach (var at in saveData.AsSpan().Split(ListSeparator))
         {
-            var field = fields[i];
-            if (field.Length == 0) continue;
+            i++;
+            if (at.GetOffsetAndLength(saveData.Length).Length == 0) continue;
+            var field = saveData[at];
             try
             {
                 var comma = field.IndexOf(',');
