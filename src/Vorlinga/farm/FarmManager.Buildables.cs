@@ -109,7 +109,7 @@ public sealed partial class FarmManager
     }
 
     /// <summary>The monsters whose bodies stand on the farm; a body left from another game (its monster no longer in storage) goes.</summary>
-    private static HashSet<Vorlinga> RemoveStaleFarmMons(GameObject? parent, List<Vorlinga?>? storage)
+    private static HashSet<Vorlinga> RemoveStaleFarmMons(GameObject? parent, IList<Vorlinga?>? storage)
     {
         var standing = new HashSet<Vorlinga>(ReferenceEqualityComparer.Instance);
         if (parent == null) return standing;

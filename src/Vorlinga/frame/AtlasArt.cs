@@ -17,8 +17,20 @@ public sealed class AtlasArt : GameArt
     {
         folder = Path.Combine(contentRoot, "sprites");
         if (!Directory.Exists(folder)) throw new ContentException(folder, "the sprite folder does not exist");
-        foreach (var file in Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal))
-            sheets[Path.GetFileNameWithoutExtension(file)] = SpriteAtlas.Load(file);
+        // The sheets are read side by side; a broken one is reported as in a reading by name order, the first.
+        var files = Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal).ToArray();
+        var read = new SpriteAtlas?[files.Length];
+        var faults = new Exception?[files.Length];
+        Parallel.For(0, files.Length, i =>
+        {
+            try { read[i] = SpriteAtlas.Load(files[i]); }
+            catch (Exception e) { faults[i] = e; }
+        });
+        for (int i = 0; i < files.Length; i++)
+        {
+            if (faults[i] is { } fault) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(fault);
+            sheets[Path.GetFileNameWithoutExtension(files[i])] = read[i]!;
+        }
     }
 
     public override Sprite? Find(string sheet, string frame)

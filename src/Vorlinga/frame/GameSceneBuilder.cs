@@ -160,8 +160,15 @@ public static partial class GameSceneBuilder
     private static void LoadContent(string contentRoot)
     {
         var data = Path.Combine(contentRoot, "data");
-        var items = ItemCatalogueLoader.Load(Path.Combine(data, "items"));
-        MonsterContent.Load(data);
+        // The catalogue and the monster model share nothing until they are linked, and most of a
+        // first start's reading is the JSON reader getting ready for each, so the two read side
+        // by side. A fault is reported as when they were read one after the other: the catalogue's first.
+        var reading = Task.Run(() => ItemCatalogueLoader.Load(Path.Combine(data, "items")));
+        Exception? monsterFault = null;
+        try { MonsterContent.Load(data); }
+        catch (Exception e) { monsterFault = e; }
+        var items = reading.GetAwaiter().GetResult();
+        if (monsterFault != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(monsterFault);
         try { MonsterItemLinks.LinkCatalogues(items, Path.Combine(data, "items")); }
         catch (ContentLinkException e) { throw new ContentException(data, e.Message, e); }
     }

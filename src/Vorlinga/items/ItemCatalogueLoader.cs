@@ -10,7 +10,7 @@ namespace Game;
 /// items are item codes, resolved once the lists are numbered. Every problem names its file and
 /// entry; any problem stops the load with an <see cref="ItemContentException"/> listing them all.
 /// </summary>
-public static class ItemCatalogueLoader
+public static partial class ItemCatalogueLoader
 {
     public const string CurrencyFile = "currency.json";
     public const string GiftsFile = "gifts.json";
@@ -25,7 +25,14 @@ public static class ItemCatalogueLoader
         // A null where the model has no null (a name, a list) is a fault of the file, not a crash later.
         RespectNullableAnnotations = true,
         Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
+        // Readers made at build time: a start builds no reader of the catalogue by reflection.
+        TypeInfoResolver = ItemJson.Default,
     };
+
+    [JsonSourceGenerationOptions(IncludeFields = true)]
+    [JsonSerializable(typeof(List<ItemBase>))]
+    [JsonSerializable(typeof(GiftPools))]
+    private sealed partial class ItemJson : JsonSerializerContext;
 
     private sealed class GiftPools
     {
@@ -76,6 +83,16 @@ public static class ItemCatalogueLoader
         db.ResetAllItems();
         ItemDatabase.idb = db;
         return db;
+    }
+
+    /// <summary>Parses every list file once and keeps nothing (see <see cref="ContentWarmUp"/>); faults are left to the load.</summary>
+    internal static void WarmUp(string folder)
+    {
+        foreach (var (name, _, _) in ItemDatabase.CodedLists)
+        {
+            try { JsonSerializer.Deserialize<List<ItemBase>>(File.ReadAllText(Path.Combine(folder, name + ".json")), options); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException) { }
+        }
     }
 
     private static void ReadCodedList(ItemDatabase db, string name, string file, List<string> problems)

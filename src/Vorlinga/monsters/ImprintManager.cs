@@ -167,7 +167,7 @@ public sealed partial class ImprintManager
     {
         if (party == null) return 1f;
         float total = 1f;
-        var list = getStorage ? party.StorageVorlingas : party.Vorlingas;
+        IList<Vorlinga?> list = getStorage ? party.StorageVorlingas : party.Vorlingas;
         foreach (var mon in list)
         {
             if (mon?.Base == null) continue;

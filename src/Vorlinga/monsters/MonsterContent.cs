@@ -10,7 +10,7 @@ namespace Game;
 /// resolves, every text key exists, and the fixed positions other rules index are filled.
 /// Every problem names its file and entry.
 /// </summary>
-public static class MonsterContent
+public static partial class MonsterContent
 {
     public const string MovesFile = "moves.json";
     public const string TreesFile = "skilltrees.json";
@@ -35,7 +35,15 @@ public static class MonsterContent
         // A null where the model has no null (a list, a name) is a fault of the file, not a crash later.
         RespectNullableAnnotations = true,
         Converters = { new JsonStringEnumConverter(allowIntegerValues: false) },
+        // Readers made at build time: a start builds no reader of the model by reflection.
+        TypeInfoResolver = MonsterJson.Default,
     };
+
+    [JsonSourceGenerationOptions(IncludeFields = true, PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase)]
+    [JsonSerializable(typeof(Dictionary<string, List<MoveBase>>))]
+    [JsonSerializable(typeof(List<SkillTree>))]
+    [JsonSerializable(typeof(List<SpeciesRecord>))]
+    private sealed partial class MonsterJson : JsonSerializerContext;
 
     /// <summary>Loads the shipped content from content/data and installs it; throws <see cref="MonsterContentException"/> listing every problem.</summary>
     public static void Load() => Load(ContentPaths.Combine("data"));
@@ -81,6 +89,18 @@ public static class MonsterContent
         {
             throw new MonsterContentException([$"{file}: {e.Message}"], path);
         }
+    }
+
+    /// <summary>Parses the three files once and keeps nothing (see <see cref="ContentWarmUp"/>); faults are left to the load.</summary>
+    internal static void WarmUp(string dataFolder)
+    {
+        try
+        {
+            Read<Dictionary<string, List<MoveBase>>>(Path.Combine(dataFolder, "monsters", MovesFile));
+            Read<List<SkillTree>>(Path.Combine(dataFolder, "monsters", TreesFile));
+            Read<List<SpeciesRecord>>(Path.Combine(dataFolder, SpeciesFile));
+        }
+        catch (MonsterContentException) { }
     }
 
     /// <summary>A null entry in a list the file holds; the model has no empty slots.</summary>

@@ -99,51 +99,54 @@ public sealed partial class Vorlinga
     public Vorlinga(string saveData, bool isPlayer)
     {
         if (saveData == null) throw new MonsterRecordException("the record is empty");
-        var f = saveData.Split(',');
-        int n = f.Length;
+        // Fields are cut as spans; only the texts kept (names, the date, codes) become strings.
+        var record = saveData.AsSpan();
+        int n = Pieces(record, ',');
         if (n < MinRecordFields) throw new MonsterRecordException($"the record has {n} fields, at least {MinRecordFields} are needed");
         if (n > RecordFields) throw new MonsterRecordException($"the record has {n} fields, this build reads at most {RecordFields}");
 
+        Span<Range> f = stackalloc Range[RecordFields];
+        record.Split(f, ',');
         isPlayerMon = isPlayer;
-        int speciesId = Strict(f[0], "species id");
+        int speciesId = Strict(record[f[0]], "species id");
         _base = SaveLoad.GetSpecies(speciesId) ?? throw new MonsterRecordException("its species does not exist");
-        nickname = TypedName.Clean(f[1], int.MaxValue);
-        catchDate = CleanDate(f[2]);
-        level = Math.Clamp(Lenient(f[3]), 1, SaveLoad.maxMonsterLevel);
-        HP = Lenient(f[4]);
-        exp = Lenient(f[5]);
-        isRare = f[6] == "r";
-        int statusId = Lenient(f[7]);
+        nickname = TypedName.Clean(record[f[1]].ToString(), int.MaxValue);
+        catchDate = CleanDate(record[f[2]].ToString());
+        level = Math.Clamp(Lenient(record[f[3]]), 1, SaveLoad.maxMonsterLevel);
+        HP = Lenient(record[f[4]]);
+        exp = Lenient(record[f[5]]);
+        isRare = record[f[6]] is "r";
+        int statusId = Lenient(record[f[7]]);
         Status = statusId == -1 ? null : ConditionsDB.Get((ConditionID)statusId);
 
-        ReadMoves(f[8]);
-        ReadAptitudes(f[9]);
-        ReadImprints(f[10]);
+        ReadMoves(record[f[8]]);
+        ReadAptitudes(record[f[9]]);
+        ReadImprints(record[f[10]]);
 
-        friendship = Math.Clamp(Strict(f[11], "friendship"), 0, MaxFriendship);
-        hasPet = f[12] == "y";
+        friendship = Math.Clamp(Strict(record[f[11]], "friendship"), 0, MaxFriendship);
+        hasPet = record[f[12]] is "y";
 
-        if (n > 13) isInFarm = Math.Clamp(Lenient(f[13]), 0, 2);
+        if (n > 13) isInFarm = Math.Clamp(Lenient(record[f[13]]), 0, 2);
         if (n > 14)
         {
-            heldItem = CleanCode(f[14]);
+            heldItem = CleanCode(record[f[14]].ToString());
             if (n > 15)
             {
-                hunger = Strict(f[15], "hunger");
+                hunger = Strict(record[f[15]], "hunger");
                 if (n > 16)
                 {
-                    energy = Strict(f[16], "energy");
+                    energy = Strict(record[f[16]], "energy");
                     if (n > 17)
                     {
-                        isBoss = f[17] == "1";
-                        if (n > 18) isMale = f[18] == "0";
+                        isBoss = record[f[17]] is "1";
+                        if (n > 18) isMale = record[f[18]] is "0";
                     }
                 }
             }
         }
-        savedMoves = n > 19 ? CleanMoveList(f[19]) : "";
-        originalOwner = n > 20 ? TypedName.Clean(f[20], int.MaxValue) : "";
-        ReadTraining(f, n);
+        savedMoves = n > 19 ? CleanMoveList(record[f[19]].ToString()) : "";
+        originalOwner = n > 20 ? TypedName.Clean(record[f[20]].ToString(), int.MaxValue) : "";
+        ReadTraining(record, f, n);
 
         SetItemStats();
         CalculateStats(false);
@@ -153,18 +156,24 @@ public sealed partial class Vorlinga
         ClampAfterReading();
     }
 
-    private void ReadMoves(string field)
+    // The sub-fields below are cut as spans, not strings: a storage of thousands reads without
+    // making a string of every number, which kept the collector busy promoting the new monsters.
+    private void ReadMoves(ReadOnlySpan<char> entries)
     {
         Moves = new List<Move>(VorlingaBase.MaxNumOfMoves);
-        if (field.Length == 0) return;
-        var entries = field.Split('!');
-        for (int i = 0; i < entries.Length && i < VorlingaBase.MaxNumOfMoves; i++)
+        if (entries.IsEmpty) return;
+        int i = -1;
+        Span<Range> parts = stackalloc Range[5];
+        foreach (var at in entries.Split('!'))
         {
-            var parts = entries[i].Split('.');
-            if (parts.Length < 2) throw new MonsterRecordException($"move entry {i} has no PP");
-            int pp = Strict(parts[1], "move PP");
-            int mastery = parts.Length >= 3 ? Strict(parts[2], "move mastery") : 0;
-            var key = parts.Length >= 4 && parts[3].Length > 0 ? parts[3] : parts[0];
+            if (++i >= VorlingaBase.MaxNumOfMoves) break;
+            var entry = entries[at];
+            int count = Pieces(entry, '.');
+            entry.Split(parts, '.');
+            if (count < 2) throw new MonsterRecordException($"move entry {i} has no PP");
+            int pp = Strict(entry[parts[1]], "move PP");
+            int mastery = count >= 3 ? Strict(entry[parts[2]], "move mastery") : 0;
+            var key = (count >= 4 && !entry[parts[3]].IsEmpty ? entry[parts[3]] : entry[parts[0]]).ToString();
             var moveBase = MoveDatabase.GetMoveBaseByString(key);
             if (moveBase == null)
             {
@@ -178,54 +187,67 @@ public sealed partial class Vorlinga
         }
     }
 
-    private void ReadAptitudes(string field)
+    private void ReadAptitudes(ReadOnlySpan<char> text)
     {
-        var parts = field.Split('.');
-        if (parts.Length < AptitudeStats.Length) throw new MonsterRecordException($"{parts.Length} aptitudes, six are needed");
+        int count = Pieces(text, '.');
+        if (count < AptitudeStats.Length) throw new MonsterRecordException($"{count} aptitudes, six are needed");
         var values = new int[AptitudeStats.Length];
-        for (int i = 0; i < values.Length; i++) values[i] = Math.Clamp(Quiet(parts[i]), 0, MaxTrainedAptitude);
+        int i = 0;
+        foreach (var at in text.Split('.'))
+        {
+            if (i == values.Length) break;
+            values[i++] = Math.Clamp(Quiet(text[at]), 0, MaxTrainedAptitude);
+        }
         AddAptitudeStats(values);
     }
 
-    private void ReadImprints(string field)
+    private void ReadImprints(ReadOnlySpan<char> text)
     {
-        var groups = field.Split('!');
-        if (groups.Length == 2) throw new MonsterRecordException("the imprint field has two groups; it needs one or three");
-        imprints = ReadGroup(groups[0], "imprint points");
+        int count = Pieces(text, '!');
+        if (count == 2) throw new MonsterRecordException("the imprint field has two groups; it needs one or three");
+        Span<Range> groups = stackalloc Range[4];
+        text.Split(groups, '!');
+        imprints = ReadGroup(text[groups[0]], "imprint points");
         for (int i = 0; i < 3; i++) imprints[i] = Math.Max(0, imprints[i]);
-        if (groups.Length >= 3)
+        if (count >= 3)
         {
-            imprintIDs = ReadGroup(groups[1], "skill trees");
-            imprintFinals = ReadGroup(groups[2], "tree choices");
+            imprintIDs = ReadGroup(text[groups[1]], "skill trees");
+            imprintFinals = ReadGroup(text[groups[2]], "tree choices");
             for (int i = 0; i < 3; i++) imprintFinals[i] = Math.Clamp(imprintFinals[i], 0, 2);
         }
         SetImprintStats();
         SetCurrNodeData();
     }
 
-    private static List<int> ReadGroup(string group, string what)
+    private static List<int> ReadGroup(ReadOnlySpan<char> group, string what)
     {
-        var parts = group.Split('.');
-        if (parts.Length < 3) throw new MonsterRecordException($"the {what} group has {parts.Length} values, three are needed");
-        return [Lenient(parts[0]), Lenient(parts[1]), Lenient(parts[2])];
+        int count = Pieces(group, '.');
+        if (count < 3) throw new MonsterRecordException($"the {what} group has {count} values, three are needed");
+        Span<Range> parts = stackalloc Range[4];
+        group.Split(parts, '.');
+        return [Lenient(group[parts[0]]), Lenient(group[parts[1]]), Lenient(group[parts[2]])];
     }
 
-    private void ReadTraining(string[] f, int n)
+    /// <summary>How many pieces a split at <paramref name="separator"/> gives, as <see cref="string.Split(char, StringSplitOptions)"/> counts them.</summary>
+    private static int Pieces(ReadOnlySpan<char> text, char separator) => text.Count(separator) + 1;
+
+    // Fields 21..26 in this order, as far as the record goes.
+    private void ReadTraining(ReadOnlySpan<char> record, ReadOnlySpan<Range> f, int n)
     {
-        int index = 21;
-        int Next(string what) => Strict(f[index++], what);
-        if (n <= index) return;
-        trainedTodayEnergy = Next("training");
-        if (n <= index) return;
-        trainEnergy = Next("training");
-        if (n <= index) return;
-        trainHunger = Next("training");
-        if (n <= index) return;
-        trainSpeed = Next("training");
-        if (n <= index) return;
-        trainedTodayHunger = Next("training");
-        if (n <= index) return;
-        trainedTodaySpeed = Next("training");
+        const int first = 21;
+        for (int k = first; k < n && k < first + 6; k++)
+        {
+            int value = Strict(record[f[k]], "training");
+            switch (k - first)
+            {
+                case 0: trainedTodayEnergy = value; break;
+                case 1: trainEnergy = value; break;
+                case 2: trainHunger = value; break;
+                case 3: trainSpeed = value; break;
+                case 4: trainedTodayHunger = value; break;
+                default: trainedTodaySpeed = value; break;
+            }
+        }
     }
 
     private void ClampAfterReading()
@@ -247,19 +269,19 @@ public sealed partial class Vorlinga
         }
     }
 
-    private static int Strict(string text, string what) =>
+    private static int Strict(ReadOnlySpan<char> text, string what) =>
         int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v)
             ? v
             : throw new MonsterRecordException($"the {what} is not a whole number");
 
     // A lenient field never fails the record: an unreadable value reads as 0 and is logged.
-    private static int Lenient(string text)
+    private static int Lenient(ReadOnlySpan<char> text)
     {
         if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v)) return v;
         Log.Warning("issue loading mon: a number field is not a whole number; read as 0");
         return 0;
     }
 
-    private static int Quiet(string text) =>
+    private static int Quiet(ReadOnlySpan<char> text) =>
         int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int v) ? v : 0;
 }

@@ -14,7 +14,7 @@ public sealed partial class VorlingaParty
     public const char ListSeparator = '%';
 
     /// <summary>The list text of a slot list.</summary>
-    public string GetAllVorlingaInListSaveData(List<Vorlinga?> monList)
+    public string GetAllVorlingaInListSaveData(IReadOnlyList<Vorlinga?> monList)
     {
         var sb = new StringBuilder(monList.Count * 120);
         for (int i = 0; i < monList.Count; i++)
@@ -29,7 +29,6 @@ public sealed partial class VorlingaParty
     /// <summary>Repairs the player's lists before a load: short lists are rebuilt at full length.</summary>
     public void RectifyStorages()
     {
-        StorageVorlingas ??= new List<Vorlinga?>();
         if (StorageVorlingas.Count < maxStorage) InitPartySize(maxStorage, true);
         Vorlingas ??= new List<Vorlinga?>();
         if (Vorlingas.Count < PartySize) InitPartySize(PartySize, false);
@@ -45,18 +44,20 @@ public sealed partial class VorlingaParty
     }
 
     /// <summary>Fills a slot list from its list text; every field is handled on its own.</summary>
-    public void LoadAllVorlingaData(List<Vorlinga?> monList, string? saveData, bool isStorage, bool isPlayerMons)
+    public void LoadAllVorlingaData(IList<Vorlinga?> monList, string? saveData, bool isStorage, bool isPlayerMons)
     {
         if (string.IsNullOrEmpty(saveData)) return;
         // The repair refills the lists in place, so the list handed in stays the one filled.
         if (isPlayerMons) RectifyStorages();
 
-        var fields = saveData.Split(ListSeparator);
         var displaced = new List<(Vorlinga mon, string record, int index)>();
-        for (int i = 0; i < fields.Length; i++)
+        int i = -1;
+        // Cut field by field: a list of every record would be one more copy of the whole text.
+        foreach (var at in saveData.AsSpan().Split(ListSeparator))
         {
-            var field = fields[i];
-            if (field.Length == 0) continue;
+            i++;
+            if (at.GetOffsetAndLength(saveData.Length).Length == 0) continue;
+            var field = saveData[at];
             try
             {
                 var comma = field.IndexOf(',');

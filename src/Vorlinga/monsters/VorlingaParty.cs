@@ -17,7 +17,8 @@ public sealed partial class VorlingaParty
 
     public event Action? OnUpdated;
     public List<Vorlinga?> Vorlingas = new();
-    public List<Vorlinga?> StorageVorlingas = new();
+    /// <summary>The storage's slots; it keeps its free slots and count beside them (see <see cref="MonsterSlots"/>).</summary>
+    public readonly MonsterSlots StorageVorlingas = new();
     /// <summary>Only the player's party touches the dex, the player's experience, the storage and achievements.</summary>
     public bool isPlayerParty = true;
     public int maxStorage = DefaultMaxStorage;
@@ -39,7 +40,7 @@ public sealed partial class VorlingaParty
 
     public void InitPartySize(int size, bool isStorage)
     {
-        var list = isStorage ? StorageVorlingas : Vorlingas;
+        IList<Vorlinga?> list = isStorage ? StorageVorlingas : Vorlingas;
         list.Clear();
         for (int i = 0; i < size; i++) list.Add(new Vorlinga());
     }
@@ -59,7 +60,14 @@ public sealed partial class VorlingaParty
     /// <summary>Empties every slot of one list in place, so a following load puts each monster back in its own slot.</summary>
     public void SetPartyMonsNull(bool isStorage)
     {
-        foreach (var mon in isStorage ? StorageVorlingas : Vorlingas) mon?.SetMonNull();
+        if (!isStorage)
+        {
+            foreach (var mon in Vorlingas) mon?.SetMonNull();
+            return;
+        }
+        foreach (var mon in StorageVorlingas) mon?.SetMonNull();
+        // Emptied in place, not written: the storage counts its slots again.
+        StorageVorlingas.Recount();
     }
 
     /// <summary>A trainer's party before a battle: fresh monsters of the same species and levels.</summary>
@@ -101,7 +109,7 @@ public sealed partial class VorlingaParty
         bool inParty = slot >= 0;
         if (!inParty)
         {
-            slot = GetStorageCount() < maxStorage ? GetFirstEmptyInList(StorageVorlingas) : -1;
+            slot = GetStorageCount() < maxStorage ? StorageVorlingas.FirstFree() : -1;
             if (slot < 0)
             {
                 MonsterHooks.ShowNotice(MonsterText.Other, "storageFull");
@@ -110,7 +118,8 @@ public sealed partial class VorlingaParty
         }
 
         // Placed first, counted second: a monster that found no room never reaches the dex.
-        (inParty ? Vorlingas : StorageVorlingas)[slot] = newMon;
+        if (inParty) Vorlingas[slot] = newMon;
+        else StorageVorlingas[slot] = newMon;
         species.hasSeen = true;
         species.doesOwn++;
         if (newMon.isRare)
@@ -159,7 +168,7 @@ public sealed partial class VorlingaParty
             return false;
         }
         if (!isPlayerParty) return false;
-        slot = GetFirstEmptyInList(StorageVorlingas);
+        slot = StorageVorlingas.FirstFree();
         if (slot < 0)
         {
             MonsterHooks.ShowNotice(MonsterText.Other, "storageFull");
@@ -179,7 +188,7 @@ public sealed partial class VorlingaParty
     /// <summary>Puts a monster into the first empty storage slot; nothing when the storage is full.</summary>
     public void AddVorlingaToStorage(Vorlinga monToAdd)
     {
-        int slot = GetFirstEmptyInList(StorageVorlingas);
+        int slot = StorageVorlingas.FirstFree();
         if (slot >= 0) StorageVorlingas[slot] = monToAdd;
     }
 
@@ -200,8 +209,9 @@ public sealed partial class VorlingaParty
 
     public bool IsInMainParty(Vorlinga mon) => Vorlingas.Any(m => ReferenceEquals(m, mon));
 
-    public static int GetFirstEmptyInList(List<Vorlinga?> monList)
+    public static int GetFirstEmptyInList(IList<Vorlinga?> monList)
     {
+        if (monList is MonsterSlots storage) return storage.FirstFree();
         for (int i = 0; i < monList.Count; i++)
             if (IsEmpty(monList[i])) return i;
         return -1;
@@ -213,9 +223,9 @@ public sealed partial class VorlingaParty
     public int GetInPlayerTeamCount() => Count(Vorlingas);
 
     /// <summary>Number of storage slots holding a monster.</summary>
-    public int GetStorageCount() => Count(StorageVorlingas);
+    public int GetStorageCount() => StorageVorlingas.Filled;
 
-    public int GetTotalStorageCount() => Count(StorageVorlingas);
+    public int GetTotalStorageCount() => StorageVorlingas.Filled;
 
     private static int Count(List<Vorlinga?> list)
     {

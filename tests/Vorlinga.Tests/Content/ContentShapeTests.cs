@@ -120,4 +120,38 @@ public sealed class ContentShapeTests : IClassFixture<ContentCopy>, IDisposable
             File.WriteAllText(path, good);
         }
     }
+
+    public static TheoryData<string, string> BrokenTogether()
+    {
+        var sheets = Directory.GetFiles(Path.Combine(ContentPaths.Root, "sprites"), "*.json").Order(StringComparer.Ordinal)
+            .Select(f => "sprites/" + Path.GetFileName(f)).ToArray();
+        return new() { { "data/species.json", "data/items/seeds.json" }, { sheets[^1], sheets[0] } };
+    }
+
+    /// <summary>Files the start reads side by side, both cut: the one named is the one a reading in order meets first.</summary>
+    [Theory]
+    [MemberData(nameof(BrokenTogether))]
+    public void Two_files_read_side_by_side_and_both_broken_name_the_first_in_order(string later, string first)
+    {
+        var paths = new[] { Path.Combine(copy.Root, later), Path.Combine(copy.Root, first) };
+        var good = paths.Select(File.ReadAllText).ToArray();
+        for (int i = 0; i < paths.Length; i++) File.WriteAllText(paths[i], Broken(good[i], "cut"));
+        var scene = (Scene?)null;
+        try
+        {
+            using var log = Log.BeginCapture();
+            var services = new GameServices(dataDir, copy.Root) { HasWindow = true };
+            var e = Assert.ThrowsAny<ContentException>(() =>
+            {
+                scene = new Scene("Game", new GameRandom(1)) { Services = services };
+                GameSceneBuilder.Build(scene, services);
+            });
+            Assert.Equal(Path.GetFullPath(paths[1]), Path.GetFullPath(e.File));
+        }
+        finally
+        {
+            scene?.TearDown();
+            for (int i = 0; i < paths.Length; i++) File.WriteAllText(paths[i], good[i]);
+        }
+    }
 }

@@ -151,7 +151,7 @@ public sealed partial class PartyScreen : MenuPage
     {
         var viewed = monInfoMenu?.currMon ?? currMon;
         BindParty();
-        IList<Vorlinga?> list = vorlingas.Contains(viewed) ? vorlingas : (party?.StorageVorlingas ?? new List<Vorlinga?>());
+        IList<Vorlinga?> list = vorlingas.Contains(viewed) ? vorlingas : (party?.StorageVorlingas ?? (IList<Vorlinga?>)new List<Vorlinga?>());
         int n = list.Count;
         if (n == 0) return;
         int start = Math.Max(0, list.IndexOf(viewed));

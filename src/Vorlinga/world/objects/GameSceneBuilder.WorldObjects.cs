@@ -87,7 +87,12 @@ public static partial class GameSceneBuilder
         UnmappedMemberHandling = System.Text.Json.Serialization.JsonUnmappedMemberHandling.Disallow,
         RespectNullableAnnotations = true,
         RespectRequiredConstructorParameters = true,
+        // The reader is made at build time, not by reflection at the start.
+        TypeInfoResolver = WorldObjectsJson.Default,
     };
+
+    [System.Text.Json.Serialization.JsonSerializable(typeof(WorldObjectsFile))]
+    private sealed partial class WorldObjectsJson : System.Text.Json.Serialization.JsonSerializerContext;
 
     /// <summary>The townsfolk who hand over a stack once (content/data/worldobjects.json); a faulty file stops the start.</summary>
     private static void AddGivers(Scene scene, string contentRoot)
