@@ -123,7 +123,6 @@ public class RestTests : IDisposable
     [InlineData("", "1", "5")]
     [InlineData("garbage", "1", "5")]
     [InlineData("3,4", "77", "99")]
-    [InlineData("0,0", "1", "6")]
     public void A_missing_unreadable_or_mapless_respawn_point_sends_the_player_home(string pos, string sector, string map)
     {
         game.NewGame();
@@ -145,6 +144,46 @@ public class RestTests : IDisposable
         Assert.Equal(p.X, Player.transform.position.X, 3);
         Assert.Equal(p.Y, Player.transform.position.Y, 3);
         Assert.Equal(GameState.FreeRoam, GC.state);
+    }
+
+    [Theory]
+    [InlineData("0,0", 0.5f, 0.5f)]
+    [InlineData("-0.4,0.9", -0.5f, 0.5f)]
+    [InlineData("12.9,7.1", 12.5f, 7.5f)]
+    public void A_stored_point_is_centred_on_its_tile_before_the_empty_test_so_the_origin_tile_is_kept(string pos, float x, float y)
+    {
+        game.NewGame();
+        game.P.save.store.SetString("SpawnPOS", pos);
+        game.P.save.store.SetString("SpawnSector", "1");
+        game.P.save.store.SetString("SpawnMap", "6");
+        GC.ForcePassOut();
+        game.H.StepSeconds(4f);
+        // The stored map and the tile's centre, whatever lies there (the origin tile is on the farm);
+        // the home fallback is not taken, so the stored point stays as it was.
+        Assert.Equal((1, 6, new System.Numerics.Vector3(x, y, 0)), GC.lastRespawn);
+        Assert.Equal(pos, game.P.save.store.GetString("SpawnPOS"));
+        Assert.Equal(1, game.P.save.ReadIntOr("SpawnSector", -1));
+    }
+
+    [Fact]
+    public void The_wilderness_bonus_read_with_the_player_data_counts_in_the_maximum_a_pass_out_refills_half_of()
+    {
+        game.NewGame();
+        Player.wildernessLevel = () => 2;
+        Player.SetPlayerData("55.5,80,3");
+        Assert.Equal((3, 2), (Player.energyAdd, Player.otherEnergyAdd));
+        Assert.Equal(105f, Player.GetMaxEnergyStamina());
+        GC.ForcePassOut();
+        game.H.StepSeconds(4f);
+        Assert.Equal(52.5f, Player.energy, 3);
+        Assert.Equal(52.5f, Player.stamina, 3);
+        Assert.Equal(105, Player.GetMaxEnergyStaminaAll());
+
+        // The level is held to 0..10, and the save string keeps only the food's bonus.
+        Player.wildernessLevel = () => 40;
+        Player.SetPlayerData("55.5,80,3");
+        Assert.Equal(10, Player.otherEnergyAdd);
+        Assert.StartsWith("55.5,80,3,", Player.GetPlayerData());
     }
 
     [Fact]
