@@ -37,7 +37,9 @@ public class RestTests : IDisposable
         Assert.Equal("4:00am", SleepMenu.GetTimeFormattedString(Menu.alarmTimeMins % 1440));
         Assert.Equal(SleepMenu.GetDateString(2), Menu.alarmDateText!.text);
         game.H.StepSeconds(7f);
-        Assert.Equal(new HourMinute(4, 0), GC.gameTime);
+        // Woken at 4:00; the clock's next tick may already have come (its phase follows the start).
+        Assert.Equal(4, GC.gameTime.x);
+        Assert.InRange(GC.gameTime.y, 0, 5);
         Assert.Equal(2, GC.currGameDay);
         Assert.Equal(0, sales);
         Assert.Equal(100, Player.stamina, 3);
@@ -323,5 +325,65 @@ public class PlayerStateTests : IDisposable
         Assert.Equal(2, Player.levelUpTextsShown);
         Player.GainExp(0);
         Assert.Equal(140, Player.playerExp);
+    }
+}
+
+/// <summary>The bed's hop in and out, with the player's sprites loaded.</summary>
+public class BedHopTests : IDisposable
+{
+    private readonly RealGame game = new(withArt: true);
+
+    public void Dispose() => game.Dispose();
+
+    private GameController GC => game.P.controller;
+    private PlayerController Player => game.P.player;
+
+    [Fact]
+    public void The_player_hops_into_bed_and_out_again_by_keys_landing_on_tile_centres()
+    {
+        game.NewGame();
+        var bed = game.P.gameWindow.currMapArea!.otherObjects[0]!.GetComponent<Sleep>()!;
+        var side = Player.transform.position;
+        var b = bed.transform.position;
+        var onBed = new System.Numerics.Vector3(MathF.Floor(b.X) + 0.5f, MathF.Floor(b.Y) + 0.5f, 0);
+        KeyWalk.Face(game.H, side.X > b.X ? FacingDirection.Left : FacingDirection.Right);
+        var sleep = Player.animator!.playerSheet!.sleep[0];
+        var standing = Player.animator.walkDownSprites[0];
+
+        game.H.Tap(Key.Space);
+        game.H.StepSeconds(0.08f);
+        // Mid-hop: off the line between the two tiles, still standing.
+        Assert.True(bed.isJumping);
+        Assert.True(Player.transform.position.Y > side.Y + 0.05f, $"the hop rises ({Player.transform.position.Y} from {side.Y})");
+        Assert.NotEqual(onBed.X, Player.transform.position.X);
+        Assert.Equal(standing.name, Player.skinLayer!.Renderer!.sprite?.name);
+        game.H.StepSeconds(0.3f);
+        Assert.False(bed.isJumping);
+        Assert.Equal(onBed, Player.transform.position);
+        Assert.Equal(sleep.name, Player.skinLayer.Renderer.sprite?.name);
+        Assert.Equal(1.75f, Player.hairMask!.transform.localPosition.Y, 3);
+        Assert.True(Player.isLayingDown);
+        Assert.InRange(bed.lastHopPeak, 0.2f, Game.Sleep.HopHeight + 1e-3f);
+
+        // Out again: the player walks only once the hop has landed beside the bed.
+        // The sleep panel opens; Escape closes it and the player lies on.
+        game.H.StepSeconds(0.7f);
+        var menu = GameManager.instance!.sleepMenu!;
+        Assert.True(menu.gameObject.activeSelf);
+        game.H.Tap(Key.Escape);
+        game.H.StepSeconds(0.5f);
+        Assert.False(menu.gameObject.activeSelf);
+        Assert.True(Player.isLayingDown);
+        game.H.Tap(Key.Space, 2);
+        game.H.StepSeconds(0.15f);
+        Assert.False(Player.isLayingDown);
+        Assert.True(bed.isJumping);
+        Assert.NotEqual(GameState.FreeRoam, GC.state);
+        game.H.StepUntil(() => GC.state == GameState.FreeRoam, 120, "free roam after the hop out");
+        Assert.False(bed.isJumping);
+        var p = Player.transform.position;
+        Assert.Equal((MathF.Floor(p.X) + 0.5f, MathF.Floor(p.Y) + 0.5f), (p.X, p.Y));
+        Assert.Equal(1.25f, Player.hairMask.transform.localPosition.Y, 3);
+        Assert.False(Player.isLayingDown);
     }
 }
