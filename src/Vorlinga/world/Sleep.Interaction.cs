@@ -58,16 +58,12 @@ public partial class Sleep : Interactable
         if (gettingUp)
         {
             GetUp(player);
-            // The hop out ends on the tile before the player walks again (steps start on tile centres).
-            while (isJumping) yield return null;
             yield return null;
             // Single player too: getting up hands free roaming back.
             gc.StartFreeRoamState(true);
             yield break;
         }
         var p = LieDown(player);
-        // The hop in ends on the bed's tile, so what the player faces from there is the bed again.
-        while (isJumping) yield return null;
         var save = SaveLoad.sl;
         if (save == null || !GameController.TutorialPast(3)) yield break;
         SaveLoad.LocalMessage(Helpers.GetLocale("spawnSet", LangType.Other));
@@ -94,15 +90,17 @@ public partial class Sleep : Interactable
     private Routine? hop;
 
     /// <summary>
-    /// The hop: the player moves from <paramref name="from"/> to <paramref name="to"/> over the
-    /// time in an arc. Into bed (<paramref name="isAsleep"/> false) the body stands (first frame
-    /// of walking down) and lies from 0.15 s on with the hair mask raised to 1.75; out of bed a
-    /// sound, the mask back at 1.25 and the standing frame.
+    /// The hop: the player already stands on <paramref name="to"/> (the grid's tile, so a step
+    /// may start at once), while the figure travels there from <paramref name="from"/> over the
+    /// time in an arc. Into bed (<paramref name="isAsleep"/> false) the body stands (first frame of
+    /// walking down) and lies from 0.15 s on with the hair mask raised to 1.75; out of bed a sound,
+    /// the mask back at 1.25 and the standing frame.
     /// </summary>
     public IEnumerator JumpInBedCo(PlayerController player, Vector3 from, Vector3 to, bool isAsleep)
     {
         isJumping = true;
         lastHopPeak = 0f;
+        var figure = player.skinLayer?.transform;
         var standing = player.animator is { walkDownSprites.Count: > 0 } a ? a.walkDownSprites[0] : null;
         if (isAsleep)
         {
@@ -110,15 +108,15 @@ public partial class Sleep : Interactable
             if (player.hairMask != null) player.hairMask.transform.localPosition = new Vector3(0, 1.25f, 0);
         }
         if (standing != null) player.SetSprite(standing);
+        player.transform.position = to;
         float time = isAsleep ? JumpOutTime : JumpInTime;
         bool lying = isAsleep;
         for (float t = 0f; ; )
         {
-            t += Time.deltaTime;
             float k = Math.Clamp(t / time, 0f, 1f);
             float lift = HopHeight * MathF.Sin(MathF.PI * k);
             lastHopPeak = Math.Max(lastHopPeak, lift);
-            player.transform.position = Vector3.Lerp(from, to, k) + new Vector3(0, lift, 0);
+            if (figure != null) figure.localPosition = (from - to) * (1f - k) + new Vector3(0, lift, 0);
             if (!lying && t >= SleepFrameAfter)
             {
                 lying = true;
@@ -127,8 +125,9 @@ public partial class Sleep : Interactable
             }
             if (k >= 1f) break;
             yield return null;
+            t += Time.deltaTime;
         }
-        player.transform.position = to;
+        if (figure != null) figure.localPosition = Vector3.Zero;
         isJumping = false;
         hop = null;
     }
@@ -138,6 +137,7 @@ public partial class Sleep : Interactable
         if (hop != null) StopCoroutine(hop);
         hop = null;
         isJumping = false;
+        if (player.skinLayer?.transform is { } figure) figure.localPosition = Vector3.Zero;
         var from = player.transform.position;
         if (isActiveAndEnabled) hop = StartCoroutine(JumpInBedCo(player, from, to, isAsleep));
         else player.transform.position = to;

@@ -37,9 +37,7 @@ public class RestTests : IDisposable
         Assert.Equal("4:00am", SleepMenu.GetTimeFormattedString(Menu.alarmTimeMins % 1440));
         Assert.Equal(SleepMenu.GetDateString(2), Menu.alarmDateText!.text);
         game.H.StepSeconds(7f);
-        // Woken at 4:00; the clock's next tick may already have come (its phase follows the start).
-        Assert.Equal(4, GC.gameTime.x);
-        Assert.InRange(GC.gameTime.y, 0, 5);
+        Assert.Equal(new HourMinute(4, 0), GC.gameTime);
         Assert.Equal(2, GC.currGameDay);
         Assert.Equal(0, sales);
         Assert.Equal(100, Player.stamina, 3);
@@ -349,23 +347,25 @@ public class BedHopTests : IDisposable
         KeyWalk.Face(game.H, side.X > b.X ? FacingDirection.Left : FacingDirection.Right);
         var sleep = Player.animator!.playerSheet!.sleep[0];
         var standing = Player.animator.walkDownSprites[0];
+        var figure = Player.skinLayer!.transform;
 
         game.H.Tap(Key.Space);
         game.H.StepSeconds(0.08f);
-        // Mid-hop: off the line between the two tiles, still standing.
+        // Mid-hop: the player is on the bed's tile already, its figure on the way and above the line, still standing.
         Assert.True(bed.isJumping);
-        Assert.True(Player.transform.position.Y > side.Y + 0.05f, $"the hop rises ({Player.transform.position.Y} from {side.Y})");
-        Assert.NotEqual(onBed.X, Player.transform.position.X);
-        Assert.Equal(standing.name, Player.skinLayer!.Renderer!.sprite?.name);
+        Assert.Equal(onBed, Player.transform.position);
+        var seen = Player.transform.position + figure.localPosition;
+        Assert.True(figure.localPosition.Y > 0.05f, $"the hop rises ({figure.localPosition.Y})");
+        Assert.True(MathF.Abs(seen.X - onBed.X) > 0.05f && MathF.Abs(seen.X - side.X) > 0.05f, $"the figure is between the tiles ({seen.X})");
+        Assert.Equal(standing.name, Player.skinLayer.Renderer!.sprite?.name);
         game.H.StepSeconds(0.3f);
         Assert.False(bed.isJumping);
-        Assert.Equal(onBed, Player.transform.position);
+        Assert.Equal(System.Numerics.Vector3.Zero, figure.localPosition);
         Assert.Equal(sleep.name, Player.skinLayer.Renderer.sprite?.name);
         Assert.Equal(1.75f, Player.hairMask!.transform.localPosition.Y, 3);
         Assert.True(Player.isLayingDown);
         Assert.InRange(bed.lastHopPeak, 0.2f, Game.Sleep.HopHeight + 1e-3f);
 
-        // Out again: the player walks only once the hop has landed beside the bed.
         // The sleep panel opens; Escape closes it and the player lies on.
         game.H.StepSeconds(0.7f);
         var menu = GameManager.instance!.sleepMenu!;
@@ -374,16 +374,19 @@ public class BedHopTests : IDisposable
         game.H.StepSeconds(0.5f);
         Assert.False(menu.gameObject.activeSelf);
         Assert.True(Player.isLayingDown);
+
+        // Out again: the player stands beside the bed at once, free to step, while the figure hops over.
         game.H.Tap(Key.Space, 2);
         game.H.StepSeconds(0.15f);
         Assert.False(Player.isLayingDown);
         Assert.True(bed.isJumping);
-        Assert.NotEqual(GameState.FreeRoam, GC.state);
-        game.H.StepUntil(() => GC.state == GameState.FreeRoam, 120, "free roam after the hop out");
-        Assert.False(bed.isJumping);
+        Assert.NotEqual(System.Numerics.Vector3.Zero, figure.localPosition);
+        Assert.Equal(GameState.FreeRoam, GC.state);
         var p = Player.transform.position;
         Assert.Equal((MathF.Floor(p.X) + 0.5f, MathF.Floor(p.Y) + 0.5f), (p.X, p.Y));
         Assert.Equal(1.25f, Player.hairMask.transform.localPosition.Y, 3);
-        Assert.False(Player.isLayingDown);
+        game.H.StepSeconds(0.4f);
+        Assert.False(bed.isJumping);
+        Assert.Equal(System.Numerics.Vector3.Zero, figure.localPosition);
     }
 }

@@ -95,7 +95,12 @@ public static partial class GameSceneBuilder
         pop.gameObject.SetActive(false);
         parts.ui.levelUpPopup = lp;
         LevelUpPopUp.instance = lp;
-        if (EvolutionManager.i is { } em) em.showLevelUp = (mon, before, hp) => lp.ShowChange(mon, before, hp);
+        if (EvolutionManager.i is { } em)
+        {
+            em.showLevelUp = (mon, before, hp) => lp.ShowChange(mon, before, hp);
+            // The evolution's move to learn goes through the same chooser as the battle's and the menus'.
+            em.moveChooser = party?.moveSelectionUI ?? MoveSelectionUI.instance;
+        }
 
         // The HUD's lead face opens the party.
         if (parts.ui.monFace is { } hudFace)
