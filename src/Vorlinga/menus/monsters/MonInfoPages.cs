@@ -65,7 +65,7 @@ public sealed class MoveRowsView : Component
         view.powerText.rectTransform.Place(4, 16, 120, 12);
         view.accuracyText = Ui.Label(details.rectTransform, "Accuracy", "", 8, TextAlign.UpperLeft, Ink);
         view.accuracyText.rectTransform.Place(4, 30, 120, 12);
-        view.descriptionText = Ui.Label(details.rectTransform, "Description", "", 7, TextAlign.UpperLeft, Ink);
+        view.descriptionText = Ui.Label(details.rectTransform, "Description", "", 8, TextAlign.UpperLeft, Ink);
         view.descriptionText.rectTransform.Place(4, 46, 120, 80);
         view.descriptionText.wrap = true;
         return view;
@@ -204,7 +204,7 @@ public sealed class ImprintTreesView : Component
         details.rectTransform.Place(156, 0, 180, 128);
         view.treeInfoTitle = Ui.Label(details.rectTransform, "NodeName", "", 8, TextAlign.UpperLeft, Ink);
         view.treeInfoTitle.rectTransform.Place(4, 2, 172, 12);
-        view.treeInfo = Ui.Label(details.rectTransform, "NodeText", "", 7, TextAlign.UpperLeft, Ink);
+        view.treeInfo = Ui.Label(details.rectTransform, "NodeText", "", 8, TextAlign.UpperLeft, Ink);
         view.treeInfo.rectTransform.Place(4, 16, 172, 108);
         view.treeInfo.wrap = true;
         return view;
