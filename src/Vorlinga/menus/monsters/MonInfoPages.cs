@@ -66,7 +66,8 @@ public sealed class MoveRowsView : Component
         view.accuracyText = Ui.Label(details.rectTransform, "Accuracy", "", 8, TextAlign.UpperLeft, Ink);
         view.accuracyText.rectTransform.Place(4, 30, 120, 12);
         view.descriptionText = Ui.Label(details.rectTransform, "Description", "", 8, TextAlign.UpperLeft, Ink);
-        view.descriptionText.rectTransform.Place(4, 46, 120, 80);
+        // Narrower than the box: the pixel font draws wider than it measures, so lines break early enough.
+        view.descriptionText.rectTransform.Place(4, 46, 96, 80);
         view.descriptionText.wrap = true;
         return view;
     }
@@ -205,7 +206,7 @@ public sealed class ImprintTreesView : Component
         view.treeInfoTitle = Ui.Label(details.rectTransform, "NodeName", "", 8, TextAlign.UpperLeft, Ink);
         view.treeInfoTitle.rectTransform.Place(4, 2, 172, 12);
         view.treeInfo = Ui.Label(details.rectTransform, "NodeText", "", 8, TextAlign.UpperLeft, Ink);
-        view.treeInfo.rectTransform.Place(4, 16, 172, 108);
+        view.treeInfo.rectTransform.Place(4, 16, 136, 108);
         view.treeInfo.wrap = true;
         return view;
     }
