@@ -12,7 +12,37 @@ public sealed class BattleController : Component
 {
     public static BattleController? bc;
 
-    protected override void Awake() => bc = this;
+
+    /// <summary>
+    /// The player's battle monster goes back into its device: the unit's recall (shimmer, rise,
+    /// shrink, then the body goes) runs on the battle's routines; the caller does not wait.
+    /// </summary>
+    public static void DeSpawnPlayerMonster(BattleUnit unit)
+    {
+        if (bc is { isActiveAndEnabled: true } c) c.afterBattle.Start(DeSpawnPlayerMonsterCo(unit));
+        else if (unit.monster is { IsDestroyed: false } body) Destroy(body);
+    }
+
+    /// <summary>
+    /// Routines that outlive the battle (the recall of the player's monster plays while the battle
+    /// system is already switched off); this object stays active, so they run to their end.
+    /// </summary>
+    public readonly BattleRoutines afterBattle = new();
+
+    protected override void Awake()
+    {
+        bc = this;
+        afterBattle.GameTime = () => scene.Clock.time;
+        afterBattle.RealTime = () => scene.Clock.unscaledTime;
+        afterBattle.Fault = e => Log.Error("[Battle] " + e);
+    }
+
+    protected override void Update() => afterBattle.Tick();
+
+    public static IEnumerator DeSpawnPlayerMonsterCo(BattleUnit unit)
+    {
+        yield return unit.PlayRecallAnimation();
+    }
 
     /// <summary>The first hidden child of a pool's parent, or the first child when all are up.</summary>
     public static T? Take<T>(GameObject? parent) where T : Component

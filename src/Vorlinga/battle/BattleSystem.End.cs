@@ -167,7 +167,7 @@ public sealed partial class BattleSystem
         if (followMonster == null && Exists(playerMon) && (tutorial >= 4 || player?.followerMonster == null))
         {
             // The battle monster goes back into the device (the follower that fought stays).
-            Destroy(playerMon);
+            BattleController.DeSpawnPlayerMonster(playerUnit is { } u && u.monster == playerMon ? u : RecallUnit(playerMon!, this));
         }
         else followMonster?.SetPreviousMapActionAfterBattle(false);
         if (fav < 0 || party == null || fav >= party.Vorlingas.Count || party.Vorlingas[fav] is not { Base: not null } favMon || favMon.HP < 1) return false;
@@ -179,6 +179,10 @@ public sealed partial class BattleSystem
         }
         return false;
     }
+
+    // A slot of its own for a body that is not the player's slot's (the recall keeps its sprite).
+    private static BattleUnit RecallUnit(GameObject body, BattleSystem bs) =>
+        new(body, null, true) { battleSystem = bs, monImg = body.GetComponent<SpriteRenderer>() ?? body.GetComponentInChildren<SpriteRenderer>() };
 
     // Until the party screen brings the follower summon, the favourite comes out beside the player.
     private void SummonFollower(Vorlinga mon)

@@ -80,7 +80,17 @@ public sealed class BattleUnit : Component
             yield return P.Play(caster, caster.HappyAnim(true));
         // Only a skill throws its animation; a happy cast only poses.
         if (mb.moveCastType == MoveCastType.Skill) yield return P.MoveAnim(casterObj, targetObj, mb);
+        // An effect cast runs its material wave over the one it works on: the target, or the caster itself.
+        else if (mb.moveCastType == MoveCastType.Effect && mb.effectType != MatEffect.None)
+        {
+            var on = mb.target == MoveTarget.Self ? casterObj : targetObj;
+            if (on != null && !on.IsDestroyed && Helpers.staticHelper is { } h)
+                yield return P.Play(h, h.ShaderWaveEffect(on, mb.effectType, EffectWaveSpeed));
+        }
     }
+
+    /// <summary>The step per frame of an effect cast's material wave.</summary>
+    public const float EffectWaveSpeed = 0.05f;
 
     // Half a tile towards the target and back; nobody waits for it.
     private IEnumerator Lunge(Transform t, Vector3 step)
@@ -115,14 +125,24 @@ public sealed class BattleUnit : Component
 
     public IEnumerator PlayRecallAnimation()
     {
-        if (monImg != null && !monImg.IsDestroyed)
+        // The slot may be emptied while the recall plays (the battle's end clears it), so the body is held here.
+        var img = monImg;
+        var body = monster;
+        var presentation = P;
+        if (img != null && !img.IsDestroyed)
         {
-            yield return P.Pause(0.25f, true);
-            var t = monImg.transform;
-            P.Move(t, t.localPosition + new Vector3(0, 0.5f, 0), Speed * 0.5f, local: true);
-            yield return P.Scale(t, Vector3.Zero, 0.5f);
+            var h = Helpers.staticHelper;
+            if (h != null) presentation.Play(h, h.ShaderWaveEffectSeconds(img.gameObject, MatEffect.Hologram, 1f));
+            yield return presentation.Pause(0.25f, true);
+            if (!img.IsDestroyed)
+            {
+                var t = img.transform;
+                presentation.Move(t, t.localPosition + new Vector3(0, 0.5f, 0), Speed * 0.5f, local: true);
+                yield return presentation.Scale(t, Vector3.Zero, 0.5f);
+                if (h != null && !img.IsDestroyed) h.ShaderToggle(img.gameObject, MatEffect.Hologram, false);
+            }
         }
-        if (HasObject) Destroy(monster);
+        if (body != null && !body.IsDestroyed) Destroy(body);
     }
 
     public IEnumerator PlayCaptureAnimation()

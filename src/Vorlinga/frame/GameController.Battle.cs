@@ -73,6 +73,7 @@ public partial class GameController
             state = GameState.Battle;
             bs.gameObject.SetActive(true);
             ToggleAllTopUI(false);
+            HideMonsterControls();
             // Marked as running too, so nothing hands control back while it runs.
             isInBattle = true;
             bs.StartBattle(player.party, mon, BattleTrigger.LongGrass, null, canRun, false, song);
@@ -133,6 +134,7 @@ public partial class GameController
         bs.gameObject.SetActive(true);
         if (AudioManager.am is { } am) am.prevMusicPlaying = am.audioSource?.clip;
         ToggleAllTopUI(false);
+        HideMonsterControls();
         player.pMovement?.CancelMoveIdle();
         isInBattle = true;
         bs.StartBattle(player.party, wild, trigger, mapMon, canRun, wasNightMon, song);
@@ -180,6 +182,7 @@ public partial class GameController
         bs.gameObject.SetActive(true);
         playerController?.pMovement?.CancelMoveIdle();
         ToggleAllTopUI(false);
+        HideMonsterControls();
         trainer = t;
         isInBattle = true;
         bs.StartTrainerBattle(t.party, trigger, false, song);
@@ -364,4 +367,8 @@ public partial class GameController
         while (FarmBuildableCount() != buildCount) yield return null;
         SetUpAllFarmAutoTiles?.Invoke();
     }
+
+    // The hand-over hides the follower's controls whether or not a follower walks now
+    // (a controlled monster's panel may still be up).
+    private void HideMonsterControls() => gw?.cmm?.ToggleMonUIOff();
 }

@@ -97,7 +97,10 @@ public partial class GameController
         return (sector, map, pos.Value);
     }
 
-    /// <summary>"x,y" read tile-centred; none for text that is not two numbers or the zero position.</summary>
+    /// <summary>
+    /// "x,y" read tile-centred; none for text that is not two numbers. The zero test comes after
+    /// the centring, so only a missing point counts as none: a stored "0,0" is the tile at the origin.
+    /// </summary>
     public static Vector3? ReadSpawnPos(string text)
     {
         var parts = text.Split(',');
@@ -105,8 +108,9 @@ public partial class GameController
             || !float.TryParse(parts[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var x) || !float.IsFinite(x)
             || !float.TryParse(parts[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var y) || !float.IsFinite(y))
             return null;
-        if (MathF.Abs(x) < 1e-5f && MathF.Abs(y) < 1e-5f) return null;
-        return new Vector3(MathF.Floor(x) + 0.5f, MathF.Floor(y) + 0.5f, 0);
+        var pos = new Vector3(MathF.Floor(x) + 0.5f, MathF.Floor(y) + 0.5f, 0);
+        if (MathF.Abs(pos.X) < 1e-5f && MathF.Abs(pos.Y) < 1e-5f) return null;
+        return pos;
     }
 
     /// <summary>The tombstone's place in the build catalogue.</summary>

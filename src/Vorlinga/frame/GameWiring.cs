@@ -47,6 +47,7 @@ public static class GameWiring
         new("TutorialMenu.openFromCutscene", "a log line (no window opens)", "the tutorial windows"),
         new("FarmManager.hasVorlinCore", "false (no core stops the night spawns)", "the farm (building)"),
         new("PlayerController.sleepBonus", "0 (no outfit adds to the rest)", "the player editor (outfits)"),
+        new("PlayerController.wildernessLevel", "0 (no wilderness bonus to the maximum)", "life skills"),
         new("DropItem.send", "nothing sent", "co-op"),
         new("SleepMenu.coopSleep", "nothing sent", "co-op"),
         new("TownMenu.sendUpdateJob", "nothing sent", "co-op"),

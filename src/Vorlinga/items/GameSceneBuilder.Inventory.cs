@@ -316,7 +316,9 @@ public static partial class GameSceneBuilder
         {
             var id = i;
             var row = BagButton(panel.rectTransform, "Mon" + i, "invBack", LangType.UI, () => menu.ClickedMonster(id), art, 10, 10 + i * 26, 170);
+            row.GetComponent<RectTransform>()!.Place(10, 8 + i * 26, 170, 24);
             menu.monObjs.Add(row);
+            menu.monRows.Add(MonUIObjSimpleHor.Build(row));
         }
         for (var i = 0; i < menu.monObjs.Count; i++)
             menu.monObjs[i].SetNeighbours(i > 0 ? menu.monObjs[i - 1] : null, i < menu.monObjs.Count - 1 ? menu.monObjs[i + 1] : null, null, null);

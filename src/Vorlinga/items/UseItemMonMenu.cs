@@ -16,6 +16,8 @@ public sealed class UseItemMonMenu : Component
     public const float SetUpWait = 0.5f;
 
     public readonly List<Button> monObjs = new();
+    /// <summary>The monster rows drawn in <see cref="monObjs"/> (face, name, level, HP and EXP).</summary>
+    public readonly List<MonUIObjSimpleHor> monRows = new();
     public readonly List<Button> skillObjs = new();
     public GameObject? skillParent;
     public Text? noneCanUseText;
@@ -53,6 +55,7 @@ public sealed class UseItemMonMenu : Component
         closeAction = _closeAction;
         party = (GameController.Instance?.playerController ?? PlayerController.local)?.party;
         moveToLearn = null;
+        idClicked = -1;
         skillParent?.SetActive(false);
         if (noneCanUseText != null) noneCanUseText.text = "";
         gameObject.SetActive(true);
@@ -81,7 +84,12 @@ public sealed class UseItemMonMenu : Component
             var mon = party != null && i < party.Vorlingas.Count ? party.Vorlingas[i] : null;
             var show = CanUseItem(mon);
             monObjs[i].gameObject.SetActive(show);
-            if (show && monObjs[i].GetComponentInChildren<Text>(true) is { } t)
+            if (i < monRows.Count)
+            {
+                monRows[i].SetUpMon(show ? mon : null, i);
+                if (i != idClicked) monRows[i].ClearColor();
+            }
+            else if (show && monObjs[i].GetComponentInChildren<Text>(true) is { } t)
                 t.text = string.Format(CultureInfo.InvariantCulture, "{0}  Lv{1}  {2}/{3}", mon!.GetNickName(), mon.Level, mon.HP, mon.MaxHP);
         }
     }
@@ -106,7 +114,14 @@ public sealed class UseItemMonMenu : Component
         idClicked = index;
         currMon = mon;
         for (var i = 0; i < monObjs.Count; i++)
-            if (monObjs[i].GetComponent<Image>() is { } img) img.color = i == index ? InventoryUI.BorderMarked : Color.white;
+        {
+            if (i < monRows.Count)
+            {
+                if (i == index) monRows[i].SetColor();
+                else monRows[i].ClearColor();
+            }
+            else if (monObjs[i].GetComponent<Image>() is { } img) img.color = i == index ? InventoryUI.BorderMarked : Color.white;
+        }
         if (currItem.item is RecoveryItem { ppAmount: > 0 } && mon.NeedsMPHealed())
         {
             UpdateSkills();

@@ -304,17 +304,23 @@ public sealed class EvolutionManager : Component
         SetUpMonster(MakeFigure(mon, spot), mon);
     }
 
-    // The move chooser stand-in until the monster menus bring theirs: the dialogue's answers,
-    // one per known move and a last one to keep them all.
+    /// <summary>The move chooser the scene opens (the monster menus' one; the start-up gives it).</summary>
+    public MoveSelectionUI? moveChooser;
+
+    // The monster menus' move chooser in its evolution mode: it answers through ChooseMoveToForget
+    // (0..3 forget that slot, 4 keep the old moves). A chooser closed without an answer keeps them.
     private IEnumerator OpenMoveChooser(Vorlinga mon)
     {
         choosingMove = true;
-        var answers = mon.Moves.Select(m => m.Base.GetMoveName()).Append(T("evoKeepMoves")).ToList();
-        int chosen = VorlingaBase.MaxNumOfMoves;
-        if (Answers.Current.evolutionMove is { } chooseMove) chosen = chooseMove(mon);
-        else if (DialogueManager.Instance is { } box)
-            yield return box.ShowDialog(new Dialog(T("evoForgetWhich")), answers, k => chosen = k, toggleTop: false);
-        ChooseMoveToForget(mon, Math.Clamp(chosen, 0, VorlingaBase.MaxNumOfMoves));
+        var chooser = moveChooser ?? MoveSelectionUI.instance;
+        if (Answers.Current.evolutionMove is { } chooseMove) ChooseMoveToForget(mon, Math.Clamp(chooseMove(mon), 0, VorlingaBase.MaxNumOfMoves));
+        else if (chooser != null && moveToLearn != null)
+        {
+            chooser.OpenMoveSelectionMenu(mon, moveToLearn.Base, OpenMoveState.Evolution, null);
+            while (choosingMove && chooser.gameObject.activeSelf) yield return null;
+            if (choosingMove) ChooseMoveToForget(mon, VorlingaBase.MaxNumOfMoves);
+        }
+        else ChooseMoveToForget(mon, VorlingaBase.MaxNumOfMoves);
         while (choosingMove) yield return null;
     }
 

@@ -113,7 +113,12 @@ public partial class PlayerController
         if (f.Length > 10) SaveLoad.ValueIssue($"PlayerData has {f.Length} fields, not 10; the ones past the tenth are not kept");
         if (Has(f, 0) && ReadFloat(f[0], "the energy") is { } e) energy = e;
         if (Has(f, 1) && ReadFloat(f[1], "the stamina") is { } st) stamina = st;
-        if (Has(f, 2) && ReadInt(f[2], "the energy bonus") is { } add) energyAdd = InRange(add, 0, MaxEnergyAdd, "the energy bonus");
+        if (Has(f, 2) && ReadInt(f[2], "the energy bonus") is { } add)
+        {
+            energyAdd = InRange(add, 0, MaxEnergyAdd, "the energy bonus");
+            // The wilderness skill's share of the maximum comes with the bonus, so the ceiling below counts it.
+            otherEnergyAdd = Math.Clamp(wildernessLevel?.Invoke() ?? 0, 0, MaxOtherEnergyAdd);
+        }
         var max = Math.Max(1f, GetMaxEnergyStamina());
         if (stamina > max) SaveLoad.ValueIssue($"PlayerData stamina is above its maximum {F(max)}; held to it");
         stamina = Math.Clamp(stamina, 1f, max);

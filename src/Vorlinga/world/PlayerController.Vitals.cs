@@ -9,8 +9,14 @@ namespace Game;
 // pass-out pose and the light round the player.
 public partial class PlayerController
 {
-    /// <summary>Bonus to the maximum from the wilderness skill, 0..10 (life skills set it).</summary>
+    /// <summary>Bonus to the maximum from the wilderness skill, 0..10 (set from the skill's level when "PlayerData" is read).</summary>
     public int otherEnergyAdd;
+
+    /// <summary>The highest <see cref="otherEnergyAdd"/>.</summary>
+    public const int MaxOtherEnergyAdd = 10;
+
+    /// <summary>The wilderness life skill's level (the life skills answer; until then 0).</summary>
+    public Func<int>? wildernessLevel;
 
     /// <summary>The light round the player, and its radius without bonuses.</summary>
     public Light2D? playerLight;
@@ -29,7 +35,7 @@ public partial class PlayerController
     /// <summary>Level-ups since the object was made (tests read it).</summary>
     public int levelUpTextsShown;
 
-    public int GetMaxEnergyStaminaAll() => (int)GetMaxEnergyStamina() + otherEnergyAdd;
+    public int GetMaxEnergyStaminaAll() => (int)GetMaxEnergyStamina();
 
     public void ResetVitals() => energy = stamina = GetMaxEnergyStamina();
 

@@ -116,7 +116,7 @@ public partial class PlayerController : Component, Interactable
         if (local == this) local = null;
     }
 
-    public float GetMaxEnergyStamina() => MaxEnergyStamina + energyAdd;
+    public float GetMaxEnergyStamina() => MaxEnergyStamina + energyAdd + otherEnergyAdd;
 
     /// <summary>Loads the figure of the chosen look.</summary>
     public void SetHeroSprites() => applyLook?.Invoke(this);

@@ -94,9 +94,48 @@ public class BagInGameTests : IDisposable
         Click(Centre(Bag.choiceMonButton!));
         var window = game.P.ui.useItemMonMenu!;
         Assert.True(window.IsOpen);
+        // Each row is the monster menus' compact row: name, level and the HP bar of the hurt lead.
+        var row = window.monRows[0];
+        Assert.Same(row, window.monObjs[0].GetComponent<MonUIObjSimpleHor>());
+        Assert.Same(lead, row.currMon);
+        Assert.Equal(lead.GetNickName(false), row.monNameText!.text);
+        Assert.Equal("Lv." + lead.Level, row.monLevelText!.text);
+        Assert.Equal((float)hurt / lead.MaxHP, row.hpBar!.shown, 3);
+        Assert.True(row.expBar!.gameObject.activeSelf);
+        for (int i = 1; i < window.monRows.Count; i++)
+            if (game.P.player.party.Vorlingas[i]?.Base == null) Assert.Null(window.monRows[i].currMon);
         Click(Centre(window.monObjs[0]));
         Assert.True(lead.HP > hurt);
         Assert.Equal(count - 1, potion.quantity);
+        // The chosen row's frame is grey, and its bar shows the healed HP.
+        Assert.NotEqual(Color.white, row.mainBorder!.color);
+        Assert.Equal((float)lead.HP / lead.MaxHP, row.hpBar.shown, 3);
+    }
+
+    [Fact]
+    public void The_quick_card_of_a_farm_monster_shows_hunger_and_energy_in_the_bars_and_its_hearts()
+    {
+        Ready();
+        var card = UIManager.instance!.monQuickInfo!;
+        Assert.False(card.gameObject.activeSelf);
+        var lead = game.P.player.party.Vorlingas.First(m => m != null)!;
+        lead.isInFarm = 1;
+        lead.hunger = lead.GetMaxHunger() / 2;
+        lead.energy = lead.GetMaxEnergy() / 4;
+        lead.friendship = 260;
+        UIManager.instance.OpenMonQuickInfo(lead);
+        Assert.True(card.gameObject.activeSelf);
+        Assert.Equal(lead.GetNickName(false), card.nameText!.text);
+        Assert.Equal(Helpers.GetNormalizedAmt(lead.hunger, lead.GetMaxHunger()), card.energyBar!.shown, 3);
+        Assert.Equal(Helpers.GetNormalizedAmt(lead.energy, lead.GetMaxEnergy()), card.expBar!.shown, 3);
+        // 260 points: two full hearts, the third at two quarters, the rest empty (drawn as sprites, or as fills without art).
+        var sprites = game.P.gameWindow.partyScreen!.monInfoMenu!.hearts;
+        int[] levels = [4, 4, 2, 0, 0];
+        for (int i = 0; i < levels.Length; i++)
+        {
+            if (sprites[levels[i]] != null) Assert.Same(sprites[levels[i]], card.hearts[i].sprite);
+            else Assert.Equal(0.25f + 0.1875f * levels[i], card.hearts[i].color.a, 3);
+        }
     }
 
     [Fact]

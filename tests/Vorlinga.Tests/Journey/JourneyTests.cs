@@ -93,6 +93,7 @@ public sealed partial class JourneyTests(ITestOutputHelper output) : IDisposable
                 // The desktop run's log shows the catch too (.ci/smoke checks it).
                 Assert.True(log.Contains("[Catch] caught on the map") || log.Contains(" " + Other("wasCaught") + "!"), "the log shows no catch");
                 PartyScreen();
+                InfoPages();
             }
             ToTheFarm();
             if (day < life)

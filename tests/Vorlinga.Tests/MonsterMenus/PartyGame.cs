@@ -11,9 +11,9 @@ internal sealed class PartyGame : IDisposable
 {
     public readonly RealGame game;
 
-    public PartyGame(string? dataDir = null, int monsters = 4)
+    public PartyGame(string? dataDir = null, int monsters = 4, bool withArt = false)
     {
-        game = new RealGame(dataDir);
+        game = new RealGame(dataDir, withArt);
         game.NewGame();
         var party = game.P.player.party;
         for (int i = 0; i < party.Vorlingas.Count; i++) party.Vorlingas[i] = null;

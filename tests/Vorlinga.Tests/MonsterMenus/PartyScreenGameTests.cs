@@ -210,3 +210,40 @@ public sealed class PartyScreenGameTests : IDisposable
         Assert.Equal(saved.GetMoveName(), g.P.player.party.Vorlingas[1]!.Moves[2].Base.GetMoveName());
     }
 }
+
+/// <summary>The pick-a-monster service says on screen how to hand a monster over, and the named key does it.</summary>
+public sealed class PartyPickHintTests : IDisposable
+{
+    private readonly PartyGame g = new();
+
+    public void Dispose() => g.Dispose();
+
+    [Fact]
+    public void The_pick_relabels_the_switch_button_names_its_keys_and_the_named_key_hands_the_chosen_monster_over()
+    {
+        var ps = g.Screen;
+        Vorlinga? picked = null;
+        bool done = false;
+        System.Collections.IEnumerator Pick()
+        {
+            yield return ps.GetMonsterBack(m => picked = m);
+            done = true;
+        }
+        g.P.controller.StartCoroutine(Pick());
+        g.H.StepSeconds(0.5f);
+        var label = ps.switchButton!.GetComponentInChildren<Engine.Text>(true)!;
+        Assert.Equal(Helpers.GetLocale("partyChoose", LangType.UI), label.text);
+        Assert.Contains("Left Shift", ps.messageText!.text);
+        Assert.Contains("West", ps.messageText.text);
+        Assert.True(ps.switchButton.gameObject.activeSelf);
+
+        // The second monster tapped, then the key the line names.
+        ps.SelectedMonster(1);
+        g.Press(Key.LeftShift);
+        g.H.StepSeconds(0.3f);
+        Assert.True(done);
+        Assert.Same(g.Party[1], picked);
+        Assert.Equal(Helpers.GetLocale("partySwitch", LangType.UI), label.text);
+        Assert.Equal("", ps.messageText.text);
+    }
+}

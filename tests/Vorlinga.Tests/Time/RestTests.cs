@@ -123,7 +123,6 @@ public class RestTests : IDisposable
     [InlineData("", "1", "5")]
     [InlineData("garbage", "1", "5")]
     [InlineData("3,4", "77", "99")]
-    [InlineData("0,0", "1", "6")]
     public void A_missing_unreadable_or_mapless_respawn_point_sends_the_player_home(string pos, string sector, string map)
     {
         game.NewGame();
@@ -145,6 +144,46 @@ public class RestTests : IDisposable
         Assert.Equal(p.X, Player.transform.position.X, 3);
         Assert.Equal(p.Y, Player.transform.position.Y, 3);
         Assert.Equal(GameState.FreeRoam, GC.state);
+    }
+
+    [Theory]
+    [InlineData("0,0", 0.5f, 0.5f)]
+    [InlineData("-0.4,0.9", -0.5f, 0.5f)]
+    [InlineData("12.9,7.1", 12.5f, 7.5f)]
+    public void A_stored_point_is_centred_on_its_tile_before_the_empty_test_so_the_origin_tile_is_kept(string pos, float x, float y)
+    {
+        game.NewGame();
+        game.P.save.store.SetString("SpawnPOS", pos);
+        game.P.save.store.SetString("SpawnSector", "1");
+        game.P.save.store.SetString("SpawnMap", "6");
+        GC.ForcePassOut();
+        game.H.StepSeconds(4f);
+        // The stored map and the tile's centre, whatever lies there (the origin tile is on the farm);
+        // the home fallback is not taken, so the stored point stays as it was.
+        Assert.Equal((1, 6, new System.Numerics.Vector3(x, y, 0)), GC.lastRespawn);
+        Assert.Equal(pos, game.P.save.store.GetString("SpawnPOS"));
+        Assert.Equal(1, game.P.save.ReadIntOr("SpawnSector", -1));
+    }
+
+    [Fact]
+    public void The_wilderness_bonus_read_with_the_player_data_counts_in_the_maximum_a_pass_out_refills_half_of()
+    {
+        game.NewGame();
+        Player.wildernessLevel = () => 2;
+        Player.SetPlayerData("55.5,80,3");
+        Assert.Equal((3, 2), (Player.energyAdd, Player.otherEnergyAdd));
+        Assert.Equal(105f, Player.GetMaxEnergyStamina());
+        GC.ForcePassOut();
+        game.H.StepSeconds(4f);
+        Assert.Equal(52.5f, Player.energy, 3);
+        Assert.Equal(52.5f, Player.stamina, 3);
+        Assert.Equal(105, Player.GetMaxEnergyStaminaAll());
+
+        // The level is held to 0..10, and the save string keeps only the food's bonus.
+        Player.wildernessLevel = () => 40;
+        Player.SetPlayerData("55.5,80,3");
+        Assert.Equal(10, Player.otherEnergyAdd);
+        Assert.StartsWith("55.5,80,3,", Player.GetPlayerData());
     }
 
     [Fact]
@@ -284,5 +323,70 @@ public class PlayerStateTests : IDisposable
         Assert.Equal(2, Player.levelUpTextsShown);
         Player.GainExp(0);
         Assert.Equal(140, Player.playerExp);
+    }
+}
+
+/// <summary>The bed's hop in and out, with the player's sprites loaded.</summary>
+public class BedHopTests : IDisposable
+{
+    private readonly RealGame game = new(withArt: true);
+
+    public void Dispose() => game.Dispose();
+
+    private GameController GC => game.P.controller;
+    private PlayerController Player => game.P.player;
+
+    [Fact]
+    public void The_player_hops_into_bed_and_out_again_by_keys_landing_on_tile_centres()
+    {
+        game.NewGame();
+        var bed = game.P.gameWindow.currMapArea!.otherObjects[0]!.GetComponent<Sleep>()!;
+        var side = Player.transform.position;
+        var b = bed.transform.position;
+        var onBed = new System.Numerics.Vector3(MathF.Floor(b.X) + 0.5f, MathF.Floor(b.Y) + 0.5f, 0);
+        KeyWalk.Face(game.H, side.X > b.X ? FacingDirection.Left : FacingDirection.Right);
+        var sleep = Player.animator!.playerSheet!.sleep[0];
+        var standing = Player.animator.walkDownSprites[0];
+        var figure = Player.skinLayer!.transform;
+
+        game.H.Tap(Key.Space);
+        game.H.StepSeconds(0.08f);
+        // Mid-hop: the player is on the bed's tile already, its figure on the way and above the line, still standing.
+        Assert.True(bed.isJumping);
+        Assert.Equal(onBed, Player.transform.position);
+        var seen = Player.transform.position + figure.localPosition;
+        Assert.True(figure.localPosition.Y > 0.05f, $"the hop rises ({figure.localPosition.Y})");
+        Assert.True(MathF.Abs(seen.X - onBed.X) > 0.05f && MathF.Abs(seen.X - side.X) > 0.05f, $"the figure is between the tiles ({seen.X})");
+        Assert.Equal(standing.name, Player.skinLayer.Renderer!.sprite?.name);
+        game.H.StepSeconds(0.3f);
+        Assert.False(bed.isJumping);
+        Assert.Equal(System.Numerics.Vector3.Zero, figure.localPosition);
+        Assert.Equal(sleep.name, Player.skinLayer.Renderer.sprite?.name);
+        Assert.Equal(1.75f, Player.hairMask!.transform.localPosition.Y, 3);
+        Assert.True(Player.isLayingDown);
+        Assert.InRange(bed.lastHopPeak, 0.2f, Game.Sleep.HopHeight + 1e-3f);
+
+        // The sleep panel opens; Escape closes it and the player lies on.
+        game.H.StepSeconds(0.7f);
+        var menu = GameManager.instance!.sleepMenu!;
+        Assert.True(menu.gameObject.activeSelf);
+        game.H.Tap(Key.Escape);
+        game.H.StepSeconds(0.5f);
+        Assert.False(menu.gameObject.activeSelf);
+        Assert.True(Player.isLayingDown);
+
+        // Out again: the player stands beside the bed at once, free to step, while the figure hops over.
+        game.H.Tap(Key.Space, 2);
+        game.H.StepSeconds(0.15f);
+        Assert.False(Player.isLayingDown);
+        Assert.True(bed.isJumping);
+        Assert.NotEqual(System.Numerics.Vector3.Zero, figure.localPosition);
+        Assert.Equal(GameState.FreeRoam, GC.state);
+        var p = Player.transform.position;
+        Assert.Equal((MathF.Floor(p.X) + 0.5f, MathF.Floor(p.Y) + 0.5f), (p.X, p.Y));
+        Assert.Equal(1.25f, Player.hairMask.transform.localPosition.Y, 3);
+        game.H.StepSeconds(0.4f);
+        Assert.False(bed.isJumping);
+        Assert.Equal(System.Numerics.Vector3.Zero, figure.localPosition);
     }
 }

@@ -39,6 +39,9 @@ public static partial class GameSceneBuilder
         parts.ui.nicknameScreen = NicknameScreen.instance;
         if (party != null) party.nickNameMenu = NicknameScreen.instance?.gameObject;
 
+        parts.ui.monQuickInfo = BuildMonQuickInfo(popups, art, ui, party?.monInfoMenu);
+        GameWiring.Require("UIManager.monQuickInfo", () => UIManager.instance?.monQuickInfo != null);
+
         var release = Ui.Panel(popups, "ReleaseMenu", ui("panel_dialog"));
         release.rectTransform.Place(200, 120, 320, 130);
         var rm = release.gameObject.AddComponent<ReleaseMenu>();
@@ -92,7 +95,12 @@ public static partial class GameSceneBuilder
         pop.gameObject.SetActive(false);
         parts.ui.levelUpPopup = lp;
         LevelUpPopUp.instance = lp;
-        if (EvolutionManager.i is { } em) em.showLevelUp = (mon, before, hp) => lp.ShowChange(mon, before, hp);
+        if (EvolutionManager.i is { } em)
+        {
+            em.showLevelUp = (mon, before, hp) => lp.ShowChange(mon, before, hp);
+            // The evolution's move to learn goes through the same chooser as the battle's and the menus'.
+            em.moveChooser = party?.moveSelectionUI ?? MoveSelectionUI.instance;
+        }
 
         // The HUD's lead face opens the party.
         if (parts.ui.monFace is { } hudFace)
@@ -125,6 +133,39 @@ public static partial class GameSceneBuilder
         if (!parts.gameWindow.mapLoaded) yield break;
         party.SummonFavourite();
         parts.player.PlaceSavedFollower();
+    }
+
+    /// <summary>The farm monster's quick card, top left under the HUD's time: picture, name, level, two bars and five hearts.</summary>
+    private static MonQuickInfo BuildMonQuickInfo(RectTransform popups, Func<string, Sprite?> art, Func<string, Sprite?> ui, MonInfoMenu? hearts)
+    {
+        var ink = new Color(0.12f, 0.1f, 0.1f, 1f);
+        var panel = Ui.Panel(popups, "MonQuickInfo", ui("panel_dialog"));
+        panel.rectTransform.Place(8, 64, 176, 64);
+        var card = panel.gameObject.AddComponent<MonQuickInfo>();
+        card.heartsSource = hearts;
+        card.monImg = Ui.Image(panel.rectTransform, "Picture");
+        card.monImg.raycastTarget = false;
+        card.monImg.rectTransform.Place(6, 8, 48, 48);
+        card.nameText = Ui.Label(panel.rectTransform, "Name", "", 9, TextAlign.UpperLeft, ink);
+        card.nameText.rectTransform.Place(58, 6, 80, 12);
+        card.levelText = Ui.Label(panel.rectTransform, "Level", "", 8, TextAlign.UpperRight, ink);
+        card.levelText.rectTransform.Place(128, 7, 42, 11);
+        card.expBar = HPBar.Build(panel.rectTransform, "EXP", 110, 4);
+        card.expBar.GetComponent<RectTransform>()!.Place(58, 22, 110, 4);
+        if (card.expBar.health != null) card.expBar.health.color = new Color(0.3f, 0.55f, 0.95f, 1f);
+        card.energyBar = HPBar.Build(panel.rectTransform, "Energy", 110, 4);
+        card.energyBar.GetComponent<RectTransform>()!.Place(58, 30, 110, 4);
+        if (card.energyBar.health != null) card.energyBar.health.color = new Color(0.95f, 0.75f, 0.25f, 1f);
+        card.hearts = new Image[MonInfoMenu.HeartCount];
+        for (int i = 0; i < card.hearts.Length; i++)
+        {
+            var h = Ui.Image(panel.rectTransform, "Heart" + i, art("heart4"));
+            h.raycastTarget = false;
+            h.rectTransform.Place(58 + i * 14, 40, 12, 12);
+            card.hearts[i] = h;
+        }
+        panel.gameObject.SetActive(false);
+        return card;
     }
 }
 

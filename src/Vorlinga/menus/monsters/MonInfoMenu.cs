@@ -33,6 +33,10 @@ public sealed class MonInfoMenu : Component
     /// <summary>The moves and imprint pages drawn as rows and pictures; without them those pages are text.</summary>
     public MoveRowsView? moveRows;
     public ImprintTreesView? imprintTrees;
+    /// <summary>The info page's element icons and evolution line.</summary>
+    public InfoPageView? infoPictures;
+    /// <summary>The facing of the turned picture: 0 down, 1 left, 2 up, 3 right (kept between openings).</summary>
+    public int currMonRot;
     public Image? monImg;
     public Image[] heartImgs = [];
     /// <summary>Heart sprites from empty (0) to full (4).</summary>
@@ -115,6 +119,10 @@ public sealed class MonInfoMenu : Component
         bool has = currMon?.Base != null;
         moveRows?.gameObject.SetActive(has && currMenu == 2);
         imprintTrees?.gameObject.SetActive(has && currMenu == 3);
+        infoPictures?.gameObject.SetActive(has && currMenu == 1);
+        if (has && currMenu == 1 && infoPictures != null) infoPictures.Show(currMon!);
+        // The stats and info pages start on the front picture; a click turns it from there.
+        if (has && currMenu is 0 or 1 && monImg != null) monImg.sprite = PartyMemberUI.monsterArt?.Invoke(currMon!.Base!.FrontSprite(currMon.isRare));
         if (has && currMenu == 2 && moveRows != null) moveRows.Show(currMon!);
         if (has && currMenu == 3 && imprintTrees != null) imprintTrees.Show(currMon!);
         bool drawn = currMenu == 2 && moveRows != null || currMenu == 3 && imprintTrees != null;
@@ -212,9 +220,8 @@ public sealed class MonInfoMenu : Component
           .Append("   ").Append(T("power")).Append(": ").Append(mon.GetPower().ToString(CultureInfo.InvariantCulture)).Append('\n');
         sb.Append(HeldItemName(mon)).Append('\n');
         if (!string.IsNullOrEmpty(mon.originalOwner)) sb.Append(string.Format(CultureInfo.InvariantCulture, T("owner"), mon.originalOwner)).Append('\n');
-        sb.Append(b.type1.ToString());
-        if (b.type2 != VorlingaType.None) sb.Append(" / ").Append(b.type2.ToString());
-        sb.Append('\n').Append(b.Description);
+        // The elements and the evolution line are pictures (InfoPageView).
+        sb.Append(b.Description);
         return sb.ToString();
     }
 
@@ -377,6 +384,17 @@ public sealed class MonInfoMenu : Component
     }
 
     public void CloseGiveItemMenu() => giveItemMenu?.SetActive(false);
+
+    /// <summary>
+    /// The picture's click: on the stats and info pages the monster turns a quarter, showing its
+    /// first walking frame for the new facing (0 down, 1 left, 2 up, 3 right).
+    /// </summary>
+    public void MonClicked()
+    {
+        if (currMon?.Base == null || currMenu is not (0 or 1) || monImg == null) return;
+        currMonRot = (currMonRot + 1) % 4;
+        if (currMon.GetMainSpriteDir(currMonRot) is { } frame && PartyMemberUI.monsterArt?.Invoke(frame) is { } sprite) monImg.sprite = sprite;
+    }
 
     public void EvolveButton()
     {

@@ -15,9 +15,44 @@ public sealed class MonUIObjSimpleHor : Component
     public Vorlinga? currMon;
     public int currMonID;
     /// <summary>The row's click when it is interactable (the storage menu sets it).</summary>
+    [OptionalHook("the storage menu's pick; the item-on-monster rows click through their own button")]
     public Action<int>? clicked;
 
     private static readonly Color Grey = new(0.5f, 0.5f, 0.5f, 1f);
+    private static readonly Color Ink = new(0.12f, 0.1f, 0.1f, 1f);
+
+    /// <summary>
+    /// Lays a row out inside a button (its image is the frame): the face on the left, name and
+    /// level over the HP bar and the thin EXP bar. The button's own label gives way to the row.
+    /// </summary>
+    public static MonUIObjSimpleHor Build(Button row)
+    {
+        var rt = row.GetComponent<RectTransform>()!;
+        float w = rt.sizeDelta.X, h = rt.sizeDelta.Y;
+        if (row.GetComponentInChildren<Text>(true) is { } label) label.gameObject.SetActive(false);
+        var ui = row.gameObject.AddComponent<MonUIObjSimpleHor>();
+        ui.button = row;
+        ui.mainBorder = row.GetComponent<Image>();
+        var face = Ui.Image(rt, "Face");
+        face.raycastTarget = false;
+        face.rectTransform.Place(2, 2, h - 4, h - 4);
+        ui.monFace = face;
+        float x = h + 2, barW = w - x - 6;
+        ui.monNameText = Ui.Label(rt, "Name", "", 8, TextAlign.UpperLeft, Ink);
+        ui.monNameText.rectTransform.Place(x, 1, barW * 0.65f, 11);
+        ui.monLevelText = Ui.Label(rt, "Level", "", 7, TextAlign.UpperRight, Ink);
+        ui.monLevelText.rectTransform.Place(x + barW * 0.65f, 2, barW * 0.35f, 10);
+        ui.hpBar = HPBar.Build(rt, "HP", barW, 4);
+        ui.hpBar.GetComponent<RectTransform>()!.Place(x, h - 9, barW, 4);
+        ui.expBar = HPBar.Build(rt, "EXP", barW, 2);
+        ui.expBar.GetComponent<RectTransform>()!.Place(x, h - 4, barW, 2);
+        if (ui.expBar.health != null) ui.expBar.health.color = new Color(0.3f, 0.55f, 0.95f, 1f);
+        var boss = Ui.Label(rt, "Boss", "!", 9, TextAlign.MiddleCenter, new Color(0.85f, 0.2f, 0.2f, 1f));
+        boss.rectTransform.Place(1, 0, 8, 10);
+        ui.bossImg = boss.gameObject;
+        ui.ClearUI();
+        return ui;
+    }
 
     public void SetUpMon(Vorlinga? mon, int id)
     {

@@ -138,8 +138,8 @@ public sealed partial class PartyScreen
         var info = root.gameObject.AddComponent<MonInfoMenu>();
         info.partyScreen = this;
         info.monImg = Ui.Image(root, "Picture");
-        info.monImg.raycastTarget = false;
         info.monImg.rectTransform.Place(8, 8, 48, 48);
+        info.monImg.gameObject.AddComponent<Button>().onClick.AddListener(info.MonClicked);
         info.monNameTxt = Ui.Label(root, "Name", "", 11, TextAlign.UpperLeft, Ink);
         info.monNameTxt.rectTransform.Place(62, 8, 160, 14);
         info.monLevelTxt = Ui.Label(root, "Level", "", 9, TextAlign.UpperLeft, Ink);
@@ -164,6 +164,7 @@ public sealed partial class PartyScreen
         info.pageText.wrap = true;
         info.moveRows = MoveRowsView.Build(root, art);
         info.imprintTrees = ImprintTreesView.Build(root, art);
+        info.infoPictures = InfoPageView.Build(root, art);
         var evolve = Ui.Button(root, "Evolve", Helpers.GetLocale("evolveButton", LangType.UI), info.EvolveButton, ui?.Invoke("button_normal"), 8);
         evolve.GetComponent<RectTransform>()!.Place(270, 24, 74, 18);
         evolve.gameObject.SetActive(false);

@@ -178,7 +178,9 @@ public sealed partial class PartyScreen : MenuPage
         currMon = GetFirstMonMon();
         ToggleChoiceButtons();
         monInfoMenu?.evolveButton?.gameObject.SetActive(false);
+        ShowPickHint(true);
         while (isSelectingMon && gameObject.activeSelf) yield return null;
+        ShowPickHint(false);
         if (!gameObject.activeSelf) currMon = null;
         var picked = currMon;
         isSelectingMon = false;
@@ -216,6 +218,48 @@ public sealed partial class PartyScreen : MenuPage
     }
 
     public void RefreshPartyData() => SetPartyData(memberSlots);
+
+    /// <summary>
+    /// While a pick is asked: the switch button reads "Choose" and the line under the slots says
+    /// how to hand the chosen monster over (its button, or its keys as bound now); afterwards the
+    /// button reads "Switch" again and the line is cleared.
+    /// </summary>
+    public void ShowPickHint(bool on)
+    {
+        if (switchButton?.GetComponentInChildren<Text>(true) is { } label)
+            label.text = Helpers.GetLocale(on ? "partyChoose" : "partySwitch", LangType.UI);
+        SetMessageText(on ? string.Format(System.Globalization.CultureInfo.InvariantCulture, Helpers.GetLocale("partyPickHint", LangType.UI), PickKeys()) : "");
+    }
+
+    /// <summary>The keys and pad button bound to the pick (the UI's west action), as "Left Shift/West".</summary>
+    public string PickKeys()
+    {
+        var action = scene.Input.FindAction(GameInput.UiPath(GameInput.West));
+        var names = new List<string>();
+        if (action != null)
+            foreach (var b in action.Bindings)
+            {
+                if (b.IsComposite || b.IsUnbound) continue;
+                var path = b.EffectivePath;
+                var control = path[(path.LastIndexOf('/') + 1)..];
+                if (path.StartsWith("<Gamepad>", StringComparison.Ordinal) && control.StartsWith("button", StringComparison.Ordinal)) control = control["button".Length..];
+                var name = Words(control);
+                if (name.Length > 0 && !names.Contains(name)) names.Add(name);
+            }
+        return string.Join("/", names);
+
+        // "leftShift" reads "Left Shift".
+        static string Words(string c)
+        {
+            var sb = new System.Text.StringBuilder();
+            for (int i = 0; i < c.Length; i++)
+            {
+                if (i > 0 && char.IsUpper(c[i])) sb.Append(' ');
+                sb.Append(i == 0 ? char.ToUpperInvariant(c[i]) : c[i]);
+            }
+            return sb.ToString();
+        }
+    }
 
     public void SetMessageText(string text)
     {
