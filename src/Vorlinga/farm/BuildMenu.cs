@@ -194,7 +194,7 @@ public sealed partial class BuildMenu : MenuPage
             if (i >= needs.Length || needs[i].item is not { } m) continue;
             var held = bag?.GetTotalItemCount(m) ?? 0;
             t.text = m.ItemName(null) + " " + held.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/" + needs[i].itemAmt.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            t.color = held < needs[i].itemAmt ? (Helpers.staticHelper?.uiColors.ElementAtOrDefault(0) ?? Color.red) : Color.white;
+            t.color = held < needs[i].itemAmt ? (Helpers.staticHelper?.uiColors.ElementAtOrDefault(0) ?? Color.red) : Ink;
         }
     }
 
@@ -292,8 +292,11 @@ public sealed partial class BuildMenu : MenuPage
         _ = visible;
     }
 
+    private static readonly Color Ink = new(0.16f, 0.12f, 0.1f);
+
     private void Choose(Button b)
     {
+        HoverObject.Fader(b.gameObject);
         if (b.GetComponent<BuildUIObjectView>() is not { entry: { } e }) return;
         if (CheckIfHasAllItems(e.buildItem!, e.buildIndex)) SetCurrBuildObj(e);
         else currUIObj = null;
@@ -323,7 +326,7 @@ public sealed partial class BuildMenu : MenuPage
         var page = GetComponent<RectTransform>();
         if (page == null) return;
         uiBuilt = true;
-        var ink = new Color(0.16f, 0.12f, 0.1f);
+        var ink = Ink;
         sortText = Ui.Label(page, "Sort", "", 10, TextAlign.UpperLeft, ink);
         sortText.rectTransform.Place(6, 2, 300, 14);
         var hint = Ui.Label(page, "SortHint", UIText("buildSortHint"), 8, TextAlign.UpperRight, ink);
