@@ -313,6 +313,8 @@ public sealed class Buildable : Component, Interactable, IMoveableObject
         }
         if (Box is { } box) box.isTrigger = hasInteracted;
         gameObject.layer = hasInteracted ? WalkThroughLayer : ClosedLayer;
+        // Taken off and put back, so the cells list the gate once with its new value.
+        MarkGrid(true, 0, true);
         MarkGrid(false, GetWallWalkValue(), true);
         if (playSound && useSound >= 0) AudioManager.am?.PlayUISound(useSound);
         CheckGateRules();

@@ -122,6 +122,7 @@ public sealed partial class FarmManager : Component
                 }
                 else if (child.GetComponent<Collider2D>() is { } col) MarkWorldAreaBlocked(col, false, FarmTileInfo.Blocked, true);
             }
+        RoomManager.rm?.ScanAllRooms(true);
     }
 
     /// <summary>Adds (or removes) the box's object on every cell it covers and recomputes those cells.</summary>
@@ -145,6 +146,8 @@ public sealed partial class FarmManager : Component
                 else tile.placedObject.Add(box.gameObject);
                 tile.tileValue = SetTileValueIfHigher(tile, removeObject ? FarmTileInfo.Free : specialValue);
             }
+        // A change in play rescans the rooms once the changes settle.
+        if (!isFirstTime && SaveLoad.sl is { gameStarted: true } && gameObject.activeInHierarchy) RoomManager.rm?.OnTileChanged();
     }
 
     /// <summary>

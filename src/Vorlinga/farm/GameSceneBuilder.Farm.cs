@@ -54,6 +54,10 @@ public static partial class GameSceneBuilder
             templates.art = name => gw.itemIcon?.Invoke(name);
         }
         build.PopulateBuildItems();
+        // Rooms: walled areas of the farm grid, named by their furniture; a gym raises the training cap.
+        var rooms = scene.CreateObject("RoomManager").AddComponent<RoomManager>();
+        rooms.roomTypes = RoomManager.Load(built.contentRoot);
+        MonsterHooks.FarmTrainingIncrease = () => RoomManager.rm?.trainingIncraese ?? 0;
         // While the player sleeps, the farm monsters that water do the farm's crop plots.
         if (GameManager.instance?.sleepMenu is { } sleep)
         {
@@ -61,7 +65,12 @@ public static partial class GameSceneBuilder
             sleep.wateringFarmMonsters = () => WateringFarmMonsters(farm);
         }
         PlayerController.farmInteract = build.FarmInteract;
-        PlayerMovement.steppedOn = pos => ShakePlotAt(scene, pos);
+        PlayerMovement.steppedOn = pos =>
+        {
+            ShakePlotAt(scene, pos);
+            // Standing in a room shows its size and kind at the bottom.
+            if (gw is { currSectorID: 0, currMapID: 0 }) RoomManager.rm?.IsInRoom(pos);
+        };
         parts.save.RegisterFarmKeys(farm);
         // The build key opens the build menu from free roaming.
         var buildKey = scene.Input.GetOrAddMap(InputSystem.PlayerMap).EnsureAction(BuildKeyAction, "<Keyboard>/b");
