@@ -193,4 +193,36 @@ public sealed class BuildableRuleTests : IDisposable
         // Every hand-made recipe reaches the build menu.
         Assert.All(named, b => Assert.Equal(TableType.None, b.craftInfo.craftType));
     }
+
+    [Fact]
+    public void A_walled_room_gets_its_kind_and_label_and_a_removed_wall_flashes_red_half_a_second_later()
+    {
+        OnFarm();
+        var rm = RoomManager.rm!;
+        // A ring of fences around 5 x 2 cells (a small room) with a bed inside.
+        var ring = new List<Buildable>();
+        for (var dx = -1; dx <= 5; dx++)
+            for (var dy = -1; dy <= 2; dy++)
+                if (dx is -1 or 5 || dy is -1 or 2) ring.Add(Place(Fence, dx, dy));
+        var bed = (BuildItem)Db.insideBuilds.First(i => i.roomItemType == RoomItemType.Bed);
+        BuildMenu.CreateBuildableOffScreen(bed, origin, MapManager.mm!.GetFarmBuildables())!.GetComponent<Buildable>()!.MarkGrid(false, 1, true);
+        rm.ScanAllRooms(true);
+        var room = Assert.Single(rm.currentRooms, r => r.tiles.Contains(Farm.GetGridPosFromWorld(origin)));
+        Assert.Equal(10, room.tiles.Count);
+        Assert.Equal(RoomType.Bedroom, room.roomBase?.roomType);
+        rm.IsInRoom(origin);
+        var hint = UIManager.instance!.controlsHelpers.First(h => h.controlType == ControlType.Room);
+        Assert.True(hint.gameObject.activeSelf);
+        Assert.Equal("Small Bedroom", hint.controlText!.text);
+
+        // A wall comes down in play: the scan waits half a second, then the room's cells flash red.
+        var wall = ring.First();
+        wall.MarkGrid(true, 0, false);
+        wall.gameObject.SetActive(false);
+        game.H.StepSeconds(0.4f);
+        Assert.Contains(rm.currentRooms, r => r.tiles.Contains(Farm.GetGridPosFromWorld(origin)));
+        game.H.StepSeconds(0.2f);
+        Assert.DoesNotContain(rm.currentRooms, r => r.tiles.Contains(Farm.GetGridPosFromWorld(origin)));
+        Assert.Contains(rm.lastWave, w => w.color == rm.red && w.cell == Farm.GetGridPosFromWorld(origin));
+    }
 }
