@@ -56,7 +56,8 @@ public sealed class BuildTemplates
         var tool = category == BuildCategory.Chest || name.Contains("stone", StringComparison.Ordinal) || name.Contains("iron", StringComparison.Ordinal) ? ToolType.Hammer
             : list == "buildables" ? ToolType.Axe : ToolType.Hammer;
         shapes[name] = new Shape(size, type, category, topper, table, twists);
-        byName[name] = new Prefab(name, o => Build(o, item, size, type, category, tool, topper, table, twists));
+        // Chests keep the one object name the world's chest lookups know.
+        byName[name] = new Prefab(category == BuildCategory.Chest ? "Chest" : name, o => Build(o, item, size, type, category, tool, topper, table, twists));
     }
 
     private static Vector2 Size(string name, string word) => word switch
