@@ -87,6 +87,8 @@ public sealed class BuildTemplates
             c.isTrigger = type == BuildType.Ground;
         });
         if (category == BuildCategory.Chest) o.AddComponent<InvChest>();
+        // Beds rest the farm monsters that sleep in them.
+        if (item.roomItemType == RoomItemType.Bed) o.AddComponent<MonBed>(m => { m.comfortIncrease = item.buildable.StartsWith("special_", StringComparison.Ordinal) ? 60 : 45; m.napIncrease = 1; });
         o.AddComponent<Buildable>(b =>
         {
             b.buildItem = item;

@@ -225,4 +225,34 @@ public sealed class BuildableRuleTests : IDisposable
         Assert.DoesNotContain(rm.currentRooms, r => r.tiles.Contains(Farm.GetGridPosFromWorld(origin)));
         Assert.Contains(rm.lastWave, w => w.color == rm.red && w.cell == Farm.GetGridPosFromWorld(origin));
     }
+
+    [Fact]
+    public void Fuzzed_unique_values_and_buildables_records_never_throw_and_nothing_lands_outside_the_zones()
+    {
+        OnFarm();
+        var rng = new Random(7);
+        const string alphabet = "0123456789$.,!-ab x";
+        string Noise(int n) => new(Enumerable.Range(0, rng.Next(n)).Select(_ => alphabet[rng.Next(alphabet.Length)]).ToArray());
+        var gate = Place(Gate, 0, 0);
+        var chair = Place(Chair, 1, 0);
+        for (var i = 0; i < 400; i++)
+        {
+            gate.SetUniqueBuildableValues(Noise(12));
+            chair.SetUniqueBuildableValues(Noise(12));
+            Assert.InRange(chair.DirectionIndex(), 0, 3);
+        }
+        var records = Enumerable.Range(0, 300).Select(_ => rng.Next(4) switch
+        {
+            0 => Noise(20),
+            1 => $"{Fence.itemCode},{Noise(8)},{rng.Next(-200, 200)},{rng.Next(-200, 200)}",
+            2 => $"b{rng.Next(60)},{Noise(6)},{Noise(4)},{rng.Next(-60, 60)}",
+            _ => $"{Chair.itemCode},$%,{(int)origin.X + rng.Next(-3, 4)},{(int)origin.Y + rng.Next(-3, 4)}",
+        });
+        Farm.LoadFarmBuildables(string.Join("!", records));
+        foreach (var c in MapManager.mm!.farmBuildables!.Children.Where(c => !c.IsDestroyed))
+            Assert.True(Farm.IsObjectInBuildableArea(c.transform.position), $"{c.name} at {c.transform.position}");
+        // Written again, each record still reads: four fields, no stray separator.
+        var text = Farm.GetFarmBuildableString(MapManager.mm.farmBuildables);
+        Assert.All(text.Split('!').Where(r => r.Length > 0), r => Assert.Equal(4, r.Split(',').Length));
+    }
 }
