@@ -102,12 +102,28 @@ public sealed partial class BuildMenu
     {
         var held = player.HotBar.GetCurrentHotBarItem();
         var gw = GameController.Instance?.gw;
+        if (held?.item is BuildItem && held is { } stack && CanBuildInArea(gw, stack.item))
+            return CreateBuildObject(player, stack) ? Done() : null;
+        if (held?.item is ToolBase { toolType: ToolType.Axe or ToolType.Hammer } && gw?.currMapArea?.GetPathwayMap() is { } paths
+            && paths.GetTile(paths.WorldToCell(Centre(GetBuildSpot(player)))) is CustomRuleTile)
+            return LiftPathCo(player, held.item is ToolBase t ? t.toolType : ToolType.Hammer);
         if (!CanBuildInArea(gw) || gw?.farmManager is not { } farm) return null;
         if (held?.item is SeedItem { seedType: SeedType.Tree } seed) return farm.PlantTree(player, seed, _ => { });
         if (held?.item is ToolBase { toolType: ToolType.Shovel } && gw.currMapArea is not { isInside: true }
             && CanTill(farm, Centre(GetBuildSpot(player)), false))
             return TillCo(player);
         return null;
+    }
+
+    private static IEnumerator Done()
+    {
+        yield break;
+    }
+
+    private IEnumerator LiftPathCo(PlayerController player, ToolType tool)
+    {
+        if (player.animator != null) yield return player.animator.UseToolAnim(tool);
+        RemovePathwayTile(Centre(GetBuildSpot(player)));
     }
 
     private IEnumerator TillCo(PlayerController player)

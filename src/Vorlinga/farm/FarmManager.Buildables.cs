@@ -19,9 +19,17 @@ public sealed partial class FarmManager
         if (parent != null)
             foreach (var child in parent.Children.ToList())
             {
-                if (child.IsDestroyed || child.GetComponent<Buildable>() is not { buildItem: { } item }) { records.Add(""); continue; }
+                if (child.IsDestroyed || child.GetComponent<Buildable>() is not { buildItem: { } item } b) { records.Add(""); continue; }
                 var p = child.transform.position;
-                records.Add(item.itemCode + ",," + I(Floor(p.X)) + "," + I(Floor(p.Y)));
+                var unique = b.GetUniqueBuildValues();
+                // The record's own separators (and a second "$") would cut the record; the object keeps only its facing then.
+                var text = unique[..unique.LastIndexOf('$')];
+                if (text.IndexOfAny([',', '!', '$']) >= 0)
+                {
+                    Log.Warning($"[Buildables] {item.itemCode} at ({Floor(p.X)}, {Floor(p.Y)}): its state \"{text}\" holds a separator; written without it");
+                    unique = unique[unique.LastIndexOf('$')..];
+                }
+                records.Add(item.itemCode + "," + unique + "," + I(Floor(p.X)) + "," + I(Floor(p.Y)));
             }
         records.AddRange(keptBuildables);
         return string.Join("!", records);
@@ -51,7 +59,15 @@ public sealed partial class FarmManager
                 SendLostItem(item);
                 return;
             }
-            keptBuildables.Add(record);
+            if (BuildTemplates.current?.Get(item) == null || MapManager.mm == null)
+            {
+                keptBuildables.Add(record);
+                return;
+            }
+            var obj = BuildMenu.CreateBuildableOffScreen(item, p, MapManager.mm.GetFarmBuildables());
+            if (obj?.GetComponent<Buildable>() is not { } b) return;
+            b.SetUniqueBuildableValues(f[1]);
+            b.MarkGrid(false, b.GetWallWalkValue(), true);
         });
         // Kept records stand for objects not placed yet, so they count as placed for the wait.
         GameController.Instance?.StartWaitForBuildables(BuildableCount(MapManager.mm?.farmBuildables));

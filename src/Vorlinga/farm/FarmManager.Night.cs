@@ -31,6 +31,13 @@ public sealed partial class FarmManager
     public void DailyResetAllFarmObjects(bool isNewSeason)
     {
         var raining = isRaining();
+        // A single hit on a placed object is forgotten overnight.
+        Guard("buildables", () =>
+        {
+            if (MapManager.mm?.farmBuildables is { } placed)
+                foreach (var c in placed.Children)
+                    c.GetComponent<Buildable>()?.ResetTimesHit();
+        });
         Guard("crops", () =>
         {
             var d = rng.Range(0, 100);

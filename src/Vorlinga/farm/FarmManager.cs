@@ -110,6 +110,19 @@ public sealed partial class FarmManager : Component
                 if (!child.IsDestroyed && child.layer != walkThrough && child.GetComponent<Collider2D>() is { } col)
                     MarkWorldAreaBlocked(col, false, FarmTileInfo.Blocked, true);
         }
+        // Placed objects write their own value: walls 2, gates 3 or 4, others 1 (0 walked through).
+        if (MapManager.mm?.farmBuildables is { } placed)
+            foreach (var child in placed.Children.ToList())
+            {
+                if (child.IsDestroyed) continue;
+                if (child.GetComponent<Buildable>() is { } b)
+                {
+                    b.MarkGrid(false, b.GetWallWalkValue(), true);
+                    b.SetTopperLayer(child.transform.position);
+                }
+                else if (child.GetComponent<Collider2D>() is { } col) MarkWorldAreaBlocked(col, false, FarmTileInfo.Blocked, true);
+            }
+        RoomManager.rm?.ScanAllRooms(true);
     }
 
     /// <summary>Adds (or removes) the box's object on every cell it covers and recomputes those cells.</summary>
@@ -133,6 +146,8 @@ public sealed partial class FarmManager : Component
                 else tile.placedObject.Add(box.gameObject);
                 tile.tileValue = SetTileValueIfHigher(tile, removeObject ? FarmTileInfo.Free : specialValue);
             }
+        // A change in play rescans the rooms once the changes settle.
+        if (!isFirstTime && SaveLoad.sl is { gameStarted: true } && gameObject.activeInHierarchy) RoomManager.rm?.OnTileChanged();
     }
 
     /// <summary>

@@ -6,6 +6,9 @@ namespace Game;
 public static partial class GameSceneBuilder
 {
     /// <summary>The sprite sheet of crops, soil and the farm's breakables.</summary>
+    /// <summary>The input action of the build key.</summary>
+    public const string BuildKeyAction = "openBuild";
+
     public const string CropSheet = "crops", SkySheet = "farmsky";
 
     /// <summary>
@@ -40,7 +43,21 @@ public static partial class GameSceneBuilder
         gc.clockHooks.celestialSeed = farm.SetCelestial;
         // A farm load waits for its placed objects, then joins the farm's tiles.
         GameController.FarmBuildableCount = () => farm.BuildableCount(MapManager.mm?.farmBuildables);
-        GameController.SetUpAllFarmAutoTiles = () => gw.GetMapArea(0, 0)?.GetPathwayMap()?.RefreshAllTiles();
+        GameController.SetUpAllFarmAutoTiles = () =>
+        {
+            gw.GetMapArea(0, 0)?.GetPathwayMap()?.RefreshAllTiles();
+            BuildMenu.SetUpAllFarmAutoTiles();
+        };
+        if (ItemDatabase.idb is { } catalogue)
+        {
+            var templates = BuildTemplates.current = BuildTemplates.Make(catalogue);
+            templates.art = name => gw.itemIcon?.Invoke(name);
+        }
+        build.PopulateBuildItems();
+        // Rooms: walled areas of the farm grid, named by their furniture; a gym raises the training cap.
+        var rooms = scene.CreateObject("RoomManager").AddComponent<RoomManager>();
+        rooms.roomTypes = RoomManager.Load(built.contentRoot);
+        MonsterHooks.FarmTrainingIncrease = () => RoomManager.rm?.trainingIncraese ?? 0;
         // While the player sleeps, the farm monsters that water do the farm's crop plots.
         if (GameManager.instance?.sleepMenu is { } sleep)
         {
@@ -48,11 +65,20 @@ public static partial class GameSceneBuilder
             sleep.wateringFarmMonsters = () => WateringFarmMonsters(farm);
         }
         PlayerController.farmInteract = build.FarmInteract;
-        PlayerMovement.steppedOn = pos => ShakePlotAt(scene, pos);
+        PlayerMovement.steppedOn = pos =>
+        {
+            ShakePlotAt(scene, pos);
+            // Standing in a room shows its size and kind at the bottom.
+            if (gw is { currSectorID: 0, currMapID: 0 }) RoomManager.rm?.IsInRoom(pos);
+        };
         parts.save.RegisterFarmKeys(farm);
+        // The build key opens the build menu from free roaming.
+        var buildKey = scene.Input.GetOrAddMap(InputSystem.PlayerMap).EnsureAction(BuildKeyAction, "<Keyboard>/b");
+        Helpers.RegisterActionStarted(buildKey, _ => gw.OpenBuildMenu());
         WirePathLayers(scene, gw);
         WireSkyDrop(scene, gw, gc, farm, name => built.art.Find(SkySheet, name));
 
+        GameWiring.Require("BuildTemplates.current", () => BuildTemplates.current is { Count: > 0 });
         GameWiring.Require("GameWindow.farmManager", () => GameController.Instance?.gw?.farmManager != null);
         GameWiring.Require("FarmManager.celestialSeed", () => GameController.Instance?.gw?.farmManager?.celestialSeed != null);
     }
@@ -99,6 +125,13 @@ public static partial class GameSceneBuilder
                     for (var y = b.yMin; y < b.yMax && t == null; y++)
                         if (map.GetTile(x, y) is CustomRuleTile r && r.name == name) t = r;
                 if (t != null) break;
+            }
+            // A map without the tile: the path is made from its build item's picture.
+            if (t == null && ItemDatabase.idb?.buildables.FirstOrDefault(b => b is BuildItem { buildTile.Length: > 0 } p && p.buildTile == name) is BuildItem item)
+            {
+                var tile = new CustomRuleTile { name = name, sprite = gw.itemIcon?.Invoke(item.icon), toolNeededToBreak = ToolType.Hammer };
+                CustomRuleTile.SetTileTypes(ItemDatabase.idb.buildables, [tile]);
+                t = tile;
             }
             return ruleTiles[name] = t;
         };

@@ -13,6 +13,16 @@ public partial class GameWindow
     /// <summary>The breakable templates; a breakable's id is its index here.</summary>
     public List<Prefab> breakables = new();
 
+    /// <summary>The build key: the main menu opens on the build menu, as the bag key opens the bag.</summary>
+    public void OpenBuildMenu()
+    {
+        if ((SaveLoad.sl?.tutorial ?? 0) <= UIManager.QuickMenuTutorialStep) return;
+        if (GameController.Instance?.state != GameState.FreeRoam || SaveLoad.sl?.gameStarted != true) return;
+        if (UIManager.instance is not { pcTopMenu: { } top } ui) return;
+        ui.OpenMainMenu();
+        top.TabClicked((int)TabOpened.Crafting);
+    }
+
     /// <summary>On the farm map and in no building room, the farm grid is built again.</summary>
     public void UpdateGrids()
     {

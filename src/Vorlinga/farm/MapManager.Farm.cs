@@ -15,6 +15,11 @@ public partial class MapManager
 
     public GameObject GetFarmBuildables() => farmBuildables is { IsDestroyed: false } p ? p : farmBuildables = scene.CreateObject("FarmBuildables");
 
+    /// <summary>Objects placed off the farm (the farmhouse's furniture); not part of the farm's save.</summary>
+    public GameObject? buildParent;
+
+    public GameObject GetBuildParent() => buildParent is { IsDestroyed: false } p ? p : buildParent = scene.CreateObject("Buildables");
+
     public GameObject GetCropParent() => cropParent is { IsDestroyed: false } p ? p : cropParent = scene.CreateObject("Crops");
 
     public GameObject GetFarmBreakables() => farmbreakables is { IsDestroyed: false } p ? p : farmbreakables = scene.CreateObject("FarmBreakables");

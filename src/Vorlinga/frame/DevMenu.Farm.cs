@@ -17,7 +17,23 @@ public sealed partial class DevMenu
         ("devCheckGrid", () => parts?.gameWindow.farmManager?.CheckGridTest()),
         ("devSpawnMonToFarm", () => SpawnStoredMonToFarm()),
         ("devRainTomorrow", () => SetRainTomorrow()),
+        ("devBuildMaterials", () => GiveBuildMaterials()),
     ];
+
+    /// <summary>Until wood and stone can be gathered: 40 of each into the bag, for the build menu, with the axe and hammer that take placed objects down.</summary>
+    public void GiveBuildMaterials()
+    {
+        var db = ItemDatabase.idb;
+        var bag = parts?.player.inventory;
+        if (db == null || bag == null) return;
+        foreach (var m in db.material.Take(2)) bag.AddItem(new ItemSlot(m, 40, 0, ""), true, false);
+        foreach (var t in db.tools.Take(2))
+            if (bag.GetTotalItemCount(t) == 0 && bag.AddItem(new ItemSlot(t, 1, 0, ""), false, false) is { } s && parts?.player.HotBar.GetFirstEmptyHBSlot() is >= 0 and var cell)
+            {
+                s.hotbarSlotID = cell;
+                parts.gameWindow.hotBarMenu?.SetAllHotBarItems(-1, true);
+            }
+    }
 
     /// <summary>Light rain as tomorrow's forecast, so the next morning waters the field.</summary>
     public const string RainForecast = "1,1,f,f,f,f,f,f";

@@ -31,7 +31,6 @@ public static class GameWiring
     public static readonly WaitingHook[] Waiting =
     [
         new("MonsterHooks.TrainingSkillIncrease", "0", "life skills"),
-        new("MonsterHooks.FarmTrainingIncrease", "0", "the farm"),
         new("MonsterHooks.StorageHealthChanged", "nothing redrawn", "the monster storage menu"),
         new("ItemWorld.SendMoneyTotal", "nothing sent", "co-op"),
         new("ItemWorld.RedrawMoney", "nothing redrawn", "the money display of the menus"),

@@ -359,7 +359,11 @@ public partial class GameWindow
         box.inventory.SetSlotData(f[4], ".");
         build.buildItem = item;
         box.despawnDaysLeft = despawn;
-        if (f.Length >= 7) build.SetDirectionSprite(direction);
+        if (f.Length >= 7 && direction is >= 0 and <= 3)
+        {
+            build.direction = Buildable.orderedDirections[direction];
+            build.SetDirectionSprite(direction);
+        }
         box.monCanDeposit = deposit;
     }
 

@@ -232,8 +232,7 @@ public partial class SaveLoad
                 var items = db.ListByName(list);
                 if (index >= items.Count) continue;
                 var at = FarmHousePoint(FurnishPointPrefix + i) ?? chestPos;
-                // Saved under "Buildables" once the placeables exist; until then only noted.
-                Log.Info($"[Build] {items[index].itemCode} at ({at.X}, {at.Y}) waits for the placeables; not placed");
+                BuildMenu.CreateBuildableOffScreen(items[index], at with { Z = 0 });
             }
         yield return new WaitForEndOfFrame();
         SaveAll(true);

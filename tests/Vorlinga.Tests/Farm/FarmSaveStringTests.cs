@@ -116,6 +116,7 @@ public sealed class FarmSaveStringTests : IDisposable
         fc = FarmController.fc!;
         Assert.Equal(data, fc.GetFarmStuffString());
         Assert.Equal((2, "40#12", "3.1,0.2"), (fc.buildings[1].currLevel, fc.buildings[3].uniqueData, fc.buildings[0].GetRoomSaveData()));
-        Assert.Equal(kept, P.gameWindow.farmManager!.GetFarmBuildableString(MapManager.mm!.farmBuildables));
+        // The record stood as a placed chest, and is written back with its facing and state.
+        Assert.Equal($"{item.itemCode},$0.0,{(int)inside.x + 5},{(int)inside.y + 5}", P.gameWindow.farmManager!.GetFarmBuildableString(MapManager.mm!.farmBuildables));
     }
 }

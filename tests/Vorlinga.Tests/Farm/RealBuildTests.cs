@@ -1,0 +1,173 @@
+using System.Numerics;
+using Engine;
+using Game.Tests.Start;
+
+namespace Game.Tests.Farm;
+
+/// <summary>
+/// The build menu and placed objects as the desktop program builds them: the build key opens the
+/// menu, confirm makes a fence from the bag's wood, the interact key places it on the farm, the
+/// carry key moves it, shift twists a chair, the axe's two hits bring the fence back to the bag,
+/// and a save and continue stands every object again.
+/// </summary>
+public sealed class RealBuildTests : IDisposable
+{
+    private readonly RealGame game = new();
+    private GameParts P => game.P;
+    private HeadlessHost H => game.H;
+    private FarmManager Farm => P.gameWindow.farmManager!;
+
+    public void Dispose() => game.Dispose();
+
+    private static ItemBase Item(string code) => ItemDatabase.idb!.GetItemType(code)!;
+
+    private void DevOp(string key)
+    {
+        var dev = H.Scene.FindObjectOfType<DevMenu>()!;
+        var index = dev.operations.FindIndex(o => o.key == key);
+        Assert.True(index >= 0, key);
+        H.Tap(Key.F9);
+        H.Step();
+        for (var i = 0; i < index / 9; i++)
+        {
+            H.Tap(Key.Digit0);
+            H.Step();
+        }
+        H.Tap(Key.Digit1 + index % 9);
+        H.Step();
+        H.Tap(Key.F9);
+        H.Step();
+        dev.page = 0;
+    }
+
+    private void ToFarm()
+    {
+        var sw = P.gameWindow.StartCoroutine(P.gameWindow.SetMap(0, 0, false, false, false));
+        H.StepUntil(() => sw.IsDone, 120, "the farm");
+        H.StepUntil(() => P.controller.state == GameState.FreeRoam, 120, "free roam");
+    }
+
+    // A row of five free tillable cells; the player stands left of the first, facing right.
+    private Vector3 StandBeforeFreeRow()
+    {
+        var free = Farm.GetZeroIndexFarmList().ToHashSet();
+        var cell = free.First(c => c.x > 5 && Enumerable.Range(-1, 6).All(d => free.Contains(new Vector2Int(c.x + d, c.y)))
+            && Enumerable.Range(-1, 6).All(d => free.Contains(new Vector2Int(c.x + d, c.y + 1)) && free.Contains(new Vector2Int(c.x + d, c.y - 1))));
+        var target = Farm.CellCentre(cell);
+        P.player.transform.position = target - new Vector3(1, 0, 0);
+        P.player.animator!.SetFacingDirection(FacingDirection.Right, true);
+        H.Step(2);
+        return target;
+    }
+
+    private void Hotbar(ItemBase item)
+    {
+        var slot = P.player.inventory.slots.First(s => s.item == item);
+        Assert.InRange(slot.hotbarSlotID, 0, 8);
+        H.Tap(Key.Digit1 + slot.hotbarSlotID);
+        H.Step(2);
+    }
+
+    private void Press(Key k, float seconds = 0.4f)
+    {
+        H.Tap(k);
+        H.StepSeconds(seconds);
+    }
+
+    private Buildable? PlacedAt(Vector3 p) => MapManager.mm?.farmBuildables?.Children
+        .Where(c => !c.IsDestroyed).Select(c => c.GetComponent<Buildable>())
+        .FirstOrDefault(b => b != null && Vector2.Distance(new Vector2(b.transform.position.X, b.transform.position.Y), new Vector2(p.X, p.Y)) < 0.05f);
+
+    private void MakeByKeys(ItemBase item)
+    {
+        var menu = P.gameWindow.buildMenu!;
+        Press(Key.B, 0.6f);
+        Assert.True(menu.IsShown, "the build key opens the build menu");
+        var visible = menu.Visible.ToList();
+        var want = visible.FindIndex(e => e.buildItem == item);
+        Assert.True(want >= 0, $"{item.itemCode} is offered");
+        // Down a column, then right by whole columns.
+        for (var i = 0; i < want % BuildMenu.Rows; i++) Press(Key.DownArrow, 0.1f);
+        for (var i = 0; i < want / BuildMenu.Rows; i++) Press(Key.RightArrow, 0.1f);
+        Assert.Same(item, menu.currBuildItem);
+        Press(Key.Enter, 0.3f);
+        Press(Key.Escape, 0.6f);
+        H.StepUntil(() => P.controller.state == GameState.FreeRoam, 120, "free roam after the build menu");
+    }
+
+    [Fact]
+    public void A_fence_made_in_the_build_menu_is_placed_joined_carried_and_broken_back_into_the_bag_and_objects_survive_a_save()
+    {
+        game.NewGame(choices: new StartChoices(dev: true));
+        ToFarm();
+        DevOp("devBuildMaterials");
+        var wood = Item("a0");
+        var fence = (BuildItem)ItemDatabase.idb!.buildables[2];
+        var woodBefore = P.player.inventory.GetTotalItemCount(wood);
+
+        MakeByKeys(fence);
+        MakeByKeys(fence);
+        Assert.Equal(2, P.player.inventory.GetTotalItemCount(fence));
+        Assert.Equal(woodBefore - 4, P.player.inventory.GetTotalItemCount(wood));
+
+        var target = StandBeforeFreeRow();
+        Hotbar(fence);
+        Press(Key.Space);
+        var first = PlacedAt(target);
+        Assert.NotNull(first);
+        Assert.Equal(BuildCategory.Fence, first!.buildCategory);
+        var cell = Farm.GetGridPosFromWorld(target);
+        Assert.Equal(2, Farm.farmGrid![cell.x, cell.y].tileValue);
+
+        // The second fence, one cell on: both join.
+        P.player.transform.position += new Vector3(1, 0, 0);
+        H.Step(2);
+        Press(Key.Space);
+        var second = PlacedAt(target + new Vector3(1, 0, 0));
+        Assert.NotNull(second);
+        Assert.Equal(0, P.player.inventory.GetTotalItemCount(fence));
+        Assert.Equal("R", first.buildRuleName);
+        Assert.Equal("L", second!.buildRuleName);
+
+        // Carried one cell up with the carry key and an arrow: the old cell is free, the new one a wall.
+        H.Hold(Key.F);
+        H.Step(3);
+        H.Tap(Key.UpArrow);
+        H.StepSeconds(0.2f);
+        H.Release(Key.F);
+        H.Step(3);
+        Assert.Equal(target.Y + 1, second.transform.position.Y, 2);
+        var oldCell = Farm.GetGridPosFromWorld(target + new Vector3(1, 0, 0));
+        var newCell = Farm.GetGridPosFromWorld(second.transform.position);
+        Assert.Equal(0, Farm.farmGrid![oldCell.x, oldCell.y].tileValue);
+        Assert.Equal(2, Farm.farmGrid[newCell.x, newCell.y].tileValue);
+        Assert.Equal("post", first.buildRuleName);
+
+        // Two axe hits bring the first fence back into the bag.
+        P.player.transform.position = target - new Vector3(1, 0, 0);
+        P.player.animator!.SetFacingDirection(FacingDirection.Right, true);
+        H.Step(2);
+        Hotbar(P.player.inventory.slots.First(s => s.item is ToolBase { toolType: ToolType.Axe }).item!);
+        Press(Key.Space, 1.5f);
+        Assert.False(first.gameObject.IsDestroyed);
+        Press(Key.Space, 1.5f);
+        H.StepSeconds(2f);
+        Assert.True(first.gameObject.IsDestroyed);
+        Assert.Equal(1, P.player.inventory.GetTotalItemCount(fence));
+        Assert.Equal(0, Farm.farmGrid[cell.x, cell.y].tileValue);
+
+        // Saved and continued: the carried fence stands again with its value.
+        P.save.SaveAll(true);
+        var records = P.save.store.GetString("Buildables", "");
+        Assert.Contains(fence.itemCode + ",$0.0,", records);
+        var at = second.transform.position;
+        game.SaveAndContinue();
+        Buildable? Back() => MapManager.mm?.farmBuildables?.Children.Where(c => !c.IsDestroyed).Select(c => c.GetComponent<Buildable>()).SingleOrDefault(b => b?.buildItem?.itemCode == fence.itemCode);
+        H.StepUntil(() => Back() != null, 600, "the fence after the continue");
+        var back = Back()!;
+        var backCell = P.gameWindow.farmManager!.GetGridPosFromWorld(back.transform.position);
+        Assert.Equal(2, P.gameWindow.farmManager.farmGrid![backCell.x, backCell.y].tileValue);
+        Assert.Equal(at.X, back.transform.position.X, 2);
+        Assert.Equal(at.Y, back.transform.position.Y, 2);
+    }
+}
