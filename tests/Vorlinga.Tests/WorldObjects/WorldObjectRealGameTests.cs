@@ -303,7 +303,7 @@ public class WorldObjectRealGameTests : IDisposable
 
         game.H.Tap(Key.Space);
         game.H.StepSeconds(1.5f);
-        Assert.Equal(1, build.hitsTaken);
+        Assert.Equal(Buildable.FreshHits - 1, build.timesHit);
         // The peers are told of the hit, as of any placed object's.
         Assert.Contains(Player.pMovement.sentActions, a => a.actionType == MultiActionType.Interact && a.number == 1);
         Assert.False(game.P.gameWindow.bagWindow!.IsShown);
