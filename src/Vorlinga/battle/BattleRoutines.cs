@@ -3,6 +3,21 @@ using Engine;
 
 namespace Game;
 
+/// <summary>
+/// The routine that does nothing: a step whose question has no answer to play (a monster without
+/// unlocked nodes, no queued message) hands this out instead of making a routine that would only end.
+/// </summary>
+public sealed class NoRoutine : IEnumerator
+{
+    public static readonly IEnumerator Instance = new NoRoutine();
+
+    private NoRoutine() { }
+
+    public object? Current => null;
+    public bool MoveNext() => false;
+    public void Reset() { }
+}
+
 /// <summary>A pause of the battle in game or real seconds, as the presentation hands it out.</summary>
 public sealed class BattleDelay(float seconds, bool realTime)
 {
