@@ -12,6 +12,9 @@ public sealed partial class Vorlinga
     /// <summary>The six stats that carry an aptitude, in the order they are rolled and saved.</summary>
     public static readonly Stat[] AptitudeStats = [Stat.HP, Stat.Attack, Stat.Defense, Stat.SpAttack, Stat.SpDefense, Stat.Speed];
 
+    // The flat bonuses the stat nodes can give, in the order the table lists them.
+    private static readonly Stat[] ImprintStats = [Stat.HP, Stat.Attack, Stat.Defense, Stat.SpAttack, Stat.SpDefense, Stat.Speed, Stat.PP];
+
     /// <summary>The five battle stats, in table order.</summary>
     public static readonly Stat[] BattleStats = [Stat.Attack, Stat.Defense, Stat.SpAttack, Stat.SpDefense, Stat.Speed];
 
@@ -61,10 +64,10 @@ public sealed partial class Vorlinga
     public int HP;
     public List<Move> Moves = new();
     public Move? CurrentMove;
-    public Dictionary<Stat, int> Stats = new();
-    public Dictionary<Stat, int>? Aptitude;
-    public Dictionary<Stat, int>? ImprintBoost;
-    public Dictionary<Stat, int> StatBoost = new();
+    public StatTable Stats = new();
+    public StatTable? Aptitude;
+    public StatTable? ImprintBoost;
+    public StatTable StatBoost = new();
     public Condition? Status;
     public Queue<EffectDetails> EffectChanges = new();
     public Queue<string> StatusChanges = new();
@@ -227,7 +230,7 @@ public sealed partial class Vorlinga
     public void CreateAddNewAptitudeStats(GameRandom? rng = null)
     {
         rng ??= GameRandom.Shared;
-        var table = Aptitude ?? new Dictionary<Stat, int>(AptitudeStats.Length);
+        var table = Aptitude ?? new StatTable();
         table.Clear();
         foreach (var stat in AptitudeStats) table[stat] = rng.Range(0, MaxAptitude + 1);
         Aptitude = table;
@@ -238,7 +241,7 @@ public sealed partial class Vorlinga
     {
         if (aptStats.Count < AptitudeStats.Length)
             throw new FormatException($"{aptStats.Count} aptitudes given, six needed");
-        var table = new Dictionary<Stat, int>(AptitudeStats.Length);
+        var table = new StatTable();
         for (int i = 0; i < AptitudeStats.Length; i++) table[AptitudeStats[i]] = aptStats[i];
         Aptitude = table;
     }
@@ -251,7 +254,7 @@ public sealed partial class Vorlinga
     public void AddAptitudeStatsEgg(string savedAptitudes)
     {
         var parts = (savedAptitudes ?? "").Split(',');
-        var table = new Dictionary<Stat, int>(AptitudeStats.Length);
+        var table = new StatTable();
         if (parts.Any(p => p.Contains(':')))
         {
             foreach (var part in parts)
@@ -299,11 +302,10 @@ public sealed partial class Vorlinga
     public void SetImprintStats(GameRandom? rng = null)
     {
         if (imprintIDs == null || imprintFinals == null) CreateNewImprints(rng);
-        var boost = new Dictionary<Stat, int>
-        {
-            [Stat.HP] = 0, [Stat.Attack] = 0, [Stat.Defense] = 0, [Stat.SpAttack] = 0,
-            [Stat.SpDefense] = 0, [Stat.Speed] = 0, [Stat.PP] = 0,
-        };
+        // Refilled in place, in the same order, as nothing keeps the old bonuses.
+        var boost = ImprintBoost ?? new StatTable();
+        boost.Clear();
+        foreach (var stat in ImprintStats) boost[stat] = 0;
         imprints ??= new List<int>(3);
         for (int i = 0; i < imprintIDs!.Count; i++)
         {
@@ -407,7 +409,7 @@ public sealed partial class Vorlinga
         if (string.IsNullOrEmpty(heldItem)) return;
         var fx = MonsterHooks.GetHeldEffect(heldItem);
         if (fx == null || fx.Kind != "Stat") return;
-        ImprintBoost ??= new Dictionary<Stat, int>();
+        ImprintBoost ??= new StatTable();
         ImprintBoost[fx.Stat] = ImprintBoost.GetValueOrDefault(fx.Stat) + fx.Amount;
     }
 
