@@ -527,9 +527,9 @@ public sealed partial class Vorlinga
     public LearnableMove? GetLearnableMoveAtCurrLevel()
     {
         if (_base == null) return null;
-        var learnable = _base.learnableMoves.FirstOrDefault(m => m.level == level);
-        if (learnable == null || HasMove(learnable.moveBase)) return null;
-        return learnable;
+        foreach (var learnable in _base.learnableMoves)
+            if (learnable.level == level) return HasMove(learnable.moveBase) ? null : learnable;
+        return null;
     }
 
     /// <summary>Remembers a forgotten move for the move relearner, once.</summary>
