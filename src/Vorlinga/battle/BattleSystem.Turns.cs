@@ -68,7 +68,9 @@ public sealed partial class BattleSystem
                 continue;
             }
             FaceEachOther(actor, target);
-            yield return MoveCamMid(actor.monster!.transform.position, target.monster!.transform.position);
+            // The camera between the two (MoveCamMid's move, yielded here rather than through a routine of its own).
+            var mid = (actor.monster!.transform.position + target.monster!.transform.position) * 0.5f;
+            yield return P.Camera(new Vector3(mid.X, mid.Y, -10), 1f * speedMultiplier);
 
             if (actor.IsPlayerUnit && !actor.Vorlinga.IsTame() && DidFailUntamed(actor.Vorlinga))
                 yield return TypeDialog(actor.Vorlinga.GetNickName() + " " + Helpers.GetLocale("ignored", LangType.Other), true);

@@ -289,13 +289,26 @@ public sealed partial class Vorlinga
 
     // ----- Imprints -----
 
+    // The draw's six numbers before they are split; one per thread, as monsters are made on several in tests.
+    [ThreadStatic] private static List<int>? drawnImprint;
+
     public void CreateNewImprints(GameRandom? rng = null)
     {
-        var drawn = ImprintManager.GetNewImprint(this, rng);
-        imprintIDs = drawn.GetRange(0, 3);
-        imprintFinals = drawn.GetRange(3, 3);
+        var drawn = drawnImprint ??= new List<int>(6);
+        ImprintManager.DrawNewImprint(this, rng, drawn);
+        imprintIDs = Refill(imprintIDs, drawn, 0);
+        imprintFinals = Refill(imprintFinals, drawn, 3);
         if (ImprintBoost == null) SetImprintStats(rng);
         SetCurrNodeData();
+    }
+
+    // Three of the draw into the monster's own list, made the first time (a new monster draws twice).
+    private static List<int> Refill(List<int>? own, List<int> drawn, int from)
+    {
+        own ??= new List<int>(3);
+        own.Clear();
+        for (int i = from; i < from + 3; i++) own.Add(drawn[i]);
+        return own;
     }
 
     /// <summary>Rebuilds the flat bonuses of the unlocked stat nodes. A held item's bonus is added by <see cref="SetItemStats"/>.</summary>
@@ -321,11 +334,19 @@ public sealed partial class Vorlinga
 
     public void SetCurrNodeData()
     {
-        var unlocked = ImprintManager.GetUnlockedNodesList(this);
-        var nodes = new List<NodeData>(unlocked.Count);
-        foreach (var node in unlocked)
-            if (node != null) nodes.Add(new NodeData(node));
-        currNodes = nodes;
+        // The same walk as the unlocked-node list, without making that list; a monster with
+        // none keeps its empty list (a new monster has none, and asks twice).
+        List<NodeData>? nodes = null;
+        if (imprintIDs != null)
+            for (int slot = 0; slot < imprintIDs.Count; slot++)
+            {
+                var tree = ImprintManager.GetTree(imprintIDs[slot]);
+                if (tree == null) continue;
+                int points = imprints != null && slot < imprints.Count ? imprints[slot] : 0;
+                for (int k = 0; k < tree.nodes.Count && points >= ImprintManager.PointsPerNode * (k + 1); k++)
+                    if (tree.nodes[k] is { } node) (nodes ??= new List<NodeData>()).Add(new NodeData(node));
+            }
+        currNodes = nodes ?? (currNodes is { Count: 0 } empty ? empty : new List<NodeData>(0));
     }
 
     /// <summary>Random imprint points 0..29 for each imprint (a trainer's monsters).</summary>
