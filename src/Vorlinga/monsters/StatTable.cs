@@ -20,8 +20,13 @@ public sealed class StatTable : IReadOnlyDictionary<Stat, int>
     [InlineArray(Inline)]
     private struct ValueRow { private int first; }
 
+    // Where each of the enum's stats sits: its place + 1, 0 when absent.
+    [InlineArray(Inline)]
+    private struct PlaceRow { private byte first; }
+
     private KeyRow keys;
     private ValueRow values;
+    private PlaceRow places;
     private int count;
 
     // Past the twelfth entry, which only stats outside the enum can reach.
@@ -84,14 +89,22 @@ public sealed class StatTable : IReadOnlyDictionary<Stat, int>
     public void Clear()
     {
         count = 0;
+        places = default;
         more?.Clear();
     }
 
     // The entry's place: 0.. inside, -2 - k at k past the inline ones, -1 when absent.
     private int IndexOf(Stat stat)
     {
-        for (int i = 0; i < count; i++)
-            if (keys[i] == stat) return i;
+        // Each of the enum's stats kept inside has its place noted; only other numbers are looked for there.
+        if ((uint)stat < Inline)
+        {
+            int place = places[(int)stat];
+            if (place > 0) return place - 1;
+        }
+        else
+            for (int i = 0; i < count; i++)
+                if (keys[i] == stat) return i;
         if (more != null)
             for (int k = 0; k < more.Count; k++)
                 if (more[k].Key == stat) return -2 - k;
@@ -105,6 +118,7 @@ public sealed class StatTable : IReadOnlyDictionary<Stat, int>
             keys[count] = stat;
             values[count] = value;
             count++;
+            if ((uint)stat < Inline) places[(int)stat] = (byte)count;
             return;
         }
         (more ??= new List<KeyValuePair<Stat, int>>()).Add(new KeyValuePair<Stat, int>(stat, value));

@@ -37,5 +37,16 @@ public sealed class StatTableTests
         Assert.Equal(400, table[(Stat)40]);
         Assert.Equal([.. Enum.GetValues<Stat>(), (Stat)40, (Stat)41], table.Keys);
         Assert.Equal(3, table[Stat.SpDefense]);
+
+        // Named stats that come after a dozen numbers are found as surely.
+        var late = new StatTable();
+        for (int i = 0; i < 12; i++) late[(Stat)(100 + i)] = i;
+        late[Stat.Speed] = 5;
+        late[Stat.Speed] = 6;
+        late[(Stat)105] = 50;
+        Assert.Equal(13, late.Count);
+        Assert.Equal(6, late[Stat.Speed]);
+        Assert.Equal(50, late[(Stat)105]);
+        Assert.Equal(Stat.Speed, late.Keys.Last());
     }
 }
