@@ -125,6 +125,12 @@ public sealed class BattleRoutines : IRoutineWaits<BattleRoutine>
 
     public BattleRoutine Start(IEnumerator body)
     {
+        // The empty body ends at once and does nothing: only the settle it would bring is kept.
+        if (ReferenceEquals(body, NoRoutine.Instance))
+        {
+            if (depth == 0) Settle();
+            return BattleRoutine.Finished;
+        }
         var stack = freeStacks.Count > 0 ? freeStacks.Pop() : new Stack<IEnumerator>(8);
         stack.Push(body);
         BattleRoutine r;
