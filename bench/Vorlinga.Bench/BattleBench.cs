@@ -179,10 +179,11 @@ public sealed class RandomBattles : IDisposable
                 if (!follower.IsDestroyed) Component.Destroy(follower.gameObject);
                 player.followerMonster = null;
             }
-            // Removed bodies leave the scene at the end of a frame.
-            if (i % 100 == 99) scene.RunFrame(1f / 60f);
+            // Removed bodies leave the scene at the end of a frame, and in the game many frames
+            // pass between two battles: one frame here, so no battle starts among the bodies of
+            // the battles before it (the map's queries and the physics would wade through them).
+            scene.RunFrame(1f / 60f);
         }
-        scene.RunFrame(1f / 60f);
         return new Played(turns, seen.Count, (lo, hi), forgets, most);
     }
 

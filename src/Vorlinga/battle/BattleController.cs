@@ -92,9 +92,23 @@ public sealed class BattleController : Component
     }
 
     /// <summary>Applies a move's effects: stages to the user of a self move or else the target, conditions to the target, a timed condition by side.</summary>
-    public static IEnumerator RunMoveEffects(BattleSystem bs, MoveEffects? effects, BattleUnit source, BattleUnit target, MoveTarget moveTarget, bool showChanges, string endText)
+    public static IEnumerator RunMoveEffects(BattleSystem bs, MoveEffects? effects, BattleUnit source, BattleUnit target, MoveTarget moveTarget, bool showChanges, string endText) =>
+        NothingToRun(bs, effects, source, target, showChanges) ? NoRoutine.Instance : RunMoveEffectsCo(bs, effects!, source, target, moveTarget, showChanges, endText);
+
+    // Most damaging moves carry no effect of their own: with nothing to apply and nothing queued
+    // to show, the run would only end, so none is made.
+    private static bool NothingToRun(BattleSystem bs, MoveEffects? effects, BattleUnit source, BattleUnit target, bool showChanges)
     {
-        if (bs.BattleEnded || effects == null) yield break;
+        if (bs.BattleEnded || effects == null || source.Vorlinga is not { } src || target.Vorlinga is not { } tgt) return true;
+        if (effects.boosts.Count > 0 || effects.status != ConditionID.none || effects.volatileStatus != ConditionID.none || effects.timedStatus != ConditionID.none) return false;
+        return !showChanges || (src.EffectChanges.Count == 0 && tgt.EffectChanges.Count == 0 && !HasStatusToShow(bs, src) && !HasStatusToShow(bs, tgt));
+    }
+
+    private static bool HasStatusToShow(BattleSystem bs, Vorlinga? mon) => bs.isActiveAndEnabled && mon is { StatusChanges.Count: > 0 };
+
+    private static IEnumerator RunMoveEffectsCo(BattleSystem bs, MoveEffects effects, BattleUnit source, BattleUnit target, MoveTarget moveTarget, bool showChanges, string endText)
+    {
+        if (bs.BattleEnded) yield break;
         var src = source.Vorlinga;
         var tgt = target.Vorlinga;
         if (src == null || tgt == null) yield break;
@@ -111,7 +125,10 @@ public sealed class BattleController : Component
     }
 
     /// <summary>Each queued effect of the monster floats over its body in turn.</summary>
-    public static IEnumerator ShowEffectChanges(BattleSystem bs, Vorlinga mon, Engine.GameObject? body)
+    public static IEnumerator ShowEffectChanges(BattleSystem bs, Vorlinga mon, Engine.GameObject? body) =>
+        mon.EffectChanges.Count == 0 ? NoRoutine.Instance : ShowEffectChangesCo(bs, mon, body);
+
+    private static IEnumerator ShowEffectChangesCo(BattleSystem bs, Vorlinga mon, Engine.GameObject? body)
     {
         while (mon.EffectChanges.Count > 0)
         {
@@ -121,10 +138,11 @@ public sealed class BattleController : Component
     }
 
     /// <summary>Types the unit's queued status messages one after another.</summary>
-    public static IEnumerator ShowStatusChanges(BattleSystem bs, BattleUnit unit)
+    public static IEnumerator ShowStatusChanges(BattleSystem bs, BattleUnit unit) =>
+        HasStatusToShow(bs, unit.Vorlinga) ? ShowStatusChangesCo(bs, unit.Vorlinga!) : NoRoutine.Instance;
+
+    private static IEnumerator ShowStatusChangesCo(BattleSystem bs, Vorlinga mon)
     {
-        var mon = unit.Vorlinga;
-        if (!bs.isActiveAndEnabled || mon == null || mon.StatusChanges.Count == 0) yield break;
         while (mon.StatusChanges.Count > 0)
         {
             yield return bs.TypeDialog(mon.StatusChanges.Dequeue(), true);

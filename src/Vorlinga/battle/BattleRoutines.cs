@@ -3,6 +3,21 @@ using Engine;
 
 namespace Game;
 
+/// <summary>
+/// The routine that does nothing: a step whose question has no answer to play (a monster without
+/// unlocked nodes, no queued message) hands this out instead of making a routine that would only end.
+/// </summary>
+public sealed class NoRoutine : IEnumerator
+{
+    public static readonly IEnumerator Instance = new NoRoutine();
+
+    private NoRoutine() { }
+
+    public object? Current => null;
+    public bool MoveNext() => false;
+    public void Reset() { }
+}
+
 /// <summary>A pause of the battle in game or real seconds, as the presentation hands it out.</summary>
 public sealed class BattleDelay(float seconds, bool realTime)
 {
@@ -33,11 +48,17 @@ public sealed class BattleGroup(IReadOnlyList<IWaitable> parts) : IWaitable
 /// <summary>One running battle routine; another routine may wait on it.</summary>
 public sealed class BattleRoutine : IWaitable
 {
-    internal readonly Stack<IEnumerator> stack = new(4);
+    /// <summary>What a start hands back for a routine that ran to its end at once: done, not stopped.</summary>
+    internal static readonly BattleRoutine Finished = new() { IsDone = true };
+
+    // The iterator stack is lent by the scheduler while the routine runs and goes back when it ends.
+    internal Stack<IEnumerator>? stack;
     internal object? wait;
     internal double resumeAt;
 
-    internal BattleRoutine(IEnumerator body) => stack.Push(body);
+    private BattleRoutine() { }
+
+    internal BattleRoutine(Stack<IEnumerator> stack) => this.stack = stack;
 
     public bool IsDone { get; private set; }
 
@@ -48,8 +69,18 @@ public sealed class BattleRoutine : IWaitable
     {
         IsDone = true;
         WasStopped = stopped;
-        stack.Clear();
+        stack?.Clear();
         wait = null;
+    }
+
+    // Ready for another body (the scheduler's pool; nothing outside it holds a recycled routine).
+    internal void Reuse(Stack<IEnumerator> lent)
+    {
+        IsDone = false;
+        WasStopped = false;
+        stack = lent;
+        wait = null;
+        resumeAt = 0;
     }
 }
 
@@ -67,6 +98,13 @@ public sealed class BattleRoutines : IRoutineWaits<BattleRoutine>
     private readonly List<BattleRoutine> live = new();
     private readonly List<BattleRoutine> snapshot = new();
     private int depth;
+
+    // A battle starts dozens of short routines a turn, most of them over before their start
+    // returns: their iterator stacks and, for those nobody can hold, the routines themselves are
+    // kept for the next start instead of being made anew.
+    private readonly Stack<Stack<IEnumerator>> freeStacks = new();
+    private readonly Stack<BattleRoutine> freeRoutines = new();
+    private readonly List<BattleRoutine> ended = new();
 
     /// <summary>Game and real time in seconds, for timed pauses; a scene's clock in the game.</summary>
     public Func<double> GameTime { get; set; } = () => 0;
@@ -87,11 +125,34 @@ public sealed class BattleRoutines : IRoutineWaits<BattleRoutine>
 
     public BattleRoutine Start(IEnumerator body)
     {
-        var r = new BattleRoutine(body);
+        // The empty body ends at once and does nothing: only the settle it would bring is kept.
+        if (ReferenceEquals(body, NoRoutine.Instance))
+        {
+            if (depth == 0) Settle();
+            return BattleRoutine.Finished;
+        }
+        var stack = freeStacks.Count > 0 ? freeStacks.Pop() : new Stack<IEnumerator>(8);
+        stack.Push(body);
+        BattleRoutine r;
+        if (freeRoutines.Count > 0)
+        {
+            r = freeRoutines.Pop();
+            r.Reuse(stack);
+        }
+        else r = new BattleRoutine(stack);
         live.Add(r);
         Step(r);
+        if (!r.IsDone)
+        {
+            if (depth == 0) Settle();
+            return r;
+        }
+        // Over at once: the caller gets the shared finished routine (a stopped one stays itself,
+        // as its stop is part of the answer), and this one is reused once it has left the list.
+        bool stopped = r.WasStopped;
+        if (!stopped) ended.Add(r);
         if (depth == 0) Settle();
-        return r;
+        return stopped ? r : BattleRoutine.Finished;
     }
 
     /// <summary>Resumes every waiting routine whose wait is over, until none is; the scene's frame calls it.</summary>
@@ -103,8 +164,22 @@ public sealed class BattleRoutines : IRoutineWaits<BattleRoutine>
     /// <summary>Stops every routine, also those on the stack now: they end at their next wait.</summary>
     public void StopAll()
     {
-        foreach (var r in live) r.Finish(true);
+        foreach (var r in live)
+        {
+            // One that had already finished stays finished.
+            if (!r.IsDone) r.Finish(true);
+            GiveBackStack(r);
+        }
+        // Those that ended at their start go back to the pool at the next settle, never in the middle of one.
         live.Clear();
+    }
+
+    private void GiveBackStack(BattleRoutine r)
+    {
+        if (r.stack == null) return;
+        r.stack.Clear();
+        freeStacks.Push(r.stack);
+        r.stack = null;
     }
 
     private void Settle()
@@ -121,11 +196,20 @@ public sealed class BattleRoutines : IRoutineWaits<BattleRoutine>
                 Step(r);
                 progressed = true;
             }
+            snapshot.Clear();
             live.RemoveAll(static r => r.IsDone);
+            Recycle();
             if (!progressed) return;
         }
         Log.Error("[Battle] routines did not settle; stopping them");
         StopAll();
+    }
+
+    // The routines that ended at their start and have left the live list go back to the pool.
+    private void Recycle()
+    {
+        foreach (var r in ended) freeRoutines.Push(r);
+        ended.Clear();
     }
 
     private void Step(BattleRoutine r)
@@ -133,7 +217,7 @@ public sealed class BattleRoutines : IRoutineWaits<BattleRoutine>
         depth++;
         try
         {
-            if (RoutineStepping.Run(r.stack, r, this)) r.Finish(false);
+            if (r.stack == null || RoutineStepping.Run(r.stack, r, this)) r.Finish(false);
         }
         catch (Exception e)
         {
@@ -143,6 +227,7 @@ public sealed class BattleRoutines : IRoutineWaits<BattleRoutine>
         finally
         {
             depth--;
+            if (r.IsDone) GiveBackStack(r);
         }
     }
 

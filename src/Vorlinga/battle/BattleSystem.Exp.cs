@@ -60,7 +60,9 @@ public sealed partial class BattleSystem
         var party = playerParty?.Vorlingas ?? [];
         foreach (var m in party)
             if (m?.Base != null && MonsterHooks.GetHeldEffect(m.heldItem)?.Kind == nameof(HeldItemCase.ExpNoFight)) m.didFight = true;
-        var sharing = party.Where(m => m?.Base != null && m.didFight && m.CanGainMoreExp()).Select(m => m!).ToList();
+        var sharing = new List<Vorlinga>(party.Count);
+        foreach (var m in party)
+            if (m?.Base != null && m.didFight && m.CanGainMoreExp()) sharing.Add(m);
         if (sharing.Count == 0)
         {
             expGainParent?.SetActive(false);
@@ -75,7 +77,8 @@ public sealed partial class BattleSystem
         }
         yield return new BattleUntil(() => expDoneBool <= 0);
         expGainParent?.SetActive(false);
-        foreach (var record in skilledMons.ToList()) yield return ProcessMoveLearning(record);
+        if (skilledMons.Count > 0)
+            foreach (var record in skilledMons.ToList()) yield return ProcessMoveLearning(record);
         foreach (var m in party)
             if (m != null && !ReferenceEquals(m, playerUnit?.Vorlinga)) m.didFight = false;
         yield return P.Pause(0.5f, false);
@@ -125,7 +128,8 @@ public sealed partial class BattleSystem
             panel.SetUpLevelUp(mon);
         }
         mon.AddToFriendship(2);
-        var before = new PrevLevelUpStats(mon);
+        // Taken just before the first level-up, while stats, level and Max HP are still the old ones.
+        PrevLevelUpStats? before = null;
         bool leveled = false;
         while (total > 0 && mon.Level < SaveLoad.maxMonsterLevel)
         {
@@ -141,6 +145,7 @@ public sealed partial class BattleSystem
             if (panel != null) yield return panel.SetToLevelUp(from);
             mon.didLevelLastBattle = true;
             total -= needed;
+            before ??= new PrevLevelUpStats(mon);
             mon.LevelUpMon();
             leveled = true;
             Note("LevelUp");
@@ -159,7 +164,7 @@ public sealed partial class BattleSystem
                 if (mapMon != null) yield return P.Play(mapMon, mapMon.HappyAnim(true));
             }
         }
-        if (leveled && panel != null) yield return panel.ShowLevelUpStats(before);
+        if (leveled && panel != null) yield return panel.ShowLevelUpStats(before!);
         yield return P.Pause(1f, true);
     }
 

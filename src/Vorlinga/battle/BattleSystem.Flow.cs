@@ -58,7 +58,7 @@ public sealed partial class BattleSystem
         trigger = battleTrigger;
         isTrainerBattle = false;
         MarkSeen(wild);
-        if (MonsterHooks.GetAchievementProgress(6, 3) == 0 && SeenCount() >= SaveLoad.GetCatchableMonCount())
+        if (MonsterHooks.GetAchievementProgress(6, 3) == 0 && AllCatchableSeen())
             MonsterHooks.AddToAchievement(6, 3, 1, false);
         StartRoutine(SetupNewBattle(false));
         GameController.Instance?.ToggleAllTopUI(false);
@@ -123,12 +123,13 @@ public sealed partial class BattleSystem
         if (mon.isRare) mon.Base.hasSeenRare = true;
     }
 
-    private static int SeenCount()
+    // Every species that can be caught has been seen (the seen ones are among them, so the two
+    // counts meet only then); the first one not seen answers.
+    private static bool AllCatchableSeen()
     {
-        int n = 0;
         foreach (var s in SaveLoad.vorlingas)
-            if (s != null && !s.isHidden && s.hasSeen) n++;
-        return n;
+            if (s != null && !s.isHidden && !s.hasSeen) return false;
+        return true;
     }
 
     public IEnumerator SetupNewBattle(bool isTrainer)

@@ -46,10 +46,13 @@ public sealed partial class BattleSystem
     // ---- held items that act by themselves -----------------------------------------------------
 
     /// <summary>After a hit: a held item that acts at 0 HP, at an empty move or on a condition does so once and is gone.</summary>
-    public IEnumerator CheckUseHeldItemOnCondition(BattleUnit? unit)
+    public IEnumerator CheckUseHeldItemOnCondition(BattleUnit? unit) =>
+        unit?.Vorlinga is { heldItem.Length: > 0 } ? CheckUseHeldItemOnConditionCo(unit) : NoRoutine.Instance;
+
+    private IEnumerator CheckUseHeldItemOnConditionCo(BattleUnit unit)
     {
-        var mon = unit?.Vorlinga;
-        if (unit == null || mon == null || string.IsNullOrEmpty(mon.heldItem)) yield break;
+        var mon = unit.Vorlinga;
+        if (mon == null || string.IsNullOrEmpty(mon.heldItem)) yield break;
         var code = mon.heldItem;
         if (!UseHeldItemOnCondition(mon)) yield break;
         var icon = ItemDatabase.idb?.GetItemType(code)?.icon;
@@ -131,11 +134,15 @@ public sealed partial class BattleSystem
     /// <summary>The drain of an imprint: a share of the damage comes back as HP, 1 to 1000.</summary>
     public IEnumerator HealOnAttack(BattleUnit source, Move move, int damage)
     {
+        // Only a drain node heals; without one nothing happens and no routine is made.
         var mon = source.Vorlinga;
-        if (mon == null) yield break;
-        int p = ImprintManager.GetHPHealedOnAttack(mon, move);
-        int h = HealAmount(damage, p);
-        if (h <= 0) yield break;
+        if (mon == null) return NoRoutine.Instance;
+        int h = HealAmount(damage, ImprintManager.GetHPHealedOnAttack(mon, move));
+        return h <= 0 ? NoRoutine.Instance : HealOnAttackCo(source, mon, h);
+    }
+
+    private IEnumerator HealOnAttackCo(BattleUnit source, Vorlinga mon, int h)
+    {
         mon.ApplyBoosts([new StatBoost { stat = Stat.HP, boost = h, isPerc = false }], "");
         yield return BattleController.ShowEffectChanges(this, mon, source.monster);
     }

@@ -227,24 +227,40 @@ public sealed partial class BattleSystem
     /// <summary>The box holding every fighter (centre and extents).</summary>
     public (Vector3 center, Vector3 extents) GetMonsterBounds()
     {
-        var enemies = GetAllEnemies().Where(u => u.HasObject).ToList();
         bool mine = Exists(playerMon);
-        if (enemies.Count == 0) return mine ? (playerMon!.transform.position, Vector3.Zero) : (player?.transform.position ?? Vector3.Zero, Vector3.Zero);
-        var points = enemies.Select(u => u.monster!.transform.position).ToList();
-        if (mine) points.Add(playerMon!.transform.position);
-        var min = points.Aggregate(Vector3.Min);
-        var max = points.Aggregate(Vector3.Max);
+        Vector3 min = default, max = default;
+        int enemies = 0;
+        foreach (var u in allEnemyUnits)
+        {
+            if (!IsFighting(u)) continue;
+            var p = u.monster!.transform.position;
+            min = enemies == 0 ? p : Vector3.Min(min, p);
+            max = enemies == 0 ? p : Vector3.Max(max, p);
+            enemies++;
+        }
+        if (enemies == 0) return mine ? (playerMon!.transform.position, Vector3.Zero) : (player?.transform.position ?? Vector3.Zero, Vector3.Zero);
+        if (mine)
+        {
+            min = Vector3.Min(min, playerMon!.transform.position);
+            max = Vector3.Max(max, playerMon!.transform.position);
+        }
         return ((min + max) / 2f, (max - min) / 2f);
     }
+
+    // An enemy slot on the field: a monster and a body (what GetAllEnemies lists).
+    private static bool IsFighting(BattleUnit u) => u.Vorlinga != null && u.HasObject;
 
     /// <summary>The average of the fighters' positions (the player's own when there is no enemy).</summary>
     public Vector3 GetCenterOfAllMonsters()
     {
-        var enemies = GetAllEnemies().Where(u => u.HasObject).ToList();
-        if (enemies.Count == 0) return player?.transform.position ?? Vector3.Zero;
+        int enemies = 0;
+        foreach (var u in allEnemyUnits)
+            if (IsFighting(u)) enemies++;
+        if (enemies == 0) return player?.transform.position ?? Vector3.Zero;
         var sum = Exists(playerMon) ? playerMon!.transform.position : player?.transform.position ?? Vector3.Zero;
-        foreach (var u in enemies) sum += u.monster!.transform.position;
-        return sum / (enemies.Count + 1);
+        foreach (var u in allEnemyUnits)
+            if (IsFighting(u)) sum += u.monster!.transform.position;
+        return sum / (enemies + 1);
     }
 
     /// <summary>World units of room the framing keeps above the highest fighter (its body and HP panel), below the lowest (its feet) and beside the outermost.</summary>

@@ -29,8 +29,8 @@ public sealed partial class BattleSystem
     public List<BattleUnit> GetTurnOrder(BattleAction playerAction)
     {
         orderBuffer.Clear();
-        foreach (var u in GetAllEnemies())
-            orderBuffer.Add((u, u.Vorlinga!.CurrentMove?.Base.priority ?? 0, u.Vorlinga.GetTotalSpeed(), orderBuffer.Count));
+        foreach (var u in allEnemyUnits)
+            if (IsFighting(u)) orderBuffer.Add((u, u.Vorlinga!.CurrentMove?.Base.priority ?? 0, u.Vorlinga.GetTotalSpeed(), orderBuffer.Count));
         if (playerAction == BattleAction.Move && playerUnit?.Vorlinga is { } mine)
         {
             mine.CurrentMove = currMove >= 0 && currMove < mine.Moves.Count ? mine.Moves[currMove] : toilMove ?? FallbackMove();
@@ -68,7 +68,9 @@ public sealed partial class BattleSystem
                 continue;
             }
             FaceEachOther(actor, target);
-            yield return MoveCamMid(actor.monster!.transform.position, target.monster!.transform.position);
+            // The camera between the two (MoveCamMid's move, yielded here rather than through a routine of its own).
+            var mid = (actor.monster!.transform.position + target.monster!.transform.position) * 0.5f;
+            yield return P.Camera(new Vector3(mid.X, mid.Y, -10), 1f * speedMultiplier);
 
             if (actor.IsPlayerUnit && !actor.Vorlinga.IsTame() && DidFailUntamed(actor.Vorlinga))
                 yield return TypeDialog(actor.Vorlinga.GetNickName() + " " + Helpers.GetLocale("ignored", LangType.Other), true);
@@ -180,9 +182,9 @@ public sealed partial class BattleSystem
         switch (move.Base.totalTargets)
         {
             case TotalTargets.Adjacent:
-                foreach (var u in GetAllEnemies())
+                foreach (var u in allEnemyUnits)
                 {
-                    if (ReferenceEquals(u, target)) continue;
+                    if (!IsFighting(u) || ReferenceEquals(u, target)) continue;
                     var d = new Vector2(u.transform.position.X - targetPos.X, u.transform.position.Y - targetPos.Y);
                     if (d.Length() < 1.5f) list.Add(u);
                 }
@@ -195,9 +197,9 @@ public sealed partial class BattleSystem
                 var line = new Vector2(targetPos.X - from.X, targetPos.Y - from.Y);
                 float length = line.Length();
                 var dir = length > 0 ? line / length : Vector2.Zero;
-                foreach (var u in GetAllEnemies())
+                foreach (var u in allEnemyUnits)
                 {
-                    if (ReferenceEquals(u, target) || ReferenceEquals(u, caster)) continue;
+                    if (!IsFighting(u) || ReferenceEquals(u, target) || ReferenceEquals(u, caster)) continue;
                     var rel = new Vector2(u.transform.position.X - from.X, u.transform.position.Y - from.Y);
                     float t = Vector2.Dot(dir, rel);
                     if (t < 0 || t > length) continue;
@@ -240,7 +242,7 @@ public sealed partial class BattleSystem
             join.finished++;
             yield break;
         }
-        var caused = new List<ConditionID>(2);
+        List<ConditionID>? caused = null;
         int sourceHPBefore = src.HP, targetHPBefore = tgt.HP;
         var mb = move.Base;
         int hits = mb.GetHitTimes(pseudoRng);
@@ -257,7 +259,7 @@ public sealed partial class BattleSystem
 
             if (mb.category == MoveCategory.Status)
             {
-                if (GetCondAdded(mb.effects, mb.target) is { } cond) caused.Add(cond);
+                if (GetCondAdded(mb.effects, mb.target) is { } cond) (caused ??= new List<ConditionID>(2)).Add(cond);
                 yield return BattleController.RunMoveEffects(this, mb.effects, source, target, mb.target, true, "");
             }
             else
@@ -297,7 +299,7 @@ public sealed partial class BattleSystem
                 int draw = pseudoRng.Range(1, 101);
                 int chance = secondary.chance == 0 ? 100 : secondary.chance;
                 if (chance < draw) continue;
-                if (GetCondAdded(secondary, mb.target) is { } cond) caused.Add(cond);
+                if (GetCondAdded(secondary, mb.target) is { } cond) (caused ??= new List<ConditionID>(2)).Add(cond);
                 yield return BattleController.RunMoveEffects(this, secondary, source, target, secondary.target, true, "");
             }
 
@@ -311,7 +313,7 @@ public sealed partial class BattleSystem
             join.finished++;
             yield break;
         }
-        yield return CheckConditionsAlteredImprints(source, target, caused);
+        yield return CheckConditionsAlteredImprints(source, target, caused ?? NoConditions);
         yield return CheckHPAlteredImprints(source, target, sourceHPBefore, targetHPBefore, false);
         yield return CheckHPAlteredImprints(target, source, targetHPBefore, sourceHPBefore, false);
         yield return UseSkillNodes(source, target, UseCase.HPBelow, null);
@@ -320,6 +322,9 @@ public sealed partial class BattleSystem
         StartRoutine(CheckUseHeldItemOnCondition(target));
         join.finished++;
     }
+
+    // Read only (the node question asks whether a condition is among them).
+    private static readonly List<ConditionID> NoConditions = new(0);
 
     private static Vector3 SpritePos(BattleUnit u) => u.monImg != null && !u.monImg.IsDestroyed ? u.monImg.transform.position : u.monster!.transform.position;
 
@@ -367,13 +372,12 @@ public sealed class MoveJoin
 {
     public int finished;
     public readonly int total;
-    public readonly BattleUntil Wait;
+    private BattleUntil? wait;
 
-    public MoveJoin(int total)
-    {
-        this.total = total;
-        Wait = new BattleUntil(() => finished >= this.total);
-    }
+    public MoveJoin(int total) => this.total = total;
+
+    /// <summary>Made when first asked: a move whose runs all end at once never waits.</summary>
+    public BattleUntil Wait => wait ??= new BattleUntil(() => finished >= total);
 
     public bool AllDone => finished >= total;
 }

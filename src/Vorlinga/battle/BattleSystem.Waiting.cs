@@ -13,5 +13,14 @@ public sealed partial class BattleSystem
     private void OpenFaintTutorial() { }
     private object? FadeForControlledMonster() => null;
     private void ReportMineEnemyDefeated(GameObject? body) { }
-    private void CountKillJob(Vorlinga? mon) { if (mon?.Base != null && allEnemyUnits.Any(u => ReferenceEquals(u.Vorlinga, mon))) QuestBoardMenu.CheckKillJobs(mon.Base); }
+    private void CountKillJob(Vorlinga? mon)
+    {
+        if (mon?.Base == null) return;
+        foreach (var u in allEnemyUnits)
+            if (ReferenceEquals(u.Vorlinga, mon))
+            {
+                QuestBoardMenu.CheckKillJobs(mon.Base);
+                return;
+            }
+    }
 }

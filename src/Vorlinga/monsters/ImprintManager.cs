@@ -54,8 +54,16 @@ public sealed partial class ImprintManager
     /// </summary>
     public static List<int> GetNewImprint(Vorlinga mon, GameRandom? rng = null)
     {
-        rng ??= GameRandom.Shared;
         var ids = new List<int>(6);
+        DrawNewImprint(mon, rng, ids);
+        return ids;
+    }
+
+    /// <summary>The same draw into a list the caller keeps (emptied first).</summary>
+    public static void DrawNewImprint(Vorlinga mon, GameRandom? rng, List<int> ids)
+    {
+        rng ??= GameRandom.Shared;
+        ids.Clear();
         var species = mon.Base;
         var type1 = species?.type1 ?? VorlingaType.None;
         var type2 = species?.type2 ?? VorlingaType.None;
@@ -79,7 +87,6 @@ public sealed partial class ImprintManager
             left--;
         }
         for (int i = 0; i < 3; i++) ids.Add(rng.Range(0, 3));
-        return ids;
     }
 
     private static bool IsDrawable(SkillTree tree, VorlingaType type1, VorlingaType type2) =>

@@ -311,9 +311,10 @@ public sealed partial class Vorlinga
         bool canMove = true;
         if (Status?.OnBeforeTurn != null && !Status.OnBeforeTurn(this)) canMove = false;
         if (VolatileStatus?.OnBeforeTurn != null && !VolatileStatus.OnBeforeTurn(this)) canMove = false;
-        // Timed hooks remove entries as they go, so they walk a copy.
-        foreach (var timed in TimedStatuses.Keys.ToArray())
-            if (timed.OnBeforeTurn != null && !timed.OnBeforeTurn(this)) canMove = false;
+        // Timed hooks remove entries as they go, so they walk a copy (none to copy most turns).
+        if (TimedStatuses.Count > 0)
+            foreach (var timed in TimedStatuses.Keys.ToArray())
+                if (timed.OnBeforeTurn != null && !timed.OnBeforeTurn(this)) canMove = false;
         return canMove;
     }
 
@@ -321,8 +322,9 @@ public sealed partial class Vorlinga
     {
         Status?.OnAfterTurn?.Invoke(this);
         VolatileStatus?.OnAfterTurn?.Invoke(this);
-        foreach (var timed in TimedStatuses.Keys.ToArray())
-            timed.OnAfterTurn?.Invoke(this);
+        if (TimedStatuses.Count > 0)
+            foreach (var timed in TimedStatuses.Keys.ToArray())
+                timed.OnAfterTurn?.Invoke(this);
     }
 
     /// <summary>Starts a battle with every once-only skill node of this monster ready to fire again.</summary>

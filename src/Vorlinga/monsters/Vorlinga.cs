@@ -12,6 +12,9 @@ public sealed partial class Vorlinga
     /// <summary>The six stats that carry an aptitude, in the order they are rolled and saved.</summary>
     public static readonly Stat[] AptitudeStats = [Stat.HP, Stat.Attack, Stat.Defense, Stat.SpAttack, Stat.SpDefense, Stat.Speed];
 
+    // The flat bonuses the stat nodes can give, in the order the table lists them.
+    private static readonly Stat[] ImprintStats = [Stat.HP, Stat.Attack, Stat.Defense, Stat.SpAttack, Stat.SpDefense, Stat.Speed, Stat.PP];
+
     /// <summary>The five battle stats, in table order.</summary>
     public static readonly Stat[] BattleStats = [Stat.Attack, Stat.Defense, Stat.SpAttack, Stat.SpDefense, Stat.Speed];
 
@@ -61,10 +64,10 @@ public sealed partial class Vorlinga
     public int HP;
     public List<Move> Moves = new();
     public Move? CurrentMove;
-    public Dictionary<Stat, int> Stats = new();
-    public Dictionary<Stat, int>? Aptitude;
-    public Dictionary<Stat, int>? ImprintBoost;
-    public Dictionary<Stat, int> StatBoost = new();
+    public StatTable Stats = new();
+    public StatTable? Aptitude;
+    public StatTable? ImprintBoost;
+    public StatTable StatBoost = new();
     public Condition? Status;
     public Queue<EffectDetails> EffectChanges = new();
     public Queue<string> StatusChanges = new();
@@ -227,7 +230,7 @@ public sealed partial class Vorlinga
     public void CreateAddNewAptitudeStats(GameRandom? rng = null)
     {
         rng ??= GameRandom.Shared;
-        var table = Aptitude ?? new Dictionary<Stat, int>(AptitudeStats.Length);
+        var table = Aptitude ?? new StatTable();
         table.Clear();
         foreach (var stat in AptitudeStats) table[stat] = rng.Range(0, MaxAptitude + 1);
         Aptitude = table;
@@ -238,7 +241,7 @@ public sealed partial class Vorlinga
     {
         if (aptStats.Count < AptitudeStats.Length)
             throw new FormatException($"{aptStats.Count} aptitudes given, six needed");
-        var table = new Dictionary<Stat, int>(AptitudeStats.Length);
+        var table = new StatTable();
         for (int i = 0; i < AptitudeStats.Length; i++) table[AptitudeStats[i]] = aptStats[i];
         Aptitude = table;
     }
@@ -251,7 +254,7 @@ public sealed partial class Vorlinga
     public void AddAptitudeStatsEgg(string savedAptitudes)
     {
         var parts = (savedAptitudes ?? "").Split(',');
-        var table = new Dictionary<Stat, int>(AptitudeStats.Length);
+        var table = new StatTable();
         if (parts.Any(p => p.Contains(':')))
         {
             foreach (var part in parts)
@@ -286,24 +289,36 @@ public sealed partial class Vorlinga
 
     // ----- Imprints -----
 
+    // The draw's six numbers before they are split; one per thread, as monsters are made on several in tests.
+    [ThreadStatic] private static List<int>? drawnImprint;
+
     public void CreateNewImprints(GameRandom? rng = null)
     {
-        var drawn = ImprintManager.GetNewImprint(this, rng);
-        imprintIDs = drawn.GetRange(0, 3);
-        imprintFinals = drawn.GetRange(3, 3);
+        var drawn = drawnImprint ??= new List<int>(6);
+        ImprintManager.DrawNewImprint(this, rng, drawn);
+        imprintIDs = Refill(imprintIDs, drawn, 0);
+        imprintFinals = Refill(imprintFinals, drawn, 3);
         if (ImprintBoost == null) SetImprintStats(rng);
         SetCurrNodeData();
+    }
+
+    // Three of the draw into the monster's own list, made the first time (a new monster draws twice).
+    private static List<int> Refill(List<int>? own, List<int> drawn, int from)
+    {
+        own ??= new List<int>(3);
+        own.Clear();
+        for (int i = from; i < from + 3; i++) own.Add(drawn[i]);
+        return own;
     }
 
     /// <summary>Rebuilds the flat bonuses of the unlocked stat nodes. A held item's bonus is added by <see cref="SetItemStats"/>.</summary>
     public void SetImprintStats(GameRandom? rng = null)
     {
         if (imprintIDs == null || imprintFinals == null) CreateNewImprints(rng);
-        var boost = new Dictionary<Stat, int>
-        {
-            [Stat.HP] = 0, [Stat.Attack] = 0, [Stat.Defense] = 0, [Stat.SpAttack] = 0,
-            [Stat.SpDefense] = 0, [Stat.Speed] = 0, [Stat.PP] = 0,
-        };
+        // Refilled in place, in the same order, as nothing keeps the old bonuses.
+        var boost = ImprintBoost ?? new StatTable();
+        boost.Clear();
+        foreach (var stat in ImprintStats) boost[stat] = 0;
         imprints ??= new List<int>(3);
         for (int i = 0; i < imprintIDs!.Count; i++)
         {
@@ -319,11 +334,19 @@ public sealed partial class Vorlinga
 
     public void SetCurrNodeData()
     {
-        var unlocked = ImprintManager.GetUnlockedNodesList(this);
-        var nodes = new List<NodeData>(unlocked.Count);
-        foreach (var node in unlocked)
-            if (node != null) nodes.Add(new NodeData(node));
-        currNodes = nodes;
+        // The same walk as the unlocked-node list, without making that list; a monster with
+        // none keeps its empty list (a new monster has none, and asks twice).
+        List<NodeData>? nodes = null;
+        if (imprintIDs != null)
+            for (int slot = 0; slot < imprintIDs.Count; slot++)
+            {
+                var tree = ImprintManager.GetTree(imprintIDs[slot]);
+                if (tree == null) continue;
+                int points = imprints != null && slot < imprints.Count ? imprints[slot] : 0;
+                for (int k = 0; k < tree.nodes.Count && points >= ImprintManager.PointsPerNode * (k + 1); k++)
+                    if (tree.nodes[k] is { } node) (nodes ??= new List<NodeData>()).Add(new NodeData(node));
+            }
+        currNodes = nodes ?? (currNodes is { Count: 0 } empty ? empty : new List<NodeData>(0));
     }
 
     /// <summary>Random imprint points 0..29 for each imprint (a trainer's monsters).</summary>
@@ -407,7 +430,7 @@ public sealed partial class Vorlinga
         if (string.IsNullOrEmpty(heldItem)) return;
         var fx = MonsterHooks.GetHeldEffect(heldItem);
         if (fx == null || fx.Kind != "Stat") return;
-        ImprintBoost ??= new Dictionary<Stat, int>();
+        ImprintBoost ??= new StatTable();
         ImprintBoost[fx.Stat] = ImprintBoost.GetValueOrDefault(fx.Stat) + fx.Amount;
     }
 
@@ -525,9 +548,9 @@ public sealed partial class Vorlinga
     public LearnableMove? GetLearnableMoveAtCurrLevel()
     {
         if (_base == null) return null;
-        var learnable = _base.learnableMoves.FirstOrDefault(m => m.level == level);
-        if (learnable == null || HasMove(learnable.moveBase)) return null;
-        return learnable;
+        foreach (var learnable in _base.learnableMoves)
+            if (learnable.level == level) return HasMove(learnable.moveBase) ? null : learnable;
+        return null;
     }
 
     /// <summary>Remembers a forgotten move for the move relearner, once.</summary>
