@@ -349,23 +349,92 @@ public sealed class RaylibRenderer : IDisposable
     private void ReplayWorld(DrawList list, RectF view, int from, int to)
     {
         var commands = list.Commands;
-        for (var n = from; n < to; n++)
+        var n = Math.Max(0, to - from);
+        if (runOrder.Length < n)
         {
-            ref readonly var cmd = ref commands[n];
+            var size = Math.Max(n, runOrder.Length * 2);
+            runOrder = new int[size];
+            runRects = new Rectangle[size];
+            runKeys = new string?[size];
+        }
+        for (var k = 0; k < n; k++)
+        {
+            ref readonly var cmd = ref commands[from + k];
             var d = cmd.Dest;
+            var topLeft = Pixel(new Vector2(d.x, d.yMax), view);
+            runRects[k] = new Rectangle(topLeft.X, topLeft.Y, MathF.Round(d.width * ppu), MathF.Round(d.height * ppu));
+            runKeys[k] = RunKey(cmd);
+        }
+        OrderRuns(runKeys.AsSpan(0, n), runRects.AsSpan(0, n), runOrder.AsSpan(0, n));
+        for (var i = 0; i < n; i++)
+        {
+            ref readonly var cmd = ref commands[from + runOrder[i]];
             if (cmd.Kind == DrawCommandKind.Line)
             {
+                var d = cmd.Dest;
                 effects.End();
                 RaylibEffects.DrawLine(Pixel(new Vector2(d.x, d.y), view), Pixel(new Vector2(d.xMax, d.yMax), view),
                     Math.Max(1f, cmd.Thickness * ppu), ToRaylib(cmd.Color), ToRaylib(cmd.EndColor));
                 continue;
             }
-            var topLeft = Pixel(new Vector2(d.x, d.yMax), view);
-            var dest = new Rectangle(topLeft.X, topLeft.Y, MathF.Round(d.width * ppu), MathF.Round(d.height * ppu));
-            Draw(cmd, dest, view);
+            Draw(cmd, runRects[runOrder[i]], view);
         }
         effects.End();
     }
+
+    /// <summary>
+    /// Orders quads into texture runs: a quad with a key is drawn right after the last one with
+    /// the same key when no quad drawn between them shares a pixel with it (so nothing it lies
+    /// over or under changes places with it), looking back <see cref="RunLookBack"/> quads; a quad
+    /// without a key keeps its place and nothing moves past it. The picture stays the same; the
+    /// texture changes are fewer. <paramref name="order"/> gets the quads' indices in drawing order.
+    /// </summary>
+    public static void OrderRuns(ReadOnlySpan<string?> keys, ReadOnlySpan<Rectangle> rects, Span<int> order)
+    {
+        var placed = 0;
+        for (var k = 0; k < keys.Length; k++)
+        {
+            var key = keys[k];
+            var at = placed;
+            if (key != null)
+                for (var j = placed - 1; j >= 0 && j >= placed - RunLookBack; j--)
+                {
+                    var other = order[j];
+                    var otherKey = keys[other];
+                    if (otherKey == null) break;
+                    if (string.Equals(otherKey, key, StringComparison.Ordinal))
+                    {
+                        at = j + 1;
+                        break;
+                    }
+                    if (Covers(rects[other], rects[k])) break;
+                }
+            order.Slice(at, placed - at).CopyTo(order.Slice(at + 1));
+            order[at] = k;
+            placed++;
+        }
+    }
+
+    public const int RunLookBack = 64;
+    private int[] runOrder = new int[1024];
+    private Rectangle[] runRects = new Rectangle[1024];
+    private string?[] runKeys = new string?[1024];
+
+    /// <summary>
+    /// The texture a quad may be drawn with out of turn: a plain unturned sprite's sheet, or the
+    /// shapes' texture ("") for a plain rectangle; null for everything that stays in its place
+    /// (text, lines, nine slices, clips, materials, turned quads).
+    /// </summary>
+    private static string? RunKey(in DrawCommand cmd) => cmd.Kind switch
+    {
+        DrawCommandKind.Sprite when cmd.Rotation == 0 && cmd.Sprite != null && RaylibEffects.IsPlain(cmd.Material) => cmd.Sprite.TexturePath,
+        DrawCommandKind.Rect when cmd.Rotation == 0 && RaylibEffects.IsPlain(cmd.Material) => "",
+        _ => null,
+    };
+
+    // Whether two quads share a pixel; a quad under a pixel is drawn as one.
+    private static bool Covers(Rectangle a, Rectangle b) =>
+        a.X < b.X + Math.Max(1, b.Width) && b.X < a.X + Math.Max(1, a.Width) && a.Y < b.Y + Math.Max(1, b.Height) && b.Y < a.Y + Math.Max(1, a.Height);
 
     // ---- canvas -------------------------------------------------------------------------
 
