@@ -87,6 +87,9 @@ public sealed class RaylibRenderer : IDisposable
 
     public int LastWorldCommands => worldList.Count;
 
+    /// <summary>How many texture runs the last frame's world list was drawn in (after the ground).</summary>
+    public int LastWorldRuns { get; private set; }
+
     /// <summary>Whether the still ground layers are kept in a texture (on unless a bench compares without it).</summary>
     public bool CacheGround { get; set; } = true;
 
@@ -126,14 +129,24 @@ public sealed class RaylibRenderer : IDisposable
             ReplayWorld(groundList, view);
         }
         ReplayWorld(worldList, view, at, worldList.Count);
+        var a = collector.AmbientColor;
+        var k = Math.Clamp(collector.AmbientIntensity, 0f, 1f);
+        var ambient = ToRaylib(new EColor(a.r * k, a.g * k, a.b * k, 1));
+        // With no light in view the light texture would be the ambient colour all over: the
+        // world is multiplied by that colour straight away, without drawing the texture.
+        var uniform = collector.NeedsLighting && collector.Lights.Count == 0;
+        if (uniform)
+        {
+            Raylib.BeginBlendMode(BlendMode.Multiplied);
+            Raylib.DrawRectangle(0, 0, picture.width, picture.height, ambient);
+            Raylib.EndBlendMode();
+        }
         Raylib.EndTextureMode();
 
-        if (collector.NeedsLighting)
+        if (collector.NeedsLighting && !uniform)
         {
             Raylib.BeginTextureMode(light);
-            var a = collector.AmbientColor;
-            var k = Math.Clamp(collector.AmbientIntensity, 0f, 1f);
-            Raylib.ClearBackground(ToRaylib(new EColor(a.r * k, a.g * k, a.b * k, 1)));
+            Raylib.ClearBackground(ambient);
             Raylib.BeginBlendMode(BlendMode.Additive);
             foreach (var l in collector.Lights)
             {
@@ -366,6 +379,18 @@ public sealed class RaylibRenderer : IDisposable
             runKeys[k] = RunKey(cmd);
         }
         OrderRuns(runKeys.AsSpan(0, n), runRects.AsSpan(0, n), runOrder.AsSpan(0, n));
+        if (ReferenceEquals(list, worldList))
+        {
+            var runs = 0;
+            string? last = null;
+            for (var i = 0; i < n; i++)
+            {
+                var key = runKeys[runOrder[i]];
+                if (i == 0 || key == null || key != last) runs++;
+                last = key;
+            }
+            LastWorldRuns = runs;
+        }
         for (var i = 0; i < n; i++)
         {
             ref readonly var cmd = ref commands[from + runOrder[i]];
