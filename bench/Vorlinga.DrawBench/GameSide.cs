@@ -81,7 +81,8 @@ public static class GameSide
         var probeView = Camera2D.main!.ViewRect;
         var probeClock = Stopwatch.StartNew();
         for (var i = 0; i < 100; i++) probe.Collect(scene, probeView, probeList);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"// collecting the world list: {probeClock.Elapsed.TotalMilliseconds / 100:0.000} ms a frame, {probeList.Count} commands"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"// collecting the world list: {probeClock.Elapsed.TotalMilliseconds / 100:0.000} ms a frame, {probeList.Count} commands, {TextureRuns(probeList)} texture runs as listed"));
+        Console.WriteLine($"// drawn in {renderer.LastWorldRuns} texture runs");
         var (redraws, gw, gh) = renderer.GroundTexture;
         Console.WriteLine($"// ground: {renderer.LastGround.layers} still layers, {(renderer.LastGround.cached ? "from its texture" : "drawn straight")}, {gw} x {gh} pixels, drawn {redraws} times in {WarmUp + frames} frames");
         if (shot != "") Screenshot(renderer, scene.Display, shot);
@@ -89,6 +90,20 @@ public static class GameSide
         renderer.Dispose();
         Raylib.CloseWindow();
         return timings!;
+    }
+
+    // How many times the texture changes along the list as collected (before the renderer orders it into runs).
+    private static int TextureRuns(DrawList list)
+    {
+        var runs = 0;
+        string? last = null;
+        foreach (ref readonly var c in list.Commands)
+        {
+            var key = c.Sprite?.TexturePath ?? "";
+            if (runs == 0 || key != last) runs++;
+            last = key;
+        }
+        return runs;
     }
 
     private static Action Farm(HeadlessHost host, GameParts parts)

@@ -3,7 +3,7 @@ using System.Globalization;
 using DrawBench;
 
 // The desktop bench's two sides, one process each:
-//   game farm|town  the game's frame drawn by the desktop renderer, and the quads it shows written to --quads
+//   game farm|town|town-night  the game's frame drawn by the desktop renderer, and the quads it shows written to --quads
 //   bare FILE       bare Raylib drawing the same number of quads of the same sizes, read from FILE
 // Options: --unpaced (no 60 fps hold), --frames N (measured frames, after 60 warm-up ones),
 // --window WxH, --quads FILE, --shot FILE.png (the last frame, game side), --no-ground-cache (the
@@ -25,7 +25,7 @@ var quads = Take("--quads", "");
 var shot = Take("--shot", "");
 if (args2.Count != 2 || args2[0] is not ("game" or "bare"))
 {
-    Console.Error.WriteLine("usage: Vorlinga.DrawBench game farm|town | bare QUADS-FILE  [--unpaced] [--frames N] [--window WxH] [--quads FILE] [--shot FILE.png]");
+    Console.Error.WriteLine("usage: Vorlinga.DrawBench game farm|town|town-night | bare QUADS-FILE  [--unpaced] [--frames N] [--window WxH] [--quads FILE] [--shot FILE.png]");
     return 2;
 }
 var pacer = new Pacer(unpaced ? 0 : 60);
