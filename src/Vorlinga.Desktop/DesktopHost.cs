@@ -261,7 +261,7 @@ public sealed class DesktopHost
                 if (frames > WarmUpFrames) worstMs = Math.Max(worstMs, frameMs);
                 worstAllMs = Math.Max(worstAllMs, frameMs);
                 if (last) quit = true;
-                else Pace(pacer, ref nextFrame, displayServices.TargetFrameRate);
+                else if (!options.Unpaced) Pace(pacer, ref nextFrame, displayServices.TargetFrameRate);
             }
         }
         catch (Exception e)

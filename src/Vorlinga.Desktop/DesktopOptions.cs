@@ -27,6 +27,8 @@ public sealed class DesktopOptions
           --data-dir DIR     keep settings, saves and the log in DIR
           --seed N           seed the shared random generator
           --no-shaders       draw material effects by the simpler passes, as where the graphics have no shaders
+          --unpaced          draw every frame as soon as the last is done, not held to the frame rate
+                             (a scripted run still steps 1/60 s a frame, so it plays the same, only sooner)
           --fail-at-frame N  (with --dev) throw in frame N, to try the crash path: log, save, exit 1
           --platform P       (with --dev) lay the game out as on platform P: pc (the default) or mobile
                              (the phone layout: on-screen controls, the touch controls page)
@@ -47,6 +49,7 @@ public sealed class DesktopOptions
     public int? Seed { get; private set; }
     public bool Dev { get; private set; }
     public bool NoShaders { get; private set; }
+    public bool Unpaced { get; private set; }
     public long? FailAtFrame { get; private set; }
     public string? Platform { get; private set; }
     public bool Help { get; private set; }
@@ -57,7 +60,7 @@ public sealed class DesktopOptions
     private static readonly string[] Declared =
     [
         "--demo", "--demo-ui", "--demo-frame", "--demo-dialog", "--map", DevTools.Option, "--window", "--frames",
-        "--screenshot", "--script", "--data-dir", "--seed", "--no-shaders", "--fail-at-frame", "--platform", "--help",
+        "--screenshot", "--script", "--data-dir", "--seed", "--no-shaders", "--unpaced", "--fail-at-frame", "--platform", "--help",
     ];
 
     /// <summary>Parses the arguments; a wrong one gives an error text and null.</summary>
@@ -97,6 +100,9 @@ public sealed class DesktopOptions
                         break;
                     case "--no-shaders":
                         o.NoShaders = true;
+                        break;
+                    case "--unpaced":
+                        o.Unpaced = true;
                         break;
                     case "--window":
                         o.Window = ParseWindow(Value());

@@ -40,6 +40,24 @@ public sealed class RaylibRenderer : IDisposable
     private readonly List<string> gone = new();
     private int frame;
 
+    // The still ground layers, drawn once into a texture that covers all of them and copied
+    // from it each frame; drawn again when what they show changes. A ground that keeps changing
+    // is drawn straight into the world picture between redraws, so the texture is redrawn at most
+    // once every RedrawFrames frames; one larger than MaxGroundSide pixels a side is always drawn straight.
+    private const int MaxGroundSide = 4096;
+    private const int RedrawFrames = 60;
+    private RenderTexture2D ground;
+    private bool hasGround;
+    private int groundKey;
+    private int groundDrawnAt = int.MinValue;
+    private int groundRedraws;
+    private bool groundOver;
+    private RectF groundArea;
+    private readonly DrawList groundList = new();
+
+    // Light discs, one texture for each set of ring radii (in pixels) in use.
+    private readonly Dictionary<(int, int, int, int, int), Texture2D> lightTextures = new();
+
     public RaylibRenderer(RaylibTextMetrics text, string contentRoot, bool allowShaders = true)
     {
         this.text = text;
@@ -69,6 +87,18 @@ public sealed class RaylibRenderer : IDisposable
 
     public int LastWorldCommands => worldList.Count;
 
+    /// <summary>How many texture runs the last frame's world list was drawn in (after the ground).</summary>
+    public int LastWorldRuns { get; private set; }
+
+    /// <summary>Whether the still ground layers are kept in a texture (on unless a bench compares without it).</summary>
+    public bool CacheGround { get; set; } = true;
+
+    /// <summary>How often the ground texture was drawn, and its size in pixels (0 x 0 before the first).</summary>
+    public (int redraws, int width, int height) GroundTexture => (groundRedraws, hasGround ? ground.Texture.Width : 0, hasGround ? ground.Texture.Height : 0);
+
+    /// <summary>The still ground layers of the last frame, and whether they came from the ground texture.</summary>
+    public (int layers, bool cached) LastGround { get; private set; }
+
     /// <summary>Whether materials are drawn by shaders (false: by the fallback passes).</summary>
     public bool HasShaders => effects.HasShaders;
 
@@ -81,32 +111,54 @@ public sealed class RaylibRenderer : IDisposable
         var raw = camera != null ? camera.ViewRect : new RectF(0, 0, picture.width / (float)Ppu, picture.height / (float)Ppu);
         ppu = raw.height > 0 ? picture.height / raw.height : Ppu;
         var view = Snap(raw);
+        collector.CacheGround = CacheGround;
         collector.Collect(scene, view, worldList);
         if (++frame % 60 == 0) ForgetDisposedTextures();
 
+        var cached = PrepareGround();
+        LastGround = (collector.Ground.Count, cached);
         Raylib.BeginTextureMode(world);
         Raylib.ClearBackground(Background);
-        ReplayWorld(view);
+        var at = collector.Ground.Position;
+        ReplayWorld(worldList, view, 0, at);
+        if (cached) CopyGround(view, picture);
+        else if (collector.Ground.Count > 0)
+        {
+            groundList.Clear();
+            collector.Ground.Emit(view, groundList);
+            ReplayWorld(groundList, view);
+        }
+        ReplayWorld(worldList, view, at, worldList.Count);
+        var a = collector.AmbientColor;
+        var k = Math.Clamp(collector.AmbientIntensity, 0f, 1f);
+        var ambient = ToRaylib(new EColor(a.r * k, a.g * k, a.b * k, 1));
+        // With no light in view the light texture would be the ambient colour all over: the
+        // world is multiplied by that colour straight away, without drawing the texture.
+        var uniform = collector.NeedsLighting && collector.Lights.Count == 0;
+        if (uniform)
+        {
+            Raylib.BeginBlendMode(BlendMode.Multiplied);
+            Raylib.DrawRectangle(0, 0, picture.width, picture.height, ambient);
+            Raylib.EndBlendMode();
+        }
         Raylib.EndTextureMode();
 
-        if (collector.NeedsLighting)
+        if (collector.NeedsLighting && !uniform)
         {
             Raylib.BeginTextureMode(light);
-            var a = collector.AmbientColor;
-            var k = Math.Clamp(collector.AmbientIntensity, 0f, 1f);
-            Raylib.ClearBackground(ToRaylib(new EColor(a.r * k, a.g * k, a.b * k, 1)));
+            Raylib.ClearBackground(ambient);
             Raylib.BeginBlendMode(BlendMode.Additive);
             foreach (var l in collector.Lights)
             {
                 var c = Pixel(new Vector2(l.position.X, l.position.Y), view);
                 var i = Math.Clamp(l.intensity, 0f, 1f);
                 // Stepped rings in the light texture's own pixels, so the light reads as pixel art
-                // like the world it falls on. Each disc adds its step; overlapping lights still add up.
-                foreach (var (radius, share) in LightRings(l.innerRadius * ppu, l.outerRadius * ppu))
-                {
-                    var s = i * share;
-                    Raylib.DrawCircle((int)c.X, (int)c.Y, radius, ToRaylib(new EColor(l.color.r * s, l.color.g * s, l.color.b * s, 1)));
-                }
+                // like the world it falls on: one quad of the rings' texture, tinted by the light.
+                // Overlapping lights still add up.
+                if (LightTexture(l.innerRadius * ppu, l.outerRadius * ppu) is not { } found) continue;
+                var (disc, r) = found;
+                Raylib.DrawTexturePro(disc, new Rectangle(0, 0, disc.Width, disc.Height), new Rectangle((int)c.X - r, (int)c.Y - r, 2 * r, 2 * r),
+                    Vector2.Zero, 0, ToRaylib(new EColor(l.color.r * i, l.color.g * i, l.color.b * i, 1)));
             }
             Raylib.EndBlendMode();
             Raylib.EndTextureMode();
@@ -150,6 +202,127 @@ public sealed class RaylibRenderer : IDisposable
     private static void DrawFlipped(Texture2D t, Rectangle dest) =>
         Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), dest, Vector2.Zero, 0, RColor.White);
 
+    /// <summary>
+    /// Whether the ground is drawn from its texture this frame, drawing the texture again first
+    /// when the ground changed (and it was not drawn again in the last <see cref="RedrawFrames"/> frames).
+    /// </summary>
+    private bool PrepareGround()
+    {
+        var g = collector.Ground;
+        if (g.Count == 0) return false;
+        // The area on whole pixels, so the texture's pixels fall on the picture's.
+        var b = g.Bounds;
+        var x0 = MathF.Floor(b.x * ppu);
+        var y0 = MathF.Floor(b.y * ppu);
+        var area = new RectF(x0 / ppu, y0 / ppu, (MathF.Ceiling(b.xMax * ppu) - x0) / ppu, (MathF.Ceiling(b.yMax * ppu) - y0) / ppu);
+        var w = (int)MathF.Round(area.width * ppu);
+        var h = (int)MathF.Round(area.height * ppu);
+        if (w <= 0 || h <= 0 || w > MaxGroundSide || h > MaxGroundSide) return false;
+        // A ground drawn first lies on the background, so its texture starts from it and is copied
+        // as it is; one over something drawn before it keeps its see-through pixels, with their
+        // colour already weighted by their alpha so it lays over what is there as the tiles would.
+        groundOver = g.Position > 0;
+        var key = HashCode.Combine(g.Stamp, area, ppu, groundOver);
+        if (hasGround && key == groundKey) return true;
+        if (hasGround && frame - groundDrawnAt < RedrawFrames) return false;
+        if (!hasGround || ground.Texture.Width != w || ground.Texture.Height != h)
+        {
+            if (hasGround) Raylib.UnloadRenderTexture(ground);
+            ground = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(ground.Texture, TextureFilter.Point);
+            hasGround = true;
+        }
+        groundList.Clear();
+        g.Emit(area, groundList);
+        Raylib.BeginTextureMode(ground);
+        if (groundOver)
+        {
+            Raylib.ClearBackground(new RColor(0, 0, 0, 0));
+            Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+            ReplayWorld(groundList, area);
+            Raylib.EndBlendMode();
+        }
+        else
+        {
+            Raylib.ClearBackground(Background);
+            ReplayWorld(groundList, area);
+        }
+        Raylib.EndTextureMode();
+        (groundKey, groundArea, groundDrawnAt) = (key, area, frame);
+        groundRedraws++;
+        return true;
+    }
+
+    /// <summary>Copies the part of the ground texture the view shows into the world picture; it is opaque, so without blending.</summary>
+    private void CopyGround(RectF view, (int width, int height) picture)
+    {
+        var t = ground.Texture;
+        var ox = (int)MathF.Round((view.x - groundArea.x) * ppu);
+        var oy = (int)MathF.Round((groundArea.yMax - view.yMax) * ppu);
+        int x0 = Math.Max(0, -ox), y0 = Math.Max(0, -oy);
+        int x1 = Math.Min(picture.width, t.Width - ox), y1 = Math.Min(picture.height, t.Height - oy);
+        if (x1 <= x0 || y1 <= y0) return;
+        // Render textures are stored upside down: rows counted from the bottom, read flipped.
+        var src = new Rectangle(ox + x0, t.Height - (oy + y1), x1 - x0, -(y1 - y0));
+        var dest = new Rectangle(x0, y0, x1 - x0, y1 - y0);
+        if (groundOver)
+        {
+            Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+            Raylib.DrawTexturePro(t, src, dest, Vector2.Zero, 0, RColor.White);
+            Raylib.EndBlendMode();
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTexturePro(t, src, dest, Vector2.Zero, 0, RColor.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>
+    /// The light's stepped discs added up in one texture (white at full light, black past the
+    /// outer ring) and its half size in pixels; none when the light is under a pixel.
+    /// </summary>
+    private unsafe (Texture2D texture, int radius)? LightTexture(float inner, float outer)
+    {
+        Span<(float radius, float share)> rings = stackalloc (float, float)[LightSteps + 1];
+        var n = 0;
+        foreach (var ring in LightRings(inner, outer)) rings[n++] = ring;
+        if (n == 0) return null;
+        Span<int> radii = stackalloc int[LightSteps + 1];
+        for (var i = 0; i < n; i++) radii[i] = (int)rings[i].radius;
+        var key = (radii[0], radii[1], radii[2], radii[3], radii[4]);
+        var size = (int)rings[0].radius;
+        if (lightTextures.TryGetValue(key, out var known)) return (known, size);
+        var side = 2 * size;
+        var pixels = new byte[side * side * 4];
+        for (var y = 0; y < side; y++)
+        for (var x = 0; x < side; x++)
+        {
+            // A pixel belongs to a disc when its centre lies inside it, as a filled circle covers it.
+            var dx = x + 0.5f - size;
+            var dy = y + 0.5f - size;
+            var d = MathF.Sqrt(dx * dx + dy * dy);
+            var level = 0f;
+            for (var i = 0; i < n; i++)
+                if (d < rings[i].radius) level += rings[i].share;
+            var v = (byte)Math.Clamp(MathF.Round(level * 255), 0, 255);
+            var at = (y * side + x) * 4;
+            pixels[at] = pixels[at + 1] = pixels[at + 2] = v;
+            pixels[at + 3] = 255;
+        }
+        Texture2D texture;
+        fixed (byte* p = pixels)
+        {
+            var image = new Raylib_cs.Image { Data = p, Width = side, Height = side, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            texture = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(texture, TextureFilter.Point);
+        lightTextures[key] = texture;
+        return (texture, size);
+    }
+
     /// <summary>How many steps a light falls off in between its inner and outer radius.</summary>
     public const int LightSteps = 4;
 
@@ -184,24 +357,109 @@ public sealed class RaylibRenderer : IDisposable
     private Vector2 Pixel(Vector2 worldPoint, RectF view) =>
         new(MathF.Round((worldPoint.X - view.x) * ppu), MathF.Round((view.yMax - worldPoint.Y) * ppu));
 
-    private void ReplayWorld(RectF view)
+    private void ReplayWorld(DrawList list, RectF view) => ReplayWorld(list, view, 0, list.Count);
+
+    private void ReplayWorld(DrawList list, RectF view, int from, int to)
     {
-        foreach (ref readonly var cmd in worldList.Commands)
+        var commands = list.Commands;
+        var n = Math.Max(0, to - from);
+        if (runOrder.Length < n)
         {
+            var size = Math.Max(n, runOrder.Length * 2);
+            runOrder = new int[size];
+            runRects = new Rectangle[size];
+            runKeys = new string?[size];
+        }
+        for (var k = 0; k < n; k++)
+        {
+            ref readonly var cmd = ref commands[from + k];
             var d = cmd.Dest;
+            var topLeft = Pixel(new Vector2(d.x, d.yMax), view);
+            runRects[k] = new Rectangle(topLeft.X, topLeft.Y, MathF.Round(d.width * ppu), MathF.Round(d.height * ppu));
+            runKeys[k] = RunKey(cmd);
+        }
+        OrderRuns(runKeys.AsSpan(0, n), runRects.AsSpan(0, n), runOrder.AsSpan(0, n));
+        if (ReferenceEquals(list, worldList))
+        {
+            var runs = 0;
+            string? last = null;
+            for (var i = 0; i < n; i++)
+            {
+                var key = runKeys[runOrder[i]];
+                if (i == 0 || key == null || key != last) runs++;
+                last = key;
+            }
+            LastWorldRuns = runs;
+        }
+        for (var i = 0; i < n; i++)
+        {
+            ref readonly var cmd = ref commands[from + runOrder[i]];
             if (cmd.Kind == DrawCommandKind.Line)
             {
+                var d = cmd.Dest;
                 effects.End();
                 RaylibEffects.DrawLine(Pixel(new Vector2(d.x, d.y), view), Pixel(new Vector2(d.xMax, d.yMax), view),
                     Math.Max(1f, cmd.Thickness * ppu), ToRaylib(cmd.Color), ToRaylib(cmd.EndColor));
                 continue;
             }
-            var topLeft = Pixel(new Vector2(d.x, d.yMax), view);
-            var dest = new Rectangle(topLeft.X, topLeft.Y, MathF.Round(d.width * ppu), MathF.Round(d.height * ppu));
-            Draw(cmd, dest, view);
+            Draw(cmd, runRects[runOrder[i]], view);
         }
         effects.End();
     }
+
+    /// <summary>
+    /// Orders quads into texture runs: a quad with a key is drawn right after the last one with
+    /// the same key when no quad drawn between them shares a pixel with it (so nothing it lies
+    /// over or under changes places with it), looking back <see cref="RunLookBack"/> quads; a quad
+    /// without a key keeps its place and nothing moves past it. The picture stays the same; the
+    /// texture changes are fewer. <paramref name="order"/> gets the quads' indices in drawing order.
+    /// </summary>
+    public static void OrderRuns(ReadOnlySpan<string?> keys, ReadOnlySpan<Rectangle> rects, Span<int> order)
+    {
+        var placed = 0;
+        for (var k = 0; k < keys.Length; k++)
+        {
+            var key = keys[k];
+            var at = placed;
+            if (key != null)
+                for (var j = placed - 1; j >= 0 && j >= placed - RunLookBack; j--)
+                {
+                    var other = order[j];
+                    var otherKey = keys[other];
+                    if (otherKey == null) break;
+                    if (string.Equals(otherKey, key, StringComparison.Ordinal))
+                    {
+                        at = j + 1;
+                        break;
+                    }
+                    if (Covers(rects[other], rects[k])) break;
+                }
+            order.Slice(at, placed - at).CopyTo(order.Slice(at + 1));
+            order[at] = k;
+            placed++;
+        }
+    }
+
+    public const int RunLookBack = 64;
+    private int[] runOrder = new int[1024];
+    private Rectangle[] runRects = new Rectangle[1024];
+    private string?[] runKeys = new string?[1024];
+
+    /// <summary>
+    /// The texture a quad may be drawn with out of turn: a plain unturned sprite's sheet, or the
+    /// shapes' texture ("") for a plain rectangle; null for everything that stays in its place
+    /// (text, lines, nine slices, clips, materials, turned quads).
+    /// </summary>
+    private static string? RunKey(in DrawCommand cmd) => cmd.Kind switch
+    {
+        DrawCommandKind.Sprite when cmd.Rotation == 0 && cmd.Sprite != null && RaylibEffects.IsPlain(cmd.Material) => cmd.Sprite.TexturePath,
+        DrawCommandKind.Rect when cmd.Rotation == 0 && RaylibEffects.IsPlain(cmd.Material) => "",
+        _ => null,
+    };
+
+    // Whether two quads share a pixel; a quad under a pixel is drawn as one.
+    private static bool Covers(Rectangle a, Rectangle b) =>
+        a.X < b.X + Math.Max(1, b.Width) && b.X < a.X + Math.Max(1, a.Width) && a.Y < b.Y + Math.Max(1, b.Height) && b.Y < a.Y + Math.Max(1, a.Height);
 
     // ---- canvas -------------------------------------------------------------------------
 
@@ -481,6 +739,10 @@ public sealed class RaylibRenderer : IDisposable
         foreach (var (t, _) in runtime.Values) Raylib.UnloadTexture(t);
         runtime.Clear();
         effects.Dispose();
+        foreach (var t in lightTextures.Values) Raylib.UnloadTexture(t);
+        lightTextures.Clear();
+        if (hasGround) Raylib.UnloadRenderTexture(ground);
+        hasGround = false;
         Raylib.UnloadRenderTexture(world);
         Raylib.UnloadRenderTexture(light);
     }

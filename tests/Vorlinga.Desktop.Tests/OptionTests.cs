@@ -32,7 +32,7 @@ public class OptionTests
     public void DeclaredOptionsAreRead()
     {
         var o = DesktopOptions.Parse(["--dev", "--window", "1920x1080", "--fail-at-frame", "30", "--screenshot", "out/last.PNG",
-            "--data-dir", "d", "--frames", "60", "--seed", "-4", "--map", "1,6"], out var error);
+            "--data-dir", "d", "--frames", "60", "--seed", "-4", "--map", "1,6", "--unpaced"], out var error);
         Assert.True(o != null, error);
         Assert.Equal((1920, 1080), o.Window);
         Assert.Equal(30, o.FailAtFrame);
@@ -40,6 +40,7 @@ public class OptionTests
         Assert.Equal(("d", 60L, -4), (o.DataDir, o.Frames, o.Seed));
         Assert.Equal(("map", (1, 6)), (o.Startup, o.MapAddress!.Value));
         Assert.True(o.Dev);
+        Assert.True(o.Unpaced);
         // The game sees only its declared switches.
         Assert.Equal(new Dictionary<string, string> { ["dev"] = "1", ["window"] = "1920x1080" }, o.Flags);
 
@@ -48,13 +49,14 @@ public class OptionTests
         Assert.Equal("game", plain.Startup);
         Assert.Empty(plain.Flags);
         Assert.Null(plain.FailAtFrame);
+        Assert.False(plain.Unpaced);
     }
 
     [Fact]
     public void TheUsageListsEveryOptionAndTheExitCodes()
     {
         foreach (var name in new[] { "--demo", "--demo-ui", "--demo-frame", "--demo-dialog", "--map", "--dev", "--window", "--frames",
-                     "--screenshot", "--script", "--data-dir", "--seed", "--fail-at-frame", "--help" })
+                     "--screenshot", "--script", "--data-dir", "--seed", "--unpaced", "--fail-at-frame", "--help" })
             Assert.Contains(name + " ", DesktopOptions.Usage);
         Assert.Contains("0 ok, 1 crash, 2 usage, 3 content that cannot load, 4 no display", DesktopOptions.Usage);
         Assert.Contains("5 the last save failed, 6 the save folder cannot be used", DesktopOptions.Usage);

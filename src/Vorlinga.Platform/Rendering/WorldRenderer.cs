@@ -57,8 +57,24 @@ public sealed class WorldRenderer
     public Color AmbientColor { get; private set; } = Color.white;
     public float AmbientIntensity { get; private set; } = 1f;
 
-    /// <summary>True when the frame needs a light pass (darker than daylight, or any light in view).</summary>
-    public bool NeedsLighting => AmbientIntensity < 0.999f || Lights.Count > 0 || AmbientColor != Color.white;
+    /// <summary>
+    /// True when the frame needs a light pass: the ambient light is below full white. In full
+    /// daylight the light texture is white everywhere (lights add to it and it stops at white),
+    /// so multiplying it over the world would change nothing, lights in view or not.
+    /// </summary>
+    public bool NeedsLighting => AmbientIntensity < 1f || AmbientColor.r < 1f || AmbientColor.g < 1f || AmbientColor.b < 1f;
+
+    /// <summary>
+    /// When set, the first run of still tile layers (no animated tile; layers that draw nothing in
+    /// the view may lie between them) is left out of the list and described by <see cref="Ground"/>,
+    /// for a backend that keeps it drawn in a texture.
+    /// </summary>
+    public bool CacheGround { get; set; }
+
+    /// <summary>The still ground layers of the last collect (none when <see cref="CacheGround"/> is off).</summary>
+    public GroundLayers Ground { get; }
+
+    public WorldRenderer() => Ground = new GroundLayers(this);
 
     /// <summary>Fills <paramref name="into"/> with what lies in <paramref name="view"/>, back to front.</summary>
     public void Collect(Scene scene, RectF view, DrawList into)
@@ -96,10 +112,32 @@ public sealed class WorldRenderer
             if (d is Component c && d.IsVisible(view)) Add(new Item { layer = d.SortingLayerValue, order = d.SortingOrder, y = d.SortY, creation = d.CreationOrder, source = c });
         items.AsSpan(0, count).Sort(Order);
 
+        // The first run of still tile layers is the ground: a backend that caches it draws it
+        // from its texture where the run stands in the list, so its tiles are not listed every
+        // frame. Layers that draw nothing in the view (empty, or elsewhere on the world) leave no
+        // gap in the run; anything else ends it.
+        Ground.Clear();
+        var groundAt = -1;
+        if (CacheGround)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                if (items[i].source is not TilemapRenderer t) { if (groundAt >= 0) break; continue; }
+                var map = t.GetComponent<Tilemap>();
+                var blank = map == null || map.usedCellCount == 0 || !Drawn(map).Overlaps(view);
+                if (!blank && ReachOf(map!).animated) { if (groundAt >= 0) break; continue; }
+                if (groundAt < 0) groundAt = i;
+                if (!blank) Ground.Add(t, map!, ReachOf(map!));
+                items[i].source = null!;
+            }
+        }
+
         for (var i = 0; i < count; i++)
         {
+            if (i == groundAt) Ground.Position = into.Count;
             switch (items[i].source)
             {
+                case null: break;
                 case SpriteRenderer s: EmitSprite(s, into); break;
                 case TilemapRenderer t: EmitTiles(t, view, into); break;
                 case IWorldDrawable d: d.Draw(view, into); break;
@@ -126,10 +164,22 @@ public sealed class WorldRenderer
     /// How far a layer's drawn tiles reach beyond their own cells, relative to the cell's corner:
     /// a tall tree hanging from its bottom cell reaches a cell up. Worked out again when the layer changes.
     /// </summary>
-    private sealed class Reach
+    internal sealed class Reach
     {
         public int version = -1;
         public float minX, minY, maxX = 1, maxY = 1;
+        // Whether any tile of the layer is animated: such a layer changes with the clock.
+        public bool animated;
+        // What the drawn tiles cover, in cells from the layer's origin.
+        public RectF drawn;
+    }
+
+    /// <summary>What a layer's drawn tiles cover, in world units.</summary>
+    private RectF Drawn(Tilemap map)
+    {
+        var d = ReachOf(map).drawn;
+        var o = map.origin;
+        return new RectF(o.X + d.x, o.Y + d.y, d.width, d.height);
     }
 
     private readonly System.Runtime.CompilerServices.ConditionalWeakTable<Tilemap, Reach> reaches = new();
@@ -144,6 +194,8 @@ public sealed class WorldRenderer
         if (reach.version == map.version) return reach;
         reach.version = map.version;
         float minX = 0, minY = 0, maxX = 1, maxY = 1;
+        float left = float.MaxValue, bottom = float.MaxValue, right = float.MinValue, top = float.MinValue;
+        var animated = false;
         var b = map.cellBounds;
         var hasMatrix = map.HasMatrices;
         for (var y = b.yMin; y < b.yMax; y++)
@@ -154,15 +206,19 @@ public sealed class WorldRenderer
                 var index = row + (x - map.StoredOriginX);
                 var tile = map.TileAtLocal(index);
                 if (tile == null) continue;
+                animated |= tile.frames.Count > 0;
                 var sprite = tile.GetSprite(new Vector3Int(x, y, 0), map);
                 if (sprite == null) continue;
                 var quad = Quad(sprite, hasMatrix ? map.MatrixAtLocal(index) : Matrix3x2.Identity, 0, 0, out _, out _, out var rot);
                 var r = Turned(quad, rot);
                 minX = MathF.Min(minX, r.x); maxX = MathF.Max(maxX, r.xMax);
                 minY = MathF.Min(minY, r.y); maxY = MathF.Max(maxY, r.yMax);
+                left = MathF.Min(left, x + r.x); right = MathF.Max(right, x + r.xMax);
+                bottom = MathF.Min(bottom, y + r.y); top = MathF.Max(top, y + r.yMax);
             }
         }
-        (reach.minX, reach.minY, reach.maxX, reach.maxY) = (minX, minY, maxX, maxY);
+        reach.drawn = left <= right ? new RectF(left, bottom, right - left, top - bottom) : default;
+        (reach.minX, reach.minY, reach.maxX, reach.maxY, reach.animated) = (minX, minY, maxX, maxY, animated);
         return reach;
     }
 
@@ -238,7 +294,7 @@ public sealed class WorldRenderer
     }
 
     /// <summary>The tiles whose drawn quads show in the view: the cell range allows for how far the layer's tiles reach, then each quad is tested.</summary>
-    private void EmitTiles(TilemapRenderer r, RectF view, DrawList into)
+    internal void EmitTiles(TilemapRenderer r, RectF view, DrawList into)
     {
         var map = r.GetComponent<Tilemap>();
         if (map == null || map.usedCellCount == 0) return;
@@ -280,5 +336,65 @@ public sealed class WorldRenderer
                 });
             }
         }
+    }
+}
+
+/// <summary>
+/// The first run of still tile layers of a frame, in drawing order: where it stands in the list, what they cover, a stamp that
+/// moves whenever what they draw may have changed (a tile, a cell's colour or transform, the
+/// layer's colour, place or order, a layer more or less), and their tiles on demand.
+/// </summary>
+public sealed class GroundLayers
+{
+    private readonly List<TilemapRenderer> layers = new();
+    private readonly WorldRenderer owner;
+    private HashCode stamp;
+
+    internal GroundLayers(WorldRenderer owner) => this.owner = owner;
+
+    public int Count => layers.Count;
+
+    /// <summary>Where the ground stands in the world list: the number of commands drawn before it.</summary>
+    public int Position { get; internal set; }
+
+    /// <summary>Where the layers' tiles can draw, in world units (their cells and how far their tiles reach beyond them).</summary>
+    public RectF Bounds { get; private set; }
+
+    /// <summary>Equal stamps draw the same picture.</summary>
+    public int Stamp => stamp.ToHashCode();
+
+    internal void Clear()
+    {
+        layers.Clear();
+        Position = 0;
+        stamp = new HashCode();
+        Bounds = default;
+    }
+
+    internal void Add(TilemapRenderer r, Tilemap map, WorldRenderer.Reach reach)
+    {
+        var o = map.origin;
+        var area = new RectF(o.X + reach.drawn.x, o.Y + reach.drawn.y, reach.drawn.width, reach.drawn.height);
+        if (area.width > 0 && area.height > 0) Bounds = Bounds.width <= 0 ? area : Union(Bounds, area);
+        layers.Add(r);
+        stamp.Add(System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(map));
+        stamp.Add(map.version);
+        stamp.Add(map.color);
+        stamp.Add(o);
+        stamp.Add(r.sortingLayerValue);
+        stamp.Add(r.sortingOrder);
+    }
+
+    private static RectF Union(RectF a, RectF b)
+    {
+        var x = MathF.Min(a.x, b.x);
+        var y = MathF.Min(a.y, b.y);
+        return new RectF(x, y, MathF.Max(a.xMax, b.xMax) - x, MathF.Max(a.yMax, b.yMax) - y);
+    }
+
+    /// <summary>Adds the layers' tiles that show in <paramref name="area"/> to the list, in drawing order.</summary>
+    public void Emit(RectF area, DrawList into)
+    {
+        foreach (var r in layers) owner.EmitTiles(r, area, into);
     }
 }
