@@ -112,6 +112,8 @@ public sealed class DesktopHost
             }
         }
 
+        // The content readers' code compiles on other threads while the window opens.
+        if (options.MapAddress == null && options.Startup == "game") ContentWarmUp.Begin();
         // Without a display Raylib's window library crashes the process outright, before it could say why.
         if (displayCheck() is { } noDisplay)
         {

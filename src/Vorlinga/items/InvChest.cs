@@ -59,7 +59,8 @@ public sealed class InvChest : Component, Interactable
         if (decoImg != null || isMainChest || !canColor) return decoImg;
         foreach (var child in gameObject.Children)
             if (child.name == "Look" && child.GetComponent<SpriteRenderer>() is { } look) return decoImg = look;
-        return null;
+        // A chest made from the build templates draws its look on itself.
+        return decoImg = GetComponent<SpriteRenderer>();
     }
 
     public bool SetMonToggle() => monCanDeposit = !monCanDeposit;
