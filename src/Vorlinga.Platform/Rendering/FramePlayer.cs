@@ -4,15 +4,15 @@ namespace Engine;
 
 /// <summary>
 /// Plays a list of sprites on the renderer of its object at a frame rate. The frame shown is
-/// computed from the start time, so a frame rate change or a hitch never drifts the animation.
+/// computed from the start time (<see cref="FrameTiming.FromStart"/> on its <see cref="FrameCursor"/>),
+/// so a frame rate change or a hitch never drifts the animation.
 /// Routines can wait for a one-shot animation to finish by yielding the animator.
 /// With a <see cref="controller"/> it runs a state machine: each state is a frame list, and
 /// transitions on its parameters (triggers, bools, ints, floats) and exit times pick the next.
 /// </summary>
 public sealed class FramePlayer : Component, IWaitable
 {
-    private Sprite[] frames = [];
-    private double startTime;
+    private readonly FrameCursor cursor = new(FrameTiming.FromStart);
     private bool playing;
     private AnimatorController? machine;
     private float[] values = [];
@@ -20,15 +20,16 @@ public sealed class FramePlayer : Component, IWaitable
     private long lastStep;
 
     public SpriteRenderer? target { get; set; }
-    public float framesPerSecond { get; set; } = 8f;
+    public float framesPerSecond { get => cursor.framesPerSecond; set => cursor.framesPerSecond = value; }
     public bool loop { get; set; } = true;
 
     /// <summary>Pose and input animations run on real time, unaffected by pausing.</summary>
-    public bool useUnscaledTime { get; set; }
+    public bool useUnscaledTime { get => cursor.realTime; set => cursor.realTime = value; }
 
     public bool isPlaying => playing;
-    public int currentFrame { get; private set; }
-    public IReadOnlyList<Sprite> Frames => frames;
+    public int currentFrame => cursor.index;
+    public IReadOnlyList<Sprite> Frames => cursor.frames;
+    private IReadOnlyList<Sprite> frames => cursor.frames;
 
     /// <summary>True once a one-shot animation reached its last frame, or when nothing plays.</summary>
     public bool IsDone => !playing;
@@ -36,7 +37,7 @@ public sealed class FramePlayer : Component, IWaitable
     /// <summary>Raised for each frame event of a state as its frame comes up, before the method of that name is called.</summary>
     public event Action<FramePlayer, AnimationEvent>? EventRaised;
 
-    private double Now => useUnscaledTime ? scene.Clock.unscaledTime : scene.Clock.time;
+    private double Now => cursor.realTime ? scene.Clock.unscaledTime : scene.Clock.time;
 
     /// <summary>Starts the frames from the first; playing the same list again while it loops keeps its place.</summary>
     public void Play(Sprite[] sprites, float fps = -1f, bool? looping = null)
@@ -45,10 +46,9 @@ public sealed class FramePlayer : Component, IWaitable
         if (looping is { } l) loop = l;
         if (playing && ReferenceEquals(sprites, frames) && loop) return;
         state = null;
-        frames = sprites;
-        startTime = Now;
-        playing = frames.Length > 0;
-        currentFrame = 0;
+        cursor.frames = sprites;
+        cursor.Restart(Now);
+        playing = frames.Count > 0;
         Apply();
     }
 
@@ -88,7 +88,7 @@ public sealed class FramePlayer : Component, IWaitable
         get
         {
             if (state == null || state.frames.Length == 0) return 0f;
-            return (float)((Now - startTime) * state.framesPerSecond / state.frames.Length);
+            return (float)((Now - cursor.startTime) * state.framesPerSecond / state.frames.Length);
         }
     }
 
@@ -127,12 +127,11 @@ public sealed class FramePlayer : Component, IWaitable
     private void Enter(AnimatorState s)
     {
         state = s;
-        frames = s.frames;
-        framesPerSecond = s.framesPerSecond;
+        cursor.frames = s.frames;
+        cursor.framesPerSecond = s.framesPerSecond;
         loop = s.loop;
-        startTime = Now;
-        playing = frames.Length > 0;
-        currentFrame = 0;
+        cursor.Restart(Now);
+        playing = frames.Count > 0;
         lastStep = 0;
         Apply();
         RaiseEvents(s, 0);
@@ -215,27 +214,27 @@ public sealed class FramePlayer : Component, IWaitable
     {
         if (machine != null) Transition();
         if (!playing) return;
-        var step = (long)Math.Floor((Now - startTime) * framesPerSecond + 1e-6);
+        var step = cursor.StepsAt(Now);
         var index = step;
-        if (index >= frames.Length)
+        if (index >= frames.Count)
         {
-            if (loop) index %= frames.Length;
+            if (loop) index %= frames.Count;
             else
             {
-                index = frames.Length - 1;
+                index = frames.Count - 1;
                 playing = false;
             }
         }
-        currentFrame = (int)index;
+        cursor.index = (int)index;
         Apply();
         if (state is { events.Count: > 0 } s && step > lastStep)
         {
             // Every frame passed since the last update raises its events once (a hitch skips none, up to one pass).
-            var from = Math.Max(lastStep + 1, step - frames.Length + 1);
+            var from = Math.Max(lastStep + 1, step - frames.Count + 1);
             for (var k = from; k <= step; k++)
             {
-                if (!s.loop && k >= frames.Length) break;
-                RaiseEvents(s, (int)(k % frames.Length));
+                if (!s.loop && k >= frames.Count) break;
+                RaiseEvents(s, (int)(k % frames.Count));
                 if (state != s) return;
             }
         }
@@ -244,8 +243,8 @@ public sealed class FramePlayer : Component, IWaitable
 
     private void Apply()
     {
-        if (frames.Length == 0) return;
+        if (frames.Count == 0) return;
         var r = target ??= GetComponent<SpriteRenderer>();
-        if (r != null) r.sprite = frames[currentFrame];
+        if (r != null) r.sprite = frames[cursor.index];
     }
 }
