@@ -13,11 +13,13 @@ namespace Engine;
 public sealed class FramePlayer : Component, IWaitable
 {
     private readonly FrameCursor cursor = new(FrameTiming.FromStart);
+    private readonly AnimatorMachine machine;
     private bool playing;
-    private AnimatorController? machine;
-    private float[] values = [];
-    private AnimatorState? state;
     private long lastStep;
+
+    public FramePlayer() => machine = new AnimatorMachine(this, Enter, () => normalizedTime);
+
+    private AnimatorState? state => machine.state;
 
     public SpriteRenderer? target { get; set; }
     public float framesPerSecond { get => cursor.framesPerSecond; set => cursor.framesPerSecond = value; }
@@ -45,7 +47,7 @@ public sealed class FramePlayer : Component, IWaitable
         if (fps > 0) framesPerSecond = fps;
         if (looping is { } l) loop = l;
         if (playing && ReferenceEquals(sprites, frames) && loop) return;
-        state = null;
+        machine.state = null;
         cursor.frames = sprites;
         cursor.Restart(Now);
         playing = frames.Count > 0;
@@ -67,15 +69,11 @@ public sealed class FramePlayer : Component, IWaitable
     /// <summary>The states and transitions to run; setting one resets the parameters and enters its default state.</summary>
     public AnimatorController? controller
     {
-        get => machine;
+        get => machine.controller;
         set
         {
-            machine = value;
-            state = null;
-            if (value == null) return;
-            values = new float[value.parameters.Count];
-            for (var i = 0; i < values.Length; i++) values[i] = value.parameters[i].defaultValue;
-            if (value.defaultState != null && gameObject.scene is { IsTornDown: false }) Enter(value.defaultState);
+            machine.Use(value);
+            if (value?.defaultState != null && gameObject.scene is { IsTornDown: false }) machine.Enter(value.defaultState);
         }
     }
 
@@ -95,38 +93,22 @@ public sealed class FramePlayer : Component, IWaitable
     public bool IsInState(string name) => state?.name == name;
 
     /// <summary>Jumps to a state by name at its first frame.</summary>
-    public void Play(string stateName)
-    {
-        var s = machine?.FindState(stateName) ?? throw new ArgumentException($"no animator state named \"{stateName}\"", nameof(stateName));
-        Enter(s);
-    }
+    public void Play(string stateName) => machine.Enter(machine.Find(stateName));
 
-    public void SetTrigger(string name) => Set(name, AnimatorParameterType.Trigger, 1f);
-    public void ResetTrigger(string name) => Set(name, AnimatorParameterType.Trigger, 0f);
-    public void SetBool(string name, bool value) => Set(name, AnimatorParameterType.Bool, value ? 1f : 0f);
-    public void SetInteger(string name, int value) => Set(name, AnimatorParameterType.Int, value);
-    public void SetFloat(string name, float value) => Set(name, AnimatorParameterType.Float, value);
+    public void SetTrigger(string name) => machine.SetTrigger(name);
+    public void ResetTrigger(string name) => machine.ResetTrigger(name);
+    public void SetBool(string name, bool value) => machine.SetBool(name, value);
+    public void SetInteger(string name, int value) => machine.SetInteger(name, value);
+    public void SetFloat(string name, float value) => machine.SetFloat(name, value);
 
-    public bool GetBool(string name) => Get(name, AnimatorParameterType.Bool) != 0f;
-    public bool GetTrigger(string name) => Get(name, AnimatorParameterType.Trigger) != 0f;
-    public int GetInteger(string name) => (int)Get(name, AnimatorParameterType.Int);
-    public float GetFloat(string name) => Get(name, AnimatorParameterType.Float);
+    public bool GetBool(string name) => machine.GetBool(name);
+    public bool GetTrigger(string name) => machine.GetTrigger(name);
+    public int GetInteger(string name) => machine.GetInteger(name);
+    public float GetFloat(string name) => machine.GetFloat(name);
 
-    private int Check(string name, AnimatorParameterType type)
-    {
-        var i = machine?.IndexOf(name) ?? -1;
-        if (i < 0) throw new ArgumentException($"{this}: no animator parameter named \"{name}\"", nameof(name));
-        var actual = machine!.parameters[i].type;
-        if (actual != type) throw new ArgumentException($"{this}: parameter \"{name}\" is a {actual}, not a {type}", nameof(name));
-        return i;
-    }
-
-    private void Set(string name, AnimatorParameterType type, float v) => values[Check(name, type)] = v;
-    private float Get(string name, AnimatorParameterType type) => values[Check(name, type)];
-
+    /// <summary>Plays a state the machine entered: its frames from the first, and the events of frame 0.</summary>
     private void Enter(AnimatorState s)
     {
-        state = s;
         cursor.frames = s.frames;
         cursor.framesPerSecond = s.framesPerSecond;
         loop = s.loop;
@@ -135,46 +117,6 @@ public sealed class FramePlayer : Component, IWaitable
         lastStep = 0;
         Apply();
         RaiseEvents(s, 0);
-    }
-
-    private bool Holds(AnimatorTransition t)
-    {
-        if (t.hasExitTime && normalizedTime + 1e-6f < t.exitTime) return false;
-        foreach (var c in t.conditions)
-        {
-            var v = values[c.Index];
-            var ok = c.mode switch
-            {
-                AnimatorConditionMode.If => v != 0f,
-                AnimatorConditionMode.IfNot => v == 0f,
-                AnimatorConditionMode.Greater => v > c.threshold,
-                AnimatorConditionMode.Less => v < c.threshold,
-                AnimatorConditionMode.Equals => (int)v == (int)c.threshold,
-                _ => (int)v != (int)c.threshold,
-            };
-            if (!ok) return false;
-        }
-        return true;
-    }
-
-    private void Take(AnimatorTransition t)
-    {
-        foreach (var c in t.conditions)
-            if (machine!.parameters[c.Index].type == AnimatorParameterType.Trigger) values[c.Index] = 0f;
-        Enter(t.destination);
-    }
-
-    /// <summary>At most one transition a frame: any-state ones first, then the state's own, each in the order added.</summary>
-    private void Transition()
-    {
-        foreach (var t in machine!.anyStateTransitions)
-        {
-            if (t.destination == state && !t.canTransitionToSelf) continue;
-            if (Holds(t)) { Take(t); return; }
-        }
-        if (state == null) return;
-        foreach (var t in state.transitions)
-            if (Holds(t)) { Take(t); return; }
     }
 
     private void RaiseEvents(AnimatorState s, int frame)
@@ -212,7 +154,7 @@ public sealed class FramePlayer : Component, IWaitable
 
     protected internal override void Update()
     {
-        if (machine != null) Transition();
+        if (machine.controller != null) machine.Transition();
         if (!playing) return;
         var step = cursor.StepsAt(Now);
         var index = step;

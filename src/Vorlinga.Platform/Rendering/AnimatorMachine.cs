@@ -1,0 +1,116 @@
+namespace Engine;
+
+/// <summary>
+/// One run of an <see cref="AnimatorController"/>: the parameter values, the state it is in and
+/// the transition step. It owns no frames: entering a state calls <see cref="entered"/>, and the
+/// owner plays that state its own way (<see cref="FramePlayer"/> plays the state's frames; the
+/// character animator switches to its list for the state).
+/// </summary>
+public sealed class AnimatorMachine
+{
+    private readonly object owner;
+    private readonly Action<AnimatorState> entered;
+    private readonly Func<float> normalizedTime;
+    private float[] values = [];
+
+    /// <param name="owner">Named in the messages of a wrong parameter.</param>
+    /// <param name="entered">Plays a state just entered.</param>
+    /// <param name="normalizedTime">How far the state has played, for exit times (1 = one pass).</param>
+    public AnimatorMachine(object owner, Action<AnimatorState> entered, Func<float> normalizedTime)
+    {
+        this.owner = owner;
+        this.entered = entered;
+        this.normalizedTime = normalizedTime;
+    }
+
+    public AnimatorController? controller { get; private set; }
+
+    /// <summary>The state playing, or null (no controller, or the owner plays something else).</summary>
+    public AnimatorState? state { get; set; }
+
+    /// <summary>Takes a controller (or none): the parameters start at their defaults and no state is entered yet.</summary>
+    public void Use(AnimatorController? value)
+    {
+        controller = value;
+        state = null;
+        if (value == null) return;
+        values = new float[value.parameters.Count];
+        for (var i = 0; i < values.Length; i++) values[i] = value.parameters[i].defaultValue;
+    }
+
+    public AnimatorState Find(string stateName) =>
+        controller?.FindState(stateName) ?? throw new ArgumentException($"no animator state named \"{stateName}\"", nameof(stateName));
+
+    public void Enter(AnimatorState s)
+    {
+        state = s;
+        entered(s);
+    }
+
+    public void SetTrigger(string name) => Set(name, AnimatorParameterType.Trigger, 1f);
+    public void ResetTrigger(string name) => Set(name, AnimatorParameterType.Trigger, 0f);
+    public void SetBool(string name, bool value) => Set(name, AnimatorParameterType.Bool, value ? 1f : 0f);
+    public void SetInteger(string name, int value) => Set(name, AnimatorParameterType.Int, value);
+    public void SetFloat(string name, float value) => Set(name, AnimatorParameterType.Float, value);
+
+    public bool GetBool(string name) => Get(name, AnimatorParameterType.Bool) != 0f;
+    public bool GetTrigger(string name) => Get(name, AnimatorParameterType.Trigger) != 0f;
+    public int GetInteger(string name) => (int)Get(name, AnimatorParameterType.Int);
+    public float GetFloat(string name) => Get(name, AnimatorParameterType.Float);
+
+    /// <summary>Sets a parameter by its index (no name look-up, for a per-frame caller that found it once).</summary>
+    public void SetAt(int index, float value) => values[index] = value;
+
+    private int Check(string name, AnimatorParameterType type)
+    {
+        var i = controller?.IndexOf(name) ?? -1;
+        if (i < 0) throw new ArgumentException($"{owner}: no animator parameter named \"{name}\"", nameof(name));
+        var actual = controller!.parameters[i].type;
+        if (actual != type) throw new ArgumentException($"{owner}: parameter \"{name}\" is a {actual}, not a {type}", nameof(name));
+        return i;
+    }
+
+    private void Set(string name, AnimatorParameterType type, float v) => values[Check(name, type)] = v;
+    private float Get(string name, AnimatorParameterType type) => values[Check(name, type)];
+
+    private bool Holds(AnimatorTransition t)
+    {
+        if (t.hasExitTime && normalizedTime() + 1e-6f < t.exitTime) return false;
+        foreach (var c in t.conditions)
+        {
+            var v = values[c.Index];
+            var ok = c.mode switch
+            {
+                AnimatorConditionMode.If => v != 0f,
+                AnimatorConditionMode.IfNot => v == 0f,
+                AnimatorConditionMode.Greater => v > c.threshold,
+                AnimatorConditionMode.Less => v < c.threshold,
+                AnimatorConditionMode.Equals => (int)v == (int)c.threshold,
+                _ => (int)v != (int)c.threshold,
+            };
+            if (!ok) return false;
+        }
+        return true;
+    }
+
+    private void Take(AnimatorTransition t)
+    {
+        foreach (var c in t.conditions)
+            if (controller!.parameters[c.Index].type == AnimatorParameterType.Trigger) values[c.Index] = 0f;
+        Enter(t.destination);
+    }
+
+    /// <summary>At most one transition a step: any-state ones first, then the state's own, each in the order added.</summary>
+    public void Transition()
+    {
+        if (controller == null) return;
+        foreach (var t in controller.anyStateTransitions)
+        {
+            if (t.destination == state && !t.canTransitionToSelf) continue;
+            if (Holds(t)) { Take(t); return; }
+        }
+        if (state == null) return;
+        foreach (var t in state.transitions)
+            if (Holds(t)) { Take(t); return; }
+    }
+}
