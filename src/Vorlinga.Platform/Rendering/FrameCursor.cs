@@ -10,8 +10,9 @@ public enum FrameTiming
     FromStart,
 
     /// <summary>
-    /// Each update adds the frame's time; once the sum passes the frame's seconds (strictly), the
-    /// next frame shows and the remainder is dropped.
+    /// Each update adds the frame's time; once the sum passes the frame's seconds (strictly, or on
+    /// reaching them with <see cref="FrameCursor.onReach"/>), the next frame shows and the remainder
+    /// is dropped.
     /// </summary>
     Accumulated,
 
@@ -51,6 +52,9 @@ public sealed class FrameCursor
     /// <summary>Accumulated timing: time gathered toward the next frame.</summary>
     public float timer;
 
+    /// <summary>Accumulated timing: the frame changes once the gathered time reaches a frame's seconds, not only past them.</summary>
+    public bool onReach;
+
     public int Count => frames.Count;
 
     /// <summary>The frame at <see cref="index"/> (kept inside the list), or null for an empty list.</summary>
@@ -68,13 +72,13 @@ public sealed class FrameCursor
     public long StepsAt(double now) => (long)Math.Floor((now - startTime) * framesPerSecond + 1e-6);
 
     /// <summary>
-    /// Accumulated timing: adds the frame's time and, once past a frame's seconds, moves one frame
-    /// on (round the list). True when the frame changed.
+    /// Accumulated timing: adds the frame's time and, once past (or with <see cref="onReach"/> at) a
+    /// frame's seconds, moves one frame on (round the list). True when the frame changed.
     /// </summary>
     public bool Accumulate(float deltaTime)
     {
         timer += deltaTime;
-        if (timer <= frameSeconds) return false;
+        if (onReach ? timer < frameSeconds : timer <= frameSeconds) return false;
         if (frames.Count > 0) index = (index + 1) % frames.Count;
         timer = 0;
         return true;
