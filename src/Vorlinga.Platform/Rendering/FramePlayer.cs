@@ -30,8 +30,10 @@ public sealed class FramePlayer : Component, IWaitable
 
     public bool isPlaying => playing;
     public int currentFrame => cursor.index;
-    public IReadOnlyList<Sprite> Frames => cursor.frames;
-    private IReadOnlyList<Sprite> frames => cursor.frames;
+    public IReadOnlyList<Sprite> Frames => frames;
+
+    // The cursor's list as the array it is, for the per-frame step.
+    private Sprite[] frames = [];
 
     /// <summary>True once a one-shot animation reached its last frame, or when nothing plays.</summary>
     public bool IsDone => !playing;
@@ -48,9 +50,9 @@ public sealed class FramePlayer : Component, IWaitable
         if (looping is { } l) loop = l;
         if (playing && ReferenceEquals(sprites, frames) && loop) return;
         machine.state = null;
-        cursor.frames = sprites;
+        cursor.frames = frames = sprites;
         cursor.Restart(Now);
-        playing = frames.Count > 0;
+        playing = frames.Length > 0;
         Apply();
     }
 
@@ -109,11 +111,11 @@ public sealed class FramePlayer : Component, IWaitable
     /// <summary>Plays a state the machine entered: its frames from the first, and the events of frame 0.</summary>
     private void Enter(AnimatorState s)
     {
-        cursor.frames = s.frames;
+        cursor.frames = frames = s.frames;
         cursor.framesPerSecond = s.framesPerSecond;
         loop = s.loop;
         cursor.Restart(Now);
-        playing = frames.Count > 0;
+        playing = frames.Length > 0;
         lastStep = 0;
         Apply();
         RaiseEvents(s, 0);
@@ -158,12 +160,12 @@ public sealed class FramePlayer : Component, IWaitable
         if (!playing) return;
         var step = cursor.StepsAt(Now);
         var index = step;
-        if (index >= frames.Count)
+        if (index >= frames.Length)
         {
-            if (loop) index %= frames.Count;
+            if (loop) index %= frames.Length;
             else
             {
-                index = frames.Count - 1;
+                index = frames.Length - 1;
                 playing = false;
             }
         }
@@ -172,11 +174,11 @@ public sealed class FramePlayer : Component, IWaitable
         if (state is { events.Count: > 0 } s && step > lastStep)
         {
             // Every frame passed since the last update raises its events once (a hitch skips none, up to one pass).
-            var from = Math.Max(lastStep + 1, step - frames.Count + 1);
+            var from = Math.Max(lastStep + 1, step - frames.Length + 1);
             for (var k = from; k <= step; k++)
             {
-                if (!s.loop && k >= frames.Count) break;
-                RaiseEvents(s, (int)(k % frames.Count));
+                if (!s.loop && k >= frames.Length) break;
+                RaiseEvents(s, (int)(k % frames.Length));
                 if (state != s) return;
             }
         }
@@ -185,7 +187,7 @@ public sealed class FramePlayer : Component, IWaitable
 
     private void Apply()
     {
-        if (frames.Count == 0) return;
+        if (frames.Length == 0) return;
         var r = target ??= GetComponent<SpriteRenderer>();
         if (r != null) r.sprite = frames[cursor.index];
     }

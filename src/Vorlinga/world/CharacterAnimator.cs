@@ -123,14 +123,25 @@ public class CharacterAnimator : Component
         Machine.state = StateOf(list);
     }
 
+    // The parameters and state of the last step: the same again takes no transition (the
+    // transitions are exclusive and have no exit times), so the step is skipped.
+    private int steppedWith = -1;
+    private AnimatorState? steppedIn;
+
     /// <summary>One step of the machine with the frame's parameters, then the list in play moves on.</summary>
     private void Step(bool moving, int walk, int facing)
     {
         var m = Machine;
-        m.SetAt(MovingAt, moving ? 1f : 0f);
-        m.SetAt(WalkAt, walk);
-        m.SetAt(FacingAt, facing);
-        m.Transition();
+        var key = (moving ? 1 : 0) | walk << 1 | facing << 4;
+        if (key != steppedWith || m.state != steppedIn)
+        {
+            m.SetAt(MovingAt, moving ? 1f : 0f);
+            m.SetAt(WalkAt, walk);
+            m.SetAt(FacingAt, facing);
+            m.Transition();
+            steppedWith = key;
+            steppedIn = m.state;
+        }
         currAnim?.HandleUpdate(player);
     }
 
