@@ -10,17 +10,14 @@ public sealed class AnimatorMachine
 {
     private readonly object owner;
     private readonly Action<AnimatorState> entered;
-    private readonly Func<float> normalizedTime;
     private float[] values = [];
 
     /// <param name="owner">Named in the messages of a wrong parameter.</param>
     /// <param name="entered">Plays a state just entered.</param>
-    /// <param name="normalizedTime">How far the state has played, for exit times (1 = one pass).</param>
-    public AnimatorMachine(object owner, Action<AnimatorState> entered, Func<float> normalizedTime)
+    public AnimatorMachine(object owner, Action<AnimatorState> entered)
     {
         this.owner = owner;
         this.entered = entered;
-        this.normalizedTime = normalizedTime;
     }
 
     public AnimatorController? controller { get; private set; }
@@ -73,9 +70,16 @@ public sealed class AnimatorMachine
     private void Set(string name, AnimatorParameterType type, float v) => values[Check(name, type)] = v;
     private float Get(string name, AnimatorParameterType type) => values[Check(name, type)];
 
-    private bool Holds(AnimatorTransition t)
+    /// <summary>How far the state has played after that many seconds in it: 1 is one whole pass through its frames.</summary>
+    public float NormalizedTime(double secondsInState)
     {
-        if (t.hasExitTime && normalizedTime() + 1e-6f < t.exitTime) return false;
+        if (state == null || state.frames.Length == 0) return 0f;
+        return (float)(secondsInState * state.framesPerSecond / state.frames.Length);
+    }
+
+    private bool Holds(AnimatorTransition t, double secondsInState)
+    {
+        if (t.hasExitTime && NormalizedTime(secondsInState) + 1e-6f < t.exitTime) return false;
         foreach (var c in t.conditions)
         {
             var v = values[c.Index];
@@ -100,17 +104,21 @@ public sealed class AnimatorMachine
         Enter(t.destination);
     }
 
-    /// <summary>At most one transition a step: any-state ones first, then the state's own, each in the order added.</summary>
-    public void Transition()
+    /// <summary>
+    /// At most one transition a step: any-state ones first, then the state's own, each in the
+    /// order added. Exit times count from <paramref name="secondsInState"/>, the time since the
+    /// state was entered.
+    /// </summary>
+    public void Transition(double secondsInState = 0)
     {
         if (controller == null) return;
         foreach (var t in controller.anyStateTransitions)
         {
             if (t.destination == state && !t.canTransitionToSelf) continue;
-            if (Holds(t)) { Take(t); return; }
+            if (Holds(t, secondsInState)) { Take(t); return; }
         }
         if (state == null) return;
         foreach (var t in state.transitions)
-            if (Holds(t)) { Take(t); return; }
+            if (Holds(t, secondsInState)) { Take(t); return; }
     }
 }

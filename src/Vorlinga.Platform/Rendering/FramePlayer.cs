@@ -17,7 +17,7 @@ public sealed class FramePlayer : Component, IWaitable
     private bool playing;
     private long lastStep;
 
-    public FramePlayer() => machine = new AnimatorMachine(this, Enter, () => normalizedTime);
+    public FramePlayer() => machine = new AnimatorMachine(this, Enter);
 
     private AnimatorState? state => machine.state;
 
@@ -83,14 +83,7 @@ public sealed class FramePlayer : Component, IWaitable
     public AnimatorState? currentState => state;
 
     /// <summary>How far the state has played: 1 is one whole pass through its frames.</summary>
-    public float normalizedTime
-    {
-        get
-        {
-            if (state == null || state.frames.Length == 0) return 0f;
-            return (float)((Now - cursor.startTime) * state.framesPerSecond / state.frames.Length);
-        }
-    }
+    public float normalizedTime => machine.NormalizedTime(Now - cursor.startTime);
 
     public bool IsInState(string name) => state?.name == name;
 
@@ -156,7 +149,7 @@ public sealed class FramePlayer : Component, IWaitable
 
     protected internal override void Update()
     {
-        if (machine.controller != null) machine.Transition();
+        if (machine.controller != null) machine.Transition(Now - cursor.startTime);
         if (!playing) return;
         var step = cursor.StepsAt(Now);
         var index = step;

@@ -95,7 +95,7 @@ public class CharacterAnimator : Component
         get
         {
             if (machine != null) return machine;
-            machine = new AnimatorMachine(this, EnterState, static () => 0f);
+            machine = new AnimatorMachine(this, EnterState);
             machine.Use(Controller);
             return machine;
         }
