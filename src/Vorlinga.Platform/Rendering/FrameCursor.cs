@@ -23,9 +23,11 @@ public enum FrameTiming
 /// <summary>
 /// The one frame-stepping core: a frame list, the frame it is at and the timing rule that moves it
 /// on. Every frame player (<see cref="FramePlayer"/>, the character's walk lists, the world sprite
-/// and interface image players) keeps one and shows <see cref="Current"/> its own way.
+/// and interface image players) keeps one and shows <see cref="Current"/> its own way. It is a
+/// struct held in a (non-readonly) field of its player, so a per-frame step reads no other object;
+/// it is never passed about or copied.
 /// </summary>
-public sealed class FrameCursor
+public struct FrameCursor
 {
     public FrameCursor(FrameTiming timing) => this.timing = timing;
 

@@ -12,7 +12,7 @@ namespace Engine;
 /// </summary>
 public sealed class FramePlayer : Component, IWaitable
 {
-    private readonly FrameCursor cursor = new(FrameTiming.FromStart);
+    private FrameCursor cursor = new(FrameTiming.FromStart);
     private readonly AnimatorMachine machine;
     private bool playing;
     private long lastStep;
@@ -149,9 +149,10 @@ public sealed class FramePlayer : Component, IWaitable
 
     protected internal override void Update()
     {
-        if (machine.controller != null) machine.Transition(Now - cursor.startTime);
+        var now = Now; // one clock reading for the frame (a transition restarts the cursor at the same time)
+        if (machine.controller != null) machine.Transition(now - cursor.startTime);
         if (!playing) return;
-        var step = cursor.StepsAt(Now);
+        var step = cursor.StepsAt(now);
         var index = step;
         if (index >= frames.Length)
         {

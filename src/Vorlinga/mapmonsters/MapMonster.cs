@@ -428,7 +428,7 @@ public partial class MapMonster : Component, Interactable
 public sealed class SleepMarker : Component
 {
     public List<Sprite> frames = new();
-    private readonly FrameCursor cursor = new(FrameTiming.Accumulated) { frameSeconds = 0.4f, onReach = true };
+    private FrameCursor cursor = new(FrameTiming.Accumulated) { frameSeconds = 0.4f, onReach = true };
 
     protected override void Update()
     {

@@ -15,7 +15,7 @@ public sealed class PlayAnim_SpriteRend : Component
 {
     public const float DefaultFrameSeconds = 0.2f;
 
-    private readonly FrameCursor cursor = new(FrameTiming.Waited) { frameSeconds = DefaultFrameSeconds };
+    private FrameCursor cursor = new(FrameTiming.Waited) { frameSeconds = DefaultFrameSeconds };
     private List<Sprite> list = new();
 
     public PlayAnim_SpriteRend() => cursor.frames = list;

@@ -10,7 +10,7 @@ namespace Game;
 /// </summary>
 public sealed class SpriteAnimator
 {
-    private readonly FrameCursor cursor = new(FrameTiming.Accumulated);
+    private FrameCursor cursor = new(FrameTiming.Accumulated);
     private List<Sprite> list;
 
     public SpriteRenderer? spriteRen;

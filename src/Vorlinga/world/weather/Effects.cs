@@ -12,7 +12,7 @@ namespace Game;
 /// </summary>
 public sealed class PlayAnim : Component
 {
-    private readonly FrameCursor cursor = new(FrameTiming.Waited) { frameSeconds = 0.2f };
+    private FrameCursor cursor = new(FrameTiming.Waited) { frameSeconds = 0.2f };
     private List<Sprite> list = new();
 
     public PlayAnim() => cursor.frames = list;
