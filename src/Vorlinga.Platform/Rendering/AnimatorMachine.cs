@@ -2,23 +2,18 @@ namespace Engine;
 
 /// <summary>
 /// One run of an <see cref="AnimatorController"/>: the parameter values, the state it is in and
-/// the transition step. It owns no frames: entering a state calls <see cref="entered"/>, and the
-/// owner plays that state its own way (<see cref="FramePlayer"/> plays the state's frames; the
-/// character animator switches to its list for the state).
+/// the transition step. It owns no frames: <see cref="Transition"/> returns the state it entered,
+/// and the owner plays that state its own way (<see cref="FramePlayer"/> plays the state's frames;
+/// the character animator switches to its list for the state). A struct held in a (non-readonly)
+/// field of its owner, so the per-frame step reads no other object; it is never copied.
 /// </summary>
-public sealed class AnimatorMachine
+public struct AnimatorMachine
 {
     private readonly object owner;
-    private readonly Action<AnimatorState> entered;
     private float[] values = [];
 
     /// <param name="owner">Named in the messages of a wrong parameter.</param>
-    /// <param name="entered">Plays a state just entered.</param>
-    public AnimatorMachine(object owner, Action<AnimatorState> entered)
-    {
-        this.owner = owner;
-        this.entered = entered;
-    }
+    public AnimatorMachine(object owner) => this.owner = owner;
 
     public AnimatorController? controller { get; private set; }
 
@@ -35,14 +30,8 @@ public sealed class AnimatorMachine
         for (var i = 0; i < values.Length; i++) values[i] = value.parameters[i].defaultValue;
     }
 
-    public AnimatorState Find(string stateName) =>
+    public readonly AnimatorState Find(string stateName) =>
         controller?.FindState(stateName) ?? throw new ArgumentException($"no animator state named \"{stateName}\"", nameof(stateName));
-
-    public void Enter(AnimatorState s)
-    {
-        state = s;
-        entered(s);
-    }
 
     public void SetTrigger(string name) => Set(name, AnimatorParameterType.Trigger, 1f);
     public void ResetTrigger(string name) => Set(name, AnimatorParameterType.Trigger, 0f);
@@ -58,7 +47,7 @@ public sealed class AnimatorMachine
     /// <summary>Sets a parameter by its index (no name look-up, for a per-frame caller that found it once).</summary>
     public void SetAt(int index, float value) => values[index] = value;
 
-    private int Check(string name, AnimatorParameterType type)
+    private readonly int Check(string name, AnimatorParameterType type)
     {
         var i = controller?.IndexOf(name) ?? -1;
         if (i < 0) throw new ArgumentException($"{owner}: no animator parameter named \"{name}\"", nameof(name));
@@ -68,16 +57,16 @@ public sealed class AnimatorMachine
     }
 
     private void Set(string name, AnimatorParameterType type, float v) => values[Check(name, type)] = v;
-    private float Get(string name, AnimatorParameterType type) => values[Check(name, type)];
+    private readonly float Get(string name, AnimatorParameterType type) => values[Check(name, type)];
 
     /// <summary>How far the state has played after that many seconds in it: 1 is one whole pass through its frames.</summary>
-    public float NormalizedTime(double secondsInState)
+    public readonly float NormalizedTime(double secondsInState)
     {
         if (state == null || state.frames.Length == 0) return 0f;
         return (float)(secondsInState * state.framesPerSecond / state.frames.Length);
     }
 
-    private bool Holds(AnimatorTransition t, double secondsInState)
+    private readonly bool Holds(AnimatorTransition t, double secondsInState)
     {
         if (t.hasExitTime && NormalizedTime(secondsInState) + 1e-6f < t.exitTime) return false;
         foreach (var c in t.conditions)
@@ -97,28 +86,29 @@ public sealed class AnimatorMachine
         return true;
     }
 
-    private void Take(AnimatorTransition t)
+    private AnimatorState Take(AnimatorTransition t)
     {
         foreach (var c in t.conditions)
             if (controller!.parameters[c.Index].type == AnimatorParameterType.Trigger) values[c.Index] = 0f;
-        Enter(t.destination);
+        return state = t.destination;
     }
 
     /// <summary>
     /// At most one transition a step: any-state ones first, then the state's own, each in the
     /// order added. Exit times count from <paramref name="secondsInState"/>, the time since the
-    /// state was entered.
+    /// state was entered. Returns the state entered (the owner plays it), or null.
     /// </summary>
-    public void Transition(double secondsInState = 0)
+    public AnimatorState? Transition(double secondsInState = 0)
     {
-        if (controller == null) return;
+        if (controller == null) return null;
         foreach (var t in controller.anyStateTransitions)
         {
             if (t.destination == state && !t.canTransitionToSelf) continue;
-            if (Holds(t, secondsInState)) { Take(t); return; }
+            if (Holds(t, secondsInState)) return Take(t);
         }
-        if (state == null) return;
+        if (state == null) return null;
         foreach (var t in state.transitions)
-            if (Holds(t, secondsInState)) { Take(t); return; }
+            if (Holds(t, secondsInState)) return Take(t);
+        return null;
     }
 }

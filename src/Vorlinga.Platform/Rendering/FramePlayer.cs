@@ -13,11 +13,11 @@ namespace Engine;
 public sealed class FramePlayer : Component, IWaitable
 {
     private FrameCursor cursor = new(FrameTiming.FromStart);
-    private readonly AnimatorMachine machine;
+    private AnimatorMachine machine;
     private bool playing;
     private long lastStep;
 
-    public FramePlayer() => machine = new AnimatorMachine(this, Enter);
+    public FramePlayer() => machine = new AnimatorMachine(this);
 
     private AnimatorState? state => machine.state;
 
@@ -75,7 +75,7 @@ public sealed class FramePlayer : Component, IWaitable
         set
         {
             machine.Use(value);
-            if (value?.defaultState != null && gameObject.scene is { IsTornDown: false }) machine.Enter(value.defaultState);
+            if (value?.defaultState != null && gameObject.scene is { IsTornDown: false }) Enter(value.defaultState);
         }
     }
 
@@ -88,7 +88,7 @@ public sealed class FramePlayer : Component, IWaitable
     public bool IsInState(string name) => state?.name == name;
 
     /// <summary>Jumps to a state by name at its first frame.</summary>
-    public void Play(string stateName) => machine.Enter(machine.Find(stateName));
+    public void Play(string stateName) => Enter(machine.Find(stateName));
 
     public void SetTrigger(string name) => machine.SetTrigger(name);
     public void ResetTrigger(string name) => machine.ResetTrigger(name);
@@ -101,9 +101,10 @@ public sealed class FramePlayer : Component, IWaitable
     public int GetInteger(string name) => machine.GetInteger(name);
     public float GetFloat(string name) => machine.GetFloat(name);
 
-    /// <summary>Plays a state the machine entered: its frames from the first, and the events of frame 0.</summary>
+    /// <summary>Enters a state (the machine's transition may have already): its frames from the first, and the events of frame 0.</summary>
     private void Enter(AnimatorState s)
     {
+        machine.state = s;
         cursor.frames = frames = s.frames;
         cursor.framesPerSecond = s.framesPerSecond;
         loop = s.loop;
@@ -150,7 +151,7 @@ public sealed class FramePlayer : Component, IWaitable
     protected internal override void Update()
     {
         var now = Now; // one clock reading for the frame (a transition restarts the cursor at the same time)
-        if (machine.controller != null) machine.Transition(now - cursor.startTime);
+        if (machine.controller != null && machine.Transition(now - cursor.startTime) is { } entered) Enter(entered);
         if (!playing) return;
         var step = cursor.StepsAt(now);
         var index = step;

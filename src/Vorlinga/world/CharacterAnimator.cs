@@ -85,21 +85,16 @@ public class CharacterAnimator : Component
         return c;
     }
 
-    private AnimatorMachine? machine;
+    private AnimatorMachine machine;
+
+    public CharacterAnimator()
+    {
+        machine = new AnimatorMachine(this);
+        machine.Use(Controller);
+    }
 
     /// <summary>The walk and idle state this character is in (null before the first).</summary>
-    public AnimatorState? currentState => machine?.state;
-
-    private AnimatorMachine Machine
-    {
-        get
-        {
-            if (machine != null) return machine;
-            machine = new AnimatorMachine(this, EnterState);
-            machine.Use(Controller);
-            return machine;
-        }
-    }
+    public AnimatorState? currentState => machine.state;
 
     private SpriteAnimator? ListOf(AnimatorState s) =>
         s == WalkUpState ? walkUp : s == WalkDownState ? walkDown : s == WalkLeftState ? walkLeft : s == WalkRightState ? walkRight :
@@ -120,7 +115,7 @@ public class CharacterAnimator : Component
     private void SwitchTo(SpriteAnimator? list)
     {
         currAnim = list;
-        Machine.state = StateOf(list);
+        machine.state = StateOf(list);
     }
 
     // The parameters and state of the last step: the same again takes no transition (the
@@ -131,16 +126,15 @@ public class CharacterAnimator : Component
     /// <summary>One step of the machine with the frame's parameters, then the list in play moves on.</summary>
     private void Step(bool moving, int walk, int facing)
     {
-        var m = Machine;
         var key = (moving ? 1 : 0) | walk << 1 | facing << 4;
-        if (key != steppedWith || m.state != steppedIn)
+        if (key != steppedWith || machine.state != steppedIn)
         {
-            m.SetAt(MovingAt, moving ? 1f : 0f);
-            m.SetAt(WalkAt, walk);
-            m.SetAt(FacingAt, facing);
-            m.Transition();
+            machine.SetAt(MovingAt, moving ? 1f : 0f);
+            machine.SetAt(WalkAt, walk);
+            machine.SetAt(FacingAt, facing);
+            if (machine.Transition() is { } entered) EnterState(entered);
             steppedWith = key;
-            steppedIn = m.state;
+            steppedIn = machine.state;
         }
         currAnim?.HandleUpdate(player);
     }
