@@ -4,31 +4,36 @@ namespace Engine;
 
 /// <summary>
 /// Plays a list of sprites on the renderer of its object at a frame rate. The frame shown is
-/// computed from the start time, so a frame rate change or a hitch never drifts the animation.
+/// computed from the start time (<see cref="FrameTiming.FromStart"/> on its <see cref="FrameCursor"/>),
+/// so a frame rate change or a hitch never drifts the animation.
 /// Routines can wait for a one-shot animation to finish by yielding the animator.
 /// With a <see cref="controller"/> it runs a state machine: each state is a frame list, and
 /// transitions on its parameters (triggers, bools, ints, floats) and exit times pick the next.
 /// </summary>
 public sealed class FramePlayer : Component, IWaitable
 {
-    private Sprite[] frames = [];
-    private double startTime;
+    private FrameCursor cursor = new(FrameTiming.FromStart);
+    private AnimatorMachine machine;
     private bool playing;
-    private AnimatorController? machine;
-    private float[] values = [];
-    private AnimatorState? state;
     private long lastStep;
 
+    public FramePlayer() => machine = new AnimatorMachine(this);
+
+    private AnimatorState? state => machine.state;
+
     public SpriteRenderer? target { get; set; }
-    public float framesPerSecond { get; set; } = 8f;
+    public float framesPerSecond { get => cursor.framesPerSecond; set => cursor.framesPerSecond = value; }
     public bool loop { get; set; } = true;
 
     /// <summary>Pose and input animations run on real time, unaffected by pausing.</summary>
-    public bool useUnscaledTime { get; set; }
+    public bool useUnscaledTime { get => cursor.realTime; set => cursor.realTime = value; }
 
     public bool isPlaying => playing;
-    public int currentFrame { get; private set; }
+    public int currentFrame => cursor.index;
     public IReadOnlyList<Sprite> Frames => frames;
+
+    // The cursor's list as the array it is, for the per-frame step.
+    private Sprite[] frames = [];
 
     /// <summary>True once a one-shot animation reached its last frame, or when nothing plays.</summary>
     public bool IsDone => !playing;
@@ -36,7 +41,7 @@ public sealed class FramePlayer : Component, IWaitable
     /// <summary>Raised for each frame event of a state as its frame comes up, before the method of that name is called.</summary>
     public event Action<FramePlayer, AnimationEvent>? EventRaised;
 
-    private double Now => useUnscaledTime ? scene.Clock.unscaledTime : scene.Clock.time;
+    private double Now => cursor.realTime ? scene.Clock.unscaledTime : scene.Clock.time;
 
     /// <summary>Starts the frames from the first; playing the same list again while it loops keeps its place.</summary>
     public void Play(Sprite[] sprites, float fps = -1f, bool? looping = null)
@@ -44,11 +49,10 @@ public sealed class FramePlayer : Component, IWaitable
         if (fps > 0) framesPerSecond = fps;
         if (looping is { } l) loop = l;
         if (playing && ReferenceEquals(sprites, frames) && loop) return;
-        state = null;
-        frames = sprites;
-        startTime = Now;
+        machine.state = null;
+        cursor.frames = frames = sprites;
+        cursor.Restart(Now);
         playing = frames.Length > 0;
-        currentFrame = 0;
         Apply();
     }
 
@@ -67,15 +71,11 @@ public sealed class FramePlayer : Component, IWaitable
     /// <summary>The states and transitions to run; setting one resets the parameters and enters its default state.</summary>
     public AnimatorController? controller
     {
-        get => machine;
+        get => machine.controller;
         set
         {
-            machine = value;
-            state = null;
-            if (value == null) return;
-            values = new float[value.parameters.Count];
-            for (var i = 0; i < values.Length; i++) values[i] = value.parameters[i].defaultValue;
-            if (value.defaultState != null && gameObject.scene is { IsTornDown: false }) Enter(value.defaultState);
+            machine.Use(value);
+            if (value?.defaultState != null && gameObject.scene is { IsTornDown: false }) Enter(value.defaultState);
         }
     }
 
@@ -83,99 +83,36 @@ public sealed class FramePlayer : Component, IWaitable
     public AnimatorState? currentState => state;
 
     /// <summary>How far the state has played: 1 is one whole pass through its frames.</summary>
-    public float normalizedTime
-    {
-        get
-        {
-            if (state == null || state.frames.Length == 0) return 0f;
-            return (float)((Now - startTime) * state.framesPerSecond / state.frames.Length);
-        }
-    }
+    public float normalizedTime => machine.NormalizedTime(Now - cursor.startTime);
 
     public bool IsInState(string name) => state?.name == name;
 
     /// <summary>Jumps to a state by name at its first frame.</summary>
-    public void Play(string stateName)
-    {
-        var s = machine?.FindState(stateName) ?? throw new ArgumentException($"no animator state named \"{stateName}\"", nameof(stateName));
-        Enter(s);
-    }
+    public void Play(string stateName) => Enter(machine.Find(stateName));
 
-    public void SetTrigger(string name) => Set(name, AnimatorParameterType.Trigger, 1f);
-    public void ResetTrigger(string name) => Set(name, AnimatorParameterType.Trigger, 0f);
-    public void SetBool(string name, bool value) => Set(name, AnimatorParameterType.Bool, value ? 1f : 0f);
-    public void SetInteger(string name, int value) => Set(name, AnimatorParameterType.Int, value);
-    public void SetFloat(string name, float value) => Set(name, AnimatorParameterType.Float, value);
+    public void SetTrigger(string name) => machine.SetTrigger(name);
+    public void ResetTrigger(string name) => machine.ResetTrigger(name);
+    public void SetBool(string name, bool value) => machine.SetBool(name, value);
+    public void SetInteger(string name, int value) => machine.SetInteger(name, value);
+    public void SetFloat(string name, float value) => machine.SetFloat(name, value);
 
-    public bool GetBool(string name) => Get(name, AnimatorParameterType.Bool) != 0f;
-    public bool GetTrigger(string name) => Get(name, AnimatorParameterType.Trigger) != 0f;
-    public int GetInteger(string name) => (int)Get(name, AnimatorParameterType.Int);
-    public float GetFloat(string name) => Get(name, AnimatorParameterType.Float);
+    public bool GetBool(string name) => machine.GetBool(name);
+    public bool GetTrigger(string name) => machine.GetTrigger(name);
+    public int GetInteger(string name) => machine.GetInteger(name);
+    public float GetFloat(string name) => machine.GetFloat(name);
 
-    private int Check(string name, AnimatorParameterType type)
-    {
-        var i = machine?.IndexOf(name) ?? -1;
-        if (i < 0) throw new ArgumentException($"{this}: no animator parameter named \"{name}\"", nameof(name));
-        var actual = machine!.parameters[i].type;
-        if (actual != type) throw new ArgumentException($"{this}: parameter \"{name}\" is a {actual}, not a {type}", nameof(name));
-        return i;
-    }
-
-    private void Set(string name, AnimatorParameterType type, float v) => values[Check(name, type)] = v;
-    private float Get(string name, AnimatorParameterType type) => values[Check(name, type)];
-
+    /// <summary>Enters a state (the machine's transition may have already): its frames from the first, and the events of frame 0.</summary>
     private void Enter(AnimatorState s)
     {
-        state = s;
-        frames = s.frames;
-        framesPerSecond = s.framesPerSecond;
+        machine.state = s;
+        cursor.frames = frames = s.frames;
+        cursor.framesPerSecond = s.framesPerSecond;
         loop = s.loop;
-        startTime = Now;
+        cursor.Restart(Now);
         playing = frames.Length > 0;
-        currentFrame = 0;
         lastStep = 0;
         Apply();
         RaiseEvents(s, 0);
-    }
-
-    private bool Holds(AnimatorTransition t)
-    {
-        if (t.hasExitTime && normalizedTime + 1e-6f < t.exitTime) return false;
-        foreach (var c in t.conditions)
-        {
-            var v = values[c.Index];
-            var ok = c.mode switch
-            {
-                AnimatorConditionMode.If => v != 0f,
-                AnimatorConditionMode.IfNot => v == 0f,
-                AnimatorConditionMode.Greater => v > c.threshold,
-                AnimatorConditionMode.Less => v < c.threshold,
-                AnimatorConditionMode.Equals => (int)v == (int)c.threshold,
-                _ => (int)v != (int)c.threshold,
-            };
-            if (!ok) return false;
-        }
-        return true;
-    }
-
-    private void Take(AnimatorTransition t)
-    {
-        foreach (var c in t.conditions)
-            if (machine!.parameters[c.Index].type == AnimatorParameterType.Trigger) values[c.Index] = 0f;
-        Enter(t.destination);
-    }
-
-    /// <summary>At most one transition a frame: any-state ones first, then the state's own, each in the order added.</summary>
-    private void Transition()
-    {
-        foreach (var t in machine!.anyStateTransitions)
-        {
-            if (t.destination == state && !t.canTransitionToSelf) continue;
-            if (Holds(t)) { Take(t); return; }
-        }
-        if (state == null) return;
-        foreach (var t in state.transitions)
-            if (Holds(t)) { Take(t); return; }
     }
 
     private void RaiseEvents(AnimatorState s, int frame)
@@ -213,9 +150,10 @@ public sealed class FramePlayer : Component, IWaitable
 
     protected internal override void Update()
     {
-        if (machine != null) Transition();
+        var now = Now; // one clock reading for the frame (a transition restarts the cursor at the same time)
+        if (machine.controller != null && machine.Transition(now - cursor.startTime) is { } entered) Enter(entered);
         if (!playing) return;
-        var step = (long)Math.Floor((Now - startTime) * framesPerSecond + 1e-6);
+        var step = cursor.StepsAt(now);
         var index = step;
         if (index >= frames.Length)
         {
@@ -226,7 +164,7 @@ public sealed class FramePlayer : Component, IWaitable
                 playing = false;
             }
         }
-        currentFrame = (int)index;
+        cursor.index = (int)index;
         Apply();
         if (state is { events.Count: > 0 } s && step > lastStep)
         {
@@ -246,6 +184,6 @@ public sealed class FramePlayer : Component, IWaitable
     {
         if (frames.Length == 0) return;
         var r = target ??= GetComponent<SpriteRenderer>();
-        if (r != null) r.sprite = frames[currentFrame];
+        if (r != null) r.sprite = frames[cursor.index];
     }
 }

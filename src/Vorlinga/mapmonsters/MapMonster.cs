@@ -428,16 +428,13 @@ public partial class MapMonster : Component, Interactable
 public sealed class SleepMarker : Component
 {
     public List<Sprite> frames = new();
-    private float shownFor;
-    private int index;
+    private FrameCursor cursor = new(FrameTiming.Accumulated) { frameSeconds = 0.4f, onReach = true };
 
     protected override void Update()
     {
         if (frames.Count == 0) return;
-        shownFor += Time.deltaTime;
-        if (shownFor < 0.4f) return;
-        shownFor = 0;
-        index = (index + 1) % frames.Count;
-        if (GetComponent<SpriteRenderer>() is { } r) r.sprite = frames[index];
+        cursor.frames = frames;
+        if (!cursor.Accumulate(Time.deltaTime)) return;
+        if (GetComponent<SpriteRenderer>() is { } r) r.sprite = frames[cursor.index];
     }
 }

@@ -8,6 +8,9 @@ namespace Game;
 /// walk, idle or surf frame once a frame, and plays the pose routines. A pose or a slide takes
 /// the sprite by setting <see cref="nonMovingAnim"/>; the mover clears it when a step starts and
 /// ends. The player's frames go through <see cref="PlayerController.SetSprite"/> so the layers follow.
+/// Which walk or idle list plays is the state of the shared <see cref="Controller"/>: each frame
+/// sets its parameters (moving, the walk direction, the facing) and the machine takes at most one
+/// transition; each state plays its own list, which keeps its place while another plays.
 /// </summary>
 public class CharacterAnimator : Component
 {
@@ -47,6 +50,95 @@ public class CharacterAnimator : Component
     /// <summary>The skin sheet the player's poses read; set with the player's look.</summary>
     public PlayerAnims? playerSheet;
 
+    // ---- the walk and idle states ------------------------------------------------------------
+
+    private const string Moving = "moving", Walk = "walk", Facing = "facing";
+
+    /// <summary>Direction codes of the walk and facing parameters (0: no direction).</summary>
+    private const int Right = 1, Left = 2, Up = 3, Down = 4;
+
+    /// <summary>
+    /// The states every character shares: a walk and an idle state per direction. A walk state is
+    /// taken while moving in its direction (right, then left, then up, then down first); an idle
+    /// state while standing facing its way. Their frames are the character's own lists.
+    /// </summary>
+    public static readonly AnimatorController Controller = BuildController();
+
+    private static readonly AnimatorState WalkUpState = Controller.FindState("walkUp")!, WalkDownState = Controller.FindState("walkDown")!,
+        WalkLeftState = Controller.FindState("walkLeft")!, WalkRightState = Controller.FindState("walkRight")!,
+        IdleUpState = Controller.FindState("idleUp")!, IdleDownState = Controller.FindState("idleDown")!,
+        IdleLeftState = Controller.FindState("idleLeft")!, IdleRightState = Controller.FindState("idleRight")!;
+
+    private static readonly int MovingAt = Controller.IndexOf(Moving), WalkAt = Controller.IndexOf(Walk), FacingAt = Controller.IndexOf(Facing);
+
+    private static AnimatorController BuildController()
+    {
+        var c = new AnimatorController("character")
+            .AddParameter(Moving, AnimatorParameterType.Bool)
+            .AddParameter(Walk, AnimatorParameterType.Int)
+            .AddParameter(Facing, AnimatorParameterType.Int);
+        foreach (var (name, dir) in new[] { ("Right", Right), ("Left", Left), ("Up", Up), ("Down", Down) })
+            c.AddAnyStateTransition(c.AddState("walk" + name, [])).When(AnimatorConditionMode.Equals, Walk, dir).When(AnimatorConditionMode.If, Moving);
+        foreach (var (name, dir) in new[] { ("Right", Right), ("Left", Left), ("Up", Up), ("Down", Down) })
+            c.AddAnyStateTransition(c.AddState("idle" + name, [])).When(AnimatorConditionMode.Equals, Facing, dir).When(AnimatorConditionMode.IfNot, Moving);
+        c.defaultState = null;
+        return c;
+    }
+
+    private AnimatorMachine machine;
+
+    public CharacterAnimator()
+    {
+        machine = new AnimatorMachine(this);
+        machine.Use(Controller);
+    }
+
+    /// <summary>The walk and idle state this character is in (null before the first).</summary>
+    public AnimatorState? currentState => machine.state;
+
+    private SpriteAnimator? ListOf(AnimatorState s) =>
+        s == WalkUpState ? walkUp : s == WalkDownState ? walkDown : s == WalkLeftState ? walkLeft : s == WalkRightState ? walkRight :
+        s == IdleUpState ? idleUp : s == IdleDownState ? idleDown : s == IdleLeftState ? idleLeft : s == IdleRightState ? idleRight : null;
+
+    private AnimatorState? StateOf(SpriteAnimator? a) =>
+        a == null ? null : a == walkUp ? WalkUpState : a == walkDown ? WalkDownState : a == walkLeft ? WalkLeftState : a == walkRight ? WalkRightState :
+        a == idleUp ? IdleUpState : a == idleDown ? IdleDownState : a == idleLeft ? IdleLeftState : a == idleRight ? IdleRightState : null;
+
+    /// <summary>A transition entered a state: its list plays from the first frame.</summary>
+    private void EnterState(AnimatorState s)
+    {
+        currAnim = ListOf(s);
+        currAnim?.Start(player);
+    }
+
+    /// <summary>Switches to a list without restarting it (a turn, a rebuild); the machine's state follows.</summary>
+    private void SwitchTo(SpriteAnimator? list)
+    {
+        currAnim = list;
+        machine.state = StateOf(list);
+    }
+
+    // The parameters and state of the last step: the same again takes no transition (the
+    // transitions are exclusive and have no exit times), so the step is skipped.
+    private int steppedWith = -1;
+    private AnimatorState? steppedIn;
+
+    /// <summary>One step of the machine with the frame's parameters, then the list in play moves on.</summary>
+    private void Step(bool moving, int walk, int facing)
+    {
+        var key = (moving ? 1 : 0) | walk << 1 | facing << 4;
+        if (key != steppedWith || machine.state != steppedIn)
+        {
+            machine.SetAt(MovingAt, moving ? 1f : 0f);
+            machine.SetAt(WalkAt, walk);
+            machine.SetAt(FacingAt, facing);
+            if (machine.Transition() is { } entered) EnterState(entered);
+            steppedWith = key;
+            steppedIn = machine.state;
+        }
+        currAnim?.HandleUpdate(player);
+    }
+
     protected override void Start()
     {
         player ??= GetComponent<PlayerController>();
@@ -74,10 +166,10 @@ public class CharacterAnimator : Component
         if (defaultDirection != FacingDirection.None) SetFacingDirection(defaultDirection, true);
         else if (canIdle)
         {
-            currAnim = idleDown;
-            currAnim.Start(player);
+            SwitchTo(idleDown);
+            idleDown.Start(player);
         }
-        else currAnim = walkDown;
+        else SwitchTo(walkDown);
     }
 
     private SpriteAnimator Make(List<Sprite> list, SpriteRenderer? reflection) => new(list, spriteRen, animSpeed, reflection);
@@ -89,10 +181,10 @@ public class CharacterAnimator : Component
         MoveY = 0;
         switch (dir)
         {
-            case FacingDirection.Down: MoveY = -1; currAnim = walkDown; break;
-            case FacingDirection.Left: MoveX = -1; currAnim = walkLeft; break;
-            case FacingDirection.Right: MoveX = 1; currAnim = walkRight; break;
-            default: MoveY = 1; currAnim = walkUp; break;
+            case FacingDirection.Down: MoveY = -1; SwitchTo(walkDown); break;
+            case FacingDirection.Left: MoveX = -1; SwitchTo(walkLeft); break;
+            case FacingDirection.Right: MoveX = 1; SwitchTo(walkRight); break;
+            default: MoveY = 1; SwitchTo(walkUp); break;
         }
         if (player != null)
         {
@@ -123,31 +215,22 @@ public class CharacterAnimator : Component
             return;
         }
 
-        var before = currAnim;
         if (isJumping)
         {
             if (player != null && playerSheet?.hold != null) player.SetSprite(playerSheet.hold);
         }
         else if (IsMoving)
         {
-            if (MoveX == 1) currAnim = walkRight;
-            else if (MoveX == -1) currAnim = walkLeft;
-            else if (MoveY == 1) currAnim = walkUp;
-            else if (MoveY == -1) currAnim = walkDown;
-            if (currAnim != before) currAnim?.Start(player);
-            currAnim?.HandleUpdate(player);
+            // A move with no whole direction keeps the list in play.
+            var walk = MoveX == 1 ? Right : MoveX == -1 ? Left : MoveY == 1 ? Up : MoveY == -1 ? Down : 0;
+            Step(true, walk, 0);
         }
         else if (idleDownSprites.Count == 0)
         {
             var first = currAnim?.CurrentSprite == null ? null : currAnim.frames[0];
             if (first != null) ShowFrame(first);
         }
-        else
-        {
-            currAnim = MoveX == 1 ? idleRight : MoveX == -1 ? idleLeft : MoveY == 1 ? idleUp : idleDown;
-            if (currAnim != before) currAnim?.Start(player);
-            currAnim?.HandleUpdate(player);
-        }
+        else Step(false, 0, MoveX == 1 ? Right : MoveX == -1 ? Left : MoveY == 1 ? Up : Down);
         wasMoving = IsMoving;
     }
 

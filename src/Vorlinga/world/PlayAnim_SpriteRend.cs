@@ -8,14 +8,25 @@ namespace Game;
 /// that is a tile of the map, in one cell of a tile layer. Frames run at a fixed pace and loop;
 /// with an end action set they play <see cref="repeat"/> cycles and then stop, switch something
 /// off or destroy it, optionally playing backwards after; bounce mode plays back and forth.
+/// Its frame and pace live on the frame core with waited timing: the run waits a frame's
+/// seconds between frames, on game time or (with <see cref="realTime"/>) real time.
 /// </summary>
 public sealed class PlayAnim_SpriteRend : Component
 {
     public const float DefaultFrameSeconds = 0.2f;
 
-    public List<Sprite> anims = new();
-    public int currentImage;
-    public float animSpeed = DefaultFrameSeconds;
+    private FrameCursor cursor = new(FrameTiming.Waited) { frameSeconds = DefaultFrameSeconds };
+    private List<Sprite> list = new();
+
+    public PlayAnim_SpriteRend() => cursor.frames = list;
+
+    public List<Sprite> anims { get => list; set => cursor.frames = list = value; }
+
+    /// <summary>The frame the run shows next.</summary>
+    public int currentImage { get => cursor.index; set => cursor.index = value; }
+
+    /// <summary>Seconds a frame.</summary>
+    public float animSpeed { get => cursor.frameSeconds; set => cursor.frameSeconds = value; }
     public bool stopAtEnd, destroyOnEnd, deactivateOnEnd, deactivateCompOnEnd, deactivateParentOnEnd, deactivateSpriteRenOnEnd, destroyParentOnEnd;
     public bool bounceEmoji;
     public bool setToFirstSpriteOnEnable;
@@ -36,7 +47,7 @@ public sealed class PlayAnim_SpriteRend : Component
     public float holdLastSeconds;
 
     /// <summary>Frames wait in real time (a door opens while the game is paused for the switch).</summary>
-    public bool realTime;
+    public bool realTime { get => cursor.realTime; set => cursor.realTime = value; }
 
     /// <summary>The door's own sound, played with the animation when sound is on.</summary>
     public AudioClip? sound;
@@ -165,7 +176,7 @@ public sealed class PlayAnim_SpriteRend : Component
 
     // ---- the runs ----------------------------------------------------------------------------
 
-    private object Wait(float seconds) => realTime ? new WaitForSecondsRealtime(seconds) : new WaitForSeconds(seconds);
+    private object Wait(float seconds) => cursor.Wait(seconds);
 
     /// <summary>The forward run: frames in turn; at the end of the list the cycles count down and an end action ends it.</summary>
     public IEnumerator StartAnim(bool startAt0)
@@ -180,7 +191,7 @@ public sealed class PlayAnim_SpriteRend : Component
             currentImage++;
             if (currentImage < n)
             {
-                yield return Wait(animSpeed);
+                yield return cursor.WaitFrame();
                 continue;
             }
             currentImage = 0;
@@ -194,7 +205,7 @@ public sealed class PlayAnim_SpriteRend : Component
                 if (doesReverseOnEnd && !destroyOnEnd && !destroyParentOnEnd) PlayInReverse();
                 yield break;
             }
-            yield return Wait(animSpeed);
+            yield return cursor.WaitFrame();
         }
         isPlaying = false;
     }
@@ -222,7 +233,7 @@ public sealed class PlayAnim_SpriteRend : Component
                 Show(shown);
                 currentImage--;
                 if (shown <= 1) break;
-                yield return Wait(animSpeed);
+                yield return cursor.WaitFrame();
             }
         }
         if (FrameCount > 0) Show(0);
@@ -240,12 +251,12 @@ public sealed class PlayAnim_SpriteRend : Component
             for (var i = FrameCount - 1; i >= 1; i--)
             {
                 Show(i);
-                yield return Wait(animSpeed);
+                yield return cursor.WaitFrame();
             }
             for (var i = 0; i < FrameCount; i++)
             {
                 Show(i);
-                yield return Wait(animSpeed);
+                yield return cursor.WaitFrame();
             }
             if (CheckTheChecksDoesBreak()) break;
             yield return Wait(waitTime);

@@ -3,51 +3,56 @@ using Engine;
 namespace Game;
 
 /// <summary>
-/// A plain frame player: cycles a list of sprites at a fixed frame time on a renderer (or, for
-/// the player, through the player's body setter so the paper-doll layers follow), mirrored on a
+/// A character's walk or idle list: the frame core with accumulated timing (a per-list timer
+/// that drops the remainder at each frame change), shown on a renderer or, for the player,
+/// through the player's body setter so the paper-doll layers follow, and mirrored on a
 /// reflection renderer when there is one.
 /// </summary>
 public sealed class SpriteAnimator
 {
-    public SpriteRenderer? spriteRen;
-    public List<Sprite> frames;
+    private FrameCursor cursor = new(FrameTiming.Accumulated);
+    private List<Sprite> list;
 
-    /// <summary>Seconds per frame, despite the name.</summary>
-    public float frameRate;
+    public SpriteRenderer? spriteRen;
     public float startFrameRate;
-    public int currFrame;
-    public float timer;
     public SpriteRenderer? shadowRen;
 
     public SpriteAnimator(List<Sprite> frames, SpriteRenderer? spriteRen, float frameRate, SpriteRenderer? shadowRen = null)
     {
-        this.frames = frames;
+        cursor.frames = list = frames;
         this.spriteRen = spriteRen;
         startFrameRate = this.frameRate = frameRate;
         if (shadowRen != null) this.shadowRen = shadowRen;
     }
 
+    public List<Sprite> frames
+    {
+        get => list;
+        set => cursor.frames = list = value;
+    }
+
+    /// <summary>Seconds per frame, despite the name.</summary>
+    public float frameRate { get => cursor.frameSeconds; set => cursor.frameSeconds = value; }
+
+    public int currFrame { get => cursor.index; set => cursor.index = value; }
+    public float timer { get => cursor.timer; set => cursor.timer = value; }
+
     public void Start(PlayerController? player)
     {
-        currFrame = 0;
-        timer = 0;
+        cursor.Restart();
         Show(player);
     }
 
     /// <summary>Called once a frame while the animation runs; the remainder past a frame change is dropped.</summary>
     public void HandleUpdate(PlayerController? player)
     {
-        timer += Time.deltaTime;
-        if (timer <= frameRate) return;
-        if (frames.Count > 0) currFrame = (currFrame + 1) % frames.Count;
-        Show(player);
-        timer = 0;
+        if (cursor.Accumulate(Time.deltaTime)) Show(player);
     }
 
     /// <summary>Shows frame 0 on the player's body (the standing pose when the player stops).</summary>
     public void SetStartFrame(PlayerController? player)
     {
-        if (frames.Count > 0) player?.SetSprite(frames[0]);
+        if (list.Count > 0) player?.SetSprite(list[0]);
     }
 
     public void ResetFrameRate() => frameRate = startFrameRate;
@@ -57,7 +62,7 @@ public sealed class SpriteAnimator
         if (shadowRen != null) shadowRen.sprite = sprite;
     }
 
-    public Sprite? CurrentSprite => frames.Count == 0 ? null : frames[Math.Clamp(currFrame, 0, frames.Count - 1)];
+    public Sprite? CurrentSprite => cursor.Current;
 
     private void Show(PlayerController? player)
     {

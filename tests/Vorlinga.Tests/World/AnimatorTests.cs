@@ -125,6 +125,37 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void TheWalkAndIdleStatesFollowTheMoveAndATurnKeepsTheWalksPlace()
+    {
+        using var w = new WorldFixture();
+        var a = Figure(w, FacingDirection.Down, idle: true);
+        Assert.Equal("idleDown", a.currentState?.name);
+        Assert.Equal("idle_0", a.spriteRen!.sprite!.name);
+
+        a.IsMoving = true;
+        a.MoveX = 1;
+        a.MoveY = 0;
+        w.Host.Step();
+        Assert.Equal("walkRight", a.currentState?.name);
+        Assert.Equal("right_1", a.spriteRen.sprite!.name);
+        w.Host.Step(13);
+        Assert.Equal("right_3", a.spriteRen.sprite!.name);
+
+        a.IsMoving = false;
+        w.Host.Step();
+        Assert.Equal("idleRight", a.currentState?.name);
+
+        // A turn switches to the walk list without restarting it: the walk goes on from its third frame.
+        a.SetFacingDirection(FacingDirection.Right, false);
+        Assert.Equal("walkRight", a.currentState?.name);
+        a.IsMoving = true;
+        w.Host.Step(6);
+        Assert.Equal("right_3", a.spriteRen.sprite!.name);
+        w.Host.Step();
+        Assert.Equal("right_4", a.spriteRen.sprite!.name);
+    }
+
+    [Fact]
     public void ASurferFacingRightShowsSurfEntryTwo()
     {
         using var w = new WorldFixture();

@@ -7,13 +7,23 @@ namespace Game;
 /// <summary>
 /// Plays a list of frames on an interface image (pop-ups, effects): loops, or ends by stopping,
 /// switching itself or its parent off, fading or being destroyed. A run in progress is never
-/// restarted by <see cref="Initialize(bool)"/>.
+/// restarted by <see cref="Initialize(bool)"/>. Its frame and pace live on the frame core with
+/// waited timing on game time.
 /// </summary>
 public sealed class PlayAnim : Component
 {
-    public List<Sprite> anims = new();
-    public int currentImage;
-    public float animSpeed = 0.2f;
+    private FrameCursor cursor = new(FrameTiming.Waited) { frameSeconds = 0.2f };
+    private List<Sprite> list = new();
+
+    public PlayAnim() => cursor.frames = list;
+
+    public List<Sprite> anims { get => list; set => cursor.frames = list = value; }
+
+    /// <summary>The frame the run shows next.</summary>
+    public int currentImage { get => cursor.index; set => cursor.index = value; }
+
+    /// <summary>Seconds a frame.</summary>
+    public float animSpeed { get => cursor.frameSeconds; set => cursor.frameSeconds = value; }
     public float waitTime = 1f;
     public bool resetColor = true;
     public bool startOnEnable;
@@ -88,7 +98,7 @@ public sealed class PlayAnim : Component
             currentImage++;
             if (currentImage < anims.Count)
             {
-                yield return new WaitForSeconds(animSpeed);
+                yield return cursor.WaitFrame();
                 continue;
             }
             if (stopAtEnd) break;
@@ -107,9 +117,9 @@ public sealed class PlayAnim : Component
             if (randomWaitTimes)
             {
                 Show(0);
-                yield return new WaitForSeconds(scene.Random.Range(1f, waitTime) + animSpeed);
+                yield return cursor.Wait(scene.Random.Range(1f, waitTime) + animSpeed);
             }
-            else yield return new WaitForSeconds(animSpeed);
+            else yield return cursor.WaitFrame();
         }
         if (fadeOnDeactivate) yield return FadeOut(true);
         if (fadeThenDestroy)
