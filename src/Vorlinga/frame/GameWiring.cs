@@ -30,13 +30,13 @@ public static class GameWiring
     /// </summary>
     public static readonly WaitingHook[] Waiting =
     [
-        new("MonsterHooks.TrainingSkillIncrease", "0", "life skills"),
         new("MonsterHooks.FarmTrainingIncrease", "0", "the farm"),
+        new("Breakable.gemNodeDrop", "nothing (a gem node only counts)", "the mines"),
+        new("Breakable.mineBroke", "nothing told", "the mines"),
         new("MonsterHooks.StorageHealthChanged", "nothing redrawn", "the monster storage menu"),
         new("ItemWorld.SendMoneyTotal", "nothing sent", "co-op"),
         new("ItemWorld.RedrawMoney", "nothing redrawn", "the money display of the menus"),
         new("ItemWorld.OpenGoldAdded", "no pop-up", "the money display of the menus"),
-        new("ItemWorld.GetLifeSkillIncrease", "0", "life skills"),
         new("ItemWorld.IsInFarmhouseRoom", "false", "the farmhouse"),
         new("ItemWorld.AccessoryDescription", "\"\"", "the player editor (outfits)"),
         new("SaveLoad.toolAtSmith", "-1 (no tool at the smith)", "the smith"),
