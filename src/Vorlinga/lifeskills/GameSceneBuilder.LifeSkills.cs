@@ -131,7 +131,8 @@ public static partial class GameSceneBuilder
     private static Prefab LifeSkillTemplate(FarmContent.BreakableRow shape, int id, LifeSkillContent.Row? row, Func<string, Sprite?> art) =>
         new("Breakable_" + shape.sprite, o =>
         {
-            o.layer = System.Numerics.BitOperations.TrailingZeroCount(GameLayers.i?.solidObjectsLayer ?? 1 << 6);
+            // It stops the walk and is what the interact probe finds in front.
+            o.layer = System.Numerics.BitOperations.TrailingZeroCount(GameLayers.i?.interactableLayer ?? 1 << 7);
             o.AddComponent<BoxCollider2D>(c => c.size = new Vector2(0.9f, 0.9f));
             var sprite = art(shape.sprite);
             var body = o.AddComponent<SpriteRenderer>(r => { r.sprite = sprite; r.sortingLayerName = "Player"; });

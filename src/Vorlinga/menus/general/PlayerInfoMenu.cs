@@ -24,14 +24,13 @@ public sealed class PlayerInfoMenu : MenuPage
         sheet.Refresh();
     }
 
-    /// <summary>The life-skill page: the five rows, drawn anew each time it opens, over the player page.</summary>
+    /// <summary>The life-skill page: the five rows, drawn anew each time it opens, in the lower part of the player page.</summary>
     public LifeSkillPage? lifeSkillPage;
 
     public void OpenLifeSkillsMenu()
     {
         OpenPage();
         if (line != null) line.text = "";
-        sheet?.gameObject.SetActive(false);
         lifeSkillPage?.Open();
     }
 
