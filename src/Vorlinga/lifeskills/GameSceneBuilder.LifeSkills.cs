@@ -98,7 +98,7 @@ public static partial class GameSceneBuilder
         if (MapManager.mm is { } mm) mm.treeLeaves = leaves;
 
         if (gw.playerInfoMenu is { } info && info.GetComponent<RectTransform>() is { } host)
-            info.lifeSkillPage = LifeSkillPage.Build(host, built.art, 216, 196, 384);
+            info.lifeSkillPage = LifeSkillPage.Build(host, built.art, 216, 214, 344);
 
         GameWiring.Require("GameWindow.toolManager", () => GameController.Instance?.gw?.toolManager != null);
         GameWiring.Require("PlayerInfoMenu.lifeSkillPage", () => GameController.Instance?.gw?.playerInfoMenu?.lifeSkillPage != null);

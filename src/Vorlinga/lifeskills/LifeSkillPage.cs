@@ -17,51 +17,50 @@ public sealed class LifeSkillPage : Component
     }
 
     public readonly List<Row> rows = new();
+
+    /// <summary>The line that shows a skill's or a node's description, when the page has one.</summary>
     public Text? lifeSkillInfo;
 
     public static readonly Color Locked = new(0.55f, 0.5f, 0.45f), Unlocked = new(0.98f, 0.78f, 0.25f);
 
+    /// <summary>The height of one skill's row, in canvas pixels.</summary>
+    public const float RowHeight = 10f;
+
+    /// <summary>Builds the five rows in the box given (the free lower part of the player page's facts column).</summary>
     public static LifeSkillPage Build(RectTransform parent, GameArt art, float x, float y, float width)
     {
-        var root = Ui.Element(parent, "LifeSkills").Place(x, y, width, 24 + 20 * 5 + 16);
+        var root = Ui.Element(parent, "LifeSkills").Place(x, y, width, RowHeight * 5);
         var page = root.gameObject.AddComponent<LifeSkillPage>();
-        var back = Ui.Image(root, "Back", art.Ui("panel_light"), art.Ui("panel_light") == null ? PlayerSheet.Paper : null);
-        back.raycastTarget = false;
-        back.type = ImageType.Sliced;
-        back.rectTransform.Stretch(0, 0, 0, 0);
-        var head = Ui.Label(root, "Heading", Helpers.GetLocale("lifeSkills", LangType.UI), 11, TextAlign.MiddleLeft, PlayerSheet.Ink);
-        head.rectTransform.Place(8, 4, width - 16, 16);
+        var nodeW = (width - 200) / PCLifeSkillObj.MaxLevel;
         for (var i = 0; i < 5; i++)
         {
-            var ry = 24 + i * 20;
+            var ry = i * RowHeight;
             var row = new Row
             {
-                name = Ui.Label(root, "Skill" + I(i), "", 10, TextAlign.MiddleLeft, PlayerSheet.Ink),
-                level = Ui.Label(root, "Level" + I(i), "", 10, TextAlign.MiddleLeft, PlayerSheet.Ink),
-                need = Ui.Label(root, "Need" + I(i), "", 9, TextAlign.MiddleLeft, PlayerSheet.Muted),
+                name = Ui.Label(root, "Skill" + I(i), "", 8, TextAlign.MiddleLeft, PlayerSheet.Ink),
+                level = Ui.Label(root, "Level" + I(i), "", 8, TextAlign.MiddleLeft, PlayerSheet.Ink),
+                need = Ui.Label(root, "Need" + I(i), "", 7, TextAlign.MiddleLeft, PlayerSheet.Muted),
             };
-            row.name.rectTransform.Place(8, ry, 80, 16);
-            row.level.rectTransform.Place(90, ry, 34, 16);
+            row.name.rectTransform.Place(0, ry, 62, RowHeight);
+            row.level.rectTransform.Place(62, ry, 24, RowHeight);
             var frame = Ui.Image(root, "BarFrame" + I(i), art.Ui("bar_frame"), art.Ui("bar_frame") == null ? Ui.TrackColor : Color.white);
             frame.raycastTarget = false;
             frame.type = ImageType.Sliced;
-            frame.rectTransform.Place(126, ry + 4, 90, 8);
+            frame.rectTransform.Place(88, ry + 2, 70, 6);
             row.bar = Ui.Image(frame.rectTransform, "Bar", art.Ui("bar_fill_energy"), new Color(0.3f, 0.7f, 0.4f));
             row.bar.raycastTarget = false;
             row.bar.rectTransform.Stretch(1, 1, 1, 1);
             row.bar.type = ImageType.Filled;
-            row.need.rectTransform.Place(222, ry, 70, 16);
+            row.need.rectTransform.Place(160, ry, 40, RowHeight);
             for (var n = 0; n < PCLifeSkillObj.MaxLevel; n++)
             {
                 var node = Ui.Image(root, "Node" + I(i) + "_" + I(n), null, Locked);
                 node.raycastTarget = false;
-                node.rectTransform.Place(296 + n * 9, ry + 4, 7, 7);
+                node.rectTransform.Place(200 + n * nodeW + 1, ry + 2, Math.Min(6, nodeW - 2), 6);
                 row.nodes.Add(node);
             }
             page.rows.Add(row);
         }
-        page.lifeSkillInfo = Ui.Label(root, "Info", "", 9, TextAlign.MiddleLeft, PlayerSheet.Muted);
-        page.lifeSkillInfo.rectTransform.Place(8, 24 + 5 * 20, width - 16, 14);
         root.gameObject.SetActive(false);
         return page;
     }
