@@ -308,12 +308,23 @@ public sealed partial class Breakable : Component, Interactable
             if (breakableType != BreakableType.Tree) PlaySound(breakSound);
             if (felledCrown) didBreak = false;
         }
-        else if (lastMoveUsed == null)
+        if (strong && who != null && !didBreak) repeatFor = who;
+        else if (!strong && lastMoveUsed == null)
         {
             weakShown++;
             if (DialogueManager.Instance is { } box) yield return box.ShowDialogText(Helpers.GetLocale("toolWeak", LangType.Other), false, true);
             else SaveLoad.LocalMessage(Helpers.GetLocale("toolWeak", LangType.Other));
         }
+    }
+
+    // The player whose held interact key asks for the next hit once this one has ended.
+    private PlayerController? repeatFor;
+
+    protected override void Update()
+    {
+        if (repeatFor is not { } p || p.isInteracting || GameController.Instance?.state is not GameState.FreeRoam) return;
+        repeatFor = null;
+        if (p.interactButtonDown && !didBreak && p.interactObj == gameObject) p.InteractButton();
     }
 
     /// <summary>How often a too-weak hit said so (tests read it).</summary>
