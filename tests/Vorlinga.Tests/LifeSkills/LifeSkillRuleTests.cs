@@ -17,6 +17,8 @@ public sealed class LifeSkillRuleTests : IDisposable
     {
         GameSettings.store = settings;
         Breakable.neighbours = _ => (0, 0);
+        // The fixture's player must not stay the local player of the games that start after it.
+        if (PlayerController.local is { } p && p.scene == scene) PlayerController.local = null;
     }
 
     /// <summary>Runs a routine to its end at once, nested routines included; waits count as done.</summary>
@@ -85,6 +87,46 @@ public sealed class LifeSkillRuleTests : IDisposable
         Assert.Equal(0f, row.Increase(LKIncreaseType.TreeAmt));
         row.currExp = 0;
         Assert.Equal(0f, row.Increase(LKIncreaseType.MineAmt));
+    }
+
+    [Theory]
+    [InlineData("abc")]
+    [InlineData("-5,3,x,,9")]
+    [InlineData("99999999999,2147483647,80")]
+    [InlineData(",,,,,,,,,,")]
+    [InlineData("80,80,80,80,80,80,80")]
+    public void Damaged_saved_experience_never_throws_and_every_level_stays_in_0_to_10(string data)
+    {
+        var previous = SaveLoad.sl;
+        try
+        {
+            var save = new SaveLoad(new MemoryKeyValueStore());
+            save.SetLifeSkillFromData(data);
+            Assert.All(save.lifeSkillObjs, r => Assert.InRange(r.GetCurrLevel(), 0, 10));
+            Assert.All(save.lifeSkillObjs, r => Assert.True(r.currExp >= 0));
+        }
+        finally { SaveLoad.sl = previous; }
+    }
+
+    [Fact]
+    public void Eighty_experience_raises_a_skill_to_level_2_once_and_the_player_gets_the_same()
+    {
+        var previous = SaveLoad.sl;
+        try
+        {
+            var save = new SaveLoad(new MemoryKeyValueStore());
+            var ups = new List<(LifeSkill, int)>();
+            var player = 0;
+            save.lifeSkillLevelUp = (s, l) => ups.Add((s, l));
+            save.playerGainExp = a => player += a;
+            save.AddToLifeSkillEXP(LifeSkill.Mining, 79);
+            save.AddToLifeSkillEXP(LifeSkill.Mining, 1);
+            save.AddToLifeSkillEXP(LifeSkill.Mining, 5);
+            Assert.Equal([(LifeSkill.Mining, 2)], ups);
+            Assert.Equal(85, player);
+            Assert.Equal("L.2", save.lifeSkillObjs[(int)LifeSkill.Mining].LevelText());
+        }
+        finally { SaveLoad.sl = previous; }
     }
 
     // ---- tools ---------------------------------------------------------------------------
