@@ -29,7 +29,10 @@ public sealed class GrowthInfo
 
     public Sprite? GetBottomSprite() => Seasonal(bottomSprites, bottomSprite);
     public Sprite? GetTopSprite() => Seasonal(topSprites, topSprite);
-    public bool HasTop => topSprite != null || topSprites.Count > 0;
+    /// <summary>The stage has a crown (named by the content even where no pictures are read, as in headless runs).</summary>
+    public bool hasTopPart;
+
+    public bool HasTop => hasTopPart || topSprite != null || topSprites.Count > 0;
 }
 
 // Trees: they age one day a night through their stages, ripen fruit, may grow a hive, and lose

@@ -4,7 +4,11 @@ using Engine;
 
 namespace Game;
 
-/// <summary>content/data/breakables.json: what each breakable template needs and gives, and the life-skill rows' nodes.</summary>
+/// <summary>
+/// content/data/breakables.json: what each breakable template (by its id in farm.json) needs and
+/// gives, trees with their growth stages (the last stage's crown is the farm's tree picture), and
+/// the life-skill rows' nodes.
+/// </summary>
 public sealed class LifeSkillContent
 {
     public sealed record Drop(string item, int min = 1, int max = 2);
@@ -25,6 +29,8 @@ public sealed class LifeSkillContent
         {
             var c = JsonSerializer.Deserialize<LifeSkillContent>(File.ReadAllText(path), new JsonSerializerOptions { PropertyNameCaseInsensitive = true })
                 ?? throw new ContentException(path, "the file is empty");
+            if (c.rows.Count == 0) throw new ContentException(path, "no breakable rows");
+            if (c.skills.Count != Enum.GetValues<LifeSkill>().Length) throw new ContentException(path, "one row per life skill is needed");
             foreach (var r in c.rows)
                 if (!Enum.TryParse<ToolType>(r.tool, out _)) throw new ContentException(path, $"breakable {r.id}: no tool kind {r.tool}");
             foreach (var s in c.skills)
@@ -161,6 +167,7 @@ public static partial class GameSceneBuilder
                 {
                     bottomSprite = art(s.body),
                     topSprite = s.top.Length > 0 ? art(s.top) : null,
+                    hasTopPart = s.top.Length > 0,
                     growthDays = s.days,
                     hitsToBreakBottom = s.bottomHits,
                     hitsToBreakTop = s.topHits,

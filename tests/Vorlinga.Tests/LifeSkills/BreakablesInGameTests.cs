@@ -92,4 +92,59 @@ public sealed class BreakablesInGameTests : IDisposable
         H.StepSeconds(2f);
         Assert.Equal(stones + dropped, P.player.inventory.GetTotalItemCount(stone));
     }
+
+    private Breakable Beside(KeyPlayer keys, Func<Breakable, bool> which)
+    {
+        var here = P.player.transform.position;
+        foreach (var b in MapManager.mm!.farmbreakables!.Children.Select(c => c.GetComponent<Breakable>()).OfType<Breakable>()
+                     .Where(which).OrderBy(b => Vector3.Distance(b.transform.position, here)).Take(8).ToList())
+        {
+            try { keys.WalkBeside(KeyPlayer.TileOf(b.transform.position)); return b; }
+            catch (Xunit.Sdk.XunitException) { }
+        }
+        throw new Xunit.Sdk.XunitException("no such breakable with a free side");
+    }
+
+    [Fact]
+    public void A_ripe_tree_shaken_by_hand_drops_three_fruit_a_felled_crown_leaves_a_stump_and_a_continue_keeps_both_and_the_skills()
+    {
+        game.NewGame(choices: new StartChoices(dev: true));
+        Assert.True(H.Scene.FindObjectOfType<DevMenu>()!.Run("devSkipTutorial"));
+        H.StepSeconds(2f);
+        H.StepUntil(() => P.controller.state == GameState.FreeRoam && P.gameWindow.mapLoaded, 300, "free roam on the farm");
+        var keys = new KeyPlayer(H, () => P);
+        ToolFromTheStarterChest(keys, ItemDatabase.idb!.GetItemType("t0")!);
+        keys.TakePortalTo(GameWindow.FarmSector, GameWindow.FarmMap);
+
+        // The farm's fruit trees start ripe: a press without the axe in hand shakes three fruit down.
+        var fruitTree = Beside(keys, b => b.id == FarmManager.FruitTreeId && b.IsFruitReady());
+        Press(Key.Space, 3f);
+        Assert.Equal(3, fruitTree.lastDrops.Count(d => d.item?.itemCode == fruitTree.fruitItemCode));
+        Assert.Equal(0, fruitTree.daysToFruit);
+        Assert.Equal(5, fruitTree.hitsToBreak);
+        Assert.False(fruitTree.hasBrokenTop);
+
+        // The axe in hand fells a plain tree's crown; the stump stays.
+        var axeCell = P.player.inventory.slots.First(x => x.item?.itemCode == "t0");
+        var tree = Beside(keys, b => b.id == FarmManager.TreeId && !b.hasBeehive);
+        for (var i = 0; i < 12 && !tree.hasBrokenTop; i++) Press(Key.Space, 1.3f);
+        H.StepSeconds(1.5f);
+        Assert.True(tree.hasBrokenTop);
+        Assert.False(tree.IsDestroyed);
+        Assert.Equal(8, tree.currGrowthDay);
+        var at = tree.transform.position;
+        var wilderness = P.save.lifeSkillObjs[(int)LifeSkill.Wilderness].currExp;
+        Assert.True(wilderness > 0);
+        Assert.NotNull(axeCell);
+
+        game.SaveAndContinue();
+        H.StepUntil(() => P.gameWindow.mapLoaded && P.controller.state == GameState.FreeRoam, 600, "the continued farm");
+        H.StepSeconds(1f);
+        var stump = MapManager.mm!.farmbreakables!.Children.Select(c => c.GetComponent<Breakable>()).OfType<Breakable>()
+            .Single(b => b.id == FarmManager.TreeId && Vector3.Distance(b.transform.position, at) < 0.01f);
+        Assert.True(stump.hasBrokenTop);
+        Assert.Equal(8, stump.currGrowthDay);
+        Assert.False(stump.topPart!.activeSelf);
+        Assert.Equal(wilderness, P.save.lifeSkillObjs[(int)LifeSkill.Wilderness].currExp);
+    }
 }
