@@ -179,7 +179,7 @@ public sealed partial class Breakable
         SetBreakable("");
     }
 
-    /// <summary>Counts the apiaries near a tree (within radius 5) and the swarms near it (within 10).</summary>
+    /// <summary>Counts the apiaries near a tree (within radius 5) and the swarms near it (hives within 10).</summary>
     public static Func<Breakable, (int apiaries, int swarms)> neighbours = _ => (0, 0);
 
     private readonly List<Collider2D> near = new();
@@ -190,9 +190,13 @@ public sealed partial class Breakable
         near.Clear();
         scene.Physics.OverlapCircleAll(p, 5f, GameLayers.i?.interactableLayer ?? 1 << 7, near);
         var apiaries = near.Count(c => c.GetComponent<FB_Apiary>() != null);
-        near.Clear();
-        scene.Physics.OverlapCircleAll(p, 10f, GameLayers.i?.beeLayer ?? 1 << 19, near);
-        var swarms = near.Count(c => c.GetComponent<BeeFollow>() != null);
+        // The swarms live on the hives of the trees around (they carry no collider of their own:
+        // hundreds of triggers standing on each other would cost every physics step).
+        var swarms = 0;
+        foreach (var other in gameObject.parent?.Children ?? [])
+            if (other != gameObject && !other.IsDestroyed && other.GetComponent<Breakable>() is { hasBeehive: true, beehive: not null } b
+                && Vector2.Distance(p, new Vector2(b.transform.position.X, b.transform.position.Y)) <= 10f)
+                swarms++;
         return (apiaries, swarms);
     }
 

@@ -26,8 +26,18 @@ public sealed partial class Breakable : Component, Interactable
     /// <summary>A tree's crown; none on other kinds.</summary>
     public GameObject? topPart;
 
-    /// <summary>The crack shown on hits.</summary>
+    /// <summary>The crack shown on hits; made at the first hit, so a farm of hundreds of objects does not carry one each.</summary>
     public GameObject? breakage;
+
+    private void ShowBreakage()
+    {
+        if (breakage == null)
+        {
+            breakage = scene.CreateObject("Breakage", transform.position, gameObject);
+            breakage.AddComponent<SpriteRenderer>(r => { r.sprite = WorldObjectArt.Sprite("crack"); r.sortingLayerName = "Player"; r.sortingOrder = 2; });
+        }
+        breakage.SetActive(true);
+    }
 
     /// <summary>A tree's beehive; its first child carries the swarm.</summary>
     public GameObject? beehive;
@@ -75,7 +85,8 @@ public sealed partial class Breakable : Component, Interactable
     private int Roll(int min, int max) => Rng.Range(min, max);
     private float RollF(float min, float max) => min + Rng.Value * (max - min);
 
-    protected override void Start()
+    // Taken on the first use rather than in a start callback: a farm holds hundreds of these.
+    private void Begin()
     {
         if (started) return;
         started = true;
@@ -85,7 +96,7 @@ public sealed partial class Breakable : Component, Interactable
 
     private void EnsureStarted()
     {
-        if (!started) Start();
+        if (!started) Begin();
     }
 
     // ---- the tool in use -------------------------------------------------------------------
@@ -233,7 +244,7 @@ public sealed partial class Breakable : Component, Interactable
             case BreakableType.Rock:
             case BreakableType.GemNode:
                 yield return Swing(who, 5, ToolType.Hammer);
-                breakage?.SetActive(true);
+                ShowBreakage();
                 cost *= 1f - PlayerEditor.AccIncrease(OutfitMod.Mine, who) / 100f;
                 StartCoroutine(DidBreakAnim());
                 break;
@@ -241,7 +252,7 @@ public sealed partial class Breakable : Component, Interactable
                 if (who != null && who.inventory.GetToolSlot(toolNeeded) == null) break;
                 yield return Swing(who, 2, ToolType.Axe);
                 PlaySound(breakSound);
-                breakage?.SetActive(true);
+                ShowBreakage();
                 if (!CrownStands) StartCoroutine(DidBreakAnim());
                 else
                 {
@@ -261,7 +272,7 @@ public sealed partial class Breakable : Component, Interactable
                 break;
             case BreakableType.Stump:
                 yield return Swing(who, 4, ToolType.Axe);
-                breakage?.SetActive(true);
+                ShowBreakage();
                 StartCoroutine(DidBreakAnim());
                 break;
             case BreakableType.Bush:
@@ -308,7 +319,7 @@ public sealed partial class Breakable : Component, Interactable
             if (breakableType != BreakableType.Tree) PlaySound(breakSound);
             if (felledCrown) didBreak = false;
         }
-        if (strong && who != null && !didBreak) repeatFor = who;
+        if (strong && who != null && !didBreak) repeat = (who, this);
         else if (!strong && lastMoveUsed == null)
         {
             weakShown++;
@@ -317,14 +328,16 @@ public sealed partial class Breakable : Component, Interactable
         }
     }
 
-    // The player whose held interact key asks for the next hit once this one has ended.
-    private PlayerController? repeatFor;
+    // The hit whose player still holds the interact key: the next hit follows once it has ended
+    // (one watcher for all breakables, so hundreds of farm objects need no per-frame call each).
+    internal static (PlayerController player, Breakable target)? repeat;
 
-    protected override void Update()
+    /// <summary>Called each frame by the hit repeater: a held interact key hits again.</summary>
+    public static void CheckRepeat()
     {
-        if (repeatFor is not { } p || p.isInteracting || GameController.Instance?.state is not GameState.FreeRoam) return;
-        repeatFor = null;
-        if (p.interactButtonDown && !didBreak && p.interactObj == gameObject) p.InteractButton();
+        if (repeat is not { } r || r.player.isInteracting || GameController.Instance?.state is not GameState.FreeRoam) return;
+        repeat = null;
+        if (r.player.interactButtonDown && !r.target.didBreak && !r.target.IsDestroyed && r.player.interactObj == r.target.gameObject) r.player.InteractButton();
     }
 
     /// <summary>How often a too-weak hit said so (tests read it).</summary>
@@ -545,7 +558,7 @@ public sealed partial class Breakable : Component, Interactable
         {
             case BreakableType.Tree:
                 PlaySound(breakSound);
-                breakage?.SetActive(true);
+                ShowBreakage();
                 if (!CrownStands) StartCoroutine(DidBreakAnim());
                 else
                 {
@@ -555,7 +568,7 @@ public sealed partial class Breakable : Component, Interactable
                 }
                 break;
             case BreakableType.Rock or BreakableType.GemNode or BreakableType.Stump:
-                breakage?.SetActive(true);
+                ShowBreakage();
                 StartCoroutine(DidBreakAnim());
                 break;
             case BreakableType.Grass or BreakableType.Container:

@@ -93,6 +93,7 @@ public static partial class GameSceneBuilder
                 Helpers.GetLocale("lifeSkill" + skill, LangType.UI), level));
         };
 
+        scene.CreateObject("HitRepeater").AddComponent<HitRepeater>();
         var leaves = scene.CreateObject("TreeLeaves");
         for (var i = 0; i < 24; i++)
         {
@@ -142,16 +143,12 @@ public static partial class GameSceneBuilder
             o.AddComponent<BoxCollider2D>(c => c.size = new Vector2(0.9f, 0.9f));
             var sprite = art(shape.sprite);
             var body = o.AddComponent<SpriteRenderer>(r => { r.sprite = sprite; r.sortingLayerName = "Player"; });
-            var crack = o.scene.CreateObject("Breakage", o.transform.position, o);
-            crack.AddComponent<SpriteRenderer>(r => { r.sprite = WorldObjectArt.Sprite("crack"); r.sortingLayerName = "Player"; r.sortingOrder = 2; });
-            crack.SetActive(false);
             o.AddComponent<Breakable>(b =>
             {
                 b.id = id;
                 b.breakableType = Enum.Parse<BreakableType>(shape.type);
                 b.seasonalSprites = [sprite];
                 b.bottomPart = body;
-                b.breakage = crack;
                 if (row == null) return;
                 b.toolNeeded = Enum.Parse<ToolType>(row.tool);
                 b.toolLevelNeeded = row.tier;
@@ -192,7 +189,6 @@ public static partial class GameSceneBuilder
                     hive.AddComponent<SpriteRenderer>(r => { r.sprite = Breakable.itemPicture("icon_food_2"); r.sortingLayerName = "Player"; r.sortingOrder = 4; r.color = new Color(0.95f, 0.75f, 0.2f); });
                     var swarm = o.scene.CreateObject("Bees", hive.transform.position, hive);
                     swarm.layer = System.Numerics.BitOperations.TrailingZeroCount(GameLayers.i?.beeLayer ?? 1 << 19);
-                    swarm.AddComponent<CircleCollider2D>(c => { c.radius = 0.3f; c.isTrigger = true; });
                     swarm.AddComponent<SpriteRenderer>(r => { r.sprite = Breakable.itemPicture("icon_food_2"); r.sortingLayerName = "Foreground"; r.color = new Color(1f, 0.9f, 0.1f); });
                     swarm.transform.localScale = new Vector3(0.5f, 0.5f, 1);
                     swarm.AddComponent<BeeFollow>(f => f.enabled = false);
@@ -201,6 +197,12 @@ public static partial class GameSceneBuilder
                 }
             });
         });
+}
+
+/// <summary>Holding the interact key at a breakable hits it again once a hit has ended.</summary>
+public sealed class HitRepeater : Component
+{
+    protected override void Update() => Breakable.CheckRepeat();
 }
 
 /// <summary>A leaf of the shared pool: it drifts down for a moment, then goes back to the pool.</summary>
