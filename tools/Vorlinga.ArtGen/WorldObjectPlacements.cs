@@ -17,6 +17,12 @@ public static class WorldObjectPlacements
                 Put(b, "Pickup", "route1Berries", 8, 8).With("item", "f1");
                 Put(b, "Pickup", "route1Potion", 28, 26).With("item", "p0");
                 Sign(b, "route1Sign", 20, 13, "signRoute1");
+                // Rocks, a bush, a weed and a tree to break beside the road (breakable template ids).
+                Put(b, "Breakable", "route1Rock", 5, 12).With("id", 4);
+                Put(b, "Breakable", "route1RockB", 6, 13).With("id", 4);
+                Put(b, "Breakable", "route1Bush", 8, 12).With("id", 0);
+                Put(b, "Breakable", "route1Weed", 9, 13).With("id", 1);
+                Put(b, "Breakable", "route1Tree", 26, 12).With("id", 8);
                 break;
             case (1, 1):
                 for (var i = 0; i < 4; i++) Put(b, "Lamp", "lamp" + i, 19 + (i % 2) * 11, 11 + (i / 2) * 10);

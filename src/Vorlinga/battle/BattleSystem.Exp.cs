@@ -29,8 +29,8 @@ public sealed partial class BattleSystem
     /// <summary>The forget-a-move chooser.</summary>
     public MoveSelectionUI? moveChooser;
 
-    /// <summary>Level of the player's Training life skill; the life skills have no levels yet, so 0.</summary>
-    public static int TrainingSkillLevel() => 0;
+    /// <summary>Level of the player's Training life skill.</summary>
+    public static int TrainingSkillLevel() => PlayerInfoMenu.GetLifeSkillLevel(LifeSkill.Training);
 
     /// <summary>Queues a defeated or caught monster's experience; the first call runs the queue, later ones only add to it.</summary>
     public IEnumerator GainExp(Vorlinga defeated)

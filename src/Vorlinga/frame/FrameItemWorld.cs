@@ -29,6 +29,9 @@ public class FrameItemWorld : ItemWorld
     public override void OpenItemAddPopUp(ItemBase item, int amount, int previousAmount) =>
         Helpers.staticHelper?.OpenItemAddPopUp(item, item.ItemName(null), null, amount, previousAmount);
 
+    public override float GetLifeSkillIncrease(string lifeSkill, string increaseKind) =>
+        Enum.TryParse<LifeSkill>(lifeSkill, out var skill) ? PlayerInfoMenu.GetLifeSkillIncrease(skill, increaseKind) : 0f;
+
     public override ItemBase? CurrentFarmFruit => GameController.Instance?.gw?.farmManager?.GetCurrFarmFruit();
 
     public override bool HasAchievementMenu => AchievementMenu.am != null;

@@ -30,12 +30,12 @@ public static class GameWiring
     /// </summary>
     public static readonly WaitingHook[] Waiting =
     [
-        new("MonsterHooks.TrainingSkillIncrease", "0", "life skills"),
+        new("Breakable.gemNodeDrop", "nothing (a gem node only counts)", "the mines"),
+        new("Breakable.mineBroke", "nothing told", "the mines"),
         new("MonsterHooks.StorageHealthChanged", "nothing redrawn", "the monster storage menu"),
         new("ItemWorld.SendMoneyTotal", "nothing sent", "co-op"),
         new("ItemWorld.RedrawMoney", "nothing redrawn", "the money display of the menus"),
         new("ItemWorld.OpenGoldAdded", "no pop-up", "the money display of the menus"),
-        new("ItemWorld.GetLifeSkillIncrease", "0", "life skills"),
         new("ItemWorld.IsInFarmhouseRoom", "false", "the farmhouse"),
         new("ItemWorld.AccessoryDescription", "\"\"", "the player editor (outfits)"),
         new("SaveLoad.toolAtSmith", "-1 (no tool at the smith)", "the smith"),
@@ -46,7 +46,6 @@ public static class GameWiring
         new("TutorialMenu.openFromCutscene", "a log line (no window opens)", "the tutorial windows"),
         new("FarmManager.hasVorlinCore", "false (no core stops the night spawns)", "the farm (building)"),
         new("PlayerController.sleepBonus", "0 (no outfit adds to the rest)", "the player editor (outfits)"),
-        new("PlayerController.wildernessLevel", "0 (no wilderness bonus to the maximum)", "life skills"),
         new("DropItem.send", "nothing sent", "co-op"),
         new("SleepMenu.coopSleep", "nothing sent", "co-op"),
         new("TownMenu.sendUpdateJob", "nothing sent", "co-op"),

@@ -24,7 +24,7 @@ internal sealed partial class ItemCatalogueValidator
 
     /// <summary>Texts the item rules themselves ask the Items table for.</summary>
     private static readonly string[] ruleKeys =
-        ["catchChance", "anytimeDay", "activeAt", "toolTier0", "toolTier1", "toolTier2", "toolTier3", "toolTier4"];
+        ["catchChance", "anytimeDay", "activeAt", "stone", "copper", "iron", "gold", "rivozidazi"];
 
     [GeneratedRegex("^icon_[a-z]+_[0-7]$")]
     private static partial Regex IconName();

@@ -48,9 +48,12 @@ public partial class SaveLoad
     public void AddToLifeSkillEXP(LifeSkill skillType, int amt)
     {
         var i = (int)skillType;
-        if (i >= 0 && i < lifeSkillObjs.Count) lifeSkillObjs[i].GainExp(amt);
+        if (i >= 0 && i < lifeSkillObjs.Count && lifeSkillObjs[i].GainExp(amt)) lifeSkillLevelUp?.Invoke(skillType, lifeSkillObjs[i].GetCurrLevel());
         playerGainExp?.Invoke(amt);
     }
+
+    /// <summary>A skill reached a new level: its pop-up and its effect (the life skills answer).</summary>
+    public Action<LifeSkill, int>? lifeSkillLevelUp;
 
     /// <summary>Sets the tutorial step and stores it at once, before any full save.</summary>
     public void SetTutorial(int num)

@@ -325,7 +325,7 @@ public class CharacterAnimator : Component
         {
             if (i < frames.Length) ShowPlayerFrame(frames[i]);
             SetHairMaskPos();
-            if (player != null) ToolSwing.SetToolAnimPos(toolType, i, mirrored, player, facing);
+            if (player != null) GameController.Instance?.gw?.toolManager?.SetToolAnimPos(toolType, i, mirrored, player);
             if (i == 2 && toolType == ToolType.Shovel) AudioManager.am?.PlaySound(ShovelSound, false);
             yield return new WaitForSecondsRealtime(times[i]);
         }
@@ -359,6 +359,7 @@ public class CharacterAnimator : Component
         for (var i = 0; i < order.Length; i++)
         {
             if (order[i] < side.Length) ShowPlayerFrame(side[order[i]]);
+            if (player != null) GameController.Instance?.gw?.toolManager?.SetToolAnimPos(ToolType.WateringCan, i, currDir == FacingDirection.Left, player);
             yield return new WaitForSecondsRealtime(times[i]);
         }
         if (spriteRen != null) spriteRen.flipX = false;

@@ -326,6 +326,7 @@ public partial class PlayerController : Component, Interactable
         // A townsperson "talk"s, or takes a present ("giveItem") exactly when the talk would offer
         // one: met, the week's or the birthday's allowance left, and a giftable item in hand.
         var key = obj?.GetComponent<FarmPlot>() is { } plot ? plot.HintKey(HotBar.GetCurrentHotBarItem())
+            : obj?.GetComponent<Breakable>() is { } breakable ? breakable.HintKey()
             : obj?.GetComponent<NPCController>() is not { } npc ? ActionKey(obj)
             : npc is { schedule.hasMet: true } && npc.PresentOffered() && HotBar.CheckIfHoldingItemToGive() != null ? "giveItem" : "talk";
         hintTarget = interactable != null ? obj : null;

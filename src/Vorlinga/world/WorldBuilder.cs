@@ -180,6 +180,9 @@ public static class WorldBuilder
             case "Bookie" or "ArenaTerminal":
                 ArenaMap.Build(scene, area, data.Type, obj, p, townsfolk, rect);
                 break;
+            case "Breakable":
+                MapBreakables.Build(scene, area, data, obj, rect);
+                break;
             case "Spawn":
                 area.spawnPoints[data.Name] = new Vector3(MathF.Floor(obj.transform.position.X) + 0.5f, MathF.Floor(obj.transform.position.Y) + 0.5f, 0);
                 break;

@@ -45,7 +45,7 @@ public sealed class FarmLoadFuzzTests
             var newErrors = ExceptionManager.em.allErrors[before..];
             var badCrops = cropText.Split(',').Count(c => c.Length > 0 && !IsSoundCrop(c, maxPlant));
             Assert.Equal(badCrops, CountOf(newErrors, "[Crops index "));
-            foreach (var b in MapManager.mm.GetFarmBreakables().Children.Skip(breaksBefore))
+            foreach (var b in MapManager.mm.GetFarmBreakables().Children.Skip(breaksBefore).Where(c => !c.IsDestroyed))
             {
                 var id = b.GetComponent<Breakable>()!.id;
                 Assert.InRange(id, 0, game.P.gameWindow.breakables.Count - 1);

@@ -71,6 +71,7 @@ public sealed partial class JourneyTests(ITestOutputHelper output) : IDisposable
         Shot("farm");
         ToolsFromTheStarterChest();
         TillPlantAndWater();
+        BreakOnTheFarm();
         ToMossbrook();
         TamerAndTheWildMonsters();
         var life = Plot!.farmPlant!.GetLifeTime();

@@ -334,6 +334,8 @@ public class OverworldWiringTests : IDisposable
         game.NewGame();
         var tool = Player.toolImg!;
         Assert.False(tool.gameObject.activeSelf);
+        // The hand shows the bag's tool of the kind swung (without one the picture stays hidden).
+        Player.inventory.AddItem(new ItemSlot(ItemDatabase.idb!.GetItemType("t0")!, 1, 0, ""), false, false);
         var positions = new HashSet<Vector3>();
         Player.animator!.StartCoroutine(Player.animator.UseToolAnim(ToolType.Axe));
         for (var i = 0; i < 20 && Player.animator.nonMovingAnim; i++)

@@ -19,12 +19,20 @@ public sealed class PlayerInfoMenu : MenuPage
         OpenPage();
         if (sheet == null) return;
         if (line != null) line.text = "";
+        lifeSkillPage?.gameObject.SetActive(false);
         sheet.gameObject.SetActive(true);
         sheet.Refresh();
     }
 
-    /// <summary>The life-skill view beside the player page; it comes with the life skills.</summary>
-    public void OpenLifeSkillsMenu() { }
+    /// <summary>The life-skill page: the five rows, drawn anew each time it opens, in the lower part of the player page.</summary>
+    public LifeSkillPage? lifeSkillPage;
+
+    public void OpenLifeSkillsMenu()
+    {
+        OpenPage();
+        if (line != null) line.text = "";
+        lifeSkillPage?.Open();
+    }
 
     /// <summary>
     /// The passports tab: the page of the town the player stands in, else of the first town
@@ -35,6 +43,7 @@ public sealed class PlayerInfoMenu : MenuPage
         OpenPage();
         if (line != null) line.text = "";
         sheet?.gameObject.SetActive(false);
+        lifeSkillPage?.gameObject.SetActive(false);
         if (TownMenu.instance is not { townList: { Count: > 0 } towns } menu) return;
         var here = GameController.Instance?.gw?.currMapArea?.townID ?? -1;
         var town = here >= 0 && here < towns.Count ? here : Math.Max(0, towns.FindIndex(t => t.hasVisited));
@@ -65,10 +74,31 @@ public sealed class PlayerInfoMenu : MenuPage
         return string.Format(CultureInfo.InvariantCulture, UIText("menuPlayerLine"), name, money, day);
     }
 
-    public static bool IsLifeSkillReady(LifeSkill skill, int level) => false;
+    /// <summary>The player's skill rows (kept with the save), one per skill at its number.</summary>
+    public static IReadOnlyList<PCLifeSkillObj> lifeSkillObjs => SaveLoad.sl?.lifeSkillObjs ?? (IReadOnlyList<PCLifeSkillObj>)[];
 
-    /// <summary>A skill's bonus of the given kind as a fraction; none until the life skills exist.</summary>
-    public static float GetLifeSkillIncrease(LifeSkill skill, string kind) => 0f;
+    private static PCLifeSkillObj? Row(LifeSkill skill) => (int)skill < lifeSkillObjs.Count ? lifeSkillObjs[(int)skill] : null;
+
+    public static int GetLifeSkillLevel(LifeSkill skill) => Row(skill)?.GetCurrLevel() ?? 0;
+
+    public static bool IsLifeSkillReady(LifeSkill skill, int level) => GetLifeSkillLevel(skill) >= level;
+
+    /// <summary>A skill's bonus of a kind: the sum over its unlocked nodes, divided by 100 when asked as a percentage.</summary>
+    public static float GetLifeSkillIncrease(LifeSkill skill, LKIncreaseType kind, bool asPercent)
+    {
+        var sum = Row(skill)?.Increase(kind) ?? 0f;
+        return asPercent ? sum / 100f : sum;
+    }
+
+    /// <summary>A skill's bonus of the kind named, as a fraction (an unknown kind gives none).</summary>
+    public static float GetLifeSkillIncrease(LifeSkill skill, string kind) =>
+        Enum.TryParse<LKIncreaseType>(kind, out var k) ? GetLifeSkillIncrease(skill, k, true) : 0f;
+
+    /// <summary>A gained level's own effect: a level of Wilderness gives the player one more point of energy.</summary>
+    public static void CheckLifeSkillLevelUpApplyStats(LifeSkill skill, PlayerController? player)
+    {
+        if (skill == LifeSkill.Wilderness && player != null) player.energyAdd++;
+    }
 
     /// <summary>Unlocks the tech recipes due at a player level; no tech rows exist yet, so none are.</summary>
     public static void CheckUnlocksOnLevelUp(int level) { }

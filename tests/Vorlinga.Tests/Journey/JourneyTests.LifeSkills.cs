@@ -1,0 +1,100 @@
+using System.Numerics;
+using Engine;
+using Game.Tests.Start;
+
+namespace Game.Tests.Journey;
+
+// The life skills on the farm: the hammer and the axe from the starter chest break a rock and
+// fell a tree's crown (the stump stays), and the player page shows the skills that grew.
+public sealed partial class JourneyTests
+{
+    private void BreakOnTheFarm()
+    {
+        KeyPlayerOn().TakePortalTo(SaveLoad.FarmHouseSector, SaveLoad.FarmHouseMap);
+        var chest = MapManager.mm!.chestParent!.Children.First(c => !c.IsDestroyed && c.GetComponent<InvChest>() != null).GetComponent<InvChest>()!;
+        var at = KeyPlayer.TileOf(chest.transform.position);
+        KeyWalk.To(H, P, new Vector2(at.x + 0.5f, at.y - 0.5f));
+        KeyWalk.Face(H, FacingDirection.Up);
+        Press(Key.Space);
+        Assert.Equal(GameState.InvStorage, P.controller.state);
+        var hammer = Item("t1");
+        var axe = Item("t0");
+        // The bag keeps its last selection: arrows up (or down) cross over to the chest's cells.
+        for (var i = 0; i < 6 && SelectedCell is not { isOtherInv: true }; i++) Press(i < 3 ? Key.UpArrow : Key.DownArrow, 0.15f);
+        output.WriteLine($"chest selection: {Ui.selected?.gameObject.name} other {SelectedCell?.isOtherInv}");
+        foreach (var tool in new[] { hammer, axe })
+        {
+            SelectCellWith(tool, true);
+            Press(Key.Z);
+            Assert.Equal(1, P.player.inventory.GetTotalItemCount(tool));
+        }
+        Press(Key.Escape, 0.5f);
+        H.StepUntil(() => P.controller.state == GameState.FreeRoam, 600, "free roam after the chest");
+        KeyPlayerOn().TakePortalTo(GameWindow.FarmSector, GameWindow.FarmMap);
+
+        var mining = P.save.lifeSkillObjs[(int)LifeSkill.Mining].currExp;
+        var rock = Beside(FarmManager.RockId);
+        Press(Key.Space, 1.5f);
+        H.StepUntil(() => rock.IsDestroyed, 300, "the rock to break");
+        Assert.True(P.save.lifeSkillObjs[(int)LifeSkill.Mining].currExp > mining, "mining grows");
+        Shot("rock-broken");
+
+        var wild = P.save.lifeSkillObjs[(int)LifeSkill.Wilderness].currExp;
+        var tree = Beside(FarmManager.TreeId);
+        for (var i = 0; i < 12 && !tree.hasBrokenTop; i++) Press(Key.Space, 1.2f);
+        H.StepSeconds(1.5f);
+        Assert.True(tree.hasBrokenTop, "the crown falls");
+        Assert.False(tree.IsDestroyed);
+        Assert.True(P.save.lifeSkillObjs[(int)LifeSkill.Wilderness].currExp > wild, "wilderness grows");
+        Shot("stump");
+        BackIntoTheStarterChest(hammer, axe, Item("a0"), Item("a1"));
+
+        Press(Key.Escape, 0.5f);
+        Assert.Equal(GameState.TopMenu, P.controller.state);
+        Assert.True(P.gameWindow.playerInfoMenu!.lifeSkillPage!.gameObject.activeInHierarchy);
+        Shot("life-skills");
+        Press(Key.Escape, 0.5f);
+        H.StepUntil(() => P.controller.state == GameState.FreeRoam, 120, "free roam after the menu");
+    }
+
+    /// <summary>The tools and what they broke loose go back into the starter chest, so the bag is as the later steps know it.</summary>
+    private void BackIntoTheStarterChest(params ItemBase[] items)
+    {
+        KeyPlayerOn().TakePortalTo(SaveLoad.FarmHouseSector, SaveLoad.FarmHouseMap);
+        var chest = MapManager.mm!.chestParent!.Children.First(c => !c.IsDestroyed && c.GetComponent<InvChest>() != null).GetComponent<InvChest>()!;
+        var at = KeyPlayer.TileOf(chest.transform.position);
+        KeyWalk.To(H, P, new Vector2(at.x + 0.5f, at.y - 0.5f));
+        KeyWalk.Face(H, FacingDirection.Up);
+        Press(Key.Space);
+        Assert.Equal(GameState.InvStorage, P.controller.state);
+        foreach (var item in items)
+        {
+            if (P.player.inventory.GetTotalItemCount(item) == 0) continue;
+            for (var i = 0; i < 6 && SelectedCell is { isOtherInv: true }; i++) Press(i < 3 ? Key.DownArrow : Key.UpArrow, 0.15f);
+            SelectCellWith(item, false);
+            Press(Key.Z);
+            Assert.Equal(0, P.player.inventory.GetTotalItemCount(item));
+        }
+        Press(Key.Escape, 0.5f);
+        H.StepUntil(() => P.controller.state == GameState.FreeRoam, 600, "free roam after the chest");
+        KeyPlayerOn().TakePortalTo(GameWindow.FarmSector, GameWindow.FarmMap);
+    }
+
+    /// <summary>Walks beside the nearest farm breakable of a template that has a free side, facing it.</summary>
+    private Breakable Beside(int id)
+    {
+        var here = P.player.transform.position;
+        var list = MapManager.mm!.farmbreakables!.Children.Select(c => c.GetComponent<Breakable>()).OfType<Breakable>()
+            .Where(b => b.id == id).OrderBy(b => Vector3.Distance(b.transform.position, here)).Take(8).ToList();
+        foreach (var b in list)
+        {
+            try
+            {
+                KeyPlayerOn().WalkBeside(KeyPlayer.TileOf(b.transform.position));
+                return b;
+            }
+            catch (Xunit.Sdk.XunitException) { }
+        }
+        throw new Xunit.Sdk.XunitException($"no breakable {id} with a free side near {here}");
+    }
+}
