@@ -5,11 +5,13 @@ public static partial class GameSceneBuilder
     /// <summary>
     /// The main menu's hooks: the quest gates of its tabs read the saved main quests; what the
     /// battle answers (a fainted active monster keeps the menu open, closing hands back to the
-    /// battle) waits for the battle's menus.
+    /// battle) waits for the battle's menus. The achievements reach the PC store through the
+    /// title's store client when it has achievements; the offline build's has none.
     /// </summary>
     private static void WireMenus(GameParts parts)
     {
         var save = parts.save;
         QuestMenu.MainQuestStatus = n => save.GetQuest(n)?.status ?? QuestStatus.None;
+        if (AchievementMenu.am is { } achievements) achievements.store = () => StartWindow.storeClient as IAchievementStore;
     }
 }
