@@ -112,6 +112,7 @@ public sealed partial class JourneyTests(ITestOutputHelper output) : IDisposable
         Shop(sale);
         SortTheBag();
         BuildOnTheFarm();
+        Achievements();
         SaveQuitAndContinue();
         Finish();
     }
