@@ -33,8 +33,6 @@ public static class GameWiring
         new("MonsterHooks.TrainingSkillIncrease", "0", "life skills"),
         new("MonsterHooks.StorageHealthChanged", "nothing redrawn", "the monster storage menu"),
         new("ItemWorld.SendMoneyTotal", "nothing sent", "co-op"),
-        new("ItemWorld.RedrawMoney", "nothing redrawn", "the money display of the menus"),
-        new("ItemWorld.OpenGoldAdded", "no pop-up", "the money display of the menus"),
         new("ItemWorld.GetLifeSkillIncrease", "0", "life skills"),
         new("ItemWorld.IsInFarmhouseRoom", "false", "the farmhouse"),
         new("ItemWorld.AccessoryDescription", "\"\"", "the player editor (outfits)"),
