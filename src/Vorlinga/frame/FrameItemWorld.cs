@@ -34,6 +34,14 @@ public class FrameItemWorld : ItemWorld
 
     public override ItemBase? CurrentFarmFruit => GameController.Instance?.gw?.farmManager?.GetCurrFarmFruit();
 
+    public override void RedrawMoney() => WalletUI.SetMoneyText();
+
+    public override void OpenGoldAdded(int amount)
+    {
+        if (UIManager.instance?.goldAddPopup is { } popup && GameController.Instance?.playerController is { } player)
+            popup.OpenGoldAdded(amount, player.wallet.money);
+    }
+
     public override bool HasAchievementMenu => AchievementMenu.am != null;
     public override int AchievementProgress(int group, int id) => AchievementMenu.am?.GetProgress(group, id) ?? 0;
     public override bool IsAchCompleted(int group, int id) => AchievementMenu.am?.IsAchCompleted(group, id) ?? false;

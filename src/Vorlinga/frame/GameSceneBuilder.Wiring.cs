@@ -47,7 +47,7 @@ public static partial class GameSceneBuilder
                 case "weather": WireWeather(scene, parts, built); break;
                 case "hud": WireHud(scene, parts, built); break;
                 case "title": WireTitle(parts, built); break;
-                case "menus": WireMenus(parts); break;
+                case "menus": WireMenus(parts, built); break;
                 case "inventory":
                     WireInventory(scene, parts, built);
                     WireBagAnswers(scene, parts);

@@ -240,9 +240,16 @@ public partial class GameWindow
     }
 
     /// <summary>Marks the current map visited.</summary>
+    /// <summary>A map's first visit: one more map explored (11, 0), and (11, 1) once every map has been visited.</summary>
     public void CheckMapAchs()
     {
         if (currMapArea != null) currMapArea.hasVisited = true;
+        if (AchievementMenu.am is not { } am) return;
+        am.AddToAchievement(11, 0, 1, false);
+        if (am.IsAchCompleted(11, 1)) return;
+        foreach (var (map, _, _) in EnumerateMaps())
+            if (!map.hasVisited) return;
+        am.AddToAchievement(11, 1, 1, false);
     }
 
     // ---- the world's maps -------------------------------------------------------------------

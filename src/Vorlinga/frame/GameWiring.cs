@@ -34,8 +34,6 @@ public static class GameWiring
         new("Breakable.mineBroke", "nothing told", "the mines"),
         new("MonsterHooks.StorageHealthChanged", "nothing redrawn", "the monster storage menu"),
         new("ItemWorld.SendMoneyTotal", "nothing sent", "co-op"),
-        new("ItemWorld.RedrawMoney", "nothing redrawn", "the money display of the menus"),
-        new("ItemWorld.OpenGoldAdded", "no pop-up", "the money display of the menus"),
         new("ItemWorld.IsInFarmhouseRoom", "false", "the farmhouse"),
         new("ItemWorld.AccessoryDescription", "\"\"", "the player editor (outfits)"),
         new("SaveLoad.toolAtSmith", "-1 (no tool at the smith)", "the smith"),

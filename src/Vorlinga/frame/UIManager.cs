@@ -15,6 +15,8 @@ public partial class UIManager : Component
     public LoadingScreen? loadingScreen;
     public QuestMenu? questMenu;
     public AchieveAddPopup? achAddPopup;
+    public GoldAddPopup? goldAddPopup;
+    public UnlockPopUp? unlockPopUp;
 
     /// <summary>Parent of the fixed set of item-added rows, shown top to bottom.</summary>
     public GameObject? itemAddedParent;

@@ -52,8 +52,17 @@ public sealed class AchievementAndLevelTests
     {
         var groups = AchievementMenu.LoadGroups(ContentPaths.Root);
         Assert.Equal([11, 4, 5, 8, 11, 19, 7, 6, 4, 12, 9, 6], groups.Select(g => g.achievments.Count));
+        Assert.True(groups.SelectMany(g => g.achievments).Count(a => a.followAchieves.Count > 0) >= 10);
+        Assert.Equal(1, groups[11].achievments[0].amtNeeded);
+        Assert.Equal(20, groups[4].achievments[7].amtNeeded);
+        Assert.All(groups.SelectMany(g => g.achievments).SelectMany(a => a.followAchieves.Prepend(a)), a => Assert.StartsWith("ACH_", a.storeName));
         var texts = LocaleTextSource.ForLocale("en");
-        Assert.All(groups.SelectMany(g => g.achievments), a => Assert.False(string.IsNullOrEmpty(texts.GetText("Achievements", a.name)), a.name));
+        Assert.All(groups.SelectMany(g => g.achievments).SelectMany(a => a.followAchieves.Prepend(a)), a =>
+        {
+            Assert.False(string.IsNullOrEmpty(texts.GetText("Achievements", a.name)), a.name);
+            Assert.False(string.IsNullOrEmpty(texts.GetText("Achievements", a.desc)), a.desc);
+        });
+        Assert.All(groups, g => Assert.False(string.IsNullOrEmpty(texts.GetText("UI", g.name)), g.name));
     }
 
     [Theory]

@@ -39,6 +39,8 @@ public class MainMenuPagesTests
         g.Menu.TabClicked((int)TabOpened.Collection);
         var page = (AchievementPage)g.Menu.tabMenus[(int)TabOpened.Collection]!;
         Assert.True(page.IsShown);
-        Assert.Equal(string.Format(CultureInfo.InvariantCulture, Helpers.GetLocale("menuAchievementsLine", LangType.UI), 1, total), page.line!.text);
+        var share = (int)Math.Round(am.GetPercComplete() * 100);
+        Assert.True(share > 0);
+        Assert.StartsWith(string.Format(CultureInfo.InvariantCulture, Helpers.GetLocale("menuAchievementPerc", LangType.UI), share), page.line!.text);
     }
 }

@@ -32,9 +32,21 @@ public partial class WalletUI : Component
 
     protected override void Update() => Refresh();
 
+    /// <summary>
+    /// After every change of the wallet, shown or not: the box's amount and, when it counts money
+    /// (or there is no box), the HUD's money text.
+    /// </summary>
+    public static void SetMoneyText()
+    {
+        instance?.Refresh();
+        if (instance?.shownItem != null) return;
+        var player = PlayerController.local ?? GameController.Instance?.playerController;
+        if (player != null && UIManager.instance?.moneyText is { } hud) hud.text = player.wallet.money.ToString(CultureInfo.InvariantCulture);
+    }
+
     private void Refresh()
     {
-        var player = PlayerController.local;
+        var player = PlayerController.local ?? GameController.Instance?.playerController;
         if (amountText == null || player == null) return;
         var amount = shownItem != null ? player.inventory.TotalItemCount(shownItem) : player.wallet.money;
         amountText.text = amount.ToString(CultureInfo.InvariantCulture) + (shownItem != null ? " " + shownItem.ItemName(null) : " G");
