@@ -87,6 +87,7 @@ public sealed partial class FarmController
                 FarmManager.Report(string.Format(CultureInfo.InvariantCulture, "[FarmData index {0}] Failed to load building: {1}", i, i < records.Length ? records[i] : ""), e);
             }
         }
+        ResumeBuildingOnLoad();
     }
 
     /// <summary>Rounds to the nearest whole number, halves to the even neighbour (12.5 gives 12, 13.5 gives 14).</summary>

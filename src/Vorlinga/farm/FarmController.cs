@@ -34,7 +34,53 @@ public sealed class FarmBuilding
     /// <summary>The house's rooms' floors and walls as saved; kept unchanged until the rooms can be decorated.</summary>
     public string roomData = "";
 
-    public void SetUpFarmBuilding(string unique) => uniqueData = unique ?? "";
+    /// <summary>The name used in the builder's line about a running upgrade.</summary>
+    public string buildingName = "";
+
+    /// <summary>Whether the building menu offers moving it.</summary>
+    public bool canMove = true;
+
+    /// <summary>Whether it has upgrade levels; without them it keeps its authored picture.</summary>
+    public bool canUpgrade = true;
+
+    /// <summary>One record per level; level i is entry i, the last is the highest.</summary>
+    public List<FarmBuildingLevelInfo> buildingInfo = new();
+
+    /// <summary>The outside picture shown now: the current level's, or the authored one without levels.</summary>
+    public string currSprite = "";
+
+    /// <summary>The last level there is (0 without records).</summary>
+    public int MaxLevel => Math.Max(0, buildingInfo.Count - 1);
+
+    /// <summary>Shows the current level (a level beyond the records shows the last), then keeps its own data.</summary>
+    public void SetUpFarmBuilding(string unique)
+    {
+        if (buildingInfo.Count > 0)
+        {
+            if (currLevel < 0 || currLevel > MaxLevel)
+            {
+                Log.Warning($"[FarmData] {name} has no level {currLevel}; level {Math.Clamp(currLevel, 0, MaxLevel)} is shown");
+                currLevel = Math.Clamp(currLevel, 0, MaxLevel);
+            }
+            if (canUpgrade) currSprite = buildingInfo[currLevel].currBuildingSprite;
+        }
+        SetUpUniqueLoads(unique);
+    }
+
+    /// <summary>Keeps the building's own saved value (the silo's stock, the barn door's state).</summary>
+    public void SetUpUniqueLoads(string data) => uniqueData = data ?? "";
+
+    public string GetUniqueSaveString() => uniqueData;
+
+    /// <summary>The current level's record, or none without records.</summary>
+    public FarmBuildingLevelInfo? GetBuildingInfo() => buildingInfo.ElementAtOrDefault(currLevel);
+
+    /// <summary>The record the building menu shows: the next level's, the last level's at the top, level 0's without levels.</summary>
+    public FarmBuildingLevelInfo? GetBuildingInfoForRepair() =>
+        !canUpgrade ? buildingInfo.ElementAtOrDefault(0) : buildingInfo.ElementAtOrDefault(Math.Min(currLevel + 1, MaxLevel));
+
+    /// <summary>The centre of the footprint.</summary>
+    public Vector2 GetMiddleSizePosition() => new(position.X + sizeColl.x / 2f, position.Y + sizeColl.y / 2f);
 
     public string GetRoomSaveData() => roomData;
 
@@ -119,6 +165,4 @@ public sealed partial class FarmController : Component
             }
     }
 
-    /// <summary>Construction advances a day; nothing is built yet.</summary>
-    public void NewDayFarmBuildings(bool wasRaining) { }
 }

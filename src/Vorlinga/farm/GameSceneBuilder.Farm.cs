@@ -54,6 +54,12 @@ public static partial class GameSceneBuilder
             templates.art = name => gw.itemIcon?.Invoke(name);
         }
         build.PopulateBuildItems();
+        // The farm buildings' levels; construction days count only after a dry day.
+        if (FarmController.instance is { } fc)
+        {
+            FarmBuildingsContent.Load(built.contentRoot).Apply(fc.EnsureBuildings(), ItemDatabase.idb, built.contentRoot);
+            fc.isRainingNow = () => WeatherManager.wm?.IsRaining ?? false;
+        }
         // Rooms: walled areas of the farm grid, named by their furniture; a gym raises the training cap.
         var rooms = scene.CreateObject("RoomManager").AddComponent<RoomManager>();
         rooms.roomTypes = RoomManager.Load(built.contentRoot);

@@ -1,0 +1,113 @@
+using Engine;
+using Game.Tests.Start;
+
+namespace Game.Tests.Farm;
+
+/// <summary>Farm buildings' levels and the builder's upgrades: the menu's records and lines, the construction days by the weather.</summary>
+public sealed class FarmBuildingTests
+{
+    private static FarmBuilding Building(int levels, int level, bool canUpgrade = true, int days = 3) => new()
+    {
+        name = "barn",
+        buildingName = "Barn",
+        buildType = FarmBuildingType.Barn,
+        canUpgrade = canUpgrade,
+        currLevel = level,
+        buildingInfo = Enumerable.Range(0, levels).Select(i => new FarmBuildingLevelInfo { buildingInfo = "lvl" + i, daysToComplete = days, currBuildingSprite = "barn_" + i }).ToList(),
+    };
+
+    [Theory]
+    [InlineData(3, 0, true, "lvl1")] // the next level
+    [InlineData(3, 2, true, "lvl2")] // at the last level: the last level's record
+    [InlineData(2, 1, false, "lvl0")] // no upgrade levels: level 0's record
+    public void The_menu_shows_the_next_level_or_the_last(int levels, int level, bool canUpgrade, string shown) =>
+        Assert.Equal(shown, Building(levels, level, canUpgrade).GetBuildingInfoForRepair()!.buildingInfo);
+
+    [Theory]
+    [InlineData(0, "3 days")]
+    [InlineData(2, " MAX")]
+    public void The_days_text_reads_days_or_max(int level, string text) => Assert.Equal(text, FarmController.DaysText(Building(3, level)));
+
+    [Theory]
+    [InlineData(1, "The Barn will be done in 1 day. Anything else I can help with?")]
+    [InlineData(2, "The Barn will be done in 2 days. Anything else I can help with?")]
+    public void The_running_upgrade_line_says_day_or_days(int left, string line)
+    {
+        var b = Building(3, 0);
+        b.daysLeftForBuild = left;
+        Assert.Equal(line, FarmController.RunningUpgradeLine("The {0} will be done in {1} day{2}. Anything else I can help with?", b));
+    }
+
+    [Fact]
+    public void A_saved_level_beyond_the_records_shows_the_last()
+    {
+        var b = Building(3, 7);
+        b.SetUpFarmBuilding("x");
+        Assert.Equal((2, "barn_2", "x"), (b.currLevel, b.currSprite, b.uniqueData));
+    }
+
+    [Fact]
+    public void The_builder_ring_goes_round_the_footprint()
+    {
+        var b = Building(2, 0);
+        b.position = new System.Numerics.Vector3(10, 20, 0);
+        b.sizeColl = new Vector2Int(3, 2);
+        var ring = FarmController.GetSurroundingTiles(b);
+        Assert.Equal(2 * (5 + 4) - 4, ring.Count);
+        Assert.Equal(ring.Count, ring.Distinct().Count());
+        Assert.DoesNotContain(ring, c => c.X > 10 && c.X < 13 && c.Y > 20 && c.Y < 22);
+    }
+}
+
+/// <summary>The builder's upgrade in the game as the desktop program builds it, through the real nights and a continue.</summary>
+public sealed class RealFarmBuildingTests : IDisposable
+{
+    private readonly RealGame game = new();
+    private GameParts P => game.P;
+    private static FarmController Fc => FarmController.fc!;
+    private FarmBuilding Barn => Fc.buildings[1];
+
+    public void Dispose() => game.Dispose();
+
+    private void Night(bool endedRainy, bool rainyNext = false)
+    {
+        var wm = WeatherManager.wm!;
+        wm.rainAmount = endedRainy ? RainAmount.light : RainAmount.none;
+        P.controller.StartCoroutine(P.controller.SetNewDay(false, true));
+        game.H.StepUntil(() => !P.controller.isNewDayRunning, 600, "the new day");
+        // What the roll gave is replaced by the day the case needs; the builder's step already ran on the rolled one.
+        wm.rainAmount = rainyNext ? RainAmount.light : RainAmount.none;
+    }
+
+    [Fact]
+    public void A_barn_upgrade_is_paid_counts_dry_days_through_a_continue_and_sends_its_letter()
+    {
+        game.NewGame();
+        Assert.Equal(3, Fc.buildings[1].MaxLevel + 1);
+        Assert.Equal("Barn", Barn.buildingName);
+        var player = P.player;
+        player.wallet.money = 999; // one short of the barn's gold: nothing is paid
+        Assert.False(Fc.PayUpgrade(1, player));
+        Assert.Equal((999, 0), (player.wallet.money, Barn.daysLeftForBuild));
+        player.wallet.money = 1000; // exactly enough
+        Assert.True(Fc.PayUpgrade(1, player));
+        Assert.Equal((0, 3), (player.wallet.money, Barn.daysLeftForBuild));
+        Assert.False(Fc.CanUpgrade(2, player)); // one upgrade at a time
+        Assert.Equal(FarmController.LineDry, Fc.StartBuildingProcess(false));
+        Assert.True(Fc.isZeVuRepairing);
+
+        Night(endedRainy: false);
+        Assert.Equal(2, Barn.daysLeftForBuild);
+        game.SaveAndContinue();
+        Assert.Equal((0, 2), (Barn.currLevel, Barn.daysLeftForBuild));
+        Assert.True(Fc.isZeVuRepairing || WeatherManager.wm!.IsRaining);
+
+        Night(endedRainy: true); // a rainy day does not count
+        Assert.Equal(2, Barn.daysLeftForBuild);
+        Night(endedRainy: false);
+        Night(endedRainy: false);
+        Assert.Equal((1, 0, "barn_1"), (Barn.currLevel, Barn.daysLeftForBuild, Barn.currSprite));
+        Assert.False(Fc.isZeVuRepairing);
+        Assert.Contains(Mailbox.instance!.currMail, m => m.mailID == 9);
+    }
+}
