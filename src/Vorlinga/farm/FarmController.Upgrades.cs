@@ -104,6 +104,7 @@ public sealed partial class FarmController
                 b.currLevel = Math.Min(b.currLevel + 1, b.MaxLevel);
                 if (b.GetBuildingInfo() is { mailAfterComplete: >= 0 } rec) Mailbox.instance?.CreateMail(rec.mailAfterComplete, 0);
                 b.SetUpFarmBuilding(b.uniqueData);
+                RefreshBuildingPictures();
                 CheckBuildingAchs(b);
             }
             if (done || rainsNow) SendBuilderHome();

@@ -34,6 +34,10 @@ public sealed class FarmBuilding
     /// <summary>The house's rooms' floors and walls as saved; kept unchanged until the rooms can be decorated.</summary>
     public string roomData = "";
 
+    /// <summary>The building on the farm map (its position is the building's) and its outside picture.</summary>
+    public GameObject? building;
+    public SpriteRenderer? buildingImg;
+
     /// <summary>The name used in the builder's line about a running upgrade.</summary>
     public string buildingName = "";
 

@@ -59,6 +59,7 @@ public static partial class GameSceneBuilder
         {
             FarmBuildingsContent.Load(built.contentRoot).Apply(fc.EnsureBuildings(), ItemDatabase.idb, built.contentRoot);
             fc.isRainingNow = () => WeatherManager.wm?.IsRaining ?? false;
+            fc.buildingArt = name => built.art.Find(FarmController.BuildingSheet, name);
         }
         // Rooms: walled areas of the farm grid, named by their furniture; a gym raises the training cap.
         var rooms = scene.CreateObject("RoomManager").AddComponent<RoomManager>();

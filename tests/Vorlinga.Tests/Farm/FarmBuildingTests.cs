@@ -111,3 +111,60 @@ public sealed class RealFarmBuildingTests : IDisposable
         Assert.Contains(Mailbox.instance!.currMail, m => m.mailID == 9);
     }
 }
+
+/// <summary>The builder's move mode: snapping, the farm's bounds, blocked spots and the way back.</summary>
+public sealed class GridBuildMoverTests
+{
+    private static (GridBuildMover mover, FarmBuilding shed) Mover(bool doesOffset, float x = 20, float y = 60)
+    {
+        var shed = new FarmBuilding { name = "shed", doesOffset = doesOffset, position = new System.Numerics.Vector3(x, y, 0), sizeColl = new Vector2Int(2, 2) };
+        var m = new GridBuildMover();
+        m.SetUpGridMover(shed);
+        return (m, shed);
+    }
+
+    [Theory]
+    [InlineData(false, 12.7f, 60.2f, 12f, 60f)]
+    [InlineData(true, 12.7f, 60.2f, 12.5f, 60.5f)]
+    [InlineData(false, 99f, 10f, GridBuildMover.MaxX, GridBuildMover.MinY)] // dragged past the edge
+    [InlineData(false, -40f, 300f, GridBuildMover.MinX, GridBuildMover.MaxY)]
+    public void A_drag_snaps_and_stops_at_the_farm_edge(bool doesOffset, float px, float py, float x, float y)
+    {
+        var (m, shed) = Mover(doesOffset);
+        m.UpdateBuildingPosition(new System.Numerics.Vector3(px, py, 0), System.Numerics.Vector3.Zero);
+        Assert.Equal((x, y), (shed.position.X, shed.position.Y));
+    }
+
+    [Theory]
+    [InlineData(1f, 0f, 21f, 60f)]
+    [InlineData(0.4f, 0.4f, 20f, 60f)] // a small tilt moves nothing
+    [InlineData(-0.9f, -0.9f, 19f, 59f)]
+    public void A_stick_step_moves_one_cell_past_half_a_tilt(float vx, float vy, float x, float y)
+    {
+        var (m, shed) = Mover(false);
+        m.MoveBuildingWithController(new System.Numerics.Vector2(vx, vy));
+        Assert.Equal((x, y), (shed.position.X, shed.position.Y));
+    }
+
+    [Fact]
+    public void Cancelling_or_confirming_on_a_blocked_spot_puts_the_building_back()
+    {
+        var (m, shed) = Mover(false);
+        m.isCellClear = c => c.X < 22; // cells from x 22 on are water
+        m.MoveBuildingWithController(new System.Numerics.Vector2(0, 1));
+        Assert.True(m.CanPlace());
+        m.Finish(confirm: false);
+        Assert.Equal(60f, shed.position.Y);
+
+        m.SetUpGridMover(shed);
+        m.MoveBuildingWithController(new System.Numerics.Vector2(1, 0));
+        Assert.False(m.CanPlace()); // the footprint's right column stands on x 22.5
+        m.Finish(confirm: true);
+        Assert.Equal(20f, shed.position.X);
+
+        m.SetUpGridMover(shed);
+        m.MoveBuildingWithController(new System.Numerics.Vector2(-1, 0));
+        m.Finish(confirm: true);
+        Assert.Equal(19f, shed.position.X);
+    }
+}
