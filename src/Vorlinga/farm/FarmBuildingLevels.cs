@@ -16,7 +16,7 @@ public sealed class BuildingItem
 /// One level of a farm building: its outside picture, what the upgrade to it costs and takes,
 /// the days it takes, its description in the building menu and the letter sent when it is done.
 /// </summary>
-public sealed class FarmBuildingLevelInfo
+public sealed partial class FarmBuildingLevelInfo
 {
     public string upgradeName = "";
     public string currBuildingSprite = "";
@@ -41,7 +41,8 @@ public sealed class FarmBuildingsContent
 
     public sealed record ItemRow(string item, int amount);
     public sealed record LevelRow(string upgradeName = "", string sprite = "", string info = "", int gold = 0, int days = 0, int mail = -1, List<ItemRow>? items = null, List<int[]>? skipWalls = null);
-    public sealed record BuildingRow(string name, string label = "", bool canUpgrade = true, bool canMove = true, List<LevelRow>? levels = null);
+    public sealed record RoomRow(string name, int[] ground, int[] wall);
+    public sealed record BuildingRow(string name, string label = "", bool canUpgrade = true, bool canMove = true, List<LevelRow>? levels = null, int[]? size = null, List<RoomRow>? rooms = null);
 
     public List<BuildingRow> buildings { get; init; } = new();
 
@@ -58,6 +59,8 @@ public sealed class FarmBuildingsContent
             {
                 var b = c.buildings[i];
                 if (b.name != FarmController.BuildingOrder[i].name) throw new ContentException(path, $"building {i} must be {FarmController.BuildingOrder[i].name}, not {b.name}");
+                if ((b.rooms ?? new()).Any(r => r.ground is not { Length: 4 } || r.wall is not { Length: 4 }))
+                    throw new ContentException(path, $"building {b.name}: a room needs four numbers for its floor and its wall");
                 if (b.levels is not { Count: > 0 }) throw new ContentException(path, $"building {b.name} has no levels");
                 foreach (var l in b.levels)
                     if (l.gold < 0 || l.days < 0 || (l.items ?? new()).Any(r => r.amount <= 0))
@@ -82,6 +85,13 @@ public sealed class FarmBuildingsContent
             b.buildingName = row.label.Length > 0 ? Helpers.GetLocale(row.label, LangType.Other) : row.name;
             b.canUpgrade = row.canUpgrade;
             b.canMove = row.canMove;
+            if (row.size is { Length: 2 }) b.sizeColl = new Vector2Int(row.size[0], row.size[1]);
+            b.roomDetails = (row.rooms ?? new()).Select(r => new RoomFloorDetails
+            {
+                roomName = r.name,
+                blGround = new(r.ground[0], r.ground[1]), trGround = new(r.ground[2], r.ground[3]),
+                blWall = new(r.wall[0], r.wall[1]), trWall = new(r.wall[2], r.wall[3]),
+            }).ToList();
             b.buildingInfo = row.levels!.Select(l => new FarmBuildingLevelInfo
             {
                 upgradeName = l.upgradeName,

@@ -104,6 +104,8 @@ public sealed partial class FarmController
                 b.currLevel = Math.Min(b.currLevel + 1, b.MaxLevel);
                 if (b.GetBuildingInfo() is { mailAfterComplete: >= 0 } rec) Mailbox.instance?.CreateMail(rec.mailAfterComplete, 0);
                 b.SetUpFarmBuilding(b.uniqueData);
+                // The rooms' chosen floors and walls go onto the new level's layers too.
+                if (b.roomDetails.Count > 0) b.ReapplyRoomTiles();
                 RefreshBuildingPictures();
                 CheckBuildingAchs(b);
             }

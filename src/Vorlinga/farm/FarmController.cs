@@ -11,7 +11,7 @@ public enum FarmBuildingType { House = 0, Barn = 1, Greenhouse = 2, Silo = 3, Ap
 /// farm's save and grid read of it: its level, place, days left of an upgrade, whether its picture
 /// sits half a cell over, its own data and its footprint.
 /// </summary>
-public sealed class FarmBuilding
+public sealed partial class FarmBuilding
 {
     public string name = "";
     public FarmBuildingType buildType;
@@ -30,9 +30,6 @@ public sealed class FarmBuilding
 
     /// <summary>The footprint in cells, from <see cref="position"/> as its lower-left corner.</summary>
     public Vector2Int sizeColl = new(1, 1);
-
-    /// <summary>The house's rooms' floors and walls as saved; kept unchanged until the rooms can be decorated.</summary>
-    public string roomData = "";
 
     /// <summary>The building on the farm map (its position is the building's) and its outside picture.</summary>
     public GameObject? building;
@@ -86,9 +83,6 @@ public sealed class FarmBuilding
     /// <summary>The centre of the footprint.</summary>
     public Vector2 GetMiddleSizePosition() => new(position.X + sizeColl.x / 2f, position.Y + sizeColl.y / 2f);
 
-    public string GetRoomSaveData() => roomData;
-
-    public void SetRoomData(string text) => roomData = text ?? "";
 }
 
 /// <summary>

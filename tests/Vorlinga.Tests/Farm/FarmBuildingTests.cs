@@ -168,3 +168,81 @@ public sealed class GridBuildMoverTests
         Assert.Equal(19f, shed.position.X);
     }
 }
+
+/// <summary>The house's rooms in the game as the desktop program builds it: "HouseInfo", laying a floor and a wall from the bag, and a continue.</summary>
+public sealed class RealHouseRoomTests : IDisposable
+{
+    private readonly RealGame game = new();
+    private GameParts P => game.P;
+    private static FarmBuilding House => FarmController.fc!.buildings[0];
+    private Tilemap Ground => P.gameWindow.GetMapArea(0, 1)!.groundMap!;
+    private Tilemap Walls => P.gameWindow.GetMapArea(0, 1)!.objectMap!;
+
+    public void Dispose() => game.Dispose();
+
+    private static TileItem Tile(string code) => (TileItem)ItemDatabase.idb!.GetItemType(code)!;
+
+    private void GoIntoHouse()
+    {
+        var sw = P.gameWindow.StartCoroutine(P.gameWindow.SetMap(0, 1, false, false, false));
+        game.H.StepUntil(() => sw.IsDone, 120, "the farm house");
+    }
+
+    private void StandIn(int x, int y) => P.player.transform.position = Ground.GetCellCenterWorld(new Vector3Int(x, y, 0));
+
+    [Fact]
+    public void Three_rooms_start_plain_and_a_floor_from_the_bag_retiles_only_the_room_stood_in_through_a_continue()
+    {
+        game.NewGame();
+        Assert.Equal("z0,y0!z0,y0!z0,y0", House.GetRoomSaveData());
+        GoIntoHouse();
+        StandIn(5, 4); // the hall
+        Assert.Equal(1, House.GetCurrentHouseRoom());
+        Assert.True(Tile("z3").CanUseOutsideBattle());
+        P.player.inventory.AddItem(new ItemSlot(Tile("z3"), 1, 0, ""), false, false);
+        FarmBuilding.UseTileItem!(Tile("z3"));
+        game.H.StepSeconds(1.5f);
+        Assert.Equal("z0,y0!z3,y0!z0,y0", House.GetRoomSaveData());
+        Assert.Equal(0, P.player.inventory.GetTotalItemCount(Tile("z3")));
+        Assert.Equal("floor_marble_floor", Ground.GetTile(new Vector3Int(4, 1, 0))!.name);
+        Assert.NotEqual("floor_marble_floor", Ground.GetTile(new Vector3Int(3, 1, 0))?.name); // the bedroom keeps its floor
+        Assert.Null(Ground.GetTile(new Vector3Int(4, 0, 0))); // no floor laid where there was none
+
+        game.SaveAndContinue();
+        Assert.Equal("z0,y0!z3,y0!z0,y0", House.GetRoomSaveData());
+        Assert.Equal("floor_marble_floor", Ground.GetTile(new Vector3Int(7, 8, 0))!.name);
+    }
+
+    [Fact]
+    public void Damaged_or_odd_house_records_change_only_what_they_name()
+    {
+        game.NewGame();
+        House.SetRoomData("y1,y2!q9,zz!z1,y3!z2,y2"); // two walls, unknown codes, an extra record
+        Assert.Equal("z0,y2!z0,y0!z1,y3", House.GetRoomSaveData());
+        Assert.Equal("wall_floral_wallpaper", Walls.GetTile(new Vector3Int(2, 8, 0))!.name); // the second wall wins
+    }
+
+    [Theory]
+    [InlineData(2, "wall_brick_wall")]
+    [InlineData(3, "keeps")] // from level 3 on the skipped wall cells keep their tiles
+    public void Skipped_wall_cells_are_kept_from_level_three(int level, string expected)
+    {
+        game.NewGame();
+        var rec = new FarmBuildingLevelInfo { groundMap = Ground, objectMap = Walls, skipWalls = new() { new Vector2Int(9, 8) } };
+        var before = Walls.GetTile(new Vector3Int(9, 8, 0))!.name;
+        rec.UpdateRoomGround(House.roomDetails[2], Tile("y3"), FarmBuilding.roomTile("wall_brick_wall")!, level);
+        Assert.Equal(expected == "keeps" ? before : expected, Walls.GetTile(new Vector3Int(9, 8, 0))!.name);
+        Assert.Equal("wall_brick_wall", Walls.GetTile(new Vector3Int(8, 8, 0))!.name);
+    }
+
+    [Theory]
+    [InlineData(10, 8, 2)] // on the upper-right bound: inside
+    [InlineData(3, 1, 0)]
+    [InlineData(11, 8, -1)] // beyond the bound
+    [InlineData(5, 0, -1)]
+    public void A_room_holds_its_bounds(int x, int y, int room)
+    {
+        game.NewGame();
+        Assert.Equal(room, House.RoomAt(new Vector2Int(x, y)));
+    }
+}
