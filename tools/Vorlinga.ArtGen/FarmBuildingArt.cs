@@ -28,7 +28,27 @@ public static class FarmBuildingArt
                 a.Place(name + "_" + l, unbuilt ? Lot() : Building(name, l, levels, wall, roof), l * S, b * S, 0, 0);
             }
         }
+        // The barn's two doors, four frames each from shut to swung open, in the barn row's free block.
+        for (var f = 0; f < 4; f++)
+        {
+            a.Place("barndoor_l_" + f, Door(f, false), 3 * S + f * 16, S);
+            a.Place("barndoor_r_" + f, Door(f, true), 3 * S + f * 16, S + 16);
+        }
         a.Save(dir);
+    }
+
+    // A plank door half with its cross brace; opening narrows it towards its hinge.
+    static Canvas Door(int frame, bool right)
+    {
+        var c = new Canvas(16, 16);
+        var w = 16 - frame * 4;
+        if (w <= 0) w = 2;
+        var x0 = right ? 16 - w : 0;
+        c.Rect(x0, 2, w, 14, Pal.Wine);
+        if (w > 4) { c.Line(x0, 2, x0 + w - 1, 15, Pal.Cream); c.Line(x0 + w - 1, 2, x0, 15, Pal.Cream); }
+        c.VLine(right ? 15 : 0, 2, 15, Pal.Bark);
+        c.Outline(Pal.Ink);
+        return c;
     }
 
     // Four stakes and a rope around bare earth.

@@ -29,6 +29,31 @@ public sealed partial class FarmController
             }
             b.building.transform.position = b.position;
             b.buildingImg!.sprite = buildingArt(b.currSprite);
+            if (b.buildType == FarmBuildingType.Barn && b.uniqueObj.Count == 0) AddBarnDoors(b);
         }
+    }
+
+    /// <summary>The barn's two linked doors at the foot of its picture, each naming the other.</summary>
+    private void AddBarnDoors(FarmBuilding barn)
+    {
+        var doors = new OpenBarnDoor[2];
+        for (var k = 0; k < 2; k++)
+        {
+            var side = k == 0 ? "l" : "r";
+            var o = scene.CreateObject("barnDoor_" + side, barn.position + new Vector3(1.5f + k, 0.5f, 0), barn.building);
+            o.layer = WorldBuilder.LayerIndex(Helpers.Layers.interactableLayer);
+            o.AddComponent<BoxCollider2D>(c => c.size = new Vector2(0.9f, 0.9f));
+            var rend = o.AddComponent<SpriteRenderer>(r => r.sortingLayerName = "Player");
+            doors[k] = o.AddComponent<OpenBarnDoor>(d =>
+            {
+                d.barn = barn;
+                d.rend = rend;
+                for (var f = 0; f < 4; f++) d.doorSprites.Add(buildingArt($"barndoor_{side}_{f}"));
+            });
+            barn.uniqueObj.Add(o);
+        }
+        doors[0].otherBarnDoor = doors[1];
+        doors[1].otherBarnDoor = doors[0];
+        doors[0].SetDoorOnStart();
     }
 }

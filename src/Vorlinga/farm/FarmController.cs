@@ -69,7 +69,14 @@ public sealed partial class FarmBuilding
     }
 
     /// <summary>Keeps the building's own saved value (the silo's stock, the barn door's state).</summary>
-    public void SetUpUniqueLoads(string data) => uniqueData = data ?? "";
+    public void SetUpUniqueLoads(string data)
+    {
+        uniqueData = data ?? "";
+        if (buildType == FarmBuildingType.Barn && uniqueObj.FirstOrDefault()?.GetComponent<OpenBarnDoor>() is { } door) door.SetDoorOnStart();
+    }
+
+    /// <summary>Per-building extras; entry 0 of the barn is its door.</summary>
+    public List<GameObject> uniqueObj = new();
 
     public string GetUniqueSaveString() => uniqueData;
 

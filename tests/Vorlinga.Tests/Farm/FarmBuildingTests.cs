@@ -246,3 +246,38 @@ public sealed class RealHouseRoomTests : IDisposable
         Assert.Equal(room, House.RoomAt(new Vector2Int(x, y)));
     }
 }
+
+/// <summary>The barn's doors in the game as the desktop program builds it.</summary>
+public sealed class RealBarnDoorTests : IDisposable
+{
+    private readonly RealGame game = new();
+    private GameParts P => game.P;
+    private static FarmBuilding Barn => FarmController.fc!.buildings[1];
+    private static OpenBarnDoor Door(int k) => Barn.uniqueObj[k].GetComponent<OpenBarnDoor>()!;
+
+    public void Dispose() => game.Dispose();
+
+    [Fact]
+    public void The_doors_open_together_frame_by_frame_and_stay_open_through_a_continue()
+    {
+        game.NewGame();
+        Assert.False(Door(0).CanInteract()); // the barn is not built yet
+        Barn.currLevel = 1;
+        Assert.True(Door(0).CanInteract());
+        var run = P.controller.StartCoroutine(Door(0).Interact(P.player));
+        var seen = new List<int>();
+        while (!run.IsDone)
+        {
+            if (seen.Count == 0 || seen[^1] != Door(0).shownFrame) seen.Add(Door(0).shownFrame);
+            game.H.Step();
+        }
+        Assert.Equal([0, 1, 2, 3], seen);
+        Assert.Equal(("1", 3, 3), (Barn.uniqueData, Door(0).shownFrame, Door(1).shownFrame));
+
+        game.SaveAndContinue();
+        Assert.Equal(("1", 3, 3), (Barn.uniqueData, Door(0).shownFrame, Door(1).shownFrame));
+        var close = P.controller.StartCoroutine(Door(1).RemoteInteract(null, new MultiAction(MultiActionType.Interact, System.Numerics.Vector2.Zero, 0, "junk")));
+        game.H.StepUntil(() => close.IsDone, 60, "the doors closing");
+        Assert.Equal(("", 0, 0), (Barn.uniqueData, Door(0).shownFrame, Door(1).shownFrame)); // an unknown state reads as closed
+    }
+}
