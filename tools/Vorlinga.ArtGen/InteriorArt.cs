@@ -61,6 +61,7 @@ public static partial class InteriorArt
                 for (int c = 0; c < 3; c++)
                     sheet.Add($"rug_{RugColours[i]}_{"tme"[r]}{"lmr"[c]}", Rug(i, r, c));
         AddKinds(sheet);
+        AddRoomTiles(sheet);
         return sheet;
     }
 

@@ -28,6 +28,7 @@ switch (cmd)
     case "levelup": LevelUpArt.Save(Path.Combine(content, "sprites")); break;
     case "battlefx": BattleFxArt.Save(Path.Combine(content, "sprites")); break;
     case "menus": MenuArt.Save(Path.Combine(content, "sprites")); break;
+    case "farmbuildings": FarmBuildingArt.Save(Path.Combine(content, "sprites")); break;
     case "residents": NpcArt.Save(Path.Combine(content, "sprites")); break;
     case "weather": WeatherArt.Save(Path.Combine(content, "sprites")); break;
     case "inputicons": InputIconArt.Save(Path.Combine(content, "sprites")); break;

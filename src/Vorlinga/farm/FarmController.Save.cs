@@ -42,7 +42,9 @@ public sealed partial class FarmController
             list[i].position = new Vector3(MathF.Floor(info.worldRect.x), MathF.Floor(info.worldRect.y), 0);
             list[i].currLevel = i == 0 ? 1 : 0;
             list[i].daysLeftForBuild = 0;
+            list[i].SetUpFarmBuilding("");
         }
+        RefreshBuildingPictures();
     }
 
     // ---- "FarmData" -------------------------------------------------------------------------
@@ -87,6 +89,8 @@ public sealed partial class FarmController
                 FarmManager.Report(string.Format(CultureInfo.InvariantCulture, "[FarmData index {0}] Failed to load building: {1}", i, i < records.Length ? records[i] : ""), e);
             }
         }
+        RefreshBuildingPictures();
+        ResumeBuildingOnLoad();
     }
 
     /// <summary>Rounds to the nearest whole number, halves to the even neighbour (12.5 gives 12, 13.5 gives 14).</summary>

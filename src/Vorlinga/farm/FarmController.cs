@@ -11,7 +11,7 @@ public enum FarmBuildingType { House = 0, Barn = 1, Greenhouse = 2, Silo = 3, Ap
 /// farm's save and grid read of it: its level, place, days left of an upgrade, whether its picture
 /// sits half a cell over, its own data and its footprint.
 /// </summary>
-public sealed class FarmBuilding
+public sealed partial class FarmBuilding
 {
     public string name = "";
     public FarmBuildingType buildType;
@@ -31,14 +31,65 @@ public sealed class FarmBuilding
     /// <summary>The footprint in cells, from <see cref="position"/> as its lower-left corner.</summary>
     public Vector2Int sizeColl = new(1, 1);
 
-    /// <summary>The house's rooms' floors and walls as saved; kept unchanged until the rooms can be decorated.</summary>
-    public string roomData = "";
+    /// <summary>The building on the farm map (its position is the building's) and its outside picture.</summary>
+    public GameObject? building;
+    public SpriteRenderer? buildingImg;
 
-    public void SetUpFarmBuilding(string unique) => uniqueData = unique ?? "";
+    /// <summary>The name used in the builder's line about a running upgrade.</summary>
+    public string buildingName = "";
 
-    public string GetRoomSaveData() => roomData;
+    /// <summary>Whether the building menu offers moving it.</summary>
+    public bool canMove = true;
 
-    public void SetRoomData(string text) => roomData = text ?? "";
+    /// <summary>Whether it has upgrade levels; without them it keeps its authored picture.</summary>
+    public bool canUpgrade = true;
+
+    /// <summary>One record per level; level i is entry i, the last is the highest.</summary>
+    public List<FarmBuildingLevelInfo> buildingInfo = new();
+
+    /// <summary>The outside picture shown now: the current level's, or the authored one without levels.</summary>
+    public string currSprite = "";
+
+    /// <summary>The last level there is (0 without records).</summary>
+    public int MaxLevel => Math.Max(0, buildingInfo.Count - 1);
+
+    /// <summary>Shows the current level (a level beyond the records shows the last), then keeps its own data.</summary>
+    public void SetUpFarmBuilding(string unique)
+    {
+        if (buildingInfo.Count > 0)
+        {
+            if (currLevel < 0 || currLevel > MaxLevel)
+            {
+                Log.Warning($"[FarmData] {name} has no level {currLevel}; level {Math.Clamp(currLevel, 0, MaxLevel)} is shown");
+                currLevel = Math.Clamp(currLevel, 0, MaxLevel);
+            }
+            if (canUpgrade) currSprite = buildingInfo[currLevel].currBuildingSprite;
+        }
+        SetUpUniqueLoads(unique);
+    }
+
+    /// <summary>Keeps the building's own saved value (the silo's stock, the barn door's state).</summary>
+    public void SetUpUniqueLoads(string data)
+    {
+        uniqueData = data ?? "";
+        if (buildType == FarmBuildingType.Barn && uniqueObj.FirstOrDefault()?.GetComponent<OpenBarnDoor>() is { } door) door.SetDoorOnStart();
+    }
+
+    /// <summary>Per-building extras; entry 0 of the barn is its door.</summary>
+    public List<GameObject> uniqueObj = new();
+
+    public string GetUniqueSaveString() => uniqueData;
+
+    /// <summary>The current level's record, or none without records.</summary>
+    public FarmBuildingLevelInfo? GetBuildingInfo() => buildingInfo.ElementAtOrDefault(currLevel);
+
+    /// <summary>The record the building menu shows: the next level's, the last level's at the top, level 0's without levels.</summary>
+    public FarmBuildingLevelInfo? GetBuildingInfoForRepair() =>
+        !canUpgrade ? buildingInfo.ElementAtOrDefault(0) : buildingInfo.ElementAtOrDefault(Math.Min(currLevel + 1, MaxLevel));
+
+    /// <summary>The centre of the footprint.</summary>
+    public Vector2 GetMiddleSizePosition() => new(position.X + sizeColl.x / 2f, position.Y + sizeColl.y / 2f);
+
 }
 
 /// <summary>
@@ -119,6 +170,4 @@ public sealed partial class FarmController : Component
             }
     }
 
-    /// <summary>Construction advances a day; nothing is built yet.</summary>
-    public void NewDayFarmBuildings(bool wasRaining) { }
 }

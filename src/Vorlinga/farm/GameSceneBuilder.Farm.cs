@@ -54,6 +54,14 @@ public static partial class GameSceneBuilder
             templates.art = name => gw.itemIcon?.Invoke(name);
         }
         build.PopulateBuildItems();
+        // The farm buildings' levels; construction days count only after a dry day.
+        if (FarmController.instance is { } fc)
+        {
+            FarmBuildingsContent.Load(built.contentRoot).Apply(fc.EnsureBuildings(), ItemDatabase.idb, built.contentRoot);
+            fc.isRainingNow = () => WeatherManager.wm?.IsRaining ?? false;
+            fc.buildingArt = name => built.art.Find(FarmController.BuildingSheet, name);
+            WireHouseRooms(gw, built);
+        }
         // Rooms: walled areas of the farm grid, named by their furniture; a gym raises the training cap.
         var rooms = scene.CreateObject("RoomManager").AddComponent<RoomManager>();
         rooms.roomTypes = RoomManager.Load(built.contentRoot);
@@ -187,4 +195,36 @@ public static partial class GameSceneBuilder
                 b.seasonalSprites = [sprite];
             });
         });
+
+    /// <summary>The house's rooms: floor and wall tiles from the interior sheet, the house map's layers and the player's cell there, and tiles used from the bag.</summary>
+    private static void WireHouseRooms(GameWindow gw, BuiltPieces built)
+    {
+        var tiles = new Dictionary<string, TileBase?>(StringComparer.Ordinal);
+        FarmBuilding.roomTile = name =>
+        {
+            if (!tiles.TryGetValue(name, out var t))
+                // Headless runs draw nothing, so a tile there carries its name and no picture.
+                tiles[name] = t = new Tile { name = name, sprite = built.art.Find("interior", name) };
+            return t;
+        };
+        FarmBuilding.interiorLayers = b =>
+        {
+            var map = b.buildType == FarmBuildingType.House ? gw.GetMapArea(0, 1) : null;
+            map?.EnsureLoaded();
+            return (map?.groundMap, map?.objectMap);
+        };
+        FarmBuilding.playerHouseCell = () =>
+        {
+            if (gw is not { currSectorID: 0, currMapID: 1 } || GameController.Instance?.playerController is not { } p) return null;
+            var ground = gw.GetMapArea(0, 1)?.groundMap;
+            if (ground == null) return null;
+            var c = ground.WorldToCell(p.transform.position);
+            return new Vector2Int(c.x, c.y);
+        };
+        FarmBuilding.UseTileItem = item =>
+        {
+            if (FarmController.fc?.EnsureBuildings()[0] is { } house && GameController.Instance?.playerController is { } player)
+                FarmController.fc.StartCoroutine(house.UseTileItemCo(item, player));
+        };
+    }
 }

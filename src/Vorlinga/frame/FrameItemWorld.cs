@@ -20,6 +20,8 @@ public class FrameItemWorld : ItemWorld
     public override System.Numerics.Vector3 PlayerPosition =>
         GameController.Instance?.playerController?.transform.position ?? System.Numerics.Vector3.Zero;
 
+    public override bool IsInFarmhouseRoom => FarmController.fc?.EnsureBuildings()[0].GetCurrentHouseRoom() >= 0;
+
     public override void UpdateTopMenus() => GameController.Instance?.UpdateTopMenus();
 
     public override void UpdateBothInventory() => GameController.Instance?.gw?.bagWindow?.UpdateBothInventory();

@@ -104,7 +104,7 @@ public sealed class FarmSaveStringTests : IDisposable
         var fc = FarmController.fc!;
         fc.buildings[1].currLevel = 2;
         fc.buildings[3].uniqueData = "40#12";
-        fc.buildings[0].SetRoomData("3.1,0.2");
+        fc.buildings[0].SetRoomData("z3,y1");
         var item = ItemDatabase.idb!.buildables.OfType<BuildItem>().First();
         var farm = P.gameWindow.farmManager!;
         var inside = FarmManager.FarmMap()!.Bounds;
@@ -115,7 +115,7 @@ public sealed class FarmSaveStringTests : IDisposable
         game.SaveAndContinue();
         fc = FarmController.fc!;
         Assert.Equal(data, fc.GetFarmStuffString());
-        Assert.Equal((2, "40#12", "3.1,0.2"), (fc.buildings[1].currLevel, fc.buildings[3].uniqueData, fc.buildings[0].GetRoomSaveData()));
+        Assert.Equal((2, "40#12", "z3,y1!z0,y0!z0,y0"), (fc.buildings[1].currLevel, fc.buildings[3].uniqueData, fc.buildings[0].GetRoomSaveData()));
         // The record stood as a placed chest, and is written back with its facing and state.
         Assert.Equal($"{item.itemCode},$0.0,{(int)inside.x + 5},{(int)inside.y + 5}", P.gameWindow.farmManager!.GetFarmBuildableString(MapManager.mm!.farmBuildables));
     }

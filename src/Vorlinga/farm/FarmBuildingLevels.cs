@@ -1,0 +1,113 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using Engine;
+
+namespace Game;
+
+/// <summary>An item and how many of it an upgrade takes from the bag.</summary>
+public sealed class BuildingItem
+{
+    public ItemBase? item;
+    public int amount;
+}
+
+/// <summary>
+/// One level of a farm building: its outside picture, what the upgrade to it costs and takes,
+/// the days it takes, its description in the building menu and the letter sent when it is done.
+/// </summary>
+public sealed partial class FarmBuildingLevelInfo
+{
+    public string upgradeName = "";
+    public string currBuildingSprite = "";
+    /// <summary>The key of the description shown in the building menu (table Other).</summary>
+    public string buildingInfo = "";
+    public List<BuildingItem> items = new();
+    public int goldNeeded;
+    public int daysToComplete;
+    /// <summary>The predefined letter sent when an upgrade reaches this level, or -1.</summary>
+    public int mailAfterComplete = -1;
+    /// <summary>Wall cells left alone when walls are re-tiled at level 3 or higher.</summary>
+    public List<Vector2Int> skipWalls = new() { new(40, 324), new(40, 325), new(42, 324), new(42, 325) };
+}
+
+/// <summary>
+/// content/data/farm_buildings.json: the levels of the nine farm buildings, in the building list's
+/// order. A broken file or an item code the catalogue does not know stops the start, naming the file.
+/// </summary>
+public sealed class FarmBuildingsContent
+{
+    public const string FileName = "farm_buildings.json";
+
+    public sealed record ItemRow(string item, int amount);
+    public sealed record LevelRow(string upgradeName = "", string sprite = "", string info = "", int gold = 0, int days = 0, int mail = -1, List<ItemRow>? items = null, List<int[]>? skipWalls = null);
+    public sealed record RoomRow(string name, int[] ground, int[] wall);
+    public sealed record BuildingRow(string name, string label = "", bool canUpgrade = true, bool canMove = true, List<LevelRow>? levels = null, int[]? size = null, List<RoomRow>? rooms = null);
+
+    public List<BuildingRow> buildings { get; init; } = new();
+
+    public static FarmBuildingsContent Load(string contentRoot)
+    {
+        var path = Path.Combine(contentRoot, "data", FileName);
+        try
+        {
+            var c = JsonSerializer.Deserialize<FarmBuildingsContent>(File.ReadAllText(path), new JsonSerializerOptions { PropertyNameCaseInsensitive = true })
+                ?? throw new ContentException(path, "the file is empty");
+            if (c.buildings.Count != FarmController.BuildingOrder.Length)
+                throw new ContentException(path, $"{FarmController.BuildingOrder.Length} buildings are needed");
+            for (var i = 0; i < c.buildings.Count; i++)
+            {
+                var b = c.buildings[i];
+                if (b.name != FarmController.BuildingOrder[i].name) throw new ContentException(path, $"building {i} must be {FarmController.BuildingOrder[i].name}, not {b.name}");
+                if ((b.rooms ?? new()).Any(r => r.ground is not { Length: 4 } || r.wall is not { Length: 4 }))
+                    throw new ContentException(path, $"building {b.name}: a room needs four numbers for its floor and its wall");
+                if (b.levels is not { Count: > 0 }) throw new ContentException(path, $"building {b.name} has no levels");
+                foreach (var l in b.levels)
+                    if (l.gold < 0 || l.days < 0 || (l.items ?? new()).Any(r => r.amount <= 0))
+                        throw new ContentException(path, $"building {b.name} level {l.upgradeName}: gold, days and amounts cannot be negative");
+            }
+            return c;
+        }
+        catch (Exception e) when (e is IOException or JsonException)
+        {
+            throw new ContentException(path, e.Message);
+        }
+    }
+
+    /// <summary>Gives each building its levels, names and flags; an unknown item code stops the start.</summary>
+    public void Apply(List<FarmBuilding> list, ItemDatabase? idb, string contentRoot)
+    {
+        var path = Path.Combine(contentRoot, "data", FileName);
+        for (var i = 0; i < list.Count && i < buildings.Count; i++)
+        {
+            var row = buildings[i];
+            var b = list[i];
+            b.buildingName = row.label.Length > 0 ? Helpers.GetLocale(row.label, LangType.Other) : row.name;
+            b.canUpgrade = row.canUpgrade;
+            b.canMove = row.canMove;
+            if (row.size is { Length: 2 }) b.sizeColl = new Vector2Int(row.size[0], row.size[1]);
+            b.roomDetails = (row.rooms ?? new()).Select(r => new RoomFloorDetails
+            {
+                roomName = r.name,
+                blGround = new(r.ground[0], r.ground[1]), trGround = new(r.ground[2], r.ground[3]),
+                blWall = new(r.wall[0], r.wall[1]), trWall = new(r.wall[2], r.wall[3]),
+            }).ToList();
+            b.buildingInfo = row.levels!.Select(l => new FarmBuildingLevelInfo
+            {
+                upgradeName = l.upgradeName,
+                currBuildingSprite = l.sprite,
+                buildingInfo = l.info,
+                goldNeeded = l.gold,
+                daysToComplete = l.days,
+                mailAfterComplete = l.mail,
+                items = (l.items ?? new()).Select(r => new BuildingItem
+                {
+                    item = idb == null ? null : idb.GetItemType(r.item) is { } it && it != idb.Placeholder ? it : throw new ContentException(path, $"building {row.name}: no item {r.item}"),
+                    amount = r.amount,
+                }).ToList(),
+                skipWalls = l.skipWalls?.Select(c => new Vector2Int(c[0], c[1])).ToList() ?? new FarmBuildingLevelInfo().skipWalls,
+            }).ToList();
+            b.SetUpFarmBuilding(b.uniqueData);
+        }
+    }
+}

@@ -1,0 +1,59 @@
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+// The farm buildings' outside pictures on the farm map: each building's current level, standing
+// on its position. The house is drawn into the farm's own tiles and keeps them.
+public sealed partial class FarmController
+{
+    /// <summary>The sheet of the buildings' level pictures.</summary>
+    public const string BuildingSheet = "farmbuildings";
+
+    /// <summary>Finds a level's picture by its frame name; set where the game is composed.</summary>
+    public Func<string, Sprite?> buildingArt = _ => null;
+
+    /// <summary>Puts every building but the house on the farm map with its current level's picture.</summary>
+    public void RefreshBuildingPictures()
+    {
+        var map = MapManager.mm?.GetMapArea(0, 0)?.GetComponent<MapArea>();
+        if (map == null) return;
+        var list = EnsureBuildings();
+        for (var i = 1; i < list.Count; i++)
+        {
+            var b = list[i];
+            if (b.building is not { IsDestroyed: false })
+            {
+                b.building = scene.CreateObject("building_" + b.name, b.position, map.gameObject);
+                b.buildingImg = b.building.AddComponent<SpriteRenderer>(r => r.sortingLayerName = "Player");
+            }
+            b.building.transform.position = b.position;
+            b.buildingImg!.sprite = buildingArt(b.currSprite);
+            if (b.buildType == FarmBuildingType.Barn && b.uniqueObj.Count == 0) AddBarnDoors(b);
+        }
+    }
+
+    /// <summary>The barn's two linked doors at the foot of its picture, each naming the other.</summary>
+    private void AddBarnDoors(FarmBuilding barn)
+    {
+        var doors = new OpenBarnDoor[2];
+        for (var k = 0; k < 2; k++)
+        {
+            var side = k == 0 ? "l" : "r";
+            var o = scene.CreateObject("barnDoor_" + side, barn.position + new Vector3(1.5f + k, 0.5f, 0), barn.building);
+            o.layer = WorldBuilder.LayerIndex(Helpers.Layers.interactableLayer);
+            o.AddComponent<BoxCollider2D>(c => c.size = new Vector2(0.9f, 0.9f));
+            var rend = o.AddComponent<SpriteRenderer>(r => r.sortingLayerName = "Player");
+            doors[k] = o.AddComponent<OpenBarnDoor>(d =>
+            {
+                d.barn = barn;
+                d.rend = rend;
+                for (var f = 0; f < 4; f++) d.doorSprites.Add(buildingArt($"barndoor_{side}_{f}"));
+            });
+            barn.uniqueObj.Add(o);
+        }
+        doors[0].otherBarnDoor = doors[1];
+        doors[1].otherBarnDoor = doors[0];
+        doors[0].SetDoorOnStart();
+    }
+}

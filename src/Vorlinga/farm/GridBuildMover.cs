@@ -1,0 +1,78 @@
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// Moves a whole farm building on the farm map in the builder's move mode: pointer drags and
+/// stick steps, snapped to the grid and kept inside the farm's bounds; the spot is free when no
+/// solid or water tile of the farm lies under the footprint. Cancelling puts the building back.
+/// </summary>
+public sealed class GridBuildMover
+{
+    /// <summary>The bounds of a building's position on the farm map.</summary>
+    public const float MinX = -10, MaxX = 57, MinY = 49, MaxY = 104;
+
+    public FarmBuilding? building;
+    public Vector3 prevSpot, originalPosition;
+    public bool canBePlaced = true;
+
+    /// <summary>Whether a footprint cell is free; set by the caller (the farm's solid and water layers).</summary>
+    public Func<Vector3, bool> isCellClear = _ => true;
+
+    /// <summary>Starts moving <paramref name="b"/>, remembering where it stood.</summary>
+    public void SetUpGridMover(FarmBuilding b)
+    {
+        building = b;
+        prevSpot = originalPosition = b.position;
+        canBePlaced = true;
+    }
+
+    /// <summary>Whole units rounded down, plus 0.5 on both axes for a building on half cells; z kept.</summary>
+    public Vector3 SnapToGrid(Vector3 p)
+    {
+        var add = building is { doesOffset: true } ? 0.5f : 0f;
+        return new Vector3(MathF.Floor(p.X) + add, MathF.Floor(p.Y) + add, p.Z);
+    }
+
+    public static Vector3 Clamp(Vector3 p) => new(Math.Clamp(p.X, MinX, MaxX), Math.Clamp(p.Y, MinY, MaxY), p.Z);
+
+    /// <summary>A dragged building follows the pointer (plus the grab offset), snapped and clamped.</summary>
+    public void UpdateBuildingPosition(Vector3 pointerWorld, Vector3 offset) => MoveTo(Clamp(SnapToGrid(pointerWorld + offset)));
+
+    /// <summary>One grid step by the stick: an axis past 0.5 steps one cell.</summary>
+    public void MoveBuildingWithController(Vector2 v)
+    {
+        if (building == null) return;
+        var step = new Vector3(v.X > 0.5f ? 1 : v.X < -0.5f ? -1 : 0, v.Y > 0.5f ? 1 : v.Y < -0.5f ? -1 : 0, 0);
+        MoveTo(Clamp(SnapToGrid(building.position + step)));
+    }
+
+    private void MoveTo(Vector3 p)
+    {
+        if (building == null) return;
+        building.position = p;
+        if (building.building is { IsDestroyed: false } o) o.transform.position = p;
+        if (building.buildingImg != null) building.buildingImg.color = CanPlace() ? Color.white : Color.red;
+    }
+
+    /// <summary>Every cell of the footprint is free of the farm's solid and water tiles.</summary>
+    public bool CanPlace()
+    {
+        if (building == null) return false;
+        var add = building.doesOffset ? 0f : 0.5f;
+        for (var i = 0; i < building.sizeColl.x; i++)
+            for (var j = 0; j < building.sizeColl.y; j++)
+                if (!isCellClear(new Vector3(building.position.X + i + add, building.position.Y + j + add, 0))) return false;
+        return canBePlaced;
+    }
+
+    /// <summary>Ends the move keeping the new spot when it is free; else, and on cancel, the building goes back.</summary>
+    public void Finish(bool confirm)
+    {
+        if (building == null) return;
+        if (!confirm || !CanPlace()) MoveTo(prevSpot);
+        if (building.buildingImg != null) building.buildingImg.color = Color.white;
+        building = null;
+    }
+}
