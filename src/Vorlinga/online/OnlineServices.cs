@@ -132,6 +132,7 @@ public static class OnlineServices
         signedInName = s.name;
         displayName = s.displayName;
         GameSettings.SetText(UserNameSetting, s.name);
+        GameSettings.store.Save();
     }
 
     /// <summary>Forgets the session here and on the server; the remembered name stays for the quick sign-in.</summary>

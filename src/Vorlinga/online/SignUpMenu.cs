@@ -30,6 +30,9 @@ public sealed class SignUpMenu : Component
     {
         mode = how;
         didClick = false;
+        wasTyping = false;
+        openedFrame = scene.Clock.frameCount;
+        title?.CancelActions();
         gameObject.SetActive(true);
         if (heading != null) heading.text = UI(how == SignUpMode.SignIn ? "signInTitle" : "signUpTitle");
         if (nameField != null) nameField.text = GameSettings.GetText(OnlineServices.UserNameSetting, "");
@@ -39,6 +42,37 @@ public sealed class SignUpMenu : Component
         SetIssue(null);
         var first = nameField != null && nameField.text.Length > 0 ? passField : nameField;
         if (first != null) UiRoot.For(scene).SetSelected(first);
+    }
+
+    /// <summary>The panel reads its own keys: up, down and Tab move, Enter edits a field or presses a button, Escape closes.</summary>
+    protected override void Update()
+    {
+        var typing = UiRoot.For(scene).IsTyping;
+        var input = scene.Input;
+        bool Pressed(Key k) => input.WasKeyPressed(k);
+        // The key that opened the panel is not read again by it.
+        if (typing || wasTyping || didClick || scene.Clock.frameCount == openedFrame) { wasTyping = typing; return; }
+        var selected = UiRoot.For(scene).selected;
+        if (Pressed(Key.Enter))
+        {
+            if (selected is InputField f) f.ActivateInputField();
+            else if (selected is Button b) b.Press();
+        }
+        else if (Pressed(Key.DownArrow)) Move(selected?.selectOnDown);
+        else if (Pressed(Key.Tab)) Move(selected?.selectOnDown ?? selected?.selectOnRight);
+        else if (Pressed(Key.UpArrow)) Move(selected?.selectOnUp);
+        else if (Pressed(Key.RightArrow)) Move(selected?.selectOnRight);
+        else if (Pressed(Key.LeftArrow)) Move(selected?.selectOnLeft);
+        else if (Pressed(Key.Escape)) SkipOrClose();
+    }
+
+    private bool wasTyping;
+    private long openedFrame = -1;
+
+    private void Move(Selectable? to)
+    {
+        while (to != null && !to.gameObject.activeInHierarchy) to = to.selectOnDown;
+        if (to != null) UiRoot.For(scene).SetSelected(to);
     }
 
     public void Close()

@@ -15,7 +15,8 @@ public sealed class OnlineGameTests
         var clock = Stopwatch.StartNew();
         while (!condition())
         {
-            if (clock.Elapsed > TimeSpan.FromSeconds(15)) Assert.Fail("timed out waiting for " + what);
+            if (clock.Elapsed > TimeSpan.FromSeconds(15))
+                Assert.Fail($"timed out waiting for {what} (said \"{UIManager.instance?.outputWindow?.textInstance?.text}\", panel \"{UIManager.instance?.startWindow?.signUpMenu?.issueText?.text}\")");
             h.Step();
             Thread.Sleep(1);
         }
