@@ -20,8 +20,9 @@ public static partial class GameSceneBuilder
 
         var canvas = UiRoot.For(scene).Canvas;
         var title = parts.title;
+        // The title's panel sits in the title's own band; the settings' one over everything.
+        title.signUpMenu = SignUpMenu.Build(title.GetComponent<RectTransform>()!, title, built.art);
         var signUp = SignUpMenu.Build(canvas, title, built.art);
-        title.signUpMenu = signUp;
         var delete = AccountDeleteMenu.Build(canvas, built.art);
         delete.isHeld = () => scene.Input.Current.IsDown(Key.Enter);
         delete.backToTitle = () =>

@@ -85,6 +85,7 @@ public partial class StartWindow
             SaveLoad.LocalMessage(Helpers.GetLocale("offlineNoInt", LangType.Other));
             return;
         }
+        signUpMenu.transform.SetAsLastSibling();
         signUpMenu.Open(SignUpMode.SignIn);
     }
 }
