@@ -18,9 +18,10 @@ public static partial class GameSceneBuilder
         StartWindow.serverNotice = "";
         parts.controller.gameObject.AddComponent<OnlinePump>();
 
-        var canvas = UiRoot.For(scene).Canvas;
+        // The settings' panels sit in the settings' own band, so they show over the page that opened them.
+        var canvas = parts.ui.pcTopMenu?.GetComponent<RectTransform>() ?? UiRoot.For(scene).Canvas;
         var title = parts.title;
-        // The title's panel sits in the title's own band; the settings' one over everything.
+        // The title's panel sits in the title's own band.
         title.signUpMenu = SignUpMenu.Build(title.GetComponent<RectTransform>()!, title, built.art);
         var signUp = SignUpMenu.Build(canvas, title, built.art);
         var delete = AccountDeleteMenu.Build(canvas, built.art);

@@ -152,8 +152,16 @@ public sealed class OnlineGameTests
         Await(g.H, () => SaveLoad.IsSignedIn() && !panel.IsOpen, "the sign-in");
         g.P.save.store.SetString("PlayerName", "Robin");
 
+        // The settings' account block shows online; its delete button opens the panel.
+        g.P.title.OpenSettingsMenu();
+        g.H.Step();
+        g.P.ui.settingsMenu!.SettingsTabClicked(3);
+        g.H.Step();
+        var block = g.P.ui.settingsMenu!.onlineBlock!;
+        Assert.True(block.activeInHierarchy);
+        block.GetComponentsInChildren<Button>(true).Single(b => b.name == "Delete").Press();
         var delete = g.H.Scene.FindObjectOfType<AccountDeleteMenu>(true)!;
-        delete.Open();
+        Assert.True(delete.IsOpen && delete.gameObject.activeInHierarchy);
         g.H.Hold(Key.Enter);
         g.H.StepSeconds(2.5f);
         Assert.Equal(Helpers.GetLocale("deleting", LangType.UI) + " Ann : 7.5s", delete.countText!.text);
