@@ -26,6 +26,8 @@ public sealed class DesktopOptions
                              the run then steps a fixed 1/60 s a frame so it plays the same everywhere
           --data-dir DIR     keep settings, saves and the log in DIR
           --seed N           seed the shared random generator
+          --services URL     the game services' address ("off" to play offline; default the setting
+                             "ServicesUrl", else http://127.0.0.1:5080)
           --no-shaders       draw material effects by the simpler passes, as where the graphics have no shaders
           --unpaced          draw every frame as soon as the last is done, not held to the frame rate
                              (a scripted run still steps 1/60 s a frame, so it plays the same, only sooner)
@@ -60,7 +62,7 @@ public sealed class DesktopOptions
     private static readonly string[] Declared =
     [
         "--demo", "--demo-ui", "--demo-frame", "--demo-dialog", "--map", DevTools.Option, "--window", "--frames",
-        "--screenshot", "--script", "--data-dir", "--seed", "--no-shaders", "--unpaced", "--fail-at-frame", "--platform", "--help",
+        "--screenshot", "--script", "--data-dir", "--seed", "--services", "--no-shaders", "--unpaced", "--fail-at-frame", "--platform", "--help",
     ];
 
     /// <summary>Parses the arguments; a wrong one gives an error text and null.</summary>
@@ -135,6 +137,11 @@ public sealed class DesktopOptions
                         var dir = Value();
                         if (string.IsNullOrWhiteSpace(dir)) throw new FormatException("--data-dir takes a folder, not \"\"");
                         o.DataDir = dir;
+                        break;
+                    case "--services":
+                        var url = Value();
+                        if (string.IsNullOrWhiteSpace(url)) throw new FormatException("--services takes an address or \"off\", not \"\"");
+                        o.Flags["services"] = url;
                         break;
                     case "--seed":
                         var s = Value();

@@ -46,7 +46,7 @@ public static partial class GameSceneBuilder
                 case "npcs": WireNpcs(scene, parts, built); break;
                 case "weather": WireWeather(scene, parts, built); break;
                 case "hud": WireHud(scene, parts, built); break;
-                case "title": WireTitle(parts, built); break;
+                case "title": WireTitle(parts, built); WireOnline(scene, parts, built); break;
                 case "menus": WireMenus(parts, built); break;
                 case "inventory":
                     WireInventory(scene, parts, built);

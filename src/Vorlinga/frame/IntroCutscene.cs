@@ -191,10 +191,16 @@ public sealed class IntroCutscene : Component
             return;
         }
         CancelActions();
+        if (SaveLoad.IsInternet() && !SaveLoad.IsSignedIn() && sw.signUpMenu != null)
+        {
+            // Online: an account first (or skip it); the panel starts the new game.
+            sw.signUpMenu.transform.SetAsLastSibling();
+            sw.signUpMenu.Open(SignUpMode.SignUp);
+            return;
+        }
         if (SaveLoad.IsInternet())
         {
-            // The sign-up panel comes with the online services; until then this road is not taken.
-            sw.StartNewGame(true);
+            sw.StartNewGame(false);
             return;
         }
         SaveLoad.LocalMessage(Helpers.GetLocale("offlineDoSave", LangType.Other));

@@ -121,7 +121,7 @@ public partial class StartWindow : GenericWindow
         if (!GameSettings.HasKey("ContType")) GameSettings.SetInt("ContType", (int)ConsoleType.Auto);
         if (SaveLoad.IsInternet()) InitOnline();
         StartStoreClient();
-        // Without online services the operator notice comes with the game's content.
+        // The operator notice comes from the services once they answer; until then the panel stays hidden.
         LoadGlobalNotice();
         gc?.ToggleOffTopUI(false);
     }
@@ -157,9 +157,6 @@ public partial class StartWindow : GenericWindow
         var cam = Helpers.staticHelper?.cineCam;
         if (cam != null) cam.orthographicSize = cam.referenceResolution.height / (float)Camera2D.PixelsPerUnit / 2f;
     }
-
-    /// <summary>The start of the online services; never reached while the game has none.</summary>
-    public void InitOnline() => Log.Info("[Cloud] no online services in this build");
 
     // ---- backdrop and party preview ---------------------------------------------------------
 
@@ -322,13 +319,6 @@ public partial class StartWindow : GenericWindow
         accountExistsObj?.SetActive(false);
         var first = intro?.firstSelected;
         if (intro != null && intro.gameObject.activeInHierarchy && first != null && first.gameObject.activeInHierarchy) eventSystem.SetSelected(first);
-    }
-
-    /// <summary>Sign in to load the cloud save. There are no online services yet, so the title says it is offline.</summary>
-    public void OpenSignUpMenu()
-    {
-        if (hasStarted) return;
-        SaveLoad.LocalMessage(Helpers.GetLocale("offlineNoSignIn", LangType.Other));
     }
 
     /// <summary>After a sign-in: the cloud load, which moves on to the game when it succeeds.</summary>

@@ -307,8 +307,47 @@ public partial class SaveLoad
 
     // ---- online -----------------------------------------------------------------------------
 
-    /// <summary>Whether the device reports a network connection. The game has no online services yet, so never.</summary>
-    public static bool IsInternet() => false;
+    /// <summary>The ids of operator letters already turned into letters here, so none comes twice.</summary>
+    public const string DevMailIdsKey = "DevMailIds";
+
+    /// <summary>Whether the game's services answered their health check (asked at most every 30 s; no server configured is offline).</summary>
+    public static bool IsInternet() => OnlineServices.IsInternet();
+
+    public static bool IsSignedIn() => OnlineServices.IsSignedIn;
+
+    /// <summary>Online and signed in.</summary>
+    public static bool CanAccessOnline() => IsInternet() && IsSignedIn();
+
+    /// <summary>Online, signed in, and the account not flagged by the operator.</summary>
+    public bool CanAccessOnlineStuff() => CanAccessOnline() && !didCheat;
+
+    /// <summary>The server decides who may sign in from which version; the game asks nothing more of it.</summary>
+    public static bool CheckOnlineVersionCanLogin() => true;
+
+    /// <summary>Refreshes <see cref="didCheat"/> from the operator's flag, then runs <paramref name="then"/>; a failed read leaves the account unflagged.</summary>
+    public void CheckCheaters(Action? then = null)
+    {
+        didCheat = false;
+        if (OnlineServices.client is not { } c || OnlineServices.tokens.Token is not { } t) { then?.Invoke(); return; }
+        OnlineServices.Run(c.FlagAsync(t), r =>
+        {
+            if (r.Ok) didCheat = r.value!.cheat != 0;
+            else Log.Warning("CheckCheaters failed: " + r.error);
+            then?.Invoke();
+        });
+    }
+
+    /// <summary>The operator's notice for everybody, or "" (with a warning when there is none, an error when it cannot be read).</summary>
+    public static void GetGlobalNotice(Action<string> then)
+    {
+        if (OnlineServices.client is not { } c) { then(""); return; }
+        OnlineServices.Run(c.NoticeAsync(), r =>
+        {
+            if (!r.Ok) { Log.Error("Failed to load notice " + r.error); then(""); return; }
+            if (r.value?.globalNotice is not { } text) { Log.Warning("Key not found in global custom data."); then(""); return; }
+            then(text);
+        });
+    }
 
     /// <summary>Starts the cloud load. Without online services it fails at once, and the title says so and stays usable.</summary>
     public void LoadAllOnline()
@@ -317,9 +356,63 @@ public partial class SaveLoad
         UIManager.instance?.startWindow?.OnCloudLoadFailed();
     }
 
-    /// <summary>Starts a cloud save; silent while signed out, which without online services is always.</summary>
+    /// <summary>Starts a cloud save; the cloud save itself is not built yet, so nothing is sent.</summary>
     public void SaveAllOnline(bool firstTime) { }
 
-    /// <summary>Reads the operator's mail when online and signed in; nothing to do offline.</summary>
-    public void LoadDevMail() { }
+    /// <summary>
+    /// Turns the operator's letters for this player into letters in the mailbox, in order. They are
+    /// saved here before the server is told they arrived, and ids already seen are skipped, so each
+    /// letter arrives exactly once. A short record, a gold that is no number or an unknown item is
+    /// skipped and logged (and still marked, so it never comes back).
+    /// </summary>
+    public void LoadDevMail()
+    {
+        if (!CanAccessOnline() || OnlineServices.client is not { } c || OnlineServices.tokens.Token is not { } t) return;
+        OnlineServices.Run(c.MailAsync(t), r =>
+        {
+            if (!r.Ok) { Log.Warning("[Mail] the operator mail could not be read: " + r.error); return; }
+            ApplyDevMail(r.value ?? []);
+            var ids = r.value?.Select(m => m.id).ToArray() ?? [];
+            if (ids.Length > 0) OnlineServices.Run(c.MarkDeliveredAsync(t, ids), d => { if (!d.Ok) Log.Warning("[Mail] delivery not confirmed: " + d.error); });
+        });
+    }
+
+    /// <summary>The letters of the records not seen before; their ids are kept with the save, which is written at once.</summary>
+    public int ApplyDevMail(IReadOnlyList<Engine.Online.MailItem> mail)
+    {
+        var seen = store.GetString(DevMailIdsKey, "").Split(',', StringSplitOptions.RemoveEmptyEntries).ToHashSet();
+        var box = Mailbox.instance;
+        var made = 0;
+        foreach (var m in mail)
+        {
+            var id = m.id.ToString(CultureInfo.InvariantCulture);
+            if (!seen.Add(id)) continue;
+            if (box == null) { seen.Remove(id); continue; }
+            if (OnlineServices.ParseMail(m.record, code => ItemDatabase.idb?.GetItemType(code) != null) is not { } f) continue;
+            box.CreateCustomMail(f.title, f.body, f.signature, f.gold, f.item, 0);
+            made++;
+        }
+        store.SetString(DevMailIdsKey, string.Join(",", seen));
+        if (gameStarted) SaveAll(false);
+        else store.Save();
+        return made;
+    }
+
+    /// <summary>The caller's friend code, made on the server when the account has none.</summary>
+    public static void GenerateFriendCodeIfMissing(Action<string?>? then = null)
+    {
+        if (OnlineServices.client is not { } c || OnlineServices.tokens.Token is not { } t) { then?.Invoke(null); return; }
+        OnlineServices.Run(c.GenerateFriendCodeAsync(t), r => then?.Invoke(r.Ok ? r.value!.friendCode : null));
+    }
+
+    /// <summary>Changes the password; the current one is asked again. Answers success to <paramref name="then"/>.</summary>
+    public static void UpdatePasswordAsync(string current, string next, Action<bool>? then = null)
+    {
+        if (OnlineServices.client is not { } c || OnlineServices.tokens.Token is not { } t) { then?.Invoke(false); return; }
+        OnlineServices.Run(c.ChangePasswordAsync(t, current, next), r =>
+        {
+            if (!r.Ok) Log.Info("[Online] the password was not changed: code " + r.code.ToString(CultureInfo.InvariantCulture));
+            then?.Invoke(r.Ok);
+        });
+    }
 }

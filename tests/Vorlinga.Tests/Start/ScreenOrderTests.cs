@@ -71,7 +71,7 @@ public class ScreenOrderTests : IDisposable
     }
 
     [Theory]
-    [InlineData("SignIn", "offlineNoSignIn", LangType.Other)]
+    [InlineData("SignIn", "offlineNoInt", LangType.Other)]
     public void A_notice_raised_on_the_title_is_drawn_above_the_title(string button, string key, LangType table)
     {
         using var host = Start();

@@ -178,7 +178,7 @@ public class StartRoadTests : IDisposable
         using var host = Start();
         ToTitle(host);
         P.title.OpenSignUpMenu();
-        Assert.Equal(Helpers.GetLocale("offlineNoSignIn", LangType.Other), P.ui.outputWindow!.textInstance!.text);
+        Assert.Equal(Helpers.GetLocale("offlineNoInt", LangType.Other), P.ui.outputWindow!.textInstance!.text);
         P.title.OpenSettingsMenu();
         var menu = P.ui.pcTopMenu!;
         Assert.True(menu.IsOpen);

@@ -13,18 +13,16 @@ public class TitleWiringTests : IDisposable
         title.GetComponentsInChildren<Button>(true).Single(b => b.name == name);
 
     [Fact]
-    public void The_title_grows_in_the_operator_notice_of_the_content_and_starts_no_store()
+    public void Offline_the_title_shows_no_operator_notice_and_starts_no_store()
     {
         var logged = new List<string>();
         Log.Written += Collect;
         try { game.Start(); }
         finally { Log.Written -= Collect; }
         var title = game.P.title;
-        Assert.True(title.noticeObj!.activeSelf);
-        Assert.Equal(Helpers.GetLocale(StartWindow.NoticeKey, LangType.Other), title.globalText!.text);
-        Assert.NotEqual(StartWindow.NoticeKey, title.globalText.text);
+        // The notice comes from the game services alone; with none answering the panel stays hidden.
         game.H.StepSeconds(0.6f);
-        Assert.Equal(1f, title.noticeObj.transform.localScale.X, 2);
+        Assert.False(title.noticeObj!.activeSelf);
         Assert.False(title.storeStarted);
         Assert.DoesNotContain(logged, l => l.Contains("Store Username", StringComparison.Ordinal));
 

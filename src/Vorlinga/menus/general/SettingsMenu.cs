@@ -165,7 +165,7 @@ public sealed partial class SettingsMenu : MenuPage
         backButton?.gameObject.SetActive(inGame);
         quitRow?.SetActive(true);
         // Offline there is no account to show.
-        onlineBlock?.SetActive(false);
+        onlineBlock?.SetActive(SaveLoad.IsInternet());
         devExtras?.SetActive(DevTools.Enabled);
         if (scrollsForMenu[FirstPage] is { } top) top.verticalNormalizedPosition = 1;
         FillFromStore();

@@ -1,0 +1,162 @@
+using System.Net.Http.Headers;
+using System.Net.Http.Json;
+using System.Text.Json;
+
+namespace Engine.Online;
+
+/// <summary>An answer from the services: the value on success; otherwise the HTTP status (0 unreachable) and the game's code.</summary>
+public sealed record OnlineResult<T>(T? value, int status, int code, string error)
+{
+    public bool Ok => status is >= 200 and < 300;
+
+    public static OnlineResult<T> Offline(string why) => new(default, 0, -1, why);
+}
+
+/// <summary>What the game asks of its services. The caller is always the session's account.</summary>
+public interface IOnlineClient
+{
+    /// <summary>The health check, answered within the short time-out or not at all.</summary>
+    bool Health(TimeSpan timeout);
+    Task<OnlineResult<SessionAnswer>> SignUpAsync(string name, string password, string email);
+    Task<OnlineResult<SessionAnswer>> SignInAsync(string name, string password);
+    Task<OnlineResult<SessionAnswer>> ResumeAsync(string token);
+    Task<OnlineResult<JsonElement>> SignOutAsync(string token);
+    Task<OnlineResult<JsonElement>> DeleteAccountAsync(string token);
+    Task<OnlineResult<JsonElement>> ChangePasswordAsync(string token, string current, string next);
+    Task<OnlineResult<FlagAnswer>> FlagAsync(string token);
+    Task<OnlineResult<NoticeAnswer>> NoticeAsync();
+    Task<OnlineResult<MailItem[]>> MailAsync(string token);
+    Task<OnlineResult<JsonElement>> MarkDeliveredAsync(string token, long[] ids);
+    Task<OnlineResult<RegisterAnswer>> RegisterUserAsync(string token, string displayName);
+    Task<OnlineResult<FriendCodeAnswer>> GenerateFriendCodeAsync(string token);
+}
+
+/// <summary>
+/// The services over HTTP with JSON. Every call has a time-out; a password goes only over https or
+/// to this machine. Nothing here writes a password, a token or a body to the log.
+/// </summary>
+public sealed class HttpOnlineClient : IOnlineClient, IDisposable
+{
+    private readonly HttpClient http;
+    public Uri BaseAddress { get; }
+
+    public HttpOnlineClient(Uri baseAddress, TimeSpan? timeout = null, HttpMessageHandler? handler = null)
+    {
+        BaseAddress = baseAddress;
+        http = handler == null ? new HttpClient() : new HttpClient(handler);
+        http.BaseAddress = baseAddress;
+        http.Timeout = timeout ?? TimeSpan.FromSeconds(10);
+    }
+
+    /// <summary>Whether a password may be sent to this address: https, or a loopback one.</summary>
+    public bool MaySendPassword => BaseAddress.Scheme == Uri.UriSchemeHttps || BaseAddress.IsLoopback;
+
+    public bool Health(TimeSpan timeout)
+    {
+        try
+        {
+            using var cts = new CancellationTokenSource(timeout);
+            using var r = http.Send(new HttpRequestMessage(HttpMethod.Get, "/health"), cts.Token);
+            return r.IsSuccessStatusCode;
+        }
+        catch (Exception e) when (e is HttpRequestException or OperationCanceledException or IOException) { return false; }
+    }
+
+    private async Task<OnlineResult<T>> Call<T>(HttpMethod method, string path, string? token, object? body)
+    {
+        try
+        {
+            using var req = new HttpRequestMessage(method, path);
+            if (token != null) req.Headers.Authorization = new AuthenticationHeaderValue("Bearer", token);
+            if (body != null) req.Content = JsonContent.Create(body, body.GetType());
+            using var r = await http.SendAsync(req).ConfigureAwait(false);
+            var status = (int)r.StatusCode;
+            if (r.IsSuccessStatusCode)
+                return new OnlineResult<T>(await r.Content.ReadFromJsonAsync<T>().ConfigureAwait(false), status, 0, "");
+            FailAnswer? fail = null;
+            try { fail = await r.Content.ReadFromJsonAsync<FailAnswer>().ConfigureAwait(false); }
+            catch (JsonException) { }
+            return new OnlineResult<T>(default, status, fail?.code ?? -1, fail?.error ?? "status " + status);
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException)
+        {
+            return OnlineResult<T>.Offline(e is TaskCanceledException ? "timed out" : "unreachable");
+        }
+        catch (JsonException)
+        {
+            return new OnlineResult<T>(default, 502, -1, "malformed answer from " + path);
+        }
+    }
+
+    private Task<OnlineResult<T>> WithPassword<T>(string path, object body, string? token = null) =>
+        MaySendPassword
+            ? Call<T>(HttpMethod.Post, path, token, body)
+            : Task.FromResult(OnlineResult<T>.Offline("a password goes only over https"));
+
+    public Task<OnlineResult<SessionAnswer>> SignUpAsync(string name, string password, string email) =>
+        WithPassword<SessionAnswer>("/accounts/signup", new SignUpRequest(name, password, email));
+    public Task<OnlineResult<SessionAnswer>> SignInAsync(string name, string password) =>
+        WithPassword<SessionAnswer>("/accounts/signin", new SignInRequest(name, password));
+    public Task<OnlineResult<SessionAnswer>> ResumeAsync(string token) => Call<SessionAnswer>(HttpMethod.Post, "/session/resume", token, null);
+    public Task<OnlineResult<JsonElement>> SignOutAsync(string token) => Call<JsonElement>(HttpMethod.Post, "/session/signout", token, null);
+    public Task<OnlineResult<JsonElement>> DeleteAccountAsync(string token) => Call<JsonElement>(HttpMethod.Delete, "/accounts/me", token, null);
+    public Task<OnlineResult<JsonElement>> ChangePasswordAsync(string token, string current, string next) =>
+        WithPassword<JsonElement>("/accounts/password", new PasswordRequest(current, next), token);
+    public Task<OnlineResult<FlagAnswer>> FlagAsync(string token) => Call<FlagAnswer>(HttpMethod.Get, "/me/flag", token, null);
+    public Task<OnlineResult<NoticeAnswer>> NoticeAsync() => Call<NoticeAnswer>(HttpMethod.Get, "/global", null, null);
+    public Task<OnlineResult<MailItem[]>> MailAsync(string token) => Call<MailItem[]>(HttpMethod.Get, "/me/mail", token, null);
+    public Task<OnlineResult<JsonElement>> MarkDeliveredAsync(string token, long[] ids) =>
+        Call<JsonElement>(HttpMethod.Post, "/me/mail/delivered", token, new DeliveredRequest(ids));
+    public Task<OnlineResult<RegisterAnswer>> RegisterUserAsync(string token, string displayName) =>
+        Call<RegisterAnswer>(HttpMethod.Post, "/rpc/RegisterUser", token, new RegisterRequest(displayName));
+    public Task<OnlineResult<FriendCodeAnswer>> GenerateFriendCodeAsync(string token) =>
+        Call<FriendCodeAnswer>(HttpMethod.Post, "/rpc/GenerateFriendCode", token, null);
+
+    public void Dispose() => http.Dispose();
+}
+
+/// <summary>The session token, kept owner-only in the data folder, or in memory alone when the player does not want it kept.</summary>
+public sealed class SessionTokenStore(string? dataDir)
+{
+    public const string FileName = "session.token";
+    private string? token;
+
+    private string? PathOf => dataDir == null ? null : System.IO.Path.Combine(dataDir, FileName);
+
+    public string? Token
+    {
+        get
+        {
+            if (token != null || PathOf is not { } p || !File.Exists(p)) return token;
+            try { token = File.ReadAllText(p).Trim(); }
+            catch (IOException e) { Log.Warning($"[Online] {FileName} could not be read: {e.Message}"); }
+            return string.IsNullOrEmpty(token) ? null : token;
+        }
+    }
+
+    /// <summary>Keeps the token; written to the data folder only when <paramref name="keep"/> is set.</summary>
+    public void Set(string value, bool keep)
+    {
+        token = value;
+        if (!keep || PathOf is not { } p) return;
+        try
+        {
+            var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
+            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            using var f = new FileStream(p, options);
+            using var w = new StreamWriter(f);
+            w.Write(value);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"[Online] {FileName} could not be written: {e.Message}"); }
+    }
+
+    public void Clear()
+    {
+        token = null;
+        if (PathOf is { } p && File.Exists(p))
+        {
+            try { File.Delete(p); }
+            catch (IOException e) { Log.Warning($"[Online] {FileName} could not be removed: {e.Message}"); }
+        }
+    }
+}

@@ -1,0 +1,210 @@
+using System.Diagnostics;
+using Engine;
+using Engine.Online;
+using Game.Tests.Start;
+using Vorlinga.Services;
+
+namespace Game.Tests.Online;
+
+/// <summary>The game as the desktop program starts it, against the services on 127.0.0.1, played by keys.</summary>
+public sealed class OnlineGameTests
+{
+    /// <summary>Steps frames until the condition holds; answers from the network need real time, not only frames.</summary>
+    private static void Await(HeadlessHost h, Func<bool> condition, string what)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed > TimeSpan.FromSeconds(15))
+                Assert.Fail($"timed out waiting for {what} (said \"{UIManager.instance?.outputWindow?.textInstance?.text}\", panel \"{UIManager.instance?.startWindow?.signUpMenu?.issueText?.text}\")");
+            h.Step();
+            Thread.Sleep(1);
+        }
+    }
+
+    private static RealGame StartOn(LiveServices s, RealGame game) =>
+        game.Start(beforeStart: h => h.Services.Settings.SetString(OnlineServices.UrlSetting, s.url));
+
+    /// <summary>From the title through the form to the account panel, which opens because the services answer.</summary>
+    private static SignUpMenu ToSignUp(RealGame g)
+    {
+        var h = g.H;
+        h.Tap(Key.Enter);
+        h.StepUntil(() => g.P.title.intro!.eastAction != null, 10, "the form taking input");
+        KeyedNewGame.Type(h, "Robin");
+        h.Tap(Key.RightArrow);
+        KeyedNewGame.Type(h, "Mossy");
+        h.Tap(GamepadButton.Start);
+        var panel = g.P.title.signUpMenu!;
+        h.StepUntil(() => panel.IsOpen, 10, "the sign-up panel");
+        return panel;
+    }
+
+    private static void Fill(HeadlessHost h, string name, string password)
+    {
+        KeyedNewGame.Type(h, name);
+        h.Tap(Key.DownArrow);
+        KeyedNewGame.Type(h, password);
+        h.Tap(Key.DownArrow);
+        h.Tap(Key.DownArrow);
+        h.Tap(Key.Enter);
+    }
+
+    [Fact]
+    public async Task Sign_up_before_a_new_game_then_a_restart_resumes_the_session_shows_the_notice_and_mail_arrives_once()
+    {
+        await using var s = await LiveServices.StartAsync();
+        ServicesApp.RunOperator(s.store, ["notice", "Harvest fair this week!"], TextWriter.Null);
+        var dir = Path.Combine(Path.GetTempPath(), "vorlinga-online-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var g = StartOn(s, new RealGame(dir)))
+            {
+                Await(g.H, () => StartWindow.serverNotice != "", "the notice");
+                var panel = ToSignUp(g);
+                // A rule error first: the panel stays and says which rule.
+                Fill(g.H, "An", "Secret1!");
+                Assert.Equal(Helpers.GetLocale("un_Between", LangType.UI), panel.issueText!.text);
+                Assert.True(panel.IsOpen);
+                g.H.Tap(Key.UpArrow, 1);
+                g.H.Tap(Key.UpArrow, 1);
+                g.H.Tap(Key.UpArrow, 1);
+                panel.nameField!.text = "";
+                Fill(g.H, "Ann", "Secret1!");
+                Await(g.H, () => g.P.save.gameStarted, "the new game after the sign-up");
+                KeyedNewGame.ReadIntroduction(g.H, () => g.Parts);
+                Assert.True(SaveLoad.IsSignedIn());
+                Await(g.H, () => s.store.FindByName("Ann")?.displayName != null, "the display name");
+                Assert.Equal("Robin", AccountRules.ShownName(s.store.FindByName("Ann")!.displayName!));
+                g.P.save.SaveAll(false);
+            }
+            Assert.True(File.Exists(Path.Combine(dir, SessionTokenStore.FileName)));
+            Assert.Equal("Ann", new SettingsProbe(dir).UserName);
+
+            // Two letters and a short record wait for Ann.
+            ServicesApp.RunOperator(s.store, ["mail", "Ann", "Welcome*Enjoy the farm*The team*100*"], TextWriter.Null);
+            ServicesApp.RunOperator(s.store, ["mail", "Ann", "Seeds*For you*The team*0*t3"], TextWriter.Null);
+            s.store.AddMail("Ann", "Broken*record*four");
+
+            using (var g = StartOn(s, new RealGame(dir)))
+            {
+                Await(g.H, () => OnlineServices.signedInName == "Ann" && StartWindow.serverNotice != "", "the resumed session and the notice");
+                Assert.Equal("Harvest fair this week!", g.P.title.globalText!.text);
+                Assert.True(g.P.title.noticeObj!.activeSelf);
+                var before = Mailbox.instance!.currMail.Count;
+                g.H.Tap(Key.Enter);
+                Await(g.H, () => g.P.gameWindow.mapLoaded, "the continued game");
+                Await(g.H, () => Mailbox.instance!.currMail.Count >= before + 2 && s.store.PendingMail(s.store.FindByName("Ann")!.id).Count == 0, "the operator letters");
+                var letters = Mailbox.instance!.currMail.Skip(before).ToList();
+                Assert.Equal(["Welcome", "Seeds"], letters.Select(l => l.title));
+                Assert.Equal([100, 0], letters.Select(l => l.goldAmt));
+                Assert.Equal(["", "t3"], letters.Select(l => l.itemCode));
+                // Another read brings nothing new.
+                g.P.save.LoadDevMail();
+                g.H.StepSeconds(0.5f);
+                Assert.Equal(before + 2, Mailbox.instance.currMail.Count);
+            }
+        }
+        finally
+        {
+            SaveLoad.sl = null;
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    /// <summary>Reads the remembered name from a data folder's settings.</summary>
+    private sealed class SettingsProbe(string dir)
+    {
+        public string UserName => SettingsStore.InFolder(dir).GetString(OnlineServices.UserNameSetting, "");
+    }
+
+    [Fact]
+    public async Task A_flagged_account_reads_the_refusal_and_is_signed_out()
+    {
+        await using var s = await LiveServices.StartAsync();
+        await s.SignUpAsync("Cheater");
+        ServicesApp.RunOperator(s.store, ["flag", "Cheater", "2"], TextWriter.Null);
+        using var g = StartOn(s, new RealGame());
+        g.H.Tap(Key.DownArrow);
+        g.H.Tap(Key.DownArrow);
+        Await(g.H, () => SaveLoad.IsInternet(), "the services");
+        g.P.title.OpenSignUpMenu();
+        var panel = g.P.title.signUpMenu!;
+        Assert.True(panel.IsOpen);
+        panel.nameField!.text = "";
+        Fill(g.H, "Cheater", "Secret1!");
+        Await(g.H, () => !panel.IsOpen, "the answer");
+        Assert.Equal(OnlineServices.FlaggedSignIn, g.P.ui.outputWindow!.textInstance!.text);
+        Assert.False(SaveLoad.IsSignedIn());
+        Assert.False(g.P.title.hasStarted);
+    }
+
+    [Fact]
+    public async Task Holding_delete_ten_seconds_deletes_the_account_and_both_stores_and_letting_go_cancels()
+    {
+        await using var s = await LiveServices.StartAsync();
+        using var g = StartOn(s, new RealGame());
+        Await(g.H, () => SaveLoad.IsInternet(), "the services");
+        g.P.title.OpenSignUpMenu();
+        var panel = g.P.title.signUpMenu!;
+        await s.SignUpAsync("Ann");
+        Fill(g.H, "Ann", "Secret1!");
+        Await(g.H, () => SaveLoad.IsSignedIn() && !panel.IsOpen, "the sign-in");
+        g.P.save.store.SetString("PlayerName", "Robin");
+
+        // The settings' account block shows online; its delete button opens the panel.
+        g.P.title.OpenSettingsMenu();
+        g.H.Step();
+        g.P.ui.settingsMenu!.SettingsTabClicked(3);
+        g.H.Step();
+        var block = g.P.ui.settingsMenu!.onlineBlock!;
+        Assert.True(block.activeInHierarchy);
+        block.GetComponentsInChildren<Button>(true).Single(b => b.name == "Delete").Press();
+        var delete = g.H.Scene.FindObjectOfType<AccountDeleteMenu>(true)!;
+        Assert.True(delete.IsOpen && delete.gameObject.activeInHierarchy);
+        g.H.Hold(Key.Enter);
+        g.H.StepSeconds(2.5f);
+        Assert.Equal(Helpers.GetLocale("deleting", LangType.UI) + " Ann : 7.5s", delete.countText!.text);
+        Assert.Equal(0.75f, delete.backing!.color.r, 2);
+        g.H.StepSeconds(7.35f);
+        g.H.Release(Key.Enter);
+        g.H.Step();
+        Assert.Equal(0f, delete.held);
+        Assert.NotNull(s.store.FindByName("Ann"));
+
+        g.H.Hold(Key.Enter);
+        g.H.StepSeconds(10.05f);
+        g.H.Release(Key.Enter);
+        Await(g.H, () => !delete.IsOpen, "the deletion");
+        Assert.Null(s.store.FindByName("Ann"));
+        Assert.False(g.P.save.store.HasKey("PlayerName"));
+        Assert.False(SaveLoad.IsSignedIn());
+    }
+
+    [Fact]
+    public void Without_the_services_online_buttons_say_so_and_the_delete_panel_stays_shut()
+    {
+        using var g = new RealGame().Start(beforeStart: h => h.Services.Settings.SetString(OnlineServices.UrlSetting, "http://127.0.0.1:9"));
+        Assert.False(SaveLoad.IsInternet());
+        g.P.title.OpenSignUpMenu();
+        Assert.Equal(Helpers.GetLocale("offlineNoInt", LangType.Other), g.P.ui.outputWindow!.textInstance!.text);
+        var delete = g.H.Scene.FindObjectOfType<AccountDeleteMenu>(true)!;
+        delete.Open();
+        Assert.False(delete.IsOpen);
+        Assert.Equal(Helpers.GetLocale("noIntConn", LangType.Other), g.P.ui.outputWindow!.textInstance!.text);
+    }
+
+    [Theory]
+    [InlineData("T*B*S*100*", 100, true)]
+    [InlineData("T*B*S*5000000*", 999_999, true)]
+    [InlineData("T*B*S*-5*", 0, true)]
+    [InlineData("T*B*S*lots*", 0, false)]
+    [InlineData("T*B*S*0", 0, false)]
+    [InlineData("T*B*S*0*zz9", 0, false)]
+    public void Operator_letters_are_read_with_their_gold_held_and_bad_ones_skipped(string record, int gold, bool kept)
+    {
+        var f = OnlineServices.ParseMail(record, code => code == "t3");
+        Assert.Equal(kept, f != null);
+        if (f != null) Assert.Equal(gold, f.Value.gold);
+    }
+}
