@@ -42,6 +42,9 @@ public static partial class GameSceneBuilder
 
         var control = scene.CreateObject("ControlMonsterMenu").AddComponent<ControlMonsterMenu>();
         parts.gameWindow.cmm = control;
+        // The steered follower's skills are the battle's moves cast on the map.
+        MoveAnimation.mapArt = frame => art.Find("battle", frame) ?? art.Find(MapMonsterSheet, frame);
+        ControlMonsterMenu.castOnMap = MoveAnimation.CastOnMap;
     }
 
     public static readonly LoadableKind MapMonsterLoadable = new(typeof(MapMonster),
