@@ -111,4 +111,59 @@ public sealed class FollowerControlRealGameTests : IDisposable
         Assert.True(mon.mapAction == MapMonAction.Stay, $"{mon.mapAction} destroyed {mon.IsDestroyed} same {ReferenceEquals(mon, P.player.followerMonster)} {P.player.followerMonster?.mapAction}");
         Assert.Same(P.player.gameObject, P.controller.GetObjInControl());
     }
+
+    [Fact]
+    public void At_friendship_two_hundred_the_skill_keys_hit_a_wild_monster_which_chases_and_fainted_gives_its_experience()
+    {
+        var mon = Summon(3);
+        Assert.True(mon.currMon!.friendship >= ControlMonsterMenu.CommandSkill);
+        g.H.StepSeconds(1f);
+        g.Press(Key.V);
+        g.H.StepUntil(() => P.controller.state == GameState.ControlMonster && !Panel.isChanging, 120, "control to pass to the monster");
+        Assert.True(Panel.skillShown);
+
+        // A wild monster of the roads, set two tiles in front of the steered monster.
+        var species = SaveLoad.vorlingas[1];
+        var foeMon = new Vorlinga(species, 3);
+        var at = mon.transform.position;
+        mon.Animator!.SetFacingDirection(FacingDirection.Right, false);
+        var wild = MapMonster.CreateBody(P.controller.scene, foeMon, at + new System.Numerics.Vector3(2, 0, 0), P.gameWindow.currMapArea!.wildMonHolder, null);
+        wild.SetUpMapMonster(foeMon, MapMonType.Wild, false, false, false, false);
+        g.H.Step(2);
+
+        g.Press(Key.F);
+        Assert.True(Panel.IsSkillSlotShown(0));
+        // The first move whose effect reaches a target (a beam places nothing on the map).
+        var slot = mon.currMon.Moves.FindIndex(m => MoveAnimation.stripTypes.TryGetValue(m.Base.moveAnimObj, out var k)
+            && k.type is MoveAnimType.Shoot or MoveAnimType.Spawn or MoveAnimType.Jump or MoveAnimType.Fall);
+        Assert.True(slot >= 0, string.Join(", ", mon.currMon.Moves.Select(m => m.Base.moveAnimObj)));
+        var key = new[] { Key.U, Key.I, Key.O, Key.P }[slot];
+        var move = mon.currMon.Moves[slot];
+        // A second press while a cast runs is refused: one cast, one PP (nothing is in reach yet).
+        wild.gameObject.SetActive(false);
+        var pp = move.PP;
+        Panel.SkillButtonPressed(slot);
+        Panel.SkillButtonPressed(slot);
+        Assert.Equal(pp - 1, move.PP);
+        g.H.StepUntil(() => !Panel.isUsingMove, 300, "the cast to end");
+        wild.gameObject.SetActive(true);
+        g.H.Step(2);
+        pp = move.PP;
+        var hp = foeMon.HP;
+        g.H.Tap(key);
+        g.H.StepUntil(() => !Panel.isUsingMove, 300, "the cast to end");
+        Assert.Equal(pp - 1, move.PP);
+        Assert.True(foeMon.HP < hp, $"the wild monster took the hit ({foeMon.HP} of {hp}; {move.Base.GetMoveName()} {move.Base.moveAnimObj})");
+        Assert.Same(mon.gameObject, wild.objFromFOV);
+
+        Assert.False(wild.IsDestroyed);
+        var exp = mon.currMon.exp;
+        foeMon.HP = 1;
+        g.H.StepSeconds(0.5f);
+        g.Press(key);
+        g.H.StepUntil(() => !Panel.isUsingMove && wild.IsDestroyed, 300, "the wild monster to faint and go");
+        g.H.StepSeconds(0.5f);
+        Assert.True(mon.currMon.exp > exp, $"the experience reached the steered monster: {exp} -> {mon.currMon.exp}, awards {string.Join(";", Helpers.mapExpAwards.Select(a => a.exp + " same " + ReferenceEquals(a.winner, mon.currMon) + " exp " + a.winner.exp))}, queue {Helpers.expQueue.Count} {Helpers.isProcessingMapExp}, drops {wild.mapDrops.Count}, player {mon.isPlayerMon}");
+        Assert.Equal(0, foeMon.HP);
+    }
 }
