@@ -166,4 +166,42 @@ public sealed class FollowerControlRealGameTests : IDisposable
         Assert.True(mon.currMon.exp > exp, $"the experience reached the steered monster: {exp} -> {mon.currMon.exp}, awards {string.Join(";", Helpers.mapExpAwards.Select(a => a.exp + " same " + ReferenceEquals(a.winner, mon.currMon) + " exp " + a.winner.exp))}, queue {Helpers.expQueue.Count} {Helpers.isProcessingMapExp}, drops {wild.mapDrops.Count}, player {mon.isPlayerMon}");
         Assert.Equal(0, foeMon.HP);
     }
+
+    [Fact]
+    public void The_panel_buttons_follow_the_friendship_thresholds()
+    {
+        var mon = Summon(0);
+        foreach (var (f, stay, swap) in new[] { (49f, false, false), (50f, true, false), (99f, true, false), (100f, true, true) })
+        {
+            mon.currMon!.friendship = f;
+            Panel.ToggleFollowMonControls(mon.gameObject);
+            Assert.True(Panel.stayShown == stay && Panel.swapShown == swap, $"friendship {f}: stay {Panel.stayShown}, swap {Panel.swapShown}");
+        }
+
+        // Below 100 the swap key does nothing; staying then shows the call back.
+        mon.currMon!.friendship = 99;
+        Panel.ToggleFollowMonControls(mon.gameObject);
+        g.H.StepSeconds(1f);
+        g.Press(Key.V);
+        g.H.StepSeconds(0.5f);
+        Assert.False(Panel.monInControl);
+        g.Press(Key.H);
+        Assert.Equal(MapMonAction.Stay, mon.mapAction);
+        Assert.True(Panel.callBackShown);
+        Assert.Equal(P.gameWindow.currMapID, P.save.ReadIntOr("MonMap", -99));
+
+        // Skills need 200 and a monster under control.
+        foreach (var (f, skill) in new[] { (199f, false), (200f, true) })
+        {
+            mon.currMon.friendship = f;
+            g.Press(Key.G);
+            g.H.StepUntil(() => !Panel.isChanging && P.controller.state == GameState.FreeRoam, 300, "the call back");
+            g.H.StepSeconds(1f);
+            g.Press(Key.V);
+            g.H.StepUntil(() => Panel.monInControl && !Panel.isChanging, 300, "control to the monster");
+            Assert.Equal(skill, Panel.skillShown);
+            g.Press(Key.V);
+            g.H.StepUntil(() => !Panel.monInControl && !Panel.isChanging, 300, "control back");
+        }
+    }
 }
