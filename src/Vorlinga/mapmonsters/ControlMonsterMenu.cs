@@ -9,7 +9,7 @@ namespace Game;
 /// the monster (reloading the map when the two are far apart), and, while the monster is steered,
 /// its skill slots. The button rules go by the follower's friendship: 50 to stay, 100 to steer,
 /// 200 to use skills. The panel's keys (and the face buttons of the monster's own action set) reach
-/// every command; <see cref="MonsterPanelHud"/> draws it.
+/// every command.
 /// </summary>
 public sealed class ControlMonsterMenu : Component, IMonsterControl
 {
