@@ -20,10 +20,10 @@ public sealed class BossRealGameTests : IDisposable
     }
 
     [Fact]
-    public void The_road_boss_roams_large_with_its_minions_and_once_beaten_stays_away_after_a_continue()
+    public void The_ember_road_boss_roams_large_with_its_minions_and_once_beaten_stays_away_after_a_continue()
     {
         game.NewGame();
-        GoTo(1, 0);
+        GoTo(2, 0);
         var loader = game.P.gameWindow.currMapArea!.bossLoader;
         Assert.NotNull(loader);
         var bodies = loader!.gameObject.GetComponentsInChildren<MapMonster>(true);
@@ -31,7 +31,7 @@ public sealed class BossRealGameTests : IDisposable
         var boss = loader.boss!;
         Assert.True(boss.currMon!.isBoss);
         Assert.Equal(BossMonLoader.BossScale, boss.transform.localScale.X, 3);
-        Assert.Equal(12, boss.currMon.Level);
+        Assert.Equal(16, boss.currMon.Level);
         Assert.All(bodies, b => Assert.Equal(MonPersonality.Mean, b.currMon!.personality));
         Assert.All(bodies, b => Assert.True(b.isRandomMove || b.mapAction == MapMonAction.Stalk, $"{b.mapAction}"));
         Assert.Equal("y", loader.GetBossSave());
@@ -41,7 +41,7 @@ public sealed class BossRealGameTests : IDisposable
         game.H.Step(2);
         Assert.Equal("n", loader.GetBossSave());
         game.SaveAndContinue();
-        GoTo(1, 0);
+        GoTo(2, 0);
         var again = game.P.gameWindow.currMapArea!.bossLoader!;
         Assert.False(again.doesSpawn);
         Assert.Null(again.boss);
