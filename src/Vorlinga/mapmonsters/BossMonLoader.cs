@@ -22,7 +22,10 @@ public sealed class BossMonLoader : Component
     public int minions;
     public bool doesSpawn = true;
     public bool hasSpawned;
-    public GameRandom rng = GameRandom.Shared;
+    /// <summary>The loader's own draws (the boss, its minions, their roaming and the season roll), so a boss standing on a map nearby never shifts the game's shared random stream.</summary>
+    public GameRandom rng = new(BossSeed);
+
+    public const int BossSeed = 7411;
 
     public MapMonster? boss { get; private set; }
 
@@ -36,10 +39,11 @@ public sealed class BossMonLoader : Component
     public void SpawnBoss()
     {
         if (hasSpawned || !doesSpawn || gameObject.Children.Count > 0 || bossBase == null) return;
-        var rec = new Vorlinga(bossBase, level) { isBoss = true };
+        var rec = new Vorlinga(bossBase, level, true, false, rng) { isBoss = true };
         var figures = Helpers.staticHelper?.monsterFigures;
         var at = transform.position;
         var body = MapMonster.CreateBody(scene, rec, at, gameObject, figures);
+        body.rng = rng;
         body.SetUpMapMonster(rec, MapMonType.Wild, monPersonality, true, false);
         rec.isBoss = true;
         body.isRandomMove = true;
@@ -48,9 +52,10 @@ public sealed class BossMonLoader : Component
         boss = body;
         for (var i = 0; i < minions; i++)
         {
-            var m = new Vorlinga(bossBase, level);
+            var m = new Vorlinga(bossBase, level, true, false, rng);
             var spot = Helpers.GetEmptySpotAround(at, -1, false);
             var minion = MapMonster.CreateBody(scene, m, spot, gameObject, figures);
+            minion.rng = rng;
             minion.SetUpMapMonster(m, MapMonType.Wild, monPersonality, true, false);
             minion.isRandomMove = true;
         }
