@@ -60,8 +60,14 @@ public static partial class Outdoor
         Scatter(b, "rock_red_small", 5);
         b.ScatterTrees(4, 2, 7, 32, 26);
         b.Set("Object", 7, 6, "signpost");
+        Boss(b, gap, 18, 36, 16, 2);
         return b;
     }
+
+    /// <summary>A boss spawn point on the trail: species id, level and minions (placed last, so the layout drawn before stays as it was).</summary>
+    private static void Boss(MapBuilder b, int x, int y, int species, int level, int minions) =>
+        b.Objects.Add(new MapObj("boss", "BossLoader", x * 16 + 8, y * 16 + 8, 0, 0, true)
+            .With("species", species.ToString(System.Globalization.CultureInfo.InvariantCulture)).With("level", level).With("personality", "Mean").With("minions", minions));
 
     public static MapBuilder Redrock(MapDef d)
     {
@@ -179,6 +185,7 @@ public static partial class Outdoor
         Flowers(b, 14, 2, 6, 32, 26);
         Scatter(b, "stump", 3);
         Scatter(b, "bush", 4);
+        Boss(b, 12, 15, 40, 18, 3);
         return b;
     }
 

@@ -13,10 +13,20 @@ public sealed partial class BattleSystem
 
     public void GainImprints(Vorlinga defeated)
     {
-        if (trigger == BattleTrigger.PVP || defeated.Base is not { } foe) return;
-        var active = playerUnit?.Vorlinga;
+        if (trigger == BattleTrigger.PVP) return;
+        GainImprints(defeated, playerUnit?.Vorlinga, playerParty?.Vorlingas, SummonImprint);
+    }
+
+    /// <summary>
+    /// The one imprint rule, in battle and on the map: the active monster, and benched monsters
+    /// holding an imprint share, gain on each tree of the defeated monster's elements; every 30th
+    /// point raises the stats and, for the active monster, plays the imprint effect.
+    /// </summary>
+    public static void GainImprints(Vorlinga defeated, Vorlinga? active, IEnumerable<Vorlinga?>? party, Action<int>? onActiveImprint)
+    {
+        if (defeated.Base is not { } foe) return;
         var receivers = new List<Vorlinga>();
-        foreach (var m in playerParty?.Vorlingas ?? [])
+        foreach (var m in party ?? [])
             if (m?.Base != null && m != active && HoldsImprintShare(m)) receivers.Add(m);
         if (active?.Base != null) receivers.Add(active);
         var elements = foe.type2 == VorlingaType.None ? new[] { foe.type1 } : new[] { foe.type1, foe.type2 };
@@ -31,10 +41,11 @@ public sealed partial class BattleSystem
                 if (tree == null || !elements.Contains(tree.treeElement)) continue;
                 while (mon.imprints.Count <= i) mon.imprints.Add(0);
                 mon.imprints[i] += gain;
+                // Only landing exactly on a multiple of 30 reaches a step (28 + 3 does not).
                 if (mon.imprints[i] % ImprintStep != 0) continue;
                 mon.SetImprintStats();
                 mon.CheckImprintAchsOnLevel(i);
-                if (mon == active) SummonImprint(i);
+                if (mon == active) onActiveImprint?.Invoke(i);
             }
         }
     }

@@ -39,6 +39,7 @@ public partial class GameController
         new("newYear", c => c.newYear),
         new("seasonCrops", c => c.SeasonChanged),
         new("seasonTiles", c => c.SeasonChanged),
+        new("bossSeason", c => c.SeasonChanged),
         new("celestialSeed"),
         new("questBoards", c => c.NewWeek),
         new("newWeek", c => c.NewWeek),

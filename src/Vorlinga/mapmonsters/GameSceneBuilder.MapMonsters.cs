@@ -40,9 +40,23 @@ public static partial class GameSceneBuilder
         if (!GameWindow.LoadableWriters.Contains(MapMonsterLoadable)) GameWindow.LoadableWriters.Add(MapMonsterLoadable);
         if (!GameWindow.LoadableReaders.Contains(MapMonsterLoadable)) GameWindow.LoadableReaders.Add(MapMonsterLoadable);
 
+        // A boss spawn point keeps "y"/"n" in its map's loadables; each season may bring a boss back.
+        if (!GameWindow.LoadableWriters.Contains(BossLoadable)) GameWindow.LoadableWriters.Add(BossLoadable);
+        if (!GameWindow.LoadableReaders.Contains(BossLoadable)) GameWindow.LoadableReaders.Add(BossLoadable);
+        parts.controller.newDay.Add("bossSeason", _ =>
+        {
+            foreach (var loader in BossMonLoader.all.ToList()) loader.ResetBossSpawn();
+        });
+
         var control = scene.CreateObject("ControlMonsterMenu").AddComponent<ControlMonsterMenu>();
         parts.gameWindow.cmm = control;
+        // The steered follower's skills are the battle's moves cast on the map.
+        MoveAnimation.mapArt = frame => art.Find("battle", frame) ?? art.Find(MapMonsterSheet, frame);
+        ControlMonsterMenu.castOnMap = MoveAnimation.CastOnMap;
     }
+
+    public static readonly LoadableKind BossLoadable = new(typeof(BossMonLoader),
+        c => ((BossMonLoader)c).GetBossSave(), (c, v) => ((BossMonLoader)c).SetBossData(v), c => ((BossMonLoader)c).ResetBoss());
 
     public static readonly LoadableKind MapMonsterLoadable = new(typeof(MapMonster),
         c => ((MapMonster)c).GetLoadableString(), (c, v) => ((MapMonster)c).SetLoadableString(v), c => ((MapMonster)c).LoadMonster(false));

@@ -43,6 +43,9 @@ public partial class MapArea : Component
     public bool alterWithSeason;
     public bool isSafeMap;
 
+    /// <summary>The map's boss spawn point, placed from its map file; none on most maps.</summary>
+    public BossMonLoader? bossLoader;
+
     /// <summary>Indoors the time-of-day light stays between x and y.</summary>
     public Vector2 lightAmounts = new(0, 1);
     public bool isInside;
@@ -176,6 +179,7 @@ public partial class MapArea : Component
         EnsureLoaded();
         isTurnedOn = true;
         SetWildMonsOnMap(false);
+        if (bossLoader is { IsDestroyed: false } boss) boss.SpawnBoss();
         NPCManager.MapTurnedOn(this);
     }
 

@@ -55,12 +55,14 @@ public partial class PlayerMovement
     }
 
     /// <summary>A night monster comes out of a puff near the player, and the battle starts (or it stalks a party that cannot fight).</summary>
-    public IEnumerator SpawnMonsterBattle()
+    public IEnumerator SpawnMonsterBattle() => SpawnMonsterBattle(transform.position);
+
+    /// <summary>The same encounter around another spot (the steered monster's).</summary>
+    public IEnumerator SpawnMonsterBattle(Vector3 here)
     {
         var gc = GameController.Instance;
         var bs = gc?.Battle;
         var map = WorldLinks.currMapArea;
-        var here = transform.position;
         var s = bs != null ? bs.SetEnemyMonPos(here) : Vector3.Zero;
         if (Vector2.Distance(new Vector2(s.X, s.Y), new Vector2(here.X, here.Y)) > 10f)
         {

@@ -99,7 +99,37 @@ public sealed class Portal : Component, Interactable
     public IEnumerator Interact(PlayerController? player) => Use(player, fromStep: false);
 
     /// <summary>The player walks into the portal (the look-ahead found it on the next tile).</summary>
-    public IEnumerator OnPlayerTriggered(PlayerController? player, MapMonster? mon) => Use(player, fromStep: true);
+    public IEnumerator OnPlayerTriggered(PlayerController? player, MapMonster? mon) => mon != null && player == null ? MonsterUse(mon) : Use(player, fromStep: true);
+
+    /// <summary>The steered monster walks in: it alone goes through (the player's body stays behind).</summary>
+    private IEnumerator MonsterUse(MapMonster mon)
+    {
+        if (hasTriggered || !CanAccess()) yield break;
+        ResolveDestination();
+        var gc = GameController.Instance;
+        if (gc != null) gc.state = GameState.Dialog;
+        hasTriggered = true;
+        ControlMonsterMenu.cmm?.monController?.CancelMove();
+        var fader = UIManager.instance?.fader;
+        if (fader != null)
+        {
+            fader.gameObject.SetActive(true);
+            yield return fader.FadeToBlack(FadeSeconds);
+        }
+        var target = destinationPortal ?? this;
+        // The old map clears its wild holder as it switches off: the traveller is lifted out first.
+        if (mapToLoad != null) mon.gameObject.SetParent(null);
+        if (mapToLoad != null && WorldLinks.SetMap(mapToLoad.GetSectorID(), mapToLoad.mapID, false, false, false) is { } switchMap) yield return switchMap;
+        mon.character?.CancelMove();
+        if (mon.character != null) mon.character.SetPositionSnapToTile(target.GetSpawnPos());
+        else mon.transform.position = new Vector3(target.GetSpawnPos(), 0);
+        mon.Animator?.SetFacingDirection(target.spawnDir, false);
+        if (fader != null) yield return fader.FadeToClear(FadeSeconds);
+        hasTriggered = false;
+        target.hasTriggered = false;
+        if (gc != null) gc.isPaused = false;
+        WorldLinks.StartFreeRoam(true);
+    }
 
     public IEnumerator RemoteInteract(PlayerController? player, MultiAction action)
     {

@@ -65,7 +65,7 @@ public class BattleShowTests : IDisposable
         RunDev("devCreateMon");
         var cmm = (ControlMonsterMenu)p.gameWindow.cmm!;
         // The panel is up from a follower that has since gone; the battle's hand-over hides it all the same.
-        cmm.ToggleFollowMonControls(p.player.gameObject);
+        cmm.groupShown = true;
         Assert.True(cmm.uiShown);
 
         RunDev("devWildBattle");

@@ -1,0 +1,228 @@
+using System.Numerics;
+using Engine;
+using Game.Tests.MonsterMenus;
+
+namespace Game.Tests.MapMonsters;
+
+/// <summary>
+/// Steering the follower in the game as the desktop program builds it: the party screen puts a
+/// trusted monster on the map, the panel's swap key hands it the controls, the arrow keys walk it
+/// through a door and back, and the swap returns control to the player.
+/// </summary>
+public sealed class FollowerControlRealGameTests : IDisposable
+{
+    private readonly PartyGame g = new();
+
+    public void Dispose() => g.Dispose();
+
+    private GameParts P => g.P;
+    private ControlMonsterMenu Panel => ControlMonsterMenu.cmm!;
+
+    private MapMonster Summon(int slot)
+    {
+        g.OpenPartyTab();
+        g.Screen.SelectedMonster(slot);
+        g.Screen.SetFollowMon();
+        g.H.StepSeconds(3f);
+        g.Press(Key.Escape);
+        g.H.StepUntil(() => P.controller.state == GameState.FreeRoam, 120, "free roam after the menu");
+        return P.player.followerMonster!;
+    }
+
+    private static Key KeyFor(Vector2 step) =>
+        MathF.Abs(step.X) > MathF.Abs(step.Y) ? (step.X > 0 ? Key.RightArrow : Key.LeftArrow) : (step.Y > 0 ? Key.UpArrow : Key.DownArrow);
+
+    /// <summary>Walks the steered monster by arrow keys towards a tile until <paramref name="done"/> holds.</summary>
+    private void WalkMonster(MapMonster mon, Vector2 target, Func<bool> done, int maxSteps = 400)
+    {
+        for (var n = 0; n < maxSteps && !done(); n++)
+        {
+            if (P.controller.state != GameState.ControlMonster || mon.character is { isMoving: true })
+            {
+                g.H.Step();
+                continue;
+            }
+            var route = Pathfinding.p!.GetMovePathVecs(mon.transform.position, new Vector3(target, 0), 6000, true, false, false, null);
+            var step = route.FirstOrDefault(v => MathF.Abs(v.X) >= 0.9f || MathF.Abs(v.Y) >= 0.9f);
+            if (step == default) step = target - new Vector2(mon.transform.position.X, mon.transform.position.Y);
+            var key = KeyFor(step);
+            g.H.Hold(key);
+            g.H.Step(2);
+            g.H.Release(key);
+            g.H.StepUntil(() => mon.character is not { isMoving: true }, 120, "the monster's step");
+        }
+        Assert.True(done(), $"the monster did not get there: at {mon.transform.position}, target {target}");
+    }
+
+    private Portal DoorTo(int sector, int map) => P.gameWindow.currMapArea!.mapParent!.GetComponentsInChildren<Portal>(true)
+        .First(p => p.mapToLoadAddress is { } a && a.sector == sector && a.map == map);
+
+    [Fact]
+    public void A_follower_at_friendship_one_hundred_is_steered_through_the_door_and_back_and_the_far_swap_reloads_the_players_map()
+    {
+        var mon = Summon(1);
+        Assert.InRange(mon.currMon!.friendship, 100, 199);
+        Assert.True(Panel.swapShown);
+        Assert.False(Panel.skillShown);
+        var house = (P.gameWindow.currSectorID, P.gameWindow.currMapID);
+
+        g.H.StepSeconds(1f);
+        var act = Panel.south.action;
+        Assert.True(act != null, "no swap action");
+        Assert.True(act!.enabled, "swap action disabled");
+        Assert.True(Panel.CanClick(), $"can click: state {P.controller.state}, lock {Helpers.staticHelper!.CanClick()} {Helpers.staticHelper!.lockUntil} {Engine.Time.unscaledTime}, scene {P.controller.inCutscene}, battle {P.controller.isInBattle}");
+        g.Press(Key.V);
+        g.H.StepUntil(() => P.controller.state == GameState.ControlMonster && !Panel.isChanging, 120, $"control to pass to the monster ({P.controller.state}, changing {Panel.isChanging}, in control {Panel.monInControl})");
+        Assert.True(Panel.monInControl);
+        Assert.Same(mon.gameObject, P.controller.GetObjInControl());
+        Assert.Same(mon.transform, Helpers.staticHelper!.cineCam!.followTarget);
+        var playerAt = P.player.transform.position;
+
+        // The nearest door of the map the game continues on that leads to another map.
+        var door = P.gameWindow.currMapArea!.mapParent!.GetComponentsInChildren<Portal>(true)
+            .Where(p => p.mapToLoadAddress is { } a && a != house && p.gameObject.activeInHierarchy)
+            .OrderBy(p => Vector3.Distance(p.transform.position, mon.transform.position)).First();
+        var away = door.mapToLoadAddress!.Value;
+        var doorAt = new Vector2(door.transform.position.X, door.transform.position.Y);
+        WalkMonster(mon, doorAt, () => (P.gameWindow.currSectorID, P.gameWindow.currMapID) == away && P.controller.state == GameState.ControlMonster);
+        g.H.StepSeconds(0.5f);
+        Assert.Equal(away.map, P.save.ReadIntOr("MonMap", -99));
+        Assert.Equal(away.sector, P.save.ReadIntOr("MonSector", -99));
+        Assert.Equal(house.currMapID, P.save.ReadIntOr("CurrMap", -99));
+        Assert.Equal(playerAt, P.player.transform.position);
+        Assert.True(mon.gameObject.activeInHierarchy, $"the monster arrived: {mon.transform.position} self {mon.gameObject.activeSelf} parent {mon.gameObject.parent?.name} {mon.gameObject.parent?.activeInHierarchy} holder {P.gameWindow.currMapArea!.wildMonHolder?.name} {P.gameWindow.currMapArea!.wildMonHolder?.activeInHierarchy}");
+
+        var back = DoorTo(house.currSectorID, house.currMapID);
+        var backAt = new Vector2(back.transform.position.X, back.transform.position.Y);
+        WalkMonster(mon, backAt, () => (P.gameWindow.currSectorID, P.gameWindow.currMapID) == house && P.controller.state == GameState.ControlMonster);
+        g.H.StepSeconds(0.5f);
+        Assert.Equal(house.currMapID, P.save.ReadIntOr("MonMap", -99));
+
+        // Out on the farm again, the player's body is far behind: the swap reloads the house.
+        WalkMonster(mon, doorAt, () => (P.gameWindow.currSectorID, P.gameWindow.currMapID) == away && P.controller.state == GameState.ControlMonster);
+        g.H.StepSeconds(0.5f);
+        Assert.True(Panel.GetMonsterDistanceFromPlayer() > ControlMonsterMenu.SwapToPlayerReload);
+        var reloads = Panel.swapReloads;
+        g.Press(Key.V);
+        g.H.StepUntil(() => !Panel.isChanging && P.controller.state == GameState.FreeRoam, 300, "control back to the player");
+        Assert.Equal(reloads + 1, Panel.swapReloads);
+        Assert.False(Panel.monInControl);
+        Assert.Equal(house, (P.gameWindow.currSectorID, P.gameWindow.currMapID));
+        Assert.True(mon.mapAction == MapMonAction.Stay, $"{mon.mapAction} destroyed {mon.IsDestroyed} same {ReferenceEquals(mon, P.player.followerMonster)} {P.player.followerMonster?.mapAction}");
+        Assert.Same(P.player.gameObject, P.controller.GetObjInControl());
+    }
+
+    [Fact]
+    public void At_friendship_two_hundred_the_skill_keys_hit_a_wild_monster_which_chases_and_fainted_gives_its_experience()
+    {
+        var mon = Summon(3);
+        Assert.True(mon.currMon!.friendship >= ControlMonsterMenu.CommandSkill);
+        g.H.StepSeconds(1f);
+        g.Press(Key.V);
+        g.H.StepUntil(() => P.controller.state == GameState.ControlMonster && !Panel.isChanging, 120, "control to pass to the monster");
+        Assert.True(Panel.skillShown);
+
+        // A wild monster of the roads, set two tiles in front of the steered monster.
+        var species = SaveLoad.vorlingas[1];
+        var foeMon = new Vorlinga(species, 3);
+        var at = mon.transform.position;
+        mon.Animator!.SetFacingDirection(FacingDirection.Right, false);
+        var wild = MapMonster.CreateBody(P.controller.scene, foeMon, at + new System.Numerics.Vector3(2, 0, 0), P.gameWindow.currMapArea!.wildMonHolder, null);
+        wild.SetUpMapMonster(foeMon, MapMonType.Wild, false, false, false, false);
+        g.H.Step(2);
+
+        g.Press(Key.F);
+        Assert.True(Panel.IsSkillSlotShown(0));
+        // The first move whose effect reaches a target (a beam places nothing on the map).
+        var slot = mon.currMon.Moves.FindIndex(m => MoveAnimation.stripTypes.TryGetValue(m.Base.moveAnimObj, out var k)
+            && k.type is MoveAnimType.Shoot or MoveAnimType.Spawn or MoveAnimType.Jump or MoveAnimType.Fall);
+        Assert.True(slot >= 0, string.Join(", ", mon.currMon.Moves.Select(m => m.Base.moveAnimObj)));
+        var key = new[] { Key.U, Key.I, Key.O, Key.P }[slot];
+        var move = mon.currMon.Moves[slot];
+        // A second press while a cast runs is refused: one cast, one PP (nothing is in reach yet).
+        wild.gameObject.SetActive(false);
+        var pp = move.PP;
+        Panel.SkillButtonPressed(slot);
+        Panel.SkillButtonPressed(slot);
+        Assert.Equal(pp - 1, move.PP);
+        g.H.StepUntil(() => !Panel.isUsingMove, 300, "the cast to end");
+        wild.gameObject.SetActive(true);
+        g.H.Step(2);
+        pp = move.PP;
+        var hp = foeMon.HP;
+        g.H.Tap(key);
+        g.H.StepUntil(() => !Panel.isUsingMove, 300, "the cast to end");
+        Assert.Equal(pp - 1, move.PP);
+        Assert.True(foeMon.HP < hp, $"the wild monster took the hit ({foeMon.HP} of {hp}; {move.Base.GetMoveName()} {move.Base.moveAnimObj})");
+        Assert.Same(mon.gameObject, wild.objFromFOV);
+
+        Assert.False(wild.IsDestroyed);
+        var exp = mon.currMon.exp;
+        foeMon.HP = 1;
+        g.H.StepSeconds(0.5f);
+        g.Press(key);
+        g.H.StepUntil(() => !Panel.isUsingMove && wild.IsDestroyed, 300, "the wild monster to faint and go");
+        g.H.StepSeconds(0.5f);
+        Assert.True(mon.currMon.exp > exp, $"the experience reached the steered monster: {exp} -> {mon.currMon.exp}, awards {string.Join(";", Helpers.mapExpAwards.Select(a => a.exp + " same " + ReferenceEquals(a.winner, mon.currMon) + " exp " + a.winner.exp))}, queue {Helpers.expQueue.Count} {Helpers.isProcessingMapExp}, drops {wild.mapDrops.Count}, player {mon.isPlayerMon}");
+        Assert.Equal(0, foeMon.HP);
+    }
+
+    [Fact]
+    public void The_panel_buttons_follow_the_friendship_thresholds()
+    {
+        var mon = Summon(0);
+        foreach (var (f, stay, swap) in new[] { (49f, false, false), (50f, true, false), (99f, true, false), (100f, true, true) })
+        {
+            mon.currMon!.friendship = f;
+            Panel.ToggleFollowMonControls(mon.gameObject);
+            Assert.True(Panel.stayShown == stay && Panel.swapShown == swap, $"friendship {f}: stay {Panel.stayShown}, swap {Panel.swapShown}");
+        }
+
+        // Below 100 the swap key does nothing; staying then shows the call back.
+        mon.currMon!.friendship = 99;
+        Panel.ToggleFollowMonControls(mon.gameObject);
+        g.H.StepSeconds(1f);
+        g.Press(Key.V);
+        g.H.StepSeconds(0.5f);
+        Assert.False(Panel.monInControl);
+        g.Press(Key.H);
+        Assert.Equal(MapMonAction.Stay, mon.mapAction);
+        Assert.True(Panel.callBackShown);
+        Assert.Equal(P.gameWindow.currMapID, P.save.ReadIntOr("MonMap", -99));
+
+        // Skills need 200 and a monster under control.
+        foreach (var (f, skill) in new[] { (199f, false), (200f, true) })
+        {
+            mon.currMon.friendship = f;
+            g.Press(Key.G);
+            g.H.StepUntil(() => !Panel.isChanging && P.controller.state == GameState.FreeRoam, 300, "the call back");
+            g.H.StepSeconds(1f);
+            g.Press(Key.V);
+            g.H.StepUntil(() => Panel.monInControl && !Panel.isChanging, 300, "control to the monster");
+            Assert.Equal(skill, Panel.skillShown);
+            g.Press(Key.V);
+            g.H.StepUntil(() => !Panel.monInControl && !Panel.isChanging, 300, "control back");
+        }
+    }
+
+    [Fact]
+    public void Map_experience_stops_at_the_top_level_and_two_awards_run_in_order()
+    {
+        var top = new Vorlinga(SaveLoad.vorlingas[0], SaveLoad.maxMonsterLevel);
+        var foe = new Vorlinga(SaveLoad.vorlingas[1], 50);
+        var exp = top.exp;
+        Assert.Equal(0, Helpers.IncreaseEXP(top, foe));
+        Assert.Equal(exp, top.exp);
+
+        var a = new Vorlinga(SaveLoad.vorlingas[0], 5);
+        var b = new Vorlinga(SaveLoad.vorlingas[2], 5);
+        Helpers.mapExpAwards.Clear();
+        Helpers.GainExp(a, foe);
+        Helpers.GainExp(b, foe);
+        Assert.True(Helpers.isProcessingMapExp);
+        g.H.StepSeconds(1f);
+        Assert.False(Helpers.isProcessingMapExp);
+        Assert.Equal(new[] { a, b }, Helpers.mapExpAwards.Select(x => x.winner));
+        Assert.True(a.Level > 5, "a strong foe raises several levels at once");
+    }
+}
