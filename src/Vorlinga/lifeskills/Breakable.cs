@@ -9,7 +9,7 @@ namespace Game;
 /// breaks. Each hit takes the tool's strength off its hits; the hit that empties them drops its
 /// items, gives life-skill experience and takes it away. Trees also grow (Breakable.Trees.cs).
 /// </summary>
-public sealed partial class Breakable : Component, Interactable
+public sealed partial class Breakable : Component, Interactable, IMapSkillTarget
 {
     /// <summary>Its index in the game window's breakable templates.</summary>
     public int id;
@@ -141,6 +141,12 @@ public sealed partial class Breakable : Component, Interactable
         lastMoveUsed = move;
         yield return Interact(null);
     }
+
+    /// <summary>Breakables come after the skill puzzles in a skill's search for a target.</summary>
+    public int? SkillTargetPriority => didBreak ? null : 2;
+
+    /// <summary>A skill that reaches it hits it as a tool would, when the skill's kind breaks this kind.</summary>
+    public void HitWithMapSkill(Move move, GameObject? caster) => StartCoroutine(MapMove(move));
 
     public bool CanMapMoveBreak() => lastMoveUsed?.Base?.mapMove?.moveType switch
     {

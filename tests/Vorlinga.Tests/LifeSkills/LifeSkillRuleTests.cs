@@ -202,6 +202,22 @@ public sealed class LifeSkillRuleTests : IDisposable
     }
 
     [Fact]
+    public void A_skill_that_reaches_a_breakable_hits_it_only_with_its_own_kind_and_a_broken_one_is_no_target()
+    {
+        var rock = Make(BreakableType.Rock, ToolType.Hammer, 0, 3);
+        IMapSkillTarget target = rock;
+        Assert.Equal(2, target.SkillTargetPriority);
+        target.HitWithMapSkill(Skill(MapMoveType.Cut, 5), null);
+        for (var i = 0; i < 120; i++) scene.RunFrame(1 / 60f);
+        Assert.Equal(3, rock.hitsToBreak);
+        target.HitWithMapSkill(Skill(MapMoveType.RockSmash, 5), null);
+        for (var i = 0; i < 120; i++) scene.RunFrame(1 / 60f);
+        Assert.True(rock.hitsToBreak < 3 || rock.didBreak);
+        rock.didBreak = true;
+        Assert.Null(target.SkillTargetPriority);
+    }
+
+    [Fact]
     public void A_tool_two_tiers_short_keeps_the_hits_spends_no_energy_and_says_so_even_after_a_skill()
     {
         var rock = Make(BreakableType.Rock, ToolType.Hammer, 2, 3);
