@@ -16,15 +16,9 @@ public sealed partial class JourneyTests
         var hammer = Item("t1");
         var chair = ItemDatabase.idb!.insideBuilds[0];
         ToTheFarm();
-        KeyPlayerOn().TakePortalTo(SaveLoad.FarmHouseSector, SaveLoad.FarmHouseMap);
+        OpenTheStarterChest();
 
         // The hammer out of the starter chest (below the bag's cells) and onto the hotbar.
-        var chest = MapManager.mm!.chestParent!.Children.First(c => !c.IsDestroyed && c.GetComponent<InvChest>() != null).GetComponent<InvChest>()!;
-        var at = KeyPlayer.TileOf(chest.transform.position);
-        KeyWalk.To(H, P, new Vector2(at.x + 0.5f, at.y - 0.5f));
-        KeyWalk.Face(H, FacingDirection.Up);
-        Press(Key.Space);
-        Assert.Equal(GameState.InvStorage, P.controller.state);
         for (var i = 0; i < 8 && SelectedCell is not { isOtherInv: true }; i++) Press(Key.DownArrow, 0.15f);
         SelectCellWith(hammer, true);
         Press(Key.Z);

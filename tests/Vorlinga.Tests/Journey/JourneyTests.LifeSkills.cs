@@ -10,13 +10,7 @@ public sealed partial class JourneyTests
 {
     private void BreakOnTheFarm()
     {
-        KeyPlayerOn().TakePortalTo(SaveLoad.FarmHouseSector, SaveLoad.FarmHouseMap);
-        var chest = MapManager.mm!.chestParent!.Children.First(c => !c.IsDestroyed && c.GetComponent<InvChest>() != null).GetComponent<InvChest>()!;
-        var at = KeyPlayer.TileOf(chest.transform.position);
-        KeyWalk.To(H, P, new Vector2(at.x + 0.5f, at.y - 0.5f));
-        KeyWalk.Face(H, FacingDirection.Up);
-        Press(Key.Space);
-        Assert.Equal(GameState.InvStorage, P.controller.state);
+        OpenTheStarterChest();
         var hammer = Item("t1");
         var axe = Item("t0");
         // The bag keeps its last selection: arrows up (or down) cross over to the chest's cells.
@@ -60,13 +54,7 @@ public sealed partial class JourneyTests
     /// <summary>The tools and what they broke loose go back into the starter chest, so the bag is as the later steps know it.</summary>
     private void BackIntoTheStarterChest(params ItemBase[] items)
     {
-        KeyPlayerOn().TakePortalTo(SaveLoad.FarmHouseSector, SaveLoad.FarmHouseMap);
-        var chest = MapManager.mm!.chestParent!.Children.First(c => !c.IsDestroyed && c.GetComponent<InvChest>() != null).GetComponent<InvChest>()!;
-        var at = KeyPlayer.TileOf(chest.transform.position);
-        KeyWalk.To(H, P, new Vector2(at.x + 0.5f, at.y - 0.5f));
-        KeyWalk.Face(H, FacingDirection.Up);
-        Press(Key.Space);
-        Assert.Equal(GameState.InvStorage, P.controller.state);
+        OpenTheStarterChest();
         foreach (var item in items)
         {
             if (P.player.inventory.GetTotalItemCount(item) == 0) continue;

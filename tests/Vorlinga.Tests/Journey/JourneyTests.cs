@@ -348,7 +348,8 @@ public sealed partial class JourneyTests(ITestOutputHelper output) : IDisposable
 
     private Vorlinga Lead => P.player.party.Vorlingas[0]!;
 
-    private void ToolsFromTheStarterChest()
+    /// <summary>Walks into the farmhouse and opens the starter chest from below it.</summary>
+    private InvChest OpenTheStarterChest()
     {
         KeyPlayerOn().TakePortalTo(SaveLoad.FarmHouseSector, SaveLoad.FarmHouseMap);
         var chest = MapManager.mm!.chestParent!.Children.First(c => !c.IsDestroyed && c.GetComponent<InvChest>() != null).GetComponent<InvChest>()!;
@@ -357,6 +358,12 @@ public sealed partial class JourneyTests(ITestOutputHelper output) : IDisposable
         KeyWalk.Face(H, FacingDirection.Up);
         Press(Key.Space);
         Assert.Equal(GameState.InvStorage, P.controller.state);
+        return chest;
+    }
+
+    private void ToolsFromTheStarterChest()
+    {
+        var chest = OpenTheStarterChest();
         Shot("starter-chest");
         var shovel = Item("t4");
         var can = Item("t2");
