@@ -330,7 +330,7 @@ public sealed partial class BuildMenu : MenuPage
         sortText = Ui.Label(page, "Sort", "", 10, TextAlign.UpperLeft, ink);
         sortText.rectTransform.Place(6, 2, 300, 14);
         var hint = Ui.Label(page, "SortHint", UIText("buildSortHint"), 8, TextAlign.UpperRight, ink);
-        hint.rectTransform.Place(300, 2, 330, 14);
+        hint.rectTransform.Place(230, 2, 330, 14);
         grid = Ui.Element(page, "Grid");
         grid.Place(6, 18, ShownColumns * 62, Rows * 24);
         noRecipesText = Ui.Label(page, "NoRecipes", UIText("buildNoRecipes"), 10, TextAlign.UpperLeft, ink);
@@ -348,7 +348,7 @@ public sealed partial class BuildMenu : MenuPage
             itemsNeededTexts.Add(t);
         }
         buildButton = Ui.Button(page, "Build", UIText("buildMake"), () => AddBuildItem(), null, 10);
-        buildButton.rectTransform.Place(530, 150, 80, 22);
+        buildButton.rectTransform.Place(470, 150, 80, 22);
         buildButton.interactable = false;
         buildButton.gameObject.SetActive(false);
         UiRoot.For(scene).SelectionChanged += OnSelectionChanged;
