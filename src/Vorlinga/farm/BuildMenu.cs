@@ -330,7 +330,7 @@ public sealed partial class BuildMenu : MenuPage
         sortText = Ui.Label(page, "Sort", "", 10, TextAlign.UpperLeft, ink);
         sortText.rectTransform.Place(6, 2, 300, 14);
         var hint = Ui.Label(page, "SortHint", UIText("buildSortHint"), 8, TextAlign.UpperRight, ink);
-        hint.rectTransform.Place(230, 2, 330, 14);
+        hint.rectTransform.Place(180, 2, 330, 14);
         grid = Ui.Element(page, "Grid");
         grid.Place(6, 18, ShownColumns * 62, Rows * 24);
         noRecipesText = Ui.Label(page, "NoRecipes", UIText("buildNoRecipes"), 10, TextAlign.UpperLeft, ink);
