@@ -38,10 +38,6 @@ public sealed partial class BuildMenu : MenuPage
     /// <summary>The footprint of items that are not build items (tree seeds: 2 x 1).</summary>
     public static readonly Vector2 CustomBuildSize = new(2, 1);
 
-    /// <summary>A random whole number 0..99 for the wood discount; the game's own roll unless a test fixes it.</summary>
-    [OptionalHook("a roll that tests fix and the game leaves to its own")]
-    public Func<int>? discountRoll;
-
     public void OpenBuildMenu()
     {
         OpenPage();
@@ -216,7 +212,7 @@ public sealed partial class BuildMenu : MenuPage
         {
             if (need.item is not { } m) continue;
             var amt = need.itemAmt;
-            if (m.itemCode == "a0" && WildernessBonus() > (discountRoll?.Invoke() ?? scene.Random.Range(0, 100))) amt = Math.Max(0, amt - 1);
+            if (m.itemCode == "a0" && WildernessBonus() > scene.Random.Range(0, 100)) amt = Math.Max(0, amt - 1);
             if (amt > 0) bag.TryUseItems(m, amt, int.MinValue);
         }
         var slot = bag.AddItem(new ItemSlot(item, 1, 0, ""), false, true);

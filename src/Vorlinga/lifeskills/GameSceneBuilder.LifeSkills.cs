@@ -78,8 +78,8 @@ public static partial class GameSceneBuilder
         Breakable.treeLeaves = () => MapManager.mm?.treeLeaves;
         Breakable.neighbours = b => b.CountNeighbours();
         Breakable.angryMonster = AngryHiveMonster;
-        // Until the tutorial windows keep the flag, every sting says what happened.
-        BeeFollow.hasBeenStung = () => false;
+        // The tutorial menu keeps the flag; with no flag set every sting says what happened.
+        BeeFollow.hasBeenStung = () => TutorialMenu.instance?.hasBeenStung == true;
         var tools = new ToolManager { picture = built.art.Item };
         foreach (var kind in Enum.GetValues<ToolType>())
             tools.tools.Add(ItemDatabase.idb?.tools.OfType<ToolBase>().FirstOrDefault(t => t.toolType == kind));

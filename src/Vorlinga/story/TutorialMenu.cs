@@ -16,6 +16,9 @@ public sealed class TutorialMenu : Component
 
     public List<TutCheck> tutChecks = new();
 
+    /// <summary>Whether the player has been told what a bee sting does; until then every sting says so.</summary>
+    public bool hasBeenStung;
+
     protected override void Awake() => instance = this;
 
     protected override void OnDestroy()
