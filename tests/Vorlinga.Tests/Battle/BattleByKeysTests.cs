@@ -26,20 +26,7 @@ public class BattleByKeysTests : IDisposable
 
     private void RunDev(string key)
     {
-        int index = Dev().operations.FindIndex(o => o.key == key);
-        Assert.True(index >= 0, key);
-        H.Tap(Key.F9);
-        H.Step();
-        for (int i = 0; i < index / 9; i++)
-        {
-            H.Tap(Key.Digit0);
-            H.Step();
-        }
-        H.Tap(Key.Digit1 + index % 9);
-        H.Step();
-        H.Tap(Key.F9);
-        H.Step();
-        Dev().page = 0;
+        KeyedNewGame.DevOperation(H, key);
     }
 
     /// <summary>A new game, a test monster, the battle; steps until the set-up hands over to the action panel (a key closes the versus screen).</summary>

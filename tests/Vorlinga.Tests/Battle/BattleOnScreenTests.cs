@@ -24,19 +24,7 @@ public class BattleOnScreenTests : IDisposable
     /// <summary>Opens the developer menu and presses the number keys of an operation on its page.</summary>
     private void RunDev(int index)
     {
-        var h = game.H;
-        h.Tap(Key.F9);
-        h.Step();
-        for (int i = 0; i < index / 9; i++)
-        {
-            h.Tap(Key.Digit0);
-            h.Step();
-        }
-        h.Tap(Key.Digit1 + index % 9);
-        h.Step();
-        h.Tap(Key.F9);
-        h.Step();
-        Dev().page = 0;
+        KeyedNewGame.DevOperation(game.H, index);
     }
 
     private int OperationIndex(string key) => Dev().operations.FindIndex(o => o.key == key);

@@ -23,20 +23,7 @@ public class BattleShowTests : IDisposable
 
     private void RunDev(string key)
     {
-        var h = game.H;
-        int index = Dev().operations.FindIndex(o => o.key == key);
-        h.Tap(Key.F9);
-        h.Step();
-        for (int i = 0; i < index / 9; i++)
-        {
-            h.Tap(Key.Digit0);
-            h.Step();
-        }
-        h.Tap(Key.Digit1 + index % 9);
-        h.Step();
-        h.Tap(Key.F9);
-        h.Step();
-        Dev().page = 0;
+        KeyedNewGame.DevOperation(game.H, key);
     }
 
     private void FightByKeys(BattleSystem bs, Action? eachFrame = null)

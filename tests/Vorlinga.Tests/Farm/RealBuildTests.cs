@@ -23,21 +23,7 @@ public sealed class RealBuildTests : IDisposable
 
     private void DevOp(string key)
     {
-        var dev = H.Scene.FindObjectOfType<DevMenu>()!;
-        var index = dev.operations.FindIndex(o => o.key == key);
-        Assert.True(index >= 0, key);
-        H.Tap(Key.F9);
-        H.Step();
-        for (var i = 0; i < index / 9; i++)
-        {
-            H.Tap(Key.Digit0);
-            H.Step();
-        }
-        H.Tap(Key.Digit1 + index % 9);
-        H.Step();
-        H.Tap(Key.F9);
-        H.Step();
-        dev.page = 0;
+        KeyedNewGame.DevOperation(H, key);
     }
 
     private void ToFarm()

@@ -299,21 +299,7 @@ public sealed class TownTalkQuestRealGameTests
     /// <summary>Runs a developer operation by its keys: F9, the page key, the number, F9 again.</summary>
     private static void DevOp(RealGame g, string key)
     {
-        var dev = g.H.Scene.FindObjectOfType<DevMenu>()!;
-        var index = dev.operations.FindIndex(o => o.key == key);
-        Assert.True(index >= 0, key);
-        g.H.Tap(Key.F9);
-        g.H.Step();
-        for (var i = 0; i < index / 9; i++)
-        {
-            g.H.Tap(Key.Digit0);
-            g.H.Step();
-        }
-        g.H.Tap(Key.Digit1 + index % 9);
-        g.H.Step();
-        g.H.Tap(Key.F9);
-        g.H.Step();
-        dev.page = 0;
+        KeyedNewGame.DevOperation(g.H, key);
     }
 
     [Fact]

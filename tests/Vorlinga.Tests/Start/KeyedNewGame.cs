@@ -59,4 +59,29 @@ internal static class KeyedNewGame
         host.StepUntil(() => !p.player.isLayingDown && p.controller.state == GameState.FreeRoam, 60, "the player to get up");
         return p;
     }
+
+    /// <summary>Runs a developer-menu operation by its key as a tester does: F9, the page keys, its number, F9.</summary>
+    public static void DevOperation(HeadlessHost host, string key)
+    {
+        var index = host.Scene.FindObjectOfType<DevMenu>()!.operations.FindIndex(o => o.key == key);
+        Assert.True(index >= 0, key);
+        DevOperation(host, index);
+    }
+
+    /// <summary>Runs the developer-menu operation at this place in its list (nine to a page, 0 turns the page).</summary>
+    public static void DevOperation(HeadlessHost host, int index)
+    {
+        host.Tap(Key.F9);
+        host.Step();
+        for (var i = 0; i < index / 9; i++)
+        {
+            host.Tap(Key.Digit0);
+            host.Step();
+        }
+        host.Tap(Key.Digit1 + index % 9);
+        host.Step();
+        host.Tap(Key.F9);
+        host.Step();
+        host.Scene.FindObjectOfType<DevMenu>()!.page = 0;
+    }
 }
