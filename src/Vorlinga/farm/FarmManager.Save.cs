@@ -72,19 +72,25 @@ public sealed partial class FarmManager
         var obj = scene.CreateObject("Soil", position, parent);
         obj.layer = System.Numerics.BitOperations.TrailingZeroCount(GameLayers.i?.interactWalkLayer ?? 1 << 15);
         obj.AddComponent<BoxCollider2D>(c => c.size = new Vector2(0.9f, 0.9f));
-        var soil = obj.AddComponent<SpriteRenderer>(r => { r.sprite = art(SoilSprite); r.sortingLayerName = "Ground"; r.sortingOrder = 5; });
+        // The soil is a cell of the crop parent's tile layer; a plot with no parent draws its own.
+        SoilLayer? soil = null;
+        SpriteRenderer? ownSoil = null;
+        if (parent != null) soil = SoilLayer.On(parent, art);
+        else ownSoil = obj.AddComponent<SpriteRenderer>(r => { r.sprite = art(SoilSprite); r.sortingLayerName = "Ground"; r.sortingOrder = 5; });
         var crop = scene.CreateObject("Crop", position, obj).AddComponent<SpriteRenderer>(r => r.sortingLayerName = "Player");
         // The glow behind a celestial crop on its night; off until the crop blooms.
         var glow = scene.CreateObject("CelesteLight", position, obj);
         glow.AddComponent<SpriteRenderer>(r => { r.sprite = art(CelestialGlowSprite); r.sortingLayerName = "Player"; r.sortingOrder = -1; });
         glow.SetActive(false);
-        obj.AddComponent<FarmPlot>(p =>
+        var farmPlot = obj.AddComponent<FarmPlot>(p =>
         {
             p.soil = soil;
+            p.ownSoil = ownSoil;
             p.plantSprite = crop;
             p.celesteLight = glow;
             p.makeReadyImg = plot => ReadyBubble(scene, plot.gameObject, art);
         });
+        soil?.Show(farmPlot, position, false);
         return obj;
     }
 

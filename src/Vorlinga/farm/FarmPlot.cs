@@ -21,7 +21,10 @@ public sealed class FarmPlot : Component, Interactable
     public const int WaterSound = 6;
 
     public SpriteRenderer? plantSprite;
-    public SpriteRenderer? soil;
+    /// <summary>The tile layer that shows this plot's soil (see <see cref="SoilLayer"/>).</summary>
+    public SoilLayer? soil;
+    /// <summary>The plot's own soil picture, for a plot with no crop parent.</summary>
+    public SpriteRenderer? ownSoil;
     public GameObject? celesteLight;
     public bool isWatered;
     public int currDays;
@@ -444,8 +447,11 @@ public sealed class FarmPlot : Component, Interactable
 
     private void SetSoil()
     {
-        if (soil != null) soil.color = isWatered ? new Color(0.55f, 0.55f, 0.6f) : Color.white;
+        soil?.Show(this, transform.position, isWatered);
+        if (ownSoil != null) ownSoil.color = isWatered ? SoilLayer.WateredTint : Color.white;
     }
+
+    protected override void OnDestroy() => soil?.Clear(this, transform.position);
 
     public void SetReadyEmoji()
     {

@@ -55,6 +55,9 @@ public sealed class RealFarmTests : IDisposable
         return target;
     }
 
+    /// <summary>Whether the crop parent's soil layer shows a cell, and its tint.</summary>
+    private static (bool, Color) Soil(Vector3 p) => MapManager.mm!.GetCropParent().GetComponent<SoilLayer>()!.At(p);
+
     private FarmPlot? PlotAt(Vector3 p) => Farm.Plots().FirstOrDefault(x => MathF.Abs(x.transform.position.X - p.X) < 0.01f && MathF.Abs(x.transform.position.Y - p.Y) < 0.01f);
 
     [Fact]
@@ -89,6 +92,7 @@ public sealed class RealFarmTests : IDisposable
         Assert.NotNull(plot);
         Assert.Null(plot!.farmPlant);
         Assert.True(P.player.energy < energy);
+        Assert.Equal((true, Color.white), Soil(target));
 
         Press(2);
         Assert.Same(Farm.farmPlants[0], plot.farmPlant);
@@ -99,6 +103,7 @@ public sealed class RealFarmTests : IDisposable
         {
             Press(1);
             Assert.True(plot.isWatered);
+            Assert.Equal((true, SoilLayer.WateredTint), Soil(target));
             Night();
             Assert.Equal(day, plot.currDays);
         }
@@ -119,6 +124,8 @@ public sealed class RealFarmTests : IDisposable
         Assert.Equal(wet, back.isWatered);
         Assert.True(back.wateredEveryday);
         Assert.Same(Farm.farmPlants[0], back.farmPlant);
+        // The reloaded plot took the cell before the old one was cleared away: its soil stays.
+        Assert.Equal((true, wet ? SoilLayer.WateredTint : Color.white), Soil(target));
 
         // By hand: the turnip drops at the plot and the soil is bare again.
         GoToFarm();
@@ -163,6 +170,11 @@ public sealed class RealFarmTests : IDisposable
         Assert.Null(plot.farmPlant);
         Assert.NotNull(PlotAt(target));
         Assert.True(P.player.energy < energy);
+
+        // The shovel on bare soil lifts the plot, and its soil goes with it.
+        Press(0);
+        Assert.Null(PlotAt(target));
+        Assert.Equal((false, Color.white), Soil(target));
     }
 
     [Fact]
