@@ -118,7 +118,8 @@ public static partial class GameSceneBuilder
         if (MapManager.mm is { } mm) mm.treeLeaves = leaves;
 
         if (gw.playerInfoMenu is { } info && info.GetComponent<RectTransform>() is { } host)
-            info.lifeSkillPage = LifeSkillPage.Build(host, built.art, 216, 214, 344, (8, 226, 180, 36));
+            // The text draws a little wider than it measures: the info box is narrower than the card.
+            info.lifeSkillPage = LifeSkillPage.Build(host, built.art, 216, 214, 344, (30, 224, 136, 40));
 
         GameWiring.Require("GameWindow.toolManager", () => GameController.Instance?.gw?.toolManager != null);
         GameWiring.Require("PlayerInfoMenu.lifeSkillPage", () => GameController.Instance?.gw?.playerInfoMenu?.lifeSkillPage != null);

@@ -47,8 +47,24 @@ public sealed partial class JourneyTests
         Assert.Equal(GameState.TopMenu, P.controller.state);
         Assert.True(P.gameWindow.playerInfoMenu!.lifeSkillPage!.gameObject.activeInHierarchy);
         Shot("life-skills");
+        ReadAMiningNode();
         Press(Key.Escape, 0.5f);
         H.StepUntil(() => P.controller.state == GameState.FreeRoam, 120, "free roam after the menu");
+    }
+
+    /// <summary>On the life-skill page the arrows go down to the mining row and onto its first node, whose bonus and unlock level the info line tells.</summary>
+    private void ReadAMiningNode()
+    {
+        var page = P.gameWindow.playerInfoMenu!.lifeSkillPage!;
+        H.StepUntil(() => page.InputArmed, 60, "the life-skill page's keys");
+        Press(Key.DownArrow, 0.2f);
+        Press(Key.DownArrow, 0.2f);
+        Press(Key.RightArrow, 0.2f);
+        Assert.Same(page.rows[(int)LifeSkill.Mining].nodeButtons[0], Ui.selected);
+        var mining = P.save.lifeSkillObjs[(int)LifeSkill.Mining];
+        Assert.Equal(LifeSkillPage.NodeText(mining, 0), page.lifeSkillInfo!.text);
+        Assert.Contains("L.2", page.lifeSkillInfo.text);
+        Shot("life-skill-node");
     }
 
     /// <summary>The tools and what they broke loose go back into the starter chest, so the bag is as the later steps know it.</summary>
