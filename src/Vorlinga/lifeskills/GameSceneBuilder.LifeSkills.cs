@@ -245,7 +245,7 @@ public static partial class GameSceneBuilder
                     var swarm = o.scene.CreateObject("Bees", hive.transform.position, hive);
                     swarm.layer = System.Numerics.BitOperations.TrailingZeroCount(GameLayers.i?.beeLayer ?? 1 << 19);
                     swarm.AddComponent<SpriteRenderer>(r => { r.sprite = art("bees_0"); r.sortingLayerName = "Foreground"; });
-                    swarm.AddComponent<BeeFollow>(f => f.enabled = false);
+                    swarm.AddComponent<BeeFollow>(f => { f.enabled = false; f.buzzFrames = [art("bees_0"), art("bees_1")]; });
                     hive.SetActive(false);
                     b.beehive = hive;
                 }

@@ -93,4 +93,41 @@ public sealed class LifeSkillPageInGameTests : IDisposable
         Assert.Equal([LifeSkillPage.Unlocked, LifeSkillPage.Unlocked, LifeSkillPage.Locked], page.rows[0].nodes.Take(3).Select(n => n.color));
         Assert.Equal("L.2", page.rows[0].level!.text);
     }
+
+    [Fact]
+    public void The_farms_trees_wear_their_seasons_pictures_a_new_season_changes_them_and_tools_show_their_tiers()
+    {
+        game.NewGame();
+        var trees = MapManager.mm!.farmbreakables!.Children.Select(c => c.GetComponent<Breakable>())
+            .OfType<Breakable>().Where(b => b.breakableType == BreakableType.Tree).ToList();
+        Assert.NotEmpty(trees);
+        void Wear(string season)
+        {
+            foreach (var tree in trees)
+            {
+                Assert.EndsWith("_stump_" + season, tree.bottomPart!.sprite!.name);
+                Assert.EndsWith("_crown_" + season, tree.topPart!.GetComponent<SpriteRenderer>()!.sprite!.name);
+                if (tree.beehive is { } hive)
+                {
+                    Assert.Equal("beehive", hive.GetComponent<SpriteRenderer>()!.sprite!.name);
+                    Assert.Equal("bees_0", hive.Children.First().GetComponent<SpriteRenderer>()!.sprite!.name);
+                }
+            }
+        }
+        Wear("spring");
+        // The first night of winter, as the farm's night runs it.
+        P.controller.currGameDay = 3 * GameController.DaysPerSeason + 1;
+        foreach (var tree in trees) tree.SetNewDayBreakable(true);
+        Wear("winter");
+
+        // The tools' swing frames and tier icons are all on the sheets.
+        var tools = P.gameWindow.toolManager!;
+        foreach (var tool in tools.tools.OfType<ToolBase>().Where(t => t.HasTiers))
+            for (var tier = 0; tier <= ToolBase.MaxTier; tier++)
+            {
+                Assert.NotNull(tools.picture(tool.GetToolSprite(tier)));
+                var frames = tool.swingImgs.toolSwingSprites[tier];
+                Assert.All(frames.swingImgDown.Concat(frames.swingImgUp), f => Assert.NotNull(tools.picture(f)));
+            }
+    }
 }
