@@ -47,8 +47,18 @@ public sealed class BeeFollow : Component
         newFollowTime = WeatherManager.wm?.IsRaining == true ? followDuration / 2f : followDuration;
     }
 
+    /// <summary>The swarm's frames, flipped while it flies so the bees buzz about; none keeps its picture.</summary>
+    public Sprite?[] buzzFrames = [];
+
+    private SpriteRenderer? swarmBody;
+
+    /// <summary>Seconds a buzz frame shows.</summary>
+    public const float BuzzFrameSeconds = 0.12f;
+
     protected override void Update()
     {
+        if (buzzFrames.Length > 1 && (swarmBody ??= GetComponent<SpriteRenderer>()) is { } body)
+            body.sprite = buzzFrames[(int)(Time.time / BuzzFrameSeconds) % buzzFrames.Length] ?? body.sprite;
         if (!isFollowing || playerToFollow == null) return;
         var to = playerToFollow.transform.position - transform.position;
         var step = Speed * Time.deltaTime;

@@ -60,7 +60,8 @@ public static partial class GameSceneBuilder
     {
         var gw = parts.gameWindow;
         var content = LifeSkillContent.Load(built.contentRoot);
-        Func<string, Sprite?> crops = name => built.art.Find(CropSheet, name);
+        // The life skills' own sheet first (seasonal trees, hive, swarm), then the farm's.
+        Func<string, Sprite?> crops = name => built.art.Find(LifeSkillSheet, name) ?? built.art.Find(CropSheet, name);
         var rows = content.rows.ToDictionary(r => r.id);
         var shapes = FarmContent.Load(built.contentRoot).breakables;
         gw.breakables = shapes.Select((row, id) => LifeSkillTemplate(row, id, rows.GetValueOrDefault(id), crops)).ToList();
@@ -70,7 +71,13 @@ public static partial class GameSceneBuilder
         {
             var obj = parts.save.lifeSkillObjs[(int)Enum.Parse<LifeSkill>(s.skill)];
             obj.skillDesc = s.desc;
-            obj.nodes = s.nodes.Select(n => new LifeSkillIncreases { incType = Enum.Parse<LKIncreaseType>(n[0].GetString()!), incAmount = n[1].GetSingle() }).ToList();
+            obj.lifeSkillImg = built.art.Find(LifeSkillSheet, "skill_" + s.skill.ToLowerInvariant());
+            obj.nodes = s.nodes.Select(n => new LifeSkillIncreases
+            {
+                incType = Enum.Parse<LKIncreaseType>(n[0].GetString()!),
+                incAmount = n[1].GetSingle(),
+                levelDesc = NodeDescKey(Enum.Parse<LKIncreaseType>(n[0].GetString()!)),
+            }).ToList();
         }
 
         Breakable.interactIcon = i => Helpers.staticHelper?.interactImgs.ElementAtOrDefault(i);
@@ -80,9 +87,13 @@ public static partial class GameSceneBuilder
         Breakable.angryMonster = AngryHiveMonster;
         // The tutorial menu keeps the flag; with no flag set every sting says what happened.
         BeeFollow.hasBeenStung = () => TutorialMenu.instance?.hasBeenStung == true;
-        var tools = new ToolManager { picture = built.art.Item };
+        var tools = new ToolManager { picture = name => built.art.Item(name) ?? built.art.Find(LifeSkillSheet, name) };
         foreach (var kind in Enum.GetValues<ToolType>())
-            tools.tools.Add(ItemDatabase.idb?.tools.OfType<ToolBase>().FirstOrDefault(t => t.toolType == kind));
+        {
+            var tool = ItemDatabase.idb?.tools.OfType<ToolBase>().FirstOrDefault(t => t.toolType == kind);
+            if (tool is { HasTiers: true }) tool.swingImgs = SwingFrames(kind);
+            tools.tools.Add(tool);
+        }
         gw.toolManager = tools;
 
         // The wilderness level lifts the player's maximum energy and stamina when the player's data is read.
@@ -90,9 +101,9 @@ public static partial class GameSceneBuilder
         MonsterHooks.TrainingSkillIncrease = kind => PlayerInfoMenu.GetLifeSkillIncrease(LifeSkill.Training, kind);
         parts.save.lifeSkillLevelUp = (skill, level) =>
         {
-            PlayerInfoMenu.CheckLifeSkillLevelUpApplyStats(skill, PlayerController.local ?? parts.player);
-            SaveLoad.LocalMessage(string.Format(System.Globalization.CultureInfo.InvariantCulture, Helpers.GetLocale("lifeSkillUp", LangType.UI),
-                Helpers.GetLocale("lifeSkill" + skill, LangType.UI), level));
+            var who = PlayerController.local ?? parts.player;
+            who.StartCoroutine(who.GainLifeSkillLevelAnim(parts.save.lifeSkillObjs[(int)skill]));
+            PlayerInfoMenu.CheckLifeSkillLevelUpApplyStats(skill, who);
         };
 
         scene.CreateObject("HitRepeater").AddComponent<HitRepeater>();
@@ -100,19 +111,59 @@ public static partial class GameSceneBuilder
         for (var i = 0; i < 24; i++)
         {
             var leaf = scene.CreateObject("Leaf", Vector3.Zero, leaves);
-            leaf.AddComponent<SpriteRenderer>(r => { r.sprite = crops("weed_1"); r.sortingLayerName = "Foreground"; leaf.transform.localScale = new Vector3(0.35f, 0.35f, 1); });
-            leaf.AddComponent<FallingLeaf>();
+            leaf.AddComponent<SpriteRenderer>(r => { r.sprite = crops("leaf_spring") ?? crops("weed_1"); r.sortingLayerName = "Foreground"; leaf.transform.localScale = new Vector3(0.5f, 0.5f, 1); });
+            leaf.AddComponent<FallingLeaf>(l => l.seasonal = SeasonNames.Select(n => crops("leaf_" + n)).ToArray());
             leaf.SetActive(false);
         }
         if (MapManager.mm is { } mm) mm.treeLeaves = leaves;
 
         if (gw.playerInfoMenu is { } info && info.GetComponent<RectTransform>() is { } host)
-            info.lifeSkillPage = LifeSkillPage.Build(host, built.art, 216, 214, 344);
+            // The text draws a little wider than it measures: the info box is narrower than the card.
+            info.lifeSkillPage = LifeSkillPage.Build(host, built.art, 216, 214, 344, (30, 224, 136, 40));
 
         GameWiring.Require("GameWindow.toolManager", () => GameController.Instance?.gw?.toolManager != null);
         GameWiring.Require("PlayerInfoMenu.lifeSkillPage", () => GameController.Instance?.gw?.playerInfoMenu?.lifeSkillPage != null);
         GameWiring.Require("MapManager.treeLeaves", () => MapManager.mm?.treeLeaves != null);
     }
+
+    /// <summary>The life skills' own sheet: the skills' icons, the node mark, the tools' swing frames, the trees by season, hive and swarm.</summary>
+    public const string LifeSkillSheet = "lifeskills";
+
+    /// <summary>The seasons as the sheets name their pictures, in season order.</summary>
+    public static readonly string[] SeasonNames = ["spring", "summer", "autumn", "winter"];
+
+    /// <summary>The tools' names in the swing frames' names, by tool kind.</summary>
+    private static readonly string[] SwingNames = ["axe", "hammer", "can", "scythe", "shovel", "rod"];
+
+    /// <summary>
+    /// A tool's swing frames by tier, named as the sheet names them ("swing_axe_3_down_0"): five
+    /// facing down, and facing up four for the rod, one for the others.
+    /// </summary>
+    public static ToolSwingImages SwingFrames(ToolType kind)
+    {
+        var swing = new ToolSwingImages();
+        if ((int)kind >= SwingNames.Length) return swing;
+        var name = SwingNames[(int)kind];
+        var ups = kind == ToolType.FishingRod ? 4 : 1;
+        for (var tier = 0; tier <= ToolBase.MaxTier; tier++)
+            swing.toolSwingSprites.Add(new ToolSwingSprites
+            {
+                swingImgDown = Enumerable.Range(0, 5).Select(f => $"swing_{name}_{tier}_down_{f}").ToList(),
+                swingImgUp = Enumerable.Range(0, ups).Select(f => $"swing_{name}_{tier}_up_{f}").ToList(),
+            });
+        return swing;
+    }
+
+    /// <summary>A picture's four seasonal versions ("name_spring" ..), or none when the sheets lack any of them.</summary>
+    private static List<Sprite?> Seasonal(string name, Func<string, Sprite?> art)
+    {
+        if (name.Length == 0) return [];
+        var list = SeasonNames.Select(s => art(name + "_" + s)).ToList();
+        return list.All(s => s != null) ? list : [];
+    }
+
+    /// <summary>The UI key of a node's description: one text per bonus kind, "{0}" its amount.</summary>
+    public static string NodeDescKey(LKIncreaseType kind) => "lifeSkillNode" + kind;
 
     /// <summary>The species that now and then comes out of a fallen hive, at its place in the species list.</summary>
     public const int HiveSpecies = 36;
@@ -164,8 +215,10 @@ public static partial class GameSceneBuilder
                 b.seasonalSprites = [];
                 b.growthInfo = stages.Select(s => new GrowthInfo
                 {
-                    bottomSprite = art(s.body),
-                    topSprite = s.top.Length > 0 ? art(s.top) : null,
+                    bottomSprite = art(s.body) ?? Seasonal(s.body, art).FirstOrDefault(),
+                    bottomSprites = Seasonal(s.body, art),
+                    topSprite = s.top.Length > 0 ? art(s.top) ?? Seasonal(s.top, art).FirstOrDefault() : null,
+                    topSprites = Seasonal(s.top, art),
                     hasTopPart = s.top.Length > 0,
                     growthDays = s.days,
                     hitsToBreakBottom = s.bottomHits,
@@ -174,7 +227,7 @@ public static partial class GameSceneBuilder
                     topOffset = new Vector2(s.topX, s.topY),
                 }).ToList();
                 var top = o.scene.CreateObject("Crown", o.transform.position, o);
-                top.AddComponent<SpriteRenderer>(r => { r.sprite = b.growthInfo[^1].topSprite; r.sortingLayerName = "Player"; r.sortingOrder = 1; });
+                top.AddComponent<SpriteRenderer>(r => { r.sprite = b.growthInfo[^1].GetTopSprite(); r.sortingLayerName = "Player"; r.sortingOrder = 1; });
                 b.topPart = top;
                 if (row.fruitTree)
                     foreach (var (fx, fy) in new[] { (-0.1f, 1.2f), (0.5f, 1.45f), (0.9f, 1.05f) })
@@ -188,12 +241,11 @@ public static partial class GameSceneBuilder
                 if (row.hive)
                 {
                     var hive = o.scene.CreateObject("Beehive", o.transform.position + new Vector3(0.3f, 0.9f, 0), o);
-                    hive.AddComponent<SpriteRenderer>(r => { r.sprite = Breakable.itemPicture("icon_food_2"); r.sortingLayerName = "Player"; r.sortingOrder = 4; r.color = new Color(0.95f, 0.75f, 0.2f); });
+                    hive.AddComponent<SpriteRenderer>(r => { r.sprite = art("beehive"); r.sortingLayerName = "Player"; r.sortingOrder = 4; });
                     var swarm = o.scene.CreateObject("Bees", hive.transform.position, hive);
                     swarm.layer = System.Numerics.BitOperations.TrailingZeroCount(GameLayers.i?.beeLayer ?? 1 << 19);
-                    swarm.AddComponent<SpriteRenderer>(r => { r.sprite = Breakable.itemPicture("icon_food_2"); r.sortingLayerName = "Foreground"; r.color = new Color(1f, 0.9f, 0.1f); });
-                    swarm.transform.localScale = new Vector3(0.5f, 0.5f, 1);
-                    swarm.AddComponent<BeeFollow>(f => f.enabled = false);
+                    swarm.AddComponent<SpriteRenderer>(r => { r.sprite = art("bees_0"); r.sortingLayerName = "Foreground"; });
+                    swarm.AddComponent<BeeFollow>(f => { f.enabled = false; f.buzzFrames = [art("bees_0"), art("bees_1")]; });
                     hive.SetActive(false);
                     b.beehive = hive;
                 }
@@ -212,7 +264,15 @@ public sealed class FallingLeaf : Component
 {
     private float left;
 
-    protected override void OnEnable() => left = 1.2f;
+    /// <summary>The leaf's picture in each season (spring first); none keeps the picture it has.</summary>
+    public Sprite?[] seasonal = [];
+
+    protected override void OnEnable()
+    {
+        left = 1.2f;
+        var season = (int)(GameController.Instance?.GetCurrSeason() ?? Seasons.Spring);
+        if (season < seasonal.Length && seasonal[season] is { } pic && GetComponent<SpriteRenderer>() is { } r) r.sprite = pic;
+    }
 
     protected override void Update()
     {

@@ -157,7 +157,10 @@ public sealed class ItemKindTests : ItemTestBase
         Assert.Equal("Vorlinmite Axe", axe.ItemName(Stack(axe, 1, quality: 9)));
         Assert.Equal("Axe", axe.ItemName(null));
         Assert.Equal("Scanner", db.tools[6].ItemName(Stack(db.tools[6], 1, quality: 3)));
-        Assert.Equal(axe.icon, axe.GetItemImage(Stack(axe, 1, quality: 4)));
+        // Each tier has its own picture: stone (the plain icon) to vorlinmite.
+        Assert.Equal(axe.icon, axe.GetItemImage(Stack(axe, 1, quality: 0)));
+        Assert.Equal(((ToolBase)axe).tierIcons[4], axe.GetItemImage(Stack(axe, 1, quality: 4)));
+        Assert.Equal(5, Enumerable.Range(0, 5).Select(q => axe.GetItemImage(Stack(axe, 1, quality: q))).Distinct().Count());
     }
 
     [Fact]

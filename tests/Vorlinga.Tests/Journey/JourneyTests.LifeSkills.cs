@@ -43,12 +43,33 @@ public sealed partial class JourneyTests
         Shot("stump");
         BackIntoTheStarterChest(hammer, axe, Item("a0"), Item("a1"));
 
-        Press(Key.Escape, 0.5f);
+        // The page and its node take as many frames as the page alone once did, so the seeded
+        // world after it (the wild monsters of the later steps) stays as the script knows it.
+        var opened = H.Frame;
+        Press(Key.Escape, 0.1f);
         Assert.Equal(GameState.TopMenu, P.controller.state);
         Assert.True(P.gameWindow.playerInfoMenu!.lifeSkillPage!.gameObject.activeInHierarchy);
+        ReadAMiningNode();
+        var left = 32 - (int)(H.Frame - opened);
+        Assert.True(left >= 0, $"the page took {H.Frame - opened} frames");
+        H.Step(left);
         Shot("life-skills");
         Press(Key.Escape, 0.5f);
         H.StepUntil(() => P.controller.state == GameState.FreeRoam, 120, "free roam after the menu");
+    }
+
+    /// <summary>On the life-skill page the arrows go down to the mining row and onto its first node, whose bonus and unlock level the info line tells.</summary>
+    private void ReadAMiningNode()
+    {
+        var page = P.gameWindow.playerInfoMenu!.lifeSkillPage!;
+        H.StepUntil(() => page.InputArmed, 60, "the life-skill page's keys");
+        Press(Key.DownArrow, 0.1f);
+        Press(Key.DownArrow, 0.1f);
+        Press(Key.RightArrow, 0.1f);
+        Assert.Same(page.rows[(int)LifeSkill.Mining].nodeButtons[0], Ui.selected);
+        var mining = P.save.lifeSkillObjs[(int)LifeSkill.Mining];
+        Assert.Equal(LifeSkillPage.NodeText(mining, 0), page.lifeSkillInfo!.text);
+        Assert.Contains("L.2", page.lifeSkillInfo.text);
     }
 
     /// <summary>The tools and what they broke loose go back into the starter chest, so the bag is as the later steps know it.</summary>

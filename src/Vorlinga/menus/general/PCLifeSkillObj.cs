@@ -34,6 +34,8 @@ public sealed class PCLifeSkillObj
 
     public LifeSkill skill;
     public string skillDesc = "";
+    /// <summary>The skill's icon (the page and the level-up banner).</summary>
+    public Sprite? lifeSkillImg;
     public int currExp;
     public List<LifeSkillIncreases> nodes = new();
 
@@ -74,6 +76,9 @@ public sealed class PCLifeSkillObj
     }
 
     public bool IsNodeUnlocked(int i) => i < GetCurrLevel();
+
+    /// <summary>The level that unlocks node i: i + 1, but never 1 (level 1 is skipped, so nodes 0 and 1 come together at 2).</summary>
+    public static int NodeUnlockLevel(int i) => Math.Max(2, i + 1);
 
     /// <summary>The bar: the experience within the level and the level's span.</summary>
     public (int value, int max) Bar()
