@@ -32,8 +32,9 @@ public sealed class DesktopOptions
           --unpaced          draw every frame as soon as the last is done, not held to the frame rate
                              (a scripted run still steps 1/60 s a frame, so it plays the same, only sooner)
           --fail-at-frame N  (with --dev) throw in frame N, to try the crash path: log, save, exit 1
-          --platform P       (with --dev) lay the game out as on platform P: pc (the default) or mobile
-                             (the phone layout: on-screen controls, the touch controls page)
+          --platform P       (with --dev) lay the game out as on platform P: pc (the default), mobile
+                             (the phone layout: on-screen controls, the touch controls page) or watch
+                             (the watch layout, in a small square window unless --window is given)
           --help             show this text
         Exit status: 0 ok, 1 crash, 2 usage, 3 content that cannot load, 4 no display,
         5 the last save failed, 6 the save folder cannot be used.
@@ -118,7 +119,7 @@ public sealed class DesktopOptions
                         break;
                     case "--platform":
                         var platform = Value();
-                        if (platform is not ("pc" or "mobile")) throw new FormatException($"--platform takes pc or mobile, not \"{platform}\"");
+                        if (platform is not ("pc" or "mobile" or "watch")) throw new FormatException($"--platform takes pc, mobile or watch, not \"{platform}\"");
                         o.Platform = platform;
                         o.Flags[GameDevice.PlatformOption] = platform;
                         break;
@@ -169,6 +170,7 @@ public sealed class DesktopOptions
             error = "--platform is a developer option: give --dev with it";
             return null;
         }
+        if (o.Platform == "watch" && !windowGiven) o.Window = (GameDevice.WatchPixels, GameDevice.WatchPixels);
         // The game keeps a window the command line set; a scripted or counted run keeps its
         // window too, so it plays the same on every machine whatever the player's setting.
         if (windowGiven || o.Frames > 0 || o.Script != null)

@@ -4,7 +4,7 @@ public class PlatformOptionTests
 {
     [Theory]
     [InlineData("--platform|mobile", "--platform is a developer option")]
-    [InlineData("--dev|--platform|watch", "--platform takes pc or mobile")]
+    [InlineData("--dev|--platform|tv", "--platform takes pc, mobile or watch")]
     [InlineData("--dev|--platform", "--platform needs a value")]
     public void The_platform_switch_is_a_developers_and_names_its_values(string line, string message)
     {
@@ -24,6 +24,12 @@ public class PlatformOptionTests
         {
             Game.GameDevice.FromOptions(o.Flags);
             Assert.Equal(Game.PlatformType.Mobile, Game.SaveLoad.GetPlatformType(Game.DeviceInfo.Current));
+            // The watch: its layout, in a small square window unless one is asked for.
+            var watch = DesktopOptions.Parse(["--dev", "--platform", "watch"], out error)!;
+            Assert.Equal((Game.GameDevice.WatchPixels, Game.GameDevice.WatchPixels), watch.Window);
+            Assert.Equal((800, 600), DesktopOptions.Parse(["--dev", "--platform", "watch", "--window", "800x600"], out error)!.Window);
+            Game.GameDevice.FromOptions(watch.Flags);
+            Assert.Equal(Game.PlatformType.Watch, Game.SaveLoad.GetPlatformType(Game.DeviceInfo.Current));
             Game.GameDevice.FromOptions(new Dictionary<string, string>());
             Assert.Equal(Game.PlatformType.PC, Game.SaveLoad.GetPlatformType(Game.DeviceInfo.Current));
         }

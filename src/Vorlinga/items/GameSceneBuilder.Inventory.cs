@@ -92,6 +92,11 @@ public static partial class GameSceneBuilder
             var col = i % BagColumns;
             bag.invItemButtons[i].button!.SetNeighbours(At(i - BagColumns), At(i + BagColumns), col > 0 ? At(i - 1) : null, col < BagColumns - 1 ? At(i + 1) : null);
         }
+        if (SaveLoad.IsWatch())
+        {
+            Watch_Inventory.Wrap(bag, page, grid, BagCell + BagGap, art, () => UiRoot.For(page.scene).PointerPosition);
+            back.rectTransform.Place(-6, 16, Watch_Inventory.ViewColumns * (BagCell + BagGap) + 14, Watch_Inventory.ViewRows * (BagCell + BagGap) + 16);
+        }
 
         var info = Ui.Element(page, "Info").Place(380, 0, 180, 150);
         bag.itemInfoObj = info.gameObject;

@@ -18,6 +18,7 @@ public sealed partial class InventoryUI
         inSpecialMenu = openForGiveItem = isGettingItem = false;
         lastClickedSlot = -1;
         ShowMenu();
+        watchInv?.SetupWatchInv(otherChestOpen);
         if (autoSortButton != null) autoSortButton.gameObject.SetActive(true);
         UpdateItemList(state == InventoryUIState.Deposit ? PlayerBag : inv);
         SetFirstSlotUpPCMOBILE();

@@ -46,6 +46,9 @@ public sealed partial class InventoryUI : MenuPage, IBagWindow
     public bool openForGiveItem;
     public bool isMainChest;
     public bool otherChestOpen;
+
+    /// <summary>The watch's scrolled bag, on a watch only; told each time the list opens.</summary>
+    public Watch_Inventory? watchInv;
     public ItemType specialType = ItemType.None;
     public ItemType specialItemType = ItemType.None;
     public bool isGettingItem;
@@ -97,6 +100,7 @@ public sealed partial class InventoryUI : MenuPage, IBagWindow
         isPlayerInv = currStorageInv?.isPlayerInv ?? true;
         specialItemType = itemType;
         ShowMenu();
+        watchInv?.SetupWatchInv(false);
         if (autoSortButton != null) autoSortButton.gameObject.SetActive(!openForGiveItem);
         UpdateItemList(currStorageInv);
         SetFirstSlotUpPCMOBILE();
@@ -134,6 +138,7 @@ public sealed partial class InventoryUI : MenuPage, IBagWindow
         isGettingItem = true;
         specialItemType = itemType;
         ShowMenu();
+        watchInv?.SetupWatchInv(false);
         if (autoSortButton != null) autoSortButton.gameObject.SetActive(true);
         UpdateItemList(PlayerBag);
         SetFirstSlotUpPCMOBILE();

@@ -207,17 +207,28 @@ public static partial class GameSceneBuilder
             var number = Ui.Label(cell.rectTransform, "Number", (i + 1).ToString(CultureInfo.InvariantCulture), 8, TextAlign.UpperLeft, PageInk);
             number.rectTransform.Place(4, 2, 20, 12);
             var tip = cell.gameObject.AddComponent<ToolTipHover>();
-            var day = cell.gameObject.AddComponent<CalendarDay>(c => { c.dayText = number; c.eventSprite = eventSprite; c.hover = tip; });
+            cell.gameObject.AddComponent<Button>(b => b.targetGraphic = cell);
+            var births = Ui.Element(cell.rectTransform, "Birthdays").Stretch();
+            var dated = Ui.Element(cell.rectTransform, "Events").Stretch();
+            var day = cell.gameObject.AddComponent<CalenderUIObj>(c =>
+            {
+                c.backImage = cell;
+                c.bdayHolder = births;
+                c.eventHolder = dated;
+                c.dayText = number;
+                c.eventSprite = eventSprite;
+                c.hover = tip;
+            });
             for (var k = 0; k < 3; k++)
             {
-                var face = Ui.Image(cell.rectTransform, "Face" + k.ToString(CultureInfo.InvariantCulture));
+                var face = Ui.Image(births, "Face" + k.ToString(CultureInfo.InvariantCulture));
                 face.rectTransform.Place(4 + k * 18, 18, 18, 22);
                 face.gameObject.SetActive(false);
                 day.portraits.Add(face);
             }
             for (var k = 0; k < 2; k++)
             {
-                var icon = Ui.Image(cell.rectTransform, "Event" + k.ToString(CultureInfo.InvariantCulture), eventSprite);
+                var icon = Ui.Image(dated, "Event" + k.ToString(CultureInfo.InvariantCulture), eventSprite);
                 icon.rectTransform.Place(cw - 20 - k * 16, 2, 14, 14);
                 icon.gameObject.SetActive(false);
                 day.eventIcons.Add(icon);
@@ -227,6 +238,7 @@ public static partial class GameSceneBuilder
             day.myBdayImg.gameObject.SetActive(false);
             menu.dayHolder.Add(day);
         }
+        CalenderMenu.LinkCells(menu.dayHolder, 7);
         frame.gameObject.SetActive(false);
     }
 

@@ -44,7 +44,7 @@ public partial class TownMenu
 
     // The calendar.
     public CalenderMenu? calMenu;
-    public List<CalendarDay> dayHolder = new();
+    public List<CalenderUIObj> dayHolder = new();
     public List<Text> dayOfWeekHolder = new();
     public Text? seasonText;
     public int currSeasonOn;
@@ -286,7 +286,7 @@ public partial class TownMenu
         CancelActions();
         UIManager.instance?.pcTopMenu?.CancelNoSetup();
         calMenu.OpenCalenderMenu(SetContBackUp);
-        if (dayHolder.Count > 0) HoverObject.Fader(dayHolder[0].gameObject);
+        if (dayHolder.Count > 0) calMenu.SelectCell(dayHolder[0]);
     }
 
     private void SetContBackUp()
@@ -397,49 +397,3 @@ public partial class TownMenu
 
 /// <summary>An event of the calendar: its season and day of season (0 is the last day), its name and icon.</summary>
 public sealed record CalendarEvent(int season, int day, string name, string? icon);
-
-/// <summary>A day cell of the calendar: its number, up to three birthday portraits, up to two event icons and the player's cake.</summary>
-public sealed class CalendarDay : Component
-{
-    public List<Image> portraits = new();
-    public List<Image> eventIcons = new();
-    public Image? myBdayImg;
-    public Text? dayText;
-    public Sprite? eventSprite;
-
-    /// <summary>Shows the day's birthdays and events while the pointer is over the cell.</summary>
-    public ToolTipHover? hover;
-
-    private string tip = "";
-
-    /// <summary>The day's birthdays and events as one text; empty for a day without either (no tooltip).</summary>
-    public string tooltip
-    {
-        get => tip;
-        set
-        {
-            tip = value;
-            hover?.SetText(value);
-        }
-    }
-
-    public void Show(List<NPCSchedule> npcs, List<CalendarEvent> events, bool playerBirthday)
-    {
-        for (var k = 0; k < portraits.Count; k++)
-        {
-            var on = k < npcs.Count;
-            portraits[k].gameObject.SetActive(on);
-            if (on) portraits[k].sprite = npcs[k].npc?.character?.animator?.walkDownSprites.FirstOrDefault();
-        }
-        for (var k = 0; k < eventIcons.Count; k++)
-        {
-            var on = k < events.Count;
-            eventIcons[k].gameObject.SetActive(on);
-            if (on) eventIcons[k].sprite = eventSprite;
-        }
-        myBdayImg?.gameObject.SetActive(playerBirthday);
-    }
-
-    public int PortraitsShown => portraits.Count(p => p.gameObject.activeSelf);
-    public int EventsShown => eventIcons.Count(p => p.gameObject.activeSelf);
-}

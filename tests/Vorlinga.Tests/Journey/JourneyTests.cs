@@ -114,6 +114,7 @@ public sealed partial class JourneyTests(ITestOutputHelper output) : IDisposable
         SortTheBag();
         BuildOnTheFarm();
         Achievements();
+        CalendarAndEncyclopedia();
         SaveQuitAndContinue();
         Finish();
     }

@@ -51,8 +51,7 @@ public sealed class AchievementRealGameTests
         g.H.StepSeconds(0.1f);
         Assert.False(page.isInLeftMenu);
         // The explorer row is past its base and shows its next tier.
-        var text = page.line!.text;
-        Assert.Contains(Helpers.GetLocale("ach_11_0_t1", LangType.Achs) + "  1/10", text);
+        Assert.Contains(Helpers.GetLocale("ach_11_0_t1", LangType.Achs) + "  1/10", page.ShownRowTexts());
         Assert.Same(again.groups[11].achievments[0].followAchieves[0], page.DetailEntry);
         g.H.Tap(Key.UpArrow);
         g.H.StepSeconds(0.1f);

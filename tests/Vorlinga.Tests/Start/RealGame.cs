@@ -51,9 +51,9 @@ internal sealed class RealGame : IDisposable
     /// rest of the opening is skipped as the developer skip does (<see cref="SkipRestOfOpening"/>),
     /// for tests that are not about it: step 7, every opening scene played, no monster given.
     /// </summary>
-    public RealGame NewGame(int gender = 0, int farm = 0, int season = 0, int dayClicks = 0, string name = "Robin", StartChoices? choices = null, bool playOpening = false)
+    public RealGame NewGame(int gender = 0, int farm = 0, int season = 0, int dayClicks = 0, string name = "Robin", StartChoices? choices = null, bool playOpening = false, Action<HeadlessHost>? beforeStart = null)
     {
-        Start(choices);
+        Start(choices, beforeStart);
         H.Tap(Key.Enter);
         H.StepUntil(() => P.title.intro!.eastAction != null, 10, "the form taking input");
         var form = P.title;

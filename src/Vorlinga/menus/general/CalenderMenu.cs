@@ -1,11 +1,11 @@
-using System.Numerics;
 using Engine;
 
 namespace Game;
 
 /// <summary>
-/// The calendar's frame over the town page: the shoulders and the stick turn the season, select
-/// closes it and runs the close action the opener gave. A least form until the pop-ups grow it.
+/// The calendar's frame over the town page: the shoulders turn the season, the stick moves over
+/// the day cells and shows each day's tooltip, select closes it and runs the close action the
+/// opener gave. The town page fills the cells and redraws them for a season.
 /// </summary>
 public sealed class CalenderMenu : Component
 {
@@ -18,8 +18,25 @@ public sealed class CalenderMenu : Component
     public InputActionReference select = new(GameInput.UiPath(UiInput.Select));
     public Action<CallbackContext>? l1Action, r1Action, lJoyAction, selectAction;
 
+    public double lastNavigationTime => Shape.lastNavigationTime;
+
     private MenuShape? shape;
-    private MenuShape Shape => shape ??= new MenuShape(this) { register = Register };
+
+    // Right, left, up, down; only onto a shown day cell (a button with a tooltip).
+    private MenuShape Shape => shape ??= new MenuShape(this, new UiNavigation
+    {
+        gate = UiNavigation.FineGate,
+        deadZone = UiNavigation.FineDeadZone,
+        verticalFirst = false,
+        usable = IsDayCell,
+    })
+    {
+        register = Register,
+        navigated = ShowTip,
+    };
+
+    public static bool IsDayCell(Selectable s) =>
+        s.gameObject.activeInHierarchy && s.GetComponent<Button>() != null && s.GetComponent<ToolTipHover>() != null;
 
     public void OpenCalenderMenu(Action onClose)
     {
@@ -33,7 +50,7 @@ public sealed class CalenderMenu : Component
     {
         l1Action = Shape.Started(l1, _ => TownMenu.instance?.ChangeSeasonButton(false));
         r1Action = Shape.Started(r1, _ => TownMenu.instance?.ChangeSeasonButton(true));
-        lJoyAction = Shape.Performed(lJoy, c => TownMenu.instance?.NavigateMenu(c.ReadValue<Vector2>()));
+        lJoyAction = Shape.Performed(lJoy, c => Shape.NavigateMenu(c));
         selectAction = Shape.Started(select, _ => CloseCalenderMenu());
         // A HUD set-up begun in the frame the calendar opened (the main menu opening with it, as
         // from the developer menu) arms its keys at that frame's end: release them again now, so
@@ -41,12 +58,44 @@ public sealed class CalenderMenu : Component
         UIManager.instance?.CancelActions();
     }
 
+    /// <summary>Selects a day cell with the highlight on it, as the opener does with the first day.</summary>
+    public void SelectCell(CalenderUIObj cell)
+    {
+        var button = cell.GetComponent<Button>();
+        if (button == null) return;
+        UiRoot.For(scene).SetSelected(button);
+        HoverObject.Fader(cell.gameObject);
+    }
+
+    /// <summary>The day's tooltip at the cell just moved onto, as written; a day without one hides the tooltip.</summary>
+    private static void ShowTip(Selectable cell)
+    {
+        var text = cell.GetComponent<ToolTipHover>()?.textToShow ?? "";
+        if (text.Length == 0) UIManager.instance?.ToolTipClose();
+        else UIManager.instance?.OpenToolTip(text, cell.gameObject);
+    }
+
+    /// <summary>Links the day cells as a grid of <paramref name="columns"/> for the stick: no step past an edge.</summary>
+    public static void LinkCells(IReadOnlyList<CalenderUIObj> cells, int columns)
+    {
+        Button? At(int i) => i >= 0 && i < cells.Count ? cells[i].GetComponent<Button>() : null;
+        for (var i = 0; i < cells.Count; i++)
+        {
+            var col = i % columns;
+            At(i)?.SetNeighbours(At(i - columns), At(i + columns), col == 0 ? null : At(i - 1), col == columns - 1 ? null : At(i + 1));
+        }
+    }
+
     public void CloseCalenderMenu()
     {
+        if (!isOpen) return;
         Shape.CancelActions();
         l1Action = r1Action = lJoyAction = selectAction = null;
         isOpen = false;
+        UIManager.instance?.ToolTipClose();
         gameObject.SetActive(false);
-        closeAction?.Invoke();
+        var action = closeAction;
+        closeAction = null;
+        action?.Invoke();
     }
 }

@@ -9,7 +9,7 @@ namespace Game;
 /// tab pages, the tooltip, the quantity selector and the on-screen keyboard. The pictures come
 /// from the "menus" sheet; headless (no sheets) plain rectangles stand in.
 /// </summary>
-public static class MainMenuBuilder
+public static partial class MainMenuBuilder
 {
     public const string Sheet = "menus";
 
@@ -193,7 +193,9 @@ public static class MainMenuBuilder
         }
 
         menu.tabMenus[(int)TabOpened.Map] = Page<MapMenu>(content, "Map");
-        menu.tabMenus[(int)TabOpened.Collection] = Page<AchievementPage>(content, "Collection");
+        var collection = Page<AchievementPage>(content, "Collection");
+        BuildCollection(collection, art);
+        menu.tabMenus[(int)TabOpened.Collection] = collection;
         menu.tabMenus[(int)TabOpened.Crafting] = Page<BuildMenu>(content, "Crafting");
         menu.tabMenus[(int)TabOpened.Vorlindex] = Page<VorlinDexMenu>(content, "Dex");
         menu.tabMenus[(int)TabOpened.Elements] = Page<ElementChartMenu>(content, "Elements");

@@ -201,7 +201,11 @@ public sealed class PCTopMenu : Component
     public void TabClicked(int tab)
     {
         if (tab < 0 || tab > (int)TabOpened.Settings) return;
+        var before = GC?.state;
         ToggleOffAllMenus();
+        // The bag gives free roam back as it closes; stepping from it to another tab the menu is
+        // still open, so the game stays in the menu (no walking under it).
+        if (IsOpen && before == GameState.InvStorage && GC is { state: GameState.FreeRoam } gc) gc.state = GameState.TopMenu;
         if (SaveLoad.GetPlatformType() != PlatformType.Watch)
             for (var i = 0; i < tabs.Count && i <= (int)TabOpened.Settings; i++)
                 tabs[i].anchoredPosition = new Vector2(tabs[i].anchoredPosition.X, i == tab ? TabY - TabRaise : TabY);

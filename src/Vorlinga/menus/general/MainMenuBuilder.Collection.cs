@@ -1,0 +1,62 @@
+using System.Globalization;
+using Engine;
+
+namespace Game;
+
+public static partial class MainMenuBuilder
+{
+    /// <summary>
+    /// The collection page: the left column keeps the page's text (the share, the left list and
+    /// the details); the right column is the open category's title over a scrolled list of rows,
+    /// each a border, a picture, a title, an amount, a coin (sellable items) and a museum mark.
+    /// </summary>
+    private static void BuildCollection(AchievementPage page, GameArt art)
+    {
+        var root = page.GetComponent<RectTransform>()!;
+        const float left = 276, width = 280;
+        page.line?.rectTransform.Place(6, 4, left - 12, 256);
+        page.groupTitleText = Ui.Label(root, "GroupTitle", "", 11, TextAlign.MiddleLeft, Ink);
+        page.groupTitleText.rectTransform.Place(left, 2, width, 16);
+        var view = Ui.ScrollView(root, "Rows", 0, Color.clear);
+        view.rectTransform.Place(left, 20, width, 240);
+        page.contentScroll = view;
+        page.groupParent = view.content;
+        page.itemList = id => ItemDatabase.idb?.GetItemList(id) ?? (IReadOnlyList<ItemBase>)[];
+        var coin = art.Item("coin") ?? art.Ui("coin");
+        var museumMark = art.Ui("museum_mark") ?? art.Ui("star");
+        page.NewRow = i =>
+        {
+            var list = view.content!;
+            var border = Ui.Image(list, "Row" + i.ToString(CultureInfo.InvariantCulture), art.Ui("button_normal"), art.Ui("button_normal") == null ? Paper : null);
+            border.rectTransform.Place(0, i * AchievementPage.RowHeight, width - 8, AchievementPage.RowHeight - 2);
+            var button = border.gameObject.AddComponent<Button>(b => b.targetGraphic = border);
+            var icon = Ui.Image(border.rectTransform, "Icon");
+            icon.rectTransform.Place(3, 1, 18, 18);
+            var title = Ui.Label(border.rectTransform, "Title", "", 9, TextAlign.MiddleLeft, Ink);
+            title.rectTransform.Place(26, 0, 170, AchievementPage.RowHeight - 2);
+            var amount = Ui.Label(border.rectTransform, "Amount", "", 9, TextAlign.MiddleRight, Ink);
+            amount.rectTransform.Place(190, 0, 50, AchievementPage.RowHeight - 2);
+            var coinImg = Ui.Image(border.rectTransform, "Coin", coin, coin == null ? new Color(0.85f, 0.65f, 0.1f) : null);
+            coinImg.rectTransform.Place(242, 5, 10, 10);
+            var muse = Ui.Image(border.rectTransform, "Museum", museumMark, museumMark == null ? Color.white : null);
+            muse.rectTransform.Place(256, 5, 10, 10);
+            var row = border.gameObject.AddComponent<AchieveObj>(r =>
+            {
+                r.border = border;
+                r.achieveImg = icon;
+                r.achieveTitle = title;
+                r.amtText = amount;
+                r.button = button;
+                r.sellCoinImg = coinImg.gameObject;
+                r.inMuseImg = muse;
+                r.itemIcon = art.Item;
+                r.museum = MuseumStatus;
+            });
+            button.onClick.AddListener(row.ClickedOnObj);
+            return row;
+        };
+    }
+
+    private static (bool isPiece, bool given) MuseumStatus(ItemBase item) =>
+        MapManager.mm?.museum is { } m && m.TryGetItemGivenStatus(item, out var given) ? (true, given) : (false, false);
+}
