@@ -11,7 +11,7 @@ namespace Game;
 /// 200 to use skills. The panel's keys (and the face buttons of the monster's own action set) reach
 /// every command.
 /// </summary>
-public sealed class ControlMonsterMenu : Component, IMonsterControl
+public sealed partial class ControlMonsterMenu : Component, IMonsterControl
 {
     public static ControlMonsterMenu? cmm;
 

@@ -50,6 +50,8 @@ public static partial class GameSceneBuilder
 
         var control = scene.CreateObject("ControlMonsterMenu").AddComponent<ControlMonsterMenu>();
         parts.gameWindow.cmm = control;
+        // A save taken while the follower was steered opens on the monster's map, steered again.
+        parts.save.Loaded += () => control.PrepareResume(parts.save, parts.gameWindow, parts.player);
         // The steered follower's skills are the battle's moves cast on the map.
         MoveAnimation.mapArt = frame => art.Find("battle", frame) ?? art.Find(MapMonsterSheet, frame);
         ControlMonsterMenu.castOnMap = MoveAnimation.CastOnMap;

@@ -112,6 +112,82 @@ public sealed class FollowerControlRealGameTests : IDisposable
         Assert.Same(P.player.gameObject, P.controller.GetObjInControl());
     }
 
+    /// <summary>Steers the follower out of the house onto the map beyond its nearest door; returns (house, away).</summary>
+    private ((int, int) house, (int, int) away) SteerOutOfTheHouse(MapMonster mon)
+    {
+        var house = (P.gameWindow.currSectorID, P.gameWindow.currMapID);
+        g.H.StepSeconds(1f);
+        g.Press(Key.V);
+        g.H.StepUntil(() => P.controller.state == GameState.ControlMonster && !Panel.isChanging, 120, "control to pass to the monster");
+        var door = P.gameWindow.currMapArea!.mapParent!.GetComponentsInChildren<Portal>(true)
+            .Where(p => p.mapToLoadAddress is { } a && a != house && p.gameObject.activeInHierarchy)
+            .OrderBy(p => Vector3.Distance(p.transform.position, mon.transform.position)).First();
+        var away = door.mapToLoadAddress!.Value;
+        WalkMonster(mon, new Vector2(door.transform.position.X, door.transform.position.Y),
+            () => (P.gameWindow.currSectorID, P.gameWindow.currMapID) == away && P.controller.state == GameState.ControlMonster);
+        g.H.StepSeconds(0.5f);
+        return (house, away);
+    }
+
+    [Fact]
+    public void A_save_taken_while_steering_continues_steering_on_the_monsters_map_and_the_swap_brings_the_player_back()
+    {
+        var mon = Summon(1);
+        var (house, away) = SteerOutOfTheHouse(mon);
+        var tile = (MathF.Floor(mon.transform.position.X), MathF.Floor(mon.transform.position.Y));
+        var playerAt = P.player.transform.position;
+
+        g.game.SaveAndContinue();
+        g.H.StepUntil(() => Panel.monInControl && !Panel.isChanging && P.controller.state == GameState.ControlMonster, 600, "control back on the monster after the load");
+        var back = P.player.followerMonster!;
+        Assert.Equal(away, (P.gameWindow.currSectorID, P.gameWindow.currMapID));
+        Assert.Equal(tile, (MathF.Floor(back.transform.position.X), MathF.Floor(back.transform.position.Y)));
+        Assert.Same(back.gameObject, P.controller.GetObjInControl());
+        Assert.Equal(MapMonAction.Control, back.mapAction);
+        Assert.Equal(playerAt, P.player.transform.position);
+        Assert.Equal(house, (P.save.ReadIntOr("CurrSector", -99), P.save.ReadIntOr("CurrMap", -99)));
+        Assert.Equal(away, (P.save.ReadIntOr("MonSector", -99), P.save.ReadIntOr("MonMap", -99)));
+
+        // The player's body is far behind on its own map: the swap brings that map back.
+        g.H.StepSeconds(1f);
+        g.Press(Key.V);
+        g.H.StepUntil(() => !Panel.isChanging && P.controller.state == GameState.FreeRoam, 300, "control back to the player");
+        Assert.Equal(house, (P.gameWindow.currSectorID, P.gameWindow.currMapID));
+        Assert.Same(P.player.gameObject, P.controller.GetObjInControl());
+    }
+
+    [Theory]
+    [InlineData("999", "name no map")]
+    [InlineData("", "missing")]
+    [InlineData("not a number", "MonMap")]
+    public void A_steered_save_whose_monster_map_is_bad_continues_on_the_players_map(string monMap, string logged)
+    {
+        var mon = Summon(1);
+        var (house, _) = SteerOutOfTheHouse(mon);
+        Assert.True(P.save.SaveAll(true));
+        if (monMap.Length == 0) P.save.store.DeleteKey("MonMap");
+        else if (int.TryParse(monMap, out var n)) P.save.store.SetInt("MonMap", n);
+        else P.save.store.SetString("MonMap", monMap);
+        P.save.store.Save();
+        GameSettings.store.Save();
+        var lines = new List<string>();
+        Log.Sink = e => lines.Add(e.Text);
+        try
+        {
+            // The program starts again on the damaged folder (the old one is shut down first).
+            SaveLoad.sl = null;
+            g.game.Continue();
+            g.H.StepSeconds(3f);
+        }
+        finally { Log.Sink = null; }
+        Assert.Contains(lines, l => l.StartsWith("[Load]", StringComparison.Ordinal) && l.Contains(logged, StringComparison.Ordinal));
+        Assert.Equal(house, (P.gameWindow.currSectorID, P.gameWindow.currMapID));
+        Assert.False(Panel.monInControl);
+        Assert.Equal(GameState.FreeRoam, P.controller.state);
+        Assert.NotNull(P.player.followerMonster);
+        Assert.True(Vector3.Distance(P.player.followerMonster!.transform.position, P.player.transform.position) < 3f, "the follower came back beside the player");
+    }
+
     [Fact]
     public void At_friendship_two_hundred_the_skill_keys_hit_a_wild_monster_which_chases_and_fainted_gives_its_experience()
     {
