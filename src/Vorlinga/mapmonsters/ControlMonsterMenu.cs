@@ -39,6 +39,9 @@ public sealed partial class ControlMonsterMenu : Component, IMonsterControl
 
     public MonController? monController;
 
+    /// <summary>The drawn panel on the HUD, set where the game is composed.</summary>
+    public ControlMonsterPanel? panel;
+
     // The buttons' visibility, drawn by the panel's HUD widget.
     public bool groupShown, callBackShown, swapShown, stayShown, skillShown, interactShown;
     public readonly bool[] skillSlotShown = new bool[4];

@@ -50,6 +50,10 @@ public static partial class GameSceneBuilder
 
         var control = scene.CreateObject("ControlMonsterMenu").AddComponent<ControlMonsterMenu>();
         parts.gameWindow.cmm = control;
+        // The drawn command panel, bottom right of the HUD.
+        MonsterInputActions.Ensure(scene.Input);
+        control.panel = ControlMonsterPanel.Build(UiRoot.For(scene).Layer(UiLayer.Hud), control, art, scene.Input);
+        GameWiring.Require("ControlMonsterMenu.panel", () => ControlMonsterMenu.cmm?.panel != null);
         // A save taken while the follower was steered opens on the monster's map, steered again.
         parts.save.Loaded += () => control.PrepareResume(parts.save, parts.gameWindow, parts.player);
         // The steered follower's skills are the battle's moves cast on the map.

@@ -188,6 +188,69 @@ public sealed class FollowerControlRealGameTests : IDisposable
         Assert.True(Vector3.Distance(P.player.followerMonster!.transform.position, P.player.transform.position) < 3f, "the follower came back beside the player");
     }
 
+    private void Click(Button b)
+    {
+        var at = b.GetComponent<RectTransform>()!.canvasCenter;
+        Assert.True(UiRoot.For(g.H.Scene).Raycast(at) is { } hit && (hit == b.gameObject || hit.parent == b.gameObject), $"the {b.name} button takes the click, not {UiRoot.For(g.H.Scene).Raycast(at)?.name}");
+        g.H.Input.MousePosition = at;
+        g.H.Step();
+        g.H.Input.SetMouse(MouseButton.Left, true);
+        g.H.Step();
+        g.H.Input.SetMouse(MouseButton.Left, false);
+        g.H.Step(2);
+    }
+
+    private void PushRightStick(float x, float y)
+    {
+        g.H.Input.SetAxis(GamepadAxis.RightX, x);
+        g.H.Input.SetAxis(GamepadAxis.RightY, y);
+        g.H.Step(2);
+        g.H.Input.SetAxis(GamepadAxis.RightX, 0);
+        g.H.Input.SetAxis(GamepadAxis.RightY, 0);
+        g.H.Step();
+    }
+
+    [Fact]
+    public void The_drawn_panel_shows_the_buttons_the_friendship_allows_and_answers_pointer_and_pad()
+    {
+        var mon = Summon(3);
+        var panel = Panel.panel!;
+        g.H.StepSeconds(1f);
+        Assert.True(panel.Showing);
+        Assert.True(panel.swapButton!.gameObject.activeSelf && panel.stayButton!.gameObject.activeSelf);
+        Assert.False(panel.callBackButton!.gameObject.activeSelf || panel.skillButton!.gameObject.activeSelf);
+
+        // The pointer on the swap button hands the monster the controls; the skills button appears.
+        Click(panel.swapButton);
+        g.H.StepUntil(() => Panel.monInControl && !Panel.isChanging, 300, "control to the monster by the pointer");
+        g.H.Step();
+        Assert.True(panel.skillButton.gameObject.activeSelf && panel.callBackButton.gameObject.activeSelf);
+        Assert.False(panel.stayButton.gameObject.activeSelf);
+
+        // The skills button opens one slot per known move, each "name - PP", and hides the commands.
+        Click(panel.skillButton);
+        var moves = mon.currMon!.Moves;
+        for (var i = 0; i < 4; i++) Assert.Equal(i < moves.Count, panel.slots[i]!.activeSelf);
+        Assert.EndsWith(moves[0].Base.GetMoveName() + " - " + moves[0].PP, panel.slotLabels[0]!.text);
+        Assert.False(panel.swapButton.gameObject.activeSelf);
+        Click(panel.skillButton);
+        Assert.False(panel.slots[0]!.activeSelf);
+        Assert.True(panel.swapButton.gameObject.activeSelf);
+
+        // The pad's right stick: down swaps back to the player, up makes the follower stay.
+        g.H.StepSeconds(0.5f);
+        PushRightStick(0, -1);
+        g.H.StepUntil(() => !Panel.monInControl && !Panel.isChanging && P.controller.state == GameState.FreeRoam, 300, "control back by the pad");
+        Assert.Equal(MapMonAction.Stay, mon.mapAction);
+        PushRightStick(-1, 0);
+        g.H.StepUntil(() => !Panel.isChanging && mon.mapAction == MapMonAction.Follow, 300, "the call back by the pad");
+
+        // A menu or a battle hides the panel.
+        g.H.Tap(Key.Escape);
+        g.H.StepSeconds(0.3f);
+        Assert.False(panel.Showing);
+    }
+
     [Fact]
     public void At_friendship_two_hundred_the_skill_keys_hit_a_wild_monster_which_chases_and_fainted_gives_its_experience()
     {
