@@ -54,6 +54,8 @@ public static partial class GameSceneBuilder
         MonsterInputActions.Ensure(scene.Input);
         control.panel = ControlMonsterPanel.Build(UiRoot.For(scene).Layer(UiLayer.Hud), control, art, scene.Input);
         GameWiring.Require("ControlMonsterMenu.panel", () => ControlMonsterMenu.cmm?.panel != null);
+        // Map-won experience shows on the battle's level-up panels, brought onto the pop-up layer.
+        Helpers.mapExpAnchor = UiRoot.For(scene).Layer(UiLayer.Popups);
         // A save taken while the follower was steered opens on the monster's map, steered again.
         parts.save.Loaded += () => control.PrepareResume(parts.save, parts.gameWindow, parts.player);
         // The steered follower's skills are the battle's moves cast on the map.

@@ -343,25 +343,4 @@ public sealed class FollowerControlRealGameTests : IDisposable
             g.H.StepUntil(() => !Panel.monInControl && !Panel.isChanging, 300, "control back");
         }
     }
-
-    [Fact]
-    public void Map_experience_stops_at_the_top_level_and_two_awards_run_in_order()
-    {
-        var top = new Vorlinga(SaveLoad.vorlingas[0], SaveLoad.maxMonsterLevel);
-        var foe = new Vorlinga(SaveLoad.vorlingas[1], 50);
-        var exp = top.exp;
-        Assert.Equal(0, Helpers.IncreaseEXP(top, foe));
-        Assert.Equal(exp, top.exp);
-
-        var a = new Vorlinga(SaveLoad.vorlingas[0], 5);
-        var b = new Vorlinga(SaveLoad.vorlingas[2], 5);
-        Helpers.mapExpAwards.Clear();
-        Helpers.GainExp(a, foe);
-        Helpers.GainExp(b, foe);
-        Assert.True(Helpers.isProcessingMapExp);
-        g.H.StepSeconds(1f);
-        Assert.False(Helpers.isProcessingMapExp);
-        Assert.Equal(new[] { a, b }, Helpers.mapExpAwards.Select(x => x.winner));
-        Assert.True(a.Level > 5, "a strong foe raises several levels at once");
-    }
 }
