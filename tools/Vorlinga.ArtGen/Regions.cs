@@ -88,8 +88,19 @@ public static partial class Outdoor
         Scatter(b, "rock_red_small", 6);
         Scatter(b, "dry_bush", 5);
         b.ScatterTrees(3, 2, 7, 32, 26);
+        Meteor(b, 10, 14, 98, 30, [106, 104]);
         return b;
     }
+
+    /// <summary>
+    /// A legendary's meteor spot: the legendary's species and level, its companions, the player's
+    /// mark 1 right and 3 down, the companions 2 down to either side (placed last, as the bosses).
+    /// </summary>
+    private static void Meteor(MapBuilder b, int x, int y, int species, int level, int[] companions) =>
+        b.Objects.Add(new MapObj("meteor", "LegendMeteor", x * 16 + 8, y * 16 + 8, 0, 0, true)
+            .With("species", species.ToString(System.Globalization.CultureInfo.InvariantCulture)).With("level", level)
+            .With("companions", string.Join(",", companions.Select(c => c.ToString(System.Globalization.CultureInfo.InvariantCulture))))
+            .With("playerPos", "1,-3").With("otherMonPos", "-1,-2;3,-2").With("meteor", 4));
 
     public static MapBuilder OldQuarry(MapDef d)
     {

@@ -40,6 +40,7 @@ public partial class GameController
         new("seasonCrops", c => c.SeasonChanged),
         new("seasonTiles", c => c.SeasonChanged),
         new("bossSeason", c => c.SeasonChanged),
+        new("legendYear", c => c.newYear),
         new("celestialSeed"),
         new("questBoards", c => c.NewWeek),
         new("newWeek", c => c.NewWeek),

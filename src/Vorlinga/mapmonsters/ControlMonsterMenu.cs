@@ -11,7 +11,7 @@ namespace Game;
 /// 200 to use skills. The panel's keys (and the face buttons of the monster's own action set) reach
 /// every command.
 /// </summary>
-public sealed class ControlMonsterMenu : Component, IMonsterControl
+public sealed partial class ControlMonsterMenu : Component, IMonsterControl
 {
     public static ControlMonsterMenu? cmm;
 
@@ -38,6 +38,9 @@ public sealed class ControlMonsterMenu : Component, IMonsterControl
     public readonly List<MapMonster> liveBattleEnemies = new();
 
     public MonController? monController;
+
+    /// <summary>The drawn panel on the HUD, set where the game is composed.</summary>
+    public ControlMonsterPanel? panel;
 
     // The buttons' visibility, drawn by the panel's HUD widget.
     public bool groupShown, callBackShown, swapShown, stayShown, skillShown, interactShown;

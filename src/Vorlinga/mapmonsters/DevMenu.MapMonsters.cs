@@ -15,6 +15,26 @@ public sealed partial class DevMenu
         ("devCalmMonster", () => SpawnCalmMonster()),
     ];
 
+    // Kept last in the menu so that no other operation changes its place.
+    private IEnumerable<(string key, Action run)> FollowerOperations() =>
+    [
+        ("devFriendship", () => RaiseFollowerFriendship()),
+    ];
+
+    public const float FriendshipStep = 100f;
+
+    /// <summary>The follower (else the party's lead) gains 100 friendship, up to the top; the panel redraws.</summary>
+    public Vorlinga? RaiseFollowerFriendship()
+    {
+        if (parts == null) return null;
+        var follower = parts.player.followerMonster is { IsDestroyed: false } f ? f : null;
+        var mon = follower?.currMon ?? parts.player.party.Vorlingas.FirstOrDefault(m => m?.Base != null);
+        if (mon == null) return null;
+        mon.friendship = Math.Min(Vorlinga.MaxFriendship, mon.friendship + FriendshipStep);
+        if (follower != null) ControlMonsterMenu.cmm?.ToggleFollowMonControls(follower);
+        return mon;
+    }
+
     /// <summary>A level-10 monster, five of each capture card, food, the scanner, and the full encounter menu (side quest 50 done).</summary>
     public Vorlinga? GiveEncounterKit()
     {

@@ -48,8 +48,24 @@ public static partial class GameSceneBuilder
             foreach (var loader in BossMonLoader.all.ToList()) loader.ResetBossSpawn();
         });
 
+        // A meteor spot keeps "1"/"0" in its map's loadables; every spot comes back each new year.
+        if (!GameWindow.LoadableWriters.Contains(LegendLoadable)) GameWindow.LoadableWriters.Add(LegendLoadable);
+        if (!GameWindow.LoadableReaders.Contains(LegendLoadable)) GameWindow.LoadableReaders.Add(LegendLoadable);
+        parts.controller.newDay.Add("legendYear", _ =>
+        {
+            foreach (var spot in LegendHelper.all.ToList()) spot.SetUpObject(false);
+        });
+
         var control = scene.CreateObject("ControlMonsterMenu").AddComponent<ControlMonsterMenu>();
         parts.gameWindow.cmm = control;
+        // The drawn command panel, bottom right of the HUD.
+        MonsterInputActions.Ensure(scene.Input);
+        control.panel = ControlMonsterPanel.Build(UiRoot.For(scene).Layer(UiLayer.Hud), control, art, scene.Input);
+        GameWiring.Require("ControlMonsterMenu.panel", () => ControlMonsterMenu.cmm?.panel != null);
+        // Map-won experience shows on the battle's level-up panels, brought onto the pop-up layer.
+        Helpers.mapExpAnchor = UiRoot.For(scene).Layer(UiLayer.Popups);
+        // A save taken while the follower was steered opens on the monster's map, steered again.
+        parts.save.Loaded += () => control.PrepareResume(parts.save, parts.gameWindow, parts.player);
         // The steered follower's skills are the battle's moves cast on the map.
         MoveAnimation.mapArt = frame => art.Find("battle", frame) ?? art.Find(MapMonsterSheet, frame);
         ControlMonsterMenu.castOnMap = MoveAnimation.CastOnMap;
@@ -57,6 +73,9 @@ public static partial class GameSceneBuilder
 
     public static readonly LoadableKind BossLoadable = new(typeof(BossMonLoader),
         c => ((BossMonLoader)c).GetBossSave(), (c, v) => ((BossMonLoader)c).SetBossData(v), c => ((BossMonLoader)c).ResetBoss());
+
+    public static readonly LoadableKind LegendLoadable = new(typeof(LegendHelper),
+        c => ((LegendHelper)c).GetLegendSave(), (c, v) => ((LegendHelper)c).SetLegendData(v), c => ((LegendHelper)c).SetUpObject(false));
 
     public static readonly LoadableKind MapMonsterLoadable = new(typeof(MapMonster),
         c => ((MapMonster)c).GetLoadableString(), (c, v) => ((MapMonster)c).SetLoadableString(v), c => ((MapMonster)c).LoadMonster(false));

@@ -143,4 +143,25 @@ public partial class Helpers
         }
         if (DialogueManager.Instance is { } dm) yield return dm.ShowDialogText(text, choices is not { Count: > 1 }, true, choices, answered, toggleTop: false);
     }
+    /// <summary>
+    /// A new monster of the species at the level on the current map, facing the player, out of a
+    /// puff; no set-up runs (the caller sets it up). Null without a map to hold it.
+    /// </summary>
+    public static MapMonster? SummonMapMonster(VorlingaBase mon, int level, Vector3 pos, bool isBoss)
+    {
+        if (WorldLinks.currMapArea?.wildMonHolder is not { } holder || staticHelper is not { } h) return null;
+        var rec = new Vorlinga(mon, Math.Clamp(level, 1, SaveLoad.maxMonsterLevel), true, false) { isBoss = isBoss };
+        var body = MapMonster.CreateBody(h.scene, rec, pos, holder, h.monsterFigures);
+        body.currMon = rec;
+        if (GameController.Instance?.playerController is { } player)
+            body.Animator?.SetFacingDirection(FacingTowards(player.transform.position - pos), false);
+        h.CreateSummon(SummonTable.Puff, pos, -1f);
+        body.transform.position = pos;
+        return body;
+    }
+
+    /// <summary>The facing towards an offset: sideways only when it is more sideways than up or down, so a diagonal faces up or down.</summary>
+    public static FacingDirection FacingTowards(Vector3 d) =>
+        MathF.Abs(d.X) > MathF.Abs(d.Y) ? (d.X > 0 ? FacingDirection.Right : FacingDirection.Left)
+        : d.Y > 0 ? FacingDirection.Up : FacingDirection.Down;
 }

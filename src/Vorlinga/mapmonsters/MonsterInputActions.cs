@@ -38,10 +38,11 @@ public static class MonsterInputActions
         map.EnsureAction(North, "<Keyboard>/p", "<Gamepad>/buttonNorth");
 
         var panel = input.GetOrAddMap(PanelMapName);
-        panel.EnsureAction(West, "<Keyboard>/g");
-        panel.EnsureAction(South, "<Keyboard>/v");
-        panel.EnsureAction(North, "<Keyboard>/h");
-        panel.EnsureAction(East, "<Keyboard>/j");
+        // On the pad the right stick gives the commands: its face buttons already walk, use and cast.
+        panel.EnsureAction(West, "<Keyboard>/g", "<Gamepad>/rightStick/left");
+        panel.EnsureAction(South, "<Keyboard>/v", "<Gamepad>/rightStick/down");
+        panel.EnsureAction(North, "<Keyboard>/h", "<Gamepad>/rightStick/up");
+        panel.EnsureAction(East, "<Keyboard>/j", "<Gamepad>/rightStick/right");
         return map;
     }
 

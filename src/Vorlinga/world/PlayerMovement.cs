@@ -671,6 +671,8 @@ public partial class PlayerMovement : Component
     {
         var pos = transform.position;
         var map = WorldLinks.currMapArea;
+        // A game continued with the follower steered shows the monster's map; the body waits on its own.
+        if (ControlMonsterMenu.cmm is { resumingControl: true } or { monInControl: true }) return true;
         if (map == null)
         {
             Log.Info("No map");

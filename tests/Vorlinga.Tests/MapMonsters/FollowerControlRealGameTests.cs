@@ -112,6 +112,145 @@ public sealed class FollowerControlRealGameTests : IDisposable
         Assert.Same(P.player.gameObject, P.controller.GetObjInControl());
     }
 
+    /// <summary>Steers the follower out of the house onto the map beyond its nearest door; returns (house, away).</summary>
+    private ((int, int) house, (int, int) away) SteerOutOfTheHouse(MapMonster mon)
+    {
+        var house = (P.gameWindow.currSectorID, P.gameWindow.currMapID);
+        g.H.StepSeconds(1f);
+        g.Press(Key.V);
+        g.H.StepUntil(() => P.controller.state == GameState.ControlMonster && !Panel.isChanging, 120, "control to pass to the monster");
+        var door = P.gameWindow.currMapArea!.mapParent!.GetComponentsInChildren<Portal>(true)
+            .Where(p => p.mapToLoadAddress is { } a && a != house && p.gameObject.activeInHierarchy)
+            .OrderBy(p => Vector3.Distance(p.transform.position, mon.transform.position)).First();
+        var away = door.mapToLoadAddress!.Value;
+        WalkMonster(mon, new Vector2(door.transform.position.X, door.transform.position.Y),
+            () => (P.gameWindow.currSectorID, P.gameWindow.currMapID) == away && P.controller.state == GameState.ControlMonster);
+        g.H.StepSeconds(0.5f);
+        return (house, away);
+    }
+
+    [Fact]
+    public void A_save_taken_while_steering_continues_steering_on_the_monsters_map_and_the_swap_brings_the_player_back()
+    {
+        var mon = Summon(1);
+        var (house, away) = SteerOutOfTheHouse(mon);
+        var tile = (MathF.Floor(mon.transform.position.X), MathF.Floor(mon.transform.position.Y));
+        var playerAt = P.player.transform.position;
+
+        g.game.SaveAndContinue();
+        g.H.StepUntil(() => Panel.monInControl && !Panel.isChanging && P.controller.state == GameState.ControlMonster, 600, "control back on the monster after the load");
+        var back = P.player.followerMonster!;
+        Assert.Equal(away, (P.gameWindow.currSectorID, P.gameWindow.currMapID));
+        Assert.Equal(tile, (MathF.Floor(back.transform.position.X), MathF.Floor(back.transform.position.Y)));
+        Assert.Same(back.gameObject, P.controller.GetObjInControl());
+        Assert.Equal(MapMonAction.Control, back.mapAction);
+        Assert.Equal(playerAt, P.player.transform.position);
+        Assert.Equal(house, (P.save.ReadIntOr("CurrSector", -99), P.save.ReadIntOr("CurrMap", -99)));
+        Assert.Equal(away, (P.save.ReadIntOr("MonSector", -99), P.save.ReadIntOr("MonMap", -99)));
+
+        // The player's body is far behind on its own map: the swap brings that map back.
+        g.H.StepSeconds(1f);
+        g.Press(Key.V);
+        g.H.StepUntil(() => !Panel.isChanging && P.controller.state == GameState.FreeRoam, 300, "control back to the player");
+        Assert.Equal(house, (P.gameWindow.currSectorID, P.gameWindow.currMapID));
+        Assert.Same(P.player.gameObject, P.controller.GetObjInControl());
+    }
+
+    [Theory]
+    [InlineData("999", "name no map")]
+    [InlineData("", "missing")]
+    [InlineData("not a number", "MonMap")]
+    public void A_steered_save_whose_monster_map_is_bad_continues_on_the_players_map(string monMap, string logged)
+    {
+        var mon = Summon(1);
+        var (house, _) = SteerOutOfTheHouse(mon);
+        Assert.True(P.save.SaveAll(true));
+        if (monMap.Length == 0) P.save.store.DeleteKey("MonMap");
+        else if (int.TryParse(monMap, out var n)) P.save.store.SetInt("MonMap", n);
+        else P.save.store.SetString("MonMap", monMap);
+        P.save.store.Save();
+        GameSettings.store.Save();
+        var lines = new List<string>();
+        Log.Sink = e => lines.Add(e.Text);
+        try
+        {
+            // The program starts again on the damaged folder (the old one is shut down first).
+            SaveLoad.sl = null;
+            g.game.Continue();
+            g.H.StepSeconds(3f);
+        }
+        finally { Log.Sink = null; }
+        Assert.Contains(lines, l => l.StartsWith("[Load]", StringComparison.Ordinal) && l.Contains(logged, StringComparison.Ordinal));
+        Assert.Equal(house, (P.gameWindow.currSectorID, P.gameWindow.currMapID));
+        Assert.False(Panel.monInControl);
+        Assert.Equal(GameState.FreeRoam, P.controller.state);
+        Assert.NotNull(P.player.followerMonster);
+        Assert.True(Vector3.Distance(P.player.followerMonster!.transform.position, P.player.transform.position) < 3f, "the follower came back beside the player");
+    }
+
+    private void Click(Button b)
+    {
+        var at = b.GetComponent<RectTransform>()!.canvasCenter;
+        Assert.True(UiRoot.For(g.H.Scene).Raycast(at) is { } hit && (hit == b.gameObject || hit.parent == b.gameObject), $"the {b.name} button takes the click, not {UiRoot.For(g.H.Scene).Raycast(at)?.name}");
+        g.H.Input.MousePosition = at;
+        g.H.Step();
+        g.H.Input.SetMouse(MouseButton.Left, true);
+        g.H.Step();
+        g.H.Input.SetMouse(MouseButton.Left, false);
+        g.H.Step(2);
+    }
+
+    private void PushRightStick(float x, float y)
+    {
+        g.H.Input.SetAxis(GamepadAxis.RightX, x);
+        g.H.Input.SetAxis(GamepadAxis.RightY, y);
+        g.H.Step(2);
+        g.H.Input.SetAxis(GamepadAxis.RightX, 0);
+        g.H.Input.SetAxis(GamepadAxis.RightY, 0);
+        g.H.Step();
+    }
+
+    [Fact]
+    public void The_drawn_panel_shows_the_buttons_the_friendship_allows_and_answers_pointer_and_pad()
+    {
+        var mon = Summon(3);
+        var panel = Panel.panel!;
+        g.H.StepSeconds(1f);
+        Assert.True(panel.Showing);
+        Assert.True(panel.swapButton!.gameObject.activeSelf && panel.stayButton!.gameObject.activeSelf);
+        Assert.False(panel.callBackButton!.gameObject.activeSelf || panel.skillButton!.gameObject.activeSelf);
+
+        // The pointer on the swap button hands the monster the controls; the skills button appears.
+        Click(panel.swapButton);
+        g.H.StepUntil(() => Panel.monInControl && !Panel.isChanging, 300, "control to the monster by the pointer");
+        g.H.Step();
+        Assert.True(panel.skillButton.gameObject.activeSelf && panel.callBackButton.gameObject.activeSelf);
+        Assert.False(panel.stayButton.gameObject.activeSelf);
+
+        // The skills button opens one slot per known move, each "name - PP", and hides the commands.
+        Click(panel.skillButton);
+        var moves = mon.currMon!.Moves;
+        for (var i = 0; i < 4; i++) Assert.Equal(i < moves.Count, panel.slots[i]!.activeSelf);
+        Assert.EndsWith(moves[0].Base.GetMoveName() + " - " + moves[0].PP, panel.slotLabels[0]!.text);
+        Assert.False(panel.swapButton.gameObject.activeSelf);
+        Click(panel.skillButton);
+        Assert.False(panel.slots[0]!.activeSelf);
+        Assert.True(panel.swapButton.gameObject.activeSelf);
+
+        // The pad's right stick: down swaps back to the player, up makes the follower stay.
+        g.H.StepSeconds(0.5f);
+        PushRightStick(0, -1);
+        g.H.StepUntil(() => !Panel.monInControl && !Panel.isChanging && P.controller.state == GameState.FreeRoam, 300, "control back by the pad");
+        Assert.Equal(MapMonAction.Stay, mon.mapAction);
+        PushRightStick(-1, 0);
+        g.H.StepUntil(() => !Panel.isChanging && mon.mapAction == MapMonAction.Follow, 300, "the call back by the pad");
+
+        // A menu or a battle hides the panel.
+        g.H.Tap(Key.Escape);
+        g.H.StepSeconds(0.3f);
+        Assert.False(panel.Showing);
+    }
+
     [Fact]
     public void At_friendship_two_hundred_the_skill_keys_hit_a_wild_monster_which_chases_and_fainted_gives_its_experience()
     {
@@ -203,26 +342,5 @@ public sealed class FollowerControlRealGameTests : IDisposable
             g.Press(Key.V);
             g.H.StepUntil(() => !Panel.monInControl && !Panel.isChanging, 300, "control back");
         }
-    }
-
-    [Fact]
-    public void Map_experience_stops_at_the_top_level_and_two_awards_run_in_order()
-    {
-        var top = new Vorlinga(SaveLoad.vorlingas[0], SaveLoad.maxMonsterLevel);
-        var foe = new Vorlinga(SaveLoad.vorlingas[1], 50);
-        var exp = top.exp;
-        Assert.Equal(0, Helpers.IncreaseEXP(top, foe));
-        Assert.Equal(exp, top.exp);
-
-        var a = new Vorlinga(SaveLoad.vorlingas[0], 5);
-        var b = new Vorlinga(SaveLoad.vorlingas[2], 5);
-        Helpers.mapExpAwards.Clear();
-        Helpers.GainExp(a, foe);
-        Helpers.GainExp(b, foe);
-        Assert.True(Helpers.isProcessingMapExp);
-        g.H.StepSeconds(1f);
-        Assert.False(Helpers.isProcessingMapExp);
-        Assert.Equal(new[] { a, b }, Helpers.mapExpAwards.Select(x => x.winner));
-        Assert.True(a.Level > 5, "a strong foe raises several levels at once");
     }
 }

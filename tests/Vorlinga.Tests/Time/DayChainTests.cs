@@ -20,7 +20,7 @@ public class DayChainTests : IDisposable
     // farm's objects, the farm's buildings, the mailbox, the TVs, the co-op message, the save.
     private static readonly string[] HostDay =
     [
-        "fade", "birthdayMail", "endFestivalDay", "day", "newYear", "seasonCrops", "seasonTiles", "bossSeason", "celestialSeed", "questBoards", "newWeek", "popup",
+        "fade", "birthdayMail", "endFestivalDay", "day", "newYear", "seasonCrops", "seasonTiles", "bossSeason", "legendYear", "celestialSeed", "questBoards", "newWeek", "popup",
         "loadables", "timeUI", "festivalCutscenes", "festivalSetup", "towns", "dayCare", "mines", "npcDay", "npcWeek", "friendship", "smith", "weather",
         "farmObjects", "farmBuildings", "mailbox", "tvs", "coop", "save",
     ];
