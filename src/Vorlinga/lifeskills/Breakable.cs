@@ -493,7 +493,17 @@ public sealed partial class Breakable : Component, Interactable, IMapSkillTarget
         if (clip != null) AudioManager.am?.PlaySound(clip, false);
     }
 
-    public void DestroyObj() => Destroy(gameObject);
+    /// <summary>Gone once broken; a build site's obstacle only switches off and tells its site.</summary>
+    public void DestroyObj()
+    {
+        if (GetComponent<BuildAreaBreakObj>() is { } obstacle)
+        {
+            gameObject.SetActive(false);
+            obstacle.BrokeObject();
+            return;
+        }
+        Destroy(gameObject);
+    }
 
     /// <summary>The break: the tree younger than its last stage shrinks away; any other plays its pictures and goes.</summary>
     public IEnumerator DidBreakAnim()
