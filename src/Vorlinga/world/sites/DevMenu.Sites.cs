@@ -88,8 +88,15 @@ public sealed partial class DevMenu
         }
         var inv = p.player.inventory;
         foreach (var code in new[] { "t1", "a0", "a1" })
-            if (ItemDatabase.idb?.GetItemType(code) is { } item && (code != "t1" || inv.GetTotalItemCount(item) == 0))
-                inv.AddItem(new ItemSlot(item, 1, 0, null), false, false);
+        {
+            if (ItemDatabase.idb?.GetItemType(code) is not { } item) continue;
+            var slot = code == "t1" ? inv.slots.FirstOrDefault(s => s.item == item) : null;
+            slot ??= inv.AddItem(new ItemSlot(item, 1, 0, null), false, false);
+            // In hand by its number key: the first free hotbar cell.
+            if (slot is { hotbarSlotID: < 0 } && Enumerable.Range(0, 9).FirstOrDefault(c => inv.slots.All(s => s.hotbarSlotID != c), -1) is var cell and >= 0)
+                slot.hotbarSlotID = cell;
+        }
+        p.gameWindow.bagWindow?.UpdateBothInventory();
         var first = site.Obstacles.FirstOrDefault(o => !o.hasBroken)?.transform ?? site.buildAreaObj?.transform;
         if (first == null) yield break;
         var at = first.position;

@@ -20,6 +20,8 @@ public static partial class GameSceneBuilder
     private static void WireSites(Scene scene, GameParts parts, BuiltPieces built)
     {
         SiteSprites.find = name => built.art.Find(SiteSprites.Sheet, name);
+        var window = parts.gameWindow;
+        BuildArea.itemIcon = name => window.itemIcon?.Invoke(name);
         foreach (var kind in new[] { PuzzleKind, CutTreeKind, BuildSiteKind })
         {
             if (!GameWindow.LoadableWriters.Contains(kind)) GameWindow.LoadableWriters.Add(kind);
