@@ -27,6 +27,13 @@ public static partial class GameSceneBuilder
             if (!GameWindow.LoadableWriters.Contains(kind)) GameWindow.LoadableWriters.Add(kind);
             if (!GameWindow.LoadableReaders.Contains(kind)) GameWindow.LoadableReaders.Add(kind);
         }
+        // One pointer handler for the farm; tap-to-move as the settings menu keeps it.
+        var ui = parts.ui;
+        scene.CreateObject("TileClickHandler").AddComponent<TileClickHandler>(h =>
+        {
+            h.player = parts.player;
+            h.tapToMove = () => ui.settingsMenu?.doesTapToMove ?? GameSettings.GetText("TapMove", "0") == "0";
+        });
         GameWiring.Require("SiteSprites.find", () => SiteSprites.find("cut_tree") != null || built.art is not AtlasArt);
     }
 }
