@@ -70,7 +70,7 @@ public sealed partial class DevMenu
         return party?.GetFirstVorlinInList()?.Moves.FirstOrDefault();
     }
 
-    /// <summary>Mossbrook's square with the player above the build site's first obstacle, facing it, the hammer and one of each material in the bag.</summary>
+    /// <summary>Mossbrook's square with the player above the build site's next obstacle (or spot), facing it, the hammer and one of each material in the hotbar.</summary>
     public void GoToBuildSite()
     {
         if (parts == null) return;
@@ -97,7 +97,9 @@ public sealed partial class DevMenu
                 slot.hotbarSlotID = cell;
         }
         p.gameWindow.bagWindow?.UpdateBothInventory();
-        var first = site.Obstacles.FirstOrDefault(o => !o.hasBroken)?.transform ?? site.buildAreaObj?.transform;
+        // Above the next obstacle standing; once they are all gone, above the next spot to build.
+        var first = site.Obstacles.FirstOrDefault(o => !o.hasBroken)?.transform
+            ?? site.Spots.FirstOrDefault(s => !s.hasBuilt)?.transform ?? site.buildAreaObj?.transform;
         if (first == null) yield break;
         var at = first.position;
         p.player.pMovement?.SetPlayerPos(SaveLoad.PlayerPosText(at.X, at.Y + 1));

@@ -346,12 +346,15 @@ public sealed class TileClickHandler : Component
     {
         var c = p.character;
         if (Pathfinding.p is not { } finder || c == null) yield break;
-        var route = finder.GetMovePathVecs(p.transform.position, spot, 0, true, plain, false, null);
-        lastRoute = route;
+        var route = PlanRoute(finder, p.transform.position, spot, plain);
         if (route.Length > LongestRoute || (route.Length == 1 && route[0] == Vector2.Zero)) yield break;
         moveCo = StartCoroutine(c.StartMovePatternCo(route, true, plain, 0, !plain));
         yield return moveCo;
     }
+
+    /// <summary>A tap's route: the plain tap tests tiles on the way, the plot and soil walks do not.</summary>
+    public Vector2[] PlanRoute(Pathfinding finder, Vector3 from, Vector3 to, bool plain) =>
+        lastRoute = finder.GetMovePathVecs(from, to, 0, true, plain, false, null);
 
     /// <summary>The route the last tap asked for (tests and the bench read it).</summary>
     public Vector2[] lastRoute = [];
