@@ -127,4 +127,97 @@ public sealed class TapRealGameTests : IDisposable
         Assert.Equal(here, P.player.transform.position);
         Assert.Equal(0, handler.taps);
     }
+
+    private void Press(Key k, float seconds = 0.4f)
+    {
+        H.Tap(k);
+        H.StepSeconds(seconds);
+    }
+
+    private void MakeFenceByKeys(ItemBase item)
+    {
+        var menu = P.gameWindow.buildMenu!;
+        Press(Key.B, 0.6f);
+        var want = menu.Visible.ToList().FindIndex(e => e.buildItem == item);
+        Assert.True(want >= 0);
+        for (var i = 0; i < want % BuildMenu.Rows; i++) Press(Key.DownArrow, 0.1f);
+        for (var i = 0; i < want / BuildMenu.Rows; i++) Press(Key.RightArrow, 0.1f);
+        Press(Key.Enter, 0.3f);
+        Press(Key.Escape, 0.6f);
+        H.StepUntil(() => P.controller.state == GameState.FreeRoam, 120, "free roam after the build menu");
+    }
+
+    // Press on a world point, hold and move through the given points a few frames each, release at the last.
+    private void Drag(Vector2 from, params Vector2[] through)
+    {
+        H.Input.MousePosition = WindowOf(from);
+        H.Step();
+        H.Input.SetMouse(MouseButton.Left, true);
+        H.StepSeconds(0.2f);
+        // 20 pixels over the object itself first: the press becomes a drag.
+        H.Input.MousePosition = WindowOf(from) + new Vector2(0, -20);
+        H.Step(3);
+        foreach (var p in through)
+        {
+            H.Input.MousePosition = WindowOf(p);
+            H.Step(4);
+        }
+        H.Input.SetMouse(MouseButton.Left, false);
+        H.Step(3);
+    }
+
+    [Fact]
+    public void A_fence_dragged_follows_the_pointer_tile_by_tile_stays_where_it_fits_and_goes_back_where_it_does_not()
+    {
+        game.NewGame(choices: new StartChoices(dev: true));
+        To(0, 0);
+        KeyedNewGame.DevOperation(H, "devBuildMaterials");
+        var fence = (BuildItem)ItemDatabase.idb!.buildables[2];
+        MakeFenceByKeys(fence);
+        var start = StandBeforeFreeRow(5);
+        P.player.animator!.SetFacingDirection(FacingDirection.Right, true);
+        var slot = P.player.inventory.slots.First(x => x.item == fence);
+        H.Tap(Key.Digit1 + slot.hotbarSlotID);
+        H.Step(2);
+        Press(Key.Space);
+        var placed = MapManager.mm!.farmBuildables!.Children.Select(c => c.GetComponent<Buildable>()).OfType<Buildable>()
+            .Single(b => b.buildItem == fence);
+        var at = new Vector2(placed.transform.position.X, placed.transform.position.Y);
+        Assert.Equal(start + new Vector2(1, 0), at);
+        H.Tap(Key.Digit9);
+        H.Step(2);
+
+        // Two tiles on, a free tile: it follows and stays.
+        Drag(at, at + new Vector2(1, 0), at + new Vector2(2, 0));
+        var handler = H.Scene.FindObjectOfType<TileClickHandler>()!;
+        Assert.Null(handler.moveable);
+        Assert.Equal(at + new Vector2(2, 0), new Vector2(placed.transform.position.X, placed.transform.position.Y));
+        Assert.Equal(Color.white, placed.GetSpriteRend()!.color);
+        Assert.True(placed.Box!.enabled);
+
+        // Onto the player's own tile: red while there, and back exactly where it was picked up.
+        var moved = placed.transform.position;
+        var onPlayer = new Vector2(P.player.transform.position.X, P.player.transform.position.Y);
+        H.Input.MousePosition = WindowOf(new Vector2(moved.X, moved.Y));
+        H.Step();
+        H.Input.SetMouse(MouseButton.Left, true);
+        H.StepSeconds(0.2f);
+        H.Input.MousePosition = WindowOf(new Vector2(moved.X, moved.Y)) + new Vector2(0, -20);
+        H.Step(3);
+        Assert.Same(placed, handler.moveable);
+        H.Input.MousePosition = WindowOf(onPlayer);
+        H.Step(3);
+        Assert.False(handler.canMove, $"fence at {placed.transform.position}, player at {P.player.transform.position}, size {handler.buildSize}");
+        Assert.Equal(new Color(1, 0, 0, 1), placed.GetSpriteRend()!.color);
+        H.Input.SetMouse(MouseButton.Left, false);
+        H.Step(3);
+        Assert.Equal(moved, placed.transform.position);
+        Assert.Equal(Color.white, placed.GetSpriteRend()!.color);
+
+        // With "HoldDrag" 1 nothing is picked up: the press is a tap.
+        GameSettings.SetInt("HoldDrag", 1);
+        Drag(new Vector2(moved.X, moved.Y), new Vector2(moved.X + 1, moved.Y));
+        Assert.Equal(moved, placed.transform.position);
+        Assert.Null(handler.moveable);
+    }
 }

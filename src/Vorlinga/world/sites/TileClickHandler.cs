@@ -175,8 +175,24 @@ public sealed class TileClickHandler : Component
             : found.moveTopperUp && found.placedOnTop ? new Vector3(0, 0.2f, 0) : Vector3.Zero;
         SetColliders(found, false);
         prevTwist = found.DirectionIndex();
-        buildSize = found.Box?.size ?? Vector2.One;
+        buildSize = Footprint(found);
         isDragging = true;
+    }
+
+    // The player stands in the way too (the placement query's player mask misses the player's own layer).
+    private bool CoversPlayer(Vector3 corner, Vector2 size)
+    {
+        if (Player is not { } p) return false;
+        float px = MathF.Floor(p.transform.position.X), py = MathF.Floor(p.transform.position.Y);
+        float x0 = MathF.Floor(corner.X), y0 = MathF.Floor(corner.Y);
+        return px >= x0 && px < x0 + size.X && py >= y0 && py < y0 + size.Y;
+    }
+
+    // The box in whole cells: a box a little under its cells (0.8 for one) still covers them.
+    private static Vector2 Footprint(Buildable b)
+    {
+        var size = b.Box?.size ?? Vector2.One;
+        return new Vector2(MathF.Max(1, MathF.Round(size.X)), MathF.Max(1, MathF.Round(size.Y)));
     }
 
     // Strictly higher wins: sorting layer, then order, then further up the screen.
@@ -201,13 +217,14 @@ public sealed class TileClickHandler : Component
         {
             moveable.TwistObject(true, false);
             SetColliders(moveable, false);
-            buildSize = moveable.Box?.size ?? buildSize;
+            buildSize = Footprint(moveable);
         }
         var w = PointerWorld();
         var c = new Vector3(MathF.Floor(w.X) + 0.5f, MathF.Floor(w.Y) + 0.5f, 0);
         moveable.transform.position = new Vector3(c.X + originalOffset.X, c.Y + originalOffset.Y, originalOffset.Z);
         var pivot = new Vector3(c.X + (buildSize.X - 1) / 2f, c.Y + (buildSize.Y - 1) / 2f, 0);
-        var ok = GameController.Instance?.gw?.buildMenu?.IsSpotEmptyAllSpots(moveable.buildItem, pivot, buildSize, moveable.gameObject, true) == true;
+        var ok = GameController.Instance?.gw?.buildMenu?.IsSpotEmptyAllSpots(moveable.buildItem, pivot, buildSize, moveable.gameObject, true) == true
+            && !CoversPlayer(c, buildSize);
         if (moveable.GetSpriteRend() is { } r) r.color = ok ? Color.white : new Color(1, 0, 0, 1);
         canMove = ok;
         if (!PrimaryDown) CancelDragging();
