@@ -92,6 +92,11 @@ public sealed class SitesRealGameTests : IDisposable
         Assert.True(tree.hasCut);
         Assert.False(tree.gameObject.activeSelf);
 
+        // A rock of the same road broken before the save keeps the tree's place in the road's saved list.
+        var rock = H.Scene.FindObjectsOfType<Breakable>(true).First(b => b.gameObject.parent == tree.gameObject.parent);
+        rock.DestroyObj();
+        H.Step(2);
+
         game.SaveAndContinue();
         To(1, 0);
         var again = Only<CuttableTree>();
