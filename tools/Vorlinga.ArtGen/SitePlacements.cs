@@ -14,7 +14,7 @@ public static class SitePlacements
         switch ((d.Sector, d.Id))
         {
             case (1, 0):
-                Put(b, "CuttableTree", "meadowCutTree", 26, 9);
+                Put(b, "CuttableTree", "meadowCutTree", 24, 19);
                 break;
             case (1, 1):
                 {
