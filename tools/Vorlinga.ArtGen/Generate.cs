@@ -41,6 +41,7 @@ public static class Generate
         QuestArt.Save(dir);
         StarterArt.Save(dir);
         LifeSkillArt.Save(dir);
+        SiteArt.Save(dir);
         Console.WriteLine("sprites written");
     }
 

@@ -493,7 +493,26 @@ public sealed partial class Breakable : Component, Interactable, IMapSkillTarget
         if (clip != null) AudioManager.am?.PlaySound(clip, false);
     }
 
-    public void DestroyObj() => Destroy(gameObject);
+    /// <summary>
+    /// Gone once broken; a build site's obstacle only switches off and tells its site, and one
+    /// among a map's saved objects only switches off, so the objects after it keep their places
+    /// in the map's "Loadables" list.
+    /// </summary>
+    public void DestroyObj()
+    {
+        if (GetComponent<BuildAreaBreakObj>() is { } obstacle)
+        {
+            gameObject.SetActive(false);
+            obstacle.BrokeObject();
+            return;
+        }
+        if (gameObject.parent is { } holder && GameController.Instance?.gw?.GetAllMaps().Any(m => m.loadableParent == holder) == true)
+        {
+            gameObject.SetActive(false);
+            return;
+        }
+        Destroy(gameObject);
+    }
 
     /// <summary>The break: the tree younger than its last stage shrinks away; any other plays its pictures and goes.</summary>
     public IEnumerator DidBreakAnim()

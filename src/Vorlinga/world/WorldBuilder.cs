@@ -183,6 +183,9 @@ public static class WorldBuilder
             case "Breakable":
                 MapBreakables.Build(scene, area, data, obj, rect);
                 break;
+            case "SkillPuzzle" or "CuttableTree" or "BuildArea":
+                SiteObjects.Build(scene, area, data, obj, rect);
+                break;
             case "Spawn":
                 area.spawnPoints[data.Name] = new Vector3(MathF.Floor(obj.transform.position.X) + 0.5f, MathF.Floor(obj.transform.position.Y) + 0.5f, 0);
                 break;

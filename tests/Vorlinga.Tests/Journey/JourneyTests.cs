@@ -113,6 +113,7 @@ public sealed partial class JourneyTests(ITestOutputHelper output) : IDisposable
         Shop(sale);
         SortTheBag();
         BuildOnTheFarm();
+        ClickToWalkOnTheFarm();
         Achievements();
         CalendarAndEncyclopedia();
         SaveQuitAndContinue();
@@ -1106,7 +1107,23 @@ internal sealed class ScriptRecorder
             lines.Add($"{frame} {(now ? "down" : "up")} {KeyNames.NameOf(k)}");
         }
         if (s.TypedText.Length > 0) lines.Add($"{frame} type {s.TypedText}");
+        // The pointer only where a step moves it (the farm's click), then its buttons.
+        if (s.MousePosition != point)
+        {
+            point = s.MousePosition;
+            lines.Add($"{frame} point {(int)point.X} {(int)point.Y}");
+        }
+        foreach (var b in Enum.GetValues<MouseButton>())
+        {
+            var now = s.IsDown(b);
+            if (now == buttons[(int)b]) continue;
+            buttons[(int)b] = now;
+            lines.Add($"{frame} {(now ? "down" : "up")} {char.ToLowerInvariant(b.ToString()[0])}{b.ToString()[1..]}Button");
+        }
     }
+
+    private Vector2 point;
+    private readonly bool[] buttons = new bool[3];
 
     /// <summary>The screenshot of the picture after the frame just run.</summary>
     public void Shot(long frame, string name) => lines.Add($"{frame} shot {name}");
