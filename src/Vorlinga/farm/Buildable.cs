@@ -464,6 +464,7 @@ public sealed class Buildable : Component, Interactable, IMoveableObject
     /// <summary>Marks (or frees) the object's boxes on the farm grid, when it stands on the farm.</summary>
     public void MarkGrid(bool remove, int value, bool isFirstTime)
     {
+        BuildMenu.placedVersion++;
         if (GameController.Instance?.gw?.farmManager is not { } farm || !OnFarm()) return;
         foreach (var c in Boxes()) farm.MarkWorldAreaBlocked(c, remove, value, isFirstTime);
     }

@@ -156,4 +156,54 @@ public sealed class RealBuildTests : IDisposable
         Assert.Equal(at.X, back.transform.position.X, 2);
         Assert.Equal(at.Y, back.transform.position.Y, 2);
     }
+
+    [Fact]
+    public void The_build_square_follows_the_held_item_and_warns_on_a_taken_cell_and_the_hud_button_opens_the_build_menu()
+    {
+        game.NewGame(choices: new StartChoices(dev: true));
+        ToFarm();
+        DevOp("devBuildMaterials");
+        var fence = (BuildItem)ItemDatabase.idb!.buildables[2];
+        MakeByKeys(fence);
+        MakeByKeys(fence);
+        var target = StandBeforeFreeRow();
+        var square = () => MapManager.mm?.buildSquare;
+        Assert.False(square() is { activeSelf: true }, "no square with nothing in hand");
+
+        Hotbar(fence);
+        H.Step(2);
+        Assert.True(square() is { activeSelf: true }, "the square shows with a build item in hand");
+        Assert.Equal(target.X, square()!.transform.position.X, 2);
+        Assert.Equal(target.Y, square()!.transform.position.Y, 2);
+        var rend = square()!.GetComponent<SpriteRenderer>()!;
+        Assert.Equal(Color.white, rend.color);
+
+        // Placed: the square in front now stands on the fence and takes the warning colour.
+        Press(Key.Space);
+        Assert.NotNull(PlacedAt(target));
+        H.Step(2);
+        Assert.Equal(BuildMenu.WarningColor, rend.color);
+        Assert.Equal(Helpers.staticHelper!.uiColors[0], BuildMenu.WarningColor);
+
+        // Turned down, the square moves below the player, white again; the same cell key puts the item away and hides it.
+        KeyWalk.Face(H, FacingDirection.Down);
+        H.Step(2);
+        Assert.Equal(target.X - 1, square()!.transform.position.X, 2);
+        Assert.Equal(target.Y - 1, square()!.transform.position.Y, 2);
+        Assert.Equal(Color.white, rend.color);
+        Hotbar(fence);
+        H.Step(2);
+        Assert.False(square() is { activeSelf: true }, "the square hides once the item is put away");
+
+        // The HUD's build button, pressed with the pointer, opens the build menu.
+        var button = P.gameWindow.buildButton!;
+        Assert.True(button.activeInHierarchy, "the build button shows beside the hotbar");
+        H.Input.MousePosition = button.GetComponent<RectTransform>()!.canvasCenter;
+        H.Step(2);
+        H.Input.SetMouse(MouseButton.Left, true);
+        H.Step(2);
+        H.Input.SetMouse(MouseButton.Left, false);
+        H.StepSeconds(0.5f);
+        Assert.True(P.gameWindow.buildMenu!.IsShown, "the build button opens the build menu");
+    }
 }
