@@ -42,6 +42,8 @@ public sealed partial class BuildMenu : MenuPage
     {
         OpenPage();
         openForTable = false;
+        tableObj = null;
+        ShowCategories(true);
         currentSortIndex = 0;
         ClearChoice();
         SortBuildItems(0);
@@ -137,8 +139,14 @@ public sealed partial class BuildMenu : MenuPage
         RebuildGrid();
     }
 
-    /// <summary>An only-one recipe that has ever been owned is not offered again.</summary>
-    public static bool IsBuildOnlyOneDoesOwn(ItemBase item) => item.craftInfo.onlyCraftOne && item.hasOwned;
+    /// <summary>An only-one recipe that has ever been owned, or that a station on the farm is making now, is not offered again.</summary>
+    public static bool IsBuildOnlyOneDoesOwn(ItemBase item)
+    {
+        if (!item.craftInfo.onlyCraftOne) return false;
+        if (item.hasOwned) return true;
+        return MapManager.mm?.farmBuildables is { } parent
+            && parent.Children.Any(c => !c.IsDestroyed && c.GetComponent<CraftingTable>() is { itemSlot.item: { } making } && making == item);
+    }
 
     public void CycleSortOptions(bool up)
     {
@@ -199,6 +207,12 @@ public sealed partial class BuildMenu : MenuPage
     {
         if (currBuildItem is not { } item || currUIObj == null || buildButton is { } b && !b.gameObject.activeSelf) return false;
         if (!CheckIfHasAllItems(item, currBuildIndex)) return false;
+        if (openForTable)
+        {
+            if (stationRoutine is { IsDone: false }) return false;
+            stationRoutine = StartCoroutine(AddBuildItemCo(item));
+            return true;
+        }
         // Only one of an only-one recipe, whichever category shows it.
         if (IsBuildOnlyOneDoesOwn(item)) return false;
         var bag = Bag;
@@ -325,7 +339,7 @@ public sealed partial class BuildMenu : MenuPage
         var ink = Ink;
         sortText = Ui.Label(page, "Sort", "", 10, TextAlign.UpperLeft, ink);
         sortText.rectTransform.Place(6, 2, 300, 14);
-        var hint = Ui.Label(page, "SortHint", UIText("buildSortHint"), 8, TextAlign.UpperRight, ink);
+        var hint = sortHint = Ui.Label(page, "SortHint", UIText("buildSortHint"), 8, TextAlign.UpperRight, ink);
         hint.rectTransform.Place(180, 2, 330, 14);
         grid = Ui.Element(page, "Grid");
         grid.Place(6, 18, ShownColumns * 62, Rows * 24);

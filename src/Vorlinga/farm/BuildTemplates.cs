@@ -60,6 +60,17 @@ public sealed class BuildTemplates
         byName[name] = new Prefab(category == BuildCategory.Chest ? "Chest" : name, o => Build(o, item, size, type, category, tool, topper, table, twists));
     }
 
+    /// <summary>The crafting stations among the special builds, by the kind of recipes they make.</summary>
+    public static TableType? StationKind(string buildable) => buildable switch
+    {
+        "special_workbench" => TableType.Craft,
+        "special_cooking_pot" => TableType.Cook,
+        "special_potion_station" => TableType.Potion,
+        "special_forge" => TableType.Forge,
+        "special_card_press" => TableType.VUM,
+        _ => null,
+    };
+
     private static Vector2 Size(string name, string word) => word switch
     {
         "table" when !name.Contains("side_table", StringComparison.Ordinal) => new Vector2(2, 1),
@@ -87,6 +98,19 @@ public sealed class BuildTemplates
             c.isTrigger = type == BuildType.Ground;
         });
         if (category == BuildCategory.Chest) o.AddComponent<InvChest>();
+        if (StationKind(item.buildable) is { } kind)
+        {
+            // The product being made shows small above the station.
+            var making = o.scene.CreateObject("Making", o);
+            making.transform.localPosition = new System.Numerics.Vector3(0, 0.6f, 0);
+            making.transform.localScale = new System.Numerics.Vector3(0.6f, 0.6f, 1);
+            making.SetActive(false);
+            o.AddComponent<CraftingTable>(t =>
+            {
+                t.tableType = kind;
+                t.objToToggleIfOn = making.AddComponent<SpriteRenderer>(r => { r.sortingLayerName = "Player"; r.sortingOrder = 5; });
+            });
+        }
         // Beds rest the farm monsters that sleep in them.
         if (item.roomItemType == RoomItemType.Bed) o.AddComponent<MonBed>(m => { m.comfortIncrease = item.buildable.StartsWith("special_", StringComparison.Ordinal) ? 60 : 45; m.napIncrease = 1; });
         o.AddComponent<Buildable>(b =>

@@ -75,9 +75,12 @@ public sealed class Buildable : Component, Interactable, IMoveableObject
 
     private InvChest? Chest => GetComponent<InvChest>();
 
+    private CraftingTable? Table => GetComponent<CraftingTable>();
+
     public bool CanInteract()
     {
         if (Chest is { } c) return c.CanInteract();
+        if (Table != null) return !isDestroyed;
         if (isDestroyed) return false;
         return HasToolToDestroy() || isInteractable || CanTwist();
     }
@@ -103,7 +106,18 @@ public sealed class Buildable : Component, Interactable, IMoveableObject
             yield return c.Interact(player);
             yield break;
         }
-        if (!CanInteract()) yield break;
+        if (Table is { } table)
+        {
+            yield return table.Interact(player);
+            yield break;
+        }
+        yield return InteractAsObject(player);
+    }
+
+    /// <summary>The placed object's own interaction: twist, hit with its tool, or toggle (a station hands its tool and twist here).</summary>
+    public IEnumerator InteractAsObject(PlayerController? player)
+    {
+        if (isDestroyed || !(HasToolToDestroy() || isInteractable || CanTwist())) yield break;
         if (TwistObject(false, false))
         {
             Send(player, 0);
@@ -140,6 +154,16 @@ public sealed class Buildable : Component, Interactable, IMoveableObject
             yield return c.RemoteInteract(player, action);
             yield break;
         }
+        if (Table is { } table && action.number != 1)
+        {
+            yield return table.RemoteInteract(player, action);
+            yield break;
+        }
+        yield return RemoteInteractAsObject(player, action);
+    }
+
+    public IEnumerator RemoteInteractAsObject(PlayerController? player, MultiAction action)
+    {
         switch (action.number)
         {
             case 0: TwistSetObject(); break;
@@ -181,7 +205,13 @@ public sealed class Buildable : Component, Interactable, IMoveableObject
     {
         var gw = GameController.Instance?.gw;
         var at = transform.position;
-        if (GetComponent<Inventory>() is { } inv)
+        if (Table is { IsCrafting: true } table)
+        {
+            if (table.IsDone) table.SpawnItemIfFinished(player);
+            else table.SpawnItemsFromCraftNotDone(player);
+            table.ClearTimer();
+        }
+        else if (GetComponent<Inventory>() is { } inv)
             foreach (var s in inv.slots.ToList())
                 if (s.item != null && s.quantity > 0)
                     gw?.CreateDropItem(at, new ItemSlot(s.item, s.quantity, -1, -1, s.quality, s.uniqueValues, s.backupCode), false, true, true, false, false, false);
@@ -529,6 +559,7 @@ public sealed class Buildable : Component, Interactable, IMoveableObject
 
     private string ComponentText()
     {
+        if (Table is { } table) return table.GetUniqueString();
         if (IsGate) return hasInteracted ? "1" : "0";
         if (GetComponent<Sit>() is { } sit) return sit.GetSitValue();
         if (GetComponent<UniqueSaver>() is { } saver) return saver.GetUniqueSave();
@@ -540,7 +571,8 @@ public sealed class Buildable : Component, Interactable, IMoveableObject
     {
         value ??= "";
         var parts = value.Split('$');
-        if (!IsGate)
+        if (Table is { } table) table.SetCraftingTableOnStart(parts[0]);
+        else if (!IsGate)
         {
             if (GetComponent<Sit>() is { } sit) sit.SetSitValue(parts[0]);
             else if (GetComponent<UniqueSaver>() is { } saver) saver.SetUniqueData(parts[0]);

@@ -142,6 +142,49 @@ public sealed class BuildableRuleTests : IDisposable
         Assert.True(chair.isDestroyed);
     }
 
+    [Fact]
+    public void A_station_offers_what_the_bag_makes_keeps_its_craft_in_the_unique_value_and_gives_back_by_how_far_it_got()
+    {
+        OnFarm();
+        var bag = P.player.inventory;
+        var wood = Db.material[0];
+        var plank = Db.material[9];
+        // A recipe needing 3 of a material held 10 times offers 3; an only-one recipe offers 1.
+        var three = new ItemBase { craftInfo = new CraftInfo { itemsNeeded = [new ItemsToBuild { item = wood, itemAmt = 3 }] } };
+        bag.AddItem(new ItemSlot(wood, 10 - bag.GetTotalItemCount(wood), 0, ""), false, false);
+        Assert.Equal(3, BuildMenu.MaxCraftCount(three, bag));
+        three.craftInfo.onlyCraftOne = true;
+        Assert.Equal(1, BuildMenu.MaxCraftCount(three, bag));
+
+        var station = Place((BuildItem)Db.specialBuilds[1], 0, 0);
+        var table = station.GetComponent<CraftingTable>()!;
+        Assert.Equal("$0.0", station.GetUniqueBuildValues());
+        table.StartCraft(P.player, plank, 2);
+        Assert.Equal(10 - 4, bag.GetTotalItemCount(wood));
+        Assert.Equal(plank.itemCode + ".0.2.2$0.0", station.GetUniqueBuildValues());
+
+        // Read back on a fresh station: the craft and its ticks; a damaged value is refused by name.
+        var other = Place((BuildItem)Db.specialBuilds[1], 2, 0);
+        other.SetUniqueBuildableValues(plank.itemCode + ".0.2.1$1.0");
+        var read = other.GetComponent<CraftingTable>()!;
+        Assert.Equal((2, 1), (read.itemSlot!.quantity, read.timeLeft));
+        Assert.Equal(FacingDirection.Down, other.direction);
+        var bad = Assert.Throws<FormatException>(() => read.SetCraftingTableOnStart(plank.itemCode + ".0.x"));
+        Assert.Contains(plank.itemCode + ".0.x", bad.Message);
+
+        // Broken with ticks left the materials drop; broken when done the product drops.
+        int Dropped(ItemBase item) => MapManager.mm!.GetDropParent().Children.Where(c => !c.IsDestroyed)
+            .Select(c => c.GetComponent<DropItem>()?.itemToGet).Where(s => s?.item == item).Sum(s => s!.quantity);
+        var woodDrops = Dropped(wood);
+        table.SpawnItemsFromCraftNotDone(P.player);
+        Assert.Equal(woodDrops + 4, Dropped(wood));
+        read.timeLeft = 0;
+        Assert.True(read.IsDone);
+        var plankDrops = Dropped(plank);
+        read.SpawnItemIfFinished(P.player);
+        Assert.Equal(plankDrops + 2, Dropped(plank));
+    }
+
     [Theory]
     [InlineData(3, 1, FacingDirection.Up, -1, 0)]
     [InlineData(3, 1, FacingDirection.Right, 0, 0)]

@@ -206,4 +206,74 @@ public sealed class RealBuildTests : IDisposable
         H.StepSeconds(0.5f);
         Assert.True(P.gameWindow.buildMenu!.IsShown, "the build button opens the build menu");
     }
+
+    [Fact]
+    public void A_placed_workbench_opens_its_recipes_takes_a_count_by_keys_counts_down_and_drops_the_product_and_a_stop_gives_the_materials_back()
+    {
+        game.NewGame(choices: new StartChoices(dev: true));
+        ToFarm();
+        DevOp("devBuildMaterials");
+        var wood = Item("a0");
+        var plank = Item("a9");
+        var bench = (BuildItem)ItemDatabase.idb!.specialBuilds[1];
+        MakeByKeys(bench);
+        var target = StandBeforeFreeRow();
+        Hotbar(bench);
+        Press(Key.Space);
+        var placed = PlacedAt(target);
+        var table = placed?.GetComponent<CraftingTable>();
+        Assert.NotNull(table);
+        Assert.Equal(TableType.Craft, table!.tableType);
+        Assert.Null(P.player.HotBar.GetCurrentHotBarItem()?.item);
+
+        // Interact: the build menu opens on the workbench's own recipes, without the categories.
+        var menu = P.gameWindow.buildMenu!;
+        Press(Key.Space, 0.8f);
+        Assert.True(menu.IsShown && menu.openForTable, "the workbench opens its recipes");
+        Assert.All(menu.Visible, e => Assert.Equal(TableType.Craft, e.buildItem!.craftInfo.craftType));
+        Assert.Contains(menu.Visible, e => e.buildItem == plank);
+        Assert.False(menu.sortText!.gameObject.activeSelf);
+        Assert.Same(plank, menu.currBuildItem);
+
+        // Enter asks for a count: the bag's wood makes at most five; E raises it to three, Enter confirms.
+        var woodBefore = P.player.inventory.GetTotalItemCount(wood);
+        Press(Key.Enter, 0.8f);
+        var selector = UIManager.instance!.countSelector!;
+        Assert.True(selector.isActiveAndEnabled, "the count selector shows");
+        Assert.Equal(woodBefore / 2, selector.maxCount);
+        Press(Key.E, 0.2f);
+        Press(Key.E, 0.2f);
+        Press(Key.Enter, 0.8f);
+        H.StepUntil(() => P.controller.state == GameState.FreeRoam, 240, "free roam after the count");
+        Assert.False(menu.IsShown);
+        Assert.Equal(3, table.itemSlot?.quantity);
+        Assert.Equal(woodBefore - 6, P.player.inventory.GetTotalItemCount(wood));
+        Assert.StartsWith(plank.itemCode + ".0.3.", placed!.GetUniqueBuildValues());
+
+        // Not done yet: interact asks to stop; yes drops the materials back and the table is idle.
+        Answers.Current.stationStop = _ => 0;
+        try
+        {
+            Press(Key.Space, 0.5f);
+        }
+        finally { Answers.Reset(); }
+        Assert.False(table.IsCrafting);
+        H.StepSeconds(2f);
+        Assert.Equal(woodBefore, P.player.inventory.GetTotalItemCount(wood));
+
+        // Again for one: after its tick the next interact drops the plank to the player.
+        Press(Key.Space, 0.8f);
+        Assert.True(menu.IsShown && menu.openForTable);
+        Press(Key.Enter, 0.8f);
+        Press(Key.Enter, 0.8f);
+        H.StepUntil(() => P.controller.state == GameState.FreeRoam, 240, "free roam after the second count");
+        Assert.Equal(1, table.itemSlot?.quantity);
+        H.StepSeconds(1.5f);
+        Assert.True(table.IsDone);
+        var planks = P.player.inventory.GetTotalItemCount(plank);
+        Press(Key.Space, 0.5f);
+        H.StepSeconds(2f);
+        Assert.False(table.IsCrafting);
+        Assert.Equal(planks + 1, P.player.inventory.GetTotalItemCount(plank));
+    }
 }
