@@ -60,6 +60,8 @@ public sealed class BuildTemplates
         byName[name] = new Prefab(category == BuildCategory.Chest ? "Chest" : name, o => Build(o, item, size, type, category, tool, topper, table, twists));
     }
 
+    public static bool IsSeat(string word) => word is "chair" or "stool" or "armchair" or "sofa" or "bench";
+
     /// <summary>The crafting stations among the special builds, by the kind of recipes they make.</summary>
     public static TableType? StationKind(string buildable) => buildable switch
     {
@@ -134,6 +136,8 @@ public sealed class BuildTemplates
             }
             if (twists) b.dirSizes = new DirSizes { dirSprites = [sprite, sprite, sprite, sprite] };
         });
+        // Chairs, stools, sofas and benches are seats that turn with their furniture.
+        if (IsSeat(item.buildable[(item.buildable.LastIndexOf('_') + 1)..])) o.AddComponent<Sit>(s => { s.isStaticBench = false; s.direction = FacingDirection.Down; });
     }
 
     /// <summary>A rule for every set of the four sides, the lone post first; rule 5 is the gate between two side posts.</summary>

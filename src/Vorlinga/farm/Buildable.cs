@@ -76,17 +76,20 @@ public sealed class Buildable : Component, Interactable, IMoveableObject
     private InvChest? Chest => GetComponent<InvChest>();
 
     private CraftingTable? Table => GetComponent<CraftingTable>();
+    private Sit? Seat => GetComponent<Sit>();
 
     public bool CanInteract()
     {
         if (Chest is { } c) return c.CanInteract();
         if (Table != null) return !isDestroyed;
+        if (Seat is { } seat && !isDestroyed && seat.CanInteract()) return true;
         if (isDestroyed) return false;
         return HasToolToDestroy() || isInteractable || CanTwist();
     }
 
     public bool CanMonsterInteract() => false;
-    public bool ReturnToFreeRoam() => true;
+    /// <summary>A seat keeps the player seated (it hands control back itself); everything else returns to free roam.</summary>
+    public bool ReturnToFreeRoam() => Seat == null;
 
     public Sprite? InteractImg()
     {
@@ -109,6 +112,18 @@ public sealed class Buildable : Component, Interactable, IMoveableObject
         if (Table is { } table)
         {
             yield return table.Interact(player);
+            yield break;
+        }
+        if (Seat is { } seat)
+        {
+            // Seated, interact stands up; else shift twists, the tool hits, and otherwise the player sits.
+            var twisting = GameController.Instance?.shiftPressed == true || scene.Input.Current.IsDown(Key.LeftShift) || scene.Input.Current.IsDown(Key.RightShift);
+            if (player is { isOnInteraction: false } && (twisting && CanTwist() || HasToolToDestroy()))
+            {
+                yield return InteractAsObject(player);
+                GameController.Instance?.StartFreeRoamState(true);
+            }
+            else yield return seat.Interact(player);
             yield break;
         }
         yield return InteractAsObject(player);
@@ -307,6 +322,13 @@ public sealed class Buildable : Component, Interactable, IMoveableObject
         if (dirSizes.dirSprites.Length == 0 || index < 0 || index > 3) return;
         direction = orderedDirections[index];
         SetDirectionSprite(index);
+        SyncSeat();
+    }
+
+    /// <summary>A seat faces the way its furniture faces.</summary>
+    private void SyncSeat()
+    {
+        if (Seat is { } seat) seat.direction = direction;
     }
 
     /// <summary>The picture and box of facing <paramref name="index"/>; the facing itself stays.</summary>
@@ -586,6 +608,7 @@ public sealed class Buildable : Component, Interactable, IMoveableObject
             {
                 direction = orderedDirections[index];
                 SetDirectionSprite(index);
+                SyncSeat();
             }
         }
         hasInteracted = f.Length > 1 && f[1] == "1";

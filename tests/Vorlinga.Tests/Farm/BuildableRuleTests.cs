@@ -64,8 +64,12 @@ public sealed class BuildableRuleTests : IDisposable
         Assert.Equal(3, GridAt(gate.transform.position));
 
         var chair = Place(Chair, 2, 0);
+        // A chair is a seat: the seat's facing, then the chair's.
         chair.SetTwist(1);
-        Assert.Equal("$1.0", chair.GetUniqueBuildValues());
+        Assert.Equal("1$1.0", chair.GetUniqueBuildValues());
+        var another = Place(Chair, -2, 0);
+        another.SetUniqueBuildableValues("3$3.0");
+        Assert.Equal((FacingDirection.Right, FacingDirection.Right), (another.direction, another.GetComponent<Sit>()!.direction));
 
         // A twistable gate reads its facing and its open state from the part after "$".
         gate.dirSizes = new DirSizes { dirSprites = [null, null, null, null] };

@@ -276,4 +276,45 @@ public sealed class RealBuildTests : IDisposable
         Assert.False(table.IsCrafting);
         Assert.Equal(planks + 1, P.player.inventory.GetTotalItemCount(plank));
     }
+
+    [Fact]
+    public void A_placed_bench_seats_the_player_by_interact_and_stands_them_up_in_front_and_shift_still_turns_it()
+    {
+        game.NewGame(choices: new StartChoices(dev: true));
+        ToFarm();
+        DevOp("devBuildMaterials");
+        var bench = (BuildItem)ItemDatabase.idb!.buildables[17];
+        MakeByKeys(bench);
+        var target = StandBeforeFreeRow();
+        Hotbar(bench);
+        Press(Key.Space);
+        var placed = PlacedAt(target)!;
+        Assert.NotNull(placed.GetComponent<Sit>());
+
+        // Interact from its side: the player sits on it, facing the bench's way.
+        Press(Key.Space, 0.8f);
+        Assert.True(P.player.isOnInteraction, "seated");
+        Assert.Same(placed.gameObject, P.player.sitObj);
+        Assert.Equal(placed.transform.position.X, P.player.transform.position.X, 1);
+        Assert.Equal(placed.transform.position.Y, P.player.transform.position.Y, 1);
+        Assert.Equal(GameState.Dialog, P.controller.state);
+
+        // Interact again: up, onto the cell in front of the bench.
+        Press(Key.Space, 0.8f);
+        Assert.False(P.player.isOnInteraction);
+        Assert.Null(P.player.sitObj);
+        Assert.Equal(placed.transform.position.Y - 1, P.player.transform.position.Y, 1);
+        H.StepUntil(() => P.controller.state == GameState.FreeRoam, 120, "free roam after standing up");
+
+        // Shift and interact turn it (its seat with it) instead of sitting.
+        KeyWalk.Face(H, FacingDirection.Up);
+        H.Hold(Key.LeftShift);
+        H.Step(2);
+        Press(Key.Space, 0.4f);
+        H.Release(Key.LeftShift);
+        H.Step(2);
+        Assert.False(P.player.isOnInteraction);
+        Assert.NotEqual(FacingDirection.Down, placed.direction);
+        Assert.Equal(placed.direction, placed.GetComponent<Sit>()!.direction);
+    }
 }
