@@ -136,6 +136,15 @@ public sealed class BuildTemplates
             }
             if (twists) b.dirSizes = new DirSizes { dirSprites = [sprite, sprite, sprite, sprite] };
         });
+        // A gate opens as the player walks up to it: a zone over the four cells around it.
+        if (category == BuildCategory.Gate)
+        {
+            var zone = o.scene.CreateObject("GateZone", o);
+            zone.layer = System.Numerics.BitOperations.TrailingZeroCount(GameLayers.i?.triggerLayers ?? 1 << 12);
+            zone.AddComponent<BoxCollider2D>(c => { c.size = new Vector2(0.8f, 2.8f); c.isTrigger = true; });
+            zone.AddComponent<BoxCollider2D>(c => { c.size = new Vector2(2.8f, 0.8f); c.isTrigger = true; });
+            zone.AddComponent<GateActivater>();
+        }
         // Chairs, stools, sofas and benches are seats that turn with their furniture.
         if (IsSeat(item.buildable[(item.buildable.LastIndexOf('_') + 1)..])) o.AddComponent<Sit>(s => { s.isStaticBench = false; s.direction = FacingDirection.Down; });
     }

@@ -630,16 +630,27 @@ public sealed class BuildableHelper : Component
         uniqueInt = int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
 }
 
-/// <summary>The trigger zone of a gate: walking into it opens the gate as interact would.</summary>
+/// <summary>
+/// The trigger zone of a gate: the cells before and behind it and to its sides. Stepping into the
+/// zone opens a closed gate, as interact would; once the player has walked out of the zone (and off
+/// the gate) the gate it opened closes again. Walking never hits or turns the gate, whatever is in hand.
+/// </summary>
 public sealed class GateActivater : Component, IPlayerTriggerable
 {
     public Buildable? parentBuild;
+    /// <summary>This zone opened the gate and closes it when the player has left.</summary>
+    public bool openedByWalk;
 
     protected override void Awake() => parentBuild ??= transform.parent?.gameObject.GetComponent<Buildable>();
 
+    private Buildable? Gate => parentBuild ??= transform.parent?.gameObject.GetComponent<Buildable>();
+
     public void GateTriggered(PlayerController player)
     {
-        if (parentBuild != null) StartCoroutine(parentBuild.Interact(player));
+        if (Gate is not { IsGate: true, isDestroyed: false } gate || gate.hasInteracted) return;
+        player.pMovement?.Multi_DoAction(new MultiAction(MultiActionType.Interact, Vector2.Zero, 2, ""));
+        gate.InteractGateOrToggle();
+        openedByWalk = true;
     }
 
     public void OnPlayerTriggered(PlayerController? player, MapMonster? mon)
@@ -647,6 +658,23 @@ public sealed class GateActivater : Component, IPlayerTriggerable
         if (player != null) GateTriggered(player);
     }
 
-    public bool TriggerRepeatedly => false;
+    protected override void Update()
+    {
+        if (!openedByWalk || Gate is not { } gate) return;
+        if (!gate.hasInteracted || gate.isDestroyed)
+        {
+            openedByWalk = false;
+            return;
+        }
+        if (PlayerController.local is not { } player || player.character?.isMoving == true) return;
+        var d = player.transform.position - gate.transform.position;
+        var near = MathF.Abs(d.X) < 1.5f && MathF.Abs(d.Y) < 0.5f || MathF.Abs(d.X) < 0.5f && MathF.Abs(d.Y) < 1.5f;
+        if (near) return;
+        openedByWalk = false;
+        player.pMovement?.Multi_DoAction(new MultiAction(MultiActionType.Interact, Vector2.Zero, 2, ""));
+        gate.InteractGateOrToggle();
+    }
+
+    public bool TriggerRepeatedly => true;
     public bool MonsterCanTrigger => false;
 }

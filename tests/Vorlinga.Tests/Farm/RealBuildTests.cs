@@ -317,4 +317,59 @@ public sealed class RealBuildTests : IDisposable
         Assert.NotEqual(FacingDirection.Down, placed.direction);
         Assert.Equal(placed.direction, placed.GetComponent<Sit>()!.direction);
     }
+
+    [Fact]
+    public void A_gate_in_a_fence_run_opens_as_the_player_walks_up_lets_them_through_and_closes_behind_them()
+    {
+        game.NewGame(choices: new StartChoices(dev: true));
+        ToFarm();
+        DevOp("devBuildMaterials");
+        var fence = (BuildItem)ItemDatabase.idb!.buildables[2];
+        var gateItem = (BuildItem)ItemDatabase.idb.buildables[5];
+        MakeByKeys(fence);
+        MakeByKeys(fence);
+        MakeByKeys(gateItem);
+        var target = StandBeforeFreeRow();
+
+        // Fence, gate, fence, each placed from the cell below it.
+        void PlaceAt(BuildItem item, int dx)
+        {
+            P.player.transform.position = target + new Vector3(dx, -1, 0);
+            P.player.animator!.SetFacingDirection(FacingDirection.Up, true);
+            H.Step(2);
+            Hotbar(item);
+            Press(Key.Space);
+            Assert.NotNull(PlacedAt(target + new Vector3(dx, 0, 0)));
+        }
+        PlaceAt(fence, 0);
+        PlaceAt(gateItem, 1);
+        PlaceAt(fence, 2);
+        var gate = PlacedAt(target + new Vector3(1, 0, 0))!;
+        Assert.True(gate.IsGate);
+        Assert.False(gate.hasInteracted);
+        Assert.Equal(5, gate.currRuleIndex);
+        var cell = Farm.GetGridPosFromWorld(gate.transform.position);
+        Assert.Equal(3, Farm.farmGrid![cell.x, cell.y].tileValue);
+
+        // Two cells below, then up by keys: the step beside the gate opens it, the walk goes through.
+        Hotbar(P.player.inventory.slots.First(s => s.item is ToolBase { toolType: ToolType.Axe }).item!);
+        KeyWalk.To(H, P, new Vector2(gate.transform.position.X, gate.transform.position.Y - 2));
+        void StepUp()
+        {
+            var y = P.player.transform.position.Y;
+            H.Hold(Key.UpArrow);
+            H.StepUntil(() => P.player.transform.position.Y >= y + 0.99f, 120, "a step up");
+            H.Release(Key.UpArrow);
+            H.StepSeconds(0.2f);
+        }
+        StepUp();
+        Assert.True(gate.hasInteracted, "the gate opens as the player walks up to it");
+        Assert.False(gate.isDestroyed);
+        Assert.Equal(4, Farm.farmGrid[cell.x, cell.y].tileValue);
+        for (var i = 0; i < 3; i++) StepUp();
+        Assert.True(P.player.transform.position.Y > gate.transform.position.Y + 1.5f, "through the gate");
+        H.StepSeconds(0.5f);
+        Assert.False(gate.hasInteracted, "the gate closes behind the player");
+        Assert.Equal(3, Farm.farmGrid[cell.x, cell.y].tileValue);
+    }
 }
