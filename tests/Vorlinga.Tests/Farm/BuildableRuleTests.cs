@@ -189,6 +189,23 @@ public sealed class BuildableRuleTests : IDisposable
         Assert.Equal(plankDrops + 2, Dropped(plank));
     }
 
+    [Fact]
+    public void Placing_the_first_workbench_completes_its_side_quest_and_starts_the_first_craft()
+    {
+        OnFarm();
+        var bench = (BuildItem)Db.specialBuilds[1];
+        var build = SaveLoad.sl!.GetSideQuest(BuildMenu.FirstBuildQuest)!;
+        var started = P.controller.StartCoroutine(build.StartQuest());
+        game.H.StepUntil(() => started.IsDone, 600, "the quest's start");
+        Assert.Equal(QuestStatus.During, build.status);
+        P.player.inventory.AddItem(new ItemSlot(bench, 1, 0, ""), false, false);
+        var menu = P.gameWindow.buildMenu!;
+        menu.currItemToBuild = bench;
+        Assert.NotNull(menu.CreatePlaceObj(P.player, bench, BuildTemplates.current!.Get(bench), MapManager.mm!.GetFarmBuildables(), origin, FacingDirection.Up, true));
+        game.H.StepUntil(() => build.status == QuestStatus.Completed, 900, "the workbench quest");
+        game.H.StepUntil(() => SaveLoad.sl.GetSideQuest(CraftingTable.TechQuest)!.status == QuestStatus.During, 900, "the first craft's quest");
+    }
+
     [Theory]
     [InlineData(3, 1, FacingDirection.Up, -1, 0)]
     [InlineData(3, 1, FacingDirection.Right, 0, 0)]
