@@ -206,6 +206,24 @@ public sealed class BuildableRuleTests : IDisposable
         game.H.StepUntil(() => SaveLoad.sl.GetSideQuest(CraftingTable.TechQuest)!.status == QuestStatus.During, 900, "the first craft's quest");
     }
 
+    [Fact]
+    public void Entering_a_map_numbered_3_joins_the_farms_fences_once_a_run()
+    {
+        OnFarm();
+        var a = Place(Fence, 0, 0);
+        var b = Place(Fence, 1, 0);
+        a.currRuleIndex = b.currRuleIndex = 0;
+        a.buildRuleName = b.buildRuleName = "";
+        var s = Enumerable.Range(0, 20).First(i => P.gameWindow.GetMapArea(i, 3) != null);
+        var go = P.gameWindow.StartCoroutine(P.gameWindow.SetMap(s, 3, false, true, false));
+        game.H.StepUntil(() => go.IsDone, 120, "map 3");
+        Assert.Equal(("R", "L"), (a.buildRuleName, b.buildRuleName));
+        Assert.True(Farm.hasSetFarmRuleTilesOnce);
+        a.buildRuleName = "";
+        Farm.SetFarmBuild8ableRules();
+        Assert.Equal("", a.buildRuleName);
+    }
+
     [Theory]
     [InlineData(3, 1, FacingDirection.Up, -1, 0)]
     [InlineData(3, 1, FacingDirection.Right, 0, 0)]
