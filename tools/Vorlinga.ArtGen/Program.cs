@@ -38,6 +38,7 @@ switch (cmd)
     case "townpage": TownPageArt.Save(Path.Combine(content, "sprites")); break;
     case "crops": CropArt.Save(Path.Combine(content, "sprites")); break;
     case "farmfx": FarmFxArt.Save(Path.Combine(content, "sprites")); break;
+    case "buildables": BuildableArt.Save(Path.Combine(content, "sprites")); break;
     case "preview" when args.Length >= 3:
         {
             var parts = args[1].Split(',');

@@ -274,6 +274,7 @@ public sealed partial class BuildMenu : MenuPage
             var button = Ui.Button(grid, "Entry" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), e.Label(), () => AddBuildItem(), null, 8);
             button.rectTransform.Place(local / Rows * 62, local % Rows * 24, 60, 22);
             button.gameObject.AddComponent<BuildUIObjectView>(v => { v.entry = e; v.index = index; });
+            if (button.GetComponentInChildren<Text>(true) is { } label) FitEntryLabel(label);
             shownButtons.Add(button);
         }
         for (var k = 0; k < shownButtons.Count; k++)
@@ -292,6 +293,21 @@ public sealed partial class BuildMenu : MenuPage
     }
 
     private int? selectAfterRebuild;
+
+    /// <summary>Room for an entry's name inside its cell; the drawn text runs about a quarter wider than it measures, so the fit keeps that spare.</summary>
+    public const float EntryTextWidth = 56f * 0.8f, EntryTextHeight = 20f;
+
+    /// <summary>A long name wraps onto two lines and, when still too long, takes a smaller size, so it is never cut.</summary>
+    public static void FitEntryLabel(Text label)
+    {
+        label.wrap = true;
+        for (var size = 8f; size >= 5f; size -= 0.5f)
+        {
+            label.fontSize = size;
+            var want = label.GetPreferredSize(EntryTextWidth);
+            if (want.Y <= EntryTextHeight && want.X <= EntryTextWidth) return;
+        }
+    }
 
     private void OnSelectionChanged(Selectable? previous, Selectable? next)
     {

@@ -19,6 +19,12 @@ public sealed class BuildTemplates
     /// <summary>Finds an item's picture (its icon) when an object is made.</summary>
     public Func<string, Sprite?> art = _ => null;
 
+    /// <summary>The generated world pictures of placed objects (the "buildables" sheet), by frame name.</summary>
+    public Func<string, Sprite?> world = _ => null;
+
+    /// <summary>The placed objects' sheet.</summary>
+    public const string Sheet = "buildables";
+
     /// <summary>How a template is laid out, for the build square before anything is made.</summary>
     public sealed record Shape(Vector2 size, BuildType type, BuildCategory category, bool placedOnTop, bool canPlaceOnTop, bool twists);
 
@@ -85,12 +91,18 @@ public sealed class BuildTemplates
     private void Build(GameObject o, BuildItem item, Vector2 size, BuildType type, BuildCategory category, ToolType tool, bool topper, bool table, bool twists)
     {
         o.layer = type == BuildType.Ground ? Buildable.WalkThroughLayer : Buildable.ClosedLayer;
-        var sprite = art(item.icon);
+        var icon = art(item.icon);
+        var word = item.buildable[(item.buildable.LastIndexOf('_') + 1)..];
+        var look = Look(item.buildable, word, category);
+        var facings = twists ? Enumerable.Range(0, 4).Select(i => look.facing is { } f ? world(f + "_" + i) ?? icon : icon).ToArray() : [];
+        var sprite = look.still is { } still ? world(still) ?? icon : facings.Length > 0 ? facings[0] : icon;
         var rend = o.AddComponent<SpriteRenderer>(r =>
         {
             r.sprite = sprite;
             r.sortingLayerName = type == BuildType.Ground ? "Ground" : "Player";
             r.sortingOrder = type == BuildType.Ground ? 2 : 0;
+            // Furniture is drawn in pale wood and takes the colour of the wood it is made of.
+            if (look.tinted) r.color = WoodTint(item.buildable);
         });
         // The box covers the pivot cell and the cells to its right and above.
         o.AddComponent<BoxCollider2D>(c =>
@@ -99,7 +111,21 @@ public sealed class BuildTemplates
             c.offset = new Vector2((size.X - 1) / 2, (size.Y - 1) / 2);
             c.isTrigger = type == BuildType.Ground;
         });
-        if (category == BuildCategory.Chest) o.AddComponent<InvChest>();
+        if (category == BuildCategory.Chest)
+        {
+            var lid = item.buildable == "build_large_chest" ? "large_chest_" : "chest_";
+            var frames = Enumerable.Range(0, 4).Select(i => world(lid + i)).OfType<Sprite>().ToList();
+            o.AddComponent<InvChest>(c =>
+            {
+                // The lid opens over the chest's own picture; the colour goes on the same picture.
+                if (frames.Count == 4)
+                {
+                    c.lidImg = rend;
+                    c.chestSprites = frames;
+                    rend.sprite = frames[0];
+                }
+            });
+        }
         if (StationKind(item.buildable) is { } kind)
         {
             // The product being made shows small above the station.
@@ -115,6 +141,15 @@ public sealed class BuildTemplates
         }
         // Beds rest the farm monsters that sleep in them.
         if (item.roomItemType == RoomItemType.Bed) o.AddComponent<MonBed>(m => { m.comfortIncrease = item.buildable.StartsWith("special_", StringComparison.Ordinal) ? 60 : 45; m.napIncrease = 1; });
+        // A hit leaves a crack, a second a wider one (the object is gone by then unless it takes more).
+        var cracks = Enumerable.Range(0, 2).Select(i => world("crack_" + i)).OfType<Sprite>().ToArray();
+        GameObject? breakage = null;
+        if (cracks.Length > 0)
+        {
+            breakage = o.scene.CreateObject("Breakage", o);
+            breakage.AddComponent<SpriteRenderer>(r => { r.sprite = cracks[0]; r.sortingLayerName = "Player"; r.sortingOrder = 3; });
+            breakage.SetActive(false);
+        }
         o.AddComponent<Buildable>(b =>
         {
             b.buildItem = item;
@@ -129,12 +164,16 @@ public sealed class BuildTemplates
             b.spriteRend = rend;
             b.breakSound = 1;
             b.useSound = category == BuildCategory.Gate ? 8 : -1;
+            b.breakage = breakage;
+            b.breakageFrames = cracks;
             if (category is BuildCategory.Fence or BuildCategory.Gate)
             {
-                b.ruleObjects = JoinRules(sprite);
-                b.otherSprites = b.ruleObjects.Select(_ => sprite).ToArray();
+                var rules = Enumerable.Range(0, RuleCount).Select(k => look.rule is { } r ? world(r + k) ?? sprite : sprite).ToArray();
+                b.ruleObjects = JoinRules(rules);
+                b.otherSprites = Enumerable.Range(0, RuleCount).Select(k => category == BuildCategory.Gate ? world("gate_open_" + k) ?? sprite : rules[k]).ToArray();
+                if (rules[0] != null) rend.sprite = rules[0];
             }
-            if (twists) b.dirSizes = new DirSizes { dirSprites = [sprite, sprite, sprite, sprite] };
+            if (twists) b.dirSizes = new DirSizes { dirSprites = facings };
         });
         // A gate opens as the player walks up to it: a zone over the four cells around it.
         if (category == BuildCategory.Gate)
@@ -150,7 +189,44 @@ public sealed class BuildTemplates
     }
 
     /// <summary>A rule for every set of the four sides, the lone post first; rule 5 is the gate between two side posts.</summary>
-    private static RuleObject[] JoinRules(Sprite? sprite)
+    /// <summary>Rules of a fence or gate: every set of the four sides.</summary>
+    public const int RuleCount = 16;
+
+    /// <summary>Which generated pictures an object takes: a still one, four facings, or a rule picture per joined set; and whether it takes its wood's colour.</summary>
+    private readonly record struct LookNames(string? still, string? facing, string? rule, bool tinted);
+
+    private static LookNames Look(string name, string word, BuildCategory category)
+    {
+        if (category == BuildCategory.Fence)
+            return new(null, null, "fence_" + (name.Contains("stone", StringComparison.Ordinal) ? "stone" : name.Contains("iron", StringComparison.Ordinal) ? "iron" : "wooden") + "_", false);
+        if (category == BuildCategory.Gate) return new(null, null, "gate_", false);
+        return word switch
+        {
+            "chair" or "stool" or "armchair" => new(null, "chair", null, true),
+            "sofa" => new(null, "sofa", null, true),
+            "bench" => new(null, "bench", null, true),
+            "bed" or "crib" => new(null, "bed", null, false),
+            "table" when !name.Contains("side_table", StringComparison.Ordinal) && !name.Contains("coffee_table", StringComparison.Ordinal) => new("table", null, null, true),
+            _ => new(null, null, null, false),
+        };
+    }
+
+    private static readonly (string wood, Color tint)[] Woods =
+    [
+        ("oak", new Color(0.86f, 0.66f, 0.42f, 1)), ("pine", new Color(0.96f, 0.84f, 0.58f, 1)), ("maple", new Color(0.9f, 0.6f, 0.4f, 1)),
+        ("cherry", new Color(0.78f, 0.4f, 0.34f, 1)), ("birch", new Color(1f, 0.96f, 0.86f, 1)), ("walnut", new Color(0.58f, 0.4f, 0.27f, 1)),
+        ("cedar", new Color(0.82f, 0.52f, 0.36f, 1)),
+    ];
+
+    /// <summary>The colour of the wood a piece's name says it is made of (white for any other).</summary>
+    public static Color WoodTint(string name)
+    {
+        foreach (var (wood, tint) in Woods)
+            if (name.Contains(wood, StringComparison.Ordinal)) return tint;
+        return Color.white;
+    }
+
+    private static RuleObject[] JoinRules(Sprite?[] sprites)
     {
         PosRules[][] sets =
         [
@@ -159,6 +235,6 @@ public sealed class BuildTemplates
             [PosRules.Up, PosRules.Down, PosRules.Left], [PosRules.Up, PosRules.Down, PosRules.Right], [PosRules.Up, PosRules.Left, PosRules.Right],
             [PosRules.Down, PosRules.Left, PosRules.Right], [PosRules.Up, PosRules.Down, PosRules.Left, PosRules.Right],
         ];
-        return sets.Select(s => new RuleObject { ruleDirs = s.Length == 0 ? "post" : string.Join("", s.Select(r => r.ToString()[0])), sprite = sprite, rules = s }).ToArray();
+        return sets.Select((s, k) => new RuleObject { ruleDirs = s.Length == 0 ? "post" : string.Join("", s.Select(r => r.ToString()[0])), sprite = sprites[k], rules = s }).ToArray();
     }
 }

@@ -24,6 +24,8 @@ public sealed class Buildable : Component, Interactable, IMoveableObject
     public int breakSound = 1;
     public int useSound = -1;
     public GameObject? breakage;
+    /// <summary>The breakage's pictures, one per hit taken.</summary>
+    public Sprite?[] breakageFrames = [];
     public GameObject? otherObj;
     public bool isInteractable;
     public GameObject? objToToggle;
@@ -197,7 +199,11 @@ public sealed class Buildable : Component, Interactable, IMoveableObject
         yield return null;
     }
 
-    public void ResetTimesHit() => timesHit = FreshHits;
+    public void ResetTimesHit()
+    {
+        timesHit = FreshHits;
+        breakage?.SetActive(false);
+    }
 
     /// <summary>One hit: a fresh object needs two; the swing plays first.</summary>
     public IEnumerator StartBreakCo(PlayerController? player)
@@ -207,7 +213,12 @@ public sealed class Buildable : Component, Interactable, IMoveableObject
         timesHit--;
         if (player?.animator != null) yield return player.animator.UseToolAnim(toolNeeded);
         if (breakSound >= 0) AudioManager.am?.PlayHitWithToolSound(breakSound);
-        breakage?.SetActive(true);
+        if (breakage != null)
+        {
+            var taken = Math.Clamp(FreshHits - timesHit - 1, 0, Math.Max(0, breakageFrames.Length - 1));
+            if (breakageFrames.ElementAtOrDefault(taken) is { } frame && breakage.GetComponent<SpriteRenderer>() is { } r) r.sprite = frame;
+            breakage.SetActive(true);
+        }
     }
 
     public void StartDestroy(PlayerController? player)

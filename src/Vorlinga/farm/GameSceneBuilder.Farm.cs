@@ -52,6 +52,7 @@ public static partial class GameSceneBuilder
         {
             var templates = BuildTemplates.current = BuildTemplates.Make(catalogue);
             templates.art = name => gw.itemIcon?.Invoke(name);
+            templates.world = name => built.art.Find(BuildTemplates.Sheet, name);
         }
         build.PopulateBuildItems();
         // The farm buildings' levels; construction days count only after a dry day.
@@ -65,6 +66,18 @@ public static partial class GameSceneBuilder
         // Rooms: walled areas of the farm grid, named by their furniture; a gym raises the training cap.
         var rooms = scene.CreateObject("RoomManager").AddComponent<RoomManager>();
         rooms.roomTypes = RoomManager.Load(built.contentRoot);
+        // The room waves run over the farm map on their own layer.
+        rooms.highlightSprite = built.art.Find(FarmEffects.Sheet, "roomWave");
+        if (gw.GetMapArea(0, 0) is { } farmArea)
+        {
+            var readFarm = farmArea.loader;
+            farmArea.loader = a =>
+            {
+                readFarm?.Invoke(a);
+                rooms.AddHighlightLayer(a);
+            };
+            if (farmArea.isLoaded) rooms.AddHighlightLayer(farmArea);
+        }
         MonsterHooks.FarmTrainingIncrease = () => RoomManager.rm?.trainingIncraese ?? 0;
         // While the player sleeps, the farm monsters that water do the farm's crop plots.
         if (GameManager.instance?.sleepMenu is { } sleep)
