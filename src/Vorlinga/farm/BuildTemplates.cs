@@ -111,21 +111,8 @@ public sealed class BuildTemplates
             c.offset = new Vector2((size.X - 1) / 2, (size.Y - 1) / 2);
             c.isTrigger = type == BuildType.Ground;
         });
-        if (category == BuildCategory.Chest)
-        {
-            var lid = item.buildable == "build_large_chest" ? "large_chest_" : "chest_";
-            var frames = Enumerable.Range(0, 4).Select(i => world(lid + i)).OfType<Sprite>().ToList();
-            o.AddComponent<InvChest>(c =>
-            {
-                // The lid opens over the chest's own picture; the colour goes on the same picture.
-                if (frames.Count == 4)
-                {
-                    c.lidImg = rend;
-                    c.chestSprites = frames;
-                    rend.sprite = frames[0];
-                }
-            });
-        }
+        // Placed chests open without a lid animation; the sheet holds their lid frames ("chest_0".."3", "large_chest_0".."3").
+        if (category == BuildCategory.Chest) o.AddComponent<InvChest>();
         if (StationKind(item.buildable) is { } kind)
         {
             // The product being made shows small above the station.

@@ -224,6 +224,22 @@ public sealed class BuildableRuleTests : IDisposable
         Assert.Equal("", a.buildRuleName);
     }
 
+    [Fact]
+    public void Every_build_menu_name_fits_its_cell_wrapped_or_smaller()
+    {
+        OnFarm();
+        var menu = P.gameWindow.buildMenu!;
+        menu.PopulateBuildItems();
+        var label = Ui.Label(menu.GetComponent<RectTransform>()!, "Probe", "", 8, TextAlign.MiddleCenter, Color.white);
+        foreach (var e in menu.content)
+        {
+            label.text = e.Label() + " x99";
+            BuildMenu.FitEntryLabel(label);
+            var want = label.GetPreferredSize(BuildMenu.EntryTextWidth);
+            Assert.True(want.X <= BuildMenu.EntryTextWidth && want.Y <= BuildMenu.EntryTextHeight, $"\"{label.text}\" needs {want} at size {label.fontSize}");
+        }
+    }
+
     [Theory]
     [InlineData(3, 1, FacingDirection.Up, -1, 0)]
     [InlineData(3, 1, FacingDirection.Right, 0, 0)]
