@@ -294,13 +294,17 @@ public sealed partial class BuildMenu : MenuPage
 
     private int? selectAfterRebuild;
 
-    /// <summary>Room for an entry's name inside its cell; the drawn text runs about a quarter wider than it measures, so the fit keeps that spare.</summary>
-    public const float EntryTextWidth = 56f * 0.8f, EntryTextHeight = 20f;
+    /// <summary>
+    /// Room for an entry's name inside its 60-pixel cell: the drawn text runs up to half as wide again
+    /// as it measures, so the name is laid out in a box of 34 and wraps there.
+    /// </summary>
+    public const float EntryTextWidth = 34f, EntryTextHeight = 20f;
 
     /// <summary>A long name wraps onto two lines and, when still too long, takes a smaller size, so it is never cut.</summary>
     public static void FitEntryLabel(Text label)
     {
         label.wrap = true;
+        label.rectTransform.Stretch(13, 1, 13, 1);
         for (var size = 8f; size >= 5f; size -= 0.5f)
         {
             label.fontSize = size;
