@@ -37,6 +37,7 @@ public static class Generate
         WorldObjectArt.Save(dir);
         CropArt.Save(dir);
         FarmFxArt.Save(dir);
+        BuildableArt.Save(dir);
         FarmBuildingArt.Save(dir);
         QuestArt.Save(dir);
         StarterArt.Save(dir);

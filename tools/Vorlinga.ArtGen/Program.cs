@@ -41,6 +41,8 @@ switch (cmd)
         ItemArt.Save(Path.Combine(content, "sprites"));
         LifeSkillArt.Save(Path.Combine(content, "sprites"));
         break;
+    case "farmfx": FarmFxArt.Save(Path.Combine(content, "sprites")); break;
+    case "buildables": BuildableArt.Save(Path.Combine(content, "sprites")); break;
     case "preview" when args.Length >= 3:
         {
             var parts = args[1].Split(',');

@@ -42,6 +42,8 @@ public sealed partial class BuildMenu : MenuPage
     {
         OpenPage();
         openForTable = false;
+        tableObj = null;
+        ShowCategories(true);
         currentSortIndex = 0;
         ClearChoice();
         SortBuildItems(0);
@@ -137,8 +139,14 @@ public sealed partial class BuildMenu : MenuPage
         RebuildGrid();
     }
 
-    /// <summary>An only-one recipe that has ever been owned is not offered again.</summary>
-    public static bool IsBuildOnlyOneDoesOwn(ItemBase item) => item.craftInfo.onlyCraftOne && item.hasOwned;
+    /// <summary>An only-one recipe that has ever been owned, or that a station on the farm is making now, is not offered again.</summary>
+    public static bool IsBuildOnlyOneDoesOwn(ItemBase item)
+    {
+        if (!item.craftInfo.onlyCraftOne) return false;
+        if (item.hasOwned) return true;
+        return MapManager.mm?.farmBuildables is { } parent
+            && parent.Children.Any(c => !c.IsDestroyed && c.GetComponent<CraftingTable>() is { itemSlot.item: { } making } && making == item);
+    }
 
     public void CycleSortOptions(bool up)
     {
@@ -199,6 +207,12 @@ public sealed partial class BuildMenu : MenuPage
     {
         if (currBuildItem is not { } item || currUIObj == null || buildButton is { } b && !b.gameObject.activeSelf) return false;
         if (!CheckIfHasAllItems(item, currBuildIndex)) return false;
+        if (openForTable)
+        {
+            if (stationRoutine is { IsDone: false }) return false;
+            stationRoutine = StartCoroutine(AddBuildItemCo(item));
+            return true;
+        }
         // Only one of an only-one recipe, whichever category shows it.
         if (IsBuildOnlyOneDoesOwn(item)) return false;
         var bag = Bag;
@@ -260,6 +274,7 @@ public sealed partial class BuildMenu : MenuPage
             var button = Ui.Button(grid, "Entry" + i.ToString(System.Globalization.CultureInfo.InvariantCulture), e.Label(), () => AddBuildItem(), null, 8);
             button.rectTransform.Place(local / Rows * 62, local % Rows * 24, 60, 22);
             button.gameObject.AddComponent<BuildUIObjectView>(v => { v.entry = e; v.index = index; });
+            if (button.GetComponentInChildren<Text>(true) is { } label) FitEntryLabel(label);
             shownButtons.Add(button);
         }
         for (var k = 0; k < shownButtons.Count; k++)
@@ -278,6 +293,25 @@ public sealed partial class BuildMenu : MenuPage
     }
 
     private int? selectAfterRebuild;
+
+    /// <summary>
+    /// Room for an entry's name inside its 60-pixel cell: the drawn text runs up to half as wide again
+    /// as it measures, so the name is laid out in a box of 34 and wraps there.
+    /// </summary>
+    public const float EntryTextWidth = 34f, EntryTextHeight = 20f;
+
+    /// <summary>A long name wraps onto two lines and, when still too long, takes a smaller size, so it is never cut.</summary>
+    public static void FitEntryLabel(Text label)
+    {
+        label.wrap = true;
+        label.rectTransform.Stretch(13, 1, 13, 1);
+        for (var size = 8f; size >= 5f; size -= 0.5f)
+        {
+            label.fontSize = size;
+            var want = label.GetPreferredSize(EntryTextWidth);
+            if (want.Y <= EntryTextHeight && want.X <= EntryTextWidth) return;
+        }
+    }
 
     private void OnSelectionChanged(Selectable? previous, Selectable? next)
     {
@@ -325,7 +359,7 @@ public sealed partial class BuildMenu : MenuPage
         var ink = Ink;
         sortText = Ui.Label(page, "Sort", "", 10, TextAlign.UpperLeft, ink);
         sortText.rectTransform.Place(6, 2, 300, 14);
-        var hint = Ui.Label(page, "SortHint", UIText("buildSortHint"), 8, TextAlign.UpperRight, ink);
+        var hint = sortHint = Ui.Label(page, "SortHint", UIText("buildSortHint"), 8, TextAlign.UpperRight, ink);
         hint.rectTransform.Place(180, 2, 330, 14);
         grid = Ui.Element(page, "Grid");
         grid.Place(6, 18, ShownColumns * 62, Rows * 24);

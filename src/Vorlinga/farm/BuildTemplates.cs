@@ -19,6 +19,12 @@ public sealed class BuildTemplates
     /// <summary>Finds an item's picture (its icon) when an object is made.</summary>
     public Func<string, Sprite?> art = _ => null;
 
+    /// <summary>The generated world pictures of placed objects (the "buildables" sheet), by frame name.</summary>
+    public Func<string, Sprite?> world = _ => null;
+
+    /// <summary>The placed objects' sheet.</summary>
+    public const string Sheet = "buildables";
+
     /// <summary>How a template is laid out, for the build square before anything is made.</summary>
     public sealed record Shape(Vector2 size, BuildType type, BuildCategory category, bool placedOnTop, bool canPlaceOnTop, bool twists);
 
@@ -60,6 +66,19 @@ public sealed class BuildTemplates
         byName[name] = new Prefab(category == BuildCategory.Chest ? "Chest" : name, o => Build(o, item, size, type, category, tool, topper, table, twists));
     }
 
+    public static bool IsSeat(string word) => word is "chair" or "stool" or "armchair" or "sofa" or "bench";
+
+    /// <summary>The crafting stations among the special builds, by the kind of recipes they make.</summary>
+    public static TableType? StationKind(string buildable) => buildable switch
+    {
+        "special_workbench" => TableType.Craft,
+        "special_cooking_pot" => TableType.Cook,
+        "special_potion_station" => TableType.Potion,
+        "special_forge" => TableType.Forge,
+        "special_card_press" => TableType.VUM,
+        _ => null,
+    };
+
     private static Vector2 Size(string name, string word) => word switch
     {
         "table" when !name.Contains("side_table", StringComparison.Ordinal) => new Vector2(2, 1),
@@ -72,12 +91,18 @@ public sealed class BuildTemplates
     private void Build(GameObject o, BuildItem item, Vector2 size, BuildType type, BuildCategory category, ToolType tool, bool topper, bool table, bool twists)
     {
         o.layer = type == BuildType.Ground ? Buildable.WalkThroughLayer : Buildable.ClosedLayer;
-        var sprite = art(item.icon);
+        var icon = art(item.icon);
+        var word = item.buildable[(item.buildable.LastIndexOf('_') + 1)..];
+        var look = Look(item.buildable, word, category);
+        var facings = twists ? Enumerable.Range(0, 4).Select(i => look.facing is { } f ? world(f + "_" + i) ?? icon : icon).ToArray() : [];
+        var sprite = look.still is { } still ? world(still) ?? icon : facings.Length > 0 ? facings[0] : icon;
         var rend = o.AddComponent<SpriteRenderer>(r =>
         {
             r.sprite = sprite;
             r.sortingLayerName = type == BuildType.Ground ? "Ground" : "Player";
             r.sortingOrder = type == BuildType.Ground ? 2 : 0;
+            // Furniture is drawn in pale wood and takes the colour of the wood it is made of.
+            if (look.tinted) r.color = WoodTint(item.buildable);
         });
         // The box covers the pivot cell and the cells to its right and above.
         o.AddComponent<BoxCollider2D>(c =>
@@ -86,9 +111,32 @@ public sealed class BuildTemplates
             c.offset = new Vector2((size.X - 1) / 2, (size.Y - 1) / 2);
             c.isTrigger = type == BuildType.Ground;
         });
+        // Placed chests open without a lid animation; the sheet holds their lid frames ("chest_0".."3", "large_chest_0".."3").
         if (category == BuildCategory.Chest) o.AddComponent<InvChest>();
+        if (StationKind(item.buildable) is { } kind)
+        {
+            // The product being made shows small above the station.
+            var making = o.scene.CreateObject("Making", o);
+            making.transform.localPosition = new System.Numerics.Vector3(0, 0.6f, 0);
+            making.transform.localScale = new System.Numerics.Vector3(0.6f, 0.6f, 1);
+            making.SetActive(false);
+            o.AddComponent<CraftingTable>(t =>
+            {
+                t.tableType = kind;
+                t.objToToggleIfOn = making.AddComponent<SpriteRenderer>(r => { r.sortingLayerName = "Player"; r.sortingOrder = 5; });
+            });
+        }
         // Beds rest the farm monsters that sleep in them.
         if (item.roomItemType == RoomItemType.Bed) o.AddComponent<MonBed>(m => { m.comfortIncrease = item.buildable.StartsWith("special_", StringComparison.Ordinal) ? 60 : 45; m.napIncrease = 1; });
+        // A hit leaves a crack, a second a wider one (the object is gone by then unless it takes more).
+        var cracks = Enumerable.Range(0, 2).Select(i => world("crack_" + i)).OfType<Sprite>().ToArray();
+        GameObject? breakage = null;
+        if (cracks.Length > 0)
+        {
+            breakage = o.scene.CreateObject("Breakage", o);
+            breakage.AddComponent<SpriteRenderer>(r => { r.sprite = cracks[0]; r.sortingLayerName = "Player"; r.sortingOrder = 3; });
+            breakage.SetActive(false);
+        }
         o.AddComponent<Buildable>(b =>
         {
             b.buildItem = item;
@@ -103,17 +151,69 @@ public sealed class BuildTemplates
             b.spriteRend = rend;
             b.breakSound = 1;
             b.useSound = category == BuildCategory.Gate ? 8 : -1;
+            b.breakage = breakage;
+            b.breakageFrames = cracks;
             if (category is BuildCategory.Fence or BuildCategory.Gate)
             {
-                b.ruleObjects = JoinRules(sprite);
-                b.otherSprites = b.ruleObjects.Select(_ => sprite).ToArray();
+                var rules = Enumerable.Range(0, RuleCount).Select(k => look.rule is { } r ? world(r + k) ?? sprite : sprite).ToArray();
+                b.ruleObjects = JoinRules(rules);
+                b.otherSprites = Enumerable.Range(0, RuleCount).Select(k => category == BuildCategory.Gate ? world("gate_open_" + k) ?? sprite : rules[k]).ToArray();
+                if (rules[0] != null) rend.sprite = rules[0];
             }
-            if (twists) b.dirSizes = new DirSizes { dirSprites = [sprite, sprite, sprite, sprite] };
+            if (twists) b.dirSizes = new DirSizes { dirSprites = facings };
         });
+        // A gate opens as the player walks up to it: a zone over the four cells around it.
+        if (category == BuildCategory.Gate)
+        {
+            var zone = o.scene.CreateObject("GateZone", o);
+            zone.layer = System.Numerics.BitOperations.TrailingZeroCount(GameLayers.i?.triggerLayers ?? 1 << 12);
+            zone.AddComponent<BoxCollider2D>(c => { c.size = new Vector2(0.8f, 2.8f); c.isTrigger = true; });
+            zone.AddComponent<BoxCollider2D>(c => { c.size = new Vector2(2.8f, 0.8f); c.isTrigger = true; });
+            zone.AddComponent<GateActivater>();
+        }
+        // Chairs, stools, sofas and benches are seats that turn with their furniture.
+        if (IsSeat(item.buildable[(item.buildable.LastIndexOf('_') + 1)..])) o.AddComponent<Sit>(s => { s.isStaticBench = false; s.direction = FacingDirection.Down; });
     }
 
     /// <summary>A rule for every set of the four sides, the lone post first; rule 5 is the gate between two side posts.</summary>
-    private static RuleObject[] JoinRules(Sprite? sprite)
+    /// <summary>Rules of a fence or gate: every set of the four sides.</summary>
+    public const int RuleCount = 16;
+
+    /// <summary>Which generated pictures an object takes: a still one, four facings, or a rule picture per joined set; and whether it takes its wood's colour.</summary>
+    private readonly record struct LookNames(string? still, string? facing, string? rule, bool tinted);
+
+    private static LookNames Look(string name, string word, BuildCategory category)
+    {
+        if (category == BuildCategory.Fence)
+            return new(null, null, "fence_" + (name.Contains("stone", StringComparison.Ordinal) ? "stone" : name.Contains("iron", StringComparison.Ordinal) ? "iron" : "wooden") + "_", false);
+        if (category == BuildCategory.Gate) return new(null, null, "gate_", false);
+        return word switch
+        {
+            "chair" or "stool" or "armchair" => new(null, "chair", null, true),
+            "sofa" => new(null, "sofa", null, true),
+            "bench" => new(null, "bench", null, true),
+            "bed" or "crib" => new(null, "bed", null, false),
+            "table" when !name.Contains("side_table", StringComparison.Ordinal) && !name.Contains("coffee_table", StringComparison.Ordinal) => new("table", null, null, true),
+            _ => new(null, null, null, false),
+        };
+    }
+
+    private static readonly (string wood, Color tint)[] Woods =
+    [
+        ("oak", new Color(0.86f, 0.66f, 0.42f, 1)), ("pine", new Color(0.96f, 0.84f, 0.58f, 1)), ("maple", new Color(0.9f, 0.6f, 0.4f, 1)),
+        ("cherry", new Color(0.78f, 0.4f, 0.34f, 1)), ("birch", new Color(1f, 0.96f, 0.86f, 1)), ("walnut", new Color(0.58f, 0.4f, 0.27f, 1)),
+        ("cedar", new Color(0.82f, 0.52f, 0.36f, 1)),
+    ];
+
+    /// <summary>The colour of the wood a piece's name says it is made of (white for any other).</summary>
+    public static Color WoodTint(string name)
+    {
+        foreach (var (wood, tint) in Woods)
+            if (name.Contains(wood, StringComparison.Ordinal)) return tint;
+        return Color.white;
+    }
+
+    private static RuleObject[] JoinRules(Sprite?[] sprites)
     {
         PosRules[][] sets =
         [
@@ -122,6 +222,6 @@ public sealed class BuildTemplates
             [PosRules.Up, PosRules.Down, PosRules.Left], [PosRules.Up, PosRules.Down, PosRules.Right], [PosRules.Up, PosRules.Left, PosRules.Right],
             [PosRules.Down, PosRules.Left, PosRules.Right], [PosRules.Up, PosRules.Down, PosRules.Left, PosRules.Right],
         ];
-        return sets.Select(s => new RuleObject { ruleDirs = s.Length == 0 ? "post" : string.Join("", s.Select(r => r.ToString()[0])), sprite = sprite, rules = s }).ToArray();
+        return sets.Select((s, k) => new RuleObject { ruleDirs = s.Length == 0 ? "post" : string.Join("", s.Select(r => r.ToString()[0])), sprite = sprites[k], rules = s }).ToArray();
     }
 }

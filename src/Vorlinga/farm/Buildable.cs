@@ -24,6 +24,8 @@ public sealed class Buildable : Component, Interactable, IMoveableObject
     public int breakSound = 1;
     public int useSound = -1;
     public GameObject? breakage;
+    /// <summary>The breakage's pictures, one per hit taken.</summary>
+    public Sprite?[] breakageFrames = [];
     public GameObject? otherObj;
     public bool isInteractable;
     public GameObject? objToToggle;
@@ -75,15 +77,21 @@ public sealed class Buildable : Component, Interactable, IMoveableObject
 
     private InvChest? Chest => GetComponent<InvChest>();
 
+    private CraftingTable? Table => GetComponent<CraftingTable>();
+    private Sit? Seat => GetComponent<Sit>();
+
     public bool CanInteract()
     {
         if (Chest is { } c) return c.CanInteract();
+        if (Table != null) return !isDestroyed;
+        if (Seat is { } seat && !isDestroyed && seat.CanInteract()) return true;
         if (isDestroyed) return false;
         return HasToolToDestroy() || isInteractable || CanTwist();
     }
 
     public bool CanMonsterInteract() => false;
-    public bool ReturnToFreeRoam() => true;
+    /// <summary>A seat keeps the player seated (it hands control back itself); everything else returns to free roam.</summary>
+    public bool ReturnToFreeRoam() => Seat == null;
 
     public Sprite? InteractImg()
     {
@@ -103,7 +111,30 @@ public sealed class Buildable : Component, Interactable, IMoveableObject
             yield return c.Interact(player);
             yield break;
         }
-        if (!CanInteract()) yield break;
+        if (Table is { } table)
+        {
+            yield return table.Interact(player);
+            yield break;
+        }
+        if (Seat is { } seat)
+        {
+            // Seated, interact stands up; else shift twists, the tool hits, and otherwise the player sits.
+            var twisting = GameController.Instance?.shiftPressed == true || scene.Input.Current.IsDown(Key.LeftShift) || scene.Input.Current.IsDown(Key.RightShift);
+            if (player is { isOnInteraction: false } && (twisting && CanTwist() || HasToolToDestroy()))
+            {
+                yield return InteractAsObject(player);
+                GameController.Instance?.StartFreeRoamState(true);
+            }
+            else yield return seat.Interact(player);
+            yield break;
+        }
+        yield return InteractAsObject(player);
+    }
+
+    /// <summary>The placed object's own interaction: twist, hit with its tool, or toggle (a station hands its tool and twist here).</summary>
+    public IEnumerator InteractAsObject(PlayerController? player)
+    {
+        if (isDestroyed || !(HasToolToDestroy() || isInteractable || CanTwist())) yield break;
         if (TwistObject(false, false))
         {
             Send(player, 0);
@@ -140,6 +171,16 @@ public sealed class Buildable : Component, Interactable, IMoveableObject
             yield return c.RemoteInteract(player, action);
             yield break;
         }
+        if (Table is { } table && action.number != 1)
+        {
+            yield return table.RemoteInteract(player, action);
+            yield break;
+        }
+        yield return RemoteInteractAsObject(player, action);
+    }
+
+    public IEnumerator RemoteInteractAsObject(PlayerController? player, MultiAction action)
+    {
         switch (action.number)
         {
             case 0: TwistSetObject(); break;
@@ -158,7 +199,11 @@ public sealed class Buildable : Component, Interactable, IMoveableObject
         yield return null;
     }
 
-    public void ResetTimesHit() => timesHit = FreshHits;
+    public void ResetTimesHit()
+    {
+        timesHit = FreshHits;
+        breakage?.SetActive(false);
+    }
 
     /// <summary>One hit: a fresh object needs two; the swing plays first.</summary>
     public IEnumerator StartBreakCo(PlayerController? player)
@@ -168,7 +213,12 @@ public sealed class Buildable : Component, Interactable, IMoveableObject
         timesHit--;
         if (player?.animator != null) yield return player.animator.UseToolAnim(toolNeeded);
         if (breakSound >= 0) AudioManager.am?.PlayHitWithToolSound(breakSound);
-        breakage?.SetActive(true);
+        if (breakage != null)
+        {
+            var taken = Math.Clamp(FreshHits - timesHit - 1, 0, Math.Max(0, breakageFrames.Length - 1));
+            if (breakageFrames.ElementAtOrDefault(taken) is { } frame && breakage.GetComponent<SpriteRenderer>() is { } r) r.sprite = frame;
+            breakage.SetActive(true);
+        }
     }
 
     public void StartDestroy(PlayerController? player)
@@ -181,7 +231,13 @@ public sealed class Buildable : Component, Interactable, IMoveableObject
     {
         var gw = GameController.Instance?.gw;
         var at = transform.position;
-        if (GetComponent<Inventory>() is { } inv)
+        if (Table is { IsCrafting: true } table)
+        {
+            if (table.IsDone) table.SpawnItemIfFinished(player);
+            else table.SpawnItemsFromCraftNotDone(player);
+            table.ClearTimer();
+        }
+        else if (GetComponent<Inventory>() is { } inv)
             foreach (var s in inv.slots.ToList())
                 if (s.item != null && s.quantity > 0)
                     gw?.CreateDropItem(at, new ItemSlot(s.item, s.quantity, -1, -1, s.quality, s.uniqueValues, s.backupCode), false, true, true, false, false, false);
@@ -277,6 +333,13 @@ public sealed class Buildable : Component, Interactable, IMoveableObject
         if (dirSizes.dirSprites.Length == 0 || index < 0 || index > 3) return;
         direction = orderedDirections[index];
         SetDirectionSprite(index);
+        SyncSeat();
+    }
+
+    /// <summary>A seat faces the way its furniture faces.</summary>
+    private void SyncSeat()
+    {
+        if (Seat is { } seat) seat.direction = direction;
     }
 
     /// <summary>The picture and box of facing <paramref name="index"/>; the facing itself stays.</summary>
@@ -464,6 +527,7 @@ public sealed class Buildable : Component, Interactable, IMoveableObject
     /// <summary>Marks (or frees) the object's boxes on the farm grid, when it stands on the farm.</summary>
     public void MarkGrid(bool remove, int value, bool isFirstTime)
     {
+        BuildMenu.placedVersion++;
         if (GameController.Instance?.gw?.farmManager is not { } farm || !OnFarm()) return;
         foreach (var c in Boxes()) farm.MarkWorldAreaBlocked(c, remove, value, isFirstTime);
     }
@@ -528,6 +592,7 @@ public sealed class Buildable : Component, Interactable, IMoveableObject
 
     private string ComponentText()
     {
+        if (Table is { } table) return table.GetUniqueString();
         if (IsGate) return hasInteracted ? "1" : "0";
         if (GetComponent<Sit>() is { } sit) return sit.GetSitValue();
         if (GetComponent<UniqueSaver>() is { } saver) return saver.GetUniqueSave();
@@ -539,7 +604,8 @@ public sealed class Buildable : Component, Interactable, IMoveableObject
     {
         value ??= "";
         var parts = value.Split('$');
-        if (!IsGate)
+        if (Table is { } table) table.SetCraftingTableOnStart(parts[0]);
+        else if (!IsGate)
         {
             if (GetComponent<Sit>() is { } sit) sit.SetSitValue(parts[0]);
             else if (GetComponent<UniqueSaver>() is { } saver) saver.SetUniqueData(parts[0]);
@@ -553,6 +619,7 @@ public sealed class Buildable : Component, Interactable, IMoveableObject
             {
                 direction = orderedDirections[index];
                 SetDirectionSprite(index);
+                SyncSeat();
             }
         }
         hasInteracted = f.Length > 1 && f[1] == "1";
@@ -574,16 +641,27 @@ public sealed class BuildableHelper : Component
         uniqueInt = int.TryParse(value, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
 }
 
-/// <summary>The trigger zone of a gate: walking into it opens the gate as interact would.</summary>
+/// <summary>
+/// The trigger zone of a gate: the cells before and behind it and to its sides. Stepping into the
+/// zone opens a closed gate, as interact would; once the player has walked out of the zone (and off
+/// the gate) the gate it opened closes again. Walking never hits or turns the gate, whatever is in hand.
+/// </summary>
 public sealed class GateActivater : Component, IPlayerTriggerable
 {
     public Buildable? parentBuild;
+    /// <summary>This zone opened the gate and closes it when the player has left.</summary>
+    public bool openedByWalk;
 
     protected override void Awake() => parentBuild ??= transform.parent?.gameObject.GetComponent<Buildable>();
 
+    private Buildable? Gate => parentBuild ??= transform.parent?.gameObject.GetComponent<Buildable>();
+
     public void GateTriggered(PlayerController player)
     {
-        if (parentBuild != null) StartCoroutine(parentBuild.Interact(player));
+        if (Gate is not { IsGate: true, isDestroyed: false } gate || gate.hasInteracted) return;
+        player.pMovement?.Multi_DoAction(new MultiAction(MultiActionType.Interact, Vector2.Zero, 2, ""));
+        gate.InteractGateOrToggle();
+        openedByWalk = true;
     }
 
     public void OnPlayerTriggered(PlayerController? player, MapMonster? mon)
@@ -591,6 +669,23 @@ public sealed class GateActivater : Component, IPlayerTriggerable
         if (player != null) GateTriggered(player);
     }
 
-    public bool TriggerRepeatedly => false;
+    protected override void Update()
+    {
+        if (!openedByWalk || Gate is not { } gate) return;
+        if (!gate.hasInteracted || gate.isDestroyed)
+        {
+            openedByWalk = false;
+            return;
+        }
+        if (PlayerController.local is not { } player || player.character?.isMoving == true) return;
+        var d = player.transform.position - gate.transform.position;
+        var near = MathF.Abs(d.X) < 1.5f && MathF.Abs(d.Y) < 0.5f || MathF.Abs(d.X) < 0.5f && MathF.Abs(d.Y) < 1.5f;
+        if (near) return;
+        openedByWalk = false;
+        player.pMovement?.Multi_DoAction(new MultiAction(MultiActionType.Interact, Vector2.Zero, 2, ""));
+        gate.InteractGateOrToggle();
+    }
+
+    public bool TriggerRepeatedly => true;
     public bool MonsterCanTrigger => false;
 }

@@ -73,6 +73,24 @@ public sealed partial class FarmManager
         GameController.Instance?.StartWaitForBuildables(BuildableCount(MapManager.mm?.farmBuildables));
     }
 
+    /// <summary>Whether <see cref="SetFarmBuild8ableRules"/> has run in this run of the game.</summary>
+    public bool hasSetFarmRuleTilesOnce;
+
+    /// <summary>Once a run: every placed object on the farm takes its rule picture; fences and paths also their neighbours'.</summary>
+    public void SetFarmBuild8ableRules()
+    {
+        if (hasSetFarmRuleTilesOnce) return;
+        if (MapManager.mm?.farmBuildables is { } parent)
+            foreach (var c in parent.Children.ToList())
+            {
+                if (c.IsDestroyed || c.GetComponent<Buildable>() is not { } b) continue;
+                var n = b.SetCurrentBuildableRule();
+                if (b.buildCategory is BuildCategory.Fence or BuildCategory.Path)
+                    foreach (var x in n.ToList()) x.SetCurrentBuildableRule();
+            }
+        hasSetFarmRuleTilesOnce = true;
+    }
+
     /// <summary>The farm's placed objects and the records kept for objects that cannot be placed yet.</summary>
     public int BuildableCount(GameObject? parent) => (parent?.Children.Count(c => !c.IsDestroyed) ?? 0) + keptBuildables.Count;
 

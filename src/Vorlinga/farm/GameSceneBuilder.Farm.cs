@@ -52,6 +52,7 @@ public static partial class GameSceneBuilder
         {
             var templates = BuildTemplates.current = BuildTemplates.Make(catalogue);
             templates.art = name => gw.itemIcon?.Invoke(name);
+            templates.world = name => built.art.Find(BuildTemplates.Sheet, name);
         }
         build.PopulateBuildItems();
         // The farm buildings' levels; construction days count only after a dry day.
@@ -65,6 +66,18 @@ public static partial class GameSceneBuilder
         // Rooms: walled areas of the farm grid, named by their furniture; a gym raises the training cap.
         var rooms = scene.CreateObject("RoomManager").AddComponent<RoomManager>();
         rooms.roomTypes = RoomManager.Load(built.contentRoot);
+        // The room waves run over the farm map on their own layer.
+        rooms.highlightSprite = built.art.Find(FarmEffects.Sheet, "roomWave");
+        if (gw.GetMapArea(0, 0) is { } farmArea)
+        {
+            var readFarm = farmArea.loader;
+            farmArea.loader = a =>
+            {
+                readFarm?.Invoke(a);
+                rooms.AddHighlightLayer(a);
+            };
+            if (farmArea.isLoaded) rooms.AddHighlightLayer(farmArea);
+        }
         MonsterHooks.FarmTrainingIncrease = () => RoomManager.rm?.trainingIncraese ?? 0;
         // While the player sleeps, the farm monsters that water do the farm's crop plots.
         if (GameManager.instance?.sleepMenu is { } sleep)
@@ -84,11 +97,27 @@ public static partial class GameSceneBuilder
         var buildKey = scene.Input.GetOrAddMap(InputSystem.PlayerMap).EnsureAction(BuildKeyAction, "<Keyboard>/b");
         Helpers.RegisterActionStarted(buildKey, _ => gw.OpenBuildMenu());
         WirePathLayers(scene, gw);
+        WireBuildSquare(scene, gw, build, built.art);
         WireSkyDrop(scene, gw, gc, farm, name => built.art.Find(SkySheet, name));
 
         GameWiring.Require("BuildTemplates.current", () => BuildTemplates.current is { Count: > 0 });
         GameWiring.Require("GameWindow.farmManager", () => GameController.Instance?.gw?.farmManager != null);
         GameWiring.Require("FarmManager.celestialSeed", () => GameController.Instance?.gw?.farmManager?.celestialSeed != null);
+    }
+
+    /// <summary>
+    /// The build square follows the player (its picture from the farm effects' sheet), and the
+    /// HUD's build button beside the hotbar opens the build menu as the build key does.
+    /// </summary>
+    private static void WireBuildSquare(Scene scene, GameWindow gw, BuildMenu build, GameArt art)
+    {
+        build.squareSprite = art.Find(FarmEffects.Sheet, "buildSquare");
+        scene.CreateObject("BuildSquareFollower").AddComponent<BuildSquareFollower>(f => f.menu = build);
+        if (gw.hotBarMenu?.GetComponent<RectTransform>() is not { } row) return;
+        var button = Ui.Button(row, "BuildButton", Helpers.GetLocale("hudBuild", LangType.UI), gw.OpenBuildMenu, art.Ui("button_normal"), 8);
+        button.rectTransform.Place(row.sizeDelta.X + 6, 2, 40, 22);
+        button.gameObject.AddComponent<ToolTipHover>(t => t.textToShow = "hudBuildTip");
+        gw.buildButton = button.gameObject;
     }
 
     /// <summary>A crop plot as the sleep waters it.</summary>

@@ -10,6 +10,9 @@ public partial class GameWindow
     /// <summary>The farm's tilling and placing.</summary>
     public BuildMenu? buildMenu;
 
+    /// <summary>The HUD's build button beside the hotbar; it opens the build menu.</summary>
+    public GameObject? buildButton;
+
     /// <summary>The breakable templates; a breakable's id is its index here.</summary>
     public List<Prefab> breakables = new();
 

@@ -15,6 +15,9 @@ public partial class MapManager
 
     public GameObject GetFarmBuildables() => farmBuildables is { IsDestroyed: false } p ? p : farmBuildables = scene.CreateObject("FarmBuildables");
 
+    /// <summary>The build square in front of the player while a build item is in hand (made by the build menu).</summary>
+    public GameObject? buildSquare;
+
     /// <summary>Objects placed off the farm (the farmhouse's furniture); not part of the farm's save.</summary>
     public GameObject? buildParent;
 

@@ -276,6 +276,18 @@ public sealed class RoomManager : Component
         ui.ToggleControlsHelper(ControlType.Room, true);
     }
 
+    /// <summary>The farm map's layer the room waves run on, over the ground and the paths; made once as the map is read.</summary>
+    public void AddHighlightLayer(MapArea area)
+    {
+        if (highlightMap is { gameObject.IsDestroyed: false } || area.groundMap is not { } ground || area.mapParent == null) return;
+        var obj = scene.CreateObject("RoomHighlight", ground.transform.position, area.mapParent);
+        var layer = obj.AddComponent<Tilemap>();
+        var b = ground.cellBounds;
+        layer.EnsureBounds(b.xMin, b.yMin, b.size.x, b.size.y);
+        obj.AddComponent<TilemapRenderer>(r => { r.sortingLayerName = "Ground"; r.sortingOrder = 5; });
+        highlightMap = layer;
+    }
+
     private void Highlight(List<Vector2Int> cells, Color color)
     {
         foreach (var c in cells) lastWave.Add((c, color));

@@ -61,6 +61,9 @@ public sealed class Answers
     public Func<int, int>? trashCount;
     public Func<string, int>? trashConfirm;
 
+    /// <summary>A crafting station's "stop the craft?" (0 yes, 1 no).</summary>
+    public Func<string, int>? stationStop;
+
     // ---- quests ------------------------------------------------------------------------------
 
     /// <summary>The monster handed over to a quest, and to a town's monster job.</summary>

@@ -57,6 +57,9 @@ public partial class GameWindow
             if (!otherWasActive) other.TurnOnMapArea();
         }
 
+        // Map 3 of any sector sets the farm's fence and path pictures up, once a run.
+        if (mapID == 3) farmManager?.SetFarmBuild8ableRules();
+
         if (target.isInside) TileAnimHelper.instance?.RemoveCurrentButterflies();
         else TileAnimHelper.instance?.SpawnButterflies(target);
         TileAnimHelper.instance?.SetUpBat(target);

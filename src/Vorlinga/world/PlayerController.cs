@@ -320,13 +320,15 @@ public partial class PlayerController : Component, Interactable
             if (moveable.isMoveable) ui.ToggleControlsHelper(ControlType.MoveObj, true);
             if (moveable.CanTwist()) ui.ToggleControlsHelper(ControlType.TurnObj, true);
         }
-        // The item in hand names the press once the objects it acts on exist (rocks and trees
-        // "break", plots "dig", "waterPlant" and "plantSeed", townsfolk "talk" and "giveItem",
-        // chests "deposit"); until then every target is simply used.
+        // The item in hand names the press: rocks and trees "break", plots "dig", "waterPlant" and "plantSeed".
         // A townsperson "talk"s, or takes a present ("giveItem") exactly when the talk would offer
         // one: met, the week's or the birthday's allowance left, and a giftable item in hand.
+        // A placed object's own tool in hand "break"s it; any other item in hand at a chest goes in ("deposit").
+        var inHand = HotBar.GetCurrentHotBarItem()?.item;
         var key = obj?.GetComponent<FarmPlot>() is { } plot ? plot.HintKey(HotBar.GetCurrentHotBarItem())
             : obj?.GetComponent<Breakable>() is { } breakable ? breakable.HintKey()
+            : inHand is ToolBase tool && obj?.GetComponent<Buildable>() is { isMoveableObj: true } placed && placed.toolNeeded == tool.toolType ? "break"
+            : inHand is not null and not ToolBase && obj?.GetComponent<InvChest>() != null ? "deposit"
             : obj?.GetComponent<NPCController>() is not { } npc ? ActionKey(obj)
             : npc is { schedule.hasMet: true } && npc.PresentOffered() && HotBar.CheckIfHoldingItemToGive() != null ? "giveItem" : "talk";
         hintTarget = interactable != null ? obj : null;

@@ -64,8 +64,12 @@ public sealed class BuildableRuleTests : IDisposable
         Assert.Equal(3, GridAt(gate.transform.position));
 
         var chair = Place(Chair, 2, 0);
+        // A chair is a seat: the seat's facing, then the chair's.
         chair.SetTwist(1);
-        Assert.Equal("$1.0", chair.GetUniqueBuildValues());
+        Assert.Equal("1$1.0", chair.GetUniqueBuildValues());
+        var another = Place(Chair, -2, 0);
+        another.SetUniqueBuildableValues("3$3.0");
+        Assert.Equal((FacingDirection.Right, FacingDirection.Right), (another.direction, another.GetComponent<Sit>()!.direction));
 
         // A twistable gate reads its facing and its open state from the part after "$".
         gate.dirSizes = new DirSizes { dirSprites = [null, null, null, null] };
@@ -140,6 +144,100 @@ public sealed class BuildableRuleTests : IDisposable
         chair.StartCoroutine(chair.StartBreakCo(null));
         game.H.Step(2);
         Assert.True(chair.isDestroyed);
+    }
+
+    [Fact]
+    public void A_station_offers_what_the_bag_makes_keeps_its_craft_in_the_unique_value_and_gives_back_by_how_far_it_got()
+    {
+        OnFarm();
+        var bag = P.player.inventory;
+        var wood = Db.material[0];
+        var plank = Db.material[9];
+        // A recipe needing 3 of a material held 10 times offers 3; an only-one recipe offers 1.
+        var three = new ItemBase { craftInfo = new CraftInfo { itemsNeeded = [new ItemsToBuild { item = wood, itemAmt = 3 }] } };
+        bag.AddItem(new ItemSlot(wood, 10 - bag.GetTotalItemCount(wood), 0, ""), false, false);
+        Assert.Equal(3, BuildMenu.MaxCraftCount(three, bag));
+        three.craftInfo.onlyCraftOne = true;
+        Assert.Equal(1, BuildMenu.MaxCraftCount(three, bag));
+
+        var station = Place((BuildItem)Db.specialBuilds[1], 0, 0);
+        var table = station.GetComponent<CraftingTable>()!;
+        Assert.Equal("$0.0", station.GetUniqueBuildValues());
+        table.StartCraft(P.player, plank, 2);
+        Assert.Equal(10 - 4, bag.GetTotalItemCount(wood));
+        Assert.Equal(plank.itemCode + ".0.2.2$0.0", station.GetUniqueBuildValues());
+
+        // Read back on a fresh station: the craft and its ticks; a damaged value is refused by name.
+        var other = Place((BuildItem)Db.specialBuilds[1], 2, 0);
+        other.SetUniqueBuildableValues(plank.itemCode + ".0.2.1$1.0");
+        var read = other.GetComponent<CraftingTable>()!;
+        Assert.Equal((2, 1), (read.itemSlot!.quantity, read.timeLeft));
+        Assert.Equal(FacingDirection.Down, other.direction);
+        var bad = Assert.Throws<FormatException>(() => read.SetCraftingTableOnStart(plank.itemCode + ".0.x"));
+        Assert.Contains(plank.itemCode + ".0.x", bad.Message);
+
+        // Broken with ticks left the materials drop; broken when done the product drops.
+        int Dropped(ItemBase item) => MapManager.mm!.GetDropParent().Children.Where(c => !c.IsDestroyed)
+            .Select(c => c.GetComponent<DropItem>()?.itemToGet).Where(s => s?.item == item).Sum(s => s!.quantity);
+        var woodDrops = Dropped(wood);
+        table.SpawnItemsFromCraftNotDone(P.player);
+        Assert.Equal(woodDrops + 4, Dropped(wood));
+        read.timeLeft = 0;
+        Assert.True(read.IsDone);
+        var plankDrops = Dropped(plank);
+        read.SpawnItemIfFinished(P.player);
+        Assert.Equal(plankDrops + 2, Dropped(plank));
+    }
+
+    [Fact]
+    public void Placing_the_first_workbench_completes_its_side_quest_and_starts_the_first_craft()
+    {
+        OnFarm();
+        var bench = (BuildItem)Db.specialBuilds[1];
+        var build = SaveLoad.sl!.GetSideQuest(BuildMenu.FirstBuildQuest)!;
+        var started = P.controller.StartCoroutine(build.StartQuest());
+        game.H.StepUntil(() => started.IsDone, 600, "the quest's start");
+        Assert.Equal(QuestStatus.During, build.status);
+        P.player.inventory.AddItem(new ItemSlot(bench, 1, 0, ""), false, false);
+        var menu = P.gameWindow.buildMenu!;
+        menu.currItemToBuild = bench;
+        Assert.NotNull(menu.CreatePlaceObj(P.player, bench, BuildTemplates.current!.Get(bench), MapManager.mm!.GetFarmBuildables(), origin, FacingDirection.Up, true));
+        game.H.StepUntil(() => build.status == QuestStatus.Completed, 900, "the workbench quest");
+        game.H.StepUntil(() => SaveLoad.sl.GetSideQuest(CraftingTable.TechQuest)!.status == QuestStatus.During, 900, "the first craft's quest");
+    }
+
+    [Fact]
+    public void Entering_a_map_numbered_3_joins_the_farms_fences_once_a_run()
+    {
+        OnFarm();
+        var a = Place(Fence, 0, 0);
+        var b = Place(Fence, 1, 0);
+        a.currRuleIndex = b.currRuleIndex = 0;
+        a.buildRuleName = b.buildRuleName = "";
+        var s = Enumerable.Range(0, 20).First(i => P.gameWindow.GetMapArea(i, 3) != null);
+        var go = P.gameWindow.StartCoroutine(P.gameWindow.SetMap(s, 3, false, true, false));
+        game.H.StepUntil(() => go.IsDone, 120, "map 3");
+        Assert.Equal(("R", "L"), (a.buildRuleName, b.buildRuleName));
+        Assert.True(Farm.hasSetFarmRuleTilesOnce);
+        a.buildRuleName = "";
+        Farm.SetFarmBuild8ableRules();
+        Assert.Equal("", a.buildRuleName);
+    }
+
+    [Fact]
+    public void Every_build_menu_name_fits_its_cell_wrapped_or_smaller()
+    {
+        OnFarm();
+        var menu = P.gameWindow.buildMenu!;
+        menu.PopulateBuildItems();
+        var label = Ui.Label(menu.GetComponent<RectTransform>()!, "Probe", "", 8, TextAlign.MiddleCenter, Color.white);
+        foreach (var e in menu.content)
+        {
+            label.text = e.Label() + " x99";
+            BuildMenu.FitEntryLabel(label);
+            var want = label.GetPreferredSize(BuildMenu.EntryTextWidth);
+            Assert.True(want.X <= BuildMenu.EntryTextWidth && want.Y <= BuildMenu.EntryTextHeight, $"\"{label.text}\" needs {want} at size {label.fontSize}");
+        }
     }
 
     [Theory]

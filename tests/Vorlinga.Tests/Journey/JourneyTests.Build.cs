@@ -9,7 +9,8 @@ public sealed partial class JourneyTests
     /// <summary>
     /// The build key shows the build menu; the hammer from the starter chest takes the farmhouse's
     /// first chair down in two hits, back into the bag; the chair is placed on the farm from the
-    /// hotbar, turned with shift and interact, and taken down again.
+    /// hotbar where the build square shows it fits, sat on and stood up from, turned with shift and
+    /// interact, and taken down again.
     /// </summary>
     private void BuildOnTheFarm()
     {
@@ -61,10 +62,24 @@ public sealed partial class JourneyTests
         KeyWalk.To(H, P, new Vector2(spot.X - 1, spot.Y));
         KeyWalk.Face(H, FacingDirection.Right);
         UseHotbarCell(chair);
+        // With the chair in hand the build square stands on the cell in front, white: it fits.
+        H.Step(2);
+        Assert.True(MapManager.mm!.buildSquare is { activeSelf: true } square && square.GetComponent<SpriteRenderer>()!.color == Color.white, "the build square shows where the chair goes");
+        Shot("build-square");
         Press(Key.Space, 0.6f);
         var onFarm = MapManager.mm!.farmBuildables!.Children.Where(c => !c.IsDestroyed).Select(c => c.GetComponent<Buildable>()).Single(b => b?.buildItem == chair)!;
         Assert.Equal(spot.X, onFarm.transform.position.X, 2);
         Shot("placed-chair");
+
+        // The chair is a seat: interact sits down on it, interact again stands up in front of it.
+        Press(Key.Space, 0.8f);
+        Assert.True(P.player.isOnInteraction, "seated on the chair");
+        Shot("seated-chair");
+        Press(Key.Space, 0.8f);
+        Assert.False(P.player.isOnInteraction);
+        H.StepUntil(() => P.controller.state == GameState.FreeRoam, 120, "free roam after standing up");
+        KeyWalk.To(H, P, new Vector2(spot.X - 1, spot.Y));
+        KeyWalk.Face(H, FacingDirection.Right);
         H.Hold(Key.LeftShift);
         H.Step(2);
         Press(Key.Space, 0.4f);

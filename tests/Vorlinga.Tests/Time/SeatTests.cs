@@ -31,7 +31,8 @@ public class SeatTests : IDisposable
     {
         game.NewGame();
         game.P.gameWindow.GetMapArea(1, 1)!.EnsureLoaded();
-        var seats = game.H.Scene.FindObjectsOfType<Sit>(true);
+        // The maps' own benches; placed furniture's seats turn with their pieces.
+        var seats = game.H.Scene.FindObjectsOfType<Sit>(true).Where(s => s.GetComponent<Buildable>() == null).ToList();
         Assert.Contains(seats, s => s.name.StartsWith("livingRoomBench", StringComparison.Ordinal));
         Assert.Contains(seats, s => s.name.StartsWith("squareBench", StringComparison.Ordinal));
         Assert.All(seats, s => Assert.True(s.isStaticBench && s.direction == FacingDirection.Down));
