@@ -43,7 +43,7 @@ public static class ServicesApp
         builder.Logging.AddSimpleConsole(c => c.SingleLine = true);
         // Request logging is left off: it would hold bodies and authorisation headers.
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
-        store ??= new SqliteStore(Path.Combine(options.DataDir, "services.db"));
+        store ??= OpenStore(builder.Configuration, options);
         store.Migrate();
         builder.Services.AddSingleton(store);
         builder.Services.AddSingleton(options);
@@ -53,6 +53,16 @@ public static class ServicesApp
         MapRoutes(app);
         return app;
     }
+
+    /// <summary>
+    /// PostgreSQL when the connection string "Services" is set (ConnectionStrings:Services in
+    /// appsettings.json, or ConnectionStrings__Services in the environment); else the SQLite file
+    /// in the data folder.
+    /// </summary>
+    public static IServiceStore OpenStore(IConfiguration config, ServicesOptions options) =>
+        config.GetConnectionString("Services") is { Length: > 0 } pg
+            ? new PostgresStore(pg)
+            : new SqliteStore(Path.Combine(options.DataDir, "services.db"));
 
     private static IResult Fail(int status, int code, string error) => Results.Json(new FailAnswer(code, error), statusCode: status);
 

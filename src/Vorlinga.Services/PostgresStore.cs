@@ -1,0 +1,189 @@
+using Npgsql;
+using NpgsqlTypes;
+
+namespace Vorlinga.Services;
+
+/// <summary>
+/// The store in a PostgreSQL database, for a server with many players. The schema is made and
+/// brought up to date at start under an advisory lock, so two servers starting together agree.
+/// Names compare without case, as in the SQLite file.
+/// </summary>
+public sealed class PostgresStore : IServiceStore, IDisposable
+{
+    /// <summary>The schema this code writes; each step below raises the stored one by one.</summary>
+    public const int SchemaVersion = 1;
+    private const long MigrationLock = 0x566F726C696E6761; // "Vorlinga"
+
+    private readonly NpgsqlDataSource data;
+
+    public PostgresStore(string connectionString)
+    {
+        data = NpgsqlDataSource.Create(connectionString);
+    }
+
+    private static readonly string[] Steps =
+    [
+        """
+        CREATE TABLE accounts (
+          id bigint GENERATED ALWAYS AS IDENTITY PRIMARY KEY,
+          name text NOT NULL,
+          email text NOT NULL,
+          hash bytea NOT NULL, salt bytea NOT NULL, iterations integer NOT NULL,
+          display_name text,
+          friend_code text UNIQUE,
+          flag integer NOT NULL DEFAULT 0);
+        CREATE UNIQUE INDEX accounts_name ON accounts (lower(name));
+        CREATE UNIQUE INDEX accounts_display_name ON accounts (lower(display_name));
+        CREATE TABLE sessions (
+          token_hash bytea PRIMARY KEY,
+          account_id bigint NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+          expires bigint NOT NULL);
+        CREATE INDEX sessions_account ON sessions (account_id);
+        CREATE TABLE mail (
+          id bigint GENERATED ALWAYS AS IDENTITY PRIMARY KEY,
+          account_id bigint NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+          record text NOT NULL,
+          delivered boolean NOT NULL DEFAULT false);
+        CREATE INDEX mail_pending ON mail (account_id) WHERE NOT delivered;
+        CREATE TABLE global (key text PRIMARY KEY, value text NOT NULL);
+        """,
+    ];
+
+    private static NpgsqlCommand Cmd(NpgsqlConnection c, string sql, params (string, object?)[] args)
+    {
+        var cmd = new NpgsqlCommand(sql, c);
+        foreach (var (n, v) in args) cmd.Parameters.AddWithValue(n, v ?? DBNull.Value);
+        return cmd;
+    }
+
+    private int Exec(string sql, params (string, object?)[] args)
+    {
+        using var c = data.OpenConnection();
+        using var cmd = Cmd(c, sql, args);
+        return cmd.ExecuteNonQuery();
+    }
+
+    private static bool IsDuplicate(PostgresException e) => e.SqlState == PostgresErrorCodes.UniqueViolation;
+
+    public void Migrate()
+    {
+        using var c = data.OpenConnection();
+        using var tx = c.BeginTransaction();
+        using (var lockCmd = Cmd(c, "SELECT pg_advisory_xact_lock(@k)", ("k", MigrationLock))) lockCmd.ExecuteNonQuery();
+        using (var make = Cmd(c, "CREATE TABLE IF NOT EXISTS schema_version (version integer NOT NULL)")) make.ExecuteNonQuery();
+        int version;
+        using (var read = Cmd(c, "SELECT max(version) FROM schema_version")) version = read.ExecuteScalar() is int v ? v : 0;
+        if (version > SchemaVersion)
+            throw new InvalidOperationException($"the database's schema is version {version}, newer than this server's {SchemaVersion}");
+        for (var step = version; step < Steps.Length; step++)
+        {
+            using var run = Cmd(c, Steps[step]);
+            run.ExecuteNonQuery();
+            using var mark = Cmd(c, "DELETE FROM schema_version; INSERT INTO schema_version(version) VALUES(@v)", ("v", step + 1));
+            mark.ExecuteNonQuery();
+        }
+        tx.Commit();
+    }
+
+    public long? CreateAccount(string name, string email, byte[] hash, byte[] salt, int iterations)
+    {
+        try
+        {
+            using var c = data.OpenConnection();
+            using var cmd = Cmd(c, "INSERT INTO accounts(name,email,hash,salt,iterations) VALUES(@n,@e,@h,@s,@i) RETURNING id",
+                ("n", name), ("e", email), ("h", hash), ("s", salt), ("i", iterations));
+            return (long)cmd.ExecuteScalar()!;
+        }
+        catch (PostgresException e) when (IsDuplicate(e)) { return null; }
+    }
+
+    private Account? One(string where, (string, object?) arg)
+    {
+        using var c = data.OpenConnection();
+        using var cmd = Cmd(c, "SELECT id,name,email,hash,salt,iterations,display_name,friend_code,flag FROM accounts WHERE " + where, arg);
+        using var r = cmd.ExecuteReader();
+        if (!r.Read()) return null;
+        return new Account(r.GetInt64(0), r.GetString(1), r.GetString(2), (byte[])r[3], (byte[])r[4], r.GetInt32(5),
+            r.IsDBNull(6) ? null : r.GetString(6), r.IsDBNull(7) ? null : r.GetString(7), r.GetInt32(8));
+    }
+
+    public Account? FindByName(string name) => One("lower(name)=lower(@n)", ("n", name));
+    public Account? FindById(long id) => One("id=@i", ("i", id));
+
+    public void SetPassword(long id, byte[] hash, byte[] salt, int iterations) =>
+        Exec("UPDATE accounts SET hash=@h,salt=@s,iterations=@i WHERE id=@id", ("h", hash), ("s", salt), ("i", iterations), ("id", id));
+
+    public bool SetDisplayName(long id, string displayName)
+    {
+        try { return Exec("UPDATE accounts SET display_name=@d WHERE id=@id", ("d", displayName), ("id", id)) == 1; }
+        catch (PostgresException e) when (IsDuplicate(e)) { return false; }
+    }
+
+    public bool SetFriendCode(long id, string code)
+    {
+        try { return Exec("UPDATE accounts SET friend_code=@f WHERE id=@id AND friend_code IS NULL", ("f", code), ("id", id)) == 1; }
+        catch (PostgresException e) when (IsDuplicate(e)) { return false; }
+    }
+
+    public void DeleteAccount(long id)
+    {
+        using var c = data.OpenConnection();
+        using var tx = c.BeginTransaction();
+        foreach (var sql in new[] { "DELETE FROM sessions WHERE account_id=@id", "DELETE FROM mail WHERE account_id=@id", "DELETE FROM accounts WHERE id=@id" })
+        {
+            using var cmd = Cmd(c, sql, ("id", id));
+            cmd.ExecuteNonQuery();
+        }
+        tx.Commit();
+    }
+
+    public void AddSession(byte[] tokenHash, long accountId, DateTimeOffset expires) =>
+        Exec("INSERT INTO sessions(token_hash,account_id,expires) VALUES(@t,@a,@x)", ("t", tokenHash), ("a", accountId), ("x", expires.ToUnixTimeSeconds()));
+
+    public long? UseSession(byte[] tokenHash, DateTimeOffset now, DateTimeOffset renewTo)
+    {
+        using var c = data.OpenConnection();
+        using var cmd = Cmd(c, "UPDATE sessions SET expires=@r WHERE token_hash=@t AND expires>@now RETURNING account_id",
+            ("r", renewTo.ToUnixTimeSeconds()), ("t", tokenHash), ("now", now.ToUnixTimeSeconds()));
+        return cmd.ExecuteScalar() is long id ? id : null;
+    }
+
+    public void DropSession(byte[] tokenHash) => Exec("DELETE FROM sessions WHERE token_hash=@t", ("t", tokenHash));
+    public void DropSessions(long accountId) => Exec("DELETE FROM sessions WHERE account_id=@a", ("a", accountId));
+
+    public bool SetFlag(string name, int flag) => Exec("UPDATE accounts SET flag=@f WHERE lower(name)=lower(@n)", ("f", flag), ("n", name)) == 1;
+
+    public void SetGlobal(string key, string value) =>
+        Exec("INSERT INTO global(key,value) VALUES(@k,@v) ON CONFLICT(key) DO UPDATE SET value=excluded.value", ("k", key), ("v", value));
+
+    public string? GetGlobal(string key)
+    {
+        using var c = data.OpenConnection();
+        using var cmd = Cmd(c, "SELECT value FROM global WHERE key=@k", ("k", key));
+        return cmd.ExecuteScalar() as string;
+    }
+
+    public bool AddMail(string name, string record) =>
+        Exec("INSERT INTO mail(account_id,record) SELECT id,@r FROM accounts WHERE lower(name)=lower(@n)", ("r", record), ("n", name)) == 1;
+
+    public IReadOnlyList<MailRecord> PendingMail(long accountId)
+    {
+        using var c = data.OpenConnection();
+        using var cmd = Cmd(c, "SELECT id,record FROM mail WHERE account_id=@a AND NOT delivered ORDER BY id", ("a", accountId));
+        using var r = cmd.ExecuteReader();
+        var list = new List<MailRecord>();
+        while (r.Read()) list.Add(new MailRecord(r.GetInt64(0), r.GetString(1)));
+        return list;
+    }
+
+    public void MarkDelivered(long accountId, IEnumerable<long> ids)
+    {
+        using var c = data.OpenConnection();
+        using var cmd = new NpgsqlCommand("UPDATE mail SET delivered=true WHERE account_id=@a AND id=ANY(@ids)", c);
+        cmd.Parameters.AddWithValue("a", accountId);
+        cmd.Parameters.Add(new NpgsqlParameter("ids", NpgsqlDbType.Array | NpgsqlDbType.Bigint) { Value = ids.ToArray() });
+        cmd.ExecuteNonQuery();
+    }
+
+    public void Dispose() => data.Dispose();
+}
