@@ -2,6 +2,8 @@ using System.Diagnostics;
 using Engine;
 using Engine.Online;
 using Game.Tests.Start;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
 using Vorlinga.Services;
 
 namespace Game.Tests.Online;
@@ -192,6 +194,57 @@ public sealed class OnlineGameTests
         delete.Open();
         Assert.False(delete.IsOpen);
         Assert.Equal(Helpers.GetLocale("noIntConn", LangType.Other), g.P.ui.outputWindow!.textInstance!.text);
+    }
+
+    /// <summary>The services, stopped the moment a request reaches <paramref name="path"/>: the connection is cut before any answer.</summary>
+    private static Task<LiveServices> StoppingAt(string path) => LiveServices.StartAsync(beforeStart: app => app.Use(async (ctx, next) =>
+    {
+        if (ctx.Request.Path != path) { await next(); return; }
+        // The stop waits for this request, so it is not awaited here.
+        _ = app.StopAsync();
+        await Task.Delay(50);
+        ctx.Abort();
+    }));
+
+    private static Dictionary<string, byte[]> FilesOf(string dir) =>
+        Directory.GetFiles(dir, "*", SearchOption.AllDirectories).ToDictionary(f => Path.GetRelativePath(dir, f), File.ReadAllBytes);
+
+    [Fact]
+    public async Task A_server_stopped_mid_request_leaves_the_game_offline_with_a_notice_and_the_save_untouched()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "vorlinga-online-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            // A game saved by an earlier run, offline.
+            using (var first = new RealGame(dir).NewGame(name: "Robin"))
+            {
+                Assert.True(first.P.save.SaveAll(true));
+                first.P.save.store.Save();
+                GameSettings.store.Save();
+            }
+            SaveLoad.sl = null;
+            await using var s = await StoppingAt("/session/resume");
+            new SessionTokenStore(dir).Set(await s.SignUpAsync("Ann"), keep: true);
+            var before = FilesOf(dir);
+
+            using var g = StartOn(s, new RealGame(dir));
+            Await(g.H, () => g.P.ui.outputWindow?.textInstance?.text == Helpers.GetLocale("offlineNoInt", LangType.Other), "the offline notice");
+            Assert.False(SaveLoad.IsInternet());
+            Assert.False(SaveLoad.IsSignedIn());
+            var after = FilesOf(dir);
+            foreach (var (file, bytes) in before.Where(f => f.Key != "settings.json"))
+                Assert.True(after.TryGetValue(file, out var now) && now.SequenceEqual(bytes), file + " changed");
+            // The session is kept for when the server is back, and the save plays on.
+            Assert.NotNull(OnlineServices.tokens.Token);
+            g.H.Tap(Key.Enter);
+            Await(g.H, () => g.P.gameWindow.mapLoaded, "the continued game");
+            Assert.Equal("Robin", g.P.save.store.GetString("PlayerName", ""));
+        }
+        finally
+        {
+            SaveLoad.sl = null;
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
     }
 
     [Theory]
