@@ -1,3 +1,4 @@
+using Engine.Online;
 using Npgsql;
 using NpgsqlTypes;
 
@@ -11,7 +12,7 @@ namespace Vorlinga.Services;
 public sealed class PostgresStore : IServiceStore, IDisposable
 {
     /// <summary>The schema this code writes; each step below raises the stored one by one.</summary>
-    public const int SchemaVersion = 1;
+    public const int SchemaVersion = 2;
     private const long MigrationLock = 0x566F726C696E6761; // "Vorlinga"
 
     private readonly NpgsqlDataSource data;
@@ -46,6 +47,21 @@ public sealed class PostgresStore : IServiceStore, IDisposable
           delivered boolean NOT NULL DEFAULT false);
         CREATE INDEX mail_pending ON mail (account_id) WHERE NOT delivered;
         CREATE TABLE global (key text PRIMARY KEY, value text NOT NULL);
+        """,
+        """
+        CREATE TABLE cloud (
+          account_id bigint NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+          public boolean NOT NULL, key text NOT NULL, kind text NOT NULL, value text NOT NULL,
+          PRIMARY KEY (account_id, public, key));
+        CREATE TABLE cloud_saves (
+          account_id bigint PRIMARY KEY REFERENCES accounts(id) ON DELETE CASCADE,
+          save_number bigint NOT NULL);
+        CREATE TABLE cloud_pending (
+          account_id bigint NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+          save_id text NOT NULL, save_number bigint NOT NULL, grp integer NOT NULL,
+          payload text NOT NULL, created bigint NOT NULL,
+          PRIMARY KEY (account_id, save_id, grp));
+        CREATE INDEX cloud_pending_created ON cloud_pending (created);
         """,
     ];
 
@@ -129,7 +145,9 @@ public sealed class PostgresStore : IServiceStore, IDisposable
     {
         using var c = data.OpenConnection();
         using var tx = c.BeginTransaction();
-        foreach (var sql in new[] { "DELETE FROM sessions WHERE account_id=@id", "DELETE FROM mail WHERE account_id=@id", "DELETE FROM accounts WHERE id=@id" })
+        foreach (var sql in new[] { "DELETE FROM sessions WHERE account_id=@id", "DELETE FROM mail WHERE account_id=@id",
+                     "DELETE FROM cloud WHERE account_id=@id", "DELETE FROM cloud_saves WHERE account_id=@id",
+                     "DELETE FROM cloud_pending WHERE account_id=@id", "DELETE FROM accounts WHERE id=@id" })
         {
             using var cmd = Cmd(c, sql, ("id", id));
             cmd.ExecuteNonQuery();
@@ -183,6 +201,88 @@ public sealed class PostgresStore : IServiceStore, IDisposable
         cmd.Parameters.AddWithValue("a", accountId);
         cmd.Parameters.Add(new NpgsqlParameter("ids", NpgsqlDbType.Array | NpgsqlDbType.Bigint) { Value = ids.ToArray() });
         cmd.ExecuteNonQuery();
+    }
+
+    private const string Upsert = "INSERT INTO cloud(account_id,public,key,kind,value) VALUES(@a,@p,@k,@t,@v) " +
+        "ON CONFLICT(account_id,public,key) DO UPDATE SET kind=excluded.kind, value=excluded.value";
+
+    private static void Put(NpgsqlConnection c, long accountId, bool isPublic, IEnumerable<CloudValue> values)
+    {
+        using var batch = new NpgsqlBatch(c);
+        foreach (var v in values)
+        {
+            var cmd = new NpgsqlBatchCommand(Upsert);
+            cmd.Parameters.AddWithValue("a", accountId);
+            cmd.Parameters.AddWithValue("p", isPublic);
+            cmd.Parameters.AddWithValue("k", v.key);
+            cmd.Parameters.AddWithValue("t", v.kind);
+            cmd.Parameters.AddWithValue("v", v.value);
+            batch.BatchCommands.Add(cmd);
+        }
+        if (batch.BatchCommands.Count > 0) batch.ExecuteNonQuery();
+    }
+
+    public void CloudWrite(long accountId, bool isPublic, IReadOnlyList<CloudValue> values)
+    {
+        using var c = data.OpenConnection();
+        using var tx = c.BeginTransaction();
+        Put(c, accountId, isPublic, values);
+        tx.Commit();
+    }
+
+    public IReadOnlyList<CloudValue> CloudRead(long accountId, bool isPublic, IReadOnlyCollection<string> keys)
+    {
+        using var c = data.OpenConnection();
+        using var cmd = Cmd(c, "SELECT key,kind,value FROM cloud WHERE account_id=@a AND public=@p AND key=ANY(@k)",
+            ("a", accountId), ("p", isPublic), ("k", keys.ToArray()));
+        using var r = cmd.ExecuteReader();
+        var list = new List<CloudValue>();
+        while (r.Read()) list.Add(new CloudValue(r.GetString(0), r.GetString(1), r.GetString(2)));
+        return list;
+    }
+
+    public CloudGroupOutcome CloudGroup(long accountId, string saveId, long saveNumber, int group, IReadOnlyList<CloudValue> values,
+        DateTimeOffset now, TimeSpan keepPending)
+    {
+        using var c = data.OpenConnection();
+        using var tx = c.BeginTransaction();
+        long Scalar(string sql, params (string, object?)[] args)
+        {
+            using var cmd = Cmd(c, sql, args);
+            return cmd.ExecuteScalar() is { } o and not DBNull ? Convert.ToInt64(o) : -1;
+        }
+        void Run(string sql, params (string, object?)[] args)
+        {
+            using var cmd = Cmd(c, sql, args);
+            cmd.ExecuteNonQuery();
+        }
+        // The player's row is locked for the transaction, so two last groups of one player cannot both complete a set.
+        Scalar("SELECT id FROM accounts WHERE id=@a FOR UPDATE", ("a", accountId));
+        Run("DELETE FROM cloud_pending WHERE created<@old", ("old", (now - keepPending).ToUnixTimeSeconds()));
+        Run("INSERT INTO cloud_pending(account_id,save_id,save_number,grp,payload,created) VALUES(@a,@s,@n,@g,@p,@c) " +
+            "ON CONFLICT(account_id,save_id,grp) DO UPDATE SET save_number=excluded.save_number, payload=excluded.payload",
+            ("a", accountId), ("s", saveId), ("n", saveNumber), ("g", group), ("p", CloudSave.Pack(values)), ("c", now.ToUnixTimeSeconds()));
+        var outcome = CloudGroupOutcome.Waiting;
+        if (Scalar("SELECT count(*) FROM cloud_pending WHERE account_id=@a AND save_id=@s", ("a", accountId), ("s", saveId)) == CloudSave.Groups)
+        {
+            var numbers = Scalar("SELECT count(DISTINCT save_number) FROM cloud_pending WHERE account_id=@a AND save_id=@s", ("a", accountId), ("s", saveId));
+            var current = Scalar("SELECT save_number FROM cloud_saves WHERE account_id=@a", ("a", accountId));
+            if (numbers != 1 || saveNumber <= current) outcome = CloudGroupOutcome.Superseded;
+            else
+            {
+                var payloads = new List<string>();
+                using (var read = Cmd(c, "SELECT payload FROM cloud_pending WHERE account_id=@a AND save_id=@s ORDER BY grp", ("a", accountId), ("s", saveId)))
+                using (var r = read.ExecuteReader())
+                    while (r.Read()) payloads.Add(r.GetString(0));
+                foreach (var p in payloads) Put(c, accountId, false, CloudSave.Unpack(p));
+                Run("INSERT INTO cloud_saves(account_id,save_number) VALUES(@a,@n) ON CONFLICT(account_id) DO UPDATE SET save_number=excluded.save_number",
+                    ("a", accountId), ("n", saveNumber));
+                outcome = CloudGroupOutcome.Applied;
+            }
+            Run("DELETE FROM cloud_pending WHERE account_id=@a AND save_id=@s", ("a", accountId), ("s", saveId));
+        }
+        tx.Commit();
+        return outcome;
     }
 
     public void Dispose() => data.Dispose();
