@@ -29,6 +29,12 @@ public interface IOnlineClient
     Task<OnlineResult<JsonElement>> MarkDeliveredAsync(string token, long[] ids);
     Task<OnlineResult<RegisterAnswer>> RegisterUserAsync(string token, string displayName);
     Task<OnlineResult<FriendCodeAnswer>> GenerateFriendCodeAsync(string token);
+    /// <summary>Writes values that apply at once: the private class, or the caller's own public one.</summary>
+    Task<OnlineResult<JsonElement>> CloudWriteAsync(string token, bool isPublic, CloudValue[] values);
+    /// <summary>One of a cloud save's four groups.</summary>
+    Task<OnlineResult<CloudGroupAnswer>> CloudGroupAsync(string token, string saveId, long saveNumber, int group, CloudValue[] values);
+    /// <summary>The caller's named keys that exist.</summary>
+    Task<OnlineResult<CloudReadAnswer>> CloudReadAsync(string token, bool isPublic, IEnumerable<string> keys);
 }
 
 /// <summary>
@@ -111,6 +117,13 @@ public sealed class HttpOnlineClient : IOnlineClient, IDisposable
         Call<RegisterAnswer>(HttpMethod.Post, "/rpc/RegisterUser", token, new RegisterRequest(displayName));
     public Task<OnlineResult<FriendCodeAnswer>> GenerateFriendCodeAsync(string token) =>
         Call<FriendCodeAnswer>(HttpMethod.Post, "/rpc/GenerateFriendCode", token, null);
+
+    public Task<OnlineResult<JsonElement>> CloudWriteAsync(string token, bool isPublic, CloudValue[] values) =>
+        Call<JsonElement>(HttpMethod.Post, "/me/cloud/write", token, new CloudWriteRequest(isPublic, values));
+    public Task<OnlineResult<CloudGroupAnswer>> CloudGroupAsync(string token, string saveId, long saveNumber, int group, CloudValue[] values) =>
+        Call<CloudGroupAnswer>(HttpMethod.Post, "/me/cloud/group", token, new CloudGroupRequest(saveId, saveNumber, group, values));
+    public Task<OnlineResult<CloudReadAnswer>> CloudReadAsync(string token, bool isPublic, IEnumerable<string> keys) =>
+        Call<CloudReadAnswer>(HttpMethod.Get, "/me/cloud?isPublic=" + (isPublic ? "true" : "false") + "&keys=" + Uri.EscapeDataString(string.Join(",", keys)), token, null);
 
     public void Dispose() => http.Dispose();
 }

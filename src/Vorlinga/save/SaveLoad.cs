@@ -356,9 +356,6 @@ public partial class SaveLoad
         UIManager.instance?.startWindow?.OnCloudLoadFailed();
     }
 
-    /// <summary>Starts a cloud save; the cloud save itself is not built yet, so nothing is sent.</summary>
-    public void SaveAllOnline(bool firstTime) { }
-
     /// <summary>
     /// Turns the operator's letters for this player into letters in the mailbox, in order. They are
     /// saved here before the server is told they arrived, and ids already seen are skipped, so each

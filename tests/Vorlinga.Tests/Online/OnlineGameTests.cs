@@ -114,6 +114,57 @@ public sealed class OnlineGameTests
         }
     }
 
+    private static readonly string[][] GoldenGroups =
+    [
+        ["PlayerPos", "PlayerData", "Loadables", "NPCData", "Quests", "SideQuests", "Inventory", "ShippingChest", "Chests", "Tutorial",
+         "Skins", "Muse", "DayCareMons", "DayCare", "MapData", "CutScenes", "DaysPlayed", "YearsPlayed", "CurrTime"],
+        ["Mines", "Money", "Tokens", "Towns", "QuestBoards", "LifeSkills", "Achs", "ItemData", "Tuts", "Tuts2", "Mail", "TV",
+         "CurrMons", "StorageMons", "MonInfo", "PlayTime", "Settings", "VersionMons"],
+        ["CurrSector", "CurrMap", "MonSector", "MonMap", "MonDrops", "Crops", "Breakables", "Buildables", "Paths", "PathsMine",
+         "FarmData", "FarmMons", "HouseInfo", "DevMail", "Version", "ToolUpgrade", "Weather", "Weather2", "Festivals"],
+        ["PVPRewards"],
+    ];
+
+    [Fact]
+    public async Task A_new_game_signed_up_on_the_form_is_saved_to_the_cloud_in_four_groups_and_a_flagged_save_reads_the_refusal()
+    {
+        await using var s = await LiveServices.StartAsync();
+        using var g = StartOn(s, new RealGame());
+        var panel = ToSignUp(g);
+        Fill(g.H, "Ann", "Secret1!");
+        Await(g.H, () => g.P.save.gameStarted, "the new game after the sign-up");
+        KeyedNewGame.ReadIntroduction(g.H, () => g.Parts);
+        var id = s.store.FindByName("Ann")!.id;
+        var all = GoldenGroups.SelectMany(k => k).ToArray();
+        Assert.Equal(GoldenGroups, SaveLoad.CloudGroups);
+        // The first entry into the world sends the first cloud save, with the one-time entries and the public look.
+        Await(g.H, () => s.store.CloudRead(id, false, all).Count == all.Length && s.store.CloudRead(id, true, ["PlayerCust"]).Count == 1
+            && s.store.CloudRead(id, false, ["PlayerName"]).Count == 1, "the first cloud save");
+        var cloud = s.store.CloudRead(id, false, [.. all, "PlayerName", "FarmName", "Gender", "Email", "Password", "PaUsername", "Cheat"]).ToDictionary(v => v.key);
+        Assert.Equal("Robin", cloud["PlayerName"].value);
+        Assert.Equal("Mossy", cloud["FarmName"].value);
+        Assert.False(cloud.ContainsKey("Email") || cloud.ContainsKey("Password") || cloud.ContainsKey("PaUsername") || cloud.ContainsKey("Cheat"));
+        Assert.Equal("", cloud["DevMail"].value);
+        // The groups hold the local save's own values, each of its kind.
+        var local = g.P.save.store;
+        Assert.Equal(local.GetString("PlayerData"), cloud["PlayerData"].value);
+        Assert.Equal(local.GetString("Inventory"), cloud["Inventory"].value);
+        Assert.Equal((CloudValue.Int, local.GetInt("Money").ToString(System.Globalization.CultureInfo.InvariantCulture)), (cloud["Money"].kind, cloud["Money"].value));
+        Assert.Equal(CloudValue.Float, cloud["PlayTime"].kind);
+        Assert.Equal(SettingsMenu.GetSettingsSaveString(), cloud["Settings"].value);
+
+        // Flagged by the operator: the server refuses the save and the game shows its words.
+        ServicesApp.RunOperator(s.store, ["flag", "Ann", "2"], TextWriter.Null);
+        g.P.save.SaveAllButton();
+        Await(g.H, () => g.P.ui.outputWindow?.textInstance?.text == OnlineTexts.FlaggedSaving, "the refusal");
+        // Known as flagged, the game asks nothing more and says so even offline.
+        g.P.save.didCheat = true;
+        g.P.ui.outputWindow!.textInstance!.text = "";
+        OnlineServices.WentOffline();
+        g.P.save.SaveAllOnline(false);
+        Assert.Equal(OnlineTexts.FlaggedSaving, g.P.ui.outputWindow!.textInstance!.text);
+    }
+
     /// <summary>Reads the remembered name from a data folder's settings.</summary>
     private sealed class SettingsProbe(string dir)
     {
