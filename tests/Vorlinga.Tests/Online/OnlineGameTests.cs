@@ -165,6 +165,96 @@ public sealed class OnlineGameTests
         Assert.Equal(OnlineTexts.FlaggedSaving, g.P.ui.outputWindow!.textInstance!.text);
     }
 
+    /// <summary>Every value of the save's keys as the store holds it.</summary>
+    private static List<string> SavedValues(IKeyValueStore store) => [.. SaveLoad.SaveSteps.Select(k => k.key + "=" + (k.kind switch
+    {
+        SaveKind.Int => store.GetInt(k.key).ToString(System.Globalization.CultureInfo.InvariantCulture),
+        SaveKind.Float => store.GetFloat(k.key).ToString("R", System.Globalization.CultureInfo.InvariantCulture),
+        _ => store.GetString(k.key),
+    }))];
+
+    /// <summary>Signs in from the title's panel.</summary>
+    private static void SignInFromTitle(RealGame g, string name)
+    {
+        Await(g.H, () => SaveLoad.IsInternet(), "the services");
+        g.P.title.OpenSignUpMenu();
+        var panel = g.P.title.signUpMenu!;
+        Assert.True(panel.IsOpen);
+        panel.nameField!.text = "";
+        Fill(g.H, name, "Secret1!");
+    }
+
+    [Fact]
+    public async Task A_second_device_signs_in_and_opens_the_same_game_and_a_broken_cloud_save_changes_nothing()
+    {
+        await using var s = await LiveServices.StartAsync();
+        var first = Path.Combine(Path.GetTempPath(), "vorlinga-online-" + Guid.NewGuid().ToString("N"));
+        var second = Path.Combine(Path.GetTempPath(), "vorlinga-online-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Dictionary<string, CloudValue> cloud;
+            using (var a = StartOn(s, new RealGame(first)))
+            {
+                ToSignUp(a);
+                Fill(a.H, "Ann", "Secret1!");
+                Await(a.H, () => a.P.save.gameStarted, "the new game after the sign-up");
+                KeyedNewGame.ReadIntroduction(a.H, () => a.Parts);
+                var id = s.store.FindByName("Ann")!.id;
+                Await(a.H, () => s.store.CloudRead(id, false, ["PVPRewards", "PlayerName"]).Count == 2, "the first cloud save");
+                a.H.StepSeconds(1f);
+                cloud = s.store.CloudRead(id, false, SaveLoad.CloudLoadKeys).ToDictionary(v => v.key);
+            }
+            SaveLoad.sl = null;
+
+            using (var b = StartOn(s, new RealGame(second)))
+            {
+                SignInFromTitle(b, "Ann");
+                Await(b.H, () => b.P.gameWindow.mapLoaded, "the game opened from the cloud");
+                var save = b.P.save;
+                Assert.Equal("Robin", save.playerName);
+                Assert.Equal("Mossy", save.farmName);
+                Assert.Equal(cloud["Money"].value, b.P.player.wallet.money.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                Assert.Equal(cloud["CurrSector"].value, b.P.gameWindow.currSectorID.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                Assert.Equal(cloud["CurrMap"].value, b.P.gameWindow.currMapID.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                Assert.Equal(cloud["Inventory"].value, save.WrittenText("Inventory"));
+                Assert.Equal(cloud["CurrMons"].value, save.WrittenText("CurrMons"));
+                Assert.Equal(cloud["Tutorial"].value, save.tutorial.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                Assert.Equal(cloud["CurrTime"].value.Split('.')[0], GameController.Instance!.gameTime.x.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                save.SaveAll(true);
+                save.store.Save();
+                GameSettings.store.Save();
+            }
+            SaveLoad.sl = null;
+
+            // Bob's cloud save lacks most of its keys: signing in as Bob on the second device changes nothing there.
+            await s.SignUpAsync("Bob");
+            s.store.CloudWrite(s.store.FindByName("Bob")!.id, false, [new("PlayerData", CloudValue.Text, "x"), new("Money", CloudValue.Int, "5")]);
+            // Ann signed out on this device before Bob signs in.
+            List<string> before;
+            File.Delete(Path.Combine(second, SessionTokenStore.FileName));
+            using (var c = new RealGame(second).Start(beforeStart: h =>
+                   {
+                       h.Services.Settings.SetString(OnlineServices.UrlSetting, s.url);
+                       h.Services.Settings.SetString(OnlineServices.UserNameSetting, "");
+                   }))
+            {
+                before = SavedValues(c.P.save.store);
+                SignInFromTitle(c, "Bob");
+                Await(c.H, () => c.P.ui.outputWindow?.textInstance?.text == Helpers.GetLocale("cloudLoadFailed", LangType.Other), "the failed cloud load");
+                Assert.False(c.P.title.hasStarted);
+                Assert.False(c.P.save.gameStarted);
+                Assert.Equal("Robin", c.P.save.store.GetString(SaveLoad.PlayerNameKey, ""));
+                Assert.Equal(before, SavedValues(c.P.save.store));
+            }
+        }
+        finally
+        {
+            SaveLoad.sl = null;
+            foreach (var d in new[] { first, second })
+                if (Directory.Exists(d)) try { Directory.Delete(d, true); } catch (IOException) { }
+        }
+    }
+
     /// <summary>Reads the remembered name from a data folder's settings.</summary>
     private sealed class SettingsProbe(string dir)
     {
