@@ -16,7 +16,8 @@ namespace Bench.Services;
 /// its own connection: 200 clients at once resuming their sessions by token, and 200 at once
 /// reading their five letters (one operation is the whole round of 200, so requests per second
 /// are 200 over its mean); one client alone for the latency of a single token sign-in; and the
-/// cost of one password hash at the default 600,000 rounds. On the SQLite file, and on PostgreSQL
+/// cost of one password hash at the default 600,000 rounds; and 200 clients at once each sending a
+/// whole cloud save (four group writes side by side) or reading it back. On the SQLite file, and on PostgreSQL
 /// when VORLINGA_TEST_POSTGRES names a server the bench may make a database on.
 /// </summary>
 [MemoryDiagnoser]
@@ -77,8 +78,9 @@ public class ServicesBench
             c.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", tokens[i]);
             clients.Add(c);
         }
-        if (TokenSignIns() != Clients || MailReads() != Clients * 5)
-            throw new InvalidOperationException("the bench's players could not resume or read their mail");
+        var (signIns, letters, saves, loads) = (TokenSignIns(), MailReads(), CloudSaves(), CloudLoads());
+        if (signIns != Clients || letters != Clients * 5 || saves != Clients || loads != Clients * 57)
+            throw new InvalidOperationException($"the bench's players did not all get through: {signIns} sign-ins, {letters} letters, {saves} cloud saves, {loads} values loaded");
     }
 
     [GlobalCleanup]
@@ -119,6 +121,32 @@ public class ServicesBench
         using var r = clients[0].PostAsync("/session/resume", null).GetAwaiter().GetResult();
         return r.IsSuccessStatusCode;
     }
+
+    private long saveNumber;
+    private static readonly CloudValue[][] Groups = [.. Enumerable.Range(1, 4).Select(g =>
+        Enumerable.Range(0, g switch { 2 => 18, 4 => 1, _ => 19 }).Select(k => new CloudValue($"G{g}K{k}", CloudValue.Text, new string((char)('a' + k), 400))).ToArray())];
+    private static readonly string AllKeys = string.Join(",", Groups.SelectMany(g => g).Select(v => v.key));
+
+    /// <summary>200 clients at once each send a whole cloud save: four group writes side by side (800 writes, 57 values of 400 characters each).</summary>
+    [Benchmark]
+    public int CloudSaves()
+    {
+        var number = Interlocked.Increment(ref saveNumber);
+        return Task.WhenAll(clients.Select(async (c, i) =>
+        {
+            var answers = await Task.WhenAll(Enumerable.Range(1, 4).Select(async g =>
+            {
+                using var r = await c.PostAsJsonAsync("/me/cloud/group", new CloudGroupRequest($"b{number}-{i}", number, g, Groups[g - 1]));
+                return r.IsSuccessStatusCode ? (await r.Content.ReadFromJsonAsync<CloudGroupAnswer>())!.outcome : "failed";
+            }));
+            return answers.Count(a => a == "applied");
+        })).GetAwaiter().GetResult().Sum();
+    }
+
+    /// <summary>200 clients at once read their whole cloud save (57 keys).</summary>
+    [Benchmark]
+    public int CloudLoads() => Task.WhenAll(clients.Select(async c =>
+        (await c.GetFromJsonAsync<CloudReadAnswer>("/me/cloud?keys=" + AllKeys))!.values.Length)).GetAwaiter().GetResult().Sum();
 
     /// <summary>One password hash at the server's default cost (PBKDF2-SHA256, 600,000 rounds).</summary>
     [Benchmark]
