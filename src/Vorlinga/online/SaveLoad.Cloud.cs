@@ -72,12 +72,8 @@ public partial class SaveLoad
         if (OnlineServices.signedInName == null || IsOnlineSession()) return;
         if (!IsInternet()) { LocalMessage(Helpers.GetLocale("offlineNoInt", LangType.Other)); return; }
         if (OnlineServices.tokens.Token == null) { LocalMessage(Helpers.GetLocale("offlineConnect", LangType.Other)); return; }
-        if (host != null) host.StartCoroutine(WaitToSave(isFirstTime));
-        else
-        {
-            var routine = WaitToSave(isFirstTime);
-            while (routine.MoveNext()) { }
-        }
+        if (host == null) { Log.Warning("[Cloud] the save manager has no scene object to run the cloud save on: not sent"); return; }
+        host.StartCoroutine(WaitToSave(isFirstTime));
     }
 
     /// <summary>The cloud save's routine: a first one at once, any other after the running cutscene; then the five writes side by side.</summary>
