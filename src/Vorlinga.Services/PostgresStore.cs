@@ -161,9 +161,20 @@ public sealed class PostgresStore : IServiceStore, IDisposable
     public long? UseSession(byte[] tokenHash, DateTimeOffset now, DateTimeOffset renewTo)
     {
         using var c = data.OpenConnection();
-        using var cmd = Cmd(c, "UPDATE sessions SET expires=@r WHERE token_hash=@t AND expires>@now RETURNING account_id",
-            ("r", renewTo.ToUnixTimeSeconds()), ("t", tokenHash), ("now", now.ToUnixTimeSeconds()));
-        return cmd.ExecuteScalar() is long id ? id : null;
+        long id, expires;
+        using (var cmd = Cmd(c, "SELECT account_id,expires FROM sessions WHERE token_hash=@t AND expires>@now", ("t", tokenHash), ("now", now.ToUnixTimeSeconds())))
+        using (var r = cmd.ExecuteReader())
+        {
+            if (!r.Read()) return null;
+            (id, expires) = (r.GetInt64(0), r.GetInt64(1));
+        }
+        // Renewed at most once an hour, so most uses only read.
+        if (expires < renewTo.ToUnixTimeSeconds() - IServiceStore.RenewEverySeconds)
+        {
+            using var renew = Cmd(c, "UPDATE sessions SET expires=@r WHERE token_hash=@t", ("r", renewTo.ToUnixTimeSeconds()), ("t", tokenHash));
+            renew.ExecuteNonQuery();
+        }
+        return id;
     }
 
     public void DropSession(byte[] tokenHash) => Exec("DELETE FROM sessions WHERE token_hash=@t", ("t", tokenHash));

@@ -8,6 +8,9 @@ public sealed class SqliteStore : IServiceStore
 {
     private readonly string connection;
 
+    // SQLite takes one writer at a time; writers queue here rather than sleeping in SQLite's busy wait.
+    private readonly object writer = new();
+
     public SqliteStore(string file)
     {
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(file))!);
@@ -34,9 +37,12 @@ public sealed class SqliteStore : IServiceStore
 
     private int Exec(string sql, params (string, object?)[] args)
     {
-        using var c = Open();
-        using var cmd = Cmd(c, sql, args);
-        return cmd.ExecuteNonQuery();
+        lock (writer)
+        {
+            using var c = Open();
+            using var cmd = Cmd(c, sql, args);
+            return cmd.ExecuteNonQuery();
+        }
     }
 
     public void Migrate()
@@ -98,10 +104,13 @@ public sealed class SqliteStore : IServiceStore
     {
         try
         {
-            using var c = Open();
-            using var cmd = Cmd(c, "INSERT INTO accounts(name,email,hash,salt,iterations) VALUES($n,$e,$h,$s,$i) RETURNING id;",
-                ("$n", name), ("$e", email), ("$h", hash), ("$s", salt), ("$i", iterations));
-            return Convert.ToInt64(cmd.ExecuteScalar());
+            lock (writer)
+            {
+                using var c = Open();
+                using var cmd = Cmd(c, "INSERT INTO accounts(name,email,hash,salt,iterations) VALUES($n,$e,$h,$s,$i) RETURNING id;",
+                    ("$n", name), ("$e", email), ("$h", hash), ("$s", salt), ("$i", iterations));
+                return Convert.ToInt64(cmd.ExecuteScalar());
+            }
         }
         catch (SqliteException e) when (e.SqliteErrorCode == 19) { return null; }
     }
@@ -136,17 +145,20 @@ public sealed class SqliteStore : IServiceStore
 
     public void DeleteAccount(long id)
     {
-        using var c = Open();
-        using var tx = c.BeginTransaction();
-        foreach (var sql in new[] { "DELETE FROM sessions WHERE account_id=$id", "DELETE FROM mail WHERE account_id=$id",
-                     "DELETE FROM cloud WHERE account_id=$id", "DELETE FROM cloud_saves WHERE account_id=$id",
-                     "DELETE FROM cloud_pending WHERE account_id=$id", "DELETE FROM accounts WHERE id=$id" })
+        lock (writer)
         {
-            using var cmd = Cmd(c, sql, ("$id", id));
-            cmd.Transaction = tx;
-            cmd.ExecuteNonQuery();
+            using var c = Open();
+            using var tx = c.BeginTransaction();
+            foreach (var sql in new[] { "DELETE FROM sessions WHERE account_id=$id", "DELETE FROM mail WHERE account_id=$id",
+                         "DELETE FROM cloud WHERE account_id=$id", "DELETE FROM cloud_saves WHERE account_id=$id",
+                         "DELETE FROM cloud_pending WHERE account_id=$id", "DELETE FROM accounts WHERE id=$id" })
+            {
+                using var cmd = Cmd(c, sql, ("$id", id));
+                cmd.Transaction = tx;
+                cmd.ExecuteNonQuery();
+            }
+            tx.Commit();
         }
-        tx.Commit();
     }
 
     public void AddSession(byte[] tokenHash, long accountId, DateTimeOffset expires) =>
@@ -154,11 +166,19 @@ public sealed class SqliteStore : IServiceStore
 
     public long? UseSession(byte[] tokenHash, DateTimeOffset now, DateTimeOffset renewTo)
     {
-        using var c = Open();
-        using var cmd = Cmd(c, "UPDATE sessions SET expires=$r WHERE token_hash=$t AND expires>$now RETURNING account_id;",
-            ("$r", renewTo.ToUnixTimeSeconds()), ("$t", tokenHash), ("$now", now.ToUnixTimeSeconds()));
-        var v = cmd.ExecuteScalar();
-        return v is null or DBNull ? null : Convert.ToInt64(v);
+        long id, expires;
+        using (var c = Open())
+        using (var cmd = Cmd(c, "SELECT account_id,expires FROM sessions WHERE token_hash=$t AND expires>$now",
+                   ("$t", tokenHash), ("$now", now.ToUnixTimeSeconds())))
+        using (var r = cmd.ExecuteReader())
+        {
+            if (!r.Read()) return null;
+            (id, expires) = (r.GetInt64(0), r.GetInt64(1));
+        }
+        // Renewed at most once an hour, so most uses only read.
+        if (expires < renewTo.ToUnixTimeSeconds() - IServiceStore.RenewEverySeconds)
+            Exec("UPDATE sessions SET expires=$r WHERE token_hash=$t", ("$r", renewTo.ToUnixTimeSeconds()), ("$t", tokenHash));
+        return id;
     }
 
     public void DropSession(byte[] tokenHash) => Exec("DELETE FROM sessions WHERE token_hash=$t", ("$t", tokenHash));
@@ -196,15 +216,18 @@ public sealed class SqliteStore : IServiceStore
 
     public void MarkDelivered(long accountId, IEnumerable<long> ids)
     {
-        using var c = Open();
-        using var tx = c.BeginTransaction();
-        foreach (var id in ids)
+        lock (writer)
         {
-            using var cmd = Cmd(c, "UPDATE mail SET delivered=1 WHERE id=$i AND account_id=$a", ("$i", id), ("$a", accountId));
-            cmd.Transaction = tx;
-            cmd.ExecuteNonQuery();
+            using var c = Open();
+            using var tx = c.BeginTransaction();
+            foreach (var id in ids)
+            {
+                using var cmd = Cmd(c, "UPDATE mail SET delivered=1 WHERE id=$i AND account_id=$a", ("$i", id), ("$a", accountId));
+                cmd.Transaction = tx;
+                cmd.ExecuteNonQuery();
+            }
+            tx.Commit();
         }
-        tx.Commit();
     }
 
     private const string Upsert = "INSERT INTO cloud(account_id,public,key,kind,value) VALUES($a,$p,$k,$t,$v) " +
@@ -222,10 +245,13 @@ public sealed class SqliteStore : IServiceStore
 
     public void CloudWrite(long accountId, bool isPublic, IReadOnlyList<CloudValue> values)
     {
-        using var c = Open();
-        using var tx = c.BeginTransaction();
-        Put(c, tx, accountId, isPublic, values);
-        tx.Commit();
+        lock (writer)
+        {
+            using var c = Open();
+            using var tx = c.BeginTransaction();
+            Put(c, tx, accountId, isPublic, values);
+            tx.Commit();
+        }
     }
 
     public IReadOnlyList<CloudValue> CloudRead(long accountId, bool isPublic, IReadOnlyCollection<string> keys)
@@ -242,6 +268,13 @@ public sealed class SqliteStore : IServiceStore
     }
 
     public CloudGroupOutcome CloudGroup(long accountId, string saveId, long saveNumber, int group, IReadOnlyList<CloudValue> values,
+        DateTimeOffset now, TimeSpan keepPending)
+    {
+        lock (writer)
+            return Group(accountId, saveId, saveNumber, group, values, now, keepPending);
+    }
+
+    private CloudGroupOutcome Group(long accountId, string saveId, long saveNumber, int group, IReadOnlyList<CloudValue> values,
         DateTimeOffset now, TimeSpan keepPending)
     {
         using var c = Open();

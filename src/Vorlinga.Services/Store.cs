@@ -22,7 +22,10 @@ public interface IServiceStore
     void DeleteAccount(long id);
 
     void AddSession(byte[] tokenHash, long accountId, DateTimeOffset expires);
-    /// <summary>The session's account when it is live; renews it to the new expiry.</summary>
+    /// <summary>A live session's expiry is moved on when it is older than this, so most uses of a session only read it.</summary>
+    public const long RenewEverySeconds = 3600;
+
+    /// <summary>The session's account when it is live; renews it to the new expiry (at most once an hour).</summary>
     long? UseSession(byte[] tokenHash, DateTimeOffset now, DateTimeOffset renewTo);
     void DropSession(byte[] tokenHash);
     void DropSessions(long accountId);
