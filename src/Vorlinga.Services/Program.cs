@@ -8,7 +8,17 @@ if (int.TryParse(Environment.GetEnvironmentVariable("VORLINGA_SERVICES_ITERATION
     options.Iterations = iterations;
 
 if (args is ["operator", .. var rest])
-    return ServicesApp.RunOperator(new SqliteStore(Path.Combine(options.DataDir, "services.db")), rest, Console.Out);
+{
+    // The operator's words are positional, so only the settings file and the environment configure this run.
+    var config = new ConfigurationBuilder()
+        .AddJsonFile(Path.Combine(AppContext.BaseDirectory, "appsettings.json"), optional: true)
+        .AddJsonFile(Path.Combine(Directory.GetCurrentDirectory(), "appsettings.json"), optional: true)
+        .AddEnvironmentVariables()
+        .Build();
+    var store = ServicesApp.OpenStore(config, options);
+    try { return ServicesApp.RunOperator(store, rest, Console.Out); }
+    finally { (store as IDisposable)?.Dispose(); }
+}
 
 var app = ServicesApp.Build(options, args: args);
 app.Urls.Add(Environment.GetEnvironmentVariable("VORLINGA_SERVICES_URL") ?? ServicesApp.DefaultUrl);

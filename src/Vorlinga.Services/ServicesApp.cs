@@ -12,6 +12,10 @@ public sealed class ServicesOptions
     public TimeSpan SessionLife { get; set; } = TimeSpan.FromDays(30);
     public int FailuresBeforeSlowing { get; set; } = 5;
     public TimeSpan FailureWindow { get; set; } = TimeSpan.FromMinutes(15);
+    /// <summary>How long the groups of an unfinished cloud save are held before they are dropped.</summary>
+    public TimeSpan KeepUnfinishedSave { get; set; } = TimeSpan.FromHours(1);
+    /// <summary>Threads kept ready for requests, each of which holds one while the store works.</summary>
+    public int MinThreads { get; set; } = 256;
     public Func<DateTimeOffset> Clock { get; set; } = () => DateTimeOffset.UtcNow;
 }
 
@@ -38,12 +42,16 @@ public static class ServicesApp
     /// <summary>Builds the services on a store; the caller picks the addresses and runs it.</summary>
     public static WebApplication Build(ServicesOptions options, IServiceStore? store = null, string[]? args = null)
     {
+        // The store's calls block their thread while the database works; with hundreds of players at
+        // once the thread pool would otherwise grow one thread at a time and requests would queue.
+        ThreadPool.GetMinThreads(out var workers, out var io);
+        ThreadPool.SetMinThreads(Math.Max(workers, options.MinThreads), io);
         var builder = WebApplication.CreateSlimBuilder(args ?? []);
         builder.Logging.ClearProviders();
         builder.Logging.AddSimpleConsole(c => c.SingleLine = true);
         // Request logging is left off: it would hold bodies and authorisation headers.
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
-        store ??= new SqliteStore(Path.Combine(options.DataDir, "services.db"));
+        store ??= OpenStore(builder.Configuration, options);
         store.Migrate();
         builder.Services.AddSingleton(store);
         builder.Services.AddSingleton(options);
@@ -53,6 +61,16 @@ public static class ServicesApp
         MapRoutes(app);
         return app;
     }
+
+    /// <summary>
+    /// PostgreSQL when the connection string "Services" is set (ConnectionStrings:Services in
+    /// appsettings.json, or ConnectionStrings__Services in the environment); else the SQLite file
+    /// in the data folder.
+    /// </summary>
+    public static IServiceStore OpenStore(IConfiguration config, ServicesOptions options) =>
+        config.GetConnectionString("Services") is { Length: > 0 } pg
+            ? new PostgresStore(pg)
+            : new SqliteStore(Path.Combine(options.DataDir, "services.db"));
 
     private static IResult Fail(int status, int code, string error) => Results.Json(new FailAnswer(code, error), statusCode: status);
 
@@ -69,12 +87,13 @@ public static class ServicesApp
     {
         var token = Tokens.New();
         store.AddSession(Tokens.Digest(token), acc.id, o.Clock() + o.SessionLife);
-        return new SessionAnswer(token, acc.name, acc.displayName);
+        return new SessionAnswer(token, acc.name, acc.displayName, acc.id);
     }
 
     private static void MapRoutes(WebApplication app)
     {
         var log = app.Logger;
+        MapCloud(app);
 
         app.MapGet("/health", () => Results.Ok(new { ok = true }));
 
@@ -112,7 +131,7 @@ public static class ServicesApp
 
         app.MapPost("/session/resume", (HttpContext ctx, IServiceStore store, ServicesOptions o) =>
             Caller(ctx, store, o) is { } id && store.FindById(id) is { } acc
-                ? Results.Ok(new SessionAnswer("", acc.name, acc.displayName))
+                ? Results.Ok(new SessionAnswer("", acc.name, acc.displayName, acc.id))
                 : Fail(401, OnlineCodes.BadSignIn, "noSession"));
 
         app.MapPost("/session/signout", (HttpContext ctx, IServiceStore store) =>
@@ -187,6 +206,63 @@ public static class ServicesApp
                 if (store.SetFriendCode(id, code)) return Results.Ok(new FriendCodeAnswer(code, acc.displayName ?? acc.name));
             }
             return Fail(409, OnlineCodes.NameTaken, "codeTaken");
+        });
+    }
+
+    public const int MaxCloudValues = 100;
+
+    /// <summary>Why a set of cloud values cannot be stored, naming the first bad key; null when it can.</summary>
+    private static string? CloudProblem(CloudValue[]? values) =>
+        values == null ? "no values" :
+        values.Length > MaxCloudValues ? $"more than {MaxCloudValues} values in one write" :
+        values.Select(v => v == null ? "an empty value" : v.Problem()).FirstOrDefault(p => p != null);
+
+    private static string[] KeysOf(string? keys) =>
+        (keys ?? "").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries).Distinct().ToArray();
+
+    /// <summary>Per-player cloud data: writes by the caller only, to its private class or its own public one.</summary>
+    private static void MapCloud(WebApplication app)
+    {
+        var log = app.Logger;
+        IResult Refused(string why) => Fail(400, OnlineCodes.BadInput, why);
+
+        app.MapPost("/me/cloud/write", (CloudWriteRequest req, HttpContext ctx, IServiceStore store, ServicesOptions o) =>
+        {
+            if (Caller(ctx, store, o) is not { } id || store.FindById(id) is not { } acc) return Fail(401, OnlineCodes.BadSignIn, "noSession");
+            if (acc.flag != 0) return Fail(403, OnlineCodes.Flagged, OnlineTexts.FlaggedSaving);
+            if (CloudProblem(req.values) is { } bad) return Refused(bad);
+            store.CloudWrite(id, req.isPublic, req.values);
+            return Results.Ok(new { ok = true });
+        });
+
+        app.MapPost("/me/cloud/group", (CloudGroupRequest req, HttpContext ctx, IServiceStore store, ServicesOptions o) =>
+        {
+            if (Caller(ctx, store, o) is not { } id || store.FindById(id) is not { } acc) return Fail(401, OnlineCodes.BadSignIn, "noSession");
+            if (acc.flag != 0) return Fail(403, OnlineCodes.Flagged, OnlineTexts.FlaggedSaving);
+            if (req.group is < 1 or > CloudSave.Groups) return Refused($"group {req.group} is not 1 to {CloudSave.Groups}");
+            if (string.IsNullOrEmpty(req.saveId) || req.saveId.Length > 64) return Refused("the save id is empty or longer than 64");
+            if (req.saveNumber < 0) return Refused("the save number is negative");
+            if (CloudProblem(req.values) is { } bad) return Refused(bad);
+            var outcome = store.CloudGroup(id, req.saveId, req.saveNumber, req.group, req.values, o.Clock(), o.KeepUnfinishedSave);
+            if (outcome == CloudGroupOutcome.Superseded) log.LogInformation("cloud save {Save} of account {Id} dropped: a newer one is kept", req.saveId, id);
+            return Results.Ok(new CloudGroupAnswer(outcome.ToString().ToLowerInvariant()));
+        });
+
+        app.MapGet("/me/cloud", (string? keys, bool? isPublic, HttpContext ctx, IServiceStore store, ServicesOptions o) =>
+        {
+            if (Caller(ctx, store, o) is not { } id) return Fail(401, OnlineCodes.BadSignIn, "noSession");
+            var names = KeysOf(keys);
+            if (names.Length > MaxCloudValues) return Refused($"more than {MaxCloudValues} keys in one read");
+            return Results.Ok(new CloudReadAnswer([.. store.CloudRead(id, isPublic == true, names)]));
+        });
+
+        // Another player's public class, for any signed-in player; never written here.
+        app.MapGet("/players/{player:long}/public", (long player, string? keys, HttpContext ctx, IServiceStore store, ServicesOptions o) =>
+        {
+            if (Caller(ctx, store, o) is null) return Fail(401, OnlineCodes.BadSignIn, "noSession");
+            var names = KeysOf(keys);
+            if (names.Length > MaxCloudValues) return Refused($"more than {MaxCloudValues} keys in one read");
+            return Results.Ok(new CloudReadAnswer([.. store.CloudRead(player, true, names)]));
         });
     }
 

@@ -1,3 +1,4 @@
+using Engine.Online;
 using Microsoft.Data.Sqlite;
 
 namespace Vorlinga.Services;
@@ -6,6 +7,9 @@ namespace Vorlinga.Services;
 public sealed class SqliteStore : IServiceStore
 {
     private readonly string connection;
+
+    // SQLite takes one writer at a time; writers queue here rather than sleeping in SQLite's busy wait.
+    private readonly object writer = new();
 
     public SqliteStore(string file)
     {
@@ -33,9 +37,12 @@ public sealed class SqliteStore : IServiceStore
 
     private int Exec(string sql, params (string, object?)[] args)
     {
-        using var c = Open();
-        using var cmd = Cmd(c, sql, args);
-        return cmd.ExecuteNonQuery();
+        lock (writer)
+        {
+            using var c = Open();
+            using var cmd = Cmd(c, sql, args);
+            return cmd.ExecuteNonQuery();
+        }
     }
 
     public void Migrate()
@@ -45,9 +52,7 @@ public sealed class SqliteStore : IServiceStore
         wal.ExecuteNonQuery();
         using var v = Cmd(c, "PRAGMA user_version;");
         var version = Convert.ToInt32(v.ExecuteScalar());
-        if (version >= 1) return;
-        using var tx = c.BeginTransaction();
-        using var make = Cmd(c, """
+        if (version < 1) Step(c, """
             CREATE TABLE IF NOT EXISTS accounts (
               id INTEGER PRIMARY KEY AUTOINCREMENT,
               name TEXT NOT NULL UNIQUE COLLATE NOCASE,
@@ -68,6 +73,28 @@ public sealed class SqliteStore : IServiceStore
             CREATE TABLE IF NOT EXISTS global (key TEXT PRIMARY KEY, value TEXT NOT NULL);
             PRAGMA user_version=1;
             """);
+        if (version < 2) Step(c, """
+            CREATE TABLE IF NOT EXISTS cloud (
+              account_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+              public INTEGER NOT NULL, key TEXT NOT NULL, kind TEXT NOT NULL, value TEXT NOT NULL,
+              PRIMARY KEY (account_id, public, key));
+            CREATE TABLE IF NOT EXISTS cloud_saves (
+              account_id INTEGER PRIMARY KEY REFERENCES accounts(id) ON DELETE CASCADE,
+              save_number INTEGER NOT NULL);
+            CREATE TABLE IF NOT EXISTS cloud_pending (
+              account_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+              save_id TEXT NOT NULL, save_number INTEGER NOT NULL, grp INTEGER NOT NULL,
+              payload TEXT NOT NULL, created INTEGER NOT NULL,
+              PRIMARY KEY (account_id, save_id, grp));
+            PRAGMA user_version=2;
+            """);
+    }
+
+    /// <summary>One schema step, whole or not at all.</summary>
+    private static void Step(SqliteConnection c, string sql)
+    {
+        using var tx = c.BeginTransaction();
+        using var make = Cmd(c, sql);
         make.Transaction = tx;
         make.ExecuteNonQuery();
         tx.Commit();
@@ -77,10 +104,13 @@ public sealed class SqliteStore : IServiceStore
     {
         try
         {
-            using var c = Open();
-            using var cmd = Cmd(c, "INSERT INTO accounts(name,email,hash,salt,iterations) VALUES($n,$e,$h,$s,$i) RETURNING id;",
-                ("$n", name), ("$e", email), ("$h", hash), ("$s", salt), ("$i", iterations));
-            return Convert.ToInt64(cmd.ExecuteScalar());
+            lock (writer)
+            {
+                using var c = Open();
+                using var cmd = Cmd(c, "INSERT INTO accounts(name,email,hash,salt,iterations) VALUES($n,$e,$h,$s,$i) RETURNING id;",
+                    ("$n", name), ("$e", email), ("$h", hash), ("$s", salt), ("$i", iterations));
+                return Convert.ToInt64(cmd.ExecuteScalar());
+            }
         }
         catch (SqliteException e) when (e.SqliteErrorCode == 19) { return null; }
     }
@@ -115,15 +145,20 @@ public sealed class SqliteStore : IServiceStore
 
     public void DeleteAccount(long id)
     {
-        using var c = Open();
-        using var tx = c.BeginTransaction();
-        foreach (var sql in new[] { "DELETE FROM sessions WHERE account_id=$id", "DELETE FROM mail WHERE account_id=$id", "DELETE FROM accounts WHERE id=$id" })
+        lock (writer)
         {
-            using var cmd = Cmd(c, sql, ("$id", id));
-            cmd.Transaction = tx;
-            cmd.ExecuteNonQuery();
+            using var c = Open();
+            using var tx = c.BeginTransaction();
+            foreach (var sql in new[] { "DELETE FROM sessions WHERE account_id=$id", "DELETE FROM mail WHERE account_id=$id",
+                         "DELETE FROM cloud WHERE account_id=$id", "DELETE FROM cloud_saves WHERE account_id=$id",
+                         "DELETE FROM cloud_pending WHERE account_id=$id", "DELETE FROM accounts WHERE id=$id" })
+            {
+                using var cmd = Cmd(c, sql, ("$id", id));
+                cmd.Transaction = tx;
+                cmd.ExecuteNonQuery();
+            }
+            tx.Commit();
         }
-        tx.Commit();
     }
 
     public void AddSession(byte[] tokenHash, long accountId, DateTimeOffset expires) =>
@@ -131,11 +166,19 @@ public sealed class SqliteStore : IServiceStore
 
     public long? UseSession(byte[] tokenHash, DateTimeOffset now, DateTimeOffset renewTo)
     {
-        using var c = Open();
-        using var cmd = Cmd(c, "UPDATE sessions SET expires=$r WHERE token_hash=$t AND expires>$now RETURNING account_id;",
-            ("$r", renewTo.ToUnixTimeSeconds()), ("$t", tokenHash), ("$now", now.ToUnixTimeSeconds()));
-        var v = cmd.ExecuteScalar();
-        return v is null or DBNull ? null : Convert.ToInt64(v);
+        long id, expires;
+        using (var c = Open())
+        using (var cmd = Cmd(c, "SELECT account_id,expires FROM sessions WHERE token_hash=$t AND expires>$now",
+                   ("$t", tokenHash), ("$now", now.ToUnixTimeSeconds())))
+        using (var r = cmd.ExecuteReader())
+        {
+            if (!r.Read()) return null;
+            (id, expires) = (r.GetInt64(0), r.GetInt64(1));
+        }
+        // Renewed at most once an hour, so most uses only read.
+        if (expires < renewTo.ToUnixTimeSeconds() - IServiceStore.RenewEverySeconds)
+            Exec("UPDATE sessions SET expires=$r WHERE token_hash=$t", ("$r", renewTo.ToUnixTimeSeconds()), ("$t", tokenHash));
+        return id;
     }
 
     public void DropSession(byte[] tokenHash) => Exec("DELETE FROM sessions WHERE token_hash=$t", ("$t", tokenHash));
@@ -173,14 +216,109 @@ public sealed class SqliteStore : IServiceStore
 
     public void MarkDelivered(long accountId, IEnumerable<long> ids)
     {
-        using var c = Open();
-        using var tx = c.BeginTransaction();
-        foreach (var id in ids)
+        lock (writer)
         {
-            using var cmd = Cmd(c, "UPDATE mail SET delivered=1 WHERE id=$i AND account_id=$a", ("$i", id), ("$a", accountId));
+            using var c = Open();
+            using var tx = c.BeginTransaction();
+            foreach (var id in ids)
+            {
+                using var cmd = Cmd(c, "UPDATE mail SET delivered=1 WHERE id=$i AND account_id=$a", ("$i", id), ("$a", accountId));
+                cmd.Transaction = tx;
+                cmd.ExecuteNonQuery();
+            }
+            tx.Commit();
+        }
+    }
+
+    private const string Upsert = "INSERT INTO cloud(account_id,public,key,kind,value) VALUES($a,$p,$k,$t,$v) " +
+        "ON CONFLICT(account_id,public,key) DO UPDATE SET kind=excluded.kind, value=excluded.value";
+
+    private static void Put(SqliteConnection c, SqliteTransaction tx, long accountId, bool isPublic, IEnumerable<CloudValue> values)
+    {
+        foreach (var v in values)
+        {
+            using var cmd = Cmd(c, Upsert, ("$a", accountId), ("$p", isPublic ? 1 : 0), ("$k", v.key), ("$t", v.kind), ("$v", v.value));
             cmd.Transaction = tx;
             cmd.ExecuteNonQuery();
         }
+    }
+
+    public void CloudWrite(long accountId, bool isPublic, IReadOnlyList<CloudValue> values)
+    {
+        lock (writer)
+        {
+            using var c = Open();
+            using var tx = c.BeginTransaction();
+            Put(c, tx, accountId, isPublic, values);
+            tx.Commit();
+        }
+    }
+
+    public IReadOnlyList<CloudValue> CloudRead(long accountId, bool isPublic, IReadOnlyCollection<string> keys)
+    {
+        var list = new List<CloudValue>();
+        if (keys.Count == 0) return list;
+        using var c = Open();
+        var names = keys.Select((_, i) => "$k" + i.ToString(System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        using var cmd = Cmd(c, $"SELECT key,kind,value FROM cloud WHERE account_id=$a AND public=$p AND key IN ({string.Join(",", names)})",
+            [("$a", accountId), ("$p", isPublic ? 1 : 0), .. keys.Select((k, i) => (names[i], (object?)k))]);
+        using var r = cmd.ExecuteReader();
+        while (r.Read()) list.Add(new CloudValue(r.GetString(0), r.GetString(1), r.GetString(2)));
+        return list;
+    }
+
+    public CloudGroupOutcome CloudGroup(long accountId, string saveId, long saveNumber, int group, IReadOnlyList<CloudValue> values,
+        DateTimeOffset now, TimeSpan keepPending)
+    {
+        lock (writer)
+            return Group(accountId, saveId, saveNumber, group, values, now, keepPending);
+    }
+
+    private CloudGroupOutcome Group(long accountId, string saveId, long saveNumber, int group, IReadOnlyList<CloudValue> values,
+        DateTimeOffset now, TimeSpan keepPending)
+    {
+        using var c = Open();
+        // An immediate transaction: one writer at a time, so two last groups cannot both complete a set.
+        using var tx = c.BeginTransaction();
+        long Scalar(string sql, params (string, object?)[] args)
+        {
+            using var cmd = Cmd(c, sql, args);
+            cmd.Transaction = tx;
+            return cmd.ExecuteScalar() is { } o and not DBNull ? Convert.ToInt64(o) : -1;
+        }
+        void Run(string sql, params (string, object?)[] args)
+        {
+            using var cmd = Cmd(c, sql, args);
+            cmd.Transaction = tx;
+            cmd.ExecuteNonQuery();
+        }
+        Run("DELETE FROM cloud_pending WHERE created<$old", ("$old", (now - keepPending).ToUnixTimeSeconds()));
+        Run("INSERT INTO cloud_pending(account_id,save_id,save_number,grp,payload,created) VALUES($a,$s,$n,$g,$p,$c) " +
+            "ON CONFLICT(account_id,save_id,grp) DO UPDATE SET save_number=excluded.save_number, payload=excluded.payload",
+            ("$a", accountId), ("$s", saveId), ("$n", saveNumber), ("$g", group), ("$p", CloudSave.Pack(values)), ("$c", now.ToUnixTimeSeconds()));
+        var outcome = CloudGroupOutcome.Waiting;
+        if (Scalar("SELECT count(*) FROM cloud_pending WHERE account_id=$a AND save_id=$s", ("$a", accountId), ("$s", saveId)) == CloudSave.Groups)
+        {
+            var numbers = Scalar("SELECT count(DISTINCT save_number) FROM cloud_pending WHERE account_id=$a AND save_id=$s", ("$a", accountId), ("$s", saveId));
+            var current = Scalar("SELECT save_number FROM cloud_saves WHERE account_id=$a", ("$a", accountId));
+            if (numbers != 1 || saveNumber <= current) outcome = CloudGroupOutcome.Superseded;
+            else
+            {
+                var payloads = new List<string>();
+                using (var read = Cmd(c, "SELECT payload FROM cloud_pending WHERE account_id=$a AND save_id=$s ORDER BY grp", ("$a", accountId), ("$s", saveId)))
+                {
+                    read.Transaction = tx;
+                    using var r = read.ExecuteReader();
+                    while (r.Read()) payloads.Add(r.GetString(0));
+                }
+                foreach (var p in payloads) Put(c, tx, accountId, false, CloudSave.Unpack(p));
+                Run("INSERT INTO cloud_saves(account_id,save_number) VALUES($a,$n) ON CONFLICT(account_id) DO UPDATE SET save_number=excluded.save_number",
+                    ("$a", accountId), ("$n", saveNumber));
+                outcome = CloudGroupOutcome.Applied;
+            }
+            Run("DELETE FROM cloud_pending WHERE account_id=$a AND save_id=$s", ("$a", accountId), ("$s", saveId));
+        }
         tx.Commit();
+        return outcome;
     }
 }

@@ -29,6 +29,12 @@ public interface IOnlineClient
     Task<OnlineResult<JsonElement>> MarkDeliveredAsync(string token, long[] ids);
     Task<OnlineResult<RegisterAnswer>> RegisterUserAsync(string token, string displayName);
     Task<OnlineResult<FriendCodeAnswer>> GenerateFriendCodeAsync(string token);
+    /// <summary>Writes values that apply at once: the private class, or the caller's own public one.</summary>
+    Task<OnlineResult<JsonElement>> CloudWriteAsync(string token, bool isPublic, CloudValue[] values);
+    /// <summary>One of a cloud save's four groups.</summary>
+    Task<OnlineResult<CloudGroupAnswer>> CloudGroupAsync(string token, string saveId, long saveNumber, int group, CloudValue[] values);
+    /// <summary>The caller's named keys that exist.</summary>
+    Task<OnlineResult<CloudReadAnswer>> CloudReadAsync(string token, bool isPublic, IEnumerable<string> keys);
 }
 
 /// <summary>
@@ -112,40 +118,109 @@ public sealed class HttpOnlineClient : IOnlineClient, IDisposable
     public Task<OnlineResult<FriendCodeAnswer>> GenerateFriendCodeAsync(string token) =>
         Call<FriendCodeAnswer>(HttpMethod.Post, "/rpc/GenerateFriendCode", token, null);
 
+    public Task<OnlineResult<JsonElement>> CloudWriteAsync(string token, bool isPublic, CloudValue[] values) =>
+        Call<JsonElement>(HttpMethod.Post, "/me/cloud/write", token, new CloudWriteRequest(isPublic, values));
+    public Task<OnlineResult<CloudGroupAnswer>> CloudGroupAsync(string token, string saveId, long saveNumber, int group, CloudValue[] values) =>
+        Call<CloudGroupAnswer>(HttpMethod.Post, "/me/cloud/group", token, new CloudGroupRequest(saveId, saveNumber, group, values));
+    public Task<OnlineResult<CloudReadAnswer>> CloudReadAsync(string token, bool isPublic, IEnumerable<string> keys) =>
+        Call<CloudReadAnswer>(HttpMethod.Get, "/me/cloud?isPublic=" + (isPublic ? "true" : "false") + "&keys=" + Uri.EscapeDataString(string.Join(",", keys)), token, null);
+
     public void Dispose() => http.Dispose();
 }
 
-/// <summary>The session token, kept owner-only in the data folder, or in memory alone when the player does not want it kept.</summary>
+/// <summary>
+/// The session token, kept in the data folder sealed (AES-GCM under a random key made once per
+/// install in "session.key") with both files readable by the owner alone, or in memory alone when
+/// the player does not want it kept. A token file that cannot be opened is no session: logged, and
+/// the player signs in again.
+/// </summary>
 public sealed class SessionTokenStore(string? dataDir)
 {
     public const string FileName = "session.token";
+    public const string KeyFileName = "session.key";
+    private const int KeyBytes = 32, NonceBytes = 12, TagBytes = 16;
     private string? token;
+    private bool read;
 
     private string? PathOf => dataDir == null ? null : System.IO.Path.Combine(dataDir, FileName);
+    private string? KeyPath => dataDir == null ? null : System.IO.Path.Combine(dataDir, KeyFileName);
 
     public string? Token
     {
         get
         {
-            if (token != null || PathOf is not { } p || !File.Exists(p)) return token;
-            try { token = File.ReadAllText(p).Trim(); }
+            if (token != null || read || PathOf is not { } p || !File.Exists(p)) return token;
+            read = true;
+            try { token = Open(File.ReadAllText(p).Trim()); }
             catch (IOException e) { Log.Warning($"[Online] {FileName} could not be read: {e.Message}"); }
             return string.IsNullOrEmpty(token) ? null : token;
         }
     }
 
-    /// <summary>Keeps the token; written to the data folder only when <paramref name="keep"/> is set.</summary>
+    private string? Open(string sealedText)
+    {
+        byte[] box;
+        try { box = Convert.FromBase64String(sealedText); }
+        catch (FormatException) { box = []; }
+        var key = KeyPath is { } k && File.Exists(k) ? ReadKey(k) : null;
+        if (key == null || box.Length <= NonceBytes + TagBytes)
+        {
+            Log.Warning($"[Online] {FileName} is not a sealed session of this install: signing in again");
+            return null;
+        }
+        var plain = new byte[box.Length - NonceBytes - TagBytes];
+        try
+        {
+            using var aes = new System.Security.Cryptography.AesGcm(key, TagBytes);
+            aes.Decrypt(box.AsSpan(0, NonceBytes), box.AsSpan(NonceBytes + TagBytes), box.AsSpan(NonceBytes, TagBytes), plain);
+        }
+        catch (System.Security.Cryptography.CryptographicException)
+        {
+            Log.Warning($"[Online] {FileName} is damaged or sealed under another key: signing in again");
+            return null;
+        }
+        return System.Text.Encoding.UTF8.GetString(plain);
+    }
+
+    private static byte[]? ReadKey(string path)
+    {
+        try
+        {
+            var key = Convert.FromBase64String(File.ReadAllText(path).Trim());
+            return key.Length == KeyBytes ? key : null;
+        }
+        catch (Exception e) when (e is IOException or FormatException or UnauthorizedAccessException) { return null; }
+    }
+
+    private static void WriteOwnerOnly(string path, string text)
+    {
+        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        using var f = new FileStream(path, options);
+        using var w = new StreamWriter(f);
+        w.Write(text);
+    }
+
+    /// <summary>Keeps the token; written (sealed) to the data folder only when <paramref name="keep"/> is set.</summary>
     public void Set(string value, bool keep)
     {
         token = value;
-        if (!keep || PathOf is not { } p) return;
+        read = true;
+        if (!keep || PathOf is not { } p || KeyPath is not { } k) return;
         try
         {
-            var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
-            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-            using var f = new FileStream(p, options);
-            using var w = new StreamWriter(f);
-            w.Write(value);
+            var key = File.Exists(k) ? ReadKey(k) : null;
+            if (key == null)
+            {
+                key = System.Security.Cryptography.RandomNumberGenerator.GetBytes(KeyBytes);
+                WriteOwnerOnly(k, Convert.ToBase64String(key));
+            }
+            var plain = System.Text.Encoding.UTF8.GetBytes(value);
+            var box = new byte[NonceBytes + TagBytes + plain.Length];
+            System.Security.Cryptography.RandomNumberGenerator.Fill(box.AsSpan(0, NonceBytes));
+            using (var aes = new System.Security.Cryptography.AesGcm(key, TagBytes))
+                aes.Encrypt(box.AsSpan(0, NonceBytes), plain, box.AsSpan(NonceBytes + TagBytes), box.AsSpan(NonceBytes, TagBytes));
+            WriteOwnerOnly(p, Convert.ToBase64String(box));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Warning($"[Online] {FileName} could not be written: {e.Message}"); }
     }
@@ -153,6 +228,7 @@ public sealed class SessionTokenStore(string? dataDir)
     public void Clear()
     {
         token = null;
+        read = true;
         if (PathOf is { } p && File.Exists(p))
         {
             try { File.Delete(p); }

@@ -4,7 +4,7 @@ namespace Engine.Online;
 
 public sealed record SignUpRequest(string name, string password, string email);
 public sealed record SignInRequest(string name, string password);
-public sealed record SessionAnswer(string token, string name, string? displayName);
+public sealed record SessionAnswer(string token, string name, string? displayName, long playerId = 0);
 public sealed record FailAnswer(int code, string error);
 public sealed record PasswordRequest(string current, string next);
 public sealed record RegisterRequest(string name);
@@ -14,6 +14,43 @@ public sealed record FlagAnswer(int cheat);
 public sealed record NoticeAnswer(string? globalNotice);
 public sealed record MailItem(long id, string record);
 public sealed record DeliveredRequest(long[] ids);
+
+/// <summary>One cloud value: its key, its kind ("text", "int" a 32-bit integer, "float" a 32-bit float) and its text.</summary>
+public sealed record CloudValue(string key, string kind, string value)
+{
+    public const string Text = "text", Int = "int", Float = "float";
+    public const int MaxKeyLength = 64;
+
+    /// <summary>Why this value cannot be stored, naming its key; null when it can.</summary>
+    public string? Problem()
+    {
+        if (string.IsNullOrEmpty(key) || key.Length > MaxKeyLength) return $"the key \"{key}\" is empty or longer than {MaxKeyLength}";
+        if (value == null) return $"\"{key}\" has no value";
+        return kind switch
+        {
+            Text => null,
+            Int => int.TryParse(value, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out _)
+                ? null : $"\"{key}\" is not a 32-bit integer",
+            Float => float.TryParse(value, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var f) && float.IsFinite(f)
+                ? null : $"\"{key}\" is not a 32-bit float",
+            _ => $"\"{key}\" has the unknown kind \"{kind}\"",
+        };
+    }
+}
+
+/// <summary>A write of cloud values that apply at once, to the private class or the owner's public one.</summary>
+public sealed record CloudWriteRequest(bool isPublic, CloudValue[] values);
+/// <summary>One of the four group writes of a cloud save; the four share one save id and the client's save number.</summary>
+public sealed record CloudGroupRequest(string saveId, long saveNumber, int group, CloudValue[] values);
+/// <summary>"waiting" for the other groups, "applied" as the player's cloud save, or "superseded" by a newer one.</summary>
+public sealed record CloudGroupAnswer(string outcome);
+public sealed record CloudReadAnswer(CloudValue[] values);
+
+/// <summary>The services' own words that the game shows as they are.</summary>
+public static class OnlineTexts
+{
+    public const string FlaggedSaving = "Account flagged for cheating. Online saving denied. Contact Support.";
+}
 
 /// <summary>The codes a failure answers with.</summary>
 public static class OnlineCodes

@@ -156,8 +156,23 @@ public sealed class SignUpMenu : Component
             else
             {
                 Close();
-                SaveLoad.LocalMessage(Other("signedIn") + " " + AccountRules.ShownName(OnlineServices.displayName ?? OnlineServices.signedInName ?? ""));
+                LogInAndLoad(save);
             }
+        });
+    }
+
+    /// <summary>
+    /// After a sign-in on the title: the account's cloud save is opened when it has one; without
+    /// one (or in a running game) the player is only told who is signed in.
+    /// </summary>
+    private void LogInAndLoad(SaveLoad save)
+    {
+        void Greet() => SaveLoad.LocalMessage(Other("signedIn") + " " + AccountRules.ShownName(OnlineServices.displayName ?? OnlineServices.signedInName ?? ""));
+        if (title == null || save.gameStarted || title.hasStarted) { Greet(); return; }
+        save.HasCloudSave(has =>
+        {
+            if (has && !save.gameStarted && !title.hasStarted) title.OnLoadFromCloud();
+            else Greet();
         });
     }
 

@@ -349,16 +349,6 @@ public partial class SaveLoad
         });
     }
 
-    /// <summary>Starts the cloud load. Without online services it fails at once, and the title says so and stays usable.</summary>
-    public void LoadAllOnline()
-    {
-        Log.Warning("[Cloud] no online services: the cloud save cannot be loaded");
-        UIManager.instance?.startWindow?.OnCloudLoadFailed();
-    }
-
-    /// <summary>Starts a cloud save; the cloud save itself is not built yet, so nothing is sent.</summary>
-    public void SaveAllOnline(bool firstTime) { }
-
     /// <summary>
     /// Turns the operator's letters for this player into letters in the mailbox, in order. They are
     /// saved here before the server is told they arrived, and ids already seen are skipped, so each

@@ -2,6 +2,8 @@ using System.Diagnostics;
 using Engine;
 using Engine.Online;
 using Game.Tests.Start;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
 using Vorlinga.Services;
 
 namespace Game.Tests.Online;
@@ -112,6 +114,147 @@ public sealed class OnlineGameTests
         }
     }
 
+    private static readonly string[][] GoldenGroups =
+    [
+        ["PlayerPos", "PlayerData", "Loadables", "NPCData", "Quests", "SideQuests", "Inventory", "ShippingChest", "Chests", "Tutorial",
+         "Skins", "Muse", "DayCareMons", "DayCare", "MapData", "CutScenes", "DaysPlayed", "YearsPlayed", "CurrTime"],
+        ["Mines", "Money", "Tokens", "Towns", "QuestBoards", "LifeSkills", "Achs", "ItemData", "Tuts", "Tuts2", "Mail", "TV",
+         "CurrMons", "StorageMons", "MonInfo", "PlayTime", "Settings", "VersionMons"],
+        ["CurrSector", "CurrMap", "MonSector", "MonMap", "MonDrops", "Crops", "Breakables", "Buildables", "Paths", "PathsMine",
+         "FarmData", "FarmMons", "HouseInfo", "DevMail", "Version", "ToolUpgrade", "Weather", "Weather2", "Festivals"],
+        ["PVPRewards"],
+    ];
+
+    [Fact]
+    public async Task A_new_game_signed_up_on_the_form_is_saved_to_the_cloud_in_four_groups_and_a_flagged_save_reads_the_refusal()
+    {
+        await using var s = await LiveServices.StartAsync();
+        using var g = StartOn(s, new RealGame());
+        var panel = ToSignUp(g);
+        Fill(g.H, "Ann", "Secret1!");
+        Await(g.H, () => g.P.save.gameStarted, "the new game after the sign-up");
+        KeyedNewGame.ReadIntroduction(g.H, () => g.Parts);
+        var id = s.store.FindByName("Ann")!.id;
+        var all = GoldenGroups.SelectMany(k => k).ToArray();
+        Assert.Equal(GoldenGroups, SaveLoad.CloudGroups);
+        // The first entry into the world sends the first cloud save, with the one-time entries and the public look.
+        Await(g.H, () => s.store.CloudRead(id, false, all).Count == all.Length && s.store.CloudRead(id, true, ["PlayerCust"]).Count == 1
+            && s.store.CloudRead(id, false, ["PlayerName"]).Count == 1, "the first cloud save");
+        var cloud = s.store.CloudRead(id, false, [.. all, "PlayerName", "FarmName", "Gender", "Email", "Password", "PaUsername", "Cheat"]).ToDictionary(v => v.key);
+        Assert.Equal("Robin", cloud["PlayerName"].value);
+        Assert.Equal("Mossy", cloud["FarmName"].value);
+        Assert.False(cloud.ContainsKey("Email") || cloud.ContainsKey("Password") || cloud.ContainsKey("PaUsername") || cloud.ContainsKey("Cheat"));
+        Assert.Equal("", cloud["DevMail"].value);
+        // The groups hold the local save's own values, each of its kind.
+        var local = g.P.save.store;
+        Assert.Equal(local.GetString("PlayerData"), cloud["PlayerData"].value);
+        Assert.Equal(local.GetString("Inventory"), cloud["Inventory"].value);
+        Assert.Equal((CloudValue.Int, local.GetInt("Money").ToString(System.Globalization.CultureInfo.InvariantCulture)), (cloud["Money"].kind, cloud["Money"].value));
+        Assert.Equal(CloudValue.Float, cloud["PlayTime"].kind);
+        Assert.Equal(SettingsMenu.GetSettingsSaveString(), cloud["Settings"].value);
+
+        // Flagged by the operator: the server refuses the save and the game shows its words.
+        ServicesApp.RunOperator(s.store, ["flag", "Ann", "2"], TextWriter.Null);
+        g.P.save.SaveAllButton();
+        Await(g.H, () => g.P.ui.outputWindow?.textInstance?.text == OnlineTexts.FlaggedSaving, "the refusal");
+        // Known as flagged, the game asks nothing more and says so even offline.
+        g.P.save.didCheat = true;
+        g.P.ui.outputWindow!.textInstance!.text = "";
+        OnlineServices.WentOffline();
+        g.P.save.SaveAllOnline(false);
+        Assert.Equal(OnlineTexts.FlaggedSaving, g.P.ui.outputWindow!.textInstance!.text);
+    }
+
+    /// <summary>Every value of the save's keys as the store holds it.</summary>
+    private static List<string> SavedValues(IKeyValueStore store) => [.. SaveLoad.SaveSteps.Select(k => k.key + "=" + (k.kind switch
+    {
+        SaveKind.Int => store.GetInt(k.key).ToString(System.Globalization.CultureInfo.InvariantCulture),
+        SaveKind.Float => store.GetFloat(k.key).ToString("R", System.Globalization.CultureInfo.InvariantCulture),
+        _ => store.GetString(k.key),
+    }))];
+
+    /// <summary>Signs in from the title's panel.</summary>
+    private static void SignInFromTitle(RealGame g, string name)
+    {
+        Await(g.H, () => SaveLoad.IsInternet(), "the services");
+        g.P.title.OpenSignUpMenu();
+        var panel = g.P.title.signUpMenu!;
+        Assert.True(panel.IsOpen);
+        panel.nameField!.text = "";
+        Fill(g.H, name, "Secret1!");
+    }
+
+    [Fact]
+    public async Task A_second_device_signs_in_and_opens_the_same_game_and_a_broken_cloud_save_changes_nothing()
+    {
+        await using var s = await LiveServices.StartAsync();
+        var first = Path.Combine(Path.GetTempPath(), "vorlinga-online-" + Guid.NewGuid().ToString("N"));
+        var second = Path.Combine(Path.GetTempPath(), "vorlinga-online-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Dictionary<string, CloudValue> cloud;
+            using (var a = StartOn(s, new RealGame(first)))
+            {
+                ToSignUp(a);
+                Fill(a.H, "Ann", "Secret1!");
+                Await(a.H, () => a.P.save.gameStarted, "the new game after the sign-up");
+                KeyedNewGame.ReadIntroduction(a.H, () => a.Parts);
+                var id = s.store.FindByName("Ann")!.id;
+                Await(a.H, () => s.store.CloudRead(id, false, ["PVPRewards", "PlayerName"]).Count == 2, "the first cloud save");
+                a.H.StepSeconds(1f);
+                cloud = s.store.CloudRead(id, false, SaveLoad.CloudLoadKeys).ToDictionary(v => v.key);
+            }
+            SaveLoad.sl = null;
+
+            using (var b = StartOn(s, new RealGame(second)))
+            {
+                SignInFromTitle(b, "Ann");
+                Await(b.H, () => b.P.gameWindow.mapLoaded, "the game opened from the cloud");
+                var save = b.P.save;
+                Assert.Equal("Robin", save.playerName);
+                Assert.Equal("Mossy", save.farmName);
+                Assert.Equal(cloud["Money"].value, b.P.player.wallet.money.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                Assert.Equal(cloud["CurrSector"].value, b.P.gameWindow.currSectorID.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                Assert.Equal(cloud["CurrMap"].value, b.P.gameWindow.currMapID.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                Assert.Equal(cloud["Inventory"].value, save.WrittenText("Inventory"));
+                Assert.Equal(cloud["CurrMons"].value, save.WrittenText("CurrMons"));
+                Assert.Equal(cloud["Tutorial"].value, save.tutorial.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                Assert.Equal(cloud["CurrTime"].value.Split('.')[0], GameController.Instance!.gameTime.x.ToString(System.Globalization.CultureInfo.InvariantCulture));
+                save.SaveAll(true);
+                save.store.Save();
+                GameSettings.store.Save();
+            }
+            SaveLoad.sl = null;
+
+            // Bob's cloud save lacks most of its keys: signing in as Bob on the second device changes nothing there.
+            await s.SignUpAsync("Bob");
+            s.store.CloudWrite(s.store.FindByName("Bob")!.id, false, [new("PlayerData", CloudValue.Text, "x"), new("Money", CloudValue.Int, "5")]);
+            // Ann signed out on this device before Bob signs in.
+            List<string> before;
+            File.Delete(Path.Combine(second, SessionTokenStore.FileName));
+            using (var c = new RealGame(second).Start(beforeStart: h =>
+                   {
+                       h.Services.Settings.SetString(OnlineServices.UrlSetting, s.url);
+                       h.Services.Settings.SetString(OnlineServices.UserNameSetting, "");
+                   }))
+            {
+                before = SavedValues(c.P.save.store);
+                SignInFromTitle(c, "Bob");
+                Await(c.H, () => c.P.ui.outputWindow?.textInstance?.text == Helpers.GetLocale("cloudLoadFailed", LangType.Other), "the failed cloud load");
+                Assert.False(c.P.title.hasStarted);
+                Assert.False(c.P.save.gameStarted);
+                Assert.Equal("Robin", c.P.save.store.GetString(SaveLoad.PlayerNameKey, ""));
+                Assert.Equal(before, SavedValues(c.P.save.store));
+            }
+        }
+        finally
+        {
+            SaveLoad.sl = null;
+            foreach (var d in new[] { first, second })
+                if (Directory.Exists(d)) try { Directory.Delete(d, true); } catch (IOException) { }
+        }
+    }
+
     /// <summary>Reads the remembered name from a data folder's settings.</summary>
     private sealed class SettingsProbe(string dir)
     {
@@ -192,6 +335,57 @@ public sealed class OnlineGameTests
         delete.Open();
         Assert.False(delete.IsOpen);
         Assert.Equal(Helpers.GetLocale("noIntConn", LangType.Other), g.P.ui.outputWindow!.textInstance!.text);
+    }
+
+    /// <summary>The services, stopped the moment a request reaches <paramref name="path"/>: the connection is cut before any answer.</summary>
+    private static Task<LiveServices> StoppingAt(string path) => LiveServices.StartAsync(beforeStart: app => app.Use(async (ctx, next) =>
+    {
+        if (ctx.Request.Path != path) { await next(); return; }
+        // The stop waits for this request, so it is not awaited here.
+        _ = app.StopAsync();
+        await Task.Delay(50);
+        ctx.Abort();
+    }));
+
+    private static Dictionary<string, byte[]> FilesOf(string dir) =>
+        Directory.GetFiles(dir, "*", SearchOption.AllDirectories).ToDictionary(f => Path.GetRelativePath(dir, f), File.ReadAllBytes);
+
+    [Fact]
+    public async Task A_server_stopped_mid_request_leaves_the_game_offline_with_a_notice_and_the_save_untouched()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "vorlinga-online-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            // A game saved by an earlier run, offline.
+            using (var first = new RealGame(dir).NewGame(name: "Robin"))
+            {
+                Assert.True(first.P.save.SaveAll(true));
+                first.P.save.store.Save();
+                GameSettings.store.Save();
+            }
+            SaveLoad.sl = null;
+            await using var s = await StoppingAt("/session/resume");
+            new SessionTokenStore(dir).Set(await s.SignUpAsync("Ann"), keep: true);
+            var before = FilesOf(dir);
+
+            using var g = StartOn(s, new RealGame(dir));
+            Await(g.H, () => g.P.ui.outputWindow?.textInstance?.text == Helpers.GetLocale("offlineNoInt", LangType.Other), "the offline notice");
+            Assert.False(SaveLoad.IsInternet());
+            Assert.False(SaveLoad.IsSignedIn());
+            var after = FilesOf(dir);
+            foreach (var (file, bytes) in before.Where(f => f.Key != "settings.json"))
+                Assert.True(after.TryGetValue(file, out var now) && now.SequenceEqual(bytes), file + " changed");
+            // The session is kept for when the server is back, and the save plays on.
+            Assert.NotNull(OnlineServices.tokens.Token);
+            g.H.Tap(Key.Enter);
+            Await(g.H, () => g.P.gameWindow.mapLoaded, "the continued game");
+            Assert.Equal("Robin", g.P.save.store.GetString("PlayerName", ""));
+        }
+        finally
+        {
+            SaveLoad.sl = null;
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
     }
 
     [Theory]

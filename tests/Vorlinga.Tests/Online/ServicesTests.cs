@@ -30,10 +30,11 @@ public sealed class ServicesTests
         Assert.Equal("Ann", AccountRules.ShownName("Ann#1234"));
     }
 
-    [Fact]
-    public async Task Sign_up_sign_in_resume_sign_out_and_the_store_holds_no_secret()
+    [Theory]
+    [MemberData(nameof(Stores.Both), MemberType = typeof(Stores))]
+    public async Task Sign_up_sign_in_resume_sign_out_and_the_store_holds_no_secret(string store)
     {
-        await using var s = await LiveServices.StartAsync();
+        await using var s = await LiveServices.StartAsync(store);
         var first = await s.SignUpAsync("Ann");
         using var anon = s.Client();
         var again = await anon.PostAsJsonAsync("/accounts/signup", new SignUpRequest("ann", "Secret1!", ""));
@@ -62,22 +63,19 @@ public sealed class ServicesTests
         var ann = s.store.FindByName("Ann")!;
         var bob = s.store.FindByName("Bob")!;
         Assert.NotEqual(ann.hash, bob.hash);
-        var text = string.Concat(Directory.GetFiles(s.dir).Select(f =>
-        {
-            using var read = new FileStream(f, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-            using var mem = new MemoryStream();
-            read.CopyTo(mem);
-            return System.Text.Encoding.Latin1.GetString(mem.ToArray());
-        }));
+        var text = s.RawText();
         Assert.Contains("Ann", text);
         Assert.DoesNotContain("Secret1!", text);
+        Assert.DoesNotContain(Convert.ToHexString("Secret1!"u8).ToLowerInvariant(), text);
         Assert.DoesNotContain(first, text);
+        Assert.DoesNotContain(Convert.ToHexString(System.Text.Encoding.UTF8.GetBytes(first)).ToLowerInvariant(), text);
     }
 
-    [Fact]
-    public async Task Repeated_failures_for_one_name_are_slowed()
+    [Theory]
+    [MemberData(nameof(Stores.Both), MemberType = typeof(Stores))]
+    public async Task Repeated_failures_for_one_name_are_slowed(string store)
     {
-        await using var s = await LiveServices.StartAsync();
+        await using var s = await LiveServices.StartAsync(store);
         await s.SignUpAsync("Ann");
         using var c = s.Client();
         HttpStatusCode last = default;
@@ -86,10 +84,11 @@ public sealed class ServicesTests
         Assert.Equal(HttpStatusCode.TooManyRequests, last);
     }
 
-    [Fact]
-    public async Task The_caller_is_the_session_and_operator_data_is_read_only()
+    [Theory]
+    [MemberData(nameof(Stores.Both), MemberType = typeof(Stores))]
+    public async Task The_caller_is_the_session_and_operator_data_is_read_only(string store)
     {
-        await using var s = await LiveServices.StartAsync();
+        await using var s = await LiveServices.StartAsync(store);
         var ann = await s.SignUpAsync("Ann");
         await s.SignUpAsync("Bob");
         using var c = s.Client(ann);
@@ -111,10 +110,11 @@ public sealed class ServicesTests
         Assert.Equal(HttpStatusCode.Forbidden, refused.StatusCode);
     }
 
-    [Fact]
-    public async Task Mail_is_delivered_once_and_deletion_removes_every_row()
+    [Theory]
+    [MemberData(nameof(Stores.Both), MemberType = typeof(Stores))]
+    public async Task Mail_is_delivered_once_and_deletion_removes_every_row(string store)
     {
-        await using var s = await LiveServices.StartAsync();
+        await using var s = await LiveServices.StartAsync(store);
         var ann = await s.SignUpAsync("Ann");
         var bob = await s.SignUpAsync("Bob");
         Assert.Equal(0, ServicesApp.RunOperator(s.store, ["mail", "Ann", "Hi*Body*Ops*100*"], TextWriter.Null));
@@ -136,10 +136,11 @@ public sealed class ServicesTests
         Assert.NotNull(s.store.FindByName("Bob"));
     }
 
-    [Fact]
-    public async Task Many_clients_at_once_never_share_a_name()
+    [Theory]
+    [MemberData(nameof(Stores.Both), MemberType = typeof(Stores))]
+    public async Task Many_clients_at_once_never_share_a_name(string store)
     {
-        await using var s = await LiveServices.StartAsync();
+        await using var s = await LiveServices.StartAsync(store);
         var names = Enumerable.Range(0, 200).Select(i => "P" + (i % 100).ToString("D3")).ToArray();
         var results = await Task.WhenAll(names.Select(async n =>
         {

@@ -1,0 +1,154 @@
+using System.Net.Http.Headers;
+using System.Net.Http.Json;
+using BenchmarkDotNet.Attributes;
+using Engine.Online;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting.Server;
+using Microsoft.AspNetCore.Hosting.Server.Features;
+using Microsoft.Extensions.DependencyInjection;
+using Npgsql;
+using Vorlinga.Services;
+
+namespace Bench.Services;
+
+/// <summary>
+/// The game-services server in this process on 127.0.0.1 with 200 signed-up players, each with
+/// its own connection: 200 clients at once resuming their sessions by token, and 200 at once
+/// reading their five letters (one operation is the whole round of 200, so requests per second
+/// are 200 over its mean); one client alone for the latency of a single token sign-in; and the
+/// cost of one password hash at the default 600,000 rounds; and 200 clients at once each sending a
+/// whole cloud save (four group writes side by side) or reading it back. On the SQLite file, and on PostgreSQL
+/// when VORLINGA_TEST_POSTGRES names a server the bench may make a database on.
+/// </summary>
+[MemoryDiagnoser]
+public class ServicesBench
+{
+    public const int Clients = 200;
+
+    public static IEnumerable<string> StoreKinds() =>
+        Environment.GetEnvironmentVariable("VORLINGA_TEST_POSTGRES") is { Length: > 0 } ? ["sqlite", "postgres"] : ["sqlite"];
+
+    [ParamsSource(nameof(StoreKinds))]
+    public string Store { get; set; } = "sqlite";
+
+    private WebApplication app = null!;
+    private IServiceStore store = null!;
+    private string dir = "";
+    private string? database;
+    private readonly List<HttpClient> clients = new();
+    private readonly Passwords realCost = new(600_000);
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        dir = Path.Combine(Path.GetTempPath(), "vorlinga-bench-services-" + Guid.NewGuid().ToString("N"));
+        if (Store == "postgres")
+        {
+            var admin = Environment.GetEnvironmentVariable("VORLINGA_TEST_POSTGRES")!;
+            database = "vorlinga_bench_" + Guid.NewGuid().ToString("N");
+            using (var c = new NpgsqlConnection(admin))
+            {
+                c.Open();
+                using var make = new NpgsqlCommand($"CREATE DATABASE \"{database}\"", c);
+                make.ExecuteNonQuery();
+            }
+            store = new PostgresStore(new NpgsqlConnectionStringBuilder(admin) { Database = database, MaxPoolSize = 250 }.ConnectionString);
+        }
+        else store = new SqliteStore(Path.Combine(dir, "services.db"));
+        // Sign-ups use a cheap hash here: the hash's own cost is its benchmark below.
+        app = ServicesApp.Build(new ServicesOptions { DataDir = dir, Iterations = 1000 }, store, ["--Logging:LogLevel:Default=Warning"]);
+        app.Urls.Add("http://127.0.0.1:0");
+        app.StartAsync().GetAwaiter().GetResult();
+        var url = new Uri(app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First());
+
+        var tokens = Task.WhenAll(Enumerable.Range(0, Clients).Select(async i =>
+        {
+            using var anon = new HttpClient { BaseAddress = url };
+            var name = "Bench" + i.ToString("D3");
+            var r = await anon.PostAsJsonAsync("/accounts/signup", new SignUpRequest(name, "Secret1!", ""));
+            r.EnsureSuccessStatusCode();
+            return (await r.Content.ReadFromJsonAsync<SessionAnswer>())!.token;
+        })).GetAwaiter().GetResult();
+        for (var i = 0; i < Clients; i++)
+        {
+            for (var k = 0; k < 5; k++)
+                if (!store.AddMail("Bench" + i.ToString("D3"), $"Letter {k}*Hello*The team*{k * 10}*"))
+                    throw new InvalidOperationException("the bench's letters were not queued");
+            var c = new HttpClient { BaseAddress = url };
+            c.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", tokens[i]);
+            clients.Add(c);
+        }
+        var (signIns, letters, saves, loads) = (TokenSignIns(), MailReads(), CloudSaves(), CloudLoads());
+        if (signIns != Clients || letters != Clients * 5 || saves != Clients || loads != Clients * 57)
+            throw new InvalidOperationException($"the bench's players did not all get through: {signIns} sign-ins, {letters} letters, {saves} cloud saves, {loads} values loaded");
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        foreach (var c in clients) c.Dispose();
+        app.StopAsync().GetAwaiter().GetResult();
+        app.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        (store as IDisposable)?.Dispose();
+        if (database != null)
+        {
+            using var c = new NpgsqlConnection(Environment.GetEnvironmentVariable("VORLINGA_TEST_POSTGRES"));
+            c.Open();
+            using var drop = new NpgsqlCommand($"DROP DATABASE IF EXISTS \"{database}\" WITH (FORCE)", c);
+            drop.ExecuteNonQuery();
+        }
+        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
+        try { Directory.Delete(dir, true); } catch (IOException) { }
+    }
+
+    /// <summary>200 clients at once resume their sessions by token; answers how many were let in.</summary>
+    [Benchmark]
+    public int TokenSignIns() => Task.WhenAll(clients.Select(async c =>
+    {
+        using var r = await c.PostAsync("/session/resume", null);
+        return r.IsSuccessStatusCode ? 1 : 0;
+    })).GetAwaiter().GetResult().Sum();
+
+    /// <summary>200 clients at once read their waiting letters; answers the letters read.</summary>
+    [Benchmark]
+    public int MailReads() => Task.WhenAll(clients.Select(async c =>
+        (await c.GetFromJsonAsync<MailItem[]>("/me/mail"))!.Length)).GetAwaiter().GetResult().Sum();
+
+    /// <summary>One client alone: the latency of a single token sign-in.</summary>
+    [Benchmark]
+    public bool OneTokenSignIn()
+    {
+        using var r = clients[0].PostAsync("/session/resume", null).GetAwaiter().GetResult();
+        return r.IsSuccessStatusCode;
+    }
+
+    private long saveNumber;
+    private static readonly CloudValue[][] Groups = [.. Enumerable.Range(1, 4).Select(g =>
+        Enumerable.Range(0, g switch { 2 => 18, 4 => 1, _ => 19 }).Select(k => new CloudValue($"G{g}K{k}", CloudValue.Text, new string((char)('a' + k), 400))).ToArray())];
+    private static readonly string AllKeys = string.Join(",", Groups.SelectMany(g => g).Select(v => v.key));
+
+    /// <summary>200 clients at once each send a whole cloud save: four group writes side by side (800 writes, 57 values of 400 characters each).</summary>
+    [Benchmark]
+    public int CloudSaves()
+    {
+        var number = Interlocked.Increment(ref saveNumber);
+        return Task.WhenAll(clients.Select(async (c, i) =>
+        {
+            var answers = await Task.WhenAll(Enumerable.Range(1, 4).Select(async g =>
+            {
+                using var r = await c.PostAsJsonAsync("/me/cloud/group", new CloudGroupRequest($"b{number}-{i}", number, g, Groups[g - 1]));
+                return r.IsSuccessStatusCode ? (await r.Content.ReadFromJsonAsync<CloudGroupAnswer>())!.outcome : "failed";
+            }));
+            return answers.Count(a => a == "applied");
+        })).GetAwaiter().GetResult().Sum();
+    }
+
+    /// <summary>200 clients at once read their whole cloud save (57 keys).</summary>
+    [Benchmark]
+    public int CloudLoads() => Task.WhenAll(clients.Select(async c =>
+        (await c.GetFromJsonAsync<CloudReadAnswer>("/me/cloud?keys=" + AllKeys))!.values.Length)).GetAwaiter().GetResult().Sum();
+
+    /// <summary>One password hash at the server's default cost (PBKDF2-SHA256, 600,000 rounds).</summary>
+    [Benchmark]
+    public int PasswordHash() => realCost.Hash("Secret1!").hash.Length;
+}

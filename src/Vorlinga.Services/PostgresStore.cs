@@ -1,0 +1,300 @@
+using Engine.Online;
+using Npgsql;
+using NpgsqlTypes;
+
+namespace Vorlinga.Services;
+
+/// <summary>
+/// The store in a PostgreSQL database, for a server with many players. The schema is made and
+/// brought up to date at start under an advisory lock, so two servers starting together agree.
+/// Names compare without case, as in the SQLite file.
+/// </summary>
+public sealed class PostgresStore : IServiceStore, IDisposable
+{
+    /// <summary>The schema this code writes; each step below raises the stored one by one.</summary>
+    public const int SchemaVersion = 2;
+    private const long MigrationLock = 0x566F726C696E6761; // "Vorlinga"
+
+    private readonly NpgsqlDataSource data;
+
+    public PostgresStore(string connectionString)
+    {
+        data = NpgsqlDataSource.Create(connectionString);
+    }
+
+    private static readonly string[] Steps =
+    [
+        """
+        CREATE TABLE accounts (
+          id bigint GENERATED ALWAYS AS IDENTITY PRIMARY KEY,
+          name text NOT NULL,
+          email text NOT NULL,
+          hash bytea NOT NULL, salt bytea NOT NULL, iterations integer NOT NULL,
+          display_name text,
+          friend_code text UNIQUE,
+          flag integer NOT NULL DEFAULT 0);
+        CREATE UNIQUE INDEX accounts_name ON accounts (lower(name));
+        CREATE UNIQUE INDEX accounts_display_name ON accounts (lower(display_name));
+        CREATE TABLE sessions (
+          token_hash bytea PRIMARY KEY,
+          account_id bigint NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+          expires bigint NOT NULL);
+        CREATE INDEX sessions_account ON sessions (account_id);
+        CREATE TABLE mail (
+          id bigint GENERATED ALWAYS AS IDENTITY PRIMARY KEY,
+          account_id bigint NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+          record text NOT NULL,
+          delivered boolean NOT NULL DEFAULT false);
+        CREATE INDEX mail_pending ON mail (account_id) WHERE NOT delivered;
+        CREATE TABLE global (key text PRIMARY KEY, value text NOT NULL);
+        """,
+        """
+        CREATE TABLE cloud (
+          account_id bigint NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+          public boolean NOT NULL, key text NOT NULL, kind text NOT NULL, value text NOT NULL,
+          PRIMARY KEY (account_id, public, key));
+        CREATE TABLE cloud_saves (
+          account_id bigint PRIMARY KEY REFERENCES accounts(id) ON DELETE CASCADE,
+          save_number bigint NOT NULL);
+        CREATE TABLE cloud_pending (
+          account_id bigint NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+          save_id text NOT NULL, save_number bigint NOT NULL, grp integer NOT NULL,
+          payload text NOT NULL, created bigint NOT NULL,
+          PRIMARY KEY (account_id, save_id, grp));
+        CREATE INDEX cloud_pending_created ON cloud_pending (created);
+        """,
+    ];
+
+    private static NpgsqlCommand Cmd(NpgsqlConnection c, string sql, params (string, object?)[] args)
+    {
+        var cmd = new NpgsqlCommand(sql, c);
+        foreach (var (n, v) in args) cmd.Parameters.AddWithValue(n, v ?? DBNull.Value);
+        return cmd;
+    }
+
+    private int Exec(string sql, params (string, object?)[] args)
+    {
+        using var c = data.OpenConnection();
+        using var cmd = Cmd(c, sql, args);
+        return cmd.ExecuteNonQuery();
+    }
+
+    private static bool IsDuplicate(PostgresException e) => e.SqlState == PostgresErrorCodes.UniqueViolation;
+
+    public void Migrate()
+    {
+        using var c = data.OpenConnection();
+        using var tx = c.BeginTransaction();
+        using (var lockCmd = Cmd(c, "SELECT pg_advisory_xact_lock(@k)", ("k", MigrationLock))) lockCmd.ExecuteNonQuery();
+        using (var make = Cmd(c, "CREATE TABLE IF NOT EXISTS schema_version (version integer NOT NULL)")) make.ExecuteNonQuery();
+        int version;
+        using (var read = Cmd(c, "SELECT max(version) FROM schema_version")) version = read.ExecuteScalar() is int v ? v : 0;
+        if (version > SchemaVersion)
+            throw new InvalidOperationException($"the database's schema is version {version}, newer than this server's {SchemaVersion}");
+        for (var step = version; step < Steps.Length; step++)
+        {
+            using var run = Cmd(c, Steps[step]);
+            run.ExecuteNonQuery();
+            using var mark = Cmd(c, "DELETE FROM schema_version; INSERT INTO schema_version(version) VALUES(@v)", ("v", step + 1));
+            mark.ExecuteNonQuery();
+        }
+        tx.Commit();
+    }
+
+    public long? CreateAccount(string name, string email, byte[] hash, byte[] salt, int iterations)
+    {
+        try
+        {
+            using var c = data.OpenConnection();
+            using var cmd = Cmd(c, "INSERT INTO accounts(name,email,hash,salt,iterations) VALUES(@n,@e,@h,@s,@i) RETURNING id",
+                ("n", name), ("e", email), ("h", hash), ("s", salt), ("i", iterations));
+            return (long)cmd.ExecuteScalar()!;
+        }
+        catch (PostgresException e) when (IsDuplicate(e)) { return null; }
+    }
+
+    private Account? One(string where, (string, object?) arg)
+    {
+        using var c = data.OpenConnection();
+        using var cmd = Cmd(c, "SELECT id,name,email,hash,salt,iterations,display_name,friend_code,flag FROM accounts WHERE " + where, arg);
+        using var r = cmd.ExecuteReader();
+        if (!r.Read()) return null;
+        return new Account(r.GetInt64(0), r.GetString(1), r.GetString(2), (byte[])r[3], (byte[])r[4], r.GetInt32(5),
+            r.IsDBNull(6) ? null : r.GetString(6), r.IsDBNull(7) ? null : r.GetString(7), r.GetInt32(8));
+    }
+
+    public Account? FindByName(string name) => One("lower(name)=lower(@n)", ("n", name));
+    public Account? FindById(long id) => One("id=@i", ("i", id));
+
+    public void SetPassword(long id, byte[] hash, byte[] salt, int iterations) =>
+        Exec("UPDATE accounts SET hash=@h,salt=@s,iterations=@i WHERE id=@id", ("h", hash), ("s", salt), ("i", iterations), ("id", id));
+
+    public bool SetDisplayName(long id, string displayName)
+    {
+        try { return Exec("UPDATE accounts SET display_name=@d WHERE id=@id", ("d", displayName), ("id", id)) == 1; }
+        catch (PostgresException e) when (IsDuplicate(e)) { return false; }
+    }
+
+    public bool SetFriendCode(long id, string code)
+    {
+        try { return Exec("UPDATE accounts SET friend_code=@f WHERE id=@id AND friend_code IS NULL", ("f", code), ("id", id)) == 1; }
+        catch (PostgresException e) when (IsDuplicate(e)) { return false; }
+    }
+
+    public void DeleteAccount(long id)
+    {
+        using var c = data.OpenConnection();
+        using var tx = c.BeginTransaction();
+        foreach (var sql in new[] { "DELETE FROM sessions WHERE account_id=@id", "DELETE FROM mail WHERE account_id=@id",
+                     "DELETE FROM cloud WHERE account_id=@id", "DELETE FROM cloud_saves WHERE account_id=@id",
+                     "DELETE FROM cloud_pending WHERE account_id=@id", "DELETE FROM accounts WHERE id=@id" })
+        {
+            using var cmd = Cmd(c, sql, ("id", id));
+            cmd.ExecuteNonQuery();
+        }
+        tx.Commit();
+    }
+
+    public void AddSession(byte[] tokenHash, long accountId, DateTimeOffset expires) =>
+        Exec("INSERT INTO sessions(token_hash,account_id,expires) VALUES(@t,@a,@x)", ("t", tokenHash), ("a", accountId), ("x", expires.ToUnixTimeSeconds()));
+
+    public long? UseSession(byte[] tokenHash, DateTimeOffset now, DateTimeOffset renewTo)
+    {
+        using var c = data.OpenConnection();
+        long id, expires;
+        using (var cmd = Cmd(c, "SELECT account_id,expires FROM sessions WHERE token_hash=@t AND expires>@now", ("t", tokenHash), ("now", now.ToUnixTimeSeconds())))
+        using (var r = cmd.ExecuteReader())
+        {
+            if (!r.Read()) return null;
+            (id, expires) = (r.GetInt64(0), r.GetInt64(1));
+        }
+        // Renewed at most once an hour, so most uses only read.
+        if (expires < renewTo.ToUnixTimeSeconds() - IServiceStore.RenewEverySeconds)
+        {
+            using var renew = Cmd(c, "UPDATE sessions SET expires=@r WHERE token_hash=@t", ("r", renewTo.ToUnixTimeSeconds()), ("t", tokenHash));
+            renew.ExecuteNonQuery();
+        }
+        return id;
+    }
+
+    public void DropSession(byte[] tokenHash) => Exec("DELETE FROM sessions WHERE token_hash=@t", ("t", tokenHash));
+    public void DropSessions(long accountId) => Exec("DELETE FROM sessions WHERE account_id=@a", ("a", accountId));
+
+    public bool SetFlag(string name, int flag) => Exec("UPDATE accounts SET flag=@f WHERE lower(name)=lower(@n)", ("f", flag), ("n", name)) == 1;
+
+    public void SetGlobal(string key, string value) =>
+        Exec("INSERT INTO global(key,value) VALUES(@k,@v) ON CONFLICT(key) DO UPDATE SET value=excluded.value", ("k", key), ("v", value));
+
+    public string? GetGlobal(string key)
+    {
+        using var c = data.OpenConnection();
+        using var cmd = Cmd(c, "SELECT value FROM global WHERE key=@k", ("k", key));
+        return cmd.ExecuteScalar() as string;
+    }
+
+    public bool AddMail(string name, string record) =>
+        Exec("INSERT INTO mail(account_id,record) SELECT id,@r FROM accounts WHERE lower(name)=lower(@n)", ("r", record), ("n", name)) == 1;
+
+    public IReadOnlyList<MailRecord> PendingMail(long accountId)
+    {
+        using var c = data.OpenConnection();
+        using var cmd = Cmd(c, "SELECT id,record FROM mail WHERE account_id=@a AND NOT delivered ORDER BY id", ("a", accountId));
+        using var r = cmd.ExecuteReader();
+        var list = new List<MailRecord>();
+        while (r.Read()) list.Add(new MailRecord(r.GetInt64(0), r.GetString(1)));
+        return list;
+    }
+
+    public void MarkDelivered(long accountId, IEnumerable<long> ids)
+    {
+        using var c = data.OpenConnection();
+        using var cmd = new NpgsqlCommand("UPDATE mail SET delivered=true WHERE account_id=@a AND id=ANY(@ids)", c);
+        cmd.Parameters.AddWithValue("a", accountId);
+        cmd.Parameters.Add(new NpgsqlParameter("ids", NpgsqlDbType.Array | NpgsqlDbType.Bigint) { Value = ids.ToArray() });
+        cmd.ExecuteNonQuery();
+    }
+
+    private const string Upsert = "INSERT INTO cloud(account_id,public,key,kind,value) VALUES(@a,@p,@k,@t,@v) " +
+        "ON CONFLICT(account_id,public,key) DO UPDATE SET kind=excluded.kind, value=excluded.value";
+
+    private static void Put(NpgsqlConnection c, long accountId, bool isPublic, IEnumerable<CloudValue> values)
+    {
+        using var batch = new NpgsqlBatch(c);
+        foreach (var v in values)
+        {
+            var cmd = new NpgsqlBatchCommand(Upsert);
+            cmd.Parameters.AddWithValue("a", accountId);
+            cmd.Parameters.AddWithValue("p", isPublic);
+            cmd.Parameters.AddWithValue("k", v.key);
+            cmd.Parameters.AddWithValue("t", v.kind);
+            cmd.Parameters.AddWithValue("v", v.value);
+            batch.BatchCommands.Add(cmd);
+        }
+        if (batch.BatchCommands.Count > 0) batch.ExecuteNonQuery();
+    }
+
+    public void CloudWrite(long accountId, bool isPublic, IReadOnlyList<CloudValue> values)
+    {
+        using var c = data.OpenConnection();
+        using var tx = c.BeginTransaction();
+        Put(c, accountId, isPublic, values);
+        tx.Commit();
+    }
+
+    public IReadOnlyList<CloudValue> CloudRead(long accountId, bool isPublic, IReadOnlyCollection<string> keys)
+    {
+        using var c = data.OpenConnection();
+        using var cmd = Cmd(c, "SELECT key,kind,value FROM cloud WHERE account_id=@a AND public=@p AND key=ANY(@k)",
+            ("a", accountId), ("p", isPublic), ("k", keys.ToArray()));
+        using var r = cmd.ExecuteReader();
+        var list = new List<CloudValue>();
+        while (r.Read()) list.Add(new CloudValue(r.GetString(0), r.GetString(1), r.GetString(2)));
+        return list;
+    }
+
+    public CloudGroupOutcome CloudGroup(long accountId, string saveId, long saveNumber, int group, IReadOnlyList<CloudValue> values,
+        DateTimeOffset now, TimeSpan keepPending)
+    {
+        using var c = data.OpenConnection();
+        using var tx = c.BeginTransaction();
+        long Scalar(string sql, params (string, object?)[] args)
+        {
+            using var cmd = Cmd(c, sql, args);
+            return cmd.ExecuteScalar() is { } o and not DBNull ? Convert.ToInt64(o) : -1;
+        }
+        void Run(string sql, params (string, object?)[] args)
+        {
+            using var cmd = Cmd(c, sql, args);
+            cmd.ExecuteNonQuery();
+        }
+        // The player's row is locked for the transaction, so two last groups of one player cannot both complete a set.
+        Scalar("SELECT id FROM accounts WHERE id=@a FOR UPDATE", ("a", accountId));
+        Run("DELETE FROM cloud_pending WHERE created<@old", ("old", (now - keepPending).ToUnixTimeSeconds()));
+        Run("INSERT INTO cloud_pending(account_id,save_id,save_number,grp,payload,created) VALUES(@a,@s,@n,@g,@p,@c) " +
+            "ON CONFLICT(account_id,save_id,grp) DO UPDATE SET save_number=excluded.save_number, payload=excluded.payload",
+            ("a", accountId), ("s", saveId), ("n", saveNumber), ("g", group), ("p", CloudSave.Pack(values)), ("c", now.ToUnixTimeSeconds()));
+        var outcome = CloudGroupOutcome.Waiting;
+        if (Scalar("SELECT count(*) FROM cloud_pending WHERE account_id=@a AND save_id=@s", ("a", accountId), ("s", saveId)) == CloudSave.Groups)
+        {
+            var numbers = Scalar("SELECT count(DISTINCT save_number) FROM cloud_pending WHERE account_id=@a AND save_id=@s", ("a", accountId), ("s", saveId));
+            var current = Scalar("SELECT save_number FROM cloud_saves WHERE account_id=@a", ("a", accountId));
+            if (numbers != 1 || saveNumber <= current) outcome = CloudGroupOutcome.Superseded;
+            else
+            {
+                var payloads = new List<string>();
+                using (var read = Cmd(c, "SELECT payload FROM cloud_pending WHERE account_id=@a AND save_id=@s ORDER BY grp", ("a", accountId), ("s", saveId)))
+                using (var r = read.ExecuteReader())
+                    while (r.Read()) payloads.Add(r.GetString(0));
+                foreach (var p in payloads) Put(c, accountId, false, CloudSave.Unpack(p));
+                Run("INSERT INTO cloud_saves(account_id,save_number) VALUES(@a,@n) ON CONFLICT(account_id) DO UPDATE SET save_number=excluded.save_number",
+                    ("a", accountId), ("n", saveNumber));
+                outcome = CloudGroupOutcome.Applied;
+            }
+            Run("DELETE FROM cloud_pending WHERE account_id=@a AND save_id=@s", ("a", accountId), ("s", saveId));
+        }
+        tx.Commit();
+        return outcome;
+    }
+
+    public void Dispose() => data.Dispose();
+}
