@@ -40,6 +40,7 @@ public static class Generate
         FarmBuildingArt.Save(dir);
         QuestArt.Save(dir);
         StarterArt.Save(dir);
+        GateArt.Save(dir);
         Console.WriteLine("sprites written");
     }
 

@@ -17,6 +17,7 @@ public static class Placements
         TrainerPlacements.Apply,
         MailPlacements.Apply,
         StarterPlacements.Apply,
+        GatePlacements.Apply,
     ];
 
     public static void Apply(MapDef d, MapBuilder b)

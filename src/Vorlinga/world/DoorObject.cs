@@ -37,6 +37,7 @@ public sealed class DoorObject : Component, Interactable
     public bool hasBeenUnlocked;
     public QuestBase? questToCheck;
     public QuestStatus questStatusToOpen;
+    [OptionalHook("only doors that wait for a scene name one")]
     public Func<Cutscene?>? cutSceneToFinish;
     public int townIDBuild = -1;
     public int innDoorTownID = -1;
@@ -54,8 +55,8 @@ public sealed class DoorObject : Component, Interactable
     public bool isSwitched;
     public AudioSource? audio;
 
-    /// <summary>The facing the rules read; the local player's unless a test gives one.</summary>
-    public static Func<FacingDirection> playerFacing = () => GameController.Instance?.playerController?.GetFacingDirection() ?? FacingDirection.None;
+    /// <summary>The facing the rules read: the local player's.</summary>
+    private static FacingDirection PlayerFacing() => GameController.Instance?.playerController?.GetFacingDirection() ?? FacingDirection.None;
 
     /// <summary>Why the last check refused ("" when it granted), for the log and the tests.</summary>
     public string lastRefusal { get; private set; } = "";
@@ -87,7 +88,7 @@ public sealed class DoorObject : Component, Interactable
 
     private string Refusal()
     {
-        var facingLock = directionForLock != FacingDirection.None && playerFacing() == directionForLock;
+        var facingLock = directionForLock != FacingDirection.None && PlayerFacing() == directionForLock;
         if (timeAffected && !Helpers.IsBetweenTime(timeStartAccess, timeEndAccess)) return "hours";
         if (questToCheck != null && questToCheck.status < questStatusToOpen) return "quest";
         if (npcToBefriend.Length > 0 && Friend() is { } friend && !friend.CanOpenFriendDoor()) return "friendship";

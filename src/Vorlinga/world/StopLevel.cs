@@ -12,6 +12,7 @@ public sealed class StopLevel : Component, Interactable
     public const string NoMonsterText = "Can't proceed without any Vorlinga.";
 
     /// <summary>Once this scene is finished the gate no longer reacts.</summary>
+    [OptionalHook("only gates that stop after a scene name one")]
     public Func<Cutscene?>? csToStop;
     public bool isFirstDoor;
     public List<TrainerController> levelBosses = new();
