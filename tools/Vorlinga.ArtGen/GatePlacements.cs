@@ -42,18 +42,19 @@ public static class GatePlacements
         Door(b, "marketDoor", 40, 13, "door_wood").With("opens", "8:00").With("closes", "17:00").With("lockMessage", "doorClosedHours");
         Door(b, "marketBackDoor", 40, 9, "door_wood").With("isLocked", true).With("directionForLock", "Down").With("lockMessage", "doorLockedOtherSide");
 
-        // The switch yard: a plain switch in front of its door, a timed one a few steps away.
+        // The switch yard: a plain switch in front of its door (the timed one waits behind the pole).
         Yard(b, 32, 28, 5, 4, [(34, 28)]);
-        Door(b, "switchDoor", 34, 28, "door_wood").With("isSwitchDoor", true).With("directionForLock", "Up").With("switch", "yardSwitch");
+        Door(b, "switchDoor", 34, 28, "door_wood").With("isSwitchDoor", true).With("directionForLock", "Down").With("switch", "yardSwitch");
         b.Reserve(34, 27);
         b.Obj("TrapSwitch", "yardSwitch", 34, 27).With("door", "switchDoor");
-        b.Reserve(30, 27);
-        b.Obj("TrapSwitch", "yardTimer", 30, 27).With("door", "switchDoor").With("seconds", 4);
 
         // The guarded lookout in the south-west corner: the pole lifts once the teleport quest has started.
         Yard(b, 3, 28, 4, 4, [(4, 28)]);
         b.Reserve(4, 28);
         b.Obj("StopPole", "lookoutPole", 4, 28).With("quest", 13);
+        // Behind the pole, out of the townsfolk's way: a timed switch that holds the switch yard open a while.
+        b.Reserve(5, 30);
+        b.Obj("TrapSwitch", "yardTimer", 5, 30).With("door", "switchDoor").With("seconds", 12);
 
         // A beam over the south road: it fades while the player walks under it.
         b.Set("Above", 24, 29, "support_beam");
@@ -85,8 +86,8 @@ public static class GatePlacements
     // Brookside Trail: a muddy stretch of the path up from the square.
     static void Mud(MapBuilder b)
     {
-        b.PaintRect("mud", 13, 21, 2, 3);
-        b.Obj("Mud", "trailMud", 13, 21, 2, 3);
+        b.PaintRect("mud", 13, 27, 2, 2);
+        b.Obj("Mud", "trailMud", 13, 27, 2, 2);
     }
 
     // The gauntlet: a rail behind the four trainers with a gate that opens once all have lost.

@@ -166,13 +166,13 @@ public sealed class DoorObject : Component, Interactable
 
     // ---- opening and closing ----------------------------------------------------------------
 
+    // Open, the door stays a solid box on the walk-through layer: walkers pass (they test the
+    // closed layers only) and the player's probe still finds it to close it again.
     public IEnumerator OpenDoor()
     {
         if (isOpen) yield break;
         isChanging = true;
         PlaySound(OpenSound);
-        var box = GetComponent<BoxCollider2D>();
-        if (box != null) box.isTrigger = true;
         foreach (var frame in sprites)
         {
             ShowFrame(frame);
@@ -189,8 +189,6 @@ public sealed class DoorObject : Component, Interactable
         if (!isOpen) yield break;
         isChanging = true;
         gameObject.layer = WorldBuilder.LayerIndex(Helpers.Layers.interactableLayer);
-        var box = GetComponent<BoxCollider2D>();
-        if (box != null) box.isTrigger = false;
         for (var i = sprites.Count - 1; i >= 0; i--)
         {
             ShowFrame(sprites[i]);
@@ -217,8 +215,6 @@ public sealed class DoorObject : Component, Interactable
         isChanging = false;
         if (sprites.Count > 0) ShowFrame(open ? sprites[^1] : sprites[0]);
         gameObject.layer = WorldBuilder.LayerIndex(open ? Helpers.Layers.interactWalkLayer : Helpers.Layers.interactableLayer);
-        var box = GetComponent<BoxCollider2D>();
-        if (box != null) box.isTrigger = open;
     }
 
     private void ShowFrame(TileBase frame)

@@ -43,10 +43,12 @@ public sealed class Trap_Switch : Component
         objToChange = door?.gameObject;
     }
 
+    // Only walkers press a switch: the player's body, townsfolk and monsters. Probes, view cones,
+    // the map's loader strip and open doors beside it never count.
     private static bool Ignored(GameObject obj)
     {
         if (SaveLoad.sl is not { gameStarted: true }) return true;
-        return obj.layer is 5 or 15;
+        return obj.GetComponentInParent<Character>() == null && obj.GetComponentInParent<MapMonster>() == null;
     }
 
     protected override void OnTriggerEnter2D(Collider2D other) => Enter(other.gameObject);
