@@ -11,8 +11,15 @@ public static partial class GameSceneBuilder
     // A key door outside the farm house keeps its unlocking as its map's loadable entry.
     private static readonly LoadableKind KeyDoorKind = new(typeof(DoorObject),
         c => ((DoorObject)c).hasBeenUnlocked ? "1" : "0",
-        (c, v) => ((DoorObject)c).SetItemDoorUnlocked(v == "1"),
+        (c, v) => ReadKeyDoor((DoorObject)c, v),
         c => ((DoorObject)c).SetItemDoorUnlocked(false));
+
+    /// <summary>"1" unlocked, "0" locked; anything else is reported and the door keeps what it has.</summary>
+    private static void ReadKeyDoor(DoorObject door, string value)
+    {
+        if (value is "1" or "0") door.SetItemDoorUnlocked(value == "1");
+        else Log.Warning($"[Load] \"Loadables\": key door {door.name} holds \"{value}\", not 1 or 0; it keeps its state");
+    }
 
     /// <summary>The maps' working parts: their pictures, the key doors' saved entries and the pad destinations.</summary>
     private static void WireWorldGates(Scene scene, GameParts parts, BuiltPieces built)
