@@ -29,18 +29,16 @@ public static class GatePlacements
 
     static void Mossbrook(MapBuilder b)
     {
-        // The key yard: its door wants the Rusty Key, which lies on the square's lawn.
-        Yard(b, 3, 9, 6, 4, [(5, 12)]);
-        Door(b, "keyDoor", 5, 12, "door_wood").With("key", "q0").With("needItemSkipDirection", true).With("lockMessage", "doorNeedsKey");
-        b.Reserve(9, 15);
-        b.Obj("Pickup", "rustyKey", 9, 15).With("item", "q0");
-        b.Reserve(5, 10);
-        b.Obj("Pickup", "yardBerries", 5, 10).With("item", "f1");
-
-        // The market yard: open 8:00-17:00 from the south; its back door opens only from inside.
-        Yard(b, 38, 9, 6, 5, [(40, 13), (40, 9)]);
-        Door(b, "marketDoor", 40, 13, "door_wood").With("opens", "8:00").With("closes", "17:00").With("lockMessage", "doorClosedHours");
-        Door(b, "marketBackDoor", 40, 9, "door_wood").With("isLocked", true).With("directionForLock", "Down").With("lockMessage", "doorLockedOtherSide");
+        // The south-east yard, clear of the townsfolk's walks: its top door is open 8:00-17:00, its
+        // east door wants the Rusty Key (on the south lawn), its west door opens only from inside.
+        Yard(b, 39, 28, 6, 4, [(41, 28), (39, 30), (44, 30)]);
+        Door(b, "marketDoor", 41, 28, "door_wood").With("opens", "8:00").With("closes", "17:00").With("lockMessage", "doorClosedHours");
+        Door(b, "keyDoor", 44, 30, "door_wood").With("key", "q0").With("needItemSkipDirection", true).With("lockMessage", "doorNeedsKey");
+        Door(b, "marketBackDoor", 39, 30, "door_wood").With("isLocked", true).With("directionForLock", "Right").With("lockMessage", "doorLockedOtherSide");
+        b.Reserve(16, 30);
+        b.Obj("Pickup", "rustyKey", 16, 30).With("item", "q0");
+        b.Reserve(42, 29);
+        b.Obj("Pickup", "yardBerries", 42, 29).With("item", "f1");
 
         // The switch yard: a plain switch in front of its door (the timed one waits behind the pole).
         Yard(b, 32, 28, 5, 4, [(34, 28)]);

@@ -123,6 +123,7 @@ public partial class Helpers
             {
                 player.pMovement?.Multi_DoAction(new MultiAction(MultiActionType.MoveFreely, new Vector2(0, -1 - PadRise), 0));
                 if (player.character != null) yield return player.character.StartMovePatternCo([new Vector2(0, -1 - PadRise)], true, true, 0, false);
+                GetAllAboveTileInArea(WorldLinks.currMapArea?.GetAboveMap(), player.transform.position, 1, true);
             }
         }
         finally

@@ -105,7 +105,7 @@ public sealed class GateRealGameTests : IDisposable
         Assert.False(door.isOpen);
         Assert.Contains(door.gameObject, P.gameWindow.GetMapArea(1, 1)!.loadableParent!.Children);
 
-        Keys.WalkBeside(TileOf(door), FacingDirection.Down);
+        Keys.WalkBeside(TileOf(door), FacingDirection.Right);
         Keys.Use(30);
         H.StepUntil(() => DialogueManager.Instance is { isShowing: true }, 60, "the knock's message");
         Assert.Equal("key", door.lastRefusal);
@@ -120,13 +120,13 @@ public sealed class GateRealGameTests : IDisposable
         KeyWalk.ReadDialogue(H, P);
         H.StepUntil(() => P.player.inventory.GetItemSlot(key) != null, 120, "the key in the bag");
 
-        Keys.WalkBeside(TileOf(door), FacingDirection.Down);
+        Keys.WalkBeside(TileOf(door), FacingDirection.Right);
         Keys.Use(30);
         H.StepUntil(() => door.isOpen, 60, "the key door open");
         Assert.True(door.hasBeenUnlocked);
         Assert.Null(P.player.inventory.GetItemSlot(key));
         // Open, the door lets the player in.
-        Keys.StepOnce(FacingDirection.Up);
+        Keys.StepOnce(FacingDirection.Left);
         Assert.Equal(TileOf(door), Keys.Tile);
 
         game.SaveAndContinue();
