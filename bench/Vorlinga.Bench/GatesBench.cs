@@ -17,15 +17,18 @@ public class GatesBench
     private GameParts parts = null!;
     private Vector3 a, b;
     private bool atA;
+    private MapArea square = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        host = BenchGame.InFreeRoam(out parts);
+        host = BenchGame.OnFirstMap(out parts);
+        Log.Sink = _ => { };
         var gw = parts.gameWindow;
-        var sw = gw.StartCoroutine(gw.SetMap(1, 1, false, false, false));
-        host.StepUntil(() => sw.IsDone, 300, "the square");
-        host.Step(5);
+        gw.StartCoroutine(gw.SetMap(1, 1, false, true, false));
+        host.Step(30);
+        square = gw.GetMapArea(1, 1)!;
+        square.EnsureLoaded();
         var trap = host.Scene.FindObjectsOfType<Trap_Switch>(true).First(t => t.name == "yardSwitch");
         a = trap.transform.position;
         b = a + new Vector3(1, 0, 0);
@@ -51,6 +54,6 @@ public class GatesBench
     public void RoofFadeOfOneStep()
     {
         atA = !atA;
-        Helpers.GetAllAboveTileInArea(parts.gameWindow.currMapArea!.GetAboveMap(), atA ? a : b, 1, true);
+        Helpers.GetAllAboveTileInArea(square.GetAboveMap(), atA ? a : b, 1, true);
     }
 }
