@@ -43,6 +43,7 @@ public static class Generate
         StarterArt.Save(dir);
         LifeSkillArt.Save(dir);
         SiteArt.Save(dir);
+        GateArt.Save(dir);
         Console.WriteLine("sprites written");
     }
 

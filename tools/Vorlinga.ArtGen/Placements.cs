@@ -18,6 +18,7 @@ public static class Placements
         MailPlacements.Apply,
         StarterPlacements.Apply,
         SitePlacements.Apply,
+        GatePlacements.Apply,
     ];
 
     public static void Apply(MapDef d, MapBuilder b)

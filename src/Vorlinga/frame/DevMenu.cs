@@ -62,6 +62,7 @@ public sealed partial class DevMenu : Component
         menu.operations.AddRange(menu.TownQuestOperations());
         menu.operations.AddRange(menu.FollowerOperations());
         menu.operations.AddRange(menu.SiteOperations());
+        menu.operations.AddRange(menu.GateOperations());
         // Over the HUD, the menus and the title alike.
         var canvas = UiRoot.For(scene).Layer(UiLayer.Popups);
         var p = Ui.Panel(canvas, "DevMenu");

@@ -269,6 +269,7 @@ public partial class GameController
 
         battleSystem?.gameObject.SetActive(false);
         isInBattle = false;
+        Helpers.DeFadeAllTiles(WorldLinks.currMapArea?.GetAboveMap(), false);
         // Spots claimed by monsters walking up to this battle are free again.
         bs?.moveToSpots.Clear();
 

@@ -556,6 +556,7 @@ public partial class PlayerMovement : Component
             break;
         }
         if (hits.Count == 0 || last != currentlyInTrigger) currentlyInTrigger = null;
+        Mud.CheckLeftMud(this, hits);
         if (!inGrass && wasInGrass) wasInGrass = false;
         if (GameController.Instance is { } gc) gc.stepsSinceBattle++;
     }

@@ -310,6 +310,8 @@ public sealed class Portal : Component, Interactable
         who.pMovement?.CancelMove();
         who.pMovement?.SetFreeTriggerDirection(spawnDir);
         who.animator?.SetFacingDirection(spawnDir, false);
+        // An arrival is a step's end too: the roof over the arrival spot fades, the old map's comes back.
+        Helpers.GetAllAboveTileInArea(ownMap?.GetAboveMap(), who.transform.position, 1, true);
         WorldLinks.StartFreeRoam(true);
         if (gc != null) gc.isPaused = false;
     }

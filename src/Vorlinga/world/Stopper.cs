@@ -10,8 +10,8 @@ public sealed class Stopper : Component
     public bool mediumCanEnter;
     public bool largeCanEnter;
 
-    /// <summary>For an item barrier: the code of the item that lets the player through.</summary>
-    public string itemCode = "";
+    /// <summary>For an item barrier: the item that lets the player (and whoever walks with them) through.</summary>
+    public ItemBase? item;
 
     public bool CanPass(SizeStopper objSize, GameObject objMoving)
     {
@@ -40,9 +40,6 @@ public sealed class Stopper : Component
     private bool PlayerHoldsItem()
     {
         var bag = GameController.Instance?.playerController?.inventory;
-        if (bag == null || itemCode == "") return false;
-        foreach (var slot in bag.slots)
-            if (slot.item != null && slot.item.itemCode == itemCode) return true;
-        return false;
+        return bag != null && item != null && bag.GetItemSlot(item) != null;
     }
 }

@@ -110,6 +110,8 @@ public static class WorldBuilder
             if (data.Type == "Tree") BuildTree(obj, data.Properties, trees);
             else BuildObject(scene, area, data, obj, loaded, townsfolk, tiles);
         }
+        GateBuilder.Link(area, loaded, tiles);
+        GateBuilder.AddWater(area, loaded);
         area.SetUpWild(scene, loaded);
     }
 

@@ -112,6 +112,7 @@ public sealed partial class JourneyTests(ITestOutputHelper output) : IDisposable
         Assert.True(log.Contains($"[Mail] a letter paid {sale}"), "the log shows no letter's money");
         Shop(sale);
         SortTheBag();
+        PadAndKeyDoor();
         BuildOnTheFarm();
         ClickToWalkOnTheFarm();
         Achievements();

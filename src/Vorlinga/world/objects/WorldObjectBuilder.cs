@@ -90,7 +90,8 @@ public static class WorldObjectBuilder
                 NPCSchedule.shippingChestPos ??= new Vector2(centre.X, centre.Y);
                 return true;
         }
-        return QuestProps.Build(scene, area, data, obj, rect) || StarterRoom.Build(scene, area, data, obj, rect) || MapMonsterObjects.Build(area, data, obj, centre);
+        return QuestProps.Build(scene, area, data, obj, rect) || StarterRoom.Build(scene, area, data, obj, rect) || MapMonsterObjects.Build(area, data, obj, centre)
+            || GateBuilder.Build(scene, area, data, obj, rect);
     }
 
     private static Vector2 ReadTime(string text, Vector2 fallback)
