@@ -44,7 +44,12 @@ public sealed class FarmBuildingsContent
     public sealed record RoomRow(string name, int[] ground, int[] wall);
     public sealed record BuildingRow(string name, string label = "", bool canUpgrade = true, bool canMove = true, List<LevelRow>? levels = null, int[]? size = null, List<RoomRow>? rooms = null);
 
+    public sealed record MonsterRow(int species, int level, int[] map, int[] tile);
+    /// <summary>The builder: its NPC's id, its hours and its working monster's species and home tile.</summary>
+    public sealed record BuilderRow(string npc, float[] timeToOpen, MonsterRow monster);
+
     public List<BuildingRow> buildings { get; init; } = new();
+    public BuilderRow? builder { get; init; }
 
     public static FarmBuildingsContent Load(string contentRoot)
     {
@@ -53,6 +58,8 @@ public sealed class FarmBuildingsContent
         {
             var c = JsonSerializer.Deserialize<FarmBuildingsContent>(File.ReadAllText(path), new JsonSerializerOptions { PropertyNameCaseInsensitive = true })
                 ?? throw new ContentException(path, "the file is empty");
+            if (c.builder is not { npc.Length: > 0, timeToOpen.Length: 2, monster: { map.Length: 2, tile.Length: 2 } })
+                throw new ContentException(path, "\"builder\" needs an \"npc\", two hours in \"timeToOpen\" and a \"monster\" with a species, a map and a tile");
             if (c.buildings.Count != FarmController.BuildingOrder.Length)
                 throw new ContentException(path, $"{FarmController.BuildingOrder.Length} buildings are needed");
             for (var i = 0; i < c.buildings.Count; i++)

@@ -60,6 +60,7 @@ public sealed partial class DevMenu : Component
         menu.operations.AddRange(menu.ArenaAndTimedOperations());
         menu.operations.AddRange(menu.NpcTalkOperations());
         menu.operations.AddRange(menu.TownQuestOperations());
+        menu.operations.AddRange(menu.BuilderOperations());
         // Over the HUD, the menus and the title alike.
         var canvas = UiRoot.For(scene).Layer(UiLayer.Popups);
         var p = Ui.Panel(canvas, "DevMenu");

@@ -1,0 +1,144 @@
+using System.Numerics;
+using Engine;
+using Game.Tests.Journey;
+using Game.Tests.Start;
+
+namespace Game.Tests.Farm;
+
+/// <summary>The builder on Meadow Road in the game as the desktop program builds it, played by keys.</summary>
+public sealed class BuilderRealGameTests : IDisposable
+{
+    private readonly RealGame game = new();
+    private HeadlessHost H => game.H;
+    private GameParts P => game.P;
+    private static FarmController Fc => FarmController.fc!;
+    private static FarmBuildMenu Menu => FarmBuildMenu.instance!;
+    private FarmBuilding Barn => Fc.buildings[1];
+
+    public void Dispose() => game.Dispose();
+
+    private void Press(Key k, float seconds = 0.3f)
+    {
+        H.Tap(k);
+        H.StepSeconds(seconds);
+    }
+
+    private KeyPlayer Keys() => new(H, () => P);
+
+    private NPCController Builder => GameSceneBuilder.FindNpc(P.controller.npcManager!, "hollis")!;
+
+    /// <summary>Out to Meadow Road, beside the builder, and a talk: Space, the greeting read, Yes.</summary>
+    private void TalkToTheBuilder()
+    {
+        // From the house over the square, west onto Meadow Road and up beside the builder.
+        if (P.gameWindow.currMapID == 6)
+        {
+            KeyWalk.To(H, P, Tile(1, 6, 7, 0), () => P.gameWindow.currMapID == 1);
+            KeyWalk.Arrive(H, P, 1, 1, "the square");
+        }
+        if (P.gameWindow.currMapID == 1) KeyWalk.To(H, P, Tile(1, 1, 0, 16), () => P.gameWindow is { currSectorID: 1, currMapID: 0 });
+        var at = KeyPlayer.TileOf(Builder.transform.position);
+        KeyWalk.To(H, P, new Vector2(at.x + 0.5f, at.y + 1.5f));
+        KeyWalk.Face(H, FacingDirection.Down);
+        Press(Key.Space, 0.5f);
+        H.StepUntil(() => DialogueManager.Instance is { isShowing: true }, 120, "the builder's talk");
+    }
+
+    /// <summary>The greeting read by Enter, then its answer chosen: Yes as it stands, No one up.</summary>
+    private void Answer(bool yes)
+    {
+        var box = DialogueManager.Instance!;
+        for (var i = 0; i < 40 && !box.IsChoiceBoxShown; i++) Press(Key.Enter, 0.5f);
+        Assert.True(box.IsChoiceBoxShown, "the builder's question");
+        Assert.Equal(Helpers.GetLocale(FarmController.LineGreeting, LangType.Other), box.fullText);
+        H.StepSeconds(0.6f);
+        if (!yes) Press(Key.UpArrow);
+        Press(Key.Enter, 0.5f);
+    }
+
+    private static Vector2 Tile(int sector, int map, int x, int y)
+    {
+        var origin = MapManager.mm!.GetMapInfo(sector, map)!.entry!.origin;
+        return new Vector2(origin.X + x + 0.5f, origin.Y + y + 0.5f);
+    }
+
+    private void Night(bool endedRainy)
+    {
+        var wm = WeatherManager.wm!;
+        wm.rainAmount = endedRainy ? RainAmount.light : RainAmount.none;
+        P.controller.StartCoroutine(P.controller.SetNewDay(false, true));
+        H.StepUntil(() => !P.controller.isNewDayRunning, 600, "the new day");
+        wm.rainAmount = RainAmount.none;
+    }
+
+    [Fact]
+    public void A_new_game_pays_the_barn_through_the_builder_by_keys_and_the_nights_raise_it_through_a_continue()
+    {
+        game.NewGame(choices: new StartChoices(dev: true));
+        WeatherManager.wm!.rainAmount = RainAmount.none;
+        // Before the favour the builder asks for it.
+        TalkToTheBuilder();
+        Keys().TalkThrough();
+        Assert.False(Menu.IsShown);
+
+        Assert.Equal(QuestStatus.During, P.save.GetSideQuest(FarmBuilder.FavourQuest)!.status);
+        // The wood it asks for is handed in by the next talk; then it offers its service.
+        KeyedNewGame.DevOperation(H, "devBuilderFavour");
+        TalkToTheBuilder();
+        Keys().TalkThrough();
+        Assert.Equal(QuestStatus.Completed, P.save.GetSideQuest(FarmBuilder.FavourQuest)!.status);
+        // No sends the builder's goodbye; Yes opens its menu.
+        TalkToTheBuilder();
+        Answer(false);
+        for (var i = 0; i < 6 && DialogueManager.Instance!.isShowing; i++) Press(Key.Enter, 0.5f);
+        H.StepUntil(() => P.controller.state == GameState.FreeRoam, 120, "free roam after the no");
+        Assert.False(Menu.IsShown);
+        TalkToTheBuilder();
+        Answer(true);
+        H.StepUntil(() => Menu.IsShown && Menu.eastAction != null, 120, $"the building menu (quest {P.save.GetSideQuest(7)?.status}, {P.controller.gameTime}, \"{DialogueManager.Instance?.fullText}\", {P.controller.state}, role {Builder.farmBuilder != null})");
+        Assert.Equal(0, Menu.buildingID);
+        Assert.Equal(Helpers.GetLocale(FarmController.LineCurrent, LangType.Other), Menu.npcText!.text);
+
+        // Right shows the barn at once: its next level, gold, days; the upgrade key pays it.
+        Press(Key.RightArrow);
+        Assert.Equal(1, Menu.buildingID);
+        Assert.Equal(("1000g", "3 days"), (Menu.goldText!.text, Menu.daysText!.text));
+        Assert.True(Menu.upgradeButton!.gameObject.activeSelf);
+        var money = P.player.wallet.money;
+        var zevu = NPCManager.instance!.zevuMonster!;
+        var home = zevu.transform.position;
+        Press(Key.U, 0.5f);
+        Assert.Equal((money - 1000, 3), (P.player.wallet.money, Barn.daysLeftForBuild));
+        H.StepUntil(() => DialogueManager.Instance is { isShowing: true }, 120, "the builder's word to its monster");
+        Assert.Equal(Helpers.GetLocale(FarmController.LineDry, LangType.Other), DialogueManager.Instance!.fullText);
+        for (var i = 0; i < 6 && DialogueManager.Instance.isShowing; i++) Press(Key.Enter, 0.5f);
+        H.StepUntil(() => Menu.canvas!.gameObject.activeSelf && Menu.eastAction != null, 900, "the menu back after the builder left");
+        Assert.True(Fc.isZeVuRepairing);
+        Assert.NotEqual(home, zevu.transform.position);
+        Assert.True(Menu.hammer!.activeSelf);
+        Assert.Equal("The Barn will be done in 3 days. Anything else I can help with?", Menu.npcText!.text);
+        Assert.False(Menu.upgradeButton!.gameObject.activeSelf); // one upgrade at a time
+        Press(Key.Escape, 0.5f);
+        H.StepUntil(() => !Menu.IsShown && P.controller.state == GameState.FreeRoam, 120, "free roam after the menu");
+
+        // On the farm the monster walks the ring round the barn.
+        var ring = FarmController.GetSurroundingTiles(Barn).Select(c => KeyPlayer.TileOf(new Vector3(c.X, c.Y, 0))).ToHashSet();
+        KeyWalk.To(H, P, Tile(0, 0, 64, 41), () => P.gameWindow.currSectorID == 0);
+        H.StepSeconds(6f);
+        Assert.Contains(KeyPlayer.TileOf(zevu.transform.position), ring);
+
+        Night(endedRainy: false);
+        Assert.Equal(2, Barn.daysLeftForBuild);
+        game.SaveAndContinue();
+        Assert.Equal((0, 2), (Fc.buildings[1].currLevel, Fc.buildings[1].daysLeftForBuild));
+        Assert.True(Fc.isZeVuRepairing);
+        Assert.NotNull(NPCManager.instance!.zevuMonster!.GetComponent<BuilderAtWork>() is { working: true } ? "" : null);
+        Night(endedRainy: true);
+        Assert.Equal(2, Fc.buildings[1].daysLeftForBuild);
+        Night(endedRainy: false);
+        Night(endedRainy: false);
+        Assert.Equal((1, 0), (Fc.buildings[1].currLevel, Fc.buildings[1].daysLeftForBuild));
+        Assert.False(Fc.isZeVuRepairing);
+        Assert.Equal(NPCManager.instance!.zevuMonster!.startPos, NPCManager.instance.zevuMonster.transform.position);
+    }
+}
