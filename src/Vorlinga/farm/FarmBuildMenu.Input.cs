@@ -106,6 +106,7 @@ public sealed partial class FarmBuildMenu
     {
         if (isMoving || currBuilding == null || !currBuilding.canMove || currBuilding.daysLeftForBuild > 0) return;
         isMoving = true;
+        CancelActions();
         StartCoroutine(MoveBuildCo());
     }
 
@@ -139,6 +140,7 @@ public sealed partial class FarmBuildMenu
         }
         Helpers.staticHelper?.ZoomCineCameraPixelPerfect(3);
         gridMover.SetUpGridMover(currBuilding!);
+        if (farm != null) gridMover.SetBounds(farm.Bounds, currBuilding!.sizeColl);
         cancelMoveButton?.gameObject.SetActive(true);
         moveHint?.SetActive(true);
         ShowConfirm();

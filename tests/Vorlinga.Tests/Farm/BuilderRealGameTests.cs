@@ -141,4 +141,66 @@ public sealed class BuilderRealGameTests : IDisposable
         Assert.False(Fc.isZeVuRepairing);
         Assert.Equal(NPCManager.instance!.zevuMonster!.startPos, NPCManager.instance.zevuMonster.transform.position);
     }
+
+    /// <summary>The favour handed in and the menu opened by Yes.</summary>
+    private void OpenTheMenu()
+    {
+        game.NewGame(choices: new StartChoices(dev: true));
+        TalkToTheBuilder();
+        Keys().TalkThrough();
+        KeyedNewGame.DevOperation(H, "devBuilderFavour");
+        TalkToTheBuilder();
+        Keys().TalkThrough();
+        Assert.Equal(QuestStatus.Completed, P.save.GetSideQuest(FarmBuilder.FavourQuest)!.status);
+        TalkToTheBuilder();
+        Answer(true);
+        H.StepUntil(() => Menu.IsShown && Menu.eastAction != null, 120, "the building menu");
+    }
+
+    [Fact]
+    public void The_shed_moves_by_keys_back_on_escape_and_stays_on_confirm_through_a_continue()
+    {
+        OpenTheMenu();
+        var shed = Fc.buildings[5];
+        // Right, right, down: the third button of the second row is the shed; a stick tilt under half moves nothing.
+        Menu.NavigateMenu(new Vector2(0.4f, 0.4f));
+        Assert.Equal(0, Menu.buildingID);
+        Press(Key.RightArrow);
+        Press(Key.RightArrow);
+        Press(Key.DownArrow);
+        Assert.Equal(5, Menu.buildingID);
+        Assert.True(Menu.moveButton!.gameObject.activeSelf);
+        var start = shed.position;
+
+        Press(Key.F, 0.3f);
+        H.StepUntil(() => Menu.isMoving && Menu.gridMover.building == shed && Menu.eastAction != null, 300, "move mode");
+        Assert.False(Menu.canvas!.gameObject.activeSelf);
+        Press(Key.RightArrow, 0.2f);
+        Press(Key.RightArrow, 0.2f);
+        Assert.Equal(start.X + 2, shed.position.X);
+        Press(Key.Escape, 0.3f);
+        H.StepUntil(() => !Menu.isMoving && Menu.canvas!.gameObject.activeSelf && Menu.eastAction != null, 300, "the menu after the way back");
+        Assert.Equal(start, shed.position);
+        Assert.True(Menu.IsShown);
+
+        Press(Key.F, 0.3f);
+        H.StepUntil(() => Menu.isMoving && Menu.eastAction != null, 300, "move mode again");
+        Press(Key.RightArrow, 0.2f);
+        Press(Key.RightArrow, 0.2f);
+        Press(Key.DownArrow, 0.2f);
+        var moved = shed.position;
+        Assert.Equal(new Vector3(start.X + 2, start.Y - 1, 0), moved);
+        Assert.True(Menu.confirmMoveButton!.gameObject.activeSelf);
+        Press(Key.F, 0.3f);
+        H.StepUntil(() => !Menu.isMoving && Menu.eastAction != null, 300, "the menu after the move");
+        Assert.Equal(moved, shed.position);
+        Assert.Equal(moved, shed.building!.transform.position);
+        Press(Key.Escape, 0.5f);
+        H.StepUntil(() => !Menu.IsShown && P.controller.state == GameState.FreeRoam, 120, "free roam after the menu");
+        Assert.True(P.save.canSave);
+        Assert.Same(P.player.transform, Helpers.staticHelper!.cineCam!.followTarget);
+
+        game.SaveAndContinue();
+        Assert.Equal(moved, Fc.buildings[5].position);
+    }
 }
