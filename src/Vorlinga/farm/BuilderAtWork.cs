@@ -49,31 +49,37 @@ public sealed class BuilderAtWork : Component
         transform.position = new Vector3(at.X, at.Y, transform.position.Z);
         Helpers.staticHelper?.CreateSummon(0, transform.position, -1);
         var walker = GetComponent<Character>();
+        var here = 0;
         while (true)
         {
-            var to = ring[rng.Range(0, ring.Count)];
-            var from = new Vector2(transform.position.X, transform.position.Y);
-            if (Vector2.Distance(from, to) < 0.01f || walker == null)
+            var to = rng.Range(0, ring.Count);
+            if (to == here || walker == null)
             {
                 yield return new WaitForSecondsRealtime(1f);
                 continue;
             }
-            // Along the ring's sides: first across, then up or down, a cell at a time.
-            foreach (var step in Steps(from, to))
+            // Round the ring, the shorter way, a cell at a time, so the walk never crosses the building.
+            foreach (var step in RingSteps(ring, here, to))
                 yield return walker.Move(step, null, false, true, 3f);
+            here = to;
             var mid = b.GetMiddleSizePosition();
             walker.animator?.SetFacingDirection(FacingTo(new Vector2(transform.position.X, transform.position.Y), mid), false);
             yield return new WaitForSecondsRealtime(1f);
         }
     }
 
-    /// <summary>Whole-cell steps from one cell centre to another, x first.</summary>
-    public static IEnumerable<Vector2> Steps(Vector2 from, Vector2 to)
+    /// <summary>The steps from ring cell <paramref name="from"/> to ring cell <paramref name="to"/>, round the shorter way.</summary>
+    public static IEnumerable<Vector2> RingSteps(IReadOnlyList<Vector2> ring, int from, int to)
     {
-        var dx = (int)MathF.Round(to.X - from.X);
-        var dy = (int)MathF.Round(to.Y - from.Y);
-        for (var i = 0; i < Math.Abs(dx); i++) yield return new Vector2(Math.Sign(dx), 0);
-        for (var i = 0; i < Math.Abs(dy); i++) yield return new Vector2(0, Math.Sign(dy));
+        var n = ring.Count;
+        var forward = ((to - from) % n + n) % n;
+        var dir = forward <= n - forward ? 1 : -1;
+        for (var i = from; i != to;)
+        {
+            var next = ((i + dir) % n + n) % n;
+            yield return ring[next] - ring[i];
+            i = next;
+        }
     }
 
     public static FacingDirection FacingTo(Vector2 from, Vector2 to)

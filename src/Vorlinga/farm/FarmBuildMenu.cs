@@ -86,8 +86,9 @@ public sealed partial class FarmBuildMenu : Component
         {
             hammer.SetActive(running != null);
             var id = Fc?.GetBuildIDInProgress() ?? 0;
-            if (running != null && id < buildingButtons.Count)
-                hammer.transform.position = buildingButtons[id].transform.position;
+            // The hammer sits on the top right corner of the building's button.
+            if (running != null && id < buildingButtons.Count && hammer.GetComponent<RectTransform>() is { } hr && buildingButtons[id].GetComponent<RectTransform>() is { } br)
+                hr.anchoredPosition = br.anchoredPosition + new Vector2(br.sizeDelta.X - hr.sizeDelta.X + 4, -4);
         }
         GameController.Instance?.ToggleAllTopUI(false);
         if (canvas != null) canvas.alpha = 1;

@@ -27,16 +27,16 @@ public sealed class BuilderRealGameTests : IDisposable
 
     private NPCController Builder => GameSceneBuilder.FindNpc(P.controller.npcManager!, "hollis")!;
 
-    /// <summary>Out to Meadow Road, beside the builder, and a talk: Space, the greeting read, Yes.</summary>
+    /// <summary>Into the town hall, above the builder, and a talk.</summary>
     private void TalkToTheBuilder()
     {
-        // From the house over the square, west onto Meadow Road and up beside the builder.
+        // From the house over the square into the town hall, to the tile above the builder.
         if (P.gameWindow.currMapID == 6)
         {
             KeyWalk.To(H, P, Tile(1, 6, 7, 0), () => P.gameWindow.currMapID == 1);
             KeyWalk.Arrive(H, P, 1, 1, "the square");
         }
-        if (P.gameWindow.currMapID == 1) KeyWalk.To(H, P, Tile(1, 1, 0, 16), () => P.gameWindow is { currSectorID: 1, currMapID: 0 });
+        if (P.gameWindow.currMapID != 9) Keys().TakePortalTo(1, 9);
         var at = KeyPlayer.TileOf(Builder.transform.position);
         KeyWalk.To(H, P, new Vector2(at.x + 0.5f, at.y + 1.5f));
         KeyWalk.Face(H, FacingDirection.Down);
@@ -123,9 +123,16 @@ public sealed class BuilderRealGameTests : IDisposable
 
         // On the farm the monster walks the ring round the barn.
         var ring = FarmController.GetSurroundingTiles(Barn).Select(c => KeyPlayer.TileOf(new Vector3(c.X, c.Y, 0))).ToHashSet();
+        Keys().TakePortalTo(1, 1);
+        KeyWalk.To(H, P, Tile(1, 1, 0, 16), () => P.gameWindow is { currSectorID: 1, currMapID: 0 });
+        KeyWalk.To(H, P, Tile(1, 0, 9, 18));
         KeyWalk.To(H, P, Tile(0, 0, 64, 41), () => P.gameWindow.currSectorID == 0);
-        H.StepSeconds(6f);
-        Assert.Contains(KeyPlayer.TileOf(zevu.transform.position), ring);
+        // Sampled through its walk, it is always on the ring, never across the barn.
+        for (var i = 0; i < 24; i++)
+        {
+            H.StepSeconds(0.25f);
+            Assert.Contains(KeyPlayer.TileOf(zevu.transform.position), ring);
+        }
 
         Night(endedRainy: false);
         Assert.Equal(2, Barn.daysLeftForBuild);
