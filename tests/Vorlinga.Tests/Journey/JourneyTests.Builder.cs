@@ -19,6 +19,9 @@ public sealed partial class JourneyTests
         var wood = Item("a0");
         if (Count("a0") < 3)
         {
+            // A hammer in hand would knock on the chest: a hotbar cell without a tool first.
+            var free = Enumerable.Range(0, 8).First(n => P.player.inventory.slots.FirstOrDefault(x => x.hotbarSlotID == n)?.item is not ToolBase);
+            if (P.player.currHotBarSelection != free) Press(Key.Digit1 + free, 0.1f);
             OpenTheStarterChest();
             for (var i = 0; i < 8 && SelectedCell is not { isOtherInv: true }; i++) Press(Key.DownArrow, 0.15f);
             SelectCellWith(wood, true);

@@ -113,6 +113,7 @@ public sealed partial class JourneyTests(ITestOutputHelper output) : IDisposable
         Shop(sale);
         SortTheBag();
         BuildOnTheFarm();
+        TheBuilder();
         Achievements();
         SaveQuitAndContinue();
         Finish();
