@@ -210,4 +210,29 @@ public sealed class BuilderRealGameTests : IDisposable
         game.SaveAndContinue();
         Assert.Equal(moved, Fc.buildings[5].position);
     }
+
+    [Fact]
+    public void The_house_walk_grid_blocks_its_wall_tiles_and_frees_floor_and_a_level_without_layers_keeps_none()
+    {
+        game.NewGame();
+        var house = Fc.buildings[0];
+        house.SetWalkGrid();
+        var level = house.GetBuildingInfo()!;
+        var walls = level.objectMap!;
+        var b = walls.cellBounds;
+        Assert.Equal((b.size.x, b.size.y), (level.grid.GetLength(0), level.grid.GetLength(1)));
+        var free = 0;
+        for (var i = 0; i < b.size.x; i++)
+            for (var j = 0; j < b.size.y; j++)
+            {
+                var cell = new Vector3Int(b.xMin + i, b.yMin + j, 0);
+                if (walls.GetTile(cell) != null) Assert.Equal(1, level.grid[i, j]);
+                else if (level.groundMap!.GetTile(cell) != null && level.grid[i, j] == 0) free++;
+            }
+        Assert.True(free > 10, $"{free} free floor cells");
+
+        var bare = new FarmBuildingLevelInfo();
+        bare.SetWalkGrid();
+        Assert.Empty(bare.grid);
+    }
 }
