@@ -132,6 +132,10 @@ public sealed partial class FarmController
         MonsterHooks.AddToAchievement(4, id, 1, false);
     }
 
+    /// <summary>How many farm monsters the farm keeps: the barn's level's share plus the rooms' farm-size raise.</summary>
+    public int GetRanchSize() =>
+        (EnsureBuildings().ElementAtOrDefault(1)?.GetBuildingInfo()?.monCapacity ?? 0) + (RoomManager.rm?.farmMonIncrease ?? 0);
+
     /// <summary>The builder monster, when the builder has come to the valley.</summary>
     private static MapMonster? Builder => NPCManager.instance?.zevuMonster;
 

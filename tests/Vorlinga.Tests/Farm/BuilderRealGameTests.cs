@@ -235,4 +235,19 @@ public sealed class BuilderRealGameTests : IDisposable
         bare.SetWalkGrid();
         Assert.Empty(bare.grid);
     }
+
+    [Fact]
+    public void The_farm_keeps_more_monsters_with_each_barn_level_up_to_eight_plus_the_rooms_raise()
+    {
+        game.NewGame();
+        var seen = new List<int>();
+        for (var level = 0; level <= Barn.MaxLevel; level++)
+        {
+            Barn.currLevel = level;
+            seen.Add(Fc.GetRanchSize());
+        }
+        Assert.Equal([4, 6, 8], seen);
+        RoomManager.rm!.farmMonIncrease = 2;
+        Assert.Equal(10, Fc.GetRanchSize());
+    }
 }
