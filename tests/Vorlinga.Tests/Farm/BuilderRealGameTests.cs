@@ -250,4 +250,27 @@ public sealed class BuilderRealGameTests : IDisposable
         RoomManager.rm!.farmMonIncrease = 2;
         Assert.Equal(10, Fc.GetRanchSize());
     }
+
+    [Fact]
+    public void Paid_in_the_rain_the_monster_stays_home_and_goes_to_work_on_the_first_dry_morning_which_does_not_count()
+    {
+        OpenTheMenu();
+        WeatherManager.wm!.rainAmount = RainAmount.light;
+        var zevu = NPCManager.instance!.zevuMonster!;
+        Press(Key.RightArrow);
+        Press(Key.U, 0.5f);
+        H.StepUntil(() => DialogueManager.Instance is { isShowing: true }, 120, "the builder's word on the rain");
+        Assert.Equal(Helpers.GetLocale(FarmController.LineRain, LangType.Other), DialogueManager.Instance!.fullText);
+        for (var i = 0; i < 6 && DialogueManager.Instance.isShowing; i++) Press(Key.Enter, 0.5f);
+        H.StepUntil(() => Menu.canvas!.gameObject.activeSelf && Menu.eastAction != null, 600, "the menu back");
+        Assert.False(Fc.isZeVuRepairing);
+        Assert.Equal(zevu.startPos, zevu.transform.position);
+        Press(Key.Escape, 0.5f);
+
+        Night(endedRainy: true);
+        Assert.Equal(3, Barn.daysLeftForBuild);
+        Assert.True(Fc.isZeVuRepairing);
+        Night(endedRainy: false);
+        Assert.Equal(2, Barn.daysLeftForBuild);
+    }
 }
