@@ -94,6 +94,7 @@ public sealed partial class FarmBuildMenu
 
     private bool farmWasOn;
     private RectF? prevConfiner;
+    private SpriteRenderer? prevFigure;
     private bool dragging;
     private Vector3 dragOffset;
     private float lastDragMove = -1f;
@@ -135,6 +136,9 @@ public sealed partial class FarmBuildMenu
         {
             prevCamSize = cam.orthographicSize;
             prevConfiner = cam.confiner;
+            // The player's figure stays behind: the view keeps to the building alone.
+            prevFigure = cam.followFigure;
+            cam.followFigure = null;
             if (farm != null) cam.confiner = farm.Bounds;
             cam.followTarget = BuildingCentre()?.transform;
         }
@@ -211,6 +215,7 @@ public sealed partial class FarmBuildMenu
         {
             cam.orthographicSize = prevCamSize;
             cam.confiner = prevConfiner;
+            cam.followFigure = prevFigure;
         }
         gc?.SetCam();
         if (canvas != null) canvas.alpha = 1;

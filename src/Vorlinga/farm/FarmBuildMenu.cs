@@ -103,8 +103,14 @@ public sealed partial class FarmBuildMenu : Component
     {
         var list = Fc?.EnsureBuildings();
         if (list == null) return;
+        // A building without levels shows the picture of the level it stands at.
         for (var i = 0; i < buildingImgs.Count && i < list.Count; i++)
-            if (list[i].canUpgrade || buildingImgs[i].sprite == null) buildingImgs[i].sprite = buildingArt(list[i].currSprite);
+        {
+            var b = list[i];
+            var name = b.currSprite.Length > 0 ? b.currSprite : b.GetBuildingInfo()?.currBuildingSprite ?? "";
+            buildingImgs[i].sprite = buildingArt(name);
+            buildingImgs[i].color = buildingImgs[i].sprite == null ? Color.clear : Color.white;
+        }
     }
 
     public void BuildingClickedButton(int id)

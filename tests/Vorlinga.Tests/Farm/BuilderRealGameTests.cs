@@ -182,6 +182,9 @@ public sealed class BuilderRealGameTests : IDisposable
         Press(Key.F, 0.3f);
         H.StepUntil(() => Menu.isMoving && Menu.gridMover.building == shed && Menu.eastAction != null, 300, "move mode");
         Assert.False(Menu.canvas!.gameObject.activeSelf);
+        var cam = Helpers.staticHelper!.cineCam!;
+        var farmArea = P.gameWindow.GetMapArea(0, 0)!;
+        Assert.True(farmArea.Bounds.Contains(cam.ViewCenter), $"camera {cam.ViewCenter} {cam.transform.position} follow {cam.followTarget?.position} farm {farmArea.Bounds.x},{farmArea.Bounds.y} {farmArea.Bounds.width}x{farmArea.Bounds.height} active {farmArea.gameObject.activeInHierarchy} main {Camera2D.main == cam}");
         Press(Key.RightArrow, 0.2f);
         Press(Key.RightArrow, 0.2f);
         Assert.Equal(start.X + 2, shed.position.X);

@@ -72,6 +72,8 @@ public sealed partial class JourneyTests
         H.StepUntil(() => BuildingMenu.isMoving && BuildingMenu.eastAction != null, 300, "move mode");
         Press(Key.RightArrow, 0.3f);
         Assert.Equal(start.X + 1, shed.position.X);
+        // The view is on the farm, round the shed, not on the player left in the town hall.
+        Assert.True(P.gameWindow.GetMapArea(0, 0)!.Bounds.Contains(Helpers.staticHelper!.cineCam!.ViewCenter), "the view over the farm");
         Shot("builder-move");
         Press(Key.Escape, 0.3f);
         H.StepUntil(() => !BuildingMenu.isMoving && BuildingMenu.eastAction != null, 300, "the menu after the way back");
