@@ -27,6 +27,8 @@ public sealed partial class FarmBuildingLevelInfo
     public int daysToComplete;
     /// <summary>The predefined letter sent when an upgrade reaches this level, or -1.</summary>
     public int mailAfterComplete = -1;
+    /// <summary>How many farm monsters the farm keeps at this level (the barn's levels).</summary>
+    public int monCapacity;
     /// <summary>Wall cells left alone when walls are re-tiled at level 3 or higher.</summary>
     public List<Vector2Int> skipWalls = new() { new(40, 324), new(40, 325), new(42, 324), new(42, 325) };
 }
@@ -40,11 +42,16 @@ public sealed class FarmBuildingsContent
     public const string FileName = "farm_buildings.json";
 
     public sealed record ItemRow(string item, int amount);
-    public sealed record LevelRow(string upgradeName = "", string sprite = "", string info = "", int gold = 0, int days = 0, int mail = -1, List<ItemRow>? items = null, List<int[]>? skipWalls = null);
+    public sealed record LevelRow(string upgradeName = "", string sprite = "", string info = "", int gold = 0, int days = 0, int mail = -1, List<ItemRow>? items = null, List<int[]>? skipWalls = null, int capacity = 0);
     public sealed record RoomRow(string name, int[] ground, int[] wall);
     public sealed record BuildingRow(string name, string label = "", bool canUpgrade = true, bool canMove = true, List<LevelRow>? levels = null, int[]? size = null, List<RoomRow>? rooms = null);
 
+    public sealed record MonsterRow(int species, int level, int[] map, int[] tile);
+    /// <summary>The builder: its NPC's id, its hours and its working monster's species and home tile.</summary>
+    public sealed record BuilderRow(string npc, float[] timeToOpen, MonsterRow monster);
+
     public List<BuildingRow> buildings { get; init; } = new();
+    public BuilderRow? builder { get; init; }
 
     public static FarmBuildingsContent Load(string contentRoot)
     {
@@ -53,6 +60,8 @@ public sealed class FarmBuildingsContent
         {
             var c = JsonSerializer.Deserialize<FarmBuildingsContent>(File.ReadAllText(path), new JsonSerializerOptions { PropertyNameCaseInsensitive = true })
                 ?? throw new ContentException(path, "the file is empty");
+            if (c.builder is not { npc.Length: > 0, timeToOpen.Length: 2, monster: { map.Length: 2, tile.Length: 2 } })
+                throw new ContentException(path, "\"builder\" needs an \"npc\", two hours in \"timeToOpen\" and a \"monster\" with a species, a map and a tile");
             if (c.buildings.Count != FarmController.BuildingOrder.Length)
                 throw new ContentException(path, $"{FarmController.BuildingOrder.Length} buildings are needed");
             for (var i = 0; i < c.buildings.Count; i++)
@@ -63,7 +72,7 @@ public sealed class FarmBuildingsContent
                     throw new ContentException(path, $"building {b.name}: a room needs four numbers for its floor and its wall");
                 if (b.levels is not { Count: > 0 }) throw new ContentException(path, $"building {b.name} has no levels");
                 foreach (var l in b.levels)
-                    if (l.gold < 0 || l.days < 0 || (l.items ?? new()).Any(r => r.amount <= 0))
+                    if (l.gold < 0 || l.days < 0 || l.capacity < 0 || (l.items ?? new()).Any(r => r.amount <= 0))
                         throw new ContentException(path, $"building {b.name} level {l.upgradeName}: gold, days and amounts cannot be negative");
             }
             return c;
@@ -100,6 +109,7 @@ public sealed class FarmBuildingsContent
                 goldNeeded = l.gold,
                 daysToComplete = l.days,
                 mailAfterComplete = l.mail,
+                monCapacity = l.capacity,
                 items = (l.items ?? new()).Select(r => new BuildingItem
                 {
                     item = idb == null ? null : idb.GetItemType(r.item) is { } it && it != idb.Placeholder ? it : throw new ContentException(path, $"building {row.name}: no item {r.item}"),

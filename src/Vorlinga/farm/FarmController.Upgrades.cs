@@ -132,25 +132,42 @@ public sealed partial class FarmController
         MonsterHooks.AddToAchievement(4, id, 1, false);
     }
 
+    /// <summary>How many farm monsters the farm keeps: the barn's level's share plus the rooms' farm-size raise.</summary>
+    public int GetRanchSize() =>
+        (EnsureBuildings().ElementAtOrDefault(1)?.GetBuildingInfo()?.monCapacity ?? 0) + (RoomManager.rm?.farmMonIncrease ?? 0);
+
     /// <summary>The builder monster, when the builder has come to the valley.</summary>
     private static MapMonster? Builder => NPCManager.instance?.zevuMonster;
 
-    /// <summary>The builder monster goes to the first cell of the ring around the building and works there.</summary>
+    /// <summary>The builder monster goes to the farm (under the farm map) and walks round the building while the upgrade runs.</summary>
     public void SendBuilderToWork(FarmBuilding b)
     {
         isZeVuRepairing = true;
         if (Builder is not { } zevu) return;
         Helpers.staticHelper?.CreateSummon(0, zevu.transform.position, -1);
-        var ring = GetSurroundingTiles(b);
+        if (MapManager.mm?.GetMapArea(0, 0) is { } farm) zevu.gameObject.SetParent(farm);
+        var ring = BuilderAtWork.ringOf(b);
         if (ring.Count > 0) zevu.transform.position = new Vector3(ring[0].X, ring[0].Y, zevu.transform.position.Z);
+        (zevu.GetComponent<BuilderAtWork>() ?? zevu.gameObject.AddComponent<BuilderAtWork>()).StartBuildProcess(b);
     }
 
     public void SendBuilderHome()
     {
         isZeVuRepairing = false;
         if (Builder is not { } zevu) return;
+        zevu.GetComponent<BuilderAtWork>()?.StopBuilding();
         Helpers.staticHelper?.CreateSummon(0, zevu.transform.position, -1);
         zevu.SetToStartData();
+    }
+
+    /// <summary>A farm cell a moved building may cover: no solid-object or water tile of the farm's layout there.</summary>
+    public bool IsFarmSpotClear(Vector3 cellCentre)
+    {
+        var map = MapManager.mm?.GetMapArea(0, 0)?.GetComponent<MapArea>();
+        if (map == null) return true;
+        var corner = new Vector3(MathF.Floor(cellCentre.X), MathF.Floor(cellCentre.Y), 0);
+        return !Helpers.HasTileAt(map.objectMap, corner) && !Helpers.HasTileAt(map.waterMap, corner)
+            && !map.allFishWaterMaps.Any(w => Helpers.HasTileAt(w, corner));
     }
 
     /// <summary>The cell centres of the ring of cells just outside the building's footprint, counter-clockwise from the lower left.</summary>

@@ -35,6 +35,9 @@ public sealed partial class FarmBuilding
     public GameObject? building;
     public SpriteRenderer? buildingImg;
 
+    /// <summary>The point the camera follows while the building is moved.</summary>
+    public GameObject? centerObj;
+
     /// <summary>The name used in the builder's line about a running upgrade.</summary>
     public string buildingName = "";
 

@@ -22,6 +22,12 @@ public sealed partial class FarmManager
     /// <summary>The monster is on the farm from now: its body stands two cells below the farmhouse door.</summary>
     public MapMonster? SpawnMonToFarm(Vorlinga mon, int monID)
     {
+        // The barn's level (and the rooms' raise) says how many the farm keeps.
+        if (FarmController.fc is { } fc && FarmMonParent() is { } holder && holder.Children.Count(c => !c.IsDestroyed) >= fc.GetRanchSize())
+        {
+            Log.Info($"[Farm] the farm keeps {fc.GetRanchSize()} monsters; {mon.Base?.Name} stays in storage");
+            return null;
+        }
         mon.isInFarm = 1;
         var door = FarmController.fc?.FarmHouseDoorPortal()?.GetSpawnPos() ?? Vector2.Zero;
         return StandFarmMon(mon, new Vector3(door.X, door.Y - 2, 0), FarmMonParent());

@@ -21,6 +21,27 @@ public sealed partial class FarmBuildingLevelInfo
     /// <summary>The interior's ground (floors) and object (walls) layers, or none.</summary>
     public Tilemap? groundMap, objectMap;
 
+    /// <summary>The interior's walk grid, [x, y] over the object layer from its lower-left cell: 1 blocked, 0 free.</summary>
+    public int[,] grid = new int[0, 0];
+
+    /// <summary>
+    /// Builds the walk grid of the interior: a cell is free when the object layer holds no tile
+    /// there and no blocking body stands within 0.2 of its centre. A level without both layers keeps none.
+    /// </summary>
+    public void SetWalkGrid()
+    {
+        if (groundMap == null || objectMap == null) return;
+        var b = objectMap.cellBounds;
+        grid = new int[b.size.x, b.size.y];
+        for (var i = 0; i < b.size.x; i++)
+            for (var j = 0; j < b.size.y; j++)
+            {
+                var corner = objectMap.CellToWorld(new Vector3Int(b.xMin + i, b.yMin + j, 0));
+                var clear = Pathfinding.p is { } p ? p.IsSpotAllClear(objectMap, objectMap, corner, false, false) : !Helpers.HasTileAt(objectMap, corner);
+                grid[i, j] = clear ? 0 : 1;
+            }
+    }
+
     /// <summary>Lays a floor or wall over a room's cells that already hold a tile; at level 3 and up the skipped wall cells keep theirs.</summary>
     public void UpdateRoomGround(RoomFloorDetails room, TileItem item, TileBase tile, int level)
     {
@@ -121,6 +142,14 @@ public sealed partial class FarmBuilding
                 if (ItemDatabase.idb?.GetItemType(code) is TileItem item) SetRoomTiles(item, i);
                 else if (code.Length > 0) Log.Warning($"[HouseInfo] room {i}: {code} is no floor or wall");
             }
+    }
+
+    /// <summary>The current level's interior walk grid, built again from its layers (the house's come from its map).</summary>
+    public void SetWalkGrid()
+    {
+        if (GetBuildingInfo() is not { } level) return;
+        if (level.groundMap == null && level.objectMap == null) (level.groundMap, level.objectMap) = interiorLayers(this);
+        level.SetWalkGrid();
     }
 
     /// <summary>Puts the rooms' chosen floors and walls on the current level's layers again (after an upgrade).</summary>

@@ -58,10 +58,12 @@ public static partial class GameSceneBuilder
         // The farm buildings' levels; construction days count only after a dry day.
         if (FarmController.instance is { } fc)
         {
-            FarmBuildingsContent.Load(built.contentRoot).Apply(fc.EnsureBuildings(), ItemDatabase.idb, built.contentRoot);
+            var buildingsContent = FarmBuildingsContent.Load(built.contentRoot);
+            buildingsContent.Apply(fc.EnsureBuildings(), ItemDatabase.idb, built.contentRoot);
             fc.isRainingNow = () => WeatherManager.wm?.IsRaining ?? false;
             fc.buildingArt = name => built.art.Find(FarmController.BuildingSheet, name);
             WireHouseRooms(gw, built);
+            WireFarmBuilder(scene, parts, built, buildingsContent);
         }
         // Rooms: walled areas of the farm grid, named by their furniture; a gym raises the training cap.
         var rooms = scene.CreateObject("RoomManager").AddComponent<RoomManager>();

@@ -26,9 +26,11 @@ public partial class GameWindow
         top.TabClicked((int)TabOpened.Crafting);
     }
 
-    /// <summary>On the farm map and in no building room, the farm grid is built again.</summary>
+    /// <summary>On the farm map and in no building room, the farm grid is built again; in the house its walk grid.</summary>
     public void UpdateGrids()
     {
         if (currSectorID == 0 && currMapID == 0 && currRoom == null) farmManager?.InitFarmGrid();
+        // Inside the farm's buildings (the house's rooms), the building's own walk grid.
+        else if (currSectorID == 0 && currMapID == 1) FarmController.fc?.EnsureBuildings()[0].SetWalkGrid();
     }
 }

@@ -10,8 +10,18 @@ namespace Game;
 /// </summary>
 public sealed class GridBuildMover
 {
-    /// <summary>The bounds of a building's position on the farm map.</summary>
+    /// <summary>The default bounds of a building's position; the move mode takes the farm layout's own.</summary>
     public const float MinX = -10, MaxX = 57, MinY = 49, MaxY = 104;
+
+    /// <summary>Where a building's position may go: its lower-left corner, inclusive.</summary>
+    public float minX = MinX, maxX = MaxX, minY = MinY, maxY = MaxY;
+
+    /// <summary>Keeps a building of <paramref name="size"/> cells wholly inside a map of these bounds.</summary>
+    public void SetBounds(RectF map, Vector2Int size)
+    {
+        (minX, minY) = (map.x, map.y);
+        (maxX, maxY) = (Math.Max(map.x, map.xMax - size.x), Math.Max(map.y, map.yMax - size.y));
+    }
 
     public FarmBuilding? building;
     public Vector3 prevSpot, originalPosition;
@@ -35,7 +45,7 @@ public sealed class GridBuildMover
         return new Vector3(MathF.Floor(p.X) + add, MathF.Floor(p.Y) + add, p.Z);
     }
 
-    public static Vector3 Clamp(Vector3 p) => new(Math.Clamp(p.X, MinX, MaxX), Math.Clamp(p.Y, MinY, MaxY), p.Z);
+    public Vector3 Clamp(Vector3 p) => new(Math.Clamp(p.X, minX, maxX), Math.Clamp(p.Y, minY, maxY), p.Z);
 
     /// <summary>A dragged building follows the pointer (plus the grab offset), snapped and clamped.</summary>
     public void UpdateBuildingPosition(Vector3 pointerWorld, Vector3 offset) => MoveTo(Clamp(SnapToGrid(pointerWorld + offset)));

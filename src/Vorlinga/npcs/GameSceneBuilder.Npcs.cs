@@ -113,7 +113,7 @@ public static partial class GameSceneBuilder
                 n.mainSchedules = s.plans;
                 n.birthday = s.birthday;
                 n.firstTimeDialog = new Dialog(s.firstTimeDialog);
-                n.rng = new Random(scene.Random.Next());
+                n.rng = def.seed >= 0 ? new Random(def.seed) : new Random(scene.Random.Next());
             });
         var npc = obj.AddComponent<NPCController>(n =>
         {
@@ -128,7 +128,7 @@ public static partial class GameSceneBuilder
             n.timeBetweenPattern = def.timeBetweenPattern;
             n.stopMoves = def.route;
             n.homeMap = def.map;
-            n.rng = new Random(scene.Random.Next());
+            n.rng = def.seed >= 0 ? new Random(def.seed) : new Random(scene.Random.Next());
         });
         npc.FindRoles();
         animator.SetFacingDirection(def.facing, false);

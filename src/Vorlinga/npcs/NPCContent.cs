@@ -98,6 +98,7 @@ public sealed class NPCContent
             def.route = StopMovesOf(e, "route");
             def.visitor = Bool(e, "visitor", false);
             def.scheduleFile = Str(e, "schedule");
+            def.seed = Int(e, "seed", -1);
             if (def.name.Length > 0) CheckText(def.name, def.important ? LangType.NPCs : LangType.OtherDialog);
             CheckSprite(def.sprite);
             if (e.TryGetProperty("guard", out var g)) def.guard = ReadGuard(g);
@@ -388,6 +389,8 @@ public sealed class NPCDefinition
     public List<StopMoves> route = new();
     public bool visitor;
     public string scheduleFile = "";
+    /// <summary>The NPC's own seed, or -1: one drawn from the scene's generator (an NPC added later keeps every later draw where it was).</summary>
+    public int seed = -1;
     public ScheduleDefinition? schedule;
     public GuardDefinition? guard;
 }

@@ -132,7 +132,13 @@ public partial class NPCController
         if (character is { isMoving: true }) Log.Info("Character is moving bro");
         if (!sched.hasTalked) AddFriendship(10);
         sched.hasTalked = true;
-        // The farm builder's service comes with the farm's buildings; no resident has one yet.
+        // The farm builder offers upgrades in its hours once its favour is done; the talk waits for the menu.
+        if (farmBuilder is { } builder && builder.IsOpen())
+        {
+            yield return builder.OpenBuildingDialog(player, this);
+            isTalking = false;
+            yield break;
+        }
         if (!sched.hasMet && important)
         {
             sched.hasMet = true;

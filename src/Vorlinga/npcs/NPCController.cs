@@ -34,6 +34,8 @@ public partial class NPCController : Component, Interactable, IDialogNpc
     public FramePlayer? spriteAnim;
     public ItemGiver? itemGiver;
     public VorlingaGiver? vorlinGiver;
+    /// <summary>The farm builder's role: upgrades of the farm's buildings in its hours.</summary>
+    public FarmBuilder? farmBuilder;
     public Character? character;
     public TrainerController? trainerController;
     public NPCSchedule? schedule;
@@ -93,6 +95,7 @@ public partial class NPCController : Component, Interactable, IDialogNpc
         character = GetComponent<Character>();
         itemGiver = GetComponent<ItemGiver>();
         vorlinGiver = GetComponent<VorlingaGiver>();
+        farmBuilder = GetComponent<FarmBuilder>();
         schedule = GetComponent<NPCSchedule>();
         trainerController = GetComponent<TrainerController>();
         spriteAnim ??= GetComponent<FramePlayer>();

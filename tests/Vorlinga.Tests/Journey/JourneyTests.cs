@@ -115,6 +115,7 @@ public sealed partial class JourneyTests(ITestOutputHelper output) : IDisposable
         PadAndKeyDoor();
         BuildOnTheFarm();
         ClickToWalkOnTheFarm();
+        TheBuilder();
         Achievements();
         CalendarAndEncyclopedia();
         SaveQuitAndContinue();

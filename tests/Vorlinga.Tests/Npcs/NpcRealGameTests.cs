@@ -7,8 +7,10 @@ namespace Game.Tests.Npcs;
 /// <summary>The townsfolk in the game as the desktop program builds it: walks, jumps, talk, towns on and off, the save.</summary>
 public sealed class NpcRealGameTests
 {
+    // The named residents (a scheduled townsperson such as the builder keeps to his desk).
     private static List<NPCSchedule> Mossbrook(GameParts p) =>
-        p.controller.npcManager!.npcParent[1].Children.Select(c => c.GetComponent<NPCSchedule>()).OfType<NPCSchedule>().ToList();
+        p.controller.npcManager!.npcParent[1].Children.Where(c => c.GetComponent<NPCController>() is { important: true })
+            .Select(c => c.GetComponent<NPCSchedule>()).OfType<NPCSchedule>().ToList();
 
     private static void At(GameParts p, int hour, int minute)
     {
