@@ -48,6 +48,7 @@ public static partial class GameSceneBuilder
                 row[i].selectOnLeft = i > 0 ? row[i - 1] : null;
                 row[i].selectOnRight = i + 1 < row.Length ? row[i + 1] : null;
             }
+            parts.ui.settingsMenu.accountFirst = row[0];
         }
     }
 

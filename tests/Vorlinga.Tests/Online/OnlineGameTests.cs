@@ -298,11 +298,21 @@ public sealed class OnlineGameTests
         // The settings' account block shows online; its delete button opens the panel.
         g.P.title.OpenSettingsMenu();
         g.H.Step();
-        g.P.ui.settingsMenu!.SettingsTabClicked(3);
+        g.P.ui.settingsMenu!.SettingsTabClicked(SettingsMenu.AccountPage);
         g.H.Step();
         var block = g.P.ui.settingsMenu!.onlineBlock!;
         Assert.True(block.activeInHierarchy);
-        block.GetComponentsInChildren<Button>(true).Single(b => b.name == "Delete").Press();
+        Assert.False(g.P.ui.settingsMenu.offlineNote!.activeInHierarchy);
+        // The page's keys start on the block and walk along it to the delete button.
+        var ui = UiRoot.For(g.H.Scene);
+        Assert.Equal("Register", ui.selected?.name);
+        g.H.Tap(Key.RightArrow);
+        g.H.Step(12);
+        g.H.Tap(Key.RightArrow);
+        g.H.Step(12);
+        Assert.Equal("Delete", ui.selected?.name);
+        g.H.Tap(Key.Enter);
+        g.H.Step(2);
         var delete = g.H.Scene.FindObjectOfType<AccountDeleteMenu>(true)!;
         Assert.True(delete.IsOpen && delete.gameObject.activeInHierarchy);
         g.H.Hold(Key.Enter);
@@ -335,6 +345,16 @@ public sealed class OnlineGameTests
         delete.Open();
         Assert.False(delete.IsOpen);
         Assert.Equal(Helpers.GetLocale("noIntConn", LangType.Other), g.P.ui.outputWindow!.textInstance!.text);
+
+        // The account page says it plays offline and has no buttons to start on.
+        g.P.title.OpenSettingsMenu();
+        g.H.Step();
+        var settings = g.P.ui.settingsMenu!;
+        settings.SettingsTabClicked(SettingsMenu.AccountPage);
+        g.H.Step();
+        Assert.True(settings.offlineNote!.activeInHierarchy);
+        Assert.False(settings.onlineBlock!.activeInHierarchy);
+        Assert.True(settings.LeftIndex(UiRoot.For(g.H.Scene).selected) >= 0, "the selection left the section column");
     }
 
     /// <summary>The services, stopped the moment a request reaches <paramref name="path"/>: the connection is cut before any answer.</summary>

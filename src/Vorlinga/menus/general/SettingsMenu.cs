@@ -15,6 +15,7 @@ namespace Game;
 public sealed partial class SettingsMenu : MenuPage
 {
     public const int PageCount = 6;
+    public const int AccountPage = 3;
     public const int ControlsPage = 4;
     public const int FirstPage = 5;
 
@@ -50,6 +51,10 @@ public sealed partial class SettingsMenu : MenuPage
     public Image? soundImage;
     public Sprite?[] soundSprites = new Sprite?[2];
     public GameObject? onlineBlock;
+    /// <summary>The account page's line for playing offline, hidden while the services answer.</summary>
+    public GameObject? offlineNote;
+    /// <summary>The account block's first button, which the account page's keys start on while online.</summary>
+    public Selectable? accountFirst;
     public GameObject? quitRow;
     public Transform? controlRebindParent;
     public GameObject? rebindOverlay;
@@ -165,7 +170,9 @@ public sealed partial class SettingsMenu : MenuPage
         backButton?.gameObject.SetActive(inGame);
         quitRow?.SetActive(true);
         // Offline there is no account to show.
-        onlineBlock?.SetActive(SaveLoad.IsInternet());
+        var online = SaveLoad.IsInternet();
+        onlineBlock?.SetActive(online);
+        offlineNote?.SetActive(!online);
         devExtras?.SetActive(DevTools.Enabled);
         if (scrollsForMenu[FirstPage] is { } top) top.verticalNormalizedPosition = 1;
         FillFromStore();
@@ -261,7 +268,13 @@ public sealed partial class SettingsMenu : MenuPage
     public void SettingsTabClicked(int id)
     {
         if (!ShowPage(id)) return;
-        var first = id == ControlsPage ? FirstControlsObject() : firstObjects[id];
+        // The account page's rows are the online block's buttons, there only while the services answer.
+        var first = id switch
+        {
+            ControlsPage => FirstControlsObject(),
+            AccountPage => SaveLoad.IsInternet() ? accountFirst : null,
+            _ => firstObjects[id],
+        };
         if (first == null) return;
         UiRoot.For(scene).SetSelected(first);
         HoverObject.Fader(first.gameObject);

@@ -108,9 +108,9 @@ public static class SettingsMenuBuilder
         builder.Toggle("LeaderboardCheck");
         builder.End();
 
-        // 3: the account (offline: a line saying so; the account block comes with the online game)
-        builder.Begin(page, pagesArea, 3);
-        builder.Note("setOffline");
+        // 3: the account (offline: a line saying so; online: the account block)
+        builder.Begin(page, pagesArea, SettingsMenu.AccountPage);
+        menu.offlineNote = builder.Note("setOffline").gameObject;
         var online = Ui.Element(builder.Content, "Online");
         online.Place(0, 40, pagesArea.width, 60);
         online.gameObject.SetActive(false);
@@ -331,12 +331,13 @@ public static class SettingsMenuBuilder
             return row;
         }
 
-        public void Note(string key)
+        public Text Note(string key)
         {
             var t = Ui.Label(content, "Note", T(key), RowText, TextAlign.UpperLeft, Ink);
             t.rectTransform.Place(4, Y, width - 8, 40);
             t.wrap = true;
             Y += 42;
+            return t;
         }
 
         public Button Stepper(string name, string labelKey, Action left, Action right, string? valueKey = null)
