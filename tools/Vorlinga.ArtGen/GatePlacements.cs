@@ -14,7 +14,7 @@ public static class GatePlacements
     {
         if (PadMaps.Contains((d.Sector, d.Id)))
         {
-            var (x, y) = d.Sector == 1 && d.Id == 1 ? (27, 20) : Nearest(b, b.Start.X + 2, b.Start.Y - 1);
+            var (x, y) = d.Sector == 1 && d.Id == 1 ? (27, 20) : WorldObjectPlacements.Nearest(b, b.Start.X + 2, b.Start.Y - 1);
             b.Reserve(x, y);
             b.Obj("Teleporter", "pad" + d.Slug, x, y);
         }
@@ -120,28 +120,8 @@ public static class GatePlacements
 
     static MapObj Put(MapBuilder b, string type, string name, int x, int y)
     {
-        var (cx, cy) = Nearest(b, x, y);
+        var (cx, cy) = WorldObjectPlacements.Nearest(b, x, y);
         b.Reserve(cx, cy);
         return b.Obj(type, name, cx, cy);
-    }
-
-    static (int, int) Nearest(MapBuilder b, int x, int y)
-    {
-        for (var r = 0; r < 12; r++)
-            for (var dy = -r; dy <= r; dy++)
-                for (var dx = -r; dx <= r; dx++)
-                {
-                    if (Math.Max(Math.Abs(dx), Math.Abs(dy)) != r) continue;
-                    int cx = x + dx, cy = y + dy;
-                    if (Usable(b, cx, cy)) return (cx, cy);
-                }
-        return (x, y);
-    }
-
-    static bool Usable(MapBuilder b, int x, int y)
-    {
-        if (x < 1 || y < 1 || x >= b.W - 1 || y >= b.H - 1 || b.Blocked(x, y) || b.UnderCrown(x, y)) return false;
-        if (b.Objects.Any(o => (int)(o.X / 16) == x && (int)(o.Y / 16) == y) || b.Trees.Any(o => Math.Abs(o.X / 16 - x) < 2 && Math.Abs(o.Y / 16 - y) < 2)) return false;
-        return !b.Blocked(x - 1, y) && !b.Blocked(x + 1, y) && !b.Blocked(x, y - 1) && !b.Blocked(x, y + 1);
     }
 }

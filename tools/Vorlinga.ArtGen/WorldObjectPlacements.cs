@@ -68,7 +68,8 @@ public static class WorldObjectPlacements
         b.Obj("Sign", name, cx, cy).With("textKey", key);
     }
 
-    static (int, int) Nearest(MapBuilder b, int x, int y)
+    /// <summary>The usable cell nearest (x, y), ring by ring; (x, y) itself when none is within 12.</summary>
+    internal static (int, int) Nearest(MapBuilder b, int x, int y)
     {
         for (var r = 0; r < 12; r++)
             for (var dy = -r; dy <= r; dy++)
