@@ -180,6 +180,53 @@ public sealed class GateRealGameTests : IDisposable
     }
 
     [Fact]
+    public void A_switch_put_away_with_its_map_while_pressed_comes_back_released_with_its_door_shut()
+    {
+        ToSquare();
+        var door = Named<DoorObject>("switchDoor");
+        var plain = Named<Trap_Switch>("yardSwitch");
+        var timed = Named<Trap_Switch>("yardTimer");
+        var town = P.gameWindow.GetMapArea(1, 1)!.gameObject;
+
+        Keys.WalkTo(TileOf(plain));
+        H.Step(5);
+        Assert.True(plain.isSwitched);
+        var held = plain.objectsInTrigger;
+        // The map goes away under the player (a journey to a map not beside it) and comes back.
+        town.SetActive(false);
+        town.SetActive(true);
+        H.Step(5);
+        // Still standing on it: pressed again by the player, counted once.
+        Assert.True(plain.isSwitched);
+        Assert.Equal(held, plain.objectsInTrigger);
+        Assert.True(Keys.StepOnce(FacingDirection.Right));
+        Assert.False(plain.isSwitched);
+        Assert.False(door.isSwitched);
+
+        KeyedNewGame.DevOperation(H, "devStartTeleQuest");
+        var pole = Named<StopPole>("lookoutPole");
+        Keys.WalkBeside(TileOf(pole), FacingDirection.Up);
+        Keys.Use(30);
+        H.StepUntil(() => !pole.gameObject.activeSelf, 120, "the pole lifted");
+        Keys.WalkTo(TileOf(timed));
+        H.StepUntil(() => door.isOpen && !door.isChanging, 60, "the timed switch opening the door");
+        Keys.StepOnce(FacingDirection.Up);
+        // Put away mid-countdown: its timer stops with it, so it lets go at once.
+        town.SetActive(false);
+        town.SetActive(true);
+        H.Step(5);
+        Assert.False(timed.isSwitched);
+        Assert.False(timed.timerOn);
+        Assert.False(door.isSwitched);
+        Assert.False(door.isOpen);
+        Assert.Same(GateArt.Sprite("switch_0"), timed.ren!.sprite);
+        // Pressed afresh, it times the door again.
+        Keys.StepOnce(FacingDirection.Down);
+        H.StepUntil(() => door.isOpen, 60, "the timed switch pressed again");
+        Assert.True(timed.timerOn);
+    }
+
+    [Fact]
     public void The_stop_pole_refuses_with_the_guard_until_the_teleport_quest_starts_then_lifts()
     {
         ToSquare();
