@@ -286,4 +286,28 @@ public sealed class GateRealGameTests : IDisposable
         Keys.WalkTo(under + new Vector2Int(0, 3));
         Assert.Equal(Color.white, above.GetColor(beam));
     }
+
+    [Fact]
+    public void Square_markers_stand_where_they_are_put_at_the_grid_check_size_until_all_are_removed_at_once()
+    {
+        ToSquare();
+        var helper = Helpers.staticHelper!;
+        var template = helper.summons[SummonTable.GridMarker];
+        var own = H.Scene.Instantiate(template, Vector3.Zero, null).transform.localScale;
+        var spots = new[] { new Vector3(3.5f, 4.5f, 0), new Vector3(-2.5f, 7.5f, 0) };
+        foreach (var spot in spots) helper.SummonBoxCheck(spot);
+        Assert.Equal(spots, helper.boxes.Select(b => b.transform.position));
+        Assert.All(helper.boxes, b => Assert.Equal(template.Name, b.name));
+        Assert.All(helper.boxes, b => Assert.Equal(own, b.transform.localScale));
+        var made = helper.boxes.ToList();
+        // One already gone by other means is passed over.
+        H.Scene.Destroy(made[0]);
+        H.Step();
+        helper.DestroyBoxes();
+        H.Step();
+        Assert.Empty(helper.boxes);
+        Assert.All(made, b => Assert.True(b.IsDestroyed));
+        helper.DestroyBoxes();
+        Assert.Empty(helper.boxes);
+    }
 }
