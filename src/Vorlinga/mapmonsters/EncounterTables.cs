@@ -26,6 +26,9 @@ public sealed class MapEncounters
 {
     public List<MonEncounterRate> day = new();
     public List<MonEncounterRate> night = new();
+
+    /// <summary>The fishing water's table (its bands are meant to cover 1..100).</summary>
+    public List<MonEncounterRate> water = new();
     public int minStepsToFight;
     public bool alwaysFight;
     public VorlingaBase? specialSpecies;
@@ -81,6 +84,7 @@ public static class EncounterTables
                 var e = new MapEncounters();
                 ReadRows(m, "day", e.day, false, species, path, where);
                 ReadRows(m, "night", e.night, true, species, path, where);
+                ReadRows(m, "water", e.water, false, species, path, where);
                 if (TryInt(m, "minStepsToFight", out var min)) e.minStepsToFight = min;
                 if (m.TryGetProperty("alwaysFight", out var af) && af.ValueKind is JsonValueKind.True) e.alwaysFight = true;
                 if (m.TryGetProperty("special", out var special))

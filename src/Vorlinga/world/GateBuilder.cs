@@ -319,8 +319,11 @@ public static class GateBuilder
             if (layer.GetComponent<SurfableWater>() != null) continue;
             var info = loaded.Map.Layers.FirstOrDefault(l => l.Name == layer.gameObject.name || loaded.Layer(l.Name) == layer);
             var p = info?.Properties;
+            var at = area.GetCurrMapIDVector();
+            var table = EncounterTables.For(at.x, at.y)?.water;
             layer.gameObject.AddComponent<SurfableWater>(w =>
             {
+                if (table != null) w.SetTable(table);
                 if (p == null) return;
                 w.fishAreaType = Enum.TryParse<FishAreaType>(p.GetString("fishAreaType"), out var kind) ? kind : area.isInside ? FishAreaType.Pond : FishAreaType.River;
                 w.canFishHere = p.GetBool("canFishHere", true);

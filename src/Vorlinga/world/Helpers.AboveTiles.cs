@@ -20,6 +20,23 @@ public partial class Helpers
 
     private readonly List<Collider2D> fadeHits = new();
 
+    /// <summary>The square markers put down by <see cref="SummonBoxCheck"/>, until <see cref="DestroyBoxes"/>.</summary>
+    public readonly List<GameObject> boxes = new();
+
+    /// <summary>Puts a square marker (the grid check's picture, at its own size) on a spot and keeps it in <see cref="boxes"/>.</summary>
+    public void SummonBoxCheck(Vector3 pos)
+    {
+        if (CreateSummon(SummonTable.GridMarker, pos, -1f) is { } box) boxes.Add(box);
+    }
+
+    /// <summary>Removes every marker <see cref="SummonBoxCheck"/> put down.</summary>
+    public void DestroyBoxes()
+    {
+        foreach (var box in boxes)
+            if (!box.IsDestroyed) scene.Destroy(box);
+        boxes.Clear();
+    }
+
     /// <summary>
     /// Tints the custom tiles of the whole (2 range + 1) square around a position; with
     /// <paramref name="defade"/> the walking set is restored first and the new cells join it,

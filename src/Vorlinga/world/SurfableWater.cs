@@ -35,6 +35,23 @@ public sealed class SurfableWater : Component, IPlayerTriggerable
 
     public void OnPlayerTriggered(PlayerController? player, MapMonster? mon) { }
 
+    /// <summary>Takes a water table and gives its rows their bands, once, in list order.</summary>
+    public void SetTable(List<MonEncounterRate> rows)
+    {
+        wildWaterMons = rows.Select(r => new MonEncounterRate
+        {
+            vorlinga = r.vorlinga,
+            levelRange = r.levelRange,
+            seasonNeeded = r.seasonNeeded,
+            chancePercentage = r.chancePercentage,
+            isNightMon = r.isNightMon,
+        }).ToList();
+        LongGrass.SetBands(wildWaterMons);
+    }
+
+    /// <summary>A monster of this water: the band roll over 1..100 (none without a table).</summary>
+    public Vorlinga? GetRandomWildMon() => LongGrass.GetRandomWaterMon(wildWaterMons, scene.Random);
+
     /// <summary>Whether fishing may start here; the quest gate's message goes to the bottom bar.</summary>
     public bool CheckIfCanFish()
     {

@@ -34,7 +34,24 @@ public sealed class Trap_Switch : Component
         doorObj = objToChange?.GetComponent<DoorObject>();
     }
 
-    protected override void OnDisable() => timerOn = false;
+    // A switch put away with its map gets no exit from whoever stood on it, and a timed switch's
+    // countdown stops with it: it lets go of everything here, so it cannot come back pressed with
+    // its door open and nobody on it. Anyone still standing there presses it again on return.
+    protected override void OnDisable() => Release();
+
+    /// <summary>Back to released: no one counted on it, its picture up, its door's flag clear and a door it timed open shut.</summary>
+    public void Release()
+    {
+        var timed = timerOn;
+        timerOn = false;
+        objectsInTrigger = 0;
+        if (!isSwitched && !timed) return;
+        isSwitched = false;
+        if (ren != null && onOffSprites.ElementAtOrDefault(0) is { } s) ren.sprite = s;
+        if (doorObj == null) return;
+        doorObj.isSwitched = false;
+        if (timed && !doorObj.IsDestroyed) doorObj.SetAtRest(false);
+    }
 
     /// <summary>Links the switch to its door (the map names the door by its object).</summary>
     public void SetDoor(DoorObject? door)

@@ -36,6 +36,35 @@ public class EncounterTableTests : MonsterTest
     }
 
     [Fact]
+    public void A_water_table_is_read_beside_the_others_and_its_water_bands_its_own_copy_over_one_to_a_hundred()
+    {
+        const string text = """
+            { "maps": [ { "sector": 1, "map": 0, "water": [
+                  { "species": 7, "levels": [3, 3], "chance": 60 },
+                  { "species": 9999, "levels": [1, 2], "chance": 10 },
+                  { "species": 8, "levels": [4, 6], "chance": 40 } ] } ] }
+            """;
+        EncounterTables.LoadText(text, "data/encounters.json", SaveLoad.vorlingas);
+        Assert.Contains("data/encounters.json: map (1, 0), water row 1", Assert.Single(EncounterTables.problems));
+        var table = EncounterTables.For(1, 0)!.water;
+        Assert.Equal(2, table.Count);
+
+        var scene = new Scene();
+        var water = scene.CreateObject("Water").AddComponent<SurfableWater>();
+        water.SetTable(table);
+        Assert.Equal([(0, 60), (60, 100)], water.wildWaterMons.Select(r => (r.chanceLower, r.chanceUpper)));
+        // The table stays as read: another water of the map bands its own rows.
+        Assert.All(table, r => Assert.Equal((0, 0), (r.chanceLower, r.chanceUpper)));
+        Assert.Same(table[0].vorlinga, LongGrass.BandRow(water.wildWaterMons, 60)!.vorlinga);
+        Assert.Same(table[1].vorlinga, LongGrass.BandRow(water.wildWaterMons, 61)!.vorlinga);
+        var seen = Enumerable.Range(0, 100).Select(_ => water.GetRandomWildMon()!).ToList();
+        Assert.All(seen, m => Assert.Contains(m.Base, table.Select(r => r.vorlinga)));
+        Assert.Contains(seen, m => m.Base == table[1].vorlinga && m.Level is >= 4 and <= 6);
+        Assert.Contains(seen, m => m.Base == table[0].vorlinga && m.Level == 3);
+        Assert.Null(scene.CreateObject("Dry").AddComponent<SurfableWater>().GetRandomWildMon());
+    }
+
+    [Fact]
     public void A_file_that_is_not_json_stops_the_start_naming_the_file()
     {
         var e = Assert.Throws<ContentException>(() => EncounterTables.LoadText("{ maps: [", "data/encounters.json", SaveLoad.vorlingas));

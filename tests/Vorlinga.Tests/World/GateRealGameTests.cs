@@ -180,6 +180,53 @@ public sealed class GateRealGameTests : IDisposable
     }
 
     [Fact]
+    public void A_switch_put_away_with_its_map_while_pressed_comes_back_released_with_its_door_shut()
+    {
+        ToSquare();
+        var door = Named<DoorObject>("switchDoor");
+        var plain = Named<Trap_Switch>("yardSwitch");
+        var timed = Named<Trap_Switch>("yardTimer");
+        var town = P.gameWindow.GetMapArea(1, 1)!.gameObject;
+
+        Keys.WalkTo(TileOf(plain));
+        H.Step(5);
+        Assert.True(plain.isSwitched);
+        var held = plain.objectsInTrigger;
+        // The map goes away under the player (a journey to a map not beside it) and comes back.
+        town.SetActive(false);
+        town.SetActive(true);
+        H.Step(5);
+        // Still standing on it: pressed again by the player, counted once.
+        Assert.True(plain.isSwitched);
+        Assert.Equal(held, plain.objectsInTrigger);
+        Assert.True(Keys.StepOnce(FacingDirection.Right));
+        Assert.False(plain.isSwitched);
+        Assert.False(door.isSwitched);
+
+        KeyedNewGame.DevOperation(H, "devStartTeleQuest");
+        var pole = Named<StopPole>("lookoutPole");
+        Keys.WalkBeside(TileOf(pole), FacingDirection.Up);
+        Keys.Use(30);
+        H.StepUntil(() => !pole.gameObject.activeSelf, 120, "the pole lifted");
+        Keys.WalkTo(TileOf(timed));
+        H.StepUntil(() => door.isOpen && !door.isChanging, 60, "the timed switch opening the door");
+        Keys.StepOnce(FacingDirection.Up);
+        // Put away mid-countdown: its timer stops with it, so it lets go at once.
+        town.SetActive(false);
+        town.SetActive(true);
+        H.Step(5);
+        Assert.False(timed.isSwitched);
+        Assert.False(timed.timerOn);
+        Assert.False(door.isSwitched);
+        Assert.False(door.isOpen);
+        Assert.Same(GateArt.Sprite("switch_0"), timed.ren!.sprite);
+        // Pressed afresh, it times the door again.
+        Keys.StepOnce(FacingDirection.Down);
+        H.StepUntil(() => door.isOpen, 60, "the timed switch pressed again");
+        Assert.True(timed.timerOn);
+    }
+
+    [Fact]
     public void The_stop_pole_refuses_with_the_guard_until_the_teleport_quest_starts_then_lifts()
     {
         ToSquare();
@@ -238,5 +285,29 @@ public sealed class GateRealGameTests : IDisposable
         Assert.Equal(Helpers.staticHelper!.aboveFadeColor, above.GetColor(beam));
         Keys.WalkTo(under + new Vector2Int(0, 3));
         Assert.Equal(Color.white, above.GetColor(beam));
+    }
+
+    [Fact]
+    public void Square_markers_stand_where_they_are_put_at_the_grid_check_size_until_all_are_removed_at_once()
+    {
+        ToSquare();
+        var helper = Helpers.staticHelper!;
+        var template = helper.summons[SummonTable.GridMarker];
+        var own = H.Scene.Instantiate(template, Vector3.Zero, null).transform.localScale;
+        var spots = new[] { new Vector3(3.5f, 4.5f, 0), new Vector3(-2.5f, 7.5f, 0) };
+        foreach (var spot in spots) helper.SummonBoxCheck(spot);
+        Assert.Equal(spots, helper.boxes.Select(b => b.transform.position));
+        Assert.All(helper.boxes, b => Assert.Equal(template.Name, b.name));
+        Assert.All(helper.boxes, b => Assert.Equal(own, b.transform.localScale));
+        var made = helper.boxes.ToList();
+        // One already gone by other means is passed over.
+        H.Scene.Destroy(made[0]);
+        H.Step();
+        helper.DestroyBoxes();
+        H.Step();
+        Assert.Empty(helper.boxes);
+        Assert.All(made, b => Assert.True(b.IsDestroyed));
+        helper.DestroyBoxes();
+        Assert.Empty(helper.boxes);
     }
 }
