@@ -192,7 +192,12 @@ public sealed class SignUpMenu : Component
                 SaveLoad.LocalMessage(Other("registerLater"));
             }
             if (newGame) title?.StartNewGame(false);
-            else title?.SetUpActions();
+            else
+            {
+                title?.SetUpActions();
+                // A game played offline so far becomes the account's first cloud save.
+                if (save.gameStarted) save.SaveAllOnline(true);
+            }
         });
     }
 
