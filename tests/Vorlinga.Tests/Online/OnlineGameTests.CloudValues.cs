@@ -183,4 +183,37 @@ public sealed partial class OnlineGameTests
         }
         finally { SaveLoad.sl = null; }
     }
+
+    [Fact]
+    public async Task Registering_a_game_played_offline_from_the_settings_sends_its_first_cloud_save()
+    {
+        await using var s = await LiveServices.StartAsync();
+        using var g = StartOn(s, new RealGame());
+        try
+        {
+            // The new game's form offers an account; the player skips it and plays offline.
+            ToSignUp(g).skipButton!.Press();
+            Await(g.H, () => g.P.save.gameStarted, "the new game without an account");
+            KeyedNewGame.ReadIntroduction(g.H, () => g.Parts);
+            Assert.False(SaveLoad.IsSignedIn());
+            g.P.player.wallet.money = 900;
+            Await(g.H, () => SaveLoad.IsInternet(), "the services");
+            g.P.gameWindow.OpenSettingsMenu();
+            g.H.StepSeconds(0.2f);
+            g.P.ui.settingsMenu!.SettingsTabClicked(3);
+            g.H.Step();
+            g.P.ui.settingsMenu!.onlineBlock!.GetComponentsInChildren<Button>(true).Single(b => b.name == "Register").Press();
+            var panel = g.H.Scene.FindObjectsOfType<SignUpMenu>(true).Single(m => m.IsOpen);
+            Assert.Equal(SignUpMode.Register, panel.mode);
+            g.H.Step();
+            Fill(g.H, "Ann", "Secret1!");
+            Assert.True(panel.gameObject.activeInHierarchy || SaveLoad.IsSignedIn(), "the menu under the panel closed on the panel's keys");
+            Await(g.H, () => s.store.FindByName("Ann") is { } acc && s.store.CloudRead(acc.id, false, ["PVPRewards", "PlayerName"]).Count == 2, "the first cloud save");
+            var id = s.store.FindByName("Ann")!.id;
+            Assert.Equal("Robin", CloudText(s, id, "PlayerName"));
+            Assert.Equal("900", CloudText(s, id, "Money"));
+            Assert.True(g.P.save.gameStarted);
+        }
+        finally { SaveLoad.sl = null; }
+    }
 }
