@@ -39,10 +39,13 @@ public partial class SaveLoad
         _ => throw new ArgumentException($"a cloud value of \"{key}\" is text, int or float, not {value?.GetType().Name ?? "null"}", nameof(value)),
     };
 
-    /// <summary>A write whose answer completes the task on the main thread.</summary>
+    /// <summary>
+    /// A call whose answer completes the task in the frame's pump, so the awaiting code carries on
+    /// there, on the main thread (continuations run inline, never on the thread pool).
+    /// </summary>
     private static Task<OnlineResult<T>> OnMainThread<T>(Task<OnlineResult<T>> call)
     {
-        var done = new TaskCompletionSource<OnlineResult<T>>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var done = new TaskCompletionSource<OnlineResult<T>>();
         OnlineServices.Run(call, r => done.SetResult(r));
         return done.Task;
     }
