@@ -79,6 +79,8 @@ public class ServicesBench
             clients.Add(c);
         }
         var (signIns, letters, saves, loads) = (TokenSignIns(), MailReads(), CloudSaves(), CloudLoads());
+        if (FullGameCloudSave() != 4 || FullGameCloudLoad() != 57)
+            throw new InvalidOperationException("the bench's full game did not make the round trip");
         if (signIns != Clients || letters != Clients * 5 || saves != Clients || loads != Clients * 57)
             throw new InvalidOperationException($"the bench's players did not all get through: {signIns} sign-ins, {letters} letters, {saves} cloud saves, {loads} values loaded");
     }
@@ -147,6 +149,54 @@ public class ServicesBench
     [Benchmark]
     public int CloudLoads() => Task.WhenAll(clients.Select(async c =>
         (await c.GetFromJsonAsync<CloudReadAnswer>("/me/cloud?keys=" + AllKeys))!.values.Length)).GetAwaiter().GetResult().Sum();
+
+    // A full game's cloud save in the groups' shapes: 6 party and 200 storage monsters in the
+    // party's record form, a full bag of 36 stacks, 20 full chests, and every other value 400 characters.
+    private const string MonsterRecord = "7,,3/7/25,12,40,1300,n,-1,f12.25.3!n4.35.0,5.20.0.13.7.21,0.0.0!2.9.14!1.0.2,100,n,0,,100,100,0,0,,Player1,0,0,0,0,0,0";
+    private static readonly string Bag = string.Join(",", Enumerable.Range(0, 36).Select(i => $"i{i},99,0,-1,0,,")) + "*p3";
+    private static readonly CloudValue[][] FullGame = [.. new[]
+    {
+        new[] { "PlayerPos", "PlayerData", "Loadables", "NPCData", "Quests", "SideQuests", "Inventory", "ShippingChest", "Chests", "Tutorial",
+            "Skins", "Muse", "DayCareMons", "DayCare", "MapData", "CutScenes", "DaysPlayed", "YearsPlayed", "CurrTime" },
+        new[] { "Mines", "Money", "Tokens", "Towns", "QuestBoards", "LifeSkills", "Achs", "ItemData", "Tuts", "Tuts2", "Mail", "TV",
+            "CurrMons", "StorageMons", "MonInfo", "PlayTime", "Settings", "VersionMons" },
+        new[] { "CurrSector", "CurrMap", "MonSector", "MonMap", "MonDrops", "Crops", "Breakables", "Buildables", "Paths", "PathsMine",
+            "FarmData", "FarmMons", "HouseInfo", "DevMail", "Version", "ToolUpgrade", "Weather", "Weather2", "Festivals" },
+        new[] { "PVPRewards" },
+    }.Select(keys => keys.Select(FullGameValue).ToArray())];
+
+    private static CloudValue FullGameValue(string key) => key switch
+    {
+        "Tutorial" or "DaysPlayed" or "YearsPlayed" or "Money" or "Tokens" or "CurrSector" or "CurrMap" or "MonSector" or "MonMap" =>
+            new(key, CloudValue.Int, "12"),
+        "PlayTime" => new(key, CloudValue.Float, "123456.5"),
+        "CurrMons" => new(key, CloudValue.Text, string.Join('%', Enumerable.Repeat(MonsterRecord, 6))),
+        "StorageMons" => new(key, CloudValue.Text, string.Join('%', Enumerable.Repeat(MonsterRecord, 200))),
+        "Inventory" or "ShippingChest" => new(key, CloudValue.Text, Bag),
+        "Chests" => new(key, CloudValue.Text, string.Join("#", Enumerable.Range(0, 20).Select(i => $"1,{i},0,b0,{Bag.Replace(',', '.')}"))),
+        _ => new(key, CloudValue.Text, new string('v', 400)),
+    };
+
+    private static readonly string FullGameKeys = string.Join(",", FullGame.SelectMany(g => g).Select(v => v.key));
+
+    /// <summary>One player's full game sent as a cloud save: the four groups side by side, all four applied (aim: under 1 s).</summary>
+    [Benchmark]
+    public int FullGameCloudSave()
+    {
+        var number = Interlocked.Increment(ref saveNumber);
+        var c = clients[1];
+        return Task.WhenAll(Enumerable.Range(1, 4).Select(async g =>
+        {
+            using var r = await c.PostAsJsonAsync("/me/cloud/group", new CloudGroupRequest($"full{number}", number, g, FullGame[g - 1]));
+            r.EnsureSuccessStatusCode();
+            return 1;
+        })).GetAwaiter().GetResult().Sum();
+    }
+
+    /// <summary>One player's full game read back in one read of all its keys (aim: under 2 s).</summary>
+    [Benchmark]
+    public int FullGameCloudLoad() =>
+        clients[1].GetFromJsonAsync<CloudReadAnswer>("/me/cloud?keys=" + FullGameKeys).GetAwaiter().GetResult()!.values.Length;
 
     /// <summary>One password hash at the server's default cost (PBKDF2-SHA256, 600,000 rounds).</summary>
     [Benchmark]

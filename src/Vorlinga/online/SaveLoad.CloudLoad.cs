@@ -38,6 +38,8 @@ public partial class SaveLoad
     /// <summary>The monster lists, restored only past the tutorial's first steps.</summary>
     private static readonly string[] CloudMonsterKeys = ["CurrMons", "StorageMons", "DayCareMons", "VersionMons"];
 
+    private static readonly string[] CloudMonAreaKeys = ["MonSector", "MonMap"];
+
     public static readonly string[] RebindKeys =
         ["RebindsPlayer", "RebindsMonster", "RebindsUI", "RebindsPlayer_Gamepad", "RebindsMonster_Gamepad", "RebindsUI_Gamepad"];
 
@@ -108,6 +110,9 @@ public partial class SaveLoad
         static int Int(CloudValue v) => int.Parse(v.value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
         var tutorialStep = Int(values["Tutorial"]);
 
+        // The monster area stays the device's own where the cloud has none.
+        var monArea = CloudMonAreaKeys.Where(store.HasKey).ToDictionary(k => k, k => ReadIntOr(k, 0));
+
         // Everything is read and checked: only now is the device's save replaced, in one write.
         store.DeleteAll();
         foreach (var (key, kind) in SaveSteps)
@@ -125,9 +130,12 @@ public partial class SaveLoad
         if (publicValues.FirstOrDefault(p => p.key == PublicLookKey) is { } look) store.SetString(PublicLookKey, look.value);
         store.SetInt("CurrSector", Int(values["CurrSector"]));
         store.SetInt("CurrMap", Int(values["CurrMap"]));
-        foreach (var key in new[] { "MonSector", "MonMap" })
+        foreach (var key in CloudMonAreaKeys)
+        {
             if (values.TryGetValue(key, out var v) && int.TryParse(v.value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n))
                 store.SetInt(key, n);
+            else if (monArea.TryGetValue(key, out var kept)) store.SetInt(key, kept);
+        }
         foreach (var key in new[] { "ToolUpgrade", "Weather", "Weather2" })
             if (values.TryGetValue(key, out var v)) store.SetString(key, v.value);
         if (values.TryGetValue("PlayerName", out var pn)) playerName = pn.value;

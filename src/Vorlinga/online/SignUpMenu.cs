@@ -33,6 +33,8 @@ public sealed class SignUpMenu : Component
         wasTyping = false;
         openedFrame = scene.Clock.frameCount;
         title?.CancelActions();
+        overGame = SaveLoad.sl?.gameStarted == true;
+        if (overGame) RestGameKeys();
         gameObject.SetActive(true);
         if (heading != null) heading.text = UI(how == SignUpMode.SignIn ? "signInTitle" : "signUpTitle");
         if (nameField != null) nameField.text = GameSettings.GetText(OnlineServices.UserNameSetting, "");
@@ -80,7 +82,31 @@ public sealed class SignUpMenu : Component
         if (didClick) return;
         gameObject.SetActive(false);
         if (passField != null) passField.text = "";
-        title?.SetUpActions();
+        GiveBackKeys();
+    }
+
+    /// <summary>Opened over a running game (from the settings): the menu's and the HUD's keys rest while the panel reads its own.</summary>
+    private bool overGame;
+
+    private static void RestGameKeys()
+    {
+        var ui = UIManager.instance;
+        ui?.settingsMenu?.CancelActions();
+        ui?.pcTopMenu?.CancelNoSetup();
+        ui?.CancelActions();
+        GameController.Instance?.playerController?.pMovement?.CancelActions();
+    }
+
+    private void GiveBackKeys()
+    {
+        if (!overGame) { title?.SetUpActions(); return; }
+        overGame = false;
+        var ui = UIManager.instance;
+        ui?.settingsMenu?.SetUpActions(false);
+        ui?.SetUpActions();
+        ui?.pcTopMenu?.SetUpActions();
+        // The settings alone (opened from the HUD) leave the player's keys armed; they are again.
+        if (GameController.Instance is { state: GameState.FreeRoam } gc) gc.playerController?.pMovement?.SetUpActions();
     }
 
     /// <summary>The close button; before a new game it skips the sign-up and starts offline.</summary>
@@ -149,6 +175,7 @@ public sealed class SignUpMenu : Component
             if (save.didCheat)
             {
                 gameObject.SetActive(false);
+                if (overGame) GiveBackKeys();
                 title?.RefuseFlagged();
                 return;
             }
@@ -192,7 +219,12 @@ public sealed class SignUpMenu : Component
                 SaveLoad.LocalMessage(Other("registerLater"));
             }
             if (newGame) title?.StartNewGame(false);
-            else title?.SetUpActions();
+            else
+            {
+                GiveBackKeys();
+                // A game played offline so far becomes the account's first cloud save.
+                if (save.gameStarted) save.SaveAllOnline(true);
+            }
         });
     }
 

@@ -9,7 +9,7 @@ using Vorlinga.Services;
 namespace Game.Tests.Online;
 
 /// <summary>The game as the desktop program starts it, against the services on 127.0.0.1, played by keys.</summary>
-public sealed class OnlineGameTests
+public sealed partial class OnlineGameTests
 {
     /// <summary>Steps frames until the condition holds; answers from the network need real time, not only frames.</summary>
     private static void Await(HeadlessHost h, Func<bool> condition, string what)
