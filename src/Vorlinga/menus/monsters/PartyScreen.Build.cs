@@ -59,6 +59,8 @@ public sealed partial class PartyScreen
         cycleButtons = cycle.gameObject;
         cycle.gameObject.SetActive(false);
 
+        BuildChoiceMenu(page, ui);
+
         monFaceToMove = Ui.Image(page, "DragFace");
         monFaceToMove.raycastTarget = false;
         monFaceToMove.rectTransform.sizeDelta = new Vector2(32, 32);
