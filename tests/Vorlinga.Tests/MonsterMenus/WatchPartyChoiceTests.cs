@@ -91,12 +91,40 @@ public sealed class WatchPartyChoiceTests : IDisposable
     }
 
     [Fact]
-    public void OffTheWatchASlotShowsTheInfoAndNoChoiceMenu()
+    public void RenameFromTheChoiceMenuAsksTheKeyboardToTypeTheName()
+    {
+        OpenParty(true, 2);
+        Press(Key.Enter);
+        Screen.choiceButtons[2].onClick.Invoke();
+        game.H.Step(3);
+        Assert.False(Screen.choiceMenu!.activeSelf);
+        var nick = NicknameScreen.instance!;
+        Assert.True(nick.gameObject.activeInHierarchy);
+        var keyboard = game.P.ui.keyboardMenu!;
+        // The name field takes the selection as the screen opens, which on a watch asks for the
+        // on-screen keyboard (it shows itself only where a pad can work it).
+        Assert.Same(nick.field, UiRoot.For(game.H.Scene).selected);
+        Assert.Same(nick.field, keyboard.fieldToUse);
+        Assert.Equal(KeyboardMenu.FieldType.MonName, keyboard.fieldType);
+    }
+
+    [Fact]
+    public void OffTheWatchASlotShowsTheInfoWhoseTabsOpenTheirPagesAndNoChoiceMenu()
     {
         OpenParty(false, 2);
         Press(Key.Enter);
         Screen.OpenChoiceMenu(false);
         Assert.False(Screen.choiceMenu!.activeSelf);
         Assert.True(Screen.monInfoMenu!.gameObject.activeSelf);
+
+        // Each info tab opens the page whose number it carries.
+        foreach (var page in new[] { 3, 1, 2, 0 })
+        {
+            var tab = Screen.monInfoMenu.menuButtons[page]!;
+            Assert.Equal(page, tab.GetComponent<InfoHelper>()!.intHelp);
+            tab.onClick.Invoke();
+            Assert.Equal(page, Screen.monInfoMenu.currMenu);
+            Assert.Equal(page, Screen.currMenu);
+        }
     }
 }
