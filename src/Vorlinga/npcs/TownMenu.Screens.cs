@@ -87,11 +87,11 @@ public partial class TownMenu
 
     public void CloseTownMenu()
     {
-        // Left with the calendar open (the main menu's close, another tab): close it as its own
-        // key would, so it gives back the keys it holds and stops turning seasons.
-        if (calMenu is { isOpen: true }) calMenu.CloseCalenderMenu();
+        // Left with the calendar open (the main menu's close, another tab): it gives back the
+        // keys it holds and stops turning seasons, but its close action (the page's keys back)
+        // does not run.
+        calMenu?.HideCalenderMenu();
         CancelActions();
-        calMenu?.gameObject.SetActive(false);
         page?.SetActive(false);
     }
 

@@ -93,6 +93,30 @@ public sealed class CalendarRealGameTests
     }
 
     [Fact]
+    public void ClosingTheMainMenuOverTheCalendarHidesItWithoutItsCloseAction()
+    {
+        var (g, menu) = OpenCalendar();
+        using var _ = g;
+        var cal = menu.calMenu!;
+        var closes = 0;
+        var given = cal.closeAction!;
+        cal.closeAction = () => { closes++; given(); };
+        g.P.ui.pcTopMenu!.CloseButton();
+        g.H.StepSeconds(0.2f);
+        Assert.False(cal.isOpen);
+        Assert.False(cal.gameObject.activeInHierarchy);
+        Assert.Equal(0, closes);
+        // Back in play the page's keys stay released: left Shift opens no calendar, Q turns no season.
+        var season = menu.currSeasonOn;
+        Tap(g, Key.LeftShift);
+        Tap(g, Key.Q);
+        Assert.False(cal.isOpen);
+        Assert.Equal(season, menu.currSeasonOn);
+        Assert.Equal(0, closes);
+        Assert.False(g.P.ui.pcTopMenu.IsOpen);
+    }
+
+    [Fact]
     public void TheStickPassesOnlyOntoShownDayCellsThatCarryATooltip()
     {
         var (g, menu) = OpenCalendar();

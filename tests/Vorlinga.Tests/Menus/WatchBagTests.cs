@@ -70,6 +70,48 @@ public sealed class WatchBagTests : IDisposable
     }
 
     [Fact]
+    public void Walking_the_cells_by_keys_scrolls_the_view_so_the_selected_cell_stays_whole_in_sight()
+    {
+        var watch = OpenAndGrab();
+        game.H.Input.SetMouse(MouseButton.Left, false);
+        game.H.Step(2);
+        var view = watch.scrollRect!;
+        var root = UiRoot.For(game.H.Scene);
+        view.verticalNormalizedPosition = 1f;
+        view.horizontalNormalizedPosition = 0f;
+        root.SetSelected(Bag.invItemButtons[0].GetComponent<Selectable>());
+        game.H.Step();
+
+        bool Whole()
+        {
+            var cell = root.selected!.GetComponent<RectTransform>()!.canvasRect;
+            var shown = view.rectTransform.canvasRect;
+            return cell.x >= shown.x - 0.5f && cell.y >= shown.y - 0.5f
+                && cell.x + cell.width <= shown.x + shown.width + 0.5f && cell.y + cell.height <= shown.y + shown.height + 0.5f;
+        }
+
+        // Down to the last row, then right past the view's columns: the view follows each step.
+        for (var i = 0; i < Watch_Inventory.ViewRows + 1; i++)
+        {
+            game.H.Tap(Key.DownArrow);
+            game.H.StepSeconds(0.15f);
+            Assert.True(Whole(), $"after down {i + 1}");
+        }
+        for (var i = 0; i < Watch_Inventory.ViewColumns + 2; i++)
+        {
+            game.H.Tap(Key.RightArrow);
+            game.H.StepSeconds(0.15f);
+            Assert.True(Whole(), $"after right {i + 1}");
+        }
+        Assert.True(view.horizontalNormalizedPosition > 0f, "scrolled right");
+        // And back to the first cell: the view returns to the top left.
+        root.SetSelected(Bag.invItemButtons[0].GetComponent<Selectable>());
+        game.H.Step();
+        Assert.Equal(0f, view.horizontalNormalizedPosition, 3);
+        Assert.Equal(1f, view.verticalNormalizedPosition, 3);
+    }
+
+    [Fact]
     public void Dragging_a_stack_to_the_edges_scrolls_the_bag_and_stops_at_its_ends()
     {
         var watch = OpenAndGrab();

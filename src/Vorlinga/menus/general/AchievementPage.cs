@@ -78,9 +78,20 @@ public sealed class AchievementPage : MenuPage
 
     public void OpenAchieveMenu() => OpenPage();
 
+    /// <summary>On a watch the page shows its text column and its category column one at a time.</summary>
+    public WatchMenuMover? watchPages;
+
     public override void OpenPage()
     {
         gameObject.SetActive(true);
+        if (watchPages != null)
+        {
+            var watch = SaveLoad.IsWatch();
+            foreach (var part in watchPages.menues) part?.SetActive(true);
+            watchPages.currentIndex = 0;
+            watchPages.gameObject.SetActive(watch);
+            if (watch) watchPages.UpdateMenus();
+        }
         leftIndex = 0;
         GroupClicked(0);
         isInLeftMenu = true;

@@ -89,13 +89,26 @@ public sealed class CalenderMenu : Component
     public void CloseCalenderMenu()
     {
         if (!isOpen) return;
-        Shape.CancelActions();
-        l1Action = r1Action = lJoyAction = selectAction = null;
-        isOpen = false;
-        UIManager.instance?.ToolTipClose();
-        gameObject.SetActive(false);
         var action = closeAction;
-        closeAction = null;
+        HideCalenderMenu();
         action?.Invoke();
+    }
+
+    /// <summary>
+    /// Hides the calendar among the main menu's pages without its close action: the opener's
+    /// follow-up gives the page and the HUD their keys back, which must not happen while the
+    /// whole main menu is closing.
+    /// </summary>
+    public void HideCalenderMenu()
+    {
+        if (isOpen)
+        {
+            Shape.CancelActions();
+            l1Action = r1Action = lJoyAction = selectAction = null;
+            isOpen = false;
+            UIManager.instance?.ToolTipClose();
+        }
+        closeAction = null;
+        gameObject.SetActive(false);
     }
 }

@@ -69,7 +69,11 @@ public static partial class GameSceneBuilder
                         c.deviceFilter = InputDeviceFilter.Gamepad;
                     });
                 }
-        if (parts.gameWindow.topButton?.GetComponent<RectTransform>() is { } topButtons) settings.topButtons = Ui.Group(topButtons);
+        if (parts.gameWindow.topButton?.GetComponent<RectTransform>() is { } topButtons)
+        {
+            settings.topButtons = Ui.Group(topButtons);
+            BuildHudSettingsButton(topButtons, parts.gameWindow, built.art);
+        }
         foreach (var element in new[] { parts.gameWindow.topButton, parts.gameWindow.hotBarMenu?.gameObject })
             if (element != null) settings.resizers.Add(element.AddComponent<Resizer>(r => r.resizeType = ResizeType.Buttons));
         scene.CreateObject("FontSizeManager").AddComponent<FontSizeManager>();
@@ -77,6 +81,22 @@ public static partial class GameSceneBuilder
         parts.save.NewGameSteps.Add("first-time settings", SettingsMenu.SetFirstTimeSettings);
         parts.gameWindow.firstMapSettings = settings.SetAllOnStart;
         GameWiring.Require("GameWindow.firstMapSettings", () => parts.gameWindow.firstMapSettings != null);
+    }
+
+    /// <summary>
+    /// A gear beside the clock: the pointer's way (the watch's only one) to the settings, shown
+    /// and hidden with the clock's panel.
+    /// </summary>
+    private static void BuildHudSettingsButton(RectTransform topButton, GameWindow gw, GameArt art)
+    {
+        var icon = art.Find(MainMenuBuilder.Sheet, "tab_settings");
+        var button = Ui.Button(topButton, "SettingsButton", icon == null ? "S" : "", gw.OpenSettingsMenu, art.Ui("button_normal"), 10);
+        button.rectTransform.Place(-28, 10, 24, 24);
+        button.gameObject.AddComponent<ToolTipHover>(t => t.textToShow = "hudSettings");
+        if (icon == null) return;
+        var picture = Ui.Image(button.rectTransform, "Icon", icon);
+        picture.raycastTarget = false;
+        picture.rectTransform.Place(2, 2, 20, 20);
     }
 }
 

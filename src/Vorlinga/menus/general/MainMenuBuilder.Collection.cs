@@ -15,11 +15,15 @@ public static partial class MainMenuBuilder
         var root = page.GetComponent<RectTransform>()!;
         const float left = 276, width = 280;
         page.line?.rectTransform.Place(6, 4, left - 12, 256);
-        page.groupTitleText = Ui.Label(root, "GroupTitle", "", 11, TextAlign.MiddleLeft, Ink);
+        // The open category's column is one holder, so the watch can show it as a page of its own.
+        var side = Ui.Element(root, "Category");
+        side.Place(0, 0, left + width, 262);
+        page.groupTitleText = Ui.Label(side, "GroupTitle", "", 11, TextAlign.MiddleLeft, Ink);
         page.groupTitleText.rectTransform.Place(left, 2, width, 16);
-        var view = Ui.ScrollView(root, "Rows", 0, Color.clear);
+        var view = Ui.ScrollView(side, "Rows", 0, Color.clear);
         view.rectTransform.Place(left, 20, width, 240);
         page.contentScroll = view;
+        if (page.line != null) page.watchPages = BuildWatchPages(root, [page.line.gameObject, side.gameObject], art);
         page.groupParent = view.content;
         page.itemList = id => ItemDatabase.idb?.GetItemList(id) ?? (IReadOnlyList<ItemBase>)[];
         var coin = art.Item("coin") ?? art.Ui("coin");
@@ -55,6 +59,20 @@ public static partial class MainMenuBuilder
             button.onClick.AddListener(row.ClickedOnObj);
             return row;
         };
+    }
+
+    /// <summary>The watch's page turners over a page too wide for its screen: one part at a time, no wrap.</summary>
+    private static WatchMenuMover BuildWatchPages(RectTransform root, GameObject[] parts, GameArt art)
+    {
+        var holder = Ui.Element(root, "WatchPages");
+        holder.Place(0, 262, 556, 22);
+        var mover = holder.gameObject.AddComponent<WatchMenuMover>(m => m.menues = parts);
+        mover.moveLeftButton = Ui.Button(holder, "Left", art.Ui("arrow_left") == null ? "<" : "", mover.MoveLeft, art.Ui("arrow_left"), 10);
+        mover.moveLeftButton.rectTransform.Place(6, 3, 16, 16);
+        mover.moveRightButton = Ui.Button(holder, "Right", art.Ui("arrow_right") == null ? ">" : "", mover.MoveRight, art.Ui("arrow_right"), 10);
+        mover.moveRightButton.rectTransform.Place(534, 3, 16, 16);
+        holder.gameObject.SetActive(false);
+        return mover;
     }
 
     private static (bool isPiece, bool given) MuseumStatus(ItemBase item) =>

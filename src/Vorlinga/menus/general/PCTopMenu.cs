@@ -202,7 +202,15 @@ public sealed class PCTopMenu : Component
     {
         if (tab < 0 || tab > (int)TabOpened.Settings) return;
         var before = GC?.state;
+        var calendarWasOpen = TownMenu.instance?.calMenu is { isOpen: true };
         ToggleOffAllMenus();
+        // The calendar held the HUD's and the tabs' keys and is hidden without its close action:
+        // the menu, staying open on another tab, takes them back itself.
+        if (calendarWasOpen && IsOpen)
+        {
+            UI?.SetUpActions();
+            SetUpActions();
+        }
         // The bag gives free roam back as it closes; stepping from it to another tab the menu is
         // still open, so the game stays in the menu (no walking under it).
         if (IsOpen && before == GameState.InvStorage && GC is { state: GameState.FreeRoam } gc) gc.state = GameState.TopMenu;

@@ -49,6 +49,36 @@ public sealed class Watch_Inventory : Component
 
     protected override void Start() => Setup();
 
+    private UiRoot? selectionRoot;
+
+    // The keys walk the cells too: the view follows the selected cell so it never goes out of sight.
+    protected override void OnEnable()
+    {
+        selectionRoot = UiRoot.For(scene);
+        selectionRoot.SelectionChanged += FollowSelection;
+    }
+
+    protected override void OnDisable()
+    {
+        if (selectionRoot != null) selectionRoot.SelectionChanged -= FollowSelection;
+        selectionRoot = null;
+    }
+
+    /// <summary>Scrolls the least distance that shows a newly selected bag cell whole.</summary>
+    public void FollowSelection(Selectable? before, Selectable? now)
+    {
+        if (now == null || scrollRect == null || contentRect == null) return;
+        if (now.GetComponent<RectTransform>() is not { } cell || !IsInside(cell.gameObject, contentRect.gameObject)) return;
+        scrollRect.EnsureVisible(cell);
+    }
+
+    private static bool IsInside(GameObject o, GameObject root)
+    {
+        for (var p = o; p != null; p = p.parent)
+            if (p == root) return true;
+        return false;
+    }
+
     public void Setup()
     {
         if (isSetup) return;

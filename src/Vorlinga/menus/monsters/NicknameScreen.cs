@@ -56,6 +56,12 @@ public sealed partial class NicknameScreen : Component
         s.field = Ui.InputField(p.rectTransform, "Name", Helpers.GetLocale("enterText", LangType.UI), NameFilter.MaxNameLength * 2, 11);
         s.field.GetComponent<RectTransform>()!.Place(40, 40, 220, 24);
         s.field.onSubmit.AddListener(_ => s.ConfirmNickName());
+        // A watch has no keys to type with: tapping the field brings the on-screen keyboard up.
+        s.field.gameObject.AddComponent<TextFieldHandler>(h =>
+        {
+            h.textField = s.field;
+            h.onTextFieldClicked = () => { if (SaveLoad.IsWatch()) s.NorthButton(); };
+        });
         s.confirm = Ui.Button(p.rectTransform, "Confirm", Helpers.GetLocale("yes", LangType.UI), s.ConfirmNickName, art?.Invoke("button"), 9f);
         s.confirm.GetComponent<RectTransform>()!.Place(110, 74, 80, 24);
         p.gameObject.SetActive(false);

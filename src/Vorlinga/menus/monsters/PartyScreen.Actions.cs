@@ -31,6 +31,7 @@ public sealed partial class PartyScreen
         {
             case 0:
                 if (currMon != null) monInfoMenu?.OpenMonInfoMenu(currMon, 0, false);
+                CloseChoiceMenu();
                 return;
             case 1:
                 if (isSelectingMon)
@@ -60,6 +61,7 @@ public sealed partial class PartyScreen
             case 2:
                 if (isInViewScreen || currMon?.Base == null) return;
                 CancelActions();
+                CloseChoiceMenu();
                 NicknameScreen.OpenNicknameMenu(currMon, NameConfirmed);
                 return;
             case 3:
@@ -70,6 +72,7 @@ public sealed partial class PartyScreen
             default:
                 if (releaseButton is { } rb && !rb.gameObject.activeSelf) return;
                 if (currMon == null) return;
+                CloseChoiceMenu();
                 releaseMenu?.OpenReleaseMenu(currMon, selected, true, SetupActionAfterRelease);
                 return;
         }

@@ -59,6 +59,8 @@ public sealed partial class PartyScreen
         cycleButtons = cycle.gameObject;
         cycle.gameObject.SetActive(false);
 
+        BuildChoiceMenu(page, ui);
+
         monFaceToMove = Ui.Image(page, "DragFace");
         monFaceToMove.raycastTarget = false;
         monFaceToMove.rectTransform.sizeDelta = new Vector2(32, 32);
@@ -69,6 +71,14 @@ public sealed partial class PartyScreen
         var actions = new[] { switchButton, favButton, renameButton, releaseButton, learnButton };
         for (int i = 0; i < actions.Length; i++)
             actions[i].SetNeighbours(slots[SlotCount - 1].button, null, i > 0 ? actions[i - 1] : null, i < actions.Length - 1 ? actions[i + 1] : null);
+    }
+
+    /// <summary>An info tab: the page it opens is the number it carries.</summary>
+    public void InfoTabClicked(Selectable? tab)
+    {
+        if (tab?.GetComponent<InfoHelper>() is not { intHelp: >= 0 } page || monInfoMenu == null) return;
+        currMenu = page.intHelp;
+        monInfoMenu.SwitchMenu(currMenu);
     }
 
     private static void AddIcon(Button b, Sprite s)
@@ -190,7 +200,9 @@ public sealed partial class PartyScreen
         for (int i = 0; i < MonInfoMenu.Pages; i++)
         {
             int page = i;
-            var t = Ui.Button(root, "Page" + i, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), () => { currMenu = page; info.SwitchMenu(page); }, ui?.Invoke("button_normal"), 8);
+            Button? t = null;
+            t = Ui.Button(root, "Page" + i, (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), () => InfoTabClicked(t), ui?.Invoke("button_normal"), 8);
+            t.gameObject.AddComponent<InfoHelper>(h => h.intHelp = page);
             t.GetComponent<RectTransform>()!.Place(230 + i * 29, 194, 26, 20);
             tabs[i] = t;
         }

@@ -116,6 +116,7 @@ public sealed partial class PartyScreen : MenuPage
         currMon = vorlingas.Count > 0 ? vorlingas[0] : null;
         if (line != null) line.gameObject.SetActive(false);
         gameObject.SetActive(true);
+        CloseChoiceMenu();
         ToggleChoiceButtons();
         if (currMon?.Base != null) monInfoMenu?.OpenMonInfoMenu(currMon, -1, false);
         else monInfoMenu?.ShowEmpty();
@@ -136,6 +137,7 @@ public sealed partial class PartyScreen : MenuPage
         selected = 0;
         if (line != null) line.gameObject.SetActive(false);
         gameObject.SetActive(true);
+        CloseChoiceMenu();
         if (monster != null) monInfoMenu?.OpenMonInfoMenu(monster, -1, false);
         SetMessageText("");
         favButton?.gameObject.SetActive(false);
@@ -328,6 +330,7 @@ public sealed partial class PartyScreen : MenuPage
                 StartCoroutine(UseItemCo(used, mon));
                 RefreshPartyData();
             }
+            else if (SaveLoad.IsWatch()) OpenChoiceMenu(true);
             else monInfoMenu?.OpenMonInfoMenu(mon, -1, false);
             releaseButton?.gameObject.SetActive(false);
             ToggleChoiceButtons();
@@ -345,7 +348,9 @@ public sealed partial class PartyScreen : MenuPage
             case GameUIState.Busy:
                 break;
             default:
-                monInfoMenu?.OpenMonInfoMenu(mon, -1, false);
+                // The watch offers the slot's actions in its choice menu; elsewhere the info panel shows.
+                if (SaveLoad.IsWatch()) OpenChoiceMenu(false);
+                else monInfoMenu?.OpenMonInfoMenu(mon, -1, false);
                 ToggleChoiceButtons();
                 break;
         }
