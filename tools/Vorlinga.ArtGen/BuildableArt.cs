@@ -40,7 +40,49 @@ public static class BuildableArt
             a.Place("bed_" + i, Bed(i), i * 16, 112, 0.5, 0.25);
         }
         a.Place("table", Table(), 64, 112, 0.25, 0.5);
+        // Laid paths: a whole cell of ground that meets its neighbours without a seam.
+        for (var i = 0; i < PathKinds.Length; i++) a.Place("path_" + PathKinds[i], PathGround(i), i * 16, 144);
         a.Save(dir);
+    }
+
+    /// <summary>The laid paths, by the path items' tile names ("path_stone" ...).</summary>
+    public static readonly string[] PathKinds = ["stone", "gravel", "brick", "wood"];
+
+    static Canvas PathGround(int kind)
+    {
+        var c = new Canvas(16, 16);
+        switch (kind)
+        {
+            case 0:
+                // Flagstones in two offset rows, grey joints.
+                c.Rect(0, 0, 16, 16, Pal.Slate3);
+                foreach (var y in new[] { 7, 15 }) c.HLine(0, 15, y, Pal.Slate2);
+                foreach (var x in new[] { 5, 12 }) c.VLine(x, 0, 6, Pal.Slate2);
+                foreach (var x in new[] { 1, 9 }) c.VLine(x, 8, 14, Pal.Slate2);
+                c.Set(3, 2, Pal.White); c.Set(10, 11, Pal.White); c.Set(14, 3, Pal.Slate4);
+                break;
+            case 1:
+                // Packed gravel: sand with scattered stones.
+                c.Rect(0, 0, 16, 16, Pal.Sand);
+                for (var i = 0; i < 40; i++) c.Set(i * 7 % 16, i * 11 % 16, i % 3 == 0 ? Pal.Slate2 : i % 3 == 1 ? Pal.Slate3 : Pal.Tan);
+                break;
+            case 2:
+                // Bricks in a running bond.
+                c.Rect(0, 0, 16, 16, Pal.Red);
+                for (var y = 3; y < 16; y += 4) c.HLine(0, 15, y, Pal.Tan);
+                for (var row = 0; row < 4; row++)
+                    foreach (var x in row % 2 == 0 ? new[] { 3, 11 } : new[] { 7, 15 }) c.VLine(x, row * 4, row * 4 + 2, Pal.Tan);
+                c.HLine(0, 2, 0, Pal.Orange); c.HLine(8, 10, 4, Pal.Orange);
+                break;
+            default:
+                // Boards across the path, a dark seam between them and a nail at each end.
+                c.Rect(0, 0, 16, 16, Pal.Wood);
+                for (var y = 3; y < 16; y += 4) c.HLine(0, 15, y, Pal.Bark);
+                for (var y = 0; y < 16; y += 4) { c.Set(1, y + 1, Pal.Tan); c.Set(14, y + 1, Pal.Tan); }
+                c.HLine(4, 9, 1, Pal.Tan); c.HLine(7, 12, 9, Pal.Tan);
+                break;
+        }
+        return c;
     }
 
     static readonly Rgba[][] FenceColours =

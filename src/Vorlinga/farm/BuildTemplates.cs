@@ -66,6 +66,15 @@ public sealed class BuildTemplates
         byName[name] = new Prefab(category == BuildCategory.Chest ? "Chest" : name, o => Build(o, item, size, type, category, tool, topper, table, twists));
     }
 
+    /// <summary>The lid frames of a chest, closed first; none for a chest the sheet has no lid for.</summary>
+    private Sprite[] LidFrames(string buildable)
+    {
+        var stem = buildable switch { "build_wooden_chest" => "chest_", "build_large_chest" => "large_chest_", _ => null };
+        if (stem == null) return [];
+        var frames = Enumerable.Range(0, 4).Select(i => world(stem + i)).ToArray();
+        return frames.All(f => f != null) ? frames.Cast<Sprite>().ToArray() : [];
+    }
+
     public static bool IsSeat(string word) => word is "chair" or "stool" or "armchair" or "sofa" or "bench";
 
     /// <summary>The crafting stations among the special builds, by the kind of recipes they make.</summary>
@@ -111,8 +120,18 @@ public sealed class BuildTemplates
             c.offset = new Vector2((size.X - 1) / 2, (size.Y - 1) / 2);
             c.isTrigger = type == BuildType.Ground;
         });
-        // Placed chests open without a lid animation; the sheet holds their lid frames ("chest_0".."3", "large_chest_0".."3").
-        if (category == BuildCategory.Chest) o.AddComponent<InvChest>();
+        // A placed chest stands closed on its first lid frame; its lid swings open and shut beside the panel.
+        if (category == BuildCategory.Chest)
+        {
+            var lid = LidFrames(item.buildable);
+            if (lid.Length > 0) rend.sprite = lid[0];
+            o.AddComponent<InvChest>(c =>
+            {
+                c.chestSprites = lid.ToList();
+                c.lidImg = lid.Length > 0 ? rend : null;
+                c.lidBeside = true;
+            });
+        }
         if (StationKind(item.buildable) is { } kind)
         {
             // The product being made shows small above the station.

@@ -165,10 +165,10 @@ public static partial class GameSceneBuilder
                         if (map.GetTile(x, y) is CustomRuleTile r && r.name == name) t = r;
                 if (t != null) break;
             }
-            // A map without the tile: the path is made from its build item's picture.
+            // A map without the tile: the path is made from its generated ground, else its build item's picture.
             if (t == null && ItemDatabase.idb?.buildables.FirstOrDefault(b => b is BuildItem { buildTile.Length: > 0 } p && p.buildTile == name) is BuildItem item)
             {
-                var tile = new CustomRuleTile { name = name, sprite = gw.itemIcon?.Invoke(item.icon), toolNeededToBreak = ToolType.Hammer };
+                var tile = new CustomRuleTile { name = name, sprite = BuildTemplates.current?.world(name) ?? gw.itemIcon?.Invoke(item.icon), toolNeededToBreak = ToolType.Hammer };
                 CustomRuleTile.SetTileTypes(ItemDatabase.idb.buildables, [tile]);
                 t = tile;
             }

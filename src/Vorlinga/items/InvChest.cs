@@ -43,6 +43,10 @@ public sealed class InvChest : Component, Interactable
     public int health = StartHealth;
     public bool monCanDeposit = true;
     public AudioSource? lidSound;
+    /// <summary>The lid plays beside the panel: the panel opens at once and the player is free as it
+    /// closes, while the lid swings on its own (placed chests). Without it the panel waits for the lid.</summary>
+    public bool lidBeside;
+    private Routine? lidRoutine;
 
     /// <summary>Lid frames shown (tests read the order).</summary>
     public readonly List<int> shownLidFrames = new();
@@ -127,7 +131,8 @@ public sealed class InvChest : Component, Interactable
             yield return firstTime.PlayCSActions(true);
             yield break;
         }
-        if (HasLid)
+        if (HasLid && lidBeside) PlayLid(true);
+        else if (HasLid)
         {
             StartCoroutine(OpenChest(true));
             yield return new WaitForSecondsRealtime(0.25f);
@@ -141,11 +146,19 @@ public sealed class InvChest : Component, Interactable
         // Closing: the peers get the bag and this chest's contents whole.
         if (player != null) player.pMovement?.Multi_DoAction(new MultiAction(MultiActionType.UpdateInv, Vector2.Zero, 2, player.inventory.GetSlotData(false, ",")));
         Send(player, isMainChest ? 2 : 3, inventory.GetSlotData(false, ","));
-        if (HasLid) yield return OpenChest(false);
+        if (HasLid && lidBeside) PlayLid(false);
+        else if (HasLid) yield return OpenChest(false);
         UpdateEmptyFull();
     }
 
     private bool HasLid => LidFrames().Count > 0;
+
+    /// <summary>Starts the lid on its own, cutting short a swing still under way.</summary>
+    private void PlayLid(bool open)
+    {
+        StopCoroutine(lidRoutine);
+        lidRoutine = StartCoroutine(OpenChest(open));
+    }
 
     private void Send(PlayerController? player, int number, string text) =>
         player?.pMovement?.Multi_DoAction(new MultiAction(MultiActionType.Interact, Vector2.Zero, number, text));

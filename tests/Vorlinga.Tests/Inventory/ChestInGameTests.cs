@@ -213,4 +213,31 @@ public class ChestInGameTests : IDisposable
         game.H.Step(2);
         Assert.Equal(GameState.FreeRoam, game.P.controller.state);
     }
+
+    [Fact]
+    public void The_placed_chest_lid_swings_open_and_shut_beside_the_panel_without_holding_it_or_the_player_up()
+    {
+        // The lid's frames are generated art: this game reads the sprite sheets.
+        game.Dispose();
+        game = new RealGame(withArt: true);
+        var menu = Ready();
+        var chest = OpenStarterChest(menu);
+        var lid = chest.lidImg!;
+        Assert.Same(chest.GetComponent<SpriteRenderer>(), lid);
+        var frames = chest.chestSprites;
+        Assert.Equal(4, frames.Count);
+        // The panel is up while the lid is still on its way.
+        Assert.True(chest.shownLidFrames.Count < frames.Count, $"lid frames before the panel: {string.Join(",", chest.shownLidFrames)}");
+        game.H.StepSeconds(0.5f);
+        Assert.Same(frames[^1], lid.sprite);
+        Assert.Equal([0, 1, 2, 3], chest.shownLidFrames);
+
+        game.H.Tap(Key.Escape);
+        game.H.StepUntil(() => game.P.controller.state == GameState.FreeRoam, 60, "free roam after the chest");
+        // The player walks again while the lid is still closing, and it ends shut.
+        Assert.NotSame(frames[0], lid.sprite);
+        game.H.StepSeconds(0.5f);
+        Assert.Same(frames[0], lid.sprite);
+        Assert.Equal([0, 1, 2, 3, 3, 2, 1, 0], chest.shownLidFrames);
+    }
 }
