@@ -41,6 +41,9 @@ public sealed partial class FarmBuilding
     /// <summary>The name used in the builder's line about a running upgrade.</summary>
     public string buildingName = "";
 
+    /// <summary>Whether the farm buildings' map (0, 1) is this building's interior, marked by a <see cref="RoomInfo"/>.</summary>
+    public bool hasInterior;
+
     /// <summary>Whether the building menu offers moving it.</summary>
     public bool canMove = true;
 
