@@ -51,8 +51,13 @@ public sealed class RealRoomInfoTests : IDisposable
         gw.UpdateGrids();
         Assert.NotEmpty(house.GetBuildingInfo()!.grid);
 
-        keys.TakePortalTo(0, 0);
-        Assert.Null(gw.currRoom);
+        // A continue that starts in the house finds the room again.
+        game.SaveAndContinue();
+        Assert.Equal((0, 1), (P.gameWindow.currSectorID, P.gameWindow.currMapID));
+        Assert.Equal(0, P.gameWindow.currRoom?.farmRoomIndex);
+
+        new KeyPlayer(H, () => P).TakePortalTo(0, 0);
+        Assert.Null(P.gameWindow.currRoom);
     }
 
     [Fact]
