@@ -44,7 +44,7 @@ public sealed class FarmBuildingsContent
     public sealed record ItemRow(string item, int amount);
     public sealed record LevelRow(string upgradeName = "", string sprite = "", string info = "", int gold = 0, int days = 0, int mail = -1, List<ItemRow>? items = null, List<int[]>? skipWalls = null, int capacity = 0);
     public sealed record RoomRow(string name, int[] ground, int[] wall);
-    public sealed record BuildingRow(string name, string label = "", bool canUpgrade = true, bool canMove = true, List<LevelRow>? levels = null, int[]? size = null, List<RoomRow>? rooms = null);
+    public sealed record BuildingRow(string name, string label = "", bool canUpgrade = true, bool canMove = true, List<LevelRow>? levels = null, int[]? size = null, List<RoomRow>? rooms = null, bool interior = false, int[]? origin = null, bool drawnInLayout = false);
 
     public sealed record MonsterRow(int species, int level, int[] map, int[] tile);
     /// <summary>The builder: its NPC's id, its hours and its working monster's species and home tile.</summary>
@@ -94,6 +94,9 @@ public sealed class FarmBuildingsContent
             b.buildingName = row.label.Length > 0 ? Helpers.GetLocale(row.label, LangType.Other) : row.name;
             b.canUpgrade = row.canUpgrade;
             b.canMove = row.canMove;
+            b.hasInterior = row.interior;
+            b.drawnInLayout = row.drawnInLayout;
+            if (row.origin is { Length: 2 }) b.footprintOrigin = new Vector2Int(row.origin[0], row.origin[1]);
             if (row.size is { Length: 2 }) b.sizeColl = new Vector2Int(row.size[0], row.size[1]);
             b.roomDetails = (row.rooms ?? new()).Select(r => new RoomFloorDetails
             {

@@ -4,7 +4,8 @@ using Engine;
 namespace Game;
 
 // The farm buildings' outside pictures on the farm map: each building's current level, standing
-// on its position. The house is drawn into the farm's own tiles and keeps them.
+// on its position. The house is drawn into the farm's own tiles and keeps them: its object stands
+// on its door with its footprint and no picture.
 public sealed partial class FarmController
 {
     /// <summary>The sheet of the buildings' level pictures.</summary>
@@ -13,13 +14,13 @@ public sealed partial class FarmController
     /// <summary>Finds a level's picture by its frame name; set where the game is composed.</summary>
     public Func<string, Sprite?> buildingArt = _ => null;
 
-    /// <summary>Puts every building but the house on the farm map with its current level's picture.</summary>
+    /// <summary>Puts every building on the farm map, each but the one drawn into the layout with its current level's picture.</summary>
     public void RefreshBuildingPictures()
     {
         var map = MapManager.mm?.GetMapArea(0, 0)?.GetComponent<MapArea>();
         if (map == null) return;
         var list = EnsureBuildings();
-        for (var i = 1; i < list.Count; i++)
+        for (var i = 0; i < list.Count; i++)
         {
             var b = list[i];
             if (b.building is not { IsDestroyed: false })
@@ -28,7 +29,7 @@ public sealed partial class FarmController
                 b.buildingImg = b.building.AddComponent<SpriteRenderer>(r => r.sortingLayerName = "Player");
             }
             b.building.transform.position = b.position;
-            b.buildingImg!.sprite = buildingArt(b.currSprite);
+            b.buildingImg!.sprite = b.drawnInLayout ? null : buildingArt(b.currSprite);
             if (b.buildType == FarmBuildingType.Barn && b.uniqueObj.Count == 0) AddBarnDoors(b);
         }
     }

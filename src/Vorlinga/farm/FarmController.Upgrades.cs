@@ -174,7 +174,7 @@ public sealed partial class FarmController
     public static List<Vector2> GetSurroundingTiles(FarmBuilding b)
     {
         var ring = new List<Vector2>();
-        int x0 = (int)MathF.Floor(b.position.X) - 1, y0 = (int)MathF.Floor(b.position.Y) - 1;
+        int x0 = (int)MathF.Floor(b.FootprintCorner.X) - 1, y0 = (int)MathF.Floor(b.FootprintCorner.Y) - 1;
         int x1 = x0 + b.sizeColl.x + 1, y1 = y0 + b.sizeColl.y + 1;
         for (var x = x0; x <= x1; x++) ring.Add(new Vector2(x + 0.5f, y0 + 0.5f));
         for (var y = y0 + 1; y <= y1; y++) ring.Add(new Vector2(x1 + 0.5f, y + 0.5f));

@@ -28,8 +28,20 @@ public sealed partial class FarmBuilding
     public string uniqueData = "";
     public Vector3 position;
 
-    /// <summary>The footprint in cells, from <see cref="position"/> as its lower-left corner.</summary>
+    /// <summary>The footprint in cells, from <see cref="position"/> plus <see cref="footprintOrigin"/> as its lower-left corner.</summary>
     public Vector2Int sizeColl = new(1, 1);
+
+    /// <summary>
+    /// The footprint's lower-left cell from <see cref="position"/>: (0, 0) for a pictured building;
+    /// the house stands on its door, so its footprint reaches left of it.
+    /// </summary>
+    public Vector2Int footprintOrigin;
+
+    /// <summary>Whether its outside is drawn into the farm layout's own tiles (the house), so no level picture is put over it.</summary>
+    public bool drawnInLayout;
+
+    /// <summary>The footprint's lower-left corner in the world.</summary>
+    public Vector3 FootprintCorner => position + new Vector3(footprintOrigin.x, footprintOrigin.y, 0);
 
     /// <summary>The building on the farm map (its position is the building's) and its outside picture.</summary>
     public GameObject? building;
@@ -40,6 +52,9 @@ public sealed partial class FarmBuilding
 
     /// <summary>The name used in the builder's line about a running upgrade.</summary>
     public string buildingName = "";
+
+    /// <summary>Whether the farm buildings' map (0, 1) is this building's interior, marked by a <see cref="RoomInfo"/>.</summary>
+    public bool hasInterior;
 
     /// <summary>Whether the building menu offers moving it.</summary>
     public bool canMove = true;
@@ -91,7 +106,7 @@ public sealed partial class FarmBuilding
         !canUpgrade ? buildingInfo.ElementAtOrDefault(0) : buildingInfo.ElementAtOrDefault(Math.Min(currLevel + 1, MaxLevel));
 
     /// <summary>The centre of the footprint.</summary>
-    public Vector2 GetMiddleSizePosition() => new(position.X + sizeColl.x / 2f, position.Y + sizeColl.y / 2f);
+    public Vector2 GetMiddleSizePosition() => new(FootprintCorner.X + sizeColl.x / 2f, FootprintCorner.Y + sizeColl.y / 2f);
 
 }
 

@@ -238,9 +238,20 @@ public static partial class GameSceneBuilder
                 tiles[name] = t = new Tile { name = name, sprite = built.art.Find("interior", name) };
             return t;
         };
+        // The interiors' map names its building by a marker, put on as the map is read.
+        if (gw.GetMapArea(0, 1) is { } inside && FarmController.fc?.EnsureBuildings() is { } list)
+        {
+            var readInside = inside.loader;
+            inside.loader = a =>
+            {
+                readInside?.Invoke(a);
+                for (var i = 0; i < list.Count; i++)
+                    if (list[i].hasInterior) RoomInfo.Mark(a, list[i].name, i);
+            };
+        }
         FarmBuilding.interiorLayers = b =>
         {
-            var map = b.buildType == FarmBuildingType.House ? gw.GetMapArea(0, 1) : null;
+            var map = b.hasInterior ? gw.GetMapArea(0, 1) : null;
             map?.EnsureLoaded();
             return (map?.groundMap, map?.objectMap);
         };

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 
 namespace Game;
@@ -26,11 +27,19 @@ public partial class GameWindow
         top.TabClicked((int)TabOpened.Crafting);
     }
 
-    /// <summary>On the farm map and in no building room, the farm grid is built again; in the house its walk grid.</summary>
+    /// <summary>On the farm map and in no building room, the farm grid is built again; in a building's interior its walk grid.</summary>
     public void UpdateGrids()
     {
         if (currSectorID == 0 && currMapID == 0 && currRoom == null) farmManager?.InitFarmGrid();
-        // Inside the farm's buildings (the house's rooms), the building's own walk grid.
-        else if (currSectorID == 0 && currMapID == 1) FarmController.fc?.EnsureBuildings()[0].SetWalkGrid();
+        else if (currRoom is { farmRoomIndex: >= 0 } room && FarmController.fc?.EnsureBuildings() is { } list && room.farmRoomIndex < list.Count)
+            list[room.farmRoomIndex].SetWalkGrid();
+    }
+
+    /// <summary>The building interior under the controlled monster (when one is steered and present), else under the player.</summary>
+    public RoomInfo? FindCurrentRoom()
+    {
+        var at = cmm is { monInControl: true, controlledMonster: { } mon } ? mon.transform.position
+            : GameController.Instance?.playerController is { } p ? p.transform.position : (Vector3?)null;
+        return at is { } pos ? Pathfinding.GetCurrentRoomInfo(pos) : null;
     }
 }

@@ -73,7 +73,7 @@ public sealed class GridBuildMover
         var add = building.doesOffset ? 0f : 0.5f;
         for (var i = 0; i < building.sizeColl.x; i++)
             for (var j = 0; j < building.sizeColl.y; j++)
-                if (!isCellClear(new Vector3(building.position.X + i + add, building.position.Y + j + add, 0))) return false;
+                if (!isCellClear(new Vector3(building.FootprintCorner.X + i + add, building.FootprintCorner.Y + j + add, 0))) return false;
         return canBePlaced;
     }
 

@@ -67,7 +67,7 @@ public partial class GameWindow
         ConfineCamera(target);
         GameController.Instance?.playerController?.pMovement?.OnMoveOver();
         WeatherManager.wm?.SetInsideOutside(target.isInside);
-        currRoom = null;
+        currRoom = FindCurrentRoom();
         ShowMapName(sectorID, mapID, target, wasInside);
 
         CheckSetCurrentCutscenes();

@@ -17,7 +17,7 @@ public partial class GameWindow : GenericWindow
     public int currSectorID;
 
     /// <summary>The farm-building room under the controlled character after the last map change.</summary>
-    public object? currRoom;
+    public RoomInfo? currRoom;
 
     /// <summary>Set by the new-game set-up before the window opens: first-day weather and the first saves.</summary>
     public bool isFirstTimeSetup;
