@@ -21,6 +21,22 @@ public static class GateBuilder
 
     private static int Layer(int mask) => WorldBuilder.LayerIndex(mask);
 
+    /// <summary>
+    /// Puts a part at a place on the trigger layer with a trigger box of a size. A quiet one seeks
+    /// no contacts itself (walkers' steps find it); a switch keeps its contacts to feel who stands on it.
+    /// </summary>
+    private static void Trigger(GameObject obj, Vector3 position, Vector2 size, bool quiet = true)
+    {
+        obj.transform.position = position;
+        obj.layer = Layer(Helpers.Layers.triggerLayers);
+        obj.AddComponent<BoxCollider2D>(c =>
+        {
+            c.size = size;
+            c.isTrigger = true;
+            if (quiet) c.contactMask = LayerMask.Nothing;
+        });
+    }
+
     public static bool Build(Scene scene, MapArea area, TiledObject data, GameObject obj, RectF rect)
     {
         var p = data.Properties;
@@ -39,26 +55,13 @@ public static class GateBuilder
                 pending.Add(new Pending(obj, data));
                 return true;
             case "InnDoorCloser" or "DoorExit":
-                obj.transform.position = centre;
-                obj.layer = Layer(layers.triggerLayers);
-                obj.AddComponent<BoxCollider2D>(c =>
-                {
-                    c.size = new Vector2(0.8f, 0.8f);
-                    c.isTrigger = true;
-                    c.contactMask = LayerMask.Nothing;
-                });
+                Trigger(obj, centre, new Vector2(0.8f, 0.8f));
                 if (data.Type == "DoorExit") obj.AddComponent<DoorObjectExit>();
                 else obj.AddComponent<CloseInnDoor>(c => c.isTutObject = p.GetBool("isTutObject"));
                 pending.Add(new Pending(obj, data));
                 return true;
             case "TrapSwitch":
-                obj.transform.position = centre;
-                obj.layer = Layer(layers.triggerLayers);
-                obj.AddComponent<BoxCollider2D>(c =>
-                {
-                    c.size = new Vector2(0.6f, 0.6f);
-                    c.isTrigger = true;
-                });
+                Trigger(obj, centre, new Vector2(0.6f, 0.6f), quiet: false);
                 var ren = obj.AddComponent<SpriteRenderer>(r =>
                 {
                     r.sortingLayerName = "Ground";
@@ -76,14 +79,8 @@ public static class GateBuilder
                 pending.Add(new Pending(obj, data));
                 return true;
             case "Mud":
-                obj.transform.position = new Vector3(rect.x + rect.width / 2, rect.y + rect.height / 2, 0);
-                obj.layer = Layer(layers.triggerLayers);
-                obj.AddComponent<BoxCollider2D>(c =>
-                {
-                    c.size = new Vector2(MathF.Max(0.4f, rect.width - 0.2f), MathF.Max(0.4f, rect.height - 0.2f));
-                    c.isTrigger = true;
-                    c.contactMask = LayerMask.Nothing;
-                });
+                Trigger(obj, new Vector3(rect.x + rect.width / 2, rect.y + rect.height / 2, 0),
+                    new Vector2(MathF.Max(0.4f, rect.width - 0.2f), MathF.Max(0.4f, rect.height - 0.2f)));
                 obj.AddComponent<Mud>();
                 return true;
             case "Stopper":
@@ -118,14 +115,7 @@ public static class GateBuilder
                 pending.Add(new Pending(obj, data));
                 return true;
             case "StopLevelCloser":
-                obj.transform.position = centre;
-                obj.layer = Layer(layers.triggerLayers);
-                obj.AddComponent<BoxCollider2D>(c =>
-                {
-                    c.size = new Vector2(0.8f, 0.8f);
-                    c.isTrigger = true;
-                    c.contactMask = LayerMask.Nothing;
-                });
+                Trigger(obj, centre, new Vector2(0.8f, 0.8f));
                 obj.AddComponent<StopLevelCloser>();
                 pending.Add(new Pending(obj, data));
                 return true;
