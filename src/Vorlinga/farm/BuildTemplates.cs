@@ -91,7 +91,7 @@ public sealed class BuildTemplates
     private static Vector2 Size(string name, string word) => word switch
     {
         "table" when !name.Contains("side_table", StringComparison.Ordinal) => new Vector2(2, 1),
-        "sofa" or "bench" or "counter" or "desk" or "tub" => new Vector2(2, 1),
+        "sofa" or "bench" or "counter" or "desk" or "tub" or "tank" => new Vector2(2, 1),
         "bed" => new Vector2(1, 2),
         "well" or "mill" or "shack" or "silo" or "gym" => new Vector2(2, 2),
         _ => Vector2.One,
@@ -156,6 +156,8 @@ public sealed class BuildTemplates
             breakage.AddComponent<SpriteRenderer>(r => { r.sprite = cracks[0]; r.sortingLayerName = "Player"; r.sortingOrder = 3; });
             breakage.SetActive(false);
         }
+        // A machine is the object's interaction; it hands the tool and the twist to the buildable.
+        MachineParts.Add(o, item, rend);
         o.AddComponent<Buildable>(b =>
         {
             b.buildItem = item;

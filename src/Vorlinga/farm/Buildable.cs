@@ -79,6 +79,8 @@ public sealed class Buildable : Component, Interactable, IMoveableObject
 
     private CraftingTable? Table => GetComponent<CraftingTable>();
     private Sit? Seat => GetComponent<Sit>();
+    /// <summary>The farm machine of the object (feed box, mill, apiary, flower bed, tank, sign, stand, bank), if any.</summary>
+    private IFarmMachine? Machine => GetComponent<IFarmMachine>();
 
     public bool CanInteract()
     {
@@ -114,6 +116,11 @@ public sealed class Buildable : Component, Interactable, IMoveableObject
         if (Table is { } table)
         {
             yield return table.Interact(player);
+            yield break;
+        }
+        if (Machine is { } machine)
+        {
+            yield return machine.Interact(player);
             yield break;
         }
         if (Seat is { } seat)
@@ -176,6 +183,11 @@ public sealed class Buildable : Component, Interactable, IMoveableObject
             yield return table.RemoteInteract(player, action);
             yield break;
         }
+        if (Machine is { } machine && action.number >= MachineKit.OwnNumbers)
+        {
+            yield return machine.RemoteInteract(player, action);
+            yield break;
+        }
         yield return RemoteInteractAsObject(player, action);
     }
 
@@ -236,6 +248,11 @@ public sealed class Buildable : Component, Interactable, IMoveableObject
             if (table.IsDone) table.SpawnItemIfFinished(player);
             else table.SpawnItemsFromCraftNotDone(player);
             table.ClearTimer();
+        }
+        else if (Machine is { } machine)
+        {
+            foreach (var s in machine.ContentsOnBreak()) MachineKit.Drop(at, s);
+            machine.OnBrokenBy(player);
         }
         else if (GetComponent<Inventory>() is { } inv)
             foreach (var s in inv.slots.ToList())
@@ -593,6 +610,7 @@ public sealed class Buildable : Component, Interactable, IMoveableObject
     private string ComponentText()
     {
         if (Table is { } table) return table.GetUniqueString();
+        if (Machine is { } machine) return machine.GetMachineText();
         if (IsGate) return hasInteracted ? "1" : "0";
         if (GetComponent<Sit>() is { } sit) return sit.GetSitValue();
         if (GetComponent<UniqueSaver>() is { } saver) return saver.GetUniqueSave();
@@ -605,6 +623,7 @@ public sealed class Buildable : Component, Interactable, IMoveableObject
         value ??= "";
         var parts = value.Split('$');
         if (Table is { } table) table.SetCraftingTableOnStart(parts[0]);
+        else if (Machine is { } machine) machine.SetMachineText(parts[0]);
         else if (!IsGate)
         {
             if (GetComponent<Sit>() is { } sit) sit.SetSitValue(parts[0]);

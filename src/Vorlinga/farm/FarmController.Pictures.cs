@@ -31,6 +31,7 @@ public sealed partial class FarmController
             b.building.transform.position = b.position;
             b.buildingImg!.sprite = b.drawnInLayout ? null : buildingArt(b.currSprite);
             if (b.buildType == FarmBuildingType.Barn && b.uniqueObj.Count == 0) AddBarnDoors(b);
+            if (b.buildType == FarmBuildingType.Silo && b.uniqueObj.Count == 0) AddSilo(b);
         }
     }
 

@@ -89,7 +89,10 @@ public sealed partial class FarmBuilding
     /// <summary>Keeps the building's own saved value (the silo's stock, the barn door's state).</summary>
     public void SetUpUniqueLoads(string data)
     {
+        // A silo's stock must read whole, else the record is refused and the silo keeps what it had.
+        if (buildType == FarmBuildingType.Silo) FB_Silo.CheckData(data);
         uniqueData = data ?? "";
+        if (buildType == FarmBuildingType.Silo && uniqueObj.FirstOrDefault()?.GetComponent<FB_Silo>() is { } silo) silo.LoadData(uniqueData);
         if (buildType == FarmBuildingType.Barn && uniqueObj.FirstOrDefault()?.GetComponent<OpenBarnDoor>() is { } door) door.SetDoorOnStart();
     }
 

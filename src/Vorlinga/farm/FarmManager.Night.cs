@@ -38,6 +38,12 @@ public sealed partial class FarmManager
                 foreach (var c in placed.Children)
                     c.GetComponent<Buildable>()?.ResetTimesHit();
         });
+        // The machines' night: apiaries count a day, mills mill, troughs empty.
+        Guard("machines", () =>
+        {
+            foreach (var c in MapManager.mm?.farmBuildables?.Children.ToList() ?? [])
+                Guard("machine", () => NightForMachine(c));
+        });
         Guard("crops", () =>
         {
             var d = rng.Range(0, 100);

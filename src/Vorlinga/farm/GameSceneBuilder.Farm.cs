@@ -54,6 +54,7 @@ public static partial class GameSceneBuilder
             templates.art = name => gw.itemIcon?.Invoke(name);
             templates.world = name => built.art.Find(BuildTemplates.Sheet, name);
         }
+        WireMachines(parts, built);
         build.PopulateBuildItems();
         // The farm buildings' levels; construction days count only after a dry day.
         if (FarmController.instance is { } fc)

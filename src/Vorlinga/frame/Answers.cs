@@ -64,6 +64,11 @@ public sealed class Answers
     /// <summary>A crafting station's "stop the craft?" (0 yes, 1 no).</summary>
     public Func<string, int>? stationStop;
 
+    /// <summary>A farm machine's line or question (the index of the answer), its store used beside the bag, and the one stack it asks for.</summary>
+    public Func<string, IReadOnlyList<string>, int>? machineSay;
+    public Action<Inventory>? machineStore;
+    public Func<ItemType, ItemSlot?>? machinePick;
+
     // ---- quests ------------------------------------------------------------------------------
 
     /// <summary>The monster handed over to a quest, and to a town's monster job.</summary>
