@@ -15,9 +15,10 @@ public sealed partial class DevMenu
         var db = ItemDatabase.idb;
         var bag = parts?.player.inventory;
         if (db == null || bag == null) return;
+        // Grain and the machines go onto the free hotbar cells, in this order, as far as there are cells.
+        if (db.plants.ElementAtOrDefault(11) is { } grain) OnHotbar(bag.AddItem(new ItemSlot(grain, 30, 0, ""), false, false));
         foreach (var code in MachineCodes)
-            if (db.GetItemType(code) is { } item) bag.AddItem(new ItemSlot(item, 1, 0, ""), false, false);
-        if (db.plants.ElementAtOrDefault(11) is { } grain) bag.AddItem(new ItemSlot(grain, 30, 0, ""), false, false);
+            if (db.GetItemType(code) is { } item) OnHotbar(bag.AddItem(new ItemSlot(item, 1, 0, ""), false, false));
         if (db.plants.ElementAtOrDefault(17) is { } flower) bag.AddItem(new ItemSlot(flower, 2, 2, ""), false, false);
         if (db.seeds.ElementAtOrDefault(0) is { } seed) bag.AddItem(new ItemSlot(seed, 5, 0, ""), false, false);
         for (var i = 0; i < 3 && i < db.fish.Count; i++) bag.AddItem(new ItemSlot(db.fish[i], 1, 0, (4 + i * 6).ToString(System.Globalization.CultureInfo.InvariantCulture) + "_5"), false, false);
@@ -32,6 +33,11 @@ public sealed partial class DevMenu
         parts.gameWindow.hotBarMenu?.SetAllHotBarItems(-1, true);
     }
 
-    /// <summary>Feed box, fish tank, mill, grinder, apiary, flower bed, piggy bank, item sign, trough, item stand.</summary>
-    public static readonly string[] MachineCodes = ["k0", "k7", "k8", "k13", "k14", "k15", "k21", "b24", "b30", "b46"];
+    private void OnHotbar(ItemSlot? s)
+    {
+        if (s != null && s.hotbarSlotID < 0 && parts?.player.HotBar.GetFirstEmptyHBSlot() is >= 0 and < GameInput.HotbarKeys and var cell) s.hotbarSlotID = cell;
+    }
+
+    /// <summary>Feed box, mill, apiary, flower bed, fish tank, item sign, piggy bank (on the keyed cells), grinder, item stand, trough.</summary>
+    public static readonly string[] MachineCodes = ["k0", "k8", "k14", "k15", "k7", "b24", "k21", "k13", "b46", "b30"];
 }

@@ -20,6 +20,5 @@ public static partial class GameSceneBuilder
         }
         FB_Silo.isHost = () => true;
         GameWiring.Require("Mill.recipes", () => Mill.recipes.Count > 0);
-        GameWiring.Require("MachineParts.art", () => MachineParts.art("feedbox_full") != null);
     }
 }
