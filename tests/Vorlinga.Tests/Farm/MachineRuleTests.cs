@@ -365,9 +365,12 @@ public sealed class MachineRuleTests : IDisposable
         PlaceGrinder(out var grinder);
         P.player.inventory.AddItem(new ItemSlot(Db.fish[0], 5, 0, "12"), false, false);
         P.player.inventory.AddItem(new ItemSlot(Db.fish[1], 1, 0, "4_9"), false, false);
+        var quest = SaveLoad.sl!.GetSideQuest(FishGrinder.MeatQuest)!;
+        quest.status = QuestStatus.During;
         Answers.Current.machineSay = (_, _) => 0;
         Run(grinder.Interact(P.player));
         Assert.Empty(P.player.inventory.GetItemsOfType(ItemType.Fish));
+        Assert.NotEqual(QuestStatus.During, quest.status);
         Assert.Equal([2, 5], Drops().Where(d => d.item == Db.misc[27]).Select(d => d.quantity).Order());
 
         // With one fish stack the bag asks for a fish, not a flower.

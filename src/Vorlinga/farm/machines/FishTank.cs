@@ -189,10 +189,14 @@ public sealed class FishGrinder : Component, Interactable
         else yield return null;
     }
 
+    /// <summary>The side quest the first fish meat completes.</summary>
+    public const int MeatQuest = 60;
+
     private static void Grind(PlayerController player, ItemSlot stack)
     {
         if (Meat is { } meat) MachineKit.Drop(player.transform.position, new ItemSlot(meat, GetMeatAmount(stack), 0, ""), true);
         player.inventory.UseSlot(stack, stack.quantity);
+        FarmManager.CompleteIfDuring(MeatQuest);
     }
 
     public IEnumerator Interact(PlayerController? player)
