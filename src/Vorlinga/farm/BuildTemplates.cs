@@ -48,7 +48,7 @@ public sealed class BuildTemplates
     private void Add(string list, BuildItem item)
     {
         var name = item.buildable;
-        var word = name[(name.LastIndexOf('_') + 1)..];
+        var word = MachineWord(name);
         var type = list == "wallBuilds" ? BuildType.Wall : item.roomItemType == RoomItemType.Rug || word == "mat" ? BuildType.Ground : BuildType.Object;
         var category = name.Contains("fence", StringComparison.Ordinal) ? BuildCategory.Fence
             : name.Contains("gate", StringComparison.Ordinal) ? BuildCategory.Gate
@@ -73,6 +73,13 @@ public sealed class BuildTemplates
         if (stem == null) return [];
         var frames = Enumerable.Range(0, 4).Select(i => world(stem + i)).ToArray();
         return frames.All(f => f != null) ? frames.Cast<Sprite>().ToArray() : [];
+    }
+
+    /// <summary>The last word of a build item's name, which says what kind of object it is; a farm machine (the flower bed is no bed) is none of them, but for the mill's and the tank's size.</summary>
+    private static string MachineWord(string name)
+    {
+        var word = name[(name.LastIndexOf('_') + 1)..];
+        return MachineParts.StillName(name) != null && word is not ("mill" or "tank") ? "machine" : word;
     }
 
     public static bool IsSeat(string word) => word is "chair" or "stool" or "armchair" or "sofa" or "bench";
@@ -101,7 +108,7 @@ public sealed class BuildTemplates
     {
         o.layer = type == BuildType.Ground ? Buildable.WalkThroughLayer : Buildable.ClosedLayer;
         var icon = art(item.icon);
-        var word = item.buildable[(item.buildable.LastIndexOf('_') + 1)..];
+        var word = MachineWord(item.buildable);
         var look = Look(item.buildable, word, category);
         var facings = twists ? Enumerable.Range(0, 4).Select(i => look.facing is { } f ? world(f + "_" + i) ?? icon : icon).ToArray() : [];
         var sprite = look.still is { } still ? world(still) ?? icon : facings.Length > 0 ? facings[0] : icon;

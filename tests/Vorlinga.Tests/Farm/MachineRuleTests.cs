@@ -322,6 +322,9 @@ public sealed class MachineRuleTests : IDisposable
     public void A_flower_of_quality_two_is_planted_saved_loaded_and_pulled_with_its_quality()
     {
         var bed = Place<FlowerBed>("k15");
+        // A flower bed is no bed: one cell, its own picture, no facings.
+        Assert.Empty(bed.GetComponent<Buildable>()!.dirSizes.dirSprites);
+        Assert.Equal(Vector2.One, BuildMenu.FootprintOf(Db.specialBuilds[15]));
         var flower = P.player.inventory.AddItem(new ItemSlot(Db.plants[17], 2, 2, ""), false, false)!;
         // Something that is no flower is refused.
         Answers.Current.machinePick = _ => P.player.inventory.AddItem(new ItemSlot(Grain, 1, 0, ""), false, false);
