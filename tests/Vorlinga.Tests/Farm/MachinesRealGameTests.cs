@@ -238,4 +238,49 @@ public sealed class MachinesRealGameTests : IDisposable
         Assert.Equal(signValue, Only<ItemSign>().GetItemSignSaveData());
         Assert.Equal(250, Only<PiggyBank>().money);
     }
+
+    [Fact]
+    public void A_feed_box_opens_beside_the_bag_and_takes_a_stack_by_its_key_and_the_bank_asks_in_the_dialogue_box()
+    {
+        game.NewGame(choices: new StartChoices(dev: true));
+        var sw = P.gameWindow.StartCoroutine(P.gameWindow.SetMap(0, 0, false, false, false));
+        H.StepUntil(() => sw.IsDone, 120, "the farm");
+        FreeRoam("free roam on the farm");
+        KeyedNewGame.DevOperation(H, "devFarmMachines");
+        var grain = Db.plants[11];
+        var box = PlaceByKeys<FeedBox>("k0");
+        EmptyHands();
+        Press(Key.Space, 1f);
+        var bag = P.gameWindow.bagWindow!;
+        Assert.True(bag.IsShown, "the bag opens beside the feed box");
+        Assert.Same(box.store, bag.otherInv!.inventory);
+        for (var i = 0; i < Inventory.CellCount && bag.currSlot?.item != grain; i++) Press(Key.RightArrow, 0.1f);
+        Press(Key.Z);
+        Press(Key.Escape);
+        FreeRoam("free roam after the feed box");
+        Assert.Equal(30, box.store.GetTotalItemCount(grain));
+        Assert.Equal(0, P.player.inventory.GetTotalItemCount(grain));
+        Assert.Same(box.fullBox, box.rend!.sprite);
+        Assert.Contains(P.player.pMovement!.sentActions, a => a.number == MachineKit.OwnNumbers + 1 && a.objRefString.StartsWith(grain.itemCode + ",30,"));
+
+        // The bank's question in the dialogue box: the second answer deposits, the selector's first count is one coin.
+        var bank = PlaceByKeys<PiggyBank>("k21");
+        EmptyHands();
+        var wallet = P.player.wallet.money;
+        H.Tap(Key.Space);
+        var talk = DialogueManager.Instance!;
+        for (var i = 0; i < 20 && !talk.IsChoiceBoxShown; i++) Press(Key.Enter, 0.4f);
+        Assert.True(talk.IsChoiceBoxShown, "the bank asks");
+        Assert.Equal(["Nothing", "Deposit", "Withdraw"], talk.choiceBox!.choiceButtons.Take(3).Select(b => b.text));
+        H.StepSeconds(0.6f);
+        H.Tap(Key.UpArrow);
+        H.StepSeconds(0.3f);
+        H.Tap(Key.Enter);
+        H.StepUntil(() => UIManager.instance!.countSelector!.isChoosingCo, 300, "the count selector");
+        H.StepSeconds(0.8f);
+        Press(Key.Enter, 1f);
+        for (var i = 0; i < 6 && P.controller.state != GameState.FreeRoam; i++) Press(Key.Enter, 0.8f);
+        FreeRoam("free roam after the bank");
+        Assert.Equal((wallet - 1, 1), (P.player.wallet.money, bank.money));
+    }
 }
