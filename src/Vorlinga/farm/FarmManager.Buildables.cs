@@ -66,8 +66,15 @@ public sealed partial class FarmManager
             }
             var obj = BuildMenu.CreateBuildableOffScreen(item, p, MapManager.mm.GetFarmBuildables());
             if (obj?.GetComponent<Buildable>() is not { } b) return;
-            b.SetUniqueBuildableValues(f[1]);
-            b.MarkGrid(false, b.GetWallWalkValue(), true);
+            // A machine value that does not read is reported by the record reader; the object still stands on the grid.
+            try
+            {
+                b.SetUniqueBuildableValues(f[1]);
+            }
+            finally
+            {
+                b.MarkGrid(false, b.GetWallWalkValue(), true);
+            }
         });
         // Kept records stand for objects not placed yet, so they count as placed for the wait.
         GameController.Instance?.StartWaitForBuildables(BuildableCount(MapManager.mm?.farmBuildables));

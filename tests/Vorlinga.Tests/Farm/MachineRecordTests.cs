@@ -186,4 +186,19 @@ public sealed class MachineRecordTests : IDisposable
         Assert.Equal(planted, bed.flowerSlot != null);
         Assert.Equal(planted ? 1 : 2, P.player.inventory.GetTotalItemCount(Db.plants[17]));
     }
+
+    [Fact]
+    public void A_saved_machine_whose_value_does_not_read_is_reported_and_still_stands_on_the_grid()
+    {
+        var farm = P.gameWindow.farmManager!;
+        var cell = farm.GetGridPosFromWorld(origin);
+        var record = string.Join(",", "k8", "no stores here$0.0", ((int)MathF.Floor(origin.X)).ToString(), ((int)MathF.Floor(origin.Y)).ToString());
+        using var log = Log.BeginCapture();
+        farm.LoadFarmBuildables(record);
+        game.H.Step(2);
+        var mill = MapManager.mm!.farmBuildables!.Children.Where(c => !c.IsDestroyed).Select(c => c.GetComponent<Mill>()).Single(m => m != null)!;
+        Assert.Equal("&", mill.GetMillSaveString());
+        Assert.NotEqual(0, farm.farmGrid![cell.x, cell.y].tileValue);
+        Assert.True(log.Contains("[FarmBuild index 0]"), "the record is reported by name");
+    }
 }
