@@ -35,3 +35,12 @@ public partial class GameWindow
     /// <summary>The party page of the main menu, also the pick-a-monster and follower service.</summary>
     public PartyScreen? partyScreen;
 }
+
+public partial class GameWindow
+{
+    /// <summary>The monster storage menu the PCs open.</summary>
+    public CloudMenu? cloudMenu;
+
+    /// <summary>The dex page of the main menu.</summary>
+    public VorlinDexMenu? vorlinDexMenu;
+}

@@ -1,0 +1,15 @@
+using Engine;
+
+namespace Game;
+
+public static partial class GameSceneBuilder
+{
+    /// <summary>The storage menu the PCs open, its redraw on the storage's slow heal, and the dex page's layout.</summary>
+    private static void WireStorage(Scene scene, GameParts parts, Func<string, Sprite?> art, Func<string, Sprite?> ui)
+    {
+        var menu = BuildStorageMenu(scene, parts, art, ui);
+        parts.gameWindow.cloudMenu = menu;
+        MonsterHooks.StorageHealthChanged = menu.UpdateCloudMonHealthOnTick;
+        GameWiring.Require("GameWindow.cloudMenu", () => GameController.Instance?.gw?.cloudMenu != null);
+    }
+}
