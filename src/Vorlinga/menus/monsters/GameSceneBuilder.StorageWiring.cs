@@ -11,5 +11,13 @@ public static partial class GameSceneBuilder
         parts.gameWindow.cloudMenu = menu;
         MonsterHooks.StorageHealthChanged = menu.UpdateCloudMonHealthOnTick;
         GameWiring.Require("GameWindow.cloudMenu", () => GameController.Instance?.gw?.cloudMenu != null);
+        if (parts.ui.pcTopMenu?.tabMenus[(int)TabOpened.Vorlindex] is VorlinDexMenu dex)
+        {
+            BuildDexPage(dex, art, ui);
+            parts.gameWindow.vorlinDexMenu = dex;
+        }
+        var gw = parts.gameWindow;
+        VorlinDexMenu.mapAreas = gw.GetMapAreaOfAllMons;
+        GameWiring.Require("GameWindow.vorlinDexMenu", () => GameController.Instance?.gw?.vorlinDexMenu != null);
     }
 }

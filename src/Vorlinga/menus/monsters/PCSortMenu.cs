@@ -14,6 +14,9 @@ public sealed class StorageSortChoice
     public bool allPages;
     public int imprint = -1;
 
+    /// <summary>Whether any filter is chosen.</summary>
+    public bool Filters => elements.Count > 0 || tasks.Count > 0 || sexes.Count > 0 || rare || boss || imprint >= 0;
+
     public bool Matches(Vorlinga? mon)
     {
         if (mon?.Base is not { } b) return false;
@@ -45,6 +48,8 @@ public sealed class StorageSortChoice
     /// </summary>
     public void Apply(IList<Vorlinga?> storage, int page, int pageSize)
     {
+        // Nothing chosen on the shown page asks for nothing: the page stays as it is.
+        if (!allPages && !Filters && !levelUp && !levelDown && !dexUp && !dexDown) return;
         int start = allPages ? 0 : Math.Clamp(page * pageSize, 0, storage.Count);
         int end = allPages ? storage.Count : Math.Min(storage.Count, start + pageSize);
         var scope = new List<Vorlinga?>();
