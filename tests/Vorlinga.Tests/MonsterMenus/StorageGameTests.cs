@@ -117,4 +117,116 @@ public sealed class StorageGameTests : IDisposable
         H.StepUntil(() => P.controller.state == GameState.FreeRoam, 60, "free roam after the storage");
         Assert.Equal(3, Party.GetTotalPartyCount() + Party.GetStorageCount());
     }
+
+    private static string KeyOf(Vorlinga m) => m.Base!.monID + ":" + m.Level + ":" + m.catchDate + ":" + m.isInFarm;
+
+    private List<string> AllOwned() =>
+        Party.Vorlingas.Concat(Party.StorageVorlingas).Where(m => m?.Base != null).Select(m => KeyOf(m!)).OrderBy(k => k, StringComparer.Ordinal).ToList();
+
+    private IEnumerable<MapMonster> FarmBodies() =>
+        P.gameWindow.farmManager?.farmMonParent is { IsDestroyed: false } holder
+            ? holder.Children.Where(c => !c.IsDestroyed).Select(c => c.GetComponent<MapMonster>()).OfType<MapMonster>()
+            : [];
+
+    [Fact]
+    public void Shift_sends_a_stored_monster_to_the_farm_until_it_is_full_its_cell_takes_it_back_and_a_restart_keeps_every_monster_once()
+    {
+        int room = CloudMenu.GetRanchSize();
+        Assert.True(room >= 1);
+        for (int i = 0; i <= room; i++) Party.StorageVorlingas[i] = Stored(i * 5 % SaveLoad.vorlingas.Count, 3 + i);
+        var first = Party.StorageVorlingas[0]!;
+        OpenAtTheClinic();
+        // Right and back left presses the first cell; Shift sends it.
+        Press(Key.RightArrow);
+        Press(Key.LeftArrow);
+        Assert.Same(first, Menu.selectedMon);
+        Assert.True(Menu.choiceButtons[1].gameObject.activeSelf, "the farm button for a stored monster");
+        Press(Key.LeftShift);
+        Assert.Equal(1, first.isInFarm);
+        Assert.Contains(FarmBodies(), b => ReferenceEquals(b.currMon, first));
+        Assert.Same(first, Menu.monsInFarmList[0].currMon);
+        Assert.False(Menu.choiceButtons[1].gameObject.activeSelf, "no farm button for a monster on the farm");
+        Assert.True(MonsterHooks.GetAchievementProgress(8, 0) > 0 || MonsterHooks.IsAchCompleted(8, 0), "the first farm monster counts");
+        Assert.Equal(room, Menu.monsInFarmList.Count(c => c.gameObject.activeSelf));
+
+        // The rest by keys, one cell right each time, until the farm is full: the last one stays.
+        for (int i = 1; i <= room; i++)
+        {
+            Press(Key.RightArrow);
+            if (i < room) Press(Key.LeftShift);
+        }
+        Assert.Equal(room, Party.StorageVorlingas.Count(m => m is { isInFarm: > 0 }));
+        Assert.False(Menu.choiceButtons[1].gameObject.activeSelf, "no farm button when the farm is full");
+        Menu.SendMonsterToFarmButton();
+        Assert.Equal(Helpers.GetLocale("fullFarm", LangType.Other), UIManager.instance!.outputWindow!.textInstance!.text);
+        Assert.Equal(0, Party.StorageVorlingas[room]!.isInFarm);
+
+        // The farm cell's press takes the first one back; its body leaves the farm.
+        Menu.monsInFarmList[0].button!.Press();
+        Assert.Equal(0, first.isInFarm);
+        Assert.DoesNotContain(FarmBodies(), b => ReferenceEquals(b.currMon, first));
+        Press(Key.Escape, 0.3f);
+        var before = AllOwned();
+        g.game.SaveAndContinue();
+        Assert.Equal(before, AllOwned());
+        Assert.Equal(room - 1, Party.StorageVorlingas.Count(m => m is { isInFarm: > 0 }));
+    }
+
+    [Fact]
+    public void The_sort_dialog_by_keys_orders_all_pages_by_level_down_and_shows_page_zero()
+    {
+        var levels = new[] { 4, 19, 7, 30, 12 };
+        for (int i = 0; i < levels.Length; i++) Party.StorageVorlingas[i * 37] = Stored(i * 3 % SaveLoad.vorlingas.Count, levels[i]);
+        OpenAtTheClinic();
+        Press(Key.E);
+        Assert.Equal(1, Menu.currListIndex);
+        Press(Key.UpArrow);
+        Assert.Same(Menu.sortButton, Selected);
+        Press(Key.Enter, 0.2f);
+        var sort = Menu.sortMenu!;
+        Assert.True(sort.isActiveAndEnabled && sort.Shape.armed);
+        Assert.Same(sort.elemSortButtons[0].GetComponent<Button>(), Selected);
+        // Down three rows of five and right four: level down; right four more: all pages.
+        for (int i = 0; i < 3; i++) Press(Key.DownArrow);
+        for (int i = 0; i < 4; i++) Press(Key.RightArrow);
+        Assert.Same(sort.lvlDCheck!.GetComponent<Button>(), Selected);
+        Press(Key.Enter);
+        for (int i = 0; i < 4; i++) Press(Key.RightArrow);
+        Assert.Same(sort.allPageCheck!.GetComponent<Button>(), Selected);
+        Press(Key.Enter);
+        Assert.True(sort.choice.levelDown && sort.choice.allPages);
+        for (int i = 0; i < 12 && Selected?.gameObject.name != "SortGo"; i++) Press(Key.DownArrow);
+        Press(Key.Enter, 0.3f);
+        Assert.False(sort.gameObject.activeSelf);
+        Assert.Equal(0, Menu.currListIndex);
+        Assert.Equal(new[] { 30, 19, 12, 7, 4 }, Party.StorageVorlingas.Take(5).Select(m => m!.Level));
+        Assert.All(Party.StorageVorlingas.Skip(5), m => Assert.True(VorlingaParty.IsEmpty(m)));
+        Assert.Same(Party.StorageVorlingas[0], Menu.monUI[0].currMon);
+        Assert.Equal(5, Party.GetStorageCount());
+    }
+
+    [Fact]
+    public void Five_hundred_random_keys_in_the_storage_never_lose_or_copy_a_monster()
+    {
+        var rng = new Random(61);
+        for (int i = 0; i < 30; i++) Party.StorageVorlingas[rng.Next(60)] = Stored(rng.Next(SaveLoad.vorlingas.Count - 1), rng.Next(1, 40));
+        OpenAtTheClinic();
+        var owned = Party.Vorlingas.Concat(Party.StorageVorlingas).Where(m => m?.Base != null).ToHashSet(ReferenceEqualityComparer.Instance);
+        Key[] keys = [Key.LeftArrow, Key.RightArrow, Key.UpArrow, Key.DownArrow, Key.Enter, Key.Enter, Key.C, Key.Q, Key.E, Key.LeftShift];
+        for (int n = 0; n < 500; n++)
+        {
+            if (!Menu.IsShowing || !Menu.Shape.armed)
+            {
+                // A line (the withdraw's) or the sort dialog over the storage: read or leave it first.
+                if (DialogueManager.Instance is { isShowing: true }) KeyWalk.ReadDialogue(H, P);
+                else if (Menu.sortMenu!.gameObject.activeSelf) Press(Key.Escape, 0.2f);
+                else H.StepSeconds(0.2f);
+                continue;
+            }
+            Press(keys[rng.Next(keys.Length)], 0.12f);
+            var now = Party.Vorlingas.Concat(Party.StorageVorlingas).Where(m => m?.Base != null).ToList();
+            Assert.Equal(owned.Count, now.Count);
+            Assert.True(owned.SetEquals(now), $"press {n}: the monsters changed");
+        }
+    }
 }

@@ -149,6 +149,7 @@ public sealed class PCSortMenu : Component
     public InputActionReference navigate = new(GameInput.UiPath(UiInput.Navigate));
     public InputActionReference east = new(GameInput.UiPath(UiInput.East));
     public InputActionReference select = new(GameInput.UiPath(UiInput.Select));
+    public InputActionReference start = new(GameInput.UiPath(GameInput.Start));
 
     private MenuShape? shape;
 
@@ -160,8 +161,9 @@ public sealed class PCSortMenu : Component
             Shape.Performed(navigate, ctx => Shape.NavigateMenu(ctx));
             Shape.Started(east, _ => MenuShape.Confirm());
             Shape.Started(select, _ => ExitSortMenu());
+            Shape.Started(start, _ => SortButton());
         },
-        firstSelected = () => sortButton,
+        firstSelected = () => elemSortButtons.FirstOrDefault()?.GetComponent<Button>() ?? sortButton,
     };
 
     protected override void OnEnable() => Shape.SetUpActions();
