@@ -1,3 +1,6 @@
+using Engine;
+using Game.Tests.Monsters;
+
 namespace Game.Tests.MonsterMenus;
 
 /// <summary>The storage's page, colour and sort rules, and the dex's numbering and tab rules, on plain lists.</summary>
@@ -195,5 +198,43 @@ public sealed class StorageRuleTests
         e.SetDexObject(s, MonDexObj.SecretID);
         Assert.True(e.shown);
         Assert.Equal("????", new MonDexObj { monBase = Species(3, VorlingaType.Fire) }.Name);
+    }
+
+    // ---- the element chart ---------------------------------------------------------------------
+
+    [Theory]
+    [InlineData(0.4f, false, 0.33f)]
+    [InlineData(0.95f, true, 1f)]
+    [InlineData(0.5f, true, 0.65f)]
+    public void Zoom_steps_are_kept_in_bounds(float from, bool zoomIn, float expected) =>
+        Assert.Equal(expected, ElementChartMenu.NextZoom(from, zoomIn), 3);
+
+    [Fact]
+    public void The_chart_records_agree_with_the_battle_type_chart()
+    {
+        var records = ElementEffects.Load(Path.Combine(ContentPaths.Root, "data", ElementEffects.FileName));
+        var types = Enum.GetValues<VorlingaType>().Where(t => t != VorlingaType.None).ToList();
+        Assert.Equal(types.Select(t => t.ToString()), records.Select(r => r.elementName));
+        foreach (var (rec, e) in records.Zip(types))
+        {
+            Assert.Equal((int)e, rec.elementImg);
+            foreach (var (list, value, to) in new[] { (rec.strongDamageTo, 2f, true), (rec.weakDamageTo, 0.5f, true), (rec.noDamageTo, 0f, true), (rec.strongDamageFrom, 2f, false), (rec.weakDamageFrom, 0.5f, false), (rec.noDamageFrom, 0f, false) })
+                Assert.True(types.Where(o => TypeChart.GetEffectiveness(to ? e : o, to ? o : e) == value).SequenceEqual(list), $"{e}: a row differs from the type chart ({value}, {(to ? "to" : "from")})");
+            Assert.NotEqual(rec.elementName, Helpers.GetLocale(rec.elementName, LangType.UI) + "?");
+        }
+    }
+
+    [Fact]
+    public void A_chart_record_naming_no_element_is_refused_with_the_file_and_record()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "chart-" + Guid.NewGuid().ToString("N") + ".json");
+        File.WriteAllText(path, "{\"elements\": [{\"elementName\": \"Fire\", \"icon\": 2, \"strongDamageTo\": [\"Lava\"], \"weakDamageTo\": [], \"noDamageTo\": [], \"strongDamageFrom\": [], \"weakDamageFrom\": [], \"noDamageFrom\": []}]}");
+        try
+        {
+            var e = Assert.Throws<ContentException>(() => ElementEffects.Load(path));
+            Assert.Contains(path, e.Message);
+            Assert.Contains("Lava", e.Message);
+        }
+        finally { File.Delete(path); }
     }
 }

@@ -119,4 +119,53 @@ public static partial class GameSceneBuilder
         dex.noLocationText.text = Helpers.GetLocale("dexNowhere", LangType.UI);
         details.gameObject.SetActive(false);
     }
+
+    /// <summary>The chart page: the element buttons, the chosen element's name and icon, six rows of icon slots and the zoom buttons.</summary>
+    private static void BuildChartPage(ElementChartMenu chart, List<ElementEffects> records, Func<string, Sprite?> art, Func<string, Sprite?> ui)
+    {
+        var page = chart.GetComponent<RectTransform>()!;
+        var icons = Helpers.staticHelper?.elements ?? [];
+        chart.elemEffects = records;
+        for (int i = 0; i < records.Count; i++)
+        {
+            var b = Ui.Button(page, "Elem" + i, "", null, icons.ElementAtOrDefault(records[i].elementImg) ?? ui("button_normal"), 6);
+            b.GetComponent<RectTransform>()!.Place(i * 22, 0, 20, 20);
+            if (b.GetComponentInChildren<Text>(true) is { } label) label.gameObject.SetActive(false);
+            int id = i;
+            b.onClick.AddListener(() => chart.ElementClicked(id));
+            chart.elemButtons.Add(b);
+        }
+        for (int i = 0; i < chart.elemButtons.Count; i++)
+            chart.elemButtons[i].SetNeighbours(null, null, i > 0 ? chart.elemButtons[i - 1] : null, i < chart.elemButtons.Count - 1 ? chart.elemButtons[i + 1] : null);
+        var zoomIn = Ui.Button(page, "ZoomIn", "+", () => chart.ZoomButton(true), ui("button_normal"), 10);
+        zoomIn.GetComponent<RectTransform>()!.Place(500, 0, 24, 20);
+        var zoomOut = Ui.Button(page, "ZoomOut", "-", () => chart.ZoomButton(false), ui("button_normal"), 10);
+        zoomOut.GetComponent<RectTransform>()!.Place(530, 0, 24, 20);
+        var board = Ui.Panel(page, "Chart", ui("panel_dialog"), ui("panel_dialog") == null ? new Color(0.95f, 0.93f, 0.88f, 1f) : Color.white);
+        board.rectTransform.Place(0, 26, 560, 236);
+        board.rectTransform.pivot = new System.Numerics.Vector2(0.5f, 0f);
+        board.rectTransform.anchoredPosition = new System.Numerics.Vector2(280, 26);
+        chart.chart = board.transform;
+        var b2 = board.rectTransform;
+        chart.elementImg = Ui.Image(b2, "Icon");
+        chart.elementImg.rectTransform.Place(10, 8, 32, 32);
+        chart.elementTitle = Ui.Label(b2, "Title", "", 14, TextAlign.MiddleLeft, StorageInk);
+        chart.elementTitle.rectTransform.Place(50, 12, 200, 24);
+        string[] rowKeys = ["chartStrongTo", "chartWeakTo", "chartNoTo", "chartStrongFrom", "chartWeakFrom", "chartNoFrom"];
+        const int slots = 8;
+        chart.rows = new Image[rowKeys.Length][];
+        for (int r = 0; r < rowKeys.Length; r++)
+        {
+            var label = Ui.Label(b2, "Row" + r, Helpers.GetLocale(rowKeys[r], LangType.UI), 9, TextAlign.MiddleLeft, StorageInk);
+            label.rectTransform.Place(10, 48 + r * 30, 170, 24);
+            chart.rows[r] = new Image[slots];
+            for (int i = 0; i < slots; i++)
+            {
+                var img = Ui.Image(b2, "Slot" + r + "_" + i);
+                img.raycastTarget = false;
+                img.rectTransform.Place(186 + i * 26, 50 + r * 30, 22, 22);
+                chart.rows[r][i] = img;
+            }
+        }
+    }
 }

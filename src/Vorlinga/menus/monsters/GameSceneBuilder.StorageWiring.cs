@@ -4,8 +4,8 @@ namespace Game;
 
 public static partial class GameSceneBuilder
 {
-    /// <summary>The storage menu the PCs open, its redraw on the storage's slow heal, and the dex page's layout.</summary>
-    private static void WireStorage(Scene scene, GameParts parts, Func<string, Sprite?> art, Func<string, Sprite?> ui)
+    /// <summary>The storage menu the PCs open, its redraw on the storage's slow heal, and the dex and element chart pages' layouts.</summary>
+    private static void WireStorage(Scene scene, GameParts parts, BuiltPieces built, Func<string, Sprite?> art, Func<string, Sprite?> ui)
     {
         var menu = BuildStorageMenu(scene, parts, art, ui);
         parts.gameWindow.cloudMenu = menu;
@@ -16,6 +16,8 @@ public static partial class GameSceneBuilder
             BuildDexPage(dex, art, ui);
             parts.gameWindow.vorlinDexMenu = dex;
         }
+        if (parts.ui.pcTopMenu?.tabMenus[(int)TabOpened.Elements] is ElementChartMenu chart)
+            BuildChartPage(chart, ElementEffects.Load(Path.Combine(built.contentRoot, "data", ElementEffects.FileName)), art, ui);
         var gw = parts.gameWindow;
         VorlinDexMenu.mapAreas = gw.GetMapAreaOfAllMons;
         GameWiring.Require("GameWindow.vorlinDexMenu", () => GameController.Instance?.gw?.vorlinDexMenu != null);

@@ -94,6 +94,8 @@ public class SortToggle : Component
 public sealed class ElementSortButtons : SortToggle
 {
     public VorlingaType type;
+
+    public void ClickedElement() => Clicked();
 }
 
 /// <summary>A sex toggle: 0 male, 1 female, 2 robot.</summary>
