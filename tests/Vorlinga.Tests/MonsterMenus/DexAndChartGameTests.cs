@@ -114,4 +114,51 @@ public sealed class DexAndChartGameTests : IDisposable
         Assert.Equal(chart.amt, chart.chart!.localScale.X, 3);
         for (var i = 0; i < 6 && P.controller.state != GameState.FreeRoam; i++) Press(Key.Escape, 0.5f);
     }
+
+    [Fact]
+    public void The_tech_menu_lights_the_rows_up_to_the_player_level_opens_on_the_latest_and_walks_by_arrows()
+    {
+        var player = P.player;
+        player.playerExp = PlayerController.GetMaxEXPPerPlayerLevel(6);
+        Assert.Equal(7, player.GetCurrLevel());
+        var rows = TechRows.rows;
+        Assert.Equal(10, rows.Count);
+        int latest = rows.FindLastIndex(r => r.level <= 7);
+        var info = (PlayerInfoMenu)UIManager.instance!.pcTopMenu!.tabMenus[(int)TabOpened.Player]!;
+        Press(Key.Escape, 0.5f);
+        Assert.True(info.IsShown);
+        info.OpenTechMenu();
+        H.StepSeconds(0.3f);
+        var tech = info.techMenu!;
+        Assert.True(tech.IsShowing && tech.Shape.armed);
+        Assert.Equal("Lv. 7", tech.playerLvlText!.text);
+        Assert.Equal(latest, tech.currentGroupIndex);
+        Assert.Equal(latest / (float)(rows.Count - 1), tech.scrollPosition, 3);
+        for (int i = 0; i < rows.Count; i++)
+            Assert.Equal(rows[i].level <= 7 ? Color.white : new Color(0.45f, 0.45f, 0.45f, 1f), tech.groups[i].techImgs[0].color);
+        Assert.All(tech.groups, gr => Assert.Equal(gr.techItems.Count, gr.techBorders.Count(b => b.gameObject.activeSelf)));
+        // Right along the row to its end and on: it stays on the last item.
+        for (int i = 0; i < 8; i++) Press(Key.RightArrow, 0.15f);
+        Assert.Equal(tech.groups[latest].techItems.Count - 1, tech.currentItemIndex);
+        // Down into a row of fewer items keeps the item inside it.
+        Press(Key.DownArrow, 0.15f);
+        Assert.Equal(latest + 1, tech.currentGroupIndex);
+        Assert.True(tech.currentItemIndex < tech.groups[latest + 1].techItems.Count);
+        Assert.Same(tech.groups[latest + 1].techBorders[tech.currentItemIndex], UiRoot.For(H.Scene).selected);
+        Press(Key.Escape, 0.3f);
+        Assert.False(tech.IsShowing);
+        Assert.True(UIManager.instance.pcTopMenu.IsOpen, "back on the player page");
+    }
+
+    [Fact]
+    public void A_level_up_unlocks_the_recipes_of_the_rows_reached_once()
+    {
+        var (level, items) = TechRows.rows[0];
+        foreach (var (_, its) in TechRows.rows) foreach (var it in its) it.craftInfo.isUnlocked = false;
+        Assert.Empty(TechRows.UnlockUpTo(level - 1));
+        PlayerInfoMenu.CheckUnlocksOnLevelUp(level);
+        Assert.All(items, it => Assert.True(it.craftInfo.isUnlocked));
+        Assert.False(TechRows.rows[1].items[0].craftInfo.isUnlocked);
+        Assert.Empty(TechRows.UnlockUpTo(level));
+    }
 }

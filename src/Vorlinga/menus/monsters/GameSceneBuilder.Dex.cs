@@ -168,4 +168,58 @@ public static partial class GameSceneBuilder
             }
         }
     }
+
+    /// <summary>The tech menu over the main menu, one row per tech level, and its button on the player page.</summary>
+    private static TechMenu BuildTechMenu(Scene scene, PlayerInfoMenu? playerPage, Func<string, Sprite?> art, Func<string, Sprite?> ui)
+    {
+        var hud = UiRoot.For(scene).Layer(UiLayer.Hud);
+        var panel = Ui.Panel(hud, "TechMenu", ui("panel_dialog"), ui("panel_dialog") == null ? new Color(0.95f, 0.93f, 0.88f, 1f) : Color.white);
+        panel.rectTransform.Place(140, 60, 440, 290);
+        var menu = panel.gameObject.AddComponent<TechMenu>();
+        var rt = panel.rectTransform;
+        var title = Ui.Label(rt, "Title", Helpers.GetLocale("techTitle", LangType.UI), 12, TextAlign.UpperLeft, StorageInk);
+        title.rectTransform.Place(12, 8, 200, 16);
+        menu.playerLvlText = Ui.Label(rt, "Level", "", 9, TextAlign.UpperRight, StorageInk);
+        menu.playerLvlText.rectTransform.Place(250, 10, 80, 12);
+        menu.techPointText = Ui.Label(rt, "Points", "", 9, TextAlign.UpperRight, StorageInk);
+        menu.techPointText.rectTransform.Place(340, 10, 88, 12);
+        var content = Ui.Element(rt, "Rows");
+        content.Place(12, 34, 416, 230);
+        menu.techContent = content;
+        foreach (var (level, items) in TechRows.rows)
+        {
+            var row = Ui.Element(content, "Row" + level.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            row.Place(0, 0, 416, 40);
+            var g = row.gameObject.AddComponent<TechGroup>();
+            g.groupLevel = level;
+            g.techItems = items;
+            g.levelText = Ui.Label(row, "Level", "", 9, TextAlign.MiddleLeft, StorageInk);
+            g.levelText.rectTransform.Place(0, 8, 50, 24);
+            for (int i = 0; i < TechRows.MaxItems; i++)
+            {
+                var b = Ui.Button(row, "Tech" + i, "", null, art("slot") ?? ui("button_normal"), 6);
+                b.GetComponent<RectTransform>()!.Place(56 + i * 44, 0, 40, 40);
+                if (b.GetComponentInChildren<Text>(true) is { } label) label.gameObject.SetActive(false);
+                var img = Ui.Image(b.GetComponent<RectTransform>()!, "Icon");
+                img.raycastTarget = false;
+                img.rectTransform.Place(6, 6, 28, 28);
+                b.gameObject.AddComponent<ToolTipHover>();
+                int id = i;
+                b.onClick.AddListener(() => g.SelectedTech(id));
+                g.techBorders.Add(b);
+                g.techImgs.Add(img);
+            }
+        }
+        var close = Ui.Button(rt, "Close", Helpers.GetLocale("battleBack", LangType.UI), menu.CloseTechMenu, ui("button_normal"), 9);
+        close.GetComponent<RectTransform>()!.Place(340, 264, 88, 20);
+        panel.gameObject.SetActive(false);
+        if (playerPage != null)
+        {
+            playerPage.techMenu = menu;
+            var page = playerPage.GetComponent<RectTransform>()!;
+            var open = Ui.Button(page, "TechButton", Helpers.GetLocale("techTitle", LangType.UI), playerPage.OpenTechMenu, ui("button_normal"), 9);
+            open.GetComponent<RectTransform>()!.Place(470, 236, 86, 22);
+        }
+        return menu;
+    }
 }

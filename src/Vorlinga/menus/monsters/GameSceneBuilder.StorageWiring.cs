@@ -18,6 +18,9 @@ public static partial class GameSceneBuilder
         }
         if (parts.ui.pcTopMenu?.tabMenus[(int)TabOpened.Elements] is ElementChartMenu chart)
             BuildChartPage(chart, ElementEffects.Load(Path.Combine(built.contentRoot, "data", ElementEffects.FileName)), art, ui);
+        if (ItemDatabase.idb is { } db) TechRows.rows = TechRows.Load(Path.Combine(built.contentRoot, "data", TechRows.FileName), db);
+        var techMenu = BuildTechMenu(scene, parts.ui.pcTopMenu?.tabMenus[(int)TabOpened.Player] as PlayerInfoMenu, art, ui);
+        GameWiring.Require("PlayerInfoMenu.techMenu", () => techMenu.IsDestroyed == false);
         var gw = parts.gameWindow;
         VorlinDexMenu.mapAreas = gw.GetMapAreaOfAllMons;
         GameWiring.Require("GameWindow.vorlinDexMenu", () => GameController.Instance?.gw?.vorlinDexMenu != null);
