@@ -229,4 +229,26 @@ public sealed class StorageGameTests : IDisposable
             Assert.True(owned.SetEquals(now), $"press {n}: the monsters changed");
         }
     }
+
+    [Theory]
+    [InlineData(true, 9, 6)]
+    [InlineData(false, 250, 200)]
+    [InlineData(true, 3, 3)]
+    public void A_peers_list_replaces_only_that_peers_copy_cut_to_the_limit(bool isParty, int records, int kept)
+    {
+        var record = Party.Vorlingas[0]!.GetVorlingaSaveData(false);
+        var text = string.Join(VorlingaParty.ListSeparator, Enumerable.Repeat(record, records));
+        var type = isParty ? MultiActionType.UpdateParty : MultiActionType.UpdateStorageMons;
+        var peer = new VorlingaParty { isPlayerParty = false, setAsideParty = new VorlingaParty { isPlayerParty = false } };
+        peer.InitPartySize();
+        var mine = AllOwned();
+        using var log = Log.BeginCapture();
+        Assert.Equal(kept, CloudMenu.ApplyPeerList(peer, type, text));
+        var list = isParty ? (IList<Vorlinga?>)peer.Vorlingas : peer.StorageVorlingas;
+        Assert.Equal(kept, list.Count(m => m?.Base != null));
+        Assert.Equal(records > kept, log.Contains("the first " + kept + " are kept"));
+        Assert.Equal(mine, AllOwned());
+        Assert.Equal(-1, CloudMenu.ApplyPeerList(Party, type, text));
+        Assert.Equal(mine, AllOwned());
+    }
 }

@@ -518,3 +518,35 @@ public sealed partial class CloudMenu
         Shape.SetUpActions();
     }
 }
+
+public sealed partial class CloudMenu
+{
+    /// <summary>
+    /// A co-op peer's "UpdateParty" or "UpdateStorageMons": the copy of that peer's list (the party of
+    /// the player the connection belongs to) is replaced, never the local player's own lists. A
+    /// string of more records than the list holds (6 party, 200 storage) is cut there and logged.
+    /// Returns how many records were kept, or -1 when refused.
+    /// </summary>
+    public static int ApplyPeerList(VorlingaParty peerParty, MultiActionType type, string text)
+    {
+        if (type is not (MultiActionType.UpdateParty or MultiActionType.UpdateStorageMons)) return -1;
+        if (peerParty.isPlayerParty || ReferenceEquals(peerParty, Player?.party))
+        {
+            Log.Warning($"[Storage] a peer's {type} named the local player's own lists; ignored");
+            return -1;
+        }
+        bool isParty = type == MultiActionType.UpdateParty;
+        int limit = isParty ? VorlingaParty.PartySize : maxMonsterCount;
+        var fields = (text ?? "").Split(VorlingaParty.ListSeparator);
+        if (fields.Length > limit)
+        {
+            Log.Warning($"[Storage] a peer's {type} held {fields.Length} records; the first {limit} are kept");
+            fields = fields.Take(limit).ToArray();
+        }
+        peerParty.InitPartySize(limit, !isParty);
+        IList<Vorlinga?> list = isParty ? peerParty.Vorlingas : peerParty.StorageVorlingas;
+        peerParty.LoadAllVorlingaData(list, string.Join(VorlingaParty.ListSeparator, fields), !isParty, false);
+        instance?.UpdateList();
+        return fields.Length;
+    }
+}
