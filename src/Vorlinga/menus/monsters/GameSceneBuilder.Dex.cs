@@ -218,7 +218,7 @@ public static partial class GameSceneBuilder
             playerPage.techMenu = menu;
             var page = playerPage.GetComponent<RectTransform>()!;
             var open = Ui.Button(page, "TechButton", Helpers.GetLocale("techTitle", LangType.UI), playerPage.OpenTechMenu, ui("button_normal"), 9);
-            open.GetComponent<RectTransform>()!.Place(470, 236, 86, 22);
+            open.GetComponent<RectTransform>()!.Place(490, 0, 66, 16);
         }
         return menu;
     }

@@ -310,6 +310,7 @@ public static partial class GameSceneBuilder
             all[i].SetNeighbours(i >= 5 ? all[i - 5] : null, i + 5 < all.Count ? all[i + 5] : all[^2], i > 0 ? all[i - 1] : null, i < all.Count - 1 ? all[i + 1] : null);
         sort.SetObjectsUp();
         panel.gameObject.SetActive(false);
+        sort.built = true;
         _ = menu;
         return sort;
     }

@@ -168,9 +168,18 @@ public sealed class PCSortMenu : Component
         firstSelected = () => elemSortButtons.FirstOrDefault()?.GetComponent<Button>() ?? sortButton,
     };
 
-    protected override void OnEnable() => Shape.SetUpActions();
+    // Laid out shown and hidden at once: only a dialog that was really opened takes and gives back input.
+    public bool built;
 
-    protected override void OnDisable() => Shape.CancelActions();
+    protected override void OnEnable()
+    {
+        if (built) Shape.SetUpActions();
+    }
+
+    protected override void OnDisable()
+    {
+        if (built) Shape.CancelActions();
+    }
 
     public void OpenSortMenu(Action? onClose)
     {
