@@ -251,4 +251,33 @@ public sealed class StorageGameTests : IDisposable
         Assert.Equal(-1, CloudMenu.ApplyPeerList(Party, type, text));
         Assert.Equal(mine, AllOwned());
     }
+
+    [Fact]
+    public void Releasing_a_stored_farm_monster_by_holding_the_key_empties_its_slot_takes_it_off_the_farm_and_hands_the_keys_back()
+    {
+        Party.StorageVorlingas[0] = Stored(6, 8);
+        var mon = Party.StorageVorlingas[0]!;
+        OpenAtTheClinic();
+        Press(Key.RightArrow);
+        Press(Key.LeftArrow);
+        Press(Key.LeftShift);
+        Assert.Equal(1, mon.isInFarm);
+        Assert.True(Menu.choiceButtons[4].gameObject.activeSelf, "release shows with more than one monster owned");
+        Menu.choiceButtons[4].Press();
+        var release = PartyScreen.instance!.releaseMenu!;
+        H.StepUntil(() => release.gameObject.activeSelf && release.Shape.armed, 60, "the release screen");
+        H.Hold(Key.Enter);
+        H.Step(120);
+        H.Release(Key.Enter);
+        H.StepSeconds(0.3f);
+        Assert.False(release.gameObject.activeSelf);
+        Assert.True(VorlingaParty.IsEmpty(Party.StorageVorlingas[0]));
+        Assert.Equal(0, mon.isInFarm);
+        Assert.DoesNotContain(FarmBodies(), b => ReferenceEquals(b.currMon, mon));
+        Assert.True(Menu.IsShowing);
+        H.StepUntil(() => Menu.Shape.armed, 30, "the storage's keys back");
+        Assert.Equal(GameState.Dialog, P.controller.state);
+        Press(Key.Escape, 0.3f);
+        Assert.False(Menu.IsShowing);
+    }
 }
