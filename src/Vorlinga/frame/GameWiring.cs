@@ -32,7 +32,6 @@ public static class GameWiring
     [
         new("Breakable.gemNodeDrop", "nothing (a gem node only counts)", "the mines"),
         new("Breakable.mineBroke", "nothing told", "the mines"),
-        new("MonsterHooks.StorageHealthChanged", "nothing redrawn", "the monster storage menu"),
         new("ItemWorld.SendMoneyTotal", "nothing sent", "co-op"),
         new("ItemWorld.AccessoryDescription", "\"\"", "the player editor (outfits)"),
         new("SaveLoad.toolAtSmith", "-1 (no tool at the smith)", "the smith"),

@@ -36,14 +36,15 @@ public sealed partial class SaveLoad
         if (string.IsNullOrEmpty(text)) return;
         var entries = text.Split('!');
         var list = vorlingas;
-        int bad = 0;
         for (int i = 0; i < entries.Length && i < list.Count; i++)
         {
             if (list[i] is not { } s || entries[i].Length == 0) continue;
             var f = entries[i].Split(',');
+            if (f.Length < 2) continue;
             if (f.Length < 5 || !Count(f[2], out var own) || !Count(f[3], out var ownRare) || !Count(f[4], out var scans))
             {
-                bad++;
+                // Only this species keeps what it had; the entries after it are still read.
+                Log.Warning($"[Load] Failed to load MonInfo entry {i} (\"{entries[i]}\"): five counts expected; species {i} keeps its values");
                 continue;
             }
             s.hasSeen = f[0] == "1";
@@ -52,7 +53,6 @@ public sealed partial class SaveLoad
             s.doesOwnRare = ownRare;
             s.scanTimes = scans;
         }
-        if (bad > 0) Log.Warning($"[Load] MonInfo: {bad} species entries could not be read and were left as they were");
     }
 
     private static bool Count(string field, out int value) =>

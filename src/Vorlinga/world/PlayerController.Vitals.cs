@@ -79,6 +79,7 @@ public partial class PlayerController
             }
             if (AudioManager.am is { } am && am.battleSounds.Length > 2) am.PlaySound(am.battleSounds[2], false);
             level++;
+            PlayerInfoMenu.CheckUnlocksOnLevelUp(level);
         }
     }
 

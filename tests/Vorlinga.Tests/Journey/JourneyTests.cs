@@ -97,6 +97,7 @@ public sealed partial class JourneyTests(ITestOutputHelper output) : IDisposable
                 InfoPages();
             }
             ToTheFarm();
+            if (day == 2) StorageAtTheFarmHouse();
             if (day < life)
             {
                 KeyWalk.To(H, P, new Vector2(plotAt.X - 1, plotAt.Y));

@@ -100,6 +100,20 @@ public sealed class PlayerInfoMenu : MenuPage
         if (skill == LifeSkill.Wilderness && player != null) player.energyAdd++;
     }
 
-    /// <summary>Unlocks the tech recipes due at a player level; no tech rows exist yet, so none are.</summary>
-    public static void CheckUnlocksOnLevelUp(int level) { }
+    /// <summary>Unlocks the tech recipes of every row at or below the level not unlocked yet, each announced.</summary>
+    public static void CheckUnlocksOnLevelUp(int level) => TechRows.UnlockUpTo(level);
+
+    /// <summary>The tech menu over this page.</summary>
+    public TechMenu? techMenu;
+
+    /// <summary>The tech button: the main menu's keys rest while the tech menu shows its rows, the points and the level.</summary>
+    public void OpenTechMenu()
+    {
+        if (techMenu == null) return;
+        var player = GameController.Instance?.playerController ?? PlayerController.local;
+        if (techMenu.techPointText != null) techMenu.techPointText.text = (player?.techPoints ?? 0).ToString(CultureInfo.InvariantCulture);
+        if (techMenu.playerLvlText != null) techMenu.playerLvlText.text = "Lv. " + (player?.GetCurrLevel() ?? 1).ToString(CultureInfo.InvariantCulture);
+        UIManager.instance?.pcTopMenu?.CancelActions();
+        techMenu.OpenTechMenu();
+    }
 }

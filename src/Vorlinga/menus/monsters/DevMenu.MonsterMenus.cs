@@ -9,7 +9,17 @@ public sealed partial class DevMenu
     private IEnumerable<(string key, Action run)> MonsterMenuOperations() =>
     [
         ("devEvolveItem", () => EvolveByItem()),
+        ("devOpenStorage", () => OpenStorageAnywhere()),
     ];
+
+    /// <summary>The storage menu wherever the player stands, as a PC opens it.</summary>
+    public bool OpenStorageAnywhere()
+    {
+        if (GameController.Instance?.gw?.cloudMenu is not { } menu || menu.IsShowing) return false;
+        panel?.SetActive(false);
+        menu.OpenCloudMenu(true);
+        return true;
+    }
 
     /// <summary>The first species that evolves by an item joins at level 12 in the first free slot and is given its item.</summary>
     public Vorlinga? EvolveByItem()

@@ -125,6 +125,7 @@ public static partial class GameSceneBuilder
             parts.save.Loaded += () => parts.controller.StartCoroutine(SummonFavouriteWhenReady(parts, party));
         GameWiring.Require("UIManager.levelUpPopup", () => UIManager.instance?.levelUpPopup != null);
         GameWiring.Require("GameWindow.partyScreen", () => GameController.Instance?.gw?.partyScreen != null);
+        WireStorage(scene, parts, built, art, ui);
     }
 
     private static System.Collections.IEnumerator SummonFavouriteWhenReady(GameParts parts, PartyScreen party)

@@ -35,3 +35,33 @@ public partial class GameWindow
     /// <summary>The party page of the main menu, also the pick-a-monster and follower service.</summary>
     public PartyScreen? partyScreen;
 }
+
+public partial class GameWindow
+{
+    /// <summary>The monster storage menu the PCs open.</summary>
+    public CloudMenu? cloudMenu;
+
+    /// <summary>The dex page of the main menu.</summary>
+    public VorlinDexMenu? vorlinDexMenu;
+
+    /// <summary>The dex shortcut: the main menu opened on the dex page.</summary>
+    public void OpenVorlinDex()
+    {
+        if (UIManager.instance?.pcTopMenu is not { } top) return;
+        if (!top.IsOpen) top.OpenMainMenu(false);
+        if (top.IsOpen) top.TabClicked((int)TabOpened.Vorlindex);
+    }
+
+    /// <summary>The names of the map areas where the species lives wild by day or by night, each once, in map order.</summary>
+    public List<string> GetMapAreaOfAllMons(VorlingaBase species)
+    {
+        var names = new List<string>();
+        foreach (var map in GetAllMaps())
+        {
+            if (!map.wildMons.Any(r => r.vorlinga == species) && !map.wildNightMons.Any(r => r.vorlinga == species)) continue;
+            var name = Helpers.GetLocale(map.mapAreaName, LangType.Maps);
+            if (!names.Contains(name)) names.Add(name);
+        }
+        return names;
+    }
+}

@@ -90,7 +90,7 @@ public static class WorldObjectBuilder
                 NPCSchedule.shippingChestPos ??= new Vector2(centre.X, centre.Y);
                 return true;
         }
-        return QuestProps.Build(scene, area, data, obj, rect) || StarterRoom.Build(scene, area, data, obj, rect) || MapMonsterObjects.Build(area, data, obj, centre)
+        return QuestProps.Build(scene, area, data, obj, rect) || StarterRoom.Build(scene, area, data, obj, rect) || MapMonsterObjects.Build(area, data, obj, centre) || VorlingaPC.Build(data, obj, rect)
             || GateBuilder.Build(scene, area, data, obj, rect);
     }
 
