@@ -20,13 +20,8 @@ public class SeededBattleOutcomeTests : BattleTest
     [InlineData(3, 80, 158, "1546272773172622")]
     public void Seeded_random_battles_keep_their_outcomes(int wild, int battles, int expectedTurns, string expectedDigest)
     {
-        // A game built by an earlier test leaves its interface and evolution managers behind; these
-        // battles are the bare kernel's, as the bench plays them.
-        var (ui, evolutions) = (UIManager.instance, EvolutionManager.i);
-        (UIManager.instance, EvolutionManager.i) = (null, null);
         (int turns, string digest, string first) played;
-        try { played = Play(wild, battles); }
-        finally { (UIManager.instance, EvolutionManager.i) = (ui, evolutions); }
+        using (new BareKernel()) played = Play(wild, battles);
         var (turns, digest, first) = played;
         Assert.True(turns > battles, $"{battles} battles took only {turns} turns");
         Assert.True((expectedTurns, expectedDigest) == (turns, digest),
@@ -98,6 +93,47 @@ public class SeededBattleOutcomeTests : BattleTest
             host.Step();
         }
         return (turns, hash.ToString("X16"), first);
+    }
+
+    /// <summary>
+    /// A game built by an earlier test leaves its managers behind (the save's life skills, the item
+    /// catalogue, the interface, evolutions, the map and the camera's helpers), and the battle reads
+    /// them: these battles are the bare kernel's, as the bench plays them, with those put back after.
+    /// </summary>
+    private sealed class BareKernel : IDisposable
+    {
+        private readonly SaveLoad? save = SaveLoad.sl;
+        private readonly ItemDatabase? items = ItemDatabase.idb;
+        private readonly UIManager? ui = UIManager.instance;
+        private readonly EvolutionManager? evolutions = EvolutionManager.i;
+        private readonly Helpers? helper = Helpers.staticHelper;
+        private readonly Pathfinding? paths = Pathfinding.p;
+        private readonly ControlMonsterMenu? control = ControlMonsterMenu.cmm;
+        private readonly AudioManager? audio = AudioManager.am;
+
+        public BareKernel()
+        {
+            SaveLoad.sl = null;
+            ItemDatabase.idb = null;
+            UIManager.instance = null;
+            EvolutionManager.i = null;
+            Helpers.staticHelper = null;
+            Pathfinding.p = null;
+            ControlMonsterMenu.cmm = null;
+            AudioManager.am = null;
+        }
+
+        public void Dispose()
+        {
+            SaveLoad.sl = save;
+            ItemDatabase.idb = items;
+            UIManager.instance = ui;
+            EvolutionManager.i = evolutions;
+            Helpers.staticHelper = helper;
+            Pathfinding.p = paths;
+            ControlMonsterMenu.cmm = control;
+            AudioManager.am = audio;
+        }
     }
 
     private static int RandomMove(BattleSystem b, GameRandom pick)
