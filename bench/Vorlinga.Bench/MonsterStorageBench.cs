@@ -1,4 +1,8 @@
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Columns;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Reports;
+using BenchmarkDotNet.Running;
 using Engine;
 using Game;
 
@@ -9,9 +13,11 @@ namespace Bench;
 /// through the way every new monster joins (the party already full), and a storage of Slots
 /// monsters read back from its save text into empty slots, as a load does. Both start from
 /// empty slots each call (emptying is one pass, part of the figure), so a call should cost time
-/// in proportion to Slots.
+/// in proportion to Slots. The ns/monster and B/monster columns show it: flat bytes a monster at
+/// every size, the time a monster rising only as the collector moves more of what was read.
 /// </summary>
 [MemoryDiagnoser]
+[Config(typeof(PerMonsterColumns))]
 public class MonsterStorageBench
 {
     [Params(100, 1_000, 10_000, 16_000)]
@@ -62,5 +68,36 @@ public class MonsterStorageBench
         Empty();
         party.LoadAllVorlingaData(party.StorageVorlingas, storageText, true, true);
         return party.GetStorageCount();
+    }
+}
+
+/// <summary>The time and the bytes of a call divided by its Slots, so growth that is not linear stands out.</summary>
+public sealed class PerMonsterColumns : ManualConfig
+{
+    public PerMonsterColumns()
+    {
+        AddColumn(new PerMonster("ns/monster", report => report.ResultStatistics?.Mean));
+        AddColumn(new PerMonster("B/monster", report => report.GcStats.GetBytesAllocatedPerOperation(report.BenchmarkCase)));
+    }
+
+    private sealed class PerMonster(string name, Func<BenchmarkReport, double?> total) : IColumn
+    {
+        public string Id => name;
+        public string ColumnName => name;
+        public bool AlwaysShow => true;
+        public ColumnCategory Category => ColumnCategory.Custom;
+        public int PriorityInCategory => 0;
+        public bool IsNumeric => true;
+        public UnitType UnitType => UnitType.Dimensionless;
+        public string Legend => name.Replace("/", " a ", StringComparison.Ordinal) + " stored or read";
+        public bool IsAvailable(Summary summary) => true;
+        public bool IsDefault(Summary summary, BenchmarkCase benchmarkCase) => false;
+        public string GetValue(Summary summary, BenchmarkCase benchmarkCase) => GetValue(summary, benchmarkCase, SummaryStyle.Default);
+
+        public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style)
+        {
+            if (summary[benchmarkCase] is not { } report || total(report) is not double t || benchmarkCase.Parameters["Slots"] is not int slots) return "-";
+            return (t / slots).ToString("N1", System.Globalization.CultureInfo.InvariantCulture);
+        }
     }
 }

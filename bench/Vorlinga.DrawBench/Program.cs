@@ -5,9 +5,11 @@ using DrawBench;
 // The desktop bench's two sides, one process each:
 //   game farm|town|town-night  the game's frame drawn by the desktop renderer, and the quads it shows written to --quads
 //   bare FILE       bare Raylib drawing the same number of quads of the same sizes, read from FILE
+//   window          a bare Raylib window's cold start: its first frame's time from the process's start (bench/cold-start)
 // Options: --unpaced (no 60 fps hold), --frames N (measured frames, after 60 warm-up ones),
 // --window WxH, --quads FILE, --shot FILE.png (the last frame, game side), --no-ground-cache (the
 // game's ground tiles drawn every frame, to compare). DRAWBENCH_TRACE=1 shows the game's log.
+if (args.Length == 1 && args[0] == "window") return BareWindow.FirstFrame();
 var args2 = args.ToList();
 string Take(string name, string fallback)
 {

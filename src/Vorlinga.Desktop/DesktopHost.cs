@@ -94,6 +94,13 @@ public sealed class DesktopHost
         catch (Exception) { }
     }
 
+    /// <summary>Milliseconds since the process started (the start-up's phases in the log).</summary>
+    private static Func<double> StartClock()
+    {
+        var process = Process.GetCurrentProcess().StartTime.ToUniversalTime();
+        return () => (DateTime.UtcNow - process).TotalMilliseconds;
+    }
+
     public int Run()
     {
         InputScript? script = null;
@@ -112,6 +119,8 @@ public sealed class DesktopHost
             }
         }
 
+        var sinceStart = StartClock();
+        var startedAt = sinceStart();
         // The content readers' code compiles on other threads while the window opens.
         if (options.MapAddress == null && options.Startup == "game") ContentWarmUp.Begin();
         // Without a display Raylib's window library crashes the process outright, before it could say why.
@@ -127,6 +136,7 @@ public sealed class DesktopHost
             Log.Error(refused);
             return ExitCodes.NoDisplay;
         }
+        var windowUp = sinceStart();
         Raylib.SetExitKey(Raylib_cs.KeyboardKey.Null);
         // The loop keeps its own pace (see Pace): Raylib's wait sleeps a little long and lands near 58.
         Raylib.SetTargetFPS(0);
@@ -144,6 +154,7 @@ public sealed class DesktopHost
         var finalSave = SaveResult.Saved;
         long frames = 0;
         double logicMs = 0, drawMs = 0, worstMs = 0, worstAllMs = 0;
+        double buildFrom = 0, buildTo = 0, firstFrameFrom = 0;
         var clock = Stopwatch.StartNew();
         var steady = new Stopwatch();
         try
@@ -187,6 +198,7 @@ public sealed class DesktopHost
             if (contentError == null)
             {
                 var start = options.MapAddress is { } at ? OverworldScene.For(at.sector, at.map) : Startups.ByName[options.Startup];
+                buildFrom = sinceStart();
                 try { start(scene, services); }
                 catch (ContentException e) { ContentFailed(e.Message); }
                 catch (StorageUnavailableException e)
@@ -198,6 +210,7 @@ public sealed class DesktopHost
                 }
             }
             nothingLoaded = contentError != null;
+            buildTo = sinceStart();
             started = true;
             canvases.Attach(scene);
 
@@ -218,6 +231,7 @@ public sealed class DesktopHost
                 if ((Raylib.WindowShouldClose() || services.QuitRequested) && (contentError != null || services.ConfirmQuit())) break;
                 frames++;
                 input.Poll(snapshot);
+                if (frames == 1) firstFrameFrom = sinceStart();
                 if (script != null)
                 {
                     script.Apply(frames, scripted);
@@ -257,6 +271,13 @@ public sealed class DesktopHost
                 if (script?.ShotAt(frames) is { } shot && options.Screenshot != null && renderer is { } r && scene is { } sc)
                     Guard("writing the picture " + shot, () => Screenshot(r, sc.Display, Path.Combine(Path.GetDirectoryName(Path.GetFullPath(options.Screenshot))!, shot + ".png")));
 
+                if (frames == 1)
+                {
+                    var shown = sinceStart();
+                    Log.Info($"[Start] the first frame is up {shown:F0} ms after the process started: runtime and options {startedAt:F0} ms, " +
+                             $"window {windowUp - startedAt:F0} ms, renderer and sound {buildFrom - windowUp:F0} ms, the game's build {buildTo - buildFrom:F0} ms, " +
+                             $"the first frame {shown - firstFrameFrom:F0} ms");
+                }
                 var frameMs = frameClock.Elapsed.TotalMilliseconds;
                 frameClock.Restart();
                 if (frames == WarmUpFrames) steady.Start();

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Engine;
@@ -431,13 +432,19 @@ public sealed class Scene
         // Destroy callbacks may destroy more; keep going until nothing is queued.
         while (destroyQueue.Count > 0)
         {
-            var batch = destroyQueue.ToArray();
+            int n = destroyQueue.Count;
+            var batch = ArrayPool<object>.Shared.Rent(n);
+            destroyQueue.CopyTo(batch);
             destroyQueue.Clear();
-            foreach (var item in batch)
+            try
             {
-                if (item is GameObject o) FinishDestroy(o, detach: true);
-                else if (item is Component c) FinishDestroy(c, removeFromOwner: true);
+                for (int i = 0; i < n; i++)
+                {
+                    if (batch[i] is GameObject o) FinishDestroy(o, detach: true);
+                    else if (batch[i] is Component c) FinishDestroy(c, removeFromOwner: true);
+                }
             }
+            finally { ArrayPool<object>.Shared.Return(batch, clearArray: true); }
             DetachDestroyed();
             pendingCompaction = true;
         }
@@ -478,10 +485,23 @@ public sealed class Scene
     private void FinishDestroy(GameObject o, bool detach)
     {
         if (o.destroyed) return;
+        // Destroy callbacks may change the lists; each level walks a copy of its own (a pooled array).
         if (o.children.Count > 0)
-            foreach (var child in o.children.ToArray()) FinishDestroy(child, detach: false);
+        {
+            int n = o.children.Count;
+            var children = ArrayPool<GameObject>.Shared.Rent(n);
+            o.children.CopyTo(children);
+            try { for (int i = 0; i < n; i++) FinishDestroy(children[i], detach: false); }
+            finally { ArrayPool<GameObject>.Shared.Return(children, clearArray: true); }
+        }
         if (o.components.Count > 0)
-            foreach (var c in o.components.ToArray()) FinishDestroy(c, removeFromOwner: false);
+        {
+            int n = o.components.Count;
+            var parts = ArrayPool<Component>.Shared.Rent(n);
+            o.components.CopyTo(parts);
+            try { for (int i = 0; i < n; i++) FinishDestroy(parts[i], removeFromOwner: false); }
+            finally { ArrayPool<Component>.Shared.Return(parts, clearArray: true); }
+        }
         o.destroyed = true;
         if (!detach) return;
         o.detached = true;

@@ -144,7 +144,7 @@ public sealed partial class BattleSystem
             GetFirstUnit();
             if (currUnit != null) chosenTarget = allEnemyUnits.IndexOf(currUnit);
             SetUpActions();
-            yield return new BattleUntil(() => !isSelectingMon);
+            yield return UntilNotSelecting;
             target = chosenTarget >= 0 && chosenTarget < allEnemyUnits.Count ? allEnemyUnits[chosenTarget] : null;
         }
         else target = allEnemyUnits.FirstOrDefault(u => u.Vorlinga is { HP: > 0 });
@@ -285,7 +285,7 @@ public sealed partial class BattleSystem
             SetCurrentMonOnlyOne();
             isSelectingMon = false;
         }
-        yield return new BattleUntil(() => !isSelectingMon);
+        yield return UntilNotSelecting;
         box?.ToggleAllSelectors(false);
         var target = chosenTarget >= 0 && chosenTarget < allEnemyUnits.Count ? allEnemyUnits[chosenTarget] : null;
         if (target?.Vorlinga?.Base is { } species)

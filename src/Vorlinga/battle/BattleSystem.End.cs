@@ -41,7 +41,7 @@ public sealed partial class BattleSystem
         ToggleSelectorsOff();
         exitAttackButton?.SetActive(false);
         moveInfo?.Hide();
-        if (won) yield return new BattleUntil(() => !isProcessingEXP);
+        if (won) yield return UntilExpShown;
 
         // 2. The player on its tile, the camera back.
         ToggleSelectorsOff();

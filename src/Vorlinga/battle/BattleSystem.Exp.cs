@@ -75,7 +75,7 @@ public sealed partial class BattleSystem
             expDoneBool++;
             StartRoutine(IncreaseEXPWrapper(mon, GainFor(mon.Level, enemy.Level, share)));
         }
-        yield return new BattleUntil(() => expDoneBool <= 0);
+        yield return UntilExpCounted;
         expGainParent?.SetActive(false);
         if (skilledMons.Count > 0)
             foreach (var record in skilledMons.ToList()) yield return ProcessMoveLearning(record);
@@ -203,7 +203,7 @@ public sealed partial class BattleSystem
         {
             yield return TypeDialog(name + " " + Helpers.GetLocale("tryingToLearn", LangType.Other) + ": " + move.GetMoveName() + ".", true);
             yield return ChooseMoveToForget(mon, move);
-            yield return new BattleUntil(() => state != BattleState.MoveToForget);
+            yield return UntilNotForgetting;
         }
         if (ReferenceEquals(mon, playerUnit?.Vorlinga) && HasMove(mon, move))
         {

@@ -95,7 +95,7 @@ public sealed partial class BattleSystem
     public IEnumerator AddMonsterToMultiBattle(Vorlinga mon, GameObject obj, bool skipCameraMove)
     {
         mapMonsWaitingToBattle.Add(obj);
-        if (settingUpBattle) yield return new BattleUntil(() => !settingUpBattle);
+        if (settingUpBattle) yield return UntilSetUp;
         Note("AddMonsterToMultiBattle");
         if (GameController.Instance?.isCleaningUpBattle == true)
         {

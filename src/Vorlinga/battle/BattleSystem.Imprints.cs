@@ -14,7 +14,7 @@ public sealed partial class BattleSystem
     public void GainImprints(Vorlinga defeated)
     {
         if (trigger == BattleTrigger.PVP) return;
-        GainImprints(defeated, playerUnit?.Vorlinga, playerParty?.Vorlingas, SummonImprint);
+        GainImprints(defeated, playerUnit?.Vorlinga, playerParty?.Vorlingas, SummonImprintOnce);
     }
 
     /// <summary>
@@ -29,7 +29,7 @@ public sealed partial class BattleSystem
         foreach (var m in party ?? [])
             if (m?.Base != null && m != active && HoldsImprintShare(m)) receivers.Add(m);
         if (active?.Base != null) receivers.Add(active);
-        var elements = foe.type2 == VorlingaType.None ? new[] { foe.type1 } : new[] { foe.type1, foe.type2 };
+        var (first, second) = (foe.type1, foe.type2);
         int gain = 1 + (int)PlayerInfoMenu.GetLifeSkillIncrease(LifeSkill.Training, "ImprintInc");
         foreach (var mon in receivers)
         {
@@ -38,7 +38,7 @@ public sealed partial class BattleSystem
             for (int i = 0; i < mon.imprintIDs.Count; i++)
             {
                 var tree = ImprintManager.GetTree(mon.imprintIDs[i]);
-                if (tree == null || !elements.Contains(tree.treeElement)) continue;
+                if (tree == null || !(tree.treeElement == first || (second != VorlingaType.None && tree.treeElement == second))) continue;
                 while (mon.imprints.Count <= i) mon.imprints.Add(0);
                 mon.imprints[i] += gain;
                 // Only landing exactly on a multiple of 30 reaches a step (28 + 3 does not).

@@ -128,7 +128,7 @@ public sealed partial class BattleSystem
     {
         // The set-up starts this before it hands over to the first choice; effects are refused
         // while the battle still counts as starting, so the sequence waits for that moment.
-        if (state == BattleState.Start) yield return new BattleUntil(() => state != BattleState.Start);
+        if (state == BattleState.Start) yield return UntilNotStart;
         var p = playerUnit;
         yield return CheckPassiveImprints(p, enemy, UseCase.StartBattle, null);
         yield return CheckPassiveImprints(enemy, p, UseCase.StartBattle, null);

@@ -26,7 +26,9 @@ public sealed partial class BattleSystem
     /// The actors of one sequence in their order: highest move priority first, then highest
     /// speed; on a full tie the enemies in slot order, then the player's unit.
     /// </summary>
-    public List<BattleUnit> GetTurnOrder(BattleAction playerAction)
+    public List<BattleUnit> GetTurnOrder(BattleAction playerAction) => FillTurnOrder(playerAction, new List<BattleUnit>(4));
+
+    private List<BattleUnit> FillTurnOrder(BattleAction playerAction, List<BattleUnit> list)
     {
         orderBuffer.Clear();
         foreach (var u in allEnemyUnits)
@@ -37,8 +39,8 @@ public sealed partial class BattleSystem
             orderBuffer.Add((playerUnit, mine.CurrentMove?.Base.priority ?? 0, mine.GetTotalSpeed(), orderBuffer.Count));
         }
         orderBuffer.Sort(ActorOrder);
-        var list = new List<BattleUnit>(orderBuffer.Count);
         foreach (var entry in orderBuffer) list.Add(entry.unit);
+        orderBuffer.Clear();
         return list;
     }
 
@@ -58,30 +60,35 @@ public sealed partial class BattleSystem
         foreach (var u in allEnemyUnits)
             if (u.Vorlinga != null) u.Vorlinga.CurrentMove = u.Vorlinga.GetRandomMove(mine, null, pseudoRng) ?? toilMove ?? FallbackMove();
 
-        foreach (var actor in GetTurnOrder(playerAction))
+        var order = FillTurnOrder(playerAction, BorrowUnits());
+        try
         {
-            if (actor.Vorlinga == null || !actor.HasObject || actor.Vorlinga.HP <= 0) continue;
-            var target = actor.IsPlayerUnit ? GetNextEnemyTarget() : playerUnit;
-            if (target == null || !target.HasObject)
+            foreach (var actor in order)
             {
-                Log.Info("Target doesn't exist");
-                continue;
+                if (actor.Vorlinga == null || !actor.HasObject || actor.Vorlinga.HP <= 0) continue;
+                var target = actor.IsPlayerUnit ? GetNextEnemyTarget() : playerUnit;
+                if (target == null || !target.HasObject)
+                {
+                    Log.Info("Target doesn't exist");
+                    continue;
+                }
+                FaceEachOther(actor, target);
+                // The camera between the two (MoveCamMid's move, yielded here rather than through a routine of its own).
+                var mid = (actor.monster!.transform.position + target.monster!.transform.position) * 0.5f;
+                yield return P.Camera(new Vector3(mid.X, mid.Y, -10), 1f * speedMultiplier);
+
+                if (actor.IsPlayerUnit && !actor.Vorlinga.IsTame() && DidFailUntamed(actor.Vorlinga))
+                    yield return TypeDialog(actor.Vorlinga.GetNickName() + " " + Helpers.GetLocale("ignored", LangType.Other), true);
+                else
+                    yield return RunMove(actor, target, actor.Vorlinga.CurrentMove);
+
+                bool valid = target.IsValidUnit();
+                if ((target.IsPlayerUnit && !valid) || BattleEnded || CheckTrainerDefeated(target, !valid)) yield break;
+                yield return RunAfterTurn(actor);
+                StartRoutine(SetCamPos());
             }
-            FaceEachOther(actor, target);
-            // The camera between the two (MoveCamMid's move, yielded here rather than through a routine of its own).
-            var mid = (actor.monster!.transform.position + target.monster!.transform.position) * 0.5f;
-            yield return P.Camera(new Vector3(mid.X, mid.Y, -10), 1f * speedMultiplier);
-
-            if (actor.IsPlayerUnit && !actor.Vorlinga.IsTame() && DidFailUntamed(actor.Vorlinga))
-                yield return TypeDialog(actor.Vorlinga.GetNickName() + " " + Helpers.GetLocale("ignored", LangType.Other), true);
-            else
-                yield return RunMove(actor, target, actor.Vorlinga.CurrentMove);
-
-            bool valid = target.IsValidUnit();
-            if ((target.IsPlayerUnit && !valid) || BattleEnded || CheckTrainerDefeated(target, !valid)) yield break;
-            yield return RunAfterTurn(actor);
-            StartRoutine(SetCamPos());
         }
+        finally { GiveBackUnits(order); }
     }
 
     private static void FaceEachOther(BattleUnit a, BattleUnit b)
@@ -132,8 +139,12 @@ public sealed partial class BattleSystem
             yield break;
         }
 
-        var hitList = GetAllHitUnits(source, target, move);
-        if (hitList.Count == 0 || move == null) yield break;
+        var hitList = FillHitUnits(source, target, move, BorrowUnits());
+        if (hitList.Count == 0 || move == null)
+        {
+            GiveBackUnits(hitList);
+            yield break;
+        }
 
         bool isPlayer = source.IsPlayerUnit;
         if (isPlayer)
@@ -149,13 +160,17 @@ public sealed partial class BattleSystem
 
         if (CheckIfMoveHits(move, mon, target.Vorlinga))
         {
-            var join = new MoveJoin(hitList.Count);
+            var join = BorrowJoin(hitList.Count);
             for (int i = 0; i < hitList.Count; i++)
                 StartRoutine(RunMovesOnUnit(source, hitList[i], move, isPlayer, i == 0, join));
+            GiveBackUnits(hitList);
             if (!join.AllDone) yield return join.Wait;
+            // Every run has counted itself and touches the join no more.
+            GiveBackJoin(join);
         }
         else
         {
+            GiveBackUnits(hitList);
             Note("Miss");
             StartRoutine(ShowDamageDetails(new DamageDetails(0), target.monster));
             Note("Evade");
@@ -165,9 +180,11 @@ public sealed partial class BattleSystem
     }
 
     /// <summary>The units a move hits: its target, and for the player's monster the others its reach takes in.</summary>
-    public List<BattleUnit> GetAllHitUnits(BattleUnit caster, BattleUnit target, Move? move)
+    public List<BattleUnit> GetAllHitUnits(BattleUnit caster, BattleUnit target, Move? move) =>
+        FillHitUnits(caster, target, move, new List<BattleUnit>(3));
+
+    private List<BattleUnit> FillHitUnits(BattleUnit caster, BattleUnit target, Move? move, List<BattleUnit> list)
     {
-        var list = new List<BattleUnit>(3);
         if (!target.IsValidUnit() || !caster.IsValidUnit())
         {
             Log.Info("Mon null in battle!");
@@ -190,7 +207,8 @@ public sealed partial class BattleSystem
                 }
                 break;
             case TotalTargets.All:
-                list = GetAllEnemies();
+                list.Clear();
+                FillAllEnemies(list);
                 break;
             case TotalTargets.Linear:
                 var from = caster.transform.position;
@@ -271,7 +289,9 @@ public sealed partial class BattleSystem
 
                 SummonDamageText(target.monster, damage);
                 yield return target.MapMon?.battlePopUp?.UpdateHP();
-                yield return ShowDamageDetails(damage, target.monster);
+                // A plain hit's pause needs no routine of its own (the same wait as ShowDamageDetails gives).
+                if (damage.Damage != 0 && damage.Critical <= 1f) yield return P.Pause(speedMultiplier * 0.5f, false);
+                else yield return ShowDamageDetails(damage, target.monster);
                 if (damage.Critical >= 2f)
                 {
                     yield return CauseEffectPassivesCheckCase(target, source, move, damage, CheckCase.HitByCritical);
@@ -352,7 +372,7 @@ public sealed partial class BattleSystem
     public IEnumerator RunAfterTurn(BattleUnit unit)
     {
         if (BattleEnded) yield break;
-        if (state != BattleState.RunningTurn) yield return new BattleUntil(() => state == BattleState.RunningTurn || BattleEnded);
+        if (state != BattleState.RunningTurn) yield return UntilRunningTurn;
         if (BattleEnded) yield break;
         Note("RunAfterTurn");
         var mon = unit.Vorlinga;
@@ -363,7 +383,7 @@ public sealed partial class BattleSystem
         yield return unit.MapMon?.battlePopUp?.UpdateHP();
         if (mon.HP > 0) yield break;
         yield return HandleMonFainted(unit);
-        if (!BattleEnded && state != BattleState.RunningTurn) yield return new BattleUntil(() => state == BattleState.RunningTurn || BattleEnded);
+        if (!BattleEnded && state != BattleState.RunningTurn) yield return UntilRunningTurn;
     }
 }
 
@@ -371,10 +391,17 @@ public sealed partial class BattleSystem
 public sealed class MoveJoin
 {
     public int finished;
-    public readonly int total;
+    public int total;
     private BattleUntil? wait;
 
     public MoveJoin(int total) => this.total = total;
+
+    /// <summary>Ready for another move's runs (the battle keeps finished joins for reuse).</summary>
+    internal void Restart(int runs)
+    {
+        finished = 0;
+        total = runs;
+    }
 
     /// <summary>Made when first asked: a move whose runs all end at once never waits.</summary>
     public BattleUntil Wait => wait ??= new BattleUntil(() => finished >= total);

@@ -202,9 +202,10 @@ public sealed partial class BattleSystem : Component
     public static bool Exists(GameObject? obj) => obj != null && !obj.IsDestroyed;
 
     /// <summary>The enemy units that hold a monster and whose body exists, in slot order.</summary>
-    public List<BattleUnit> GetAllEnemies()
+    public List<BattleUnit> GetAllEnemies() => FillAllEnemies(new List<BattleUnit>(allEnemyUnits.Count));
+
+    private List<BattleUnit> FillAllEnemies(List<BattleUnit> list)
     {
-        var list = new List<BattleUnit>(allEnemyUnits.Count);
         foreach (var u in allEnemyUnits)
             if (u.Vorlinga != null && u.HasObject) list.Add(u);
         return list;
