@@ -37,6 +37,7 @@ switch (cmd)
     case "mail": MailArt.Save(Path.Combine(content, "sprites")); break;
     case "townpage": TownPageArt.Save(Path.Combine(content, "sprites")); break;
     case "crops": CropArt.Save(Path.Combine(content, "sprites")); break;
+    case "crafting": CraftArt.Save(Path.Combine(content, "sprites")); break;
     case "lifeskills":
         ItemArt.Save(Path.Combine(content, "sprites"));
         LifeSkillArt.Save(Path.Combine(content, "sprites"));

@@ -110,17 +110,17 @@ public sealed class CraftingTable : Component
     public bool DoesStartTimer() => tableType != TableType.Forge;
 
     /// <summary>A forge's countdown is only shown until a monster tends it; any other table's runs.</summary>
-    private void StartCountdown(int ticks) => SetUpTimer(ticks, DoesStartTimer());
+    private void StartCountdown(int ticks, bool stepNow = true) => SetUpTimer(ticks, DoesStartTimer(), stepNow);
 
     /// <summary>The product shows above the table and the countdown starts (or is only drawn).</summary>
-    public void SetUpTimer(int ticks, bool doesStartTimer = true)
+    public void SetUpTimer(int ticks, bool doesStartTimer = true, bool stepNow = true)
     {
         if (objToToggleIfOn != null)
         {
             objToToggleIfOn.gameObject.SetActive(true);
             if (changeObjToItemSprite && itemSlot?.item is { } item) objToToggleIfOn.sprite = GameController.Instance?.gw?.itemIcon?.Invoke(item.icon);
         }
-        Timer.StartTimer(Math.Clamp(ticks, 0, SpriteNumTimer.MaxTicks), gameObject, doesStartTimer, GetTimeTick());
+        Timer.StartTimer(Math.Clamp(ticks, 0, SpriteNumTimer.MaxTicks), gameObject, doesStartTimer, GetTimeTick(), stepNow);
     }
 
     public void ClearTimer()
@@ -268,6 +268,7 @@ public sealed class CraftingTable : Component
             || ItemDatabase.idb?.GetItemType(f[0]) is not { } item)
             throw new FormatException($"crafting table value \"{value}\" is not item.quality.count.ticks");
         itemSlot = new ItemSlot(item, Math.Clamp(count, 1, 999), 0, "") { quality = quality };
-        StartCountdown(left);
+        // Read back, the countdown goes on from the saved ticks: no tick is lost to the restart.
+        StartCountdown(left, false);
     }
 }

@@ -64,6 +64,9 @@ public sealed class Answers
     /// <summary>A crafting station's "stop the craft?" (0 yes, 1 no).</summary>
     public Func<string, int>? stationStop;
 
+    /// <summary>The smith's lines: the text and its answers (none for a plain line), giving the answer's index.</summary>
+    public Func<string, List<string>?, int>? smithSay;
+
     // ---- quests ------------------------------------------------------------------------------
 
     /// <summary>The monster handed over to a quest, and to a town's monster job.</summary>

@@ -35,7 +35,6 @@ public static class GameWiring
         new("MonsterHooks.StorageHealthChanged", "nothing redrawn", "the monster storage menu"),
         new("ItemWorld.SendMoneyTotal", "nothing sent", "co-op"),
         new("ItemWorld.AccessoryDescription", "\"\"", "the player editor (outfits)"),
-        new("SaveLoad.toolAtSmith", "-1 (no tool at the smith)", "the smith"),
         new("SaveLoad.canPostScores", "false (offline: no score is posted)", "online services"),
         new("SaveLoad.setFullScreenResolution", "the fold fix changes nothing", "the desktop window (display modes)"),
         new("PlayerController.hairMaskOffsetNum", "0 (the mask keeps its resting height)", "the player editor (outfits)"),
@@ -49,7 +48,6 @@ public static class GameWiring
         new("GameController.tick.coop", "nothing sent", "co-op"),
         new("GameController.newDay.dayCare", "no day counted", "day care"),
         new("GameController.newDay.mines", "the dungeons stay as they are", "the mines"),
-        new("GameController.newDay.smith", "no tool finished", "the smith"),
         new("GameController.newDay.tvs", "nothing changes", "the TVs"),
     ];
 

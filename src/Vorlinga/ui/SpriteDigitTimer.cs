@@ -104,14 +104,18 @@ public sealed class SpriteNumTimer : Component
         }
     }
 
-    /// <summary>Shows <paramref name="_timeLeft"/>; with <paramref name="doesStart"/> one step runs at once and then one every <paramref name="tickTime"/> seconds.</summary>
-    public void StartTimer(int _timeLeft, GameObject? orig, bool doesStart, float tickTime)
+    /// <summary>
+    /// Shows <paramref name="_timeLeft"/>; with <paramref name="doesStart"/> one step runs at once
+    /// (unless <paramref name="stepNow"/> is false, as for a countdown read back from a save) and
+    /// then one every <paramref name="tickTime"/> seconds.
+    /// </summary>
+    public void StartTimer(int _timeLeft, GameObject? orig, bool doesStart, float tickTime, bool stepNow = true)
     {
         origObject ??= orig;
         timeLeft = _timeLeft;
         interval = SafeTick(tickTime);
         gameObject.SetActive(true);
-        if (doesStart) Restart();
+        if (doesStart) Restart(stepNow);
         else
         {
             running = false;
@@ -251,11 +255,12 @@ public sealed class SpriteNumTimer : Component
         if (timeLeft > 0) Restart();
     }
 
-    private void Restart()
+    private void Restart(bool stepNow = true)
     {
         running = true;
         sinceStep = 0;
-        UpdateTimeSprites();
+        if (stepNow) UpdateTimeSprites();
+        else SetTimerStatic(timeLeft);
     }
 
     private static float SafeTick(float t) => float.IsFinite(t) && t > 0.01f ? t : 1f;
