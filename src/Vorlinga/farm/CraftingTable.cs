@@ -84,23 +84,30 @@ public sealed class CraftingTable : Component
         return t;
     }
 
-    /// <summary>The bag's materials for <paramref name="amt"/> of the item go in and the countdown starts.</summary>
+    /// <summary>The bag's materials for <paramref name="amt"/> of the item go in and the countdown starts; a bag short of any of them starts nothing.</summary>
     public void StartCraft(PlayerController? player, ItemBase item, int amt)
     {
         if (amt <= 0 || IsCrafting) return;
+        if (player != null && item.craftInfo.itemsNeeded.Any(n => n.item != null && player.inventory.GetTotalItemCount(n.item) < (long)n.itemAmt * amt)) return;
         itemSlot = new ItemSlot(item, amt, 0, "");
         foreach (var need in item.craftInfo.itemsNeeded)
             if (need.item != null) player?.inventory.TryUseItems(need.item, need.itemAmt * amt, int.MinValue);
-        var t = Math.Max(0, item.craftInfo.timeForBuild);
-        if (PlayerInfoMenu.IsLifeSkillReady(LifeSkill.Mining, 5))
-        {
-            var r = PlayerInfoMenu.GetLifeSkillIncrease(LifeSkill.Mining, LKIncreaseType.Refining, true);
-            t -= (int)MathF.Ceiling(r * t);
-        }
+        var r = PlayerInfoMenu.IsLifeSkillReady(LifeSkill.Mining, RefiningLevel) ? PlayerInfoMenu.GetLifeSkillIncrease(LifeSkill.Mining, LKIncreaseType.Refining, true) : 0f;
+        var t = TicksPerItem(item.craftInfo.timeForBuild, r);
         StartCountdown(amt * t);
         if (ItemDatabase.idb?.tech.FirstOrDefault() == item) FarmManager.CompleteIfDuring(TechQuest);
         player?.pMovement?.Multi_DoAction(new MultiAction(MultiActionType.Interact, new Vector2(amt, amt * t), 3, item.itemCode));
         if (player != null) player.pMovement?.Multi_DoAction(new MultiAction(MultiActionType.UpdateInv, Vector2.Zero, 2, player.inventory.GetSlotData(false, ",")));
+    }
+
+    /// <summary>The mining level from which the refining bonus shortens crafts.</summary>
+    public const int RefiningLevel = 5;
+
+    /// <summary>Ticks for one item: the recipe's, less the refining share <paramref name="refining"/> (a fraction) of it rounded up.</summary>
+    public static int TicksPerItem(int timeForBuild, float refining)
+    {
+        var t = Math.Max(0, timeForBuild);
+        return refining > 0 ? Math.Max(0, t - (int)MathF.Ceiling(refining * t)) : t;
     }
 
     /// <summary>The side quest the first tech item made at a station completes.</summary>
