@@ -57,6 +57,8 @@ public sealed partial class DevMenu
         var bag = parts.player.inventory;
         parts.player.wallet.AddMoney(6000, false);
         if (db?.GetItemType("a8") is { } bars) bag.AddItem(new ItemSlot(bars, 15, 0, ""), false, false);
+        if (bag.GetToolSlot(ToolType.Axe) == null && db?.tools.OfType<ToolBase>().FirstOrDefault(t => t.toolType == ToolType.Axe) is { } tool)
+            bag.AddItem(new ItemSlot(tool, 1, 0, ""), false, false);
         if (bag.GetToolSlot(ToolType.Axe) is { } axe) axe.quality = Math.Max(axe.quality, 1);
         parts.gameWindow.StartCoroutine(GoToSmithCo(parts.gameWindow));
     }
