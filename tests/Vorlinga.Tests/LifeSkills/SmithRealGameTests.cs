@@ -71,8 +71,8 @@ public sealed class SmithRealGameTests : IDisposable
         for (var d = 0; d < menu.Days(2); d++) Night();
         Assert.Equal(0, menu.daysLeftForUpgrade);
         P.controller.gameTime = new HourMinute(10, 0);
-        var smith = MapManager.mm!.smithInteract!.npc!;
-        P.player.transform.position = smith.transform.position + new System.Numerics.Vector3(0, -1, 0);
+        var counter = H.Scene.FindObjectsOfType<SmithCounter>(true).Single();
+        P.player.transform.position = counter.transform.position + new System.Numerics.Vector3(0, -1, 0);
         P.player.animator!.SetFacingDirection(FacingDirection.Up, true);
         H.Step(2);
         Press(Key.Space, 1.5f);

@@ -72,7 +72,8 @@ public sealed partial class DevMenu
             Log.Warning("[Dev] the smithy has no smith");
             yield break;
         }
-        var p = smith.transform.position;
+        // Before the counter, across from the smith's place.
+        var p = scene.FindObjectsOfType<SmithCounter>(true).FirstOrDefault()?.transform.position ?? smith.transform.position + new Vector3(0, -1, 0);
         parts.player.pMovement?.SetPlayerPos(SaveLoad.PlayerPosText(p.X, p.Y - 1));
         parts.player.animator?.SetFacingDirection(FacingDirection.Up, true);
     }

@@ -22,6 +22,8 @@ public sealed class SmithContent
     public List<float[]> movesToFixTool { get; init; } = new();
     public float[] machine { get; init; } = [2, 1];
     public List<string> lesson { get; init; } = new();
+    /// <summary>The counter's first and last tile beside the one in front of the smith.</summary>
+    public int[] counter { get; init; } = [0, 0];
 
     public const string FileName = "smith.json";
 
@@ -44,7 +46,7 @@ public sealed class SmithContent
             throw new ContentException(path, "prices are not below 0, days within 0..100 and at least one bar is needed");
         if (c.open.Length != 2 || c.close.Length != 2 || c.open[0] * 60 + c.open[1] >= c.close[0] * 60 + c.close[1])
             throw new ContentException(path, "open and close are [hour, minute] with open before close");
-        if (c.movesToFixTool.Any(m => m.Length != 2) || c.machine.Length != 2) throw new ContentException(path, "a step and the machine are [x, y]");
+        if (c.movesToFixTool.Any(m => m.Length != 2) || c.machine.Length != 2 || c.counter.Length != 2) throw new ContentException(path, "a step and the machine are [x, y]");
         foreach (var code in c.refinedBars.Skip(1).Concat(c.ores).Concat(c.teaches))
             if (ItemDatabase.idb?.GetItemType(code) is not { } item || item.itemCode != code) throw new ContentException(path, $"no item \"{code}\"");
         return c;
@@ -92,6 +94,9 @@ public static partial class GameSceneBuilder
             s.picture = name => built.art.Item(name);
         });
         if (MapManager.mm is { } mm) mm.smithInteract = smith;
+        // The smith serves across the counter in front, along all of it.
+        using (var span = JsonDocument.Parse("{\"counter\": [" + content.counter[0].ToString(CultureInfo.InvariantCulture) + ", " + content.counter[1].ToString(CultureInfo.InvariantCulture) + "]}"))
+            Counter(scene, npc, "SmithCounter", span.RootElement).AddComponent<SmithCounter>(c => c.npc = npc);
         menu.toolChanged = smith.SetCurrentTool;
 
         // The machine stands beside the smith's place in the smithy, the tool showing in it.

@@ -250,3 +250,26 @@ public sealed class SmithInteract : Component, Interactable
         return held == null || held.quality != tier - 1;
     }
 }
+
+/// <summary>The smithy's counter in front of the smith: talking across it talks to the smith, once the smith has stopped walking.</summary>
+public sealed class SmithCounter : Component, Interactable
+{
+    public NPCController? npc;
+
+    public bool CanInteract() => npc?.GetComponent<SmithInteract>() is { } s && s.CanInteract();
+    public bool CanMonsterInteract() => false;
+    public bool ReturnToFreeRoam() => true;
+    public Sprite? InteractImg() => Helpers.staticHelper?.interactImgs.ElementAtOrDefault(1);
+
+    public IEnumerator Interact(PlayerController? player)
+    {
+        if (npc == null) yield break;
+        for (var i = 0; i < 600 && npc.state == NPCState.Walking; i++) yield return null;
+        yield return npc.Interact(player);
+    }
+
+    public IEnumerator RemoteInteract(PlayerController? player, MultiAction action)
+    {
+        yield return null;
+    }
+}
