@@ -45,17 +45,23 @@ public sealed class SmithRealGameTests : IDisposable
         var axe = bag.GetToolSlot(ToolType.Axe)!;
         Assert.Equal(1, axe.quality);
         var money = P.player.wallet.money;
-        // The first visit teaches, then "upgrade"; the lines after it read on.
+        // The first visit teaches (Enter reads on), then Up and Enter pick "upgrade".
+        var box = DialogueManager.Instance!;
+        Press(Key.Space, 0.6f);
+        Assert.Equal(Helpers.GetLocale("smith3", LangType.Other), box.fullText);
+        for (var i = 0; i < 40 && !box.IsChoiceBoxShown; i++) Press(Key.Enter);
+        Assert.True(box.IsChoiceBoxShown, "the smith asks what to do");
+        H.StepSeconds(0.6f);
+        Press(Key.UpArrow, 0.2f);
+        Press(Key.Enter, 0.6f);
+        Assert.True(menu.IsOpen, "the upgrade panel opens");
+        // The lines after the panel read on by themselves here.
         var said = new List<string>();
         Answers.Current.smithSay = (text, choices) =>
         {
             said.Add(text);
             return choices == null ? -1 : 1;
         };
-
-        Press(Key.Space, 0.6f);
-        Assert.True(menu.IsOpen, "the upgrade panel opens: " + string.Join(" | ", said));
-        Assert.Contains(Helpers.GetLocale("smith3", LangType.Other), said);
         Assert.True(ItemDatabase.idb!.material[7].craftInfo.isUnlocked);
         var axeRow = menu.toolList.IndexOf((ToolBase)axe.item!);
         while (menu.selectedRow < axeRow) Press(Key.DownArrow, 0.2f);
