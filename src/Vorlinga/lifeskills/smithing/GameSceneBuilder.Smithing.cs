@@ -101,7 +101,10 @@ public static partial class GameSceneBuilder
 
         // The machine stands beside the smith's place in the smithy, the tool showing in it.
         var home = npc.transform.position;
-        var machine = scene.CreateObject("SmithMachine", home + new Vector3(content.machine[0], content.machine[1], 0), npc.transform.parent?.gameObject);
+        // It belongs to the smith's home map (the townsfolk groups hold townsfolk only).
+        var map = parts.gameWindow.GetMapArea(npc.homeMap.sector, npc.homeMap.map)?.gameObject
+            ?? throw new ContentException(path, $"the smith's home map ({npc.homeMap.sector}, {npc.homeMap.map}) does not exist");
+        var machine = scene.CreateObject("SmithMachine", home + new Vector3(content.machine[0], content.machine[1], 0), map);
         machine.AddComponent<SpriteRenderer>(r => { r.sprite = built.art.Find(CraftingSheet, "smith_machine"); r.sortingLayerName = "Player"; r.sortingOrder = 0; });
         var inMachine = scene.CreateObject("ToolInMachine", machine);
         inMachine.transform.localPosition = new Vector3(0, 0.15f, 0);
