@@ -21,9 +21,12 @@ public sealed partial class DevMenu
         var db = ItemDatabase.idb;
         var bag = parts?.player.inventory;
         if (db == null || bag == null) return;
+        // Each station on a free hotbar cell, so it is placed from the hotbar at once.
         foreach (var station in db.specialBuilds.OfType<BuildItem>().Where(b => BuildTemplates.StationKind(b.buildable) != null))
-            bag.AddItem(new ItemSlot(station, 1, 0, ""), false, false);
-        foreach (var code in new[] { "f3", "f1", "a2", "m26", "m2", "l0" })
+            if (bag.AddItem(new ItemSlot(station, 1, 0, ""), false, false) is { hotbarSlotID: < 0 } s && parts?.player.HotBar.GetFirstEmptyHBSlot() is >= 0 and var cell)
+                s.hotbarSlotID = cell;
+        parts?.gameWindow.hotBarMenu?.SetAllHotBarItems(-1, true);
+        foreach (var code in new[] { "f3", "f1", "a2", "m26", "m2", "l0", "a0" })
             if (db.GetItemType(code) is { } item) bag.AddItem(new ItemSlot(item, 15, 0, ""), false, false);
         GameController.Instance?.gw?.bagWindow?.UpdateBothInventory();
     }
