@@ -50,6 +50,7 @@ public sealed class SpriteNumTimer : Component
     public static Func<GameObject?> buildables = () => MapManager.mm?.farmBuildables;
 
     private bool running;
+    private SpriteRenderer? colonRend;
     private float interval = 1f;
     private float sinceStep;
 
@@ -142,7 +143,10 @@ public sealed class SpriteNumTimer : Component
             secondObjects[i].sprite = digit(DigitAt(s, secondObjects.Count - 1 - i));
             secondObjects[i].gameObject.SetActive(true);
         }
-        colonObject?.SetActive(!colonObject.activeSelf);
+        // The colon blinks by its renderer: switching the object on and off every step would cost
+        // the scene's enable and disable work for a picture that only flickers.
+        colonRend ??= colonObject?.GetComponent<SpriteRenderer>();
+        if (colonRend != null) colonRend.enabled = !colonRend.enabled;
         if (time <= 0)
         {
             timerObject?.SetActive(false);
