@@ -45,6 +45,7 @@ public static class Generate
         SiteArt.Save(dir);
         GateArt.Save(dir);
         MachineArt.Save(dir);
+        CraftArt.Save(dir);
         Console.WriteLine("sprites written");
     }
 

@@ -149,6 +149,7 @@ public sealed class BuildTemplates
             o.AddComponent<CraftingTable>(t =>
             {
                 t.tableType = kind;
+                (t.isFireSource, t.requiresMonForTime) = CraftingTable.KindTraits(kind);
                 t.objToToggleIfOn = making.AddComponent<SpriteRenderer>(r => { r.sortingLayerName = "Player"; r.sortingOrder = 5; });
             });
         }

@@ -14,32 +14,59 @@ namespace Game;
 /// </summary>
 public sealed class CraftingTable : Component
 {
+    /// <summary>The countdown above the table; its time left is the craft's. Made on first use when the template brings none.</summary>
+    public SpriteNumTimer? numTimer;
     public TableType tableType = TableType.Craft;
     /// <summary>Shown while a craft is on the table, with the product's picture.</summary>
     public SpriteRenderer? objToToggleIfOn;
     public bool changeObjToItemSprite = true;
+    /// <summary>Warms (or cools) eggs in incubators within 3 units.</summary>
+    public bool isFireSource;
+    /// <summary>Counts down only while a monster tends it.</summary>
+    public bool requiresMonForTime;
     public ItemSlot? itemSlot;
+
+    /// <summary>Where the table's countdown stands above it.</summary>
+    public static readonly Vector3 TimerOffset = new(0, 1.05f, 0);
+
+    /// <summary>The colon, done mark and plate of the tables' timers (the generated crafting sheet).</summary>
+    public static Func<string, Sprite?> timerArt = _ => null;
+
     /// <summary>Ticks left of the craft on the table; 0 or less with a craft on it means done.</summary>
-    public int timeLeft;
-    /// <summary>Seconds of game time per tick, fixed when the countdown starts.</summary>
-    public float tick = 1f;
-    private float sinceTick;
+    public int timeLeft
+    {
+        get => numTimer?.timeLeft ?? 0;
+        set => Timer.timeLeft = value;
+    }
+
+    /// <summary>Seconds of game time per step of the countdown, fixed when it starts.</summary>
+    public float tick => Timer.TickSeconds;
 
     public bool IsCrafting => itemSlot?.item != null;
     public bool IsDone => IsCrafting && timeLeft <= 0;
 
-    private Buildable? Build => GetComponent<Buildable>();
-
-    protected override void Update()
+    public SpriteNumTimer Timer
     {
-        if (!IsCrafting || timeLeft <= 0) return;
-        sinceTick += Time.deltaTime;
-        while (sinceTick >= tick && timeLeft > 0)
+        get
         {
-            sinceTick -= tick;
-            timeLeft--;
+            if (numTimer == null)
+            {
+                numTimer = SpriteNumTimer.Create(gameObject, TimerOffset, timerArt("timer_colon"), timerArt("timer_done"), timerArt("timer_plate"));
+                numTimer.origObject = gameObject;
+            }
+            return numTimer;
         }
     }
+
+    private Buildable? Build => GetComponent<Buildable>();
+
+    /// <summary>The kind's fixed traits: the pot and the forge are fires, the forge needs a helper to count.</summary>
+    public static (bool fire, bool needsHelper) KindTraits(TableType type) => type switch
+    {
+        TableType.Cook => (true, false),
+        TableType.Forge => (true, true),
+        _ => (false, false),
+    };
 
     /// <summary>Seconds per tick: quicker in a room of the station's kind, quickest in an artisan chamber.</summary>
     public float GetTimeTick()
@@ -57,52 +84,89 @@ public sealed class CraftingTable : Component
         return t;
     }
 
-    /// <summary>The bag's materials for <paramref name="amt"/> of the item go in and the countdown starts.</summary>
+    /// <summary>The bag's materials for <paramref name="amt"/> of the item go in and the countdown starts; a bag short of any of them starts nothing.</summary>
     public void StartCraft(PlayerController? player, ItemBase item, int amt)
     {
         if (amt <= 0 || IsCrafting) return;
+        if (player != null && item.craftInfo.itemsNeeded.Any(n => n.item != null && player.inventory.GetTotalItemCount(n.item) < (long)n.itemAmt * amt)) return;
         itemSlot = new ItemSlot(item, amt, 0, "");
         foreach (var need in item.craftInfo.itemsNeeded)
             if (need.item != null) player?.inventory.TryUseItems(need.item, need.itemAmt * amt, int.MinValue);
-        var t = Math.Max(0, item.craftInfo.timeForBuild);
-        if (PlayerInfoMenu.IsLifeSkillReady(LifeSkill.Mining, 5))
-        {
-            var r = PlayerInfoMenu.GetLifeSkillIncrease(LifeSkill.Mining, LKIncreaseType.Refining, true);
-            t -= (int)MathF.Ceiling(r * t);
-        }
-        SetUpTimer(amt * t);
+        var r = PlayerInfoMenu.IsLifeSkillReady(LifeSkill.Mining, RefiningLevel) ? PlayerInfoMenu.GetLifeSkillIncrease(LifeSkill.Mining, LKIncreaseType.Refining, true) : 0f;
+        var t = TicksPerItem(item.craftInfo.timeForBuild, r);
+        StartCountdown(amt * t);
         if (ItemDatabase.idb?.tech.FirstOrDefault() == item) FarmManager.CompleteIfDuring(TechQuest);
         player?.pMovement?.Multi_DoAction(new MultiAction(MultiActionType.Interact, new Vector2(amt, amt * t), 3, item.itemCode));
         if (player != null) player.pMovement?.Multi_DoAction(new MultiAction(MultiActionType.UpdateInv, Vector2.Zero, 2, player.inventory.GetSlotData(false, ",")));
     }
 
+    /// <summary>The mining level from which the refining bonus shortens crafts.</summary>
+    public const int RefiningLevel = 5;
+
+    /// <summary>Ticks for one item: the recipe's, less the refining share <paramref name="refining"/> (a fraction) of it rounded up.</summary>
+    public static int TicksPerItem(int timeForBuild, float refining)
+    {
+        var t = Math.Max(0, timeForBuild);
+        return refining > 0 ? Math.Max(0, t - (int)MathF.Ceiling(refining * t)) : t;
+    }
+
     /// <summary>The side quest the first tech item made at a station completes.</summary>
     public const int TechQuest = 45;
 
-    public void SetUpTimer(int ticks)
+    /// <summary>Every table but a forge counts down by itself.</summary>
+    public bool DoesStartTimer() => tableType != TableType.Forge;
+
+    /// <summary>A forge's countdown is only shown until a monster tends it; any other table's runs.</summary>
+    private void StartCountdown(int ticks, bool stepNow = true) => SetUpTimer(ticks, DoesStartTimer(), stepNow);
+
+    /// <summary>The product shows above the table and the countdown starts (or is only drawn).</summary>
+    public void SetUpTimer(int ticks, bool doesStartTimer = true, bool stepNow = true)
     {
-        timeLeft = ticks;
-        sinceTick = 0;
-        tick = Math.Max(0.05f, GetTimeTick());
         if (objToToggleIfOn != null)
         {
             objToToggleIfOn.gameObject.SetActive(true);
             if (changeObjToItemSprite && itemSlot?.item is { } item) objToToggleIfOn.sprite = GameController.Instance?.gw?.itemIcon?.Invoke(item.icon);
         }
+        Timer.StartTimer(Math.Clamp(ticks, 0, SpriteNumTimer.MaxTicks), gameObject, doesStartTimer, GetTimeTick(), stepNow);
     }
 
     public void ClearTimer()
     {
         itemSlot = null;
-        timeLeft = 0;
         objToToggleIfOn?.gameObject.SetActive(false);
+        if (numTimer != null)
+        {
+            numTimer.timeLeft = 0;
+            numTimer.StopCloseTimerEarly();
+        }
     }
 
     /// <summary>The finished product drops at the table.</summary>
     public void SpawnItemIfFinished(PlayerController? player)
     {
         if (itemSlot?.item is not { } item) return;
+        var owned = item.hasOwned;
         GameController.Instance?.gw?.CreateDropItem(transform.position, new ItemSlot(item, itemSlot.quantity, 0, ""), false, true, true, false, true, false);
+        CheckAchs(item, itemSlot.quantity, owned);
+    }
+
+    /// <summary>Achievement group of the crafting counters: food, first-time makes, drinks, potions.</summary>
+    public const int AchGroup = 1;
+    public const int FoodAch = 0, NewMakeAch = 1, DrinkAch = 2, PotionAch = 3;
+    /// <summary>The achievement the item k14 counts toward.</summary>
+    public const int SpecialAchGroup = 4, SpecialAch = 7;
+    public const string SpecialAchItem = "k14";
+
+    /// <summary>The crafting counters and the side quest of the first build item made at a station.</summary>
+    public static void CheckAchs(ItemBase item, int amt, bool ownedBefore)
+    {
+        if (item is RecoveryItem food)
+        {
+            var ach = food.foodSubType switch { FoodSubType.Food => FoodAch, FoodSubType.Drink => DrinkAch, _ => PotionAch };
+            MonsterHooks.AddToAchievement(AchGroup, ach, amt, false);
+            if (!ownedBefore) MonsterHooks.AddToAchievement(AchGroup, NewMakeAch, 1, false);
+        }
+        if (item.itemCode == SpecialAchItem) MonsterHooks.AddToAchievement(SpecialAchGroup, SpecialAch, 1, false);
         if (item == ItemDatabase.idb?.specialBuilds.ElementAtOrDefault(1)) FarmManager.CompleteIfDuring(BuildMenu.FirstBuildQuest);
     }
 
@@ -170,13 +234,25 @@ public sealed class CraftingTable : Component
         {
             case 0 or 2: ClearTimer(); break;
             case 1 when Build is { } b: yield return b.RemoteInteractAsObject(player, action); break;
-            case 3 when ItemDatabase.idb?.GetItemType(action.objRefString) is { } item && (int)action.vector.X > 0:
-                itemSlot = new ItemSlot(item, Math.Clamp((int)action.vector.X, 1, 999), 0, "");
-                SetUpTimer(Math.Max(0, (int)action.vector.Y));
+            case 3 when ItemDatabase.idb?.GetItemType(action.objRefString) is { } item && IsReplayableStart(item, action.vector) is { } start:
+                itemSlot = new ItemSlot(item, start.count, 0, "");
+                StartCountdown(start.ticks);
                 break;
             case 4: Build?.TwistSetObject(); break;
         }
         yield return null;
+    }
+
+    /// <summary>
+    /// A peer's start is taken only while idle, for a recipe of this table's kind, with a whole
+    /// count of 1..999 and no more ticks than that count needs.
+    /// </summary>
+    public (int count, int ticks)? IsReplayableStart(ItemBase item, Vector2 v)
+    {
+        if (IsCrafting || item.craftInfo.craftType != tableType) return null;
+        if (!float.IsFinite(v.X) || !float.IsFinite(v.Y) || v.X != MathF.Floor(v.X) || v.Y != MathF.Floor(v.Y)) return null;
+        if (v.X < 1 || v.X > BuildMenu.MaxStationCount || v.Y < 0 || v.Y > v.X * Math.Max(0, item.craftInfo.timeForBuild)) return null;
+        return ((int)v.X, Math.Min((int)v.Y, SpriteNumTimer.MaxTicks));
     }
 
     /// <summary>"item.quality.count.ticks left", or empty while idle.</summary>
@@ -199,6 +275,7 @@ public sealed class CraftingTable : Component
             || ItemDatabase.idb?.GetItemType(f[0]) is not { } item)
             throw new FormatException($"crafting table value \"{value}\" is not item.quality.count.ticks");
         itemSlot = new ItemSlot(item, Math.Clamp(count, 1, 999), 0, "") { quality = quality };
-        SetUpTimer(left);
+        // Read back, the countdown goes on from the saved ticks: no tick is lost to the restart.
+        StartCountdown(left, false);
     }
 }

@@ -68,6 +68,8 @@ public sealed class Answers
     public Func<string, IReadOnlyList<string>, int>? machineSay;
     public Action<Inventory>? machineStore;
     public Func<ItemType, ItemSlot?>? machinePick;
+    /// <summary>The smith's lines: the text and its answers (none for a plain line), giving the answer's index.</summary>
+    public Func<string, List<string>?, int>? smithSay;
 
     // ---- quests ------------------------------------------------------------------------------
 

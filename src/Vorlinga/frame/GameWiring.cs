@@ -34,7 +34,6 @@ public static class GameWiring
         new("Breakable.mineBroke", "nothing told", "the mines"),
         new("ItemWorld.SendMoneyTotal", "nothing sent", "co-op"),
         new("ItemWorld.AccessoryDescription", "\"\"", "the player editor (outfits)"),
-        new("SaveLoad.toolAtSmith", "-1 (no tool at the smith)", "the smith"),
         new("SaveLoad.canPostScores", "false (offline: no score is posted)", "online services"),
         new("SaveLoad.setFullScreenResolution", "the fold fix changes nothing", "the desktop window (display modes)"),
         new("PlayerController.hairMaskOffsetNum", "0 (the mask keeps its resting height)", "the player editor (outfits)"),
@@ -48,7 +47,6 @@ public static class GameWiring
         new("GameController.tick.coop", "nothing sent", "co-op"),
         new("GameController.newDay.dayCare", "no day counted", "day care"),
         new("GameController.newDay.mines", "the dungeons stay as they are", "the mines"),
-        new("GameController.newDay.smith", "no tool finished", "the smith"),
         new("GameController.newDay.tvs", "nothing changes", "the TVs"),
     ];
 

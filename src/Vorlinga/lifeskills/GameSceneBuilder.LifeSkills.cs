@@ -124,6 +124,8 @@ public static partial class GameSceneBuilder
         GameWiring.Require("GameWindow.toolManager", () => GameController.Instance?.gw?.toolManager != null);
         GameWiring.Require("PlayerInfoMenu.lifeSkillPage", () => GameController.Instance?.gw?.playerInfoMenu?.lifeSkillPage != null);
         GameWiring.Require("MapManager.treeLeaves", () => MapManager.mm?.treeLeaves != null);
+        WireCrafting(built);
+        WireSmithing(scene, parts, built);
     }
 
     /// <summary>The life skills' own sheet: the skills' icons, the node mark, the tools' swing frames, the trees by season, hive and swarm.</summary>

@@ -87,6 +87,11 @@ public partial class NPCController
             yield return teacher.Teach();
             yield break;
         }
+        if (GetComponent<SmithInteract>() is { } smith)
+        {
+            yield return smith.Interact(player);
+            yield break;
+        }
         if (dialog.lines.Count == 0)
         {
             gc?.ToggleAllTopUI(true);

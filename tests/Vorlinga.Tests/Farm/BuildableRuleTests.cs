@@ -165,7 +165,8 @@ public sealed class BuildableRuleTests : IDisposable
         Assert.Equal("$0.0", station.GetUniqueBuildValues());
         table.StartCraft(P.player, plank, 2);
         Assert.Equal(10 - 4, bag.GetTotalItemCount(wood));
-        Assert.Equal(plank.itemCode + ".0.2.2$0.0", station.GetUniqueBuildValues());
+        // A running start takes its first tick at once.
+        Assert.Equal(plank.itemCode + ".0.2.1$0.0", station.GetUniqueBuildValues());
 
         // Read back on a fresh station: the craft and its ticks; a damaged value is refused by name.
         var other = Place((BuildItem)Db.specialBuilds[1], 2, 0);
