@@ -51,6 +51,7 @@ public static class GameWiring
         new("GameController.newDay.mines", "the dungeons stay as they are", "the mines"),
         new("GameController.newDay.smith", "no tool finished", "the smith"),
         new("GameController.newDay.tvs", "nothing changes", "the TVs"),
+        new("FishingGame.openFirstFishingTutorial", "the fishing hint in the message bar, once a run", "the tutorial windows"),
     ];
 
     // Hooks whose stand-in is already the real answer, so leaving them is no seam.
@@ -101,6 +102,7 @@ public static class GameWiring
         QuestMenu.ResetHooks();
         BattleSystem.ResetHooks();
         TutorialMenu.openFromCutscene = null;
+        FishingGame.ResetHooks();
         ItemWorld.Current = new ItemWorld();
     }
 
