@@ -64,6 +64,7 @@ public sealed partial class DevMenu : Component
         menu.operations.AddRange(menu.SiteOperations());
         menu.operations.AddRange(menu.GateOperations());
         menu.operations.AddRange(menu.BuilderOperations());
+        menu.operations.AddRange(menu.FishingOperations());
         // Over the HUD, the menus and the title alike.
         var canvas = UiRoot.For(scene).Layer(UiLayer.Popups);
         var p = Ui.Panel(canvas, "DevMenu");
