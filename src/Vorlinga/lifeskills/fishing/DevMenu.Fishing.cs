@@ -1,6 +1,6 @@
 namespace Game;
 
-// The developer menu's fishing operations: the rod into the bag (and the hotbar), five of every
+// The developer menu's fishing operations: the rod into the bag and onto the first free hotbar cell, five of every
 // bait, and the Fishing skill up to its next level.
 public sealed partial class DevMenu
 {
@@ -14,7 +14,16 @@ public sealed partial class DevMenu
     private void GiveFishingRod()
     {
         if (parts == null || ItemDatabase.idb?.tools.ElementAtOrDefault(SurfableWater.RodIndex) is not { } rod) return;
-        if (parts.player.inventory.GetToolSlot(ToolType.FishingRod) == null) parts.player.inventory.AddItem(new ItemSlot(rod, 1, 0, ""), false, false);
+        var bag = parts.player.inventory;
+        var slot = bag.GetToolSlot(ToolType.FishingRod) ?? bag.AddItem(new ItemSlot(rod, 1, 0, ""), false, false);
+        // Into the first free hotbar cell, as the bag's hotbar key would put it.
+        if (slot is { hotbarSlotID: < 0 })
+            for (var cell = 0; cell < HotBarMenu.CellCount; cell++)
+                if (bag.slots.All(s => s.hotbarSlotID != cell))
+                {
+                    slot.hotbarSlotID = cell;
+                    break;
+                }
         GameController.Instance?.gw?.bagWindow?.UpdateBothInventory();
     }
 
