@@ -109,6 +109,7 @@ public sealed partial class FishingGame : Component
     {
         openFirstFishingTutorial = ShowFishingHintInBar;
         hintShown = false;
+        ForageObject.mineChestOpened = null;
     }
 
     /// <summary>Whether the fishing tutorial has not been seen yet (its check counts 0, or there is no check yet).</summary>
