@@ -33,8 +33,11 @@ public class ForageObject : Component, Interactable, INewDayLoadable
     /// <summary>The draws of the spot; the scene's unless a test gives its own.</summary>
     public GameRandom? random;
 
-    /// <summary>The items a find drops; the game window's own drop unless nothing is set up.</summary>
-    private GameRandom Rand => random ?? scene.Random;
+    /// <summary>A whole-number roll from the first number up to, not including, the second.</summary>
+    [OptionalHook("a roll tests fix; the game leaves it to the scene's random")]
+    public Func<int, int, int>? roll;
+
+    private int Roll(int min, int max) => roll?.Invoke(min, max) ?? (random ?? scene.Random).Range(min, max);
 
     /// <summary>The item ids whose pickups may be guarded by a monster, with the roll's range and the species and levels.</summary>
     public const int GuardedRare = 51, GuardedCommon = 32;
@@ -68,7 +71,7 @@ public class ForageObject : Component, Interactable, INewDayLoadable
     /// <summary>A foraged spot refills when the day's roll 0..99 falls below its chance.</summary>
     public void ResetObjNewDay()
     {
-        var n = Rand.Range(0, 100);
+        var n = Roll(0, 100);
         if (chanceToReset > n) SetForagingItem(false);
     }
 
@@ -84,15 +87,15 @@ public class ForageObject : Component, Interactable, INewDayLoadable
         int species, level;
         if (itemToGet.itemID == GuardedRare)
         {
-            if (Rand.Range(0, 200) != GuardedRare) return false;
+            if (Roll(0, 200) != GuardedRare) return false;
             species = 38;
-            level = Rand.Range(8, 14);
+            level = Roll(8, 14);
         }
         else if (itemToGet.itemID == GuardedCommon)
         {
-            if (Rand.Range(0, 100) != GuardedCommon) return false;
+            if (Roll(0, 100) != GuardedCommon) return false;
             species = 25;
-            level = Rand.Range(3, 7);
+            level = Roll(3, 7);
         }
         else return false;
         if (SaveLoad.vorlingas.ElementAtOrDefault(species) is not { } mon || GameController.Instance is not { } gc) return false;
@@ -196,9 +199,9 @@ public class ForageObject : Component, Interactable, INewDayLoadable
         am?.AddToAchievement(3, 0, 1, false);
         SaveLoad.sl?.AddToLifeSkillEXP(LifeSkill.Wilderness, 1);
         var amount = amtToGet;
-        var first = Rand.Range(0, 100);
+        var first = Roll(0, 100);
         if (ImprintManager.GetJobAmountChange(JobNodeType.Foraging, player?.party, false) > first) amount++;
-        var second = Rand.Range(0, 100);
+        var second = Roll(0, 100);
         if (PlayerInfoMenu.GetLifeSkillIncrease(LifeSkill.Farming, LKIncreaseType.ForageAmt, false) > second) amount++;
         if (itemToGet?.itemCode == "f0") am?.AddToAchievement(3, 1, amount, false);
         if (itemToGet != null)
