@@ -18,6 +18,12 @@ public static class ForageBuilder
 {
     public const string SpawnHolder = "ForageSpots";
 
+    /// <summary>
+    /// The forage's own draws (which find grows, whether a spot refills, the bonus rolls), apart
+    /// from the world's, so the maps' forage leaves the world's seeded encounters as they were.
+    /// </summary>
+    public static GameRandom random = new(9132);
+
     /// <summary>The map's forage from the content; nothing for a map it does not name or a second time.</summary>
     public static void AddForage(MapArea area)
     {
@@ -32,7 +38,9 @@ public static class ForageBuilder
         {
             if (gw?.forageables.ElementAtOrDefault(o.template) is not { } prefab) continue;
             var obj = scene.Instantiate(prefab, Cell(area, o.at), area.loadableParent);
-            if (o.item != null && obj.GetComponent<ForageObject>() is { } f) f.itemToGet = ItemDatabase.idb?.GetItemType(o.item) ?? f.itemToGet;
+            if (obj.GetComponent<ForageObject>() is not { } f) continue;
+            f.random = random;
+            if (o.item != null) f.itemToGet = ItemDatabase.idb?.GetItemType(o.item) ?? f.itemToGet;
         }
         foreach (var h in entry.helpers) MakeHelper(scene, area, h);
         area.forageSpots = scene.CreateObject(SpawnHolder, Vector3.Zero, area.loadableParent.transform.parent?.gameObject);
@@ -52,10 +60,27 @@ public static class ForageBuilder
             var old = live.FirstOrDefault(c => c.name == SpotName(i));
             if (old != null && old.GetComponent<ForageObject>() is { hasForaged: false }) continue;
             if (old != null) Component.Destroy(old);
-            if (MapManager.mm?.GetForageObjectType((int)area.forageSpot) is not { } prefab) continue;
+            if (Pick(area.forageSpot) is not { } prefab) continue;
             var obj = area.scene.Instantiate(prefab, Cell(area, entry.spots[i]), holder);
             obj.name = SpotName(i);
+            if (obj.GetComponent<ForageObject>() is { } f) f.random = random;
         }
+    }
+
+    /// <summary>A random template of the biome's list, as <see cref="MapManager.GetForageObjectType"/> picks, with the forage's own draws.</summary>
+    public static Prefab? Pick(ForageSpots biome)
+    {
+        if (MapManager.mm is not { } mm) return null;
+        var list = biome switch
+        {
+            ForageSpots.Fields => mm.forageField,
+            ForageSpots.Mountains => mm.forageMountains,
+            ForageSpots.Desert => mm.forageDesert,
+            ForageSpots.Forest => mm.forageForest,
+            ForageSpots.Beach => mm.forageBeach,
+            _ => mm.forageMarsh,
+        };
+        return list.Count == 0 ? null : list[random.Range(0, list.Count)];
     }
 
     private static string SpotName(int i) => "Spot" + i.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -65,7 +90,7 @@ public static class ForageBuilder
     private static void MakeHelper(Scene scene, MapArea area, ForageContent.Helper h)
     {
         var obj = scene.CreateObject("ForageHelper", Cell(area, h.at), area.loadableParent);
-        obj.layer = WorldBuilder.LayerIndex(GameLayers.i?.interactableLayer ?? 1 << 7);
+        obj.layer = WorldBuilder.LayerIndex(GameLayers.i?.interactWalkLayer ?? 1 << 7);
         obj.AddComponent<BoxCollider2D>(c => c.size = new Vector2(0.8f, 0.8f));
         var frames = Enumerable.Range(0, 4).Select(i => ForageArt.find("helper_" + i)).ToList();
         obj.AddComponent<SpriteRenderer>(r => { r.sprite = frames[0]; r.sortingLayerName = "Player"; });
@@ -104,6 +129,7 @@ public static partial class GameSceneBuilder
         var db = ItemDatabase.idb ?? throw new ContentException(Path.Combine(built.contentRoot, "data", ForageContent.FileName), "the item catalogue is not read");
         var content = ForageContent.Load(built.contentRoot, db);
         ForageContent.current = content;
+        ForageBuilder.random = new GameRandom(9132);
         ForageArt.find = name => built.art.Find(FishingSheet, name);
         var gw = parts.gameWindow;
         gw.forageables = content.templates.Select(t => ForageTemplate(t, db)).ToList();
@@ -136,8 +162,8 @@ public static partial class GameSceneBuilder
         new("Forage_" + t.id, o =>
         {
             var kind = Enum.Parse<ForageType>(t.type);
-            // Bushes and trees stand in the way; a pickup is stepped up to.
-            o.layer = WorldBuilder.LayerIndex(GameLayers.i?.interactableLayer ?? 1 << 7);
+            // Bushes and trees stand in the way; a pickup can be walked over.
+            o.layer = WorldBuilder.LayerIndex(kind == ForageType.Pickup ? GameLayers.i?.interactWalkLayer ?? 1 << 7 : GameLayers.i?.interactableLayer ?? 1 << 7);
             o.AddComponent<BoxCollider2D>(c => c.size = new Vector2(0.8f, 0.8f));
             o.AddComponent<SpriteRenderer>(r => { r.sprite = ForageArt.find(t.sprite); r.sortingLayerName = "Player"; });
             var fruits = new List<GameObject>();
