@@ -8,7 +8,7 @@ namespace Game.Tests.LifeSkills;
 /// <summary>Fishing in the game as the desktop program builds it: the rod in hand, bait in the bag, a cast at the farm's pond by keys.</summary>
 public sealed class FishingInGameTests : IDisposable
 {
-    private readonly RealGame game = new();
+    private readonly RealGame game = new(withArt: true);
 
     public void Dispose()
     {
