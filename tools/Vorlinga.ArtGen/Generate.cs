@@ -46,6 +46,7 @@ public static class Generate
         GateArt.Save(dir);
         MachineArt.Save(dir);
         CraftArt.Save(dir);
+        FishingArt.Save(dir);
         Console.WriteLine("sprites written");
     }
 

@@ -14,11 +14,12 @@ public static class ItemArt
     public static void Save(string dir)
     {
         var toolRows = (LifeSkillArt.Tools.Length * LifeSkillArt.Tiers.Length + 7) / 8;
-        var atlas = new Atlas("items.png", 8 * 16, (Kinds.Length + toolRows) * 16);
+        var atlas = new Atlas("items.png", 8 * 16, (Kinds.Length + toolRows + FishingArt.FishRows) * 16);
         for (int k = 0; k < Kinds.Length; k++)
             for (int v = 0; v < 8; v++)
                 atlas.Place($"icon_{Kinds[k]}_{v}", Icon(Kinds[k], Variants[v], v), v * 16, k * 16);
         LifeSkillArt.ToolIcons(atlas, Kinds.Length * 16);
+        FishingArt.FishIcons(atlas, (Kinds.Length + toolRows) * 16);
         atlas.Save(dir);
     }
 

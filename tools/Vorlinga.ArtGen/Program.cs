@@ -45,6 +45,10 @@ switch (cmd)
         break;
     case "farmfx": FarmFxArt.Save(Path.Combine(content, "sprites")); break;
     case "buildables": BuildableArt.Save(Path.Combine(content, "sprites")); break;
+    case "fishing":
+        ItemArt.Save(Path.Combine(content, "sprites"));
+        FishingArt.Save(Path.Combine(content, "sprites"));
+        break;
     case "preview" when args.Length >= 3:
         {
             var parts = args[1].Split(',');

@@ -66,6 +66,7 @@ public sealed partial class DevMenu : Component
         menu.operations.AddRange(menu.BuilderOperations());
         menu.operations.AddRange(menu.MachineOperations());
         menu.operations.AddRange(menu.CraftingOperations());
+        menu.operations.AddRange(menu.FishingOperations());
         // Over the HUD, the menus and the title alike.
         var canvas = UiRoot.For(scene).Layer(UiLayer.Popups);
         var p = Ui.Panel(canvas, "DevMenu");

@@ -26,7 +26,7 @@ internal sealed partial class ItemCatalogueValidator
     private static readonly string[] ruleKeys =
         ["catchChance", "anytimeDay", "activeAt", "stone", "copper", "iron", "gold", "rivozidazi"];
 
-    [GeneratedRegex("^icon_[a-z]+_[0-7]$")]
+    [GeneratedRegex("^icon_[a-z]+_[0-7]$|^icon_fish_[a-z_]+$")]
     private static partial Regex IconName();
 
     [GeneratedRegex("^[a-z][0-9]+$")]

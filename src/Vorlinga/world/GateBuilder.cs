@@ -314,8 +314,10 @@ public static class GateBuilder
             layer.gameObject.AddComponent<SurfableWater>(w =>
             {
                 if (table != null) w.SetTable(table);
+                if (FishingGame.waterKinds.TryGetValue((at.x, at.y), out var fished)) w.fishAreaType = fished;
                 if (p == null) return;
-                w.fishAreaType = Enum.TryParse<FishAreaType>(p.GetString("fishAreaType"), out var kind) ? kind : area.isInside ? FishAreaType.Pond : FishAreaType.River;
+                if (Enum.TryParse<FishAreaType>(p.GetString("fishAreaType"), out var kind)) w.fishAreaType = kind;
+                else if (!FishingGame.waterKinds.ContainsKey((at.x, at.y))) w.fishAreaType = area.isInside ? FishAreaType.Pond : FishAreaType.River;
                 w.canFishHere = p.GetBool("canFishHere", true);
                 if (p.GetInt("questToFish", -1) is var q and >= 0) w.questToFish = SaveLoad.sl?.GetQuest(q);
                 w.cantFishString = p.GetString("cantFishString", "noCanFishHere");

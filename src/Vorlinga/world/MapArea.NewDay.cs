@@ -15,5 +15,6 @@ public partial class MapArea
         if (loadableParent == null) return;
         foreach (var child in loadableParent.Children)
             foreach (var c in child.GetComponents<INewDayLoadable>()) c.ResetNewDay();
+        ForageBuilder.SpawnForageSpots(this);
     }
 }

@@ -213,6 +213,7 @@ public partial class PlayerController : Component, Interactable
         interactObj = CheckIfCanInteractObject(null, false);
         if (interactObj != null) yield return InteractWith();
         else if (farmInteract?.Invoke(this) is { } farm) yield return farm;
+        else if (FishingStep() is { } fishing) yield return fishing;
 
         WorldLinks.ToggleTopUI(true);
         isInteracting = false;
@@ -325,7 +326,8 @@ public partial class PlayerController : Component, Interactable
         // one: met, the week's or the birthday's allowance left, and a giftable item in hand.
         // A placed object's own tool in hand "break"s it; any other item in hand at a chest goes in ("deposit").
         var inHand = HotBar.GetCurrentHotBarItem()?.item;
-        var key = obj?.GetComponent<FarmPlot>() is { } plot ? plot.HintKey(HotBar.GetCurrentHotBarItem())
+        var key = FishingHintKey(obj) is { } cast ? cast
+            : obj?.GetComponent<FarmPlot>() is { } plot ? plot.HintKey(HotBar.GetCurrentHotBarItem())
             : obj?.GetComponent<Breakable>() is { } breakable ? breakable.HintKey()
             : inHand is ToolBase tool && obj?.GetComponent<Buildable>() is { isMoveableObj: true } placed && placed.toolNeeded == tool.toolType ? "break"
             : inHand is not null and not ToolBase && obj?.GetComponent<InvChest>() != null ? "deposit"
@@ -333,7 +335,7 @@ public partial class PlayerController : Component, Interactable
             : npc is { schedule.hasMet: true } && npc.PresentOffered() && HotBar.CheckIfHoldingItemToGive() != null ? "giveItem" : "talk";
         hintTarget = interactable != null ? obj : null;
         if (ui.controlsHelpers.Count > 0 && ui.controlsHelpers[0].controlText is { } text) text.text = Helpers.GetLocale(key, LangType.UI);
-        ui.ToggleControlsHelper(ControlType.Interact, interactable != null && interactable.CanInteract());
+        ui.ToggleControlsHelper(ControlType.Interact, interactable != null && interactable.CanInteract() || key == "castRod");
     }
 
     /// <summary>

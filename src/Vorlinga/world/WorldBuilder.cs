@@ -112,6 +112,7 @@ public static class WorldBuilder
         }
         GateBuilder.Link(area, loaded, tiles);
         GateBuilder.AddWater(area, loaded);
+        ForageBuilder.AddForage(area);
         area.SetUpWild(scene, loaded);
     }
 

@@ -1,0 +1,131 @@
+using System.Numerics;
+using Engine;
+using Game.Tests.Journey;
+using Game.Tests.Start;
+
+namespace Game.Tests.LifeSkills;
+
+/// <summary>Fishing in the game as the desktop program builds it: the rod in hand, bait in the bag, a cast at the farm's pond by keys.</summary>
+public sealed class FishingInGameTests : IDisposable
+{
+    private readonly RealGame game = new(withArt: true);
+
+    public void Dispose()
+    {
+        DeviceInfo.Current = new DeviceInfo();
+        game.Dispose();
+    }
+
+    private HeadlessHost H => game.H;
+    private GameParts P => game.P;
+    private FishingGame Fishing => P.gameWindow.fishingGame!;
+
+    /// <summary>A farm cell of land with four tiles of water ahead in one direction, reachable on foot, nearest first.</summary>
+    private (Vector2 stand, FacingDirection facing) PondSpot()
+    {
+        var map = WorldLinks.currMapArea!;
+        var water = map.allFishWaterMaps[0];
+        var b = water.cellBounds;
+        var here = P.player.transform.position;
+        var spots = new List<(Vector2, FacingDirection, float)>();
+        foreach (var d in new[] { FacingDirection.Up, FacingDirection.Down, FacingDirection.Left, FacingDirection.Right })
+            for (var x = b.xMin - 5; x < b.xMax + 5; x++)
+                for (var y = b.yMin - 5; y < b.yMax + 5; y++)
+                {
+                    var at = water.GetCellCenterWorld(new Vector3Int(x, y, 0));
+                    if (map.HasFishWater(at) != null) continue;
+                    var step = Helpers.GetPosFacingDirection(d, 1);
+                    if (Enumerable.Range(1, 4).All(i => map.HasFishWater(at + step * i) != null))
+                        spots.Add((new Vector2(at.X, at.Y), d, Vector3.Distance(at, here)));
+                }
+        Assert.True(spots.Count > 0, $"no spot on map {P.gameWindow.currSectorID},{P.gameWindow.currMapID}: water {water.usedCellCount} cells in {b}, SurfableWater {water.GetComponent<SurfableWater>() != null}");
+        foreach (var (stand, d, _) in spots.OrderBy(s => s.Item3))
+            if (Pathfinding.p!.GetMovePathVecs(here, new Vector3(stand, 0), KeyWalk.RouteBudget, true, false, false, null).Any())
+                return (stand, d);
+        throw new Xunit.Sdk.XunitException("no reachable spot by the pond");
+    }
+
+    /// <summary>
+    /// The fight as a player plays it, reading the screen: wait for the tug, reel while the fish
+    /// rests, let go while it pulls, steer back when the bobble drifts off the line.
+    /// </summary>
+    private void PlayTheFight()
+    {
+        H.StepUntil(() => Fishing.fishOnLine, 600, "the bite");
+        for (var frame = 0; frame < 60 * 60 && P.controller.state == GameState.Fishing && Fishing.canPull; frame++)
+        {
+            var reel = !Fishing.fishIsPulling;
+            if (reel != H.Input.IsDown(Key.Space)) { if (reel) H.Hold(Key.Space); else H.Release(Key.Space); }
+            var across = Fishing.isVertical ? Fishing.bobble!.transform.localPosition.X : Fishing.bobble!.transform.localPosition.Y;
+            var (towardsLess, towardsMore) = Fishing.isVertical ? (Key.A, Key.D) : (Key.S, Key.W);
+            var want = across > 0.1f ? towardsLess : across < -0.1f ? towardsMore : (Key?)null;
+            foreach (var k in new[] { towardsLess, towardsMore })
+            {
+                var down = H.Input.IsDown(k);
+                if (k == want && !down && !Fishing.fishIsPulling) H.Hold(k);
+                else if ((k != want || Fishing.fishIsPulling) && down) H.Release(k);
+            }
+            H.Step();
+        }
+        foreach (var k in new[] { Key.Space, Key.A, Key.D, Key.W, Key.S }) H.Release(k);
+    }
+
+    [Fact]
+    public void With_the_rod_in_hand_and_worms_a_cast_at_the_pond_by_keys_lands_a_fish_in_the_bag_with_its_weight_and_experience()
+    {
+        game.NewGame(choices: new StartChoices(dev: true));
+        Assert.True(H.Scene.FindObjectOfType<DevMenu>()!.Run("devSkipTutorial"));
+        H.StepSeconds(2f);
+        H.StepUntil(() => P.controller.state == GameState.FreeRoam && P.gameWindow.mapLoaded, 300, "free roam on the farm");
+        KeyedNewGame.DevOperation(H, "devFishingRod");
+        KeyedNewGame.DevOperation(H, "devFishingBaits");
+        var keys = new KeyPlayer(H, () => P);
+        if (P.gameWindow.currSectorID != GameWindow.FarmSector || P.gameWindow.currMapID != GameWindow.FarmMap)
+            keys.TakePortalTo(GameWindow.FarmSector, GameWindow.FarmMap);
+        H.Random.Reseed(58);
+
+        var (stand, facing) = PondSpot();
+        KeyWalk.To(H, P, stand);
+        KeyWalk.Face(H, facing);
+        var rodCell = P.player.inventory.GetToolSlot(ToolType.FishingRod)!.hotbarSlotID;
+        Assert.InRange(rodCell, 0, 8);
+        H.Tap(Key.Digit1 + rodCell);
+        H.StepSeconds(0.3f);
+        Assert.Equal("castRod", P.player.FishingHintKey(null));
+
+        var worm = ItemDatabase.idb!.misc[0];
+        var worms = P.player.inventory.GetTotalItemCount(worm);
+        var exp = P.save.lifeSkillObjs[(int)LifeSkill.Fishing].currExp;
+        var fishBefore = P.player.inventory.slots.Where(s => s.item is FishItem).Sum(s => s.quantity);
+        H.Tap(Key.Space);
+        H.StepUntil(() => P.controller.state == GameState.Fishing && Fishing.gameObject.activeSelf, 60, "the cast");
+        Assert.Equal(FishAreaType.Pond, Fishing.water!.fishAreaType);
+        Assert.Same(worm, Fishing.currBait);
+
+        PlayTheFight();
+        // The catch is held up, then its line is read on by Enter.
+        for (var i = 0; i < 30 && !(P.controller.state == GameState.FreeRoam && !Fishing.gameObject.activeSelf); i++)
+        {
+            H.StepSeconds(0.4f);
+            if (P.controller.state == GameState.Dialog) H.Tap(Key.Enter);
+        }
+        H.StepUntil(() => P.controller.state == GameState.FreeRoam && !Fishing.gameObject.activeSelf, 600,
+            $"the end of the cast (state {P.controller.state}, active {Fishing.gameObject.activeSelf}, can pull {Fishing.canPull}, on line {Fishing.fishOnLine}, strain {Fishing.currLineLife}, bobble {Fishing.bobble?.transform.localPosition}, dialogue {DialogueManager.Instance?.isShowing})");
+        H.StepSeconds(2f);
+
+        var caught = Fishing.itemToCatch as FishItem;
+        Assert.NotNull(caught);
+        var stack = P.player.inventory.slots.FirstOrDefault(s => s.item == caught);
+        Assert.NotNull(stack);
+        Assert.Equal(fishBefore + 1, P.player.inventory.slots.Where(s => s.item is FishItem).Sum(s => s.quantity));
+        Assert.Equal(FishingGame.WeightText(Fishing.fishWeight), stack!.uniqueValues);
+        Assert.Equal(exp + 2 + caught!.GetSkillIncreaseByFish(), P.save.lifeSkillObjs[(int)LifeSkill.Fishing].currExp);
+        Assert.True(P.player.inventory.GetTotalItemCount(worm) >= worms - 1);
+        Assert.Equal(FishingGame.WeightText(Fishing.fishWeight).Replace('.', '_'), caught.uniqueValue);
+
+        // The weight stays on the stack through a save and a continue.
+        var weight = stack.uniqueValues;
+        game.SaveAndContinue();
+        Assert.Contains(P.player.inventory.slots, s => s.item?.itemCode == caught.itemCode && s.uniqueValues == weight);
+    }
+}
