@@ -30,8 +30,6 @@ public static class GameWiring
     /// </summary>
     public static readonly WaitingHook[] Waiting =
     [
-        new("Breakable.gemNodeDrop", "nothing (a gem node only counts)", "the mines"),
-        new("Breakable.mineBroke", "nothing told", "the mines"),
         new("MonsterHooks.StorageHealthChanged", "nothing redrawn", "the monster storage menu"),
         new("ItemWorld.SendMoneyTotal", "nothing sent", "co-op"),
         new("ItemWorld.AccessoryDescription", "\"\"", "the player editor (outfits)"),
@@ -48,7 +46,6 @@ public static class GameWiring
         new("GameController.newDay.coop", "nothing sent", "co-op"),
         new("GameController.tick.coop", "nothing sent", "co-op"),
         new("GameController.newDay.dayCare", "no day counted", "day care"),
-        new("GameController.newDay.mines", "the dungeons stay as they are", "the mines"),
         new("GameController.newDay.smith", "no tool finished", "the smith"),
         new("GameController.newDay.tvs", "nothing changes", "the TVs"),
     ];

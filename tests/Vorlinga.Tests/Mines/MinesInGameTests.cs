@@ -1,0 +1,124 @@
+using System.Numerics;
+using Engine;
+using Game.Tests.Journey;
+using Game.Tests.Start;
+
+namespace Game.Tests.Mines;
+
+/// <summary>
+/// The mines as the desktop program builds them: the entrance's shaft used by keys builds floor
+/// 1, a rock broken by keys on it, the ladder down, a save on the floor and a second start that
+/// continues on the same floor with what was left on it.
+/// </summary>
+[Collection(Game.Tests.Monsters.MonsterCollection.Name)]
+public sealed class MinesInGameTests : IDisposable
+{
+    private readonly RealGame game = new();
+    private GameParts P => game.P;
+    private HeadlessHost H => game.H;
+    private MineCreator Mines => MapManager.mineCreator!;
+
+    public void Dispose() => game.Dispose();
+
+    private KeyPlayer Keys() => new(H, () => P);
+
+    private void To(int sector, int map)
+    {
+        var sw = P.gameWindow.StartCoroutine(P.gameWindow.SetMap(sector, map, false, false, false));
+        H.StepUntil(() => sw.IsDone, 240, $"map {sector},{map}");
+        H.StepUntil(() => P.controller.state == GameState.FreeRoam, 240, "free roam");
+    }
+
+    private void IntoTheMines()
+    {
+        game.NewGame(choices: new StartChoices(dev: true));
+        To(1, 10);
+        var arrival = P.gameWindow.GetMapArea(1, 10)!.spawnPoints["mineArrival"];
+        P.player.pMovement!.SetPlayerPos(SaveLoad.PlayerPosText(arrival.X, arrival.Y));
+        H.Step(3);
+        var shaft = H.Scene.FindObjectsOfType<PortalMines>(true).Single(p => !p.isDownLadder && !p.isMiningTownDownLadder && p.gameObject.activeInHierarchy);
+        var keys = Keys();
+        keys.WalkBeside(KeyPlayer.TileOf(shaft.transform.position), FacingDirection.Down);
+        keys.Use(10);
+        H.StepUntil(() => P.gameWindow.currSectorID == GameWindow.MineSector && P.controller.state == GameState.FreeRoam, 600, "floor 1");
+        H.StepSeconds(1f);
+    }
+
+    [Fact]
+    public void The_shaft_builds_floor_one_a_rock_breaks_by_keys_and_a_save_there_continues_on_that_floor()
+    {
+        IntoTheMines();
+        Assert.Equal(1, Mines.currMineLevel);
+        Assert.Equal(GameWindow.MineSector, P.save.ReadIntOr("CurrSector", 0));
+        Assert.True(Mines.GetOreCount() > 0);
+        Assert.Equal(1, AchievementMenu.am!.GetProgress(11, 4));
+        // The player stands on the floor, on no wall.
+        var at = MineCreator.CellOf(P.player.transform.position);
+        Assert.True(Mines.currLevelInstance!.Layer("Floor").ContainsKey(at));
+
+        // A hammer of the first tier breaks a rock of the first floor.
+        var hammer = ItemDatabase.idb!.tools.OfType<ToolBase>().First(t => t.toolType == ToolType.Hammer);
+        P.player.inventory.AddItem(new ItemSlot(hammer, 1, 0, ""), false, false);
+        var keys = Keys();
+        var rock = Mines.oreHolder!.Children.Select(c => c.GetComponent<Breakable>())
+            .Where(b => b is { breakableType: BreakableType.Rock, toolLevelNeeded: 0 })
+            .OrderBy(b => Vector3.Distance(b!.transform.position, P.player.transform.position)).First()!;
+        var before = Mines.GetOreCount();
+        keys.WalkBeside(KeyPlayer.TileOf(rock.transform.position));
+        for (var i = 0; i < 10 && !rock.didBreak; i++) keys.Use(40);
+        Assert.True(rock.didBreak);
+        H.StepSeconds(1.5f);
+        Assert.Equal(before - 1, Mines.GetOreCount());
+
+        var saved = Mines.GetMineDataSaveData();
+        Assert.StartsWith("1!" + Mines.dungGen.seed + "!", saved);
+        var layers = Mines.currLevelInstance.LayerHash();
+        var objects = Mines.oreHolder.Children.Count(c => !c.IsDestroyed);
+        var pos = P.player.transform.position;
+
+        game.SaveAndContinue();
+        H.StepUntil(() => MapManager.mineCreator is { didLoad: true } && P.gameWindow.currSectorID == GameWindow.MineSector, 600, "the saved floor");
+        H.StepSeconds(0.5f);
+        var again = MapManager.mineCreator!;
+        Assert.Equal(1, again.currMineLevel);
+        Assert.Equal(layers, again.currLevelInstance!.LayerHash());
+        Assert.Equal(objects, again.oreHolder!.Children.Count(c => !c.IsDestroyed));
+        Assert.Equal(pos, P.player.transform.position);
+        // The floor, its seed, objects and rooms come back as they were; the monsters stand where they were saved (they wander on since).
+        var now = again.GetMineDataSaveData().Split('!');
+        var then = saved.Split('!');
+        Assert.Equal([then[0], then[1], then[2], then[4], then[5]], new[] { now[0], now[1], now[2], now[4], now[5] });
+        Assert.Equal(then[3].Split(',').Length, now[3].Split(',').Length);
+    }
+
+    [Fact]
+    public void The_ladder_leads_down_and_the_way_out_brings_the_player_to_the_entrance()
+    {
+        IntoTheMines();
+        var keys = Keys();
+        // Every rock gone at once would leave the ladder at the last; one is placed where the player stands instead.
+        Mines.SpawnLadder(P.player.transform.position + new Vector3(0, -1, 0));
+        var ladder = Mines.oreHolder!.Children.Select(c => c.GetComponent<PortalMines>()).First(p => p is { isDownLadder: true })!;
+        Assert.Contains($"B,{MineCreator.LadderID},", Mines.GetMineDataSaveData());
+        keys.Face(FacingDirection.Down);
+        keys.Use(30);
+        Assert.True(DialogueManager.Instance!.isShowing, $"{P.controller.state} {P.player.transform.position} ladder {ladder.transform.position} facing {P.player.animator!.currDir} objects {string.Join(";", Mines.oreHolder!.Children.Select(c => c.name + c.transform.position))}");
+        H.StepUntil(() => DialogueManager.Instance is { IsChoiceBoxShown: true }, 300, "the ladder's question");
+        H.Tap(Key.DownArrow);
+        H.StepSeconds(0.3f);
+        H.Tap(Key.Enter);
+        H.StepUntil(() => Mines.currMineLevel == 2 && P.controller.state == GameState.FreeRoam, 600, "floor 2");
+        Assert.Equal(2, AchievementMenu.am!.GetProgress(11, 4));
+
+        var exit = H.Scene.FindObjectsOfType<ExitMinePortal>(false).Single();
+        keys.WalkBeside(KeyPlayer.TileOf(exit.transform.position));
+        keys.Use(30);
+        H.StepUntil(() => DialogueManager.Instance is { IsChoiceBoxShown: true }, 300, "the exit's question");
+        H.Tap(Key.Enter);
+        H.StepUntil(() => P.gameWindow.currSectorID == 1 && P.gameWindow.currMapID == 10 && P.controller.state == GameState.FreeRoam, 600, "the entrance");
+        Assert.Equal(0, Mines.currMineLevel);
+        Assert.Equal(1, P.save.ReadIntOr("CurrSector", 0));
+        Assert.Equal(new Vector2(-102.5f, -10.5f), P.player.transform.position2);
+        Assert.Null(Mines.levelRoot);
+    }
+}
