@@ -128,7 +128,8 @@ public sealed class DungeonGenerator
             BoundsInt? spot = null;
             for (var tries = 0; tries < PlaceTries && spot == null; tries++)
             {
-                var gap = rng.Range(Margin * 2 + 1, Margin * 2 + 5);
+                // Later tries stand further off, so a crowded side still finds room.
+                var gap = rng.Range(Margin * 2 + 1, Margin * 2 + 5) + tries / 6 * 3;
                 var side = rng.Range(0, 4);
                 int x, y;
                 switch (side)

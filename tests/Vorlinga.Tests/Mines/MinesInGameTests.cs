@@ -44,6 +44,19 @@ public sealed class MinesInGameTests : IDisposable
         H.StepSeconds(1f);
     }
 
+    // The question's line read on until its answers show.
+    private void ToTheChoices()
+    {
+        var box = DialogueManager.Instance!;
+        for (var i = 0; i < 10 && !box.IsChoiceBoxShown; i++)
+        {
+            H.Tap(Key.Enter);
+            H.StepSeconds(0.5f);
+        }
+        Assert.True(box.IsChoiceBoxShown, box.fullText);
+        H.StepSeconds(0.5f);
+    }
+
     [Fact]
     public void The_shaft_builds_floor_one_a_rock_breaks_by_keys_and_a_save_there_continues_on_that_floor()
     {
@@ -94,6 +107,7 @@ public sealed class MinesInGameTests : IDisposable
     [Fact]
     public void The_ladder_leads_down_and_the_way_out_brings_the_player_to_the_entrance()
     {
+        using var log = Log.BeginCapture();
         IntoTheMines();
         var keys = Keys();
         // Every rock gone at once would leave the ladder at the last; one is placed where the player stands instead.
@@ -102,18 +116,19 @@ public sealed class MinesInGameTests : IDisposable
         Assert.Contains($"B,{MineCreator.LadderID},", Mines.GetMineDataSaveData());
         keys.Face(FacingDirection.Down);
         keys.Use(30);
-        Assert.True(DialogueManager.Instance!.isShowing, $"{P.controller.state} {P.player.transform.position} ladder {ladder.transform.position} facing {P.player.animator!.currDir} objects {string.Join(";", Mines.oreHolder!.Children.Select(c => c.name + c.transform.position))}");
-        H.StepUntil(() => DialogueManager.Instance is { IsChoiceBoxShown: true }, 300, "the ladder's question");
-        H.Tap(Key.DownArrow);
+        ToTheChoices();
+        // "Yes" is the second answer, one up.
+        H.Tap(Key.UpArrow);
         H.StepSeconds(0.3f);
         H.Tap(Key.Enter);
         H.StepUntil(() => Mines.currMineLevel == 2 && P.controller.state == GameState.FreeRoam, 600, "floor 2");
+        Assert.True(log.Contains("[Mines] down the ladder to floor 2"));
         Assert.Equal(2, AchievementMenu.am!.GetProgress(11, 4));
 
         var exit = H.Scene.FindObjectsOfType<ExitMinePortal>(false).Single();
         keys.WalkBeside(KeyPlayer.TileOf(exit.transform.position));
         keys.Use(30);
-        H.StepUntil(() => DialogueManager.Instance is { IsChoiceBoxShown: true }, 300, "the exit's question");
+        ToTheChoices();
         H.Tap(Key.Enter);
         H.StepUntil(() => P.gameWindow.currSectorID == 1 && P.gameWindow.currMapID == 10 && P.controller.state == GameState.FreeRoam, 600, "the entrance");
         Assert.Equal(0, Mines.currMineLevel);
