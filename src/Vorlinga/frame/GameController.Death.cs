@@ -44,7 +44,11 @@ public partial class GameController
 
         var (sector, map, pos) = RespawnTarget();
         lastRespawn = (sector, map, pos);
-        if (prevSector == MapArea.NoSectorID) Log.Info("[PassOut] leaving the mines");
+        if (prevSector == MapArea.NoSectorID)
+        {
+            Log.Info("[PassOut] leaving the mines");
+            MapManager.mineCreator?.ExitMines(false, false);
+        }
         FarmController.instance?.farmLoadsParent?.SetActive(true);
         if (gw != null) yield return gw.SetMap(sector, map, false, false, false);
         player.pMovement?.SetPlayerPos(SaveLoad.PlayerPosText(pos.X, pos.Y));
