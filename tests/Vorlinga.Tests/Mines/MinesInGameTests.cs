@@ -136,4 +136,34 @@ public sealed class MinesInGameTests : IDisposable
         Assert.Equal(new Vector2(-102.5f, -10.5f), P.player.transform.position2);
         Assert.Null(Mines.levelRoot);
     }
+
+    [Fact]
+    public void The_developer_tour_reaches_the_boss_floor_whose_fog_lifts_and_ladder_shows_at_the_last_defeat()
+    {
+        game.NewGame(choices: new StartChoices(dev: true));
+        foreach (var floor in new[] { 1, 3, 5, 9 })
+        {
+            KeyedNewGame.DevOperation(H, "devMineFloor");
+            H.StepUntil(() => Mines.currMineLevel == floor && Mines.didLoad && P.controller.state == GameState.FreeRoam, 600, $"floor {floor}");
+            H.Step(5);
+        }
+        Assert.True(Mines.isEradicateLevel);
+        var fog = UiRoot.For(H.Scene).Layer(UiLayer.Hud).gameObject.FindChild("MineFog")!;
+        Assert.True(fog.activeSelf);
+        var monsters = Mines.wildMonHolder!.Children.Where(c => !c.IsDestroyed).ToList();
+        Assert.Contains(monsters, m => m.GetComponent<MapMonster>()!.currMon!.isBoss);
+        Assert.False(Mines.hasLadder);
+
+        // Each defeat is reported while the monster is still on the floor; the last one leaves the ladder and lifts the fog.
+        foreach (var m in monsters)
+        {
+            Assert.False(Mines.hasLadder);
+            Mines.EnemyDefeated(m);
+            Component.Destroy(m);
+            H.Step();
+        }
+        Assert.True(Mines.hasLadder);
+        Assert.False(fog.activeSelf);
+        Assert.Contains($"B,{MineCreator.LadderID},", Mines.GetMineDataSaveData());
+    }
 }
