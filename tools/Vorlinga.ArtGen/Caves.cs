@@ -66,6 +66,7 @@ public static class Caves
         foreach (var (x, y) in new[] { (10, 5), (19, 8) }) { b.Set("Object", x, y, "lamp_post"); b.Set("Above", x, y - 1, "lamp_top"); }
         b.Spawns.Add(new MapObj("mineArrival", "Spawn", 10 * 16 + 8, 10 * 16 + 8, 0, 0, true));
         b.Spawns.Add(new MapObj("mineRecovery", "Spawn", 17 * 16 + 8, 14 * 16 + 8, 0, 0, true));
+        b.Spawns.Add(new MapObj("mineTombstone", "Spawn", 12 * 16 + 8, 10 * 16 + 8, 0, 0, true));
         b.PlayerStart(14, 21);
         return b;
     }
@@ -78,6 +79,8 @@ public static class Caves
         b.Obj("Elevator", "townElevator", 4, 3).With("elevator", 1);
         // The ladder on down, to the floor below the town.
         b.Obj("MineLadder", "townLadder", 8, 8);
+        b.Spawns.Add(new MapObj("elevatorArrival", "Spawn", 4 * 16 + 8, 4 * 16 + 8, 0, 0, true));
+        b.Spawns.Add(new MapObj("ladderArrival", "Spawn", 8 * 16 + 8, 9 * 16 + 8, 0, 0, true));
         // The lodge sits under the cavern roof; the road from the lift passes its door.
         var door = b.House(12, 3, 7, "plum", "wood", 3);
         b.Portal(door.X, door.Y, "lodgeDoor", "Down");

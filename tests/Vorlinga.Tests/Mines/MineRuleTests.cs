@@ -152,3 +152,39 @@ public sealed class MineRuleTests
         Assert.Equal("1:05", RandomDungeon.TimerText(65));
     }
 }
+
+/// <summary>Damaged "Mines" strings: every one is read or refused with a <see cref="FormatException"/>, never anything else.</summary>
+public sealed class MinesStringDamageTests
+{
+    [Fact]
+    public void Ten_thousand_mutated_strings_are_read_or_refused_by_name()
+    {
+        const string good = "12!4711!B,4,3,-7*F,7,0,5,2*S,6,1*U,0,1.3,2,2!3.-2.17.13.0.0,9.4.17.12.0.1!,1,!0";
+        var rng = new Random(54);
+        const string alphabet = "!*,.-0123456789BFSUx ";
+        var read = 0;
+        for (var n = 0; n < 10_000; n++)
+        {
+            var chars = good.ToCharArray().ToList();
+            for (var k = rng.Next(1, 5); k > 0 && chars.Count > 0; k--)
+            {
+                var at = rng.Next(chars.Count);
+                switch (rng.Next(3))
+                {
+                    case 0: chars.RemoveAt(at); break;
+                    case 1: chars.Insert(at, alphabet[rng.Next(alphabet.Length)]); break;
+                    default: chars[at] = alphabet[rng.Next(alphabet.Length)]; break;
+                }
+            }
+            try
+            {
+                var s = MineCreator.ParseMines(new string(chars.ToArray()), 31, 10, 3, 116);
+                Assert.All(s.objects, o => Assert.True(o.kind == 'S' || o.id >= 0 && o.id < (o.kind == 'B' ? 31 : o.kind == 'F' ? 10 : 3)));
+                Assert.All(s.monsters, m => Assert.InRange(m.species, 0, 115));
+                read++;
+            }
+            catch (FormatException) { }
+        }
+        Assert.InRange(read, 1, 9_999);
+    }
+}

@@ -166,4 +166,44 @@ public sealed class MinesInGameTests : IDisposable
         Assert.False(fog.activeSelf);
         Assert.Contains($"B,{MineCreator.LadderID},", Mines.GetMineDataSaveData());
     }
+
+    private void AssertRecovered(Log.Capture log, int times)
+    {
+        H.StepUntil(() => P.gameWindow.currSectorID == 1 && P.gameWindow.currMapID == 10 && P.controller.state == GameState.FreeRoam, 900, "the recovery at the entrance");
+        H.Step(5);
+        Assert.Equal(new Vector2(-102.5f, -10.5f), P.player.transform.position2);
+        Assert.NotEqual(GameWindow.MineSector, P.save.ReadIntOr("CurrSector", 0));
+        Assert.True(log.Count("[Mines] recovered at the mine entrance") == times, string.Join("|", log.Entries.Select(e => e.Text).Where(t => t.Contains("Mines") || t.Contains("rror"))));
+        Assert.Equal(0, Mines.currMineLevel);
+    }
+
+    [Fact]
+    public void A_floor_that_cannot_be_built_and_a_saved_floor_that_cannot_be_read_both_end_at_the_entrance()
+    {
+        using var log = Log.BeginCapture();
+        IntoTheMines();
+        Assert.True(P.save.SaveAll(true));
+        // A damaged string: the monster's species is outside the list.
+        var good = P.save.store.GetString(SaveLoad.MinesKey)!;
+        var parts = good.Split('!');
+        parts[3] = "1.1.99999.3.0.0";
+        P.save.store.SetString(SaveLoad.MinesKey, string.Join("!", parts));
+        P.save.store.Save();
+        GameSettings.store.Save();
+        game.H.Dispose();
+        SaveLoad.sl = null;
+        game.Continue();
+        AssertRecovered(log, 1);
+        Assert.True(log.Contains("monster 0"));
+
+        // A layout whose room no template answers: the generator's fault is logged and recovered from.
+        Mines.levelGraphs[0] = new LevelGraph { name = "broken", rooms = [["spawn"], ["no_such_room"]], edges = [(0, 1)] };
+        var shaft = H.Scene.FindObjectsOfType<PortalMines>(true).Single(p => !p.isDownLadder && !p.isMiningTownDownLadder && p.gameObject.activeInHierarchy);
+        var keys = Keys();
+        keys.WalkBeside(KeyPlayer.TileOf(shaft.transform.position), FacingDirection.Down);
+        keys.Use(10);
+        H.StepSeconds(1f);
+        AssertRecovered(log, 2);
+        Assert.True(log.Contains("There was an error when generating the level!"));
+    }
 }

@@ -19,7 +19,8 @@ public sealed partial class MineCreator
     /// </summary>
     public string GetMineDataSaveData()
     {
-        if (!OnFloor) return "";
+        // Off a floor, or before a floor exists, there is nothing to come back to.
+        if (!OnFloor || currLevelInstance == null || currMineLevel < 1) return "";
         var sb = new StringBuilder();
         sb.Append(N(currMineLevel)).Append('!').Append(N(dungGen.seed)).Append('!');
         var first = true;

@@ -260,6 +260,8 @@ public sealed partial class MineCreator : Component
         WeatherManager.wm?.SetInsideOutside(true);
         gw?.SetCurrentMap((GameWindow.MineSector, GameWindow.MineSector));
         if (mineMapArea != null && gw != null) gw.currMapArea = mineMapArea;
+        // The mines' own light, whatever the hour.
+        GameController.Instance?.SetGlobalLightForTime(true, false);
     }
 
     /// <summary>The map-loader box fitted over the floor's cells (switched off and on, so the lookups read its new size).</summary>
@@ -374,7 +376,7 @@ public sealed partial class MineCreator : Component
         ExitMines(false, false);
         UIManager.instance?.loadingScreen?.gameObject.SetActive(false);
         SaveLoad.LocalMessage(Helpers.GetLocale("mineGenIssue", LangType.Other));
-        Log.Warning("[Mines] recovered at the mine entrance");
+        Log.Warning("[Mines] recovered at the mine entrance: " + Helpers.GetLocale("mineGenIssue", LangType.Other));
     }
 
     public const int EntranceSector = 1, EntranceMap = 10, TownMap = 17;
