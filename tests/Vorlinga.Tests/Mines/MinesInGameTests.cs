@@ -36,7 +36,7 @@ public sealed class MinesInGameTests : IDisposable
         var arrival = P.gameWindow.GetMapArea(1, 10)!.spawnPoints["mineArrival"];
         P.player.pMovement!.SetPlayerPos(SaveLoad.PlayerPosText(arrival.X, arrival.Y));
         H.Step(3);
-        var shaft = H.Scene.FindObjectsOfType<PortalMines>(true).Single(p => !p.isDownLadder && !p.isMiningTownDownLadder && p.gameObject.activeInHierarchy);
+        var shaft = H.Scene.FindObjectsOfType<PortalMines>(true).Single(p => !p.isDownLadder && !p.isMiningTownDownLadder && !p.isElevator && p.gameObject.activeInHierarchy);
         var keys = Keys();
         keys.WalkBeside(KeyPlayer.TileOf(shaft.transform.position), FacingDirection.Down);
         keys.Use(10);
@@ -198,12 +198,60 @@ public sealed class MinesInGameTests : IDisposable
 
         // A layout whose room no template answers: the generator's fault is logged and recovered from.
         Mines.levelGraphs[0] = new LevelGraph { name = "broken", rooms = [["spawn"], ["no_such_room"]], edges = [(0, 1)] };
-        var shaft = H.Scene.FindObjectsOfType<PortalMines>(true).Single(p => !p.isDownLadder && !p.isMiningTownDownLadder && p.gameObject.activeInHierarchy);
+        var shaft = H.Scene.FindObjectsOfType<PortalMines>(true).Single(p => !p.isDownLadder && !p.isMiningTownDownLadder && !p.isElevator && p.gameObject.activeInHierarchy);
         var keys = Keys();
         keys.WalkBeside(KeyPlayer.TileOf(shaft.transform.position), FacingDirection.Down);
         keys.Use(10);
         H.StepSeconds(1f);
         AssertRecovered(log, 2);
         Assert.True(log.Contains("There was an error when generating the level!"));
+    }
+
+    // The answer of the elevator's list that names a floor (or the ground floor), by the arrows: each Up moves one answer on.
+    private void Answer(int index)
+    {
+        ToTheChoices();
+        for (var i = 0; i < index; i++)
+        {
+            H.Tap(Key.UpArrow);
+            H.StepSeconds(0.3f);
+        }
+        H.Tap(Key.Enter);
+    }
+
+    [Fact]
+    public void Floor_fives_lift_goes_to_the_ground_floor_and_the_entrances_lift_back_down_to_floor_five()
+    {
+        game.NewGame(choices: new StartChoices(dev: true));
+        // Out of the opening's bed first, as a tester does.
+        Assert.True(H.Scene.FindObjectOfType<DevMenu>()!.Run("devSkipTutorial"));
+        H.StepSeconds(2f);
+        H.StepUntil(() => P.controller.state == GameState.FreeRoam && P.gameWindow.mapLoaded, 300, "free roam on the farm");
+        foreach (var floor in new[] { 1, 3, 5 })
+        {
+            KeyedNewGame.DevOperation(H, "devMineFloor");
+            H.StepUntil(() => Mines.currMineLevel == floor && Mines.didLoad && P.controller.state == GameState.FreeRoam, 600, $"floor {floor}");
+        }
+        // The lift is what this is about: the floor's monsters are sent away so none starts a battle on the way.
+        foreach (var m in Mines.wildMonHolder!.Children.ToList()) Component.Destroy(m);
+        H.Step();
+        var lift = Mines.levelRoot!.GetComponentsInChildren<PortalMines>().Single(p => p.isElevator);
+        var keys = Keys();
+        keys.WalkBeside(KeyPlayer.TileOf(lift.transform.position));
+        keys.Use(30);
+        // No, the ground floor, then the floors reached (5 is the current one and not offered).
+        Assert.Equal(["no", "ground"], ElevatorMenu.Choices(5, 5, true).Select(c => c.floor switch { -1 => "no", 0 => "ground", var f => f.ToString() }));
+        Answer(1);
+        H.StepUntil(() => P.gameWindow.currSectorID == 1 && P.gameWindow.currMapID == 10 && P.controller.state == GameState.FreeRoam, 600, "the ground floor");
+        Assert.Equal(0, Mines.currMineLevel);
+
+        var entrance = P.gameWindow.GetMapArea(1, 10)!.mapParent!.GetComponentsInChildren<PortalMines>(true).Single(p => p.isElevator);
+        Assert.Equal(KeyPlayer.TileOf(entrance.transform.position) + new Vector2Int(0, -1), KeyPlayer.TileOf(P.player.transform.position));
+        keys.Face(FacingDirection.Up);
+        keys.Use(30);
+        Answer(1);
+        H.StepUntil(() => Mines.currMineLevel == 5 && Mines.didLoad && P.controller.state == GameState.FreeRoam, 600, "floor 5 by the lift");
+        var below = Mines.levelRoot!.GetComponentsInChildren<PortalMines>().Single(p => p.isElevator).transform.position - new Vector3(0, 1, 0);
+        Assert.Equal(KeyPlayer.TileOf(below), KeyPlayer.TileOf(P.player.transform.position));
     }
 }

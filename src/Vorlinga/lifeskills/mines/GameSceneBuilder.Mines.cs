@@ -94,6 +94,12 @@ public static partial class GameSceneBuilder
             o.AddComponent<ExitMinePortal>();
             Look(o, "mine_exit");
         });
+        creator.elevatorTemplate = new Prefab("MineElevator", o =>
+        {
+            Box(o);
+            o.AddComponent<PortalMines>(p => p.isElevator = true);
+            Look(o, "mine_elevator");
+        });
         creator.soilTemplate = new Prefab("MineSoil", o =>
         {
             o.AddComponent<MineSoil>();
@@ -186,7 +192,7 @@ public static partial class GameSceneBuilder
 /// <summary>The mines' objects a map file places: the entrance's shaft ("MineEntrance") and the mining town's ladder down ("MineLadder").</summary>
 public static class MineObjects
 {
-    public static readonly string[] Types = ["MineEntrance", "MineLadder"];
+    public static readonly string[] Types = ["MineEntrance", "MineLadder", "Elevator"];
 
     public static Func<string, Sprite?> art = _ => null;
 
@@ -197,6 +203,12 @@ public static class MineObjects
         obj.layer = WorldBuilder.LayerIndex(Helpers.Layers.interactableLayer);
         obj.AddComponent<BoxCollider2D>(c => c.size = new Vector2(0.9f, 0.9f));
         var town = data.Type == "MineLadder";
+        if (data.Type == "Elevator")
+        {
+            // The lift's picture is the map's own tiles; index 1 is the mining town's.
+            obj.AddComponent<PortalMines>(p => { p.isElevator = true; p.isMiningTownElev = data.Properties.GetInt("elevator") == 1; });
+            return true;
+        }
         obj.AddComponent<PortalMines>(p => p.isMiningTownDownLadder = town);
         obj.AddComponent<SpriteRenderer>(r => { r.sprite = art(town ? "mine_ladder" : "mine_entrance"); r.sortingLayerName = town ? "Ground" : "Player"; r.sortingOrder = town ? 6 : 0; });
         return true;

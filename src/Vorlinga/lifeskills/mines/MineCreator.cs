@@ -33,7 +33,7 @@ public sealed partial class MineCreator : Component
 
     /// <summary>The ladder template (the breakable template of <see cref="LadderID"/>), the way-out template, the mine chests and the dug soil.</summary>
     public Func<Prefab?> ladderTemplate = () => null;
-    public Prefab? exitTemplate, soilTemplate;
+    public Prefab? exitTemplate, soilTemplate, elevatorTemplate;
     public List<Prefab?> forageables = new();
 
     /// <summary>Where generated floors lie in the world, far from every map.</summary>
@@ -200,7 +200,8 @@ public sealed partial class MineCreator : Component
         showFloor?.Invoke(isInMines ? currMineLevel : -1, isEradicateLevel);
         var gc = GameController.Instance;
         if (UIManager.instance?.fader is { } fader) fader.StartCoroutine(fader.FadeToClear(Portal.FadeSeconds));
-        if (!usedElevator && gc != null)
+        // The lift's arrival is a plain step out: control comes back here for every way in.
+        if (gc != null)
         {
             gc.isPaused = false;
             gc.StartFreeRoamState(true);
@@ -289,8 +290,11 @@ public sealed partial class MineCreator : Component
         foreach (var room in level.rooms)
         {
             if (Info(room) == null) continue;
-            if (room.Spot("spawn") is not { } s) continue;
-            spawnSpot = CellCentre(s);
+            // After a ride the player steps out below the floor's lift.
+            var lift = usedElevator ? level.rooms.Select(r => r.Spot("elevator")).FirstOrDefault(e => e != null) : null;
+            if (lift is { } l) spawnSpot = CellCentre(new Vector2Int(l.x, l.y - 1));
+            else if (room.Spot("spawn") is { } s) spawnSpot = CellCentre(s);
+            else continue;
             if (player != null)
             {
                 player.pMovement?.CancelMove();
@@ -310,11 +314,14 @@ public sealed partial class MineCreator : Component
     {
         if (exitTemplate == null || levelRoot == null) return;
         foreach (var room in level.rooms)
+        {
             if (room.Spot("exit") is { } e)
             {
                 var obj = scene.Instantiate(exitTemplate, CellCentre(e), levelRoot);
                 if (obj.GetComponent<ExitMinePortal>() is { } exit) exit.isExitDungeonPortal = !isInMines;
             }
+            if (room.Spot("elevator") is { } l && elevatorTemplate != null) scene.Instantiate(elevatorTemplate, CellCentre(l), levelRoot);
+        }
     }
 
     // ---- clearing and leaving ----------------------------------------------------------

@@ -24,6 +24,51 @@ public sealed class PortalMines : Component, Interactable
 
     protected override void OnEnable() => hasTriggered = false;
 
+    /// <summary>The elevator: the floors reached by fives, the ground floor, or staying.</summary>
+    private IEnumerator RideElevator(PlayerController? player, MineCreator creator)
+    {
+        var gc = GameController.Instance;
+        var deepest = AchievementMenu.am?.GetProgress(11, 4) ?? creator.highestMineLevel;
+        var onFloor = creator.OnFloor;
+        var choices = ElevatorMenu.Choices(deepest, onFloor ? creator.currMineLevel : -1, onFloor || isMiningTownElev);
+        var answer = -1;
+        if (DialogueManager.Instance is { } box)
+            yield return box.ShowDialogText(Helpers.GetLocale("deepLevel", LangType.UI) + ": " + deepest, true, true, choices.Select(c => c.text).ToList(), i => answer = i);
+        var floor = answer >= 0 && answer < choices.Count ? choices[answer].floor : -1;
+        if (floor < 0)
+        {
+            gc?.StartFreeRoamState(true);
+            hasTriggered = false;
+            yield break;
+        }
+        if (gc != null) gc.state = GameState.Dialog;
+        var fader = UIManager.instance?.fader;
+        if (fader != null) yield return fader.FadeToBlack(Portal.FadeSeconds);
+        hasTriggered = false;
+        if (floor == 0)
+        {
+            // The ground floor: out beside the entrance's lift.
+            if (gc?.gw is { } gw) yield return gw.SetMap(MineCreator.EntranceSector, MineCreator.EntranceMap, false, false, false);
+            var lift = gc?.gw?.GetMapArea(MineCreator.EntranceSector, MineCreator.EntranceMap)?.mapParent?.GetComponentsInChildren<PortalMines>(true).FirstOrDefault(p => p.isElevator);
+            var at = lift != null ? lift.transform.position - new Vector3(0, 1, 0) : MineCreator.RecoveryPoint();
+            if (player != null)
+            {
+                player.character?.SetPositionSnapToTile(new Vector2(at.X, at.Y));
+                player.transform.position = at;
+                player.animator?.SetFacingDirection(FacingDirection.Down, false);
+            }
+            gc?.gw?.SaveSectorMap();
+            creator.ExitMines(true, false);
+            if (fader != null) fader.StartCoroutine(fader.FadeToClear(Portal.FadeSeconds));
+            gc?.StartFreeRoamState(true);
+            Log.Info("[Mines] the elevator to the ground floor");
+            yield break;
+        }
+        creator.usedElevator = true;
+        Log.Info($"[Mines] the elevator to floor {floor}");
+        creator.GenerateNewMines(floor, null);
+    }
+
     public bool CanInteract() => true;
     public bool CanMonsterInteract() => false;
     public bool ReturnToFreeRoam() => false;
@@ -57,6 +102,11 @@ public sealed class PortalMines : Component, Interactable
             creator.GenerateNewMines(dungeon.dungLevelID, dungeon.dungeonInfo);
             yield break;
         }
+        if (isElevator)
+        {
+            yield return RideElevator(player, creator);
+            yield break;
+        }
         if (isDownLadder || isMiningTownDownLadder)
         {
             var answer = -1;
@@ -87,6 +137,22 @@ public sealed class PortalMines : Component, Interactable
         if (fader != null) yield return fader.FadeToBlack(Portal.FadeSeconds);
         Log.Info("[Mines] into the mines");
         creator.GenerateNewMines(1, null);
+    }
+}
+
+/// <summary>The elevator's floor list, shown as the dialogue box's answers (the deepest four reachable).</summary>
+public static class ElevatorMenu
+{
+    public const int MaxFloorButtons = 4;
+
+    /// <summary>The answers: stay, the ground floor (on a floor or in the town), then the floors reached, deepest last.</summary>
+    public static List<(string text, int floor)> Choices(int deepest, int currentFloor, bool groundShown)
+    {
+        var list = new List<(string, int)> { (Helpers.GetLocale("no", LangType.UI), -1) };
+        if (groundShown) list.Add((Helpers.GetLocale("elevGround", LangType.UI), 0));
+        foreach (var f in MineRules.ElevatorFloors(deepest, 20).Where(f => f != currentFloor).TakeLast(MaxFloorButtons))
+            list.Add((string.Format(System.Globalization.CultureInfo.InvariantCulture, Helpers.GetLocale("mineFloor", LangType.UI), f), f));
+        return list;
     }
 }
 
