@@ -3,7 +3,7 @@ namespace ArtGen;
 /// <summary>
 /// The mines sheet (sprites/mines.png): cave floor and wall tiles in four depth looks (brown
 /// earth, grey stone, blue ice rock, red magma rock) with four variants each, cracks and pebbles
-/// over the floor, the down ladder, the way out, the entrance shaft, the floors' lift, the mine chests (closed and
+/// over the floor, the down ladder, the way out, the entrance shaft, the floors' lift, the altar, the mine chests (closed and
 /// open, plain and rich), the dug soil and the fog.
 /// </summary>
 public static class MineArt
@@ -32,6 +32,7 @@ public static class MineArt
         a.Place("mine_entrance", Entrance(), 160, 16);
         a.Place("mine_soil", Soil(), 176, 16);
         a.Place("mine_elevator", Elevator(), 192, 16);
+        a.Place("mine_altar", Altar(), 208, 16);
         a.Place("mine_chest_0", Chest(false, false), 128, 32);
         a.Place("mine_chest_1", Chest(true, false), 144, 32);
         a.Place("mine_chest_rich_0", Chest(false, true), 160, 32);
@@ -113,6 +114,18 @@ public static class MineArt
         c.HLine(0, 15, 2, Pal.Wood);
         c.VLine(2, 3, 15, Pal.Wood);
         c.VLine(13, 3, 15, Pal.Wood);
+        c.Outline(Pal.Ink);
+        return c;
+    }
+
+    // A stone plinth with a bowl on top; the element's icon is drawn over the bowl.
+    static Canvas Altar()
+    {
+        var c = new Canvas(16, 16);
+        c.Rect(4, 8, 8, 7, Pal.Slate2);
+        c.Rect(3, 14, 10, 2, Pal.Slate1);
+        c.Ellipse(7.5, 6, 5, 2.5, Pal.Slate3);
+        c.Ellipse(7.5, 6, 3.5, 1.2, Pal.Night);
         c.Outline(Pal.Ink);
         return c;
     }
