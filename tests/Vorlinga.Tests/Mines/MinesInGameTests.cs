@@ -205,6 +205,14 @@ public sealed class MinesInGameTests : IDisposable
         H.StepSeconds(1f);
         AssertRecovered(log, 2);
         Assert.True(log.Contains("There was an error when generating the level!"));
+
+        // A list without the floor's entry: reported by list and entry, and recovered from before any build starts.
+        Mines.levelGraphs.Clear();
+        keys.WalkBeside(KeyPlayer.TileOf(shaft.transform.position), FacingDirection.Down);
+        keys.Use(10);
+        H.StepSeconds(1f);
+        AssertRecovered(log, 3);
+        Assert.True(log.Contains("[Mines] Level has no graph 0 for floor 1"));
     }
 
     // The answer of the elevator's list that names a floor (or the ground floor), by the arrows: each Up moves one answer on.

@@ -151,6 +151,11 @@ public sealed partial class MineCreator
         dungGen.seed = saved.seed;
         ClearMines();
         dungGen.graph = GetCurrentLevelGraph();
+        if (dungGen.graph == null)
+        {
+            StartCoroutine(ExitMinesIssue());
+            return false;
+        }
         loadingNew = false;
         didLoad = false;
         SetEradicateLevel();

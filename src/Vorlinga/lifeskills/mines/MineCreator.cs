@@ -71,8 +71,8 @@ public sealed partial class MineCreator : Component
 
     // ---- graphs -------------------------------------------------------------------------
 
-    /// <summary>The floor's layout; a list without the entry the floor needs is reported and the first graph of the mines used, so a gap in content never strands the player.</summary>
-    public LevelGraph GetCurrentLevelGraph()
+    /// <summary>The floor's layout, or none (logged) when its list lacks the entry: the caller then recovers at the entrance.</summary>
+    public LevelGraph? GetCurrentLevelGraph()
     {
         dungGen.useCorridors = true;
         var (list, index) = MineRules.GraphFor(currMineLevel, isInMines, randomGraphs.Count);
@@ -87,8 +87,8 @@ public sealed partial class MineCreator : Component
         };
         if (graphs == null && miningTownGraph != null) return miningTownGraph;
         if (graphs != null && index >= 0 && index < graphs.Count) return graphs[index];
-        Log.Error($"[Mines] {list} has no graph {index} for floor {currMineLevel}; the first level graph is used");
-        return levelGraphs.Count > 0 ? levelGraphs[0] : new LevelGraph { name = "missing" };
+        Log.Error($"[Mines] {list} has no graph {index} for floor {currMineLevel}");
+        return null;
     }
 
     public void SetEradicateLevel() => isEradicateLevel = MineRules.IsEradicate(currMineLevel, dungGen.seed);
@@ -120,6 +120,11 @@ public sealed partial class MineCreator : Component
         SetEradicateLevel();
         loadingNew = true;
         dungGen.graph = GetCurrentLevelGraph();
+        if (dungGen.graph == null)
+        {
+            StartCoroutine(ExitMinesIssue());
+            return;
+        }
         UIManager.instance?.loadingScreen?.OpenLoadingScreen(false, false, 10f, "");
         StartWatchDog();
         StartCoroutine(GenerateCo());
