@@ -49,6 +49,8 @@ public static class Caves
         b.Set("Object", 14, 2, "elevator_top"); b.Set("Object", 14, 3, "elevator_bottom");
         b.Obj("Elevator", "mineElevator", 14, 3).With("elevator", 0);
         b.Obj("LeaderBoard", "minesBoard", 18, 6).With("leaderboardName", "Mines");
+        // The shaft down to the first floor, against the rock left of the lift.
+        b.Obj("MineEntrance", "mineShaft", 11, 4);
         b.Set("Object", 18, 6, "signpost");
         for (int y = 5; y <= 19; y++) b.Set("Decor", 15, y, "rail_v");
         for (int x = 16; x <= 24; x++) b.Set("Decor", x, 19, "rail_h");
@@ -64,6 +66,7 @@ public static class Caves
         foreach (var (x, y) in new[] { (10, 5), (19, 8) }) { b.Set("Object", x, y, "lamp_post"); b.Set("Above", x, y - 1, "lamp_top"); }
         b.Spawns.Add(new MapObj("mineArrival", "Spawn", 10 * 16 + 8, 10 * 16 + 8, 0, 0, true));
         b.Spawns.Add(new MapObj("mineRecovery", "Spawn", 17 * 16 + 8, 14 * 16 + 8, 0, 0, true));
+        b.Spawns.Add(new MapObj("mineTombstone", "Spawn", 12 * 16 + 8, 10 * 16 + 8, 0, 0, true));
         b.PlayerStart(14, 21);
         return b;
     }
@@ -74,6 +77,10 @@ public static class Caves
         Walls(b, (x, y) => y <= 1 || y >= 23 || x <= 0 || x >= 31 || (x <= 2 && y >= 18) || (x >= 29 && y <= 6) || (y == 2 && x >= 20), timberEvery: 7);
         b.Set("Object", 4, 2, "elevator_top"); b.Set("Object", 4, 3, "elevator_bottom");
         b.Obj("Elevator", "townElevator", 4, 3).With("elevator", 1);
+        // The ladder on down, to the floor below the town.
+        b.Obj("MineLadder", "townLadder", 8, 8);
+        b.Spawns.Add(new MapObj("elevatorArrival", "Spawn", 4 * 16 + 8, 4 * 16 + 8, 0, 0, true));
+        b.Spawns.Add(new MapObj("ladderArrival", "Spawn", 8 * 16 + 8, 9 * 16 + 8, 0, 0, true));
         // The lodge sits under the cavern roof; the road from the lift passes its door.
         var door = b.House(12, 3, 7, "plum", "wood", 3);
         b.Portal(door.X, door.Y, "lodgeDoor", "Down");

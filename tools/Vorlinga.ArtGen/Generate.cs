@@ -47,6 +47,7 @@ public static class Generate
         MachineArt.Save(dir);
         CraftArt.Save(dir);
         FishingArt.Save(dir);
+        MineArt.Save(dir);
         Console.WriteLine("sprites written");
     }
 

@@ -49,6 +49,7 @@ switch (cmd)
         ItemArt.Save(Path.Combine(content, "sprites"));
         FishingArt.Save(Path.Combine(content, "sprites"));
         break;
+    case "mines": MineArt.Save(Path.Combine(content, "sprites")); break;
     case "preview" when args.Length >= 3:
         {
             var parts = args[1].Split(',');

@@ -12,7 +12,7 @@ public sealed partial class BattleSystem
 
     private void OpenFaintTutorial() { }
     private object? FadeForControlledMonster() => null;
-    private void ReportMineEnemyDefeated(GameObject? body) { }
+    private void ReportMineEnemyDefeated(GameObject? body) => MapManager.mineCreator?.EnemyDefeated(body);
     private void CountKillJob(Vorlinga? mon)
     {
         if (mon?.Base == null) return;

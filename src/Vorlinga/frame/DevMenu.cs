@@ -55,6 +55,7 @@ public sealed partial class DevMenu : Component
         menu.operations.AddRange(menu.MailOperations());
         menu.operations.AddRange(menu.QuestOperations());
         menu.operations.AddRange(menu.LifeSkillOperations());
+        menu.operations.AddRange(menu.MineOperations());
         menu.operations.AddRange(menu.WorldObjectOperations());
         menu.operations.AddRange(menu.FarmOperations());
         menu.operations.AddRange(menu.ArenaAndTimedOperations());

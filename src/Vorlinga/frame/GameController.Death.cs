@@ -44,7 +44,11 @@ public partial class GameController
 
         var (sector, map, pos) = RespawnTarget();
         lastRespawn = (sector, map, pos);
-        if (prevSector == MapArea.NoSectorID) Log.Info("[PassOut] leaving the mines");
+        if (prevSector == MapArea.NoSectorID)
+        {
+            Log.Info("[PassOut] leaving the mines");
+            MapManager.mineCreator?.ExitMines(false, false);
+        }
         FarmController.instance?.farmLoadsParent?.SetActive(true);
         if (gw != null) yield return gw.SetMap(sector, map, false, false, false);
         player.pMovement?.SetPlayerPos(SaveLoad.PlayerPosText(pos.X, pos.Y));
@@ -129,7 +133,10 @@ public partial class GameController
     public GameObject? SpawnTombstone(PlayerController player)
     {
         var p = player.transform.position;
-        if (gw?.currSectorID == MapArea.NoSectorID) Log.Info("[PassOut] the mines' own tombstone spot comes with the mines");
+        // A floor goes with the mines: the tombstone stands at the entrance's own spot.
+        if (gw?.currSectorID == MapArea.NoSectorID)
+            p = gw.GetMapArea(MineCreator.EntranceSector, MineCreator.EntranceMap)?.spawnPoints.GetValueOrDefault("mineTombstone") is { } spot && spot != Vector3.Zero
+                ? spot : MineCreator.RecoveryPoint();
         var item = ItemDatabase.idb?.buildables.ElementAtOrDefault(TombstoneIndex);
         var obj = BuildMenu.CreateBuildableOffScreen(item, new Vector3(MathF.Floor(p.X) + 0.5f, MathF.Floor(p.Y) + 0.5f, 0));
         if (obj?.GetComponent<InvChest>() is not { } box)

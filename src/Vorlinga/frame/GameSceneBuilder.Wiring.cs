@@ -19,7 +19,7 @@ public sealed record StartChoices(bool dev = false, bool strictWiring = true, IR
 public static partial class GameSceneBuilder
 {
     /// <summary>The composition steps, one per subsystem, in the order they run once everything is built.</summary>
-    public static readonly string[] CompositionSteps = ["player", "monsters", "items", "camera", "emoji", "audio", "dialogue", "input", "hud", "title", "menus", "inventory", "settings", "time", "weather", "npcs", "capture", "mapmonsters", "summons", "monstermenus", "cutscenes", "worldobjects", "worldgates", "farm", "lifeskills", "sites", "quests", "mail", "developer", "fishing", "foraging"];
+    public static readonly string[] CompositionSteps = ["player", "monsters", "items", "camera", "emoji", "audio", "dialogue", "input", "hud", "title", "menus", "inventory", "settings", "time", "weather", "npcs", "capture", "mapmonsters", "summons", "monstermenus", "cutscenes", "worldobjects", "worldgates", "farm", "lifeskills", "mines", "sites", "quests", "mail", "developer", "fishing", "foraging"];
 
     /// <summary>
     /// Points every hook the game needs at the built subsystems, one step per subsystem, then
@@ -61,6 +61,7 @@ public static partial class GameSceneBuilder
                 case "mail": WireMail(scene, parts, built); break;
                 case "farm": WireFarm(scene, parts, built); break;
                 case "lifeskills": WireLifeSkills(scene, parts, built); break;
+                case "mines": WireMines(scene, parts, built); break;
                 case "sites": WireSites(scene, parts, built); break;
                 case "settings": WireSettings(scene, parts, built); break;
                 case "worldobjects": WireWorldObjects(scene, parts, built); break;

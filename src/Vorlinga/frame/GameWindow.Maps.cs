@@ -137,6 +137,8 @@ public partial class GameWindow
         gc?.npcManager?.TurnOffAllNPCParentsOnStart();
 
         yield return SetMap(currSectorID, currMapID, true, false, false);
+        // A save taken on a mine floor: the entrance stood in for it; now the floor is rebuilt.
+        if (resumeMines && save != null) loadMineFloor(save.store.GetString(SaveLoad.MinesKey) ?? "");
         firstMapSettings?.Invoke();
         SetWeatherFirstTime();
         gc?.npcManager?.SetAllNPCTimeState();
@@ -167,6 +169,13 @@ public partial class GameWindow
     }
 
     private bool savedMapWasValid = true;
+
+    /// <summary>The saved map is a mine floor: the first load starts at the mine entrance and then rebuilds the floor.</summary>
+    private bool resumeMines;
+    public const int MineEntranceSector = 1, MineEntranceMap = 10;
+
+    /// <summary>Rebuilds the saved mine floor from the "Mines" string (the mines bring it).</summary>
+    public static Action<string> loadMineFloor = _ => Log.Warning("[Load] the saved mine floor cannot be rebuilt; staying at the mine entrance");
     private string? fallbackPos;
 
     /// <summary>
@@ -176,10 +185,13 @@ public partial class GameWindow
     private (int, int) ReadSavedMap(SaveLoad? save)
     {
         savedMapWasValid = true;
+        resumeMines = false;
         fallbackPos = null;
         if (save == null) return (FarmSector, FarmMap);
         var sector = save.ReadIntOr("CurrSector", FarmSector);
         var map = save.ReadIntOr("CurrMap", FarmMap);
+        resumeMines = sector == MineSector;
+        if (resumeMines) return (MineEntranceSector, MineEntranceMap);
         if (GetMapArea(sector, map) != null) return (sector, map);
 
         savedMapWasValid = false;

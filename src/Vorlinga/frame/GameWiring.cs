@@ -30,8 +30,6 @@ public static class GameWiring
     /// </summary>
     public static readonly WaitingHook[] Waiting =
     [
-        new("Breakable.gemNodeDrop", "nothing (a gem node only counts)", "the mines"),
-        new("Breakable.mineBroke", "nothing told", "the mines"),
         new("ItemWorld.SendMoneyTotal", "nothing sent", "co-op"),
         new("ItemWorld.AccessoryDescription", "\"\"", "the player editor (outfits)"),
         new("SaveLoad.canPostScores", "false (offline: no score is posted)", "online services"),
@@ -46,7 +44,6 @@ public static class GameWiring
         new("GameController.newDay.coop", "nothing sent", "co-op"),
         new("GameController.tick.coop", "nothing sent", "co-op"),
         new("GameController.newDay.dayCare", "no day counted", "day care"),
-        new("GameController.newDay.mines", "the dungeons stay as they are", "the mines"),
         new("GameController.newDay.tvs", "nothing changes", "the TVs"),
         new("FishingGame.openFirstFishingTutorial", "the fishing hint in the message bar, once a run", "the tutorial windows"),
         new("ForageObject.mineChestOpened", "nothing dropped (only the mines place chests)", "the mines"),

@@ -193,7 +193,11 @@ public partial class MapMonster
                     yield return CatchWithCard(player, c => caught = c);
                     if (caught == true)
                     {
-                        if (WorldLinks.currSectorID == MapArea.NoSectorID) Log.Info("[Mines] an enemy was caught");
+                        if (WorldLinks.currSectorID == MapArea.NoSectorID)
+                        {
+                            Log.Info("[Mines] an enemy was caught");
+                            MapManager.mineCreator?.EnemyDefeated(gameObject);
+                        }
                         else Log.Info("[Catch] caught on the map");
                         yield break;
                     }

@@ -1,0 +1,216 @@
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+public static partial class GameSceneBuilder
+{
+    /// <summary>The mines' sheet: floor and wall tiles by depth, the ladder, the way out, the entrance, chests, soil and fog.</summary>
+    public const string MineSheet = "mines";
+
+    /// <summary>
+    /// The mines: the mine creator and its one map area (outside every sector), the floor's
+    /// tiles, the ladder, the way out, the chests, the dug soil and the altar; the breakables'
+    /// and battles' reports; the "Mines" string; the rebuild of a saved floor at the first load;
+    /// and the map objects of the entrance (the shaft) and the town (its ladder down).
+    /// </summary>
+    private static void WireMines(Scene scene, GameParts parts, BuiltPieces built)
+    {
+        var gw = parts.gameWindow;
+        var content = MineContent.Load(built.contentRoot, gw.breakables.Count);
+        Sprite? Art(string name) => built.art.Find(MineSheet, name);
+        var interact = WorldBuilder.LayerIndex(Helpers.Layers.interactableLayer);
+
+        var obj = scene.CreateObject("MineCreator");
+        var creator = obj.AddComponent<MineCreator>();
+        MapManager.mineCreator = creator;
+        creator.content = content;
+        creator.templates = content.Templates();
+        creator.dungGen.templates = name => creator.templates.GetValueOrDefault(name);
+        creator.levelGraphs = content.levelGraphs.Select(MineContent.ToGraph).ToList();
+        creator.elevGraphs = content.elevGraphs.Select(MineContent.ToGraph).ToList();
+        creator.bossGraphs = content.bossGraphs.Select(MineContent.ToGraph).ToList();
+        creator.randomGraphs = content.randomGraphs.Select(MineContent.ToGraph).ToList();
+        creator.dungeonGraphs = content.dungeonGraphs.Select(MineContent.ToGraph).ToList();
+        creator.miningTownGraph = content.miningTownGraph is { } town ? MineContent.ToGraph(town) : null;
+        creator.mineMonsters = content.mineMonsters.Select(SaveLoad.GetSpecies).OfType<VorlingaBase>().ToList();
+        creator.itemsFromContainers = MineContent.Table(content.itemsFromContainers);
+        creator.itemsFromDigging = MineContent.Table(content.itemsFromDigging);
+        creator.itemsFromChests = MineContent.Table(content.itemsFromChests);
+        creator.itemsFromEpic = MineContent.Table(content.itemsFromEpic);
+
+        // The one map area of every floor: its objects, monsters and drops live under it.
+        var areaObj = scene.CreateObject("MineFloor", obj);
+        var area = areaObj.AddComponent<MapArea>(a =>
+        {
+            a.mapID = GameWindow.MineSector;
+            a.isInside = true;
+            a.mapBattleType = MapBattleType.Mines;
+            a.music = CaveMusic;
+            a.lightAmounts = new Vector2(0.55f, 0.55f);
+            a.mapAreaName = "mapMineEntrance";
+        });
+        area.isLoaded = true;
+        creator.mineMapArea = area;
+        creator.oreHolder = scene.CreateObject("MineObjects", areaObj);
+        area.wildMonHolder = creator.wildMonHolder = scene.CreateObject("MineMonsters", areaObj);
+        gw.mineDropParent = creator.itemDropParent = scene.CreateObject("MineDrops", areaObj);
+        area.loadableParent = creator.oreHolder;
+        area.NPCParent = scene.CreateObject("MineNPCs", areaObj);
+        // The floor's map-loader box: the map lookups of walkers and paths find the floor by it.
+        var loaderObj = scene.CreateObject("MineLoader", areaObj);
+        loaderObj.layer = WorldBuilder.LayerIndex(Helpers.Layers.portalLayer);
+        loaderObj.AddComponent<BoxCollider2D>(c => { c.isTrigger = true; c.contactMask = LayerMask.Nothing; });
+        area.mapLoader = loaderObj.AddComponent<MapLoader>(l => l.areaToLoad = area);
+        areaObj.SetActive(false);
+
+        Tile T(string name) => new() { name = name, sprite = Art(name) };
+        creator.floorTiles = Enumerable.Range(0, 4).Select(d => Enumerable.Range(0, 4).Select(v => (TileBase)T($"mine_floor_{d}_{v}")).ToArray()).ToArray();
+        creator.wallTiles = Enumerable.Range(0, 4).Select(d => Enumerable.Range(0, 4).Select(v => (TileBase)T($"mine_wall_{d}_{v}")).ToArray()).ToArray();
+        creator.decoTiles = Enumerable.Range(0, 4).Select(v => (TileBase)T($"mine_deco_{v}")).ToArray();
+
+        void Look(GameObject o, string sprite, string layer = "Player") =>
+            o.AddComponent<SpriteRenderer>(r => { r.sprite = Art(sprite); r.sortingLayerName = layer; });
+        void Box(GameObject o)
+        {
+            o.layer = interact;
+            o.AddComponent<BoxCollider2D>(c => c.size = new Vector2(0.9f, 0.9f));
+        }
+
+        // The down ladder: template 20 of the breakables, so every ladder is saved as one.
+        var ladder = new Prefab("MineLadder", o =>
+        {
+            Box(o);
+            o.AddComponent<PortalMines>(p => p.isDownLadder = true);
+            Look(o, "mine_ladder", "Ground");
+            o.AddComponent<Breakable>(b => { b.id = MineCreator.LadderID; b.breakableType = BreakableType.Ladder; b.toolNeeded = ToolType.Speed; });
+        });
+        while (gw.breakables.Count <= MineCreator.LadderID) gw.breakables.Add(ladder);
+        gw.breakables[MineCreator.LadderID] = ladder;
+        creator.ladderTemplate = () => gw.breakables.ElementAtOrDefault(MineCreator.LadderID);
+        creator.exitTemplate = new Prefab("MineExit", o =>
+        {
+            Box(o);
+            o.AddComponent<ExitMinePortal>();
+            Look(o, "mine_exit");
+        });
+        creator.elevatorTemplate = new Prefab("MineElevator", o =>
+        {
+            Box(o);
+            o.AddComponent<PortalMines>(p => p.isElevator = true);
+            Look(o, "mine_elevator");
+        });
+        creator.soilTemplate = new Prefab("MineSoil", o =>
+        {
+            o.AddComponent<MineSoil>();
+            Look(o, "mine_soil", "Ground");
+        });
+        Prefab Chest(int id, string look) => new("MineChest" + id, o =>
+        {
+            Box(o);
+            var r = o.AddComponent<SpriteRenderer>(s => { s.sprite = Art(look + "_0"); s.sortingLayerName = "Player"; });
+            o.AddComponent<MineChest>(c => { c.id = id; c.look = r; c.closedSprite = Art(look + "_0"); c.openSprite = Art(look + "_1"); });
+        });
+        creator.forageables = Enumerable.Range(0, MineCreator.EpicChestID + 1).Select(i => i switch
+        {
+            MineCreator.MineChestID => Chest(i, "mine_chest"),
+            MineCreator.RichChestID or MineCreator.EpicChestID => Chest(i, "mine_chest_rich"),
+            _ => null,
+        }).ToList();
+        var altar = new Prefab("EssenseAlter", o =>
+        {
+            Box(o);
+            var body = o.AddComponent<SpriteRenderer>(r => { r.sprite = Art("mine_altar"); r.sortingLayerName = "Player"; });
+            var light = o.AddComponent<Light2D>(l => { l.outerRadius = 2f; l.intensity = 0.8f; });
+            var icon = scene.CreateObject("Element", o.transform.position + new Vector3(0, 0.2f, 0), o).AddComponent<SpriteRenderer>(r => { r.sortingLayerName = "Player"; r.sortingOrder = 1; });
+            o.AddComponent<EssenseAlter>(a => { a.id = 0; a.body = body; a.light = light; a.elemIcon = icon; });
+        });
+        if (gw.othersLoads.Count == 0) gw.othersLoads.Add(altar);
+        creator.altarTemplate = gw.othersLoads[0];
+
+        creator.placeMonster = (mon, at) =>
+        {
+            if (creator.wildMonHolder == null) return null;
+            var body = MapMonster.CreateBody(scene, mon, at, creator.wildMonHolder, Helpers.staticHelper?.monsterFigures);
+            body.SetUpMapMonster(mon, MapMonType.Wild, false, false, true, false);
+            body.isInsideMon = true;
+            return body;
+        };
+        // The eradicate floors' fog under the HUD, and the floor label at the HUD's left (red on eradicate floors).
+        var hud = UiRoot.For(scene).Layer(UiLayer.Hud);
+        var fog = Ui.Image(hud, "MineFog", null, new Color(0.05f, 0.04f, 0.1f, 0.6f));
+        fog.raycastTarget = false;
+        fog.rectTransform.Stretch();
+        fog.gameObject.SetSiblingIndex(0);
+        fog.gameObject.SetActive(false);
+        creator.fogShown = on => fog.gameObject.SetActive(on);
+        var label = Ui.Label(hud, "MineFloorLabel", "", 12, TextAlign.MiddleLeft, Color.white);
+        label.raycastTarget = false;
+        label.rectTransform.Place(8, 44, 140, 16);
+        label.gameObject.SetActive(false);
+        creator.showFloor = (floor, red) =>
+        {
+            label.gameObject.SetActive(floor > 0);
+            if (floor <= 0) return;
+            label.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, Helpers.GetLocale("mineFloor", LangType.UI), floor);
+            label.color = red ? new Color(1, 0, 0, 1) : Color.white;
+        };
+        creator.forceFieldDown = () =>
+        {
+            foreach (var field in creator.levelRoot?.GetComponentsInChildren<SpriteRenderer>(true).Where(r => r.gameObject.name == "ForceField") ?? [])
+                field.gameObject.SetActive(false);
+            Log.Info("[Mines] the boss room's force field is down");
+        };
+        creator.breakables = () => gw.breakables;
+        creator.othersLoads = () => gw.othersLoads;
+        area.loader = a => a.isLoaded = true;
+        EssenseAlter.elementIcon = t => Helpers.staticHelper?.elements.ElementAtOrDefault((int)t);
+        PortalMines.levelDropChance = () =>
+            PlayerInfoMenu.IsLifeSkillReady(LifeSkill.Mining, 4) ? PlayerInfoMenu.GetLifeSkillIncrease(LifeSkill.Mining, LKIncreaseType.LevelDrop, false) : 0f;
+
+        parts.controller.newDay.Add("mines", _ => creator.NewDayRandomDungeons());
+        Breakable.mineBroke = creator.BrokeBreakable;
+        Breakable.gemNodeDrop = creator.GemNodeDrop;
+        GameWindow.loadMineFloor = data => creator.LoadMineObjects(data);
+        parts.save.RegisterWriter(SaveLoad.MinesKey, creator.GetMineDataSaveData);
+        parts.save.ResetSteps.Add("mail, friends, achievements, items, skins, mines, bag, clock", () =>
+        {
+            creator.ExitMines(false, false);
+            creator.highestMineLevel = 0;
+            creator.usedElevator = false;
+            foreach (var d in creator.dungeonObjects) d.ResetDungeon();
+        });
+
+        MineObjects.art = Art;
+        GameWiring.Require("MapManager.mineCreator", () => MapManager.mineCreator != null);
+    }
+
+    /// <summary>The cave track of the music table.</summary>
+    public const int CaveMusic = 5;
+}
+
+/// <summary>The mines' objects a map file places: the entrance's shaft ("MineEntrance") and the mining town's ladder down ("MineLadder").</summary>
+public static class MineObjects
+{
+    public static readonly string[] Types = ["MineEntrance", "MineLadder", "Elevator"];
+
+    public static Func<string, Sprite?> art = _ => null;
+
+    public static bool Build(MapArea area, TiledObject data, GameObject obj, Vector3 centre)
+    {
+        if (!Types.Contains(data.Type)) return false;
+        obj.transform.position = centre;
+        obj.layer = WorldBuilder.LayerIndex(Helpers.Layers.interactableLayer);
+        obj.AddComponent<BoxCollider2D>(c => c.size = new Vector2(0.9f, 0.9f));
+        var town = data.Type == "MineLadder";
+        if (data.Type == "Elevator")
+        {
+            // The lift's picture is the map's own tiles; index 1 is the mining town's.
+            obj.AddComponent<PortalMines>(p => { p.isElevator = true; p.isMiningTownElev = data.Properties.GetInt("elevator") == 1; });
+            return true;
+        }
+        obj.AddComponent<PortalMines>(p => p.isMiningTownDownLadder = town);
+        obj.AddComponent<SpriteRenderer>(r => { r.sprite = art(town ? "mine_ladder" : "mine_entrance"); r.sortingLayerName = town ? "Ground" : "Player"; r.sortingOrder = town ? 6 : 0; });
+        return true;
+    }
+}
