@@ -46,7 +46,6 @@ public static class GameWiring
         new("GameController.newDay.dayCare", "no day counted", "day care"),
         new("GameController.newDay.tvs", "nothing changes", "the TVs"),
         new("FishingGame.openFirstFishingTutorial", "the fishing hint in the message bar, once a run", "the tutorial windows"),
-        new("ForageObject.mineChestOpened", "nothing dropped (only the mines place chests)", "the mines"),
     ];
 
     // Hooks whose stand-in is already the real answer, so leaving them is no seam.

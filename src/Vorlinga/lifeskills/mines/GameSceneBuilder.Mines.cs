@@ -24,6 +24,12 @@ public static partial class GameSceneBuilder
         var obj = scene.CreateObject("MineCreator");
         var creator = obj.AddComponent<MineCreator>();
         MapManager.mineCreator = creator;
+        // A chest's draws come from the floor's tables; the chest itself only shows itself open.
+        ForageObject.mineChestOpened = (chest, id) =>
+        {
+            var items = MapManager.mineCreator?.OpenMiningChest(chest.gameObject, id) ?? [];
+            Log.Info($"[Mines] a chest gave {items.Count} items");
+        };
         creator.content = content;
         creator.templates = content.Templates();
         creator.dungGen.templates = name => creator.templates.GetValueOrDefault(name);
@@ -108,8 +114,8 @@ public static partial class GameSceneBuilder
         Prefab Chest(int id, string look) => new("MineChest" + id, o =>
         {
             Box(o);
-            var r = o.AddComponent<SpriteRenderer>(s => { s.sprite = Art(look + "_0"); s.sortingLayerName = "Player"; });
-            o.AddComponent<MineChest>(c => { c.id = id; c.look = r; c.closedSprite = Art(look + "_0"); c.openSprite = Art(look + "_1"); });
+            o.AddComponent<SpriteRenderer>(s => { s.sprite = Art(look + "_0"); s.sortingLayerName = "Player"; });
+            o.AddComponent<ForageObject>(c => { c.forageType = ForageType.MineChest; c.id = id; c.sprites = [Art(look + "_0"), Art(look + "_1")]; });
         });
         creator.forageables = Enumerable.Range(0, MineCreator.EpicChestID + 1).Select(i => i switch
         {

@@ -31,7 +31,7 @@ public sealed partial class MineCreator
             first = false;
             var p = child.transform.position;
             if (child.GetComponent<ForageObject>() is { } f)
-                sb.Append("F,").Append(N(f is MineChest mc ? mc.id : MineChestID)).Append(',').Append(f.hasForaged ? "1" : "0").Append(',').Append(N(p.X)).Append(',').Append(N(p.Y));
+                sb.Append("F,").Append(N(f.forageType == ForageType.MineChest ? f.id : MineChestID)).Append(',').Append(f.hasForaged ? "1" : "0").Append(',').Append(N(p.X)).Append(',').Append(N(p.Y));
             else if (child.GetComponent<Breakable>() is { } b)
                 sb.Append("B,").Append(N(b.id)).Append(',').Append(N(p.X)).Append(',').Append(N(p.Y));
             else if (child.GetComponent<MineSoil>() != null)
@@ -187,7 +187,7 @@ public sealed partial class MineCreator
                     if (id == LadderID) hasLadder = true;
                     break;
                 case 'F':
-                    if (Place(forageables.ElementAtOrDefault(id), p)?.GetComponent<MineChest>() is { } chest) chest.SetForagingItem(value == "1");
+                    if (Place(forageables.ElementAtOrDefault(id), p)?.GetComponent<ForageObject>() is { forageType: ForageType.MineChest } chest) chest.SetForagingItem(value == "1");
                     break;
                 case 'S':
                     Place(soilTemplate, p);
