@@ -99,7 +99,6 @@ public static class GameWiring
         PCTopMenu.ResetHooks();
         QuestMenu.ResetHooks();
         BattleSystem.ResetHooks();
-        TutorialMenu.openFromCutscene = null;
         ItemWorld.Current = new ItemWorld();
     }
 

@@ -18,7 +18,6 @@ public static partial class GameSceneBuilder
         var reg = scene.CreateObject("Tutorials").AddComponent<TutorialMenu>();
         var band = UiRoot.For(scene).Layer(UiLayer.Popups);
         TutorialContent.Build(reg, data, band, built.art);
-        TutorialMenu.openFromCutscene = reg.OpenFromCutscene;
 
         var save = parts.save;
         save.Register("Tuts", reg.GetTutSaveString, text =>

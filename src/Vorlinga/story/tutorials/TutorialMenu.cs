@@ -52,14 +52,11 @@ public sealed class TutorialMenu : Component
         if (menus.Count > 0) menus[0].SetActive(false);
     }
 
-    /// <summary>Opens a tutorial window a cutscene asks for; the game points it at <see cref="OpenTutFromCS(int)"/> of the registry.</summary>
-    public static Action<int>? openFromCutscene;
-
-    /// <summary>A cutscene's tutorial action: opens the tutorial of that id.</summary>
+    /// <summary>A cutscene's tutorial action: opens the tutorial of that id (a scene without the registry only logs it).</summary>
     public static void OpenTutFromCS(int tutToOpen)
     {
-        if (openFromCutscene != null) openFromCutscene(tutToOpen);
-        else Log.Info("[Tutorial] open " + tutToOpen);
+        if (instance != null) instance.OpenFromCutscene(tutToOpen);
+        else Log.Warning("[Tutorial] no tutorial registry to open " + tutToOpen);
     }
 
     /// <summary>

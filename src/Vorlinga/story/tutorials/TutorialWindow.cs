@@ -17,6 +17,7 @@ public sealed class TutorialWindow : Component
     public Action<CallbackContext>? closeAction, confirmAction, navigateAction;
 
     /// <summary>Page turning (the farm window): given -1 or +1.</summary>
+    [OptionalHook("only a window with pages turns them")]
     public Action<int>? turnPage;
     /// <summary>Told when the window closes (the registry forgets it as the window a cutscene opened).</summary>
     public Action? closed;
