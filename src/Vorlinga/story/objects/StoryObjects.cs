@@ -119,7 +119,7 @@ public sealed class GymStopGuy : Component, Interactable
                 if (box != null) yield return box.ShowDialogText(Helpers.GetLocale("guardRecognise", LangType.Other), true, true);
                 if (questToFinish?.Get() is { } done) yield return done.CompleteQuestCo(true);
                 if (GetComponent<Character>() is { } c) yield return c.StartMovePatternCo([new Vector2(0, 1)], false, false, c.moveSpeed, false);
-                if (questToStart?.Get() is { } next) StartCoroutine(next.StartQuest());
+                if (questToStart?.Get() is { } next) (GameController.Instance ?? (Component)this).StartCoroutine(next.StartQuest());
                 gameObject.SetActive(false);
             }
             else if (box != null) yield return box.ShowDialogText(Helpers.GetLocale("guardRefuse", LangType.Other), true, true);

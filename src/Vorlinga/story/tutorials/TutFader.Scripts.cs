@@ -131,6 +131,8 @@ public sealed partial class TutFader
         var menu = UI?.pcTopMenu;
         Step(0);
         yield return new WaitUntil(() => GC?.inCutscene == null);
+        // Only a click after the cutscene reads on (one during it was meant for the cutscene).
+        waitForInput = true;
         if (GC is { } gc) gc.state = GameState.Dialog;
         GC?.playerController?.pMovement?.CancelActions();
         yield return Wait();
