@@ -39,6 +39,10 @@ public sealed partial class JourneyTests
         H.StepUntil(() => fader.IsShowing, 60, "the journal's overlay");
         H.StepSeconds(0.3f);
         Shot("quest-overlay");
+        // The second step cuts its hole around the quest tracker.
+        Press(Key.Enter, 0.3f);
+        Assert.True(fader.tutorialMat.GetVector(MaterialProperty.HoleSize).X > 0, "no hole around the tracker");
+        Shot("quest-overlay-hole");
         for (var i = 0; i < 12 && fader.IsShowing; i++) Press(Key.Enter, 0.3f);
         Assert.False(fader.IsShowing);
         Assert.Equal([0, 1, 2, 3, 4], fader.shownSteps);

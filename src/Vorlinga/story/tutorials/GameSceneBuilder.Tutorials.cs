@@ -134,8 +134,7 @@ public static class TutorialContent
         var panel = Ui.Panel(band, name, null, new Color(0.12f, 0.13f, 0.2f, 0.96f));
         panel.rectTransform.Place(160, 90, 400, 200);
         var head = Ui.Label(panel.rectTransform, "Title", title, 11f, TextAlign.UpperCenter, new Color(0.95f, 0.85f, 0.5f));
-        head.rectTransform.Stretch(8, 6, 8, 0);
-        head.rectTransform.sizeDelta = head.rectTransform.sizeDelta with { Y = 16 };
+        head.rectTransform.Place(8, 6, 384, 16);
         var hint = Ui.Label(panel.rectTransform, "Hint", T("tutCloseHint"), 7f, TextAlign.LowerRight, new Color(0.8f, 0.8f, 0.85f));
         hint.rectTransform.Stretch(8, 0, 8, 4);
         var window = panel.gameObject.AddComponent<TutorialWindow>();
