@@ -239,6 +239,24 @@ public sealed class TutorialRealGameTests : IDisposable
         Assert.Equal(asks, DialogueManager.Instance!.isShowing);
     }
 
+    [Fact]
+    public void A_monster_on_the_stopper_is_asked_too_and_a_no_steps_it_back_into_the_farm()
+    {
+        g.NewGame();
+        P.save.tutorial = 5;
+        var stopper = Stopper();
+        var at = stopper.transform.position;
+        var monObj = H.Scene.CreateObject("steered", at, stopper.gameObject.parent);
+        var mon = monObj.AddComponent<MapMonster>(m => { m.isPlayerMon = true; m.mapMonType = MapMonType.Player; });
+        monObj.AddComponent<Character>();
+        stopper.OnPlayerTriggered(null, mon);
+        Answer(false);
+        H.StepUntil(() => stopper.asking is { IsDone: true }, 300, "the step back");
+        Assert.Equal(at.X + stopper.pushBack.X, monObj.transform.position.X, 2);
+        Assert.Equal(QuestStatus.None, P.save.GetQuest(2)!.status);
+        Assert.True(stopper.gameObject.activeSelf);
+    }
+
     private GameObject OnMap(int sector, int map, string name)
     {
         var area = P.gameWindow.GetMapArea(sector, map)!;
