@@ -18,6 +18,8 @@ public static partial class GameSceneBuilder
         var reg = scene.CreateObject("Tutorials").AddComponent<TutorialMenu>();
         var band = UiRoot.For(scene).Layer(UiLayer.Popups);
         TutorialContent.Build(reg, data, band, built.art);
+        // Kyral, the guide of the opening, is the one who explains.
+        reg.tutFader!.talkSprite = CharacterSprites.Atlas(built.contentRoot, "townsfolk")?.Find("npc5_down_idle_0");
 
         var save = parts.save;
         save.Register("Tuts", reg.GetTutSaveString, text =>

@@ -197,7 +197,8 @@ public sealed partial class TutFader : Component, ICanvasDrawer
         var textX = box.x + 8;
         if (talkObject is { activeSelf: true })
         {
-            var face = new RectF(box.x + 6, box.y + 6, 32, 32);
+            // The figure is twice as high as wide, like every character sheet.
+            var face = new RectF(box.x + 8, box.y + 6, 26, 52);
             if (talkSprite != null) list.Sprite(talkSprite, face, Color.white with { a = alpha });
             else list.Rect(face, new Color(0.85f, 0.7f, 0.5f, alpha));
             textX = face.xMax + 6;
