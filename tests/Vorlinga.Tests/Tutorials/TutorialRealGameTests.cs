@@ -327,6 +327,17 @@ public sealed class TutorialRealGameTests : IDisposable
     }
 
     [Fact]
+    public void The_betting_arenas_fifth_win_finds_the_VIP_lounge_scene_on_the_maps()
+    {
+        g.NewGame();
+        var arena = P.gameWindow.GetMapArea(2, 2)!;
+        arena.EnsureLoaded();
+        var bookie = arena.loadableParent!.Children.Select(c => c.GetComponent<BookieArena>()).Single(b => b != null)!;
+        Assert.Same(P.gameWindow.GetCutsceneFromMaps(2, 2, 0), bookie.csToFinish!.Get());
+        Assert.EndsWith("vipLounge", bookie.csToFinish.Get()!.gameObject.name, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void Quest_switches_follow_the_town_builds_and_a_loader_without_a_quest_keeps_its_object()
     {
         g.NewGame();
