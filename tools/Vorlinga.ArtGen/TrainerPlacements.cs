@@ -56,7 +56,7 @@ public static class TrainerPlacements
         b.Obj("Bookie", "bookie", 9, 2).With("sprite", "npc5").With("looks", "npc2,npc8,npc4")
             .With("playerPos", "-5,-4").With("trainerPos", "2,-4").With("playerMonPos", "2,0").With("camPos", "-1.5,-4")
             .With("monSpots", "-2,1;-2,0;-2,-1").With("crowd", "3,9").With("crowdSpots", "-6,-2;4,-7")
-            .With("leaderboard", "Arena").With("csToFinish", "");
+            .With("leaderboard", "Arena").With("csToFinish", "2,2,0");
         b.Set("Object", 9, 2, "blocker");
         b.Obj("ArenaTerminal", "arenaTerminal", 5, 2).With("town", 1);
         b.Set("Object", 5, 2, "blocker");

@@ -10,7 +10,7 @@ public sealed partial class BattleSystem
 {
     // ---- other subsystems' parts in a fainting --------------------------------------------
 
-    private void OpenFaintTutorial() { }
+    private void OpenFaintTutorial() => TutorialMenu.instance?.OpenSetTut(10, 0, 1, 0);
     private object? FadeForControlledMonster() => null;
     private void ReportMineEnemyDefeated(GameObject? body) => MapManager.mineCreator?.EnemyDefeated(body);
     private void CountKillJob(Vorlinga? mon)

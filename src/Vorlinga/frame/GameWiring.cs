@@ -35,7 +35,6 @@ public static class GameWiring
         new("SaveLoad.canPostScores", "false (offline: no score is posted)", "online services"),
         new("SaveLoad.setFullScreenResolution", "the fold fix changes nothing", "the desktop window (display modes)"),
         new("PlayerController.hairMaskOffsetNum", "0 (the mask keeps its resting height)", "the player editor (outfits)"),
-        new("TutorialMenu.openFromCutscene", "a log line (no window opens)", "the tutorial windows"),
         new("FarmManager.hasVorlinCore", "false (no core stops the night spawns)", "the farm (building)"),
         new("PlayerController.sleepBonus", "0 (no outfit adds to the rest)", "the player editor (outfits)"),
         new("DropItem.send", "nothing sent", "co-op"),
@@ -95,7 +94,6 @@ public static class GameWiring
         PCTopMenu.ResetHooks();
         QuestMenu.ResetHooks();
         BattleSystem.ResetHooks();
-        TutorialMenu.openFromCutscene = null;
         FishingGame.ResetHooks();
         ItemWorld.Current = new ItemWorld();
     }

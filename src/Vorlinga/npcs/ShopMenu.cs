@@ -78,6 +78,7 @@ public partial class ShopMenu : Component
         CancelActions();
         WalletUI.Close();
         UIManager.instance?.itemInfoPopup?.CloseItemPopup();
+        TutorialMenu.instance?.HideShopHint();
         ToggleShop(false);
     }
 

@@ -28,7 +28,7 @@ public static partial class GameSceneBuilder
     {
         StarterArt.find = name => built.art.Find(StarterArt.Sheet, name);
         GameWiring.Require("StarterArt.find", () => StarterArt.find("trap") != null || built.art is not AtlasArt);
-        GameWiring.Require("TutorialMenu.openFromCutscene", () => TutorialMenu.openFromCutscene != null);
+        GameWiring.Require("TutorialMenu.tut", () => TutorialMenu.tut != null);
         var room = gw.GetMapArea(StarterRoom.Sector, StarterRoom.Map);
         if (room == null)
         {

@@ -25,13 +25,16 @@ public static class Opening
     /// <summary>The farm's first scene: the step becomes 5 and the first tasks start.</summary>
     public static readonly (int sector, int map, int index) Farm = (0, 0, 1);
 
-    public static readonly (int sector, int map, int index)[] Scenes = [Intro, Bunker, Crew, Homecoming, Farm];
+    /// <summary>The farm's show-off on the way to the farmhouse: it opens the farm tutorial window.</summary>
+    public static readonly (int sector, int map, int index) FarmShowOff = (0, 0, 2);
+
+    public static readonly (int sector, int map, int index)[] Scenes = [Intro, Bunker, Crew, Homecoming, Farm, FarmShowOff];
 
     /// <summary>The tutorial step after the whole opening, as the developer skip leaves it.</summary>
     public const int SkippedStep = 7;
 
     /// <summary>The step each scene of the opening leaves, in order (the introduction's is set by the bed scene).</summary>
-    public static readonly int[] StepAfter = [1, 2, 3, 4, 5];
+    public static readonly int[] StepAfter = [1, 2, 3, 4, 5, 5];
 
     /// <summary>
     /// At a load: a step lower than the opening's played scenes show (a damaged or lost value)

@@ -254,6 +254,6 @@ public sealed class CloseInnDoor : Component, IPlayerTriggerable
     {
         var d = door ?? GetComponentInParent<DoorObject>();
         if (d != null && d.isActiveAndEnabled) d.StartCoroutine(d.CloseDoor());
-        if (isTutObject) TutorialMenu.OpenTutFromCS(13);
+        if (isTutObject) TutorialMenu.instance?.OpenTutFader(13, 3);
     }
 }

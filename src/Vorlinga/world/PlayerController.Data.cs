@@ -38,7 +38,13 @@ public partial class PlayerController
             Helpers.staticHelper?.SpawnEmoji(gameObject, EmojiType.Tired, 1, 1f, true, true);
         if (before > YawnEnergy && energy <= YawnEnergy && animator != null) animator.StartCoroutine(animator.YawnAnim());
         if (energy <= 0f && before > 0f) GameController.Instance?.StartPassOut(true, null);
+        // Falling this low for the first time teaches eating (only where the main menu can open).
+        else if (before > LowEnergyTutorial && energy <= LowEnergyTutorial && GameController.Instance is { state: GameState.FreeRoam })
+            TutorialMenu.instance?.OpenTutFader(11, 0);
     }
+
+    /// <summary>The energy at or below which the heal-energy tutorial plays (once).</summary>
+    public const float LowEnergyTutorial = 30f;
 
     // ---- the save string "PlayerData" -------------------------------------------------------
 

@@ -85,7 +85,7 @@ public sealed class Trap_Switch : Component
             if (doorObj != null && timeSwitch > 0) StartCoroutine(TimerSwitch());
         }
         if (isTutSwitch && (SaveLoad.sl?.tutorial ?? 99) <= 5 && GameController.Instance?.state == GameState.ControlMonster && who.GetComponent<PlayerController>() == null)
-            TutorialMenu.OpenTutFromCS(12);
+            TutorialMenu.instance?.OpenTutFader(12, 2);
     }
 
     public void Leave(GameObject who)

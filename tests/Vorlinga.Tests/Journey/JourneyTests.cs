@@ -69,6 +69,7 @@ public sealed partial class JourneyTests(ITestOutputHelper output) : IDisposable
         NewGameByKeys();
         Opening();
         Shot("farm");
+        FarmTutorials();
         ToolsFromTheStarterChest();
         TillPlantAndWater();
         BreakOnTheFarm();
