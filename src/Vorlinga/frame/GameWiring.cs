@@ -44,7 +44,6 @@ public static class GameWiring
         new("GameController.tick.coop", "nothing sent", "co-op"),
         new("GameController.newDay.dayCare", "no day counted", "day care"),
         new("GameController.newDay.tvs", "nothing changes", "the TVs"),
-        new("FishingGame.openFirstFishingTutorial", "the fishing hint in the message bar, once a run", "the tutorial windows"),
     ];
 
     // Hooks whose stand-in is already the real answer, so leaving them is no seam.

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Numerics;
 using System.Text.Json;
 using Engine;
@@ -31,6 +32,14 @@ public static partial class GameSceneBuilder
         save.RegisterWriter("Tuts2", reg.GetTutPlatSaveString);
         save.NewGameReset += reg.ResetForNewGame;
         StoryObjectsContent.Wire(scene, parts, built.contentRoot, built.art);
+
+        // The first cast opens the fishing window and waits until it is closed.
+        FishingGame.openFirstFishingTutorial = () => reg.OpenFishingTut() ? WhileFishingTutShows(reg) : null;
+    }
+
+    private static IEnumerator WhileFishingTutShows(TutorialMenu reg)
+    {
+        while (reg.FishingTutShown()) yield return null;
     }
 }
 
