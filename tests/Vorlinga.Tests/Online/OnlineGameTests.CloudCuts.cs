@@ -1,0 +1,147 @@
+using System.Globalization;
+using Engine;
+using Engine.Online;
+using Game.Tests.Start;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+
+namespace Game.Tests.Online;
+
+public sealed partial class OnlineGameTests
+{
+    public enum CutBy { Dropped, Stopped, Quit }
+
+    /// <summary>
+    /// Lets the groups up to <c>kept</c> of a cloud save through once armed, and cuts the rest: the
+    /// connection dropped, the server stopped once the kept ones are stored, or held until the
+    /// game has quit and dropped then.
+    /// </summary>
+    private sealed class SaveCutter(int kept, CutBy by)
+    {
+        public volatile bool armed;
+        public int stored;
+        public readonly TaskCompletionSource quit = new(TaskCreationOptions.RunContinuationsAsynchronously);
+        private int stopping;
+
+        public void Install(WebApplication app) => app.Use(async (ctx, next) =>
+        {
+            if (!armed || ctx.Request.Path != "/me/cloud/group") { await next(); return; }
+            ctx.Request.EnableBuffering();
+            var group = (await ctx.Request.ReadFromJsonAsync<CloudGroupRequest>())!.group;
+            ctx.Request.Body.Position = 0;
+            if (group <= kept)
+            {
+                await next();
+                if (ctx.Response.StatusCode == 200) Interlocked.Increment(ref stored);
+                return;
+            }
+            switch (by)
+            {
+                case CutBy.Stopped:
+                    for (var waited = 0; Volatile.Read(ref stored) < kept && waited < 10_000; waited += 10) await Task.Delay(10);
+                    // The stop waits for this request, so it is not awaited here.
+                    if (Interlocked.Exchange(ref stopping, 1) == 0) _ = app.StopAsync();
+                    await Task.Delay(50);
+                    break;
+                case CutBy.Quit:
+                    await quit.Task;
+                    break;
+            }
+            ctx.Abort();
+        });
+    }
+
+    [Theory]
+    [InlineData(1, CutBy.Dropped)]
+    [InlineData(2, CutBy.Dropped)]
+    [InlineData(3, CutBy.Dropped)]
+    [InlineData(1, CutBy.Stopped)]
+    [InlineData(2, CutBy.Stopped)]
+    [InlineData(3, CutBy.Stopped)]
+    [InlineData(1, CutBy.Quit)]
+    [InlineData(3, CutBy.Quit)]
+    public async Task A_cloud_save_cut_between_groups_keeps_the_last_whole_one_in_the_cloud_and_the_new_one_on_the_device(int kept, CutBy by)
+    {
+        var cutter = new SaveCutter(kept, by);
+        await using var s = await LiveServices.StartAsync(beforeStart: cutter.Install);
+        Dictionary<string, CloudValue> whole;
+        int money;
+        long id;
+        using (var g = StartOn(s, new RealGame()))
+        {
+            ToSignUp(g);
+            Fill(g.H, "Ann", "Secret1!");
+            Await(g.H, () => g.P.save.gameStarted, "the new game after the sign-up");
+            KeyedNewGame.ReadIntroduction(g.H, () => g.Parts);
+            id = s.store.FindByName("Ann")!.id;
+            Await(g.H, () => s.store.CloudRead(id, false, ["PVPRewards", "PlayerName"]).Count == 2, "the first cloud save");
+            g.H.StepSeconds(1f);
+            whole = s.store.CloudRead(id, false, SaveLoad.CloudLoadKeys).ToDictionary(v => v.key);
+
+            cutter.armed = true;
+            g.P.player.wallet.AddMoney(1234, false);
+            money = g.P.player.wallet.money;
+            g.P.ui.outputWindow!.textInstance!.text = "";
+            g.P.save.SaveAllButton();
+            if (by == CutBy.Quit)
+                Await(g.H, () => Volatile.Read(ref cutter.stored) == kept, "the groups let through");
+            else
+                Await(g.H, () => g.P.ui.outputWindow.textInstance.text == Helpers.GetLocale("cloudSaveFailed", LangType.Other), "the failed-save notice");
+            // The device holds the new save whatever the cloud got.
+            Assert.Equal(money, g.P.save.store.GetInt("Money"));
+        }
+        cutter.quit.TrySetResult();
+        SaveLoad.sl = null;
+
+        Assert.Equal(kept, cutter.stored);
+        var cloud = s.store.CloudRead(id, false, SaveLoad.CloudLoadKeys).ToDictionary(v => v.key);
+        Assert.NotEqual(money.ToString(CultureInfo.InvariantCulture), whole["Money"].value);
+        Assert.Equal(whole.OrderBy(kv => kv.Key), cloud.OrderBy(kv => kv.Key));
+        Assert.Null(SaveLoad.CloudLoadProblem(cloud));
+    }
+
+    [Fact]
+    public async Task Two_hundred_clients_each_send_two_saves_in_flight_and_load_back_only_their_own_newer_one()
+    {
+        const int clients = 200;
+        // One real game's four groups, as its cloud save builds them, made each player's own.
+        CloudValue[][] groups;
+        using (var g = new RealGame().NewGame())
+            groups = [.. SaveLoad.CloudGroups.Select(g.P.save.BuildCloudGroup)];
+        SaveLoad.sl = null;
+        static CloudValue[] Own(CloudValue[] values, int player, int save) => [.. values.Select(v => v.kind switch
+        {
+            CloudValue.Int => v with { value = (player * 10 + save).ToString(CultureInfo.InvariantCulture) },
+            CloudValue.Float => v with { value = (player + save / 10f).ToString("R", CultureInfo.InvariantCulture) },
+            _ => v with { value = $"{v.value}|p{player}s{save}" },
+        })];
+
+        await using var s = await LiveServices.StartAsync();
+        var loads = new Dictionary<string, CloudValue>[clients];
+        await Task.WhenAll(Enumerable.Range(0, clients).Select(async i =>
+        {
+            using var client = new HttpOnlineClient(new Uri(s.url), TimeSpan.FromSeconds(60));
+            var name = "P" + i.ToString("D3", CultureInfo.InvariantCulture);
+            var token = (await client.SignUpAsync(name, "Secret1!", name + "@mail.test")).value!.token;
+            // Both saves' eight writes go out at once in a shuffled order; save 2 is the newer.
+            var order = new Random(i);
+            var writes = Enumerable.Range(1, 2).SelectMany(save => Enumerable.Range(1, 4).Select(group => (save, group)))
+                .OrderBy(_ => order.Next()).ToArray();
+            var answers = await Task.WhenAll(writes.Select(w =>
+                client.CloudGroupAsync(token, $"{name}-{w.save}", w.save, w.group, Own(groups[w.group - 1], i, w.save))));
+            Assert.All(answers, a => Assert.True(a.Ok, a.error));
+            Assert.InRange(answers.Count(a => a.value!.outcome == "applied"), 1, 2);
+            var read = await client.CloudReadAsync(token, false, SaveLoad.CloudLoadKeys);
+            Assert.True(read.Ok, read.error);
+            loads[i] = read.value!.values.ToDictionary(v => v.key);
+        }));
+        for (var i = 0; i < clients; i++)
+        {
+            // Everything the load reads comes back ("DevMail" is written only to clear operator mail).
+            var expected = groups.SelectMany(values => Own(values, i, 2)).Where(v => SaveLoad.CloudLoadKeys.Contains(v.key)).ToDictionary(v => v.key);
+            Assert.Equal(SaveLoad.CloudGroups.Sum(k => k.Length) - 1, expected.Count);
+            Assert.Equal(expected.OrderBy(kv => kv.Key), loads[i].OrderBy(kv => kv.Key));
+            Assert.Null(SaveLoad.CloudLoadProblem(loads[i]));
+        }
+    }
+}
