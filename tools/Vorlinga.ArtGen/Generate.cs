@@ -44,6 +44,7 @@ public static class Generate
         LifeSkillArt.Save(dir);
         SiteArt.Save(dir);
         GateArt.Save(dir);
+        AchievementArt.Save(dir);
         Console.WriteLine("sprites written");
     }
 

@@ -43,6 +43,7 @@ switch (cmd)
         break;
     case "farmfx": FarmFxArt.Save(Path.Combine(content, "sprites")); break;
     case "buildables": BuildableArt.Save(Path.Combine(content, "sprites")); break;
+    case "achievements": AchievementArt.Save(Path.Combine(content, "sprites")); break;
     case "preview" when args.Length >= 3:
         {
             var parts = args[1].Split(',');
