@@ -82,10 +82,10 @@ public sealed partial class OnlineGameTests
             g.P.player.wallet.AddMoney(1234, false);
             money = g.P.player.wallet.money;
             g.P.ui.outputWindow!.textInstance!.text = "";
-            g.P.save.SaveAllButton();
-            if (by == CutBy.Quit)
-                Await(g.H, () => Volatile.Read(ref cutter.stored) == kept, "the groups let through");
-            else
+            // The settings' Save, the player's save in a running game.
+            g.P.ui.settingsMenu!.SaveButton();
+            Await(g.H, () => Volatile.Read(ref cutter.stored) == kept, "the groups let through");
+            if (by != CutBy.Quit)
                 Await(g.H, () => g.P.ui.outputWindow.textInstance.text == Helpers.GetLocale("cloudSaveFailed", LangType.Other), "the failed-save notice");
             // The device holds the new save whatever the cloud got.
             Assert.Equal(money, g.P.save.store.GetInt("Money"));
