@@ -6,7 +6,7 @@ namespace ArtGen;
 /// frame `ach_G_I_1` (G the group, I the entry), the group's emblem on a medal whose rim colour
 /// follows the entry; the unlock banner `ach_banner` (nine-slice) and the medal's round slot
 /// `ach_slot`. Calendar: the page `cal_page` (nine-slice, rings along the top), the day cell
-/// `cal_day` and the festival day `cal_day_festival` (both nine-slice), the festival pennant
+/// `cal_day` and the festival day `cal_day_festival` (both nine-slice; warm paper in a gold rim), the festival pennant
 /// `cal_festival`, the residents' birthday ribbon `cal_bday` and the player's cake `cal_cake`.
 /// </summary>
 public static class AchievementArt
@@ -165,8 +165,8 @@ public static class AchievementArt
     {
         var a = new Atlas("calendar.png", 128, 64);
         a.Place("cal_page", Page(), 0, 0, border: [10, 8, 10, 20]);
-        a.Place("cal_day", Day(false), 48, 0, border: [4, 4, 4, 6]);
-        a.Place("cal_day_festival", Day(true), 72, 0, border: [4, 4, 4, 6]);
+        a.Place("cal_day", Day(false), 48, 0, border: [4, 4, 4, 4]);
+        a.Place("cal_day_festival", Day(true), 72, 0, border: [4, 4, 4, 4]);
         a.Place("cal_festival", Pennant(), 96, 0);
         a.Place("cal_bday", Ribbon(), 112, 0);
         a.Place("cal_cake", Cake(), 96, 16);
@@ -192,24 +192,15 @@ public static class AchievementArt
         return c;
     }
 
-    // A day: white paper with a faint line under its number; a festival day has bunting along its top.
+    // A day: white paper with a faint band along its foot; a festival day is warm paper in a gold rim.
     static Canvas Day(bool festival)
     {
         var c = new Canvas(24, 16);
-        c.Rect(0, 0, 24, 16, Pal.Tan);
-        c.Rect(1, 1, 22, 14, Pal.White);
-        c.Rect(1, 13, 22, 2, Pal.Slate4);
-        if (festival)
-        {
-            c.HLine(1, 22, 1, Pal.Wood);
-            Rgba[] flags = [Pal.Red, Pal.Gold, Pal.Sea, Pal.Grass];
-            for (var k = 0; k < 5; k++)
-            {
-                var x = 2 + k * 4;
-                var f = flags[k % flags.Length];
-                c.HLine(x, x + 2, 2, f); c.Set(x + 1, 3, f);
-            }
-        }
+        c.Rect(0, 0, 24, 16, festival ? Pal.Orange : Pal.Tan);
+        if (festival) c.Rect(1, 1, 22, 14, Pal.Gold);
+        var inset = festival ? 2 : 1;
+        c.Rect(inset, inset, 24 - 2 * inset, 16 - 2 * inset, festival ? Pal.Cream : Pal.White);
+        c.Rect(inset, 13, 24 - 2 * inset, 2 - (inset - 1), festival ? Pal.Sand : Pal.Slate4);
         return c;
     }
 
