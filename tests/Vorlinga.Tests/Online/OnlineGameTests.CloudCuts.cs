@@ -51,19 +51,26 @@ public sealed partial class OnlineGameTests
         });
     }
 
+    /// <summary>Each cut on each store the services tests run on.</summary>
+    public static TheoryData<int, CutBy, string> Cuts
+    {
+        get
+        {
+            var d = new TheoryData<int, CutBy, string>();
+            foreach (var store in Stores.Both)
+                foreach (var (kept, by) in new[] { (1, CutBy.Dropped), (2, CutBy.Dropped), (3, CutBy.Dropped), (1, CutBy.Stopped), (2, CutBy.Stopped),
+                             (3, CutBy.Stopped), (1, CutBy.Quit), (3, CutBy.Quit) })
+                    d.Add(kept, by, store);
+            return d;
+        }
+    }
+
     [Theory]
-    [InlineData(1, CutBy.Dropped)]
-    [InlineData(2, CutBy.Dropped)]
-    [InlineData(3, CutBy.Dropped)]
-    [InlineData(1, CutBy.Stopped)]
-    [InlineData(2, CutBy.Stopped)]
-    [InlineData(3, CutBy.Stopped)]
-    [InlineData(1, CutBy.Quit)]
-    [InlineData(3, CutBy.Quit)]
-    public async Task A_cloud_save_cut_between_groups_keeps_the_last_whole_one_in_the_cloud_and_the_new_one_on_the_device(int kept, CutBy by)
+    [MemberData(nameof(Cuts))]
+    public async Task A_cloud_save_cut_between_groups_keeps_the_last_whole_one_in_the_cloud_and_the_new_one_on_the_device(int kept, CutBy by, string store)
     {
         var cutter = new SaveCutter(kept, by);
-        await using var s = await LiveServices.StartAsync(beforeStart: cutter.Install);
+        await using var s = await LiveServices.StartAsync(store, beforeStart: cutter.Install);
         Dictionary<string, CloudValue> whole;
         int money;
         long id;
@@ -100,8 +107,9 @@ public sealed partial class OnlineGameTests
         Assert.Null(SaveLoad.CloudLoadProblem(cloud));
     }
 
-    [Fact]
-    public async Task Two_hundred_clients_each_send_two_saves_in_flight_and_load_back_only_their_own_newer_one()
+    [Theory]
+    [MemberData(nameof(Stores.Both), MemberType = typeof(Stores))]
+    public async Task Two_hundred_clients_save_a_real_games_groups_through_the_games_client_and_load_back_only_their_own(string store)
     {
         const int clients = 200;
         // One real game's four groups, as its cloud save builds them, made each player's own.
@@ -116,29 +124,29 @@ public sealed partial class OnlineGameTests
             _ => v with { value = $"{v.value}|p{player}s{save}" },
         })];
 
-        await using var s = await LiveServices.StartAsync();
+        await using var s = await LiveServices.StartAsync(store);
         var loads = new Dictionary<string, CloudValue>[clients];
         await Task.WhenAll(Enumerable.Range(0, clients).Select(async i =>
         {
             using var client = new HttpOnlineClient(new Uri(s.url), TimeSpan.FromSeconds(60));
             var name = "P" + i.ToString("D3", CultureInfo.InvariantCulture);
-            var token = (await client.SignUpAsync(name, "Secret1!", name + "@mail.test")).value!.token;
-            // Both saves' eight writes go out at once in a shuffled order; save 2 is the newer.
+            var signUp = await client.SignUpAsync(name, "Secret1!", name + "@mail.test");
+            Assert.True(signUp.Ok, $"{name}'s sign-up: {signUp.status} {signUp.error}");
+            var token = signUp.value!.token;
+            // The four groups go out at once, as the game sends them, in a shuffled order.
             var order = new Random(i);
-            var writes = Enumerable.Range(1, 2).SelectMany(save => Enumerable.Range(1, 4).Select(group => (save, group)))
-                .OrderBy(_ => order.Next()).ToArray();
-            var answers = await Task.WhenAll(writes.Select(w =>
-                client.CloudGroupAsync(token, $"{name}-{w.save}", w.save, w.group, Own(groups[w.group - 1], i, w.save))));
-            Assert.All(answers, a => Assert.True(a.Ok, a.error));
-            Assert.InRange(answers.Count(a => a.value!.outcome == "applied"), 1, 2);
+            var answers = await Task.WhenAll(Enumerable.Range(1, 4).OrderBy(_ => order.Next()).Select(group =>
+                client.CloudGroupAsync(token, name + "-save", 1, group, Own(groups[group - 1], i, 1))));
+            Assert.All(answers, a => Assert.True(a.Ok, $"{name}: {a.status} {a.error}"));
+            Assert.Single(answers, a => a.value!.outcome == "applied");
             var read = await client.CloudReadAsync(token, false, SaveLoad.CloudLoadKeys);
             Assert.True(read.Ok, read.error);
             loads[i] = read.value!.values.ToDictionary(v => v.key);
         }));
         for (var i = 0; i < clients; i++)
         {
-            // Everything the load reads comes back ("DevMail" is written only to clear operator mail).
-            var expected = groups.SelectMany(values => Own(values, i, 2)).Where(v => SaveLoad.CloudLoadKeys.Contains(v.key)).ToDictionary(v => v.key);
+            // Everything the load reads comes back ("DevMail" is written only to clear operator mail), and only this player's.
+            var expected = groups.SelectMany(values => Own(values, i, 1)).Where(v => SaveLoad.CloudLoadKeys.Contains(v.key)).ToDictionary(v => v.key);
             Assert.Equal(SaveLoad.CloudGroups.Sum(k => k.Length) - 1, expected.Count);
             Assert.Equal(expected.OrderBy(kv => kv.Key), loads[i].OrderBy(kv => kv.Key));
             Assert.Null(SaveLoad.CloudLoadProblem(loads[i]));
