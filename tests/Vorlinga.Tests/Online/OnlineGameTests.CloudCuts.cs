@@ -96,6 +96,15 @@ public sealed partial class OnlineGameTests
                 Await(g.H, () => g.P.ui.outputWindow.textInstance.text == Helpers.GetLocale("cloudSaveFailed", LangType.Other), "the failed-save notice");
             // The device holds the new save whatever the cloud got.
             Assert.Equal(money, g.P.save.store.GetInt("Money"));
+            if (by == CutBy.Stopped)
+            {
+                // With the server gone the next Save stays on the device and says so.
+                g.P.player.wallet.AddMoney(5, false);
+                g.P.ui.settingsMenu.SaveButton();
+                Assert.Equal(Helpers.GetLocale("offlineDoSave", LangType.Other), g.P.ui.outputWindow.textInstance.text);
+                Assert.Equal(money + 5, g.P.save.store.GetInt("Money"));
+                money += 5;
+            }
         }
         cutter.quit.TrySetResult();
         SaveLoad.sl = null;
