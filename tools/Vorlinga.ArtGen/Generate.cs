@@ -48,6 +48,7 @@ public static class Generate
         CraftArt.Save(dir);
         FishingArt.Save(dir);
         MineArt.Save(dir);
+        AchievementArt.Save(dir);
         Console.WriteLine("sprites written");
     }
 

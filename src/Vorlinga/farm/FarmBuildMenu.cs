@@ -5,14 +5,6 @@ using Engine;
 
 namespace Game;
 
-/// <summary>One row of the items an upgrade takes: the item's icon and the amount.</summary>
-public sealed class BuildItemNeed
-{
-    public GameObject? row;
-    public Image? itemImg;
-    public Text? itemAmt;
-}
-
 /// <summary>
 /// The builder's menu: every farm building as a button with its current picture, and for the
 /// chosen one the next level's description, gold, items and days; the upgrade is paid here and
@@ -35,7 +27,8 @@ public sealed partial class FarmBuildMenu : Component
     public string currBuildText = FarmController.LineCurrent;
     public Button? upgradeButton, moveButton;
     public Text? buildingNameText, buildingDescText, daysText, goldText;
-    public readonly List<BuildItemNeed> items = new();
+    /// <summary>The needed-item lines of the next level, each its item's icon and amount.</summary>
+    public readonly List<ItemNeededText> items = new();
     public FarmBuilding? currBuilding;
     public int buildingID = -1;
     public bool buildInProgress;
@@ -128,7 +121,7 @@ public sealed partial class FarmBuildMenu : Component
         var rec = b.GetBuildingInfoForRepair();
         if (buildingNameText != null) buildingNameText.text = b.buildingName;
         if (buildingDescText != null) buildingDescText.text = rec == null || rec.buildingInfo.Length == 0 ? "" : Helpers.GetLocale(rec.buildingInfo, LangType.Other);
-        foreach (var row in items) row.row?.SetActive(false);
+        foreach (var row in items) row.gameObject.SetActive(false);
         var atTop = b.currLevel >= b.MaxLevel;
         var canPay = false;
         if (atTop || rec == null)
@@ -155,7 +148,7 @@ public sealed partial class FarmBuildMenu : Component
                     row.itemAmt.text = "x" + need.amount.ToString(CultureInfo.InvariantCulture);
                     row.itemAmt.color = need.item == null || p.inventory.GetTotalItemCount(need.item) < need.amount ? warn : Color.black;
                 }
-                row.row?.SetActive(true);
+                row.gameObject.SetActive(true);
             }
             canPay = FarmController.CanAfford(b, p);
         }

@@ -110,7 +110,7 @@ public static partial class GameSceneBuilder
             var amt = Ui.Label(cell, "Amount", "", 10, TextAlign.MiddleLeft, dark);
             amt.rectTransform.Place(24, 2, 48, 20);
             cell.gameObject.SetActive(false);
-            menu.items.Add(new BuildItemNeed { row = cell.gameObject, itemImg = icon, itemAmt = amt });
+            menu.items.Add(cell.gameObject.AddComponent<ItemNeededText>(t => { t.itemImg = icon; t.itemAmt = amt; }));
         }
         Button Action(RectTransform parent, string name, string key, Action click, float x, float y)
         {

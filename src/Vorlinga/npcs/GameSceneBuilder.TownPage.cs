@@ -239,6 +239,7 @@ public static partial class GameSceneBuilder
             menu.dayHolder.Add(day);
         }
         CalenderMenu.LinkCells(menu.dayHolder, 7);
+        CalendarPictures.Apply(menu, frame.GetComponent<Image>(), art);
         frame.gameObject.SetActive(false);
     }
 

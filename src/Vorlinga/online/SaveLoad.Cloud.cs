@@ -89,10 +89,11 @@ public partial class SaveLoad
         SaveAll(false);
         var groups = CloudGroups.Select(BuildCloudGroup).ToArray();
         var look = WrittenText(PublicLookKey) ?? "";
+        var outcome = new CloudSaveOutcome();
         for (var g = 0; g < groups.Length; g++)
         {
             var group = g + 1;
-            SendGroup(saveId, number, group, groups[g], ok =>
+            SendGroup(saveId, number, group, groups[g], outcome, ok =>
             {
                 if (!ok || group == 1) return;
                 if (group >= 3) UpdateDisplayName();
@@ -142,16 +143,38 @@ public partial class SaveLoad
         }
     }
 
-    private static void SendGroup(string saveId, long number, int group, CloudValue[] values, Action<bool> then)
+    /// <summary>What one cloud save has told the player so far: a save cut short says so once, however many groups it lost.</summary>
+    private sealed class CloudSaveOutcome
     {
-        if (OnlineServices.client is not { } c || OnlineServices.tokens.Token is not { } t) { then(false); return; }
+        public bool told;
+    }
+
+    /// <summary>
+    /// One group's write. A group that is not stored (the connection dropped, the server stopped or
+    /// refused) leaves the server holding an unfinished set that it never opens, so the previous
+    /// whole cloud save stays; the player is told the cloud save failed and that the game is saved
+    /// on this device (the local save came first).
+    /// </summary>
+    private static void SendGroup(string saveId, long number, int group, CloudValue[] values, CloudSaveOutcome outcome, Action<bool> then)
+    {
+        if (OnlineServices.client is not { } c || OnlineServices.tokens.Token is not { } t) { Failed(outcome, 0); then(false); return; }
         OnlineServices.Run(c.CloudGroupAsync(t, saveId, number, group, values), r =>
         {
-            if (!r.Ok) Log.Warning($"[Cloud] group {group} of the cloud save was not stored: {r.error}");
+            if (!r.Ok)
+            {
+                Log.Warning($"[Cloud] group {group} of the cloud save was not stored: {r.error}; the last whole cloud save stays");
+                Failed(outcome, r.status);
+            }
             else if (r.value?.outcome == "superseded") Log.Info("[Cloud] a newer cloud save was already kept");
-            if (r.status == 403) LocalMessage(OnlineTexts.FlaggedSaving);
             then(r.Ok);
         });
+    }
+
+    private static void Failed(CloudSaveOutcome outcome, int status)
+    {
+        if (outcome.told) return;
+        outcome.told = true;
+        LocalMessage(status == 403 ? OnlineTexts.FlaggedSaving : Helpers.GetLocale("cloudSaveFailed", LangType.Other));
     }
 
     /// <summary>The player's look, in the public class that other players' screens read; only its owner writes it.</summary>

@@ -19,6 +19,9 @@ public sealed class AchieveAddPopup : Component
     public Text? title;
     public Image? iconImage;
 
+    /// <summary>Plays an icon's frames while the banner shows it; the start-up puts it on the icon.</summary>
+    public PlayAnim? playAnim;
+
     public Achievments? current { get; private set; }
 
     /// <summary>Drawn now: open and not held back by a menu or the dialogue box.</summary>
@@ -48,8 +51,23 @@ public sealed class AchieveAddPopup : Component
             iconImage.gameObject.SetActive(ach.icon != null);
         }
         gameObject.SetActive(true);
+        PlayIcon(ach);
         Hold();
         StartCoroutine(Display());
+    }
+
+    /// <summary>An icon with frames rests on its first and glints now and then; a still one just shows.</summary>
+    private void PlayIcon(Achievments ach)
+    {
+        if (playAnim == null || iconImage == null) return;
+        if (ach.icon == null || ach.iconFrames.Count < 2)
+        {
+            playAnim.enabled = false;
+            iconImage.sprite = ach.icon;
+            return;
+        }
+        var frames = ach.iconFrames;
+        playAnim.Initialize([frames[0], frames[0], frames[0], .. frames.Skip(1)], true);
     }
 
     private IEnumerator Display()

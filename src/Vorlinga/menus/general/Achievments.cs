@@ -17,6 +17,9 @@ public class Achievments
     public string desc = "";
     public bool isAch = true;
     public Sprite? icon;
+
+    /// <summary>The icon's frames as the banner plays them (the icon, then its glint); empty for a still icon.</summary>
+    public List<Sprite> iconFrames = new();
     public int amtNeeded = 1;
     public AchieveReward reward = new();
 

@@ -15,6 +15,12 @@ public sealed class CalenderUIObj : Component
     public Image? myBdayImg;
     public Text? dayText;
     public Sprite? eventSprite;
+
+    /// <summary>The cell's background on a plain day and on a day with a town event (none: the background stays).</summary>
+    public Sprite? daySprite, festivalDaySprite;
+
+    /// <summary>The mark of a day with residents' birthdays (none: only their portraits show).</summary>
+    public Image? bdayMark;
     public List<Image> portraits = new();
     public List<Image> eventIcons = new();
 
@@ -49,6 +55,8 @@ public sealed class CalenderUIObj : Component
             if (on) eventIcons[k].sprite = eventSprite;
         }
         myBdayImg?.gameObject.SetActive(playerBirthday);
+        bdayMark?.gameObject.SetActive(npcs.Count > 0);
+        if (backImage != null && daySprite != null) backImage.sprite = events.Count > 0 ? festivalDaySprite ?? daySprite : daySprite;
     }
 
     public int PortraitsShown => portraits.Count(p => p.gameObject.activeSelf);

@@ -20,5 +20,6 @@ public static partial class GameSceneBuilder
         parts.ui.unlockPopUp = UnlockPopUp.Build(UiRoot.For(parts.controller.scene).Layer(UiLayer.Popups), built.art,
             name => built.art.Item(name) ?? built.art.Ui(name));
         if (AchievementMenu.am is { } achievements) achievements.store = () => StartWindow.storeClient as IAchievementStore;
+        AchievementPictures.Apply(AchievementMenu.am, parts.ui.achAddPopup, built.art);
     }
 }

@@ -431,7 +431,16 @@ public sealed partial class SettingsMenu : MenuPage
         var save = SaveLoad.sl;
         if (save == null || !save.gameStarted) return;
         // A failed save reports itself in the message bar; a forbidden one (a battle) says nothing.
-        if (save.SaveAll(false)) SaveLoad.LocalMessage(UIText("hudSaved"));
+        if (!save.SaveAll(false)) return;
+        // Signed in but the services gone: the save is on this device only, and the player is told so.
+        if (!save.didCheat && SaveLoad.IsSignedIn() && !SaveLoad.IsInternet())
+        {
+            SaveLoad.LocalMessage(Helpers.GetLocale("offlineDoSave", LangType.Other));
+            return;
+        }
+        SaveLoad.LocalMessage(UIText("hudSaved"));
+        // The player's Save is the one a signed-in game mirrors to the cloud; signed out it stays silent.
+        save.SaveAllOnline(false);
     }
 
     public void QuitButton() => StartCoroutine(QuitGameCo());
