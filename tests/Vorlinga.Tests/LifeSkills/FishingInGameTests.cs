@@ -98,7 +98,13 @@ public sealed class FishingInGameTests : IDisposable
         var exp = P.save.lifeSkillObjs[(int)LifeSkill.Fishing].currExp;
         var fishBefore = P.player.inventory.slots.Where(s => s.item is FishItem).Sum(s => s.quantity);
         H.Tap(Key.Space);
+        // The first cast explains fishing first, and goes on once Enter closes that window.
+        var tuts = TutorialMenu.instance!;
+        H.StepUntil(() => tuts.FishingTutShown(), 60, "the fishing tutorial");
+        H.Step(2);
+        H.Tap(Key.Enter);
         H.StepUntil(() => P.controller.state == GameState.Fishing && Fishing.gameObject.activeSelf, 60, "the cast");
+        Assert.False(tuts.FishingTutShown());
         Assert.Equal(FishAreaType.Pond, Fishing.water!.fishAreaType);
         Assert.Same(worm, Fishing.currBait);
 

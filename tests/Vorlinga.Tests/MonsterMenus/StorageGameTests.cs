@@ -36,6 +36,16 @@ public sealed class StorageGameTests : IDisposable
         H.StepSeconds(seconds);
     }
 
+    /// <summary>The PC's first use shows its tutorial window first; Enter closes it, and a second use shows none.</summary>
+    private void CloseThePcTutorial()
+    {
+        var tuts = TutorialMenu.instance!;
+        if (!tuts.TutShown(VorlingaPC.PcTutorial)) return;
+        H.Step(2);
+        Press(Key.Enter, 0.3f);
+        Assert.False(tuts.TutShown(VorlingaPC.PcTutorial));
+    }
+
     /// <summary>In the clinic, in front of its PC, by keys: Space asks, the answer "storage" opens the menu.</summary>
     private VorlingaPC OpenAtTheClinic()
     {
@@ -48,6 +58,7 @@ public sealed class StorageGameTests : IDisposable
         H.Step(2);
         KeyWalk.Face(H, FacingDirection.Up);
         Press(Key.Space, 0.2f);
+        CloseThePcTutorial();
         var box = DialogueManager.Instance!;
         H.StepUntil(() => box.IsChoiceBoxShown, 600, "the PC's answers");
         var shown = box.choiceBox!.choiceButtons.Where(b => b.shown).Select(b => b.text).ToList();
@@ -68,6 +79,25 @@ public sealed class StorageGameTests : IDisposable
     {
         var s = SaveLoad.vorlingas[species];
         return new Vorlinga(s, level);
+    }
+
+    [Fact]
+    public void The_pc_save_answer_offline_says_there_is_no_connection_and_hands_free_roam_back()
+    {
+        VorlingaPC.answer = () => Array.IndexOf(VorlingaPC.AnswerKeys, "save");
+        GoTo(1, 8);
+        var me = P.player.transform.position;
+        var pc = H.Scene.FindObjectsOfType<VorlingaPC>(true).Where(c => !c.IsDestroyed && c.gameObject.activeInHierarchy)
+            .OrderBy(c => Vector3.Distance(c.transform.position, me)).First();
+        P.player.pMovement!.SetPlayerPos(SaveLoad.PlayerPosText(pc.transform.position.X, pc.transform.position.Y - 1));
+        H.Step(2);
+        KeyWalk.Face(H, FacingDirection.Up);
+        Press(Key.Space, 0.3f);
+        CloseThePcTutorial();
+        H.StepUntil(() => P.controller.state == GameState.FreeRoam, 120, "free roam after the PC");
+        Assert.False(SaveLoad.IsInternet());
+        Assert.Equal(Helpers.GetLocale("offlineNoInt", LangType.Other), P.ui.outputWindow!.textInstance!.text);
+        Assert.False(Menu.IsShowing);
     }
 
     [Fact]

@@ -114,7 +114,7 @@ public sealed partial class FishingGame : Component
 
     /// <summary>Whether the fishing tutorial has not been seen yet (its check counts 0, or there is no check yet).</summary>
     public static bool IsFirstFishing() =>
-        TutorialMenu.instance?.tutChecks.ElementAtOrDefault(FishingTutorial) is not { count: > 0 };
+        TutorialMenu.instance?.tutChecks.ElementAtOrDefault(FishingTutorial) is not { num: > 0 };
 
     /// <summary>The tutorial check of fishing.</summary>
     public const int FishingTutorial = 5;

@@ -16,6 +16,9 @@ public sealed class VorlingaPC : Component, Interactable
     [OptionalHook("tests answer the PC's question; the game asks in the dialogue box")]
     public static Func<int>? answer;
 
+    /// <summary>The tutorial counter of the storage PC.</summary>
+    public const int PcTutorial = 4;
+
     public bool CanInteract() => true;
     public bool CanMonsterInteract() => false;
     public bool ReturnToFreeRoam() => false;
@@ -33,6 +36,12 @@ public sealed class VorlingaPC : Component, Interactable
         {
             gc.state = GameState.Cloud;
             gc.ToggleAllTopUI(false);
+        }
+        // The first use explains the PC; it asks once that window is closed.
+        if (TutorialMenu.instance is { } tuts && tuts.OpenSetTut(PcTutorial, 1, 1, 0))
+        {
+            while (tuts.TutShown(PcTutorial)) yield return null;
+            if (gc != null) gc.state = GameState.Cloud;
         }
         int picked = 0;
         if (answer != null) picked = answer();
@@ -56,8 +65,17 @@ public sealed class VorlingaPC : Component, Interactable
                 }
                 break;
             case "save":
+                if (!SaveLoad.IsInternet()) SaveLoad.LocalMessage(Helpers.GetLocale("offlineNoInt", LangType.Other));
+                else if (!SaveLoad.IsSignedIn()) SaveLoad.LocalMessage(Helpers.GetLocale("signInService", LangType.UI));
+                else if (SaveLoad.sl is { } save)
+                {
+                    // A group the server does not store is told by the cloud save itself.
+                    save.SaveAllOnline(false);
+                    SaveLoad.LocalMessage(Helpers.GetLocale("savedOnline", LangType.Other));
+                }
+                break;
             case "friends":
-                // The online services are not reachable from this build of the game.
+                // There is no friends window in this build yet.
                 SaveLoad.LocalMessage(Helpers.GetLocale("offlineNoInt", LangType.Other));
                 break;
         }

@@ -127,7 +127,10 @@ public sealed class TutorialMenu : Component
     public bool OpenFishingTut() => OpenSetTut(FishingCounter, 1, 1, 0);
 
     /// <summary>Whether the fishing tutorial's window still shows (the first cast waits until it closes).</summary>
-    public bool FishingTutShown() => ValidCounter(FishingCounter) && tutChecks[FishingCounter].tutMenus.Exists(w => w.activeSelf);
+    public bool FishingTutShown() => TutShown(FishingCounter);
+
+    /// <summary>Whether one of a counted tutorial's windows still shows.</summary>
+    public bool TutShown(int counter) => ValidCounter(counter) && tutChecks[counter].tutMenus.Exists(w => w.activeSelf);
 
     public const int FishingCounter = 5;
 
