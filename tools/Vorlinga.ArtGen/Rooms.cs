@@ -116,6 +116,29 @@ public static class Rooms
                 if (Open(x, y) && Open(x, y - 1)) Point("furnish" + n++, x, y);
     }
 
+    /// <summary>The door out of a farm building's interior; the farm's side stands on the building, which moves, so the game links the two.</summary>
+    public const string BuildingDoor = "farmBuildingDoor";
+
+    /// <summary>
+    /// The greenhouse: a glazed room whose floor is beds of soil with paths between them, every
+    /// bed tillable ground. Its door leads nowhere in the file: the farm's door is the building's own.
+    /// </summary>
+    public static MapBuilder Greenhouse(MapDef d)
+    {
+        const int w = 14, h = 11;
+        var b = Room(d, w, h, "green", "floor_tile", BuildingDoor);
+        var door = b.Objects.Single(o => o.Link == BuildingDoor);
+        b.Objects.Remove(door);
+        b.Obj("Portal", $"{BuildingDoor}@{d.Sector}_{d.Id}", (int)(door.X / 16), (int)(door.Y / 16))
+            .With("spawnDir", "Up").With("doesMoveTowards", true).With("waitUntilOpen", false).With("isLocked", false).With("noAccessText", "")
+            .With("mapToLoad", "0,0").With("destinationPortal", "");
+        // Two beds either side of the middle path, the back row under the windows.
+        b.PaintRect("soil", 2, 2, 4, 3); b.PaintRect("soil", 8, 2, 4, 3);
+        b.PaintRect("soil", 2, 6, 4, 3); b.PaintRect("soil", 8, 6, 4, 3);
+        b.Set("Object", 1, h - 2, "plant"); b.Set("Object", w - 2, h - 2, "plant");
+        return b;
+    }
+
     /// <summary>The house a new game starts in: bedroom behind an inner wall with a door, living room by the exit.</summary>
     public static MapBuilder StartingHouse(MapDef d)
     {
