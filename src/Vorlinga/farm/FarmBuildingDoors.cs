@@ -19,6 +19,19 @@ public sealed partial class FarmBuilding
 // (so it moves with it) and opens once level 1 is built; the inside door leads back to it.
 public sealed partial class FarmController
 {
+    /// <summary>As an interior map is read: its door out is linked to its building's door on the farm at once.</summary>
+    public void LinkInteriorDoors(int map)
+    {
+        var farm = GameController.Instance?.gw?.GetMapArea(0, 0);
+        if (farm == null) return;
+        foreach (var b in EnsureBuildings())
+            if (b.hasInterior && !b.drawnInLayout && b.interiorMap == map && b.outsideDoor is not { gameObject.IsDestroyed: false })
+            {
+                EnsureBuildingObject(b, farm);
+                AddInteriorDoor(b);
+            }
+    }
+
     private void AddInteriorDoor(FarmBuilding b)
     {
         var gw = GameController.Instance?.gw;

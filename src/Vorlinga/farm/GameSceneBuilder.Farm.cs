@@ -254,6 +254,7 @@ public static partial class GameSceneBuilder
                     readInside?.Invoke(a);
                     for (var i = 0; i < list.Count; i++)
                         if (list[i].hasInterior && list[i].interiorMap == id) RoomInfo.Mark(a, list[i].name, i);
+                    FarmController.fc?.LinkInteriorDoors(id);
                 };
             }
         FarmBuilding.interiorLayers = b =>
