@@ -48,7 +48,10 @@ public sealed class RealGreenhouseTests : IDisposable
     }
 
     /// <summary>From the town house to the farm by keys, then up to the greenhouse's door.</summary>
-    private void WalkToGreenhouseDoor()
+    private void WalkToGreenhouseDoor() => WalkToDoor(Greenhouse);
+
+    /// <summary>From the town house to the farm by keys, then to the tile below a building's door.</summary>
+    private void WalkToDoor(FarmBuilding building)
     {
         var keys = new KeyPlayer(H, () => P);
         var gw = P.gameWindow;
@@ -57,7 +60,7 @@ public sealed class RealGreenhouseTests : IDisposable
         KeyWalk.To(H, P, Tile(1, 0, 9, 18));
         KeyWalk.To(H, P, Tile(0, 0, 64, 41), () => gw.currSectorID == 0);
         H.StepUntil(() => gw is { currSectorID: 0, currMapID: 0, mapLoaded: true }, 600, "the farm");
-        var door = Greenhouse.outsideDoor!.transform.position;
+        var door = building.outsideDoor!.transform.position;
         KeyWalk.To(H, P, new Vector2(door.X, door.Y - 1));
     }
 
@@ -131,5 +134,30 @@ public sealed class RealGreenhouseTests : IDisposable
         var outside = FarmController.fc!.buildings[2].outsideDoor!.transform.position;
         Assert.Equal(KeyPlayer.TileOf(outside - new Vector3(0, 1, 0)), KeyPlayer.TileOf(P.player.transform.position));
         Assert.Null(P.gameWindow.currRoom);
+    }
+
+    [Theory]
+    [InlineData(5, 3, "shed")]
+    [InlineData(7, 4, "workshop")]
+    public void A_built_outbuilding_opens_on_its_own_room_and_its_door_leads_back_to_where_it_stands(int index, int map, string name)
+    {
+        game.NewGame();
+        var building = Fc.buildings[index];
+        Assert.Equal((name, map), (building.name, building.interiorMap));
+        building.currLevel = 1; // as a save of it built has it
+        building.SetUpFarmBuilding(building.uniqueData);
+        WalkToDoor(building);
+        StepIn();
+        var gw = P.gameWindow;
+        Assert.Equal((0, map), (gw.currSectorID, gw.currMapID));
+        Assert.Equal(index, gw.currRoom?.farmRoomIndex);
+        Assert.Same(gw.GetMapArea(0, map)!.objectMap, Fc.GetObjectMap(gw.currRoom));
+
+        H.Hold(Key.DownArrow);
+        H.StepSeconds(0.5f);
+        H.Release(Key.DownArrow);
+        H.StepUntil(() => gw is { currMapID: 0, mapLoaded: true } && P.controller.state == GameState.FreeRoam, 600, "the farm");
+        Assert.Equal(KeyPlayer.TileOf(building.outsideDoor!.transform.position - new Vector3(0, 1, 0)), KeyPlayer.TileOf(P.player.transform.position));
+        Assert.Null(gw.currRoom);
     }
 }
