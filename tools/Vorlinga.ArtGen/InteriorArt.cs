@@ -62,7 +62,26 @@ public static partial class InteriorArt
                     sheet.Add($"rug_{RugColours[i]}_{"tme"[r]}{"lmr"[c]}", Rug(i, r, c));
         AddKinds(sheet);
         AddRoomTiles(sheet);
+        // Last, so no tile before it moves: the greenhouse's planting bed, farm ground to till.
+        sheet.Add("planter_soil", PlanterSoil(), "farm");
         return sheet;
+    }
+
+    /// <summary>Dark tilled-looking soil in a bed, flecked, with a thin board edge round each cell.</summary>
+    static Canvas PlanterSoil()
+    {
+        var c = New();
+        c.Fill(Pal.Wood);
+        for (int y = 1; y < T - 1; y++)
+            for (int x = 1; x < T - 1; x++)
+            {
+                var n = Noise.Unit(311, x, y);
+                if (n < 0.18) c[x, y] = Pal.Bark;
+                else if (n > 0.9) c[x, y] = Pal.Tan;
+            }
+        c.HLine(0, 15, 0, Pal.Bark); c.HLine(0, 15, 15, Pal.Bark);
+        c.VLine(0, 0, 15, Pal.Bark); c.VLine(15, 0, 15, Pal.Bark);
+        return c;
     }
 
     static Canvas New() => new(T, T);

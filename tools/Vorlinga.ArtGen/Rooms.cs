@@ -116,6 +116,61 @@ public static class Rooms
                 if (Open(x, y) && Open(x, y - 1)) Point("furnish" + n++, x, y);
     }
 
+    /// <summary>The door out of a farm building's interior; the farm's side stands on the building, which moves, so the game links the two.</summary>
+    public const string BuildingDoor = "farmBuildingDoor";
+
+    /// <summary>
+    /// The greenhouse: a glazed room whose floor is beds of soil with paths between them, every
+    /// bed tillable ground. Its door leads nowhere in the file: the farm's door is the building's own.
+    /// </summary>
+    public static MapBuilder Greenhouse(MapDef d)
+    {
+        const int w = 14, h = 11;
+        var b = BuildingRoom(d, w, h, "green", "floor_tile");
+        // Two beds either side of the middle path, the back row under the windows.
+        foreach (var (bx, by) in new[] { (2, 2), (8, 2), (2, 6), (8, 6) })
+            for (int y = by; y < by + 3; y++)
+                for (int x = bx; x < bx + 4; x++) b.Set("Ground", x, y, "planter_soil");
+        b.Set("Object", 1, h - 2, "plant"); b.Set("Object", w - 2, h - 2, "plant");
+        return b;
+    }
+
+    /// <summary>A farm building's room whose door out is left for the game to link to the building's door on the farm.</summary>
+    static MapBuilder BuildingRoom(MapDef d, int w, int h, string theme, string floor)
+    {
+        var b = Room(d, w, h, theme, floor, BuildingDoor);
+        var door = b.Objects.Single(o => o.Link == BuildingDoor);
+        b.Objects.Remove(door);
+        b.Obj("Portal", $"{BuildingDoor}@{d.Sector}_{d.Id}", (int)(door.X / 16), (int)(door.Y / 16))
+            .With("spawnDir", "Up").With("doesMoveTowards", true).With("waitUntilOpen", false).With("isLocked", false).With("noAccessText", "")
+            .With("mapToLoad", "0,0").With("destinationPortal", "").With("toFarmBuilding", true);
+        return b;
+    }
+
+    /// <summary>The shed: plank floor, a tool rack and shelves along the back, sacks and crates by the walls.</summary>
+    public static MapBuilder Shed(MapDef d)
+    {
+        const int w = 10, h = 8;
+        var b = BuildingRoom(d, w, h, "timber", "floor_plank");
+        Tall(b, "shelf_top", "shelf_bottom", 1, 1);
+        b.Set("Object", 3, 2, "tool_rack");
+        b.Set("Object", w - 2, 2, "crate"); b.Set("Object", w - 3, 2, "crate");
+        b.Set("Object", 1, h - 2, "sack"); b.Set("Object", w - 2, h - 2, "sack");
+        return b;
+    }
+
+    /// <summary>The workshop: a long counter as the work bench, shelves and a tool rack.</summary>
+    public static MapBuilder Workshop(MapDef d)
+    {
+        const int w = 12, h = 9;
+        var b = BuildingRoom(d, w, h, "wood", "floor_plank");
+        Counter(b, 2, 6, 3);
+        Tall(b, "shelf_top", "shelf_bottom", w - 2, 1);
+        b.Set("Object", w - 4, 2, "tool_rack");
+        b.Set("Object", 1, h - 2, "crate"); b.Set("Object", w - 2, h - 2, "sack");
+        return b;
+    }
+
     /// <summary>The house a new game starts in: bedroom behind an inner wall with a door, living room by the exit.</summary>
     public static MapBuilder StartingHouse(MapDef d)
     {

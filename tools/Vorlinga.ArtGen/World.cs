@@ -51,6 +51,9 @@ public static class World
         // Sector 0: the farm and its buildings.
         Add(new() { Sector = 0, Id = 0, Slug = "farm", NameKey = "mapFarm", NameText = "Farm", Music = Music.Farm, BattleType = "Fields", Safe = true, Origin = (44 - FarmLayouts.W, 18 - (FarmLayouts.H - 1 - FarmLayouts.ExitRow)), Build = FarmLayouts.Standard });
         Add(new() { Sector = 0, Id = 1, Slug = "farm_buildings", NameKey = "mapFarmBuildings", NameText = "Farmhouse", Music = Music.Home, Inside = true, Safe = true, Build = d => Rooms.Home(d, "farmHouse", farm: true) });
+        Add(new() { Sector = 0, Id = 2, Slug = "greenhouse", NameKey = "mapGreenhouse", NameText = "Greenhouse", Music = Music.Home, Inside = true, Safe = true, Build = Rooms.Greenhouse });
+        Add(new() { Sector = 0, Id = 3, Slug = "shed", NameKey = "mapShed", NameText = "Shed", Music = Music.Home, Inside = true, Safe = true, Build = Rooms.Shed });
+        Add(new() { Sector = 0, Id = 4, Slug = "workshop", NameKey = "mapWorkshop", NameText = "Workshop", Music = Music.Home, Inside = true, Safe = true, Build = Rooms.Workshop });
 
         // Sector 1: Mossbrook, the first town, with the routes around it.
         Add(new() { Sector = 1, Id = 0, Slug = "route1", NameKey = "mapRoute1", NameText = "Meadow Road", Music = Music.Route, BattleType = "Fields", Origin = (44, 0), Build = Outdoor.Route1 });

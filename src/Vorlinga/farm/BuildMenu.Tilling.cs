@@ -55,7 +55,7 @@ public sealed partial class BuildMenu
     /// <summary>Farm ground with no path tile and nothing interactable on it.</summary>
     public bool CanTill(FarmManager farm, Vector3 p, bool rows)
     {
-        var map = FarmManager.FarmMap();
+        var map = FarmManager.MapAt(p);
         var ground = map?.groundMap;
         if (ground?.GetTile(ground.WorldToCell(p)) is not CustomTile { tileType: TileType.Farm or TileType.Mine }) return false;
         if (map?.pathwayMap is { } path && path.HasTile(path.WorldToCell(p))) return false;
@@ -109,7 +109,8 @@ public sealed partial class BuildMenu
             return LiftPathCo(player, held.item is ToolBase t ? t.toolType : ToolType.Hammer);
         if (!CanBuildInArea(gw) || gw?.farmManager is not { } farm) return null;
         if (held?.item is SeedItem { seedType: SeedType.Tree } seed) return farm.PlantTree(player, seed, _ => { });
-        if (held?.item is ToolBase { toolType: ToolType.Shovel } && gw.currMapArea is not { isInside: true }
+        // Indoors only a farm building's interior has ground to till (the greenhouse's beds).
+        if (held?.item is ToolBase { toolType: ToolType.Shovel } && (gw.currMapArea is not { isInside: true } || gw.currRoom != null)
             && CanTill(farm, Centre(GetBuildSpot(player)), false))
             return TillCo(player);
         return null;

@@ -44,7 +44,7 @@ public sealed class FarmBuildingsContent
     public sealed record ItemRow(string item, int amount);
     public sealed record LevelRow(string upgradeName = "", string sprite = "", string info = "", int gold = 0, int days = 0, int mail = -1, List<ItemRow>? items = null, List<int[]>? skipWalls = null, int capacity = 0);
     public sealed record RoomRow(string name, int[] ground, int[] wall);
-    public sealed record BuildingRow(string name, string label = "", bool canUpgrade = true, bool canMove = true, List<LevelRow>? levels = null, int[]? size = null, List<RoomRow>? rooms = null, bool interior = false, int[]? origin = null, bool drawnInLayout = false);
+    public sealed record BuildingRow(string name, string label = "", bool canUpgrade = true, bool canMove = true, List<LevelRow>? levels = null, int[]? size = null, List<RoomRow>? rooms = null, bool interior = false, int[]? origin = null, bool drawnInLayout = false, int interiorMap = -1);
 
     public sealed record MonsterRow(int species, int level, int[] map, int[] tile);
     /// <summary>The builder: its NPC's id, its hours and its working monster's species and home tile.</summary>
@@ -70,6 +70,7 @@ public sealed class FarmBuildingsContent
                 if (b.name != FarmController.BuildingOrder[i].name) throw new ContentException(path, $"building {i} must be {FarmController.BuildingOrder[i].name}, not {b.name}");
                 if ((b.rooms ?? new()).Any(r => r.ground is not { Length: 4 } || r.wall is not { Length: 4 }))
                     throw new ContentException(path, $"building {b.name}: a room needs four numbers for its floor and its wall");
+                if (b.interiorMap == 0) throw new ContentException(path, $"building {b.name}: map 0 is the farm itself, not an interior");
                 if (b.levels is not { Count: > 0 }) throw new ContentException(path, $"building {b.name} has no levels");
                 foreach (var l in b.levels)
                     if (l.gold < 0 || l.days < 0 || l.capacity < 0 || (l.items ?? new()).Any(r => r.amount <= 0))
@@ -94,7 +95,9 @@ public sealed class FarmBuildingsContent
             b.buildingName = row.label.Length > 0 ? Helpers.GetLocale(row.label, LangType.Other) : row.name;
             b.canUpgrade = row.canUpgrade;
             b.canMove = row.canMove;
-            b.hasInterior = row.interior;
+            // "interior" alone is the farm buildings' map (0, 1); "interiorMap" names another map of the farm sector.
+            b.interiorMap = row.interiorMap >= 0 ? row.interiorMap : row.interior ? 1 : -1;
+            b.hasInterior = b.interiorMap >= 0;
             b.drawnInLayout = row.drawnInLayout;
             if (row.origin is { Length: 2 }) b.footprintOrigin = new Vector2Int(row.origin[0], row.origin[1]);
             if (row.size is { Length: 2 }) b.sizeColl = new Vector2Int(row.size[0], row.size[1]);

@@ -23,16 +23,21 @@ public sealed partial class FarmController
         for (var i = 0; i < list.Count; i++)
         {
             var b = list[i];
-            if (b.building is not { IsDestroyed: false })
-            {
-                b.building = scene.CreateObject("building_" + b.name, b.position, map.gameObject);
-                b.buildingImg = b.building.AddComponent<SpriteRenderer>(r => r.sortingLayerName = "Player");
-            }
-            b.building.transform.position = b.position;
+            EnsureBuildingObject(b, map);
+            b.building!.transform.position = b.position;
             b.buildingImg!.sprite = b.drawnInLayout ? null : buildingArt(b.currSprite);
             if (b.buildType == FarmBuildingType.Barn && b.uniqueObj.Count == 0) AddBarnDoors(b);
             if (b.buildType == FarmBuildingType.Silo && b.uniqueObj.Count == 0) AddSilo(b);
+            if (b.hasInterior && !b.drawnInLayout && b.outsideDoor is not { gameObject.IsDestroyed: false }) AddInteriorDoor(b);
         }
+    }
+
+    /// <summary>The building's object on the farm map with its picture renderer, made the first time.</summary>
+    private void EnsureBuildingObject(FarmBuilding b, MapArea farm)
+    {
+        if (b.building is { IsDestroyed: false }) return;
+        b.building = scene.CreateObject("building_" + b.name, b.position, farm.gameObject);
+        b.buildingImg = b.building.AddComponent<SpriteRenderer>(r => r.sortingLayerName = "Player");
     }
 
     /// <summary>The barn's two linked doors at the foot of its picture, each naming the other.</summary>

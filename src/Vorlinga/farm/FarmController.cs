@@ -53,8 +53,11 @@ public sealed partial class FarmBuilding
     /// <summary>The name used in the builder's line about a running upgrade.</summary>
     public string buildingName = "";
 
-    /// <summary>Whether the farm buildings' map (0, 1) is this building's interior, marked by a <see cref="RoomInfo"/>.</summary>
+    /// <summary>Whether a map of the farm sector is this building's interior, marked by a <see cref="RoomInfo"/>.</summary>
     public bool hasInterior;
+
+    /// <summary>The farm-sector map of its interior (the house's is 1), or -1.</summary>
+    public int interiorMap = -1;
 
     /// <summary>Whether the building menu offers moving it.</summary>
     public bool canMove = true;

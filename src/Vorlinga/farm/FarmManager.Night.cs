@@ -52,7 +52,8 @@ public sealed partial class FarmManager
             foreach (var plot in Plots())
                 Guard("crop", () =>
                 {
-                    if (raining) plot.WaterPlantFarmMon();
+                    // Rain falls on the farm, not into the greenhouse.
+                    if (raining && plot.mapID == 0) plot.WaterPlantFarmMon();
                     plot.CheckNewDay(extraDay, raining, IsWithinFarmBounds(plot.transform.position), Season, day, 0f, rng);
                 });
             CheckAllRipe();

@@ -62,6 +62,8 @@ public sealed partial class FarmManager
         obj.transform.position = position;
         obj.name += I(parent.Children.Count);
         var plot = obj.GetComponent<FarmPlot>()!;
+        // The plot's map follows from where it lies, so "Crops" keeps its old records.
+        plot.mapID = MapAt(position)?.mapID ?? 0;
         if (setSprite) plot.SetSprite();
         return plot;
     }

@@ -57,6 +57,26 @@ public sealed partial class FarmManager : Component
 
     public Tilemap? Ground => FarmMap()?.groundMap;
 
+    /// <summary>
+    /// The farm-sector map a position lies on: the farm, or a building's interior (the greenhouse
+    /// beds are tilled there). Off every one of them, the farm itself.
+    /// </summary>
+    public static MapArea? MapAt(Vector3 p)
+    {
+        var gw = GameController.Instance?.gw;
+        if (gw == null) return null;
+        for (var id = 1; gw.GetMapArea(0, id) is { } map; id++)
+        {
+            var b = map.Bounds;
+            if (p.X >= b.x && p.X < b.x + b.width && p.Y >= b.y && p.Y < b.y + b.height)
+            {
+                if (map is { isLoaded: false }) map.EnsureLoaded();
+                return map;
+            }
+        }
+        return FarmMap();
+    }
+
     /// <summary>True when the farm's ground has a tile at the cell and it is farm ground.</summary>
     public bool HasFarmTile(Vector3Int cell) => Ground?.GetTile(cell) is CustomTile { tileType: TileType.Farm };
 

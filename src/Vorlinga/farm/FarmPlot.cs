@@ -27,6 +27,9 @@ public sealed class FarmPlot : Component, Interactable
     public SpriteRenderer? ownSoil;
     public GameObject? celesteLight;
     public bool isWatered;
+
+    /// <summary>The farm-sector map the plot lies on: 0 the farm, else a building's interior (no rain falls there).</summary>
+    public int mapID;
     public int currDays;
     public int currRegrowDays;
     public FarmPlant? farmPlant;
@@ -187,7 +190,7 @@ public sealed class FarmPlot : Component, Interactable
         if (farmPlant == null) yield break;
         var name = farmPlant.GetPlantName();
         string text;
-        var inSeason = farmPlant.GrowsIn(Season()) || Farm?.IsWithinFarmInsideBounds(transform.position) == true;
+        var inSeason = farmPlant.GrowsIn(Season()) || mapID != 0;
         if (!inSeason) text = name + " " + Other("notInSeason");
         else if (IsCelestial()) text = name + " " + Other("notReadyBloom");
         else text = string.Format(CultureInfo.InvariantCulture, "{0}: {1}: {2}", name, Other("daysToBloom"), currRegrowDays > 0 ? currRegrowDays : GetDaysLeft());

@@ -240,19 +240,26 @@ public static partial class GameSceneBuilder
             return t;
         };
         // The interiors' map names its building by a marker, put on as the map is read.
-        if (gw.GetMapArea(0, 1) is { } inside && FarmController.fc?.EnsureBuildings() is { } list)
-        {
-            var readInside = inside.loader;
-            inside.loader = a =>
+        if (FarmController.fc?.EnsureBuildings() is { } list)
+            foreach (var id in list.Where(b => b.hasInterior).Select(b => b.interiorMap).Distinct())
             {
-                readInside?.Invoke(a);
-                for (var i = 0; i < list.Count; i++)
-                    if (list[i].hasInterior) RoomInfo.Mark(a, list[i].name, i);
-            };
-        }
+                if (gw.GetMapArea(0, id) is not { } inside)
+                {
+                    Log.Warning($"[{FarmBuildingsContent.FileName}] no farm map {id} for an interior");
+                    continue;
+                }
+                var readInside = inside.loader;
+                inside.loader = a =>
+                {
+                    readInside?.Invoke(a);
+                    for (var i = 0; i < list.Count; i++)
+                        if (list[i].hasInterior && list[i].interiorMap == id) RoomInfo.Mark(a, list[i].name, i);
+                    FarmController.fc?.LinkInteriorDoors(id);
+                };
+            }
         FarmBuilding.interiorLayers = b =>
         {
-            var map = b.hasInterior ? gw.GetMapArea(0, 1) : null;
+            var map = b.hasInterior ? gw.GetMapArea(0, b.interiorMap) : null;
             map?.EnsureLoaded();
             return (map?.groundMap, map?.objectMap);
         };

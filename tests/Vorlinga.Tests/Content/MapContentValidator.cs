@@ -477,6 +477,8 @@ public sealed class MapContentValidator(string contentRoot)
             destAddr = parsed;
             if (!Maps.TryGetValue(destAddr, out dest)) { Errors.Add($"{who}: mapToLoad ({parsed.S}, {parsed.M}) does not exist"); return; }
         }
+        // A farm building's door out: its partner stands on the building, which the game places on the farm.
+        if (destName == "" && destAddr == (0, 0) && Prop(o, "toFarmBuilding") == "True") return;
         var back = dest.Objects.Select(x => x.Obj).FirstOrDefault(x => x.GetProperty("type").GetString() == "Portal" && x.GetProperty("name").GetString() == destName);
         if (back.ValueKind == JsonValueKind.Undefined) { Errors.Add($"{who}: destinationPortal \"{destName}\" is not a portal on {dest.File}"); return; }
         // Portals come in pairs; a one-way link would leave the source portal stuck in use.

@@ -46,7 +46,7 @@ public class DamagedSaveTests : IDisposable
     // A map beyond its sector and no respawn point: the farm.
     [InlineData("1", "99", "", "", "", 0, 0)]
     // Numbers that do not parse, and a respawn point that does not exist either.
-    [InlineData("abc", "2", "7", "77", "", 0, 0)]
+    [InlineData("abc", "77", "7", "77", "", 0, 0)]
     public void A_stored_map_that_does_not_exist_falls_back_with_a_load_line(string sector, string map, string spawnSector, string spawnMap,
         string spawnPos, int expectedSector, int expectedMap)
     {

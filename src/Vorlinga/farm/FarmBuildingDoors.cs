@@ -1,0 +1,75 @@
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+public sealed partial class FarmBuilding
+{
+    /// <summary>The door on the farm into a pictured building's interior (the house's is in the layout's tiles), or none.</summary>
+    public Portal? outsideDoor;
+
+    /// <summary>The name of the door inside an interior map that leads out to the farm: "{door}@0_{map}".</summary>
+    public static string InsideDoorName(int map) => $"farmBuildingDoor@0_{map}";
+
+    /// <summary>The text shown when the building is not built yet and its door stays shut (table Other).</summary>
+    public const string NotBuiltText = "bldNotBuilt";
+}
+
+// The doors of the pictured buildings with an interior. The farm's side stands on the building
+// (so it moves with it) and opens once level 1 is built; the inside door leads back to it.
+public sealed partial class FarmController
+{
+    /// <summary>As an interior map is read: its door out is linked to its building's door on the farm at once.</summary>
+    public void LinkInteriorDoors(int map)
+    {
+        var farm = GameController.Instance?.gw?.GetMapArea(0, 0);
+        if (farm == null) return;
+        foreach (var b in EnsureBuildings())
+            if (b.hasInterior && !b.drawnInLayout && b.interiorMap == map && b.outsideDoor is not { gameObject.IsDestroyed: false })
+            {
+                EnsureBuildingObject(b, farm);
+                AddInteriorDoor(b);
+            }
+    }
+
+    private void AddInteriorDoor(FarmBuilding b)
+    {
+        var gw = GameController.Instance?.gw;
+        var farm = gw?.GetMapArea(0, 0);
+        var inside = gw?.GetMapArea(0, b.interiorMap);
+        if (farm == null || inside == null || b.building == null) return;
+        inside.EnsureLoaded();
+        var back = inside.mapParent?.GetComponentsInChildren<Portal>(true).FirstOrDefault(p => p.name == FarmBuilding.InsideDoorName(b.interiorMap));
+        if (back == null)
+        {
+            Log.Warning($"[Farm] {b.name}: no door {FarmBuilding.InsideDoorName(b.interiorMap)} on its interior map {b.interiorMap}");
+            return;
+        }
+        var o = scene.CreateObject("door_" + b.name, b.position + DoorOffset(b), b.building);
+        o.layer = WorldBuilder.LayerIndex(Helpers.Layers.triggerLayers);
+        o.AddComponent<BoxCollider2D>(c =>
+        {
+            c.size = new Vector2(0.8f, 0.8f);
+            c.isTrigger = true;
+            c.contactMask = LayerMask.Nothing;
+        });
+        var building = b;
+        var door = o.AddComponent<Portal>(p =>
+        {
+            p.spawnDir = FacingDirection.Down;
+            p.ownMap = farm;
+            p.mapToLoad = inside;
+            p.destinationPortal = back;
+            p.farmBuilding = () => building.currLevel;
+            p.noAccessText = FarmBuilding.NotBuiltText;
+        });
+        back.mapToLoad = farm;
+        back.destinationPortal = door;
+        back.destinationName = "";
+        b.outsideDoor = door;
+        b.portal = back;
+    }
+
+    /// <summary>The door's cell centre from the building's position: the middle of the footprint's front row.</summary>
+    public static Vector3 DoorOffset(FarmBuilding b) => new(b.footprintOrigin.x + b.sizeColl.x / 2 + 0.5f, b.footprintOrigin.y + 0.5f, 0);
+}
