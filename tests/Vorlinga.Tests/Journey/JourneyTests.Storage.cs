@@ -21,6 +21,12 @@ public sealed partial class JourneyTests
         KeyWalk.To(H, P, new Vector2(at.x + 0.5f, at.y - 0.5f));
         KeyWalk.Face(H, FacingDirection.Up);
         Press(Key.Space, 0.5f);
+        // The PC's first use explains it in a window first; Enter closes it and the PC asks.
+        H.StepUntil(() => TutorialMenu.instance!.TutShown(VorlingaPC.PcTutorial), 120, "the PC's tutorial window");
+        Shot("pc-tutorial");
+        H.StepSeconds(0.3f);
+        Press(Key.Enter, 0.5f);
+        Assert.False(TutorialMenu.instance!.TutShown(VorlingaPC.PcTutorial));
         Choose(Other("storage"));
         var menu = P.gameWindow.cloudMenu!;
         H.StepUntil(() => menu.IsShowing && menu.Shape.armed, 120, "the storage");
