@@ -109,10 +109,11 @@ public class FishingBench
 }
 
 /// <summary>
-/// A whole game frame on the farm beside the pond, with the fight on the line (the fish's bursts,
-/// the line drawn to the rod, the keys read, the fixed step) and without a cast, so the
-/// difference is the fight's own share of the frame and of its bytes. The fight is kept in the
-/// water as in <see cref="FishingBench"/>; the set-up checks that frames go by with the fight on.
+/// A whole game frame on the farm, with the fight on the line (the fish's bursts, the line drawn
+/// to the rod, the keys read, the fixed step) and without a cast, so the difference is the
+/// fight's own share of the frame and of its bytes; and the fight with the reel hint hidden,
+/// which parts the hint's share from the fishing game's. The fight is kept in the water as in
+/// <see cref="FishingBench"/>; the set-up checks that frames go by with the fight on.
 /// </summary>
 [MemoryDiagnoser]
 public class FishingFrameBench
@@ -121,20 +122,24 @@ public class FishingFrameBench
     private FishingGame? fishing;
     private Vector3 atBite;
 
-    [Params(false, true)]
-    public bool InFight { get; set; }
+    public enum Case { NoCast, Fight, FightWithoutInteractHint }
+
+    [Params(Case.NoCast, Case.Fight, Case.FightWithoutInteractHint)]
+    public Case Frame { get; set; }
 
     [GlobalSetup]
     public void Setup()
     {
-        if (InFight)
+        if (Frame != Case.NoCast)
         {
             (host, _, var f) = FishingFight.AtTheBite();
             fishing = f;
             atBite = f.bobble!.transform.localPosition;
-            host.Step(120);
+            for (var i = 0; i < 120; i++) GameFrame();
             if (!f.canPull || !f.fishOnLine) throw new InvalidOperationException("the fight ended in two seconds of frames");
-            FrameBesideThePond();
+            // The reel hint names the interact keys afresh each frame it shows; hidden, the frame is the fight's alone.
+            if (Frame == Case.FightWithoutInteractHint) UIManager.instance?.ToggleControlsHelper(ControlType.Interact, false);
+            GameFrame();
             if (!f.canPull || !f.fishOnLine || !f.gameObject.activeSelf) throw new InvalidOperationException("a frame ended the fight");
         }
         else
@@ -150,7 +155,7 @@ public class FishingFrameBench
     public void Cleanup() => host.Dispose();
 
     [Benchmark]
-    public void FrameBesideThePond()
+    public void GameFrame()
     {
         if (fishing != null)
         {
