@@ -218,7 +218,7 @@ public sealed class CraftingTableTests : IDisposable
     [InlineData(TableType.Cook, 52, 1)]
     [InlineData(TableType.Potion, 10, 5)]
     [InlineData(TableType.Forge, 6, 0)]
-    [InlineData(TableType.VUM, 1, 1)]
+    [InlineData(TableType.VUM, 5, 3)]
     public void Every_station_kind_has_its_recipes_made_of_catalogue_items_and_a_new_game_offers_some(TableType kind, int least, int offered)
     {
         OnFarm();
