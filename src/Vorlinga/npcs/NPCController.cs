@@ -197,6 +197,8 @@ public partial class NPCController : Component, Interactable, IDialogNpc
             {
                 foreach (var step in group.moves)
                 {
+                    // Talking (or a battle, or the smith's errand) holds the route where it is.
+                    while (state == NPCState.Dialog) yield return null;
                     if (step != Vector2.Zero) SetFovRotation(Helpers.GetFacingDirection(tracked, tracked + new Vector3(step, 0)));
                     yield return character.Move(step, null, true, true, 0, false);
                     tracked += new Vector3(step, 0);

@@ -211,4 +211,49 @@ public sealed class CraftingTableTests : IDisposable
         Assert.Equal(Db.cooked[3], pot.itemSlot!.item);
         Assert.Throws<FormatException>(() => pot.SetCraftingTableOnStart("c3.0.2"));
     }
+
+    /// <summary>Each station kind's recipes in the loaded catalogue: how many (at least), and how many a new game offers at once.</summary>
+    [Theory]
+    [InlineData(TableType.Craft, 10, 10)]
+    [InlineData(TableType.Cook, 52, 1)]
+    [InlineData(TableType.Potion, 10, 5)]
+    [InlineData(TableType.Forge, 6, 0)]
+    [InlineData(TableType.VUM, 5, 3)]
+    public void Every_station_kind_has_its_recipes_made_of_catalogue_items_and_a_new_game_offers_some(TableType kind, int least, int offered)
+    {
+        OnFarm();
+        var recipes = AllLists().SelectMany(l => l).Where(i => i.craftInfo.isCraftable && i.craftInfo.craftType == kind).ToList();
+        Assert.True(recipes.Count >= least, $"{kind}: {recipes.Count} recipes");
+        Assert.All(recipes, r =>
+        {
+            Assert.True(r.craftInfo.timeForBuild > 0, $"{r.itemCode} takes no time");
+            Assert.NotEmpty(r.craftInfo.itemsNeeded);
+            Assert.All(r.craftInfo.itemsNeeded, n =>
+            {
+                Assert.True(n.item != null && n.itemAmt > 0, $"{r.itemCode} needs {n.item?.itemCode} x{n.itemAmt}");
+                Assert.NotSame(r, n.item);
+            });
+        });
+        // The station's list is the build menu's, as the table opens it.
+        var menu = P.gameWindow.buildMenu!;
+        menu.SortBuildItemsByTableType(kind);
+        Assert.True(menu.Visible.Count() >= offered, $"{kind}: {menu.Visible.Count()} offered");
+        Assert.All(menu.Visible, e => Assert.Equal(kind, e.buildItem!.craftInfo.craftType));
+    }
+
+    [Fact]
+    public void The_recovery_recipes_cover_food_drink_and_potion_the_smith_keeps_two_bars_locked_and_cards_start_with_the_first()
+    {
+        OnFarm();
+        var recovery = AllLists().SelectMany(l => l).Where(i => i.craftInfo.isCraftable).OfType<RecoveryItem>().Select(r => r.foodSubType).ToHashSet();
+        Assert.Superset(new HashSet<FoodSubType> { FoodSubType.Food, FoodSubType.Drink, FoodSubType.Potion }, recovery);
+        Assert.False(Db.material[7].craftInfo.isUnlocked);
+        Assert.False(Db.material[8].craftInfo.isUnlocked);
+        var cards = Db.tech.Where(t => t.craftInfo.isCraftable && t.craftInfo.craftType == TableType.VUM).ToList();
+        Assert.Same(Db.tech[0], cards[0]);
+        Assert.True(Db.tech[0].craftInfo.isUnlocked);
+    }
+
+    private static IEnumerable<List<ItemBase>> AllLists() =>
+        [Db.buildables, Db.insideBuilds, Db.specialBuilds, Db.potions, Db.material, Db.tech, Db.cooked, Db.tools, Db.evolve];
 }

@@ -51,7 +51,14 @@ public sealed class SmithRealGameTests : IDisposable
         Assert.Equal(Helpers.GetLocale("smith3", LangType.Other), box.fullText);
         for (var i = 0; i < 40 && !box.IsChoiceBoxShown; i++) Press(Key.Enter);
         Assert.True(box.IsChoiceBoxShown, "the smith asks what to do");
-        H.StepSeconds(0.6f);
+        // The smith's stop-and-go route (a full round is under 5 s) waits while he talks.
+        var smith = MapManager.mm!.smithInteract!.npc!;
+        var stands = smith.transform.position;
+        for (var i = 0; i < 300; i++)
+        {
+            H.Step();
+            Assert.Equal(stands, smith.transform.position);
+        }
         Press(Key.UpArrow, 0.2f);
         Press(Key.Enter, 0.6f);
         Assert.True(menu.IsOpen, "the upgrade panel opens");
