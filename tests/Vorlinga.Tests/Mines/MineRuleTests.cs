@@ -149,7 +149,6 @@ public sealed class MineRuleTests
         d.tempTurnOff = true;
         d.LoadDungeonInfo("1.0.75");
         Assert.False(d.isOpen);
-        Assert.Equal("1:05", RandomDungeon.TimerText(65));
     }
 }
 

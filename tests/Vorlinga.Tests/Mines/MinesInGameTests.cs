@@ -262,4 +262,37 @@ public sealed class MinesInGameTests : IDisposable
         var below = Mines.levelRoot!.GetComponentsInChildren<PortalMines>().Single(p => p.isElevator).transform.position - new Vector3(0, 1, 0);
         Assert.Equal(KeyPlayer.TileOf(below), KeyPlayer.TileOf(P.player.transform.position));
     }
+    [Fact]
+    public void The_shovel_digs_floor_soil_once_per_cell_never_into_a_wall_and_the_soil_is_saved()
+    {
+        IntoTheMines();
+        var shovel = P.player.inventory.AddItem(new ItemSlot(ItemDatabase.idb!.GetItemType("t4")!, 1, 0, ""), false, false)!;
+        shovel.hotbarSlotID = 0;
+        P.player.currHotBarSelection = 0;
+        var here = P.player.transform.position;
+        var dirs = new[] { (FacingDirection.Up, new Vector3(0, 1, 0)), (FacingDirection.Down, new Vector3(0, -1, 0)), (FacingDirection.Left, new Vector3(-1, 0, 0)), (FacingDirection.Right, new Vector3(1, 0, 0)) };
+        var (face, step) = dirs.First(d => Mines.CanDigAt(here + d.Item2));
+        var keys = Keys();
+        keys.Face(face);
+        var energy = P.player.energy;
+        H.Tap(Key.Space);
+        H.StepSeconds(2f);
+        Assert.Equal(GameState.FreeRoam, P.controller.state);
+        var cell = MineCreator.CellOf(here + step);
+        bool SoilAt(Vector2Int c) => Mines.oreHolder!.Children.Any(o => !o.IsDestroyed && o.GetComponent<MineSoil>() != null && MineCreator.CellOf(o.transform.position) == c);
+        Assert.True(SoilAt(cell));
+        Assert.True(P.player.energy < energy);
+        Assert.Contains("S,", Mines.GetMineDataSaveData());
+
+        // The same cell again is not dug twice; a wall cell is never dug.
+        H.Tap(Key.Space);
+        H.StepSeconds(2f);
+        Assert.Single(Mines.oreHolder!.Children, o => !o.IsDestroyed && o.GetComponent<MineSoil>() != null);
+        var wall = Mines.currLevelInstance!.Layer("Walls").Keys.First();
+        Assert.False(Mines.CanDigAt(new Vector3(MineCreator.FloorOrigin.X + wall.x + 0.5f, MineCreator.FloorOrigin.Y + wall.y + 0.5f, 0)));
+
+        game.SaveAndContinue();
+        H.StepUntil(() => MapManager.mineCreator is { didLoad: true } && P.gameWindow.currSectorID == GameWindow.MineSector, 600, "the saved floor");
+        Assert.True(SoilAt(cell));
+    }
 }

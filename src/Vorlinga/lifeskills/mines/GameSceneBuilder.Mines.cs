@@ -111,6 +111,12 @@ public static partial class GameSceneBuilder
             o.AddComponent<MineSoil>();
             Look(o, "mine_soil", "Ground");
         });
+        // The shovel's dug soil on a floor is the build menu's second other buildable.
+        if (gw.buildMenu is { } build)
+        {
+            while (build.otherBuildables.Count < 2) build.otherBuildables.Add(null);
+            build.otherBuildables[1] = creator.soilTemplate;
+        }
         Prefab Chest(int id, string look) => new("MineChest" + id, o =>
         {
             Box(o);

@@ -274,6 +274,32 @@ public sealed partial class MineCreator
             if (MineRules.Pick(table, RollF(0, total)) is { itemToDrop: { } item }) Drop(item, 1, at);
     }
 
+    /// <summary>
+    /// Whether the shovel can dig at <paramref name="at"/>: floor of the current floor, no wall
+    /// or solid tile, and no object (ore, chest, ladder, soil already dug) on that cell.
+    /// </summary>
+    public bool CanDigAt(Vector3 at)
+    {
+        if (!OnFloor || currLevelInstance == null || soilTemplate == null || oreHolder == null) return false;
+        var cell = CellOf(at);
+        if (!currLevelInstance.Layer("Floor").ContainsKey(cell)) return false;
+        if (currLevelInstance.Layer("Walls").ContainsKey(cell) || currLevelInstance.Layer("Collideable").ContainsKey(cell)) return false;
+        foreach (var child in oreHolder.Children)
+            if (!child.IsDestroyed && child.activeSelf && CellOf(child.transform.position) == cell) return false;
+        return true;
+    }
+
+    /// <summary>The shovel on a floor: dug soil on the cell (saved as "S") and perhaps a find. False when nothing could be dug there.</summary>
+    public bool DigSoil(Vector3 at)
+    {
+        if (!CanDigAt(at)) return false;
+        var cell = CellOf(at);
+        var p = new Vector3(FloorOrigin.X + cell.x + 0.5f, FloorOrigin.Y + cell.y + 0.5f, 0);
+        Place(soilTemplate, p);
+        DugUpSoil(p);
+        return true;
+    }
+
     /// <summary>Dug soil gives a find one dig in twenty.</summary>
     public void DugUpSoil(Vector3 at)
     {
