@@ -97,6 +97,8 @@ public sealed class MinesInGameTests : IDisposable
         Assert.Equal(layers, again.currLevelInstance!.LayerHash());
         Assert.Equal(objects, again.oreHolder!.Children.Count(c => !c.IsDestroyed));
         Assert.Equal(pos, P.player.transform.position);
+        // The way out is part of the floor: a continued floor has it again.
+        Assert.Single(H.Scene.FindObjectsOfType<ExitMinePortal>(false));
         // The floor, its seed, objects and rooms come back as they were; the monsters stand where they were saved (they wander on since).
         var now = again.GetMineDataSaveData().Split('!');
         var then = saved.Split('!');

@@ -35,6 +35,8 @@ public sealed class RandomDungeon : Component, ITimerOwner
     public DungeonInfo dungeonInfo = new();
     /// <summary>Where the tombstone goes when the player passes out inside.</summary>
     public Vector3 deathSpawn;
+    /// <summary>The map the entrance stands on: the dungeon's exit leads back there.</summary>
+    public int homeSector = 1, homeMap;
 
     public bool isOpen;
     public int daysLeftToOpen = -1;

@@ -9,12 +9,16 @@ public sealed partial class MineCreator
     public DungeonInfo? dungeonInfo;
 
     /// <summary>The random dungeon entrances by dungeon number.</summary>
-    public List<RandomDungeon> dungeonObjects = new();
+    public List<RandomDungeon?> dungeonObjects = new();
+
+    /// <summary>Reads the maps the entrances stand on, so every entrance is in the list (set where the game is composed); not at night, whose farm update wants no map read in the middle of it.</summary>
+    [OptionalHook("without a world there are no entrance maps to read")]
+    public Action loadDungeonMaps = () => { };
 
     /// <summary>The new day of every random dungeon entrance, in dungeon order.</summary>
     public void NewDayRandomDungeons()
     {
-        foreach (var d in dungeonObjects) d.NewDaySetUp();
+        foreach (var d in dungeonObjects) d?.NewDaySetUp();
     }
 
     /// <summary>The breakable templates the floor places (the game window's list).</summary>
