@@ -38,6 +38,8 @@ public static class MineArt
         a.Place("mine_chest_rich_0", Chest(false, true), 160, 32);
         a.Place("mine_chest_rich_1", Chest(true, true), 176, 32);
         a.Place("mine_fog", Fog(), 192, 0, 0, 0);
+        a.Place("mine_dungeon_0", DungeonDoor(false), 128, 48);
+        a.Place("mine_dungeon_1", DungeonDoor(true), 144, 48);
         a.Save(dir);
     }
 
@@ -114,6 +116,19 @@ public static class MineArt
         c.HLine(0, 15, 2, Pal.Wood);
         c.VLine(2, 3, 15, Pal.Wood);
         c.VLine(13, 3, 15, Pal.Wood);
+        c.Outline(Pal.Ink);
+        return c;
+    }
+
+    // A random dungeon's gate: a stone arch, barred by a boulder while closed, glowing when open.
+    static Canvas DungeonDoor(bool open)
+    {
+        var c = new Canvas(16, 16);
+        c.Rect(1, 2, 14, 14, Pal.Slate2);
+        c.Rect(3, 5, 10, 11, open ? Pal.Night : Pal.Ink);
+        c.HLine(1, 14, 2, Pal.Slate3);
+        if (open) c.Ellipse(7.5, 11, 3, 2, Pal.Gold);
+        else c.Ellipse(7.5, 10, 4.5, 4.5, Pal.Slate1);
         c.Outline(Pal.Ink);
         return c;
     }

@@ -19,6 +19,7 @@ public static class Placements
         StarterPlacements.Apply,
         SitePlacements.Apply,
         GatePlacements.Apply,
+        DungeonPlacements.Apply,
     ];
 
     public static void Apply(MapDef d, MapBuilder b)

@@ -25,6 +25,12 @@ public sealed partial class BuildMenu
     /// <summary>Tills the cell in front (or the shovel's rows); always costs 1 energy.</summary>
     public void CreateFarmPlot(PlayerController player)
     {
+        // On a mine floor the shovel digs the floor's soil instead of making a plot.
+        if (GameController.Instance?.gw is { currSectorID: GameWindow.MineSector } && MapManager.mineCreator is { } mines)
+        {
+            if (mines.DigSoil(Centre(GetBuildSpot(player)))) player.UseEnergy(1);
+            return;
+        }
         var farm = GameController.Instance?.gw?.farmManager;
         var shovel = player.inventory.GetToolSlot(ToolType.Shovel);
         if (farm == null || shovel == null) return;
@@ -107,6 +113,9 @@ public sealed partial class BuildMenu
         if (held?.item is ToolBase { toolType: ToolType.Axe or ToolType.Hammer } && gw?.currMapArea?.GetPathwayMap() is { } paths
             && paths.GetTile(paths.WorldToCell(Centre(GetBuildSpot(player)))) is CustomRuleTile)
             return LiftPathCo(player, held.item is ToolBase t ? t.toolType : ToolType.Hammer);
+        if (held?.item is ToolBase { toolType: ToolType.Shovel } && gw is { currSectorID: GameWindow.MineSector }
+            && MapManager.mineCreator is { } mines && mines.CanDigAt(Centre(GetBuildSpot(player))))
+            return TillCo(player);
         if (!CanBuildInArea(gw) || gw?.farmManager is not { } farm) return null;
         if (held?.item is SeedItem { seedType: SeedType.Tree } seed) return farm.PlantTree(player, seed, _ => { });
         // Indoors only a farm building's interior has ground to till (the greenhouse's beds).

@@ -120,8 +120,10 @@ public sealed class MineRuleTests
         Assert.Empty(empty.objects);
         Assert.Empty(empty.monsters);
         Assert.False(MineCreator.ParseMines("7!123!*!1.1.3.4.0!!1", 31, 10, 3, 116).inMines);
+        // Dungeon 0 is a floor of its own; floor 0 of the mines is not.
+        Assert.Equal((0, false), (MineCreator.ParseMines("0!55!S,1,1!!!1", 31, 10, 3, 116) is var d ? (d.level, d.inMines) : default));
 
-        foreach (var (bad, says) in new[] { ("7!123!!!", "parts"), ("x!1!!!!0", "floor"), ("7!1!B,99,0,0!!!0", "object 0"), ("7!1!!1.1.500.3.0!!0", "monster 0"), ("7!1!Q,1!!!0", "object 0") })
+        foreach (var (bad, says) in new[] { ("7!123!!!", "parts"), ("x!1!!!!0", "floor"), ("0!1!!!!0", "floor 0"), ("7!1!B,99,0,0!!!0", "object 0"), ("7!1!!1.1.500.3.0!!0", "monster 0"), ("7!1!Q,1!!!0", "object 0") })
             Assert.Contains(says, Assert.Throws<FormatException>(() => MineCreator.ParseMines(bad, 31, 10, 3, 116)).Message);
     }
 
@@ -149,7 +151,6 @@ public sealed class MineRuleTests
         d.tempTurnOff = true;
         d.LoadDungeonInfo("1.0.75");
         Assert.False(d.isOpen);
-        Assert.Equal("1:05", RandomDungeon.TimerText(65));
     }
 }
 

@@ -97,6 +97,8 @@ public sealed class MinesInGameTests : IDisposable
         Assert.Equal(layers, again.currLevelInstance!.LayerHash());
         Assert.Equal(objects, again.oreHolder!.Children.Count(c => !c.IsDestroyed));
         Assert.Equal(pos, P.player.transform.position);
+        // The way out is part of the floor: a continued floor has it again.
+        Assert.Single(H.Scene.FindObjectsOfType<ExitMinePortal>(false));
         // The floor, its seed, objects and rooms come back as they were; the monsters stand where they were saved (they wander on since).
         var now = again.GetMineDataSaveData().Split('!');
         var then = saved.Split('!');
@@ -261,5 +263,38 @@ public sealed class MinesInGameTests : IDisposable
         H.StepUntil(() => Mines.currMineLevel == 5 && Mines.didLoad && P.controller.state == GameState.FreeRoam, 600, "floor 5 by the lift");
         var below = Mines.levelRoot!.GetComponentsInChildren<PortalMines>().Single(p => p.isElevator).transform.position - new Vector3(0, 1, 0);
         Assert.Equal(KeyPlayer.TileOf(below), KeyPlayer.TileOf(P.player.transform.position));
+    }
+    [Fact]
+    public void The_shovel_digs_floor_soil_once_per_cell_never_into_a_wall_and_the_soil_is_saved()
+    {
+        IntoTheMines();
+        var shovel = P.player.inventory.AddItem(new ItemSlot(ItemDatabase.idb!.GetItemType("t4")!, 1, 0, ""), false, false)!;
+        shovel.hotbarSlotID = 0;
+        P.player.currHotBarSelection = 0;
+        var here = P.player.transform.position;
+        var dirs = new[] { (FacingDirection.Up, new Vector3(0, 1, 0)), (FacingDirection.Down, new Vector3(0, -1, 0)), (FacingDirection.Left, new Vector3(-1, 0, 0)), (FacingDirection.Right, new Vector3(1, 0, 0)) };
+        var (face, step) = dirs.First(d => Mines.CanDigAt(here + d.Item2));
+        var keys = Keys();
+        keys.Face(face);
+        var energy = P.player.energy;
+        H.Tap(Key.Space);
+        H.StepSeconds(2f);
+        Assert.Equal(GameState.FreeRoam, P.controller.state);
+        var cell = MineCreator.CellOf(here + step);
+        bool SoilAt(Vector2Int c) => Mines.oreHolder!.Children.Any(o => !o.IsDestroyed && o.GetComponent<MineSoil>() != null && MineCreator.CellOf(o.transform.position) == c);
+        Assert.True(SoilAt(cell));
+        Assert.True(P.player.energy < energy);
+        Assert.Contains("S,", Mines.GetMineDataSaveData());
+
+        // The same cell again is not dug twice; a wall cell is never dug.
+        H.Tap(Key.Space);
+        H.StepSeconds(2f);
+        Assert.Single(Mines.oreHolder!.Children, o => !o.IsDestroyed && o.GetComponent<MineSoil>() != null);
+        var wall = Mines.currLevelInstance!.Layer("Walls").Keys.First();
+        Assert.False(Mines.CanDigAt(new Vector3(MineCreator.FloorOrigin.X + wall.x + 0.5f, MineCreator.FloorOrigin.Y + wall.y + 0.5f, 0)));
+
+        game.SaveAndContinue();
+        H.StepUntil(() => MapManager.mineCreator is { didLoad: true } && P.gameWindow.currSectorID == GameWindow.MineSector, 600, "the saved floor");
+        Assert.True(SoilAt(cell));
     }
 }

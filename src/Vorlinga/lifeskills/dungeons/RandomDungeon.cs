@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Engine;
 
 namespace Game;
@@ -22,22 +23,41 @@ public sealed class DungeonInfo
 /// <summary>
 /// A random dungeon's entrance: it opens every few days; entered, its countdown runs and when it
 /// ends (or the dungeon's exit is used) it closes and the wait begins again. Saved inside the
-/// map's loadables as "open.daysLeft.secondsLeft" (for example "0.3.0").
+/// map's loadables as "open.daysLeft.secondsLeft" (for example "0.3.0"). The countdown is a
+/// <see cref="SpriteNumTimer"/> owned by the entrance, so its end always closes the entrance.
 /// </summary>
-public sealed class RandomDungeon : Component
+public sealed class RandomDungeon : Component, ITimerOwner
 {
     public int dungLevelID;
     public bool tempTurnOff;
     public int timeToStayOpen = 300;
     public int waitDaysToOpen = 3;
     public DungeonInfo dungeonInfo = new();
+    /// <summary>Where the tombstone goes when the player passes out inside.</summary>
+    public Vector3 deathSpawn;
+    /// <summary>The map the entrance stands on: the dungeon's exit leads back there.</summary>
+    public int homeSector = 1, homeMap;
 
     public bool isOpen;
     public int daysLeftToOpen = -1;
     public int timeLeftOnOpen;
 
-    /// <summary>The countdown in whole seconds; it ticks while the dungeon runs.</summary>
-    public int timeLeft;
+    /// <summary>The countdown drawn over the entrance; none in a bare entrance (its state alone is kept).</summary>
+    public SpriteNumTimer? timer;
+
+    private int bareTimeLeft;
+
+    /// <summary>The countdown in whole seconds (the timer's ticks).</summary>
+    public int timeLeft
+    {
+        get => timer?.timeLeft ?? bareTimeLeft;
+        set
+        {
+            bareTimeLeft = value;
+            if (timer != null) timer.timeLeft = value;
+        }
+    }
+
     public bool timerRunning;
     public bool timerShown;
 
@@ -65,7 +85,7 @@ public sealed class RandomDungeon : Component
     {
         if (isOpen) return;
         isOpen = true;
-        StartTimer(timeToStayOpen);
+        StartTimer(timeToStayOpen, true);
         showState?.Invoke(this);
     }
 
@@ -75,6 +95,7 @@ public sealed class RandomDungeon : Component
         timerRunning = false;
         isOpen = false;
         daysLeftToOpen = -1;
+        timer?.StopCloseTimerEarly();
         showState?.Invoke(this);
     }
 
@@ -90,12 +111,19 @@ public sealed class RandomDungeon : Component
             return;
         }
         var f = value.Split('.');
-        isOpen = f[0] == "1";
-        daysLeftToOpen = int.Parse(f[1], CultureInfo.InvariantCulture);
+        var open = f[0] == "1";
+        var days = int.Parse(f[1], CultureInfo.InvariantCulture);
         if (f.Length > 2) timeLeftOnOpen = int.Parse(f[2], CultureInfo.InvariantCulture);
-        if (isOpen) StartTimer(timeLeftOnOpen);
+        isOpen = open;
+        daysLeftToOpen = days;
+        if (isOpen) StartTimer(timeLeftOnOpen, false);
         else if (daysLeftToOpen == 0) SetTimerStatic(timeToStayOpen);
         timerShown = daysLeftToOpen == 0;
+        if (!timerShown)
+        {
+            timerRunning = false;
+            timer?.StopCloseTimerEarly();
+        }
         showState?.Invoke(this);
     }
 
@@ -104,6 +132,7 @@ public sealed class RandomDungeon : Component
         isOpen = false;
         daysLeftToOpen = waitDaysToOpen;
         timerShown = timerRunning = false;
+        timer?.StopCloseTimerEarly();
         showState?.Invoke(this);
     }
 
@@ -112,32 +141,16 @@ public sealed class RandomDungeon : Component
         timeLeft = seconds;
         timerRunning = false;
         timerShown = true;
+        timer?.StartTimer(seconds, gameObject, false, 1f);
     }
 
-    // The entrance owns its countdown: the end closes it whether or not it was loaded open.
-    private void StartTimer(int seconds)
+    // The entrance owns its countdown: the end closes it whether or not it was loaded open. A
+    // countdown read back from a save goes on from its value without a step at once.
+    private void StartTimer(int seconds, bool stepNow)
     {
         timeLeft = seconds;
         timerRunning = true;
         timerShown = true;
-        tickTime = 0;
+        timer?.StartTimer(seconds, gameObject, true, 1f, stepNow);
     }
-
-    private float tickTime;
-
-    protected override void Update()
-    {
-        if (!timerRunning) return;
-        tickTime += Time.deltaTime;
-        while (tickTime >= 1f && timerRunning)
-        {
-            tickTime -= 1f;
-            timeLeft--;
-            if (timeLeft <= 0) EndTimer();
-        }
-    }
-
-    /// <summary>The countdown as the plain text drawn over the entrance ("m:ss").</summary>
-    public static string TimerText(int seconds) =>
-        $"{Math.Max(0, seconds) / 60}:{Math.Max(0, seconds) % 60:00}";
 }

@@ -1,7 +1,8 @@
 namespace Game;
 
 // The developer menu's mine operations: down to the next floor of a short tour (1, 3, 5, 9, 12,
-// 49, then 1 again), and the deepest floor reached set to 25 (the elevator's first five floors).
+// 49, then 1 again), the deepest floor reached set to 25 (the elevator's first five floors), and
+// every random dungeon opened.
 public sealed partial class DevMenu
 {
     private static readonly int[] MineTour = [1, 3, 5, 9, 12, 49];
@@ -10,7 +11,17 @@ public sealed partial class DevMenu
     [
         ("devMineFloor", NextMineFloor),
         ("devMineDeepest", () => AchievementMenu.am?.AddToAchievement(11, 4, 25, true)),
+        ("devOpenDungeons", OpenAllDungeons),
     ];
+
+    // Every random dungeon entrance open for entry at once (their maps are read first).
+    private static void OpenAllDungeons()
+    {
+        if (MapManager.mineCreator is not { } mines) return;
+        mines.loadDungeonMaps();
+        foreach (var d in mines.dungeonObjects)
+            if (d is { isOpen: false, tempTurnOff: false }) d.LoadDungeonInfo("0.0");
+    }
 
     private static void NextMineFloor()
     {

@@ -111,6 +111,12 @@ public static partial class GameSceneBuilder
             o.AddComponent<MineSoil>();
             Look(o, "mine_soil", "Ground");
         });
+        // The shovel's dug soil on a floor is the build menu's second other buildable.
+        if (gw.buildMenu is { } build)
+        {
+            while (build.otherBuildables.Count < 2) build.otherBuildables.Add(null);
+            build.otherBuildables[1] = creator.soilTemplate;
+        }
         Prefab Chest(int id, string look) => new("MineChest" + id, o =>
         {
             Box(o);
@@ -177,19 +183,49 @@ public static partial class GameSceneBuilder
         parts.controller.newDay.Add("mines", _ => creator.NewDayRandomDungeons());
         Breakable.mineBroke = creator.BrokeBreakable;
         Breakable.gemNodeDrop = creator.GemNodeDrop;
-        GameWindow.loadMineFloor = data => creator.LoadMineObjects(data);
+        GameWindow.loadMineFloor = data =>
+        {
+            // A dungeon saved from inside needs its entrance (its monsters and its way home).
+            creator.loadDungeonMaps();
+            creator.LoadMineObjects(data);
+        };
         parts.save.RegisterWriter(SaveLoad.MinesKey, creator.GetMineDataSaveData);
         parts.save.ResetSteps.Add("mail, friends, achievements, items, skins, mines, bag, clock", () =>
         {
             creator.ExitMines(false, false);
             creator.highestMineLevel = 0;
             creator.usedElevator = false;
-            foreach (var d in creator.dungeonObjects) d.ResetDungeon();
+            foreach (var d in creator.dungeonObjects) d?.ResetDungeon();
         });
 
         MineObjects.art = Art;
+        MineObjects.timerArt = name => built.art.Find(CraftingSheet, name);
+        MineObjects.timerHolder = scene.CreateObject("DungeonTimers", obj);
+        if (!GameWindow.LoadableWriters.Contains(DungeonKind)) GameWindow.LoadableWriters.Add(DungeonKind);
+        if (!GameWindow.LoadableReaders.Contains(DungeonKind)) GameWindow.LoadableReaders.Add(DungeonKind);
+        creator.loadDungeonMaps = () =>
+        {
+            foreach (var at in content.dungeonMaps) gw.GetMapArea(at[0], at[1])?.EnsureLoaded();
+        };
+        // Entrances of maps read before this step.
+        foreach (var d in scene.FindObjectsOfType<RandomDungeon>(true)) MineObjects.Register(creator, d);
         GameWiring.Require("MapManager.mineCreator", () => MapManager.mineCreator != null);
     }
+
+    /// <summary>A random dungeon entrance's "open.days.seconds" in its map's "Loadables"; a value that does not read leaves it waiting.</summary>
+    private static readonly LoadableKind DungeonKind = new(typeof(RandomDungeon),
+        c => ((RandomDungeon)c).GetDungeonSaveInfo(),
+        (c, v) =>
+        {
+            var d = (RandomDungeon)c;
+            try { d.LoadDungeonInfo(v); }
+            catch (Exception e) when (e is FormatException or OverflowException or IndexOutOfRangeException)
+            {
+                SaveLoad.ValueIssue($"dungeon entrance {d.dungLevelID}: the value does not read");
+                d.ResetDungeon();
+            }
+        },
+        c => ((RandomDungeon)c).ResetDungeon());
 
     /// <summary>The cave track of the music table.</summary>
     public const int CaveMusic = 5;
@@ -198,9 +234,15 @@ public static partial class GameSceneBuilder
 /// <summary>The mines' objects a map file places: the entrance's shaft ("MineEntrance") and the mining town's ladder down ("MineLadder").</summary>
 public static class MineObjects
 {
-    public static readonly string[] Types = ["MineEntrance", "MineLadder", "Elevator"];
+    public static readonly string[] Types = ["MineEntrance", "MineLadder", "Elevator", "RandomDungeon"];
 
     public static Func<string, Sprite?> art = _ => null;
+
+    /// <summary>The timer's pictures (colon, done mark, plate) by name.</summary>
+    public static Func<string, Sprite?> timerArt = _ => null;
+
+    /// <summary>Where an entrance's countdown lives: an object that stays on while its map is off, so it keeps counting inside the dungeon.</summary>
+    public static GameObject? timerHolder;
 
     public static bool Build(MapArea area, TiledObject data, GameObject obj, Vector3 centre)
     {
@@ -208,6 +250,11 @@ public static class MineObjects
         obj.transform.position = centre;
         obj.layer = WorldBuilder.LayerIndex(Helpers.Layers.interactableLayer);
         obj.AddComponent<BoxCollider2D>(c => c.size = new Vector2(0.9f, 0.9f));
+        if (data.Type == "RandomDungeon")
+        {
+            BuildDungeonEntrance(area, data, obj);
+            return true;
+        }
         var town = data.Type == "MineLadder";
         if (data.Type == "Elevator")
         {
@@ -218,5 +265,68 @@ public static class MineObjects
         obj.AddComponent<PortalMines>(p => p.isMiningTownDownLadder = town);
         obj.AddComponent<SpriteRenderer>(r => { r.sprite = art(town ? "mine_ladder" : "mine_entrance"); r.sortingLayerName = town ? "Ground" : "Player"; r.sortingOrder = town ? 6 : 0; });
         return true;
+    }
+
+    /// <summary>
+    /// A random dungeon's entrance: a portal with its <see cref="RandomDungeon"/> (kept under the
+    /// map's loadables, so "Loadables" saves its state), its two looks, and its countdown.
+    /// </summary>
+    private static void BuildDungeonEntrance(MapArea area, TiledObject data, GameObject obj)
+    {
+        var p = data.Properties;
+        var where = $"{area.entry?.file ?? area.name}: dungeon entrance \"{data.Name}\"";
+        obj.SetParent(area.loadableParent);
+        obj.AddComponent<PortalMines>();
+        var look = obj.AddComponent<SpriteRenderer>(r => { r.sprite = art("mine_dungeon_0"); r.sortingLayerName = "Player"; });
+        var info = new DungeonInfo { monLevel = Math.Max(1, p.GetInt("level", 10)), bossMon = SaveLoad.GetSpecies(p.GetInt("boss", -1)) };
+        if (info.bossMon == null) Log.Error($"[Mines] {where}: no boss species {p.GetInt("boss", -1)}");
+        foreach (var id in p.GetString("monsters").Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (int.TryParse(id, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out var n) && SaveLoad.GetSpecies(n) is { } sp) info.monsters.Add(sp);
+            else Log.Error($"[Mines] {where}: no species \"{id}\"");
+        }
+        var dungeon = obj.AddComponent<RandomDungeon>(d =>
+        {
+            d.dungLevelID = p.GetInt("dungeon", 0);
+            d.timeToStayOpen = Math.Clamp(p.GetInt("seconds", 300), 1, SpriteNumTimer.MaxTicks);
+            d.waitDaysToOpen = Math.Max(0, p.GetInt("waitDays", 3));
+            d.dungeonInfo = info;
+            d.homeSector = area.GetSectorID();
+            d.homeMap = area.mapID;
+        });
+        dungeon.deathSpawn = obj.transform.position - new Vector3(0, 1, 0);
+        var solid = WorldBuilder.LayerIndex(Helpers.Layers.solidObjectsLayer);
+        var interact = WorldBuilder.LayerIndex(Helpers.Layers.interactableLayer);
+        dungeon.showState = d =>
+        {
+            var open = d.IsEnterable;
+            look.sprite = art(open ? "mine_dungeon_1" : "mine_dungeon_0");
+            d.gameObject.layer = open ? interact : solid;
+        };
+        dungeon.timer = SpriteNumTimer.Create(obj, new Vector3(0, 0.9f, 0), timerArt("timer_colon"), timerArt("timer_done"), timerArt("timer_plate"));
+        dungeon.showState(dungeon);
+        if (MapManager.mineCreator is { } creator) Register(creator, dungeon);
+    }
+
+    /// <summary>
+    /// The entrance joins the mine creator's list at its dungeon number, and its countdown moves
+    /// to the holder that stays on while the entrance's map is off (the player is inside).
+    /// </summary>
+    public static void Register(MineCreator creator, RandomDungeon dungeon)
+    {
+        if (dungeon.timer is { } timer && timerHolder != null && timer.gameObject.parent != timerHolder)
+        {
+            var at = timer.transform.position;
+            timer.gameObject.SetParent(timerHolder);
+            timer.transform.position = at;
+        }
+        var id = dungeon.dungLevelID;
+        if (id < 0 || id >= creator.dungeonGraphs.Count)
+        {
+            Log.Error($"[Mines] dungeon entrance \"{dungeon.gameObject.name}\": dungeon {id} has no layout (0..{creator.dungeonGraphs.Count - 1})");
+            return;
+        }
+        while (creator.dungeonObjects.Count <= id) creator.dungeonObjects.Add(null);
+        creator.dungeonObjects[id] = dungeon;
     }
 }

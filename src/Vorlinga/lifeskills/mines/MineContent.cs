@@ -31,6 +31,8 @@ public sealed class MineContent
     public List<int> gemObjIDs { get; init; } = new();
     public List<int> containerIDs { get; init; } = new();
     public List<int> mineMonsters { get; init; } = new();
+    /// <summary>The maps ([sector, map]) the random dungeon entrances stand on; read at each new day.</summary>
+    public List<int[]> dungeonMaps { get; init; } = new();
     public List<Drop> itemsFromContainers { get; init; } = new();
     public List<Drop> itemsFromDigging { get; init; } = new();
     public List<Drop> itemsFromChests { get; init; } = new();
@@ -92,6 +94,8 @@ public sealed class MineContent
                 if (id < 0 || id >= breakableCount) throw new ContentException(path, $"{list}: no breakable template {id}");
         }
         if (mineMonsters.Count == 0) throw new ContentException(path, "mineMonsters is empty");
+        for (var i = 0; i < dungeonMaps.Count; i++)
+            if (dungeonMaps[i] is not { Length: 2 }) throw new ContentException(path, $"dungeonMaps[{i}]: a map is [sector, map]");
     }
 
     private static bool Inside(Room r, int[] s) => s is { Length: 2 } && s[0] >= 0 && s[1] >= 0 && s[0] < r.size[0] && s[1] < r.size[1];

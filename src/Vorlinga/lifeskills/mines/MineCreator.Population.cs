@@ -9,12 +9,16 @@ public sealed partial class MineCreator
     public DungeonInfo? dungeonInfo;
 
     /// <summary>The random dungeon entrances by dungeon number.</summary>
-    public List<RandomDungeon> dungeonObjects = new();
+    public List<RandomDungeon?> dungeonObjects = new();
+
+    /// <summary>Reads the maps the entrances stand on, so every entrance is in the list (set where the game is composed); not at night, whose farm update wants no map read in the middle of it.</summary>
+    [OptionalHook("without a world there are no entrance maps to read")]
+    public Action loadDungeonMaps = () => { };
 
     /// <summary>The new day of every random dungeon entrance, in dungeon order.</summary>
     public void NewDayRandomDungeons()
     {
-        foreach (var d in dungeonObjects) d.NewDaySetUp();
+        foreach (var d in dungeonObjects) d?.NewDaySetUp();
     }
 
     /// <summary>The breakable templates the floor places (the game window's list).</summary>
@@ -272,6 +276,32 @@ public sealed partial class MineCreator
         var draws = Roll(0, 6);
         for (var i = 0; i < draws && total > 0; i++)
             if (MineRules.Pick(table, RollF(0, total)) is { itemToDrop: { } item }) Drop(item, 1, at);
+    }
+
+    /// <summary>
+    /// Whether the shovel can dig at <paramref name="at"/>: floor of the current floor, no wall
+    /// or solid tile, and no object (ore, chest, ladder, soil already dug) on that cell.
+    /// </summary>
+    public bool CanDigAt(Vector3 at)
+    {
+        if (!OnFloor || currLevelInstance == null || soilTemplate == null || oreHolder == null) return false;
+        var cell = CellOf(at);
+        if (!currLevelInstance.Layer("Floor").ContainsKey(cell)) return false;
+        if (currLevelInstance.Layer("Walls").ContainsKey(cell) || currLevelInstance.Layer("Collideable").ContainsKey(cell)) return false;
+        foreach (var child in oreHolder.Children)
+            if (!child.IsDestroyed && child.activeSelf && CellOf(child.transform.position) == cell) return false;
+        return true;
+    }
+
+    /// <summary>The shovel on a floor: dug soil on the cell (saved as "S") and perhaps a find. False when nothing could be dug there.</summary>
+    public bool DigSoil(Vector3 at)
+    {
+        if (!CanDigAt(at)) return false;
+        var cell = CellOf(at);
+        var p = new Vector3(FloorOrigin.X + cell.x + 0.5f, FloorOrigin.Y + cell.y + 0.5f, 0);
+        Place(soilTemplate, p);
+        DugUpSoil(p);
+        return true;
     }
 
     /// <summary>Dug soil gives a find one dig in twenty.</summary>

@@ -20,7 +20,7 @@ public sealed partial class MineCreator
     public string GetMineDataSaveData()
     {
         // Off a floor, or before a floor exists, there is nothing to come back to.
-        if (!OnFloor || currLevelInstance == null || currMineLevel < 1) return "";
+        if (!OnFloor || currLevelInstance == null || currMineLevel < (isInMines ? 1 : 0)) return "";
         var sb = new StringBuilder();
         sb.Append(N(currMineLevel)).Append('!').Append(N(dungGen.seed)).Append('!');
         var first = true;
@@ -69,7 +69,8 @@ public sealed partial class MineCreator
         if (parts.Length < 6) throw new FormatException($"\"Mines\" has {parts.Length} parts, 6 are needed");
         var level = Int(parts[0], "the floor");
         var seed = Int(parts[1], "the seed");
-        if (level < 1) throw new FormatException($"\"Mines\": floor {level} is not a floor");
+        // A dungeon's floor is its dungeon number, from 0.
+        if (level < (parts.Length > 5 && parts[5] == "1" ? 0 : 1)) throw new FormatException($"\"Mines\": floor {level} is not a floor");
         var objects = new List<(char, int, string, Vector2Int)>();
         if (parts[2].Length > 0)
         {

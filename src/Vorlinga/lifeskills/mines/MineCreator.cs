@@ -198,6 +198,8 @@ public sealed partial class MineCreator : Component
         }
         else if (pendingLoad != null)
         {
+            // The ways out and lifts are part of the floor, not of the save: a continued floor gets them again.
+            PlaceExits(level);
             RestoreSaved(pendingLoad);
             pendingLoad = null;
         }
@@ -323,7 +325,16 @@ public sealed partial class MineCreator : Component
             if (room.Spot("exit") is { } e)
             {
                 var obj = scene.Instantiate(exitTemplate, CellCentre(e), levelRoot);
-                if (obj.GetComponent<ExitMinePortal>() is { } exit) exit.isExitDungeonPortal = !isInMines;
+                if (obj.GetComponent<ExitMinePortal>() is { } exit)
+                {
+                    exit.isExitDungeonPortal = !isInMines;
+                    // A dungeon's exit leads back to the front of its entrance.
+                    if (!isInMines && dungeonObjects.ElementAtOrDefault(currMineLevel) is { } home)
+                    {
+                        exit.mapToSpawnTo = new Vector2(home.homeSector, home.homeMap);
+                        exit.spawnPosition = new Vector2(home.deathSpawn.X, home.deathSpawn.Y);
+                    }
+                }
             }
             if (room.Spot("elevator") is { } l && elevatorTemplate != null) scene.Instantiate(elevatorTemplate, CellCentre(l), levelRoot);
         }

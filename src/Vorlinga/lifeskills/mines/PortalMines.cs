@@ -83,7 +83,7 @@ public sealed class PortalMines : Component, Interactable
     {
         var gc = GameController.Instance;
         var creator = MapManager.mineCreator;
-        if (hasTriggered || creator == null)
+        if (hasTriggered || creator == null || GetComponent<RandomDungeon>() is { IsEnterable: false })
         {
             gc?.StartFreeRoamState(true);
             yield break;
