@@ -4,8 +4,10 @@ using Game.Tests.Start;
 
 namespace Game.Tests.Journey;
 
-// Not called by the journey yet: its party (a level 8 lead and a level 4 catch) loses to the
-// group of three wild monsters that meets it on Brookside Trail, so it never reaches the mines.
+// Not called by the journey yet. Healed at the clinic first, the party now wins the trail's
+// battle, walks up into the cave and takes the shaft down to floor 1; there no rock of the
+// hammer has a side the player can reach over free ground from where the floor puts it down
+// (neither by the route finder nor by a walk over the walkable tiles), so it stops on floor 1.
 // The mines: from the farm over the square and Brookside Trail to the mine entrance, down its
 // shaft to floor 1, rocks broken by the hammer until the ladder shows, down to floor 2, a rock
 // there, and back up by the way out to the entrance.
@@ -15,6 +17,7 @@ public sealed partial class JourneyTests
     {
         var mines = MapManager.mineCreator!;
         if (P.gameWindow.currSectorID == 0 && P.gameWindow.currMapID != 0) KeyPlayerOn().TakePortalTo(GameWindow.FarmSector, GameWindow.FarmMap);
+        HammerOnTheHotbar();
         if (P.gameWindow.currSectorID == 0) ToMossbrook();
         var keys = KeyPlayerOn();
         keys.Interrupted = _ =>
@@ -27,10 +30,20 @@ public sealed partial class JourneyTests
         if (P.gameWindow.currSectorID == 1 && P.gameWindow.currMapID is not (1 or 5)) keys.TakePortalTo(1, 1);
         HealAtTheClinic(keys);
         keys.WalkIntoMap(1, 5);
-        keys.TakePortalTo(1, 10);
+        var cave = P.gameWindow.GetMapArea(1, 5)!.mapParent!.GetComponentsInChildren<Portal>(true).Single(p => p.mapToLoadAddress is { sector: 1, map: 10 });
+        var caveTile = KeyPlayer.TileOf(cave.transform.position);
+        // The cave's mouth is in the rock face: from the tile below, Up walks into it.
+        keys.WalkTo(caveTile + new Vector2Int(0, -1));
+        for (var i = 0; i < 4 && P.gameWindow.currMapID != 10; i++)
+        {
+            keys.StepOnce(FacingDirection.Up);
+            H.StepSeconds(1f);
+        }
+        H.StepUntil(() => P.gameWindow.currMapID == 10 && P.gameWindow.mapLoaded && P.controller.state == GameState.FreeRoam, 600, "the mine entrance");
         Shot("mine-entrance");
 
-        var shaft = P.gameWindow.GetMapArea(1, 10)!.mapParent!.GetComponentsInChildren<PortalMines>(true).Single();
+        var shaft = P.gameWindow.GetMapArea(1, 10)!.mapParent!.GetComponentsInChildren<PortalMines>(true)
+            .Single(p => !p.isElevator && !p.isDownLadder && !p.isMiningTownDownLadder && p.GetComponent<RandomDungeon>() == null);
         keys.WalkBeside(KeyPlayer.TileOf(shaft.transform.position), FacingDirection.Down);
         keys.Use(10);
         H.StepUntil(() => P.gameWindow.currSectorID == GameWindow.MineSector && P.controller.state == GameState.FreeRoam, 600, "floor 1");
@@ -67,6 +80,28 @@ public sealed partial class JourneyTests
         Shot("mine-back-out");
     }
 
+    // The hammer went back into the starter chest after the farm's rock: out again, onto the hotbar from the bag.
+    private void HammerOnTheHotbar()
+    {
+        var hammer = Item("t1");
+        if (P.player.inventory.GetTotalItemCount(hammer) > 0) return;
+        OpenTheStarterChest();
+        for (var i = 0; i < 6 && SelectedCell is not { isOtherInv: true }; i++) Press(i < 3 ? Key.UpArrow : Key.DownArrow, 0.15f);
+        SelectCellWith(hammer, true);
+        Press(Key.Z);
+        Press(Key.Escape, 0.5f);
+        H.StepUntil(() => P.controller.state == GameState.FreeRoam, 600, "free roam after the chest");
+        KeyPlayerOn().TakePortalTo(GameWindow.FarmSector, GameWindow.FarmMap);
+        H.StepSeconds(0.5f);
+        Press(Key.Escape, 0.5f);
+        for (var i = 0; i < 12 && !Bag.IsShown; i++) Press(Key.E, 0.4f);
+        H.StepSeconds(0.3f);
+        SelectBagCellOnAnyRow(hammer);
+        Press(Key.Z);
+        for (var i = 0; i < 6 && P.controller.state != GameState.FreeRoam; i++) Press(Key.Escape, 0.5f);
+        Assert.InRange(P.player.inventory.GetToolSlot(ToolType.Hammer)!.hotbarSlotID, 0, HotBarMenu.CellCount - 1);
+    }
+
     // The party is tired from the days before: the clinic's counter heals it before the trail and the mines.
     private void HealAtTheClinic(KeyPlayer keys)
     {
@@ -89,11 +124,27 @@ public sealed partial class JourneyTests
     // The hammer's rock nearest the player: beside it, Space until it breaks, then what it dropped is walked over.
     private void BreakNearestRock(KeyPlayer keys, MineCreator mines)
     {
-        var rock = mines.oreHolder!.Children.Where(c => !c.IsDestroyed).Select(c => c.GetComponent<Breakable>())
+        var rocks = mines.oreHolder!.Children.Where(c => !c.IsDestroyed).Select(c => c.GetComponent<Breakable>())
             .Where(b => b is { breakableType: BreakableType.Rock, didBreak: false, toolNeeded: ToolType.Hammer, toolLevelNeeded: 0 })
-            .OrderBy(b => Vector3.Distance(b!.transform.position, P.player.transform.position)).FirstOrDefault();
-        Assert.True(rock != null, "no rock left for the hammer");
-        keys.WalkBeside(KeyPlayer.TileOf(rock!.transform.position));
+            .OrderBy(b => Vector3.Distance(b!.transform.position, P.player.transform.position)).Take(12).ToList();
+        Assert.True(rocks.Count > 0, "no rock left for the hammer");
+        Breakable? rock = null;
+        // A rock among rocks has no free side yet: the nearest with a way to it.
+        foreach (var r in rocks)
+        {
+            try
+            {
+                keys.WalkBeside(KeyPlayer.TileOf(r!.transform.position));
+                rock = r;
+                break;
+            }
+            catch (Xunit.Sdk.XunitException) { rock = null; }
+            // The floor's ground may lie outside the route finder's grid: straight there by the arrows, as a player walks up to a rock in view.
+            if (StraightBeside(keys, KeyPlayer.TileOf(r!.transform.position))) { rock = r; break; }
+        }
+        Assert.True(rock != null, "no rock the player can walk up to");
+        var hammerCell = P.player.inventory.GetToolSlot(ToolType.Hammer)!.hotbarSlotID;
+        if (P.player.currHotBarSelection != hammerCell) Press(Key.Digit1 + hammerCell, 0.2f);
         for (var i = 0; i < 12 && !rock.didBreak; i++)
         {
             Press(Key.Space, 0.8f);
@@ -103,6 +154,47 @@ public sealed partial class JourneyTests
         Assert.True(rock.didBreak, "the rock did not break");
         H.StepSeconds(1.2f);
     }
+
+    private static bool Free(Vector2Int t) => Helpers.CanWalkTile(new Vector3(t.x + 0.5f, t.y + 0.5f, 0), null, false, true);
+
+    /// <summary>Walks by the arrows along the shortest way over free ground (as seen on screen) to a free side of the tile and faces it; false when none is reachable.</summary>
+    private bool StraightBeside(KeyPlayer keys, Vector2Int target)
+    {
+        var dirs = new[] { FacingDirection.Up, FacingDirection.Down, FacingDirection.Left, FacingDirection.Right };
+        var sides = dirs.Select(d => target + Offset(d)).Where(t => Free(t) || t == keys.Tile).ToHashSet();
+        var start = keys.Tile;
+        var from = new Dictionary<Vector2Int, Vector2Int> { [start] = start };
+        var queue = new Queue<Vector2Int>([start]);
+        Vector2Int? found = null;
+        while (queue.Count > 0 && found == null)
+        {
+            var t = queue.Dequeue();
+            if (sides.Contains(t)) { found = t; break; }
+            foreach (var d in dirs)
+            {
+                var n = t + Offset(d);
+                if (from.ContainsKey(n) || Math.Abs(n.x - start.x) > 40 || Math.Abs(n.y - start.y) > 40 || !Free(n)) continue;
+                from[n] = t;
+                queue.Enqueue(n);
+            }
+        }
+        if (found is not { } stand) return false;
+        var path = new List<Vector2Int>();
+        for (var t = stand; t != start; t = from[t]) path.Add(t);
+        path.Reverse();
+        foreach (var next in path)
+            if (!keys.StepOnce(KeyPlayer.DirectionTo(keys.Tile, next)) || keys.Tile != next) return false;
+        keys.Face(KeyPlayer.DirectionTo(stand, target));
+        return true;
+    }
+
+    private static Vector2Int Offset(FacingDirection d) => d switch
+    {
+        FacingDirection.Up => new Vector2Int(0, 1),
+        FacingDirection.Down => new Vector2Int(0, -1),
+        FacingDirection.Left => new Vector2Int(-1, 0),
+        _ => new Vector2Int(1, 0),
+    };
 
     private void ReadToTheAnswers()
     {

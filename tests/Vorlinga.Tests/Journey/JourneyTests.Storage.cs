@@ -7,7 +7,8 @@ namespace Game.Tests.Journey;
 public sealed partial class JourneyTests
 {
     /// <summary>
-    /// The farm house's PC, by keys: Space asks, "storage" opens the storage; the starter's row is
+    /// The farm house's PC, by keys: Space on its first use explains it in a window that Enter
+    /// closes, then it asks, "storage" opens the storage; the starter's row is
     /// picked up with Enter and put into the first box's cell, then carried back the same way.
     /// Escape leaves; the main menu's dex tab lists the species met so far.
     /// </summary>
@@ -21,12 +22,11 @@ public sealed partial class JourneyTests
         KeyWalk.To(H, P, new Vector2(at.x + 0.5f, at.y - 0.5f));
         KeyWalk.Face(H, FacingDirection.Up);
         Press(Key.Space, 0.5f);
-        // The PC's first use explains it in a window first; Enter closes it and the PC asks.
-        H.StepUntil(() => TutorialMenu.instance!.TutShown(VorlingaPC.PcTutorial), 120, "the PC's tutorial window");
+        var tuts = TutorialMenu.instance!;
+        Assert.True(tuts.TutShown(VorlingaPC.PcTutorial), "the PC's first use explains it");
         Shot("pc-tutorial");
-        H.StepSeconds(0.3f);
-        Press(Key.Enter, 0.5f);
-        Assert.False(TutorialMenu.instance!.TutShown(VorlingaPC.PcTutorial));
+        Press(Key.Enter, 0.3f);
+        Assert.False(tuts.TutShown(VorlingaPC.PcTutorial));
         Choose(Other("storage"));
         var menu = P.gameWindow.cloudMenu!;
         H.StepUntil(() => menu.IsShowing && menu.Shape.armed, 120, "the storage");

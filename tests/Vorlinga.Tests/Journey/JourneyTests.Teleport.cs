@@ -18,9 +18,12 @@ public sealed partial class JourneyTests
         var back = keys.Tile;
         var pad = P.gameWindow.GetMapArea(1, 1)!.teleporter!;
         var padTile = KeyPlayer.TileOf(pad.transform.position);
-        // From above: a townsperson's own spot is beside the pad.
-        keys.WalkTo(padTile + new Vector2Int(0, 1));
-        keys.StepOnce(FacingDirection.Down);
+        // From above: a townsperson's own spot is beside the pad, and one walking by may stand in the way a moment.
+        for (var i = 0; i < 10 && keys.Tile != padTile; i++)
+        {
+            keys.WalkTo(padTile + new Vector2Int(0, 1));
+            if (!keys.StepOnce(FacingDirection.Down)) H.StepSeconds(0.5f);
+        }
         output.WriteLine($"frame {H.Frame} on the pad at {keys.Tile} (pad {padTile})");
         H.StepUntil(() => DialogueManager.Instance is { isShowing: true }, 120, "the pad's message");
         Assert.Equal(Teleporter.NoWaystoneText, Line);

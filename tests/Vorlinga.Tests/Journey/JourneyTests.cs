@@ -120,6 +120,7 @@ public sealed partial class JourneyTests(ITestOutputHelper output) : IDisposable
         TheBuilder();
         Achievements();
         CalendarAndEncyclopedia();
+        FishAtThePond();
         SaveQuitAndContinue();
         Finish();
     }
