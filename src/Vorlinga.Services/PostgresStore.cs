@@ -12,7 +12,7 @@ namespace Vorlinga.Services;
 public sealed class PostgresStore : IServiceStore, IDisposable
 {
     /// <summary>The schema this code writes; each step below raises the stored one by one.</summary>
-    public const int SchemaVersion = 2;
+    public const int SchemaVersion = 3;
     private const long MigrationLock = 0x566F726C696E6761; // "Vorlinga"
 
     private readonly NpgsqlDataSource data;
@@ -62,6 +62,16 @@ public sealed class PostgresStore : IServiceStore, IDisposable
           payload text NOT NULL, created bigint NOT NULL,
           PRIMARY KEY (account_id, save_id, grp));
         CREATE INDEX cloud_pending_created ON cloud_pending (created);
+        """,
+        """
+        CREATE TABLE board_entries (
+          board text NOT NULL,
+          account_id bigint NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+          score double precision NOT NULL, reached bigint NOT NULL, day bigint NOT NULL, day_rise bigint NOT NULL,
+          metadata text NOT NULL,
+          PRIMARY KEY (board, account_id));
+        CREATE INDEX board_order ON board_entries (board, score DESC, reached, account_id);
+        ALTER TABLE accounts ADD COLUMN sample boolean NOT NULL DEFAULT false;
         """,
     ];
 
@@ -147,7 +157,7 @@ public sealed class PostgresStore : IServiceStore, IDisposable
         using var tx = c.BeginTransaction();
         foreach (var sql in new[] { "DELETE FROM sessions WHERE account_id=@id", "DELETE FROM mail WHERE account_id=@id",
                      "DELETE FROM cloud WHERE account_id=@id", "DELETE FROM cloud_saves WHERE account_id=@id",
-                     "DELETE FROM cloud_pending WHERE account_id=@id", "DELETE FROM accounts WHERE id=@id" })
+                     "DELETE FROM cloud_pending WHERE account_id=@id", "DELETE FROM board_entries WHERE account_id=@id", "DELETE FROM accounts WHERE id=@id" })
         {
             using var cmd = Cmd(c, sql, ("id", id));
             cmd.ExecuteNonQuery();
@@ -294,6 +304,69 @@ public sealed class PostgresStore : IServiceStore, IDisposable
         }
         tx.Commit();
         return outcome;
+    }
+
+    public BoardOutcome BoardSubmit(string board, long accountId, int amount, bool add, string? metadata, long maxRisePerDay, DateTimeOffset now)
+    {
+        using var c = data.OpenConnection();
+        using var tx = c.BeginTransaction();
+        // The player's row is locked for the transaction, so two scores of one player apply one after the other.
+        using (var lockRow = Cmd(c, "SELECT id FROM accounts WHERE id=@a FOR UPDATE", ("a", accountId))) lockRow.ExecuteNonQuery();
+        (double, long, long, long)? row = null;
+        string? kept = null;
+        using (var read = Cmd(c, "SELECT score,reached,day,day_rise,metadata FROM board_entries WHERE board=@b AND account_id=@a", ("b", board), ("a", accountId)))
+        using (var r = read.ExecuteReader())
+            if (r.Read()) { row = (r.GetDouble(0), r.GetInt64(1), r.GetInt64(2), r.GetInt64(3)); kept = r.GetString(4); }
+        if (BoardMath.Next(row, amount, add, maxRisePerDay, now) is not { } next) return new BoardOutcome(false, row?.Item1 ?? 0, "dayLimit");
+        using (var write = Cmd(c, "INSERT INTO board_entries(board,account_id,score,reached,day,day_rise,metadata) VALUES(@b,@a,@s,@r,@d,@dr,@m) " +
+                   "ON CONFLICT(board,account_id) DO UPDATE SET score=excluded.score, reached=excluded.reached, day=excluded.day, day_rise=excluded.day_rise, metadata=excluded.metadata",
+                   ("b", board), ("a", accountId), ("s", next.score), ("r", next.reached), ("d", next.day), ("dr", next.dayRise), ("m", metadata ?? kept ?? "")))
+            write.ExecuteNonQuery();
+        tx.Commit();
+        return new BoardOutcome(true, next.score, "");
+    }
+
+    private const string EntryColumns = "e.account_id, COALESCE(a.display_name, 'Player'), e.score, e.metadata";
+
+    public IReadOnlyList<BoardEntry> BoardPage(string board, int offset, int limit)
+    {
+        using var c = data.OpenConnection();
+        using var cmd = Cmd(c, $"SELECT {EntryColumns} FROM board_entries e JOIN accounts a ON a.id=e.account_id WHERE e.board=@b " +
+            "ORDER BY e.score DESC, e.reached, e.account_id LIMIT @l OFFSET @o", ("b", board), ("l", limit), ("o", offset));
+        using var r = cmd.ExecuteReader();
+        var list = new List<BoardEntry>();
+        while (r.Read()) list.Add(new BoardEntry(r.GetInt64(0), r.GetString(1), r.GetDouble(2), offset + list.Count, r.GetString(3)));
+        return list;
+    }
+
+    public BoardEntry? BoardOwn(string board, long accountId)
+    {
+        using var c = data.OpenConnection();
+        using var cmd = Cmd(c, $"SELECT {EntryColumns}, (SELECT count(*) FROM board_entries o WHERE o.board=e.board AND (o.score>e.score " +
+            "OR (o.score=e.score AND (o.reached<e.reached OR (o.reached=e.reached AND o.account_id<e.account_id))))) " +
+            "FROM board_entries e JOIN accounts a ON a.id=e.account_id WHERE e.board=@b AND e.account_id=@a", ("b", board), ("a", accountId));
+        using var r = cmd.ExecuteReader();
+        return r.Read() ? new BoardEntry(r.GetInt64(0), r.GetString(1), r.GetDouble(2), (int)r.GetInt64(4), r.GetString(3)) : null;
+    }
+
+    public bool HasRealPlayers()
+    {
+        using var c = data.OpenConnection();
+        using var cmd = Cmd(c, "SELECT EXISTS(SELECT 1 FROM accounts WHERE NOT sample)");
+        return (bool)cmd.ExecuteScalar()!;
+    }
+
+    public long? CreateSample(string name, string displayName)
+    {
+        try
+        {
+            using var c = data.OpenConnection();
+            // An empty hash matches no password, so no one signs in to a sample.
+            using var cmd = Cmd(c, "INSERT INTO accounts(name,email,hash,salt,iterations,display_name,sample) VALUES(@n,'',@h,@s,1,@d,true) RETURNING id",
+                ("n", name), ("h", Array.Empty<byte>()), ("s", System.Security.Cryptography.RandomNumberGenerator.GetBytes(Passwords.SaltBytes)), ("d", displayName));
+            return (long)cmd.ExecuteScalar()!;
+        }
+        catch (PostgresException e) when (IsDuplicate(e)) { return null; }
     }
 
     public void Dispose() => data.Dispose();

@@ -17,6 +17,8 @@ public sealed class ServicesOptions
     /// <summary>Threads kept ready for requests, each of which holds one while the store works.</summary>
     public int MinThreads { get; set; } = 256;
     public Func<DateTimeOffset> Clock { get; set; } = () => DateTimeOffset.UtcNow;
+    /// <summary>The boards' limits; null: the settings file's "Leaderboards" section over the defaults.</summary>
+    public BoardRules? Boards { get; set; }
 }
 
 /// <summary>Counts failed sign-ins per name and per address; past the limit they are slowed (answered 429).</summary>
@@ -57,6 +59,8 @@ public static class ServicesApp
         builder.Services.AddSingleton(options);
         builder.Services.AddSingleton(new Passwords(options.Iterations));
         builder.Services.AddSingleton<SignInThrottle>();
+        builder.Services.AddSingleton(options.Boards ?? BoardRules.From(builder.Configuration));
+        builder.Services.AddSingleton<ScoreThrottle>();
         var app = builder.Build();
         MapRoutes(app);
         return app;
@@ -94,6 +98,7 @@ public static class ServicesApp
     {
         var log = app.Logger;
         MapCloud(app);
+        Leaderboards.Map(app, Caller);
 
         app.MapGet("/health", () => Results.Ok(new { ok = true }));
 
@@ -268,7 +273,7 @@ public static class ServicesApp
 
     /// <summary>
     /// The operator's commands, run on the server's own machine: "flag NAME VALUE", "notice TEXT",
-    /// "mail NAME RECORD". Players have no way to these writes. Answers the exit code.
+    /// "mail NAME RECORD", "seed N". Players have no way to these writes. Answers the exit code.
     /// </summary>
     public static int RunOperator(IServiceStore store, string[] args, TextWriter output)
     {
@@ -288,8 +293,10 @@ public static class ServicesApp
                 if (!store.AddMail(name, record)) { output.WriteLine($"no account \"{name}\""); return 1; }
                 output.WriteLine($"letter queued for \"{name}\"");
                 return 0;
+            case ["seed", var number] when int.TryParse(number, out var count):
+                return Leaderboards.Seed(store, count, output);
             default:
-                output.WriteLine("usage: operator flag NAME VALUE | operator notice TEXT | operator mail NAME \"title*body*signature*gold*item\"");
+                output.WriteLine("usage: operator flag NAME VALUE | operator notice TEXT | operator mail NAME \"title*body*signature*gold*item\" | operator seed N");
                 return 2;
         }
     }

@@ -88,6 +88,17 @@ public sealed class SqliteStore : IServiceStore
               PRIMARY KEY (account_id, save_id, grp));
             PRAGMA user_version=2;
             """);
+        if (version < 3) Step(c, """
+            CREATE TABLE IF NOT EXISTS board_entries (
+              board TEXT NOT NULL,
+              account_id INTEGER NOT NULL REFERENCES accounts(id) ON DELETE CASCADE,
+              score REAL NOT NULL, reached INTEGER NOT NULL, day INTEGER NOT NULL, day_rise INTEGER NOT NULL,
+              metadata TEXT NOT NULL,
+              PRIMARY KEY (board, account_id));
+            CREATE INDEX IF NOT EXISTS board_order ON board_entries (board, score DESC, reached, account_id);
+            ALTER TABLE accounts ADD COLUMN sample INTEGER NOT NULL DEFAULT 0;
+            PRAGMA user_version=3;
+            """);
     }
 
     /// <summary>One schema step, whole or not at all.</summary>
@@ -151,7 +162,7 @@ public sealed class SqliteStore : IServiceStore
             using var tx = c.BeginTransaction();
             foreach (var sql in new[] { "DELETE FROM sessions WHERE account_id=$id", "DELETE FROM mail WHERE account_id=$id",
                          "DELETE FROM cloud WHERE account_id=$id", "DELETE FROM cloud_saves WHERE account_id=$id",
-                         "DELETE FROM cloud_pending WHERE account_id=$id", "DELETE FROM accounts WHERE id=$id" })
+                         "DELETE FROM cloud_pending WHERE account_id=$id", "DELETE FROM board_entries WHERE account_id=$id", "DELETE FROM accounts WHERE id=$id" })
             {
                 using var cmd = Cmd(c, sql, ("$id", id));
                 cmd.Transaction = tx;
@@ -320,5 +331,78 @@ public sealed class SqliteStore : IServiceStore
         }
         tx.Commit();
         return outcome;
+    }
+
+    public BoardOutcome BoardSubmit(string board, long accountId, int amount, bool add, string? metadata, long maxRisePerDay, DateTimeOffset now)
+    {
+        lock (writer)
+        {
+            using var c = Open();
+            using var tx = c.BeginTransaction();
+            (double, long, long, long)? row = null;
+            string? kept = null;
+            using (var read = Cmd(c, "SELECT score,reached,day,day_rise,metadata FROM board_entries WHERE board=$b AND account_id=$a", ("$b", board), ("$a", accountId)))
+            {
+                read.Transaction = tx;
+                using var r = read.ExecuteReader();
+                if (r.Read()) { row = (r.GetDouble(0), r.GetInt64(1), r.GetInt64(2), r.GetInt64(3)); kept = r.GetString(4); }
+            }
+            if (BoardMath.Next(row, amount, add, maxRisePerDay, now) is not { } next) return new BoardOutcome(false, row?.Item1 ?? 0, "dayLimit");
+            using (var write = Cmd(c, "INSERT INTO board_entries(board,account_id,score,reached,day,day_rise,metadata) VALUES($b,$a,$s,$r,$d,$dr,$m) " +
+                       "ON CONFLICT(board,account_id) DO UPDATE SET score=excluded.score, reached=excluded.reached, day=excluded.day, day_rise=excluded.day_rise, metadata=excluded.metadata",
+                       ("$b", board), ("$a", accountId), ("$s", next.score), ("$r", next.reached), ("$d", next.day), ("$dr", next.dayRise), ("$m", metadata ?? kept ?? "")))
+            {
+                write.Transaction = tx;
+                write.ExecuteNonQuery();
+            }
+            tx.Commit();
+            return new BoardOutcome(true, next.score, "");
+        }
+    }
+
+    private const string EntryColumns = "e.account_id, COALESCE(a.display_name, 'Player'), e.score, e.metadata";
+
+    public IReadOnlyList<BoardEntry> BoardPage(string board, int offset, int limit)
+    {
+        using var c = Open();
+        using var cmd = Cmd(c, $"SELECT {EntryColumns} FROM board_entries e JOIN accounts a ON a.id=e.account_id WHERE e.board=$b " +
+            "ORDER BY e.score DESC, e.reached, e.account_id LIMIT $l OFFSET $o", ("$b", board), ("$l", limit), ("$o", offset));
+        using var r = cmd.ExecuteReader();
+        var list = new List<BoardEntry>();
+        while (r.Read()) list.Add(new BoardEntry(r.GetInt64(0), r.GetString(1), r.GetDouble(2), offset + list.Count, r.GetString(3)));
+        return list;
+    }
+
+    public BoardEntry? BoardOwn(string board, long accountId)
+    {
+        using var c = Open();
+        using var cmd = Cmd(c, $"SELECT {EntryColumns}, (SELECT count(*) FROM board_entries o WHERE o.board=e.board AND (o.score>e.score " +
+            "OR (o.score=e.score AND (o.reached<e.reached OR (o.reached=e.reached AND o.account_id<e.account_id))))) " +
+            "FROM board_entries e JOIN accounts a ON a.id=e.account_id WHERE e.board=$b AND e.account_id=$a", ("$b", board), ("$a", accountId));
+        using var r = cmd.ExecuteReader();
+        return r.Read() ? new BoardEntry(r.GetInt64(0), r.GetString(1), r.GetDouble(2), r.GetInt32(4), r.GetString(3)) : null;
+    }
+
+    public bool HasRealPlayers()
+    {
+        using var c = Open();
+        using var cmd = Cmd(c, "SELECT EXISTS(SELECT 1 FROM accounts WHERE sample=0)");
+        return Convert.ToInt64(cmd.ExecuteScalar()) != 0;
+    }
+
+    public long? CreateSample(string name, string displayName)
+    {
+        try
+        {
+            lock (writer)
+            {
+                using var c = Open();
+                // An empty hash matches no password, so no one signs in to a sample.
+                using var cmd = Cmd(c, "INSERT INTO accounts(name,email,hash,salt,iterations,display_name,sample) VALUES($n,'',$h,$s,1,$d,1) RETURNING id;",
+                    ("$n", name), ("$h", Array.Empty<byte>()), ("$s", System.Security.Cryptography.RandomNumberGenerator.GetBytes(Passwords.SaltBytes)), ("$d", displayName));
+                return Convert.ToInt64(cmd.ExecuteScalar());
+            }
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode == 19) { return null; }
     }
 }

@@ -51,6 +51,47 @@ public interface IServiceStore
     /// </summary>
     CloudGroupOutcome CloudGroup(long accountId, string saveId, long saveNumber, int group, IReadOnlyList<CloudValue> values,
         DateTimeOffset now, TimeSpan keepPending);
+
+    // ---- boards: written only through the score function (and the operator's samples) ----
+    /// <summary>
+    /// Sets or adds the player's score in one step on the server, so overlapping adds never lose
+    /// one; refused (nothing changes) when the day's rise would pass <paramref name="maxRisePerDay"/>.
+    /// </summary>
+    BoardOutcome BoardSubmit(string board, long accountId, int amount, bool add, string? metadata, long maxRisePerDay, DateTimeOffset now);
+    /// <summary>Entries from <paramref name="offset"/> by score, highest first; ties: the earlier score first.</summary>
+    IReadOnlyList<BoardEntry> BoardPage(string board, int offset, int limit);
+    /// <summary>The player's entry with its rank; null without one.</summary>
+    BoardEntry? BoardOwn(string board, long accountId);
+    /// <summary>Whether any account is a player's own, not one the operator's seed made.</summary>
+    bool HasRealPlayers();
+    /// <summary>An account for tests and screenshots that no one can sign in to; null when the name is taken.</summary>
+    long? CreateSample(string name, string displayName);
+}
+
+/// <summary>The result of a score: accepted with the board's new score, or refused with the reason.</summary>
+public sealed record BoardOutcome(bool accepted, double score, string refusal);
+
+/// <summary>The arithmetic both stores share for a score: the new score, when it was reached, and the day's rise.</summary>
+public static class BoardMath
+{
+    public const int MaxMetadataBytes = 2048;
+
+    public static long Day(DateTimeOffset now) => now.ToUnixTimeSeconds() / 86400;
+
+    /// <summary>The next row from the present one (null: none yet); null when the day's limit refuses it.</summary>
+    public static (double score, long reached, long day, long dayRise)? Next((double score, long reached, long day, long dayRise)? row,
+        int amount, bool add, long maxRisePerDay, DateTimeOffset now)
+    {
+        var today = Day(now);
+        var current = row?.score ?? 0;
+        var score = add ? current + amount : amount;
+        var rise = add ? amount : Math.Max(0, amount - (long)current);
+        var dayRise = (row is { } r && r.day == today ? r.dayRise : 0) + rise;
+        if (dayRise > maxRisePerDay) return null;
+        // The time a score was reached orders ties; an unchanged score keeps its place.
+        var reached = row is { } old && old.score == score ? old.reached : now.ToUnixTimeMilliseconds();
+        return (score, reached, today, dayRise);
+    }
 }
 
 public enum CloudGroupOutcome { Waiting, Applied, Superseded }

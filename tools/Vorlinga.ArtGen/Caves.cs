@@ -48,10 +48,10 @@ public static class Caves
         // The entrance elevator stands against the rock; rails run from it towards the stairs back up.
         b.Set("Object", 14, 2, "elevator_top"); b.Set("Object", 14, 3, "elevator_bottom");
         b.Obj("Elevator", "mineElevator", 14, 3).With("elevator", 0);
-        b.Obj("LeaderBoard", "minesBoard", 18, 6).With("leaderboardName", "Mines");
+        b.Obj("LeaderBoard", "minesBoard", 13, 9).With("leaderboardName", "Mines");
+        b.Obj("LeaderBoardPC", "minesTerminal", 11, 9).With("leaderboard", "minesBoard");
         // The shaft down to the first floor, against the rock left of the lift.
         b.Obj("MineEntrance", "mineShaft", 11, 4);
-        b.Set("Object", 18, 6, "signpost");
         for (int y = 5; y <= 19; y++) b.Set("Decor", 15, y, "rail_v");
         for (int x = 16; x <= 24; x++) b.Set("Decor", x, 19, "rail_h");
         b.Set("Object", 22, 19, "minecart");

@@ -356,7 +356,14 @@ public static class Rooms
         for (int y = 3; y <= 9; y += 2) { b.Set("Object", 1, y, "bench_m"); b.Set("Object", 14, y, "bench_m"); }
         b.Set("Decor", 7, 6, "rug_red_tl"); b.Set("Decor", 8, 6, "rug_red_tr");
         b.Set("Decor", 7, 7, "rug_red_el"); b.Set("Decor", 8, 7, "rug_red_er");
-        if (board != null) { b.Obj("LeaderBoard", "arenaBoard", 2, 2).With("leaderboardName", board); b.Set("Object", 2, 2, "pedestal"); }
+        if (board != null)
+        {
+            // The arena's board and the full-team board of the online arena, each with its terminal.
+            b.Obj("LeaderBoard", "arenaBoard", 2, 2).With("leaderboardName", board);
+            b.Obj("LeaderBoardPC", "arenaTerminal", 4, 2).With("leaderboard", "arenaBoard");
+            b.Obj("LeaderBoard", "pvpBoard", 9, 2).With("leaderboardName", "PVP");
+            b.Obj("LeaderBoardPC", "pvpTerminal", 7, 2).With("leaderboard", "pvpBoard");
+        }
         if (pvp) b.Npc("pvpRaider", "npc7", 8, 3).With("trainer", true);
         for (int t = 0; t < trainers; t++) b.Npc($"trainer_{t}", $"npc{(t * 3 + 1) % 10}", 4 + t * 2 + (t >= 2 ? 2 : 0), t % 2 == 0 ? 4 : 8, t % 2 == 0 ? "Down" : "Up").With("trainer", true);
         if (!pvp && trainers == 0 && board == null) { b.Npc("coach", "npc6", 8, 4); }

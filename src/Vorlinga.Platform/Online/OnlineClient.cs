@@ -35,6 +35,14 @@ public interface IOnlineClient
     Task<OnlineResult<CloudGroupAnswer>> CloudGroupAsync(string token, string saveId, long saveNumber, int group, CloudValue[] values);
     /// <summary>The caller's named keys that exist.</summary>
     Task<OnlineResult<CloudReadAnswer>> CloudReadAsync(string token, bool isPublic, IEnumerable<string> keys);
+    /// <summary>Another player's public keys that exist.</summary>
+    Task<OnlineResult<CloudReadAnswer>> PlayerPublicAsync(string token, long playerId, IEnumerable<string> keys);
+    /// <summary>A page of a board by offset and limit (1 to 100; null: the service's own).</summary>
+    Task<OnlineResult<BoardPageAnswer>> BoardPageAsync(string token, string board, int? offset = null, int? limit = null);
+    /// <summary>The caller's entry on a board; without one a failure with code 27009.</summary>
+    Task<OnlineResult<BoardEntry>> BoardOwnAsync(string token, string board);
+    /// <summary>The score function: the amount set as the score or added to it on the server.</summary>
+    Task<OnlineResult<SubmitScoreAnswer>> SubmitScoreAsync(string token, string board, int amount, bool add, string? metadata = null);
 }
 
 /// <summary>
@@ -124,6 +132,23 @@ public sealed class HttpOnlineClient : IOnlineClient, IDisposable
         Call<CloudGroupAnswer>(HttpMethod.Post, "/me/cloud/group", token, new CloudGroupRequest(saveId, saveNumber, group, values));
     public Task<OnlineResult<CloudReadAnswer>> CloudReadAsync(string token, bool isPublic, IEnumerable<string> keys) =>
         Call<CloudReadAnswer>(HttpMethod.Get, "/me/cloud?isPublic=" + (isPublic ? "true" : "false") + "&keys=" + Uri.EscapeDataString(string.Join(",", keys)), token, null);
+
+    public Task<OnlineResult<CloudReadAnswer>> PlayerPublicAsync(string token, long playerId, IEnumerable<string> keys) =>
+        Call<CloudReadAnswer>(HttpMethod.Get, "/players/" + playerId.ToString(System.Globalization.CultureInfo.InvariantCulture) + "/public?keys=" + Uri.EscapeDataString(string.Join(",", keys)), token, null);
+
+    public Task<OnlineResult<BoardPageAnswer>> BoardPageAsync(string token, string board, int? offset = null, int? limit = null)
+    {
+        var query = new List<string>();
+        if (offset is { } o) query.Add("offset=" + o.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        if (limit is { } l) query.Add("limit=" + l.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return Call<BoardPageAnswer>(HttpMethod.Get, "/boards/" + Uri.EscapeDataString(board) + "/scores" + (query.Count > 0 ? "?" + string.Join("&", query) : ""), token, null);
+    }
+
+    public Task<OnlineResult<BoardEntry>> BoardOwnAsync(string token, string board) =>
+        Call<BoardEntry>(HttpMethod.Get, "/boards/" + Uri.EscapeDataString(board) + "/me", token, null);
+
+    public Task<OnlineResult<SubmitScoreAnswer>> SubmitScoreAsync(string token, string board, int amount, bool add, string? metadata = null) =>
+        Call<SubmitScoreAnswer>(HttpMethod.Post, "/rpc/SubmitScore", token, new SubmitScoreRequest(board, amount, add, metadata));
 
     public void Dispose() => http.Dispose();
 }

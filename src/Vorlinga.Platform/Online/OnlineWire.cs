@@ -46,6 +46,13 @@ public sealed record CloudGroupRequest(string saveId, long saveNumber, int group
 public sealed record CloudGroupAnswer(string outcome);
 public sealed record CloudReadAnswer(CloudValue[] values);
 
+/// <summary>One entry of a board: the player, the name shown (with its "#" tag), the score, the rank from 0 and the entry's JSON metadata.</summary>
+public sealed record BoardEntry(long playerId, string name, double score, int rank, string metadata);
+public sealed record BoardPageAnswer(BoardEntry[] entries);
+/// <summary>A score for a board, set or added on the server; the metadata (JSON, at most 2 KiB) is kept when none is sent.</summary>
+public sealed record SubmitScoreRequest(string board, int amount, bool add, string? metadata = null);
+public sealed record SubmitScoreAnswer(double score);
+
 /// <summary>The services' own words that the game shows as they are.</summary>
 public static class OnlineTexts
 {
@@ -62,4 +69,8 @@ public static class OnlineCodes
     public const int Flagged = 2;
     public const int BadInput = 16;
     public const int Slowed = 50;
+    /// <summary>The player has no entry on the board asked for.</summary>
+    public const int NoBoardEntry = 27009;
+    /// <summary>The board takes no score of this kind, this size or at this pace.</summary>
+    public const int ScoreRefused = 27010;
 }

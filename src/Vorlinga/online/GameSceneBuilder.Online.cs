@@ -17,6 +17,12 @@ public static partial class GameSceneBuilder
         StartWindow.globalNotice = () => StartWindow.serverNotice;
         StartWindow.serverNotice = "";
         parts.controller.gameObject.AddComponent<OnlinePump>();
+        // The boards: scores posted under their gates, displays drawn from the boards sheet and the player sheet's looks, the top-five pop-up.
+        SaveLoad.canPostScores = ScorePosting.MayPost;
+        LeaderBoardObjects.find = name => built.art.Find(LeaderBoardObjects.BoardSheet, name);
+        LeaderBoardObj.looks = new PlayerSheetLooks(built.art);
+        LeaderBoardMenu.Build(UiRoot.For(scene).Canvas, built.art);
+        GameWiring.Require("LeaderBoardObj.looks", () => LeaderBoardObj.looks != null);
 
         // The settings' panels sit in the settings' own band, so they show over the page that opened them.
         var canvas = parts.ui.pcTopMenu?.GetComponent<RectTransform>() ?? UiRoot.For(scene).Canvas;

@@ -185,12 +185,12 @@ public sealed partial class Mailbox
         int total = crops + material + fish + craft + other;
         var body = SalesBody(crops, material, fish, craft, other, total);
         chest.slots.RemoveAll(s => s.item == null || (s.item is not ToolBase && s.item.isSellable));
-        // The farm-sales leaderboard and the co-op share need the online services, which this
-        // build does not have: offline the sale goes to this player alone and is submitted nowhere.
+        // The co-op share needs a co-op session, which this build does not have: the sale goes to this player alone.
         Mail? letter = null;
         if (total > 0)
         {
             Log.Info("[Mail] the day's sales: " + total.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            SaveLoad.AddToLeaderBoard(LeaderBoardObj.GetLeaderboardName(LeaderBoardIDs.FarmSales), total, true);
             letter = CreateCustomMail(Helpers.GetLocale("dailySales", LangType.Other), body, SalesSigner, total, "", giveSalesToday ? 0 : 1);
         }
         if (GameController.Instance?.gw?.bagWindow is InventoryUI { IsShown: true, isMainChest: true } bag) bag.SetMainChestItem();

@@ -181,6 +181,7 @@ public partial class MapArea : Component
         SetWildMonsOnMap(false);
         if (bossLoader is { IsDestroyed: false } boss) boss.SpawnBoss();
         NPCManager.MapTurnedOn(this);
+        UpdateLeaderBoards();
     }
 
     /// <summary>Called by the map switch on each map it leaves: spawned wild monsters go and may spawn again.</summary>
