@@ -59,6 +59,7 @@ public sealed class ScoreThrottle(ServicesOptions o)
     /// <summary>Takes the player's turn on the board when its wait is over; answers whether it had one.</summary>
     public bool TryPass(long player, string board, double secondsBetween)
     {
+        if (secondsBetween <= 0) return true;
         var now = o.Clock();
         var key = (player, board);
         while (true)
