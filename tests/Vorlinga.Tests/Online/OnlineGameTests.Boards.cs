@@ -29,6 +29,10 @@ public sealed partial class OnlineGameTests
         Assert.True(SaveLoad.IsSignedIn());
     }
 
+    /// <summary>The game on the services with the developer menu, whose walk to the square's board the tests take by keys.</summary>
+    private static RealGame StartDevOn(LiveServices s, RealGame game) =>
+        game.Start(new StartChoices(dev: true), h => h.Services.Settings.SetString(OnlineServices.UrlSetting, s.url));
+
     private static LeaderBoardObj SquareBoard(RealGame g) =>
         g.P.gameWindow.GetMapArea(1, 1)!.leaderBoard!;
 
@@ -127,7 +131,7 @@ public sealed partial class OnlineGameTests
             (await c.PostAsJsonAsync("/rpc/SubmitScore", new SubmitScoreRequest("FarmSales", 5000, true))).EnsureSuccessStatusCode();
             (await c.PostAsJsonAsync("/me/cloud/write", new CloudWriteRequest(true, [new("PlayerCust", CloudValue.Text, "1,2,0,1,2,0,3,0,4,1,5,1,0,0,0")]))).EnsureSuccessStatusCode();
         }
-        using var g = StartOn(s, new RealGame(withArt: true));
+        using var g = StartDevOn(s, new RealGame(withArt: true));
         SignedUpOnTheFarm(g, "Ann");
         var annId = s.store.FindByName("Ann")!.id;
 
@@ -176,7 +180,7 @@ public sealed partial class OnlineGameTests
     [Fact]
     public void Without_the_services_the_square_board_shows_only_its_title_and_the_terminal_says_there_is_no_connection()
     {
-        using var g = new RealGame().NewGame(beforeStart: h => h.Services.Settings.SetString(OnlineServices.UrlSetting, "http://127.0.0.1:9"));
+        using var g = new RealGame().NewGame(choices: new StartChoices(dev: true), beforeStart: h => h.Services.Settings.SetString(OnlineServices.UrlSetting, "http://127.0.0.1:9"));
         KeyedNewGame.DevOperation(g.H, "devBoardVisit");
         g.H.StepUntil(() => g.P.gameWindow.currMapArea == g.P.gameWindow.GetMapArea(1, 1) && g.P.controller.state == GameState.FreeRoam, 600, "the town square");
         var board = SquareBoard(g);
