@@ -9,32 +9,33 @@ public static class BoardArt
 {
     public static void Save(string dir)
     {
-        var a = new Atlas("boards.png", 64, 48);
+        var a = new Atlas("boards.png", 96, 56);
         // The display's pivot is its feet, so it stands on its tile and rises above it.
-        a.Place("board_display", Display(), 0, 0, pivotY: 1.0 / 48);
-        a.Place("board_terminal", Terminal(), 48, 0, pivotY: 1.0 / 40);
+        a.Place("board_display", Display(), 0, 0, pivotY: 0);
+        a.Place("board_terminal", Terminal(), 80, 0, pivotY: 0);
         a.Save(dir);
     }
 
-    // 48 x 48: a framed screen with a gold crown over it, on two posts.
+    // 72 x 56: a wide framed screen with a gold crown over it, on two posts.
     static Canvas Display()
     {
-        var c = new Canvas(48, 48);
-        c.Rect(6, 30, 4, 18, Pal.Bark); c.Rect(38, 30, 4, 18, Pal.Bark);
-        c.VLine(7, 30, 47, Pal.Wood); c.VLine(39, 30, 47, Pal.Wood);
-        c.Rect(1, 3, 46, 32, Pal.Ink);
-        c.Rect(2, 4, 44, 30, Pal.Wood);
-        c.HLine(2, 45, 4, Pal.Tan);
-        c.Rect(4, 6, 40, 26, Pal.Night);
-        c.Rect(5, 7, 38, 24, Pal.Slate1);
+        var c = new Canvas(72, 56);
+        c.Rect(9, 44, 4, 12, Pal.Bark); c.Rect(59, 44, 4, 12, Pal.Bark);
+        c.VLine(10, 44, 55, Pal.Wood); c.VLine(60, 44, 55, Pal.Wood);
+        c.Rect(0, 3, 72, 41, Pal.Ink);
+        c.Rect(1, 4, 70, 39, Pal.Wood);
+        c.HLine(1, 70, 4, Pal.Tan);
+        c.HLine(1, 70, 42, Pal.Bark);
+        c.Rect(3, 6, 66, 35, Pal.Night);
+        c.Rect(4, 7, 64, 33, Pal.Slate1);
         // A faint line under the title row and the sheen of the glass.
-        c.HLine(6, 41, 12, Pal.Slate2);
-        c.Line(6, 8, 10, 7, Pal.Slate2);
+        c.HLine(5, 66, 16, Pal.Slate2);
+        c.Line(5, 9, 9, 8, Pal.Slate2);
         // The crown over the frame.
-        c.Rect(19, 1, 10, 3, Pal.Gold);
-        c.Set(19, 0, Pal.Gold); c.Set(24, 0, Pal.Gold); c.Set(28, 0, Pal.Gold);
-        c.HLine(19, 28, 3, Pal.Orange);
-        c.Set(24, 2, Pal.Red);
+        c.Rect(31, 1, 10, 3, Pal.Gold);
+        c.Set(31, 0, Pal.Gold); c.Set(36, 0, Pal.Gold); c.Set(40, 0, Pal.Gold);
+        c.HLine(31, 40, 3, Pal.Orange);
+        c.Set(36, 2, Pal.Red);
         return c;
     }
 

@@ -48,8 +48,8 @@ public static class Caves
         // The entrance elevator stands against the rock; rails run from it towards the stairs back up.
         b.Set("Object", 14, 2, "elevator_top"); b.Set("Object", 14, 3, "elevator_bottom");
         b.Obj("Elevator", "mineElevator", 14, 3).With("elevator", 0);
-        b.Obj("LeaderBoard", "minesBoard", 13, 9).With("leaderboardName", "Mines");
-        b.Obj("LeaderBoardPC", "minesTerminal", 11, 9).With("leaderboard", "minesBoard");
+        b.Obj("LeaderBoard", "minesBoard", 12, 9).With("leaderboardName", "Mines");
+        b.Obj("LeaderBoardPC", "minesTerminal", 9, 9).With("leaderboard", "minesBoard");
         // The shaft down to the first floor, against the rock left of the lift.
         b.Obj("MineEntrance", "mineShaft", 11, 4);
         for (int y = 5; y <= 19; y++) b.Set("Decor", 15, y, "rail_v");

@@ -62,8 +62,8 @@ public static partial class Outdoor
         b.WaterRect(23, 15, 4, 4);
         b.PaintRect("stone", 23, 15, 4, 4);
         // The farm-sales board at the square's top with its terminal beside it.
-        b.Obj("LeaderBoard", "farmSalesBoard", 21, 12).With("leaderboardName", "FarmSales");
-        b.Obj("LeaderBoardPC", "farmSalesTerminal", 23, 12).With("leaderboard", "farmSalesBoard");
+        b.Obj("LeaderBoard", "farmSalesBoard", 22, 12).With("leaderboardName", "FarmSales");
+        b.Obj("LeaderBoardPC", "farmSalesTerminal", 25, 12).With("leaderboard", "farmSalesBoard");
         // The village sign by the main road greets whoever walks in.
         b.Set("Object", 17, EdgeRow, "signpost");
         b.Obj("Sign", "villageSign", 17, EdgeRow).With("textKey", "townSign_1");

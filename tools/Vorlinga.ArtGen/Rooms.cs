@@ -359,10 +359,10 @@ public static class Rooms
         if (board != null)
         {
             // The arena's board and the full-team board of the online arena, each with its terminal.
-            b.Obj("LeaderBoard", "arenaBoard", 2, 2).With("leaderboardName", board);
-            b.Obj("LeaderBoardPC", "arenaTerminal", 4, 2).With("leaderboard", "arenaBoard");
-            b.Obj("LeaderBoard", "pvpBoard", 9, 2).With("leaderboardName", "PVP");
-            b.Obj("LeaderBoardPC", "pvpTerminal", 7, 2).With("leaderboard", "pvpBoard");
+            b.Obj("LeaderBoard", "arenaBoard", 3, 2).With("leaderboardName", board);
+            b.Obj("LeaderBoardPC", "arenaTerminal", 6, 2).With("leaderboard", "arenaBoard");
+            b.Obj("LeaderBoard", "pvpBoard", 5, 11).With("leaderboardName", "PVP");
+            b.Obj("LeaderBoardPC", "pvpTerminal", 11, 11).With("leaderboard", "pvpBoard");
         }
         if (pvp) b.Npc("pvpRaider", "npc7", 8, 3).With("trainer", true);
         for (int t = 0; t < trainers; t++) b.Npc($"trainer_{t}", $"npc{(t * 3 + 1) % 10}", 4 + t * 2 + (t >= 2 ? 2 : 0), t % 2 == 0 ? 4 : 8, t % 2 == 0 ? "Down" : "Up").With("trainer", true);

@@ -11,7 +11,7 @@ namespace Game;
 public static class LeaderBoardObjects
 {
     public const string BoardSheet = "boards";
-    public const float FigureScale = 0.75f;
+    public const float FigureScale = 0.65f;
 
     /// <summary>The sheets' frames; set where the game is composed (headless: none).</summary>
     public static Func<string, Sprite?> find = _ => null;
@@ -65,7 +65,7 @@ public static class LeaderBoardObjects
         var frame = scene.CreateObject("Board", foot, obj).AddComponent<SpriteRenderer>(r => { r.sprite = find("board_display"); r.sortingLayerName = "Player"; });
         var lb = obj.AddComponent<LeaderBoardObj>(b => { b.leaderBoardID = id; b.lbKeyName = TitleKey(id); });
         lb.canvas = scene.CreateObject("Canvas", foot, obj);
-        lb.playerBodyObj = scene.CreateObject("PlayerBody", foot + new Vector3(-0.78f, 1.38f, 0), lb.canvas);
+        lb.playerBodyObj = scene.CreateObject("PlayerBody", foot + new Vector3(-1.35f, 1.1f + 0.5f * FigureScale, 0), lb.canvas);
         lb.playerBodyObj.transform.localScale = new Vector3(FigureScale, FigureScale, 1);
         var looks = LeaderBoardObj.looks as PlayerSheetLooks;
         for (var i = 0; i < LeaderBoardObj.Layers; i++)
@@ -87,10 +87,10 @@ public static class LeaderBoardObjects
             });
             return t;
         }
-        // The screen runs from 1.0 to 2.6 above the foot and 1.2 to either side.
-        lb.titleText = Line("Title", foot + new Vector3(0, 2.28f, 0), 0.24f, new Color(1f, 0.85f, 0.4f, 1f), true, new RectF(-1.2f, -0.1f, 2.4f, 0.4f));
-        lb.playerNameText = Line("Name", foot + new Vector3(-0.3f, 1.85f, 0), 0.22f, Color.white, false, new RectF(0, -0.1f, 1.5f, 0.35f));
-        lb.playerScoreText = Line("Score", foot + new Vector3(-0.3f, 1.35f, 0), 0.24f, new Color(0.55f, 0.95f, 0.6f, 1f), false, new RectF(0, -0.1f, 1.5f, 0.35f));
+        // The screen runs from 1.0 to 3.05 above the foot and 2.0 to either side; the title's row ends at 2.44.
+        lb.titleText = Line("Title", foot + new Vector3(-1.9f, 2.5f, 0), 0.4f, new Color(1f, 0.85f, 0.4f, 1f), false, new RectF(0, -0.2f, 3.85f, 1.1f));
+        lb.playerNameText = Line("Name", foot + new Vector3(-0.75f, 1.85f, 0), 0.4f, Color.white, false, new RectF(0, -0.2f, 2.7f, 1.1f));
+        lb.playerScoreText = Line("Score", foot + new Vector3(-0.75f, 1.15f, 0), 0.4f, new Color(0.55f, 0.95f, 0.6f, 1f), false, new RectF(0, -0.2f, 2.7f, 1.1f));
         lb.titleText.text = Helpers.GetLocale(lb.lbKeyName, LangType.UI);
         _ = frame;
         return lb;
