@@ -113,6 +113,7 @@ public sealed partial class JourneyTests(ITestOutputHelper output) : IDisposable
         Assert.True(log.Contains($"[Mail] the day's sales: {sale}"), "the log shows no sale");
         Assert.True(log.Contains($"[Mail] a letter paid {sale}"), "the log shows no letter's money");
         Shop(sale);
+        ReadTheSquareBoard();
         SortTheBag();
         PadAndKeyDoor();
         BuildOnTheFarm();
