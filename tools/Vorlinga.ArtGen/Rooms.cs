@@ -358,17 +358,18 @@ public static class Rooms
         b.Set("Decor", 7, 7, "rug_red_el"); b.Set("Decor", 8, 7, "rug_red_er");
         if (board != null)
         {
-            // The arena's board and the full-team board of the online arena, each with its terminal.
-            b.Obj("LeaderBoard", "arenaBoard", 3, 2).With("leaderboardName", board);
-            b.Obj("LeaderBoardPC", "arenaTerminal", 6, 2).With("leaderboard", "arenaBoard");
-            b.Obj("LeaderBoard", "pvpBoard", 5, 11).With("leaderboardName", "PVP");
-            b.Obj("LeaderBoardPC", "pvpTerminal", 11, 11).With("leaderboard", "pvpBoard");
+            // Along the front wall, either side of the door: the arena's board and the online arena's
+            // full-team board, each with its terminal on the door's side.
+            b.Obj("LeaderBoard", "arenaBoard", 3, 11).With("leaderboardName", board);
+            b.Obj("LeaderBoardPC", "arenaBoardTerminal", 6, 11).With("leaderboard", "arenaBoard");
+            b.Obj("LeaderBoard", "pvpBoard", 13, 11).With("leaderboardName", "PVP");
+            b.Obj("LeaderBoardPC", "pvpBoardTerminal", 10, 11).With("leaderboard", "pvpBoard");
         }
         if (pvp) b.Npc("pvpRaider", "npc7", 8, 3).With("trainer", true);
         for (int t = 0; t < trainers; t++) b.Npc($"trainer_{t}", $"npc{(t * 3 + 1) % 10}", 4 + t * 2 + (t >= 2 ? 2 : 0), t % 2 == 0 ? 4 : 8, t % 2 == 0 ? "Down" : "Up").With("trainer", true);
         if (!pvp && trainers == 0 && board == null) { b.Npc("coach", "npc6", 8, 4); }
         if (board != null) b.Npc("bookmaker", "npc3", 12, 2);
-        foreach (var (x, y) in new[] { (1, 11), (14, 11) }) b.Set("Object", x, y, "plant");
+        if (board == null) foreach (var (x, y) in new[] { (1, 11), (14, 11) }) b.Set("Object", x, y, "plant");
         return b;
     }
 

@@ -33,8 +33,6 @@ public sealed partial class OnlineGameTests
     private static RealGame StartDevOn(LiveServices s, RealGame game) =>
         game.Start(new StartChoices(dev: true), h => h.Services.Settings.SetString(OnlineServices.UrlSetting, s.url));
 
-    internal static void SignedUpOnTheFarmForShots(RealGame g, string name) => SignedUpOnTheFarm(g, name);
-
     private static LeaderBoardObj SquareBoard(RealGame g) =>
         g.P.gameWindow.GetMapArea(1, 1)!.leaderBoard!;
 
