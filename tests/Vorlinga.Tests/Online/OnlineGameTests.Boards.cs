@@ -114,6 +114,22 @@ public sealed partial class OnlineGameTests
             SaveLoad.AddToLeaderBoard("Mines", 41);
             g.H.StepSeconds(1f);
             Assert.Equal(GameState.FreeRoam, g.P.controller.state);
+
+            // The server back on its address: once the game finds it again, the next score is taken.
+            var again = ServicesApp.Build(s.options, s.store);
+            again.Urls.Add(s.url);
+            await again.StartAsync();
+            try
+            {
+                Assert.True(OnlineServices.Probe());
+                SaveLoad.AddToLeaderBoard("Mines", 42);
+                Await(g.H, () => s.store.BoardOwn("Mines", id)?.score == 42, "the score after the server came back");
+            }
+            finally
+            {
+                await again.StopAsync();
+                await again.DisposeAsync();
+            }
         }
         finally { Log.Written -= Heard; }
     }
