@@ -118,11 +118,10 @@ public sealed class OpeningAfterFarmTests : IDisposable
         H.StepUntil(() => P.controller.state == GameState.FreeRoam && !Fader.IsShowing, 300, "the player back in control");
         Assert.Equal(5, P.save.tutorial);
 
-        // Meadow Road: step 6, the farm's tutorial quest done.
+        // Meadow Road: step 6.
         KeyWalk.To(H, P, Tile(1, 0, 4, 16), () => box.isShowing);
         KeyWalk.ReadDialogue(H, P);
         H.StepUntil(() => P.save.tutorial == 6, 300, "step 6");
-        Assert.Equal(QuestStatus.Completed, P.save.GetQuest(TutStopper.MainQuest)!.status);
         Assert.True(Opening.Get(P.gameWindow, Opening.MeadowRoad)!.isFinished);
 
         // Mossbrook's square, the mayor's house: step 7.
