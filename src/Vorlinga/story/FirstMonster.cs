@@ -143,7 +143,11 @@ public sealed class FirstMonster_CS : Component
     {
         monUsed = mon;
         currMon = monsters.ElementAtOrDefault(mon)?.monInMap?.gameObject;
-        if (currMon != null) Helpers.staticHelper?.ShaderToggle(currMon, glitchMat, true);
+        if (currMon != null)
+        {
+            Helpers.staticHelper?.ShaderToggle(currMon, glitchMat, true);
+            GlitchFlicker.On(currMon);
+        }
         isRunning = true;
         normalCamSize = Helpers.staticHelper?.cineCam?.orthographicSize ?? 0;
         StartCoroutine(FirstMonCo());

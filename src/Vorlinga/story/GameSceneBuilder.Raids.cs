@@ -38,14 +38,8 @@ public static partial class GameSceneBuilder
             area.loader = a => { read?.Invoke(a); SetUpRaid(a, raid, parts.save); };
             if (area.isLoaded) SetUpRaid(area, raid, parts.save);
         }
-        // Mossbrook's smith project opens once the rival has been met on the square (the smithy's
-        // stopper waits for the same scene); the raided towns' projects once their raiders arrived.
-        if (gw.GetMapArea(1, 1) is { } square)
-        {
-            var read = square.loader;
-            square.loader = a => { read?.Invoke(a); OpenBuildAfter(a, 0, 1, 1, 2); };
-            if (square.isLoaded) OpenBuildAfter(square, 0, 1, 1, 2);
-        }
+        // The towns' build projects open by their own scenes before the boards (storyobjects.json
+        // "buildOpenings"): Mossbrook's after the rival, the raided towns' after their raiders came.
         QuestBase.LoadTownRaiders = town =>
         {
             foreach (var raid in RaidedTowns)
@@ -91,14 +85,7 @@ public static partial class GameSceneBuilder
         board.allBaseMons = mons;
         board.csToStartOnDonate = gw?.GetCutsceneFromMaps(raid.sector, raid.map, 0);
         board.csToActivateDonate = gw?.GetCutsceneFromMaps(raid.sector, raid.map, 1);
-        board.cutSceneToBuild = board.csToStartOnDonate;
         if (save.GetSideQuest(raid.gymQuest) is { } gym) board.questsToFinish = [gym];
-    }
-
-    private static void OpenBuildAfter(MapArea area, int town, int sector, int map, int cutscene)
-    {
-        if (Under<TownQuestBoard>(area).FirstOrDefault(b => b.townID == town) is { } board)
-            board.cutSceneToBuild = GameController.Instance?.gw?.GetCutsceneFromMaps(sector, map, cutscene);
     }
 
     private static void SetUpPlaza(MapArea area, Festival_NeonLights neon)

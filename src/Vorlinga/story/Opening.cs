@@ -6,7 +6,9 @@ namespace Game;
 /// The opening, from waking up to the farm, as its scenes raise the tutorial step: 0 a new game;
 /// 1 after the introduction in the bedroom; 2 after the bunker scene on Mossbrook's square, which
 /// opens the stairs down to the starter room; 3 after the starter's capture; 4 after the scene at
-/// home; 5 after the farm's first scene (full HUD, clock, main menu, tracker, the first tasks).
+/// home; 5 after the farm's first scene (full HUD, clock, main menu, tracker, the first tasks);
+/// once main quest 2 runs, the farm's way out teaches the monster controls, Meadow Road sets 6
+/// and the welcome in the mayor's house 7.
 /// </summary>
 public static class Opening
 {
@@ -28,13 +30,22 @@ public static class Opening
     /// <summary>The farm's show-off on the way to the farmhouse: it opens the farm tutorial window.</summary>
     public static readonly (int sector, int map, int index) FarmShowOff = (0, 0, 2);
 
-    public static readonly (int sector, int map, int index)[] Scenes = [Intro, Bunker, Crew, Homecoming, Farm, FarmShowOff];
+    /// <summary>The farm's way out once main quest 2 runs: it opens the monster-controls overlay.</summary>
+    public static readonly (int sector, int map, int index) MonsterControls = (0, 0, 4);
+
+    /// <summary>The first steps onto Meadow Road after the monster controls: the step becomes 6.</summary>
+    public static readonly (int sector, int map, int index) MeadowRoad = (1, 0, 0);
+
+    /// <summary>The welcome in the mayor's house after Meadow Road: the step becomes 7, the opening is over.</summary>
+    public static readonly (int sector, int map, int index) MayorHouse = (1, 7, 1);
+
+    public static readonly (int sector, int map, int index)[] Scenes = [Intro, Bunker, Crew, Homecoming, Farm, FarmShowOff, MonsterControls, MeadowRoad, MayorHouse];
 
     /// <summary>The tutorial step after the whole opening, as the developer skip leaves it.</summary>
     public const int SkippedStep = 7;
 
     /// <summary>The step each scene of the opening leaves, in order (the introduction's is set by the bed scene).</summary>
-    public static readonly int[] StepAfter = [1, 2, 3, 4, 5, 5];
+    public static readonly int[] StepAfter = [1, 2, 3, 4, 5, 5, 5, 6, 7];
 
     /// <summary>
     /// At a load: a step lower than the opening's played scenes show (a damaged or lost value)

@@ -427,6 +427,44 @@ public sealed class OpeningTests : IDisposable
         Assert.Equal(4, P.save.tutorial);
     }
 
+    [Fact]
+    public void The_chosen_starter_glitches_through_the_capture_in_the_sprite_shader_and_the_others_stay_plain()
+    {
+        g.NewGame(playOpening: true);
+        GetUp();
+        OutToTheSquare();
+        OpenTheBunker();
+        DownTheStairs();
+        UseTrap(1);
+        Answer(false);
+        Answer(true);
+        Answer(false);
+        var chosen = Trap(1).monInMap!;
+        var ren = chosen.GetComponent<SpriteRenderer>()!;
+        H.StepUntil(() => chosen.GetComponent<GlitchFlicker>() is { step: >= 0 }, 60, "the glitch");
+        // It moves: the cast turns between magenta and cyan from one step of real time to the next.
+        var casts = new HashSet<Color>();
+        var dropped = false;
+        for (var i = 0; i < 30 && chosen is { IsDestroyed: false } && ren.material.GetFloat(MaterialProperty.FlashAmount) > 0; i++)
+        {
+            casts.Add(ren.material.GetColor(MaterialProperty.FlashColor));
+            dropped |= ren.material.GetFloat(MaterialProperty.Fade) > 0;
+            H.StepSeconds(GlitchFlicker.StepSeconds);
+        }
+        Assert.Equal(new HashSet<Color> { GlitchFlicker.Magenta, GlitchFlicker.Cyan }, casts);
+        Assert.True(dropped, "the picture never dropped out");
+        foreach (var other in new[] { Trap(0), Trap(2) })
+            Assert.Equal(0f, other.monInMap!.GetComponent<SpriteRenderer>()!.sharedMaterial?.GetFloat(MaterialProperty.FlashAmount) ?? 0f);
+        // Switched off, the sprite is drawn plain again.
+        if (chosen is { IsDestroyed: false })
+        {
+            Helpers.staticHelper!.ShaderToggle(chosen.gameObject, MatEffect.Glitch, false);
+            H.Step(2);
+            Assert.Equal(0f, ren.material.GetFloat(MaterialProperty.FlashAmount));
+            Assert.Equal(0f, ren.material.GetFloat(MaterialProperty.Fade));
+        }
+    }
+
     private void QuitAndContinueWith((string key, string value) damage)
     {
         H.Scene.SendApplicationQuit();

@@ -73,6 +73,7 @@ public sealed partial class JourneyTests(ITestOutputHelper output) : IDisposable
         ToolsFromTheStarterChest();
         TillPlantAndWater();
         BreakOnTheFarm();
+        MonsterControlsOnTheWayOut();
         ToMossbrook();
         TamerAndTheWildMonsters();
         var life = Plot!.farmPlant!.GetLifeTime();
@@ -712,7 +713,7 @@ public sealed partial class JourneyTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(party, P.player.party.Vorlingas.Where(m => m?.Base != null).Select(m => (m!.Base!.monID, m.Level, m.GetNickName(false))).ToList());
         Assert.Equal(bag, P.player.inventory.slots.Where(x => x.item != null).Select(x => (x.item!.itemCode, x.quantity, x.hotbarSlotID)).OrderBy(x => x.itemCode).ToList());
         Assert.Equal(quests, SaveLoad.GetQuestSaveData(P.save.sideQuests));
-        Assert.Equal(5, P.save.tutorial);
+        Assert.Equal(6, P.save.tutorial);
         Assert.NotNull(Farm.Plots().FirstOrDefault(x => MathF.Abs(x.transform.position.X - plotAt.X) < 0.01f && MathF.Abs(x.transform.position.Y - plotAt.Y) < 0.01f));
         // And it plays on: a step by the arrows.
         var from = PTile;

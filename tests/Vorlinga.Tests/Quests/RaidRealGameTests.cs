@@ -194,8 +194,8 @@ public sealed class RaidRealGameTests
 public sealed class BuildOpeningRealGameTests
 {
     [Theory]
-    [InlineData(0, 1, 1, 2)] // Mossbrook's smith once the rival has been met
-    [InlineData(1, 2, 1, 0)] // Emberlane's workshop once its raiders arrived
+    [InlineData(0, 1, 1, 9)] // Mossbrook's smith once its project's scene (after the rival) has played
+    [InlineData(1, 2, 1, 2)] // Emberlane's workshop once its project's scene (after its raiders) has played
     public void TheBoardOffersTheProjectOnceItsSceneHasPlayed(int town, int sector, int map, int cutscene)
     {
         using var g = new RealGame().NewGame();

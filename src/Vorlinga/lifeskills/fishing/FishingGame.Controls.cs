@@ -115,10 +115,16 @@ public sealed partial class FishingGame
 
     // ---- what is shown ----
 
-    /// <summary>The controls once the bobble lands: buttons on a phone without a pad, else the hint bar with "reelIn".</summary>
+    /// <summary>
+    /// Touch screens (a phone or a watch) get the on-screen reel and steering buttons; a watch has
+    /// no keys to read a hint bar's keys from, so it takes the phone's buttons in its own layout.
+    /// </summary>
+    public static bool TouchLayout => SaveLoad.GetPlatformType() is PlatformType.Mobile or PlatformType.Watch;
+
+    /// <summary>The controls once the bobble lands: buttons on a touch screen without a pad, else the hint bar with "reelIn".</summary>
     public void ShowControls()
     {
-        if (SaveLoad.GetPlatformType() == PlatformType.Mobile && !SaveLoad.HasAnyGamepadLikeDevice())
+        if (TouchLayout && !SaveLoad.HasAnyGamepadLikeDevice() && lineButton != null)
         {
             ShowButtons(true);
             return;

@@ -131,7 +131,7 @@ public static partial class GameSceneBuilder
                 g.bobbleSprites.Add(new BobbleSprites([Art($"bobble_{tier}_0"), Art($"bobble_{tier}_1"), Art($"bobble_{tier}_2")]));
             g.reelAudio = obj.AddComponent<AudioSource>(a => { a.loop = true; a.enabled = false; });
         });
-        if (SaveLoad.GetPlatformType() == PlatformType.Mobile && parts.ui.GetComponent<RectTransform>() is { } hud) AddButtons(game, hud, Art);
+        if (FishingGame.TouchLayout && parts.ui.GetComponent<RectTransform>() is { } hud) AddButtons(game, hud, Art);
         obj.SetActive(false);
         parts.gameWindow.fishingGame = game;
     }
@@ -149,7 +149,9 @@ public static partial class GameSceneBuilder
         return fx;
     }
 
-    // The phone's reel button (held to reel) and the two steering buttons.
+    // The touch screens' reel button (held to reel) and the two steering buttons: on a phone the
+    // reel at the bottom right and the arrows at the bottom left; a watch moves them to its edges
+    // at each cast (`MoveButtonImagesFlip`).
     private static void AddButtons(FishingGame game, RectTransform hud, Func<string, Sprite?> art)
     {
         var reel = Ui.Image(hud, "ReelButton", art("btn_reel"));

@@ -19,7 +19,9 @@ public static class StoryObjectsContent
         string needCutscene, string needQuest, bool before, bool during, bool after, bool onFinish, int town, int builds, bool built, bool notBuilt, Vector2 light);
     public sealed record Creature(int sector, int map, string name, Vector2 tile, string sprite, string item, Vector2[] path, string quest);
     public sealed record Guard(int sector, int map, string name, Vector2 tile, string sprite, string cutscene, string questToFinish, string questToStart);
-    public sealed record Data(Stopper[] stoppers, Tile[] tiles, Loader[] loaders, Switch[] switches, Creature[] creatures, Guard[] guards);
+    public sealed record TutSwitch(int sector, int map, Vector2 tile);
+    public sealed record BuildScene(int town, string cutscene, Vector2 tile);
+    public sealed record Data(Stopper[] stoppers, Tile[] tiles, Loader[] loaders, Switch[] switches, Creature[] creatures, Guard[] guards, TutSwitch[] tutSwitches, BuildScene[] buildOpenings);
 
     public static void Wire(Scene scene, GameParts parts, string contentRoot, GameArt art)
     {
@@ -39,6 +41,12 @@ public static class StoryObjectsContent
         foreach (var g in data.guards) At(g.sector, g.map, a => PlaceGuard(scene, a, g, contentRoot));
         foreach (var l in data.loaders) At(l.sector, l.map, a => PlaceLoader(scene, a, l, art));
         foreach (var sw in data.switches) At(sw.sector, sw.map, a => AddSwitch(a, sw));
+        foreach (var ts in data.tutSwitches) At(ts.sector, ts.map, a => PlaceTutSwitch(scene, a, ts));
+        foreach (var b in data.buildOpenings)
+        {
+            var at = CutsceneRef.Parse(b.cutscene)!;
+            At(at.sector, at.map, a => PlaceBuildOpening(scene, a, b, file));
+        }
         foreach (var ((s, m), places) in byMap)
         {
             var area = gw.GetMapArea(s, m)!;
@@ -68,7 +76,7 @@ public static class StoryObjectsContent
         {
             using var doc = JsonDocument.Parse(File.ReadAllText(file));
             var root = doc.RootElement;
-            ContentException.Fields(file, root, "", ["stoppers", "tiles", "loaders", "switches", "creatures", "guards"]);
+            ContentException.Fields(file, root, "", ["stoppers", "tiles", "loaders", "switches", "creatures", "guards"], "tutSwitches", "buildOpenings");
             var stoppers = List(root, "stoppers", (e, w) =>
             {
                 ContentException.Fields(file, e, w, ["sector", "map", "tile", "size", "quests"], "pushBack");
@@ -119,7 +127,23 @@ public static class StoryObjectsContent
                 if (CutsceneRef.Parse(cs) == null) throw new ContentException(file, $"{w}: \"{cs}\" is no cutscene address");
                 return new Guard(I(e, "sector"), I(e, "map"), S(e, "name"), V(e, "tile"), S(e, "sprite"), cs, Quest(file, w, S(e, "questToFinish")), Quest(file, w, S(e, "questToStart")));
             });
-            return new Data(stoppers, tiles, loaders, switches, creatures, guards);
+            var tutSwitches = root.TryGetProperty("tutSwitches", out _)
+                ? List(root, "tutSwitches", (e, w) =>
+                {
+                    ContentException.Fields(file, e, w, ["sector", "map", "tile"]);
+                    return new TutSwitch(I(e, "sector"), I(e, "map"), V(e, "tile"));
+                })
+                : [];
+            var buildOpenings = root.TryGetProperty("buildOpenings", out _)
+                ? List(root, "buildOpenings", (e, w) =>
+                {
+                    ContentException.Fields(file, e, w, ["town", "cutscene", "tile"]);
+                    var cs = S(e, "cutscene");
+                    if (CutsceneRef.Parse(cs) == null) throw new ContentException(file, $"{w}: \"{cs}\" is no cutscene address");
+                    return new BuildScene(I(e, "town"), cs, V(e, "tile"));
+                })
+                : [];
+            return new Data(stoppers, tiles, loaders, switches, creatures, guards, tutSwitches, buildOpenings);
         });
     }
 
@@ -170,6 +194,48 @@ public static class StoryObjectsContent
     {
         var obj = Trigger(scene, a, "StoryItem", t.tile, Vector2.One);
         obj.AddComponent<StoryItem>(s => s.dialog = new Dialog(t.dialog.ToList()));
+    }
+
+    /// <summary>
+    /// A floor button that a steered monster holds down: while the tutorial has not passed step 5
+    /// it hands the player back control through the stepped-on-button overlay.
+    /// </summary>
+    private static void PlaceTutSwitch(Scene scene, MapArea a, TutSwitch t)
+    {
+        var obj = Trigger(scene, a, "TutSwitch", t.tile, Vector2.One);
+        // Walkers are what presses it, so it hears its contacts (a story tile only waits to be stepped on).
+        var box = obj.GetComponent<BoxCollider2D>()!;
+        box.size = new Vector2(0.6f, 0.6f);
+        box.contactMask = LayerMask.Everything;
+        var ren = obj.AddComponent<SpriteRenderer>(r =>
+        {
+            r.sortingLayerName = "Ground";
+            r.sortingOrder = 5;
+            r.sprite = GateArt.Sprite("switch_0");
+        });
+        obj.AddComponent<AudioSource>();
+        obj.AddComponent<Trap_Switch>(s =>
+        {
+            s.isTutSwitch = true;
+            s.onOffSprites = [GateArt.Sprite("switch_0"), GateArt.Sprite("switch_1")];
+            s.ren = ren;
+        });
+    }
+
+    /// <summary>The tile before a town's board that opens its build project, and the board's own gate for "build".</summary>
+    private static void PlaceBuildOpening(Scene scene, MapArea a, BuildScene b, string file)
+    {
+        var board = (a.mapParent ?? a.gameObject).GetComponentsInChildren<TownQuestBoard>(true).FirstOrDefault(x => x.townID == b.town);
+        if (board == null) throw new ContentException(file, $"the build opening of town {b.town} (cutscene {b.cutscene}) stands on a map without that town's board");
+        var at = CutsceneRef.Parse(b.cutscene);
+        board.cutSceneToBuild = at?.Get();
+        var obj = Trigger(scene, a, "BuildOpening", b.tile, Vector2.One);
+        obj.AddComponent<BuildOpening>(o =>
+        {
+            o.townID = b.town;
+            o.openingScene = at;
+            o.board = board;
+        });
     }
 
     private static GameObject Standing(Scene scene, MapArea a, string name, Vector2 tile, GameObject parent)

@@ -1,0 +1,175 @@
+using System.Numerics;
+using Engine;
+using Game.Tests.Journey;
+using Game.Tests.Start;
+
+namespace Game.Tests.LifeSkills;
+
+/// <summary>
+/// Fishing on the touch screens, in the game the desktop program builds for a phone or a watch:
+/// once the fish bites the on-screen reel and steering buttons show (the hint bar stays away),
+/// laid out on the screen for the device and the cast's direction, and pressing them by the
+/// pointer reels and steers.
+/// </summary>
+public sealed class FishingTouchLayoutTests : IDisposable
+{
+    private readonly RealGame game = new(withArt: true);
+    private readonly ScriptRecorder rec = new();
+
+    public void Dispose()
+    {
+        DeviceInfo.Current = new DeviceInfo();
+        game.Dispose();
+    }
+
+    private HeadlessHost H => game.H;
+    private GameParts P => game.P;
+    private FishingGame Fishing => P.gameWindow.fishingGame!;
+
+    /// <summary>The nearest reachable land cell of the farm with four water tiles ahead.</summary>
+    private (Vector2 stand, FacingDirection facing) PondSpot()
+    {
+        var map = WorldLinks.currMapArea!;
+        var water = map.allFishWaterMaps[0];
+        var b = water.cellBounds;
+        var here = P.player.transform.position;
+        var spots = new List<(Vector2, FacingDirection, float)>();
+        foreach (var d in new[] { FacingDirection.Up, FacingDirection.Down, FacingDirection.Left, FacingDirection.Right })
+            for (var x = b.xMin - 5; x < b.xMax + 5; x++)
+                for (var y = b.yMin - 5; y < b.yMax + 5; y++)
+                {
+                    var at = water.GetCellCenterWorld(new Vector3Int(x, y, 0));
+                    if (map.HasFishWater(at) != null) continue;
+                    var step = Helpers.GetPosFacingDirection(d, 1);
+                    if (Enumerable.Range(1, 4).All(i => map.HasFishWater(at + step * i) != null))
+                        spots.Add((new Vector2(at.X, at.Y), d, Vector3.Distance(at, here)));
+                }
+        foreach (var (stand, d, _) in spots.OrderBy(s => s.Item3))
+            if (Pathfinding.p!.GetMovePathVecs(here, new Vector3(stand, 0), KeyWalk.RouteBudget, true, false, false, null).Any())
+                return (stand, d);
+        throw new Xunit.Sdk.XunitException("no reachable spot by the pond");
+    }
+
+    private void Touch(GameObject button, bool down)
+    {
+        H.Input.MousePosition = button.GetComponent<RectTransform>()!.canvasCenter;
+        H.Step();
+        H.Input.SetMouse(MouseButton.Left, down);
+        H.Step(2);
+    }
+
+    private void TypeInto(string text)
+    {
+        foreach (var c in text)
+        {
+            H.Input.TypedText = c.ToString();
+            H.Step(3);
+        }
+        H.Tap(Key.Enter);
+        H.Step(4);
+    }
+
+    /// <summary>The title's new game by keys only, so that the recorded script replays in the desktop program.</summary>
+    private void NewGameByKeys()
+    {
+        H.Tap(Key.Enter);
+        H.StepUntil(() => P.title.intro!.eastAction != null, 30, "the form taking input");
+        TypeInto("Robin");
+        H.Tap(Key.RightArrow);
+        H.Step(2);
+        TypeInto("Mossy");
+        var ui = UiRoot.For(H.Scene);
+        for (var i = 0; i < 20 && ui.selected?.gameObject.name != "Start"; i++)
+        {
+            H.Tap(Key.DownArrow);
+            H.Step(8);
+        }
+        H.Tap(Key.Enter);
+        KeyedNewGame.ReadIntroduction(H, () => game.Parts);
+        H.StepSeconds(1.5f);
+        H.Tap(Key.Space, 2);
+        H.StepUntil(() => !P.player.isLayingDown && P.controller.state == GameState.FreeRoam, 120, "the player to get up");
+    }
+
+    private static Vector2 Anchor(GameObject button) => button.GetComponent<RectTransform>()!.anchorMin;
+
+    [Theory]
+    [InlineData("mobile")]
+    [InlineData("watch")]
+    public void Once_the_fish_bites_the_touch_buttons_show_on_screen_and_reel_and_steer(string platform)
+    {
+        game.Start(new StartChoices(dev: true), h =>
+        {
+            GameDevice.FromOptions(new Dictionary<string, string> { [GameDevice.PlatformOption] = platform });
+            DeviceInfo.Current.gamepadPresent = () => false;
+            h.BeforeFrame = rec.Observe;
+        });
+        NewGameByKeys();
+        Assert.Equal(platform == "watch" ? PlatformType.Watch : PlatformType.Mobile, SaveLoad.GetPlatformType());
+        KeyedNewGame.DevOperation(H, "devSkipTutorial");
+        H.StepSeconds(2f);
+        H.StepUntil(() => P.controller.state == GameState.FreeRoam && P.gameWindow.mapLoaded, 300, "free roam on the farm");
+        KeyedNewGame.DevOperation(H, "devFishingRod");
+        KeyedNewGame.DevOperation(H, "devFishingBaits");
+        var keys = new KeyPlayer(H, () => P);
+        if (P.gameWindow.currSectorID != GameWindow.FarmSector || P.gameWindow.currMapID != GameWindow.FarmMap)
+            keys.TakePortalTo(GameWindow.FarmSector, GameWindow.FarmMap);
+        var (stand, facing) = PondSpot();
+        KeyWalk.To(H, P, stand);
+        KeyWalk.Face(H, facing);
+        H.Tap(Key.Digit1 + P.player.inventory.GetToolSlot(ToolType.FishingRod)!.hotbarSlotID);
+        H.StepSeconds(0.3f);
+
+        H.Tap(Key.Space);
+        var tuts = TutorialMenu.instance!;
+        H.StepUntil(() => tuts.FishingTutShown(), 60, "the fishing tutorial");
+        H.Step(2);
+        H.Tap(Key.Enter);
+        H.StepUntil(() => P.controller.state == GameState.Fishing && Fishing.gameObject.activeSelf, 60, "the cast");
+        var reel = Fishing.lineButton!;
+        var steer = Fishing.slideButtons;
+        Assert.Equal(2, steer.Count);
+        Assert.False(reel.activeInHierarchy, "the buttons wait for the bobble to land");
+        H.StepUntil(() => Fishing.fishOnLine, 600, "the bite");
+        H.Step(2);
+        rec.Shot(H.Frame, "fishing-" + platform);
+
+        Assert.True(reel.activeInHierarchy && steer.All(b => b.activeInHierarchy), "the touch buttons at the bite");
+        Assert.False(P.ui.controlsHelpers.Any(c => c.controlType == ControlType.MoveFish && c.gameObject.activeInHierarchy), "the hint bar beside the buttons");
+        // Every button lies whole on the screen, and none covers another.
+        var screen = UiRoot.For(H.Scene).CanvasSize;
+        var rects = new[] { reel, steer[0], steer[1] }.Select(b => b.GetComponent<RectTransform>()!.canvasRect).ToList();
+        foreach (var r in rects)
+            Assert.True(r.x >= -0.5f && r.y >= -0.5f && r.xMax <= screen.X + 0.5f && r.yMax <= screen.Y + 0.5f, $"{r} outside the {screen} screen");
+        for (var i = 0; i < rects.Count; i++)
+            for (var j = i + 1; j < rects.Count; j++)
+                Assert.False(rects[i].Overlaps(rects[j]), $"{rects[i]} covers {rects[j]}");
+        if (platform == "watch")
+        {
+            // The reel at the edge the cast points away from, the arrows on the two sides across it.
+            var (r, a, b) = Fishing.isVertical
+                ? (new Vector2(0.5f, 0), new Vector2(0, 0.5f), new Vector2(1, 0.5f))
+                : (new Vector2(1, 0.5f), new Vector2(0.5f, 1), new Vector2(0.5f, 0));
+            Assert.Equal([r, a, b], new[] { Anchor(reel), Anchor(steer[0]), Anchor(steer[1]) });
+        }
+        else
+        {
+            Assert.Equal(new Vector2(1, 0), Anchor(reel));
+            Assert.All(steer, s => Assert.Equal(Vector2.Zero, Anchor(s)));
+        }
+
+        // Held, the reel button reels; let go, it stops.
+        Touch(reel, true);
+        Assert.True(Fishing.isPulling);
+        Touch(reel, false);
+        Assert.False(Fishing.isPulling);
+        // The second arrow steers right on a cast up or down and down on a sideways one.
+        Touch(steer[1], true);
+        Assert.Equal(Fishing.isVertical ? new Vector2(1, 0) : new Vector2(0, 1), Fishing.manualInput);
+        Touch(steer[1], false);
+        Assert.Equal(Vector2.Zero, Fishing.manualInput);
+
+        if (Environment.GetEnvironmentVariable("VORLINGA_WRITE_TOUCH_FISHING") is { Length: > 0 } dir)
+            File.WriteAllText(Path.Combine(dir, $"fishing-{platform}.txt"), rec.Text($"a {platform}'s cast at the farm's pond", H.Frame));
+    }
+}
