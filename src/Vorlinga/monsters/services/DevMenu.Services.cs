@@ -1,0 +1,83 @@
+using Engine;
+
+namespace Game;
+
+// The developer menu's monster services: money, essence and the workshop's materials, a test
+// monster, the towns that open the workshop, the day care and the stat house finished, and the
+// placed-extractor item.
+public sealed partial class DevMenu
+{
+    private IEnumerable<(string key, Action run)> ServiceOperations() =>
+    [
+        ("devServiceGoods", () => GiveServiceGoods()),
+        ("devServiceTowns", () => FinishServiceTowns()),
+        ("devGoDayCare", () => GoToService<DayCareInteracter>()),
+        ("devGoRelearner", () => GoToService<SkillRelearner_Interacter>()),
+        ("devGoStatHouse", () => GoToService<StatHouseInteracter>()),
+        ("devGoWorkShop", () => GoToService<WorkShopInteract>()),
+    ];
+
+    /// <summary>To the service's map, in front of its keeper (or its object) and facing it.</summary>
+    public void GoToService<T>() where T : MonsterService
+    {
+        if (parts == null) return;
+        var gw = parts.gameWindow;
+        gw.StartCoroutine(GoTo());
+
+        System.Collections.IEnumerator GoTo()
+        {
+            var service = scene.FindObjectsOfType<T>(true).FirstOrDefault();
+            var (sector, map) = service?.npc is { } keeper ? keeper.homeMap : (ClinicSector, ClinicMap);
+            yield return gw.SetMap(sector, map, false, false, false);
+            service ??= scene.FindObjectsOfType<T>(true).FirstOrDefault();
+            if (service == null || parts == null)
+            {
+                Log.Warning($"[Dev] no {typeof(T).Name} in the game");
+                yield break;
+            }
+            var at = (service.npc != null ? service.npc.transform : service.transform).position;
+            var facing = service.npc?.character?.animator?.defaultDirection ?? FacingDirection.Down;
+            var (dx, dy, look) = facing switch
+            {
+                FacingDirection.Up => (0, 1, FacingDirection.Down),
+                FacingDirection.Left => (-1, 0, FacingDirection.Right),
+                FacingDirection.Right => (1, 0, FacingDirection.Left),
+                _ => (0, -1, FacingDirection.Up),
+            };
+            parts.player.pMovement?.SetPlayerPos(SaveLoad.PlayerPosText(at.X + dx, at.Y + dy));
+            parts.player.animator?.SetFacingDirection(look, true);
+        }
+    }
+
+    public const int ClinicSector = 1;
+    public const int ClinicMap = 8;
+
+    /// <summary>5000 money, 30 mon essence, 30 of each workshop material, an extractor and a test monster.</summary>
+    public void GiveServiceGoods()
+    {
+        if (parts == null || ItemDatabase.idb is not { } db) return;
+        var p = parts.player;
+        p.wallet.AddMoney(5000, false);
+        if (MonsterService.MonEssence is { } e) p.inventory.AddItem(new ItemSlot(e, 30, 0, ""), false, false);
+        foreach (var code in new[] { "a8", "a9", "a10", "a11", "a6", "a12" })
+            if (db.GetItemType(code) is { } m) p.inventory.AddItem(new ItemSlot(m, 30, 0, ""), false, false);
+        if (db.buildables.FirstOrDefault(b => b.itemName == Extractor.Buildable) is { } x) p.inventory.AddItem(new ItemSlot(x, 1, 0, ""), false, false);
+        CreateNewMon(tempNum, 20, false);
+        CreateNewMon(tempNum, 20, false);
+    }
+
+    /// <summary>Towns 1, 6 and 7 count a finished build project, in the town menu's list and the registry's.</summary>
+    public bool FinishServiceTowns()
+    {
+        var done = false;
+        foreach (var list in new[] { TownMenu.instance?.townList, NPCManager.instance?.townList })
+            foreach (var t in new[] { WorkShopInteract.WorkShopTown, DayCareInteracter.DayCareTown, StatHouseInteracter.StatHouseTown })
+                if (list?.ElementAtOrDefault(t) is { } town)
+                {
+                    town.buildFinished = Math.Max(1, town.buildFinished);
+                    done = true;
+                }
+        if (!done) Log.Warning("[Dev] no town list holds the service towns");
+        return done;
+    }
+}
