@@ -31,6 +31,20 @@ public sealed class ServicesRealGameTests : IDisposable
         H.StepUntil(() => !P.controller.isNewDayRunning, 600, "the new day");
     }
 
+    /// <summary>As the game saves, the program shut down and started again with "--dev", continuing from the title.</summary>
+    private void SaveAndContinueDev()
+    {
+        Assert.True(P.save.SaveAll(true));
+        P.save.store.Save();
+        GameSettings.store.Save();
+        H.Dispose();
+        SaveLoad.sl = null;
+        game.Start(new StartChoices(dev: true));
+        H.Tap(Key.Enter);
+        H.StepUntil(() => P.gameWindow.mapLoaded, 600, "the first map");
+        H.StepSeconds(0.5f);
+    }
+
     private void Arrive(string trip)
     {
         KeyedNewGame.DevOperation(H, trip);
@@ -44,6 +58,7 @@ public sealed class ServicesRealGameTests : IDisposable
     {
         var box = DialogueManager.Instance!;
         for (var i = 0; i < 40 && box.isShowing && !box.IsChoiceBoxShown; i++) Press(Key.Enter);
+        H.StepSeconds(0.5f);
         return box.fullText;
     }
 
@@ -80,6 +95,39 @@ public sealed class ServicesRealGameTests : IDisposable
         Assert.False(P.player.party.IsInMainParty(mon));
         Assert.Same(mon, menu.InSlot(0));
         Assert.Equal(exp, mon.exp);
+        var figure = menu.GetMonObjInDaycare(0)!;
+        Assert.Equal(MapMonType.NiceMap, figure.mapMonType);
+
+        // Three real nights; a save and continue keeps the monster, its days and its yard figure.
+        for (var d = 0; d < 3; d++) Night();
+        Assert.Equal("3,0,0", menu.GetDayCareString());
+        SaveAndContinueDev();
+        menu = GameManager.instance!.dayCareMenu!;
+        Assert.Equal("3,0,0", menu.GetDayCareString());
+        var back = menu.InSlot(0)!;
+        Assert.Equal((mon.Base!.monID, exp), (back.Base!.monID, back.exp));
         Assert.NotNull(menu.GetMonObjInDaycare(0));
+
+        // Taken back by keys: Up to "take" and Enter, then F takes the selected monster back; the fee paid and the EXP gained.
+        Arrive("devGoDayCare");
+        var money = P.player.wallet.money;
+        Answers.Current.servicePick = null;
+        Press(Key.Space, 0.6f);
+        Assert.Equal(Helpers.GetLocale("dc2", LangType.Other), ReadUntilChoice());
+        Press(Key.UpArrow, 0.2f);
+        var cb = H.Scene.FindObjectOfType<ChoiceBox>()!;
+        Assert.True(cb.currentChoice == 1, $"choice {cb.currentChoice} shown {DialogueManager.Instance!.IsChoiceBoxShown} state {P.controller.state}");
+        Press(Key.Enter, 0.6f);
+        Assert.True(menu.IsOpen, $"the day care's menu opens: {DialogueManager.Instance!.fullText} {DialogueManager.Instance!.isShowing} {P.controller.state}");
+        Assert.True(menu.TakeOutShown);
+        Press(Key.F, 1.5f);
+        ReadAll();
+        H.StepUntil(() => !menu.IsOpen && P.controller.state == GameState.FreeRoam, 300, "the take-back");
+        // (50 + 2.5 x 3) x 3 = 172.5 EXP, cut to 172.
+        Assert.True(P.player.party.IsInMainParty(back));
+        Assert.Equal(exp + 172, back.exp);
+        Assert.Equal(money - 3 * 50, P.player.wallet.money);
+        Assert.Null(menu.InSlot(0));
+        Assert.Equal("0,0,0", menu.GetDayCareString());
     }
 }
