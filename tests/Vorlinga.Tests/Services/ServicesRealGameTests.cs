@@ -130,4 +130,147 @@ public sealed class ServicesRealGameTests : IDisposable
         Assert.Null(menu.InSlot(0));
         Assert.Equal("0,0,0", menu.GetDayCareString());
     }
+
+    [Fact]
+    public void The_relearner_by_the_clinics_pc_teaches_a_forgotten_move_for_its_price_and_offers_the_replaced_one_after()
+    {
+        game.NewGame(choices: new StartChoices(dev: true));
+        KeyedNewGame.DevOperation(H, "devServiceGoods");
+        Arrive("devGoRelearner");
+        Assert.Equal((DevMenu.ClinicSector, DevMenu.ClinicMap), (P.gameWindow.currSectorID, P.gameWindow.currMapID));
+        var mon = P.player.party.Vorlingas.Last(m => m?.Base != null && m.Level == 20)!;
+        var menu = GameManager.instance!.skillRelearnerMenu!;
+        Answers.Current.servicePick = () => mon;
+        Press(Key.Space, 0.6f);
+        Assert.Equal(Helpers.GetLocale("skill1", LangType.Other), DialogueManager.Instance!.fullText);
+        ReadAll();
+        H.StepUntil(() => menu.IsOpen, 120, "the relearner's menu");
+        H.StepSeconds(0.3f);
+        var learn = menu.moveToLearn!;
+        Assert.True(learn.level < mon.Level);
+        var forgotten = mon.Moves[0].Base;
+        var money = P.player.wallet.money;
+        var essence = MonsterService.EssenceCount(P.player);
+
+        // F asks; Enter answers "Yes"; the move takes slot 0 and both prices are paid.
+        Press(Key.F, 0.6f);
+        for (var i = 0; i < 20 && !DialogueManager.Instance!.IsChoiceBoxShown; i++) H.StepSeconds(0.1f);
+        H.StepSeconds(0.5f);
+        Press(Key.Enter, 0.6f);
+        ReadAll();
+        H.StepSeconds(0.3f);
+        Assert.Same(learn.moveBase, mon.Moves[0].Base);
+        Assert.Equal(money - learn.level * menu.costPerLevel, P.player.wallet.money);
+        Assert.Equal(essence - learn.level, MonsterService.EssenceCount(P.player));
+        Assert.True(menu.IsOpen);
+        Assert.DoesNotContain(menu.skillsToLearn, s => s.move!.moveBase == learn.moveBase);
+        if (mon.Base!.learnableMoves.Any(l => l.moveBase == forgotten && l.level < mon.Level))
+            Assert.Contains(menu.skillsToLearn, s => s.move!.moveBase == forgotten);
+
+        Press(Key.Escape, 0.5f);
+        H.StepUntil(() => !menu.IsOpen && P.controller.state == GameState.FreeRoam, 120, "free roam");
+    }
+
+    [Fact]
+    public void The_stat_house_merges_a_duplicate_into_its_base_for_one_aptitude_point()
+    {
+        game.NewGame(choices: new StartChoices(dev: true));
+        KeyedNewGame.DevOperation(H, "devServiceGoods");
+        Arrive("devGoStatHouse");
+        var menu = GameManager.instance!.stathouseMenu!;
+        Press(Key.Space, 0.6f);
+        Assert.Equal(Helpers.GetLocale("stat1", LangType.Other), DialogueManager.Instance!.fullText);
+        ReadAll();
+        H.StepUntil(() => P.controller.state == GameState.FreeRoam, 120, "free roam");
+        Assert.False(menu.IsOpen);
+        KeyedNewGame.DevOperation(H, "devServiceTowns");
+
+        var twins = P.player.party.Vorlingas.Where(m => m?.Base != null && m.Level == 20).ToList();
+        var (baseMon, dup) = (twins[0]!, twins[1]!);
+        var before = menu.Apt(baseMon, 0);
+        var picks = new Queue<Vorlinga>([baseMon, dup]);
+        Answers.Current.servicePick = () => picks.Dequeue();
+        Press(Key.Space, 0.6f);
+        ReadAll();
+        H.StepUntil(() => menu.IsOpen, 120, "the stat house's menu");
+        H.StepSeconds(0.3f);
+        // Enter on the base row picks the base; Down to the duplicate row and Enter picks the duplicate.
+        Press(Key.Enter, 0.5f);
+        Assert.Same(baseMon, menu.currMon);
+        for (var i = 0; i < 20 && menu.rows[menu.cursor].text != "Choose Duplicate"; i++) Press(Key.DownArrow, 0.1f);
+        Press(Key.Enter, 0.5f);
+        Assert.Same(dup, menu.monToUse);
+        var money = P.player.wallet.money;
+        var essence = MonsterService.EssenceCount(P.player);
+        Press(Key.F, 0.5f);
+        Assert.Equal(before + 1, menu.Apt(baseMon, 0));
+        Assert.Equal(money - (500 * before + 50), P.player.wallet.money);
+        Assert.Equal(essence - (before + 1), MonsterService.EssenceCount(P.player));
+        Assert.False(P.player.party.IsInMainParty(dup));
+        Assert.True(P.player.party.IsInMainParty(baseMon));
+        Assert.Null(menu.monToUse);
+        Press(Key.Escape, 0.8f);
+        H.StepUntil(() => !menu.IsOpen && P.controller.state == GameState.FreeRoam, 120, "free roam");
+    }
+
+    [Fact]
+    public void The_workshop_builds_a_robot_into_the_party_inside_its_hours_and_says_it_is_closed_outside()
+    {
+        game.NewGame(choices: new StartChoices(dev: true));
+        KeyedNewGame.DevOperation(H, "devServiceGoods");
+        KeyedNewGame.DevOperation(H, "devServiceTowns");
+        Arrive("devGoWorkShop");
+        var menu = GameManager.instance!.workShopMenu!;
+        P.controller.gameTime = new HourMinute(18, 0);
+        Press(Key.Space, 0.6f);
+        Assert.Equal(Helpers.GetLocale("ws2", LangType.Other), DialogueManager.Instance!.fullText);
+        ReadAll();
+        H.StepUntil(() => P.controller.state == GameState.FreeRoam, 120, "free roam");
+
+        P.controller.gameTime = new HourMinute(10, 0);
+        var money = P.player.wallet.money;
+        var count = P.player.party.GetTotalPartyCount();
+        Press(Key.Space, 0.6f);
+        for (var i = 0; i < 20 && !menu.IsOpen; i++) Press(Key.Enter, 0.3f);
+        Assert.True(menu.IsOpen, "the build menu opens");
+        H.StepSeconds(0.3f);
+        Press(Key.F, 0.6f);
+        ReadAll();
+        H.StepUntil(() => P.controller.state == GameState.FreeRoam, 120, "free roam");
+        Assert.Equal(count + 1, P.player.party.GetTotalPartyCount());
+        Assert.Contains(P.player.party.Vorlingas, m => m != null && m.Base == menu.bots[0].mon && m.Level == 1);
+        Assert.Equal(money - menu.bots[0].cost, P.player.wallet.money);
+    }
+
+    [Fact]
+    public void A_placed_extractor_sends_a_monster_to_a_new_home_and_a_letter_follows()
+    {
+        game.NewGame(choices: new StartChoices(dev: true));
+        KeyedNewGame.DevOperation(H, "devServiceGoods");
+        var sw = P.gameWindow.StartCoroutine(P.gameWindow.SetMap(0, 0, false, false, false));
+        H.StepUntil(() => sw.IsDone, 120, "the farm");
+        var item = (BuildItem)ItemDatabase.idb!.buildables.Single(b => b.itemName == Extractor.Buildable);
+        var at = P.player.transform.position + new System.Numerics.Vector3(0, 1, 0);
+        var obj = BuildMenu.CreateBuildableOffScreen(item, at, MapManager.mm!.GetFarmBuildables())!;
+        H.Step();
+        Assert.NotNull(obj.GetComponent<Extractor>());
+        P.player.animator!.SetFacingDirection(FacingDirection.Up, true);
+        H.Step(2);
+        var mon = P.player.party.Vorlingas.Last(m => m?.Base != null && m.Level == 20)!;
+        var letters = Mailbox.instance!.currMail.Count;
+        Answers.Current.servicePick = () => mon;
+        Press(Key.Space, 0.6f);
+        Assert.Equal(Helpers.GetLocale("doWithChamber", LangType.Other), ReadUntilChoice());
+        Press(Key.UpArrow, 0.2f);
+        Press(Key.UpArrow, 0.2f);
+        Press(Key.Enter, 0.6f);
+        ReadUntilChoice();
+        Press(Key.Enter, 0.6f);
+        H.StepSeconds(4f);
+        ReadAll();
+        H.StepUntil(() => P.controller.state == GameState.FreeRoam, 600, "free roam");
+        Assert.False(P.player.party.IsInMainParty(mon));
+        Assert.Equal(letters + 1, Mailbox.instance.currMail.Count);
+        Assert.Equal(Extractor.RehomeLetter(mon), Mailbox.instance.currMail[^1].mailID);
+    }
 }
