@@ -130,13 +130,18 @@ public abstract class ServiceMenu : Component
         if (canvas != null) StartCoroutine(Fade(0f, 1f));
     }
 
+    private int fadeNumber;
+
+    /// <summary>Fades the panel by 0.05 a frame; a later fade takes over from an earlier one.</summary>
     protected System.Collections.IEnumerator Fade(float from, float to)
     {
         if (canvas == null) yield break;
+        var mine = ++fadeNumber;
         canvas.alpha = from;
         var step = to > from ? 0.05f : -0.05f;
         while (to > from ? canvas.alpha < to : canvas.alpha > to)
         {
+            if (mine != fadeNumber) yield break;
             canvas.alpha = Math.Clamp(canvas.alpha + step, 0f, 1f);
             yield return null;
         }
