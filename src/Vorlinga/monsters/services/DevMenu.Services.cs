@@ -15,7 +15,22 @@ public sealed partial class DevMenu
         ("devGoRelearner", () => GoToService<SkillRelearner_Interacter>()),
         ("devGoStatHouse", () => GoToService<StatHouseInteracter>()),
         ("devGoWorkShop", () => GoToService<WorkShopInteract>()),
+        ("devExportMap", () => ExportMapPicture()),
     ];
+
+    /// <summary>The current map's ground layer as a picture "map_S_M.png" under the data folder's export folder; the path, or none.</summary>
+    public string? ExportMapPicture()
+    {
+        var gw = parts?.gameWindow;
+        if (gw?.currMapArea?.groundMap is not { } ground || scene.Services?.DataDir is not { } dir) return null;
+        var tool = ground.GetComponent<TilemapToPng>() ?? ground.gameObject.AddComponent<TilemapToPng>();
+        tool.tm = ground;
+        tool.Empacar();
+        var name = "map_" + gw.currSectorID.ToString(System.Globalization.CultureInfo.InvariantCulture) + "_" + gw.currMapID.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        var file = tool.ExportarPng(name, dir);
+        SaveLoad.LocalMessage(file != null ? "Exported " + Path.GetFileName(file) : tool.lastMessage);
+        return file;
+    }
 
     /// <summary>To the service's map, in front of its keeper (or its object) and facing it.</summary>
     public void GoToService<T>() where T : MonsterService
