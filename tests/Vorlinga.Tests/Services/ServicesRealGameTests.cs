@@ -62,6 +62,19 @@ public sealed class ServicesRealGameTests : IDisposable
         return box.fullText;
     }
 
+    /// <summary>In the party screen opened for a pick: Down to the monster's slot, then Left Shift chooses it.</summary>
+    private void PickByKeys(Vorlinga mon)
+    {
+        var ps = P.gameWindow.partyScreen!;
+        H.StepUntil(() => ps.isSelectingMon, 300, "the party screen's pick");
+        H.StepSeconds(0.3f);
+        var index = P.player.party.Vorlingas.IndexOf(mon);
+        Assert.True(index >= 0, "the monster is in the party");
+        for (var i = 0; i < index; i++) Press(Key.DownArrow, 0.2f);
+        Press(Key.LeftShift, 0.6f);
+        Assert.False(ps.isSelectingMon);
+    }
+
     private void ReadAll()
     {
         var box = DialogueManager.Instance!;
@@ -86,10 +99,10 @@ public sealed class ServicesRealGameTests : IDisposable
 
         var mon = P.player.party.GetFirstVorlinInList()!;
         var exp = mon.exp;
-        Answers.Current.servicePick = () => mon;
         Press(Key.Space, 0.6f);
         Assert.Equal(Helpers.GetLocale("dc2", LangType.Other), ReadUntilChoice());
         Press(Key.Enter, 0.6f);
+        PickByKeys(mon);
         ReadAll();
         H.StepUntil(() => P.controller.state == GameState.FreeRoam, 300, "free roam after the deposit");
         Assert.False(P.player.party.IsInMainParty(mon));
@@ -111,7 +124,6 @@ public sealed class ServicesRealGameTests : IDisposable
         // Taken back by keys: Up to "take" and Enter, then F takes the selected monster back; the fee paid and the EXP gained.
         Arrive("devGoDayCare");
         var money = P.player.wallet.money;
-        Answers.Current.servicePick = null;
         Press(Key.Space, 0.6f);
         Assert.Equal(Helpers.GetLocale("dc2", LangType.Other), ReadUntilChoice());
         Press(Key.UpArrow, 0.2f);
@@ -140,10 +152,10 @@ public sealed class ServicesRealGameTests : IDisposable
         Assert.Equal((DevMenu.ClinicSector, DevMenu.ClinicMap), (P.gameWindow.currSectorID, P.gameWindow.currMapID));
         var mon = P.player.party.Vorlingas.Last(m => m?.Base != null && m.Level == 20)!;
         var menu = GameManager.instance!.skillRelearnerMenu!;
-        Answers.Current.servicePick = () => mon;
         Press(Key.Space, 0.6f);
         Assert.Equal(Helpers.GetLocale("skill1", LangType.Other), DialogueManager.Instance!.fullText);
         ReadAll();
+        PickByKeys(mon);
         H.StepUntil(() => menu.IsOpen, 120, "the relearner's menu");
         H.StepSeconds(0.3f);
         var learn = menu.moveToLearn!;
@@ -188,20 +200,23 @@ public sealed class ServicesRealGameTests : IDisposable
         var twins = P.player.party.Vorlingas.Where(m => m?.Base != null && m.Level == 20).ToList();
         var (baseMon, dup) = (twins[0]!, twins[1]!);
         var before = menu.Apt(baseMon, 0);
-        var picks = new Queue<Vorlinga>([baseMon, dup]);
-        Answers.Current.servicePick = () => picks.Dequeue();
         Press(Key.Space, 0.6f);
         ReadAll();
         H.StepUntil(() => menu.IsOpen, 120, "the stat house's menu");
         H.StepSeconds(0.3f);
         // Enter on the base row picks the base; Down to the duplicate row and Enter picks the duplicate.
         Press(Key.Enter, 0.5f);
+        PickByKeys(baseMon);
+        H.StepSeconds(0.3f);
         Assert.Same(baseMon, menu.currMon);
         for (var i = 0; i < 20 && menu.rows[menu.cursor].text != "Choose Duplicate"; i++) Press(Key.DownArrow, 0.1f);
         Press(Key.Enter, 0.5f);
+        PickByKeys(dup);
+        H.StepSeconds(0.3f);
         Assert.Same(dup, menu.monToUse);
         var money = P.player.wallet.money;
         var essence = MonsterService.EssenceCount(P.player);
+        Assert.True(menu.CanMerge && menu.northAction != null, $"merge {menu.CanMerge} armed {menu.northAction != null} state {P.controller.state} top {UIManager.instance?.pcTopMenu?.IsOpen}");
         Press(Key.F, 0.5f);
         Assert.Equal(before + 1, menu.Apt(baseMon, 0));
         Assert.Equal(money - (500 * before + 50), P.player.wallet.money);
@@ -258,12 +273,12 @@ public sealed class ServicesRealGameTests : IDisposable
         H.Step(2);
         var mon = P.player.party.Vorlingas.Last(m => m?.Base != null && m.Level == 20)!;
         var letters = Mailbox.instance!.currMail.Count;
-        Answers.Current.servicePick = () => mon;
         Press(Key.Space, 0.6f);
         Assert.Equal(Helpers.GetLocale("doWithChamber", LangType.Other), ReadUntilChoice());
         Press(Key.UpArrow, 0.2f);
         Press(Key.UpArrow, 0.2f);
         Press(Key.Enter, 0.6f);
+        PickByKeys(mon);
         ReadUntilChoice();
         Press(Key.Enter, 0.6f);
         H.StepSeconds(4f);

@@ -67,12 +67,12 @@ public sealed partial class DevMenu
     public const int ClinicSector = 1;
     public const int ClinicMap = 8;
 
-    /// <summary>5000 money, 30 mon essence, 30 of each workshop material, an extractor and a test monster.</summary>
+    /// <summary>20000 money, 30 mon essence, 30 of each workshop material, an extractor and a test monster.</summary>
     public void GiveServiceGoods()
     {
         if (parts == null || ItemDatabase.idb is not { } db) return;
         var p = parts.player;
-        p.wallet.AddMoney(5000, false);
+        p.wallet.AddMoney(20000, false);
         if (MonsterService.MonEssence is { } e) p.inventory.AddItem(new ItemSlot(e, 30, 0, ""), false, false);
         foreach (var code in new[] { "a8", "a9", "a10", "a11", "a6", "a12" })
             if (db.GetItemType(code) is { } m) p.inventory.AddItem(new ItemSlot(m, 30, 0, ""), false, false);
