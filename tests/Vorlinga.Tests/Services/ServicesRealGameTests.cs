@@ -141,6 +141,16 @@ public sealed class ServicesRealGameTests : IDisposable
         Assert.Equal(money - 3 * 50, P.player.wallet.money);
         Assert.Null(menu.InSlot(0));
         Assert.Equal("0,0,0", menu.GetDayCareString());
+
+        // The keeper can be talked to again at once.
+        H.StepSeconds(0.5f);
+        Press(Key.Space, 0.6f);
+        Assert.True(DialogueManager.Instance!.isShowing, "the keeper talks again after a take-back");
+        ReadUntilChoice();
+        Press(Key.UpArrow, 0.2f);
+        Press(Key.UpArrow, 0.2f);
+        Press(Key.Enter, 0.6f);
+        H.StepUntil(() => P.controller.state == GameState.FreeRoam, 300, "free roam after leaving it");
     }
 
     [Fact]
@@ -181,6 +191,10 @@ public sealed class ServicesRealGameTests : IDisposable
 
         Press(Key.Escape, 0.5f);
         H.StepUntil(() => !menu.IsOpen && P.controller.state == GameState.FreeRoam, 120, "free roam");
+        H.StepSeconds(0.5f);
+        Press(Key.Space, 0.6f);
+        Assert.True(DialogueManager.Instance!.isShowing, $"the relearner talks again: east {H.Scene.Input.FindAction(GameInput.UiPath(UiInput.East))?.enabled} state {P.controller.state} interacting {P.player.isInteracting}");
+        ReadAll();
     }
 
     [Fact]

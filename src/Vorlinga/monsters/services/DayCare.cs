@@ -26,7 +26,7 @@ public sealed class DayCareInteracter : MonsterService
 
     public override bool CanInteract() => npc == null || npc.gameObject.activeInHierarchy;
 
-    public override IEnumerator Interact(PlayerController? player)
+    protected override IEnumerator Serve(PlayerController? player)
     {
         var menu = Menu;
         if (menu == null || player == null) yield break;

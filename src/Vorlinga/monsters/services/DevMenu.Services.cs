@@ -16,7 +16,26 @@ public sealed partial class DevMenu
         ("devGoStatHouse", () => GoToService<StatHouseInteracter>()),
         ("devGoWorkShop", () => GoToService<WorkShopInteract>()),
         ("devExportMap", () => ExportMapPicture()),
+        ("devPlaceExtractor", () => PlaceExtractor()),
     ];
+
+    /// <summary>An extractor placed on the tile above the player, on the farm (the player is taken there first).</summary>
+    public void PlaceExtractor()
+    {
+        if (parts == null) return;
+        var gw = parts.gameWindow;
+        gw.StartCoroutine(Place());
+
+        System.Collections.IEnumerator Place()
+        {
+            if (gw.currSectorID != GameWindow.FarmSector || gw.currMapID != GameWindow.FarmMap)
+                yield return gw.SetMap(GameWindow.FarmSector, GameWindow.FarmMap, false, false, false);
+            if (parts == null || ItemDatabase.idb?.buildables.FirstOrDefault(b => b.itemName == Extractor.Buildable) is not BuildItem item) yield break;
+            var at = Helpers.GetCenteredTilePosition(parts.player.transform.position) + new System.Numerics.Vector3(0, 1, 0);
+            BuildMenu.CreateBuildableOffScreen(item, at, MapManager.mm?.GetFarmBuildables());
+            parts.player.animator?.SetFacingDirection(FacingDirection.Up, true);
+        }
+    }
 
     /// <summary>The current map's ground layer as a picture "map_S_M.png" under the data folder's export folder; the path, or none.</summary>
     public string? ExportMapPicture()

@@ -40,7 +40,7 @@ public sealed class Extractor : MonsterService
 
     private Buildable? Placed => GetComponent<Buildable>();
 
-    public override IEnumerator Interact(PlayerController? player)
+    protected override IEnumerator Serve(PlayerController? player)
     {
         GameController.Instance?.ToggleOffTopUI(false);
         if (player == null) yield break;

@@ -23,7 +23,15 @@ public abstract class MonsterService : Component, Interactable
     public bool ReturnToFreeRoam() => true;
     public virtual Sprite? InteractImg() => Helpers.staticHelper?.interactImgs.ElementAtOrDefault(1);
 
-    public abstract IEnumerator Interact(PlayerController? player);
+    /// <summary>The visit, then the hand-back to free roam with the controls armed again (the menus and the party screen release them).</summary>
+    public IEnumerator Interact(PlayerController? player)
+    {
+        yield return Serve(player);
+        BackToFreeRoam();
+    }
+
+    /// <summary>The service's own talk, pick and menu.</summary>
+    protected abstract IEnumerator Serve(PlayerController? player);
 
     public IEnumerator RemoteInteract(PlayerController? player, MultiAction action)
     {

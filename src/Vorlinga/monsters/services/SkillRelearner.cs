@@ -8,7 +8,7 @@ public sealed class SkillRelearner_Interacter : MonsterService
 {
     public override Sprite? InteractImg() => Helpers.staticHelper?.interactImgs.ElementAtOrDefault(0);
 
-    public override IEnumerator Interact(PlayerController? player)
+    protected override IEnumerator Serve(PlayerController? player)
     {
         var menu = GameManager.instance?.skillRelearnerMenu;
         if (menu == null || player == null) yield break;

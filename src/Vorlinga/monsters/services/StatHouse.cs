@@ -16,7 +16,7 @@ public sealed class StatHouseInteracter : MonsterService
 
     public override Sprite? InteractImg() => Helpers.staticHelper?.interactImgs.ElementAtOrDefault(1);
 
-    public override IEnumerator Interact(PlayerController? player)
+    protected override IEnumerator Serve(PlayerController? player)
     {
         if (csToInteract is { isFinished: false } || npc == null || !npc.gameObject.activeInHierarchy) yield break;
         var menu = GameManager.instance?.stathouseMenu;

@@ -34,7 +34,7 @@ public sealed class WorkShopInteract : MonsterService
     public bool IsOpenFor(PlayerController player) =>
         KeeperClose(player) && Helpers.IsBetweenTime(timeStartAccess, timeEndAccess);
 
-    public override IEnumerator Interact(PlayerController? player)
+    protected override IEnumerator Serve(PlayerController? player)
     {
         if (csToInteract is { isFinished: false } || npc == null || !npc.gameObject.activeInHierarchy) yield break;
         var menu = GameManager.instance?.workShopMenu;
