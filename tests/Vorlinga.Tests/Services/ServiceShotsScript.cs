@@ -26,7 +26,20 @@ public sealed class ServiceShotsScript : IDisposable
 
     private void Dev(string key)
     {
-        KeyedNewGame.DevOperation(H, key);
+        // As KeyedNewGame.DevOperation, but the page is turned back to the first by keys, so a desktop replay stays in step.
+        var dev = H.Scene.FindObjectOfType<DevMenu>()!;
+        var index = dev.operations.FindIndex(o => o.key == key);
+        var pages = (dev.operations.Count + 8) / 9;
+        Assert.True(index >= 0 && dev.page == 0, key);
+        H.Tap(Key.F9);
+        H.Step();
+        for (var i = 0; i < index / 9; i++) { H.Tap(Key.Digit0); H.Step(); }
+        H.Tap(Key.Digit1 + index % 9);
+        H.Step();
+        for (var i = 0; i < (pages - index / 9) % pages; i++) { H.Tap(Key.Digit0); H.Step(); }
+        Assert.Equal(0, dev.page);
+        H.Tap(Key.F9);
+        H.Step();
         H.StepSeconds(1.5f);
         H.StepUntil(() => P.controller.state == GameState.FreeRoam, 900, key);
         H.StepSeconds(0.5f);
@@ -54,6 +67,19 @@ public sealed class ServiceShotsScript : IDisposable
         Press(Key.LeftShift, 0.6f);
     }
 
+    /// <summary>Typed a character a frame into the focused field, then Enter, as the journey types.</summary>
+    private void TypeInto(string text)
+    {
+        foreach (var c in text)
+        {
+            H.Input.TypedText = c.ToString();
+            H.Step();
+            H.Step(2);
+        }
+        H.Tap(Key.Enter);
+        H.Step(4);
+    }
+
     private void Shot(string name) => rec.Shot(H.Frame, name);
 
     [Fact]
@@ -65,11 +91,18 @@ public sealed class ServiceShotsScript : IDisposable
             h.BeforeFrame = rec.Observe;
         });
         H.Tap(Key.Enter);
-        H.StepUntil(() => P.title.intro!.eastAction != null, 10, "the form");
-        KeyedNewGame.Type(H, "Robin");
+        H.StepUntil(() => P.title.intro!.eastAction != null, 30, "the form");
+        TypeInto("Robin");
         H.Tap(Key.RightArrow);
-        KeyedNewGame.Type(H, "Mossy");
-        H.Tap(GamepadButton.Start);
+        H.Step(2);
+        TypeInto("Mossy");
+        var ui = UiRoot.For(H.Scene);
+        for (var i = 0; i < 20 && ui.selected?.gameObject.name != "Start"; i++)
+        {
+            H.Tap(Key.DownArrow);
+            H.Step(8);
+        }
+        H.Tap(Key.Enter);
         KeyedNewGame.ReadIntroduction(H, () => game.Parts);
         Dev("devSkipTutorial");
         H.StepSeconds(2f);
@@ -92,7 +125,6 @@ public sealed class ServiceShotsScript : IDisposable
         ReadAll();
         H.StepSeconds(2f);
         Shot("daycare-yard");
-        Assert.Fail($"interacting {P.player.isInteracting} moving {P.player.character?.isMoving} click {Helpers.staticHelper!.CanClick()} state {P.controller.state} npc {GameManager.instance!.dayCareMenu!.interacter!.npc!.state} hint {P.player.hintTarget?.name}");
         Press(Key.Space, 0.6f);
         ToChoice();
         Press(Key.UpArrow, 0.2f);
@@ -109,9 +141,7 @@ public sealed class ServiceShotsScript : IDisposable
         Dev("devGoRelearner");
         Shot("relearner-desk");
         Press(Key.Space, 0.6f);
-        var firstTry = DialogueManager.Instance!.isShowing;
-        if (!firstTry) { H.StepSeconds(1f); Press(Key.Space, 0.6f); }
-        Assert.True(firstTry, $"second {DialogueManager.Instance!.isShowing} " + $"{DialogueManager.Instance.fullText} map {P.gameWindow.currSectorID},{P.gameWindow.currMapID} state {P.controller.state} at {P.player.transform.position} facing {P.player.animator?.currDir} care {GameManager.instance!.dayCareMenu!.IsOpen} desk {string.Join(";", H.Scene.FindObjectsOfType<SkillRelearner_Interacter>(true).Select(x => x.transform.position + " " + x.gameObject.activeInHierarchy))} hint {P.player.hintTarget?.name}");
+        Assert.True(DialogueManager.Instance!.isShowing, "the relearner talks");
         ReadAll();
         Pick(twin);
         H.StepSeconds(1f);

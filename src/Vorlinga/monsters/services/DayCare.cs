@@ -249,7 +249,7 @@ public sealed class DayCareMenu : ServiceMenu
 
     protected override List<ServiceRow> BuildRows()
     {
-        var list = new List<ServiceRow> { new(T("dcMenu")) };
+        var list = new List<ServiceRow>();
         for (var i = 0; i < Slots; i++)
         {
             var slot = i;
@@ -274,7 +274,7 @@ public sealed class DayCareMenu : ServiceMenu
     /// <summary>Moving over a slot shows its details.</summary>
     protected override void Moved()
     {
-        if (cursor >= 1 && cursor <= Slots) ClickedMon(cursor - 1);
+        if (cursor >= 0 && cursor < Slots) ClickedMon(cursor);
     }
 
     public override void CloseButton() => ExitButton();

@@ -150,7 +150,7 @@ public static partial class GameSceneBuilder
         const float w = 300, lineH = 14, h = 20 * lineH + 44;
         panel.rectTransform.Place((UiRoot.DefaultWidth - w) / 2, 30, w, h);
         var box = panel.rectTransform;
-        var title = Ui.Label(box, "Title", Helpers.GetLocale(titleKey, LangType.Other), 11, TextAlign.MiddleCenter);
+        var title = Ui.Label(box, "Title", Helpers.GetLocale(titleKey, LangType.Other), 11, TextAlign.MiddleCenter, ServiceMenu.TextInk);
         title.rectTransform.Place(0, 4, w, 18);
         var list = Ui.Element(box, "Lines");
         list.Place(10, 24, w - 20, 20 * lineH);
@@ -161,7 +161,7 @@ public static partial class GameSceneBuilder
             line.rectTransform.Place(0, i * lineH, w - 20, lineH);
             return line;
         };
-        var hint = Ui.Label(box, "Keys", "", 8, TextAlign.MiddleLeft);
+        var hint = Ui.Label(box, "Keys", "", 8, TextAlign.MiddleLeft, ServiceMenu.ButtonInk);
         hint.rectTransform.Place(10, h - 16, w - 20, 14);
         menu.hintText = hint;
         root.gameObject.SetActive(false);

@@ -40,6 +40,11 @@ public abstract class ServiceMenu : Component
 
     public double lastNavigationTime => navigation.lastNavigationTime;
 
+    /// <summary>The inks on the cream panel: plain lines, pressable rows and the row under the cursor.</summary>
+    public static readonly Color TextInk = new(0.2f, 0.14f, 0.12f, 1);
+    public static readonly Color ButtonInk = new(0.45f, 0.25f, 0.1f, 1);
+    public static readonly Color CursorInk = new(0.1f, 0.3f, 0.6f, 1);
+
     public bool IsOpen => gameObject.activeSelf;
 
     protected override void OnEnable() => Shape.SetUpActions();
@@ -91,7 +96,7 @@ public abstract class ServiceMenu : Component
             }
             var row = rows[i];
             lines[i].text = (i == cursor ? "> " : row.press != null ? "  " : "") + row.text;
-            lines[i].color = row.color ?? (row.press != null ? new Color(1f, 0.95f, 0.8f, 1) : Color.white);
+            lines[i].color = row.color ?? (i == cursor ? CursorInk : row.press != null ? ButtonInk : TextInk);
             lines[i].gameObject.SetActive(true);
         }
         for (var i = rows.Count; i < lines.Count; i++) lines[i].gameObject.SetActive(false);

@@ -116,7 +116,7 @@ public sealed class WorkShopMenu : ServiceMenu
 
     protected override List<ServiceRow> BuildRows()
     {
-        var list = new List<ServiceRow> { new(T("wsMenu")) };
+        var list = new List<ServiceRow>();
         for (var i = 0; i < bots.Count; i++)
         {
             var id = i;
