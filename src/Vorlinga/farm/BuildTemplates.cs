@@ -166,6 +166,7 @@ public sealed class BuildTemplates
         }
         // A machine is the object's interaction; it hands the tool and the twist to the buildable.
         MachineParts.Add(o, item, rend);
+        MonsterServiceObjects.AddExtractor(o, item, rend);
         o.AddComponent<Buildable>(b =>
         {
             b.buildItem = item;

@@ -76,4 +76,12 @@ public sealed class Answers
     /// <summary>The monster handed over to a quest, and to a town's monster job.</summary>
     public Func<QuestBase, Vorlinga?>? questMonster;
     public Func<Vorlinga?>? jobMonster;
+
+    // ---- the monster services ------------------------------------------------------------------
+
+    /// <summary>A service's line or question (the text and its answers, none for a plain line), giving the answer's index.</summary>
+    public Func<string, List<string>?, int>? serviceSay;
+
+    /// <summary>The party monster picked for a service; null closes the party screen without a pick.</summary>
+    public Func<Vorlinga?>? servicePick;
 }

@@ -41,7 +41,6 @@ public static class GameWiring
         new("TownMenu.sendUpdateJob", "nothing sent", "co-op"),
         new("GameController.newDay.coop", "nothing sent", "co-op"),
         new("GameController.tick.coop", "nothing sent", "co-op"),
-        new("GameController.newDay.dayCare", "no day counted", "day care"),
         new("GameController.newDay.tvs", "nothing changes", "the TVs"),
     ];
 

@@ -92,6 +92,11 @@ public partial class NPCController
             yield return smith.Interact(player);
             yield break;
         }
+        if (GetComponent<MonsterService>() is { } service)
+        {
+            yield return service.Interact(player);
+            yield break;
+        }
         if (dialog.lines.Count == 0)
         {
             gc?.ToggleAllTopUI(true);

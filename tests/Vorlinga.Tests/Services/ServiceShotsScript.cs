@@ -1,0 +1,208 @@
+using Engine;
+using Game.Tests.Journey;
+using Game.Tests.Start;
+
+namespace Game.Tests.Services;
+
+/// <summary>
+/// Writes a desktop input script that visits every monster service by keys with "--dev", with a
+/// screenshot at each (for looking at them under xvfb): set VORLINGA_SERVICE_SHOTS to the file to
+/// write; without it the test only plays.
+/// </summary>
+public sealed class ServiceShotsScript : IDisposable
+{
+    private readonly RealGame game = new(withArt: true);
+    private readonly ScriptRecorder rec = new();
+    private GameParts P => game.P;
+    private HeadlessHost H => game.H;
+
+    public void Dispose() => game.Dispose();
+
+    private void Press(Key k, float seconds = 0.3f)
+    {
+        H.Tap(k);
+        H.StepSeconds(seconds);
+    }
+
+    private void Dev(string key)
+    {
+        // As KeyedNewGame.DevOperation, but the page is turned back to the first by keys, so a desktop replay stays in step.
+        var dev = H.Scene.FindObjectOfType<DevMenu>()!;
+        var index = dev.operations.FindIndex(o => o.key == key);
+        var pages = (dev.operations.Count + 8) / 9;
+        Assert.True(index >= 0 && dev.page == 0, key);
+        H.Tap(Key.F9);
+        H.Step();
+        for (var i = 0; i < index / 9; i++) { H.Tap(Key.Digit0); H.Step(); }
+        H.Tap(Key.Digit1 + index % 9);
+        H.Step();
+        for (var i = 0; i < (pages - index / 9) % pages; i++) { H.Tap(Key.Digit0); H.Step(); }
+        Assert.Equal(0, dev.page);
+        H.Tap(Key.F9);
+        H.Step();
+        H.StepSeconds(1.5f);
+        H.StepUntil(() => P.controller.state == GameState.FreeRoam, 900, key);
+        H.StepSeconds(0.5f);
+    }
+
+    private void ReadAll()
+    {
+        var box = DialogueManager.Instance!;
+        for (var i = 0; i < 60 && box.isShowing; i++) Press(Key.Enter);
+    }
+
+    private void ToChoice()
+    {
+        var box = DialogueManager.Instance!;
+        for (var i = 0; i < 40 && box.isShowing && !box.IsChoiceBoxShown; i++) Press(Key.Enter);
+        H.StepSeconds(0.5f);
+    }
+
+    private void Pick(int slot)
+    {
+        var ps = P.gameWindow.partyScreen!;
+        H.StepUntil(() => ps.isSelectingMon, 300, "the pick");
+        H.StepSeconds(0.3f);
+        for (var i = 0; i < slot; i++) Press(Key.DownArrow, 0.2f);
+        Press(Key.LeftShift, 0.6f);
+    }
+
+    /// <summary>Typed a character a frame into the focused field, then Enter, as the journey types.</summary>
+    private void TypeInto(string text)
+    {
+        foreach (var c in text)
+        {
+            H.Input.TypedText = c.ToString();
+            H.Step();
+            H.Step(2);
+        }
+        H.Tap(Key.Enter);
+        H.Step(4);
+    }
+
+    private void Shot(string name) => rec.Shot(H.Frame, name);
+
+    [Fact]
+    public void Every_service_is_visited_by_keys_with_a_picture_of_each()
+    {
+        game.Start(new StartChoices(dev: true), h =>
+        {
+            h.Scene.Display.Resize(JourneyTests.Width, JourneyTests.Height);
+            h.BeforeFrame = rec.Observe;
+        });
+        H.Tap(Key.Enter);
+        H.StepUntil(() => P.title.intro!.eastAction != null, 30, "the form");
+        TypeInto("Robin");
+        H.Tap(Key.RightArrow);
+        H.Step(2);
+        TypeInto("Mossy");
+        var ui = UiRoot.For(H.Scene);
+        for (var i = 0; i < 20 && ui.selected?.gameObject.name != "Start"; i++)
+        {
+            H.Tap(Key.DownArrow);
+            H.Step(8);
+        }
+        H.Tap(Key.Enter);
+        KeyedNewGame.ReadIntroduction(H, () => game.Parts);
+        Dev("devSkipTutorial");
+        H.StepSeconds(2f);
+        Press(Key.Space, 0.6f);
+        Press(Key.Space, 0.6f);
+        H.StepUntil(() => !P.player.isLayingDown && P.controller.state == GameState.FreeRoam, 300, "up");
+        Dev("devServiceGoods");
+        Dev("devServiceTowns");
+        var party = P.player.party;
+        var twin = party.Vorlingas.FindIndex(m => m?.Base != null && m.Level == 20);
+
+        // The day care: a monster left walks in the yard; the menu shows it.
+        Dev("devGoDayCare");
+        Press(Key.Space, 0.6f);
+        ToChoice();
+        Shot("daycare-talk");
+        Assert.True(DialogueManager.Instance!.IsChoiceBoxShown, $"{DialogueManager.Instance.fullText} map {P.gameWindow.currSectorID},{P.gameWindow.currMapID} state {P.controller.state} laying {P.player.isLayingDown} tut {P.save.tutorial}");
+        Press(Key.Enter, 0.6f);
+        Pick(0);
+        ReadAll();
+        H.StepSeconds(2f);
+        Shot("daycare-yard");
+        Press(Key.Space, 0.6f);
+        ToChoice();
+        Press(Key.UpArrow, 0.2f);
+        Press(Key.Enter, 1f);
+        Assert.True(GameManager.instance!.dayCareMenu!.IsOpen, $"the day care's menu: {DialogueManager.Instance!.fullText}");
+        Shot("daycare-menu");
+        Press(Key.F, 1.5f);
+        ReadAll();
+        H.StepSeconds(1f);
+        Shot("daycare-back");
+
+        // The relearner's menu for a level-20 monster, then a move learnt.
+        twin = party.Vorlingas.FindIndex(m => m?.Base != null && m.Level == 20);
+        Dev("devGoRelearner");
+        Shot("relearner-desk");
+        Press(Key.Space, 0.6f);
+        Assert.True(DialogueManager.Instance!.isShowing, "the relearner talks");
+        ReadAll();
+        Pick(twin);
+        H.StepSeconds(1f);
+        Shot("relearner-menu");
+        Press(Key.F, 0.8f);
+        H.StepSeconds(0.5f);
+        Press(Key.Enter, 0.8f);
+        ReadAll();
+        H.StepSeconds(0.5f);
+        Shot("relearner-learnt");
+        Press(Key.Escape, 0.8f);
+
+        // The stat house: base and duplicate by keys, merged.
+        Dev("devGoStatHouse");
+        Press(Key.Space, 0.6f);
+        ReadAll();
+        H.StepSeconds(1f);
+        var menu = GameManager.instance!.stathouseMenu!;
+        Press(Key.Enter, 0.5f);
+        Pick(party.Vorlingas.FindIndex(m => m?.Base != null && m.Level == 20));
+        H.StepSeconds(0.5f);
+        for (var i = 0; i < 20 && menu.rows[menu.cursor].text != "Choose Duplicate"; i++) Press(Key.DownArrow, 0.1f);
+        Press(Key.Enter, 0.5f);
+        Pick(party.Vorlingas.FindLastIndex(m => m?.Base != null && m.Level == 20));
+        H.StepSeconds(0.5f);
+        Shot("stathouse-menu");
+        Press(Key.F, 0.8f);
+        Shot("stathouse-merged");
+        Press(Key.Escape, 1f);
+
+        // The workshop builds a robot.
+        Dev("devGoWorkShop");
+        Dev("devClockHour");
+        Press(Key.Space, 0.6f);
+        for (var i = 0; i < 20 && !GameManager.instance.workShopMenu!.IsOpen; i++) Press(Key.Enter, 0.3f);
+        H.StepSeconds(0.5f);
+        Shot("workshop-menu");
+        Press(Key.F, 0.8f);
+        Shot("workshop-built");
+        ReadAll();
+
+        // The extractor on the farm: rehome a monster.
+        Dev("devPlaceExtractor");
+        H.StepSeconds(1f);
+        Shot("extractor-placed");
+        Press(Key.Space, 0.6f);
+        ToChoice();
+        Shot("extractor-choice");
+        Press(Key.UpArrow, 0.2f);
+        Press(Key.UpArrow, 0.2f);
+        Press(Key.Enter, 0.6f);
+        Pick(party.Vorlingas.FindLastIndex(m => m?.Base != null));
+        ToChoice();
+        Press(Key.Enter, 0.5f);
+        H.StepSeconds(1.2f);
+        Shot("extractor-swirl");
+        H.StepSeconds(3f);
+        ReadAll();
+        H.StepSeconds(1f);
+
+        var path = Environment.GetEnvironmentVariable("VORLINGA_SERVICE_SHOTS");
+        if (!string.IsNullOrEmpty(path)) File.WriteAllText(path, rec.Text("the monster services", H.Frame));
+    }
+}
