@@ -28,7 +28,8 @@ public sealed partial class DevMenu
             if (db.GetItemType(code) is { } item) OnHotbar(bag.AddItem(new ItemSlot(item, 1, 0, ""), false, false));
         if (db.cooked.ElementAtOrDefault(ShakeShack.FoodIndex) is { } food) bag.AddItem(new ItemSlot(food, 3, 0, ""), false, false);
         if (db.heldItems.ElementAtOrDefault(ShakeShack.SpeedItemIndex) is { } bell) bag.AddItem(new ItemSlot(bell, 2, 0, ""), false, false);
-        if (db.eggs.FirstOrDefault(e => e.canStack) is { } egg) bag.AddItem(new ItemSlot(egg, 3, 0, ""), false, false);
+        if (db.eggs.ElementAtOrDefault(0) is { } egg)
+            for (var i = 0; i < 3; i++) bag.AddItem(new ItemSlot(egg, 1, 0, ""), false, false);
         parts!.gameWindow.hotBarMenu?.SetAllHotBarItems(-1, true);
     }
 
@@ -52,8 +53,9 @@ public sealed partial class DevMenu
         mon.HoldForMachine();
         mon.mapAction = MapMonAction.Follow;
         player.followerMonster = mon;
-        var behind = player.transform.position - Helpers.GetPosFacingDirection(player.animator?.currDir ?? FacingDirection.Down, 1);
-        mon.character?.MoveFreely(new Vector2(behind.X, behind.Y), 0);
+        // It comes to the tile behind the player at once, as a called follower does.
+        mon.character?.CancelMove();
+        mon.transform.position = player.transform.position - Helpers.GetPosFacingDirection(player.animator?.currDir ?? FacingDirection.Down, 1);
         return mon;
     }
 
@@ -64,8 +66,10 @@ public sealed partial class DevMenu
         var player = parts?.player;
         if (placed == null || player == null) return null;
         var spots = placed.Children.Where(c => !c.IsDestroyed).Select(c => c.GetComponent<Training>()).OfType<Training>().Where(t => t.currMon == null).ToList();
-        var mon = NearestFarmMon(m => m != player.followerMonster && spots.Any(s => m.currMon!.CanTrainSpecific(s.trainingType)));
+        var mon = NearestFarmMon(m => spots.Any(s => m.currMon!.CanTrainSpecific(s.trainingType)));
         if (mon == null) return null;
+        // A follower stops following to go and train.
+        if (player.followerMonster == mon) player.followerMonster = null;
         var spot = spots.Where(s => mon.currMon!.CanTrainSpecific(s.trainingType)).OrderBy(s => Vector3.Distance(s.transform.position, mon.transform.position)).First();
         spot.currMon = mon;
         mon.HoldForMachine();
@@ -76,6 +80,7 @@ public sealed partial class DevMenu
     private static System.Collections.IEnumerator WalkToTrain(MapMonster mon, Training spot)
     {
         var to = spot.GetTrainingSpot();
+        mon.character?.CancelMove();
         if (mon.character != null && Pathfinding.p is { } finder)
         {
             var path = finder.GetMovePathVecs(mon.transform.position, to, 0, true, true, false, null);

@@ -139,18 +139,22 @@ public sealed class ShakeShack : Component, IFarmMachine, ITimerOwner
         StopShakeShack();
         CancelInvoke(nameof(InShackStartTimer));
         numTimer?.gameObject.SetActive(false);
-        if (monsToBreed.Count == 2 && monsToBreed[0].currMon is { } a && monsToBreed[1].currMon is { } b)
-        {
-            var father = a.isMale ? a : b;
-            var mother = ReferenceEquals(father, a) ? b : a;
-            if (ItemDatabase.idb?.GetEggItem(mother, rng) is { } egg)
-            {
-                var slot = new ItemSlot(egg, 1, 0, egg.GetEggValuesParents(father, mother, rng));
-                MachineKit.Drop(transform.position, slot);
-            }
-            else Log.Warning($"[Shack] no egg for {mother.Base?.monName}; the pair goes back to work");
-        }
+        if (LayEgg() is { } slot) MachineKit.Drop(transform.position, slot);
         ResetMonsLeft();
+    }
+
+    /// <summary>The egg of the pair inside: the male is the father, the other the mother, whose egg it is; none without a pair or an egg for her.</summary>
+    public ItemSlot? LayEgg()
+    {
+        if (monsToBreed.Count != 2 || monsToBreed[0].currMon is not { } a || monsToBreed[1].currMon is not { } b) return null;
+        var father = a.isMale ? a : b;
+        var mother = ReferenceEquals(father, a) ? b : a;
+        if (ItemDatabase.idb?.GetEggItem(mother, rng) is not { } egg)
+        {
+            Log.Warning($"[Shack] no egg for {mother.Base?.monName}; the pair goes back to work");
+            return null;
+        }
+        return new ItemSlot(egg, 1, 0, egg.GetEggValuesParents(father, mother, rng));
     }
 
     /// <summary>Each monster steps a tile down, drops the breeding action, goes back to work and forgets the shack.</summary>
@@ -258,6 +262,7 @@ public sealed class ShakeShack : Component, IFarmMachine, ITimerOwner
         var place = transform.position + (monsToBreed.Count == 0 ? FirstPlace : SecondPlace);
         if (mon.character != null)
         {
+            mon.character.CancelMove();
             if (Pathfinding.p is { } finder)
             {
                 var path = finder.GetMovePathVecs(mon.transform.position, place, 0, true, true, false, null);
