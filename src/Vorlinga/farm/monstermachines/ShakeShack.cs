@@ -325,7 +325,8 @@ public sealed class ShakeShack : Component, IFarmMachine, ITimerOwner
         if (at < 0) throw new FormatException($"shack value \"{values}\" has no \"&\" between its time and its store");
         store.SetSlotData(values[(at + 1)..], ".");
         if (store.HasAnyItems() && feedBox != null && fullBox != null) feedBox.sprite = fullBox;
-        var time = MachineKit.ParseInt(values[..at], "shack");
+        if (!int.TryParse(values[..at], NumberStyles.Integer, CultureInfo.InvariantCulture, out var time))
+            throw new FormatException($"shack value \"{values}\" has a time that is no whole number; its store is kept");
         Timer.timeLeft = Math.Clamp(time, 0, SpriteNumTimer.MaxTicks);
         Timer.gameObject.SetActive(false);
     }
