@@ -316,4 +316,22 @@ public sealed class MonsterMachinesRealGameTests : IDisposable
         Assert.True(mon.energy > Training.TiredEnergy);
         Assert.False(post.IsInvoking(nameof(Training.TrainingTimer)));
     }
+
+    [Fact]
+    public void The_farm_console_in_the_farmhouse_is_used_by_the_interact_key_and_changes_nothing()
+    {
+        game.NewGame();
+        var console = H.Scene.FindObjectOfType<FarmConsole>();
+        Assert.NotNull(console);
+        P.player.transform.position = console!.transform.position - new Vector3(0, 1, 0);
+        P.player.animator!.SetFacingDirection(FacingDirection.Up, true);
+        H.Step(2);
+        var bag = P.player.inventory.GetSlotData(false, ",");
+        var money = P.player.wallet.money;
+        H.Tap(Key.Space);
+        H.Step(3);
+        FreeRoam("free roam after the console");
+        Assert.Equal(bag, P.player.inventory.GetSlotData(false, ","));
+        Assert.Equal(money, P.player.wallet.money);
+    }
 }

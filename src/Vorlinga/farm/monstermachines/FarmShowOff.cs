@@ -99,6 +99,18 @@ public sealed class FarmShowOff : Component
 /// <summary>The farmhouse's farm console: usable, and it does nothing.</summary>
 public sealed class FarmConsole : Component, Interactable
 {
+    /// <summary>The map file's "FarmConsole" object: a usable tile with the console's picture.</summary>
+    public static bool Build(Scene scene, TiledObject data, GameObject obj, System.Numerics.Vector3 centre)
+    {
+        if (data.Type != "FarmConsole") return false;
+        obj.transform.position = centre;
+        obj.layer = WorldBuilder.LayerIndex(Helpers.Layers.interactableLayer);
+        obj.AddComponent<BoxCollider2D>(c => c.size = new System.Numerics.Vector2(0.8f, 0.8f));
+        obj.AddComponent<SpriteRenderer>(r => { r.sprite = MonsterMachineParts.art("console"); r.sortingLayerName = "Player"; });
+        obj.AddComponent<FarmConsole>();
+        return true;
+    }
+
     public bool CanInteract() => true;
     public bool CanMonsterInteract() => false;
     public bool ReturnToFreeRoam() => true;

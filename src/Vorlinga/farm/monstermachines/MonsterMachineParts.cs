@@ -121,7 +121,9 @@ public static class MonsterMachineParts
         var foodBar = Bar("FoodBar", "bar_food", -0.06f);
         var energyImg = Child(root, "EnergyIcon", new Vector3(-0.72f, 0.12f, 0), art("icon_energy"), 22).GetComponent<SpriteRenderer>()!;
         var foodImg = Child(root, "FoodIcon", new Vector3(-0.72f, -0.06f, 0), art("icon_food"), 22).GetComponent<SpriteRenderer>()!;
-        var taskImg = Child(root, "TaskIcon", new Vector3(0.62f, 0.03f, 0), art("task_" + (int)FarmTasks.None), 22).GetComponent<SpriteRenderer>()!;
+        var task = Child(root, "TaskIcon", new Vector3(0.6f, 0.05f, 0), art("task_" + (int)FarmTasks.None), 22);
+        task.transform.localScale = new Vector3(0.55f, 0.55f, 1);
+        var taskImg = task.GetComponent<SpriteRenderer>()!;
         var hearts = new List<SpriteRenderer>();
         for (var i = 0; i < MonInfoMenu.HeartCount; i++)
         {
