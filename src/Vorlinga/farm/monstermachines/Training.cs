@@ -24,6 +24,9 @@ public sealed class Training : Component, Interactable
     public Vector3 punchDirection;
     public PlayAnim_SpriteRend? anim;
 
+    /// <summary>Hits an energy spot has given since it was made.</summary>
+    public int hitsGiven;
+
     // The walk-right frame time the monster had before walking in place.
     private float walkFrameSeconds = -1f;
     private readonly List<Tween> hitTweens = new();
@@ -131,6 +134,7 @@ public sealed class Training : Component, Interactable
     public void TrainingHitter()
     {
         if (currMon == null) return;
+        hitsGiven++;
         hitTweens.RemoveAll(t => t.IsDone);
         var t = transform;
         // The spot rocks by up to 10 degrees twice and settles back over 0.2 s.
