@@ -45,6 +45,7 @@ public static class Generate
         SiteArt.Save(dir);
         GateArt.Save(dir);
         MachineArt.Save(dir);
+        MonsterMachineArt.Save(dir);
         CraftArt.Save(dir);
         FishingArt.Save(dir);
         MineArt.Save(dir);

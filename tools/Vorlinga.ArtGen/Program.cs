@@ -38,6 +38,7 @@ switch (cmd)
     case "townpage": TownPageArt.Save(Path.Combine(content, "sprites")); break;
     case "crops": CropArt.Save(Path.Combine(content, "sprites")); break;
     case "machines": MachineArt.Save(Path.Combine(content, "sprites")); break;
+    case "monstermachines": MonsterMachineArt.Save(Path.Combine(content, "sprites")); break;
     case "crafting": CraftArt.Save(Path.Combine(content, "sprites")); break;
     case "lifeskills":
         ItemArt.Save(Path.Combine(content, "sprites"));

@@ -92,7 +92,12 @@ public static class Rooms
         if (!small) Rug(b, r.Chance(0.5) ? "red" : "blue", w / 2 - 2, 3, 4, 2);
         if (lodge) { b.Set("Object", w - 3, h - 2, "sack"); b.Set("Object", 2, h - 2, "crate"); }
         if (!small && !farm) b.Npc("resident", d.Sector == 1 ? $"npc{d.Id % 10}" : $"npc{(d.Sector + d.Id) % 10}", bedRight ? 3 : w - 4, 4);
-        if (farm) { Tall(b, "pc_top", "pc_bottom", 4, 1); b.Obj("MonsterPC", "monPC", 4, 2); FarmHousePoints(b, bx); }
+        if (farm)
+        {
+            Tall(b, "pc_top", "pc_bottom", 4, 1); b.Obj("MonsterPC", "monPC", 4, 2); FarmHousePoints(b, bx);
+            // The farm console stands beside the storage PC; the game draws it.
+            b.Obj("FarmConsole", "farmConsole", 5, 2);
+        }
         return b;
     }
 

@@ -58,7 +58,7 @@ public sealed class BuildTemplates
         if (topper) type = BuildType.Topper;
         var table = word is "table" or "desk" or "counter" or "nightstand";
         var twists = word is "chair" or "stool" or "armchair" or "sofa" or "bench" or "bed" or "crib";
-        var size = Size(name, word);
+        var size = MonsterMachineParts.Size(name) ?? Size(name, word);
         var tool = category == BuildCategory.Chest || name.Contains("stone", StringComparison.Ordinal) || name.Contains("iron", StringComparison.Ordinal) ? ToolType.Hammer
             : list == "buildables" ? ToolType.Axe : ToolType.Hammer;
         shapes[name] = new Shape(size, type, category, topper, table, twists);
@@ -167,6 +167,7 @@ public sealed class BuildTemplates
         // A machine is the object's interaction; it hands the tool and the twist to the buildable.
         MachineParts.Add(o, item, rend);
         MonsterServiceObjects.AddExtractor(o, item, rend);
+        MonsterMachineParts.Add(o, item, rend);
         o.AddComponent<Buildable>(b =>
         {
             b.buildItem = item;

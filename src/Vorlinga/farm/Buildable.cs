@@ -556,6 +556,8 @@ public sealed class Buildable : Component, Interactable, IMoveableObject
     public void OnStartMove(bool doesCall)
     {
         startPos = transform.position;
+        // A training spot that is moved sends its monster back to work.
+        GetComponent<Training>()?.OnMoved();
         if (!doesCall && GetSpriteRend() is { } r) r.color = new Color(1, 1, 1, 0.5f);
         objsTurnedOff.Clear();
         foreach (var o in objsToToggleOffWhenMoving)

@@ -38,6 +38,7 @@ public sealed partial class FarmManager
     {
         var body = MapMonster.CreateBody(scene, mon, position, parent, Helpers.staticHelper?.monsterFigures);
         body.SetUpFarmMonster(mon);
+        MonsterMachineParts.SetUpOnFarm(body);
         return body;
     }
 

@@ -55,6 +55,7 @@ public static partial class GameSceneBuilder
             templates.world = name => built.art.Find(BuildTemplates.Sheet, name);
         }
         WireMachines(parts, built);
+        WireMonsterMachines(scene, parts, built);
         build.PopulateBuildItems();
         // The farm buildings' levels; construction days count only after a dry day.
         if (FarmController.instance is { } fc)

@@ -190,13 +190,14 @@ public sealed class SpriteNumTimer : Component
 
     /// <summary>
     /// An incubator's countdown for <paramref name="egg"/>: the time of day and fire tables within
-    /// reach stretch or shorten <paramref name="tickTime"/>, held to 0.3..5 s. A negative time keeps the time left.
+    /// reach stretch or shorten <paramref name="tickTime"/>, held to 0.3..5 s. A negative time keeps the time left;
+    /// without <paramref name="stepNow"/> (a countdown read back from a save) no step is taken at once.
     /// </summary>
-    public void StartEggTimer(EggItem egg, int timeToSet, float tickTime)
+    public void StartEggTimer(EggItem egg, int timeToSet, float tickTime, bool stepNow = true)
     {
         running = false;
         if (timeToSet < 0) timeToSet = timeLeft;
-        StartTimer(timeToSet, null, true, EggTick(egg.prefersHeat, SaveLoad.GetTimeOfDay(), tickTime, FireTablesNear(transform.position)));
+        StartTimer(timeToSet, null, true, EggTick(egg.prefersHeat, SaveLoad.GetTimeOfDay(), tickTime, FireTablesNear(transform.position)), stepNow);
     }
 
     /// <summary>The egg timer's tick: night and day factors, then 0.8 (heat-loving) or 1.2 per fire table near, held to 0.3..5 s.</summary>

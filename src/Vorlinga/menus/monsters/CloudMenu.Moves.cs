@@ -193,6 +193,7 @@ public sealed partial class CloudMenu
             {
                 if (child.IsDestroyed || child.GetComponent<MapMonster>() is not { } body || body.currMon == null) continue;
                 if (!ReferenceEquals(body.currMon, mon) && !body.currMon.IsSameMonFarm(mon, true)) continue;
+                MonsterMachineParts.LeavingFarm(body);
                 Destroy(child);
                 found = true;
                 break;
