@@ -18,11 +18,22 @@ public static partial class GameSceneBuilder
     /// <summary>Side quests that belong to the festivals: Founders' Day 0 and 1, then Neon Lights.</summary>
     public const int FoundersQuest0 = 52, FoundersQuest1 = 53, NeonQuest = 54;
 
+    /// <summary>A quest's giver by NPC id: the first frame of its walk towards the viewer.</summary>
+    private static Sprite? GiverFace(string npcId)
+    {
+        if (GameController.Instance?.npcManager is not { } npcs) return null;
+        foreach (var group in npcs.npcParent)
+            foreach (var child in group.Children)
+                if (child.GetComponent<NPCController>() is { } c && c.id == npcId)
+                    return c.character?.animator?.walkDownSprites.FirstOrDefault();
+        return null;
+    }
+
     private static void WireQuests(Scene scene, GameParts parts, BuiltPieces built)
     {
         var canvas = UiRoot.For(scene).Canvas;
         var art = built.art;
-        QuestPictures.Find = name => string.IsNullOrEmpty(name) ? null : art.Item(name) ?? art.Monster(name) ?? art.Ui(name);
+        QuestPictures.Find = name => string.IsNullOrEmpty(name) ? null : GiverFace(name) ?? art.Item(name) ?? art.Monster(name) ?? art.Ui(name);
 
         if (parts.ui.questMenu is { } qm) BuildJournal(qm, art);
         parts.gameWindow.questTracker = BuildTracker(canvas, art);
