@@ -68,6 +68,7 @@ public sealed partial class DevMenu : Component
         menu.operations.AddRange(menu.MachineOperations());
         menu.operations.AddRange(menu.CraftingOperations());
         menu.operations.AddRange(menu.FishingOperations());
+        menu.operations.AddRange(menu.StoryOperations());
         // Over the HUD, the menus and the title alike.
         var canvas = UiRoot.For(scene).Layer(UiLayer.Popups);
         var p = Ui.Panel(canvas, "DevMenu");

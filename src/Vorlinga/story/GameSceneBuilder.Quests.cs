@@ -22,11 +22,7 @@ public static partial class GameSceneBuilder
     private static Sprite? GiverFace(string npcId)
     {
         if (GameController.Instance?.npcManager is not { } npcs) return null;
-        foreach (var group in npcs.npcParent)
-            foreach (var child in group.Children)
-                if (child.GetComponent<NPCController>() is { } c && c.id == npcId)
-                    return c.character?.animator?.walkDownSprites.FirstOrDefault();
-        return null;
+        return FindNpc(npcs, npcId)?.character?.animator?.walkDownSprites.FirstOrDefault();
     }
 
     private static void WireQuests(Scene scene, GameParts parts, BuiltPieces built)
