@@ -33,7 +33,8 @@ public sealed class StoryArcRealGameTests
         var box = DialogueManager.Instance!;
         var talk = npc.StartCoroutine(npc.Interact(g.P.player));
         var lines = new List<string>();
-        for (var i = 0; i < 200 && !talk.IsDone; i++)
+        // A scene that follows the hand-in plays on after the talk itself is over.
+        for (var i = 0; i < 200 && (!talk.IsDone || g.P.controller.state != GameState.FreeRoam); i++)
         {
             g.H.StepSeconds(0.4f);
             var text = box.IsChoiceBoxShown ? box.fullText : box.dialogText;
