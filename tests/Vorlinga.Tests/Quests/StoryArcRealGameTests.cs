@@ -114,4 +114,35 @@ public sealed class StoryArcRealGameTests
         Assert.Equal(QuestStatus.Completed, wake.status);
         Assert.Equal(QuestStatus.During, p.save.questList[1].status);
     }
+
+    [Theory]
+    [InlineData(3, "cs_arrive_whisperwood1")]
+    [InlineData(4, "cs_arrive_redrock1")]
+    [InlineData(6, "cs_arrive_fenmarsh1")]
+    [InlineData(7, "cs_arrive_glimmer1")]
+    [InlineData(8, "cs_arrive_frostpeak1")]
+    public void AFarTownsArrivalScenePlaysOnceTheFirstStepsInFromItsWestRoad(int sector, string firstLine)
+    {
+        using var g = new RealGame().NewGame(choices: new StartChoices(dev: true));
+        var p = g.P;
+        GoTo(g, sector, 0, 10, 0);
+        var arrival = p.gameWindow.GetMapArea(sector, 0)!.cutSceneParent!.Children.Select(c => c.GetComponent<Cutscene>()!).Single(c => c.gameObject.name.EndsWith(" arrival", StringComparison.Ordinal));
+        Assert.False(arrival.isFinished);
+        // Where the west road's tunnel lets the player out, then a few steps down into the town.
+        var origin = WorldBuilder.LoadWorld(ContentPaths.Root).sectors[sector].maps[0].origin;
+        p.player.character!.SetPositionSnapToTile(new System.Numerics.Vector2(origin.X + 5.5f, origin.Y + 22.5f));
+        g.H.Step();
+        var box = DialogueManager.Instance!;
+        var seen = false;
+        g.H.Hold(Key.DownArrow);
+        for (var i = 0; i < 600 && !seen; i++)
+        {
+            g.H.Step();
+            seen = box.IsBoxShown && !box.isTyping && box.dialogText == Scene(firstLine);
+        }
+        g.H.Release(Key.DownArrow);
+        Assert.True(seen, $"the arrival's first line; scene activated {arrival.isActivated}, box {box.IsBoxShown} '{box.dialogText}' state {p.controller.state}");
+        for (var i = 0; i < 40 && !arrival.isFinished; i++) { g.H.StepSeconds(0.4f); g.H.Tap(Key.Enter); }
+        Assert.True(arrival.isFinished);
+    }
 }
