@@ -84,7 +84,11 @@ public static partial class GameSceneBuilder
             b.GetComponent<RectTransform>()!.Place(0, i * QuestMenu.RowHeight, 192, 18);
             var label = b.GetComponentInChildren<Text>(true)!;
             label.color = QuestInk;
-            var row = b.gameObject.AddComponent<QuestUIObject>(r => { r.button = b; r.questTitle = label; r.qm = qm; });
+            // The giver's figure at the row's left end, as tall as the row and two thirds as wide, as figures stand.
+            var face = Ui.Image(b.GetComponent<RectTransform>()!, "Giver");
+            face.rectTransform.Place(3, 0, 12, 18);
+            face.gameObject.SetActive(false);
+            var row = b.gameObject.AddComponent<QuestUIObject>(r => { r.button = b; r.questTitle = label; r.qm = qm; r.questImg = face; });
             b.onClick.AddListener(row.ClickedOnQuest);
             return row;
         };
