@@ -18,11 +18,18 @@ public static partial class GameSceneBuilder
     /// <summary>Side quests that belong to the festivals: Founders' Day 0 and 1, then Neon Lights.</summary>
     public const int FoundersQuest0 = 52, FoundersQuest1 = 53, NeonQuest = 54;
 
+    /// <summary>A quest's giver by NPC id: the first frame of its walk towards the viewer.</summary>
+    private static Sprite? GiverFace(string npcId)
+    {
+        if (GameController.Instance?.npcManager is not { } npcs) return null;
+        return FindNpc(npcs, npcId)?.character?.animator?.walkDownSprites.FirstOrDefault();
+    }
+
     private static void WireQuests(Scene scene, GameParts parts, BuiltPieces built)
     {
         var canvas = UiRoot.For(scene).Canvas;
         var art = built.art;
-        QuestPictures.Find = name => string.IsNullOrEmpty(name) ? null : art.Item(name) ?? art.Monster(name) ?? art.Ui(name);
+        QuestPictures.Find = name => string.IsNullOrEmpty(name) ? null : GiverFace(name) ?? art.Item(name) ?? art.Monster(name) ?? art.Ui(name);
 
         if (parts.ui.questMenu is { } qm) BuildJournal(qm, art);
         parts.gameWindow.questTracker = BuildTracker(canvas, art);
@@ -77,7 +84,11 @@ public static partial class GameSceneBuilder
             b.GetComponent<RectTransform>()!.Place(0, i * QuestMenu.RowHeight, 192, 18);
             var label = b.GetComponentInChildren<Text>(true)!;
             label.color = QuestInk;
-            var row = b.gameObject.AddComponent<QuestUIObject>(r => { r.button = b; r.questTitle = label; r.qm = qm; });
+            // The giver's figure at the row's left end, as tall as the row and two thirds as wide, as figures stand.
+            var face = Ui.Image(b.GetComponent<RectTransform>()!, "Giver");
+            face.rectTransform.Place(3, 0, 12, 18);
+            face.gameObject.SetActive(false);
+            var row = b.gameObject.AddComponent<QuestUIObject>(r => { r.button = b; r.questTitle = label; r.qm = qm; r.questImg = face; });
             b.onClick.AddListener(row.ClickedOnQuest);
             return row;
         };

@@ -20,7 +20,7 @@ public sealed class QuestUIObject : Component
         if (questImg != null)
         {
             questImg.sprite = QuestPictures.Find(questBase.questGiverImg);
-            questImg.gameObject.SetActive(questBase.questGiverImg != "");
+            questImg.gameObject.SetActive(questImg.sprite != null);
         }
         if (questTitle != null) questTitle.text = Helpers.GetLocale(questBase.questName, LangType.Quests);
     }

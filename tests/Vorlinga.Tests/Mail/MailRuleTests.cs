@@ -231,10 +231,11 @@ public sealed class MailRuleTests : IClassFixture<MailGameFixture>
         else Assert.False(log.Contains("Received a"));
     }
 
+    // Quests that say nothing when they start or end, so the change is done within the frame.
     [Theory]
-    [InlineData("MQ3", 2, true)]
-    [InlineData("MQ3", 3, false)]
-    [InlineData("SQ1", 1, true)]
+    [InlineData("MQ13", 2, true)]
+    [InlineData("MQ13", 3, false)]
+    [InlineData("SQ40", 1, true)]
     public void A_quest_code_sets_the_quests_status_only_for_0_to_2(string code, int status, bool changes)
     {
         var list = code[0] == 'M' ? g.P.save.questList : g.P.save.sideQuests;

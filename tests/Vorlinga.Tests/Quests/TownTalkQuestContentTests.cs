@@ -62,8 +62,8 @@ public sealed class TownTalkQuestContentTests
                 Assert.NotEmpty(d.lines);
                 Assert.All(d.lines, k => Assert.True(HasText(k, LangType.Quests), $"{what}: {k}"));
             }
-            // The encounter menu's pet quest is finished by the deed on the map, not by a hand-in.
-            var byDeed = !q.isMain && q.questID == MapMonster.PetQuest;
+            // The encounter menu's pet quest is finished by the deed on the map, not by a hand-in; so is the first item used on a monster.
+            var byDeed = !q.isMain && q.questID is MapMonster.PetQuest or UseItemMonMenu.SideQuestFirstUse;
             Assert.True(q.AsksForSomething || q.questType == QuestType.Escort || byDeed, $"{what} asks for nothing and is no escort");
             Assert.NotSame(placeholder, q.requiredItem);
             Assert.True(q.rewardGold > 0 || q.rewardItem != null, $"{what} pays nothing");
