@@ -31,12 +31,9 @@ public static class GameWiring
     public static readonly WaitingHook[] Waiting =
     [
         new("ItemWorld.SendMoneyTotal", "nothing sent", "co-op"),
-        new("ItemWorld.AccessoryDescription", "\"\"", "the player editor (outfits)"),
         new("SaveLoad.canPostScores", "false (offline: no score is posted)", "online services"),
         new("SaveLoad.setFullScreenResolution", "the fold fix changes nothing", "the desktop window (display modes)"),
-        new("PlayerController.hairMaskOffsetNum", "0 (the mask keeps its resting height)", "the player editor (outfits)"),
         new("FarmManager.hasVorlinCore", "false (no core stops the night spawns)", "the farm (building)"),
-        new("PlayerController.sleepBonus", "0 (no outfit adds to the rest)", "the player editor (outfits)"),
         new("DropItem.send", "nothing sent", "co-op"),
         new("SleepMenu.coopSleep", "nothing sent", "co-op"),
         new("TownMenu.sendUpdateJob", "nothing sent", "co-op"),
