@@ -49,6 +49,7 @@ public static class Generate
         FishingArt.Save(dir);
         MineArt.Save(dir);
         AchievementArt.Save(dir);
+        TvArt.Save(dir);
         Console.WriteLine("sprites written");
     }
 

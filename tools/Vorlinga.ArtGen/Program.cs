@@ -51,6 +51,7 @@ switch (cmd)
         break;
     case "mines": MineArt.Save(Path.Combine(content, "sprites")); break;
     case "achievements": AchievementArt.Save(Path.Combine(content, "sprites")); break;
+    case "tv": TvArt.Save(Path.Combine(content, "sprites")); break;
     case "preview" when args.Length >= 3:
         {
             var parts = args[1].Split(',');

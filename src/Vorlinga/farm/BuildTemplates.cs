@@ -166,6 +166,9 @@ public sealed class BuildTemplates
         }
         // A machine is the object's interaction; it hands the tool and the twist to the buildable.
         MachineParts.Add(o, item, rend);
+        // A wardrobe opens the look editor; a TV shows the stations.
+        if (Wardrobe.IsWardrobe(item.buildable)) o.AddComponent<Wardrobe>();
+        else if (item.buildable == TvObjects.Buildable) TvObjects.AddParts(o);
         o.AddComponent<Buildable>(b =>
         {
             b.buildItem = item;

@@ -40,7 +40,6 @@ public static class GameWiring
         new("GameController.newDay.coop", "nothing sent", "co-op"),
         new("GameController.tick.coop", "nothing sent", "co-op"),
         new("GameController.newDay.dayCare", "no day counted", "day care"),
-        new("GameController.newDay.tvs", "nothing changes", "the TVs"),
     ];
 
     // Hooks whose stand-in is already the real answer, so leaving them is no seam.

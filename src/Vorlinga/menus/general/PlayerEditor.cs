@@ -8,7 +8,7 @@ namespace Game;
 /// out, the outfit unlocks, the default and random looks, the outfit-set bonuses and the hair
 /// mask. The wardrobe's editor menu is the same object (PlayerEditor.Menu.cs).
 /// </summary>
-public sealed partial class PlayerEditor : Component
+public sealed partial class PlayerEditor : MenuComponent
 {
     public static LookCatalogue? Catalogue => LookCatalogue.current;
 

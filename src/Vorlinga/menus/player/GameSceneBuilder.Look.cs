@@ -27,6 +27,11 @@ public static partial class GameSceneBuilder
             else PlayerEditor.LoadPlayerIn(text, player);
         });
         save.NewGameReset += PlayerEditor.ResetSkinsOnNewGame;
+        parts.ui.editorMenu = PlayerEditor.Build(UiRoot.For(scene).Layer(UiLayer.Hud), built.art.Ui);
+        // The editor's colour stick: the right stick, or "," and "." on the keyboard.
+        scene.Input.GetOrAddMap(InputSystem.UIMap).EnsureAction(PlayerEditor.RJoy, InputActionType.Value, a => a
+            .AddComposite2D("<Keyboard>/pageUp", "<Keyboard>/pageDown", "<Keyboard>/comma", "<Keyboard>/period")
+            .AddBinding("<Gamepad>/rightStick"));
         PlayerEditor.SetFirstTimePlayer(player, save.gender);
     }
 }
