@@ -33,5 +33,7 @@ public static partial class GameSceneBuilder
             .AddComposite2D("<Keyboard>/pageUp", "<Keyboard>/pageDown", "<Keyboard>/comma", "<Keyboard>/period")
             .AddBinding("<Gamepad>/rightStick"));
         PlayerEditor.SetFirstTimePlayer(player, save.gender);
+        // The world map's tiles are laid out again after every load.
+        save.Loaded += () => (parts.ui.pcTopMenu?.tabMenus[(int)TabOpened.Map] as MapMenu)?.SetUpMapOneTime();
     }
 }
