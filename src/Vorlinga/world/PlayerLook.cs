@@ -144,10 +144,11 @@ public sealed class PlayerLook : Component
         void Set(int layer, string texture, bool shown, Color tint)
         {
             if (Doll(layer) is not { } doll) return;
-            // Without drawn sheets (headless) a layer keeps blank frames but its rules still hold.
-            var sheet = texture.Length > 0 ? SheetOf(texture, gender) ?? BlankSheet : null;
-            if (sheet != null) doll.SetTexture(texture, sheet.Select(s => s!).ToArray());
-            doll.gameObject.SetActive(shown && sheet != null);
+            // A layer with nothing to wear, or without drawn sheets (headless), keeps blank frames
+            // in the body's numbering; its rules still decide whether it shows.
+            var sheet = (texture.Length > 0 ? SheetOf(texture, gender) : null) ?? BlankSheet;
+            doll.SetTexture(texture, sheet.Select(s => s!).ToArray());
+            doll.gameObject.SetActive(shown && texture.Length > 0);
             if (doll.Renderer != null) doll.Renderer.color = tint;
         }
     }

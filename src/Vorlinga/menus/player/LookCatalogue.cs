@@ -104,7 +104,7 @@ public sealed class LookCatalogue
         try
         {
             cat = JsonSerializer.Deserialize<LookCatalogue>(File.ReadAllText(path),
-                      new JsonSerializerOptions { PropertyNameCaseInsensitive = true, Converters = { new System.Text.Json.Serialization.JsonStringEnumConverter() } })
+                      new JsonSerializerOptions { PropertyNameCaseInsensitive = true, Converters = { new System.Text.Json.Serialization.JsonStringEnumConverter(null, allowIntegerValues: false) } })
                   ?? throw new ContentException(path, "the file is empty");
         }
         catch (Exception e) when (e is IOException or JsonException)

@@ -68,7 +68,7 @@ public sealed class TvContent
         try
         {
             tv = JsonSerializer.Deserialize<TvContent>(File.ReadAllText(path),
-                     new JsonSerializerOptions { PropertyNameCaseInsensitive = true, Converters = { new JsonStringEnumConverter() } })
+                     new JsonSerializerOptions { PropertyNameCaseInsensitive = true, Converters = { new JsonStringEnumConverter(null, allowIntegerValues: false) } })
                  ?? throw new ContentException(path, "the file is empty");
         }
         catch (Exception e) when (e is IOException or JsonException)
