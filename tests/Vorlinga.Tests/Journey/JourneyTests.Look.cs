@@ -10,7 +10,9 @@ public sealed partial class JourneyTests
     /// </summary>
     private void PlayerPage()
     {
-        Press(Key.Escape, 0.5f);
+        H.StepUntil(() => P.controller.state == GameState.FreeRoam, 600, "free roam before the player page");
+        // A catch's notice may take the first press.
+        for (var i = 0; i < 3 && P.controller.state != GameState.TopMenu; i++) Press(Key.Escape, 1f);
         Assert.Equal(GameState.TopMenu, P.controller.state);
         Assert.Equal(TabOpened.Player, P.ui.pcTopMenu!.tabOpened);
         var sheet = P.gameWindow.playerInfoMenu!.sheet!;

@@ -96,7 +96,6 @@ public sealed partial class JourneyTests(ITestOutputHelper output) : IDisposable
                 Assert.True(log.Contains("[Catch] caught on the map") || log.Contains(" " + Other("wasCaught") + "!"), "the log shows no catch");
                 PartyScreen();
                 InfoPages();
-                PlayerPage();
             }
             ToTheFarm();
             if (day == 2) StorageAtTheFarmHouse();
@@ -121,6 +120,7 @@ public sealed partial class JourneyTests(ITestOutputHelper output) : IDisposable
         TheBuilder();
         Achievements();
         CalendarAndEncyclopedia();
+        PlayerPage();
         FishAtThePond();
         SaveQuitAndContinue();
         Finish();
