@@ -42,16 +42,18 @@ public class LookBench
         return parts.player.skinCode.ToString();
     }
 
-    [IterationSetup(Target = nameof(EditorFrame))]
-    public void OpenEditor()
-    {
-        if (!editor.IsShown) editor.OpenEditor(parts.player);
-        editor.TabClicked(6);
-        if (editor.cells.Count < ItemDatabase.idb!.accessories.Count) throw new InvalidOperationException("the grid lacks accessories");
-    }
-
+    /// <summary>A whole game frame with the editor open on the accessory tab, nothing pressed.</summary>
     [Benchmark]
-    public void EditorFrame() => host.Step();
+    public void EditorFrame()
+    {
+        if (!editor.IsShown)
+        {
+            editor.OpenEditor(parts.player);
+            editor.TabClicked(6);
+            if (editor.cells.Count < ItemDatabase.idb!.accessories.Count) throw new InvalidOperationException("the grid lacks accessories");
+        }
+        host.Step();
+    }
 
     [Benchmark]
     public int OpenWorldMap()

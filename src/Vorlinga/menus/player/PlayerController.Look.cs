@@ -1,7 +1,7 @@
 namespace Game;
 
 // The look codes of a player figure; the look catalogue (PlayerEditor) reads and writes them.
-public partial class PlayerController
+public partial class PlayerController : IDialogAvatar
 {
     public int hairColorCode, skinColorCode, eyeColorCode, shirtColorCode, pantsColorCode, shoesColorCode;
     public int hairStyleCode, accCodeBody, accCodeBack, eyeCode, shirtCode, pantsCode, shoeCode;
@@ -23,6 +23,23 @@ public partial class PlayerController
             (accCodeHead, shirtColorCode, skinCode, pantsColorCode, pantsCode) = (value.accCodeHead, value.shirtColorCode, value.skinCode, value.pantsColorCode, value.pantsCode);
             (shoesColorCode, shoeCode, accCodeBody, accCodeBack, eyeCode) = (value.shoesColorCode, value.shoeCode, value.accCodeBody, value.accCodeBack, value.eyeCode);
         }
+    }
+
+    /// <summary>The figure the dialogue box copies when the player speaks: each shown layer's front frame and tint.</summary>
+    public PlayerFigure GetFigure()
+    {
+        var look = GetComponent<PlayerLook>();
+        PortraitLayer L(int layer) => look?.Doll(layer) is { } d && d.gameObject.activeSelf
+            ? new PortraitLayer(d.GetFirstSprite() ?? d.Renderer?.sprite, d.Renderer?.color ?? Engine.Color.white)
+            : default;
+        return new PlayerFigure
+        {
+            skinLayer = L(PlayerLook.Body), eyeLayer = L(PlayerLook.Eyes), eyePupils = L(PlayerLook.Pupils), hairLayer = L(PlayerLook.Hair),
+            shirtLayer = L(PlayerLook.Shirt), pantsLayer = L(PlayerLook.Pants), shoeLayer = L(PlayerLook.Shoes),
+            accHead = L(PlayerLook.AccHead), accBody = L(PlayerLook.AccBody), accBack = L(PlayerLook.AccBack),
+            skinCode = skinCode,
+            hairMask = PlayerEditor.EnableHairMask(this),
+        };
     }
 
     /// <summary>Re-syncs every shown layer to the body's frame.</summary>

@@ -200,6 +200,24 @@ public class LookTests : IDisposable
         Assert.Equal(3, p.skinCode);
     }
 
+    [Fact]
+    public void The_dialogue_portrait_copies_the_shown_layers_and_the_hats_hair_mask()
+    {
+        var cat = Fixture();
+        LookCatalogue.current = cat;
+        var p = Player();
+        PlayerEditor.LoadPlayerIn("5,1,3,1,2,1,4,0,6,1,7,0,0,2,1", p);
+        var figure = p.GetFigure();
+        Assert.True(figure.hairMask);
+        Assert.Equal(default, figure.hairLayer);
+        Assert.Equal(cat.Skin(1), figure.skinLayer.color);
+        Assert.Equal(cat.Multi(4), figure.shirtLayer.color);
+        PlayerEditor.LoadPlayerIn("5,1,3,1,2,0,4,2,6,1,7,0,0,2,1", p);
+        figure = p.GetFigure();
+        Assert.Equal((2, false), (figure.skinCode, figure.hairMask));
+        Assert.Equal(default, figure.shirtLayer);
+    }
+
     // ---- set bonuses ------------------------------------------------------------------------
 
     [Theory]
