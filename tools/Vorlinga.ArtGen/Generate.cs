@@ -52,6 +52,7 @@ public static class Generate
         AchievementArt.Save(dir);
         BoardArt.Save(dir);
         ServiceArt.Save(dir);
+        TvArt.Save(dir);
         Console.WriteLine("sprites written");
     }
 

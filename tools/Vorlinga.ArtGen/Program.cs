@@ -54,6 +54,7 @@ switch (cmd)
     case "achievements": AchievementArt.Save(Path.Combine(content, "sprites")); break;
     case "boards": BoardArt.Save(Path.Combine(content, "sprites")); break;
     case "services": ServiceArt.Save(Path.Combine(content, "sprites")); break;
+    case "tv": TvArt.Save(Path.Combine(content, "sprites")); break;
     case "preview" when args.Length >= 3:
         {
             var parts = args[1].Split(',');

@@ -200,9 +200,12 @@ public static class Rooms
         // It stands against the wall, so getting up always lands on the open side of the room.
         b.Set("Object", 1, 2, "bed_red_top"); b.Set("Object", 1, 3, "bed_red_bottom");
         b.Obj("Bed", "bed", 1, 2, 1, 2).With("otherObjects", 0);
-        Tall(b, "shelf_top", "shelf_bottom", 8, 1);
+        // The wardrobe changes the player's look; the TV shows the weather, the news and the day's show.
+        Tall(b, "wardrobe_top", "wardrobe_bottom", 8, 1);
+        b.Obj("Wardrobe", "wardrobe", 8, 2);
         b.Set("Object", 10, 2, "plant");
         b.Set("Object", 12, 2, "tv");
+        b.Obj("TV", "tv", 12, 2);
         Rug(b, "blue", 5, 2, 3, 2);
         // Living room.
         TableWithChairs(b, 9, 7);

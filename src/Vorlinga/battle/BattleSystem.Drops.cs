@@ -5,7 +5,7 @@ namespace Game;
 // What a fainted enemy leaves on the ground, and the battle achievements of a faint.
 public sealed partial class BattleSystem
 {
-    /// <summary>The outfit-set bonuses to drops and stealing (0 without a complete set; no outfit gives one yet).</summary>
+    /// <summary>Extra bonuses to drops and stealing (tests set them); the worn outfit set's are added.</summary>
     public float dropRateBonus, stealBonus;
 
     /// <summary>The drop rolls, 0..99 each; the battle's own draws unless a test forces them.</summary>
@@ -25,11 +25,11 @@ public sealed partial class BattleSystem
         var mon = unit.Vorlinga;
         var db = ItemDatabase.idb;
         if (mon?.Base == null || db == null) return;
-        float d = dropRateBonus;
+        float d = dropRateBonus + PlayerEditor.AccIncrease(OutfitMod.DropRate);
         if (d + 33 > DropRoll()) Add(db.GetItemType(mon.Base.monDropItem));
         if (65 - d < DropRoll()) Add(db.misc.ElementAtOrDefault(2));
         if (DropRoll() < 20) Add(db.food.ElementAtOrDefault(14));
-        float steal = stealBonus;
+        float steal = stealBonus + PlayerEditor.AccIncrease(OutfitMod.Steal);
         foreach (var m in playerParty?.Vorlingas ?? [])
             if (m?.Base != null && !string.IsNullOrEmpty(m.heldItem))
                 steal += db.GetHeldItemFloatIncrease(m.heldItem, HeldItemCase.HeldItemTake);

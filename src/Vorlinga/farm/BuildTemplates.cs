@@ -168,6 +168,9 @@ public sealed class BuildTemplates
         MachineParts.Add(o, item, rend);
         MonsterServiceObjects.AddExtractor(o, item, rend);
         MonsterMachineParts.Add(o, item, rend);
+        // A wardrobe opens the look editor; a TV shows the stations.
+        if (Wardrobe.IsWardrobe(item.buildable)) o.AddComponent<Wardrobe>();
+        else if (item.buildable == TvObjects.Buildable) TvObjects.AddParts(o);
         o.AddComponent<Buildable>(b =>
         {
             b.buildItem = item;

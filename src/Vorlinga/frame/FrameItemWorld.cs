@@ -38,6 +38,8 @@ public class FrameItemWorld : ItemWorld
 
     public override void RedrawMoney() => WalletUI.SetMoneyText();
 
+    public override string AccessoryDescription(string skinType) => PlayerEditor.AccessoryDescription(skinType);
+
     public override void OpenGoldAdded(int amount)
     {
         if (UIManager.instance?.goldAddPopup is { } popup && GameController.Instance?.playerController is { } player)

@@ -150,7 +150,8 @@ public partial class GameWindow
 
         if (save != null && save.tutorial == 0)
         {
-            player?.SetHeroSprites();
+            // A new game's figure: the default look of the chosen gender.
+            PlayerEditor.SetFirstTimePlayer(player, save.gender);
             // The introduction plays from the bed scene the map switch started; the first load
             // waits for it (a second start of the scene here would be refused).
             while (bedSceneRunning) yield return null;

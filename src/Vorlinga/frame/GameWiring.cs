@@ -31,17 +31,13 @@ public static class GameWiring
     public static readonly WaitingHook[] Waiting =
     [
         new("ItemWorld.SendMoneyTotal", "nothing sent", "co-op"),
-        new("ItemWorld.AccessoryDescription", "\"\"", "the player editor (outfits)"),
         new("SaveLoad.setFullScreenResolution", "the fold fix changes nothing", "the desktop window (display modes)"),
-        new("PlayerController.hairMaskOffsetNum", "0 (the mask keeps its resting height)", "the player editor (outfits)"),
         new("FarmManager.hasVorlinCore", "false (no core stops the night spawns)", "the farm (building)"),
-        new("PlayerController.sleepBonus", "0 (no outfit adds to the rest)", "the player editor (outfits)"),
         new("DropItem.send", "nothing sent", "co-op"),
         new("SleepMenu.coopSleep", "nothing sent", "co-op"),
         new("TownMenu.sendUpdateJob", "nothing sent", "co-op"),
         new("GameController.newDay.coop", "nothing sent", "co-op"),
         new("GameController.tick.coop", "nothing sent", "co-op"),
-        new("GameController.newDay.tvs", "nothing changes", "the TVs"),
     ];
 
     // Hooks whose stand-in is already the real answer, so leaving them is no seam.

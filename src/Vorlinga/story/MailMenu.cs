@@ -71,8 +71,12 @@ public sealed class MailMenu : Component
         if (code.StartsWith("CM", StringComparison.Ordinal)) return GrantMonster(GetMailMonster(code, mail.goldAmt), true);
         if (code.StartsWith("SK", StringComparison.Ordinal))
         {
-            // Outfits come with the player editor; until then no outfit list exists, so nothing is unlocked.
+            // "SK" and an outfit's index: that outfit may be worn from now on.
             ShowNothing();
+            var name = int.TryParse(code.AsSpan(2), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var skin)
+                ? PlayerEditor.UnlockSkin(skin) : null;
+            if (name == null) Log.Warning("[Mail] a letter names an outfit that does not exist; nothing was given");
+            else Helpers.staticHelper?.OpenAchievePopUp(new Achievments(name + " " + Helpers.GetLocale("unlocked", LangType.Other) + "!", false));
             return true;
         }
         if (code.StartsWith("MQ", StringComparison.Ordinal) || code.StartsWith("SQ", StringComparison.Ordinal))

@@ -130,7 +130,6 @@ public partial class PlayerController : Component, Interactable
         lastBodySprite = sprite;
         var body = skinLayer?.Renderer ?? animator?.spriteRen ?? GetComponent<SpriteRenderer>();
         if (body != null) body.sprite = sprite;
-        if (skin != 0) return;
         foreach (var layer in dollLayers)
             if (layer.gameObject.activeSelf) layer.SetDollTexture();
     }

@@ -47,6 +47,17 @@ public sealed class PlayerLook : Component
                 look.skin = doll;
             }
         }
+        // The layers past the five of the default look: eyes, pupils, the body and head
+        // accessories over the figure and the back accessory behind it.
+        foreach (var (name, order) in ExtraLayers)
+        {
+            var child = scene.CreateObject(name, skinObj ?? player);
+            var renderer = child.AddComponent<SpriteRenderer>(r => { r.sortingLayerName = "Player"; r.sortingOrder = order; });
+            var doll = child.AddComponent<PaperDoll>(d => { d.IsChild = true; d.Renderer = renderer; d.ParentDoll = look.skin; });
+            look.layers.Add(renderer);
+            look.dolls.Add(doll);
+            child.SetActive(false);
+        }
         // The tool in the hand during a swing, and the mask that keeps the hair under a hat.
         var toolObj = scene.CreateObject("Tool", player);
         look.tool = toolObj.AddComponent<SpriteRenderer>(r => r.sortingLayerName = "Player");
@@ -62,6 +73,89 @@ public sealed class PlayerLook : Component
         return look;
     }
 
+    /// <summary>The layers after the default look's five, with their sorting order.</summary>
+    public static readonly (string name, int order)[] ExtraLayers = [("eyes", 5), ("pupils", 6), ("accBody", 7), ("accHead", 8), ("accBack", -1)];
+
+    // Layer positions in <see cref="dolls"/>.
+    public const int Body = 0, Pants = 1, Shoes = 2, Shirt = 3, Hair = 4, Eyes = 5, Pupils = 6, AccBody = 7, AccHead = 8, AccBack = 9;
+
+    public PaperDoll? Doll(int layer) => layer < dolls.Count ? dolls[layer] : null;
+
+    private static readonly Sprite?[] BlankSheet = new Sprite?[PlayerPoses.First + PlayerPoses.Frames.Length];
+
+    private readonly Dictionary<string, Sprite?[]?> sheets = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// The frames of a catalogue sheet ("sheet:prefix", "{g}" the gender letter), read once and
+    /// kept; null for an empty or unknown one.
+    /// </summary>
+    public Sprite?[]? SheetOf(string texture, int gender)
+    {
+        if (string.IsNullOrEmpty(texture)) return null;
+        var name = texture.Replace("{g}", gender == 1 ? "f" : "m", StringComparison.Ordinal);
+        if (sheets.TryGetValue(name, out var known)) return known;
+        var colon = name.IndexOf(':');
+        Sprite?[]? sheet = null;
+        if (colon > 0)
+        {
+            var atlas = name[..colon];
+            var prefix = name[(colon + 1)..];
+            Sprite? Find(string frame) => art.Find(atlas, frame);
+            var walk = CharacterSprites.Sheet(Find, prefix);
+            if (walk.Any(f => f != null)) sheet = PlayerPoses.WithPoses(walk, Find, prefix);
+        }
+        sheets[name] = sheet;
+        return sheet;
+    }
+
+    /// <summary>
+    /// Shows a look: the body takes the outfit's sheet and rebuilds the figure's animations, the
+    /// other layers their sheets, then the outfit and hair rules set what is shown and the tint
+    /// rule colours the layers. A layer without a picture stays hidden.
+    /// </summary>
+    public void ApplyLook(LookCodes c, LookCatalogue cat, int gender)
+    {
+        shownGender = gender == 1 ? 1 : 0;
+        var outfit = c.skinCode >= 0 && c.skinCode < cat.skins.Count ? cat.skins[c.skinCode] : cat.skins[0];
+        var head = cat.Accessory(c.accCodeHead);
+        var plain = c.skinCode == 0;
+        string At(List<string> list, int i) => i >= 0 && i < list.Count ? list[i] : "";
+        Set(Body, outfit.texture, true, plain ? cat.Skin(c.skinColorCode) : Color.white);
+        Set(Hair, At(cat.hairs, c.hairStyleCode), plain && head?.doesTurnOffHair != true, cat.Multi(c.hairColorCode));
+        Set(Shirt, At(cat.shirts, c.shirtCode), plain, cat.Multi(c.shirtColorCode));
+        Set(Pants, At(cat.pants, c.pantsCode), plain, cat.Multi(c.pantsColorCode));
+        Set(Shoes, At(cat.shoes, c.shoeCode), plain, cat.Multi(c.shoesColorCode));
+        Set(Eyes, At(cat.eyes, c.eyeCode), plain, Color.white);
+        Set(Pupils, At(cat.eyes, c.eyeCode), true, cat.Multi(c.eyeColorCode));
+        Set(AccHead, head?.texture ?? "", plain, Color.white);
+        Set(AccBody, cat.Accessory(c.accCodeBody)?.texture ?? "", true, Color.white);
+        Set(AccBack, cat.Accessory(c.accCodeBack)?.texture ?? "", true, Color.white);
+        hairMask?.SetActive(head?.maskTopHair == true);
+
+        var body = SheetOf(outfit.texture, gender);
+        var animator = GetComponent<CharacterAnimator>();
+        if (animator == null || body == null) return;
+        CharacterSprites.Apply(animator, body);
+        animator.playerSheet = CharacterSprites.PoseSheet(body);
+        PlayerPoses.Fill(animator.playerSheet, body);
+        if (animator.spriteRen != null) animator.SetNewAnimator(null);
+        if (layers.Count > 0 && layers[0].sprite == null) layers[0].sprite = body[0];
+
+        void Set(int layer, string texture, bool shown, Color tint)
+        {
+            if (Doll(layer) is not { } doll) return;
+            // A layer with nothing to wear, or without drawn sheets (headless), keeps blank frames
+            // in the body's numbering; its rules still decide whether it shows.
+            var sheet = (texture.Length > 0 ? SheetOf(texture, gender) : null) ?? BlankSheet;
+            doll.SetTexture(texture, sheet.Select(s => s!).ToArray());
+            doll.gameObject.SetActive(shown && texture.Length > 0);
+            if (doll.Renderer != null) doll.Renderer.color = tint;
+        }
+    }
+
+    /// <summary>Whether a layer is shown now.</summary>
+    public bool Shown(int layer) => Doll(layer)?.gameObject.activeSelf == true;
+
     /// <summary>The gender whose figure is shown (0 male, 1 female).</summary>
     public int shownGender { get; private set; }
 
@@ -71,7 +165,7 @@ public sealed class PlayerLook : Component
         shownGender = gender == 1 ? 1 : 0;
         var g = gender == 1 ? "f" : "m";
         Sprite?[]? body = null;
-        for (var i = 0; i < dolls.Count; i++)
+        for (var i = 0; i < GameArt.PlayerLayers.Length && i < dolls.Count; i++)
         {
             var prefix = $"player_{g}_{GameArt.PlayerLayers[i]}";
             Sprite? Find(string name) => art.Find(GameArt.PlayerSheet, name);

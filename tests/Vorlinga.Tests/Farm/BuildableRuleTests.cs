@@ -283,7 +283,7 @@ public sealed class BuildableRuleTests : IDisposable
         OnFarm();
         var t = BuildTemplates.current!;
         var named = Db.buildables.Concat(Db.insideBuilds).Concat(Db.wallBuilds).Concat(Db.specialBuilds).OfType<BuildItem>().Where(b => b.buildable.Length > 0).ToList();
-        Assert.Equal(48 - 5 + 175 + 11 + 22, named.Count);
+        Assert.Equal(48 - 5 + 176 + 11 + 22, named.Count);
         Assert.All(named, b => Assert.NotNull(t.Get(b)));
         Assert.Equal((BuildCategory.Fence, BuildType.Object), (t.ShapeOf(Fence)!.category, t.ShapeOf(Fence)!.type));
         Assert.Equal(BuildType.Wall, t.ShapeOf((BuildItem)Db.wallBuilds[0])!.type);

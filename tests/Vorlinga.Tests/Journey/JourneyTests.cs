@@ -122,6 +122,7 @@ public sealed partial class JourneyTests(ITestOutputHelper output) : IDisposable
         TheBuilder();
         Achievements();
         CalendarAndEncyclopedia();
+        PlayerPage();
         FishAtThePond();
         SaveQuitAndContinue();
         Finish();

@@ -67,7 +67,7 @@ public class DayChainTests : IDisposable
         var waiting = GameWiring.Waiting.Select(w => w.hook).ToHashSet();
         Assert.Empty(StepChain<NewDayRun>.Compare("GameController.newDay", HostDay.Where(GC.newDay.Has).ToList(), HostDay, waiting));
         Assert.Empty(StepChain<TickRun>.Compare("GameController.tick", Tick.Where(GC.tick.Has).ToList(), Tick, waiting));
-        Assert.Equal(["coop", "tvs"], HostDay.Where(s => !GC.newDay.Has(s)).Order());
+        Assert.Equal(["coop"], HostDay.Where(s => !GC.newDay.Has(s)).Order());
         Assert.Equal(["coop"], Tick.Where(s => !GC.tick.Has(s)));
     }
 

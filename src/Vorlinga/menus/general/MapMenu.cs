@@ -4,11 +4,11 @@ using Engine;
 namespace Game;
 
 /// <summary>
-/// The world map tab; for now the current map's name. A teleporter opens it with itself: then
+/// The world map tab (MapMenu.World.cs: the tiles, a map's details, completion, zoom). A teleporter opens it with itself: then
 /// the tab lists the pads the player may travel to, one button each, stepped by the stick,
 /// pressed by confirm; north switches between the outside and the inside destinations.
 /// </summary>
-public sealed class MapMenu : MenuPage
+public sealed partial class MapMenu : MenuPage
 {
     public Teleporter? teleporter;
 
@@ -35,15 +35,21 @@ public sealed class MapMenu : MenuPage
 
     private MenuShape? shape;
 
-    private MenuShape Shape => shape ??= new MenuShape(this)
+    public MenuShape Shape => shape ??= new MenuShape(this)
     {
         register = () =>
         {
             Shape.Started(east, _ => MenuShape.Confirm());
-            Shape.Started(north, _ => SetUpForTeleport(!isInside));
-            Shape.Performed(lJoy, c => Navigate(c.ReadValue<Vector2>(), Time.unscaledTime));
+            Shape.Started(north, _ => InsideOutsideButton(false));
+            Shape.Started(l2, _ => ZoomInOut(false));
+            Shape.Started(r2, _ => ZoomInOut(true));
+            Shape.Performed(lJoy, c =>
+            {
+                if (teleporter != null) Navigate(c.ReadValue<Vector2>(), Time.unscaledTime);
+                else NavigateTiles(c.ReadValue<Vector2>(), Time.unscaledTime);
+            });
         },
-        firstSelected = () => rows.FirstOrDefault(r => r.button.gameObject.activeSelf).button,
+        firstSelected = () => teleporter != null ? rows.FirstOrDefault(r => r.button.gameObject.activeSelf).button : null,
     };
 
     public bool IsTeleportMode => teleporter != null;
@@ -52,8 +58,19 @@ public sealed class MapMenu : MenuPage
     {
         teleporter = fromTeleporter;
         OpenPage();
-        if (teleporter != null) SetUpForTeleport(false);
-        else HideRows();
+        if (teleporter != null)
+        {
+            details?.gameObject.SetActive(false);
+            mapSpotHolder?.gameObject.SetActive(false);
+            mapSpotHolderInside?.gameObject.SetActive(false);
+            currSpotImg?.gameObject.SetActive(false);
+            SetUpForTeleport(false);
+        }
+        else
+        {
+            HideRows();
+            OpenWorldView();
+        }
     }
 
     public override void ClosePage()

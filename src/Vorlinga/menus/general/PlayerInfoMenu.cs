@@ -103,6 +103,21 @@ public sealed class PlayerInfoMenu : MenuPage
     /// <summary>Unlocks the tech recipes of every row at or below the level not unlocked yet, each announced.</summary>
     public static void CheckUnlocksOnLevelUp(int level) => TechRows.UnlockUpTo(level);
 
+    /// <summary>
+    /// Seconds as "mm:ss", or "hh:mm:ss" from an hour on (or always with <paramref name="includeHours"/>):
+    /// 59.9 is 00:59, 3599 is 59:59, 3600 is 01:00:00, 3725 is 01:02:05.
+    /// </summary>
+    public static string FormatTime(float seconds, bool includeHours)
+    {
+        var t = Math.Max(0.0, seconds);
+        var h = (int)Math.Floor(t / 3600);
+        var m = (int)Math.Floor(t % 3600 / 60);
+        var s = (int)Math.Floor(t % 60);
+        return h > 0 || includeHours
+            ? string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}:{2:00}", h, m, s)
+            : string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", m, s);
+    }
+
     /// <summary>The tech menu over this page.</summary>
     public TechMenu? techMenu;
 

@@ -14,7 +14,7 @@ public sealed class PlayerSheet : Component
     public static readonly Color Paper = new(0.96f, 0.95f, 0.9f);
     public static readonly Color Muted = new(0.42f, 0.36f, 0.3f);
 
-    public Text? nameText, farmText, levelText, expText;
+    public Text? nameText, farmText, levelText, expText, playTimeText, equipSetText;
     public Image? expFill;
 
     /// <summary>The player's figure as drawn now: the body, then each layer of the look over it.</summary>
@@ -22,7 +22,7 @@ public sealed class PlayerSheet : Component
     public Text? dateText, timeText, moneyText, energyText, staminaText, partyText, leadText;
     public Image? energyFill, staminaFill;
 
-    public const int PortraitLayers = 8;
+    public const int PortraitLayers = 11;
 
     private static string T(string key) => Helpers.GetLocale(key, LangType.UI);
     private static string I(int v) => v.ToString(CultureInfo.InvariantCulture);
@@ -57,6 +57,11 @@ public sealed class PlayerSheet : Component
         sheet.expFill = Bar(card.rectTransform, art, "Exp", 20, 194, cardW - 40, new Color(0.3f, 0.6f, 0.95f));
         sheet.expText = Ui.Label(card.rectTransform, "ExpText", "", 8, TextAlign.MiddleCenter, Paper);
         sheet.expText.rectTransform.Place(8, 206, cardW - 16, 14);
+        sheet.playTimeText = Ui.Label(card.rectTransform, "PlayTime", "", 8, TextAlign.MiddleCenter, Paper);
+        sheet.playTimeText.rectTransform.Place(8, 222, cardW - 16, 14);
+        // The worn set's bonus, shown only while a whole set is worn.
+        sheet.equipSetText = Ui.Label(card.rectTransform, "SetBonus", "", 8, TextAlign.MiddleCenter, new Color(0.98f, 0.78f, 0.25f));
+        sheet.equipSetText.rectTransform.Place(8, 238, cardW - 16, 24);
 
         // The facts, in four blocks on the paper beside the card.
         var x = cardW + 20;
@@ -135,17 +140,28 @@ public sealed class PlayerSheet : Component
         var sl = SaveLoad.sl;
         Set(nameText, sl?.playerName ?? "");
         Set(farmText, string.IsNullOrEmpty(sl?.farmName) ? "" : string.Format(CultureInfo.InvariantCulture, T("sheetFarm"), sl!.farmName));
-        var layers = new List<Sprite>();
-        if ((player?.skinLayer?.Renderer ?? player?.animator?.spriteRen) is { sprite: { } body }) layers.Add(body);
+        // The portrait: the figure's shown layers with their tints, the back piece behind the body.
+        var layers = new List<(Sprite sprite, Color tint)>();
+        var bodyRenderer = player?.skinLayer?.Renderer ?? player?.animator?.spriteRen;
+        if (player?.GetComponent<PlayerLook>()?.Doll(PlayerLook.AccBack) is { } back && back.gameObject.activeInHierarchy && back.GetFirstSprite() is { } backSprite)
+            layers.Add((backSprite, Color.white));
+        if (bodyRenderer is { sprite: { } body }) layers.Add((body, bodyRenderer.color));
         if (player != null)
             foreach (var doll in player.dollLayers)
-                if (doll.gameObject.activeInHierarchy && doll.Renderer is { enabled: true, sprite: { } look }) layers.Add(look);
+                if (doll != player.skinLayer && doll.gameObject.activeInHierarchy && doll.Renderer is { enabled: true, sprite: { } look } r
+                    && doll != player.GetComponent<PlayerLook>()?.Doll(PlayerLook.AccBack))
+                    layers.Add((look, r.color));
         for (var i = 0; i < portrait.Count; i++)
         {
-            portrait[i].sprite = i < layers.Count ? layers[i] : null;
+            portrait[i].sprite = i < layers.Count ? layers[i].sprite : null;
+            portrait[i].color = i < layers.Count ? layers[i].tint : Color.white;
             portrait[i].enabled = i < layers.Count;
-            if (i < layers.Count) FitPortrait(portrait[i], layers[0]);
+            if (i < layers.Count) FitPortrait(portrait[i], layers[0].sprite);
         }
+        Set(playTimeText, T("playTime") + ": " + PlayerInfoMenu.FormatTime(sl?.sessionPlayTime ?? 0f, false));
+        var set = PlayerEditor.HasFullSetText(player);
+        Set(equipSetText, set);
+        equipSetText?.gameObject.SetActive(set.Length > 0);
         if (player != null)
         {
             var level = player.GetCurrLevel();

@@ -1,0 +1,7 @@
+namespace Game;
+
+public partial class UIManager
+{
+    /// <summary>The look catalogue's menu: the wardrobe's editor.</summary>
+    public PlayerEditor? editorMenu;
+}

@@ -1,0 +1,51 @@
+using Engine;
+using Game.Tests.Start;
+
+namespace Game.Tests.Menus.Player;
+
+/// <summary>The player page's play time and worn set, and its portrait of the figure's shown layers.</summary>
+public class PlayerPageTests : IDisposable
+{
+    private RealGame? game;
+
+    public void Dispose() => game?.Dispose();
+
+    [Theory]
+    [InlineData(59.9f, false, "00:59")]
+    [InlineData(3599f, false, "59:59")]
+    [InlineData(3600f, false, "01:00:00")]
+    [InlineData(3725f, false, "01:02:05")]
+    [InlineData(0f, true, "00:00:00")]
+    [InlineData(-5f, false, "00:00")]
+    [InlineData(360000f, false, "100:00:00")]
+    public void Play_time_shows_minutes_and_seconds_and_hours_from_the_first_hour(float seconds, bool hours, string text)
+    {
+        Assert.Equal(text, PlayerInfoMenu.FormatTime(seconds, hours));
+    }
+
+    [Fact]
+    public void The_page_from_the_main_menu_shows_the_worn_set_and_under_an_outfit_only_the_body()
+    {
+        game = new RealGame(withArt: true).NewGame();
+        var p = game.P;
+        PlayerEditor.LoadPlayerIn("12,0,0,1,0,5,9,0,11,1,0,0,42,0,0", p.player);
+        game.H.Tap(Key.Escape);
+        game.H.Step(3);
+        var sheet = p.gameWindow.playerInfoMenu!.sheet!;
+        Assert.True(sheet.gameObject.activeInHierarchy);
+        Assert.Equal(PlayerEditor.HasFullSetText(p.player), sheet.equipSetText!.text);
+        Assert.StartsWith(Helpers.GetLocale("o_shop", LangType.Items), sheet.equipSetText.text, StringComparison.Ordinal);
+        Assert.StartsWith(Helpers.GetLocale("playTime", LangType.UI) + ": 00:", sheet.playTimeText!.text, StringComparison.Ordinal);
+        var layered = sheet.portrait.Count(i => i.enabled);
+        Assert.True(layered >= 5, $"{layered} portrait layers");
+        game.H.Tap(Key.Escape);
+        game.H.Step(3);
+
+        PlayerEditor.LoadPlayerIn("12,0,0,1,0,0,9,3,11,1,0,0,0,0,0", p.player);
+        game.H.Step(2);
+        game.H.Tap(Key.Escape);
+        game.H.Step(3);
+        Assert.Equal(1, sheet.portrait.Count(i => i.enabled));
+        Assert.False(sheet.equipSetText.gameObject.activeSelf);
+    }
+}
