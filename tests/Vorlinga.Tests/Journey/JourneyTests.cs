@@ -121,6 +121,7 @@ public sealed partial class JourneyTests(ITestOutputHelper output) : IDisposable
         Achievements();
         CalendarAndEncyclopedia();
         FishAtThePond();
+        IntoTheMines();
         SaveQuitAndContinue();
         Finish();
     }
