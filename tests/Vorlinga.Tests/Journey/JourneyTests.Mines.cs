@@ -248,8 +248,13 @@ public sealed partial class JourneyTests
         }
         Assert.False(P.controller.isInBattle, $"the escape never ended: {bs.state}, \"{Line}\"");
         output.WriteLine($"frame {H.Frame}: ran away after {tries} tries, party HP {string.Join(",", P.player.party.Vorlingas.Where(m => m?.Base != null).Select(m => m!.HP))}");
-        ReadAll();
-        H.StepUntil(() => P.controller.state == GameState.FreeRoam, 900, "free roam after running away");
+        for (var i = 0; i < 120 && P.controller.state != GameState.FreeRoam; i++)
+        {
+            if (P.controller.isInBattle) { Flee(); return; }
+            if (DialogueManager.Instance is { isShowing: true, isTyping: false }) H.Tap(Key.Enter);
+            H.StepSeconds(0.25f);
+        }
+        Assert.True(P.controller.state == GameState.FreeRoam, $"after running away: {P.controller.state}, battle state {bs.state}, \"{Line}\", party screen {P.gameWindow.partyScreen?.isActiveAndEnabled}, selected {Ui.selected?.gameObject.name}");
         Assert.True(P.player.party.Vorlingas.Any(m => m?.Base != null && m.HP > 0), "the party got away on its feet");
     }
 
