@@ -196,11 +196,15 @@ public sealed partial class JourneyTests
         output.WriteLine($"frame {H.Frame}: at the rock {MineCreator.CellOf(rock!.transform.position)} from {MineCreator.CellOf(P.player.transform.position)}, {mines.GetOreCount()} objects");
         var hammerCell = P.player.inventory.GetToolSlot(ToolType.Hammer)!.hotbarSlotID;
         if (P.player.currHotBarSelection != hammerCell) Press(Key.Digit1 + hammerCell, 0.2f);
-        for (var i = 0; i < 12 && !rock.didBreak; i++)
+        var at = KeyPlayer.TileOf(rock.transform.position);
+        for (var i = 0; i < 20 && !rock.didBreak; i++)
         {
             Press(Key.Space, 0.8f);
-            if (P.controller.isInBattle) keys.Interrupted?.Invoke(keys);
-            if (DialogueManager.Instance is { isShowing: true }) KeyWalk.ReadDialogue(H, P);
+            if (P.controller.state == GameState.FreeRoam) continue;
+            // A monster that came at the player, or a line: dealt with, then back beside the rock, facing it.
+            BackToFreeRoam(keys);
+            if (!StraightBeside(keys, at)) keys.WalkBeside(at);
+            if (P.player.currHotBarSelection != hammerCell) Press(Key.Digit1 + hammerCell, 0.2f);
         }
         Assert.True(rock.didBreak, "the rock did not break");
         H.StepSeconds(1.2f);

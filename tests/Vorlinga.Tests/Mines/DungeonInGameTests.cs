@@ -129,39 +129,12 @@ public sealed class DungeonInGameTests : IDisposable
         Assert.False(timer.gameObject.activeSelf);
     }
 
-    private void Night()
-    {
-        P.controller.StartCoroutine(P.controller.SetNewDay(false, true));
-        H.StepUntil(() => !P.controller.isNewDayRunning, 600, "the new day");
-        H.StepUntil(() => P.controller.state == GameState.FreeRoam, 600, "free roam after the night");
-        H.Step(2);
-    }
-
     private void NewGameOnTheFarm()
     {
         game.NewGame(choices: new StartChoices(dev: true));
         Assert.True(H.Scene.FindObjectOfType<DevMenu>()!.Run("devSkipTutorial"));
         H.StepSeconds(2f);
         H.StepUntil(() => P.controller.state == GameState.FreeRoam && P.gameWindow.mapLoaded, 300, "free roam on the farm");
-    }
-
-    [Fact]
-    public void Every_entrance_counts_its_nights_though_its_map_was_never_walked_on_and_goes_on_counting_after_a_continue()
-    {
-        NewGameOnTheFarm();
-        Night();
-        Night();
-        // Meadow Road, Brookside Trail and Sunny Shore: none was visited, each counted both nights
-        // (the first starts its wait, the second takes a day off it).
-        var entrances = Mines.dungeonObjects.ToList();
-        Assert.Equal(3, entrances.Count(d => d != null));
-        Assert.All(entrances, d => Assert.Equal(d!.waitDaysToOpen - 1, d.daysLeftToOpen));
-
-        game.SaveAndContinue();
-        H.StepUntil(() => P.controller.state == GameState.FreeRoam && P.gameWindow.mapLoaded, 600, "free roam after the continue");
-        H.Step(2);
-        Night();
-        Assert.All(Mines.dungeonObjects, d => Assert.Equal(d!.waitDaysToOpen - 2, d.daysLeftToOpen));
     }
 
     [Fact]

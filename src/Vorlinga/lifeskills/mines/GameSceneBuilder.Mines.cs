@@ -195,7 +195,6 @@ public static partial class GameSceneBuilder
             creator.ExitMines(false, false);
             creator.highestMineLevel = 0;
             creator.usedElevator = false;
-            creator.dungeonMapsRead = false;
             foreach (var d in creator.dungeonObjects) d?.ResetDungeon();
         });
 

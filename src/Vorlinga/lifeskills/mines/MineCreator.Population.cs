@@ -15,18 +15,6 @@ public sealed partial class MineCreator
     [OptionalHook("without a world there are no entrance maps to read")]
     public Action loadDungeonMaps = () => { };
 
-    /// <summary>The entrances' maps have been read in this game (so every night counts every entrance).</summary>
-    public bool dungeonMapsRead;
-
-    // The maps the entrances stand on are read once the game is played (the first frame in free
-    // roam, never in the night), so an entrance counts its days whether or not its map was visited.
-    protected override void Update()
-    {
-        if (dungeonMapsRead || SaveLoad.sl is not { gameStarted: true } || GameController.Instance is not { state: GameState.FreeRoam, isNewDayRunning: false }) return;
-        dungeonMapsRead = true;
-        loadDungeonMaps();
-    }
-
     /// <summary>The new day of every random dungeon entrance, in dungeon order.</summary>
     public void NewDayRandomDungeons()
     {
