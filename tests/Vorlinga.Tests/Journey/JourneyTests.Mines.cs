@@ -67,6 +67,8 @@ public sealed partial class JourneyTests
         TakeTheWayOut(keys, mines);
         Assert.Equal(2, AchievementMenu.am!.GetProgress(11, 4));
         Shot("mine-back-out");
+        // The next step's picture on a frame of its own.
+        H.StepSeconds(0.5f);
     }
 
     /// <summary>From the square, the trail or the entrance: healed at the clinic, then over the trail into the cave (its trainer fought, wild monsters run from).</summary>
