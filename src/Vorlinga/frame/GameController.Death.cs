@@ -133,10 +133,8 @@ public partial class GameController
     public GameObject? SpawnTombstone(PlayerController player)
     {
         var p = player.transform.position;
-        // A floor goes with the mines: the tombstone stands at the entrance's own spot.
-        if (gw?.currSectorID == MapArea.NoSectorID)
-            p = gw.GetMapArea(MineCreator.EntranceSector, MineCreator.EntranceMap)?.spawnPoints.GetValueOrDefault("mineTombstone") is { } spot && spot != Vector3.Zero
-                ? spot : MineCreator.RecoveryPoint();
+        // A floor goes with the mines: the tombstone stands at its entrance (a dungeon's own entrance).
+        if (gw?.currSectorID == MapArea.NoSectorID) p = MineCreator.TombstonePoint();
         var item = ItemDatabase.idb?.buildables.ElementAtOrDefault(TombstoneIndex);
         var obj = BuildMenu.CreateBuildableOffScreen(item, new Vector3(MathF.Floor(p.X) + 0.5f, MathF.Floor(p.Y) + 0.5f, 0));
         if (obj?.GetComponent<InvChest>() is not { } box)

@@ -102,7 +102,8 @@ public sealed partial class JourneyTests
         Press(Key.Escape, 0.5f);
         for (var i = 0; i < 12 && !Bag.IsShown; i++) Press(Key.E, 0.4f);
         Assert.True(Bag.IsShown);
-        SelectCellWith(item, false);
+        // The stack may lie on any row of the bag (what was picked up before decides where).
+        SelectBagCellOnAnyRow(item);
         Press(Key.Z);
         Press(Key.Escape, 0.5f);
         H.StepUntil(() => P.controller.state == GameState.FreeRoam, 120, "free roam after the bag");

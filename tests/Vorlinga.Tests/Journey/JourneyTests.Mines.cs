@@ -4,13 +4,11 @@ using Game.Tests.Start;
 
 namespace Game.Tests.Journey;
 
-// Not called by the journey yet. Healed at the clinic first, the party now wins the trail's
-// battle, walks up into the cave and takes the shaft down to floor 1; there no rock of the
-// hammer has a side the player can reach over free ground from where the floor puts it down
-// (neither by the route finder nor by a walk over the walkable tiles), so it stops on floor 1.
-// The mines: from the farm over the square and Brookside Trail to the mine entrance, down its
-// shaft to floor 1, rocks broken by the hammer until the ladder shows, down to floor 2, a rock
-// there, and back up by the way out to the entrance.
+// The mines: from the farm over the square (healed at the clinic) and Brookside Trail (its
+// trainer fought, wild monsters run from) to the mine entrance, down its shaft to floor 1, rocks
+// broken by the hammer until the ladder shows, down to floor 2, a rock there, and back up by the
+// way out to the entrance. Floor 1's monsters outmatch the party of these days: they are run from
+// too, and a party worn below half its health goes out to the clinic and down to a fresh floor 1.
 public sealed partial class JourneyTests
 {
     private void IntoTheMines()
@@ -20,44 +18,40 @@ public sealed partial class JourneyTests
         HammerOnTheHotbar();
         if (P.gameWindow.currSectorID == 0) ToMossbrook();
         var keys = KeyPlayerOn();
-        keys.Interrupted = _ =>
-        {
-            var bs = P.controller.Battle!;
-            output.WriteLine($"frame {H.Frame} mines trip battle at {P.controller.gameTime}: {string.Join(",", bs.allEnemyUnits.Select(u => u.Vorlinga?.Base?.monID + " L" + u.Vorlinga?.Level))} party {string.Join(",", P.player.party.Vorlingas.Where(m => m?.Base != null).Select(m => m!.Level + ":" + m.HP))}");
-            Fight();
-        };
         // Out of the building the last step ended in, onto the square.
         if (P.gameWindow.currSectorID == 1 && P.gameWindow.currMapID is not (1 or 5)) keys.TakePortalTo(1, 1);
-        HealAtTheClinic(keys);
-        keys.WalkIntoMap(1, 5);
-        var cave = P.gameWindow.GetMapArea(1, 5)!.mapParent!.GetComponentsInChildren<Portal>(true).Single(p => p.mapToLoadAddress is { sector: 1, map: 10 });
-        var caveTile = KeyPlayer.TileOf(cave.transform.position);
-        // The cave's mouth is in the rock face: from the tile below, Up walks into it.
-        keys.WalkTo(caveTile + new Vector2Int(0, -1));
-        for (var i = 0; i < 4 && P.gameWindow.currMapID != 10; i++)
+        // Floor 1's monsters are stronger than the party: they are run from, and a party worn
+        // down to half its health takes the way out and heals at the clinic before going down again.
+        for (var descent = 0; ; descent++)
         {
-            keys.StepOnce(FacingDirection.Up);
-            H.StepSeconds(1f);
+            ToTheMineEntrance(keys);
+            if (descent == 0) Shot("mine-entrance");
+            var shaft = P.gameWindow.GetMapArea(1, 10)!.mapParent!.GetComponentsInChildren<PortalMines>(true)
+                .Single(p => !p.isElevator && !p.isDownLadder && !p.isMiningTownDownLadder && p.GetComponent<RandomDungeon>() == null);
+            keys.Interrupted = _ => FleeOnTheFloor(true);
+            keys.WalkBeside(KeyPlayer.TileOf(shaft.transform.position), FacingDirection.Down);
+            keys.Use(10);
+            H.StepUntil(() => P.gameWindow.currSectorID == GameWindow.MineSector && P.controller.state == GameState.FreeRoam, 600, "floor 1");
+            H.StepSeconds(0.5f);
+            Assert.Equal(1, mines.currMineLevel);
+            if (descent == 0) Shot("mine-floor-1");
+            try
+            {
+                // Rocks until one leaves the ladder (the last rock always does).
+                for (var i = 0; i < 40 && !mines.hasLadder; i++) BreakNearestRock(keys, mines);
+                break;
+            }
+            catch (PartyHurt) when (descent < 4)
+            {
+                output.WriteLine($"frame {H.Frame}: the party is worn down on floor 1: out to heal");
+                keys.Interrupted = _ => FleeOnTheFloor(false);
+                TakeTheWayOut(keys, mines);
+            }
         }
-        H.StepUntil(() => P.gameWindow.currMapID == 10 && P.gameWindow.mapLoaded && P.controller.state == GameState.FreeRoam, 600, "the mine entrance");
-        Shot("mine-entrance");
-
-        var shaft = P.gameWindow.GetMapArea(1, 10)!.mapParent!.GetComponentsInChildren<PortalMines>(true)
-            .Single(p => !p.isElevator && !p.isDownLadder && !p.isMiningTownDownLadder && p.GetComponent<RandomDungeon>() == null);
-        keys.WalkBeside(KeyPlayer.TileOf(shaft.transform.position), FacingDirection.Down);
-        keys.Use(10);
-        H.StepUntil(() => P.gameWindow.currSectorID == GameWindow.MineSector && P.controller.state == GameState.FreeRoam, 600, "floor 1");
-        H.StepSeconds(0.5f);
-        Assert.Equal(1, mines.currMineLevel);
-        Shot("mine-floor-1");
-
-        // Rocks until one leaves the ladder (the last rock always does).
-        for (var i = 0; i < 40 && !mines.hasLadder; i++) BreakNearestRock(keys, mines);
         Assert.True(mines.hasLadder, "no ladder on floor 1");
+        keys.Interrupted = _ => FleeOnTheFloor(false);
         var ladder = mines.oreHolder!.Children.Select(c => c.GetComponent<PortalMines>()).First(p => p is { isDownLadder: true })!;
-        keys.WalkBeside(KeyPlayer.TileOf(ladder.transform.position));
-        keys.Use(30);
-        ReadToTheAnswers();
+        UseAndAsk(keys, KeyPlayer.TileOf(ladder.transform.position));
         // "Yes" is the second answer, one up.
         Press(Key.UpArrow, 0.3f);
         Press(Key.Enter, 0.5f);
@@ -65,19 +59,77 @@ public sealed partial class JourneyTests
         H.StepSeconds(0.5f);
         Shot("mine-floor-2");
 
-        var stone = P.player.inventory.TotalItemCount(Item("a1"));
+        var stone = Count("a1") + Count("a2");
+        var objects = mines.GetOreCount();
         BreakNearestRock(keys, mines);
-        Assert.True(P.player.inventory.TotalItemCount(Item("a1")) + P.player.inventory.TotalItemCount(Item("a2")) > stone || mines.GetOreCount() > 0);
+        Assert.True(Count("a1") + Count("a2") > stone || mines.GetOreCount() < objects, "the rock on floor 2 gave nothing");
 
+        TakeTheWayOut(keys, mines);
+        Assert.Equal(2, AchievementMenu.am!.GetProgress(11, 4));
+        Shot("mine-back-out");
+        // The next step's picture on a frame of its own.
+        H.StepSeconds(0.5f);
+    }
+
+    /// <summary>From the square, the trail or the entrance: healed at the clinic, then over the trail into the cave (its trainer fought, wild monsters run from).</summary>
+    private void ToTheMineEntrance(KeyPlayer keys)
+    {
+        // A trainer on the trail cannot be run from: fought, and a hurt party goes back to the
+        // clinic before trying again (a beaten trainer stays beaten). Wild monsters are run from.
+        keys.Interrupted = _ =>
+        {
+            var bs = P.controller.Battle!;
+            output.WriteLine($"frame {H.Frame} mines trip battle at {P.controller.gameTime}, trainer {bs.isTrainerBattle}, party {PartyHp()}");
+            if (!bs.isTrainerBattle) { Flee(); return; }
+            Fight();
+            if (P.player.party.Vorlingas.Any(m => m?.Base != null && m.HP * 2 < m.MaxHP)) throw new PartyHurt();
+        };
+        for (var trip = 0; ; trip++)
+        {
+            if (P.gameWindow.currMapID == 10) keys.TakePortalTo(1, 5);
+            if (P.gameWindow.currMapID == 5) keys.WalkIntoMap(1, 1);
+            HealAtTheClinic(keys);
+            try
+            {
+                keys.WalkIntoMap(1, 5);
+                var cave = P.gameWindow.GetMapArea(1, 5)!.mapParent!.GetComponentsInChildren<Portal>(true).Single(p => p.mapToLoadAddress is { sector: 1, map: 10 });
+                var caveTile = KeyPlayer.TileOf(cave.transform.position);
+                // The cave's mouth is in the rock face: from the tile below, Up walks into it.
+                keys.WalkTo(caveTile + new Vector2Int(0, -1));
+                for (var i = 0; i < 4 && P.gameWindow.currMapID != 10; i++)
+                {
+                    keys.StepOnce(FacingDirection.Up);
+                    H.StepSeconds(1f);
+                }
+                break;
+            }
+            catch (PartyHurt) when (trip < 3)
+            {
+                output.WriteLine($"frame {H.Frame}: back to the clinic after a trainer's battle");
+            }
+        }
+        H.StepUntil(() => P.gameWindow.currMapID == 10 && P.gameWindow.mapLoaded && P.controller.state == GameState.FreeRoam, 600, "the mine entrance");
+    }
+
+    private string PartyHp() => string.Join(",", P.player.party.Vorlingas.Where(m => m?.Base != null).Select(m => m!.Level + ":" + m.HP + "/" + m.MaxHP));
+
+    /// <summary>A monster on a floor came at the player: run from; when <paramref name="healIfHurt"/>, a party worn below half its health turns back.</summary>
+    private void FleeOnTheFloor(bool healIfHurt)
+    {
+        output.WriteLine($"frame {H.Frame} floor {MapManager.mineCreator!.currMineLevel} battle, party {PartyHp()}");
+        Flee();
+        var party = P.player.party.Vorlingas.Where(m => m?.Base != null).ToList();
+        if (healIfHurt && party.Sum(m => m!.HP) * 2 < party.Sum(m => m!.MaxHP)) throw new PartyHurt();
+    }
+
+    /// <summary>The floor's way out beside the arrival: used, its question answered, back at the entrance.</summary>
+    private void TakeTheWayOut(KeyPlayer keys, MineCreator mines)
+    {
         var exit = mines.levelRoot!.GetComponentsInChildren<ExitMinePortal>().Single();
-        keys.WalkBeside(KeyPlayer.TileOf(exit.transform.position));
-        keys.Use(30);
-        ReadToTheAnswers();
+        UseAndAsk(keys, KeyPlayer.TileOf(exit.transform.position));
         Press(Key.Enter, 0.5f);
         H.StepUntil(() => P.gameWindow.currSectorID == 1 && P.gameWindow.currMapID == 10 && P.controller.state == GameState.FreeRoam, 600, "back at the entrance");
         H.StepSeconds(0.5f);
-        Assert.Equal(2, AchievementMenu.am!.GetProgress(11, 4));
-        Shot("mine-back-out");
     }
 
     // The hammer went back into the starter chest after the farm's rock: out again, onto the hotbar from the bag.
@@ -138,22 +190,81 @@ public sealed partial class JourneyTests
                 rock = r;
                 break;
             }
-            catch (Xunit.Sdk.XunitException) { rock = null; }
+            catch (Xunit.Sdk.XunitException e) { rock = null; output.WriteLine($"  no walk to {MineCreator.CellOf(r!.transform.position)}: {e.Message}"); }
             // The floor's ground may lie outside the route finder's grid: straight there by the arrows, as a player walks up to a rock in view.
             if (StraightBeside(keys, KeyPlayer.TileOf(r!.transform.position))) { rock = r; break; }
         }
         Assert.True(rock != null, "no rock the player can walk up to");
+        output.WriteLine($"frame {H.Frame}: at the rock {MineCreator.CellOf(rock!.transform.position)} from {MineCreator.CellOf(P.player.transform.position)}, {mines.GetOreCount()} objects");
         var hammerCell = P.player.inventory.GetToolSlot(ToolType.Hammer)!.hotbarSlotID;
         if (P.player.currHotBarSelection != hammerCell) Press(Key.Digit1 + hammerCell, 0.2f);
-        for (var i = 0; i < 12 && !rock.didBreak; i++)
+        var at = KeyPlayer.TileOf(rock.transform.position);
+        for (var i = 0; i < 20 && !rock.didBreak; i++)
         {
             Press(Key.Space, 0.8f);
-            if (P.controller.isInBattle) Fight();
-            if (DialogueManager.Instance is { isShowing: true }) KeyWalk.ReadDialogue(H, P);
+            if (P.controller.state == GameState.FreeRoam) continue;
+            // A monster that came at the player, or a line: dealt with, then back beside the rock, facing it.
+            BackToFreeRoam(keys);
+            if (!StraightBeside(keys, at)) keys.WalkBeside(at);
+            if (P.player.currHotBarSelection != hammerCell) Press(Key.Digit1 + hammerCell, 0.2f);
         }
         Assert.True(rock.didBreak, "the rock did not break");
         H.StepSeconds(1.2f);
+        BackToFreeRoam(keys);
     }
+
+    /// <summary>Whatever came up meanwhile (a monster that came at the player, a line) is dealt with until the player walks again.</summary>
+    private void BackToFreeRoam(KeyPlayer keys)
+    {
+        for (var i = 0; i < 200 && P.controller.state != GameState.FreeRoam; i++)
+        {
+            if (P.controller.isInBattle) { keys.Interrupted?.Invoke(keys); continue; }
+            if (DialogueManager.Instance is { isShowing: true, isTyping: false }) H.Tap(Key.Enter);
+            H.StepSeconds(0.25f);
+        }
+        Assert.True(P.controller.state == GameState.FreeRoam, $"the player never walked again: {P.controller.state}, \"{Line}\"");
+    }
+
+    /// <summary>Runs from the battle: Right and Down to Run, Enter, and again after each failed try, the lines read by Enter.</summary>
+    private void Flee()
+    {
+        var bs = P.controller.Battle!;
+        var tries = 0;
+        for (var f = 0; f < 20000 && P.controller.isInBattle; f++)
+        {
+            if (bs.state == BattleState.ActionSelection && !bs.settingUpBattle && bs.box!.actionButtons!.Shape.armed && bs.box.ActionSelectorShown)
+            {
+                Press(Key.RightArrow, 0.15f);
+                Press(Key.DownArrow, 0.15f);
+                Assert.Same(bs.box.runButton, Ui.selected?.gameObject);
+                tries++;
+                Press(Key.Enter, 0.3f);
+                continue;
+            }
+            if (bs.state == BattleState.PartyScreen && P.gameWindow.partyScreen is { isActiveAndEnabled: true } && f % 30 == 0)
+            {
+                H.StepSeconds(0.3f);
+                Press(Key.DownArrow, 0.3f);
+                Press(Key.Enter, 0.5f);
+                if (bs.state == BattleState.PartyScreen) Press(Key.Enter, 0.5f);
+                continue;
+            }
+            if (f % 20 == 0 && (bs.swipe is { IsShown: true } || DialogueManager.Instance is { isShowing: true, isTyping: false } || bs.state == BattleState.Busy)) H.Tap(Key.Enter);
+            H.Step();
+        }
+        Assert.False(P.controller.isInBattle, $"the escape never ended: {bs.state}, \"{Line}\"");
+        output.WriteLine($"frame {H.Frame}: ran away after {tries} tries, party HP {string.Join(",", P.player.party.Vorlingas.Where(m => m?.Base != null).Select(m => m!.HP))}");
+        for (var i = 0; i < 120 && P.controller.state != GameState.FreeRoam; i++)
+        {
+            if (P.controller.isInBattle) { Flee(); return; }
+            if (DialogueManager.Instance is { isShowing: true, isTyping: false }) H.Tap(Key.Enter);
+            H.StepSeconds(0.25f);
+        }
+        Assert.True(P.controller.state == GameState.FreeRoam, $"after running away: {P.controller.state}, battle state {bs.state}, \"{Line}\", party screen {P.gameWindow.partyScreen?.isActiveAndEnabled}, selected {Ui.selected?.gameObject.name}");
+        Assert.True(P.player.party.Vorlingas.Any(m => m?.Base != null && m.HP > 0), "the party got away on its feet");
+    }
+
+    private sealed class PartyHurt : Exception;
 
     private static bool Free(Vector2Int t) => Helpers.CanWalkTile(new Vector3(t.x + 0.5f, t.y + 0.5f, 0), null, false, true);
 
@@ -195,6 +306,25 @@ public sealed partial class JourneyTests
         FacingDirection.Left => new Vector2Int(-1, 0),
         _ => new Vector2Int(1, 0),
     };
+
+    /// <summary>Beside the tile, facing it, the use key until its question shows (a tired player's yawn turns him away and takes the press).</summary>
+    private void UseAndAsk(KeyPlayer keys, Vector2Int target)
+    {
+        var box = DialogueManager.Instance!;
+        for (var i = 0; i < 4 && !box.IsChoiceBoxShown; i++)
+        {
+            BackToFreeRoam(keys);
+            keys.WalkBeside(target);
+            keys.Use(30);
+            for (var k = 0; k < 10 && !box.IsChoiceBoxShown && P.controller.state != GameState.FreeRoam; k++)
+            {
+                if (box.IsBoxShown) Press(Key.Enter, 0.5f);
+                else H.StepSeconds(0.5f);
+            }
+        }
+        Assert.True(box.IsChoiceBoxShown, $"no question at {target}: {P.controller.state}, \"{box.fullText}\"");
+        H.StepSeconds(0.4f);
+    }
 
     private void ReadToTheAnswers()
     {

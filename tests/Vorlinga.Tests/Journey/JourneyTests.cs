@@ -124,6 +124,7 @@ public sealed partial class JourneyTests(ITestOutputHelper output) : IDisposable
         CalendarAndEncyclopedia();
         PlayerPage();
         FishAtThePond();
+        IntoTheMines();
         SaveQuitAndContinue();
         Finish();
     }

@@ -128,4 +128,32 @@ public sealed class DungeonInGameTests : IDisposable
         Assert.Equal(-1, entrance.daysLeftToOpen);
         Assert.False(timer.gameObject.activeSelf);
     }
+
+    private void NewGameOnTheFarm()
+    {
+        game.NewGame(choices: new StartChoices(dev: true));
+        Assert.True(H.Scene.FindObjectOfType<DevMenu>()!.Run("devSkipTutorial"));
+        H.StepSeconds(2f);
+        H.StepUntil(() => P.controller.state == GameState.FreeRoam && P.gameWindow.mapLoaded, 300, "free roam on the farm");
+    }
+
+    [Fact]
+    public void Passing_out_in_a_dungeon_leaves_the_tombstone_in_front_of_its_own_entrance()
+    {
+        NewGameOnTheFarm();
+        var walk = Keys();
+        if (P.gameWindow.currSectorID != GameWindow.FarmSector) walk.TakePortalTo(GameWindow.FarmSector, GameWindow.FarmMap);
+        walk.WalkIntoMap(1, 0);
+        var entrance = Entrance();
+        KeyedNewGame.DevOperation(H, "devOpenDungeons");
+        Enter(entrance);
+        Assert.False(Mines.isInMines);
+
+        P.controller.ForcePassOut();
+        H.StepUntil(() => !P.controller.isPassingOut && P.controller.state == GameState.FreeRoam, 1800, "the pass-out");
+        var pack = MapManager.mm!.chestParent!.GetComponentsInChildren<InvChest>(true).Single(c => c.inventory.isDeathPack);
+        Assert.Equal(KeyPlayer.TileOf(entrance.deathSpawn), KeyPlayer.TileOf(pack.transform.position));
+        Assert.NotEqual(KeyPlayer.TileOf(MineCreator.RecoveryPoint()), KeyPlayer.TileOf(pack.transform.position));
+        Assert.NotEqual(GameWindow.MineSector, P.gameWindow.currSectorID);
+    }
 }

@@ -408,6 +408,18 @@ public sealed partial class MineCreator : Component
     public static Vector3 RecoveryPoint() =>
         GameController.Instance?.gw?.GetMapArea(EntranceSector, EntranceMap)?.spawnPoints.GetValueOrDefault("mineRecovery") is { } p && p != Vector3.Zero ? p : new Vector3(-102.5f, -10.5f, 0);
 
+    /// <summary>
+    /// Where the tombstone of a player who passed out on a floor stands: in a random dungeon in
+    /// front of that dungeon's own entrance, in the mines at the entrance's "mineTombstone" spot.
+    /// </summary>
+    public static Vector3 TombstonePoint()
+    {
+        if (MapManager.mineCreator is { isInMines: false } mines && mines.dungeonObjects.ElementAtOrDefault(mines.currMineLevel) is { } entrance)
+            return entrance.deathSpawn;
+        return GameController.Instance?.gw?.GetMapArea(EntranceSector, EntranceMap)?.spawnPoints.GetValueOrDefault("mineTombstone") is { } spot && spot != Vector3.Zero
+            ? spot : RecoveryPoint();
+    }
+
     /// <summary>The mining town is the town's own map: the player arrives there and the mines are left.</summary>
     public IEnumerator GoToMiningTown()
     {
