@@ -30,7 +30,6 @@ public static class GameWiring
     /// </summary>
     public static readonly WaitingHook[] Waiting =
     [
-        new("ItemWorld.SendMoneyTotal", "nothing sent", "co-op"),
         new("ItemWorld.AccessoryDescription", "\"\"", "the player editor (outfits)"),
         new("SaveLoad.canPostScores", "false (offline: no score is posted)", "online services"),
         new("SaveLoad.setFullScreenResolution", "the fold fix changes nothing", "the desktop window (display modes)"),
@@ -44,6 +43,7 @@ public static class GameWiring
         new("GameController.tick.coop", "nothing sent", "co-op"),
         new("GameController.newDay.dayCare", "no day counted", "day care"),
         new("GameController.newDay.tvs", "nothing changes", "the TVs"),
+        new("CoopPlayer.applyLookString", "the other player's figure keeps its gender's look", "the player editor (outfits)"),
     ];
 
     // Hooks whose stand-in is already the real answer, so leaving them is no seam.
