@@ -12,6 +12,7 @@ public static partial class GameSceneBuilder
     /// </summary>
     private static void WireCoop(Scene scene, GameParts parts, BuiltPieces built)
     {
+        MyNetworkManager.transportFactory ??= () => new LiteNetTransport();
         var obj = scene.CreateObject("NetworkManager");
         var m = obj.AddComponent<MyNetworkManager>();
         m.askJoin = AskJoinInBox;

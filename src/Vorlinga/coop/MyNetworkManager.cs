@@ -21,8 +21,8 @@ public sealed class MyNetworkManager : Component
     public const float Tolerance = 0.01f;
     public const string HubPrefab = "RpcManager", PlayerPrefab = "Player";
 
-    /// <summary>Makes the socket layer of a new session; LiteNetLib over UDP unless a test hands in its own.</summary>
-    public static Func<INetTransport> transportFactory = () => new LiteNetTransport();
+    /// <summary>Makes the socket layer of a new session: LiteNetLib over UDP, set where the game is composed unless a test handed in its own first.</summary>
+    public static Func<INetTransport>? transportFactory;
 
     /// <summary>Asks the host whether the named joiner may come in; the answer goes to the callback.</summary>
     public Func<string, Action<bool>, IEnumerator>? askJoin;
@@ -58,7 +58,7 @@ public sealed class MyNetworkManager : Component
 
     private NetSession NewSession()
     {
-        var s = new NetSession(transportFactory());
+        var s = new NetSession((transportFactory ?? (() => new LiteNetTransport()))());
         s.ServerStarted += OnServerStarted;
         s.ClientConnected += OnClientConnected;
         s.ClientDisconnected += OnClientDisconnected;

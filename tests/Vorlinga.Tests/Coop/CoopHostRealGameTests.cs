@@ -22,7 +22,7 @@ public sealed class CoopHostRealGameTests : IDisposable
     public void Dispose()
     {
         game.Dispose();
-        MyNetworkManager.transportFactory = () => new LiteNetTransport();
+        MyNetworkManager.transportFactory = null;
     }
 
     /// <summary>Walks to the console, uses it, picks "multiplayer" and presses Host, all by keys.</summary>
@@ -30,8 +30,8 @@ public sealed class CoopHostRealGameTests : IDisposable
     {
         var console = h.Scene.FindObjectOfType<MultiplayerConsole>()!;
         var at = console.transform.position;
-        KeyWalk.To(h, p, new Vector2(at.X + 1, at.Y));
-        KeyWalk.Face(h, FacingDirection.Left);
+        KeyWalk.To(h, p, new Vector2(at.X, at.Y - 1));
+        KeyWalk.Face(h, FacingDirection.Up);
         h.Tap(Key.Space);
         h.StepUntil(() => DialogueManager.Instance is { isShowing: true }, 120, "the console's question");
         Answer(h, 1); // "leave" first, "multiplayer" second
