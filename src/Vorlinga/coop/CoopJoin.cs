@@ -59,7 +59,9 @@ public static class CoopJoin
         var own = sl.store;
         var visit = VisitStore(own, hub);
         // Back to the title without saving, then the visit loads as a continue does.
-        UIManager.instance?.settingsMenu?.BackToMain(false);
+        m.takingHostsWorld = true;
+        try { UIManager.instance?.settingsMenu?.BackToMain(false); }
+        finally { m.takingHostsWorld = false; }
         yield return null;
         sl.ownStore = own;
         sl.store = visit;

@@ -41,6 +41,9 @@ public sealed class MyNetworkManager : Component
     public string lastNotice = "";
 
     private bool leaving;
+
+    /// <summary>Set while a visitor puts its own world away for the host's: the trip through the title is no way out.</summary>
+    public bool takingHostsWorld;
     private string? pendingJoiner;
 
     protected override void Awake() => manager = this;
@@ -256,7 +259,7 @@ public sealed class MyNetworkManager : Component
     /// <summary>The one way out of a session: the panel's Leave, the title's way back, the window closing.</summary>
     public void Leave()
     {
-        if (session == null) return;
+        if (session == null || takingHostsWorld) return;
         session.Stop();
         session = null;
     }

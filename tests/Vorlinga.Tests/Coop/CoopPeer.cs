@@ -36,6 +36,31 @@ internal sealed class CoopPeer : IDisposable
         };
     }
 
+    /// <summary>Hosts as the game does: the hub, its own player object, and for the visitor it lets in an object and the given join texts.</summary>
+    public void Host(int port, Func<RpcRow, string?> text)
+    {
+        session.JoinRequested += r => r.Accept();
+        session.ClientConnected += id =>
+        {
+            if (id == NetSession.HostId) return;
+            session.Spawn(MyNetworkManager.PlayerPrefab, id);
+            foreach (var row in RpcCatalogue.Rows.Take(RpcCatalogue.JoinRows))
+            {
+                if (row.name is "LoadNPCDataRpc" or "SendDelayedRpc") continue;
+                var t = text(row);
+                hub!.net!.Send(row.id, w => w.WriteString(t), id);
+            }
+            hub!.net!.Send(RpcCatalogue.Row("SendDelayedRpc").id, null, id);
+        };
+        Assert.True(session.StartHost(port));
+        session.Spawn(MyNetworkManager.HubPrefab, NetSession.HostId);
+        session.Spawn(MyNetworkManager.PlayerPrefab, NetSession.HostId);
+    }
+
+    /// <summary>An action of the host's own player, to every peer.</summary>
+    public void HostAct(MultiActionType type, Vector2 v = default, int number = 0, string text = "") =>
+        own!.Send(CoopPlayer.BroadcastMultiActionRpc, w => { w.WriteInt((int)type); w.WriteVector2(v); w.WriteInt(number); w.WriteString(text); });
+
     public void Act(MultiActionType type, Vector2 v = default, int number = 0, string text = "") =>
         own!.Send(CoopPlayer.ServerMultiActionRpc, w => { w.WriteInt((int)type); w.WriteVector2(v); w.WriteInt(number); w.WriteString(text); });
 
