@@ -19,11 +19,17 @@ public static class CoopJoin
         ["PlayerName", "Gender", "PlayerData", "PlayerCust", "Skins", "LifeSkills", "Achs", "NPCData", "MonInfo", "Mail", "Tuts", "Tuts2", "Tokens", "Version", "VersionMons", "PlayTime"];
 
     /// <summary>Builds the visit's store from the host's texts and the visitor's own keys.</summary>
-    public static MemoryKeyValueStore VisitStore(IKeyValueStore own, RpcManager hub)
+    public static MemoryKeyValueStore VisitStore(IKeyValueStore own, RpcManager hub, (int sector, int map)? hostMap = null)
     {
         var visit = new MemoryKeyValueStore();
         foreach (var key in OwnKeys)
-            if (own.HasKey(key)) visit.SetString(key, own.GetString(key));
+        {
+            if (!own.HasKey(key)) continue;
+            // Numbers stay numbers: the load reads them strictly.
+            if (key is "Gender" or "Tokens") visit.SetInt(key, own.GetInt(key));
+            else if (key == "PlayTime") visit.SetFloat(key, own.GetFloat(key));
+            else visit.SetString(key, own.GetString(key));
+        }
         foreach (var (key, text) in hub.joinTexts)
         {
             if (key == "Weather" || key == "Inventory" || key == "CurrMons" || key == "PlayerCust") continue; // the host's own, for its avatar
@@ -32,6 +38,12 @@ public static class CoopJoin
         visit.SetString("CurrMons", "");
         visit.SetString("Inventory", "");
         visit.SetInt("Money", 0);
+        // The visitor arrives on the host's map, where the host's place is.
+        if (hostMap is { } at)
+        {
+            visit.SetInt("CurrSector", at.sector);
+            visit.SetInt("CurrMap", at.map);
+        }
         var f = (hub.joinRecord ?? "").Split('!');
         int Field(int i, int fallback) => f.Length > i && int.TryParse(f[i], NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) ? v : fallback;
         visit.SetInt(SaveLoad.TutorialKey, Math.Max(0, Field(0, 0)));
@@ -54,20 +66,27 @@ public static class CoopJoin
         var sl = SaveLoad.sl;
         if (sl == null) yield break;
         MyNetworkManager.OpenLoading(0f, "");
+        // The host's place and map, sent just before the world, are replayed on its avatar first.
+        yield return null;
+        yield return null;
         sl.ownFarmChoice = sl.farmChoice;
         sl.ownBirthday = sl.playerbday;
         var own = sl.store;
-        var visit = VisitStore(own, hub);
+        (int, int)? hostMap = m.GetOtherPlayer() is { ownerMap: var om } && !float.IsNaN(om.X) ? ((int)om.X, (int)om.Y) : null;
+        var visit = VisitStore(own, hub, hostMap);
         // Back to the title without saving, then the visit loads as a continue does.
         m.takingHostsWorld = true;
         try { UIManager.instance?.settingsMenu?.BackToMain(false); }
         finally { m.takingHostsWorld = false; }
-        yield return null;
+        // The load moves on from the title, so it waits for the title to be up.
+        for (int i = 0; i < 600 && UIManager.instance?.startWindow is { isOpen: false }; i++) yield return null;
         sl.ownStore = own;
         sl.store = visit;
         sl.LoadAll(true);
         foreach (var e in sl.LoadErrors) Log.Warning("[Coop] Part of the host's world did not load: " + e);
         sl.saveNothingOnline = true;
+        // The panel that started the join closes: the visit plays in the host's world.
+        MultiplayerMenu.instance?.LeftSession();
         if (hub.joinTexts.TryGetValue("Weather", out var weather) && !string.IsNullOrEmpty(weather)) WeatherManager.wm?.LoadWeather(weather);
         // The host's avatar: its place, its look, party and bag as the host sent them.
         if (m.GetOtherPlayer() is { } host)

@@ -27,12 +27,24 @@ public sealed class MultiplayerMenu : Component
         modal = true,
         register = () =>
         {
-            Shape.Performed(navigate, ctx => Shape.NavigateMenu(ctx));
+            Shape.Performed(navigate, ctx => Step(ctx.ReadValue<System.Numerics.Vector2>()));
             Shape.Started(east, _ => MenuShape.Confirm());
             Shape.Started(back, _ => CloseMenu());
         },
         firstSelected = () => hostButton,
     };
+
+    /// <summary>The buttons top to bottom; up and down move between them.</summary>
+    private Button?[] Order => [hostButton, joinButton, leaveButton, closeButton];
+
+    private void Step(System.Numerics.Vector2 stick)
+    {
+        if (MathF.Abs(stick.Y) < 0.5f) return;
+        var order = Order;
+        var at = Array.IndexOf(order, Helpers.SelectedButton());
+        var next = Math.Clamp((at < 0 ? 0 : at) + (stick.Y < 0 ? 1 : -1), 0, order.Length - 1);
+        MenuShape.TakeFocus(scene, order[next]);
+    }
 
     public static bool IsOpen => instance is { IsDestroyed: false } m && m.gameObject.activeSelf;
 

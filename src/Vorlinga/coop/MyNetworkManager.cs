@@ -48,6 +48,9 @@ public sealed class MyNetworkManager : Component
 
     protected override void Awake() => manager = this;
 
+    /// <summary>Closing the window leaves the session first, as every way out does.</summary>
+    protected override void OnApplicationQuit() => Leave();
+
     protected override void OnDestroy()
     {
         if (session != null) Leave();
@@ -139,6 +142,8 @@ public sealed class MyNetworkManager : Component
         if (clientId == s.LocalClientId || !processedClients.Add(clientId)) return;
         SaveLoad.sl?.SaveAll(false);
         s.Spawn(PlayerPrefab, clientId);
+        // The joiner's copy of the host's player learns where the host is before the world comes.
+        if (GetLocalPlayer() is { } me) SendWhereIAm(me);
         SendAllStarterData(clientId);
     }
 

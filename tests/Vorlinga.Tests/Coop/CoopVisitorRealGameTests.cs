@@ -60,8 +60,12 @@ public sealed class CoopVisitorRealGameTests : IDisposable
 
         CoopHostRealGameTests.OpenConsoleAndHost(H, P, host: false);
         var menu = MultiplayerMenu.instance!;
-        menu.code!.ActivateInputField();
-        H.Step();
+        H.StepSeconds(0.3f);
+        H.Tap(Key.DownArrow, 4);
+        H.StepSeconds(0.1f);
+        Assert.Same(menu.joinButton, Helpers.SelectedButton());
+        H.Tap(Key.Enter); // Join with no code yet: the code field takes the keys
+        H.Step(2);
         H.Input.TypedText = host.session.JoinCode!.ToLowerInvariant();
         H.Step();
         H.Tap(Key.Enter); // the code field's submit joins
