@@ -51,7 +51,6 @@ public sealed class CoopVisitorRealGameTests : IDisposable
         var ownStore = P.save.store;
         P.player.wallet.money = 300;
         P.save.SaveAll(true);
-        var before = SaveLoad.SaveOrder.ToDictionary(k => k, k => ownStore.GetString(k));
         var moneyBefore = ownStore.GetInt("Money");
 
         using var host = new CoopPeer(net.CreateTransport());
@@ -71,6 +70,9 @@ public sealed class CoopVisitorRealGameTests : IDisposable
         H.Tap(Key.Enter); // the code field's submit joins
         for (int i = 0; i < 1200 && !(RpcManager.instance is { joinFinished: true } && P.save.ownStore != null && !(P.ui.loadingScreen?.gameObject.activeSelf ?? false)); i++) Step();
         Assert.Same(ownStore, P.save.ownStore);
+        // The visitor's own save as the join left it (it saved its own world once more as it connected).
+        var before = SaveLoad.SaveOrder.ToDictionary(k => k, k => ownStore.GetString(k));
+        Assert.Equal(moneyBefore, ownStore.GetInt("Money"));
         Assert.True(P.save.saveNothingOnline);
         Assert.Equal(2, P.save.farmChoice);
         Assert.Equal("Hostys Farm", P.save.farmName);
