@@ -410,7 +410,8 @@ public sealed class MyNetworkManager : Component
         {
             var p = child.transform.position;
             var d = Vector2.Distance(new Vector2(p.X, p.Y), pos);
-            if (d > tolerance) continue;
+            // Inclusive, with room for the float rounding of a place written as text and read back.
+            if (d > tolerance + 1e-5f) continue;
             if (buildType < 0) return child;
             if (child.GetComponent<Buildable>() is { } b && (int)b.buildType == buildType) return child;
         }
