@@ -33,7 +33,8 @@ public sealed class MultiplayerConsole : Component, Interactable
         var menu = MultiplayerMenu.instance;
         if (chosen == "multiplayer" && menu != null) menu.OpenMenu();
         while (MultiplayerMenu.IsOpen) yield return null;
-        gc?.StartFreeRoamState(true);
+        // A visitor that left is on its title by now: nothing to hand back.
+        if (SaveLoad.sl is not { gameStarted: false }) gc?.StartFreeRoamState(true);
     }
 
     /// <summary>The console as a map object: a usable tile (the map's own tile draws it).</summary>

@@ -107,7 +107,7 @@ public sealed class MultiplayerMenu : Component
     public void CloseMenu()
     {
         gameObject.SetActive(false);
-        GameController.Instance?.StartFreeRoamState(true);
+        if (SaveLoad.sl is not { gameStarted: false }) GameController.Instance?.StartFreeRoamState(true);
     }
 
     /// <summary>The session widgets' notice that this player left: a visitor's panel closes, a host's stays.</summary>

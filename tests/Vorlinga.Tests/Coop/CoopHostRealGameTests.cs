@@ -139,6 +139,24 @@ public sealed class CoopHostRealGameTests : IDisposable
         Step(peer, 3);
         Assert.Contains(peer.heard, a => a.actionType == MultiActionType.UpdateCash && a.number == 510);
 
+        // The host was in the co-op panel when the visitor came: the join's hold ends without putting it back in free roam.
+        Step(peer, 240);
+        Assert.True(MultiplayerMenu.IsOpen);
+        Assert.Equal(GameState.Cloud, P.controller.state);
+
+        // In the mines a player tells the others nothing but that it is there.
+        var move = P.player.pMovement!;
+        move.Multi_DoAction(new MultiAction(MultiActionType.Mines, Vector2.Zero, 1));
+        wallet.AddMoney(1, false);
+        Step(peer, 3);
+        Assert.Equal(MultiActionType.Mines, peer.heard[^1].actionType);
+        Assert.DoesNotContain(peer.heard, a => a.actionType == MultiActionType.UpdateCash && a.number == 511);
+        move.Multi_DoAction(new MultiAction(MultiActionType.Mines, Vector2.Zero, 0));
+        wallet.AddMoney(1, false);
+        Step(peer, 3);
+        Assert.Equal((MultiActionType.UpdateCash, 512), (peer.heard[^1].actionType, peer.heard[^1].number));
+        wallet.money = 510;
+
         // A whole storage list from the visitor changes nothing.
         var storageBefore = party.GetAllVorlingaInListSaveData(P.player.party.StorageVorlingas);
         peer.Act(MultiActionType.UpdateStorageMons, text: mon.GetVorlingaSaveData(false));
