@@ -44,6 +44,8 @@ internal sealed class CoopPeer : IDisposable
         {
             if (id == NetSession.HostId) return;
             session.Spawn(MyNetworkManager.PlayerPrefab, id);
+            // As the game does: where the host stands first (a new game's house), then the world.
+            HostAct(MultiActionType.ChangeMap, new Vector2(SaveLoad.FirstSector, SaveLoad.FirstMap));
             foreach (var row in RpcCatalogue.Rows.Take(RpcCatalogue.JoinRows))
             {
                 if (row.name is "LoadNPCDataRpc" or "SendDelayedRpc") continue;

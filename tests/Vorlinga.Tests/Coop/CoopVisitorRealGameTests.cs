@@ -33,8 +33,11 @@ public sealed class CoopVisitorRealGameTests : IDisposable
         return $"{key} at {i} of {a.Length}/{b.Length}:\n host: {a[from..Math.Min(a.Length, i + 80)]}\n mine: {b[from..Math.Min(b.Length, i + 80)]}";
     }
 
-    [Fact]
-    public void A_visitor_takes_the_hosts_world_from_its_save_strings_and_goes_home_with_its_own_save_intact()
+    // Home either way: the visitor presses Leave on the console's panel, or the host goes.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_visitor_takes_the_hosts_world_from_its_save_strings_and_goes_home_with_its_own_save_intact(bool leavesByThePanel)
     {
         // The host's world: a real game on another farm.
         Dictionary<string, string> hostTexts;
@@ -76,6 +79,7 @@ public sealed class CoopVisitorRealGameTests : IDisposable
         Assert.True(P.save.saveNothingOnline);
         Assert.Equal(2, P.save.farmChoice);
         Assert.Equal("Hostys Farm", P.save.farmName);
+        Assert.Equal((SaveLoad.FirstSector, SaveLoad.FirstMap), (P.gameWindow.currSectorID, P.gameWindow.currMapID)); // the host's map
 
         // After the join the visitor's registry writes the host's strings.
         var differ = SaveLoad.SaveOrder.Where(k => hostTexts.ContainsKey(k) && RpcCatalogue.Rows.Take(RpcCatalogue.JoinRows).Any(r => r.saveKey == k) && !VisitorsOwn.Contains(k) && !Rederived.Contains(k))
@@ -101,8 +105,32 @@ public sealed class CoopVisitorRealGameTests : IDisposable
         // The visitor earns 45 and the host goes: home to the title, its own save as it was but for what it keeps of the visit.
         P.player.wallet.AddMoney(45, false);
         Step(2);
-        host.session.Stop();
-        Step(30);
+        if (leavesByThePanel)
+        {
+            // The host's console, in the host's house: Leave is the third button.
+            var console = H.Scene.FindObjectOfType<MultiplayerConsole>()!;
+            var at = console.transform.position;
+            KeyWalk.To(H, P, new Vector2(at.X, at.Y - 1));
+            KeyWalk.Face(H, FacingDirection.Up);
+            H.Tap(Key.Space);
+            H.StepUntil(() => DialogueManager.Instance is { isShowing: true }, 120, "the console's question");
+            CoopHostRealGameTests.Answer(H, 1);
+            H.StepUntil(() => MultiplayerMenu.IsOpen, 60, "the co-op panel");
+            H.StepSeconds(0.3f);
+            H.Tap(Key.DownArrow, 4);
+            H.StepSeconds(0.1f);
+            H.Tap(Key.DownArrow, 4);
+            H.StepSeconds(0.1f);
+            Assert.Same(menu.leaveButton, Helpers.SelectedButton());
+            H.Tap(Key.Enter);
+            Step(30);
+            Assert.Empty(host.session.ConnectedClientIds.Skip(1));
+        }
+        else
+        {
+            host.session.Stop();
+            Step(30);
+        }
         Assert.Null(P.save.ownStore);
         Assert.Same(ownStore, P.save.store);
         Assert.False(P.save.saveNothingOnline);
