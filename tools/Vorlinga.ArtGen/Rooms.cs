@@ -210,6 +210,9 @@ public static class Rooms
         // Living room.
         TableWithChairs(b, 9, 7);
         Outdoor.Bench(b, 6, 6, "livingRoomBench");
+        // The co-op console hangs on the bedroom wall over the rug, clear of where the player gets up.
+        b.Set("Object", 6, 1, "pc_top");
+        b.Obj("CoopConsole", "coopConsole", 6, 1);
         // The kitchen stays left of the bedroom door, so the way out of the bedroom is open.
         b.Set("Object", 1, 6, "stove");
         b.Set("Object", 2, 6, "counter_l"); b.Set("Object", 3, 6, "counter_r");

@@ -16,7 +16,7 @@ public sealed partial class TrainerController
         if (RpcManager.instance is not { } hub) return;
         var area = WorldLinks.currMapArea;
         var index = gameObject.parent?.Children is { } siblings ? IndexOf(siblings, gameObject) : -1;
-        hub.Multi_WorldAction(new MultiWorldAction(MultiWorldActionType.Trainer,
+        hub.Multi_WorldAction(new MultiWorldAction(WorldActionType.Trainer,
             new Vector2(area?.GetSectorID() ?? -1, area?.mapID ?? -1), index, id, otherVec, path));
     }
 

@@ -17,7 +17,9 @@ public static class PlayerNetworkCaller
     {
         if (RpcManager.instance is not { } hub) return;
         var call = hub.isHost ? CropCall.BroadcastTargetCropRpc : CropCall.ServerTargetCropRpc;
-        hub.sentCrops.Add(new CropMessage(call, new Vector2(plotPosition.X, plotPosition.Y), actionType));
+        var message = new CropMessage(call, new Vector2(plotPosition.X, plotPosition.Y), actionType);
+        hub.sentCrops.Add(message);
+        CoopPlayer.local?.SendCrop(message);
     }
 
     /// <summary>

@@ -1,17 +1,38 @@
+using System.Globalization;
 using System.Numerics;
+using Engine;
 
 namespace Game;
 
-/// <summary>What kind of world object a shared world action is about.</summary>
-public enum MultiWorldActionType { Trainer = 0 }
+/// <summary>What a shared world action is about; the numbers travel on the wire.</summary>
+public enum WorldActionType
+{
+    UpdateJob = 0,
+    TownData = 1,
+    ClientSalesMail = 2,
+    Museum = 3,
+    Elevator = 4,
+    Door = 5,
+    Trainer = 6,
+    MapSpawned = 7,
+}
 
 /// <summary>One world action sent to the other players of a shared game: which map, which object of its holder, what happened.</summary>
-public sealed record MultiWorldAction(MultiWorldActionType type, Vector2 mapVec, int number, string refString, Vector3 otherVec, IReadOnlyList<Vector2>? path);
+public sealed record MultiWorldAction(WorldActionType type, Vector2 mapVec, int number, string refString, Vector3 otherVec, IReadOnlyList<Vector2>? path)
+{
+    /// <summary>The path form: the second pair stays (0, 0).</summary>
+    public MultiWorldAction(WorldActionType type, Vector2 mapVec, int number, string refString, IReadOnlyList<Vector2> path)
+        : this(type, mapVec, number, refString, Vector3.Zero, path) { }
+
+    public IReadOnlyList<Vector2> Path => path ?? [];
+}
 
 /// <summary>
-/// The shared game's message hub. There is no shared game yet, so <see cref="instance"/> stays
-/// none and world actions are not sent; a hub that is up hands received ones to the map objects,
-/// taking them only from the host.
+/// The shared game's message hub: the one network object for world-wide traffic. The host makes
+/// it when hosting starts and every joiner gets a copy. It answers the hub's calls under their
+/// fixed ids (<see cref="RpcCatalogue"/>): the join's messages now; the shared world's calls
+/// (the clock, sleep, teleporters, recipes, world actions, spawn requests) are refused with a
+/// line until that part of co-op is built. World actions are kept in <see cref="sent"/>.
 /// </summary>
 public sealed class RpcManager
 {
@@ -20,17 +41,108 @@ public sealed class RpcManager
     /// <summary>Whether this device hosts the shared game.</summary>
     public bool isHost;
 
-    /// <summary>The actions sent, oldest first (no transport yet).</summary>
+    /// <summary>Set on a joiner as the host's position, look and placed objects arrive, empty or not.</summary>
+    public bool loadedPos, loadedSkin, loadedDecos;
+
+    /// <summary>The world actions offered, oldest first (they travel with the shared world's part of co-op).</summary>
     public readonly List<MultiWorldAction> sent = new();
+
+    /// <summary>The crop messages offered, oldest first; each also goes out through the local player's caller.</summary>
     public readonly List<CropMessage> sentCrops = new();
 
+    /// <summary>The world-action queue the shared world's part will apply once a frame.</summary>
+    public readonly Queue<MultiWorldAction> worldQueue = new();
+    public bool worldQueueProcessing;
+
+    /// <summary>The hub's network object; none for a hub made by hand (tests of one side).</summary>
+    public NetObject? net;
+
+    /// <summary>A joiner's gathered join: each message's text by its save key.</summary>
+    public readonly Dictionary<string, string?> joinTexts = new(StringComparer.Ordinal);
+    public string? joinRecord;
+    public bool joinFinished;
+
+    /// <summary>Raised on a joiner when the last join message arrived.</summary>
+    public Action<RpcManager>? joinComplete;
+
+    public RpcManager() { }
+
+    /// <summary>A hub on a session's object: its calls registered in the catalogue's order.</summary>
+    public RpcManager(NetObject obj, bool host)
+    {
+        net = obj;
+        isHost = host;
+        obj.Tag = this;
+        foreach (var row in RpcCatalogue.Rows) obj.Register(new NetCall(row.id, row.name, row.route, false, row.args, BodyOf(row)));
+        Log.Info("RPC manager has been created");
+    }
+
+    private Action<NetReader, ulong> BodyOf(RpcRow row)
+    {
+        var index = Array.IndexOf(RpcCatalogue.Rows, row) + 1;
+        if (index >= RpcCatalogue.FirstWaitingRow)
+            return (_, sender) => Log.Warning($"[Coop] {row.name} from client {sender} is not taken yet");
+        if (row.name == "SendDelayedRpc") return (_, _) => FinishJoin();
+        if (row.name == "SendTutorialRpc") return (r, _) => joinRecord = r.ReadString();
+        var key = row.saveKey ?? "Weather";
+        return (r, _) =>
+        {
+            var text = r.ReadString();
+            joinTexts[key] = text;
+            switch (key)
+            {
+                case "PlayerPos": loadedPos = true; break;
+                case "PlayerCust": loadedSkin = true; break;
+                case "Buildables": loadedDecos = true; break;
+            }
+        };
+    }
+
+    private void FinishJoin()
+    {
+        joinFinished = true;
+        joinComplete?.Invoke(this);
+    }
+
     public void Multi_WorldAction(MultiWorldAction action) => sent.Add(action);
+
+    /// <summary>
+    /// The join record: tutorial step, farm choice, farm name (its "!" taken out so the fields
+    /// keep their places), days and years played, the host player's energy and stamina.
+    /// </summary>
+    public static string JoinRecord(int tutorial, int farmChoice, string farmName, int days, int years, float energy, float stamina) =>
+        string.Join('!', tutorial.ToString(CultureInfo.InvariantCulture), farmChoice.ToString(CultureInfo.InvariantCulture),
+            (farmName ?? "").Replace("!", ""), days.ToString(CultureInfo.InvariantCulture), years.ToString(CultureInfo.InvariantCulture),
+            energy.ToString(CultureInfo.InvariantCulture), stamina.ToString(CultureInfo.InvariantCulture));
+
+    /// <summary>
+    /// Host: sends the joining client the whole world, one message per save string, each text
+    /// taken from the save registry's writer as it is sent; a key whose owner wrote nothing
+    /// travels as the registry writes it (empty).
+    /// </summary>
+    public void SendAllStarterData(ulong clientId, SaveLoad save, string record, string weather)
+    {
+        if (net == null) return;
+        foreach (var row in RpcCatalogue.Rows.Take(RpcCatalogue.JoinRows))
+        {
+            if (row.name == "LoadNPCDataRpc") continue; // the joiner keeps its own townsfolk
+            if (row.name == "SendDelayedRpc") continue;  // last, after the weather
+            string? text = row.name switch
+            {
+                "SendTutorialRpc" => record,
+                "LoadWeatherRPC" => weather,
+                _ => save.WrittenText(row.saveKey!) ?? "",
+            };
+            net.Send(row.id, w => w.WriteString(text), clientId);
+        }
+        net.Send(RpcCatalogue.Row("SendDelayedRpc").id, null, clientId);
+    }
 
     /// <summary>A world action from another player: only the host's count, and a host applies none of its own.</summary>
     public static void Receive(MultiWorldAction action, bool fromHost, Func<int, int, Engine.GameObject?> holderOf)
     {
         if (!fromHost || instance is { isHost: true }) return;
-        if (action.type != MultiWorldActionType.Trainer) return;
+        if (action.type != WorldActionType.Trainer) return;
         var holder = holderOf((int)action.mapVec.X, (int)action.mapVec.Y);
         if (holder == null || action.number < 0 || action.number >= holder.Children.Count) return;
         holder.Children[action.number].GetComponent<TrainerController>()?.ReceieveWorldRPC(action.refString, action.otherVec, action.path);

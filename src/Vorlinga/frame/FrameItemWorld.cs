@@ -7,6 +7,10 @@ namespace Game;
 /// </summary>
 public class FrameItemWorld : ItemWorld
 {
+    /// <summary>A co-op player's new money total goes to the others as an action of its player.</summary>
+    public override void SendMoneyTotal(int money) =>
+        GameController.Instance?.playerController?.pMovement?.Multi_DoAction(new MultiAction(MultiActionType.UpdateCash, System.Numerics.Vector2.Zero, money));
+
     /// <summary>Drops go into the world through the game window once it exists; until then the item rules keep them.</summary>
     public override object? CreateDropItem(System.Numerics.Vector3 position, ItemSlot slot, bool skipPickUp, bool move, bool save,
         bool inBattle, bool toPlayer, bool wasClient)

@@ -76,11 +76,12 @@ public partial class GameWindow
         StartCoroutine(Tutorials());
     }
 
-    /// <summary>The current map's address, kept here and sent to co-op peers once co-op exists.</summary>
+    /// <summary>The current map's address, kept here and sent to co-op peers.</summary>
     public void SetCurrentMap((int sector, int map) address)
     {
         currSectorID = address.sector;
         currMapID = address.map;
+        CoopPlayer.local?.Send(new MultiAction(MultiActionType.ChangeMap, new System.Numerics.Vector2(address.sector, address.map), 0));
     }
 
     /// <summary>

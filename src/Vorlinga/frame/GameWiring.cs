@@ -30,7 +30,6 @@ public static class GameWiring
     /// </summary>
     public static readonly WaitingHook[] Waiting =
     [
-        new("ItemWorld.SendMoneyTotal", "nothing sent", "co-op"),
         new("SaveLoad.setFullScreenResolution", "the fold fix changes nothing", "the desktop window (display modes)"),
         new("FarmManager.hasVorlinCore", "false (no core stops the night spawns)", "the farm (building)"),
         new("DropItem.send", "nothing sent", "co-op"),

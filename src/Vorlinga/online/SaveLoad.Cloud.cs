@@ -58,9 +58,6 @@ public partial class SaveLoad
         return lastSaveNumber;
     }
 
-    /// <summary>No co-op session exists in this build, so a cloud save is never held back for one.</summary>
-    public static bool IsOnlineSession() => false;
-
     /// <summary>
     /// The one entry to the cloud save. Its gates in order: a flagged account is told so (even
     /// offline); signed out or in a co-op session nothing happens; offline "offlineNoInt"; without

@@ -149,7 +149,7 @@ public partial class PlayerMovement : Component
     public bool AllowInput() => true;
 
     /// <summary>Whether this player's actions go to co-op peers: never without a session.</summary>
-    public bool CanServerCall() => false;
+    public bool CanServerCall() => CoopPlayer.local is { owned: true, net.Session.IsListening: true } me && me.player == player;
 
     /// <summary>The gate of every input callback.</summary>
     public bool CanAction(bool isMove)
@@ -502,12 +502,22 @@ public partial class PlayerMovement : Component
         AudioManager.am?.PlaySound(steps[GameRandom.Shared.Range(0, steps.Count)], false);
     }
 
-    /// <summary>Sends a player action to co-op peers; until a session exists it is only kept.</summary>
+    /// <summary>
+    /// Sends a player action to co-op peers (the last ones are kept in <see cref="sentActions"/>).
+    /// A player in the mines sends nothing but its mines actions.
+    /// </summary>
     public void Multi_DoAction(MultiAction action)
     {
         sentActions.Add(action);
         if (sentActions.Count > 64) sentActions.RemoveAt(0);
+        if (action.actionType == MultiActionType.Mines) isInMines = action.number == 1;
+        if (!CanServerCall()) return;
+        if (action.actionType != MultiActionType.Mines && isInMines) return;
+        CoopPlayer.local!.Send(action);
     }
+
+    /// <summary>On the owner: the player is in the mines and tells the others nothing else.</summary>
+    public bool isInMines;
 
     // ---- the end of a step ----------------------------------------------------------------
 

@@ -189,6 +189,9 @@ public static class WorldBuilder
             case "SkillPuzzle" or "CuttableTree" or "BuildArea":
                 SiteObjects.Build(scene, area, data, obj, rect);
                 break;
+            case "CoopConsole":
+                MultiplayerConsole.Place(obj, new Vector3(MathF.Floor(rect.x) + 0.5f, MathF.Floor(rect.y) + 0.5f, 0));
+                break;
             case "Spawn":
                 area.spawnPoints[data.Name] = new Vector3(MathF.Floor(obj.transform.position.X) + 0.5f, MathF.Floor(obj.transform.position.Y) + 0.5f, 0);
                 break;

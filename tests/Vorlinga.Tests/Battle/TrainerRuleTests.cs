@@ -141,11 +141,11 @@ public class TrainerRuleTests : IDisposable
         t.CallTrainerRPC("2", new Vector3(1, 0, 0));
         Assert.Equal("2", Assert.Single(RpcManager.instance.sent).refString);
 
-        RpcManager.Receive(new MultiWorldAction(MultiWorldActionType.Trainer, Vector2.Zero, 0, "4", Vector3.Zero, null), true, (_, _) => holder);
+        RpcManager.Receive(new MultiWorldAction(WorldActionType.Trainer, Vector2.Zero, 0, "4", Vector3.Zero, null), true, (_, _) => holder);
         Assert.Equal(0, t.battlesLost);
-        RpcManager.Receive(new MultiWorldAction(MultiWorldActionType.Trainer, Vector2.Zero, 0, "2", new Vector3(1, 0, 0), null), false, (_, _) => holder);
+        RpcManager.Receive(new MultiWorldAction(WorldActionType.Trainer, Vector2.Zero, 0, "2", new Vector3(1, 0, 0), null), false, (_, _) => holder);
         Assert.False(t.exclaim!.activeSelf);
-        RpcManager.Receive(new MultiWorldAction(MultiWorldActionType.Trainer, Vector2.Zero, 0, "2", new Vector3(1, 0, 0), null), true, (_, _) => holder);
+        RpcManager.Receive(new MultiWorldAction(WorldActionType.Trainer, Vector2.Zero, 0, "2", new Vector3(1, 0, 0), null), true, (_, _) => holder);
         Assert.True(t.exclaim.activeSelf);
     }
 }

@@ -459,6 +459,10 @@ public sealed partial class SettingsMenu : MenuPage
 
     public void BackToMain(bool doesSave)
     {
+        // A session ends first, through its own leave path; a visitor's path goes back to its title itself.
+        var visiting = SaveLoad.sl?.ownStore != null;
+        MyNetworkManager.manager?.Leave();
+        if (visiting) return;
         var save = SaveLoad.sl;
         if (doesSave && save is { gameStarted: true }) save.SaveAll(false);
         if (save != null)

@@ -1,0 +1,70 @@
+using System.Numerics;
+using Engine;
+
+namespace Game.Tests.Coop;
+
+/// <summary>
+/// The other side of a session, without a game: a bare session that records what the game sent
+/// (the join's texts on its copy of the hub, the actions on each player object) and sends what a
+/// player would, or what a modified program might.
+/// </summary>
+internal sealed class CoopPeer : IDisposable
+{
+    public readonly NetSession session;
+    public RpcManager? hub;
+    public NetObject? own, other;
+    public readonly List<MultiAction> heard = new();
+    public readonly List<string> looks = new(), refusals = new();
+
+    public CoopPeer(INetTransport transport)
+    {
+        session = new NetSession(transport);
+        session.Refused += refusals.Add;
+        session.ObjectSpawned += o =>
+        {
+            if (o.Prefab == MyNetworkManager.HubPrefab) { hub = new RpcManager(o, session.IsHost); return; }
+            if (o.Prefab != MyNetworkManager.PlayerPrefab) return;
+            o.Register(new NetCall(CoopPlayer.ServerMultiActionRpc, "ServerMultiActionRpc", NetRoute.Server, true, CoopPlayer.ActionArgs, (_, _) => { }));
+            o.Register(new NetCall(CoopPlayer.BroadcastMultiActionRpc, "BroadcastMultiActionRpc", NetRoute.Everyone, false, CoopPlayer.ActionArgs, (r, _) =>
+            {
+                if (CoopPlayer.ReadAction(r) is { } a && !o.IsOwner) heard.Add(a);
+            }));
+            o.Register(new NetCall(CoopPlayer.ServerSpawnedSkinRpc, "ServerSpawnedSkinRpc", NetRoute.Server, true, [NetArg.Text, NetArg.ClientId], (_, _) => { }));
+            o.Register(new NetCall(CoopPlayer.BroadcastSpawnedSkinRpc, "BroadcastSpawnedSkinRpc", NetRoute.Everyone, false, [NetArg.Text, NetArg.ClientId], (r, _) => looks.Add(r.ReadString() ?? "")));
+            o.Register(new NetCall(CoopPlayer.RequestStorageMoveRpc, "RequestStorageMoveRpc", NetRoute.Server, true, [NetArg.Text], (_, _) => { }));
+            if (o.IsOwner) own = o; else other = o;
+        };
+    }
+
+    /// <summary>Hosts as the game does: the hub, its own player object, and for the visitor it lets in an object and the given join texts.</summary>
+    public void Host(int port, Func<RpcRow, string?> text)
+    {
+        session.JoinRequested += r => r.Accept();
+        session.ClientConnected += id =>
+        {
+            if (id == NetSession.HostId) return;
+            session.Spawn(MyNetworkManager.PlayerPrefab, id);
+            // As the game does: where the host stands first (a new game's house), then the world.
+            HostAct(MultiActionType.ChangeMap, new Vector2(SaveLoad.FirstSector, SaveLoad.FirstMap));
+            foreach (var row in RpcCatalogue.Rows.Take(RpcCatalogue.JoinRows))
+            {
+                if (row.name is "LoadNPCDataRpc" or "SendDelayedRpc") continue;
+                var t = text(row);
+                hub!.net!.Send(row.id, w => w.WriteString(t), id);
+            }
+            hub!.net!.Send(RpcCatalogue.Row("SendDelayedRpc").id, null, id);
+        };
+        Assert.True(session.StartHost(port));
+        session.Spawn(MyNetworkManager.HubPrefab, NetSession.HostId);
+        session.Spawn(MyNetworkManager.PlayerPrefab, NetSession.HostId);
+    }
+
+    /// <summary>An action of the host's own player, to every peer.</summary>
+    public void HostAct(MultiActionType type, Vector2 v = default, int number = 0, string text = "") =>
+        own!.Send(CoopPlayer.BroadcastMultiActionRpc, w => { w.WriteInt((int)type); w.WriteVector2(v); w.WriteInt(number); w.WriteString(text); });
+
+    public void Act(MultiActionType type, Vector2 v = default, int number = 0, string text = "") =>
+        own!.Send(CoopPlayer.ServerMultiActionRpc, w => { w.WriteInt((int)type); w.WriteVector2(v); w.WriteInt(number); w.WriteString(text); });
+
+    public void Dispose() => session.Dispose();
+}

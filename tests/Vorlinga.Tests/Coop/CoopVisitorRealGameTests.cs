@@ -1,0 +1,143 @@
+using System.Numerics;
+using Engine;
+using Game.Tests.Start;
+
+namespace Game.Tests.Coop;
+
+/// <summary>
+/// The game visits: one real game's save strings are what a host sends; a second real game joins
+/// by the console's code typed with keys, takes the host's world through its own save registry,
+/// sees the host's avatar walk, and goes home to its own title with its own save as it was.
+/// </summary>
+public sealed class CoopVisitorRealGameTests : IDisposable
+{
+    private readonly MemoryNetwork net = new();
+
+    public CoopVisitorRealGameTests() => MyNetworkManager.transportFactory = () => net.CreateTransport();
+
+    public void Dispose() => MyNetworkManager.transportFactory = null;
+
+    // Keys whose text the visitor writes from its own side of the visit.
+    private static readonly HashSet<string> VisitorsOwn = ["PlayerPos", "PlayerCust", "CurrMons", "Inventory", "CurrTime", "NPCData", "FarmMons"];
+
+    // Read back, these two do not write the same text even in one game's own save and load: the
+    // fruit timers of the farm's trees are laid again on their first frame, and the item flags
+    // gain the ones the load's tool check sets. Their records are compared one by one instead.
+    private static readonly HashSet<string> Rederived = ["ItemData", "Breakables"];
+
+    private static string Diff(string key, string a, string b)
+    {
+        int i = 0;
+        while (i < a.Length && i < b.Length && a[i] == b[i]) i++;
+        int from = Math.Max(0, i - 40);
+        return $"{key} at {i} of {a.Length}/{b.Length}:\n host: {a[from..Math.Min(a.Length, i + 80)]}\n mine: {b[from..Math.Min(b.Length, i + 80)]}";
+    }
+
+    // Home either way: the visitor presses Leave on the console's panel, or the host goes.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_visitor_takes_the_hosts_world_from_its_save_strings_and_goes_home_with_its_own_save_intact(bool leavesByThePanel)
+    {
+        // The host's world: a real game on another farm.
+        Dictionary<string, string> hostTexts;
+        string record;
+        using (var hostGame = new RealGame().NewGame(farm: 2, name: "Hosty"))
+        {
+            var sl = hostGame.P.save;
+            hostTexts = SaveLoad.SaveOrder.ToDictionary(k => k, k => sl.WrittenText(k) ?? "");
+            record = RpcManager.JoinRecord(sl.tutorial, 2, "Hosty!s Farm", 5, 0, 80, 90);
+        }
+
+        using var game = new RealGame().NewGame(farm: 0, name: "Robin");
+        var (H, P) = (game.H, game.P);
+        var ownStore = P.save.store;
+        P.player.wallet.money = 300;
+        P.save.SaveAll(true);
+        var moneyBefore = ownStore.GetInt("Money");
+
+        using var host = new CoopPeer(net.CreateTransport());
+        host.Host(MyNetworkManager.Port(), row => row.name == "SendTutorialRpc" ? record : row.name == "LoadWeatherRPC" ? "" : hostTexts[row.saveKey!]);
+        void Step(int n = 1) { for (int i = 0; i < n; i++) { H.Step(); host.session.Pump(); } }
+
+        CoopHostRealGameTests.OpenConsoleAndHost(H, P, host: false);
+        var menu = MultiplayerMenu.instance!;
+        H.StepSeconds(0.3f);
+        H.Tap(Key.DownArrow, 4);
+        H.StepSeconds(0.1f);
+        Assert.Same(menu.joinButton, Helpers.SelectedButton());
+        H.Tap(Key.Enter); // Join with no code yet: the code field takes the keys
+        H.Step(2);
+        H.Input.TypedText = host.session.JoinCode!.ToLowerInvariant();
+        H.Step();
+        H.Tap(Key.Enter); // the code field's submit joins
+        for (int i = 0; i < 1200 && !(RpcManager.instance is { joinFinished: true } && P.save.ownStore != null && !(P.ui.loadingScreen?.gameObject.activeSelf ?? false)); i++) Step();
+        Assert.Same(ownStore, P.save.ownStore);
+        // The visitor's own save as the join left it (it saved its own world once more as it connected).
+        var before = SaveLoad.SaveOrder.ToDictionary(k => k, k => ownStore.GetString(k));
+        Assert.Equal(moneyBefore, ownStore.GetInt("Money"));
+        Assert.True(P.save.saveNothingOnline);
+        Assert.Equal(2, P.save.farmChoice);
+        Assert.Equal("Hostys Farm", P.save.farmName);
+        Assert.Equal((SaveLoad.FirstSector, SaveLoad.FirstMap), (P.gameWindow.currSectorID, P.gameWindow.currMapID)); // the host's map
+
+        // After the join the visitor's registry writes the host's strings.
+        var differ = SaveLoad.SaveOrder.Where(k => hostTexts.ContainsKey(k) && RpcCatalogue.Rows.Take(RpcCatalogue.JoinRows).Any(r => r.saveKey == k) && !VisitorsOwn.Contains(k) && !Rederived.Contains(k))
+            .Where(k => (P.save.WrittenText(k) ?? "") != hostTexts[k]).ToList();
+        Assert.True(differ.Count == 0, string.Join("\n", differ.Select(k => Diff(k, hostTexts[k], P.save.WrittenText(k) ?? ""))));
+        foreach (var k in Rederived)
+            Assert.Equal(hostTexts[k].Split('!').Length, (P.save.WrittenText(k) ?? "").Split('!').Length);
+        // It starts with nothing of its own in the host's world.
+        Assert.DoesNotContain(P.player.inventory.slots, s => s.item != null);
+        Assert.Equal(0, P.player.wallet.money);
+
+        // The host's avatar walks on the visitor's screen.
+        var avatar = MyNetworkManager.manager!.GetOtherPlayer()!;
+        Assert.False(avatar.IsDestroyed, "the host's avatar " + string.Join(",", MyNetworkManager.manager.players.Select(p => p.owned + ":" + p.IsDestroyed)));
+        var start = P.player.transform.position + new Vector3(1, 0, 0);
+        host.HostAct(MultiActionType.Teleport, new Vector2(start.X, start.Y), 1);
+        host.HostAct(MultiActionType.Move, new Vector2(0, -1), 1);
+        host.HostAct(MultiActionType.ToolAnim, number: 2);
+        Step(60);
+        Assert.Equal(start + new Vector3(0, -1, 0), avatar.transform.position);
+        Assert.Equal(1, avatar.swings);
+
+        // The visitor earns 45 and the host goes: home to the title, its own save as it was but for what it keeps of the visit.
+        P.player.wallet.AddMoney(45, false);
+        Step(2);
+        if (leavesByThePanel)
+        {
+            // The host's console, in the host's house: Leave is the third button.
+            var console = H.Scene.FindObjectOfType<MultiplayerConsole>()!;
+            var at = console.transform.position;
+            KeyWalk.To(H, P, new Vector2(at.X, at.Y - 1));
+            KeyWalk.Face(H, FacingDirection.Up);
+            H.Tap(Key.Space);
+            H.StepUntil(() => DialogueManager.Instance is { isShowing: true }, 120, "the console's question");
+            CoopHostRealGameTests.Answer(H, 1);
+            H.StepUntil(() => MultiplayerMenu.IsOpen, 60, "the co-op panel");
+            H.StepSeconds(0.3f);
+            H.Tap(Key.DownArrow, 4);
+            H.StepSeconds(0.1f);
+            H.Tap(Key.DownArrow, 4);
+            H.StepSeconds(0.1f);
+            Assert.Same(menu.leaveButton, Helpers.SelectedButton());
+            H.Tap(Key.Enter);
+            Step(30);
+            Assert.Empty(host.session.ConnectedClientIds.Skip(1));
+        }
+        else
+        {
+            host.session.Stop();
+            Step(30);
+        }
+        Assert.Null(P.save.ownStore);
+        Assert.Same(ownStore, P.save.store);
+        Assert.False(P.save.saveNothingOnline);
+        Assert.False(P.save.gameStarted);
+        Assert.Equal(moneyBefore + 45, ownStore.GetInt("Money"));
+        foreach (var k in SaveLoad.SaveOrder.Where(k => k is not ("Money" or "PlayTime") && !SaveLoad.ClientKeptKeys.Contains(k)))
+            Assert.True(before[k] == ownStore.GetString(k), k);
+        Assert.Equal(0, PlayerController.GetFarmChoice(ownStore.GetString("PlayerData")));
+    }
+}
