@@ -1051,6 +1051,23 @@ public sealed partial class JourneyTests(ITestOutputHelper output) : IDisposable
 
     private int AllMonsters() => P.player.party.Vorlingas.Count(m => m?.Base != null) + P.player.party.StorageVorlingas.Count(m => m?.Base != null);
 
+    /// <summary>
+    /// In the battle's party screen after a faint: the arrows up or down to the first other
+    /// monster that can fight (the highlight picks it), then the switch key (Left Shift) sends it in.
+    /// </summary>
+    private void SendInNextMonster(BattleSystem bs)
+    {
+        var party = P.player.party.Vorlingas;
+        var next = -1;
+        for (var i = 0; i < party.Count && next < 0; i++)
+            if (party[i] is { Base: not null, HP: > 0 } m && !ReferenceEquals(m, bs.playerUnit?.Vorlinga)) next = i;
+        if (next < 0) { Press(Key.Enter, 0.5f); return; }
+        for (var i = 0; i < 8 && Ui.selected?.gameObject.name != "Slot" + next; i++)
+            Press(Ui.selected?.gameObject.name is { } n && n.StartsWith("Slot", StringComparison.Ordinal) && int.TryParse(n[4..], out var at) && at > next ? Key.UpArrow : Key.DownArrow, 0.2f);
+        Press(Key.LeftShift, 0.5f);
+        output.WriteLine($"  sent in slot {next}: battle {bs.state}, focus {Ui.selected?.gameObject.name}");
+    }
+
     /// <summary>Fights the running battle to its end: Fight, then the first move, each turn; the lines between are read by Enter.</summary>
     private void Fight(string? shotName = null)
     {
@@ -1074,11 +1091,10 @@ public sealed partial class JourneyTests(ITestOutputHelper output) : IDisposable
             }
             if (bs.state == BattleState.PartyScreen && P.gameWindow.partyScreen is { isActiveAndEnabled: true } && f % 30 == 0)
             {
-                // The lead fainted: Down to the next monster that can fight, Enter sends it in.
+                // The lead fainted: the arrows to the next monster that can fight, Enter shows it,
+                // then down to Switch and Enter sends it in.
                 H.StepSeconds(0.3f);
-                Press(Key.DownArrow, 0.3f);
-                Press(Key.Enter, 0.5f);
-                if (bs.state == BattleState.PartyScreen) Press(Key.Enter, 0.5f);
+                SendInNextMonster(bs);
                 continue;
             }
             if (bs.state == BattleState.ChooseMon && bs.isSelectingMon && bs.eastAction != null)
