@@ -20,6 +20,7 @@ public static class Placements
         SitePlacements.Apply,
         GatePlacements.Apply,
         DungeonPlacements.Apply,
+        ArcadePlacements.Apply,
     ];
 
     public static void Apply(MapDef d, MapBuilder b)

@@ -69,6 +69,7 @@ public sealed partial class DevMenu : Component
         menu.operations.AddRange(menu.CraftingOperations());
         menu.operations.AddRange(menu.FishingOperations());
         menu.operations.AddRange(menu.BoardOperations());
+        menu.operations.AddRange(menu.ArcadeOperations());
         // Over the HUD, the menus and the title alike.
         var canvas = UiRoot.For(scene).Layer(UiLayer.Popups);
         var p = Ui.Panel(canvas, "DevMenu");

@@ -91,7 +91,8 @@ public static class WorldObjectBuilder
                 return true;
         }
         return QuestProps.Build(scene, area, data, obj, rect) || StarterRoom.Build(scene, area, data, obj, rect) || MapMonsterObjects.Build(area, data, obj, centre) || VorlingaPC.Build(data, obj, rect)
-            || GateBuilder.Build(scene, area, data, obj, rect) || MineObjects.Build(area, data, obj, centre) || LeaderBoardObjects.Build(scene, area, data, obj, centre);
+            || GateBuilder.Build(scene, area, data, obj, rect) || MineObjects.Build(area, data, obj, centre) || LeaderBoardObjects.Build(scene, area, data, obj, centre)
+            || ArcadeObjects.Build(scene, area, data, obj, centre);
     }
 
     private static Vector2 ReadTime(string text, Vector2 fallback)
