@@ -100,6 +100,13 @@ public sealed class SnakeBoard
         pieces[c] = kind;
     }
 
+    /// <summary>Takes a piece off its cell; the cell is free again.</summary>
+    public void Remove(Vector2Int c)
+    {
+        if (!pieces.Remove(c)) return;
+        Free(c);
+    }
+
     /// <summary>An apple, maybe a rock (a quarter of the time, 20 a play at most), maybe a coin; false when no cell was left for the apple.</summary>
     public bool SpawnApple()
     {
