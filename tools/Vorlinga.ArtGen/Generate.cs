@@ -50,6 +50,7 @@ public static class Generate
         MineArt.Save(dir);
         AchievementArt.Save(dir);
         BoardArt.Save(dir);
+        ArcadeArt.Save(dir);
         Console.WriteLine("sprites written");
     }
 

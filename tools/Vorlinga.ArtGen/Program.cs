@@ -52,6 +52,7 @@ switch (cmd)
     case "mines": MineArt.Save(Path.Combine(content, "sprites")); break;
     case "achievements": AchievementArt.Save(Path.Combine(content, "sprites")); break;
     case "boards": BoardArt.Save(Path.Combine(content, "sprites")); break;
+    case "arcade": ArcadeArt.Save(Path.Combine(content, "sprites")); break;
     case "preview" when args.Length >= 3:
         {
             var parts = args[1].Split(',');
