@@ -71,3 +71,56 @@ public sealed class ArcadeRealGameTests
         g.H.StepUntil(() => !Menu().isShown && g.P.controller.state == GameState.FreeRoam, 60, "free roam after the arcade");
     }
 }
+
+/// <summary>The arcade's prize on the festival's prize days, in the game as the start-up builds it.</summary>
+public sealed class ArcadePrizeTests
+{
+    private static List<DropItem> Tokens(RealGame g) =>
+        g.H.Scene.FindObjectsOfType<DropItem>().Where(d => d.itemToGet?.item == ItemDatabase.idb!.quest[NexusGameBase.PrizeItem]).ToList();
+
+    [Theory]
+    [InlineData(54, 30, 2)]
+    [InlineData(54, 14, 0)]
+    [InlineData(53, 300, 0)]
+    public void A_snake_play_on_its_prize_day_drops_points_over_fifteen_tokens_and_counts_them_for_the_festival(int day, int points, int tokens)
+    {
+        using var g = new RealGame().NewGame();
+        var snake = NexusGamesMenu.instance!.games.OfType<NG_Snake>().Single();
+        var neon = Festival_NeonLights.Find()!;
+        var festival = neon.currPoints;
+        g.P.controller.currGameDay = day;
+        snake.points = points;
+        snake.GivePrize(false);
+        g.H.Step();
+        Assert.Equal(festival + tokens, neon.currPoints);
+        var drops = Tokens(g);
+        Assert.Equal(tokens, drops.Sum(d => d.itemToGet!.quantity));
+        // A stack of nothing is never dropped.
+        Assert.All(drops, d => Assert.True(d.itemToGet!.quantity > 0));
+    }
+
+    [Fact]
+    public void A_prize_drop_is_a_saved_drop_that_is_still_there_after_a_save_and_continue()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "vorlinga-arcade-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var g = new RealGame(dir).NewGame();
+            g.P.controller.currGameDay = NG_Snake.PrizeDay;
+            var snake = NexusGamesMenu.instance!.games.OfType<NG_Snake>().Single();
+            snake.points = 45;
+            snake.GivePrize(false);
+            g.H.StepSeconds(0.2f);
+            Assert.Equal(3, Tokens(g).Sum(d => d.itemToGet!.quantity));
+            g.SaveAndContinue();
+            g.H.StepSeconds(1f);
+            // Lying where it fell or picked up on the way back in: three tokens either way.
+            var token = ItemDatabase.idb!.quest[NexusGameBase.PrizeItem];
+            Assert.Equal(3, Tokens(g).Sum(d => d.itemToGet!.quantity) + g.P.player.inventory.GetTotalItemCount(token));
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
+}
