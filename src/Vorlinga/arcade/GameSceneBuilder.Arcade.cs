@@ -17,6 +17,8 @@ public static partial class GameSceneBuilder
         var menu = BuildArcadeMenu(UiRoot.For(scene).Layer(UiLayer.Hud), built.art, tunables);
         foreach (var g in menu.games.OfType<NG_Snake>())
             g.playSound = n => AudioManager.am?.PlayUISound(n == g.eatSound ? 4 : 8);
+        foreach (var g in menu.games.OfType<NG_Shooter>())
+            g.playSound = n => AudioManager.am?.PlayUISound(n == "fire" ? 4 : n == "collect" ? 17 : 8);
         GameWiring.Require("NexusGamesMenu.instance", () => NexusGamesMenu.instance != null);
     }
 
@@ -68,6 +70,25 @@ public static partial class GameSceneBuilder
             s.wallSprite = art.Find(ArcadeObjects.Sheet, "snake_wall");
         });
         menu.games.Add(snake);
+        var shooterObj = Ui.Element(field, "Shooter");
+        shooterObj.Stretch();
+        var shooter = shooterObj.gameObject.AddComponent<NG_Shooter>(s =>
+        {
+            s.gameName = "arcadeShooter";
+            s.gameIndex = 1;
+            s.playArea = shooterObj;
+            s.field.playerSpeed = tunables.shipSpeed;
+            s.field.bulletSpeed = tunables.shotSpeed;
+            s.field.spawnInterval = tunables.rowInterval;
+            s.field.moveDownAmount = tunables.rowDrop;
+            s.field.enemySpeed = tunables.batStep;
+            s.field.moveDownTime = tunables.stepInterval;
+            s.field.shootCooldown = tunables.shotCooldown;
+            s.field.gridSize = new Vector2Int(tunables.shooterColumns, tunables.shooterRows);
+            s.gameBackgrounds.Add(art.Find(ArcadeObjects.Sheet, "bg_snake"));
+        });
+        shooter.Connect();
+        menu.games.Add(shooter);
 
         // The button column on the left.
         menu.mainButtons = Ui.Element(root.rectTransform, "Buttons");
@@ -140,6 +161,15 @@ public sealed class ArcadeTunables
     public float snakeStep { get; set; } = 0.3f;
     public float snakeMinStep { get; set; } = 0.08f;
     public float snakeSpeedUp { get; set; } = 0.01f;
+    public float shipSpeed { get; set; } = 180f;
+    public float shotSpeed { get; set; } = 300f;
+    public float rowInterval { get; set; } = 14f;
+    public float rowDrop { get; set; } = 30f;
+    public float batStep { get; set; } = 60f;
+    public float stepInterval { get; set; } = 6f;
+    public float shotCooldown { get; set; } = 0.35f;
+    public int shooterColumns { get; set; } = 8;
+    public int shooterRows { get; set; } = 6;
 
     public static ArcadeTunables Load(string path)
     {
@@ -175,6 +205,16 @@ public sealed class ArcadeTunables
         if (!(snakeStep > 0.01f && snakeStep < 10f)) { Bad(nameof(snakeStep)); snakeStep = d.snakeStep; }
         if (!(snakeMinStep > 0.01f && snakeMinStep <= snakeStep)) { Bad(nameof(snakeMinStep)); snakeMinStep = Math.Min(d.snakeMinStep, snakeStep); }
         if (!(snakeSpeedUp >= 0f && snakeSpeedUp < 1f)) { Bad(nameof(snakeSpeedUp)); snakeSpeedUp = d.snakeSpeedUp; }
+        foreach (var (name, value, get) in new (string, float, Action)[]
+                 {
+                     (nameof(shipSpeed), shipSpeed, () => shipSpeed = d.shipSpeed), (nameof(shotSpeed), shotSpeed, () => shotSpeed = d.shotSpeed),
+                     (nameof(rowInterval), rowInterval, () => rowInterval = d.rowInterval), (nameof(rowDrop), rowDrop, () => rowDrop = d.rowDrop),
+                     (nameof(batStep), batStep, () => batStep = d.batStep), (nameof(stepInterval), stepInterval, () => stepInterval = d.stepInterval),
+                     (nameof(shotCooldown), shotCooldown, () => shotCooldown = d.shotCooldown),
+                 })
+            if (!(value > 0f && value < 10_000f)) { Bad(name); get(); }
+        if (shooterColumns is < 1 or > 40) { Bad(nameof(shooterColumns)); shooterColumns = d.shooterColumns; }
+        if (shooterRows is < 1 or > 40) { Bad(nameof(shooterRows)); shooterRows = d.shooterRows; }
         return this;
     }
 }

@@ -70,6 +70,41 @@ public sealed class ArcadeRealGameTests
         g.H.Tap(Key.Escape);
         g.H.StepUntil(() => !Menu().isShown && g.P.controller.state == GameState.FreeRoam, 60, "free roam after the arcade");
     }
+
+    [Fact]
+    public void The_shooter_cabinet_beside_it_plays_by_keys_and_an_early_quit_still_costs_the_price()
+    {
+        using var g = new RealGame().NewGame(choices: new StartChoices(dev: true));
+        KeyedNewGame.DevOperation(g.H, "devArcadeVisit");
+        g.H.StepUntil(() => g.P.gameWindow.currSectorID == 2 && g.P.controller.state == GameState.FreeRoam, 600, "the plaza");
+        KeyedNewGame.DevOperation(g.H, "devArcadeMoney");
+        KeyedNewGame.DevOperation(g.H, "devArcadeShooter");
+        g.H.StepSeconds(1f);
+        g.H.Tap(Key.Space);
+        g.H.StepUntil(() => Menu().isShown && Menu().eastAction != null, 60, "the arcade menu");
+        Assert.Equal(1, Menu().gameID);
+        var shooter = Assert.IsType<NG_Shooter>(Menu().gameToPlay);
+        g.H.Tap(Key.Enter);
+        g.H.StepUntil(() => Menu().gameStarted, 400, "the countdown");
+        Assert.NotEmpty(shooter.field.enemies);
+
+        // Held right the ship moves; Space fires.
+        g.H.Hold(Key.RightArrow);
+        g.H.StepSeconds(0.3f);
+        g.H.Release(Key.RightArrow);
+        g.H.Step();
+        Assert.True(shooter.field.shipX > 0);
+        g.H.Tap(Key.Space);
+        g.H.Step();
+        Assert.True(shooter.field.shots.Count > 0 || shooter.points > 0);
+
+        // Escape ends the play early: back in the menu, the price taken.
+        g.H.Tap(Key.Escape);
+        g.H.StepUntil(() => Menu().inMainMenu && !Menu().gameStarted && !Menu().priceOwed, 60, "the menu after the quit");
+        Assert.True(Menu().isShown);
+        Assert.False(shooter.isRunning);
+        Assert.Equal(0, g.P.player.wallet.money);
+    }
 }
 
 /// <summary>The arcade's prize on the festival's prize days, in the game as the start-up builds it.</summary>
