@@ -3,13 +3,14 @@ using Engine;
 
 namespace Game;
 
-// The developer's walk to the arcade: the player on the festival plaza below a cabinet (the snake's or the shooter's), facing it.
+// The developer's walk to the arcade: the player on the festival plaza below a cabinet (the snake's, the shooter's or the flapping game's), facing it.
 public sealed partial class DevMenu
 {
     private IEnumerable<(string key, Action run)> ArcadeOperations() =>
     [
         ("devArcadeVisit", () => StartCoroutine(StandBeforeCabinet(2, 4, 0))),
         ("devArcadeShooter", () => StartCoroutine(StandBeforeCabinet(2, 4, 1))),
+        ("devArcadeFlapper", () => StartCoroutine(StandBeforeCabinet(2, 4, 2))),
         ("devArcadeMoney", () => PlayerController.local?.wallet.AddMoney(5, false)),
     ];
 

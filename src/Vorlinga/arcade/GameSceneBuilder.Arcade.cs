@@ -17,6 +17,8 @@ public static partial class GameSceneBuilder
         var menu = BuildArcadeMenu(UiRoot.For(scene).Layer(UiLayer.Hud), built.art, tunables);
         foreach (var g in menu.games.OfType<NG_Snake>())
             g.playSound = n => AudioManager.am?.PlayUISound(n == g.eatSound ? 4 : 8);
+        foreach (var g in menu.games.OfType<NG_Flapper>())
+            g.playSound = n => AudioManager.am?.PlayUISound(n == "collect" ? 17 : n == "start" ? 4 : 8);
         foreach (var g in menu.games.OfType<NG_Shooter>())
             g.playSound = n => AudioManager.am?.PlayUISound(n == "fire" ? 4 : n == "collect" ? 17 : 8);
         GameWiring.Require("NexusGamesMenu.instance", () => NexusGamesMenu.instance != null);
@@ -89,6 +91,22 @@ public static partial class GameSceneBuilder
         });
         shooter.Connect();
         menu.games.Add(shooter);
+        var flapperObj = Ui.Element(field, "Flapper");
+        flapperObj.Stretch();
+        var flapper = flapperObj.gameObject.AddComponent<NG_Flapper>(s =>
+        {
+            s.gameName = "arcadeFlapper";
+            s.gameIndex = 2;
+            s.obstacleSpawner = flapperObj;
+            s.gameBackgrounds.Add(art.Find(ArcadeObjects.Sheet, "bg_snake"));
+            s.field.gravity = tunables.gravity;
+            s.field.flapPower = tunables.flapPower;
+            s.field.origPipeInterval = tunables.pipeInterval;
+            s.field.originalPipeSpeed = tunables.pipeSpeed;
+            s.field.pipeSpawnYRange = tunables.pipeHeightRange;
+        });
+        flapper.Connect();
+        menu.games.Add(flapper);
 
         // The button column on the left.
         menu.mainButtons = Ui.Element(root.rectTransform, "Buttons");
@@ -170,6 +188,11 @@ public sealed class ArcadeTunables
     public float shotCooldown { get; set; } = 0.35f;
     public int shooterColumns { get; set; } = 8;
     public int shooterRows { get; set; } = 6;
+    public float gravity { get; set; } = -600f;
+    public float flapPower { get; set; } = 220f;
+    public float pipeInterval { get; set; } = 3.5f;
+    public float pipeSpeed { get; set; } = 100f;
+    public float pipeHeightRange { get; set; } = 70f;
 
     public static ArcadeTunables Load(string path)
     {
@@ -211,8 +234,11 @@ public sealed class ArcadeTunables
                      (nameof(rowInterval), rowInterval, () => rowInterval = d.rowInterval), (nameof(rowDrop), rowDrop, () => rowDrop = d.rowDrop),
                      (nameof(batStep), batStep, () => batStep = d.batStep), (nameof(stepInterval), stepInterval, () => stepInterval = d.stepInterval),
                      (nameof(shotCooldown), shotCooldown, () => shotCooldown = d.shotCooldown),
+                     (nameof(flapPower), flapPower, () => flapPower = d.flapPower), (nameof(pipeInterval), pipeInterval, () => pipeInterval = d.pipeInterval),
+                     (nameof(pipeSpeed), pipeSpeed, () => pipeSpeed = d.pipeSpeed), (nameof(pipeHeightRange), pipeHeightRange, () => pipeHeightRange = d.pipeHeightRange),
                  })
             if (!(value > 0f && value < 10_000f)) { Bad(name); get(); }
+        if (!(gravity < 0f && gravity > -10_000f)) { Bad(nameof(gravity)); gravity = d.gravity; }
         if (shooterColumns is < 1 or > 40) { Bad(nameof(shooterColumns)); shooterColumns = d.shooterColumns; }
         if (shooterRows is < 1 or > 40) { Bad(nameof(shooterRows)); shooterRows = d.shooterRows; }
         return this;

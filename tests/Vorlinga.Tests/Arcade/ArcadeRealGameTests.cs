@@ -105,6 +105,31 @@ public sealed class ArcadeRealGameTests
         Assert.False(shooter.isRunning);
         Assert.Equal(0, g.P.player.wallet.money);
     }
+
+    [Fact]
+    public void The_flapping_cabinet_plays_by_keys_until_the_bird_falls_and_the_play_is_paid()
+    {
+        using var g = new RealGame().NewGame(choices: new StartChoices(dev: true));
+        KeyedNewGame.DevOperation(g.H, "devArcadeVisit");
+        g.H.StepUntil(() => g.P.gameWindow.currSectorID == 2 && g.P.controller.state == GameState.FreeRoam, 600, "the plaza");
+        KeyedNewGame.DevOperation(g.H, "devArcadeMoney");
+        KeyedNewGame.DevOperation(g.H, "devArcadeFlapper");
+        g.H.StepSeconds(1f);
+        g.H.Tap(Key.Space);
+        g.H.StepUntil(() => Menu().isShown && Menu().eastAction != null, 60, "the arcade menu");
+        var flapper = Assert.IsType<NG_Flapper>(Menu().gameToPlay);
+        g.H.Tap(Key.Enter);
+        g.H.StepUntil(() => Menu().gameStarted, 400, "the countdown");
+        // A flap lifts the bird; left alone it falls onto the field's floor and the play ends.
+        var start = flapper.field.birdPos.Y;
+        g.H.Tap(Key.Space);
+        g.H.StepSeconds(0.1f);
+        Assert.True(flapper.field.birdPos.Y > start);
+        Assert.NotEmpty(flapper.field.spawnedPipes);
+        g.H.StepUntil(() => !flapper.isRunning, 600, "the bird to fall");
+        g.H.StepUntil(() => Menu().inMainMenu && !Menu().priceOwed, 60, "the menu after the play");
+        Assert.Equal(0, g.P.player.wallet.money);
+    }
 }
 
 /// <summary>The arcade's prize on the festival's prize days, in the game as the start-up builds it.</summary>
@@ -114,13 +139,17 @@ public sealed class ArcadePrizeTests
         g.H.Scene.FindObjectsOfType<DropItem>().Where(d => d.itemToGet?.item == ItemDatabase.idb!.quest[NexusGameBase.PrizeItem]).ToList();
 
     [Theory]
-    [InlineData(54, 30, 2)]
-    [InlineData(54, 14, 0)]
-    [InlineData(53, 300, 0)]
-    public void A_snake_play_on_its_prize_day_drops_points_over_fifteen_tokens_and_counts_them_for_the_festival(int day, int points, int tokens)
+    [InlineData(0, 54, 30, 2)]
+    [InlineData(0, 54, 14, 0)]
+    [InlineData(0, 53, 300, 0)]
+    [InlineData(1, 74, 120, 2)]
+    [InlineData(2, 74, 250, 2)]
+    [InlineData(2, 74, 99, 0)]
+    [InlineData(2, 54, 900, 0)]
+    public void A_play_on_its_prize_day_drops_points_over_the_divisor_in_tokens_and_counts_them_for_the_festival(int game, int day, int points, int tokens)
     {
         using var g = new RealGame().NewGame();
-        var snake = NexusGamesMenu.instance!.games.OfType<NG_Snake>().Single();
+        var snake = NexusGamesMenu.instance!.games[game];
         var neon = Festival_NeonLights.Find()!;
         var festival = neon.currPoints;
         g.P.controller.currGameDay = day;
