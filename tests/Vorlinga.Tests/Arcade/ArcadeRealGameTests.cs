@@ -130,6 +130,26 @@ public sealed class ArcadeRealGameTests
         g.H.StepUntil(() => Menu().inMainMenu && !Menu().priceOwed, 60, "the menu after the play");
         Assert.Equal(0, g.P.player.wallet.money);
     }
+
+    [Fact]
+    public void Escape_in_the_countdown_closes_the_arcade_and_no_play_starts_or_is_paid()
+    {
+        using var g = new RealGame().NewGame(choices: new StartChoices(dev: true));
+        KeyedNewGame.DevOperation(g.H, "devArcadeVisit");
+        g.H.StepUntil(() => g.P.gameWindow.currSectorID == 2 && g.P.controller.state == GameState.FreeRoam, 600, "the plaza");
+        KeyedNewGame.DevOperation(g.H, "devArcadeMoney");
+        g.H.StepSeconds(0.5f);
+        g.H.Tap(Key.Space);
+        g.H.StepUntil(() => Menu().isShown && Menu().eastAction != null, 60, "the arcade menu");
+        g.H.Tap(Key.Enter);
+        g.H.StepUntil(() => Menu().counterText!.text == "2", 200, "the countdown");
+        g.H.Tap(Key.Escape);
+        g.H.StepUntil(() => !Menu().isShown && g.P.controller.state == GameState.FreeRoam, 60, "free roam after the arcade");
+        g.H.StepSeconds(4f);
+        Assert.False(Menu().gameStarted);
+        Assert.False(Menu().gameToPlay!.isRunning);
+        Assert.Equal(5, g.P.player.wallet.money);
+    }
 }
 
 /// <summary>The arcade's prize on the festival's prize days, in the game as the start-up builds it.</summary>
