@@ -21,6 +21,7 @@ public static class Placements
         GatePlacements.Apply,
         DungeonPlacements.Apply,
         ServicePlacements.Apply,
+        ArcadePlacements.Apply,
     ];
 
     public static void Apply(MapDef d, MapBuilder b)

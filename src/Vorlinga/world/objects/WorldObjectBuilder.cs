@@ -95,6 +95,7 @@ public static class WorldObjectBuilder
             || LeaderBoardObjects.Build(scene, area, data, obj, centre)
             || MonsterServiceObjects.Build(data, obj, centre)
             || FarmConsole.Build(scene, data, obj, centre)
+            || ArcadeObjects.Build(scene, area, data, obj, centre)
             || Wardrobe.Build(data, obj, rect) || TvObjects.Build(area, data, obj, rect);
     }
 
