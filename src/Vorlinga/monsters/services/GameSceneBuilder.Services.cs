@@ -92,7 +92,8 @@ public static partial class GameSceneBuilder
         var save = parts.save;
         dayCare.careParty.setAsideParty = parts.player.party;
         save.Register(DayCareMenu.MonsKey, () => dayCare.careParty.GetAllVorlingaInListSaveData(dayCare.careParty.Vorlingas),
-            text => dayCare.careParty.LoadAllVorlingaData(dayCare.careParty.Vorlingas, text, true, true));
+            // Not as the player's own monsters: that repair would grow the care to a party's six places.
+            text => dayCare.careParty.LoadAllVorlingaData(dayCare.careParty.Vorlingas, text, true, false));
         save.Register(DayCareMenu.DaysKey, dayCare.GetDayCareString, dayCare.SetDayCare);
         save.NewGameReset += () =>
         {
