@@ -804,7 +804,8 @@ public sealed partial class JourneyTests(ITestOutputHelper output) : IDisposable
             var near = Helpers.GetCenteredTilePosition(mean.transform.position) + new Vector3(0, -2, 0);
             try { KeyWalk.To(H, P, new Vector2(near.X, near.Y), () => P.controller.isInBattle, 60); }
             catch (Exception e) when (e is TimeoutException or InvalidOperationException) { }
-            if (P.controller.isInBattle) FightOrCatch();
+            // The day's task is the catch: even the first wild monster to come at the player is caught.
+            if (P.controller.isInBattle) FightOrCatch(catchFirst: true);
         }
         output.WriteLine(caughtCount > 0 ? $"caught from the bag, {Count("h0")} cards left" : $"no catch from the bag ({Count("h0")} cards left): the tamer's way");
         if (caughtCount == 0)
@@ -985,10 +986,10 @@ public sealed partial class JourneyTests(ITestOutputHelper output) : IDisposable
         throw new Xunit.Sdk.XunitException($"too many battles on the way to {target}");
     }
 
-    /// <summary>A wild battle met on the way: the first is fought, the next is a catch thrown from the bag once there are cards.</summary>
-    private void FightOrCatch()
+    /// <summary>A wild battle met on the way: the first is fought (unless the catch comes first), the next is a catch thrown from the bag once there are cards.</summary>
+    private void FightOrCatch(bool catchFirst = false)
     {
-        if (!wildWon) { Fight("wild-moves"); wildWon = true; return; }
+        if (!wildWon && !(catchFirst && Count("h0") > CardsKept)) { Fight("wild-moves"); wildWon = true; return; }
         if (caughtCount == 0 && Count("h0") > CardsKept) { CatchFromTheBag(); return; }
         Fight();
     }
