@@ -60,6 +60,9 @@ public sealed partial class JourneyTests
             H.StepUntil(() => BuildingMenu.canvas!.gameObject.activeSelf && BuildingMenu.eastAction != null, 900, "the menu back after the builder left");
             Assert.True(FarmController.fc!.buildings[1].daysLeftForBuild > 0);
             Shot("builder-paid");
+            // The menu comes back on its first button, the house: Right goes back to the barn.
+            for (var i = 0; i < 3 && BuildingMenu.buildingID != 1; i++) Press(Key.RightArrow, 0.3f);
+            Assert.Equal(1, BuildingMenu.buildingID);
         }
 
         // The shed, two buttons right of the barn and one down: moved a cell, then put back.

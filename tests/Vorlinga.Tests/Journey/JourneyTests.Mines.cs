@@ -243,8 +243,11 @@ public sealed partial class JourneyTests
             }
             if (bs.state == BattleState.PartyScreen && P.gameWindow.partyScreen is { isActiveAndEnabled: true } && f % 30 == 0)
             {
+                // Down to the next monster, Enter picks it, the switch key (left shift) sends it in.
                 H.StepSeconds(0.3f);
-                SendInNextMonster(bs);
+                Press(Key.DownArrow, 0.3f);
+                Press(Key.Enter, 0.5f);
+                if (bs.state == BattleState.PartyScreen) Press(Key.LeftShift, 0.5f);
                 continue;
             }
             if (f % 20 == 0 && (bs.swipe is { IsShown: true } || DialogueManager.Instance is { isShowing: true, isTyping: false } || bs.state == BattleState.Busy)) H.Tap(Key.Enter);

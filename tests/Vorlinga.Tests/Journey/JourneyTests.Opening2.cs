@@ -8,7 +8,8 @@ namespace Game.Tests.Journey;
 // and the next step out plays a short scene and the monster-controls overlay, which makes
 // the starter the follower and hands the player control of it through the real menus; steered
 // onto the button inside the gate, the monster hands control back, and the party screen sends it
-// back again. Meadow Road then raises the step to 6 on the way to Mossbrook.
+// back again. Meadow Road then raises the step to 6 on the way to Mossbrook, and the resident's
+// welcome in the mayor's house, just inside its door, ends the opening at 7.
 public sealed partial class JourneyTests
 {
     private void MonsterControlsOnTheWayOut()
@@ -61,5 +62,27 @@ public sealed partial class JourneyTests
         H.StepUntil(() => P.player.followerMonster is not { IsDestroyed: false } f || !f.gameObject.activeInHierarchy, 300, "the follower sent back");
         for (var i = 0; i < 6 && P.controller.state != GameState.FreeRoam; i++) Press(Key.Escape, 0.5f);
         Assert.Equal(GameState.FreeRoam, P.controller.state);
+    }
+
+    private static readonly (int s, int m, int x, int y) MayorDoor = (1, 1, 13, 26);
+    private static readonly (int s, int m, int x, int y) MayorHouseExit = (1, 7, 6, 0);
+
+    /// <summary>From the square into the mayor's house: the resident's welcome is read through, then back out.</summary>
+    private void MayorsWelcome()
+    {
+        Assert.Equal(6, P.save.tutorial);
+        KeyWalk.To(H, P, At(MayorDoor), () => P.gameWindow.currMapID == 7);
+        KeyWalk.Arrive(H, P, 1, 7, "the mayor's house");
+        // The welcome waits one step inside the door, across the room's way in.
+        KeyWalk.To(H, P, Tile(1, 7, 6, 2), () => DialogueManager.Instance is { isShowing: true });
+        Assert.True(DialogueManager.Instance is { isShowing: true }, "the welcome in the mayor's house");
+        H.StepSeconds(0.5f);
+        Shot("mayor-house");
+        var lines = ReadAll();
+        Assert.Contains(lines, l => l.Contains(Helpers.GetLocale("csMayorHouse1", LangType.Cutscenes), StringComparison.Ordinal));
+        H.StepUntil(() => P.controller.state == GameState.FreeRoam, 300, "free roam after the welcome");
+        Assert.Equal(7, P.save.tutorial);
+        KeyWalk.To(H, P, At(MayorHouseExit), () => P.gameWindow.currMapID == 1);
+        KeyWalk.Arrive(H, P, 1, 1, "the square");
     }
 }

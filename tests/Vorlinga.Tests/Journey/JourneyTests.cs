@@ -75,6 +75,7 @@ public sealed partial class JourneyTests(ITestOutputHelper output) : IDisposable
         BreakOnTheFarm();
         MonsterControlsOnTheWayOut();
         ToMossbrook();
+        MayorsWelcome();
         TamerAndTheWildMonsters();
         var life = Plot!.farmPlant!.GetLifeTime();
         for (var day = 1; day <= life; day++)
@@ -715,7 +716,7 @@ public sealed partial class JourneyTests(ITestOutputHelper output) : IDisposable
         Assert.Equal(party, P.player.party.Vorlingas.Where(m => m?.Base != null).Select(m => (m!.Base!.monID, m.Level, m.GetNickName(false))).ToList());
         Assert.Equal(bag, P.player.inventory.slots.Where(x => x.item != null).Select(x => (x.item!.itemCode, x.quantity, x.hotbarSlotID)).OrderBy(x => x.itemCode).ToList());
         Assert.Equal(quests, SaveLoad.GetQuestSaveData(P.save.sideQuests));
-        Assert.Equal(6, P.save.tutorial);
+        Assert.Equal(7, P.save.tutorial);
         Assert.NotNull(Farm.Plots().FirstOrDefault(x => MathF.Abs(x.transform.position.X - plotAt.X) < 0.01f && MathF.Abs(x.transform.position.Y - plotAt.Y) < 0.01f));
         // And it plays on: a step by the arrows.
         var from = PTile;
@@ -791,19 +792,26 @@ public sealed partial class JourneyTests(ITestOutputHelper output) : IDisposable
         while (caughtCount == 0 && Count("h0") > CardsKept)
         {
             Assert.True(rounds++ < 40, "no wild monster came at the player on Meadow Road");
+            // A round that led off the road (into the square or onto the farm) walks back onto it.
+            if ((P.gameWindow.currSectorID, P.gameWindow.currMapID) != (1, 0)) WalkFighting(Tile(1, 0, 15, 18));
             var wilds = P.gameWindow.currMapArea!.wildMonHolder!.Children.Select(c => c.GetComponent<MapMonster>()).OfType<MapMonster>().Where(m => !m.IsDestroyed).ToList();
-            output.WriteLine($"wild: {string.Join(", ", wilds.Select(m => $"{m.currMon?.personality} at {KeyPlayer.TileOf(m.transform.position)}"))}");
+            output.WriteLine($"wild on {P.gameWindow.currSectorID},{P.gameWindow.currMapID}: {string.Join(", ", wilds.Select(m => $"{m.currMon?.personality} at {KeyPlayer.TileOf(m.transform.position)}"))}");
+            // Only a mean one, or a nice one in a bad mood, comes at the player: with none left on the
+            // road today, the tamer's way below catches a calm one.
+            if (!wilds.Any(m => m.currMon?.personality is MonPersonality.Mean or MonPersonality.Nice)) break;
             var mean = wilds.Where(m => m.currMon?.personality == MonPersonality.Mean).OrderBy(m => Vector3.Distance(m.transform.position, Player.transform.position)).FirstOrDefault()
                 ?? wilds[rounds % wilds.Count];
             var near = Helpers.GetCenteredTilePosition(mean.transform.position) + new Vector3(0, -2, 0);
             try { KeyWalk.To(H, P, new Vector2(near.X, near.Y), () => P.controller.isInBattle, 60); }
             catch (Exception e) when (e is TimeoutException or InvalidOperationException) { }
-            if (P.controller.isInBattle) FightOrCatch();
+            // The day's task is the catch: even the first wild monster to come at the player is caught.
+            if (P.controller.isInBattle) FightOrCatch(catchFirst: true);
         }
-        output.WriteLine(caughtCount > 0 ? $"caught from the bag, {Count("h0")} cards left" : "the cards broke free down to the last one: the tamer's way with it");
+        output.WriteLine(caughtCount > 0 ? $"caught from the bag, {Count("h0")} cards left" : $"no catch from the bag ({Count("h0")} cards left): the tamer's way");
         if (caughtCount == 0)
         {
-            // The cards ran out, each breaking free, but one: the tamer's way, greeting a calm one and choosing Catch, is sure while its task runs.
+            // The cards broke free down to the last one, or no monster came at the player: the tamer's way,
+            // greeting a calm one and choosing Catch, is sure while its task runs.
             var (caught, offered, _) = Encounter("catch");
             Assert.Equal([Other("nothing"), Other("catch")], offered);
             var lines = PickAndPressOn(Helpers.GetLocale("tech_vorlin_card", LangType.Items));
@@ -978,10 +986,10 @@ public sealed partial class JourneyTests(ITestOutputHelper output) : IDisposable
         throw new Xunit.Sdk.XunitException($"too many battles on the way to {target}");
     }
 
-    /// <summary>A wild battle met on the way: the first is fought, the next is a catch thrown from the bag once there are cards.</summary>
-    private void FightOrCatch()
+    /// <summary>A wild battle met on the way: the first is fought (unless the catch comes first), the next is a catch thrown from the bag once there are cards.</summary>
+    private void FightOrCatch(bool catchFirst = false)
     {
-        if (!wildWon) { Fight("wild-moves"); wildWon = true; return; }
+        if (!wildWon && !(catchFirst && Count("h0") > CardsKept)) { Fight("wild-moves"); wildWon = true; return; }
         if (caughtCount == 0 && Count("h0") > CardsKept) { CatchFromTheBag(); return; }
         Fight();
     }
@@ -1051,23 +1059,6 @@ public sealed partial class JourneyTests(ITestOutputHelper output) : IDisposable
 
     private int AllMonsters() => P.player.party.Vorlingas.Count(m => m?.Base != null) + P.player.party.StorageVorlingas.Count(m => m?.Base != null);
 
-    /// <summary>
-    /// In the battle's party screen after a faint: the arrows up or down to the first other
-    /// monster that can fight (the highlight picks it), then the switch key (Left Shift) sends it in.
-    /// </summary>
-    private void SendInNextMonster(BattleSystem bs)
-    {
-        var party = P.player.party.Vorlingas;
-        var next = -1;
-        for (var i = 0; i < party.Count && next < 0; i++)
-            if (party[i] is { Base: not null, HP: > 0 } m && !ReferenceEquals(m, bs.playerUnit?.Vorlinga)) next = i;
-        if (next < 0) { Press(Key.Enter, 0.5f); return; }
-        for (var i = 0; i < 8 && Ui.selected?.gameObject.name != "Slot" + next; i++)
-            Press(Ui.selected?.gameObject.name is { } n && n.StartsWith("Slot", StringComparison.Ordinal) && int.TryParse(n[4..], out var at) && at > next ? Key.UpArrow : Key.DownArrow, 0.2f);
-        Press(Key.LeftShift, 0.5f);
-        output.WriteLine($"  sent in slot {next}: battle {bs.state}, focus {Ui.selected?.gameObject.name}");
-    }
-
     /// <summary>Fights the running battle to its end: Fight, then the first move, each turn; the lines between are read by Enter.</summary>
     private void Fight(string? shotName = null)
     {
@@ -1091,10 +1082,12 @@ public sealed partial class JourneyTests(ITestOutputHelper output) : IDisposable
             }
             if (bs.state == BattleState.PartyScreen && P.gameWindow.partyScreen is { isActiveAndEnabled: true } && f % 30 == 0)
             {
-                // The lead fainted: the arrows to the next monster that can fight, Enter shows it,
-                // then down to Switch and Enter sends it in.
+                // The lead fainted: Down to the next monster that can fight, Enter picks it and the
+                // switch key (left shift) sends it in.
                 H.StepSeconds(0.3f);
-                SendInNextMonster(bs);
+                Press(Key.DownArrow, 0.3f);
+                Press(Key.Enter, 0.5f);
+                if (bs.state == BattleState.PartyScreen) Press(Key.LeftShift, 0.5f);
                 continue;
             }
             if (bs.state == BattleState.ChooseMon && bs.isSelectingMon && bs.eastAction != null)
