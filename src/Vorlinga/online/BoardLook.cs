@@ -64,8 +64,21 @@ public sealed class CatalogueLooks(Func<LookCatalogue?> catalogue, GameArt art) 
         return art.Find(texture[..colon], prefix + "_down_idle_0");
     }
 
-    public IReadOnlyList<Color> SkinColors => Cat is { } c ? Enumerable.Range(0, c.SkinCount).Select(c.Skin).ToArray() : [];
-    public IReadOnlyList<Color> MultiColors => Cat is { } c ? Enumerable.Range(0, c.MultiCount).Select(c.Multi).ToArray() : [];
+    // The palettes of the catalogue last asked, read once per catalogue.
+    private LookCatalogue? paletteOf;
+    private Color[] skinColors = [], multiColors = [];
+
+    private void Palettes()
+    {
+        var c = Cat;
+        if (ReferenceEquals(c, paletteOf)) return;
+        paletteOf = c;
+        skinColors = c == null ? [] : Enumerable.Range(0, c.SkinCount).Select(c.Skin).ToArray();
+        multiColors = c == null ? [] : Enumerable.Range(0, c.MultiCount).Select(c.Multi).ToArray();
+    }
+
+    public IReadOnlyList<Color> SkinColors { get { Palettes(); return skinColors; } }
+    public IReadOnlyList<Color> MultiColors { get { Palettes(); return multiColors; } }
     public bool TurnsOffHair(int headAccessory) => Cat?.Accessory(headAccessory)?.doesTurnOffHair == true;
     public bool MasksHair(int headAccessory) => Cat?.Accessory(headAccessory)?.maskTopHair == true;
 }
