@@ -22,49 +22,70 @@ public interface ILookCatalogue
 }
 
 /// <summary>
-/// The catalogue as the player sheet stands: hair, shirts, pants and shoes in their drawn
-/// variants, no outfits, eyes or accessories beyond "none", and the colour tables of the figure.
+/// The game's own look catalogue as a board draws it: the outfits, hair styles, shirts, pants,
+/// shoes, eye styles and accessories of look.json with its two palettes. Another player's gender
+/// is not in their look, so "{g}" in a sheet name reads as the male variant. The catalogue is
+/// asked for at each use, so a board built before it loads still finds it.
 /// </summary>
-public sealed class PlayerSheetLooks(GameArt art) : ILookCatalogue
+public sealed class CatalogueLooks(Func<LookCatalogue?> catalogue, GameArt art) : ILookCatalogue
 {
-    private static readonly Dictionary<LookPart, string> Names = new()
+    private LookCatalogue? Cat => catalogue();
+
+    public int Count(LookPart part) => Cat is not { } c ? 0 : part switch
     {
-        [LookPart.Hair] = "hair", [LookPart.Shirt] = "shirt", [LookPart.Pants] = "pants", [LookPart.Shoes] = "shoes",
+        LookPart.Outfit => c.skins.Count,
+        LookPart.Eyes => c.eyes.Count,
+        LookPart.Hair => c.hairs.Count,
+        LookPart.Shirt => c.shirts.Count,
+        LookPart.Pants => c.pants.Count,
+        LookPart.Shoes => c.shoes.Count,
+        LookPart.Accessory => c.accessories.Count,
+        _ => 0,
     };
 
-    public int Count(LookPart part)
+    public Sprite? Front(LookPart part, int index)
     {
-        if (!Names.TryGetValue(part, out var name)) return 1;
-        var n = 0;
-        while (art.Find(GameArt.PlayerSheet, Frame(name, n)) != null) n++;
-        return Math.Max(1, n);
+        if (Cat is not { } c || index < 0) return null;
+        static string At(List<string> list, int i) => i < list.Count ? list[i] : "";
+        var texture = part switch
+        {
+            LookPart.Outfit => index < c.skins.Count ? c.skins[index].texture : "",
+            LookPart.Eyes => At(c.eyes, index),
+            LookPart.Hair => At(c.hairs, index),
+            LookPart.Shirt => At(c.shirts, index),
+            LookPart.Pants => At(c.pants, index),
+            LookPart.Shoes => At(c.shoes, index),
+            LookPart.Accessory => c.Accessory(index)?.texture ?? "",
+            _ => "",
+        };
+        var colon = texture.IndexOf(':');
+        if (colon <= 0) return null;
+        var prefix = texture[(colon + 1)..].Replace("{g}", "m", StringComparison.Ordinal);
+        return art.Find(texture[..colon], prefix + "_down_idle_0");
     }
 
-    private static string Frame(string name, int index) => $"player_m_{name}{index.ToString(CultureInfo.InvariantCulture)}_down_idle_0";
+    // The palettes of the catalogue last asked, read once per catalogue.
+    private LookCatalogue? paletteOf;
+    private Color[] skinColors = [], multiColors = [];
 
-    public Sprite? Front(LookPart part, int index) =>
-        Names.TryGetValue(part, out var name) ? art.Find(GameArt.PlayerSheet, Frame(name, index)) : null;
+    private void Palettes()
+    {
+        var c = Cat;
+        if (ReferenceEquals(c, paletteOf)) return;
+        paletteOf = c;
+        skinColors = c == null ? [] : Enumerable.Range(0, c.SkinCount).Select(c.Skin).ToArray();
+        multiColors = c == null ? [] : Enumerable.Range(0, c.MultiCount).Select(c.Multi).ToArray();
+    }
 
-    /// <summary>The body's own front frame, which layer 0 keeps when no outfit is worn.</summary>
-    public Sprite? Body() => art.Find(GameArt.PlayerSheet, Frame("body", 0));
-
-    public IReadOnlyList<Color> SkinColors { get; } =
-    [
-        Color.white, new(0.93f, 0.8f, 0.68f, 1f), new(0.85f, 0.66f, 0.5f, 1f), new(0.7f, 0.5f, 0.36f, 1f), new(0.52f, 0.36f, 0.25f, 1f), new(0.38f, 0.26f, 0.18f, 1f),
-    ];
-
-    public IReadOnlyList<Color> MultiColors { get; } =
-    [
-        Color.white, new(0.85f, 0.3f, 0.3f, 1f), new(0.3f, 0.55f, 0.9f, 1f), new(0.4f, 0.78f, 0.4f, 1f), new(0.95f, 0.8f, 0.3f, 1f), new(0.6f, 0.42f, 0.85f, 1f),
-    ];
-
-    public bool TurnsOffHair(int headAccessory) => false;
-    public bool MasksHair(int headAccessory) => false;
+    public IReadOnlyList<Color> SkinColors { get { Palettes(); return skinColors; } }
+    public IReadOnlyList<Color> MultiColors { get { Palettes(); return multiColors; } }
+    public bool TurnsOffHair(int headAccessory) => Cat?.Accessory(headAccessory)?.doesTurnOffHair == true;
+    public bool MasksHair(int headAccessory) => Cat?.Accessory(headAccessory)?.maskTopHair == true;
 }
 
 /// <summary>
-/// Another player's look string read defensively: fifteen (or an older fourteen) whole numbers,
-/// each within the catalogue's tables, or it is refused with the reason and nothing of it is drawn.
+/// Another player's look string read defensively, as the game reads its own: fifteen (or an older
+/// fourteen) whole numbers, each within the catalogue's tables, or it is refused with the reason and nothing of it is drawn.
 /// </summary>
 public static class BoardLook
 {
@@ -76,11 +97,12 @@ public static class BoardLook
     public static int[]? Read(string text, ILookCatalogue looks, out string problem)
     {
         problem = "";
+        if (looks.Count(LookPart.Outfit) == 0) { problem = "no look catalogue"; return null; }
         var f = text.Split(',');
         if (f.Length != Fields && f.Length != OldFields) { problem = $"{f.Length} fields, not {Fields}"; return null; }
         var codes = new int[f.Length];
         for (var i = 0; i < f.Length; i++)
-            if (!int.TryParse(f[i], NumberStyles.None, CultureInfo.InvariantCulture, out codes[i])) { problem = $"field {i} is not a whole number"; return null; }
+            if (!int.TryParse(f[i], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out codes[i])) { problem = $"field {i} is not a whole number"; return null; }
         (int at, int count)[] ranges =
         [
             (HairColor, looks.MultiColors.Count), (SkinColor, looks.SkinColors.Count), (EyeColor, looks.MultiColors.Count),
@@ -90,7 +112,7 @@ public static class BoardLook
             (BodyAccessory, looks.Count(LookPart.Accessory)), (BackAccessory, looks.Count(LookPart.Accessory)), (Eyes, looks.Count(LookPart.Eyes)),
         ];
         foreach (var (at, count) in ranges)
-            if (at < codes.Length && codes[at] >= count) { problem = $"field {at} is {codes[at]}, the catalogue has {count}"; return null; }
+            if (at < codes.Length && (codes[at] < 0 || codes[at] >= count)) { problem = $"field {at} is {codes[at]}, the catalogue has {count}"; return null; }
         return codes;
     }
 }

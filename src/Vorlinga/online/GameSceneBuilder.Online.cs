@@ -17,10 +17,10 @@ public static partial class GameSceneBuilder
         StartWindow.globalNotice = () => StartWindow.serverNotice;
         StartWindow.serverNotice = "";
         parts.controller.gameObject.AddComponent<OnlinePump>();
-        // The boards: scores posted under their gates, displays drawn from the boards sheet and the player sheet's looks, the top-five pop-up.
+        // The boards: scores posted under their gates, displays drawn from the boards sheet and the game's look catalogue, the top-five pop-up.
         SaveLoad.canPostScores = ScorePosting.MayPost;
         LeaderBoardObjects.find = name => built.art.Find(LeaderBoardObjects.BoardSheet, name);
-        LeaderBoardObj.looks = new PlayerSheetLooks(built.art);
+        LeaderBoardObj.looks = new CatalogueLooks(() => PlayerEditor.Catalogue, built.art);
         LeaderBoardMenu.Build(UiRoot.For(scene).Canvas, built.art);
         GameWiring.Require("LeaderBoardObj.looks", () => LeaderBoardObj.looks != null);
 

@@ -35,7 +35,7 @@ public sealed class LeaderBoardObj : Component
     public GameObject? hairMask;
     public BoardText? titleText, playerNameText, playerScoreText;
     public bool isUpdated;
-    /// <summary>The authored body sprite of layer 0, put back when a reused display draws a look without an outfit.</summary>
+    /// <summary>The plain body of layer 0 (outfit 0's front frame), put back when a reused display draws a look without an outfit.</summary>
     public Sprite? bodySprite;
     /// <summary>How many times this display asked the server for its top player.</summary>
     public int requests;
@@ -174,7 +174,7 @@ public sealed class LeaderBoardObj : Component
         }
         for (var i = 1; i < bodyImgs.Count; i++) Show(bodyImgs[i], true);
         Color Multi(int at) => cat.MultiColors[code[at]];
-        if (body != null) { body.sprite = bodySprite; body.color = cat.SkinColors[code[BoardLook.SkinColor]]; }
+        if (body != null) { body.sprite = bodySprite ??= cat.Front(LookPart.Outfit, 0); body.color = cat.SkinColors[code[BoardLook.SkinColor]]; }
         if (Layer(9) is { } pupils) pupils.color = Multi(BoardLook.EyeColor);
         if (code.Length > BoardLook.OldFields && Layer(1) is { } eyes) eyes.sprite = cat.Front(LookPart.Eyes, code[BoardLook.Eyes]);
         var head = code[BoardLook.HeadAccessory];

@@ -67,7 +67,6 @@ public static class LeaderBoardObjects
         lb.canvas = scene.CreateObject("Canvas", foot, obj);
         lb.playerBodyObj = scene.CreateObject("PlayerBody", foot + new Vector3(-1.35f, 1.1f + 0.5f * FigureScale, 0), lb.canvas);
         lb.playerBodyObj.transform.localScale = new Vector3(FigureScale, FigureScale, 1);
-        var looks = LeaderBoardObj.looks as PlayerSheetLooks;
         for (var i = 0; i < LeaderBoardObj.Layers; i++)
         {
             var order = BodyOrder(i);
@@ -75,7 +74,7 @@ public static class LeaderBoardObjects
                 .AddComponent<SpriteRenderer>(s => { s.sortingLayerName = "Player"; s.sortingOrder = order; });
             lb.bodyImgs.Add(r);
         }
-        lb.bodySprite = lb.bodyImgs[0].sprite = looks?.Body();
+        lb.bodySprite = lb.bodyImgs[0].sprite = LeaderBoardObj.looks?.Front(LookPart.Outfit, 0);
         lb.hairMask = scene.CreateObject("HairMask", lb.playerBodyObj.transform.position + new Vector3(0, 1.2f, 0), lb.playerBodyObj);
         lb.hairMask.SetActive(false);
         lb.SetPlayerLookDefault();

@@ -138,6 +138,96 @@ public sealed class BoardDisplayTests : IDisposable
         Assert.False(lb.playerBodyObj.activeSelf);
     }
 
+    /// <summary>Art where every frame of every sheet is a sprite of its own, named "sheet/frame".</summary>
+    private sealed class NamedArt : GameArt
+    {
+        private readonly Dictionary<string, Sprite> made = new();
+        public override Sprite? Find(string sheet, string frame)
+        {
+            var name = sheet + "/" + frame;
+            if (!made.TryGetValue(name, out var s)) made[name] = s = Named(name);
+            return s;
+        }
+    }
+
+    /// <summary>A display drawing from the game's own look.json.</summary>
+    private static LeaderBoardObj GameCatalogueDisplay(out LookCatalogue cat)
+    {
+        var loaded = cat = LookCatalogue.Load(ContentPaths.Root, -1);
+        LeaderBoardObj.looks = new CatalogueLooks(() => loaded, new NamedArt());
+        var scene = new Scene();
+        return LeaderBoardObjects.Display(scene, scene.CreateObject("farmSalesBoard"), new Vector3(20.5f, 12.5f, 0), LeaderBoardIDs.FarmSales);
+    }
+
+    [Fact]
+    public void The_game_catalogue_draws_an_outfit_on_the_body_and_a_plain_look_in_its_parts_tints_and_hat()
+    {
+        var lb = GameCatalogueDisplay(out var cat);
+        Assert.Equal("player/player_m_body0_down_idle_0", lb.bodySprite?.name);
+
+        // Outfit 1 draws its own sheet's front frame, and nothing else.
+        lb.UpdatePlayerCustom("0,0,0,1,1,0,0,1,0,1,0,1,0,0,0");
+        Assert.True(lb.playerBodyObj!.activeSelf);
+        Assert.Equal(cat.skins[1].texture.Replace(':', '/') + "_down_idle_0", lb.bodyImgs[0].sprite?.name);
+        Assert.All(lb.bodyImgs.Skip(1), r => Assert.False(r.gameObject.activeSelf));
+
+        // A plain look: the body back, the hair style, shirt and straw hat from their sheets, tinted from the palettes.
+        lb.UpdatePlayerCustom("5,2,0,1,2,1,12,0,4,1,5,1,0,0,0");
+        Assert.Equal("player/player_m_body0_down_idle_0", lb.bodyImgs[0].sprite?.name);
+        Assert.Equal(cat.Skin(2), lb.bodyImgs[0].color);
+        Assert.Equal("player/player_m_hair2_down_idle_0", lb.bodyImgs[2].sprite?.name);
+        Assert.Equal(cat.Multi(5), lb.bodyImgs[2].color);
+        Assert.Equal("player/player_m_shirt1_down_idle_0", lb.bodyImgs[5].sprite?.name);
+        Assert.Equal(cat.Multi(12), lb.bodyImgs[5].color);
+        Assert.Equal("player/player_m_hat1_down_idle_0", lb.bodyImgs[6].sprite?.name);
+        Assert.True(lb.hairMask!.activeSelf);
+        // Nothing worn on the body or back, and eye style 0 has no sheet: those layers draw nothing.
+        Assert.Null(lb.bodyImgs[7].sprite);
+        Assert.Null(lb.bodyImgs[8].sprite);
+        Assert.Null(lb.bodyImgs[1].sprite);
+    }
+
+    [Theory]
+    [InlineData("0,0,0,1,1,0,0,5,0,1,0,1,0,0,0", true)]
+    [InlineData("15,5,15,5,7,51,15,0,15,3,15,2,51,51,3", true)]
+    [InlineData("0,0,0,1,1,0,0,0,0,1,0,1,0,0", true)]
+    [InlineData("+1,0,0,1,1,0,0,0,0,1,0,1,0,0,0", true)]
+    [InlineData("0,0,0,1,1,0,0,6,0,1,0,1,0,0,0", false)]
+    [InlineData("16,0,0,1,1,0,0,0,0,1,0,1,0,0,0", false)]
+    [InlineData("0,6,0,1,1,0,0,0,0,1,0,1,0,0,0", false)]
+    [InlineData("0,0,0,1,8,0,0,0,0,1,0,1,0,0,0", false)]
+    [InlineData("0,0,0,1,1,0,0,0,0,1,0,1,0,52,0", false)]
+    [InlineData("0,0,0,1,1,0,0,0,0,1,0,1,0,0,4", false)]
+    [InlineData("0,0,0,1,1,0,0,0,0,1,0,1,0,0,-1", false)]
+    [InlineData("0,0,0,1,1,0,0,0,0,1,0,1,0,0,0,0", false)]
+    public void A_board_takes_exactly_the_looks_the_game_itself_reads(string look, bool drawn)
+    {
+        var lb = GameCatalogueDisplay(out var cat);
+        var said = new List<string>();
+        void Heard(Log.Entry e) => said.Add(e.Text);
+        Log.Written += Heard;
+        try { lb.UpdatePlayerCustom(look); }
+        finally { Log.Written -= Heard; }
+        Assert.Equal(drawn, LookCodes.TryParse(look, cat, 0, out _, out _));
+        Assert.Equal(drawn, lb.playerBodyObj!.activeSelf);
+        Assert.Equal(!drawn, said.Any(l => l.StartsWith("[Leaderboard] the top player's look on FarmSales is not drawn: ", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Before_the_game_catalogue_is_loaded_a_look_is_refused_with_the_reason()
+    {
+        LeaderBoardObj.looks = new CatalogueLooks(() => null, new NamedArt());
+        var scene = new Scene();
+        var lb = LeaderBoardObjects.Display(scene, scene.CreateObject("farmSalesBoard"), new Vector3(20.5f, 12.5f, 0), LeaderBoardIDs.FarmSales);
+        var said = new List<string>();
+        void Heard(Log.Entry e) => said.Add(e.Text);
+        Log.Written += Heard;
+        try { lb.UpdatePlayerCustom("0,0,0,1,1,0,0,0,0,1,0,1,0,0,0"); }
+        finally { Log.Written -= Heard; }
+        Assert.False(lb.playerBodyObj!.activeSelf);
+        Assert.Contains("[Leaderboard] the top player's look on FarmSales is not drawn: no look catalogue", said);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(3)]

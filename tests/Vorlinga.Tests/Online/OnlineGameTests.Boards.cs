@@ -1,6 +1,7 @@
 using System.Net.Http.Json;
 using Engine;
 using Engine.Online;
+using Game.Tests.Coop;
 using Game.Tests.Start;
 using Vorlinga.Services;
 
@@ -135,6 +136,52 @@ public sealed partial class OnlineGameTests
     }
 
     [Fact]
+    public async Task No_score_is_posted_while_a_visitor_plays_on_the_farm_and_scores_post_again_once_it_has_left()
+    {
+        await using var s = await LiveServices.StartAsync(configure: NoScoreWaits);
+        var net = new MemoryNetwork();
+        MyNetworkManager.transportFactory = () => net.CreateTransport();
+        try
+        {
+            using var g = StartOn(s, new RealGame());
+            SignedUpOnTheFarm(g, "Ann");
+            var id = s.store.FindByName("Ann")!.id;
+            Assert.True(SaveLoad.canPostScores());
+
+            // Ann hosts from the console by keys and lets Sam in.
+            CoopHostRealGameTests.OpenConsoleAndHost(g.H, g.P);
+            var m = MyNetworkManager.manager!;
+            using var peer = new CoopPeer(net.CreateTransport());
+            void StepUntil(Func<bool> done, string what)
+            {
+                for (var i = 0; i < 900 && !done(); i++) { g.H.Step(); peer.session.Pump(); }
+                Assert.True(done(), "waited for " + what);
+            }
+            peer.session.Join("127.0.0.1", MyNetworkManager.Port(), m.session!.JoinCode!, "Sam");
+            StepUntil(() => DialogueManager.Instance is { isShowing: true }, "the host's question");
+            CoopHostRealGameTests.Answer(g.H, 0);
+            StepUntil(() => peer.hub is { joinFinished: true }, "the join");
+            Assert.True(SaveLoad.IsOnlineSession());
+
+            using (var log = Log.BeginCapture())
+            {
+                SaveLoad.AddToLeaderBoard("Mines", 7);
+                for (var i = 0; i < 20; i++) { g.H.Step(); peer.session.Pump(); Thread.Sleep(10); }
+                Assert.Contains(log.Entries, e => e.Text == "[Leaderboard] Mines 7 not posted: a co-op session is running");
+            }
+            Assert.Null(s.store.BoardOwn("Mines", id));
+
+            // Sam goes home: the session ends and the next score reaches the board.
+            peer.session.Stop();
+            StepUntil(() => m.session == null, "the session to end");
+            Assert.False(SaveLoad.IsOnlineSession());
+            SaveLoad.AddToLeaderBoard("Mines", 8);
+            Await(g.H, () => s.store.BoardOwn("Mines", id)?.score == 8, "the score after the session");
+        }
+        finally { MyNetworkManager.transportFactory = null; }
+    }
+
+    [Fact]
     public async Task A_player_entering_the_square_sees_the_top_player_and_the_terminal_tells_the_own_rank_after_a_sale()
     {
         await using var s = await LiveServices.StartAsync(configure: NoScoreWaits);
@@ -145,7 +192,7 @@ public sealed partial class OnlineGameTests
         using (var c = s.Client(bob))
         {
             (await c.PostAsJsonAsync("/rpc/SubmitScore", new SubmitScoreRequest("FarmSales", 5000, true))).EnsureSuccessStatusCode();
-            (await c.PostAsJsonAsync("/me/cloud/write", new CloudWriteRequest(true, [new("PlayerCust", CloudValue.Text, "1,2,0,1,2,0,3,0,4,1,5,1,0,0,0")]))).EnsureSuccessStatusCode();
+            (await c.PostAsJsonAsync("/me/cloud/write", new CloudWriteRequest(true, [new("PlayerCust", CloudValue.Text, "1,2,0,1,2,1,3,0,4,1,5,1,0,0,0")]))).EnsureSuccessStatusCode();
         }
         using var g = StartDevOn(s, new RealGame(withArt: true));
         SignedUpOnTheFarm(g, "Ann");
@@ -161,6 +208,12 @@ public sealed partial class OnlineGameTests
         Assert.Equal("$ 5000", board.playerScoreText!.text);
         Assert.Equal(LeaderBoardObj.looks!.Front(LookPart.Hair, 2), board.bodyImgs[2].sprite);
         Assert.NotNull(board.bodyImgs[2].sprite);
+        // His straw hat is the game catalogue's: drawn from its sheet, masking the top of the hair.
+        Assert.Equal(LeaderBoardObj.looks.Front(LookPart.Accessory, 1), board.bodyImgs[6].sprite);
+        Assert.NotNull(board.bodyImgs[6].sprite);
+        Assert.True(board.hairMask!.activeSelf);
+        // The catalogue's outfits have drawn front frames in the game's art.
+        Assert.NotNull(LeaderBoardObj.looks.Front(LookPart.Outfit, 1));
         Assert.Equal(1, board.requests);
 
         // Ann has no score yet: the terminal says so and shows Bob alone in the top five.
