@@ -20,30 +20,7 @@ public sealed class FishingInGameTests : IDisposable
     private GameParts P => game.P;
     private FishingGame Fishing => P.gameWindow.fishingGame!;
 
-    /// <summary>A farm cell of land with four tiles of water ahead in one direction, reachable on foot, nearest first.</summary>
-    private (Vector2 stand, FacingDirection facing) PondSpot()
-    {
-        var map = WorldLinks.currMapArea!;
-        var water = map.allFishWaterMaps[0];
-        var b = water.cellBounds;
-        var here = P.player.transform.position;
-        var spots = new List<(Vector2, FacingDirection, float)>();
-        foreach (var d in new[] { FacingDirection.Up, FacingDirection.Down, FacingDirection.Left, FacingDirection.Right })
-            for (var x = b.xMin - 5; x < b.xMax + 5; x++)
-                for (var y = b.yMin - 5; y < b.yMax + 5; y++)
-                {
-                    var at = water.GetCellCenterWorld(new Vector3Int(x, y, 0));
-                    if (map.HasFishWater(at) != null) continue;
-                    var step = Helpers.GetPosFacingDirection(d, 1);
-                    if (Enumerable.Range(1, 4).All(i => map.HasFishWater(at + step * i) != null))
-                        spots.Add((new Vector2(at.X, at.Y), d, Vector3.Distance(at, here)));
-                }
-        Assert.True(spots.Count > 0, $"no spot on map {P.gameWindow.currSectorID},{P.gameWindow.currMapID}: water {water.usedCellCount} cells in {b}, SurfableWater {water.GetComponent<SurfableWater>() != null}");
-        foreach (var (stand, d, _) in spots.OrderBy(s => s.Item3))
-            if (Pathfinding.p!.GetMovePathVecs(here, new Vector3(stand, 0), KeyWalk.RouteBudget, true, false, false, null).Any())
-                return (stand, d);
-        throw new Xunit.Sdk.XunitException("no reachable spot by the pond");
-    }
+    private (Vector2 stand, FacingDirection facing) PondSpot() => Game.Tests.LifeSkills.PondSpots.Nearest(P);
 
     /// <summary>
     /// The fight as a player plays it, reading the screen: wait for the tug, reel while the fish
