@@ -16,8 +16,7 @@ public sealed class NG_Flapper : NexusGameBase
     public Action<string> playSound = _ => { };
 
     private Image? bird;
-    private readonly List<Image> pool = new();
-    private int used;
+    private readonly PieceImages pieces = new();
 
     public override void SetupGame()
     {
@@ -68,23 +67,14 @@ public sealed class NG_Flapper : NexusGameBase
 
     public override void ActionButton(bool pressed) => field.ActionButton(pressed);
 
-    private void Put(Image img, Vector2 at, float w, float h) =>
-        img.rectTransform.Place(field.width / 2 + at.X - w / 2, field.height / 2 - at.Y - h / 2, w, h);
+    private void Put(Image img, Vector2 at, float w, float h) => PieceImages.Put(img, field.width, field.height, at, w, h);
 
-    private Image Next(Sprite? sprite, Color fallback)
-    {
-        if (used == pool.Count) pool.Add(Ui.Image(obstacleSpawner!, "Piece", null, Color.white));
-        var img = pool[used++];
-        img.sprite = sprite;
-        img.color = sprite != null ? Color.white : fallback;
-        img.gameObject.SetActive(true);
-        return img;
-    }
+    private Image Next(Sprite? sprite, Color fallback) => pieces.Next(obstacleSpawner!, sprite, fallback);
 
     public void Draw()
     {
         if (obstacleSpawner == null) return;
-        used = 0;
+        pieces.Begin();
         var green = new Color(0.3f, 0.75f, 0.35f, 1f);
         foreach (var p in field.spawnedPipes)
         {
@@ -98,7 +88,7 @@ public sealed class NG_Flapper : NexusGameBase
             Put(Next(pipeSprite, green), new Vector2(p.x, gapBottom - bottom / 2), FlapperField.PipeWidth, bottom);
             if (p.coin is { } c) Put(Next(coinSprite, new Color(1f, 0.85f, 0.2f, 1f)), new Vector2(p.x, p.y) + c.offset, FlapperField.CoinSize, FlapperField.CoinSize);
         }
-        for (var i = used; i < pool.Count; i++) pool[i].gameObject.SetActive(false);
+        pieces.HideRest();
         if (bird != null) Put(bird, field.birdPos, FlapperField.BirdSize, FlapperField.BirdSize);
         bird?.transform.SetAsLastSibling();
     }

@@ -20,8 +20,7 @@ public sealed class NG_Shooter : NexusGameBase
 
     private Image? ship, upgradeImg;
     private readonly List<Image> healthIcons = new();
-    private readonly List<Image> pool = new();
-    private int used;
+    private readonly PieceImages pieces = new();
 
     public override void SetupGame()
     {
@@ -97,24 +96,15 @@ public sealed class NG_Shooter : NexusGameBase
         }
     }
 
-    private void Put(Image img, Vector2 at, float w, float h) =>
-        img.rectTransform.Place(field.width / 2 + at.X - w / 2, field.height / 2 - at.Y - h / 2, w, h);
+    private void Put(Image img, Vector2 at, float w, float h) => PieceImages.Put(img, field.width, field.height, at, w, h);
 
-    private Image Next(Sprite? sprite, Color fallback)
-    {
-        if (used == pool.Count) pool.Add(Ui.Image(playArea!, "Piece", null, Color.white));
-        var img = pool[used++];
-        img.sprite = sprite;
-        img.color = sprite != null ? Color.white : fallback;
-        img.gameObject.SetActive(true);
-        return img;
-    }
+    private Image Next(Sprite? sprite, Color fallback) => pieces.Next(playArea!, sprite, fallback);
 
     /// <summary>Lays the field's pieces on the images: bats with their bars, shots, upgrades, the ship and health.</summary>
     public void Draw()
     {
         if (playArea == null || ship == null) return;
-        used = 0;
+        pieces.Begin();
         var s = field.CellSize * 0.8f;
         foreach (var bat in field.enemies)
         {
@@ -129,7 +119,7 @@ public sealed class NG_Shooter : NexusGameBase
         }
         foreach (var u in field.upgrades)
             Put(Next(u.isHealth ? healthUpSprite : fireUpSprite, u.isHealth ? new Color(1f, 0.4f, 0.5f, 1f) : new Color(1f, 0.6f, 0.2f, 1f)), u.pos, 10, 10);
-        for (var i = used; i < pool.Count; i++) pool[i].gameObject.SetActive(false);
+        pieces.HideRest();
         Put(ship, new Vector2(field.shipX, field.ShipY + 8), field.shipWidth, 16);
         upgradeImg?.gameObject.SetActive(field.hasFireUpgrade);
         for (var i = 0; i < healthIcons.Count; i++) healthIcons[i].gameObject.SetActive(i < field.health);
