@@ -1,13 +1,7 @@
 using System.Diagnostics;
-using System.Net.Http.Headers;
 using System.Net.Http.Json;
 using BenchmarkDotNet.Attributes;
 using Engine.Online;
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.Hosting.Server.Features;
-using Microsoft.Extensions.DependencyInjection;
-using Npgsql;
 using Vorlinga.Services;
 
 namespace Bench.Services;
@@ -30,48 +24,16 @@ public class LeaderboardBench
 
     public static IEnumerable<string> StoreKinds() => ServicesBench.StoreKinds();
 
-    private WebApplication app = null!;
-    private IServiceStore store = null!;
-    private string dir = "";
-    private string? database;
-    private readonly List<HttpClient> clients = new();
+    private BenchServer server = null!;
+    private List<HttpClient> clients => server.clients;
 
     [GlobalSetup]
     public void Setup()
     {
-        dir = Path.Combine(Path.GetTempPath(), "vorlinga-bench-boards-" + Guid.NewGuid().ToString("N"));
-        if (Store == "postgres")
-        {
-            var admin = Environment.GetEnvironmentVariable("VORLINGA_TEST_POSTGRES")!;
-            database = "vorlinga_bench_" + Guid.NewGuid().ToString("N");
-            using (var c = new NpgsqlConnection(admin))
-            {
-                c.Open();
-                using var make = new NpgsqlCommand($"CREATE DATABASE \"{database}\"", c);
-                make.ExecuteNonQuery();
-            }
-            store = new PostgresStore(new NpgsqlConnectionStringBuilder(admin) { Database = database, MaxPoolSize = 250 }.ConnectionString);
-        }
-        else store = new SqliteStore(Path.Combine(dir, "services.db"));
         var rules = new BoardRules();
         rules.Boards["FarmSales"] = rules.Boards["FarmSales"] with { secondsBetween = 0, maxRisePerDay = long.MaxValue };
-        app = ServicesApp.Build(new ServicesOptions { DataDir = dir, Iterations = 1000, Boards = rules }, store, ["--Logging:LogLevel:Default=Warning"]);
-        app.Urls.Add("http://127.0.0.1:0");
-        app.StartAsync().GetAwaiter().GetResult();
-        var url = new Uri(app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First());
-        var tokens = Task.WhenAll(Enumerable.Range(0, Clients).Select(async i =>
-        {
-            using var anon = new HttpClient { BaseAddress = url };
-            var r = await anon.PostAsJsonAsync("/accounts/signup", new SignUpRequest("Board" + i.ToString("D3"), "Secret1!", ""));
-            r.EnsureSuccessStatusCode();
-            return (await r.Content.ReadFromJsonAsync<SessionAnswer>())!.token;
-        })).GetAwaiter().GetResult();
-        foreach (var t in tokens)
-        {
-            var c = new HttpClient { BaseAddress = url };
-            c.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", t);
-            clients.Add(c);
-        }
+        server = new BenchServer(Store, "boards", dir => new ServicesOptions { DataDir = dir, Iterations = 1000, Boards = rules });
+        server.SignUp("Board", Clients);
         if (Adds() != Clients || PageReads() != Clients * 10 || OwnReads() != Clients)
             throw new InvalidOperationException("the bench's players did not all get through to the board");
     }
@@ -80,19 +42,7 @@ public class LeaderboardBench
     public void Cleanup()
     {
         Console.WriteLine($"// {Store}: page reads of the last round, 95th percentile {p95:0.0} ms");
-        foreach (var c in clients) c.Dispose();
-        app.StopAsync().GetAwaiter().GetResult();
-        app.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        (store as IDisposable)?.Dispose();
-        if (database != null)
-        {
-            using var c = new NpgsqlConnection(Environment.GetEnvironmentVariable("VORLINGA_TEST_POSTGRES"));
-            c.Open();
-            using var drop = new NpgsqlCommand($"DROP DATABASE IF EXISTS \"{database}\" WITH (FORCE)", c);
-            drop.ExecuteNonQuery();
-        }
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        try { Directory.Delete(dir, true); } catch (IOException) { }
+        server.Dispose();
     }
 
     private double p95;

@@ -1,12 +1,6 @@
-using System.Net.Http.Headers;
 using System.Net.Http.Json;
 using BenchmarkDotNet.Attributes;
 using Engine.Online;
-using Microsoft.AspNetCore.Builder;
-using Microsoft.AspNetCore.Hosting.Server;
-using Microsoft.AspNetCore.Hosting.Server.Features;
-using Microsoft.Extensions.DependencyInjection;
-using Npgsql;
 using Vorlinga.Services;
 
 namespace Bench.Services;
@@ -31,53 +25,20 @@ public class ServicesBench
     [ParamsSource(nameof(StoreKinds))]
     public string Store { get; set; } = "sqlite";
 
-    private WebApplication app = null!;
-    private IServiceStore store = null!;
-    private string dir = "";
-    private string? database;
-    private readonly List<HttpClient> clients = new();
+    private BenchServer server = null!;
+    private List<HttpClient> clients => server.clients;
     private readonly Passwords realCost = new(600_000);
 
     [GlobalSetup]
     public void Setup()
     {
-        dir = Path.Combine(Path.GetTempPath(), "vorlinga-bench-services-" + Guid.NewGuid().ToString("N"));
-        if (Store == "postgres")
-        {
-            var admin = Environment.GetEnvironmentVariable("VORLINGA_TEST_POSTGRES")!;
-            database = "vorlinga_bench_" + Guid.NewGuid().ToString("N");
-            using (var c = new NpgsqlConnection(admin))
-            {
-                c.Open();
-                using var make = new NpgsqlCommand($"CREATE DATABASE \"{database}\"", c);
-                make.ExecuteNonQuery();
-            }
-            store = new PostgresStore(new NpgsqlConnectionStringBuilder(admin) { Database = database, MaxPoolSize = 250 }.ConnectionString);
-        }
-        else store = new SqliteStore(Path.Combine(dir, "services.db"));
         // Sign-ups use a cheap hash here: the hash's own cost is its benchmark below.
-        app = ServicesApp.Build(new ServicesOptions { DataDir = dir, Iterations = 1000 }, store, ["--Logging:LogLevel:Default=Warning"]);
-        app.Urls.Add("http://127.0.0.1:0");
-        app.StartAsync().GetAwaiter().GetResult();
-        var url = new Uri(app.Services.GetRequiredService<IServer>().Features.Get<IServerAddressesFeature>()!.Addresses.First());
-
-        var tokens = Task.WhenAll(Enumerable.Range(0, Clients).Select(async i =>
-        {
-            using var anon = new HttpClient { BaseAddress = url };
-            var name = "Bench" + i.ToString("D3");
-            var r = await anon.PostAsJsonAsync("/accounts/signup", new SignUpRequest(name, "Secret1!", ""));
-            r.EnsureSuccessStatusCode();
-            return (await r.Content.ReadFromJsonAsync<SessionAnswer>())!.token;
-        })).GetAwaiter().GetResult();
+        server = new BenchServer(Store, "services", dir => new ServicesOptions { DataDir = dir, Iterations = 1000 });
+        server.SignUp("Bench", Clients);
         for (var i = 0; i < Clients; i++)
-        {
             for (var k = 0; k < 5; k++)
-                if (!store.AddMail("Bench" + i.ToString("D3"), $"Letter {k}*Hello*The team*{k * 10}*"))
+                if (!server.store.AddMail(BenchServer.PlayerName("Bench", i), $"Letter {k}*Hello*The team*{k * 10}*"))
                     throw new InvalidOperationException("the bench's letters were not queued");
-            var c = new HttpClient { BaseAddress = url };
-            c.DefaultRequestHeaders.Authorization = new AuthenticationHeaderValue("Bearer", tokens[i]);
-            clients.Add(c);
-        }
         var (signIns, letters, saves, loads) = (TokenSignIns(), MailReads(), CloudSaves(), CloudLoads());
         if (FullGameCloudSave() != 4 || FullGameCloudLoad() != 57)
             throw new InvalidOperationException("the bench's full game did not make the round trip");
@@ -88,19 +49,7 @@ public class ServicesBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        foreach (var c in clients) c.Dispose();
-        app.StopAsync().GetAwaiter().GetResult();
-        app.DisposeAsync().AsTask().GetAwaiter().GetResult();
-        (store as IDisposable)?.Dispose();
-        if (database != null)
-        {
-            using var c = new NpgsqlConnection(Environment.GetEnvironmentVariable("VORLINGA_TEST_POSTGRES"));
-            c.Open();
-            using var drop = new NpgsqlCommand($"DROP DATABASE IF EXISTS \"{database}\" WITH (FORCE)", c);
-            drop.ExecuteNonQuery();
-        }
-        Microsoft.Data.Sqlite.SqliteConnection.ClearAllPools();
-        try { Directory.Delete(dir, true); } catch (IOException) { }
+        server.Dispose();
     }
 
     /// <summary>200 clients at once resume their sessions by token; answers how many were let in.</summary>
