@@ -179,6 +179,11 @@ public sealed class MyNetworkManager : Component
             if (!s.IsHost) rpcManager.joinComplete = hub => StartCoroutine(CoopJoin.ApplyCo(this, hub));
             return;
         }
+        if (obj.Prefab == CoopDrops.Prefab)
+        {
+            CoopDrops.OnSpawned(obj);
+            return;
+        }
         if (obj.Prefab != PlayerPrefab) return;
         var gc = GameController.Instance;
         CoopPlayer p;

@@ -1,0 +1,186 @@
+using System.Numerics;
+using Engine;
+using Game.Tests.Start;
+
+namespace Game.Tests.Coop;
+
+/// <summary>
+/// The real game hosts a shared world (started by keys at the console) and a bare peer speaks
+/// for its visitor: the host's clock, new day and sleep reach the visitor, the visitor's requests
+/// go through the host's checks, drops are the host's and taken once.
+/// </summary>
+public sealed class CoopSharedHostTests : IDisposable
+{
+    private readonly MemoryNetwork net = new();
+    private readonly RealGame game = new();
+    private HeadlessHost H => game.H;
+    private GameParts P => game.P;
+    private CoopPeer? peer;
+
+    public CoopSharedHostTests() => MyNetworkManager.transportFactory = () => net.CreateTransport();
+
+    public void Dispose()
+    {
+        peer?.Dispose();
+        game.Dispose();
+        MyNetworkManager.transportFactory = null;
+    }
+
+    private void Step(int frames = 1)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            H.Step();
+            peer!.session.Pump();
+        }
+    }
+
+    /// <summary>A new game hosts by keys and lets the peer in; the host's 3 s hold is over.</summary>
+    private CoopPeer Join()
+    {
+        game.NewGame(name: "Hosty");
+        CoopHostRealGameTests.OpenConsoleAndHost(H, P);
+        var m = MyNetworkManager.manager!;
+        m.askJoin = (_, answer) => Yes(answer);
+        peer = new CoopPeer(net.CreateTransport());
+        peer.session.Join("127.0.0.1", MyNetworkManager.Port(), m.session!.JoinCode!, "Sam");
+        for (int i = 0; i < 900 && peer.hub is not { joinFinished: true }; i++) Step();
+        Assert.True(peer.hub is { joinFinished: true }, "the join");
+        Step(200);
+        // Back out of the panel, as a player would, so the clock runs.
+        H.Tap(Key.Escape);
+        Step(30);
+        peer.hub!.heard.Clear();
+        return peer;
+    }
+
+    private static System.Collections.IEnumerator Yes(Action<bool> answer)
+    {
+        answer(true);
+        yield break;
+    }
+
+    [Fact]
+    public void The_hosts_clock_and_new_day_reach_the_visitor_and_a_visitors_sleep_is_the_hosts()
+    {
+        var p = Join();
+        var gc = P.controller;
+
+        // Every tick sends the time and the day the clock shows.
+        gc.gameTime = new HourMinute(10, 0);
+        gc.Tick();
+        Step();
+        var tick = p.Heard("ProgressTimeRPC")[^1];
+        Assert.Equal((10, 5), tick[0]);
+        Assert.Equal(gc.currGameDay, tick[1]);
+
+        // The host ignores its own time message; its clock stays.
+        m().rpcManager!.net!.Send(RpcCatalogue.Row("ProgressTimeRPC").id, w => { w.WriteIntPair(3, 0); w.WriteInt(9); });
+        Assert.Equal(new HourMinute(10, 5), gc.gameTime);
+        Step();
+
+        // Midnight: the tick already carries the next day, then weather, loadables and crops in that order.
+        var day = gc.currGameDay;
+        p.hub!.heard.Clear();
+        gc.gameTime = new HourMinute(23, 55);
+        gc.Tick();
+        for (int i = 0; i < 600 && gc.isNewDayRunning; i++) Step();
+        Step(5);
+        Assert.Equal((0, 0), p.Heard("ProgressTimeRPC")[0][0]);
+        Assert.Equal(day + 1, p.Heard("ProgressTimeRPC")[0][1]);
+        var order = p.hub.heard.Select(h => h.name).Where(n => n is "LoadWeatherRPC" or "LoadLoadablesRpc" or "UpdateCropsNewDayRPC").ToList();
+        Assert.Equal(["LoadWeatherRPC", "LoadLoadablesRpc", "UpdateCropsNewDayRPC"], order);
+        Assert.Equal(WeatherManager.wm!.GetWeatherSaveString(), p.Heard("LoadWeatherRPC")[0][0]);
+        Assert.Equal(P.gameWindow.farmManager!.GetCropString(), p.Heard("UpdateCropsNewDayRPC")[0][0]);
+
+        // The visitor asks to sleep with a duration only; the host sleeps and tells the visitor its own alarm.
+        gc.gameTime = new HourMinute(21, 0);
+        var sleep = GameManager.instance!.sleepMenu!;
+        p.Call("RequestSleepRpc", w => w.WriteInt(1));
+        Step(3);
+        Assert.True(sleep.isSleeping);
+        var tell = Assert.Single(p.Heard("TellClientsToSleepRpc"));
+        Assert.Equal(1, tell[0]);
+        var alarm = (Vector2)tell[1]!;
+        var mins = sleep.alarmTimeMins % 1440;
+        Assert.Equal(new Vector2(mins / 60, mins % 60), alarm);
+        for (int i = 0; i < 1200 && sleep.isSleeping; i++) Step();
+        Assert.Equal(new HourMinute(mins / 60, mins % 60), gc.gameTime);
+
+        // An index outside the four is ignored with a line.
+        using (var log = Log.BeginCapture())
+        {
+            p.Call("RequestSleepRpc", w => w.WriteInt(7));
+            Step(3);
+            Assert.False(sleep.isSleeping);
+            Assert.Contains(log.Entries, e => e.Text.Contains("duration index 7"));
+        }
+    }
+
+    private static MyNetworkManager m() => MyNetworkManager.manager!;
+
+    [Fact]
+    public void A_visitors_recipe_unlocks_everywhere_and_its_drop_is_made_once_by_the_host_and_taken_once()
+    {
+        var p = Join();
+        var db = ItemDatabase.idb!;
+        var recipe = db.GetAllItemLists().SelectMany(l => l).First(i => i.craftInfo.isCraftable && !i.craftInfo.isUnlocked);
+        p.Call("RequestUnlockRecipeRpc", w => w.WriteString(recipe.itemCode));
+        Step(3);
+        Assert.True(recipe.craftInfo.isUnlocked);
+        Assert.Equal(recipe.itemCode, Assert.Single(p.Heard("UnlockRecipeRpc"))[0]);
+
+        // The visitor holds five of an item; its drop of three near its avatar is made by the host, once.
+        var avatar = m().GetOtherPlayer()!;
+        var stone = db.GetItemType("a0")!;
+        var bag = new Inventory(true, 6);
+        bag.AddItem(new ItemSlot(stone, 5, 0, null), false, false);
+        var at = P.player.transform.position;
+        p.Act(MultiActionType.Teleport, new Vector2(at.X + 1, at.Y), 1);
+        p.Act(MultiActionType.ChangeMap, new Vector2(P.gameWindow.currSectorID, P.gameWindow.currMapID));
+        p.Act(MultiActionType.UpdateInv, text: bag.GetSlotData(false, ","));
+        Step(5);
+        var dropsBefore = H.Scene.FindObjectsOfType<DropItem>().Count;
+        var here = avatar.transform.position;
+        void Ask(Vector3 pos, string slot) => p.Call("RequestSpawnDropItemRpc", w =>
+        {
+            w.WriteVector3(pos);
+            w.WriteString(slot);
+            for (int i = 0; i < 5; i++) w.WriteBool(i == 0); // lying still, the first touch swallowed
+        });
+        using (var log = Log.BeginCapture())
+        {
+            Ask(here, "a0*3*0**");
+            Ask(here, "a0*3*0**"); // only two are left on the host's copy
+            Ask(here + new Vector3(9, 0, 0), "a0*1*0**");
+            Ask(here, "zz9*1*0**");
+            Ask(here, "a0*1000*0**");
+            Step(90);
+            Assert.True(4 == log.Entries.Count(e => e.Text.Contains("was refused")), string.Join("\n", log.Entries.Where(e => e.Text.Contains("[Coop]")).Select(e => e.Text)));
+        }
+        var made = H.Scene.FindObjectsOfType<DropItem>().Where(d => d.itemToGet?.item == stone).ToList();
+        Assert.True(dropsBefore + 1 == H.Scene.FindObjectsOfType<DropItem>().Count, $"{m().rpcManager!.dropsMadeForClients} {avatar.player.inventory.GetTotalItemCount(stone)}");
+        var drop = Assert.Single(made);
+        Assert.Equal(3, drop.itemToGet!.quantity);
+        Assert.Equal(2, avatar.player.inventory.GetTotalItemCount(stone));
+        Assert.StartsWith("a0*3*0*", Assert.Single(p.drops.Values, v => v != null));
+
+        // A removal without a claim is refused; the drop stays on both.
+        var obj = p.drops.Keys.Single();
+        obj.Send((uint)DropItemCall.RequestOwnerDespawnRpc, null);
+        Step(5);
+        Assert.False(drop.IsDestroyed);
+        Assert.Single(p.drops);
+
+        // Both claim it in one frame: the host's own touch is decided first, the visitor's claim comes too late.
+        obj.Send((uint)DropItemCall.RequestOwnerMoveRpc, w => w.WriteVector2(new Vector2(here.X, here.Y)));
+        var hostBag = P.player.inventory.GetTotalItemCount(stone);
+        drop.skipPickup = false;
+        drop.CollectItem(P.player);
+        Step(60);
+        Assert.Equal(hostBag + 3, P.player.inventory.GetTotalItemCount(stone));
+        Assert.Equal(NetSession.HostId, Assert.Single(p.claims).winner);
+        Assert.True(drop.IsDestroyed);
+        Assert.Empty(p.drops);
+    }
+}
