@@ -22,6 +22,7 @@ public sealed partial class RpcManager
 
     /// <summary>How many requests a client may make of the hub in one second; the rest are dropped with a line.</summary>
     public const int RequestsPerSecond = 240;
+    public int requestsPerSecond = RequestsPerSecond;
 
     private long requestWindow = long.MinValue;
     private int requestsInWindow;
@@ -88,8 +89,8 @@ public sealed partial class RpcManager
             requestsInWindow = 0;
             requestWarned = false;
         }
-        if (++requestsInWindow <= RequestsPerSecond) return true;
-        if (!requestWarned) Log.Warning($"[Coop] Requests from client {sender} are dropped: over {RequestsPerSecond} in a second");
+        if (++requestsInWindow <= requestsPerSecond) return true;
+        if (!requestWarned) Log.Warning($"[Coop] Requests from client {sender} are dropped: over {requestsPerSecond} in a second");
         requestWarned = true;
         return false;
     }

@@ -21,6 +21,7 @@ public sealed class CoopSharedHostTests : IDisposable
 
     public void Dispose()
     {
+        MyNetworkManager.limits = null;
         peer?.Dispose();
         game.Dispose();
         MyNetworkManager.transportFactory = null;
@@ -182,5 +183,97 @@ public sealed class CoopSharedHostTests : IDisposable
         Assert.Equal(NetSession.HostId, Assert.Single(p.claims).winner);
         Assert.True(drop.IsDestroyed);
         Assert.Empty(p.drops);
+    }
+
+    private static string[] Texts(SaveLoad sl) => SaveLoad.SaveOrder.Select(k => sl.WrittenText(k) ?? "").ToArray();
+
+    [Fact]
+    public void Ten_thousand_forged_requests_change_none_of_the_hosts_save_strings()
+    {
+        // Every forged message reaches the host's checks: no budget stops them first.
+        MyNetworkManager.limits = new NetLimits(messagesPerSecond: 1_000_000, bytesPerSecond: 1 << 30);
+        var p = Join();
+        m().rpcManager!.requestsPerSecond = int.MaxValue;
+        Step(5);
+        var before = Texts(P.save);
+        var rng = new Random(69);
+        var avatar = m().GetOtherPlayer()!;
+        var at = avatar.transform.position;
+        string Text() => rng.Next(6) switch
+        {
+            0 => "",
+            1 => new string('x', rng.Next(17_000, 20_000)),
+            2 => "a0*" + rng.Next(-5, 5000) + "*" + rng.Next(-3, 200) + "**",
+            3 => "zz" + rng.Next(),
+            4 => "1,2,3!4@0|9",
+            _ => "k" + rng.Next(0, 40),
+        };
+        float F() => rng.Next(8) switch { 0 => float.NaN, 1 => float.PositiveInfinity, 2 => rng.Next(-1_000_000, 1_000_000), _ => at.X + rng.Next(-10, 10) };
+        Vector2 V() => new(F(), F());
+        using var log = Log.BeginCapture();
+        for (int i = 0; i < 10_000; i++)
+        {
+            switch (i % 11)
+            {
+                case 0:
+                case 1:
+                    p.Call(i % 2 == 0 ? "RequestWorldActionRpc" : "RequestWorldActionRpc", w =>
+                    {
+                        // Never a whole-state text that reads, so nothing may change the host's world.
+                        var type = rng.Next(-3, 11);
+                        w.WriteInt(type is 0 or 1 ? 3 : type);
+                        w.WriteVector2(V());
+                        w.WriteInt(rng.Next(-5, 50));
+                        w.WriteString(Text());
+                        w.WriteULong((ulong)rng.Next(0, 3));
+                        w.WriteVector2(V());
+                    });
+                    break;
+                case 2:
+                    p.Call("RequestWorldActionPathRpc", w =>
+                    {
+                        w.WriteInt(rng.Next(-3, 11));
+                        w.WriteVector2(V());
+                        w.WriteInt(rng.Next(-5, 50));
+                        w.WriteString("3");
+                        w.WritePoints(Enumerable.Range(0, rng.Next(0, 300)).Select(_ => V()).ToList());
+                        w.WriteULong(NetSession.HostId);
+                    });
+                    break;
+                case 3:
+                case 4:
+                    p.Call("RequestSpawnDropItemRpc", w =>
+                    {
+                        w.WriteVector3(new Vector3(V(), 0));
+                        w.WriteString(Text());
+                        for (int k = 0; k < 5; k++) w.WriteBool(rng.Next(2) == 0);
+                    });
+                    break;
+                case 5: p.Call("RequestMapSpawnsRpc", w => w.WriteVector2(V())); break;
+                case 6: p.Call("RemoveMapMonstersRPC", w => w.WriteIntPair(rng.Next(-9, 99), rng.Next(-9, 99))); break;
+                case 7:
+                    if (rng.Next(2) == 0) p.Call("RequestUnlockRecipeRpc", w => w.WriteString(rng.Next(2) == 0 ? "zz" + rng.Next() : new string('k', rng.Next(17, 40))));
+                    else p.Call("RequestTeleporterAnimRpc", w => w.WriteIntPair(rng.Next(-99, 99), rng.Next(50, 99)));
+                    break;
+                case 8: p.Call("RequestSleepRpc", w => w.WriteInt(rng.Next(4, 1000) * (rng.Next(2) == 0 ? -1 : 1))); break;
+                case 9:
+                    p.own!.Send(CoopPlayer.ServerCreateBuildableRpc, w => { w.WriteInt(rng.Next(-2, 5)); w.WriteVector2(V()); w.WriteString(Text()); });
+                    break;
+                default:
+                    p.own!.Send(CoopPlayer.ServerMoveObjectRpc, w => { w.WriteVector2(V()); w.WriteInt(rng.Next(-2, 5)); w.WriteInt(rng.Next(0, 2)); w.WriteVector2(V()); w.WriteInt(rng.Next(-2, 6)); });
+                    break;
+            }
+            if (i % 200 == 0) Step();
+        }
+        Step(60);
+        var after = Texts(P.save);
+        for (int k = 0; k < before.Length; k++)
+            if (SaveLoad.SaveOrder[k] is not ("CurrTime" or "PlayTime" or "PlayerPos"))
+                Assert.True(before[k] == after[k], SaveLoad.SaveOrder[k]);
+        Assert.DoesNotContain(log.Entries, e => e.Level == LogLevel.Error);
+        Assert.DoesNotContain(log.Entries, e => e.Text.Contains("failed:"));
+        Assert.Equal(0, m().rpcManager!.dropsMadeForClients);
+        Assert.True(log.Entries.Count(e => e.Text.StartsWith("[Coop]") && e.Text.Contains("client 1")) > 8_000, "the checks heard them");
+        Assert.True(m().session!.IsListening);
     }
 }
