@@ -126,7 +126,9 @@ public sealed partial class CoopPlayer
         var pivot = new Vector3(c.pos, 0);
         var size = BuildMenu.FootprintOf(item);
         if (BuildMenu.Cells(pivot, size).Any(cell => !farm.IsObjectInBuildableArea(cell))) return "the place is off the farm";
-        if (!build.IsSpotEmptyAllSpots(item, pivot, size, null, false)) return "the place is taken";
+        var map = gw.GetMapArea((int)ownerMap.X, (int)ownerMap.Y);
+        map?.EnsureLoaded();
+        if (map == null || !build.IsSpotEmptyAllSpots(item, pivot, size, null, false, map)) return "the place is taken";
         var wanted = BuildTemplates.current?.ShapeOf(item) is { category: BuildCategory.Chest } ? ParentType.Chest : ParentType.Buildable;
         if ((int)wanted != c.parentType) return "the item goes in another holder";
         return null;

@@ -144,6 +144,10 @@ public sealed partial class CoopPlayer : Component
             return;
         }
         if (a.actionType == MultiActionType.UpdateParty) partyBefore = player.party.GetAllVorlingaInListSaveData(player.party.Vorlingas);
+        // What the host's checks read (where the visitor is, what its bag holds) is taken at once,
+        // ahead of the replay, so a request sent right after is judged on it.
+        if (a.actionType == MultiActionType.ChangeMap) ownerMap = a.vector;
+        if (a.actionType == MultiActionType.UpdateInv) TakeBagReport(a.objRefString);
         net.Send(BroadcastMultiActionRpc, w => WriteAction(w, a));
     }
 

@@ -64,11 +64,11 @@ public sealed partial class BuildMenu
     /// <summary>
     /// Whether the item's object fits with its pivot at <paramref name="pivot"/>: each cell needs
     /// ground (a wall its wall slot) and no other object, save a base for a topper; the moved
-    /// object itself does not count.
+    /// object itself does not count. The map is the one shown unless <paramref name="on"/> names another.
     /// </summary>
-    public bool IsSpotEmptyAllSpots(ItemBase? item, Vector3 pivot, Vector2 size, GameObject? moved, bool addPlayerLayer)
+    public bool IsSpotEmptyAllSpots(ItemBase? item, Vector3 pivot, Vector2 size, GameObject? moved, bool addPlayerLayer, MapArea? on = null)
     {
-        var area = GameController.Instance?.gw?.currMapArea;
+        var area = on ?? GameController.Instance?.gw?.currMapArea;
         if (area == null || item is not BuildItem b || BuildTemplates.current?.ShapeOf(b) is not { } shape) return false;
         var bases = 0;
         foreach (var c in Cells(pivot, size))

@@ -276,4 +276,57 @@ public sealed class CoopSharedHostTests : IDisposable
         Assert.True(log.Entries.Count(e => e.Text.StartsWith("[Coop]") && e.Text.Contains("client 1")) > 8_000, "the checks heard them");
         Assert.True(m().session!.IsListening);
     }
+
+    [Fact]
+    public void A_visitors_placement_needs_a_build_item_it_holds_and_the_hosts_own_moves_are_not_applied_twice()
+    {
+        var p = Join();
+        var db = ItemDatabase.idb!;
+        var item = (BuildItem)db.GetItemType("k1")!;
+        var farm = P.gameWindow.farmManager!;
+        var build = P.gameWindow.buildMenu!;
+        var pivot = Enumerable.Range(2, 30).SelectMany(x => Enumerable.Range(2, 30).Select(y => farm.outsideMin + new Vector2(x + 0.5f, y + 0.5f)))
+            .First(c => BuildMenu.Cells(new Vector3(c, 0), BuildMenu.FootprintOf(item)).All(farm.IsObjectInBuildableArea)
+                && build.IsSpotEmptyAllSpots(item, new Vector3(c, 0), BuildMenu.FootprintOf(item), null, false, P.gameWindow.GetMapArea(0, 0)));
+        var mm = MapManager.mm!;
+        var holder = mm.GetFarmBuildables();
+        void Place() => p.own!.Send(CoopPlayer.ServerCreateBuildableRpc, w => { w.WriteInt((int)ParentType.Buildable); w.WriteVector2(pivot); w.WriteString("k1"); });
+        int Here() => holder.Children.Count(c => !c.IsDestroyed && Vector2.Distance(c.transform.position2, pivot) < 0.02f);
+
+        // Not held, then held but off the farm: refused.
+        p.Act(MultiActionType.ChangeMap, new Vector2(0, 0));
+        using (var log = Log.BeginCapture())
+        {
+            Place();
+            Step(3);
+            var bag = new Inventory(true, 6);
+            bag.AddItem(new ItemSlot(item, 1, 0, null), false, false);
+            p.Act(MultiActionType.UpdateInv, text: bag.GetSlotData(false, ","));
+            p.Act(MultiActionType.ChangeMap, new Vector2(2, 1));
+            Place();
+            Step(3);
+            Assert.Equal(2, log.Entries.Count(e => e.Text.Contains("placement of \"k1\"") && e.Text.Contains("refused")));
+        }
+        Assert.Equal(0, Here());
+
+        // On the farm with one in the bag: made once on the host, the host's copy of the bag loses it.
+        p.Act(MultiActionType.ChangeMap, new Vector2(0, 0));
+        Place();
+        Step(5);
+        Assert.Equal(1, Here());
+        Assert.Equal(0, m().GetOtherPlayer()!.player.inventory.GetTotalItemCount(item));
+        Assert.Contains("create", p.objectCalls);
+
+        // The host moves its own object: the visitor hears start and end; the host's device applies neither to itself.
+        var mine = m().GetLocalPlayer()!;
+        var obj = holder.Children.First(c => !c.IsDestroyed && Vector2.Distance(c.transform.position2, pivot) < 0.02f).GetComponent<Buildable>()!;
+        p.objectCalls.Clear();
+        obj.OnStartMove(true);
+        obj.transform.position = new Vector3(pivot + new Vector2(1, 0), 0);
+        obj.OnFinishMove(true);
+        Step(3);
+        Assert.Equal(["move", "move"], p.objectCalls);
+        Assert.Equal(0, mine.objectMessagesApplied);
+        Assert.Equal(pivot + new Vector2(1, 0), obj.transform.position2);
+    }
 }
