@@ -23,6 +23,7 @@ public sealed partial class CoopPlayer
 
     private void RegisterObjectCalls()
     {
+        RegisterChestCalls();
         net.Register(new NetCall(ServerMoveObjectRpc, "ServerMoveObjectRpc", NetRoute.Server, true, MoveArgs, (r, s) =>
         {
             var m = ReadMove(r);

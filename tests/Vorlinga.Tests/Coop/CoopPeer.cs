@@ -37,6 +37,13 @@ internal sealed class CoopPeer : IDisposable
             o.Register(new NetCall(CoopPlayer.BroadcastMoveObjectRpc, "BroadcastMoveObjectRpc", NetRoute.Everyone, false, CoopPlayer.MoveArgs, (_, _) => objectCalls.Add("move")));
             o.Register(new NetCall(CoopPlayer.ServerCreateBuildableRpc, "ServerCreateBuildableRpc", NetRoute.Server, true, CoopPlayer.CreateArgs, (_, _) => { }));
             o.Register(new NetCall(CoopPlayer.BroadcastCreateBuildabletRpc, "BroadcastCreateBuildabletRpc", NetRoute.Everyone, false, CoopPlayer.CreateArgs, (_, _) => objectCalls.Add("create")));
+            o.Register(new NetCall(CoopPlayer.ServerChestRpc, "ServerChestRpc", NetRoute.Server, true, CoopPlayer.ChestAsk, (_, _) => { }));
+            o.Register(new NetCall(CoopPlayer.BroadcastChestRpc, "BroadcastChestRpc", NetRoute.Everyone, false, CoopPlayer.ChestTell, (r, _) =>
+            {
+                r.ReadInt();
+                r.ReadVector2();
+                chestTells.Add((r.ReadString() ?? "", r.ReadULong(), r.ReadString()));
+            }));
             o.Register(new NetCall((uint)CropCall.ServerTargetCropRpc, "ServerTargetCropRpc", NetRoute.Server, true, [NetArg.Vector2, NetArg.Int], (_, _) => { }));
             o.Register(new NetCall((uint)CropCall.BroadcastTargetCropRpc, "BroadcastTargetCropRpc", NetRoute.Everyone, false, [NetArg.Vector2, NetArg.Int], (_, _) => objectCalls.Add("crop")));
             if (o.IsOwner) own = o; else other = o;
@@ -74,6 +81,7 @@ internal sealed class CoopPeer : IDisposable
         own!.Send(CoopPlayer.ServerMultiActionRpc, w => { w.WriteInt((int)type); w.WriteVector2(v); w.WriteInt(number); w.WriteString(text); });
 
     public readonly List<string> objectCalls = new();
+    public readonly List<(string chest, ulong whose, string? bag)> chestTells = new();
 
     /// <summary>The drops as this peer heard them: each drop object, its stack text and who won it.</summary>
     public readonly Dictionary<NetObject, string?> drops = new();

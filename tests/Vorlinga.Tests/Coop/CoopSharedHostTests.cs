@@ -329,4 +329,50 @@ public sealed class CoopSharedHostTests : IDisposable
         Assert.Equal(0, mine.objectMessagesApplied);
         Assert.Equal(pivot + new Vector2(1, 0), obj.transform.position2);
     }
+
+    /// <summary>Every stack of the item in the host's world: its bag, the visitor's copy, the shipping chest, chests and drops.</summary>
+    private int CountOnHost(ItemBase item)
+    {
+        var n = P.player.inventory.GetTotalItemCount(item) + (MapManager.mm!.shippingChest?.GetTotalItemCount(item) ?? 0);
+        if (m().GetOtherPlayer() is { } avatar) n += avatar.player.inventory.GetTotalItemCount(item);
+        n += H.Scene.FindObjectsOfType<InvChest>().Where(c => !c.isMainChest).Sum(c => c.inventory.GetTotalItemCount(item));
+        n += H.Scene.FindObjectsOfType<DropItem>().Where(d => !d.IsDestroyed && d.itemToGet?.item == item).Sum(d => d.itemToGet!.quantity);
+        return n;
+    }
+
+    [Fact]
+    public void A_visitors_chest_move_is_taken_only_when_it_keeps_every_stack_and_a_cut_loses_nothing()
+    {
+        var p = Join();
+        var stone = ItemDatabase.idb!.GetItemType("a0")!;
+        var chest = MapManager.mm!.shippingChest!;
+        chest.AddItem(new ItemSlot(stone, 4, 0, null), false, false);
+        var total = CountOnHost(stone);
+        var bag = new Inventory(true, 6);
+        bag.AddItem(new ItemSlot(stone, 4, 0, null), false, false);
+        void Move(string chestText, string bagText) =>
+            p.own!.Send(CoopPlayer.ServerChestRpc, w => { w.WriteInt(CoopPlayer.MainChest); w.WriteVector2(Vector2.Zero); w.WriteString(chestText); w.WriteString(bagText); });
+
+        // Taking the four: the chest is empty on the host and the host's copy of the bag holds them.
+        Move("", bag.GetSlotData(false, ","));
+        Step(3);
+        Assert.Equal(0, chest.GetTotalItemCount(stone));
+        Assert.Equal(4, m().GetOtherPlayer()!.player.inventory.GetTotalItemCount(stone));
+        Assert.Equal((1UL, bag.GetSlotData(false, ",")), (p.chestTells[^1].whose, p.chestTells[^1].bag));
+        Assert.Equal(total, CountOnHost(stone));
+
+        // Putting four back while keeping them: refused, and the visitor is told the host's chest and bag.
+        Move(bag.GetSlotData(false, ","), bag.GetSlotData(false, ","));
+        Step(3);
+        Assert.Equal(0, chest.GetTotalItemCount(stone));
+        Assert.Equal(1, m().GetOtherPlayer()!.chestMovesRefused);
+        Assert.Equal("", p.chestTells[^1].chest);
+        Assert.Equal(total, CountOnHost(stone));
+
+        // The visitor is cut off: what it held stays in the host's world.
+        p.session.Stop();
+        Step(10);
+        Assert.Null(m().session);
+        Assert.Equal(total, CountOnHost(stone));
+    }
 }
