@@ -49,13 +49,10 @@ public sealed partial class OnlineGameTests
     }
 
     /// <summary>In the clinic in front of its PC, by keys: Space asks, the answer "friends" opens the friends screen.</summary>
-    private static FriendMenu OpenFriendsAtTheClinic(RealGame g)
+    private static FriendMenu OpenFriendsAtTheClinic(RealGame g, bool walkThere = true)
     {
         var h = g.H;
-        var gw = g.P.gameWindow;
-        var go = gw.StartCoroutine(gw.SetMap(1, 8, false, false, false));
-        h.StepUntil(() => go.IsDone, 120, "the clinic");
-        h.Step(2);
+        if (walkThere) ToTheClinic(g);
         var me = g.P.player.transform.position;
         var pc = h.Scene.FindObjectsOfType<VorlingaPC>(true).Where(c => !c.IsDestroyed && c.gameObject.activeInHierarchy)
             .OrderBy(c => Vector3.Distance(c.transform.position, me)).First();
@@ -82,6 +79,14 @@ public sealed partial class OnlineGameTests
         var menu = UIManager.instance!.friendMenu!;
         h.StepUntil(() => menu.IsShowing && menu.Shape.armed && UiRoot.For(h.Scene).selected == menu.firstObject, 120, "the friends screen");
         return menu;
+    }
+
+    private static void ToTheClinic(RealGame g)
+    {
+        var gw = g.P.gameWindow;
+        var go = gw.StartCoroutine(gw.SetMap(1, 8, false, false, false));
+        g.H.StepUntil(() => go.IsDone, 120, "the clinic");
+        g.H.Step(2);
     }
 
     private static Selectable? Selected(RealGame g) => UiRoot.For(g.H.Scene).selected;
