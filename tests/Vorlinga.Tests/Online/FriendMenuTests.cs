@@ -148,6 +148,34 @@ public sealed class FriendMenuTests : IDisposable
         Assert.Equal(["No team data found for friend.", "Challenging 7 with team: team-text"], log.Entries.Select(e => e.Text));
     }
 
+    [Fact]
+    public void Gifts_are_checked_again_on_arrival_and_a_name_with_separators_makes_one_plain_letter()
+    {
+        var box = Mailbox.instance!;
+        var before = box.currMail.Count;
+        var mon = g.P.player.party.Vorlingas[0]!.GetVorlingaSaveData(true);
+        using var log = Log.BeginCapture();
+        var made = g.P.save.ApplyFriendGifts(
+        [
+            new FriendGiftItem(1, 5, "A*n|n<b>#1", FriendRules.Item, "a3"),
+            new FriendGiftItem(1, 5, "A*n|n<b>#1", FriendRules.Item, "a3"),
+            new FriendGiftItem(2, 5, "Pal#2", FriendRules.Monster, "9999" + mon[mon.IndexOf(',')..]),
+            new FriendGiftItem(3, 5, "Pal#2", FriendRules.Item, "m9999"),
+            new FriendGiftItem(4, 5, "Pal#2", FriendRules.Monster, mon),
+        ]);
+        Assert.Equal(2, made);
+        var letters = box.currMail.Skip(before).ToList();
+        var item = ItemDatabase.idb!.GetItemType("a3")!;
+        Assert.Equal("A*n|n<b>#1 " + Helpers.GetLocale("hasGiveYou", LangType.Other) + " " + item.ItemName(null) + "!", letters[0].body);
+        Assert.Equal(("- A*n|n<b>#1", 1, "a3", MailSender.Friend), (letters[0].signature, letters[0].goldAmt, letters[0].itemCode, letters[0].sender));
+        Assert.Equal(("Monster Gift", "Your friend Pal#2 has sent you a " + g.P.player.party.Vorlingas[0]!.Base!.Name + "!", "- Pal#2", 0, "MG" + mon),
+            (letters[1].title, letters[1].body, letters[1].signature, letters[1].goldAmt, letters[1].itemCode));
+        Assert.True(log.Contains("gift 2 from Pal#2 is not a monster of this game"));
+        Assert.True(log.Contains("gift 3 from Pal#2 names \"m9999\""));
+        // The ids are kept with the save: the same gifts again make nothing.
+        Assert.Equal(0, g.P.save.ApplyFriendGifts([new FriendGiftItem(4, 5, "Pal#2", FriendRules.Monster, mon)]));
+    }
+
     [Theory]
     [InlineData(0, 1, 1f)]
     [InlineData(0, 3, 1f)]
