@@ -44,7 +44,7 @@ public static class FriendRules
     public const int MaxGiftData = 1024;
     public const int MaxGiftId = 64;
     /// <summary>A name from the services is cut to this many characters wherever the game shows it.</summary>
-    public const int MaxShownName = 24;
+    public const int MaxShownName = 32;
 
     /// <summary>Refused: not friends, blocked, flagged, a bad gift or past the day's limit.</summary>
     public const int Refused = 27020;
