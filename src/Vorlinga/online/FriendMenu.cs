@@ -120,6 +120,7 @@ public sealed partial class FriendMenu : Component
         typingSearch = false;
         if (group != null) { group.alpha = 1; group.interactable = group.blocksRaycasts = true; }
         addFriendObj?.SetActive(false);
+        SetStatus("");
         gameObject.SetActive(true);
         ShowTab(0);
         RefreshLists();
@@ -335,8 +336,12 @@ public sealed partial class FriendMenu : Component
         currScroll = contentScrolls[tab];
         currContentParent = contentScrolls[tab].content;
         currContentObject = null;
+        // The tab in use is the light one with dark letters; the others are dimmed with light letters.
         for (var i = 0; i < tabButtons.Count; i++)
-            if (tabButtons[i].GetComponent<Image>() is { } face) face.color = i == tab ? Color.white : new Color(0.7f, 0.7f, 0.75f);
+        {
+            if (tabButtons[i].GetComponent<Image>() is { } face) face.color = i == tab ? Color.white : new Color(0.55f, 0.58f, 0.7f);
+            if (tabButtons[i].GetComponentInChildren<Text>() is { } label) label.color = i == tab ? TitleScreens.Ink : Color.white;
+        }
     }
 
     public void OpenAddFriend()
