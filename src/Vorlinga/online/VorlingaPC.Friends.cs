@@ -66,6 +66,15 @@ public sealed partial class VorlingaPC
     /// <summary>A random id for one gift, so the server takes it once however often it is asked.</summary>
     public static string NewGiftId() => Guid.NewGuid().ToString("N");
 
+    /// <summary>The gift written as pending, the call started under the loading screen, and its answer awaited.</summary>
+    private IEnumerator SendAndWait(PendingGift gift)
+    {
+        SaveLoad.sl?.WritePendingGift(gift);
+        _ = SendMonsterGift(gift);
+        UIManager.instance?.loadingScreen?.OpenLoadingScreen(false, true, GiftWaitSeconds, "");
+        while (waitingOnServer) yield return null;
+    }
+
     public IEnumerator SendMonsterToFriendCo(string playerId, string playerName)
     {
         var menu = UIManager.instance?.friendMenu;
@@ -78,11 +87,7 @@ public sealed partial class VorlingaPC
         if (mon?.Base is { } species && Giver is { } giver)
         {
             var record = mon.GetVorlingaSaveData(true);
-            var gift = new PendingGift(NewGiftId(), FriendRules.Monster, playerId, playerName, record);
-            SaveLoad.sl?.WritePendingGift(gift);
-            _ = SendMonsterGift(gift);
-            UIManager.instance?.loadingScreen?.OpenLoadingScreen(false, true, GiftWaitSeconds, "");
-            while (waitingOnServer) yield return null;
+            yield return SendAndWait(new PendingGift(NewGiftId(), FriendRules.Monster, playerId, playerName, record));
             if (!didSendSuccess)
             {
                 SaveLoad.LocalMessage(Other("falSendMon"));
@@ -143,11 +148,7 @@ public sealed partial class VorlingaPC
         ToCloudState();
         if (slot?.item is { } item && item.itemCode.Length > 0 && Giver is { } giver)
         {
-            var gift = new PendingGift(NewGiftId(), FriendRules.Item, playerId, playerName, item.itemCode);
-            SaveLoad.sl?.WritePendingGift(gift);
-            _ = SendMonsterGift(gift);
-            UIManager.instance?.loadingScreen?.OpenLoadingScreen(false, true, GiftWaitSeconds, "");
-            while (waitingOnServer) yield return null;
+            yield return SendAndWait(new PendingGift(NewGiftId(), FriendRules.Item, playerId, playerName, item.itemCode));
             if (!didSendSuccess) SaveLoad.LocalMessage(Other("itemSendFail"));
             else
             {

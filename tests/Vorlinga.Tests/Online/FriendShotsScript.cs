@@ -51,35 +51,9 @@ public sealed class FriendShotsScript
             H.StepSeconds(seconds);
         }
 
-        public void TypeInto(string text)
-        {
-            foreach (var c in text)
-            {
-                H.Input.TypedText = c.ToString();
-                H.Step(3);
-            }
-            H.Tap(Key.Enter);
-            H.Step(4);
-        }
+        public void TypeInto(string text) => KeyedNewGame.TypeLetters(H, text);
 
-        public void Dev(string key)
-        {
-            var dev = H.Scene.FindObjectOfType<DevMenu>()!;
-            var index = dev.operations.FindIndex(o => o.key == key);
-            var pages = (dev.operations.Count + 8) / 9;
-            Assert.True(index >= 0 && dev.page == 0, key);
-            H.Tap(Key.F9);
-            H.Step();
-            for (var i = 0; i < index / 9; i++) { H.Tap(Key.Digit0); H.Step(); }
-            H.Tap(Key.Digit1 + index % 9);
-            H.Step();
-            for (var i = 0; i < (pages - index / 9) % pages; i++) { H.Tap(Key.Digit0); H.Step(); }
-            H.Tap(Key.F9);
-            H.Step();
-            H.StepSeconds(1.5f);
-            H.StepUntil(() => P.controller.state == GameState.FreeRoam, 900, key);
-            H.StepSeconds(0.5f);
-        }
+        public void Dev(string key) => KeyedNewGame.DevOperationByKeys(H, key);
 
         /// <summary>A new game by the form; the services answer, so the sign-up panel takes the account first; up out of bed.</summary>
         public void SignUpNewGame(string account, string player)
