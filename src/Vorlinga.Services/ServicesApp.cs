@@ -61,6 +61,7 @@ public static class ServicesApp
         builder.Services.AddSingleton<SignInThrottle>();
         builder.Services.AddSingleton(options.Boards ?? BoardRules.From(builder.Configuration));
         builder.Services.AddSingleton<ScoreThrottle>();
+        Friends.Register(builder.Services, store);
         var app = builder.Build();
         MapRoutes(app);
         return app;
@@ -99,6 +100,7 @@ public static class ServicesApp
         var log = app.Logger;
         MapCloud(app);
         Leaderboards.Map(app, Caller);
+        Friends.Map(app, Caller);
 
         app.MapGet("/health", () => Results.Ok(new { ok = true }));
 

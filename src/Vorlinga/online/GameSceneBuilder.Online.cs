@@ -38,6 +38,7 @@ public static partial class GameSceneBuilder
             else title.SetUpActions();
         };
         GameWiring.Require("StartWindow.signUpMenu", () => title.signUpMenu != null);
+        WireFriends(scene, parts, built);
 
         if (parts.ui.settingsMenu?.onlineBlock?.GetComponent<RectTransform>() is { } block)
         {

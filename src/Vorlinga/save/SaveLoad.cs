@@ -357,6 +357,8 @@ public partial class SaveLoad
     /// </summary>
     public void LoadDevMail()
     {
+        // Friends' gifts come with the operator's letters, and a gift of this player's left pending is settled.
+        LoadFriendGifts();
         if (!CanAccessOnline() || OnlineServices.client is not { } c || OnlineServices.tokens.Token is not { } t) return;
         OnlineServices.Run(c.MailAsync(t), r =>
         {

@@ -84,4 +84,41 @@ internal static class KeyedNewGame
         host.Step();
         host.Scene.FindObjectOfType<DevMenu>()!.page = 0;
     }
+
+    /// <summary>
+    /// As <see cref="DevOperation(HeadlessHost, string)"/>, but the page is turned back to the first by keys, so a
+    /// recorded desktop replay stays in step; then free roam again.
+    /// </summary>
+    public static void DevOperationByKeys(HeadlessHost host, string key)
+    {
+        var dev = host.Scene.FindObjectOfType<DevMenu>()!;
+        var index = dev.operations.FindIndex(o => o.key == key);
+        var pages = (dev.operations.Count + 8) / 9;
+        Assert.True(index >= 0 && dev.page == 0, key);
+        host.Tap(Key.F9);
+        host.Step();
+        for (var i = 0; i < index / 9; i++) { host.Tap(Key.Digit0); host.Step(); }
+        host.Tap(Key.Digit1 + index % 9);
+        host.Step();
+        for (var i = 0; i < (pages - index / 9) % pages; i++) { host.Tap(Key.Digit0); host.Step(); }
+        Assert.Equal(0, dev.page);
+        host.Tap(Key.F9);
+        host.Step();
+        host.StepSeconds(1.5f);
+        host.StepUntil(() => GameController.Instance?.state == GameState.FreeRoam, 900, key);
+        host.StepSeconds(0.5f);
+    }
+
+    /// <summary>Typed a character a frame into the focused field, then Enter, as the journey types.</summary>
+    public static void TypeLetters(HeadlessHost host, string text)
+    {
+        foreach (var c in text)
+        {
+            host.Input.TypedText = c.ToString();
+            host.Step();
+            host.Step(2);
+        }
+        host.Tap(Key.Enter);
+        host.Step(4);
+    }
 }

@@ -8,7 +8,7 @@ namespace Game;
 /// The storage PC that stands in the clinic and the farm house: from the tile in front it asks
 /// whether to leave, open the monster storage, save online or see friends.
 /// </summary>
-public sealed class VorlingaPC : Component, Interactable
+public sealed partial class VorlingaPC : Component, Interactable
 {
     public static readonly string[] AnswerKeys = ["leave", "storage", "save", "friends"];
 
@@ -75,8 +75,8 @@ public sealed class VorlingaPC : Component, Interactable
                 }
                 break;
             case "friends":
-                // There is no friends window in this build yet.
-                SaveLoad.LocalMessage(Helpers.GetLocale("offlineNoInt", LangType.Other));
+                // The friends screen (online part); the game state stays Cloud until it is closed.
+                yield return OpenFriends();
                 break;
         }
         gc?.StartFreeRoamState(true);
