@@ -126,6 +126,7 @@ public sealed partial class JourneyTests(ITestOutputHelper output) : IDisposable
         PlayerPage();
         FishAtThePond();
         IntoTheMines();
+        MachinesOnTheFarm();
         SaveQuitAndContinue();
         Finish();
     }
