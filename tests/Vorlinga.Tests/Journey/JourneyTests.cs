@@ -127,6 +127,7 @@ public sealed partial class JourneyTests(ITestOutputHelper output) : IDisposable
         FishAtThePond();
         IntoTheMines();
         MachinesOnTheFarm();
+        RelearnAMove();
         ArcadeOnThePlaza();
         SaveQuitAndContinue();
         Finish();
