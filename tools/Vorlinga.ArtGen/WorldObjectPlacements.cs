@@ -37,7 +37,8 @@ public static class WorldObjectPlacements
                 Sign(b, "route2Sign", 14, 6, "signRoute2");
                 break;
             case (1, 8):
-                Put(b, "Chart", "clinicChart", 9, 1);
+                // In the room, clear of the corner behind it where the monster PC and the relearner are used.
+                Put(b, "Chart", "clinicChart", 8, 5);
                 break;
             case (1, 18):
                 Sign(b, "lakesideSign", 10, 14, "signLakeside");

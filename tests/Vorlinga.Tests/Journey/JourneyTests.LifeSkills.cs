@@ -89,12 +89,12 @@ public sealed partial class JourneyTests
         KeyPlayerOn().TakePortalTo(GameWindow.FarmSector, GameWindow.FarmMap);
     }
 
-    /// <summary>Walks beside the nearest farm breakable of a template that has a free side, facing it.</summary>
-    private Breakable Beside(int id)
+    /// <summary>Walks beside the nearest farm breakable of the templates that has a free side, facing it.</summary>
+    private Breakable Beside(params int[] ids)
     {
         var here = P.player.transform.position;
-        var list = MapManager.mm!.farmbreakables!.Children.Select(c => c.GetComponent<Breakable>()).OfType<Breakable>()
-            .Where(b => b.id == id).OrderBy(b => Vector3.Distance(b.transform.position, here)).Take(8).ToList();
+        var list = MapManager.mm!.farmbreakables!.Children.Where(c => !c.IsDestroyed).Select(c => c.GetComponent<Breakable>()).OfType<Breakable>()
+            .Where(b => ids.Contains(b.id) && !b.didBreak).OrderBy(b => Vector3.Distance(b.transform.position, here)).Take(8).ToList();
         foreach (var b in list)
         {
             try
@@ -104,6 +104,6 @@ public sealed partial class JourneyTests
             }
             catch (Xunit.Sdk.XunitException) { }
         }
-        throw new Xunit.Sdk.XunitException($"no breakable {id} with a free side near {here}");
+        throw new Xunit.Sdk.XunitException($"no breakable {string.Join("/", ids)} with a free side near {here}");
     }
 }

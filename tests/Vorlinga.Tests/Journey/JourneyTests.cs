@@ -126,6 +126,9 @@ public sealed partial class JourneyTests(ITestOutputHelper output) : IDisposable
         PlayerPage();
         FishAtThePond();
         IntoTheMines();
+        MachinesOnTheFarm();
+        RelearnAMove();
+        ArcadeOnThePlaza();
         SaveQuitAndContinue();
         Finish();
     }
