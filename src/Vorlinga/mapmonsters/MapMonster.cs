@@ -131,6 +131,12 @@ public partial class MapMonster : Component, Interactable
             }
             StartRoaming();
         }
+        else if (mapMonType == MapMonType.Farm && doneSettingUp && mapAction == MapMonAction.None && shakeShack == null && trainingEquipment == null)
+        {
+            // Back on the shown farm: its routines stopped while the map was hidden.
+            isInBarn = false;
+            RestartTasks();
+        }
         else if (!isRandomMove && movementPattern.Count > 0) StartCoroutine(StaticMovePatterns());
         if (mapMonType == MapMonType.NiceMap) fov?.SetActive(false);
     }
@@ -245,13 +251,6 @@ public partial class MapMonster : Component, Interactable
         hungryEmoji.SetParent(gameObject);
         hungryEmoji.transform.localPosition = new Vector3(0, 1.3f, 0);
         CheckEmoji();
-    }
-
-    /// <summary>The hunger bubble shows while the monster is below a quarter of its hunger.</summary>
-    public void CheckEmoji()
-    {
-        if (hungryEmoji == null || currMon == null) return;
-        hungryEmoji.SetActive(currMon.hunger < currMon.GetMaxHunger() / 4);
     }
 
     public void PlaySound(AudioClip? clip)
