@@ -139,7 +139,8 @@ public sealed partial class FarmManager
             }
             if (mon.isInFarm <= 0 || standing.Contains(mon)) return;
             // Without the farm map there is nowhere to stand; the record is kept for the next save.
-            if (parent == null)
+            // A visitor keeps them too: the host's bodies come to it as copies.
+            if (parent == null || !StandsOwnFarmMons())
             {
                 keptFarmMons.Add(record);
                 return;

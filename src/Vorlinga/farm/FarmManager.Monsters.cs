@@ -53,12 +53,24 @@ public sealed partial class FarmManager
         return at;
     }
 
+    /// <summary>Every farm monster becomes a network object run by this peer (the host, as a visitor joins).</summary>
+    public void SpawnFarmMonsForNetwork()
+    {
+        if (farmMonParent is not { IsDestroyed: false } holder) return;
+        foreach (var c in holder.Children.ToList())
+            if (!c.IsDestroyed && c.GetComponent<MapMonster>() is { net: null } body) body.SpawnForNetwork();
+    }
+
+    /// <summary>A visiting peer's farm stands no bodies of its own: the host's come as copies over the session.</summary>
+    public static bool StandsOwnFarmMons() => MyNetworkManager.manager?.session is not { IsListening: true, IsHost: false };
+
     /// <summary>A farm monster's body at a spot under the farm monsters' holder.</summary>
     private MapMonster StandFarmMon(Vorlinga mon, Vector3 position, GameObject? parent)
     {
         var body = MapMonster.CreateBody(scene, mon, position, parent, Helpers.staticHelper?.monsterFigures);
         body.SetUpFarmMonster(mon);
         MonsterMachineParts.SetUpOnFarm(body);
+        body.SpawnForNetwork();
         return body;
     }
 

@@ -205,6 +205,8 @@ public partial class MapMonster
         StopFarmRoutines();
         state = NPCState.Idle;
         currTask = FarmTasks.None;
+        // A copy of a monster another peer runs only replays what it is sent.
+        if (IsReplica) return;
         if (mapMonType != MapMonType.Farm || currMon == null || !gameObject.activeInHierarchy) return;
         StartHungerMeterLoop();
         if (currMon.isInFarm == 1 && mapAction is MapMonAction.None) startTaskCo = StartCoroutine(StartTask());

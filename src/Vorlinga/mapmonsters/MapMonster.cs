@@ -86,7 +86,7 @@ public partial class MapMonster : Component, Interactable
     public MapMonAction actionBeforeBattle = MapMonAction.None;
     public MapMonType typeBeforeBattle = MapMonType.Wild;
 
-    /// <summary>The last action meant for co-op peers (nothing is sent until co-op exists).</summary>
+    /// <summary>The last action meant for co-op peers (also kept without a session).</summary>
     public MultiAction? lastAction;
 
     /// <summary>Draws of this monster's behaviours; the shared generator unless a test seeds its own.</summary>
@@ -259,9 +259,6 @@ public partial class MapMonster : Component, Interactable
     }
 
     public void SetStatusaAnim() { }
-
-    /// <summary>Sends one of the monster's actions to co-op peers: without a session nothing is sent.</summary>
-    public void Multi_DoAction(MultiAction action) => lastAction = action;
 
     /// <summary>Glides onto the centre of its tile when it stands off it.</summary>
     public IEnumerator MoveCenterOnTile()

@@ -19,7 +19,4 @@ public partial class MapMonster
 
     /// <summary>The training spot is forgotten.</summary>
     public void StopTraining() => trainingEquipment = null;
-
-    /// <summary>The peers stop this monster's action too.</summary>
-    public void Multi_StopAction() => Multi_DoAction(new MultiAction(MultiActionType.StopFarmMon, Vector2.Zero, (int)currTask));
 }
