@@ -272,33 +272,32 @@ public partial class MapMonster
         }
     }
 
-    private void ReceiveFarmData(MapMonType type, string data, Vector2 pos, string mini)
+    /// <summary>The record, type, place and packet the owner sent take the place of this copy's; false for a record that cannot be read.</summary>
+    private bool TakeData(MapMonType type, string data, Vector2 pos, string mini)
     {
-        if (ReadRecord(data) is not { } mon) return;
+        if (ReadRecord(data) is not { } mon) return false;
         transform.position = new Vector3(pos, 0);
         currMon = mon;
         mapMonType = type;
         SetMiniDataPacket(mini);
         mapAction = MapMonAction.None;
-        currTask = FarmTasks.None;
         character ??= GetComponent<Character>();
+        doneSettingUp = true;
+        return true;
+    }
+
+    private void ReceiveFarmData(MapMonType type, string data, Vector2 pos, string mini)
+    {
+        if (!TakeData(type, data, pos, mini)) return;
+        currTask = FarmTasks.None;
         gameObject.layer = WorldBuilder.LayerIndex(Helpers.Layers.interactWalkLayer);
         fov?.SetActive(true);
         SetUpHungerEmoji();
-        doneSettingUp = true;
     }
 
     private void ReceiveWildData(MapMonType type, string data, Vector2 pos, string mini)
     {
-        if (ReadRecord(data) is not { } mon) return;
-        transform.position = new Vector3(pos, 0);
-        currMon = mon;
-        mapMonType = type;
-        SetMiniDataPacket(mini);
-        mapAction = MapMonAction.None;
-        character ??= GetComponent<Character>();
-        doneSettingUp = true;
-        MapMonsterStartActions();
+        if (TakeData(type, data, pos, mini)) MapMonsterStartActions();
     }
 
     /// <summary>A wild monster handed to another peer: its routines stop here and the new owner starts them.</summary>
