@@ -175,4 +175,43 @@ public sealed class FarmMonsterRealGameTests : IDisposable
         Assert.Null(body.startTaskCo);
         Assert.DoesNotContain("follow", body.GetFarmTalkOptions(P.player));
     }
+
+    [Fact]
+    public void A_monster_in_a_breeding_shack_is_taken_out_by_talking_to_it_and_taking_it_along()
+    {
+        game.NewGame();
+        var storage = P.player.party.StorageVorlingas!;
+        var species = SaveLoad.vorlingas.First(s => s != null && s.canBreed && !s.isLegend)!;
+        var pair = new List<MapMonster>();
+        for (var i = 0; i < 2; i++)
+        {
+            storage[i] = new Vorlinga(species, 3) { isMale = i == 0 };
+            storage[i]!.Init(false);
+            pair.Add(Farm.SpawnMonToFarm(storage[i]!, i)!);
+        }
+        ToFarm();
+        var cell = Farm.GetZeroIndexFarmList().OrderBy(c => Vector3.Distance(Farm.CellCentre(c), Farm.FarmMonArrival())).Skip(12).First();
+        var shack = BuildMenu.CreateBuildableOffScreen(ItemDatabase.idb!.specialBuilds[9], Farm.CellCentre(cell), MapManager.mm!.GetFarmBuildables())!.GetComponent<ShakeShack>()!;
+        for (var i = 0; i < 2; i++)
+        {
+            var m = pair[i];
+            m.HoldForMachine();
+            m.mapAction = MapMonAction.Breed;
+            m.shakeShack = shack;
+            m.transform.position = shack.transform.position + (i == 0 ? ShakeShack.FirstPlace : ShakeShack.SecondPlace);
+            shack.monsToBreed.Add(m);
+        }
+
+        // The player stands below the first place and uses the shack: the monster there is talked to.
+        var first = pair[0];
+        P.player.transform.position = first.transform.position - new Vector3(0, 1, 0);
+        Answers.Current.mapMonsterChoice = (_, choices) => choices.IndexOf(Helpers.GetLocale("follow", LangType.Other));
+        var use = P.gameWindow.StartCoroutine(shack.Interact(P.player));
+        H.StepUntil(() => use.IsDone, 1200, "the shack's use");
+        Assert.Same(first, P.player.followerMonster);
+        Assert.Null(first.shakeShack);
+        Assert.Equal(MapMonAction.Follow, first.mapAction);
+        Assert.DoesNotContain(first, shack.monsToBreed);
+        Assert.Contains(pair[1], shack.monsToBreed);
+    }
 }
