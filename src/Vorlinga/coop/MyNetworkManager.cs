@@ -148,6 +148,8 @@ public sealed class MyNetworkManager : Component
         // The joiner's copy of the host's player learns where the host is before the world comes.
         if (GetLocalPlayer() is { } me) SendWhereIAm(me);
         SendAllStarterData(clientId);
+        // The farm monsters run here; the visitor gets a copy of each that replays what they do.
+        GameController.Instance?.gw?.farmManager?.SpawnFarmMonsForNetwork();
     }
 
     private void OnClientDisconnected(ulong clientId)
@@ -185,6 +187,11 @@ public sealed class MyNetworkManager : Component
         if (obj.Prefab == CoopDrops.Prefab)
         {
             CoopDrops.OnSpawned(obj);
+            return;
+        }
+        if (obj.Prefab == MapMonsterCalls.Prefab)
+        {
+            MapMonster.OnRemoteSpawn(obj);
             return;
         }
         if (obj.Prefab != PlayerPrefab) return;

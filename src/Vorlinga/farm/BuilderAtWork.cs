@@ -47,6 +47,9 @@ public sealed class BuilderAtWork : Component
         if (ring.Count == 0) yield break;
         var at = ring[0];
         transform.position = new Vector3(at.X, at.Y, transform.position.Z);
+        // A co-op visitor sees the builder where the host's stands and walks.
+        var mon = GetComponent<MapMonster>();
+        mon?.Multi_DoAction(new MultiAction(MultiActionType.Teleport, at, (int)mon.currTask));
         Helpers.staticHelper?.CreateSummon(0, transform.position, -1);
         var walker = GetComponent<Character>();
         var here = 0;
@@ -59,7 +62,9 @@ public sealed class BuilderAtWork : Component
                 continue;
             }
             // Round the ring, the shorter way, a cell at a time, so the walk never crosses the building.
-            foreach (var step in RingSteps(ring, here, to))
+            var steps = RingSteps(ring, here, to).ToList();
+            mon?.Multi_DoAction(new MultiAction(MultiActionType.MovePath, steps, (int)mon.currTask, 3f));
+            foreach (var step in steps)
                 yield return walker.Move(step, null, false, true, 3f);
             here = to;
             var mid = b.GetMiddleSizePosition();

@@ -139,12 +139,20 @@ public sealed partial class FarmManager
             }
             if (mon.isInFarm <= 0 || standing.Contains(mon)) return;
             // Without the farm map there is nowhere to stand; the record is kept for the next save.
-            if (parent == null)
+            // A visitor keeps them too: the host's bodies come to it as copies.
+            if (parent == null || !StandsOwnFarmMons())
             {
                 keptFarmMons.Add(record);
                 return;
             }
-            StandFarmMon(mon, new System.Numerics.Vector3(x + 0.5f, y + 0.5f, 0), parent);
+            var at = new System.Numerics.Vector3(x + 0.5f, y + 0.5f, 0);
+            // A body saved off the farm (older games stood new arrivals far below the field) comes back by the house.
+            if (!IsWithinFarmBounds(at) && !IsWithinFarmInsideBounds(at))
+            {
+                Log.Warning($"[Farm] \"FarmMons\" record {record}: {at.X},{at.Y} is off the farm; the monster stands by the farmhouse");
+                at = FarmMonArrival();
+            }
+            StandFarmMon(mon, at, parent);
             standing.Add(mon);
         });
     }

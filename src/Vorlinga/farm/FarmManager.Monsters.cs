@@ -19,7 +19,7 @@ public sealed partial class FarmManager
         return farmMonParent = scene.CreateObject("FarmMonsters", Vector3.Zero, map.gameObject);
     }
 
-    /// <summary>The monster is on the farm from now: its body stands two cells below the farmhouse door.</summary>
+    /// <summary>The monster is on the farm from now: its body stands on the field below the farmhouse's outside door.</summary>
     public MapMonster? SpawnMonToFarm(Vorlinga mon, int monID)
     {
         // The barn's level (and the rooms' raise) says how many the farm keeps.
@@ -29,9 +29,40 @@ public sealed partial class FarmManager
             return null;
         }
         mon.isInFarm = 1;
-        var door = FarmController.fc?.FarmHouseDoorPortal()?.GetSpawnPos() ?? Vector2.Zero;
-        return StandFarmMon(mon, new Vector3(door.X, door.Y - 2, 0), FarmMonParent());
+        return StandFarmMon(mon, FarmMonArrival(), FarmMonParent());
     }
+
+    /// <summary>
+    /// Where a monster sent to the farm appears: two tiles below the spot where the player comes
+    /// out of the farmhouse (the house's inside door leads there), or, when that is off the field
+    /// or another farm monster stands there, the free field cell nearest to it.
+    /// </summary>
+    public Vector3 FarmMonArrival()
+    {
+        var inside = FarmController.fc?.FarmHouseDoorPortal();
+        inside?.ResolveDestination();
+        var door = inside?.destinationPortal?.GetSpawnPos() ?? GameWindow.GetPlayerStart(0, 0) ?? Vector2.Zero;
+        var at = Helpers.GetCenteredTilePosition(new Vector3(door.X, door.Y - 2, 0));
+        var taken = farmMonParent is { IsDestroyed: false } holder
+            ? holder.Children.Where(c => !c.IsDestroyed).Select(c => c.transform.position).ToList()
+            : new List<Vector3>();
+        bool Free(Vector3 p) => !taken.Any(t => MathF.Abs(t.X - p.X) < 0.5f && MathF.Abs(t.Y - p.Y) < 0.5f);
+        if (IsWithinFarmBounds(at) && Free(at)) return at;
+        foreach (var cell in GetZeroIndexFarmList().OrderBy(c => Vector3.DistanceSquared(CellCentre(c), at)))
+            if (Free(CellCentre(cell))) return CellCentre(cell);
+        return at;
+    }
+
+    /// <summary>Every farm monster becomes a network object run by this peer (the host, as a visitor joins).</summary>
+    public void SpawnFarmMonsForNetwork()
+    {
+        if (farmMonParent is not { IsDestroyed: false } holder) return;
+        foreach (var c in holder.Children.ToList())
+            if (!c.IsDestroyed && c.GetComponent<MapMonster>() is { net: null } body) body.SpawnForNetwork();
+    }
+
+    /// <summary>A visiting peer's farm stands no bodies of its own: the host's come as copies over the session.</summary>
+    public static bool StandsOwnFarmMons() => MyNetworkManager.manager?.session is not { IsListening: true, IsHost: false };
 
     /// <summary>A farm monster's body at a spot under the farm monsters' holder.</summary>
     private MapMonster StandFarmMon(Vorlinga mon, Vector3 position, GameObject? parent)
@@ -39,6 +70,7 @@ public sealed partial class FarmManager
         var body = MapMonster.CreateBody(scene, mon, position, parent, Helpers.staticHelper?.monsterFigures);
         body.SetUpFarmMonster(mon);
         MonsterMachineParts.SetUpOnFarm(body);
+        body.SpawnForNetwork();
         return body;
     }
 

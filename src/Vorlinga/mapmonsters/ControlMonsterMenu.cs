@@ -180,9 +180,9 @@ public sealed partial class ControlMonsterMenu : Component, IMonsterControl
         {
             if (follower.mapMonType == MapMonType.Farm)
             {
-                StartCoroutine(CenterMon(follower.character));
-                follower.mapAction = MapMonAction.Stay;
+                // A farm monster told to stay goes back to its farm life where it stands.
                 ToggleFollowMonControls((MapMonster?)null);
+                follower.QuitFollowExitFarm(GC?.playerController);
                 return;
             }
             if (Friendship < CommandStay) return;

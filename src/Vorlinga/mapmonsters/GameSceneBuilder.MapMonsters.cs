@@ -56,6 +56,15 @@ public static partial class GameSceneBuilder
             foreach (var spot in LegendHelper.all.ToList()) spot.SetUpObject(false);
         });
 
+        // A farm monster whose station was dragged away goes back to its farm life.
+        SpriteNumTimer.mapMonsterStop = m =>
+        {
+            // The timer has already let the helper go.
+            m.timeAssist = null;
+            m.StopTimeAssist();
+            if (m.mapMonType == MapMonType.Farm && m.mapAction == MapMonAction.None) m.RestartTasks();
+        };
+
         var control = scene.CreateObject("ControlMonsterMenu").AddComponent<ControlMonsterMenu>();
         parts.gameWindow.cmm = control;
         // The drawn command panel, bottom right of the HUD.

@@ -52,6 +52,9 @@ public partial class MapMonster
             case MapMonType.Wild:
                 yield return InteractWithTrappedMonster(player);
                 break;
+            case MapMonType.Farm when mapAction != MapMonAction.Follow:
+                yield return FarmMonInteract(player);
+                break;
             case MapMonType.NiceMap:
                 if (currMon?.Base != null) PlaySpeciesSound(currMon.Base.happySound);
                 character?.LookTowards(player.transform.position);

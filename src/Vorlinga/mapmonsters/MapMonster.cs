@@ -86,7 +86,7 @@ public partial class MapMonster : Component, Interactable
     public MapMonAction actionBeforeBattle = MapMonAction.None;
     public MapMonType typeBeforeBattle = MapMonType.Wild;
 
-    /// <summary>The last action meant for co-op peers (nothing is sent until co-op exists).</summary>
+    /// <summary>The last action meant for co-op peers (also kept without a session).</summary>
     public MultiAction? lastAction;
 
     /// <summary>Draws of this monster's behaviours; the shared generator unless a test seeds its own.</summary>
@@ -130,6 +130,12 @@ public partial class MapMonster : Component, Interactable
                 transform.position = centre;
             }
             StartRoaming();
+        }
+        else if (mapMonType == MapMonType.Farm && doneSettingUp && mapAction == MapMonAction.None && shakeShack == null && trainingEquipment == null)
+        {
+            // Back on the shown farm: its routines stopped while the map was hidden.
+            isInBarn = false;
+            RestartTasks();
         }
         else if (!isRandomMove && movementPattern.Count > 0) StartCoroutine(StaticMovePatterns());
         if (mapMonType == MapMonType.NiceMap) fov?.SetActive(false);
@@ -247,22 +253,12 @@ public partial class MapMonster : Component, Interactable
         CheckEmoji();
     }
 
-    /// <summary>The hunger bubble shows while the monster is below a quarter of its hunger.</summary>
-    public void CheckEmoji()
-    {
-        if (hungryEmoji == null || currMon == null) return;
-        hungryEmoji.SetActive(currMon.hunger < currMon.GetMaxHunger() / 4);
-    }
-
     public void PlaySound(AudioClip? clip)
     {
         AudioManager.am?.PlaySound(clip, false);
     }
 
     public void SetStatusaAnim() { }
-
-    /// <summary>Sends one of the monster's actions to co-op peers: without a session nothing is sent.</summary>
-    public void Multi_DoAction(MultiAction action) => lastAction = action;
 
     /// <summary>Glides onto the centre of its tile when it stands off it.</summary>
     public IEnumerator MoveCenterOnTile()

@@ -250,7 +250,6 @@ public sealed class SpriteNumTimer : Component
     }
 
     /// <summary>Sends a helper that lost its object back to its tasks.</summary>
-    [OptionalHook("a dragged helper only stands; farm monsters' tasks restart it when they come")]
     public static Action<MapMonster> mapMonsterStop = _ => { };
 
     private void HaltOrRestart()

@@ -33,9 +33,11 @@ public sealed class RealFarmDevTests : IDisposable
         Assert.Equal(MapMonType.Farm, body.mapMonType);
         Assert.True(body.doneSettingUp);
         Assert.Same(P.gameWindow.GetMapArea(0, 0)!.gameObject, farm.farmMonParent.transform.parent!.gameObject);
-        var door = FarmController.fc!.FarmHouseDoorPortal()!.GetSpawnPos();
+        // Two tiles below where the player comes out of the farmhouse, on the field.
+        var door = FarmController.fc!.FarmHouseDoorPortal()!.destinationPortal!.GetSpawnPos();
         Assert.Equal(door.X, body.transform.position.X, 2);
         Assert.Equal(door.Y - 2, body.transform.position.Y, 2);
+        Assert.True(farm.IsWithinFarmBounds(body.transform.position));
 
         // A second press finds no other stored monster off the farm.
         Assert.True(menu.Run("devSpawnMonToFarm"));

@@ -34,13 +34,13 @@ public sealed class RealFarmMonsLoadTests : IDisposable
         Assert.True(menu.Run("devSpawnMonToFarm"));
         // One of them has wandered off to a cell of its own.
         var moved = Bodies().Single(b => b.currMon == storage[5]);
-        moved.transform.position = new Vector3(20.5f, 50.5f, 0);
+        moved.transform.position = new Vector3(20.5f, 30.5f, 0);
 
         P.save.SaveAll(true);
         var saved = P.save.store.GetString("FarmMons", "").Split('!').Order().ToList();
         Assert.Equal(2, saved.Count);
         Assert.StartsWith("2,", saved[0]);
-        Assert.Equal("5,20,50", saved[1]);
+        Assert.Equal("5,20,30", saved[1]);
 
         game.SaveAndContinue();
         game.H.StepSeconds(0.5f);
@@ -75,11 +75,11 @@ public sealed class RealFarmMonsLoadTests : IDisposable
         var before = ExceptionManager.em!.allErrors.Length;
 
         // -1: not in storage; 2: not kept on the farm; 999: no such slot; x: not a number; 7: an empty slot.
-        Farm.LoadFarmMonsters("-1,3,3!2,4,4!999,1,1!1,x,4!7,5,5!1,12,40!!1,13,41");
+        Farm.LoadFarmMonsters("-1,3,3!2,4,4!999,1,1!1,x,4!7,5,5!1,12,20!!1,13,21");
 
         var body = Assert.Single(Bodies());
         Assert.Same(mon, body.currMon);
-        Assert.Equal(new Vector3(12.5f, 40.5f, 0), body.startPos);
+        Assert.Equal(new Vector3(12.5f, 20.5f, 0), body.startPos);
         var errors = ExceptionManager.em.allErrors[before..];
         Assert.Contains("[Farm Mons index 2]", errors);
         Assert.Contains("[Farm Mons index 3]", errors);
