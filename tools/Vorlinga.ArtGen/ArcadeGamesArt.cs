@@ -37,7 +37,7 @@ public static class ArcadeGamesArt
     {
         var c = new Canvas(96, 56);
         for (var y = 0; y < 56; y++)
-            for (var x = 0; x < 96; x++) c.Set(x, y, y < 14 || (y < 22 && (x + y) % (y - 12) == 0) ? Pal.Ink : Pal.Night);
+            for (var x = 0; x < 96; x++) c.Set(x, y, y < 10 || (y < 14 && (x + y) % 2 == 0) ? Pal.Ink : Pal.Night);
         var r = new Random(7301);
         for (var i = 0; i < 60; i++) c.Set(r.Next(96), r.Next(56), r.Next(3) == 0 ? Pal.Sky : Pal.Slate3);
         for (var i = 0; i < 6; i++)
