@@ -73,6 +73,7 @@ public sealed partial class DevMenu : Component
         menu.operations.AddRange(menu.MonsterMachineOperations());
         menu.operations.AddRange(menu.StoryOperations());
         menu.operations.AddRange(menu.ArcadeOperations());
+        menu.operations.AddRange(menu.LookOperations());
         // Over the HUD, the menus and the title alike.
         var canvas = UiRoot.For(scene).Layer(UiLayer.Popups);
         var p = Ui.Panel(canvas, "DevMenu");
