@@ -19,36 +19,7 @@ public sealed class ArcadeShotsScript : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    private void Dev(string key)
-    {
-        // The page is turned back to the first by keys, so a desktop replay stays in step.
-        var dev = H.Scene.FindObjectOfType<DevMenu>()!;
-        var index = dev.operations.FindIndex(o => o.key == key);
-        var pages = (dev.operations.Count + 8) / 9;
-        Assert.True(index >= 0 && dev.page == 0, key);
-        H.Tap(Key.F9);
-        H.Step();
-        for (var i = 0; i < index / 9; i++) { H.Tap(Key.Digit0); H.Step(); }
-        H.Tap(Key.Digit1 + index % 9);
-        H.Step();
-        for (var i = 0; i < (pages - index / 9) % pages; i++) { H.Tap(Key.Digit0); H.Step(); }
-        H.Tap(Key.F9);
-        H.Step();
-        H.StepSeconds(1f);
-        H.StepUntil(() => P.controller.state == GameState.FreeRoam, 900, key);
-        H.StepSeconds(0.5f);
-    }
-
-    private void TypeInto(string text)
-    {
-        foreach (var c in text)
-        {
-            H.Input.TypedText = c.ToString();
-            H.Step(3);
-        }
-        H.Tap(Key.Enter);
-        H.Step(4);
-    }
+    private void Dev(string key) => KeyedShots.Dev(game, key);
 
     /// <summary>At the cabinet the developer menu walked to: the menu, then play and the countdown.</summary>
     private T Play<T>() where T : NexusGameBase
@@ -74,32 +45,8 @@ public sealed class ArcadeShotsScript : IDisposable
     [Fact]
     public void The_shooter_and_the_flapping_game_are_played_by_keys_with_a_picture_of_each()
     {
-        game.Start(new StartChoices(dev: true), h =>
-        {
-            h.Scene.Display.Resize(JourneyTests.Width, JourneyTests.Height);
-            h.BeforeFrame = rec.Observe;
-        });
-        H.Tap(Key.Enter);
-        H.StepUntil(() => P.title.intro!.eastAction != null, 30, "the form");
-        TypeInto("Robin");
-        H.Tap(Key.RightArrow);
-        H.Step(2);
-        TypeInto("Mossy");
-        var ui = UiRoot.For(H.Scene);
-        for (var i = 0; i < 20 && ui.selected?.gameObject.name != "Start"; i++)
-        {
-            H.Tap(Key.DownArrow);
-            H.Step(8);
-        }
-        H.Tap(Key.Enter);
-        KeyedNewGame.ReadIntroduction(H, () => game.Parts);
-        Dev("devSkipTutorial");
-        H.StepSeconds(2f);
-        H.Tap(Key.Space);
-        H.StepSeconds(0.6f);
-        H.Tap(Key.Space);
-        H.StepSeconds(0.6f);
-        H.StepUntil(() => !P.player.isLayingDown && P.controller.state == GameState.FreeRoam, 300, "up");
+        KeyedShots.Start(game, rec);
+        KeyedShots.NewGame(game);
         Dev("devArcadeVisit");
         Dev("devArcadeMoney");
         Dev("devArcadeMoney");

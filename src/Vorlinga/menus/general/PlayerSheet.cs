@@ -144,17 +144,18 @@ public sealed class PlayerSheet : Component
         var sl = SaveLoad.sl;
         Set(nameText, sl?.playerName ?? "");
         Set(farmText, string.IsNullOrEmpty(sl?.farmName) ? "" : string.Format(CultureInfo.InvariantCulture, T("sheetFarm"), sl!.farmName));
-        // The portrait: the figure's shown layers with their tints, the back piece behind the body.
+        // The portrait: the figure's shown layers facing the viewer (each layer's first frame,
+        // whichever way the player stands) with their tints, the back piece behind the body.
         var layers = new List<(Sprite sprite, Color tint)>();
         var bodyRenderer = player?.skinLayer?.Renderer ?? player?.animator?.spriteRen;
         if (player?.GetComponent<PlayerLook>()?.Doll(PlayerLook.AccBack) is { } back && back.gameObject.activeInHierarchy && back.GetFirstSprite() is { } backSprite)
             layers.Add((backSprite, Color.white));
-        if (bodyRenderer is { sprite: { } body }) layers.Add((body, bodyRenderer.color));
+        if (bodyRenderer is { sprite: { } body }) layers.Add((player?.skinLayer?.GetFirstSprite() ?? body, bodyRenderer.color));
         if (player != null)
             foreach (var doll in player.dollLayers)
                 if (doll != player.skinLayer && doll.gameObject.activeInHierarchy && doll.Renderer is { enabled: true, sprite: { } look } r
                     && doll != player.GetComponent<PlayerLook>()?.Doll(PlayerLook.AccBack))
-                    layers.Add((look, r.color));
+                    layers.Add((doll.GetFirstSprite() ?? look, r.color));
         for (var i = 0; i < portrait.Count; i++)
         {
             portrait[i].sprite = i < layers.Count ? layers[i].sprite : null;

@@ -45,7 +45,9 @@ public class PlayerPageTests : IDisposable
         game.H.Step(2);
         game.H.Tap(Key.Escape);
         game.H.Step(3);
-        Assert.Equal(1, sheet.portrait.Count(i => i.enabled));
+        // Under an outfit the body shows, and the pupils, which no outfit hides.
+        var pupils = p.player.GetComponent<PlayerLook>()!.Doll(PlayerLook.Pupils)!;
+        Assert.Equal([p.player.skinLayer!.GetFirstSprite(), pupils.GetFirstSprite()], sheet.portrait.Where(i => i.enabled).Select(i => i.sprite));
         Assert.False(sheet.equipSetText.gameObject.activeSelf);
     }
 
