@@ -24,26 +24,7 @@ public sealed class ServiceShotsScript : IDisposable
         H.StepSeconds(seconds);
     }
 
-    private void Dev(string key)
-    {
-        // As KeyedNewGame.DevOperation, but the page is turned back to the first by keys, so a desktop replay stays in step.
-        var dev = H.Scene.FindObjectOfType<DevMenu>()!;
-        var index = dev.operations.FindIndex(o => o.key == key);
-        var pages = (dev.operations.Count + 8) / 9;
-        Assert.True(index >= 0 && dev.page == 0, key);
-        H.Tap(Key.F9);
-        H.Step();
-        for (var i = 0; i < index / 9; i++) { H.Tap(Key.Digit0); H.Step(); }
-        H.Tap(Key.Digit1 + index % 9);
-        H.Step();
-        for (var i = 0; i < (pages - index / 9) % pages; i++) { H.Tap(Key.Digit0); H.Step(); }
-        Assert.Equal(0, dev.page);
-        H.Tap(Key.F9);
-        H.Step();
-        H.StepSeconds(1.5f);
-        H.StepUntil(() => P.controller.state == GameState.FreeRoam, 900, key);
-        H.StepSeconds(0.5f);
-    }
+    private void Dev(string key) => KeyedShots.Dev(game, key, settle: 1.5f);
 
     private void ReadAll()
     {
@@ -67,48 +48,13 @@ public sealed class ServiceShotsScript : IDisposable
         Press(Key.LeftShift, 0.6f);
     }
 
-    /// <summary>Typed a character a frame into the focused field, then Enter, as the journey types.</summary>
-    private void TypeInto(string text)
-    {
-        foreach (var c in text)
-        {
-            H.Input.TypedText = c.ToString();
-            H.Step();
-            H.Step(2);
-        }
-        H.Tap(Key.Enter);
-        H.Step(4);
-    }
-
     private void Shot(string name) => rec.Shot(H.Frame, name);
 
     [Fact]
     public void Every_service_is_visited_by_keys_with_a_picture_of_each()
     {
-        game.Start(new StartChoices(dev: true), h =>
-        {
-            h.Scene.Display.Resize(JourneyTests.Width, JourneyTests.Height);
-            h.BeforeFrame = rec.Observe;
-        });
-        H.Tap(Key.Enter);
-        H.StepUntil(() => P.title.intro!.eastAction != null, 30, "the form");
-        TypeInto("Robin");
-        H.Tap(Key.RightArrow);
-        H.Step(2);
-        TypeInto("Mossy");
-        var ui = UiRoot.For(H.Scene);
-        for (var i = 0; i < 20 && ui.selected?.gameObject.name != "Start"; i++)
-        {
-            H.Tap(Key.DownArrow);
-            H.Step(8);
-        }
-        H.Tap(Key.Enter);
-        KeyedNewGame.ReadIntroduction(H, () => game.Parts);
-        Dev("devSkipTutorial");
-        H.StepSeconds(2f);
-        Press(Key.Space, 0.6f);
-        Press(Key.Space, 0.6f);
-        H.StepUntil(() => !P.player.isLayingDown && P.controller.state == GameState.FreeRoam, 300, "up");
+        KeyedShots.Start(game, rec);
+        KeyedShots.NewGame(game);
         Dev("devServiceGoods");
         Dev("devServiceTowns");
         var party = P.player.party;

@@ -62,7 +62,7 @@ internal static class KeyedShots
     /// A developer-menu operation by keys; the page is turned back to the first by keys too, so a
     /// desktop replay stays in step. Waits for free roam afterwards.
     /// </summary>
-    public static void Dev(RealGame game, string key)
+    public static void Dev(RealGame game, string key, float settle = 1f)
     {
         var h = game.H;
         var dev = h.Scene.FindObjectOfType<DevMenu>()!;
@@ -77,7 +77,7 @@ internal static class KeyedShots
         for (var i = 0; i < (pages - index / 9) % pages; i++) { h.Tap(Key.Digit0); h.Step(); }
         h.Tap(Key.F9);
         h.Step();
-        h.StepSeconds(1f);
+        h.StepSeconds(settle);
         h.StepUntil(() => game.P.controller.state == GameState.FreeRoam, 900, key);
         h.StepSeconds(0.5f);
     }
