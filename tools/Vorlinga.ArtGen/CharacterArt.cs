@@ -5,7 +5,7 @@ namespace ArtGen;
 /// frames: rows are directions (down, up, left, right), columns are idle, walk 0-3 and action 0-2, so
 /// frame number n = row * 8 + column is the same in every layer.
 /// </summary>
-public static class CharacterArt
+public static partial class CharacterArt
 {
     public const int FW = 16, FH = 32, Cols = 8;
     public static readonly string[] Dirs = ["down", "up", "left", "right"];
@@ -53,7 +53,7 @@ public static class CharacterArt
     {
         var c = Draw(layer, look, PoseOf(dir, col));
         if (dir == 3) c = c.FlipX();
-        c.Outline(Pal.Ink);
+        if (Outlined(layer)) c.Outline(Pal.Ink);
         return c;
     }
 
@@ -68,6 +68,7 @@ public static class CharacterArt
             case "pants": Pants(c, p, PantsColours[look.Pants], look.Skirt); break;
             case "shoes": Shoes(c, p, ShoeColours[look.Shoes]); break;
             case "hat": Hat(c, p, look.Hat); break;
+            default: Worn(c, layer, p); break;
         }
         return c;
     }
@@ -323,7 +324,7 @@ public static class CharacterArt
             case 10: c = Draw(layer, look, still with { Action = 3 }); break;
             default: c = Draw(layer, look, still with { Action = 4 }); break;
         }
-        c.Outline(Pal.Ink);
+        if (Outlined(layer)) c.Outline(Pal.Ink);
         return c;
     }
 
@@ -383,13 +384,19 @@ public static class CharacterArt
     /// </summary>
     public static void SavePlayerSheet(string dir)
     {
-        const int bw = Cols * FW, bh = 6 * FH, perRow = 8;
         var blocks = new List<(string Prefix, string Layer, Look Look)>();
         foreach (var female in new[] { false, true })
             foreach (var (layer, v, look) in PlayerLayers(female))
                 blocks.Add(($"player_{(female ? "f" : "m")}_{layer}{v}", layer, look));
+        SaveLayerSheet(dir, "player.png", blocks);
+    }
+
+    /// <summary>Layer blocks of 8 columns by 6 rows each (the walk's 4 rows, then the poses), 8 blocks to a row of the sheet.</summary>
+    static void SaveLayerSheet(string dir, string file, List<(string Prefix, string Layer, Look Look)> blocks)
+    {
+        const int bw = Cols * FW, bh = 6 * FH, perRow = 8;
         var rows = (blocks.Count + perRow - 1) / perRow;
-        var atlas = new Atlas("player.png", perRow * bw, rows * bh);
+        var atlas = new Atlas(file, perRow * bw, rows * bh);
         for (var bi = 0; bi < blocks.Count; bi++)
         {
             var (prefix, layer, look) = blocks[bi];

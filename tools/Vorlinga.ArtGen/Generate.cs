@@ -54,6 +54,7 @@ public static class Generate
         ServiceArt.Save(dir);
         TvArt.Save(dir);
         ArcadeArt.Save(dir);
+        ArcadeGamesArt.Save(dir);
         Console.WriteLine("sprites written");
     }
 
@@ -62,6 +63,7 @@ public static class Generate
     static void Characters(string dir)
     {
         CharacterArt.SavePlayerSheet(dir);
+        CharacterArt.SaveWornSheet(dir);
 
         var folk = new List<(string, Func<int, int, Canvas>)>();
         for (int i = 0; i < CharacterArt.Townsfolk.Length; i++)

@@ -56,6 +56,8 @@ switch (cmd)
     case "services": ServiceArt.Save(Path.Combine(content, "sprites")); break;
     case "tv": TvArt.Save(Path.Combine(content, "sprites")); break;
     case "arcade": ArcadeArt.Save(Path.Combine(content, "sprites")); break;
+    case "arcadegames": ArcadeGamesArt.Save(Path.Combine(content, "sprites")); break;
+    case "worn": CharacterArt.SaveWornSheet(Path.Combine(content, "sprites")); break;
     case "preview" when args.Length >= 3:
         {
             var parts = args[1].Split(',');

@@ -7,7 +7,7 @@ namespace FrameGen;
 /// Makes the frame's generated content: the sound and music clips with their table
 /// (content/audio, content/data/audio.json), the footsteps by ground (content/audio/steps) and the
 /// emoji sheet (content/sprites/frame). Everything is seeded, so a run gives the same files.
-/// Usage: FrameGen [all|audio|steps|emoji|battle|time|weather] [content folder].
+/// Usage: FrameGen [all|audio|steps|emoji|battle|time|weather|arcade] [content folder].
 /// </summary>
 public static class Program
 {
@@ -26,6 +26,7 @@ public static class Program
         if (what is "all" or "battle") BattleClips.Write(content);
         if (what is "all" or "time") SleepJingle.Write(content);
         if (what is "all" or "weather") WeatherClips.Write(content);
+        if (what is "all" or "arcade") ArcadeSounds.Write(content);
         return 0;
     }
 

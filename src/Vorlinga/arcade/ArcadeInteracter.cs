@@ -40,6 +40,8 @@ public sealed class ArcadeInteracter : Component, Interactable
 public static class ArcadeObjects
 {
     public const string Sheet = "arcade";
+    /// <summary>The shooter's and the flapping game's pieces and backgrounds.</summary>
+    public const string GamesSheet = "arcade_games";
     public const int Games = 3;
 
     /// <summary>The arcade sheet's frames; set where the game is composed (headless: none).</summary>

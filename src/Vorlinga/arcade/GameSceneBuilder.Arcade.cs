@@ -15,12 +15,16 @@ public static partial class GameSceneBuilder
         ArcadeObjects.find = name => built.art.Find(ArcadeObjects.Sheet, name);
         var tunables = ArcadeTunables.Load(Path.Combine(built.contentRoot, "data", ArcadeTunables.FileName));
         var menu = BuildArcadeMenu(UiRoot.For(scene).Layer(UiLayer.Hud), built.art, tunables);
-        foreach (var g in menu.games.OfType<NG_Snake>())
-            g.playSound = n => AudioManager.am?.PlayUISound(n == g.eatSound ? 4 : 8);
+        var sounds = ArcadeSounds.Load(built.contentRoot);
+        foreach (var g in menu.games.OfType<NG_Snake>()) g.playSound = sounds.Play;
+        foreach (var g in menu.games.OfType<NG_Shooter>()) g.playSound = sounds.Play;
+        // The flapping game's coin rings the shared coin effect of the sound table.
         foreach (var g in menu.games.OfType<NG_Flapper>())
-            g.playSound = n => AudioManager.am?.PlayUISound(n == "collect" ? 17 : n == "start" ? 4 : 8);
-        foreach (var g in menu.games.OfType<NG_Shooter>())
-            g.playSound = n => AudioManager.am?.PlayUISound(n == "fire" ? 4 : n == "collect" ? 17 : 8);
+            g.playSound = n =>
+            {
+                if (n == "collect") AudioManager.am?.PlaySound(ArcadeSounds.CoinEffect, false);
+                else sounds.Play(n);
+            };
         GameWiring.Require("NexusGamesMenu.instance", () => NexusGamesMenu.instance != null);
     }
 
@@ -87,7 +91,16 @@ public static partial class GameSceneBuilder
             s.field.moveDownTime = tunables.stepInterval;
             s.field.shootCooldown = tunables.shotCooldown;
             s.field.gridSize = new Vector2Int(tunables.shooterColumns, tunables.shooterRows);
-            s.gameBackgrounds.Add(art.Find(ArcadeObjects.Sheet, "bg_snake"));
+            s.gameBackgrounds.Add(art.Find(ArcadeObjects.GamesSheet, "bg_shooter"));
+            s.shipSprite = art.Find(ArcadeObjects.GamesSheet, "ship");
+            s.batSprite = art.Find(ArcadeObjects.GamesSheet, "bat");
+            s.bossSprite = art.Find(ArcadeObjects.GamesSheet, "boss");
+            s.shotSprite = art.Find(ArcadeObjects.GamesSheet, "shot");
+            s.poweredShotSprite = art.Find(ArcadeObjects.GamesSheet, "shot_powered");
+            s.puffSprite = art.Find(ArcadeObjects.GamesSheet, "puff");
+            s.healthUpSprite = art.Find(ArcadeObjects.GamesSheet, "upgrade_health");
+            s.fireUpSprite = art.Find(ArcadeObjects.GamesSheet, "upgrade_fire");
+            s.healthIcon = art.Find(ArcadeObjects.GamesSheet, "health_icon");
         });
         shooter.Connect();
         menu.games.Add(shooter);
@@ -98,7 +111,12 @@ public static partial class GameSceneBuilder
             s.gameName = "arcadeFlapper";
             s.gameIndex = 2;
             s.obstacleSpawner = flapperObj;
-            s.gameBackgrounds.Add(art.Find(ArcadeObjects.Sheet, "bg_snake"));
+            s.gameBackgrounds.Add(art.Find(ArcadeObjects.GamesSheet, "bg_flapper"));
+            s.birdSprite = art.Find(ArcadeObjects.GamesSheet, "bird_up");
+            s.birdDownSprite = art.Find(ArcadeObjects.GamesSheet, "bird_down");
+            s.pipeSprite = art.Find(ArcadeObjects.GamesSheet, "pipe");
+            s.pipeRimSprite = art.Find(ArcadeObjects.GamesSheet, "pipe_rim");
+            s.coinSprite = art.Find(ArcadeObjects.GamesSheet, "flap_coin");
             s.field.gravity = tunables.gravity;
             s.field.flapPower = tunables.flapPower;
             s.field.origPipeInterval = tunables.pipeInterval;
@@ -157,9 +175,11 @@ public static partial class GameSceneBuilder
         menu.actionButton = Ui.Image(root.rectTransform, "Action", menu.actionSprites[0], Color.white);
         menu.actionButton.rectTransform.Place(380, 358, 40, 40);
         menu.mobileJoysticButton = Ui.Image(root.rectTransform, "TouchStick", menu.joyStickSprites[4], Color.white);
-        menu.mobileJoysticButton.rectTransform.Place(10, 260, 100, 100);
+        menu.mobileJoysticButton.rectTransform.Place(0, 250, 120, 120);
+        menu.mobileJoysticButton.gameObject.AddComponent<ArcadeTouchControl>(t => { t.isStick = true; t.menu = menu; });
         menu.mobileActionButton = Ui.Image(root.rectTransform, "TouchAction", menu.actionSprites[0], Color.white);
-        menu.mobileActionButton.rectTransform.Place(610, 260, 100, 100);
+        menu.mobileActionButton.rectTransform.Place(600, 250, 120, 120);
+        menu.mobileActionButton.gameObject.AddComponent<ArcadeTouchControl>(t => t.menu = menu);
         menu.mobileJoysticButton.gameObject.SetActive(false);
         menu.mobileActionButton.gameObject.SetActive(false);
 

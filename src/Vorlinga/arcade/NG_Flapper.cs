@@ -11,7 +11,9 @@ public sealed class NG_Flapper : NexusGameBase
 
     public FlapperField field = new(new GameRandom(100));
     public RectTransform? obstacleSpawner;
-    public Sprite? birdSprite, pipeSprite, coinSprite;
+    /// <summary>The bird with its wing up (rising) and down (falling), a slice of pipe stretched to its length, the rim at its open end, the coin.</summary>
+    public Sprite? birdSprite, birdDownSprite, pipeSprite, pipeRimSprite, coinSprite;
+    public const float RimHeight = 10, RimOverhang = 2;
     [OptionalHook("a silent arcade is the default until the audio is wired")]
     public Action<string> playSound = _ => { };
 
@@ -86,10 +88,22 @@ public sealed class NG_Flapper : NexusGameBase
             if (p.x > field.width / 2 + FlapperField.PipeWidth / 2 || p.x < -field.width / 2 - FlapperField.PipeWidth / 2) continue;
             Put(Next(pipeSprite, green), new Vector2(p.x, gapTop + top / 2), FlapperField.PipeWidth, top);
             Put(Next(pipeSprite, green), new Vector2(p.x, gapBottom - bottom / 2), FlapperField.PipeWidth, bottom);
+            // The rims sit just inside the gap's edges, so the gap looks as wide as it plays.
+            if (pipeRimSprite != null)
+            {
+                var rimWidth = FlapperField.PipeWidth + RimOverhang * 2;
+                if (top >= RimHeight) Put(Next(pipeRimSprite, green), new Vector2(p.x, gapTop + RimHeight / 2), rimWidth, RimHeight);
+                if (bottom >= RimHeight) Put(Next(pipeRimSprite, green), new Vector2(p.x, gapBottom - RimHeight / 2), rimWidth, RimHeight);
+            }
             if (p.coin is { } c) Put(Next(coinSprite, new Color(1f, 0.85f, 0.2f, 1f)), new Vector2(p.x, p.y) + c.offset, FlapperField.CoinSize, FlapperField.CoinSize);
         }
         pieces.HideRest();
-        if (bird != null) Put(bird, field.birdPos, FlapperField.BirdSize, FlapperField.BirdSize);
+        if (bird != null)
+        {
+            // A flap pushes the wing down; on the fall it is raised again.
+            if (birdDownSprite != null && birdSprite != null) bird.sprite = field.velocity.Y > 0 ? birdDownSprite : birdSprite;
+            Put(bird, field.birdPos, FlapperField.BirdSize * 12 / 10, FlapperField.BirdSize);
+        }
         bird?.transform.SetAsLastSibling();
     }
 }

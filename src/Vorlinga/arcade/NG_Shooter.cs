@@ -14,13 +14,17 @@ public sealed class NG_Shooter : NexusGameBase
 
     public ShooterField field = new(new GameRandom(74));
     public RectTransform? playArea;
-    public Sprite? shipSprite, batSprite, bossSprite, shotSprite, puffSprite, healthUpSprite, fireUpSprite, healthIcon;
+    public Sprite? shipSprite, batSprite, bossSprite, shotSprite, poweredShotSprite, puffSprite, healthUpSprite, fireUpSprite, healthIcon;
+    /// <summary>How long a hit puff stays, growing as it fades.</summary>
+    public const float PuffTime = 0.3f;
     [OptionalHook("a silent arcade is the default until the audio is wired")]
     public Action<string> playSound = _ => { };
 
     private Image? ship, upgradeImg;
     private readonly List<Image> healthIcons = new();
     private readonly PieceImages pieces = new();
+    /// <summary>The hit puffs shown: where a bat burst and how long they have left.</summary>
+    public readonly List<(Vector2 at, float left)> puffs = new();
 
     public override void SetupGame()
     {
@@ -44,7 +48,12 @@ public sealed class NG_Shooter : NexusGameBase
     public void Connect()
     {
         field.addPoints = AddPoints;
-        field.effect = (name, _) => playSound(name);
+        field.effect = (name, at) =>
+        {
+            // A burst bat leaves a puff; its sound is the hit's.
+            if (name == "puff") puffs.Add((at, PuffTime));
+            else playSound(name);
+        };
         field.ended = () => EndGame(false, false);
     }
 
@@ -57,6 +66,7 @@ public sealed class NG_Shooter : NexusGameBase
     {
         if (!isRunning) return;
         field.Tick(Time.deltaTime);
+        AgePuffs(Time.deltaTime);
         Draw();
     }
 
@@ -67,6 +77,7 @@ public sealed class NG_Shooter : NexusGameBase
         field.enemies.Clear();
         field.shots.Clear();
         field.upgrades.Clear();
+        puffs.Clear();
         Draw();
     }
 
@@ -80,6 +91,17 @@ public sealed class NG_Shooter : NexusGameBase
     public override void ActionButton(bool pressed)
     {
         if (pressed && isRunning) field.Fire();
+    }
+
+    /// <summary>Ages the puffs by a frame, dropping the ones whose time is up.</summary>
+    public void AgePuffs(float dt)
+    {
+        for (var i = puffs.Count - 1; i >= 0; i--)
+        {
+            var left = puffs[i].left - dt;
+            if (left <= 0) puffs.RemoveAt(i);
+            else puffs[i] = (puffs[i].at, left);
+        }
     }
 
     private void Build()
@@ -114,11 +136,18 @@ public sealed class NG_Shooter : NexusGameBase
         }
         foreach (var shot in field.shots)
         {
-            var size = shot.isBoosted ? 12f : 4f;
-            Put(Next(shotSprite, new Color(1f, 0.95f, 0.5f, 1f)), shot.pos, size, size * 2);
+            if (shot.isBoosted) Put(Next(poweredShotSprite ?? shotSprite, new Color(1f, 0.6f, 0.2f, 1f)), shot.pos, 12, 20);
+            else Put(Next(shotSprite, new Color(1f, 0.95f, 0.5f, 1f)), shot.pos, 4, 8);
         }
         foreach (var u in field.upgrades)
             Put(Next(u.isHealth ? healthUpSprite : fireUpSprite, u.isHealth ? new Color(1f, 0.4f, 0.5f, 1f) : new Color(1f, 0.6f, 0.2f, 1f)), u.pos, 10, 10);
+        foreach (var (at, left) in puffs)
+        {
+            var grown = s * (1.4f - 0.6f * left / PuffTime);
+            var puff = Next(puffSprite, new Color(1f, 0.9f, 0.4f, 1f));
+            puff.color = puff.color with { a = Math.Clamp(left / PuffTime * 1.5f, 0f, 1f) };
+            Put(puff, at, grown, grown);
+        }
         pieces.HideRest();
         Put(ship, new Vector2(field.shipX, field.ShipY + 8), field.shipWidth, 16);
         upgradeImg?.gameObject.SetActive(field.hasFireUpgrade);

@@ -169,6 +169,33 @@ public sealed class NG_Snake : NexusGameBase
         img.rectTransform.Place(ox + cell.X * cellSize, oy + (board.height - 1 - cell.Y) * cellSize, cellSize, cellSize);
     }
 
+    /// <summary>The mini-map's rectangle and its cell picture; <see cref="miniMapCells"/> holds a cell per board cell once built.</summary>
+    public RectTransform? miniMapArea;
+    public Sprite? mapCellSprite;
+    public RectTransform[,]? miniMapCells;
+
+    /// <summary>
+    /// A small square per board cell, centred in the mini-map's rectangle at the largest size that
+    /// fits both ways. No play builds it; the cells are kept by board cell for whoever draws on them.
+    /// </summary>
+    public void BuildMiniMap()
+    {
+        if (miniMapArea == null) return;
+        int w = board.width, h = board.height;
+        var s = Math.Min(miniMapArea.size.X / w, miniMapArea.size.Y / h);
+        miniMapCells = new RectTransform[w, h];
+        for (var x = 0; x < w; x++)
+            for (var y = 0; y < h; y++)
+            {
+                // The cell's middle from the rectangle's middle, y up, then as the rectangle's top-left place.
+                var cx = s * (x + 0.5f) - w * s / 2;
+                var cy = s * (y + 0.5f) - h * s / 2;
+                var cell = Ui.Image(miniMapArea, "MapCell", mapCellSprite, Color.white);
+                cell.raycastTarget = false;
+                miniMapCells[x, y] = cell.rectTransform.Place(miniMapArea.size.X / 2 + cx - s / 2, miniMapArea.size.Y / 2 - cy - s / 2, s, s);
+            }
+    }
+
     /// <summary>The drawn segments, head first (read by the tests).</summary>
     public IReadOnlyList<Image> Segments => segments;
 }

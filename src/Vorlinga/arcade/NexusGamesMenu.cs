@@ -238,6 +238,29 @@ public sealed class NexusGamesMenu : Component
         return Math.Abs(fromCentre.X) > Math.Abs(fromCentre.Y) ? new Vector2(Math.Sign(fromCentre.X), 0) : new Vector2(0, Math.Sign(fromCentre.Y));
     }
 
+    /// <summary>A drag on the touch stick; only pointer data steers, anything else is ignored.</summary>
+    public void OnJoystickDrag(object? eventData)
+    {
+        if (eventData is PointerEventData pointer) UpdateJoystick(pointer);
+    }
+
+    /// <summary>The touch stick let go: the stick is back at rest.</summary>
+    public void OnJoystickRelease(object? eventData) => HandleDirectionalInput(Vector2.Zero);
+
+    /// <summary>
+    /// The pointer measured from the middle of the shown touch stick (the drawn one while the touch
+    /// one is hidden), y up, and sent on as a stick direction; a point the stick cannot place is dropped.
+    /// </summary>
+    public void UpdateJoystick(PointerEventData pointer)
+    {
+        var stick = mobileJoysticButton != null && mobileJoysticButton.gameObject.activeInHierarchy ? mobileJoysticButton : joysticButton;
+        if (stick == null) return;
+        var rect = stick.rectTransform;
+        var at = rect.CanvasToLocal(pointer.position) - rect.CanvasToLocal(rect.canvasCenter);
+        if (!float.IsFinite(at.X) || !float.IsFinite(at.Y)) return;
+        HandleDirectionalInput(TouchStick(new Vector2(at.X, -at.Y)));
+    }
+
     public void HandleDirectionalInput(Vector2 navInput)
     {
         var d = DirectionOf(navInput);

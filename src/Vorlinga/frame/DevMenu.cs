@@ -75,6 +75,7 @@ public sealed partial class DevMenu : Component
         menu.operations.AddRange(menu.ArcadeOperations());
         menu.operations.AddRange(menu.FriendOperations());
         menu.operations.AddRange(menu.FarmMonsterOperations());
+        menu.operations.AddRange(menu.LookOperations());
         // Over the HUD, the menus and the title alike.
         var canvas = UiRoot.For(scene).Layer(UiLayer.Popups);
         var p = Ui.Panel(canvas, "DevMenu");

@@ -119,7 +119,7 @@ public static partial class GameSceneBuilder
 
         if (gw.playerInfoMenu is { } info && info.GetComponent<RectTransform>() is { } host)
             // The text draws a little wider than it measures: the info box is narrower than the card.
-            info.lifeSkillPage = LifeSkillPage.Build(host, built.art, 216, 214, 344, (30, 224, 136, 40));
+            info.lifeSkillPage = LifeSkillPage.Build(host, built.art, 216, 214, 344, (30, PlayerSheet.LifeSkillTop, 136, 40));
 
         GameWiring.Require("GameWindow.toolManager", () => GameController.Instance?.gw?.toolManager != null);
         GameWiring.Require("PlayerInfoMenu.lifeSkillPage", () => GameController.Instance?.gw?.playerInfoMenu?.lifeSkillPage != null);

@@ -126,7 +126,7 @@ public sealed class PlayerLook : Component
         Set(Pants, At(cat.pants, c.pantsCode), plain, cat.Multi(c.pantsColorCode));
         Set(Shoes, At(cat.shoes, c.shoeCode), plain, cat.Multi(c.shoesColorCode));
         Set(Eyes, At(cat.eyes, c.eyeCode), plain, Color.white);
-        Set(Pupils, At(cat.eyes, c.eyeCode), true, cat.Multi(c.eyeColorCode));
+        Set(Pupils, PupilsOf(At(cat.eyes, c.eyeCode)), true, cat.Multi(c.eyeColorCode));
         Set(AccHead, head?.texture ?? "", plain, Color.white);
         Set(AccBody, cat.Accessory(c.accCodeBody)?.texture ?? "", true, Color.white);
         Set(AccBack, cat.Accessory(c.accCodeBack)?.texture ?? "", true, Color.white);
@@ -148,9 +148,29 @@ public sealed class PlayerLook : Component
             // in the body's numbering; its rules still decide whether it shows.
             var sheet = (texture.Length > 0 ? SheetOf(texture, gender) : null) ?? BlankSheet;
             doll.SetTexture(texture, sheet.Select(s => s!).ToArray());
+            // A layer that never showed a frame has nothing for the sync to go by: it starts on the
+            // body's frame, so a piece put on while standing still shows at once.
+            if (doll.Renderer is { sprite: null } r && layers.Count > 0 && layers[0].sprite is { } bodyFrame)
+                r.sprite = sheet.ElementAtOrDefault(PaperDoll.FrameNumberOf(bodyFrame.name)) ?? sheet[0];
             doll.gameObject.SetActive(shown && texture.Length > 0);
             if (doll.Renderer != null) doll.Renderer.color = tint;
         }
+    }
+
+    /// <summary>The pupils' sheet of an eye style: its whites' sheet with "_pupils" after the name.</summary>
+    public static string PupilsOf(string eyes) => eyes.Length > 0 ? eyes + "_pupils" : "";
+
+    /// <summary>The back accessory's place among the layers: behind the figure, over it while the figure faces away.</summary>
+    public const int BackOrderBehind = -1, BackOrderOver = 9;
+
+    /// <summary>Whether a body frame shows the figure's back: the walk facing up, and sitting facing up.</summary>
+    public static bool FacesAway(int frame) => frame is >= 8 and < 16 || frame == PlayerPoses.First;
+
+    protected override void LateUpdate()
+    {
+        if (Doll(AccBack) is not { Renderer: { } back } doll || !doll.gameObject.activeSelf) return;
+        var body = layers.Count > 0 ? layers[0].sprite : null;
+        back.sortingOrder = body != null && FacesAway(PaperDoll.FrameNumberOf(body.name)) ? BackOrderOver : BackOrderBehind;
     }
 
     /// <summary>Whether a layer is shown now.</summary>

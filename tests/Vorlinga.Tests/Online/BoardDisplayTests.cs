@@ -181,10 +181,10 @@ public sealed class BoardDisplayTests : IDisposable
         Assert.Equal(cat.Multi(12), lb.bodyImgs[5].color);
         Assert.Equal("player/player_m_hat1_down_idle_0", lb.bodyImgs[6].sprite?.name);
         Assert.True(lb.hairMask!.activeSelf);
-        // Nothing worn on the body or back, and eye style 0 has no sheet: those layers draw nothing.
+        // Nothing worn on the body or back: those layers draw nothing; the eyes draw style 0's front frame.
         Assert.Null(lb.bodyImgs[7].sprite);
         Assert.Null(lb.bodyImgs[8].sprite);
-        Assert.Null(lb.bodyImgs[1].sprite);
+        Assert.Equal(cat.eyes[0].Replace(':', '/') + "_down_idle_0", lb.bodyImgs[1].sprite?.name);
     }
 
     [Theory]

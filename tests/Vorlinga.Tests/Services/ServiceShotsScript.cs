@@ -24,7 +24,7 @@ public sealed class ServiceShotsScript : IDisposable
         H.StepSeconds(seconds);
     }
 
-    private void Dev(string key) => KeyedNewGame.DevOperationByKeys(H, key);
+    private void Dev(string key) => KeyedShots.Dev(game, key, settle: 1.5f);
 
     private void ReadAll()
     {
@@ -48,37 +48,13 @@ public sealed class ServiceShotsScript : IDisposable
         Press(Key.LeftShift, 0.6f);
     }
 
-    private void TypeInto(string text) => KeyedNewGame.TypeLetters(H, text);
-
     private void Shot(string name) => rec.Shot(H.Frame, name);
 
     [Fact]
     public void Every_service_is_visited_by_keys_with_a_picture_of_each()
     {
-        game.Start(new StartChoices(dev: true), h =>
-        {
-            h.Scene.Display.Resize(JourneyTests.Width, JourneyTests.Height);
-            h.BeforeFrame = rec.Observe;
-        });
-        H.Tap(Key.Enter);
-        H.StepUntil(() => P.title.intro!.eastAction != null, 30, "the form");
-        TypeInto("Robin");
-        H.Tap(Key.RightArrow);
-        H.Step(2);
-        TypeInto("Mossy");
-        var ui = UiRoot.For(H.Scene);
-        for (var i = 0; i < 20 && ui.selected?.gameObject.name != "Start"; i++)
-        {
-            H.Tap(Key.DownArrow);
-            H.Step(8);
-        }
-        H.Tap(Key.Enter);
-        KeyedNewGame.ReadIntroduction(H, () => game.Parts);
-        Dev("devSkipTutorial");
-        H.StepSeconds(2f);
-        Press(Key.Space, 0.6f);
-        Press(Key.Space, 0.6f);
-        H.StepUntil(() => !P.player.isLayingDown && P.controller.state == GameState.FreeRoam, 300, "up");
+        KeyedShots.Start(game, rec);
+        KeyedShots.NewGame(game);
         Dev("devServiceGoods");
         Dev("devServiceTowns");
         var party = P.player.party;

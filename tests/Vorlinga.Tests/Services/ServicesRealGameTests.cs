@@ -132,7 +132,18 @@ public sealed class ServicesRealGameTests : IDisposable
         Press(Key.Enter, 0.6f);
         Assert.True(menu.IsOpen, $"the day care's menu opens: {DialogueManager.Instance!.fullText} {DialogueManager.Instance!.isShowing} {P.controller.state}");
         Assert.True(menu.TakeOutShown);
-        Press(Key.F, 1.5f);
+        // F takes it back: the yard figure flickers out as a hologram before it goes.
+        var leaving = menu.GetMonObjInDaycare(0)!;
+        var peak = 0f;
+        H.Tap(Key.F);
+        for (var i = 0; i < 90 && !leaving.IsDestroyed; i++)
+        {
+            H.Step();
+            if (!leaving.IsDestroyed) peak = Math.Max(peak, Helpers.MaterialOf(leaving.gameObject).GetFloat("_HologramFade"));
+        }
+        Assert.True(leaving.IsDestroyed, "the yard figure goes");
+        Assert.True(peak >= 0.9f, $"the hologram wave peaked at {peak}");
+        H.StepSeconds(0.5f);
         ReadAll();
         H.StepUntil(() => !menu.IsOpen && P.controller.state == GameState.FreeRoam, 300, "the take-back");
         // (50 + 2.5 x 3) x 3 = 172.5 EXP, cut to 172.
@@ -231,7 +242,12 @@ public sealed class ServicesRealGameTests : IDisposable
         var money = P.player.wallet.money;
         var essence = MonsterService.EssenceCount(P.player);
         Assert.True(menu.CanMerge && menu.northAction != null, $"merge {menu.CanMerge} armed {menu.northAction != null} state {P.controller.state} top {UIManager.instance?.pcTopMenu?.IsOpen}");
-        Press(Key.F, 0.5f);
+        H.Tap(Key.F);
+        H.Step(2);
+        // The merge bursts over the panel and the burst hides itself once played.
+        Assert.True(menu.upgradeAnimation!.activeInHierarchy, "the upgrade burst");
+        H.StepSeconds(0.5f);
+        Assert.False(menu.upgradeAnimation.activeSelf);
         Assert.Equal(before + 1, menu.Apt(baseMon, 0));
         Assert.Equal(money - (500 * before + 50), P.player.wallet.money);
         Assert.Equal(essence - (before + 1), MonsterService.EssenceCount(P.player));

@@ -28,6 +28,9 @@ public sealed class PlayerSheet : Component
     private static string I(int v) => v.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Builds the sheet over the whole page (its content box, canvas pixels).</summary>
+    /// <summary>The top of the card's lower part, kept free for the life-skill description.</summary>
+    public const float LifeSkillTop = 224;
+
     public static PlayerSheet Build(RectTransform page, GameArt art, float width, float height)
     {
         var root = Ui.Element(page, "Sheet").Place(0, 0, width, height);
@@ -49,19 +52,20 @@ public sealed class PlayerSheet : Component
             sheet.portrait.Add(layer);
         }
         sheet.nameText = Ui.Label(card.rectTransform, "Name", "", 16, TextAlign.MiddleCenter, Paper);
-        sheet.nameText.rectTransform.Place(8, 110, cardW - 16, 22);
+        sheet.nameText.rectTransform.Place(8, 106, cardW - 16, 22);
         sheet.farmText = Ui.Label(card.rectTransform, "Farm", "", 10, TextAlign.MiddleCenter, new Color(0.75f, 0.8f, 0.92f));
-        sheet.farmText.rectTransform.Place(8, 134, cardW - 16, 16);
+        sheet.farmText.rectTransform.Place(8, 128, cardW - 16, 16);
         sheet.levelText = Ui.Label(card.rectTransform, "Level", "", 12, TextAlign.MiddleCenter, new Color(0.98f, 0.78f, 0.25f));
-        sheet.levelText.rectTransform.Place(8, 170, cardW - 16, 18);
-        sheet.expFill = Bar(card.rectTransform, art, "Exp", 20, 194, cardW - 40, new Color(0.3f, 0.6f, 0.95f));
+        sheet.levelText.rectTransform.Place(8, 150, cardW - 16, 18);
+        sheet.expFill = Bar(card.rectTransform, art, "Exp", 20, 172, cardW - 40, new Color(0.3f, 0.6f, 0.95f));
         sheet.expText = Ui.Label(card.rectTransform, "ExpText", "", 8, TextAlign.MiddleCenter, Paper);
-        sheet.expText.rectTransform.Place(8, 206, cardW - 16, 14);
+        sheet.expText.rectTransform.Place(8, 182, cardW - 16, 14);
         sheet.playTimeText = Ui.Label(card.rectTransform, "PlayTime", "", 8, TextAlign.MiddleCenter, Paper);
-        sheet.playTimeText.rectTransform.Place(8, 222, cardW - 16, 14);
-        // The worn set's bonus, shown only while a whole set is worn.
+        sheet.playTimeText.rectTransform.Place(8, 196, cardW - 16, 14);
+        // The worn set's bonus, shown only while a whole set is worn. Everything on the card ends
+        // above LifeSkillTop, where the life-skill page puts the chosen skill's description.
         sheet.equipSetText = Ui.Label(card.rectTransform, "SetBonus", "", 8, TextAlign.MiddleCenter, new Color(0.98f, 0.78f, 0.25f));
-        sheet.equipSetText.rectTransform.Place(8, 238, cardW - 16, 24);
+        sheet.equipSetText.rectTransform.Place(8, 210, cardW - 16, LifeSkillTop - 210);
 
         // The facts, in four blocks on the paper beside the card.
         var x = cardW + 20;
@@ -140,17 +144,18 @@ public sealed class PlayerSheet : Component
         var sl = SaveLoad.sl;
         Set(nameText, sl?.playerName ?? "");
         Set(farmText, string.IsNullOrEmpty(sl?.farmName) ? "" : string.Format(CultureInfo.InvariantCulture, T("sheetFarm"), sl!.farmName));
-        // The portrait: the figure's shown layers with their tints, the back piece behind the body.
+        // The portrait: the figure's shown layers facing the viewer (each layer's first frame,
+        // whichever way the player stands) with their tints, the back piece behind the body.
         var layers = new List<(Sprite sprite, Color tint)>();
         var bodyRenderer = player?.skinLayer?.Renderer ?? player?.animator?.spriteRen;
         if (player?.GetComponent<PlayerLook>()?.Doll(PlayerLook.AccBack) is { } back && back.gameObject.activeInHierarchy && back.GetFirstSprite() is { } backSprite)
             layers.Add((backSprite, Color.white));
-        if (bodyRenderer is { sprite: { } body }) layers.Add((body, bodyRenderer.color));
+        if (bodyRenderer is { sprite: { } body }) layers.Add((player?.skinLayer?.GetFirstSprite() ?? body, bodyRenderer.color));
         if (player != null)
             foreach (var doll in player.dollLayers)
                 if (doll != player.skinLayer && doll.gameObject.activeInHierarchy && doll.Renderer is { enabled: true, sprite: { } look } r
                     && doll != player.GetComponent<PlayerLook>()?.Doll(PlayerLook.AccBack))
-                    layers.Add((look, r.color));
+                    layers.Add((doll.GetFirstSprite() ?? look, r.color));
         for (var i = 0; i < portrait.Count; i++)
         {
             portrait[i].sprite = i < layers.Count ? layers[i].sprite : null;

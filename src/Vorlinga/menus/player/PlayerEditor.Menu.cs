@@ -114,6 +114,7 @@ public sealed partial class PlayerEditor
         currObjOn = 0;
         sortTabParent?.SetActive(currType == 6);
         FillGrid(cat);
+        LayOutShown();
         colorIndex = currType switch
         {
             0 => player.skinColorCode,
@@ -143,7 +144,22 @@ public sealed partial class PlayerEditor
             cells[n].gameObject.SetActive(shown);
             if (shown && first < 0) first = n;
         }
+        LayOutShown();
         Select(Math.Max(0, first));
+    }
+
+    /// <summary>The shown cells in reading order from the grid's top, four to a row, however many are hidden between them.</summary>
+    private void LayOutShown()
+    {
+        var k = 0;
+        foreach (var cell in cells)
+        {
+            if (!cell.gameObject.activeSelf || cell.GetComponent<RectTransform>() is not { } rt) continue;
+            rt.Place(4 + k % Columns * (CellW + 4), 4 + k / Columns * (CellH + 4), CellW, CellH);
+            k++;
+        }
+        if (content != null && scrollRect != null)
+            content.sizeDelta = new Vector2(content.sizeDelta.X, 8 + Math.Max(1, (k + Columns - 1) / Columns) * (CellH + 4));
     }
 
     private Sprite? Cell(string texture, int n)

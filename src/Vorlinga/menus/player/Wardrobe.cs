@@ -11,6 +11,9 @@ namespace Game;
 /// </summary>
 public sealed class Wardrobe : Component, IFarmMachine
 {
+    /// <summary>The starting house, where the map's own wardrobe stands.</summary>
+    public const int HouseSector = 1, HouseMap = 6;
+
     public bool CanInteract() => true;
     public bool CanMonsterInteract() => false;
     public bool ReturnToFreeRoam() => true;

@@ -299,6 +299,9 @@ public sealed class DayCareMenu : ServiceMenu
     /// (nothing paid); with too little money the keeper asks, and a yes gives it back free and
     /// unraised; otherwise it gains its EXP and the fee is paid.
     /// </summary>
+    /// <summary>The hologram wave's step a frame as a yard figure leaves.</summary>
+    public const float HologramSpeed = 0.06f;
+
     public IEnumerator TakeOutButtonCo()
     {
         var slot = currMonSelected;
@@ -354,8 +357,10 @@ public sealed class DayCareMenu : ServiceMenu
         yield return Fade(1f, 0f);
         if (GetMonObjInDaycare(slot) is { } figure)
         {
+            // The yard figure flickers away as a hologram before it goes.
+            if (Helpers.staticHelper is { } fx) yield return fx.ShaderWaveEffect(figure.gameObject, MatEffect.Hologram, HologramSpeed);
             figures.Remove(mon);
-            Destroy(figure.gameObject);
+            if (!figure.IsDestroyed) Destroy(figure.gameObject);
         }
         careParty.Vorlingas[slot] = null;
         timeIn[slot] = 0;

@@ -82,6 +82,26 @@ public sealed class Extractor : MonsterService
     /// <summary>The lines the last extraction says.</summary>
     public readonly List<string> lastLines = new();
 
+    /// <summary>The hologram wave's step a frame as a figure appears in the chamber.</summary>
+    public const float HologramSpeed = 0.06f;
+
+    /// <summary>The figure drops from the top of the chamber to its middle over a second, growing to full size in the first half.</summary>
+    private static IEnumerator Settle(MapMonster body)
+    {
+        for (var t = 0f; t < 1f && !body.IsDestroyed; t += Time.deltaTime)
+        {
+            body.transform.localPosition = Vector3.Lerp(new Vector3(1, 1, 0), new Vector3(1, 0.5f, 0), t);
+            var s = Math.Min(1f, t / 0.5f);
+            body.transform.localScale = new Vector3(s, s, 1);
+            yield return null;
+        }
+        if (!body.IsDestroyed)
+        {
+            body.transform.localPosition = new Vector3(1, 0.5f, 0);
+            body.transform.localScale = Vector3.One;
+        }
+    }
+
     /// <summary>The monster's figure rises in the chamber, the lid closes and the swirl turns.</summary>
     private IEnumerator Show(Vorlinga mon)
     {
@@ -93,12 +113,11 @@ public sealed class Extractor : MonsterService
         }
         AudioManager.am?.PlaySound(AppearSound, false);
         yield return PlayLid(false);
-        for (var t = 0f; t < 1f && body != null; t += Time.deltaTime)
+        if (body != null)
         {
-            body.transform.localPosition = Vector3.Lerp(new Vector3(1, 1, 0), new Vector3(1, 0.5f, 0), t);
-            var s = Math.Min(1f, t / 0.5f);
-            body.transform.localScale = new Vector3(s, s, 1);
-            yield return null;
+            // It settles into the chamber over a second, the hologram wave running over it the while.
+            StartCoroutine(Settle(body));
+            if (Helpers.staticHelper is { } fx) yield return fx.ShaderWaveEffect(body.gameObject, MatEffect.Hologram, HologramSpeed);
         }
         yield return PlayLid(true);
         yield return new WaitForSecondsRealtime(1f);

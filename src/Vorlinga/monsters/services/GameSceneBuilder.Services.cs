@@ -30,6 +30,7 @@ public static partial class GameSceneBuilder
         var relearner = gm.skillRelearnerMenu = ServicePanel<SkillRelearnerMenu>(hud, built.art, "SkillRelearnerMenu", "skillMenu");
         var statHouse = gm.stathouseMenu = ServicePanel<StathouseMenu>(hud, built.art, "StathouseMenu", "statMenu");
         var workShop = gm.workShopMenu = ServicePanel<WorkShopMenu>(hud, built.art, "WorkShopMenu", "wsMenu");
+        statHouse.upgradeAnimation = UpgradeBurst(statHouse, built.art);
 
         ContentException.Reading(path, () =>
         {
@@ -141,6 +142,19 @@ public static partial class GameSceneBuilder
         }
         if (menu.bots.Count == 0) throw new ContentException(path, "no builds");
     });
+
+    /// <summary>The stat house's merge burst: the sparkle frames over the top of its panel, hidden until a merge shows it.</summary>
+    private static GameObject UpgradeBurst(StathouseMenu menu, GameArt art)
+    {
+        var panel = menu.gameObject.FindChild("Panel")!.GetComponent<RectTransform>()!;
+        var img = Ui.Image(panel, "UpgradeBurst", null, Color.white);
+        img.raycastTarget = false;
+        img.rectTransform.Place((panel.size.X - 48) / 2, 2, 48, 48);
+        var frames = Enumerable.Range(0, 4).Select(i => art.Find(ServicesSheet, "upgrade_" + i.ToString(CultureInfo.InvariantCulture))).OfType<Sprite>().ToList();
+        img.gameObject.AddComponent<UpgradeSparkle>(u => { u.image = img; u.frames = frames; });
+        img.gameObject.SetActive(false);
+        return img.gameObject;
+    }
 
     /// <summary>A service menu's panel on the HUD: a title, its lines and a key hint, hidden until opened.</summary>
     private static T ServicePanel<T>(RectTransform hud, GameArt art, string name, string titleKey) where T : ServiceMenu, new()

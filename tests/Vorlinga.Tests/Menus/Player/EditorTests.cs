@@ -8,6 +8,8 @@ public class EditorTests : IDisposable
 {
     private readonly Scene scene = new("editor", new GameRandom(9));
     private readonly LookCatalogue? before = LookCatalogue.current;
+    // No item catalogue: an earlier game's (with whatever it owned) must not unlock accessories here.
+    private readonly ItemDatabase? itemsBefore = ItemDatabase.idb;
     private readonly PlayerEditor editor;
     private readonly PlayerController player;
 
@@ -33,6 +35,7 @@ public class EditorTests : IDisposable
         };
         cat.Check("fixture", -1);
         LookCatalogue.current = cat;
+        ItemDatabase.idb = null;
         var obj = scene.CreateObject("Player");
         PlayerLook.AddTo(obj, new GameArt());
         player = obj.AddComponent<PlayerController>();
@@ -43,6 +46,7 @@ public class EditorTests : IDisposable
     public void Dispose()
     {
         LookCatalogue.current = before;
+        ItemDatabase.idb = itemsBefore;
         if (PlayerController.local is { } p && p.scene == scene) PlayerController.local = null;
     }
 

@@ -45,7 +45,27 @@ public class PlayerPageTests : IDisposable
         game.H.Step(2);
         game.H.Tap(Key.Escape);
         game.H.Step(3);
-        Assert.Equal(1, sheet.portrait.Count(i => i.enabled));
+        // Under an outfit the body shows, and the pupils, which no outfit hides.
+        var pupils = p.player.GetComponent<PlayerLook>()!.Doll(PlayerLook.Pupils)!;
+        Assert.Equal([p.player.skinLayer!.GetFirstSprite(), pupils.GetFirstSprite()], sheet.portrait.Where(i => i.enabled).Select(i => i.sprite));
         Assert.False(sheet.equipSetText.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void The_card_lines_end_above_the_life_skill_description_drawn_beside_them()
+    {
+        game = new RealGame().NewGame();
+        var p = game.P;
+        // A worn set, so its bonus line shows too.
+        PlayerEditor.LoadPlayerIn("12,0,0,1,0,5,9,0,11,1,0,0,42,0,0", p.player);
+        game.H.Tap(Key.Escape);
+        game.H.Step(3);
+        var sheet = p.gameWindow.playerInfoMenu!.sheet!;
+        var info = p.gameWindow.playerInfoMenu.lifeSkillPage!.lifeSkillInfo!;
+        Assert.True(info.gameObject.activeInHierarchy && sheet.equipSetText!.gameObject.activeInHierarchy);
+        Assert.NotEqual("", info.text);
+        var box = info.rectTransform.canvasRect;
+        foreach (var line in sheet.GetComponentsInChildren<Text>(false).Where(t => t.text.Length > 0))
+            Assert.False(line.rectTransform.canvasRect.Overlaps(box), $"\"{line.text}\" ({line.rectTransform.canvasRect}) runs into the description ({box})");
     }
 }
