@@ -7,9 +7,9 @@ namespace Game;
 /// shapes (the catalogue's and the monster model's), which no ahead compilation of the game
 /// can hold. A host calls <see cref="Begin"/> before it opens its window: the item lists and
 /// the monster files are parsed once on other threads and thrown away, so the code is ready
-/// when the start reads them. The farm's files, the room kinds and the world table (with the
-/// first map) are read the same way, each by its own reader, which keeps nothing but what it
-/// returns. It sets and checks nothing: the start reads and checks the files as before, and
+/// when the start reads them. The farm's files, the room kinds, the life skills', fishing's and
+/// the mines' files and the world table (with the first map) are read the same way, each by its
+/// own reader, which keeps nothing but what it returns. It sets and checks nothing: the start reads and checks the files as before, and
 /// reports any fault itself.
 /// </summary>
 public static class ContentWarmUp
@@ -31,6 +31,13 @@ public static class ContentWarmUp
                     FarmContent.Load(root);
                     FarmBuildingsContent.Load(root);
                     RoomManager.Load(root);
+                })),
+                Task.Run(() => Quietly(() =>
+                {
+                    LifeSkillContent.Load(root);
+                    FishingContent.Load(root);
+                    // The count of breakables is the start's to check; here any index passes.
+                    MineContent.Load(root, int.MaxValue);
                 })),
                 Task.Run(() => Quietly(() =>
                 {
