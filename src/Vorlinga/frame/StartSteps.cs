@@ -12,11 +12,14 @@ public sealed class StartSteps
     private readonly List<(string name, double ms)> steps = new();
     private double last;
 
-    /// <summary>The steps of the last build of the game scene.</summary>
-    public static StartSteps Last { get; private set; } = new();
+    // One per thread: a host builds and reports on its own thread, and tests build games side by side.
+    [ThreadStatic] private static StartSteps? current;
+
+    /// <summary>The steps of the last build of the game scene on this thread.</summary>
+    public static StartSteps Last => current ??= new StartSteps();
 
     /// <summary>A new record, the one <see cref="Last"/> names from now.</summary>
-    public static StartSteps Begin() => Last = new StartSteps();
+    public static StartSteps Begin() => current = new StartSteps();
 
     /// <summary>Ends the step called <paramref name="name"/>: the time since the one before.</summary>
     public void Mark(string name)
