@@ -137,8 +137,10 @@ public class FishingFrameBench
             atBite = f.bobble!.transform.localPosition;
             for (var i = 0; i < 120; i++) GameFrame();
             if (!f.canPull || !f.fishOnLine) throw new InvalidOperationException("the fight ended in two seconds of frames");
-            // The reel hint names the interact keys afresh each frame it shows; hidden, the frame is the fight's alone.
+            // The reel hint names the interact keys each frame it shows; hidden, the frame is the fight's alone.
             if (Frame == Case.FightWithoutInteractHint) UIManager.instance?.ToggleControlsHelper(ControlType.Interact, false);
+            else if (UIManager.instance?.controlsHelpers[0] is not { IsShowing: true, keyText.text.Length: > 0 })
+                throw new InvalidOperationException("the fight shows no interact hint");
             GameFrame();
             if (!f.canPull || !f.fishOnLine || !f.gameObject.activeSelf) throw new InvalidOperationException("a frame ended the fight");
         }

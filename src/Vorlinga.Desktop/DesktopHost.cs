@@ -276,7 +276,8 @@ public sealed class DesktopHost
                     var shown = sinceStart();
                     Log.Info($"[Start] the first frame is up {shown:F0} ms after the process started: runtime and options {startedAt:F0} ms, " +
                              $"window {windowUp - startedAt:F0} ms, renderer and sound {buildFrom - windowUp:F0} ms, the game's build {buildTo - buildFrom:F0} ms, " +
-                             $"the first frame {shown - firstFrameFrom:F0} ms");
+                             $"the first frame {shown - firstFrameFrom:F0} ms; the build's slowest steps: {StartSteps.Last.Slowest(8)}; " +
+                             $"{System.Runtime.JitInfo.GetCompiledMethodCount()} methods compiled at run time in {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:F0} ms");
                 }
                 var frameMs = frameClock.Elapsed.TotalMilliseconds;
                 frameClock.Restart();

@@ -26,7 +26,8 @@ public class SceneTests
         Recorder.Log = new();
         using var host = new HeadlessHost();
         var a = host.Scene.CreateObject("a").AddComponent<Recorder>(r => r.Label = "a");
-        var b = host.Scene.CreateObject("b").AddComponent<Recorder>(r => r.Label = "b");
+        // Set up from a state with no closure: the same order, the label in place before its awake.
+        var b = host.Scene.CreateObject("b").AddComponent<Recorder, string>("b", static (r, label) => r.Label = label);
         Assert.Equal(["a:awake", "a:enable", "b:awake", "b:enable"], Recorder.Log);
         host.Step();
         Assert.Same(b, a.SeenAtStart);

@@ -69,6 +69,21 @@ public sealed class GameObject
         return c;
     }
 
+    /// <summary>
+    /// Adds a component set up from <paramref name="state"/> before its created callback, as
+    /// <see cref="AddComponent{T}(Action{T})"/> does; a static <paramref name="init"/> makes no
+    /// closure, so objects made in numbers (a battle's bodies) cost only themselves.
+    /// </summary>
+    public T AddComponent<T, TState>(TState state, Action<T, TState> init) where T : Component, new()
+    {
+        var c = new T();
+        c.Attach(this);
+        components.Add(c);
+        init(c, state);
+        scene.RegisterComponent(c, ComponentKind<T>.Callbacks);
+        return c;
+    }
+
     public T? GetComponent<T>() where T : class
     {
         foreach (var c in components)

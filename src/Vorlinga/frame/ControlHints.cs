@@ -53,32 +53,63 @@ public static class ControlHints
     /// <summary>
     /// The keys that use what is in front, as the player's bindings stand: the first two of its
     /// keyboard keys, space and enter first ("Spc/Enter"); the pad's button ("(A)") while the
-    /// player uses a connected pad.
+    /// player uses a connected pad. The hint asks every frame it shows, so the names are built
+    /// again only when the interact bindings change and a frame with the hint up makes no garbage.
     /// </summary>
-    public static string InteractKeys(InputSystem input)
+    public sealed class InteractKeyNames
     {
-        var action = input.FindAction(InputSystem.PlayerMap + "/" + PlayerInputActions.Interact);
-        if (action == null) return KeyName(ControlType.Interact);
-        var keys = new List<string>();
-        string? pad = null;
-        foreach (var b in action.Bindings)
-        {
-            if (b.IsComposite || b.IsUnbound) continue;
-            var path = b.EffectivePath;
-            var slash = path.LastIndexOf('/');
-            var control = slash < 0 ? path : path[(slash + 1)..];
-            if (path.StartsWith("<Keyboard>", StringComparison.Ordinal)) keys.Add(control);
-            else if (path.StartsWith("<Gamepad>", StringComparison.Ordinal)) pad ??= control;
-        }
-        keys.Sort((a, b) => Rank(a).CompareTo(Rank(b)));
-        // A player on the pad (the last walk or press came from it) is shown its button.
-        var move = input.FindAction(InputSystem.PlayerMap + "/" + PlayerInputActions.Move);
-        if (pad != null && SaveLoad.HasAnyGamepadLikeDevice() && (action.activeDevice == InputDevice.Gamepad || move?.activeDevice == InputDevice.Gamepad))
-            return ShortPad(pad);
-        var names = keys.Take(2).Select(ShortKey).ToList();
-        return names.Count == 0 ? KeyName(ControlType.Interact) : string.Join("/", names);
+        private InputAction? action;
+        private readonly List<string?> paths = new();
+        private string keys = "";
+        private string? pad;
 
-        static int Rank(string k) => k switch { "space" => 0, "enter" => 1, _ => 2 };
+        public string For(InputSystem input)
+        {
+            var player = input.FindMap(InputSystem.PlayerMap);
+            var interact = player?.FindAction(PlayerInputActions.Interact);
+            if (interact == null) return KeyName(ControlType.Interact);
+            if (!ReferenceEquals(interact, action) || !SameBindings(interact)) Build(interact);
+            // A player on the pad (the last walk or press came from it) is shown its button.
+            var move = player!.FindAction(PlayerInputActions.Move);
+            if (pad != null && SaveLoad.HasAnyGamepadLikeDevice() && (interact.activeDevice == InputDevice.Gamepad || move?.activeDevice == InputDevice.Gamepad))
+                return pad;
+            return keys;
+        }
+
+        private bool SameBindings(InputAction interact)
+        {
+            var bindings = interact.Bindings;
+            if (bindings.Count != paths.Count) return false;
+            for (var i = 0; i < bindings.Count; i++)
+                if (!string.Equals(PathOf(bindings[i]), paths[i], StringComparison.Ordinal)) return false;
+            return true;
+        }
+
+        // A composite's parts never name the interact key; unbound ones name nothing.
+        private static string? PathOf(InputBinding b) => b.IsComposite || b.IsUnbound ? null : b.EffectivePath;
+
+        private void Build(InputAction interact)
+        {
+            action = interact;
+            paths.Clear();
+            var names = new List<string>();
+            pad = null;
+            foreach (var b in interact.Bindings)
+            {
+                var path = PathOf(b);
+                paths.Add(path);
+                if (path == null) continue;
+                var slash = path.LastIndexOf('/');
+                var control = slash < 0 ? path : path[(slash + 1)..];
+                if (path.StartsWith("<Keyboard>", StringComparison.Ordinal)) names.Add(control);
+                else if (path.StartsWith("<Gamepad>", StringComparison.Ordinal)) pad ??= control;
+            }
+            names.Sort((a, b) => Rank(a).CompareTo(Rank(b)));
+            if (pad != null) pad = ShortPad(pad);
+            keys = names.Count == 0 ? KeyName(ControlType.Interact) : string.Join("/", names.Take(2).Select(ShortKey));
+        }
+
+        private static int Rank(string k) => k switch { "space" => 0, "enter" => 1, _ => 2 };
     }
 
     private static string ShortKey(string control) => control switch

@@ -25,6 +25,7 @@ public sealed class ControlsHelper : Component
     /// <summary>The key's name, refreshed from the bindings while shown (a rebinding shows at once).</summary>
     public Text? keyText;
     public CanvasGroup? group;
+    private readonly ControlHints.InteractKeyNames interactKeys = new();
 
     /// <summary>Placed beside the player's target each frame (the interact hint).</summary>
     public bool followsTarget;
@@ -50,7 +51,7 @@ public sealed class ControlsHelper : Component
             group.blocksRaycasts = false;
         }
         if (covered) return;
-        if (controlType == ControlType.Interact && keyText != null && scene?.Input is { } input) keyText.text = ControlHints.InteractKeys(input);
+        if (controlType == ControlType.Interact && keyText != null && scene?.Input is { } input) keyText.text = interactKeys.For(input);
         if (followsTarget) PlaceBesideTarget();
     }
 

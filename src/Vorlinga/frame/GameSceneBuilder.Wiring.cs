@@ -76,12 +76,14 @@ public static partial class GameSceneBuilder
                 case "coop": WireCoop(scene, parts, built); break;
                 case "arcade": WireArcade(scene, parts, built); break;
             }
+            StartSteps.Last.Mark(step);
         }
         RequireFrameHooks();
         scene.CreateObject("Wiring").AddComponent<WiringLifetime>();
         GameWiring.Composed(scene);
         choices.beforeCheck?.Invoke(scene, parts);
         GameWiring.CheckAtStart(choices.strictWiring);
+        StartSteps.Last.Mark("wiring check");
     }
 
     /// <summary>Puts the static hooks back to their stand-ins when the game scene goes, so none points into a dead scene.</summary>

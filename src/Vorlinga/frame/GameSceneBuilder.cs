@@ -35,19 +35,26 @@ public static partial class GameSceneBuilder
     public static GameParts Build(Scene scene, IKeyValueStore gameState, IKeyValueStore settings, string contentRoot, GameArt art, LocaleTextSource texts,
         StartChoices? choices = null)
     {
+        var times = StartSteps.Begin();
         GameSettings.store = settings;
         Helpers.TextSource = texts;
         GameWiring.ResetStandIns();
         texts.Service.Preload();
+        times.Mark("texts");
         LoadContent(contentRoot);
+        times.Mark("items and monsters");
         var quests = QuestContent.Load(Path.Combine(contentRoot, "data"));
         var letters = Mailbox.LoadLetters(Path.Combine(contentRoot, "data"));
         var statusColors = Helpers.LoadStatusColors(contentRoot);
+        times.Mark("quests and letters");
         var world = WorldBuilder.LoadWorld(contentRoot);
         CheckFirstMap(contentRoot, world);
+        times.Mark("world");
         LoadNpcContent(contentRoot, world, quests.main, quests.side);
+        times.Mark("townsfolk content");
         var dialogSprites = LoadDialogSprites(contentRoot, art);
         var sounds = AudioCatalog.LoadChecked(Path.Combine(contentRoot, "data", "audio.json"), contentRoot);
+        times.Mark("dialogue sheet and sounds");
 
         GameInput.EnsureActions(scene.Input);
         var canvas = UiRoot.For(scene).Canvas;
@@ -119,6 +126,7 @@ public static partial class GameSceneBuilder
         BattleSetup.Compose(scene, controller, player, save, contentRoot, art);
         SaveNotices.Attach(scene, save, gameState, settings, title);
         var parts = new GameParts(controller, ui, windows, splash, title, gameWindow, player, save, maps);
+        times.Mark("scene objects");
         Compose(scene, parts, new BuiltPieces(camera, cameraEffects, helpers, dialogue, art, contentRoot), choices ?? new StartChoices());
         return parts;
     }

@@ -348,18 +348,20 @@ public partial class MapMonster : Component, Interactable
         var obj = scene.CreateObject(name, position, parent);
         // Drawn with the people, so tall grass never hides a monster.
         var renderer = obj.AddComponent<SpriteRenderer>(r => r.sortingLayerName = "Player");
-        var animator = obj.AddComponent<CharacterAnimator>(a =>
+        // The set-ups are static: a battle makes bodies by the thousand in a simulation, and
+        // closures over these locals would cost more than some of the parts.
+        var animator = obj.AddComponent<CharacterAnimator, (Func<string, Sprite?>? figure, string name)>((figure, name), static (a, f) =>
         {
             a.defaultDirection = FacingDirection.Down;
-            Fill(a.walkUpSprites, figure, name, "up");
-            Fill(a.walkDownSprites, figure, name, "down");
-            Fill(a.walkLeftSprites, figure, name, "left");
-            Fill(a.walkRightSprites, figure, name, "right");
-            Fill(a.sleepSprites, figure, name, "sleep");
-            Fill(a.happySprites, figure, name, "happy");
+            Fill(a.walkUpSprites, f.figure, f.name, "up");
+            Fill(a.walkDownSprites, f.figure, f.name, "down");
+            Fill(a.walkLeftSprites, f.figure, f.name, "left");
+            Fill(a.walkRightSprites, f.figure, f.name, "right");
+            Fill(a.sleepSprites, f.figure, f.name, "sleep");
+            Fill(a.happySprites, f.figure, f.name, "happy");
         });
         renderer.sprite = animator.walkDownSprites.Count > 0 ? animator.walkDownSprites[0] : null;
-        var character = obj.AddComponent<Character>(c => c.animator = animator);
+        var character = obj.AddComponent<Character, CharacterAnimator>(animator, static (c, a) => c.animator = a);
         obj.layer = WorldBuilder.LayerIndex(Helpers.Layers.interactableLayer);
         obj.AddComponent<BoxCollider2D>(c => c.size = new Vector2(0.8f, 0.8f));
         var popUp = obj.AddComponent<BattlePopUp>();
@@ -374,16 +376,17 @@ public partial class MapMonster : Component, Interactable
         fovObj.AddComponent<MapMonFOV>();
         fovObj.SetActive(false);
         var sleepObj = scene.CreateObject("SleepZ", position + new Vector3(0.35f, 0.8f, 0), obj);
-        sleepObj.AddComponent<SpriteRenderer>(r =>
+        sleepObj.AddComponent<SpriteRenderer, Func<string, Sprite?>?>(figure, static (r, f) =>
         {
-            r.sprite = figure?.Invoke(SleepMarkerFrame + "0");
+            r.sprite = f?.Invoke(SleepMarkerFrame + "0");
             r.sortingLayerName = "Player";
             r.sortingOrder = 30;
         });
-        sleepObj.AddComponent<SleepMarker>(m =>
+        sleepObj.AddComponent<SleepMarker, Func<string, Sprite?>?>(figure, static (m, f) =>
         {
+            if (f == null) return;
             for (int i = 0; i < SleepMarkerFrames; i++)
-                if (figure?.Invoke(SleepMarkerFrame + i) is { } s) m.frames.Add(s);
+                if (f(SleepMarkerFrame + i) is { } s) m.frames.Add(s);
         });
         // A faint glow, so a sleeper and its marks show in the dark of the night.
         sleepObj.AddComponent<Light2D>(l =>
@@ -394,15 +397,16 @@ public partial class MapMonster : Component, Interactable
             l.outerRadius = 1.6f;
         });
         sleepObj.SetActive(false);
-        var body = obj.AddComponent<MapMonster>(m =>
-        {
-            m.character = character;
-            m.currMon = mon;
-            m.battlePopUp = popUp;
-            m.size = mon.Base?.size ?? SizeStopper.Medium;
-            m.fov = fovObj;
-            m.sleepZ = sleepObj;
-        });
+        var body = obj.AddComponent<MapMonster, (Character character, Vorlinga mon, BattlePopUp popUp, GameObject fov, GameObject sleepZ)>(
+            (character, mon, popUp, fovObj, sleepObj), static (m, p) =>
+            {
+                m.character = p.character;
+                m.currMon = p.mon;
+                m.battlePopUp = p.popUp;
+                m.size = p.mon.Base?.size ?? SizeStopper.Medium;
+                m.fov = p.fov;
+                m.sleepZ = p.sleepZ;
+            });
         popUp.mapMonster = body;
         character.monster = body;
         return body;

@@ -20,5 +20,18 @@ public sealed class ContentWarmUpTests
         var warm = ContentWarmUp.Begin(missing);
         await warm.WaitAsync(TimeSpan.FromMinutes(1));
         Assert.True(warm.IsCompletedSuccessfully);
+
+        // Broken files among those read early: the warm-up ends quietly, the start names them.
+        var broken = Path.Combine(Path.GetTempPath(), "vorlinga-broken-content-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(broken, "data"));
+        try
+        {
+            File.WriteAllText(Path.Combine(broken, "data", FarmContent.FileName), "{ \"farmConfigs\": [");
+            File.WriteAllText(Path.Combine(broken, WorldBuilder.WorldFile), "{ \"sectors\": 3 }");
+            warm = ContentWarmUp.Begin(broken);
+            await warm.WaitAsync(TimeSpan.FromMinutes(1));
+            Assert.True(warm.IsCompletedSuccessfully);
+        }
+        finally { Directory.Delete(broken, true); }
     }
 }
