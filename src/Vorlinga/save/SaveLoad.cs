@@ -36,7 +36,7 @@ public partial class SaveLoad
         ("Paths", SaveKind.Text), ("PathsMine", SaveKind.Text), ("FarmData", SaveKind.Text), ("FarmMons", SaveKind.Text),
         ("HouseInfo", SaveKind.Text),
         ("CurrMons", SaveKind.Text), ("StorageMons", SaveKind.Text), ("VersionMons", SaveKind.Text), ("MonInfo", SaveKind.Text),
-        ("PlayTime", SaveKind.Float),
+        ("PlayTime", SaveKind.Float), ("DungeonDays", SaveKind.Text),
     ];
 
     /// <summary>The keys of <see cref="SaveSteps"/> alone, in order.</summary>

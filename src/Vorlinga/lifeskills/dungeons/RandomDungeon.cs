@@ -67,6 +67,17 @@ public sealed class RandomDungeon : Component, ITimerOwner
     /// <summary>Shows the look of the state (open or closed picture, solid or passable).</summary>
     public Action<RandomDungeon>? showState;
 
+    /// <summary>New days that passed while this entrance's map was not read; caught up once its saved state is back.</summary>
+    public int missedDays;
+
+    /// <summary>Runs the new days the entrance missed, oldest first, on the state it holds now.</summary>
+    public void CatchUpMissedDays()
+    {
+        var days = missedDays;
+        missedDays = 0;
+        for (var i = 0; i < days; i++) NewDaySetUp();
+    }
+
     public void NewDaySetUp()
     {
         if (isOpen || tempTurnOff) return;

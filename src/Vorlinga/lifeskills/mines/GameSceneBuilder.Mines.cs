@@ -190,12 +190,16 @@ public static partial class GameSceneBuilder
             creator.LoadMineObjects(data);
         };
         parts.save.RegisterWriter(SaveLoad.MinesKey, creator.GetMineDataSaveData);
+        parts.save.RegisterWriter(MineCreator.DungeonDaysKey, creator.GetDungeonDaysSaveData);
+        var save = parts.save;
+        save.Loaded += () => creator.LoadDungeonDays(save.store.GetString(MineCreator.DungeonDaysKey));
         parts.save.ResetSteps.Add("mail, friends, achievements, items, skins, mines, bag, clock", () =>
         {
             creator.ExitMines(false, false);
             creator.highestMineLevel = 0;
             creator.usedElevator = false;
             foreach (var d in creator.dungeonObjects) d?.ResetDungeon();
+            creator.ForgetMissedDays();
         });
 
         MineObjects.art = Art;
@@ -224,8 +228,15 @@ public static partial class GameSceneBuilder
                 SaveLoad.ValueIssue($"dungeon entrance {d.dungLevelID}: the value does not read");
                 d.ResetDungeon();
             }
+            // The days that passed while its map was not read go on from the state just read.
+            d.CatchUpMissedDays();
         },
-        c => ((RandomDungeon)c).ResetDungeon());
+        c =>
+        {
+            var d = (RandomDungeon)c;
+            d.missedDays = 0;
+            d.ResetDungeon();
+        });
 
     /// <summary>The cave track of the music table.</summary>
     public const int CaveMusic = 5;
@@ -328,5 +339,6 @@ public static class MineObjects
         }
         while (creator.dungeonObjects.Count <= id) creator.dungeonObjects.Add(null);
         creator.dungeonObjects[id] = dungeon;
+        creator.GiveMissedDays(dungeon);
     }
 }

@@ -15,11 +15,6 @@ public sealed partial class MineCreator
     [OptionalHook("without a world there are no entrance maps to read")]
     public Action loadDungeonMaps = () => { };
 
-    /// <summary>The new day of every random dungeon entrance, in dungeon order.</summary>
-    public void NewDayRandomDungeons()
-    {
-        foreach (var d in dungeonObjects) d?.NewDaySetUp();
-    }
 
     /// <summary>The breakable templates the floor places (the game window's list).</summary>
     public Func<IReadOnlyList<Prefab>> breakables = () => GameController.Instance?.gw?.breakables ?? [];
