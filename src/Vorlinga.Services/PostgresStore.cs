@@ -9,7 +9,7 @@ namespace Vorlinga.Services;
 /// brought up to date at start under an advisory lock, so two servers starting together agree.
 /// Names compare without case, as in the SQLite file.
 /// </summary>
-public sealed class PostgresStore : IServiceStore, IDisposable
+public sealed partial class PostgresStore : IServiceStore, IDisposable
 {
     /// <summary>The schema this code writes; each step below raises the stored one by one.</summary>
     public const int SchemaVersion = 3;

@@ -4,7 +4,7 @@ using Microsoft.Data.Sqlite;
 namespace Vorlinga.Services;
 
 /// <summary>The store in one SQLite file, made and migrated at start.</summary>
-public sealed class SqliteStore : IServiceStore
+public sealed partial class SqliteStore : IServiceStore
 {
     private readonly string connection;
 

@@ -49,7 +49,7 @@ public interface IOnlineClient
 /// The services over HTTP with JSON. Every call has a time-out; a password goes only over https or
 /// to this machine. Nothing here writes a password, a token or a body to the log.
 /// </summary>
-public sealed class HttpOnlineClient : IOnlineClient, IDisposable
+public sealed partial class HttpOnlineClient : IOnlineClient, IDisposable
 {
     private readonly HttpClient http;
     public Uri BaseAddress { get; }
