@@ -54,6 +54,7 @@ public static class Generate
         ServiceArt.Save(dir);
         TvArt.Save(dir);
         ArcadeArt.Save(dir);
+        ArenaArt.Save(dir);
         Console.WriteLine("sprites written");
     }
 

@@ -56,6 +56,7 @@ switch (cmd)
     case "services": ServiceArt.Save(Path.Combine(content, "sprites")); break;
     case "tv": TvArt.Save(Path.Combine(content, "sprites")); break;
     case "arcade": ArcadeArt.Save(Path.Combine(content, "sprites")); break;
+    case "arena": ArenaArt.Save(Path.Combine(content, "sprites")); break;
     case "preview" when args.Length >= 3:
         {
             var parts = args[1].Split(',');

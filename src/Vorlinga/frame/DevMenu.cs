@@ -69,6 +69,7 @@ public sealed partial class DevMenu : Component
         menu.operations.AddRange(menu.CraftingOperations());
         menu.operations.AddRange(menu.FishingOperations());
         menu.operations.AddRange(menu.BoardOperations());
+        menu.operations.AddRange(menu.ArenaOperations());
         menu.operations.AddRange(menu.ServiceOperations());
         menu.operations.AddRange(menu.MonsterMachineOperations());
         menu.operations.AddRange(menu.StoryOperations());
