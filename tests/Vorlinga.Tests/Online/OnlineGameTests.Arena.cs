@@ -42,6 +42,81 @@ public sealed partial class OnlineGameTests
         g.H.Step(2);
     }
 
+    /// <summary>Enter on Fight and the first move, and through every line, until the battle hands back.</summary>
+    private static void FightArenaBattle(RealGame g)
+    {
+        var bs = g.P.controller.Battle!;
+        for (var presses = 0; bs.gameObject.activeSelf && presses < 1500; presses++)
+        {
+            g.H.Step(10);
+            // After a faint the next standing monster is sent out (the battle's own party screen is tested with the battles).
+            if (bs.gameObject.activeSelf && bs.state == BattleState.PartyScreen && bs.ActiveMonsterFainted)
+            {
+                var next = g.P.player.party.Vorlingas.FindIndex(m => m is { HP: > 0 });
+                if (next >= 0) bs.SelectPartyMember(next);
+                continue;
+            }
+            if (bs.gameObject.activeSelf && bs.state == BattleState.PartyScreen) { g.H.Tap(Key.Escape); continue; }
+            if (bs.gameObject.activeSelf) g.H.Tap(Key.Enter);
+        }
+        Assert.False(bs.gameObject.activeSelf, $"the battle stays in {bs.state}");
+    }
+
+    [Fact]
+    public async Task With_the_server_gone_during_a_fight_the_seals_stay_the_rating_is_unchanged_and_the_menu_goes_on()
+    {
+        var s = await LiveServices.StartAsync(configure: NoFightWaits);
+        try
+        {
+            using var g = StartDevOn(s, new RealGame());
+            SignedUpOnTheFarm(g, "Ann");
+            await ArenaOpponent(s, "Bob", ArenaServerTests.Team(10, 6));
+            for (var i = 0; i < 6; i++) KeyedNewGame.DevOperation(g.H, "devCreateMon");
+            var own = g.P.player.party.Vorlingas.ToList();
+            KeyedNewGame.DevOperation(g.H, "devArenaVisit");
+            g.H.StepUntil(() => g.P.gameWindow.currMapArea == g.P.gameWindow.GetMapArea(2, 2) && g.P.controller.state == GameState.FreeRoam, 600, "the betting arena");
+            g.H.Tap(Key.Space);
+            var menu = PVPMenu.instance!;
+            Await(g.H, () => menu.gameObject.activeSelf && !menu.isLoading && menu.Shape.armed, "the arena menu");
+            // Leaving the pick empties it: the defence team needs six.
+            Press(g, menu.firstObject);
+            g.H.StepUntil(() => CloudMenu.instance!.IsPicking && CloudMenu.instance.Shape.armed, 120, "the pick");
+            g.H.Tap(Key.Escape);
+            Await(g.H, () => UIManager.instance?.outputWindow?.textInstance?.text == Helpers.GetLocale("setSix", LangType.Other), "setSix");
+            Press(g, menu.firstObject);
+            PickParty(g, 6);
+            var annId = s.store.FindByName("Ann")!.id;
+            Await(g.H, () => !menu.isLoading && menu.battleButtons.All(b => b.gameObject.activeSelf), "the fight buttons");
+            Press(g, menu.battleButtons[0]);
+            PickParty(g, 1);
+            var choose = menu.chooseFighterMenu!;
+            Await(g.H, () => choose.drawing == null && choose.raiders[0].gameObject.activeSelf, "the opponent card");
+            var seals = g.P.player.wallet.seals;
+            Press(g, choose.raiders[0].button);
+            Await(g.H, () => g.P.controller.isInBattle, "the arena battle");
+            // The one-on-one fight sends one of Bob's six; the save of the game still holds Ann's whole party.
+            Assert.Single(MapManager.mm!.pvpRaider!.party.Vorlingas);
+            var saved = g.P.save.store.GetString("CurrMons");
+            Assert.All(own, m => Assert.Contains(m!.GetVorlingaSaveData(), saved));
+
+            await s.app.StopAsync();
+            FightArenaBattle(g);
+            var result = menu.winLoseMenu!;
+            Await(g.H, () => result.gameObject.activeSelf && result.settled, "the result without the server");
+            Assert.Null(menu.lastResult);
+            Assert.Equal(seals + (menu.didWinBattle ? 3 : 1), g.P.player.wallet.seals);
+            Assert.True(result.backButton!.gameObject.activeSelf);
+            Assert.Equal(0, s.store.BoardOwn("PVP1v1", annId)!.score);
+            g.H.Tap(Key.Escape);
+            Await(g.H, () => menu.fight == null && !menu.isLoading && menu.Shape.armed, "the menu back");
+            Assert.Equal(own, g.P.player.party.Vorlingas);
+            Assert.True(g.P.save.canSave);
+            g.H.Tap(Key.Escape);
+            g.H.StepUntil(() => !menu.gameObject.activeSelf && g.P.controller.state == GameState.FreeRoam, 120, "free roam");
+        }
+        finally { await s.DisposeAsync(); }
+    }
+
     [Fact]
     public async Task The_arena_terminal_opens_the_boards_a_team_of_six_registers_and_a_fight_is_rated_by_the_server_and_pays_seals()
     {
@@ -94,22 +169,7 @@ public sealed partial class OnlineGameTests
         Assert.False(g.P.save.canSave);
         Assert.Equal(3, g.P.player.party.Vorlingas.Count);
         Assert.True(MapManager.mm!.pvpRaider!.gameObject.Children.Single(c => c.name == PVPRaiderLook.FigureName).activeSelf);
-        var bs = gc.Battle!;
-        // Enter on Fight and the first move, and through every line, until the battle hands back.
-        for (var presses = 0; bs.gameObject.activeSelf && presses < 1500; presses++)
-        {
-            g.H.Step(10);
-            // After a faint the next standing monster is sent out (the battle's own party screen is tested with the battles).
-            if (bs.gameObject.activeSelf && bs.state == BattleState.PartyScreen && bs.ActiveMonsterFainted)
-            {
-                var next = g.P.player.party.Vorlingas.FindIndex(m => m is { HP: > 0 });
-                if (next >= 0) bs.SelectPartyMember(next);
-                continue;
-            }
-            if (bs.gameObject.activeSelf && bs.state == BattleState.PartyScreen) { g.H.Tap(Key.Escape); continue; }
-            if (bs.gameObject.activeSelf) g.H.Tap(Key.Enter);
-        }
-        Assert.False(bs.gameObject.activeSelf, $"the battle stays in {bs.state}: party HP {string.Join(",", g.P.player.party.Vorlingas.Select(m => m?.HP))}; slots {string.Join(",", g.P.gameWindow.partyScreen!.memberSlots.Select(m => m.isActiveAndEnabled + ":" + m.vorlinga?.HP))}; selected {UiRoot.For(g.H.Scene).selected?.gameObject.name}; enemy {string.Join(",", MapManager.mm!.pvpRaider!.party.Vorlingas.Select(m => m?.HP))}");
+        FightArenaBattle(g);
 
         // The result: the seals paid, the rating the server made, counted to on screen.
         var result = menu.winLoseMenu!;
