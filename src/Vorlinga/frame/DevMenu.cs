@@ -69,11 +69,11 @@ public sealed partial class DevMenu : Component
         menu.operations.AddRange(menu.CraftingOperations());
         menu.operations.AddRange(menu.FishingOperations());
         menu.operations.AddRange(menu.BoardOperations());
-        menu.operations.AddRange(menu.ArenaOperations());
         menu.operations.AddRange(menu.ServiceOperations());
         menu.operations.AddRange(menu.MonsterMachineOperations());
         menu.operations.AddRange(menu.StoryOperations());
         menu.operations.AddRange(menu.ArcadeOperations());
+        menu.operations.AddRange(menu.ArenaOperations());
         // Over the HUD, the menus and the title alike.
         var canvas = UiRoot.For(scene).Layer(UiLayer.Popups);
         var p = Ui.Panel(canvas, "DevMenu");

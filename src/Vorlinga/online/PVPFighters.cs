@@ -23,22 +23,11 @@ public sealed class ChooseFighterMenu : Component
     /// <summary>The draw under way; none once it ended.</summary>
     public Routine? drawing;
 
-    public InputActionReference east = new(GameInput.UiPath(UiInput.East));
-    public InputActionReference select = new(GameInput.UiPath(UiInput.Select));
-    public InputActionReference lJoy = new(GameInput.UiPath(GameInput.LJoy));
+    public readonly ArenaKeys keys = new();
     private MenuShape? shape;
 
-    public MenuShape Shape => shape ??= new MenuShape(this)
-    {
-        modal = true,
-        register = () =>
-        {
-            shape!.Started(east, _ => MenuShape.Confirm());
-            shape.Started(select, _ => CloseChooseFighterScreen());
-            shape.Performed(lJoy, ctx => shape.NavigateMenu(ctx));
-        },
-        firstSelected = () => raiders.FirstOrDefault(r => r.gameObject.activeSelf)?.button ?? backButton,
-    };
+    public MenuShape Shape => shape ??= keys.Shape(this, CloseChooseFighterScreen,
+        () => raiders.FirstOrDefault(r => r.gameObject.activeSelf)?.button ?? backButton);
 
     protected override void OnDisable() => Shape.CancelActions();
 

@@ -26,6 +26,34 @@ public sealed class OpenForPVPDetails
     }
 }
 
+/// <summary>
+/// The keys every arena screen takes, after the common menu shape: press clicks the selected
+/// button, back leaves the screen, the stick moves the selection.
+/// </summary>
+public sealed class ArenaKeys
+{
+    public InputActionReference east = new(GameInput.UiPath(UiInput.East));
+    public InputActionReference back = new(GameInput.UiPath(UiInput.Select));
+    public InputActionReference lJoy = new(GameInput.UiPath(GameInput.LJoy));
+
+    public MenuShape Shape(Component owner, Action leave, Func<Selectable?> first)
+    {
+        MenuShape? shape = null;
+        shape = new MenuShape(owner)
+        {
+            modal = true,
+            register = () =>
+            {
+                shape!.Started(east, _ => MenuShape.Confirm());
+                shape.Started(back, _ => leave());
+                shape.Performed(lJoy, ctx => shape.NavigateMenu(ctx));
+            },
+            firstSelected = first,
+        };
+        return shape;
+    }
+}
+
 /// <summary>One monster tile: its front picture and "LV. " with its level.</summary>
 public sealed class TeamMonObj : Component
 {

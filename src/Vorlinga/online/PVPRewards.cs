@@ -213,22 +213,10 @@ public sealed class RankRewardMenu : Component
     /// <summary>The last season the server answered.</summary>
     public string season = "";
 
-    public InputActionReference east = new(GameInput.UiPath(UiInput.East));
-    public InputActionReference south = new(GameInput.UiPath(UiInput.Select));
-    public InputActionReference lJoy = new(GameInput.UiPath(GameInput.LJoy));
+    public readonly ArenaKeys keys = new();
     private MenuShape? shape;
 
-    public MenuShape Shape => shape ??= new MenuShape(this)
-    {
-        modal = true,
-        register = () =>
-        {
-            shape!.Started(east, _ => MenuShape.Confirm());
-            shape.Started(south, _ => CloseMenu());
-            shape.Performed(lJoy, ctx => shape.NavigateMenu(ctx));
-        },
-        firstSelected = () => pvpButtons.FirstOrDefault()?.button,
-    };
+    public MenuShape Shape => shape ??= keys.Shape(this, CloseMenu, () => pvpButtons.FirstOrDefault()?.button);
 
     protected override void OnDisable() => Shape.CancelActions();
 
@@ -416,22 +404,10 @@ public sealed class PVPShopMenu : Component
     /// <summary>A quantity choice under way.</summary>
     public Routine? choosing;
 
-    public InputActionReference east = new(GameInput.UiPath(UiInput.East));
-    public InputActionReference south = new(GameInput.UiPath(UiInput.Select));
-    public InputActionReference lJoy = new(GameInput.UiPath(GameInput.LJoy));
+    public readonly ArenaKeys keys = new();
     private MenuShape? shape;
 
-    public MenuShape Shape => shape ??= new MenuShape(this)
-    {
-        modal = true,
-        register = () =>
-        {
-            shape!.Started(east, _ => MenuShape.Confirm());
-            shape.Started(south, _ => CloseShop());
-            shape.Performed(lJoy, ctx => shape.NavigateMenu(ctx));
-        },
-        firstSelected = () => entries.FirstOrDefault(e => e.gameObject.activeSelf)?.button,
-    };
+    public MenuShape Shape => shape ??= keys.Shape(this, CloseShop, () => entries.FirstOrDefault(e => e.gameObject.activeSelf)?.button);
 
     protected override void OnDisable() => Shape.CancelActions();
 
