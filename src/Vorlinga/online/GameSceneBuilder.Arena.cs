@@ -53,6 +53,7 @@ public static partial class GameSceneBuilder
         row.Place(x, y, w, h);
         var frame = Ui.Image(row, "Frame", null, Color.white);
         frame.rectTransform.Place(0, 0, h, h);
+        frame.gameObject.SetActive(false);
         var obj = row.gameObject.AddComponent<PVPRankUIObj>(r =>
         {
             r.frameImg = frame;
@@ -65,6 +66,7 @@ public static partial class GameSceneBuilder
             {
                 var layer = Ui.Image(row, "Layer" + i.ToString(CultureInfo.InvariantCulture), null, Color.white);
                 layer.rectTransform.Place(h + 2, 0, h, h);
+                layer.gameObject.SetActive(false);
                 r.bodyImgs.Add(layer);
             }
         });
@@ -74,7 +76,7 @@ public static partial class GameSceneBuilder
     public static PVPMenu BuildArenaMenu(RectTransform parent, GameArt art, List<StringCollection> tracks, List<ItemBase> shopItems)
     {
         string T(string key) => Helpers.GetLocale(key, LangType.UI);
-        var root = Ui.Panel(parent, "PVPMenu", null, new Color(0.06f, 0.07f, 0.14f, 0.97f));
+        var root = Ui.Panel(parent, "PVPMenu", null, new Color(0.06f, 0.07f, 0.14f, 1f));
         root.rectTransform.Stretch();
         var menu = root.gameObject.AddComponent<PVPMenu>();
         PVPMenu.instance = menu;
@@ -97,7 +99,7 @@ public static partial class GameSceneBuilder
             return ArenaRow(p, "Row" + (i + 1).ToString(CultureInfo.InvariantCulture), i < 25 ? 0 : 176, (i % 25) * 13, 172, 12, false, art);
         };
 
-        var seals = Ui.Panel(root.rectTransform, "Seals", art.Ui("panel"));
+        var seals = Ui.Panel(root.rectTransform, "Seals");
         seals.rectTransform.Place(600, 4, 110, 20);
         ArenaLabel(seals.rectTransform, "Label", T("pvpSeals"), 6, 0, 60, 20, 9);
         menu.sealsText = ArenaLabel(seals.rectTransform, "Count", "0", 50, 0, 54, 20, 10, TextAlign.MiddleRight);

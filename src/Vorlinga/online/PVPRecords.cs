@@ -167,5 +167,8 @@ public sealed class PVPRankUIObj : Component
         if (L(6) is { } hat) hat.sprite = cat.Front(LookPart.Accessory, head);
         if (L(7) is { } worn) worn.sprite = cat.Front(LookPart.Accessory, code[BoardLook.BodyAccessory]);
         if (L(8) is { } back) back.sprite = cat.Front(LookPart.Accessory, code[BoardLook.BackAccessory]);
+        // A layer the look gives no picture (no accessory, the eyes of an old look) draws nothing.
+        foreach (var layer in bodyImgs)
+            if (layer.sprite == null) layer.gameObject.SetActive(false);
     }
 }
