@@ -178,7 +178,10 @@ public sealed class PVPRewardButton : Component
         hasCollected = collected;
         if (rewardImg != null)
         {
-            rewardImg.sprite = icons?.Invoke(reward.GetIcon());
+            rewardImg.sprite = reward.rewardType == RewardType.Monster && reward.mon != null
+                ? TeamMonObj.sprites?.Invoke(reward.mon.FrontSprite(false))
+                : icons?.Invoke(reward.GetIcon());
+            rewardImg.gameObject.SetActive(rewardImg.sprite != null);
             rewardImg.color = collected ? new Color(0.5f, 0.5f, 0.5f, 1f) : Color.white;
         }
         if (amountText != null) amountText.text = reward.amt.ToString(CultureInfo.InvariantCulture);
