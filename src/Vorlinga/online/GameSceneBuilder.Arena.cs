@@ -33,7 +33,9 @@ public static partial class GameSceneBuilder
 
     private static Text ArenaLabel(RectTransform parent, string name, string text, float x, float y, float w, float h, float size = 10, TextAlign align = TextAlign.MiddleLeft)
     {
-        var t = Ui.Label(parent, name, text, size, align, ArenaInk);
+        // Labels on the light panel art are dark; on the menu's own dark ground, light.
+        var onPanel = parent.GetComponent<Image>() is { sprite: not null } || parent.gameObject.parent?.GetComponent<Image>() is { sprite: not null };
+        var t = Ui.Label(parent, name, text, size, align, onPanel ? TitleScreens.Ink : ArenaInk);
         t.rectTransform.Place(x, y, w, h);
         t.richText = false;
         return t;
