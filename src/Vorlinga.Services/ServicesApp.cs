@@ -19,6 +19,8 @@ public sealed class ServicesOptions
     public Func<DateTimeOffset> Clock { get; set; } = () => DateTimeOffset.UtcNow;
     /// <summary>The boards' limits; null: the settings file's "Leaderboards" section over the defaults.</summary>
     public BoardRules? Boards { get; set; }
+    /// <summary>The arena's pace; null: the settings file's "Arena" section over the defaults.</summary>
+    public ArenaRules? Arena { get; set; }
 }
 
 /// <summary>Counts failed sign-ins per name and per address; past the limit they are slowed (answered 429).</summary>
@@ -55,6 +57,7 @@ public static class ServicesApp
         builder.Logging.AddFilter("Microsoft.AspNetCore", LogLevel.Warning);
         store ??= OpenStore(builder.Configuration, options);
         store.Migrate();
+        (store as IArenaStore)?.MigrateArena();
         builder.Services.AddSingleton(store);
         builder.Services.AddSingleton(options);
         builder.Services.AddSingleton(new Passwords(options.Iterations));
@@ -62,6 +65,7 @@ public static class ServicesApp
         builder.Services.AddSingleton(options.Boards ?? BoardRules.From(builder.Configuration));
         builder.Services.AddSingleton<ScoreThrottle>();
         Friends.Register(builder.Services, store);
+        builder.Services.AddSingleton(options.Arena ?? ArenaRules.From(builder.Configuration));
         var app = builder.Build();
         MapRoutes(app);
         return app;
@@ -101,6 +105,7 @@ public static class ServicesApp
         MapCloud(app);
         Leaderboards.Map(app, Caller);
         Friends.Map(app, Caller);
+        Arena.Map(app, Caller);
 
         app.MapGet("/health", () => Results.Ok(new { ok = true }));
 
@@ -280,6 +285,7 @@ public static class ServicesApp
     public static int RunOperator(IServiceStore store, string[] args, TextWriter output)
     {
         store.Migrate();
+        (store as IArenaStore)?.MigrateArena();
         switch (args)
         {
             case ["flag", var name, var value] when int.TryParse(value, out var flag):
@@ -296,7 +302,8 @@ public static class ServicesApp
                 output.WriteLine($"letter queued for \"{name}\"");
                 return 0;
             case ["seed", var number] when int.TryParse(number, out var count):
-                return Leaderboards.Seed(store, count, output);
+                var seeded = Leaderboards.Seed(store, count, output);
+                return seeded == 0 ? Arena.Seed(store, output) : seeded;
             default:
                 output.WriteLine("usage: operator flag NAME VALUE | operator notice TEXT | operator mail NAME \"title*body*signature*gold*item\" | operator seed N");
                 return 2;

@@ -55,6 +55,7 @@ public static class Generate
         TvArt.Save(dir);
         ArcadeArt.Save(dir);
         ArcadeGamesArt.Save(dir);
+        ArenaArt.Save(dir);
         Console.WriteLine("sprites written");
     }
 

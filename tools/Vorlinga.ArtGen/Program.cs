@@ -58,6 +58,7 @@ switch (cmd)
     case "arcade": ArcadeArt.Save(Path.Combine(content, "sprites")); break;
     case "arcadegames": ArcadeGamesArt.Save(Path.Combine(content, "sprites")); break;
     case "worn": CharacterArt.SaveWornSheet(Path.Combine(content, "sprites")); break;
+    case "arena": ArenaArt.Save(Path.Combine(content, "sprites")); break;
     case "preview" when args.Length >= 3:
         {
             var parts = args[1].Split(',');

@@ -376,7 +376,12 @@ public static class Rooms
             b.Obj("LeaderBoard", "pvpBoard", 13, 11).With("leaderboardName", "PVP");
             b.Obj("LeaderBoardPC", "pvpBoardTerminal", 10, 11).With("leaderboard", "pvpBoard");
         }
-        if (pvp) b.Npc("pvpRaider", "npc7", 8, 3).With("trainer", true);
+        if (pvp)
+        {
+            // The online arena's opponent, and the player's spot three tiles to its left, facing it.
+            b.Npc("pvpRaider", "npc7", 8, 3).With("trainer", true);
+            b.Spawns.Add(new MapObj("pvpPlayer", "Spawn", 5 * 16 + 8, 3 * 16 + 8, 0, 0, true));
+        }
         for (int t = 0; t < trainers; t++) b.Npc($"trainer_{t}", $"npc{(t * 3 + 1) % 10}", 4 + t * 2 + (t >= 2 ? 2 : 0), t % 2 == 0 ? 4 : 8, t % 2 == 0 ? "Down" : "Up").With("trainer", true);
         if (!pvp && trainers == 0 && board == null) { b.Npc("coach", "npc6", 8, 4); }
         if (board != null) b.Npc("bookmaker", "npc3", 12, 2);

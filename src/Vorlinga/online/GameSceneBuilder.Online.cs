@@ -23,6 +23,7 @@ public static partial class GameSceneBuilder
         LeaderBoardObj.looks = new CatalogueLooks(() => PlayerEditor.Catalogue, built.art);
         LeaderBoardMenu.Build(UiRoot.For(scene).Canvas, built.art);
         GameWiring.Require("LeaderBoardObj.looks", () => LeaderBoardObj.looks != null);
+        WireArena(scene, parts, built);
 
         // The settings' panels sit in the settings' own band, so they show over the page that opened them.
         var canvas = parts.ui.pcTopMenu?.GetComponent<RectTransform>() ?? UiRoot.For(scene).Canvas;

@@ -100,7 +100,11 @@ public sealed partial class CloudMenu : Component
         Shape.Started(r1, _ => ChangePageButtons(false));
         Shape.Started(l2, _ => isSwapping = true);
         Shape.Cancelled(l2, _ => CancelSwap());
-        Shape.Started(r2, _ => WithdrawMon());
+        Shape.Started(r2, _ =>
+        {
+            if (IsPicking) ConfirmPick();
+            else WithdrawMon();
+        });
     }
 
     public void SetUpActions() => Shape.SetUpActions();
@@ -147,6 +151,7 @@ public sealed partial class CloudMenu : Component
     /// <summary>Back: a carried monster is put down first, the next press closes.</summary>
     private void SouthAction()
     {
+        if (IsPicking) { LeavePick(); return; }
         if (dragMonObj != null || isSwapping)
         {
             CancelSwap();
@@ -167,6 +172,8 @@ public sealed partial class CloudMenu : Component
         }
         AudioManager.am?.PlayUISound(7);
         gameObject.SetActive(false);
+        // A team pick hands back to the arena menu, which waits for this object to switch off.
+        if (pvpDetails != null) { pvpDetails = null; return; }
         GameController.Instance?.StartFreeRoamState(true);
         UIManager.instance?.SetUpActions();
     }
@@ -438,6 +445,7 @@ public sealed partial class CloudMenu : Component
     /// <summary>Confirm: pick up the monster of the selected cell or row, drop the carried one there, or press a button.</summary>
     public void EastAction()
     {
+        if (IsPicking && PickEast()) return;
         var sel = UiRoot.For(scene).selected;
         if (sel == null || sel.GetComponent<Button>() is not { } button) return;
         if (sel.GetComponent<CloudMonUI>() is { } cell)

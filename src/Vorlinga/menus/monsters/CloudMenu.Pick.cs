@@ -1,0 +1,84 @@
+using Engine;
+
+namespace Game;
+
+// The storage menu's team-pick mode, opened by the online arena with the pick's record: Enter on a
+// monster (party or storage) puts it into the pick's first empty slot or takes it off again, the
+// withdraw key (C) confirms while the pick may be confirmed, back leaves with the pick emptied.
+public sealed partial class CloudMenu
+{
+    /// <summary>The team pick under way; none outside team-pick mode.</summary>
+    public OpenForPVPDetails? pvpDetails;
+
+    /// <summary>Opens the storage; with a pick record in team-pick mode, titled with the record's name.</summary>
+    public void OpenCloudMenu(bool resetList, OpenForPVPDetails? details)
+    {
+        pvpDetails = details;
+        OpenCloudMenu(resetList);
+        if (details == null) return;
+        ShowPick();
+    }
+
+    public bool IsPicking => pvpDetails != null;
+
+    /// <summary>Whether the pick may be confirmed: exactly six for a defence team, any number for a fight.</summary>
+    public bool CanConfirmPick() => pvpDetails is { } d &&
+        (d.type == PvpType.ChooseDef ? d.currParty.GetTotalPartyCount() == d.numberOfMons : d.currParty.GetTotalPartyCount() > 0);
+
+    /// <summary>Puts a monster into the pick, or takes it off when it is in already; false when the pick is full.</summary>
+    public bool TogglePick(Vorlinga mon)
+    {
+        if (pvpDetails is not { } d || mon.Base == null) return false;
+        var slots = d.currParty.Vorlingas;
+        var at = slots.FindIndex(m => ReferenceEquals(m, mon));
+        if (at >= 0) slots[at] = null;
+        else
+        {
+            var free = slots.FindIndex(VorlingaParty.IsEmpty);
+            if (free < 0) return false;
+            slots[free] = mon;
+        }
+        AudioManager.am?.PlayUISound(at >= 0 ? 8 : 7);
+        ShowPick();
+        return true;
+    }
+
+    public bool IsPicked(Vorlinga? mon) => mon != null && pvpDetails?.currParty.Vorlingas.Any(m => ReferenceEquals(m, mon)) == true;
+
+    /// <summary>The title line: the pick's name, its count and, when it may be confirmed, the confirm key's hint.</summary>
+    private void ShowPick()
+    {
+        if (pvpDetails is not { } d) return;
+        if (storageTitle != null) storageTitle.text = d.nameType;
+        if (topInfoText != null)
+            topInfoText.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}/{1}{2}",
+                d.currParty.GetTotalPartyCount(), d.numberOfMons, CanConfirmPick() ? "  " + Helpers.GetLocale("pvpConfirmPick", LangType.UI) : "");
+        foreach (var cell in monUI)
+            if (cell.border != null) cell.border.color = IsPicked(cell.currMon) ? new Color(1f, 0.8f, 0.2f, 1f) : defaultColor;
+    }
+
+    /// <summary>Enter in team-pick mode: a monster's cell or row toggles it in the pick; false when the selection is no monster.</summary>
+    private bool PickEast()
+    {
+        var sel = UiRoot.For(scene).selected;
+        var mon = sel?.GetComponent<CloudMonUI>() is { isFarmObj: false } cell ? cell.currMon
+            : sel?.GetComponent<MonUIObjSimpleHor>()?.currMon;
+        if (mon?.Base == null) return false;
+        TogglePick(mon);
+        return true;
+    }
+
+    private void ConfirmPick()
+    {
+        if (!CanConfirmPick()) return;
+        CloseCloudMenu();
+    }
+
+    /// <summary>Back in team-pick mode: every slot of the pick is emptied and the storage closes.</summary>
+    private void LeavePick()
+    {
+        if (pvpDetails is { } d)
+            for (var i = 0; i < d.currParty.Vorlingas.Count; i++) d.currParty.Vorlingas[i] = null;
+        CloseCloudMenu();
+    }
+}
