@@ -162,12 +162,8 @@ public sealed class BluetoothTrader : Component
     {
         NetworkName = DefaultNetworkName;
         party = GameController.Instance?.playerController?.party;
-        networking = (transportFactory ?? (() => new LoopbackNearby())).Invoke();
+        networking = transportFactory?.Invoke() ?? new LoopbackNearby();
         networking.Initialise(OnError, OnStatusMessage);
-        trade.party = () => party ?? GameController.Instance?.playerController?.party;
-        trade.send = SendRaw;
-        trade.status = AddStatus;
-        trade.changed = ShowTrade;
     }
 
     private void AddDevMonster()
@@ -328,7 +324,7 @@ public sealed class BluetoothTrader : Component
     }
 
     /// <summary>The offers of the swap in the two panels; the other side's shows only once it is a valid offer.</summary>
-    private void ShowTrade()
+    public void ShowTrade()
     {
         SetMonsters();
         SetCurrMon(trade.myMon, true);
@@ -350,7 +346,8 @@ public sealed class BluetoothTrader : Component
 
     public void SendData(int type, byte[] payload) => SendRaw(TradeMessage.Build(type, payload));
 
-    private void SendRaw(byte[] message)
+    /// <summary>A whole message to the other device: from the client when joined, else to the first connected device.</summary>
+    public void SendRaw(byte[] message)
     {
         if (!isServer)
         {

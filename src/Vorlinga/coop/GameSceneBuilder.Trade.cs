@@ -15,7 +15,12 @@ public static partial class GameSceneBuilder
         screen.gameObject.AddComponent<BluetoothScanner>();
         BluetoothTrader.monsterArt = built.art.Monster;
         if (UIManager.instance != null) UIManager.instance.blueToothMenu = screen;
+        BluetoothTrader.transportFactory ??= () => new LoopbackNearby();
         var trade = screen.trade;
+        trade.party = () => screen.party ?? parts.player.party;
+        trade.send = screen.SendRaw;
+        trade.status = screen.AddStatus;
+        trade.changed = screen.ShowTrade;
         trade.save = () => parts.save.SaveAll(true);
         trade.notice = key => SaveLoad.LocalMessage(Helpers.GetLocale(key, LangType.Other));
         parts.save.Register(NearbyTrade.SaveKey, trade.Write, trade.Read);
