@@ -3,14 +3,14 @@ namespace Engine;
 /// <summary>One device met by a hosting transport: where it is, and the name it proved.</summary>
 public sealed class NearbyDevice
 {
-    internal NearbyDevice(int link, string address, string clientName)
+    public NearbyDevice(int link, string address, string clientName)
     {
         Link = link;
         Address = address;
         ClientName = clientName;
     }
 
-    internal int Link { get; }
+    public int Link { get; }
 
     /// <summary>The device's address as text.</summary>
     public string Address { get; }

@@ -126,9 +126,10 @@ public sealed class NearbyTrade
     public bool Offer(Vorlinga? mon)
     {
         if (mon?.Base == null) return false;
-        if (IsLocked(mon) || open != null)
+        var isLocked = ReferenceEquals(mon, locked);
+        if (isLocked || open != null)
         {
-            notice(IsLocked(mon) ? "tradeLocked" : "tradeOpen");
+            notice(isLocked ? "tradeLocked" : "tradeOpen");
             return false;
         }
         myMon = mon;
