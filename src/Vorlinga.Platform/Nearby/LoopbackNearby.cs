@@ -119,7 +119,10 @@ public sealed class LoopbackNearby : NearbyTransport
 
     protected override void SendRaw(int link, byte[] data)
     {
-        if (peers.TryGetValue(link, out var p)) p.Send(data, DeliveryMethod.ReliableOrdered);
+        if (!peers.TryGetValue(link, out var p)) return;
+        p.Send(data, DeliveryMethod.ReliableOrdered);
+        // Out now rather than at the library's next tick: a trade is a chain of short answers.
+        manager.TriggerUpdate();
     }
 
     protected override void DropLink(int link)

@@ -64,9 +64,19 @@ public sealed class MemoryNearby : NearbyTransport
         air.hosts.Remove(this);
     }
 
+    /// <summary>Sees every message this device puts on a link, proofs too (tests record them to replay).</summary>
+    public Action<byte[]>? wrote;
+
     protected override void SendRaw(int link, byte[] data)
     {
+        wrote?.Invoke(data);
         if (ends.TryGetValue(link, out var e)) e.other.inbox.Enqueue((e.there, 1, (byte[])data.Clone(), ""));
+    }
+
+    /// <summary>Puts bytes on every link as they are, past the proof: what a modified program could send.</summary>
+    public void SendRawToAll(byte[] data)
+    {
+        foreach (var link in ends.Keys.ToList()) SendRaw(link, data);
     }
 
     protected override void DropLink(int link) => Cut(link);

@@ -120,7 +120,7 @@ public sealed class BluetoothTrader : Component
     /// <summary>What the arrows move through: the shown buttons in reading order.</summary>
     private List<Selectable> Order()
     {
-        var all = new List<Selectable?> { hostButton, joinMenuButton, exitButton, stopHostButton, hostCodeText, joinButton, stopJoinButton };
+        var all = new List<Selectable?> { hostButton, joinMenuButton, stopHostButton, hostCodeText, joinButton, stopJoinButton, exitButton };
         all.AddRange(slotButtons);
         all.AddRange([confirmButton, readyButton, removeButton, stopTradeButton]);
         return all.Where(s => s is { IsDestroyed: false } && s.gameObject.activeInHierarchy).Select(s => s!).ToList();
@@ -329,7 +329,8 @@ public sealed class BluetoothTrader : Component
         SetMonsters();
         SetCurrMon(trade.myMon, true);
         SetCurrMon(TheirShown(), false);
-        if (trade.myMon == null && readyButton is { gameObject.activeSelf: true }) ActivateTradeButtons(true, false, false, true);
+        // No own offer any more (taken back, or the trade is done): the buttons wait for a slot to be picked.
+        if (trade.myMon == null && (readyButton is { gameObject.activeSelf: true } || removeButton is { gameObject.activeSelf: true })) ActivateTradeButtons(false, false, false, false);
     }
 
     /// <summary>The other side's monster as its offer says (species, rarity, level), until its save string is read.</summary>

@@ -235,16 +235,9 @@ public sealed class NearbyTrade
     private void TheirRecord(ReadOnlySpan<byte> payload)
     {
         if (theirOffer == null || theirRecord != null) return;
-        string text;
-        try { text = new UTF8Encoding(false, true).GetString(payload); }
-        catch (DecoderFallbackException)
-        {
-            Refuse("the monster's record is not text");
-            ClearTheirs();
-            changed();
-            return;
-        }
-        var mon = TradeMessage.ReadRecord(text, theirOffer, out var why);
+        var text = Utf8(payload);
+        string? why = "the monster's record is not text";
+        var mon = text == null ? null : TradeMessage.ReadRecord(text, theirOffer, out why);
         if (mon == null)
         {
             Refuse(why!);
@@ -252,7 +245,7 @@ public sealed class NearbyTrade
             changed();
             return;
         }
-        theirRecord = text;
+        theirRecord = text!;
         theirMon = mon;
         changed();
     }
@@ -277,40 +270,40 @@ public sealed class NearbyTrade
     {
         if (peerGameId == null || open != null || myMon == null) return;
         var record = new NearbyTradeRecord(NewId(), true, NearbyTradeState.Pending, peerGameId, myRecord!, theirRecord!);
+        if (!OpenAndLock(record)) return;
+        send(TradeMessage.Build(TradeMessage.Commit, [.. Encoding.ASCII.GetBytes(record.tradeId), .. Encoding.UTF8.GetBytes(record.mine)]));
+    }
+
+    /// <summary>Writes the open record with the own monster locked; nothing is open when the save fails.</summary>
+    private bool OpenAndLock(NearbyTradeRecord record)
+    {
         open = record;
         locked = myMon;
-        if (!save())
-        {
-            open = null;
-            locked = null;
-            status(Helpers.GetLocale("tradeSaveFailed", LangType.Other));
-            return;
-        }
-        send(TradeMessage.Build(TradeMessage.Commit, [.. Encoding.ASCII.GetBytes(record.tradeId), .. Encoding.UTF8.GetBytes(record.mine)]));
+        if (save()) return true;
+        open = null;
+        locked = null;
+        status(Helpers.GetLocale("tradeSaveFailed", LangType.Other));
+        return false;
+    }
+
+    private static string? Utf8(ReadOnlySpan<byte> bytes)
+    {
+        try { return new UTF8Encoding(false, true).GetString(bytes); }
+        catch (DecoderFallbackException) { return null; }
     }
 
     private void CommitArrived(ReadOnlySpan<byte> payload)
     {
         if (isHost || open != null || !myConfirm || !theirConfirm || peerGameId == null || myMon == null) return;
         if (!TryId(payload, out var id) || payload.Length == IdChars) return;
-        string text;
-        try { text = new UTF8Encoding(false, true).GetString(payload[IdChars..]); }
-        catch (DecoderFallbackException) { return; }
+        if (Utf8(payload[IdChars..]) is not { } text) return;
         // The save string must be the one confirmed, and still read as the offer confirmed.
         if (text != theirRecord || TradeMessage.ReadRecord(text, theirOffer, out _) is not { } incoming)
         {
             Log.Warning("[Trade] A commit named a monster other than the one confirmed; it is ignored");
             return;
         }
-        open = new NearbyTradeRecord(id, false, NearbyTradeState.Pending, peerGameId, myRecord!, text);
-        locked = myMon;
-        if (!save())
-        {
-            open = null;
-            locked = null;
-            status(Helpers.GetLocale("tradeSaveFailed", LangType.Other));
-            return;
-        }
+        if (!OpenAndLock(new NearbyTradeRecord(id, false, NearbyTradeState.Pending, peerGameId, myRecord!, text))) return;
         var gave = myMon;
         if (!Swap(gave, incoming))
         {
@@ -319,7 +312,7 @@ public sealed class NearbyTrade
             save();
             return;
         }
-        open = open with { state = NearbyTradeState.Applied };
+        open = open! with { state = NearbyTradeState.Applied };
         locked = null;
         if (!save())
         {

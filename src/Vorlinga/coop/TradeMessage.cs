@@ -104,15 +104,13 @@ public static class TradeMessage
 
     private static bool TryElementOfLetter(char letter, out VorlingaType element)
     {
-        foreach (var e in Enum.GetValues<VorlingaType>())
-        {
-            var l = MoveDatabase.GetMoveLetter(e);
-            if (l.Length > 0 && l[0] == letter && (e == VorlingaType.None || l != MoveDatabase.GetMoveLetter(VorlingaType.None)))
+        // Every element has a letter of its own ("o" for none).
+        for (var e = (int)VorlingaType.None; e <= (int)VorlingaType.Spectral; e++)
+            if (MoveDatabase.GetMoveLetter((VorlingaType)e)[0] == letter)
             {
-                element = e;
+                element = (VorlingaType)e;
                 return true;
             }
-        }
         element = VorlingaType.None;
         return false;
     }

@@ -66,54 +66,67 @@ public sealed class NearbyTransportTests
         Assert.Equal([5, 6, 7, 8], c.clientHeard.Single());
     }
 
+    /// <summary>A host and a joiner in one air, both past the proof.</summary>
+    private static (MemoryNearby host, MemoryNearby client, Ends h, Ends c) Linked(NearbyAir air, string code = "ABCDE")
+    {
+        var host = air.CreateTransport("host");
+        var client = air.CreateTransport("client");
+        var h = Host(host, code);
+        var c = Join(client, code);
+        Pump(6, host, client);
+        Assert.Single(h.ready);
+        return (host, client, h, c);
+    }
+
     [Fact]
     public void Messages_over_four_kilobytes_are_not_sent_and_their_write_reports_failure()
     {
-        var air = new NearbyAir();
-        using var host = air.CreateTransport();
-        using var client = air.CreateTransport();
-        var h = Host(host, "ABCDE");
-        var c = Join(client, "ABCDE");
-        Pump(6, host, client);
+        var (host, client, h, c) = Linked(new NearbyAir());
         bool? ok = null;
         host.WriteToDevice(h.ready[0], new byte[NearbyProof.MaxMessageSize + 1], r => ok = r);
         client.SendFromClient(new byte[NearbyProof.MaxMessageSize + 1]);
         host.WriteToDevice(h.ready[0], new byte[NearbyProof.MaxMessageSize], _ => { });
+        // A modified program sending a big one anyway: the host drops it.
+        client.SendRawToAll(new byte[NearbyProof.MaxMessageSize + 1]);
         Pump(3, host, client);
         Assert.False(ok);
         Assert.Empty(h.hostHeard);
         Assert.Equal(NearbyProof.MaxMessageSize, c.clientHeard.Single().Length);
+        Assert.True(host.Dropped >= 1);
     }
 
     [Fact]
-    public void A_forged_or_replayed_answer_never_makes_a_device_ready()
+    public void A_replayed_answer_or_a_proof_after_the_proof_never_makes_another_device_ready()
     {
-        // A joiner that knows the code, and one that replays the first one's answer to a new challenge.
         var air = new NearbyAir();
-        using var host = air.CreateTransport();
-        var h = Host(host, "ABCDE");
-        var nonce = new byte[NearbyProof.NonceSize];
-        var challenge = NearbyProof.NewNonce();
-        var answer = NearbyProof.AnswerMessage(nonce, NearbyProof.Mac("ABCDE", "vorl", "join", challenge, nonce));
-        Assert.Equal(NearbyProof.Answer, NearbyProof.StepOf(answer));
-        // A proof computed for another nonce does not match any challenge the host sent.
-        using var rogue = air.CreateTransport();
+        var (host, client, h, _) = Linked(air);
+        byte[]? answer = null;
+        // Record a good answer, then a second device without the code replays it to its own challenge.
+        using var second = air.CreateTransport("second");
+        second.wrote = m => { if (NearbyProof.StepOf(m) == NearbyProof.Answer) answer ??= m; };
+        Join(second, "ABCDE");
+        Pump(6, host, second);
+        Assert.Equal(2, h.ready.Count);
+        Assert.NotNull(answer);
+        using var rogue = air.CreateTransport("rogue");
         var r = Join(rogue, "WRONG");
+        Pump(1, host, rogue);
+        rogue.SendRawToAll(answer!);
         Pump(6, host, rogue);
-        Assert.Empty(h.ready);
+        Assert.Equal(2, h.ready.Count);
         Assert.Equal(0, r.started);
-        Assert.NotEqual(NearbyProof.Mac("ABCDE", "vorl", "join", challenge, nonce), NearbyProof.Mac("ABCDE", "vorl", "join", NearbyProof.NewNonce(), nonce));
+        // Proof messages from a proven device are dropped, not passed on as data.
+        client.SendRawToAll(answer!);
+        Pump(2, host, client);
+        Assert.Empty(h.hostHeard);
+        host.Dispose();
+        client.Dispose();
     }
 
     [Fact]
     public void Cutting_the_link_tells_the_host_the_device_went_and_the_joiner_in_its_status()
     {
-        var air = new NearbyAir();
-        using var host = air.CreateTransport();
-        using var client = air.CreateTransport();
-        var h = Host(host, "ABCDE");
-        var c = Join(client, "ABCDE");
-        Pump(6, host, client);
+        var (host, client, h, c) = Linked(new NearbyAir());
         client.CutAllLinks();
         Pump(2, host, client);
         Assert.Single(h.gone);

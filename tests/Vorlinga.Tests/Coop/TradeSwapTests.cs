@@ -132,12 +132,10 @@ public sealed class TradeSwapTests : MonsterTest
         }
     }
 
-    [Fact]
-    public void A_quit_with_an_open_record_keeps_it_through_the_restart_and_the_next_meeting_finishes_the_trade()
+    /// <summary>A whole trade up to the joiner's answer, then the link goes with the answer on its way.</summary>
+    private static void CutBeforeTheAnswer(TradeSide host, TradeSide joiner, Vorlinga h, Vorlinga j)
     {
-        var (host, joiner, h, j) = Sides();
         var link = new TradeLink(host, joiner);
-        // Cut just as the joiner's answer is on its way: it made its swap, the host has not.
         link.Connect();
         host.trade.Offer(h);
         joiner.trade.Offer(j);
@@ -152,6 +150,14 @@ public sealed class TradeSwapTests : MonsterTest
         }
         Assert.True(link.wire.Count > 0, "the joiner's answer is on its way");
         link.Cut();
+    }
+
+    [Fact]
+    public void A_quit_with_an_open_record_keeps_it_through_the_restart_and_the_next_meeting_finishes_the_trade()
+    {
+        var (host, joiner, h, j) = Sides();
+        // Cut just as the joiner's answer is on its way: it made its swap, the host has not.
+        CutBeforeTheAnswer(host, joiner, h, j);
 
         host.Restart();
         joiner.Restart();
@@ -173,20 +179,7 @@ public sealed class TradeSwapTests : MonsterTest
     public void A_host_meeting_another_game_keeps_its_open_record_for_the_right_one()
     {
         var (host, joiner, h, j) = Sides();
-        var link = new TradeLink(host, joiner);
-        link.Connect();
-        host.trade.Offer(h);
-        joiner.trade.Offer(j);
-        link.Carry();
-        joiner.trade.Ready();
-        link.Carry();
-        host.trade.Ready();
-        while (link.wire.TryPeek(out var next) && BinaryPrimitives.ReadInt32LittleEndian(next.message) != TradeMessage.Applied)
-        {
-            link.wire.Dequeue();
-            next.to.Handle(next.message);
-        }
-        link.Cut();
+        CutBeforeTheAnswer(host, joiner, h, j);
 
         var stranger = new TradeSide();
         new TradeLink(host, stranger).Connect();
