@@ -24,6 +24,8 @@ public static partial class GameSceneBuilder
         trade.save = () => parts.save.SaveAll(true);
         trade.notice = key => SaveLoad.LocalMessage(Helpers.GetLocale(key, LangType.Other));
         parts.save.Register(NearbyTrade.SaveKey, trade.Write, trade.Read);
+        // A new game is a new save: it holds no open trade and answers to a game id of its own.
+        parts.save.NewGameReset += () => trade.Read("");
         GameWiring.Require("UIManager.blueToothMenu", () => UIManager.instance?.blueToothMenu != null);
     }
 }

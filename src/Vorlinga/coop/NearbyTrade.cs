@@ -66,14 +66,19 @@ public sealed class NearbyTrade
     public string Write() => NearbyTradeRecord.Write(gameId, open);
 
     /// <summary>
-    /// Reads the stored value. A joiner's record that never swapped is undone at once: its swap
-    /// could only happen on a live link. A host's record locks its monster again.
+    /// Reads the stored value; an empty one (a save from before trading, a new game) gets a new
+    /// game id. A joiner's record that never swapped is undone at once: its swap could only
+    /// happen on a live link. A host's record locks its monster again.
     /// </summary>
     public void Read(string text)
     {
         open = null;
         locked = null;
-        if (string.IsNullOrEmpty(text)) return;
+        if (string.IsNullOrEmpty(text))
+        {
+            gameId = NewId();
+            return;
+        }
         try
         {
             (gameId, open) = NearbyTradeRecord.Read(text);
