@@ -24,24 +24,28 @@ public sealed class TradeRealGameTests : IDisposable
         BluetoothTrader.transportFactory = null;
     }
 
-    /// <summary>A new developer game taken to the clinic, the trade machine used by keys.</summary>
-    private void OpenMachine(bool inProcess)
+    private void OpenMachine(bool inProcess) =>
+        OpenMachine(game, inProcess ? () => air.CreateTransport("game") : () => new LoopbackNearby());
+
+    /// <summary>A new developer game taken to the clinic, the trade machine used by keys (the screen then gives one monster).</summary>
+    internal static void OpenMachine(RealGame game, Func<INearbyTransport> transport, string name = "Robin")
     {
-        BluetoothTrader.transportFactory = inProcess ? () => air.CreateTransport("game") : () => new LoopbackNearby();
-        game.NewGame(choices: new StartChoices(dev: true));
-        KeyedNewGame.DevOperation(H, "devGoRelearner");
-        H.StepSeconds(1.5f);
-        H.StepUntil(() => P.controller.state == GameState.FreeRoam, 600, "the trip to the clinic");
-        Assert.Equal((DevMenu.ClinicSector, DevMenu.ClinicMap), (P.gameWindow.currSectorID, P.gameWindow.currMapID));
-        var machine = H.Scene.FindObjectOfType<TradeInteracter>()!;
-        Assert.NotNull(H.Scene.FindObjectOfType<OnlineTradeInteracter>());
+        BluetoothTrader.transportFactory = transport;
+        game.NewGame(name: name, choices: new StartChoices(dev: true));
+        var (h, p) = (game.H, game.P);
+        KeyedNewGame.DevOperation(h, "devGoRelearner");
+        h.StepSeconds(1.5f);
+        h.StepUntil(() => p.controller.state == GameState.FreeRoam, 600, "the trip to the clinic");
+        Assert.Equal((DevMenu.ClinicSector, DevMenu.ClinicMap), (p.gameWindow.currSectorID, p.gameWindow.currMapID));
+        var machine = h.Scene.FindObjectOfType<TradeInteracter>()!;
+        Assert.NotNull(h.Scene.FindObjectOfType<OnlineTradeInteracter>());
         var at = machine.transform.position;
         // The machine stands under the storage PC: used from the PC's own spot, facing down.
-        KeyWalk.To(H, P, new Vector2(at.X, at.Y + 1));
-        KeyWalk.Face(H, FacingDirection.Down);
-        H.Tap(Key.Space);
-        H.StepUntil(() => BluetoothTrader.IsOpen, 60, "the trade screen");
-        H.StepSeconds(0.3f);
+        KeyWalk.To(h, p, new Vector2(at.X, at.Y + 1));
+        KeyWalk.Face(h, FacingDirection.Down);
+        h.Tap(Key.Space);
+        h.StepUntil(() => BluetoothTrader.IsOpen, 60, "the trade screen");
+        h.StepSeconds(0.3f);
     }
 
     private void Press(Key key, int times = 1)

@@ -131,6 +131,15 @@ internal sealed class TradeLink
         joiner.trade.Unlinked();
     }
 
+    /// <summary>Links the two and carries both offers with their save strings.</summary>
+    public void ConnectAndOffer(Vorlinga fromHost, Vorlinga fromJoiner)
+    {
+        Connect();
+        host.trade.Offer(fromHost);
+        joiner.trade.Offer(fromJoiner);
+        Carry();
+    }
+
     /// <summary>The whole trade by the two players' steps: offers, both Ready, and what follows.</summary>
     public void Trade(Vorlinga fromHost, Vorlinga fromJoiner)
     {

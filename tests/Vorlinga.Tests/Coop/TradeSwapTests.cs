@@ -71,10 +71,7 @@ public sealed class TradeSwapTests : MonsterTest
     {
         var (host, joiner, h, j) = Sides();
         var link = new TradeLink(host, joiner);
-        link.Connect();
-        host.trade.Offer(h);
-        joiner.trade.Offer(j);
-        link.Carry();
+        link.ConnectAndOffer(h, j);
         joiner.trade.Ready();
         link.Carry();
         Assert.True(host.trade.theirConfirm);
@@ -136,10 +133,7 @@ public sealed class TradeSwapTests : MonsterTest
     private static void CutBeforeTheAnswer(TradeSide host, TradeSide joiner, Vorlinga h, Vorlinga j)
     {
         var link = new TradeLink(host, joiner);
-        link.Connect();
-        host.trade.Offer(h);
-        joiner.trade.Offer(j);
-        link.Carry();
+        link.ConnectAndOffer(h, j);
         joiner.trade.Ready();
         link.Carry();
         host.trade.Ready();
@@ -195,10 +189,7 @@ public sealed class TradeSwapTests : MonsterTest
     {
         var (host, joiner, h, j) = Sides();
         var link = new TradeLink(host, joiner);
-        link.Connect();
-        host.trade.Offer(h);
-        joiner.trade.Offer(j);
-        link.Carry();
+        link.ConnectAndOffer(h, j);
         var before = (TradeSide.PartyText(host.party), TradeSide.PartyText(joiner.party));
         var rng = new Random(74);
         var validOffer = TradeMessage.GetMonsterData(j);

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Numerics;
 using Engine;
 using Game.Tests.Start;
 
@@ -108,16 +107,7 @@ public sealed class TradeTwoProcessTests : IDisposable
 
     private void OpenMachine(string name)
     {
-        BluetoothTrader.transportFactory = () => new LoopbackNearby();
-        game.NewGame(name: name, choices: new StartChoices(dev: true));
-        KeyedNewGame.DevOperation(H, "devGoRelearner");
-        H.StepSeconds(1.5f);
-        H.StepUntil(() => P.controller.state == GameState.FreeRoam, 600, "the trip to the clinic");
-        var at = H.Scene.FindObjectOfType<TradeInteracter>()!.transform.position;
-        KeyWalk.To(H, P, new Vector2(at.X, at.Y + 1));
-        KeyWalk.Face(H, FacingDirection.Down);
-        H.Tap(Key.Space);
-        H.StepUntil(() => BluetoothTrader.IsOpen, 60, "the trade screen");
+        TradeRealGameTests.OpenMachine(game, () => new LoopbackNearby(), name);
         // The monster the developer run gives on opening is the one to trade.
         Assert.Single(P.player.party.Vorlingas, m => m?.Base != null);
     }
