@@ -129,6 +129,8 @@ public partial class GameController
                 timer -= Time.deltaTime;
             }
             while (inCutscene != null || isPaused || MainMenuHoldsClock()) yield return null;
+            // A co-op visitor's clock follows its host's ticks only.
+            if (RpcManager.instance is { isHost: false }) continue;
             Tick();
         }
     }

@@ -66,8 +66,11 @@ public sealed class SleepMenu : Component
     /// <summary>A wild night monster of the current map, or none (map monsters answer; none yet).</summary>
     public Func<Vorlinga?>? randomWildNightMon;
 
-    /// <summary>The co-op hub's sleep call, when a session runs (none yet).</summary>
-    public Action<int, HourMinute>? coopSleep;
+    /// <summary>
+    /// The co-op hub's sleep call: the host tells its visitor to sleep to its alarm and sleeps; a
+    /// visitor asks its host. True when this device must wait for the host's word.
+    /// </summary>
+    public Func<int, HourMinute, bool>? coopSleep;
 
     /// <summary>The last sleep ended in an ambush (tests read it).</summary>
     public bool lastSleepAmbushed;
@@ -304,9 +307,8 @@ public sealed class SleepMenu : Component
         isSleeping = true;
         var v = GetVectorFromMins(alarmTimeMins);
         var wake = new HourMinute(v.hour, v.minute);
-        if (coopSleep != null)
+        if (coopSleep != null && coopSleep(timeButtonSelected, wake))
         {
-            coopSleep(timeButtonSelected, wake);
             if (canvas != null) canvas.interactable = false;
             waitingForHostSince = Time.unscaledTimeAsDouble;
             return;

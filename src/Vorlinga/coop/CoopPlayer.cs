@@ -11,7 +11,7 @@ namespace Game;
 /// of its own, with the owner's party, bag and money as last told) that replays the actions in
 /// order. The host keeps a visitor's holdings when it leaves.
 /// </summary>
-public sealed class CoopPlayer : Component
+public sealed partial class CoopPlayer : Component
 {
     public const uint ServerMultiActionRpc = 1932824183, BroadcastMultiActionRpc = 2992436905;
     public const uint ServerSpawnedSkinRpc = 3114881993, BroadcastSpawnedSkinRpc = 1517127022;
@@ -104,6 +104,7 @@ public sealed class CoopPlayer : Component
             if (!owned) PlayerNetworkCaller.TargetCrop(pos, action, MapManager.mm?.cropParent);
         }));
         net.Register(new NetCall(RequestStorageMoveRpc, "RequestStorageMoveRpc", NetRoute.Server, true, [NetArg.Text], (r, sender) => StorageMove(r.ReadString(), sender)));
+        RegisterObjectCalls();
     }
 
     private static string? Bounded(string? s) => s != null && s.Length > MaxActionText ? s[..MaxActionText] : s;
@@ -143,6 +144,10 @@ public sealed class CoopPlayer : Component
             return;
         }
         if (a.actionType == MultiActionType.UpdateParty) partyBefore = player.party.GetAllVorlingaInListSaveData(player.party.Vorlingas);
+        // What the host's checks read (where the visitor is, what its bag holds) is taken at once,
+        // ahead of the replay, so a request sent right after is judged on it.
+        if (a.actionType == MultiActionType.ChangeMap) ownerMap = a.vector;
+        if (a.actionType == MultiActionType.UpdateInv) TakeBagReport(a.objRefString);
         net.Send(BroadcastMultiActionRpc, w => WriteAction(w, a));
     }
 
@@ -243,7 +248,7 @@ public sealed class CoopPlayer : Component
                 transform.position = new Vector3(a.vector.X, a.vector.Y, 0);
                 Face(Facing(a.number));
                 return null;
-            case MultiActionType.UpdateInv: player.inventory.SetSlotData(a.objRefString, ","); return null;
+            case MultiActionType.UpdateInv: TakeBagReport(a.objRefString); return null;
             case MultiActionType.UpdateCash: player.wallet.money = a.number; return null;
             case MultiActionType.ToolAnim: return SwingCo();
             case MultiActionType.MoveFreely: return StepCo(a.vector, lastFacing);

@@ -23,6 +23,29 @@ public static partial class GameSceneBuilder
         CoopPlayer.applyLookString = (player, text) => PlayerEditor.TryLoadPlayerIn(text, player);
         // A look changed at the wardrobe goes to the partner as the editor closes.
         PlayerEditor.sendLook = (_, text) => CoopPlayer.local?.SendLook(text);
+        WireSharedWorld(parts);
+    }
+
+    /// <summary>
+    /// The shared world: the host's clock and new day go to its visitor, sleep is asked of the
+    /// host, the week's jobs travel as a world action, and drops are the host's network objects.
+    /// Each call sends nothing outside a listening session.
+    /// </summary>
+    private static void WireSharedWorld(GameParts parts)
+    {
+        var gc = parts.controller;
+        gc.tick.Add("coop", _ => RpcManager.instance?.HostProgressTime(gc.gameTime, gc.lastClientDay));
+        gc.newDay.Add("coop", _ => RpcManager.instance?.HostSetNewDay());
+        if (GameManager.instance?.sleepMenu is { } sleep)
+            sleep.coopSleep = (index, wake) =>
+            {
+                if (RpcManager.instance is not { } hub || MyNetworkManager.manager?.session is not { IsListening: true }) return false;
+                hub.Multi_Sleep(index, wake);
+                return !hub.isHost;
+            };
+        if (TownMenu.instance is { } towns)
+            towns.sendUpdateJob = _ => CoopWorld.SendJobBoards();
+        DropItem.send = CoopDrops.Send;
     }
 
     /// <summary>The host's question for a joiner: the joiner's name and two answers in the dialogue box.</summary>

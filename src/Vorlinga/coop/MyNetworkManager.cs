@@ -24,6 +24,9 @@ public sealed class MyNetworkManager : Component
     /// <summary>Makes the socket layer of a new session: LiteNetLib over UDP, set where the game is composed unless a test handed in its own first.</summary>
     public static Func<INetTransport>? transportFactory;
 
+    /// <summary>The limits a host holds its visitor to; the session's own unless a test set others.</summary>
+    public static NetLimits? limits;
+
     /// <summary>Asks the host whether the named joiner may come in; the answer goes to the callback.</summary>
     public Func<string, Action<bool>, IEnumerator>? askJoin;
 
@@ -64,7 +67,7 @@ public sealed class MyNetworkManager : Component
 
     private NetSession NewSession()
     {
-        var s = new NetSession((transportFactory ?? (() => new LiteNetTransport()))());
+        var s = new NetSession((transportFactory ?? (() => new LiteNetTransport()))(), limits);
         s.ServerStarted += OnServerStarted;
         s.ClientConnected += OnClientConnected;
         s.ClientDisconnected += OnClientDisconnected;
@@ -177,6 +180,11 @@ public sealed class MyNetworkManager : Component
             rpcManager = new RpcManager(obj, s.IsHost);
             RpcManager.instance = rpcManager;
             if (!s.IsHost) rpcManager.joinComplete = hub => StartCoroutine(CoopJoin.ApplyCo(this, hub));
+            return;
+        }
+        if (obj.Prefab == CoopDrops.Prefab)
+        {
+            CoopDrops.OnSpawned(obj);
             return;
         }
         if (obj.Prefab != PlayerPrefab) return;

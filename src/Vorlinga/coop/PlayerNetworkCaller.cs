@@ -22,6 +22,20 @@ public static class PlayerNetworkCaller
         CoopPlayer.local?.SendCrop(message);
     }
 
+    /// <summary>Tells the others a farm object was picked up (move type 0) or set down at <paramref name="endPos"/>; nothing outside a session.</summary>
+    public static void Multi_MoveObject(Vector2 objStartPos, ParentType parentType, int moveType, Vector2 endPos, int objType)
+    {
+        if (RpcManager.instance == null) return;
+        CoopPlayer.local?.SendMove(new CoopPlayer.ObjectMove(objStartPos, (int)parentType, moveType, endPos, objType));
+    }
+
+    /// <summary>Tells the others an object was placed with its pivot at <paramref name="buildPos"/>; nothing outside a session.</summary>
+    public static void Multi_CreateBuildable(ParentType parentType, Vector2 buildPos, string itemCode)
+    {
+        if (RpcManager.instance == null) return;
+        CoopPlayer.local?.SendCreate(new CoopPlayer.ObjectCreate((int)parentType, buildPos, itemCode));
+    }
+
     /// <summary>
     /// A crop message that arrived. The host takes a request only from the client that owns the
     /// sending player, passes it on and applies it; a client takes only the host's broadcasts, and

@@ -78,8 +78,11 @@ public static class RpcCatalogue
     /// <summary>The join's messages: rows 1 to 33, the last (the weather) and the closing one among them.</summary>
     public const int JoinRows = 33;
 
-    /// <summary>The first row whose body belongs to the shared world's actions, still to come: until then it is refused.</summary>
-    public const int FirstWaitingRow = 34;
+    /// <summary>The first row of the shared world's calls: the clock, sleep, teleporters, recipes, world actions and requests.</summary>
+    public const int FirstSharedRow = 34;
 
     public static RpcRow Row(string name) => Rows.First(r => r.name == name);
+
+    /// <summary>A row of the shared world's calls by name (the new-day forms of the weather and the loadables, not the join's).</summary>
+    public static RpcRow SharedRow(string name) => Rows.Skip(FirstSharedRow - 1).First(r => r.name == name);
 }

@@ -30,11 +30,10 @@ public sealed record MultiWorldAction(WorldActionType type, Vector2 mapVec, int 
 /// <summary>
 /// The shared game's message hub: the one network object for world-wide traffic. The host makes
 /// it when hosting starts and every joiner gets a copy. It answers the hub's calls under their
-/// fixed ids (<see cref="RpcCatalogue"/>): the join's messages now; the shared world's calls
-/// (the clock, sleep, teleporters, recipes, world actions, spawn requests) are refused with a
-/// line until that part of co-op is built. World actions are kept in <see cref="sent"/>.
+/// fixed ids (<see cref="RpcCatalogue"/>): the join's messages here, the shared world's calls
+/// (the clock, sleep, teleporters, recipes, world actions, spawn requests) in its other parts.
 /// </summary>
-public sealed class RpcManager
+public sealed partial class RpcManager
 {
     public static RpcManager? instance;
 
@@ -44,13 +43,13 @@ public sealed class RpcManager
     /// <summary>Set on a joiner as the host's position, look and placed objects arrive, empty or not.</summary>
     public bool loadedPos, loadedSkin, loadedDecos;
 
-    /// <summary>The world actions offered, oldest first (they travel with the shared world's part of co-op).</summary>
+    /// <summary>The world actions offered by a hub made by hand (no network object), oldest first.</summary>
     public readonly List<MultiWorldAction> sent = new();
 
     /// <summary>The crop messages offered, oldest first; each also goes out through the local player's caller.</summary>
     public readonly List<CropMessage> sentCrops = new();
 
-    /// <summary>The world-action queue the shared world's part will apply once a frame.</summary>
+    /// <summary>The world actions that arrived, applied once a frame in arrival order.</summary>
     public readonly Queue<MultiWorldAction> worldQueue = new();
     public bool worldQueueProcessing;
 
@@ -68,10 +67,11 @@ public sealed class RpcManager
     public RpcManager() { }
 
     /// <summary>A hub on a session's object: its calls registered in the catalogue's order.</summary>
-    public RpcManager(NetObject obj, bool host)
+    public RpcManager(NetObject obj, bool host, bool bare = false)
     {
         net = obj;
         isHost = host;
+        this.bare = bare;
         obj.Tag = this;
         foreach (var row in RpcCatalogue.Rows) obj.Register(new NetCall(row.id, row.name, row.route, false, row.args, BodyOf(row)));
         Log.Info("RPC manager has been created");
@@ -80,8 +80,7 @@ public sealed class RpcManager
     private Action<NetReader, ulong> BodyOf(RpcRow row)
     {
         var index = Array.IndexOf(RpcCatalogue.Rows, row) + 1;
-        if (index >= RpcCatalogue.FirstWaitingRow)
-            return (_, sender) => Log.Warning($"[Coop] {row.name} from client {sender} is not taken yet");
+        if (index >= RpcCatalogue.FirstSharedRow) return SharedBody(row);
         if (row.name == "SendDelayedRpc") return (_, _) => FinishJoin();
         if (row.name == "SendTutorialRpc") return (r, _) => joinRecord = r.ReadString();
         var key = row.saveKey ?? "Weather";
@@ -103,8 +102,6 @@ public sealed class RpcManager
         joinFinished = true;
         joinComplete?.Invoke(this);
     }
-
-    public void Multi_WorldAction(MultiWorldAction action) => sent.Add(action);
 
     /// <summary>
     /// The join record: tutorial step, farm choice, farm name (its "!" taken out so the fields
@@ -136,15 +133,5 @@ public sealed class RpcManager
             net.Send(row.id, w => w.WriteString(text), clientId);
         }
         net.Send(RpcCatalogue.Row("SendDelayedRpc").id, null, clientId);
-    }
-
-    /// <summary>A world action from another player: only the host's count, and a host applies none of its own.</summary>
-    public static void Receive(MultiWorldAction action, bool fromHost, Func<int, int, Engine.GameObject?> holderOf)
-    {
-        if (!fromHost || instance is { isHost: true }) return;
-        if (action.type != WorldActionType.Trainer) return;
-        var holder = holderOf((int)action.mapVec.X, (int)action.mapVec.Y);
-        if (holder == null || action.number < 0 || action.number >= holder.Children.Count) return;
-        holder.Children[action.number].GetComponent<TrainerController>()?.ReceieveWorldRPC(action.refString, action.otherVec, action.path);
     }
 }

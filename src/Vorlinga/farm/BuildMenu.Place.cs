@@ -64,11 +64,11 @@ public sealed partial class BuildMenu
     /// <summary>
     /// Whether the item's object fits with its pivot at <paramref name="pivot"/>: each cell needs
     /// ground (a wall its wall slot) and no other object, save a base for a topper; the moved
-    /// object itself does not count.
+    /// object itself does not count. The map is the one shown unless <paramref name="on"/> names another.
     /// </summary>
-    public bool IsSpotEmptyAllSpots(ItemBase? item, Vector3 pivot, Vector2 size, GameObject? moved, bool addPlayerLayer)
+    public bool IsSpotEmptyAllSpots(ItemBase? item, Vector3 pivot, Vector2 size, GameObject? moved, bool addPlayerLayer, MapArea? on = null)
     {
-        var area = GameController.Instance?.gw?.currMapArea;
+        var area = on ?? GameController.Instance?.gw?.currMapArea;
         if (area == null || item is not BuildItem b || BuildTemplates.current?.ShapeOf(b) is not { } shape) return false;
         var bases = 0;
         foreach (var c in Cells(pivot, size))
@@ -149,16 +149,29 @@ public sealed partial class BuildMenu
     public GameObject? CreatePlaceObj(PlayerController? player, BuildItem item, Prefab? template, GameObject parent, Vector3 target, FacingDirection facing, bool doesCall)
     {
         if (template == null) return null;
+        return PlaceAtPivot(player, item, template, parent, target + GetBuildOffSet(facing, FootprintOf(item)), doesCall);
+    }
+
+    /// <summary>
+    /// Places one object with its pivot at <paramref name="pivot"/>. With sending on, the other
+    /// player of a shared game hears of it before the bag's change (its host checks the bag).
+    /// A placement heard from the other player passes no item to take and sends nothing.
+    /// </summary>
+    public GameObject? PlaceAtPivot(PlayerController? player, BuildItem? item, Prefab? template, GameObject parent, Vector3 pivot, bool doesCall)
+    {
+        if (template == null) return null;
         var size = FootprintOf(item);
-        var pivot = target + GetBuildOffSet(facing, size);
         if (parent == MapManager.mm?.farmBuildables && GameController.Instance?.gw?.farmManager is { } farm && Cells(pivot, size).Any(c => !farm.IsObjectInBuildableArea(c)))
             return null;
-        if (currItemToBuild != null && player != null)
+        var shared = doesCall && item != null && (parent == MapManager.mm?.farmBuildables || parent == MapManager.mm?.chestParent);
+        if (currItemToBuild != null && player != null && item != null)
         {
             var had = player.inventory.GetTotalItemCount(item);
             if (had <= 0) return null;
             player.inventory.UseItem(item, 1);
             if (player.inventory.GetTotalItemCount(item) != had - 1) return null;
+            if (shared) Announce(item, parent, pivot);
+            shared = false;
             if (had == 1 && doesCall)
             {
                 player.lockDir = FacingDirection.None;
@@ -166,6 +179,7 @@ public sealed partial class BuildMenu
             }
             if (doesCall) player.pMovement?.Multi_DoAction(new MultiAction(MultiActionType.UpdateInv, Vector2.Zero, 0, player.inventory.GetSlotData(false, ",")));
         }
+        if (shared) Announce(item!, parent, pivot);
         currItemToBuild = null;
         var obj = scene.Instantiate(template, pivot, parent);
         obj.name += parent.Children.Count.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -181,9 +195,12 @@ public sealed partial class BuildMenu
             LinkPlaced(b);
             b.MarkGrid(false, b.GetWallWalkValue(), false);
         }
-        if (item.itemCode == "k1") FarmManager.CompleteIfDuring(FirstBuildQuest);
+        if (item?.itemCode == "k1") FarmManager.CompleteIfDuring(FirstBuildQuest);
         return obj;
     }
+
+    private static void Announce(BuildItem item, GameObject parent, Vector3 pivot) =>
+        PlayerNetworkCaller.Multi_CreateBuildable(parent == MapManager.mm?.chestParent ? ParentType.Chest : ParentType.Buildable, new Vector2(pivot.X, pivot.Y), item.itemCode);
 
     private void LiftOntoBase(Buildable topper)
     {

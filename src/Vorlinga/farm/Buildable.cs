@@ -567,6 +567,7 @@ public sealed class Buildable : Component, Interactable, IMoveableObject
                 objsTurnedOff.Add(o);
             }
         MarkGrid(true, 0, false);
+        if (doesCall) SendMove(0, Vector2.Zero);
     }
 
     public void OnFinishMove(bool doesCall)
@@ -575,6 +576,17 @@ public sealed class Buildable : Component, Interactable, IMoveableObject
         foreach (var o in objsTurnedOff) o.SetActive(true);
         objsTurnedOff.Clear();
         MarkGrid(false, GetWallWalkValue(), false);
+        if (doesCall) SendMove(1, transform.position2);
+    }
+
+    /// <summary>The other player of a shared game sees a farm object or chest picked up (0) and set down (1).</summary>
+    private void SendMove(int moveType, Vector2 end)
+    {
+        var holder = transform.parent?.gameObject;
+        var mm = MapManager.mm;
+        if (holder == null || mm == null || (holder != mm.farmBuildables && holder != mm.chestParent)) return;
+        var type = GetComponent<InvChest>() != null ? ParentType.Chest : ParentType.Buildable;
+        PlayerNetworkCaller.Multi_MoveObject(new Vector2(startPos.X, startPos.Y), type, moveType, end, (int)buildType);
     }
 
     bool IMoveableObject.isMoveable => isMoveableObj && !isDestroyed;

@@ -188,6 +188,19 @@ public partial class GameWindow
     public GameObject? CreateDropItem(Vector3 position, ItemSlot slot, bool skipPickup, bool doesMove, bool saveAfter,
         bool wasInBattle, bool autoToPlayer, bool wasClient)
     {
+        // A visitor in a shared game makes no drop of its own: it asks the host, whose drop reaches both.
+        if (RpcManager.instance is { isHost: false } hub && DropItem.IsNetworkReady())
+        {
+            hub.SendDropRequest(position, slot, skipPickup, doesMove, saveAfter, wasInBattle, autoToPlayer);
+            return null;
+        }
+        return MakeDrop(position, slot, skipPickup, doesMove, saveAfter, wasInBattle, autoToPlayer, wasClient);
+    }
+
+    /// <summary>Makes the drop object on this device (a visitor's copies of the host's drops come here too).</summary>
+    public GameObject MakeDrop(Vector3 position, ItemSlot slot, bool skipPickup, bool doesMove, bool saveAfter,
+        bool wasInBattle, bool autoToPlayer, bool wasClient)
+    {
         var parent = currSectorID == MineSector ? mineDropParent : MapManager.mm?.GetDropParent();
         var obj = dropItem != null ? scene.Instantiate(dropItem, position, parent) : scene.CreateObject("Drop", position, parent);
         obj.transform.position = position;

@@ -32,11 +32,6 @@ public static class GameWiring
     [
         new("SaveLoad.setFullScreenResolution", "the fold fix changes nothing", "the desktop window (display modes)"),
         new("FarmManager.hasVorlinCore", "false (no core stops the night spawns)", "the farm (building)"),
-        new("DropItem.send", "nothing sent", "co-op"),
-        new("SleepMenu.coopSleep", "nothing sent", "co-op"),
-        new("TownMenu.sendUpdateJob", "nothing sent", "co-op"),
-        new("GameController.newDay.coop", "nothing sent", "co-op"),
-        new("GameController.tick.coop", "nothing sent", "co-op"),
     ];
 
     // Hooks whose stand-in is already the real answer, so leaving them is no seam.

@@ -35,11 +35,22 @@ public sealed class DropItem : Component, Interactable
     public SpriteRenderer? icon;
     public CircleCollider2D? area;
 
-    /// <summary>Co-op: a network manager exists and listens. There is no co-op transport yet, so no drop call goes out.</summary>
+    /// <summary>Co-op: a shared game is running, so drops are the host's and shared.</summary>
     public static Func<bool> IsNetworkReady = () => false;
 
-    /// <summary>Where the co-op transport sends a drop's messages; none until co-op exists.</summary>
+    /// <summary>Where a shared game sends a drop's messages.</summary>
     public static Action<DropItem, DropItemMessage>? send;
+
+    /// <summary>A shared game's network object of this drop (the host's, copied on the visitor).</summary>
+    public NetObject? net;
+
+    /// <summary>Who holds the claim on this drop in a shared game; none while anyone may take it.</summary>
+    public ulong? claimedBy;
+
+    /// <summary>The host's answer to this device's claim: true it is ours, false another's, none while waiting.</summary>
+    public bool? claimAnswer;
+
+    private static bool HostHere => RpcManager.instance?.isHost == true;
 
     private bool playerWasOver;
     private long touchFrame = -1;
@@ -57,8 +68,11 @@ public sealed class DropItem : Component, Interactable
         skipPickup = _skipPickup;
         gameObject.SetActive(true);
         wasBattleDrop = wasInBattle;
-        if (IsNetworkReady()) MapManager.mm?.serveritems.Add(this);
+        // Only the host's drops are the session's; a visitor's copy is made from the host's word.
+        var shared = IsNetworkReady() && HostHere;
+        if (shared) MapManager.mm?.serveritems.Add(this);
         ShowIcon(item);
+        if (shared) SendDataToClients();
         playerWasOver = false;
         if (doesMove)
         {
@@ -110,6 +124,8 @@ public sealed class DropItem : Component, Interactable
         yield return transform.JumpTo(end, HopHeight, 2, HopSeconds);
         if (area != null) area.enabled = true;
         isJumping = false;
+        // The visitor's copy lies where the host's landed.
+        if (IsNetworkReady() && HostHere) SendDataToClients();
         if (wasBattleDrop && !MonInControl && Player is { } p)
         {
             isCollecting = true;
@@ -165,8 +181,20 @@ public sealed class DropItem : Component, Interactable
     public IEnumerator MoveToPlayerCo(Vector2 position, bool fromClient)
     {
         while (isJumping) yield return null;
+        if (!fromClient && IsNetworkReady() && net != null)
+        {
+            // In a shared game the host decides who takes a drop: the first claim it hears.
+            claimAnswer = null;
+            Multi_MoveToPlayer(Player is { } pl ? new Vector2(pl.transform.position.X, pl.transform.position.Y) : position);
+            var since = Time.unscaledTimeAsDouble;
+            while (claimAnswer == null && IsNetworkReady() && net != null && Time.unscaledTimeAsDouble - since < CoopDrops.ClaimWaitSeconds) yield return null;
+            if (claimAnswer != true)
+            {
+                if (claimAnswer == null) isCollecting = false;
+                yield break;
+            }
+        }
         TweenSystem.For(scene).Kill(transform);
-        if (!fromClient) Multi_MoveToPlayer(Player is { } pl ? new Vector2(pl.transform.position.X, pl.transform.position.Y) : position);
         yield return transform.MoveTo(new Vector3(position.X, position.Y, 0), FlightSeconds);
         var player = Player;
         if (player == null || itemToGet == null || !player.inventory.HasEmptySpots(itemToGet))
@@ -207,9 +235,11 @@ public sealed class DropItem : Component, Interactable
     public void Multi_RequestDespawn()
     {
         if (!IsNetworkReady()) return;
-        if (CanServerCall())
+        if (HostHere || net == null)
         {
+            // The host's own drop (or one that was never shared) goes everywhere at once.
             MapManager.mm?.serveritems.Remove(this);
+            if (net != null) send?.Invoke(this, DropItemMessage.RequestOwnerDespawn());
             Log.Info("Server has despawned");
             Destroy(gameObject);
         }

@@ -143,7 +143,10 @@ public sealed class InvChest : Component, Interactable
             while (bag.IsShown) yield return null;
         }
         else SaveLoad.LocalMessage(ContentsText());
-        // Closing: the peers get the bag and this chest's contents whole.
+        // Closing in a shared game: the host decides the move between bag and chest.
+        if (player != null && RpcManager.instance != null)
+            CoopPlayer.local?.SendChest(this, isMainChest ? MapManager.mm?.shippingChest ?? inventory : inventory, player.inventory);
+        // The peers get the bag and this chest's contents whole.
         if (player != null) player.pMovement?.Multi_DoAction(new MultiAction(MultiActionType.UpdateInv, Vector2.Zero, 2, player.inventory.GetSlotData(false, ",")));
         Send(player, isMainChest ? 2 : 3, inventory.GetSlotData(false, ","));
         if (HasLid && lidBeside) PlayLid(false);

@@ -183,9 +183,14 @@ public sealed partial class Mailbox
         }
         fish = FishWithBonus(fish, PlayerInfoMenu.GetLifeSkillIncrease(LifeSkill.Fishing, "FishMerchant"));
         int total = crops + material + fish + craft + other;
+        // With a visitor in a shared game the sale is split: half (rounded up) to each player.
+        if (total > 0 && CoopWorld.HostWithVisitor())
+        {
+            total = (int)MathF.Ceiling(total * 0.5f);
+            CoopWorld.SendClientSalesMail(total, giveSalesToday);
+        }
         var body = SalesBody(crops, material, fish, craft, other, total);
         chest.slots.RemoveAll(s => s.item == null || (s.item is not ToolBase && s.item.isSellable));
-        // The co-op share needs a co-op session, which this build does not have: the sale goes to this player alone.
         Mail? letter = null;
         if (total > 0)
         {

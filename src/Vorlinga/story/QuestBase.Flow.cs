@@ -202,6 +202,7 @@ public partial class QuestBase
     private static void Unlock(ItemBase item)
     {
         item.craftInfo.isUnlocked = true;
+        CoopWorld.UnlockRecipe(item);
         Helpers.staticHelper?.OpenAchievePopUp(new Achievments
         {
             name = Helpers.GetLocale(item.itemName, LangType.Items) + " " + Other("unlocked") + "!",

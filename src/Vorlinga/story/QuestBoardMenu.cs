@@ -109,27 +109,46 @@ public sealed partial class QuestBoardMenu : Component
     // ---- progress -------------------------------------------------------------------------------
 
     /// <summary>A landed fish counts for every posted fishing job that asks for it, in every town.</summary>
-    public static void CheckFishingJobs(ItemBase fish) =>
-        Count(Towns, j => j is QBFish f && ReferenceEquals(f.fishToFish, fish));
+    public static void CheckFishingJobs(ItemBase fish)
+    {
+        if (Count(Towns, j => j is QBFish f && ReferenceEquals(f.fishToFish, fish)) > 0) CoopWorld.SendJobBoards();
+    }
 
     /// <summary>An opponent's monster defeated counts for every posted hunt of its species.</summary>
-    public static void CheckKillJobs(VorlingaBase species) =>
-        Count(Towns, j => j is QBKill k && k.monstersToKill != null && k.monstersToKill.monID == species.monID);
-
-    public static void Count(IReadOnlyList<Town> towns, Func<QuestBoardJobs, bool> matches)
+    public static void CheckKillJobs(VorlingaBase species)
     {
+        if (Count(Towns, j => j is QBKill k && k.monstersToKill != null && k.monstersToKill.monID == species.monID) > 0) CoopWorld.SendJobBoards();
+    }
+
+    /// <summary>Counts one for every posted job that matches; how many counted.</summary>
+    public static int Count(IReadOnlyList<Town> towns, Func<QuestBoardJobs, bool> matches)
+    {
+        var counted = 0;
         foreach (var t in towns)
         {
             if (t.currJobIDs is not { } ids) continue;
             while (t.currJobSaves.Count < ids.Count) t.currJobSaves.Add(0);
             for (var p = 0; p < ids.Count; p++)
-                if (ids[p] >= 0 && ids[p] < t.jobs.Count && matches(t.jobs[ids[p]])) t.currJobSaves[p]++;
+                if (ids[p] >= 0 && ids[p] < t.jobs.Count && matches(t.jobs[ids[p]]))
+                {
+                    t.currJobSaves[p]++;
+                    counted++;
+                }
         }
+        return counted;
     }
 
     // ---- the menu -------------------------------------------------------------------------------
 
     public bool IsShown => gameObject.activeSelf;
+
+    /// <summary>Another player changed the boards: the shown list and details follow.</summary>
+    public void ClientUpdateQuestBoard()
+    {
+        if (!IsShown || currTown == null) return;
+        PopulateQuests();
+        UpdateQuestBoardInfo();
+    }
 
     public void OpenQuestBoardMenu(bool fromMap, int townID, PlayerController? _player)
     {
@@ -297,6 +316,7 @@ public sealed partial class QuestBoardMenu : Component
         ids.RemoveAt(index);
         if (index < town.currJobSaves.Count) town.currJobSaves.RemoveAt(index);
         job.RemoveThingNeeded(player);
+        CoopWorld.SendTowns();
         CloseQBPopup();
         PopulateQuests();
         CheckJobAchs();

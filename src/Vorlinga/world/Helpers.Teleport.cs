@@ -95,6 +95,9 @@ public partial class Helpers
             }
             PartyScreen.instance?.RemoveFollowMon(false);
             if (pad?.teleAnim != null) pad.StartCoroutine(pad.teleAnim.StartAnim(true));
+            // The other player of a shared game sees the pad left flash, then the destination's.
+            var left = pad is { isFarmTele: true } ? (0, 0) : (WorldLinks.currSectorID, WorldLinks.currMapID);
+            RpcManager.instance?.Multi_PlayTeleporterAnim(left.Item1, left.Item2);
             AudioManager.am?.PlaySound(TeleportSound, false);
             yield return new WaitForSecondsRealtime(0.75f);
             if (gc != null) gc.state = GameState.Dialog;
@@ -116,6 +119,7 @@ public partial class Helpers
             if (gc != null) gc.state = GameState.Dialog;
 
             if (target.teleAnim != null) target.StartCoroutine(target.teleAnim.StartAnim(true));
+            RpcManager.instance?.Multi_PlayTeleporterAnim(destination.x, destination.y);
             WeatherManager.wm?.SetInsideOutside(destination.x < 0);
             if (gc != null) yield return gc.FadeCo(false);
 

@@ -152,7 +152,7 @@ public class ClockTests : IDisposable
         GC.StartCoroutine(GC.SetNewDay(true, true));
         game.H.Step(3);
         Assert.Equal(["fade", "endFestivalDay", "day", "celestialSeed", "questBoards", "newWeek", "popup", "loadables", "timeUI", "festivalCutscenes", "festivalSetup",
-            "towns", "dayCare", "mines", "npcDay", "npcWeek", "friendship", "smith", "weather", "farmObjects", "farmBuildings", "mailbox", "tvs", "save"], steps);
+            "towns", "dayCare", "mines", "npcDay", "npcWeek", "friendship", "smith", "weather", "farmObjects", "farmBuildings", "mailbox", "tvs", "coop", "save"], steps);
         Assert.Equal(8, GC.currGameDay);
         Assert.Equal(DaysOfWeek.Mon, GC.GetDayOfWeek());
         var mondays = Enumerable.Range(1, 140).Where(d => (d - 1) % 7 == 0).ToList();

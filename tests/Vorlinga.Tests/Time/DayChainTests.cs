@@ -67,8 +67,8 @@ public class DayChainTests : IDisposable
         var waiting = GameWiring.Waiting.Select(w => w.hook).ToHashSet();
         Assert.Empty(StepChain<NewDayRun>.Compare("GameController.newDay", HostDay.Where(GC.newDay.Has).ToList(), HostDay, waiting));
         Assert.Empty(StepChain<TickRun>.Compare("GameController.tick", Tick.Where(GC.tick.Has).ToList(), Tick, waiting));
-        Assert.Equal(["coop"], HostDay.Where(s => !GC.newDay.Has(s)).Order());
-        Assert.Equal(["coop"], Tick.Where(s => !GC.tick.Has(s)));
+        Assert.All(HostDay, s => Assert.True(GC.newDay.Has(s), s));
+        Assert.All(Tick, s => Assert.True(GC.tick.Has(s), s));
     }
 
     [Fact]
@@ -82,7 +82,7 @@ public class DayChainTests : IDisposable
         var steps = new List<string>();
         GC.tick.stepTaken = steps.Add;
         GC.Tick();
-        Assert.Equal(["minutes", "npcTransitions", "partsOfDay", "light", "festivals", "rest", "timeUI", "storageHeal"], steps);
+        Assert.Equal(["minutes", "coop", "npcTransitions", "partsOfDay", "light", "festivals", "rest", "timeUI", "storageHeal"], steps);
         Assert.Equal(55, mon.energy);
     }
 

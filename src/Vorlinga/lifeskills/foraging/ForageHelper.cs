@@ -76,6 +76,7 @@ public sealed class ForageHelper : Component, Interactable
         else if (amtToGive < 1 && recipeToUnlock != null)
         {
             recipeToUnlock.craftInfo.isUnlocked = true;
+            CoopWorld.UnlockRecipe(recipeToUnlock);
             yield return Say(string.Format(CultureInfo.InvariantCulture, "{0}: {1}!", Helpers.GetLocale("foundRecipe", LangType.Other), recipeToUnlock.Name));
         }
         hasForaged = true;

@@ -25,7 +25,7 @@ public static partial class GameSceneBuilder
         AddGivers(scene, built.contentRoot);
         WorldObjectBuilder.pendingMuse = null;
         // Drops are shared once a co-op hub is up, the same test the crop and trainer messages use.
-        DropItem.IsNetworkReady = () => RpcManager.instance != null;
+        DropItem.IsNetworkReady = () => RpcManager.instance != null && MyNetworkManager.manager?.session is { IsListening: true };
         var root = built.contentRoot;
         DevMenu.museumItems = () => MuseumPieces(root);
         GameWiring.Require("GameWindow.chartWindow", () => GameController.Instance?.gw?.chartWindow != null);

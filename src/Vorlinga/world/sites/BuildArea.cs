@@ -244,6 +244,7 @@ public sealed class BuildArea : Component
             else
             {
                 item.craftInfo.isUnlocked = true;
+                CoopWorld.UnlockRecipe(item);
                 var text = item.ItemName(null) + " " + Helpers.GetLocale("unlocked", LangType.Other) + "!";
                 Helpers.staticHelper?.OpenAchievePopUp(new Achievments(text, BuildArea.itemIcon(item.GetBuildIcon()), false));
                 Log.Info($"[Site] {gameObject.name} unlocked the recipe of {item.itemCode}");
