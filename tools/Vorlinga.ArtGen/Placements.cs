@@ -21,6 +21,7 @@ public static class Placements
         GatePlacements.Apply,
         DungeonPlacements.Apply,
         ServicePlacements.Apply,
+        TradePlacements.Apply,
         ArcadePlacements.Apply,
     ];
 

@@ -19,7 +19,7 @@ public sealed record StartChoices(bool dev = false, bool strictWiring = true, IR
 public static partial class GameSceneBuilder
 {
     /// <summary>The composition steps, one per subsystem, in the order they run once everything is built.</summary>
-    public static readonly string[] CompositionSteps = ["player", "monsters", "items", "camera", "emoji", "audio", "dialogue", "input", "hud", "title", "menus", "inventory", "settings", "time", "weather", "npcs", "capture", "mapmonsters", "summons", "monstermenus", "cutscenes", "worldobjects", "worldgates", "farm", "lifeskills", "mines", "sites", "quests", "mail", "developer", "fishing", "foraging", "tutorials", "services", "look", "tv", "coop", "arcade"];
+    public static readonly string[] CompositionSteps = ["player", "monsters", "items", "camera", "emoji", "audio", "dialogue", "input", "hud", "title", "menus", "inventory", "settings", "time", "weather", "npcs", "capture", "mapmonsters", "summons", "monstermenus", "cutscenes", "worldobjects", "worldgates", "farm", "lifeskills", "mines", "sites", "quests", "mail", "developer", "fishing", "foraging", "tutorials", "services", "look", "tv", "coop", "trade", "arcade"];
 
     /// <summary>
     /// Points every hook the game needs at the built subsystems, one step per subsystem, then
@@ -74,6 +74,7 @@ public static partial class GameSceneBuilder
                 case "look": WireLook(scene, parts, built); break;
                 case "tv": WireTv(scene, parts, built); break;
                 case "coop": WireCoop(scene, parts, built); break;
+                case "trade": WireTrade(scene, parts, built); break;
                 case "arcade": WireArcade(scene, parts, built); break;
             }
             StartSteps.Last.Mark(step);

@@ -65,6 +65,7 @@ public partial class SaveLoad
         new("41", LoadStepKind.Clock, "CurrTime", "CurrTime"),
         new("42", LoadStepKind.Action, "NPCData", "NPCData"),
         new("43", LoadStepKind.Float, "PlayTime", "PlayTime"),
+        new("44", LoadStepKind.Action, "NearbyTrade", "NearbyTrade"),
     ];
 
     public const string FarmChoiceStep = "PlayerData.FarmChoice";

@@ -37,6 +37,7 @@ public partial class SaveLoad
         ("HouseInfo", SaveKind.Text),
         ("CurrMons", SaveKind.Text), ("StorageMons", SaveKind.Text), ("VersionMons", SaveKind.Text), ("MonInfo", SaveKind.Text),
         ("PlayTime", SaveKind.Float), ("DungeonDays", SaveKind.Text),
+        ("NearbyTrade", SaveKind.Text),
     ];
 
     /// <summary>The keys of <see cref="SaveSteps"/> alone, in order.</summary>

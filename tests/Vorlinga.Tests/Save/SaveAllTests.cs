@@ -6,8 +6,8 @@ namespace Game.Tests.Save;
 public sealed class SaveAllTests
 {
     [Theory]
-    [InlineData(false, 49)]
-    [InlineData(true, 50)]
+    [InlineData(false, 50)]
+    [InlineData(true, 51)]
     public void A_save_writes_every_key_in_order_and_the_mines_only_inside_them(bool inMines, int count)
     {
         var store = new RecordingStore();

@@ -163,6 +163,7 @@ public sealed partial class CloudMenu
             return;
         }
         if (party.StorageVorlingas[currID] is not { Base: not null } mon || mon.isInFarm != 0) return;
+        if (!NearbyTrade.MayLeave(mon)) return;
         mon.isInFarm = 1;
         selectedMon = mon;
         UpdateList();

@@ -99,6 +99,8 @@ public sealed class ReleaseMenu : Component
         var party = player?.party;
         if (isInParty && party != null && selected >= 0 && selected < party.Vorlingas.Count)
         {
+            // A monster promised in an open trade stays until that trade ends.
+            if (!NearbyTrade.MayLeave(party.Vorlingas[selected])) return;
             var follower = player!.followerMonster;
             bool walking = follower is { IsDestroyed: false } && ReferenceEquals(follower.currMon, party.Vorlingas[selected]);
             if (PartyScreen.FavMon == selected || walking)

@@ -94,7 +94,7 @@ public static class WorldObjectBuilder
             || GateBuilder.Build(scene, area, data, obj, rect) || MineObjects.Build(area, data, obj, centre)
             || LeaderBoardObjects.Build(scene, area, data, obj, centre)
             || MonsterServiceObjects.Build(data, obj, centre)
-            || FarmConsole.Build(scene, data, obj, centre)
+            || FarmConsole.Build(scene, data, obj, centre) || TradeMachines.Build(data, obj, centre)
             || ArcadeObjects.Build(scene, area, data, obj, centre)
             || Wardrobe.Build(data, obj, rect) || TvObjects.Build(area, data, obj, rect);
     }
