@@ -78,16 +78,19 @@ public sealed class FishingTouchLayoutTests : IDisposable
                 Assert.False(rects[i].Overlaps(rects[j]), $"{rects[i]} covers {rects[j]}");
         if (platform == "watch")
         {
-            // The reel at the edge the cast points away from, the arrows on the two sides across it.
+            // A cast up or down: the reel at the bottom edge, the arrows left and right; sideways:
+            // the reel at the right edge, the arrows at the top and the bottom (the canvas runs y down).
             var (r, a, b) = Fishing.isVertical
-                ? (new Vector2(0.5f, 0), new Vector2(0, 0.5f), new Vector2(1, 0.5f))
-                : (new Vector2(1, 0.5f), new Vector2(0.5f, 1), new Vector2(0.5f, 0));
+                ? (new Vector2(0.5f, 1), new Vector2(0, 0.5f), new Vector2(1, 0.5f))
+                : (new Vector2(1, 0.5f), new Vector2(0.5f, 0), new Vector2(0.5f, 1));
             Assert.Equal([r, a, b], new[] { Anchor(reel), Anchor(steer[0]), Anchor(steer[1]) });
         }
         else
         {
-            Assert.Equal(new Vector2(1, 0), Anchor(reel));
-            Assert.All(steer, s => Assert.Equal(Vector2.Zero, Anchor(s)));
+            // The phone's reel at the bottom right, the arrows at the bottom left, clear of the energy bars at the top.
+            Assert.Equal(new Vector2(1, 1), Anchor(reel));
+            Assert.All(steer, s => Assert.Equal(new Vector2(0, 1), Anchor(s)));
+            Assert.All(rects, r => Assert.True(r.y > screen.Y / 2, $"{r} in the top half of the {screen} screen"));
         }
 
         // Held, the reel button reels; let go, it stops.
