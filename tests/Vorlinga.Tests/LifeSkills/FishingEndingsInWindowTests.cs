@@ -49,27 +49,7 @@ public sealed class FishingEndingsInWindowTests : IDisposable
 
     private int FishInTheBag() => P.player.inventory.slots.Where(s => s.item is FishItem).Sum(s => s.quantity);
 
-    /// <summary>The fight played well (reel while the fish rests, steer back onto the line) until it ends.</summary>
-    private void PlayTheFight()
-    {
-        H.StepUntil(() => Fishing.fishOnLine, 600, "the bite");
-        for (var frame = 0; frame < 60 * 60 && P.controller.state == GameState.Fishing && Fishing.canPull; frame++)
-        {
-            var reel = !Fishing.fishIsPulling;
-            if (reel != H.Input.IsDown(Key.Space)) { if (reel) H.Hold(Key.Space); else H.Release(Key.Space); }
-            var across = Fishing.isVertical ? Fishing.bobble!.transform.localPosition.X : Fishing.bobble!.transform.localPosition.Y;
-            var (less, more) = Fishing.isVertical ? (Key.A, Key.D) : (Key.S, Key.W);
-            var want = across > 0.1f ? less : across < -0.1f ? more : (Key?)null;
-            foreach (var k in new[] { less, more })
-            {
-                var down = H.Input.IsDown(k);
-                if (k == want && !down && !Fishing.fishIsPulling) H.Hold(k);
-                else if ((k != want || Fishing.fishIsPulling) && down) H.Release(k);
-            }
-            H.Step();
-        }
-        foreach (var k in new[] { Key.Space, Key.A, Key.D, Key.W, Key.S }) H.Release(k);
-    }
+    private void PlayTheFight() => FishingKeys.PlayTheFight(H, P);
 
     [Fact]
     public void An_early_reel_ends_empty_reeling_through_bursts_snaps_the_line_and_a_monster_bait_surfaces_a_battle()

@@ -113,3 +113,33 @@ internal sealed class WindowCheckPlay : IDisposable
         File.WriteAllText(Path.Combine(dir, name + ".txt"), rec.Text(what, H.Frame));
     }
 }
+
+/// <summary>The fishing fight by keys, as a player plays it reading the screen.</summary>
+internal static class FishingKeys
+{
+    /// <summary>
+    /// Waits for the tug, then reels while the fish rests, lets go while it pulls, and steers the
+    /// bobble back onto the line when it drifts, until the fight ends.
+    /// </summary>
+    public static void PlayTheFight(HeadlessHost h, GameParts p)
+    {
+        var fishing = p.gameWindow.fishingGame!;
+        h.StepUntil(() => fishing.fishOnLine, 600, "the bite");
+        for (var frame = 0; frame < 60 * 60 && p.controller.state == GameState.Fishing && fishing.canPull; frame++)
+        {
+            var reel = !fishing.fishIsPulling;
+            if (reel != h.Input.IsDown(Key.Space)) { if (reel) h.Hold(Key.Space); else h.Release(Key.Space); }
+            var across = fishing.isVertical ? fishing.bobble!.transform.localPosition.X : fishing.bobble!.transform.localPosition.Y;
+            var (less, more) = fishing.isVertical ? (Key.A, Key.D) : (Key.S, Key.W);
+            var want = across > 0.1f ? less : across < -0.1f ? more : (Key?)null;
+            foreach (var k in new[] { less, more })
+            {
+                var down = h.Input.IsDown(k);
+                if (k == want && !down && !fishing.fishIsPulling) h.Hold(k);
+                else if ((k != want || fishing.fishIsPulling) && down) h.Release(k);
+            }
+            h.Step();
+        }
+        foreach (var k in new[] { Key.Space, Key.A, Key.D, Key.W, Key.S }) h.Release(k);
+    }
+}
