@@ -365,14 +365,27 @@ public sealed class RaylibEffects : IDisposable
         var d0 = -2 * side;
         var d1 = along - side * 2;
         if (d0.X * d1.Y - d0.Y * d1.X > 0) side = -side;
+        // The band samples the one white texel of the shapes texture; left to the texture and
+        // coordinates of whatever was drawn last, it would take the colour of a stray atlas texel.
+        var shapes = Raylib.GetShapesTexture();
+        var texel = Raylib.GetShapesTextureRectangle();
+        var u = (texel.X + texel.Width / 2) / shapes.Width;
+        var v = (texel.Y + texel.Height / 2) / shapes.Height;
+        Rlgl.SetTexture(shapes.Id);
         Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Normal3f(0, 0, 1);
         Rlgl.Color4ub(from.R, from.G, from.B, from.A);
+        Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex2f(a.X + side.X, a.Y + side.Y);
+        Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex2f(a.X - side.X, a.Y - side.Y);
         Rlgl.Color4ub(to.R, to.G, to.B, to.A);
+        Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex2f(b.X - side.X, b.Y - side.Y);
+        Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex2f(b.X + side.X, b.Y + side.Y);
         Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     public void Dispose()

@@ -4,7 +4,7 @@ using Engine;
 namespace Game;
 
 // Roofs and treetops over a standing character see-through: the custom tiles of the above layer
-// around the spot take the fade colour, and so does the top of a breakable just below it. The
+// around the spot take the fade colour, and so does the top of a breakable or a fruit tree just below it. The
 // player's and the steered monster's steps keep one set (each step restores the one before);
 // battles keep another, restored when the battle ends.
 public partial class Helpers
@@ -70,7 +70,12 @@ public partial class Helpers
         fadeHits.Clear();
         scene.Physics.OverlapCircleAll(new Vector2(pos.X, pos.Y - 1), 0.3f, Layers.ColliderLayers, fadeHits);
         if (fadeHits.Count == 0) return;
-        if (fadeHits[0].GetComponent<Breakable>()?.topPart?.GetComponent<SpriteRenderer>() is { } top)
+        // A breakable's top, or a fruit tree's picture (its fruit is left alone: a picked fruit is
+        // faded out, and restoring it would hang it back on the tree).
+        var hit = fadeHits[0];
+        var top = hit.GetComponent<Breakable>()?.topPart?.GetComponent<SpriteRenderer>()
+            ?? (hit.GetComponent<ForageObject>() is { forageType: ForageType.Tree } ? hit.GetComponent<SpriteRenderer>() : null);
+        if (top != null)
         {
             objsFadelist.Add(top);
             top.color = aboveFadeColor;

@@ -22,30 +22,7 @@ public sealed class FishingInGameTests : IDisposable
 
     private (Vector2 stand, FacingDirection facing) PondSpot() => Game.Tests.LifeSkills.PondSpots.Nearest(P);
 
-    /// <summary>
-    /// The fight as a player plays it, reading the screen: wait for the tug, reel while the fish
-    /// rests, let go while it pulls, steer back when the bobble drifts off the line.
-    /// </summary>
-    private void PlayTheFight()
-    {
-        H.StepUntil(() => Fishing.fishOnLine, 600, "the bite");
-        for (var frame = 0; frame < 60 * 60 && P.controller.state == GameState.Fishing && Fishing.canPull; frame++)
-        {
-            var reel = !Fishing.fishIsPulling;
-            if (reel != H.Input.IsDown(Key.Space)) { if (reel) H.Hold(Key.Space); else H.Release(Key.Space); }
-            var across = Fishing.isVertical ? Fishing.bobble!.transform.localPosition.X : Fishing.bobble!.transform.localPosition.Y;
-            var (towardsLess, towardsMore) = Fishing.isVertical ? (Key.A, Key.D) : (Key.S, Key.W);
-            var want = across > 0.1f ? towardsLess : across < -0.1f ? towardsMore : (Key?)null;
-            foreach (var k in new[] { towardsLess, towardsMore })
-            {
-                var down = H.Input.IsDown(k);
-                if (k == want && !down && !Fishing.fishIsPulling) H.Hold(k);
-                else if ((k != want || Fishing.fishIsPulling) && down) H.Release(k);
-            }
-            H.Step();
-        }
-        foreach (var k in new[] { Key.Space, Key.A, Key.D, Key.W, Key.S }) H.Release(k);
-    }
+    private void PlayTheFight() => FishingKeys.PlayTheFight(H, P);
 
     [Fact]
     public void With_the_rod_in_hand_and_worms_a_cast_at_the_pond_by_keys_lands_a_fish_in_the_bag_with_its_weight_and_experience()

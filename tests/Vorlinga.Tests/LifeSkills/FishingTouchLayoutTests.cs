@@ -13,17 +13,12 @@ namespace Game.Tests.LifeSkills;
 /// </summary>
 public sealed class FishingTouchLayoutTests : IDisposable
 {
-    private readonly RealGame game = new(withArt: true);
-    private readonly ScriptRecorder rec = new();
+    private readonly WindowCheckPlay play = new();
 
-    public void Dispose()
-    {
-        DeviceInfo.Current = new DeviceInfo();
-        game.Dispose();
-    }
+    public void Dispose() => play.Dispose();
 
-    private HeadlessHost H => game.H;
-    private GameParts P => game.P;
+    private HeadlessHost H => play.H;
+    private GameParts P => play.P;
     private FishingGame Fishing => P.gameWindow.fishingGame!;
 
     private (Vector2 stand, FacingDirection facing) PondSpot() => Game.Tests.LifeSkills.PondSpots.Nearest(P);
@@ -36,39 +31,6 @@ public sealed class FishingTouchLayoutTests : IDisposable
         H.Step(2);
     }
 
-    private void TypeInto(string text)
-    {
-        foreach (var c in text)
-        {
-            H.Input.TypedText = c.ToString();
-            H.Step(3);
-        }
-        H.Tap(Key.Enter);
-        H.Step(4);
-    }
-
-    /// <summary>The title's new game by keys only, so that the recorded script replays in the desktop program.</summary>
-    private void NewGameByKeys()
-    {
-        H.Tap(Key.Enter);
-        H.StepUntil(() => P.title.intro!.eastAction != null, 30, "the form taking input");
-        TypeInto("Robin");
-        H.Tap(Key.RightArrow);
-        H.Step(2);
-        TypeInto("Mossy");
-        var ui = UiRoot.For(H.Scene);
-        for (var i = 0; i < 20 && ui.selected?.gameObject.name != "Start"; i++)
-        {
-            H.Tap(Key.DownArrow);
-            H.Step(8);
-        }
-        H.Tap(Key.Enter);
-        KeyedNewGame.ReadIntroduction(H, () => game.Parts);
-        H.StepSeconds(1.5f);
-        H.Tap(Key.Space, 2);
-        H.StepUntil(() => !P.player.isLayingDown && P.controller.state == GameState.FreeRoam, 120, "the player to get up");
-    }
-
     private static Vector2 Anchor(GameObject button) => button.GetComponent<RectTransform>()!.anchorMin;
 
     [Theory]
@@ -76,19 +38,11 @@ public sealed class FishingTouchLayoutTests : IDisposable
     [InlineData("watch")]
     public void Once_the_fish_bites_the_touch_buttons_show_on_screen_and_reel_and_steer(string platform)
     {
-        game.Start(new StartChoices(dev: true), h =>
-        {
-            GameDevice.FromOptions(new Dictionary<string, string> { [GameDevice.PlatformOption] = platform });
-            DeviceInfo.Current.gamepadPresent = () => false;
-            h.BeforeFrame = rec.Observe;
-        });
-        NewGameByKeys();
+        play.Start(platform);
+        play.NewGameToTheFarm();
         Assert.Equal(platform == "watch" ? PlatformType.Watch : PlatformType.Mobile, SaveLoad.GetPlatformType());
-        KeyedNewGame.DevOperation(H, "devSkipTutorial");
-        H.StepSeconds(2f);
-        H.StepUntil(() => P.controller.state == GameState.FreeRoam && P.gameWindow.mapLoaded, 300, "free roam on the farm");
-        KeyedNewGame.DevOperation(H, "devFishingRod");
-        KeyedNewGame.DevOperation(H, "devFishingBaits");
+        play.Dev("devFishingRod");
+        play.Dev("devFishingBaits");
         var keys = new KeyPlayer(H, () => P);
         if (P.gameWindow.currSectorID != GameWindow.FarmSector || P.gameWindow.currMapID != GameWindow.FarmMap)
             keys.TakePortalTo(GameWindow.FarmSector, GameWindow.FarmMap);
@@ -110,7 +64,7 @@ public sealed class FishingTouchLayoutTests : IDisposable
         Assert.False(reel.activeInHierarchy, "the buttons wait for the bobble to land");
         H.StepUntil(() => Fishing.fishOnLine, 600, "the bite");
         H.Step(2);
-        rec.Shot(H.Frame, "fishing-" + platform);
+        play.Shot("fishing-" + platform);
 
         Assert.True(reel.activeInHierarchy && steer.All(b => b.activeInHierarchy), "the touch buttons at the bite");
         Assert.False(P.ui.controlsHelpers.Any(c => c.controlType == ControlType.MoveFish && c.gameObject.activeInHierarchy), "the hint bar beside the buttons");
@@ -124,16 +78,19 @@ public sealed class FishingTouchLayoutTests : IDisposable
                 Assert.False(rects[i].Overlaps(rects[j]), $"{rects[i]} covers {rects[j]}");
         if (platform == "watch")
         {
-            // The reel at the edge the cast points away from, the arrows on the two sides across it.
+            // A cast up or down: the reel at the bottom edge, the arrows left and right; sideways:
+            // the reel at the right edge, the arrows at the top and the bottom (the canvas runs y down).
             var (r, a, b) = Fishing.isVertical
-                ? (new Vector2(0.5f, 0), new Vector2(0, 0.5f), new Vector2(1, 0.5f))
-                : (new Vector2(1, 0.5f), new Vector2(0.5f, 1), new Vector2(0.5f, 0));
+                ? (new Vector2(0.5f, 1), new Vector2(0, 0.5f), new Vector2(1, 0.5f))
+                : (new Vector2(1, 0.5f), new Vector2(0.5f, 0), new Vector2(0.5f, 1));
             Assert.Equal([r, a, b], new[] { Anchor(reel), Anchor(steer[0]), Anchor(steer[1]) });
         }
         else
         {
-            Assert.Equal(new Vector2(1, 0), Anchor(reel));
-            Assert.All(steer, s => Assert.Equal(Vector2.Zero, Anchor(s)));
+            // The phone's reel at the bottom right, the arrows at the bottom left, clear of the energy bars at the top.
+            Assert.Equal(new Vector2(1, 1), Anchor(reel));
+            Assert.All(steer, s => Assert.Equal(new Vector2(0, 1), Anchor(s)));
+            Assert.All(rects, r => Assert.True(r.y > screen.Y / 2, $"{r} in the top half of the {screen} screen"));
         }
 
         // Held, the reel button reels; let go, it stops.
@@ -147,7 +104,8 @@ public sealed class FishingTouchLayoutTests : IDisposable
         Touch(steer[1], false);
         Assert.Equal(Vector2.Zero, Fishing.manualInput);
 
-        if (Environment.GetEnvironmentVariable("VORLINGA_WRITE_TOUCH_FISHING") is { Length: > 0 } dir)
-            File.WriteAllText(Path.Combine(dir, $"fishing-{platform}.txt"), rec.Text($"a {platform}'s cast at the farm's pond", H.Frame));
+        H.StepSeconds(0.5f);
+        play.Shot("fishing-" + platform + "-reeled");
+        play.Write("fishing-" + platform, $"a {platform}'s cast at the farm's pond");
     }
 }

@@ -172,11 +172,11 @@ public sealed partial class FishingGame
         }
     }
 
-    /// <summary>On a watch the buttons sit on the screen's edges: 0 top, 1 bottom, 2 left, 3 right (centres).</summary>
+    /// <summary>On a watch the buttons sit on the screen's edges: 0 top, 1 bottom, 2 left, 3 right (centres; the canvas runs y down).</summary>
     public static void SetButtonAnchor(GameObject? button, int pos)
     {
         if (button?.GetComponent<RectTransform>() is not { } r) return;
-        var p = pos switch { 0 => new Vector2(0.5f, 1), 1 => new Vector2(0.5f, 0), 2 => new Vector2(0, 0.5f), _ => new Vector2(1, 0.5f) };
+        var p = pos switch { 0 => new Vector2(0.5f, 0), 1 => new Vector2(0.5f, 1), 2 => new Vector2(0, 0.5f), _ => new Vector2(1, 0.5f) };
         r.anchorMin = r.anchorMax = r.pivot = p;
         r.anchoredPosition = Vector2.Zero;
     }

@@ -155,18 +155,18 @@ public static partial class GameSceneBuilder
     private static void AddButtons(FishingGame game, RectTransform hud, Func<string, Sprite?> art)
     {
         var reel = Ui.Image(hud, "ReelButton", art("btn_reel"));
-        reel.rectTransform.anchorMin = reel.rectTransform.anchorMax = reel.rectTransform.pivot = new Vector2(1, 0);
+        reel.rectTransform.anchorMin = reel.rectTransform.anchorMax = reel.rectTransform.pivot = new Vector2(1, 1);
         reel.rectTransform.sizeDelta = new Vector2(40, 40);
-        reel.rectTransform.anchoredPosition = new Vector2(-12, 12);
+        reel.rectTransform.anchoredPosition = new Vector2(-12, -12);
         reel.gameObject.AddComponent<HoldButton>(b => { b.down = game.PullLineButtonDown; b.up = game.PullLineButtonUp; });
         game.lineButton = reel.gameObject;
         game.bobbleButtonImg = reel;
         for (var i = 0; i < 2; i++)
         {
             var b = Ui.Image(hud, "SteerButton" + i, null, new Color(1, 1, 1, 0));
-            b.rectTransform.anchorMin = b.rectTransform.anchorMax = b.rectTransform.pivot = new Vector2(0, 0);
+            b.rectTransform.anchorMin = b.rectTransform.anchorMax = b.rectTransform.pivot = new Vector2(0, 1);
             b.rectTransform.sizeDelta = new Vector2(32, 32);
-            b.rectTransform.anchoredPosition = new Vector2(12 + i * 40, 12);
+            b.rectTransform.anchoredPosition = new Vector2(12 + i * 40, -12);
             Ui.Image(b.rectTransform, "Arrow", art("btn_steer")).rectTransform.sizeDelta = new Vector2(32, 32);
             var left = i == 0;
             b.gameObject.AddComponent<HoldButton>(h =>
