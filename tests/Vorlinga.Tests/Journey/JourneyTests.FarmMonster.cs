@@ -12,14 +12,7 @@ public sealed partial class JourneyTests
     private void MonsterOnTheFarm()
     {
         if (P.gameWindow.currSectorID == 1) ToTheFarm();
-        KeyPlayerOn().TakePortalTo(SaveLoad.FarmHouseSector, SaveLoad.FarmHouseMap);
-        var me = P.player.transform.position;
-        var pc = H.Scene.FindObjectsOfType<VorlingaPC>(true).Where(c => !c.IsDestroyed && c.gameObject.activeInHierarchy)
-            .OrderBy(c => Vector3.Distance(c.transform.position, me)).First();
-        var at = KeyPlayer.TileOf(pc.transform.position);
-        KeyWalk.To(H, P, new Vector2(at.x + 0.5f, at.y - 0.5f));
-        KeyWalk.Face(H, FacingDirection.Up);
-        Press(Key.Space, 0.5f);
+        ToTheFarmHousePc();
         Choose(Other("storage"));
         var menu = P.gameWindow.cloudMenu!;
         H.StepUntil(() => menu.IsShowing && menu.Shape.armed, 120, "the storage");
