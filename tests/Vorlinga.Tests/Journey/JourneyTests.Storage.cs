@@ -14,14 +14,7 @@ public sealed partial class JourneyTests
     /// </summary>
     private void StorageAtTheFarmHouse()
     {
-        KeyPlayerOn().TakePortalTo(SaveLoad.FarmHouseSector, SaveLoad.FarmHouseMap);
-        var me = P.player.transform.position;
-        var pc = H.Scene.FindObjectsOfType<VorlingaPC>(true).Where(c => !c.IsDestroyed && c.gameObject.activeInHierarchy)
-            .OrderBy(c => Vector3.Distance(c.transform.position, me)).First();
-        var at = KeyPlayer.TileOf(pc.transform.position);
-        KeyWalk.To(H, P, new Vector2(at.x + 0.5f, at.y - 0.5f));
-        KeyWalk.Face(H, FacingDirection.Up);
-        Press(Key.Space, 0.5f);
+        ToTheFarmHousePc();
         var tuts = TutorialMenu.instance!;
         Assert.True(tuts.TutShown(VorlingaPC.PcTutorial), "the PC's first use explains it");
         Shot("pc-tutorial");
@@ -64,5 +57,18 @@ public sealed partial class JourneyTests
         for (var i = 0; i < 6 && P.controller.state != GameState.FreeRoam; i++) Press(Key.Escape, 0.5f);
         Assert.Equal(GameState.FreeRoam, P.controller.state);
         KeyPlayerOn().TakePortalTo(GameWindow.FarmSector, GameWindow.FarmMap);
+    }
+
+    /// <summary>Into the farm house and up to its PC by keys, facing it, and Space.</summary>
+    private void ToTheFarmHousePc()
+    {
+        KeyPlayerOn().TakePortalTo(SaveLoad.FarmHouseSector, SaveLoad.FarmHouseMap);
+        var me = P.player.transform.position;
+        var pc = H.Scene.FindObjectsOfType<VorlingaPC>(true).Where(c => !c.IsDestroyed && c.gameObject.activeInHierarchy)
+            .OrderBy(c => Vector3.Distance(c.transform.position, me)).First();
+        var at = KeyPlayer.TileOf(pc.transform.position);
+        KeyWalk.To(H, P, new Vector2(at.x + 0.5f, at.y - 0.5f));
+        KeyWalk.Face(H, FacingDirection.Up);
+        Press(Key.Space, 0.5f);
     }
 }

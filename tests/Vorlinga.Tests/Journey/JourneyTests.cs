@@ -129,6 +129,8 @@ public sealed partial class JourneyTests(ITestOutputHelper output) : IDisposable
         MachinesOnTheFarm();
         RelearnAMove();
         ArcadeOnThePlaza();
+        HostFromTheConsole();
+        MonsterOnTheFarm();
         SaveQuitAndContinue();
         Finish();
     }
@@ -1091,6 +1093,13 @@ public sealed partial class JourneyTests(ITestOutputHelper output) : IDisposable
                 Press(Key.DownArrow, 0.3f);
                 Press(Key.Enter, 0.5f);
                 if (bs.state == BattleState.PartyScreen) Press(Key.LeftShift, 0.5f);
+                continue;
+            }
+            if (bs.state == BattleState.AboutToUse && bs.swapChoices is { eastAction: not null } swap && swap.gameObject.activeInHierarchy)
+            {
+                // The trainer's offer to switch before its next monster: Right to No, Enter.
+                Press(Key.RightArrow, 0.2f);
+                Press(Key.Enter, 0.5f);
                 continue;
             }
             if (bs.state == BattleState.ChooseMon && bs.isSelectingMon && bs.eastAction != null)
