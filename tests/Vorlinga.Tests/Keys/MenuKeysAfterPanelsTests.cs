@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Engine;
+using Engine.Online;
 using Game.Tests.Coop;
 using Game.Tests.Online;
 using Game.Tests.Start;
@@ -33,6 +34,10 @@ public sealed class MenuKeysAfterPanelsTests : IDisposable
         { "bag twice", [Key.Tab, Key.Escape, Key.Tab, Key.Escape], false },
         { "main menu", [Key.Escape, Key.Escape], false },
         { "main menu", [Key.Escape, Key.Escape], true },
+        { "main menu's first page", [Key.Escape, Key.Enter], false },
+        { "main menu then bag", [Key.Escape, Key.Tab, Key.Escape], false },
+        { "main menu's second page", [Key.Escape, Key.RightArrow, Key.Enter], false },
+        { "main menu's lower page", [Key.Escape, Key.DownArrow, Key.Enter], false },
     };
 
     private static void Press(RealGame g, Key k, int frames = 3)
@@ -49,7 +54,20 @@ public sealed class MenuKeysAfterPanelsTests : IDisposable
         game.NewGame(name: "Keys");
         if (continued) game.SaveAndContinue();
         foreach (var k in keys) Press(game, k);
+        // Whatever the keys opened is closed by Escape, as a player backs out.
+        for (var i = 0; i < 5 && game.P.controller.state != GameState.FreeRoam; i++) Press(game, Key.Escape);
         Assert.True(game.P.controller.state == GameState.FreeRoam, "free roam again after the " + panel);
+        CoopHostRealGameTests.OpenConsoleAndHost(game.H, game.P, host: false);
+    }
+
+    [Fact]
+    public void The_consoles_answers_move_by_the_arrows_after_the_opening_and_its_tutorial_windows()
+    {
+        using var game = new RealGame();
+        game.NewGame(name: "Keys", playOpening: true);
+        for (var i = 0; i < 20 && (game.P.controller.state != GameState.FreeRoam || DialogueManager.Instance is { isShowing: true }); i++) Press(game, Key.Enter);
+        for (var i = 0; i < 5 && game.P.controller.state != GameState.FreeRoam; i++) Press(game, Key.Escape);
+        Assert.Equal(GameState.FreeRoam, game.P.controller.state);
         CoopHostRealGameTests.OpenConsoleAndHost(game.H, game.P, host: false);
     }
 
@@ -105,11 +123,16 @@ public sealed class MenuKeysAfterPanelsTests : IDisposable
         Assert.Equal(["Play", "SignIn", "Settings"], seen);
     }
 
-    [Fact]
-    public async Task The_titles_choice_moves_by_the_arrows_after_signing_in_from_its_account_panel()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task The_titles_choice_moves_by_the_arrows_after_signing_in_from_its_account_panel(bool brokenCloudSave)
     {
         await using var s = await LiveServices.StartAsync();
         await s.SignUpAsync("Ann");
+        // A cloud save missing most of its keys fails to open, and the title is handed back.
+        if (brokenCloudSave)
+            s.store.CloudWrite(s.store.FindByName("Ann")!.id, false, [new("PlayerData", CloudValue.Text, "x"), new("Money", CloudValue.Int, "5")]);
         using var g = new RealGame().Start(beforeStart: h => h.Services.Settings.SetString(OnlineServices.UrlSetting, s.url));
         var clock = Stopwatch.StartNew();
         while (!SaveLoad.IsInternet() && clock.Elapsed < TimeSpan.FromSeconds(15)) { g.H.Step(); Thread.Sleep(1); }
