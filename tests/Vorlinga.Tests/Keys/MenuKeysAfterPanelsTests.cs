@@ -71,13 +71,29 @@ public sealed class MenuKeysAfterPanelsTests : IDisposable
         CoopHostRealGameTests.OpenConsoleAndHost(game.H, game.P, host: false);
     }
 
-    [Theory]
-    [InlineData(1)]
-    [InlineData(3)]
-    public void A_press_of_the_up_arrow_moves_the_answers_however_few_frames_it_lasts(int frames)
+    /// <summary>
+    /// A window shown over the answers (a tutorial page with its own page keys) takes the same UI
+    /// navigation and releases it as it closes: the answers, still up and armed, keep their arrows.
+    /// </summary>
+    [Fact]
+    public void The_consoles_answers_keep_their_arrows_after_a_window_over_them_releases_the_shared_navigation()
     {
         using var game = new RealGame();
         game.NewGame(name: "Keys");
+        var h = game.H;
+        var box = ReadToTheAnswers(game);
+        var navigate = h.Scene.Input.FindMap(InputSystem.UIMap)!.FindAction(UiInput.Navigate)!;
+        var over = Helpers.RegisterActionStarted(navigate, _ => { });
+        h.Step();
+        Helpers.UnregisterActionStarted(navigate, over);
+        h.Step();
+        h.Tap(Key.UpArrow, 3);
+        h.StepSeconds(0.1f);
+        Assert.Equal(1, box.choiceBox!.selectedIndex);
+    }
+
+    private static DialogueManager ReadToTheAnswers(RealGame game)
+    {
         var h = game.H;
         var console = h.Scene.FindObjectOfType<MultiplayerConsole>()!;
         var at = console.transform.position;
@@ -93,9 +109,21 @@ public sealed class MenuKeysAfterPanelsTests : IDisposable
         }
         h.StepSeconds(ChoiceBox.SetUpDelay + 0.1f);
         Assert.Equal(0, box.choiceBox!.selectedIndex);
+        return box;
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void A_press_of_the_up_arrow_moves_the_answers_however_few_frames_it_lasts(int frames)
+    {
+        using var game = new RealGame();
+        game.NewGame(name: "Keys");
+        var h = game.H;
+        var box = ReadToTheAnswers(game);
         h.Tap(Key.UpArrow, frames);
         h.StepSeconds(0.1f);
-        Assert.Equal(1, box.choiceBox.selectedIndex);
+        Assert.Equal(1, box.choiceBox!.selectedIndex);
         h.Tap(Key.DownArrow, frames);
         h.StepSeconds(0.1f);
         Assert.Equal(0, box.choiceBox.selectedIndex);
@@ -163,7 +191,16 @@ public sealed class MenuKeysAfterPanelsTests : IDisposable
             g.H.Step();
             Thread.Sleep(1);
         }
-        g.H.StepSeconds(3f);
+        // The answer about the cloud save comes over the network: the title is handed back with its message.
+        var said = brokenCloudSave ? Helpers.GetLocale("cloudLoadFailed", LangType.Other) : Helpers.GetLocale("signedIn", LangType.Other);
+        clock.Restart();
+        while (g.P.ui.outputWindow?.textInstance?.text is not { } t || !t.StartsWith(said, StringComparison.Ordinal))
+        {
+            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(15), "the message after the sign-in");
+            g.H.Step();
+            Thread.Sleep(1);
+        }
+        g.H.StepSeconds(0.5f);
         var seen = new List<string?> { ui.selected?.name };
         g.H.Tap(Key.DownArrow, 1);
         g.H.StepSeconds(0.3f);
