@@ -99,6 +99,8 @@ public partial class GameWindow
         {
             ui.UnbindActions();
             map?.Disable();
+            // A menu still shown and armed on the set keeps what it registered.
+            if (map != null) foreach (var a in map.Actions) MenuShape.KeepArmedUsers(a);
         }
     }
 

@@ -34,6 +34,7 @@ public partial class Helpers
         if (action == null || wrapper == null) return;
         action.performed -= wrapper;
         action.Disable();
+        MenuShape.KeepArmedUsers(action);
     }
 
     /// <summary>
@@ -63,6 +64,7 @@ public partial class Helpers
         if (action == null || handler == null) return;
         action.started -= handler;
         action.Disable();
+        MenuShape.KeepArmedUsers(action);
     }
 
     /// <summary>Subscribes a handler to releases (never twice) and enables the action; returns the handler.</summary>
@@ -94,6 +96,7 @@ public partial class Helpers
         if (action == null || handler == null) return;
         action.canceled -= handler;
         action.Disable();
+        MenuShape.KeepArmedUsers(action);
     }
 
     private static Action<CallbackContext>? SubscribeCancel(InputAction action, Action<CallbackContext>? handler)

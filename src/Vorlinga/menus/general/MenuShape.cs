@@ -23,6 +23,9 @@ public sealed class MenuShape
 
     private enum Phase { Started, Performed, Cancelled }
 
+    // The shapes between arming and release, so a release by another screen can give them their actions back.
+    private static readonly List<MenuShape> armedShapes = new();
+
     public MenuShape(Component owner, UiNavigation? navigation = null)
     {
         this.owner = owner;
@@ -93,6 +96,7 @@ public sealed class MenuShape
         if (!owner.isActiveAndEnabled) yield break;
         Release();
         armed = true;
+        lock (armedShapes) armedShapes.Add(this);
         register?.Invoke();
         var first = firstSelected?.Invoke();
         if (first == null) yield break;
@@ -115,6 +119,7 @@ public sealed class MenuShape
     private void Release()
     {
         armed = false;
+        lock (armedShapes) armedShapes.Remove(this);
         // Backwards, so an action registered twice by this menu is released by its last user.
         for (var i = registrations.Count - 1; i >= 0; i--)
         {
@@ -127,6 +132,23 @@ public sealed class MenuShape
             }
         }
         registrations.Clear();
+    }
+
+    /// <summary>
+    /// After a release disabled <paramref name="action"/> for every user: a menu still shown and
+    /// armed with a registration on it enables it again at once. The release still told everyone
+    /// it let go, and a key held through it counts only once pressed again; but the menu left on
+    /// screen (the answers under a closing tutorial page, the title under its account panel) is
+    /// not left deaf until something re-arms it.
+    /// </summary>
+    public static void KeepArmedUsers(InputAction action)
+    {
+        if (action.enabled) return;
+        bool used;
+        lock (armedShapes)
+            used = armedShapes.Exists(s => s.armed && s.owner is { IsDestroyed: false, isActiveAndEnabled: true }
+                                          && s.registrations.Exists(r => r.reference.action == action));
+        if (used) action.Enable();
     }
 
     /// <summary>Registers a handler for presses (once per press); the handle is returned for the menu's field.</summary>
