@@ -84,7 +84,8 @@ public sealed partial class VorlingaPC
         if (pickMonster != null) mon = pickMonster();
         else if (PartyScreen.instance is { } party) yield return party.GetMonsterBack(m => mon = m);
         ToCloudState();
-        if (mon?.Base is { } species && Giver is { } giver)
+        // A monster promised in an open nearby trade stays until that trade ends.
+        if (mon?.Base is { } species && Giver is { } giver && NearbyTrade.MayLeave(mon))
         {
             var record = mon.GetVorlingaSaveData(true);
             yield return SendAndWait(new PendingGift(NewGiftId(), FriendRules.Monster, playerId, playerName, record));

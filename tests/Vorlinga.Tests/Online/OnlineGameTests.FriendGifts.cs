@@ -79,6 +79,16 @@ public sealed partial class OnlineGameTests
             Give(first, FakeFriendsClient.GiftAnswer.Refused);
             Assert.Same(first, party[0]);
             Assert.Null(g.P.save.ReadPendingGift());
+            // Promised in an open nearby trade: it stays, and nothing is sent.
+            var notices = new List<string>();
+            NearbyTrade.current = new NearbyTrade { locked = first, notice = notices.Add };
+            var sentBefore = fake.sent.Count;
+            Give(first, FakeFriendsClient.GiftAnswer.Taken);
+            NearbyTrade.current = null;
+            Assert.Same(first, party[0]);
+            Assert.Equal(sentBefore, fake.sent.Count);
+            Assert.Equal(["tradeLocked"], notices);
+            Assert.Null(g.P.save.ReadPendingGift());
             Press(g.H, Key.Escape);
             Assert.True(g.P.save.SaveAll(false));
 
@@ -106,6 +116,7 @@ public sealed partial class OnlineGameTests
         {
             FriendServices.stand = null;
             VorlingaPC.pickMonster = null;
+            NearbyTrade.current = null;
             SaveLoad.sl = null;
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
