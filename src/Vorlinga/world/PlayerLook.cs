@@ -149,9 +149,10 @@ public sealed class PlayerLook : Component
             var sheet = (texture.Length > 0 ? SheetOf(texture, gender) : null) ?? BlankSheet;
             doll.SetTexture(texture, sheet.Select(s => s!).ToArray());
             // A layer that never showed a frame has nothing for the sync to go by: it starts on the
-            // body's frame, so a piece put on while standing still shows at once.
-            if (doll.Renderer is { sprite: null } r && layers.Count > 0 && layers[0].sprite is { } bodyFrame)
-                r.sprite = sheet.ElementAtOrDefault(PaperDoll.FrameNumberOf(bodyFrame.name)) ?? sheet[0];
+            // body's frame (the first one on a figure nothing has animated yet, such as a standing
+            // paper doll), so a piece put on while standing still shows at once.
+            if (doll.Renderer is { sprite: null } r)
+                r.sprite = (layers.Count > 0 && layers[0].sprite is { } bodyFrame ? sheet.ElementAtOrDefault(PaperDoll.FrameNumberOf(bodyFrame.name)) : null) ?? sheet[0];
             doll.gameObject.SetActive(shown && texture.Length > 0);
             if (doll.Renderer != null) doll.Renderer.color = tint;
         }

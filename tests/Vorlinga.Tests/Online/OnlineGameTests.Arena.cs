@@ -122,7 +122,7 @@ public sealed partial class OnlineGameTests
     {
         await using var s = await LiveServices.StartAsync(configure: NoFightWaits);
         using var log = Log.BeginCapture();
-        using var g = StartDevOn(s, new RealGame());
+        using var g = StartDevOn(s, new RealGame(withArt: true));
         SignedUpOnTheFarm(g, "Ann");
         var bob = await ArenaOpponent(s, "Bob", ArenaServerTests.Team(10, 6));
         for (var i = 0; i < 6; i++) KeyedNewGame.DevOperation(g.H, "devCreateMon");
@@ -168,7 +168,12 @@ public sealed partial class OnlineGameTests
         Assert.Equal(g.P.gameWindow.GetMapArea(10, 1), g.P.gameWindow.currMapArea);
         Assert.False(g.P.save.canSave);
         Assert.Equal(3, g.P.player.party.Vorlingas.Count);
-        Assert.True(MapManager.mm!.pvpRaider!.gameObject.Children.Single(c => c.name == PVPRaiderLook.FigureName).activeSelf);
+        var figure = MapManager.mm!.pvpRaider!.gameObject.Children.Single(c => c.name == PVPRaiderLook.FigureName);
+        Assert.True(figure.activeSelf);
+        // Dressed, not only its body: every shown layer of the opponent's figure has a picture.
+        var dressed = figure.GetComponent<PlayerLook>()!.layers.Where(l => l.gameObject.activeInHierarchy).ToList();
+        Assert.True(dressed.Count > 1, "the figure shows only its body");
+        Assert.All(dressed, l => Assert.True(l.sprite != null, l.gameObject.name + " shows no picture"));
         FightArenaBattle(g);
 
         // The result: the seals paid, the rating the server made, counted to on screen.
