@@ -74,6 +74,7 @@ public sealed partial class RpcManager
         this.bare = bare;
         obj.Tag = this;
         foreach (var row in RpcCatalogue.Rows) obj.Register(new NetCall(row.id, row.name, row.route, false, row.args, BodyOf(row)));
+        RegisterFeedBoxCalls(obj);
         Log.Info("RPC manager has been created");
     }
 

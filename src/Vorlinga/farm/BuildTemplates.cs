@@ -107,6 +107,8 @@ public sealed class BuildTemplates
     private void Build(GameObject o, BuildItem item, Vector2 size, BuildType type, BuildCategory category, ToolType tool, bool topper, bool table, bool twists)
     {
         o.layer = type == BuildType.Ground ? Buildable.WalkThroughLayer : Buildable.ClosedLayer;
+        // The golem core is the farm's core: while one stands, nothing new comes up overnight.
+        if (item.subType == MiscSubType.Golem) o.tag = FarmManager.CoreTag;
         var icon = art(item.icon);
         var word = MachineWord(item.buildable);
         var look = Look(item.buildable, word, category);

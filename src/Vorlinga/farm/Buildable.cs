@@ -162,13 +162,28 @@ public sealed class Buildable : Component, Interactable, IMoveableObject
         }
         if (isInteractable)
         {
-            Send(player, 2);
             InteractGateOrToggle();
+            SendToggle(player);
         }
     }
 
     private static void Send(PlayerController? player, int number) =>
         player?.pMovement?.Multi_DoAction(new MultiAction(MultiActionType.Interact, Vector2.Zero, number, ""));
+
+    /// <summary>A toggle reaches the peers as the state it left ("1" open, "0" shut), so a repeated or crossed message never flips it back.</summary>
+    public void SendToggle(PlayerController? player) =>
+        player?.pMovement?.Multi_DoAction(new MultiAction(MultiActionType.Interact, Vector2.Zero, 2, hasInteracted ? "1" : "0"));
+
+    /// <summary>A peer's toggle: a state ("1" or "0") is taken as it is; a record without one toggles.</summary>
+    public void ApplyRemoteToggle(string? state)
+    {
+        if (state is "1" or "0")
+        {
+            if (hasInteracted != (state == "1")) InteractGateOrToggle();
+            return;
+        }
+        InteractGateOrToggle();
+    }
 
     /// <summary>Another peer's decision replayed here: 0 twist, 1 hit (no drops here), 2 toggle.</summary>
     public IEnumerator RemoteInteract(PlayerController? player, MultiAction action)
@@ -206,7 +221,7 @@ public sealed class Buildable : Component, Interactable, IMoveableObject
                 }
                 else yield return PunchScaleCo();
                 break;
-            case 2: InteractGateOrToggle(); break;
+            case 2: ApplyRemoteToggle(action.objRefString); break;
         }
         yield return null;
     }
@@ -692,8 +707,8 @@ public sealed class GateActivater : Component, IPlayerTriggerable
     public void GateTriggered(PlayerController player)
     {
         if (Gate is not { IsGate: true, isDestroyed: false } gate || gate.hasInteracted) return;
-        player.pMovement?.Multi_DoAction(new MultiAction(MultiActionType.Interact, Vector2.Zero, 2, ""));
         gate.InteractGateOrToggle();
+        gate.SendToggle(player);
         openedByWalk = true;
     }
 
@@ -715,8 +730,8 @@ public sealed class GateActivater : Component, IPlayerTriggerable
         var near = MathF.Abs(d.X) < 1.5f && MathF.Abs(d.Y) < 0.5f || MathF.Abs(d.X) < 0.5f && MathF.Abs(d.Y) < 1.5f;
         if (near) return;
         openedByWalk = false;
-        player.pMovement?.Multi_DoAction(new MultiAction(MultiActionType.Interact, Vector2.Zero, 2, ""));
         gate.InteractGateOrToggle();
+        gate.SendToggle(player);
     }
 
     public bool TriggerRepeatedly => true;

@@ -16,6 +16,12 @@ public sealed partial class FarmManager
     /// <summary>A placed core stops all overnight spawning (the placed objects answer).</summary>
     public Func<bool> hasVorlinCore = () => false;
 
+    /// <summary>The tag a placed core's object carries.</summary>
+    public const string CoreTag = "VorlinCore";
+
+    /// <summary>Whether any placed object under the holder is a core.</summary>
+    public static bool HasCore(GameObject? placed) => placed?.Children.Any(c => !c.IsDestroyed && c.CompareTag(CoreTag)) == true;
+
     private static Seasons Season => GameController.Instance?.GetCurrSeason() ?? Seasons.Spring;
 
     /// <summary>The season turned: every crop that does not grow in the new one withers outdoors.</summary>
@@ -58,12 +64,59 @@ public sealed partial class FarmManager
                 });
             CheckAllRipe();
         });
+        Guard("farm monsters", FarmMonstersNewDay);
         Guard("breakables", () =>
         {
             foreach (var child in MapManager.mm?.farmbreakables?.Children.ToList() ?? [])
                 if (child.GetComponent<Breakable>() is { } b) Guard("breakable", () => b.SetNewDayBreakable(isNewSeason));
         });
         Guard("spawning", SpawnNewObjects);
+    }
+
+    /// <summary>The species whose night drop is a cooked dish (or, once in a thousand nights, a piece of tech).</summary>
+    public const int CookSpecies = 95, RareTechIndex = 5, RareTechRoll = 777;
+
+    /// <summary>
+    /// Tonight's friendship for each farm monster: 2, the Farming skill's ranch bonus, and one
+    /// more while the farm has a playground.
+    /// </summary>
+    public static int FarmMonFriendshipTonight()
+    {
+        var bonus = (int)PlayerInfoMenu.GetLifeSkillIncrease(LifeSkill.Farming, LKIncreaseType.RanchFriends, false);
+        var playground = RoomManager.rm?.currentRooms.Any(r => r.roomBase is { roomType: RoomType.Playground }) == true;
+        return 2 + bonus + (playground ? 1 : 0);
+    }
+
+    /// <summary>Every farm monster grows fonder, starts its training day afresh and leaves one of its items where it stands.</summary>
+    private void FarmMonstersNewDay()
+    {
+        if (farmMonParent is not { IsDestroyed: false } holder) return;
+        var inc = FarmMonFriendshipTonight();
+        foreach (var body in holder.Children.ToList())
+            Guard("farm monster", () =>
+            {
+                if (body.IsDestroyed || body.GetComponent<MapMonster>()?.currMon is not { Base: not null } mon) return;
+                mon.AddToFriendship(inc);
+                mon.ResetTraining();
+                if (NightDrop(mon) is { } item)
+                    GameController.Instance?.gw?.CreateDropItem(body.transform.position, new ItemSlot(item, 1, 0, ""), false, true, true, false, false, false);
+            });
+    }
+
+    /// <summary>What a farm monster leaves overnight: its species' item, or for the cook species a dish (rarely a piece of tech).</summary>
+    public ItemBase? NightDrop(Vorlinga mon)
+    {
+        var db = ItemDatabase.idb;
+        if (db == null || mon.Base is not { } species) return null;
+        if (species.monID == CookSpecies)
+        {
+            if (rng.Range(0, 1000) == RareTechRoll && db.tech.ElementAtOrDefault(RareTechIndex) is { } tech) return tech;
+            return db.cooked.Count == 0 ? null : db.cooked[rng.Range(0, db.cooked.Count)];
+        }
+        if (string.IsNullOrEmpty(species.monDropItem)) return null;
+        var item = db.GetItemType(species.monDropItem);
+        // An unknown code names no item: nothing drops rather than a stand-in.
+        return item?.itemCode == species.monDropItem ? item : null;
     }
 
     /// <summary>Almost every tillable cell planted and ripe at once gives achievement 2.</summary>

@@ -35,6 +35,8 @@ public static partial class GameSceneBuilder
         gw.breakables = content.breakables.Select((row, id) => BreakableTemplate(row, id, farm.cropArt)).ToList();
         farm.breakableTemplates = () => gw.breakables;
         farm.isRaining = () => WeatherManager.wm?.IsRaining ?? false;
+        // A placed core keeps the farm clear: no weeds, rocks or trees come up overnight.
+        farm.hasVorlinCore = () => FarmManager.HasCore(MapManager.mm?.farmBuildables);
         var build = gw.buildMenu = scene.FindObjectOfType<BuildMenu>(true) ?? scene.CreateObject("BuildMenu").AddComponent<BuildMenu>();
 
         gc.newDay.Add("seasonCrops", _ => farm.KillOfCropsNewSeason());

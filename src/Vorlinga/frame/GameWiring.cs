@@ -31,7 +31,6 @@ public static class GameWiring
     public static readonly WaitingHook[] Waiting =
     [
         new("SaveLoad.setFullScreenResolution", "the fold fix changes nothing", "the desktop window (display modes)"),
-        new("FarmManager.hasVorlinCore", "false (no core stops the night spawns)", "the farm (building)"),
     ];
 
     // Hooks whose stand-in is already the real answer, so leaving them is no seam.

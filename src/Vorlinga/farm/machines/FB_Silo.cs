@@ -73,12 +73,21 @@ public sealed class FB_Silo : Component, Interactable
         hits.Clear();
         var p = FeedCentre();
         scene.Physics.OverlapCircleAll(new Vector2(p.X, p.Y), FeedRange, Helpers.Layers.interactableLayer, hits);
+        fed.Clear();
         foreach (var h in hits.ToList())
         {
             if (hay <= 0) break;
-            if (h.GetComponent<FeedBox>() is { } box && box.AddHay()) RemoveHay(1);
+            if (h.GetComponent<FeedBox>() is { } box && box.AddHay())
+            {
+                RemoveHay(1);
+                if (!fed.Contains(box)) fed.Add(box);
+            }
         }
+        // The visitor's boxes are never filled there: it takes the host's stores.
+        if (fed.Count > 0) RpcManager.instance?.HostSendFeedBoxStores(fed);
     }
+
+    private readonly List<FeedBox> fed = new();
 
     /// <summary>The middle of the silo's footprint, where the range is measured from.</summary>
     public Vector3 FeedCentre() => building != null ? new Vector3(building.GetMiddleSizePosition(), 0) : transform.position;

@@ -180,24 +180,37 @@ public static class MachineKit
         if (peer == null) return Refuse(what, "no player sent it");
         var d = peer.transform.position - machineAt;
         if (new Vector2(d.X, d.Y).Length() > ReachRange) return Refuse(what, "its player stands out of reach");
-        var fields = (text ?? "").Length == 0 ? [] : text!.Split('*');
-        var db = ItemDatabase.idb;
-        if (fields.Length > store.GetMaxSlots()) return Refuse(what, "it holds more stacks than the store");
-        foreach (var f in fields)
-        {
-            var parts = f.Split(',');
-            if (parts.Length < 5 || db?.GetItemType(parts[0]) is not { } item || item == db.misc.ElementAtOrDefault(15)
-                || !int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var q) || q is < 1 or > Inventory.StackLimit)
-                return Refuse(what, $"stack \"{f}\" is not a known item of 1..999");
-        }
-        var next = ItemSlotText.ReadContainer(text, ",", db, false, store.GetMaxSlots());
-        if (next.Count != fields.Length) return Refuse(what, "a stack could not be read");
+        if (StrictStore(what, store, text, 1) is not { } next) return null;
         foreach (var g in next.GroupBy(s => (s.item, s.quality)))
         {
             var had = store.slots.Where(s => s.item == g.Key.item && s.quality == g.Key.quality).Sum(s => s.quantity);
             var bag = peer.inventory.slots.Where(s => s.item == g.Key.item && s.quality == g.Key.quality).Sum(s => s.quantity);
             if (g.Sum(s => s.quantity) > had + bag) return Refuse(what, $"{g.Key.item?.itemCode} is more than the store and the player's bag held");
         }
+        return next;
+    }
+
+    /// <summary>
+    /// A store text read strictly: no more stacks than the store holds, each a known item (no
+    /// placeholder) of <paramref name="least"/>..999 that reads whole. Null when it is refused (logged
+    /// with the machine named); stacks of 0 are left out.
+    /// </summary>
+    public static List<ItemSlot>? StrictStore(string what, Inventory store, string? text, int least)
+    {
+        var fields = (text ?? "").Length == 0 ? [] : text!.Split('*');
+        var db = ItemDatabase.idb;
+        if (fields.Length > store.GetMaxSlots()) return Refuse(what, "it holds more stacks than the store");
+        var kept = 0;
+        foreach (var f in fields)
+        {
+            var parts = f.Split(',');
+            if (parts.Length < 5 || db?.GetItemType(parts[0]) is not { } item || item == db.misc.ElementAtOrDefault(15) || item.itemCode != parts[0]
+                || !int.TryParse(parts[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var q) || q < least || q > Inventory.StackLimit)
+                return Refuse(what, $"stack \"{f}\" is not a known item of {least}..999");
+            if (q > 0) kept++;
+        }
+        var next = ItemSlotText.ReadContainer(text, ",", db, false, store.GetMaxSlots());
+        if (next.Count != kept) return Refuse(what, "a stack could not be read");
         return next;
     }
 
