@@ -83,6 +83,24 @@ public sealed class BuildableRuleTests : IDisposable
         Assert.Equal((FacingDirection.Down, false), (gate.direction, gate.hasInteracted));
     }
 
+    [Theory]
+    [InlineData(false, "1", true)]
+    [InlineData(true, "1", true)]
+    [InlineData(true, "0", false)]
+    [InlineData(false, "0", false)]
+    [InlineData(false, "", true)]
+    [InlineData(true, "", false)]
+    public void A_peers_gate_record_sets_the_state_it_names_and_one_without_a_state_toggles(bool openBefore, string state, bool openAfter)
+    {
+        OnFarm();
+        var gate = Place(Gate, 0, 0);
+        if (openBefore) gate.InteractGateOrToggle();
+        var co = P.controller.StartCoroutine(gate.RemoteInteract(null, new MultiAction(MultiActionType.Interact, Vector2.Zero, 2, state)));
+        game.H.StepUntil(() => co.IsDone, 30, "the replay");
+        Assert.Equal(openAfter, gate.hasInteracted);
+        Assert.Equal(openAfter ? 4 : 3, GridAt(gate.transform.position));
+    }
+
     [Fact]
     public void A_chair_twists_to_its_one_free_side_and_stays_when_all_four_are_blocked()
     {

@@ -137,6 +137,36 @@ public sealed class MachineRecordTests : IDisposable
     }
 
     [Fact]
+    public void The_hosts_feed_box_record_mutated_at_random_never_throws_and_never_makes_a_bad_stack()
+    {
+        var box = Place("k0").GetComponent<FeedBox>()!;
+        var at = new Vector2(box.transform.position.X, box.transform.position.Y);
+        var rng = new Random(5309);
+        const string alphabet = "0123456789,*.-fzm15 ";
+        var good = "f15,3,0,-1,0,,*f0,2,0,-1,0,,";
+        for (var i = 0; i < 600; i++)
+        {
+            var chars = good.ToCharArray();
+            for (var k = rng.Next(1, 4); k > 0; k--) chars[rng.Next(chars.Length)] = alphabet[rng.Next(alphabet.Length)];
+            var text = rng.Next(4) == 0 ? new string(Enumerable.Range(0, rng.Next(0, 40)).Select(_ => alphabet[rng.Next(alphabet.Length)]).ToArray()) : new string(chars);
+            RpcManager.TakeFeedBoxStore(at, text, NetSession.HostId, onHost: false);
+            Assert.InRange(box.store.slots.Count, 0, FeedBox.Slots);
+            Assert.All(box.store.slots, s =>
+            {
+                Assert.InRange(s.quantity, 1, Inventory.StackLimit);
+                Assert.NotNull(s.item);
+                Assert.NotSame(Db.misc[15], s.item);
+            });
+        }
+        // Whatever came before, a whole record from the host is the box's store.
+        Assert.True(RpcManager.TakeFeedBoxStore(at, good, NetSession.HostId, onHost: false));
+        Assert.Equal(3, box.store.GetTotalItemCount(Db.food[15]));
+        // On the host itself a record is never taken.
+        Assert.False(RpcManager.TakeFeedBoxStore(at, "", NetSession.HostId, onHost: true));
+        Assert.Equal(3, box.store.GetTotalItemCount(Db.food[15]));
+    }
+
+    [Fact]
     public void A_store_record_is_taken_only_from_a_peer_at_the_store_and_within_its_bag()
     {
         var mill = Place("k8").GetComponent<Mill>()!;
