@@ -161,7 +161,7 @@ public static partial class GameSceneBuilder
     private static ChooseFighterMenu BuildChooseFighter(RectTransform parent, GameArt art, PVPMenu menu)
     {
         string T(string key) => Helpers.GetLocale(key, LangType.UI);
-        var root = Ui.Panel(parent, "ChooseFighterMenu", null, new Color(0.05f, 0.05f, 0.1f, 0.98f));
+        var root = Ui.Panel(parent, "ChooseFighterMenu", null, new Color(0.05f, 0.05f, 0.1f, 1f));
         root.rectTransform.Stretch();
         var choose = root.gameObject.AddComponent<ChooseFighterMenu>();
         choose.pvpTypeTitle = ArenaLabel(root.rectTransform, "Title", "", 10, 4, 300, 20, 12);

@@ -83,6 +83,8 @@ public sealed class ArenaShotsScript
                 PickByKeys(a, 3);
                 var choose = menu.chooseFighterMenu!;
                 a.Wait(1f, () => choose.gameObject.activeSelf && choose.drawing == null && choose.Shape.armed && choose.raiders.All(r => r.gameObject.activeSelf), "three cards");
+                // The sample players' names carry their number; the cards show them as the boards do.
+                Assert.All(choose.raiders, r => Assert.DoesNotContain("#", r.rankObj!.playerNameText!.text));
                 a.Shot("arena-cards");
                 a.Press(Key.Escape, 0.5f);
                 a.Wait(0.5f, () => !choose.gameObject.activeSelf && menu.Shape.armed, "the menu again");

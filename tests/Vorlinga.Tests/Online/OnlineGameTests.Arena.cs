@@ -177,6 +177,10 @@ public sealed partial class OnlineGameTests
         Await(g.H, () => choose.gameObject.activeSelf && choose.drawing == null && choose.raiders[0].gameObject.activeSelf, "the opponent cards");
         Assert.False(choose.raiders[1].gameObject.activeSelf);
         Assert.Equal(bob.ToString(System.Globalization.CultureInfo.InvariantCulture), choose.raiders[0].lbInfo!.playerID);
+        // The card names the opponent as the boards do, without the name's number.
+        var onCard = choose.raiders[0].rankObj!.playerNameText!.text;
+        Assert.Equal(LeaderBoardObj.ShownName(s.store.BoardOwn("PVP_3v3", bob)!.name ?? ""), onCard);
+        Assert.DoesNotContain("#", onCard);
         Assert.Equal(6, choose.raiders[0].monsters.Count(m => m.activeSelf));
 
         // The fight in the arena map with the picked three as the party, saving forbidden throughout.
