@@ -242,7 +242,7 @@ public static partial class GameSceneBuilder
     private static RankRewardMenu BuildRankRewards(RectTransform parent, GameArt art, List<StringCollection> tracks)
     {
         string T(string key) => Helpers.GetLocale(key, LangType.UI);
-        var root = Ui.Panel(parent, "RankRewardMenu", null, new Color(0.05f, 0.06f, 0.12f, 0.98f));
+        var root = Ui.Panel(parent, "RankRewardMenu", null, new Color(0.05f, 0.06f, 0.12f, 1f));
         root.rectTransform.Stretch();
         var m = root.gameObject.AddComponent<RankRewardMenu>(x => x.pvpCollections = tracks);
         var r = root.rectTransform;

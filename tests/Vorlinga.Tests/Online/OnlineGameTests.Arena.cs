@@ -233,6 +233,9 @@ public sealed partial class OnlineGameTests
         Assert.False(string.IsNullOrEmpty(tip));
         Assert.True(UIManager.instance!.toolTip!.activeSelf);
         Assert.Equal(tip, UIManager.instance.toolTipText!.text);
+        // Drawn over the screen, not under it: after the last slot's "2500".
+        var drawn = ui.DrawList.Commands.ToArray().Where(c => c.Kind == DrawCommandKind.Text && c.Color.a > 0).Select(c => c.Text).ToList();
+        Assert.True(drawn.LastIndexOf(tip) > drawn.LastIndexOf("2500"), "the tooltip is drawn under the rewards");
         g.H.Tap(Key.Escape);
         Await(g.H, () => !rewards.gameObject.activeSelf && menu.Shape.armed, "the menu after the rewards");
         Assert.False(UIManager.instance.toolTip.activeSelf);
