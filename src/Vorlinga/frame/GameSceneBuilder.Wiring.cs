@@ -281,7 +281,7 @@ public static partial class GameSceneBuilder
     /// <summary>The tooltip over every window (the hints and the interact button come with the HUD).</summary>
     private static void WireHud(Scene scene, GameParts parts, BuiltPieces built)
     {
-        if (parts.ui.toolTip == null) ControlHints.BuildToolTip(UiRoot.For(scene).Canvas, parts.ui, built.art);
+        if (parts.ui.toolTip == null) ControlHints.BuildToolTip(UiRoot.For(scene).Layer(UiLayer.Notices), parts.ui, built.art);
     }
 
     // ---- the title ---------------------------------------------------------------------------

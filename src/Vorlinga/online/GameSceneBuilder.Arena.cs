@@ -161,7 +161,7 @@ public static partial class GameSceneBuilder
     private static ChooseFighterMenu BuildChooseFighter(RectTransform parent, GameArt art, PVPMenu menu)
     {
         string T(string key) => Helpers.GetLocale(key, LangType.UI);
-        var root = Ui.Panel(parent, "ChooseFighterMenu", null, new Color(0.05f, 0.05f, 0.1f, 0.98f));
+        var root = Ui.Panel(parent, "ChooseFighterMenu", null, new Color(0.05f, 0.05f, 0.1f, 1f));
         root.rectTransform.Stretch();
         var choose = root.gameObject.AddComponent<ChooseFighterMenu>();
         choose.pvpTypeTitle = ArenaLabel(root.rectTransform, "Title", "", 10, 4, 300, 20, 12);
@@ -242,7 +242,7 @@ public static partial class GameSceneBuilder
     private static RankRewardMenu BuildRankRewards(RectTransform parent, GameArt art, List<StringCollection> tracks)
     {
         string T(string key) => Helpers.GetLocale(key, LangType.UI);
-        var root = Ui.Panel(parent, "RankRewardMenu", null, new Color(0.05f, 0.06f, 0.12f, 0.98f));
+        var root = Ui.Panel(parent, "RankRewardMenu", null, new Color(0.05f, 0.06f, 0.12f, 1f));
         root.rectTransform.Stretch();
         var m = root.gameObject.AddComponent<RankRewardMenu>(x => x.pvpCollections = tracks);
         var r = root.rectTransform;
@@ -265,13 +265,14 @@ public static partial class GameSceneBuilder
             button.targetGraphic = border;
             var img = Ui.Image(border.rectTransform, "Picture", null, Color.white);
             img.rectTransform.Place(8, 8, 40, 40);
+            var tip = img.gameObject.AddComponent<ToolTipHover>();
             var amount = ArenaLabel(border.rectTransform, "Amount", "", 52, 8, 70, 20, 10, TextAlign.MiddleRight);
             ArenaLabel(border.rectTransform, "Needs", ((i + 1) * 100).ToString(CultureInfo.InvariantCulture), 52, 30, 70, 16, 8, TextAlign.MiddleRight);
             var check = ArenaLabel(border.rectTransform, "Check", "✔", 100, 2, 26, 20, 12, TextAlign.MiddleCenter);
             check.gameObject.SetActive(false);
             var b = border.gameObject.AddComponent<PVPRewardButton>(x =>
             {
-                x.borderImage = border; x.rewardImg = img; x.amountText = amount; x.checkMark = check.gameObject; x.button = button; x.menu = m; x.rewardIndex = slot;
+                x.borderImage = border; x.rewardImg = img; x.amountText = amount; x.checkMark = check.gameObject; x.button = button; x.tooltip = tip; x.menu = m; x.rewardIndex = slot;
             });
             button.onClick.AddListener(b.CollectReward);
             m.pvpButtons.Add(b);
@@ -290,11 +291,15 @@ public static partial class GameSceneBuilder
     {
         string T(string key) => Helpers.GetLocale(key, LangType.UI);
         var root = Ui.Panel(parent, "PVPShopMenu", art.Ui("panel"));
-        root.rectTransform.Place(200, 30, 320, 350);
+        root.rectTransform.Place(200, 60, 320, 226);
         var shop = root.gameObject.AddComponent<PVPShopMenu>();
         ArenaLabel(root.rectTransform, "Title", T("pvpShop"), 0, 4, 320, 20, 12, TextAlign.MiddleCenter);
-        var list = Ui.Element(root.rectTransform, "Items");
-        list.Place(10, 28, 300, 310);
+        // Six entries in view; a longer list scrolls with the selection.
+        var view = Ui.ScrollView(root.rectTransform, "Items", 0, Color.clear);
+        view.rectTransform.Place(8, 28, 304, 6 * 30 + 4);
+        shop.scrollRect = view;
+        shop.entryHeight = 30;
+        var list = view.content!;
         shop.itemsParent = list;
         shop.itemTemplate = p =>
         {

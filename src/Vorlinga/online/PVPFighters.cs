@@ -93,7 +93,7 @@ public sealed class ChooseFighterMenu : Component
             for (var i = 0; i < raiders.Count && i < picked.Count; i++)
             {
                 var e = picked[i];
-                yield return raiders[i].SetRaider(new LeaderboardInfo(e.name ?? "", LeaderBoardObj.ScoreText(e.score), e.metadata ?? "",
+                yield return raiders[i].SetRaider(new LeaderboardInfo(LeaderBoardObj.ShownName(e.name ?? ""), LeaderBoardObj.ScoreText(e.score), e.metadata ?? "",
                     e.playerId.ToString(CultureInfo.InvariantCulture), e.rank), d.numberOfMons);
             }
             noEntriesText?.gameObject.SetActive(false);

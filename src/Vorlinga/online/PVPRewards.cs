@@ -166,6 +166,8 @@ public sealed class PVPRewardButton : Component
     public Text? amountText;
     public GameObject? checkMark;
     public Button? button;
+    /// <summary>The reward's name over its picture.</summary>
+    public ToolTipHover? tooltip;
     public bool isReady, hasCollected;
     public int rewardIndex;
     public RankRewardMenu? menu;
@@ -187,6 +189,14 @@ public sealed class PVPRewardButton : Component
         if (amountText != null) amountText.text = reward.amt.ToString(CultureInfo.InvariantCulture);
         if (borderImage != null) borderImage.color = ready ? Color.white : new Color(0.5f, 0.5f, 0.5f, 1f);
         checkMark?.SetActive(collected);
+        tooltip?.SetText(reward.GetRewardName());
+    }
+
+    /// <summary>The tooltip's name at the reward's picture, as when the pointer is over it.</summary>
+    public void ShowTooltip()
+    {
+        if (tooltip?.TipText() is { } text) UIManager.instance?.OpenToolTip(text, (rewardImg ?? (Component)this).gameObject);
+        else UIManager.instance?.ToolTipClose();
     }
 
     public void CollectReward()
@@ -219,9 +229,23 @@ public sealed class RankRewardMenu : Component
     public readonly ArenaKeys keys = new();
     private MenuShape? shape;
 
-    public MenuShape Shape => shape ??= keys.Shape(this, CloseMenu, () => pvpButtons.FirstOrDefault()?.button);
+    public MenuShape Shape
+    {
+        get
+        {
+            if (shape != null) return shape;
+            shape = keys.Shape(this, CloseMenu, () => pvpButtons.FirstOrDefault()?.button);
+            // Moved onto by the keys, a reward names itself as the pointer's hover does.
+            shape.navigated = t => { if (t.GetComponent<PVPRewardButton>() is { } b) b.ShowTooltip(); else UIManager.instance?.ToolTipClose(); };
+            return shape;
+        }
+    }
 
-    protected override void OnDisable() => Shape.CancelActions();
+    protected override void OnDisable()
+    {
+        Shape.CancelActions();
+        UIManager.instance?.ToolTipClose();
+    }
 
     // ---- the save string ----
 
@@ -254,6 +278,16 @@ public sealed class RankRewardMenu : Component
 
     public static bool IsReady(int points, int slot) => points >= 100 * (slot + 1);
 
+    /// <summary>
+    /// How many of a slot's rewards a season's end reached but could not give (a monster with the
+    /// party and storage full). Such a slot's marker is the count plus one ("2" for one), so the
+    /// reward is not lost: the slot stays ready until it is collected, and the next season's end
+    /// tries again.
+    /// </summary>
+    public static int Owed(string marker) => int.TryParse(marker, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 2 ? n - 1 : 0;
+
+    public static string OwedMarker(int count) => count <= 0 ? "0" : (count + 1).ToString(CultureInfo.InvariantCulture);
+
     /// <summary>The points line: "340/400"; blank from 2500 on.</summary>
     public static (string points, bool showNext) PointsLine(int points)
     {
@@ -277,7 +311,7 @@ public sealed class RankRewardMenu : Component
     {
         if (Shown is not { } t) return;
         for (var i = 0; i < pvpButtons.Count && i < t.items.Count; i++)
-            pvpButtons[i].SetButton(i, t.items[i], IsReady(t.currPoints, i), t.collection[i] == "1");
+            pvpButtons[i].SetButton(i, t.items[i], IsReady(t.currPoints, i) || Owed(t.collection[i]) > 0, t.collection[i] == "1");
     }
 
     public void SetPointsText()
@@ -331,8 +365,10 @@ public sealed class RankRewardMenu : Component
 
     public void CollectReward(int slot)
     {
-        if (Shown is not { } t || slot >= t.collection.Count) return;
-        if (t.GiveItem(slot, 0)) t.collection[slot] = "1";
+        if (Shown is not { } t || slot < 0 || slot >= t.collection.Count) return;
+        var owed = Owed(t.collection[slot]);
+        // An owed reward from a season's end goes first; the slot is then this season's again.
+        if (t.GiveItem(slot, 0)) t.collection[slot] = owed > 0 ? OwedMarker(owed - 1) : "1";
         pvpMenu?.SetSealsText();
         SetButtons();
     }
@@ -362,8 +398,12 @@ public sealed class RankRewardMenu : Component
         {
             for (var i = 0; i < track.collection.Count && i < track.items.Count; i++)
             {
-                if (IsReady(track.currPoints, i) && track.collection[i] == "0") track.GiveItem(i, 0);
-                track.collection[i] = "0";
+                var marker = track.collection[i];
+                var due = Owed(marker) + (IsReady(track.currPoints, i) && marker != "1" ? 1 : 0);
+                var given = 0;
+                while (given < due && track.GiveItem(i, 0)) given++;
+                // A monster that found no room stays owed; anything else not given (an outfit) is not kept.
+                track.collection[i] = track.items[i].rewardType == RewardType.Monster ? OwedMarker(due - given) : "0";
             }
             track.currPoints = 0;
         }
@@ -400,6 +440,10 @@ public sealed class PVPShopMenu : Component
 {
     public RectTransform? itemsParent;
     public Func<RectTransform, PVPShopItemUI>? itemTemplate;
+    /// <summary>The scroll view round the entries; the selected entry is scrolled into view.</summary>
+    public ScrollView? scrollRect;
+    /// <summary>The height of one entry in the list.</summary>
+    public float entryHeight = 30;
     public List<ItemBase> currItems = new();
     public Wallet? wallet;
     public List<PVPShopItemUI> entries = new();
@@ -410,11 +454,32 @@ public sealed class PVPShopMenu : Component
     public readonly ArenaKeys keys = new();
     private MenuShape? shape;
 
-    public MenuShape Shape => shape ??= keys.Shape(this, CloseShop, () => entries.FirstOrDefault(e => e.gameObject.activeSelf)?.button);
+    public MenuShape Shape
+    {
+        get
+        {
+            if (shape != null) return shape;
+            shape = keys.Shape(this, CloseShop, () => entries.FirstOrDefault(e => e.gameObject.activeSelf)?.button);
+            shape.navigated = ScrollTo;
+            return shape;
+        }
+    }
 
     protected override void OnDisable() => Shape.CancelActions();
 
     private static PlayerController? Player => GameController.Instance?.playerController ?? PlayerController.local;
+
+    /// <summary>The scroll position that shows entry <paramref name="index"/> of <paramref name="count"/>: 1 at the top, 0 at the bottom.</summary>
+    public static float ScrollPosition(int index, int count) => count <= 1 ? 1f : 1f - Math.Clamp(index / (float)(count - 1), 0f, 1f);
+
+    /// <summary>Scrolls the list to a selected entry, counted among the shown ones.</summary>
+    public void ScrollTo(Selectable target)
+    {
+        if (scrollRect == null) return;
+        var shown = entries.Where(e => e.gameObject.activeSelf).ToList();
+        var at = shown.FindIndex(e => ReferenceEquals(e.button, target));
+        if (at >= 0) scrollRect.verticalNormalizedPosition = ScrollPosition(at, shown.Count);
+    }
 
     public void OpenShopMenu(PVPMenu menu, List<ItemBase> items)
     {
@@ -448,6 +513,12 @@ public sealed class PVPShopMenu : Component
         var shown = entries.Where(e => e.gameObject.activeSelf && e.button != null).Select(e => e.button!).ToList();
         for (var i = 0; i < shown.Count; i++)
             shown[i].SetNeighbours(i > 0 ? shown[i - 1] : null, i + 1 < shown.Count ? shown[i + 1] : null, null, null);
+        // The list is as tall as its shown entries, and opens at its top.
+        if (scrollRect?.content is { } content)
+        {
+            content.sizeDelta = new System.Numerics.Vector2(content.sizeDelta.X, shown.Count * entryHeight);
+            scrollRect.verticalNormalizedPosition = 1f;
+        }
     }
 
     /// <summary>The most of an item the seals pay for; 0 for an item without a price.</summary>

@@ -182,6 +182,91 @@ public sealed class ArenaMenuTests : IDisposable
         Assert.All(menu.pvpCollections, t => { Assert.Equal(0, t.currPoints); Assert.All(t.collection, m => Assert.Equal("0", m)); });
     }
 
+    /// <summary>A player whose party and storage are full but for <paramref name="free"/> storage slots.</summary>
+    private static PlayerController FullPlayer(Scene scene, int free)
+    {
+        var player = scene.CreateObject("Player").AddComponent<PlayerController>();
+        PlayerController.local = player;
+        var party = player.party;
+        for (var i = 0; i < party.Vorlingas.Count; i++) party.Vorlingas[i] = new Vorlinga(new VorlingaBase { monName = "Kept" }, 5, false, false);
+        for (var i = free; i < party.StorageVorlingas.Count; i++) party.StorageVorlingas[i] = new Vorlinga(new VorlingaBase { monName = "Kept" }, 5, false, false);
+        return player;
+    }
+
+    private static RankRewardMenu MonsterRewards(VorlingaBase species)
+    {
+        var menu = Rewards(RewardType.Monster);
+        foreach (var t in menu.pvpCollections)
+            foreach (var r in t.items) r.mon = species;
+        return menu;
+    }
+
+    private static int Owned(PlayerController p, string name) =>
+        p.party.Vorlingas.Concat(p.party.StorageVorlingas).Count(m => m?.Base?.monName == name);
+
+    [Fact]
+    public void A_monster_reward_with_party_and_storage_full_is_not_given_and_stays_to_collect_until_there_is_room()
+    {
+        var scene = new Scene();
+        try
+        {
+            var player = FullPlayer(scene, 0);
+            var prize = new VorlingaBase { monName = "Prize" };
+            var menu = MonsterRewards(prize);
+            menu.currTierType = PvpType.OneOnOne;
+            menu.pvpCollections[0].currPoints = 100;
+            using (var log = Log.BeginCapture())
+            {
+                menu.CollectReward(0);
+                Assert.True(log.Contains(Helpers.GetLocale("noMonSpace", LangType.UI)));
+            }
+            Assert.Equal("0", menu.pvpCollections[0].collection[0]);
+            Assert.Equal(0, Owned(player, "Prize"));
+            Assert.Equal(6 + player.party.StorageVorlingas.Count, Owned(player, "Kept"));
+
+            player.party.StorageVorlingas[17] = null;
+            menu.CollectReward(0);
+            Assert.Equal("1", menu.pvpCollections[0].collection[0]);
+            Assert.Same(prize, player.party.StorageVorlingas[17]!.Base);
+        }
+        finally { PlayerController.local = null; }
+    }
+
+    [Fact]
+    public void A_seasons_end_with_no_room_keeps_the_monster_owed_and_ready_until_it_is_collected()
+    {
+        var scene = new Scene();
+        try
+        {
+            var player = FullPlayer(scene, 0);
+            var menu = MonsterRewards(new VorlingaBase { monName = "Prize" });
+            menu.pvpCollections[0].currPoints = 250;
+            menu.pvpCollections[0].collection[1] = "1";
+            menu.TryGiveItemsNotCollected();
+            // Slot 0 reached and not collected: owed; slot 1 was collected by hand; slot 2 not reached.
+            Assert.Equal(["2", "0", "0"], menu.pvpCollections[0].collection.Take(3));
+            Assert.Equal(0, Owned(player, "Prize"));
+            Assert.Equal("2,0,0", menu.GetRewardCollectionsString().Split('!')[0][..5]);
+
+            // Still full at the next season's end, and that season reached slot 0 again: two owed.
+            menu.pvpCollections[0].currPoints = 100;
+            menu.TryGiveItemsNotCollected();
+            Assert.Equal("3", menu.pvpCollections[0].collection[0]);
+
+            // Owed slots are ready whatever the new season's points; each collect with room gives one.
+            player.party.StorageVorlingas[0] = null;
+            player.party.StorageVorlingas[1] = null;
+            menu.currTierType = PvpType.OneOnOne;
+            Assert.Equal(0, menu.pvpCollections[0].currPoints);
+            menu.CollectReward(0);
+            Assert.Equal("2", menu.pvpCollections[0].collection[0]);
+            menu.CollectReward(0);
+            Assert.Equal("0", menu.pvpCollections[0].collection[0]);
+            Assert.Equal(2, Owned(player, "Prize"));
+        }
+        finally { PlayerController.local = null; }
+    }
+
     [Theory]
     [InlineData(10, 3, 3)]
     [InlineData(3, 3, 1)]

@@ -16,7 +16,7 @@ namespace Game.Tests.Online;
 /// </summary>
 public sealed class FriendShotsScript
 {
-    private sealed class Device(LiveServices s, string? dir = null) : IDisposable
+    internal sealed class Device(LiveServices s, string? dir = null) : IDisposable
     {
         public readonly RealGame game = new(dir, withArt: true);
         public readonly ScriptRecorder rec = new();

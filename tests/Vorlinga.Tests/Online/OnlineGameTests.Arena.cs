@@ -29,6 +29,10 @@ public sealed partial class OnlineGameTests
             storage.currMonObjs[i].GetComponent<Button>()!.Select();
             g.H.Tap(Key.Enter);
             g.H.Step(2);
+            // The picked row carries the pick's mark with its place; the next row none yet.
+            Assert.True(storage.ShowsPickMark(storage.currMonObjs[i]), $"row {i} shows no pick mark");
+            Assert.Equal(i + 1, storage.PickPlace(storage.currMonObjs[i].currMon));
+            if (i + 1 < storage.currMonObjs.Length) Assert.False(storage.ShowsPickMark(storage.currMonObjs[i + 1]));
         }
         Assert.True(storage.CanConfirmPick());
         g.H.Tap(Key.C);
@@ -42,24 +46,40 @@ public sealed partial class OnlineGameTests
         g.H.Step(2);
     }
 
-    /// <summary>Enter on Fight and the first move, and through every line, until the battle hands back.</summary>
-    private static void FightArenaBattle(RealGame g)
+    /// <summary>Enter on Fight and the first move, and through every line, until the battle hands back; how many monsters were sent in after a faint.</summary>
+    private static int FightArenaBattle(RealGame g)
     {
         var bs = g.P.controller.Battle!;
+        var sentIn = 0;
         for (var presses = 0; bs.gameObject.activeSelf && presses < 1500; presses++)
         {
             g.H.Step(10);
-            // After a faint the next standing monster is sent out (the battle's own party screen is tested with the battles).
-            if (bs.gameObject.activeSelf && bs.state == BattleState.PartyScreen && bs.ActiveMonsterFainted)
+            // After a faint: Down to the next monster standing, Enter picks it and the switch key
+            // (left shift) sends it in, as a player does on the party screen over the battle.
+            if (bs.gameObject.activeSelf && bs.state == BattleState.PartyScreen && bs.ActiveMonsterFainted
+                && g.P.gameWindow.partyScreen is { isActiveAndEnabled: true } ps)
             {
                 var next = g.P.player.party.Vorlingas.FindIndex(m => m is { HP: > 0 });
-                if (next >= 0) bs.SelectPartyMember(next);
+                if (next < 0) continue;
+                var ui = UiRoot.For(g.H.Scene);
+                g.H.StepSeconds(0.3f);
+                for (var k = 0; k < 6 && ui.selected?.gameObject != ps.memberSlots[next].gameObject; k++)
+                {
+                    g.H.Tap(Key.DownArrow);
+                    g.H.StepSeconds(0.3f);
+                }
+                Assert.Same(ps.memberSlots[next].gameObject, ui.selected?.gameObject);
+                g.H.Tap(Key.Enter);
+                g.H.StepSeconds(0.5f);
+                if (bs.state == BattleState.PartyScreen) { g.H.Tap(Key.LeftShift); g.H.StepSeconds(0.5f); }
+                sentIn++;
                 continue;
             }
             if (bs.gameObject.activeSelf && bs.state == BattleState.PartyScreen) { g.H.Tap(Key.Escape); continue; }
             if (bs.gameObject.activeSelf) g.H.Tap(Key.Enter);
         }
         Assert.False(bs.gameObject.activeSelf, $"the battle stays in {bs.state}");
+        return sentIn;
     }
 
     [Fact]
@@ -157,6 +177,10 @@ public sealed partial class OnlineGameTests
         Await(g.H, () => choose.gameObject.activeSelf && choose.drawing == null && choose.raiders[0].gameObject.activeSelf, "the opponent cards");
         Assert.False(choose.raiders[1].gameObject.activeSelf);
         Assert.Equal(bob.ToString(System.Globalization.CultureInfo.InvariantCulture), choose.raiders[0].lbInfo!.playerID);
+        // The card names the opponent as the boards do, without the name's number.
+        var onCard = choose.raiders[0].rankObj!.playerNameText!.text;
+        Assert.Equal(LeaderBoardObj.ShownName(s.store.BoardOwn("PVP_3v3", bob)!.name ?? ""), onCard);
+        Assert.DoesNotContain("#", onCard);
         Assert.Equal(6, choose.raiders[0].monsters.Count(m => m.activeSelf));
 
         // The fight in the arena map with the picked three as the party, saving forbidden throughout.
@@ -174,12 +198,14 @@ public sealed partial class OnlineGameTests
         var dressed = figure.GetComponent<PlayerLook>()!.layers.Where(l => l.gameObject.activeInHierarchy).ToList();
         Assert.True(dressed.Count > 1, "the figure shows only its body");
         Assert.All(dressed, l => Assert.True(l.sprite != null, l.gameObject.name + " shows no picture"));
-        FightArenaBattle(g);
+        var sentIn = FightArenaBattle(g);
 
         // The result: the seals paid, the rating the server made, counted to on screen.
         var result = menu.winLoseMenu!;
         Await(g.H, () => result.gameObject.activeSelf && result.settled, "the counted result");
         Assert.Equal(seals + (menu.didWinBattle ? 3 : 1), g.P.player.wallet.seals);
+        // A lost three-on-three sent the two others in by the keys, one after each faint.
+        if (!menu.didWinBattle) Assert.Equal(2, sentIn);
         var answer = menu.lastResult!;
         Assert.Equal(answer.rating, s.store.BoardOwn("PVP_3v3", annId)!.score);
         Assert.Equal(answer.rating.ToString(System.Globalization.CultureInfo.InvariantCulture), result.totalPointsText!.text);
@@ -192,6 +218,44 @@ public sealed partial class OnlineGameTests
         // The board the menu shows holds the server's rating.
         Press(g, menu.GetComponentsInChildren<Button>().Single(b => b.gameObject.name == "Board1"));
         Await(g.H, () => !menu.isLoading && menu.myRankObj.scoreText!.text == answer.rating.ToString(System.Globalization.CultureInfo.InvariantCulture), "board 1 with the own rating");
+
+        // The rank rewards: Right moves to the second reward, which names itself in the tooltip.
+        var ui = UiRoot.For(g.H.Scene);
+        Press(g, menu.GetComponentsInChildren<Button>().Single(b => b.gameObject.name == "RewardsButton"));
+        var rewards = menu.rankRewardMenu!;
+        Await(g.H, () => rewards.gameObject.activeSelf && rewards.hasLoadedPoints && rewards.Shape.armed, "the rank rewards");
+        g.H.StepSeconds(0.3f);
+        g.H.Tap(Key.RightArrow);
+        g.H.StepSeconds(0.3f);
+        var second = rewards.pvpButtons[1];
+        Assert.Same(second.gameObject, ui.selected?.gameObject);
+        var tip = second.tooltip!.TipText();
+        Assert.False(string.IsNullOrEmpty(tip));
+        Assert.True(UIManager.instance!.toolTip!.activeSelf);
+        Assert.Equal(tip, UIManager.instance.toolTipText!.text);
+        // Drawn over the screen, not under it: after the last slot's "2500".
+        var drawn = ui.DrawList.Commands.ToArray().Where(c => c.Kind == DrawCommandKind.Text && c.Color.a > 0).Select(c => c.Text).ToList();
+        Assert.True(drawn.LastIndexOf(tip) > drawn.LastIndexOf("2500"), "the tooltip is drawn under the rewards");
+        g.H.Tap(Key.Escape);
+        Await(g.H, () => !rewards.gameObject.activeSelf && menu.Shape.armed, "the menu after the rewards");
+        Assert.False(UIManager.instance.toolTip.activeSelf);
+
+        // The seal shop opens at the top of its list; Down to the last entry scrolls to the bottom.
+        Press(g, menu.GetComponentsInChildren<Button>().Single(b => b.gameObject.name == "ShopButton"));
+        var shop = menu.shopMenu!;
+        Await(g.H, () => shop.gameObject.activeSelf && shop.Shape.armed, "the seal shop");
+        Assert.Equal(1f, shop.scrollRect!.verticalNormalizedPosition);
+        Assert.True(shop.scrollRect.maxOffset.Y > 0, "the list fits its view, nothing scrolls");
+        g.H.StepSeconds(0.3f);
+        for (var k = 1; k < shop.entries.Count(e => e.gameObject.activeSelf); k++)
+        {
+            g.H.Tap(Key.DownArrow);
+            g.H.StepSeconds(0.2f);
+        }
+        Assert.Same(shop.entries.Last(e => e.gameObject.activeSelf).gameObject, ui.selected?.gameObject);
+        Assert.Equal(0f, shop.scrollRect.verticalNormalizedPosition);
+        g.H.Tap(Key.Escape);
+        Await(g.H, () => !shop.gameObject.activeSelf && menu.Shape.armed, "the menu after the shop");
         g.H.Tap(Key.Escape);
         g.H.StepUntil(() => !menu.gameObject.activeSelf, 60, "the menu to close");
     }

@@ -53,8 +53,68 @@ public sealed partial class CloudMenu
         if (topInfoText != null)
             topInfoText.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}/{1}{2}",
                 d.currParty.GetTotalPartyCount(), d.numberOfMons, CanConfirmPick() ? "  " + Helpers.GetLocale("pvpConfirmPick", LangType.UI) : "");
-        foreach (var cell in monUI)
-            if (cell.border != null) cell.border.color = IsPicked(cell.currMon) ? new Color(1f, 0.8f, 0.2f, 1f) : defaultColor;
+        RefreshPickMarks();
+    }
+
+    private static readonly Color PickGold = new(1f, 0.78f, 0.15f, 1f);
+    private static readonly Color PickInk = new(0.15f, 0.1f, 0.02f, 1f);
+    private readonly Dictionary<Component, (GameObject mark, Text number)> pickMarks = new();
+
+    /// <summary>
+    /// The picked monsters' marks on the party rows and the storage cells of the page shown: a gold
+    /// frame with the monster's place in the pick. The marks are their own objects over the cells,
+    /// so the selection's grey and a page turn (which redraws the cells) leave them true.
+    /// </summary>
+    public void RefreshPickMarks()
+    {
+        foreach (var row in currMonObjs) ShowPickMark(row, row.currMon);
+        foreach (var cell in monUI) ShowPickMark(cell, cell.currMon);
+    }
+
+    /// <summary>The place (1 on) of a monster in the pick under way; 0 when it is not in it.</summary>
+    public int PickPlace(Vorlinga? mon) =>
+        mon == null || pvpDetails is not { } d ? 0 : d.currParty.Vorlingas.FindIndex(m => ReferenceEquals(m, mon)) + 1;
+
+    /// <summary>Whether the cell or row shows the pick's mark (read by the tests).</summary>
+    public bool ShowsPickMark(Component owner) => pickMarks.TryGetValue(owner, out var m) && m.mark.activeSelf;
+
+    private void ShowPickMark(Component owner, Vorlinga? mon)
+    {
+        var place = PickPlace(mon);
+        if (place == 0)
+        {
+            if (pickMarks.TryGetValue(owner, out var old)) old.mark.SetActive(false);
+            return;
+        }
+        if (!pickMarks.TryGetValue(owner, out var m))
+        {
+            if (owner.GetComponent<RectTransform>() is not { } rt) return;
+            m = MakePickMark(rt);
+            pickMarks[owner] = m;
+        }
+        m.number.text = place.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        m.mark.SetActive(true);
+        m.mark.transform.SetAsLastSibling();
+    }
+
+    private static (GameObject, Text) MakePickMark(RectTransform cell)
+    {
+        var mark = Ui.Element(cell, "PickMark");
+        mark.Stretch();
+        float w = cell.sizeDelta.X, h = cell.sizeDelta.Y, t = 2;
+        foreach (var (x, y, bw, bh) in new[] { (0f, 0f, w, t), (0f, h - t, w, t), (0f, 0f, t, h), (w - t, 0f, t, h) })
+        {
+            var bar = Ui.Image(mark, "Edge", null, PickGold);
+            bar.raycastTarget = false;
+            bar.rectTransform.Place(x, y, bw, bh);
+        }
+        var badge = Ui.Image(mark, "Badge", null, PickGold);
+        badge.raycastTarget = false;
+        badge.rectTransform.Place(w - 12, h - 12, 12, 12);
+        var number = Ui.Label(badge.rectTransform, "Place", "", 8, TextAlign.MiddleCenter, PickInk);
+        number.raycastTarget = false;
+        number.rectTransform.Stretch();
+        return (mark.gameObject, number);
     }
 
     /// <summary>Enter in team-pick mode: a monster's cell or row toggles it in the pick; false when the selection is no monster.</summary>

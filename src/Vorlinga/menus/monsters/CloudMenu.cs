@@ -229,6 +229,7 @@ public sealed partial class CloudMenu : Component
         for (int i = 0; i < currMonObjs.Length; i++)
             currMonObjs[i].SetUpMon(party != null && i < party.Vorlingas.Count ? party.Vorlingas[i] : null, i);
         UpdateInFarmObjs();
+        RefreshPickMarks();
     }
 
     public void UpdateCloudMonContent()
@@ -239,6 +240,7 @@ public sealed partial class CloudMenu : Component
             int slot = i + currListIndex * monstersPerPage;
             monUI[i].SetCloudMonUI(storage != null && slot >= 0 && slot < storage.Count ? storage[slot] : null, slot);
         }
+        RefreshPickMarks();
     }
 
     /// <summary>The stored monsters on the farm, in storage order; one cell per place the ranch has.</summary>
