@@ -2,7 +2,7 @@ namespace ArtGen;
 
 /// <summary>
 /// The gates sheet (sprites/gates.png): the teleport pad and its flash, the floor switch up and
-/// down, the level gate's bars lowering and the stop pole lifting.
+/// down, the level gate's bars lowering, the stop pole lifting and the sentry robot guarding it.
 /// </summary>
 public static class GateArt
 {
@@ -14,6 +14,7 @@ public static class GateArt
         a.Place("switch_1", Switch(true), 80, 0);
         for (int f = 0; f < 4; f++) a.Place($"gate_{f}", Gate(f), f * 16, 16);
         for (int f = 0; f < 4; f++) a.Place($"pole_{f}", Pole(f), 64 + f * 16, 16);
+        a.Place("guard_0", Guard(), 0, 32);
         a.Save(dir);
     }
 
@@ -71,6 +72,27 @@ public static class GateArt
             };
             if (x < 16 && y >= 0) { c.Set(x, y, i / 2 % 2 == 0 ? Pal.Red : Pal.White); if (y + 1 < 16) c.Set(x, y + 1, Pal.Ink); }
         }
+        return c;
+    }
+
+    // A squat sentry robot: a domed head with one glowing eye, a badge on its chest, stubby feet.
+    static Canvas Guard()
+    {
+        var c = new Canvas(16, 16);
+        c.VLine(8, 0, 2, Pal.Slate3);
+        c.Set(8, 0, Pal.Red);
+        c.Ellipse(8, 5, 4.5, 3.5, Pal.Slate2);
+        c.Rect(4, 4, 9, 3, Pal.Ink);
+        c.Rect(6, 5, 4, 1, Pal.Sky);
+        c.Set(7, 5, Pal.Foam);
+        c.Rect(3, 8, 11, 5, Pal.Slate1);
+        c.Rect(4, 9, 9, 3, Pal.Slate2);
+        c.Rect(7, 9, 3, 2, Pal.Gold);
+        c.Rect(1, 9, 2, 3, Pal.Slate3);
+        c.Rect(14, 9, 2, 3, Pal.Slate3);
+        c.Rect(4, 13, 3, 2, Pal.Night);
+        c.Rect(10, 13, 3, 2, Pal.Night);
+        c.Outline(Pal.Ink);
         return c;
     }
 }

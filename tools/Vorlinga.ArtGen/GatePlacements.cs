@@ -49,7 +49,10 @@ public static class GatePlacements
         // The guarded lookout in the south-west corner: the pole lifts once the teleport quest has started.
         Yard(b, 3, 28, 4, 4, [(4, 28)]);
         b.Reserve(4, 28);
-        b.Obj("StopPole", "lookoutPole", 4, 28).With("quest", 13);
+        b.Obj("StopPole", "lookoutPole", 4, 28).With("quest", 13).With("guard", "lookoutGuard");
+        // Its sentry stands beside the way in and speaks the refusal.
+        b.Reserve(5, 27);
+        b.Obj("PoleGuard", "lookoutGuard", 5, 27);
         // Behind the pole, out of the townsfolk's way: a timed switch that holds the switch yard open a while.
         b.Reserve(5, 30);
         b.Obj("TrapSwitch", "yardTimer", 5, 30).With("door", "switchDoor").With("seconds", 12);

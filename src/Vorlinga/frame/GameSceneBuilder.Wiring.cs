@@ -260,12 +260,23 @@ public static partial class GameSceneBuilder
 
     // ---- dialogue ----------------------------------------------------------------------------
 
-    /// <summary>The dialogue box speaks each letter with the voice blip of its speaker.</summary>
+    /// <summary>
+    /// The dialogue box speaks each letter with the voice blip of its speaker, and hangs the one
+    /// talk bubble over whoever speaks.
+    /// </summary>
     private static void WireDialogue(BuiltPieces built)
     {
         var voice = built.dialogue.gameObject.AddComponent<DialogVoice>();
         voice.LoadFrom(Path.Combine(built.contentRoot, "audio", "dialog"));
         built.dialogue.playVoice = voice.Play;
+        if (built.dialogue.talkBubbles == null)
+        {
+            var bubble = built.dialogue.scene.CreateObject("TalkBubbles", parent: built.dialogue.gameObject);
+            var frames = built.dialogue.GetComponent<DialogBoxView>()?.sprites.talkBubble ?? [];
+            bubble.AddComponent<TalkBubble>(t => t.frames = frames);
+            bubble.SetActive(false);
+            built.dialogue.talkBubbles = bubble;
+        }
     }
 
     // ---- input -------------------------------------------------------------------------------

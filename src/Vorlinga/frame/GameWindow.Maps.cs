@@ -343,7 +343,7 @@ public partial class GameWindow
             ? SaveLoad.sl!.farmName
             : Helpers.GetLocale(map.mapAreaName, LangType.Maps);
         if (string.IsNullOrEmpty(text)) return;
-        helpers.OpenAchievePopUp(new Achievments(text, false));
+        helpers.OpenMapNamePopUp(text);
     }
 
     private static void ConfineCamera(MapArea map)

@@ -115,6 +115,30 @@ public partial class Helpers
         if (!Running(achPopUpCo)) achPopUpCo = StartCoroutine(AchievePopUpRoutine());
     }
 
+    /// <summary>The map-name notices queued by arriving on a map (a newer arrival makes them stale).</summary>
+    private readonly HashSet<Achievments> mapNameBanners = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>
+    /// Announces the map the player has just entered. Only the newest arrival is worth reading: a
+    /// map name still waiting is dropped and one on screen closes early, so a quick trip never
+    /// shows the map just left after the new one was reached. Other banners keep their places.
+    /// </summary>
+    public void OpenMapNamePopUp(string text)
+    {
+        if (achQueue.Any(mapNameBanners.Contains))
+        {
+            var keep = achQueue.Where(a => !mapNameBanners.Contains(a)).ToList();
+            achQueue.Clear();
+            foreach (var a in keep) achQueue.Enqueue(a);
+        }
+        if (UIManager.instance?.achAddPopup is { } popup && popup.current is { } shown && mapNameBanners.Contains(shown)) popup.Dismiss();
+        mapNameBanners.RemoveWhere(a => !achQueue.Contains(a));
+        var banner = new Achievments(text, false);
+        if (achQueue.Any(a => a.name == text)) return;
+        mapNameBanners.Add(banner);
+        OpenAchievePopUp(banner);
+    }
+
     private IEnumerator AchievePopUpRoutine()
     {
         while (achQueue.Count > 0)

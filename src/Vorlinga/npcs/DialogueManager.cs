@@ -432,7 +432,8 @@ public sealed class DialogueManager : Component
     /// <summary>Hangs the talk bubble one unit above the speaker, or hides it.</summary>
     public void ToggleTalkBubbles(bool turnOn)
     {
-        if (talkBubbles == null) return;
+        // A bubble taken down with a speaker it was hung on is gone for good.
+        if (talkBubbles is null or { IsDestroyed: true }) return;
         if (!turnOn)
         {
             talkBubbles.SetActive(false);

@@ -6,13 +6,14 @@ namespace Game;
 
 /// <summary>
 /// Turns a map's working parts into scene objects as the map is read: teleport pads, doors and
-/// their closing triggers, floor switches, mud, barriers, level gates and stop poles; and gives
+/// their closing triggers, floor switches, mud, barriers, level gates and stop poles with their
+/// guards; and gives
 /// every fish-water layer its water. Parts that name each other (a switch its door, a closer its
 /// gate) are linked once the whole map is built; a name that finds nothing is a map problem.
 /// </summary>
 public static class GateBuilder
 {
-    public static readonly string[] Types = ["Teleporter", "Door", "InnDoorCloser", "DoorExit", "TrapSwitch", "Mud", "Stopper", "StopLevel", "StopLevelCloser", "StopPole", "PuzzleSendBack"];
+    public static readonly string[] Types = ["Teleporter", "Door", "InnDoorCloser", "DoorExit", "TrapSwitch", "Mud", "Stopper", "StopLevel", "StopLevelCloser", "StopPole", "PoleGuard", "PuzzleSendBack"];
 
     private sealed record Pending(GameObject obj, TiledObject data);
 
@@ -137,6 +138,18 @@ public static class GateBuilder
                     // The pole's own collider is what holds the road; lifting switches it off.
                     s.blocker = obj;
                 });
+                pending.Add(new Pending(obj, data));
+                return true;
+            case "PoleGuard":
+                // The sentry beside a pole: it stands in the way and speaks the pole's refusal.
+                obj.transform.position = centre;
+                obj.layer = Layer(layers.solidObjectsLayer);
+                obj.AddComponent<BoxCollider2D>(c => c.size = new Vector2(0.9f, 0.9f));
+                obj.AddComponent<SpriteRenderer>(r =>
+                {
+                    r.sortingLayerName = "Player";
+                    r.sprite = GateArt.Sprite("guard_0");
+                });
                 return true;
             case "PuzzleSendBack":
                 obj.AddComponent<PuzzleSendBack>(s => s.posToSendBack = centre);
@@ -247,6 +260,11 @@ public static class GateBuilder
                     }
                     break;
                 default:
+                    if (obj.GetComponent<StopPole>() is { } pole && p.GetString("guard") is { Length: > 0 } guard)
+                    {
+                        pole.robotToStop = Named(guard);
+                        if (pole.robotToStop == null) WorldBuilder.Problem($"{file}: StopPole \"{obj.name}\": no guard \"{guard}\" on this map");
+                    }
                     if (obj.GetComponent<StopLevelCloser>() is { } closer && Named(p.GetString("gate"))?.GetComponent<StopLevel>() is { } g) closer.gate = g;
                     if (obj.GetComponent<CloseInnDoor>() is { } inn && Named(p.GetString("door"))?.GetComponent<DoorObject>() is { } d) inn.door = d;
                     break;

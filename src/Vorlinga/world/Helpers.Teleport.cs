@@ -14,6 +14,9 @@ public partial class Helpers
     /// <summary>How far each of the three rises lifts the player onto the pad.</summary>
     public const float PadRise = 0.24f;
 
+    // The facing number of down, as co-op turns carry it.
+    private static int DownNumber => GetIntFromMoveVec(new Vector2(0, -1));
+
     /// <summary>The last journey's refusal, for the log and the tests ("" when it ran).</summary>
     public string lastTeleportRefusal = "";
 
@@ -91,7 +94,8 @@ public partial class Helpers
                 player.transform.position += new Vector3(0, PadRise, 0);
                 player.pMovement?.Multi_DoAction(new MultiAction(MultiActionType.Teleport, player.transform.position2, 0));
                 player.animator?.SetFacingDirection(FacingDirection.Down, false);
-                player.pMovement?.Multi_DoAction(new MultiAction(MultiActionType.Turn, Vector2.Zero, 0));
+                // The other player's copy turns with this one (its turn reads the facing number).
+                player.pMovement?.Multi_DoAction(new MultiAction(MultiActionType.Turn, Vector2.Zero, DownNumber));
             }
             PartyScreen.instance?.RemoveFollowMon(false);
             if (pad?.teleAnim != null) pad.StartCoroutine(pad.teleAnim.StartAnim(true));
@@ -110,7 +114,7 @@ public partial class Helpers
             {
                 player.character?.CancelMove();
                 player.transform.position = new Vector3(at.X + 1, at.Y + PadRise, 0);
-                player.pMovement?.Multi_DoAction(new MultiAction(MultiActionType.Teleport, player.transform.position2, 0));
+                player.pMovement?.Multi_DoAction(new MultiAction(MultiActionType.Teleport, player.transform.position2, DownNumber));
             }
             if (gc != null) yield return gc.FadeCo(true);
 

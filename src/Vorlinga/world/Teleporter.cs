@@ -177,3 +177,23 @@ public sealed class TeleUIButton
     /// <summary>Asks the map menu to send the player there.</summary>
     public void TeleporterClicked(MapMenu menu) => menu.Teleporter(townID, townMapID);
 }
+
+/// <summary>
+/// A destination button under the pointer grows a little, and settles back when the pointer
+/// leaves; a new hover always takes over from a tween still running.
+/// </summary>
+public sealed class TeleButtonHover : Component, IPointerEnterHandler, IPointerExitHandler
+{
+    public const float HoverScale = 1.2f;
+    public const float HoverSeconds = 0.25f;
+
+    public void OnPointerEnter(PointerEventData e) => ScaleTo(HoverScale);
+
+    public void OnPointerExit(PointerEventData e) => ScaleTo(1f);
+
+    private void ScaleTo(float to)
+    {
+        TweenSystem.For(scene).Kill(transform);
+        transform.ScaleTo(new Vector3(to, to, 1f), HoverSeconds).SetUnscaled();
+    }
+}

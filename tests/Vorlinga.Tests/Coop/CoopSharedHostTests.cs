@@ -375,4 +375,23 @@ public sealed class CoopSharedHostTests : IDisposable
         Assert.Null(m().session);
         Assert.Equal(total, CountOnHost(stone));
     }
+
+    [Fact]
+    public void A_pad_trip_on_the_host_flashes_both_pads_on_the_visitor_and_its_copy_arrives_facing_down()
+    {
+        var p = Join();
+        var left = (P.gameWindow.currSectorID, P.gameWindow.currMapID);
+        p.heard.Clear();
+        Helpers.staticHelper!.StartTeleport(null, new Vector2Int(2, 1));
+        for (int i = 0; i < 900 && Helpers.staticHelper.isTeleporting; i++) Step();
+        Assert.False(Helpers.staticHelper.isTeleporting);
+        Step(5);
+
+        Assert.Equal([left, (2, 1)], p.Heard("PlayTeleporterRpc").Select(v => ((int, int))v[0]!));
+        var down = Helpers.GetIntFromMoveVec(new Vector2(0, -1));
+        Assert.Equal(down, p.heard.Single(a => a.actionType == MultiActionType.Turn).number);
+        var arrival = p.heard.Last(a => a.actionType == MultiActionType.Teleport);
+        Assert.Equal(down, arrival.number);
+        Assert.Equal(new Vector2(0, -1 - Helpers.PadRise), p.heard.Single(a => a.actionType == MultiActionType.MoveFreely).vector);
+    }
 }

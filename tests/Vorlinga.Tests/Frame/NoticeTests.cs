@@ -90,6 +90,34 @@ public class NoticeTests
     }
 
     [Fact]
+    public void ANewMapsNameReplacesTheNamesOfMapsLeftButOtherBannersKeepTheirPlaces()
+    {
+        using var scene = new FrameScene();
+        var popup = scene.UI!.achAddPopup!;
+        var titles = new List<string>();
+        Achievments? last = null;
+        void Watch() { if (popup.gameObject.activeSelf && popup.current != last) { last = popup.current; titles.Add(last!.name); } }
+
+        // Mossbrook is on screen, a fishing record and the inn wait; then two quick trips.
+        scene.Helpers.OpenMapNamePopUp("Mossbrook");
+        Watch();
+        scene.Helpers.OpenAchievePopUp(new Achievments("Record Catch", false));
+        scene.Helpers.OpenMapNamePopUp("Mossbrook Inn");
+        scene.Host.Step(3);
+        scene.Helpers.OpenMapNamePopUp("Emberlane");
+        scene.Helpers.OpenMapNamePopUp("Farm");
+        scene.Host.StepUntil(() => { Watch(); return !popup.gameObject.activeSelf && scene.Helpers.achQueue.Count == 0; }, 60 * 10, "the queue to empty");
+        Assert.Equal(["Mossbrook", "Record Catch", "Farm"], titles);
+
+        // A banner let go early shrinks away well before its two seconds are up.
+        scene.Helpers.OpenMapNamePopUp("Farm");
+        Watch();
+        scene.Host.Step(2);
+        popup.Dismiss();
+        scene.Host.StepUntil(() => !popup.gameObject.activeSelf, 30, "the dismissed banner to go");
+    }
+
+    [Fact]
     public void NoticesStillShowAfterTheirRoutineWasStoppedFromOutside()
     {
         using var scene = new FrameScene(Quests);

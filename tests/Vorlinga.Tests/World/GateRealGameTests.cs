@@ -56,6 +56,15 @@ public sealed class GateRealGameTests : IDisposable
         // Mossbrook is the current map, the others are unvisited; only the farm's pad is offered.
         Assert.Equal([TeleUIButton.FarmTownID], MapTab.rows.Select(r => r.data.townID));
 
+        // The button under the pointer grows, and settles back once the pointer leaves it.
+        var row = MapTab.rows[0].button;
+        H.Input.MousePosition = row.rectTransform.canvasCenter;
+        H.Step(30);
+        Assert.Equal(TeleButtonHover.HoverScale, row.transform.localScale.X, 3);
+        H.Input.MousePosition = new Vector2(2, 2);
+        H.Step(30);
+        Assert.Equal(1f, row.transform.localScale.X, 3);
+
         H.Tap(Key.Enter);
         H.StepUntil(() => Helpers.staticHelper!.isTeleporting, 30, "the journey to start");
         Assert.False(P.save.canSave);
@@ -66,6 +75,12 @@ public sealed class GateRealGameTests : IDisposable
         Assert.True(P.save.canSave);
         Assert.False(P.ui.pcTopMenu.IsOpen);
         Assert.False(Helpers.staticHelper!.noWalkAllowed);
+        // The banner names the farm, not the town just left.
+        var farmName = string.IsNullOrEmpty(P.save.farmName) ? Helpers.GetLocale(P.gameWindow.GetMapArea(0, 0)!.mapAreaName, LangType.Maps) : P.save.farmName;
+        var banner = P.ui.achAddPopup!;
+        var townName = Helpers.GetLocale(P.gameWindow.GetMapArea(1, 1)!.mapAreaName, LangType.Maps);
+        Assert.Equal(farmName, banner.current?.name);
+        Assert.DoesNotContain(Helpers.staticHelper.achQueue, a => a.name == townName);
 
         // Back from the farm's pad: Mossbrook is visited and outside, so it is offered now.
         Keys.WalkTo(TileOf(farmPad));
@@ -77,6 +92,8 @@ public sealed class GateRealGameTests : IDisposable
         H.StepUntil(() => !Helpers.staticHelper!.isTeleporting && P.controller.state == GameState.FreeRoam, 900, "the journey home to end");
         Assert.Equal((1, 1), (P.gameWindow.currSectorID, P.gameWindow.currMapID));
         Assert.Equal(TileOf(pad) + new Vector2Int(1, -1), Keys.Tile);
+        Assert.Equal(townName, banner.current?.name);
+        Assert.DoesNotContain(Helpers.staticHelper.achQueue, a => a.name == farmName);
     }
 
     [Fact]
@@ -235,6 +252,10 @@ public sealed class GateRealGameTests : IDisposable
         Keys.Use(20);
         H.StepUntil(() => DialogueManager.Instance is { isShowing: true }, 60, "the guard's refusal");
         Assert.Equal(StopPole.DeniedText, Line);
+        // The sentry beside the pole speaks: the talk bubble hangs over it.
+        var guard = Named<BoxCollider2D>("lookoutGuard").gameObject;
+        Assert.Same(guard, pole.robotToStop);
+        Assert.Same(guard, DialogueManager.Instance!.speaker);
         KeyWalk.ReadDialogue(H, P);
         Assert.True(pole.gameObject.activeSelf);
 

@@ -43,6 +43,7 @@ public sealed class AchieveAddPopup : Component
     public void OpenAchieve(Achievments ach)
     {
         current = ach;
+        dismissed = false;
         if (title != null)
             title.text = ach.isAch ? Helpers.GetLocale(ach.name, LangType.Achs) : string.IsNullOrEmpty(ach.desc) ? ach.name : ach.desc;
         if (iconImage != null)
@@ -70,19 +71,33 @@ public sealed class AchieveAddPopup : Component
         playAnim.Initialize([frames[0], frames[0], frames[0], .. frames.Skip(1)], true);
     }
 
+    /// <summary>
+    /// Ends the banner on screen before its time: it shrinks away at once, or simply goes while
+    /// something covers it. The queue then moves on as after a full showing.
+    /// </summary>
+    public void Dismiss()
+    {
+        if (gameObject.activeSelf) dismissed = true;
+    }
+
+    private bool dismissed;
+
     private IEnumerator Display()
     {
         transform.localScale = new Vector3(0f, 0f, 1f);
-        while (Hold()) yield return null;
-        yield return ScaleBorder(0f, 1f);
-        // Only the time it is seen counts.
-        var shown = 0f;
-        while (shown < ShowSeconds)
+        while (Hold() && !dismissed) yield return null;
+        if (!dismissed)
         {
-            yield return null;
-            if (!Hold()) shown += Time.unscaledDeltaTime;
+            yield return ScaleBorder(0f, 1f);
+            // Only the time it is seen counts.
+            var shown = 0f;
+            while (shown < ShowSeconds && !dismissed)
+            {
+                yield return null;
+                if (!Hold()) shown += Time.unscaledDeltaTime;
+            }
         }
-        yield return ScaleBorder(1f, 0f);
+        if (!Hold() && transform.localScale.X > 0f) yield return ScaleBorder(transform.localScale.X, 0f);
         gameObject.SetActive(false);
         yield return null; // the routine ends with its object; never resumed
     }

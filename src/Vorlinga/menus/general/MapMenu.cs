@@ -96,6 +96,7 @@ public sealed partial class MapMenu : MenuPage
             var button = page != null ? Ui.Button(page, "Tele_" + d.townID, label, () => dest.TeleporterClicked(this), null, 9) : null;
             if (button == null) continue;
             button.rectTransform.Place(12, y, 160, 16);
+            button.gameObject.AddComponent<TeleButtonHover>();
             rows.Add((d, button));
             y += 18;
         }
