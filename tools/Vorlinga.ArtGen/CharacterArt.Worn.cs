@@ -3,13 +3,14 @@ namespace ArtGen;
 /// <summary>
 /// The player's worn layers past the clothes (sprites/player_worn.png): four eye styles, each as
 /// its whites and its pupils (drawn white, tinted in the game by the eye colour), ten body
-/// accessories and ten back accessories, in the same frame numbering as the body so they follow
+/// accessories, ten back accessories and five pieces worn on the face (glasses, a head lamp, a
+/// monocle, an eyepatch), in the same frame numbering as the body so they follow
 /// every walk, swing and pose. Back accessories are drawn whole; the game puts them behind the
 /// figure, in front of it only while it faces away.
 /// </summary>
 public static partial class CharacterArt
 {
-    public const int EyeStyles = 4, BodyAccessories = 10, BackAccessories = 10;
+    public const int EyeStyles = 4, BodyAccessories = 10, BackAccessories = 10, FaceAccessories = 5;
     public const string WornSheet = "player_worn.png";
 
     public static void SaveWornSheet(string dir)
@@ -20,11 +21,13 @@ public static partial class CharacterArt
         for (var v = 0; v < EyeStyles; v++) blocks.Add(($"worn_eyes{v}_pupils", $"pupils{v}", none));
         for (var v = 0; v < BodyAccessories; v++) blocks.Add(($"worn_body{v}", $"accbody{v}", none));
         for (var v = 0; v < BackAccessories; v++) blocks.Add(($"worn_back{v}", $"accback{v}", none));
+        for (var v = 0; v < FaceAccessories; v++) blocks.Add(($"worn_face{v}", $"accface{v}", none));
         SaveLayerSheet(dir, WornSheet, blocks);
     }
 
-    // Eyes are a pixel or two on the face: an outline would swallow them.
-    static bool Outlined(string layer) => !layer.StartsWith("eyes", StringComparison.Ordinal) && !layer.StartsWith("pupils", StringComparison.Ordinal);
+    // Eyes and the thin frames worn over them are a pixel or two on the face: an outline would swallow them.
+    static bool Outlined(string layer) =>
+        !layer.StartsWith("eyes", StringComparison.Ordinal) && !layer.StartsWith("pupils", StringComparison.Ordinal) && !layer.StartsWith("accface", StringComparison.Ordinal);
 
     static void Worn(Canvas c, string layer, Pose p)
     {
@@ -38,6 +41,7 @@ public static partial class CharacterArt
             case "pupils": Eyes(c, p, v, whites: false); break;
             case "accbody": BodyPiece(c, p, v); break;
             case "accback": BackPiece(c, p, v); break;
+            case "accface": FacePiece(c, p, v); break;
         }
     }
 
@@ -236,5 +240,73 @@ public static partial class CharacterArt
         c.HLine(1, 4, t - 2, light);
         c.HLine(11, 14, t - 2, light);
         c[0, t] = edge; c[15, t] = edge;
+    }
+
+    // ---- face pieces: over the eyes, drawn with their own dark edges ------------------------
+
+    static void FacePiece(Canvas c, Pose p, int kind)
+    {
+        // y is the eyes' upper row (the eyes take rows y and y + 1); facing away only the stems
+        // or straps at the sides of the head show.
+        int y = HeadTop + p.Bob + 5;
+        bool back = p.Dir == 1, side = p.Side;
+        switch (kind)
+        {
+            case 0: // round glasses: a ring round each eye, the stems back to the ears
+                if (back) { c[4, y] = Pal.Slate1; c[11, y] = Pal.Slate1; break; }
+                Ring(c, 4, y, Pal.Slate1);
+                if (side) c.HLine(8, 10, y, Pal.Slate1);
+                else Ring(c, 8, y, Pal.Slate1);
+                break;
+            case 1: // head lamp: a strap round the forehead, the lamp at the front
+                c.HLine(4, 11, y - 3, Pal.Bark);
+                if (back) { c.HLine(7, 8, y - 3, Pal.Slate3); break; }
+                var lx = side ? 2 : 6;
+                var lw = side ? 3 : 4;
+                c.Rect(lx, y - 5, lw, 3, Pal.Slate2);
+                c.HLine(lx, lx + lw - 1, y - 5, Pal.Slate3);
+                if (side) c[lx, y - 4] = Pal.Yellow;
+                else { c.HLine(lx + 1, lx + 2, y - 4, Pal.Yellow); c[lx + 1, y - 4] = Pal.White; }
+                break;
+            case 2: // monocle on a gold chain
+                if (back) break;
+                var mx = side ? 4 : 8;
+                Ring(c, mx, y, Pal.Gold);
+                c[mx + 3, y + 3] = Pal.Gold;
+                c[mx + 3, y + 4] = Pal.Yellow;
+                c[mx + 2, y + 5] = Pal.Gold;
+                break;
+            case 3: // eyepatch over the left eye, its strap slanting round the head
+                if (back) { c.HLine(4, 11, y - 2, Pal.Night); break; }
+                c.Rect(4, y - 1, 3, 3, Pal.Ink);
+                c[5, y - 1] = Pal.Night;
+                c.Line(7, y - 1, 11, y - 3, Pal.Night);
+                if (!side) c[4, y - 2] = Pal.Night;
+                break;
+            default: // star glasses: a gold star over each eye
+                if (back) { c[4, y] = Pal.Gold; c[11, y] = Pal.Gold; break; }
+                Star(c, side ? 3 : 4, y);
+                if (side) c.HLine(7, 10, y, Pal.Gold);
+                else Star(c, 8, y);
+                break;
+        }
+    }
+
+    // A lens ring four wide and four high with its corners left open, x0 its left column.
+    static void Ring(Canvas c, int x0, int y, Rgba paint)
+    {
+        c.HLine(x0 + 1, x0 + 2, y - 1, paint);
+        c.HLine(x0 + 1, x0 + 2, y + 2, paint);
+        c.VLine(x0, y, y + 1, paint);
+        c.VLine(x0 + 3, y, y + 1, paint);
+    }
+
+    // A four-pointed star four wide and high, x0 its left column: gold points, a rose centre.
+    static void Star(Canvas c, int x0, int y)
+    {
+        c.Rect(x0 + 1, y - 1, 2, 4, Pal.Gold);
+        c.Rect(x0, y, 4, 2, Pal.Gold);
+        c.Rect(x0 + 1, y, 2, 2, Pal.Rose);
+        c[x0 + 1, y - 1] = Pal.Yellow;
     }
 }

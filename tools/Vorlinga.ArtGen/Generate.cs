@@ -53,6 +53,7 @@ public static class Generate
         BoardArt.Save(dir);
         ServiceArt.Save(dir);
         TvArt.Save(dir);
+        WorldMapArt.Save(dir);
         ArcadeArt.Save(dir);
         ArcadeGamesArt.Save(dir);
         ArenaArt.Save(dir);

@@ -25,6 +25,7 @@ public static class Program
         if (what is "all" or "audio" or "steps") Steps.Write(content, 500);
         if (what is "all" or "battle") BattleClips.Write(content);
         if (what is "all" or "time") SleepJingle.Write(content);
+        if (what is "all" or "tv") TvJingle.Write(content);
         if (what is "all" or "weather") WeatherClips.Write(content);
         if (what is "all" or "arcade") ArcadeSounds.Write(content);
         return 0;

@@ -21,5 +21,6 @@ public static partial class GameSceneBuilder
             name => built.art.Item(name) ?? built.art.Ui(name));
         if (AchievementMenu.am is { } achievements) achievements.store = () => StartWindow.storeClient as IAchievementStore;
         AchievementPictures.Apply(AchievementMenu.am, parts.ui.achAddPopup, built.art);
+        MapMenu.art = name => built.art.Find(MapMenu.Sheet, name);
     }
 }

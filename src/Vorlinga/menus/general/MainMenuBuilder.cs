@@ -172,6 +172,7 @@ public static partial class MainMenuBuilder
     {
         var info = Page<PlayerInfoMenu>(content, "PlayerInfo");
         info.sheet = PlayerSheet.Build(info.GetComponent<RectTransform>()!, art, FrameRect.width - 40, FrameRect.height - 52);
+        info.BuildPages(art, FrameRect.width - 40, FrameRect.height - 52);
         gw.playerInfoMenu = info;
         menu.tabMenus[(int)TabOpened.Player] = info;
         menu.tabMenus[(int)TabOpened.Passports] = info;

@@ -9,19 +9,17 @@ namespace Game;
 /// the life-skill queries every subsystem asks; until the life skills exist no skill is ready and
 /// no bonus applies.
 /// </summary>
-public sealed class PlayerInfoMenu : MenuPage
+public sealed partial class PlayerInfoMenu : MenuPage
 {
     public GameObject? townMenu;
     public PlayerSheet? sheet;
 
+    /// <summary>The page opens on its vitals; the main menu's tab adds the life-skill rows under them where the platform shows them.</summary>
     public void OpenPlayerInfoMenu()
     {
         OpenPage();
-        if (sheet == null) return;
-        if (line != null) line.text = "";
-        lifeSkillPage?.gameObject.SetActive(false);
-        sheet.gameObject.SetActive(true);
-        sheet.Refresh();
+        currMenu = VitalsPage;
+        OpenMenu(withSkills: false);
     }
 
     /// <summary>The life-skill page: the five rows, drawn anew each time it opens, in the lower part of the player page.</summary>
@@ -42,8 +40,13 @@ public sealed class PlayerInfoMenu : MenuPage
     {
         OpenPage();
         if (line != null) line.text = "";
+        // The passports, with the town page over them.
+        currMenu = PassportPage;
+        RefreshStamps();
         sheet?.gameObject.SetActive(false);
         lifeSkillPage?.gameObject.SetActive(false);
+        passportPage?.gameObject.SetActive(false);
+        foreach (var b in pageButtons) b.gameObject.SetActive(false);
         if (TownMenu.instance is not { townList: { Count: > 0 } towns } menu) return;
         var here = GameController.Instance?.gw?.currMapArea?.townID ?? -1;
         var town = here >= 0 && here < towns.Count ? here : Math.Max(0, towns.FindIndex(t => t.hasVisited));

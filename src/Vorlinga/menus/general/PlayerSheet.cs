@@ -22,6 +22,12 @@ public sealed class PlayerSheet : Component
     public Text? dateText, timeText, moneyText, energyText, staminaText, partyText, leadText;
     public Image? energyFill, staminaFill;
 
+    /// <summary>The column of facts beside the card: the vitals page's own part of the sheet.</summary>
+    public RectTransform? facts;
+
+    /// <summary>The width of the player's card; the pages' columns start past it.</summary>
+    public const float CardWidth = 196f, ColumnX = CardWidth + 20;
+
     public const int PortraitLayers = 11;
 
     private static string T(string key) => Helpers.GetLocale(key, LangType.UI);
@@ -37,7 +43,7 @@ public sealed class PlayerSheet : Component
         var sheet = root.gameObject.AddComponent<PlayerSheet>();
 
         // The card: dark, the player's picture, name, farm, level.
-        const float cardW = 196f;
+        const float cardW = CardWidth;
         var card = Ui.Panel(root, "Card", art.Ui("panel_dark"), art.Ui("panel_dark") == null ? Ui.PanelColor : null);
         card.rectTransform.Place(0, 0, cardW, height);
         var frame = Ui.Image(card.rectTransform, "PortraitBack", null, new Color(0.24f, 0.28f, 0.42f));
@@ -68,9 +74,12 @@ public sealed class PlayerSheet : Component
         sheet.equipSetText.rectTransform.Place(8, 210, cardW - 16, LifeSkillTop - 210);
 
         // The facts, in four blocks on the paper beside the card.
-        var x = cardW + 20;
+        var x = ColumnX;
         var w = width - x;
         var y = 2f;
+        var cardRoot = root;
+        root = Ui.Element(cardRoot, "Facts").Place(0, 0, width, height);
+        sheet.facts = root;
         Heading(root, "Today", T("sheetToday"), x, ref y, w);
         sheet.dateText = Value(root, "Date", x, ref y, w, 12);
         sheet.timeText = Value(root, "Time", x, ref y, w, 10);
@@ -90,7 +99,7 @@ public sealed class PlayerSheet : Component
         Heading(root, "Party", T("sheetParty"), x, ref y, w);
         sheet.partyText = Value(root, "PartyCount", x, ref y, w, 11);
         sheet.leadText = Value(root, "Lead", x, ref y, w, 10);
-        root.gameObject.SetActive(false);
+        cardRoot.gameObject.SetActive(false);
         return sheet;
     }
 

@@ -4,7 +4,8 @@ using Engine;
 namespace Game;
 
 // The developer's wardrobe: every accessory counts as owned, so each can be tried on, and the
-// player stands below the starting house's wardrobe, facing it.
+// player stands below the starting house's wardrobe, facing it. The world map's tab waits for
+// main quest 13: the developer can start it.
 public sealed partial class DevMenu
 {
     private IEnumerable<(string key, Action run)> LookOperations() =>
@@ -14,7 +15,15 @@ public sealed partial class DevMenu
             foreach (var item in ItemDatabase.idb?.accessories ?? []) item.hasOwned = true;
             StartCoroutine(StandBeforeWardrobe());
         }),
+        ("devLookWorldMap", () =>
+        {
+            if (SaveLoad.sl?.GetQuest(WorldMapQuest) is { status: QuestStatus.None } quest) quest.status = QuestStatus.During;
+            UIManager.instance?.pcTopMenu?.ToggleTabsForTutorial();
+        }),
     ];
+
+    /// <summary>The main quest whose start shows the world map's tab.</summary>
+    public const int WorldMapQuest = 13;
 
     private static IEnumerator StandBeforeWardrobe()
     {

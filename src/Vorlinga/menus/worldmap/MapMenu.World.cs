@@ -12,7 +12,15 @@ public sealed partial class MapMenu
     public readonly List<MapTileInfo> mapTiles = new();
     public RectTransform? mapSpotHolder, mapSpotHolderInside, details;
     public Image? currSpotImg;
-    public Text? mapNameText, percentCompleteOne, itemsFoundText, raiderBeatText, percentCompleteText, monInfoText;
+    public Text? mapNameText, percentCompleteOne, itemsFoundText, raiderBeatText, percentCompleteText, noJobsText;
+    /// <summary>One cell per wild monster row of the chosen map, and one row per current job of its town.</summary>
+    public readonly List<MonInAreaObj> monRows = new();
+    public readonly List<JobBoardObj> jobRows = new();
+    public const int MonCells = 10, JobRowCount = 5;
+
+    /// <summary>The world map's pictures by frame name (the "worldmap" sheet); none headless, where plain colours stand in.</summary>
+    public static Func<string, Sprite?> art = _ => null;
+    public const string Sheet = "worldmap";
     public MapArea? currMapArea;
     public int zoomLevel, zoomLevelInside;
     public const float ZoomAmt = 0.4f;
@@ -20,7 +28,8 @@ public sealed partial class MapMenu
     public InputActionReference l2 = new(GameInput.UiPath(GameInput.L2));
     public InputActionReference r2 = new(GameInput.UiPath(GameInput.R2));
 
-    private const float MapX = 180, MapY = 24, MapW = 396, MapH = 272;
+    // The map's box on the page (page pixels), right of the details.
+    private const float MapX = 180, MapY = 24, MapW = 376, MapH = 236;
 
     /// <summary>Builds the tiles once per load from the world's maps; a tile reads its map each time the menu opens.</summary>
     public void SetUpMapOneTime()
@@ -35,18 +44,8 @@ public sealed partial class MapMenu
         mapSpotHolderInside ??= Ui.Element(page, "Inside").Place(MapX, MapY, MapW, MapH);
         var maps = gw.GetAllMaps().Where(m => m.entry != null && m.GetSectorID() >= 0 && m.mapID >= 0).ToList();
         var outside = maps.Where(m => !m.isInside).ToList();
-        if (outside.Count > 0)
-        {
-            float minX = outside.Min(m => m.entry!.origin.X), minY = outside.Min(m => m.entry!.origin.Y);
-            float maxX = outside.Max(m => m.entry!.origin.X + m.entry!.size.X), maxY = outside.Max(m => m.entry!.origin.Y + m.entry!.size.Y);
-            var k = MathF.Min(MapW / MathF.Max(1, maxX - minX), MapH / MathF.Max(1, maxY - minY));
-            foreach (var m in outside)
-            {
-                var e = m.entry!;
-                // World y grows upwards; the screen's grows down.
-                Tile(mapSpotHolder, m, (e.origin.X - minX) * k, (maxY - e.origin.Y - e.size.Y) * k, MathF.Max(4, e.size.X * k - 1), MathF.Max(4, e.size.Y * k - 1));
-            }
-        }
+        foreach (var (m, x, y, w, h) in OutsideLayout(outside.Select(m => (m, m.GetSectorID(), m.entry!.origin, m.entry!.size)).ToList(), MapW, MapH))
+            Tile(mapSpotHolder, m, x, y, w, h);
         var bySector = maps.Where(m => m.isInside).GroupBy(m => m.GetSectorID()).OrderBy(g => g.Key).ToList();
         for (var c = 0; c < bySector.Count; c++)
         {
@@ -54,9 +53,70 @@ public sealed partial class MapMenu
             for (var r = 0; r < rooms.Count; r++)
                 Tile(mapSpotHolderInside, rooms[r], c * (MapW / Math.Max(1, bySector.Count)), r * 14f, MapW / Math.Max(1, bySector.Count) - 4, 12);
         }
-        currSpotImg ??= Ui.Image(page, "CurrentSpot", null, new Color(1f, 0.3f, 0.25f));
+        currSpotImg ??= Ui.Image(page, "CurrentSpot", art("map_marker"), art("map_marker") != null ? Color.white : new Color(1f, 0.3f, 0.25f));
         currSpotImg.raycastTarget = false;
         BuildDetails(page);
+    }
+
+    /// <summary>How far apart (world units) two outside maps of a sector may lie and still be drawn as one region; maps of two sectors join only where they meet.</summary>
+    public const float RegionGap = 150f, SectorsMeet = 2f;
+
+    /// <summary>
+    /// The outside maps laid out by their place in the world: maps lying near each other form a
+    /// region drawn as it lies (world y up, the screen's down); the region of the first map (the
+    /// farm's) fills the top of the view and the others share a grid below it, far-off regions
+    /// in the order of their place, each as large as its cell allows but never drawn larger than
+    /// the home region.
+    /// </summary>
+    public static List<(T map, float x, float y, float w, float h)> OutsideLayout<T>(IReadOnlyList<(T map, int sector, Vector2 origin, Vector2 size)> maps, float width, float height)
+    {
+        var result = new List<(T, float, float, float, float)>();
+        if (maps.Count == 0) return result;
+        // Regions: maps joined while their boxes come within the gap of each other.
+        var region = Enumerable.Range(0, maps.Count).ToArray();
+        int Root(int i) => region[i] == i ? i : region[i] = Root(region[i]);
+        static float Gap(float a0, float a1, float b0, float b1) => Math.Max(0, Math.Max(a0, b0) - Math.Min(a1, b1));
+        for (var a = 0; a < maps.Count; a++)
+            for (var b = a + 1; b < maps.Count; b++)
+            {
+                var (_, ka, oa, sa) = maps[a];
+                var (_, kb, ob, sb) = maps[b];
+                var gap = ka == kb ? RegionGap : SectorsMeet;
+                if (Gap(oa.X, oa.X + sa.X, ob.X, ob.X + sb.X) <= gap && Gap(oa.Y, oa.Y + sa.Y, ob.Y, ob.Y + sb.Y) <= gap)
+                    region[Root(a)] = Root(b);
+            }
+        var groups = Enumerable.Range(0, maps.Count).GroupBy(Root).Select(g => g.ToList()).ToList();
+        var home = groups.First(g => g.Contains(0));
+        var rest = groups.Where(g => g != home).OrderByDescending(g => g.Max(i => maps[i].origin.Y)).ThenBy(g => g.Min(i => maps[i].origin.X)).ToList();
+        (float x0, float y0, float x1, float y1) Box(List<int> g) =>
+            (g.Min(i => maps[i].origin.X), g.Min(i => maps[i].origin.Y), g.Max(i => maps[i].origin.X + maps[i].size.X), g.Max(i => maps[i].origin.Y + maps[i].size.Y));
+        const int columns = 3;
+        var rows = (rest.Count + columns - 1) / columns;
+        var homeH = rest.Count == 0 ? height : height * 0.45f;
+        var cellW = width / columns;
+        var cellH = rows == 0 ? 0 : (height - homeH - 4) / rows;
+        var cells = new List<(List<int> g, float x, float y, float w, float h)> { (home, 0, 0, width, homeH) };
+        for (var i = 0; i < rest.Count; i++) cells.Add((rest[i], i % columns * cellW, homeH + 4 + i / columns * cellH, cellW - 4, cellH - 3));
+        float Fit(List<int> g, float w, float h)
+        {
+            var (bx0, by0, bx1, by1) = Box(g);
+            return MathF.Min(w / MathF.Max(1, bx1 - bx0), h / MathF.Max(1, by1 - by0));
+        }
+        var homeK = Fit(home, width, homeH);
+        foreach (var (g, cx, cy, w, h) in cells)
+        {
+            var (bx0, by0, bx1, by1) = Box(g);
+            var k = MathF.Min(homeK, Fit(g, w, h));
+            // Centred in its cell.
+            var ox = cx + (w - (bx1 - bx0) * k) / 2;
+            var oy = cy + (h - (by1 - by0) * k) / 2;
+            foreach (var i in g)
+            {
+                var (m, _, o, sz) = maps[i];
+                result.Add((m, ox + (o.X - bx0) * k, oy + (by1 - o.Y - sz.Y) * k, MathF.Max(4, sz.X * k - 1), MathF.Max(4, sz.Y * k - 1)));
+            }
+        }
+        return result;
     }
 
     private void Tile(RectTransform holder, MapArea map, float x, float y, float w, float h)
@@ -70,8 +130,32 @@ public sealed partial class MapMenu
         tile.menu = this;
         tile.button = b;
         tile.tileImg = b.GetComponent<Image>();
-        if (tile.tileImg != null) tile.tileImg.color = map.townID >= 0 ? new Color(0.85f, 0.72f, 0.45f) : map.isInside ? new Color(0.55f, 0.5f, 0.62f) : new Color(0.45f, 0.7f, 0.4f);
-        tile.clouds = Ui.Image(rt, "Clouds", null, new Color(0.92f, 0.93f, 0.96f, 0.92f));
+        if (tile.tileImg != null)
+        {
+            var kind = map.townID >= 0 ? "town" : map.isInside ? "room" : "land";
+            if (art("map_tile_" + kind) is { } tileArt)
+            {
+                tile.tileImg.sprite = tileArt;
+                tile.tileImg.type = ImageType.Sliced;
+                tile.tileImg.color = Color.white;
+            }
+            else tile.tileImg.color = map.townID >= 0 ? new Color(0.85f, 0.72f, 0.45f) : map.isInside ? new Color(0.55f, 0.5f, 0.62f) : new Color(0.45f, 0.7f, 0.4f);
+        }
+        // The decorations sit along the tile's foot, as many as fit; a tile too small has none.
+        tile.unlocks = Ui.Element(rt, "Unlocks").Stretch();
+        var side = MathF.Min(8, h - 2);
+        if (side >= 4)
+            for (var k = 0; k < WorldMapDecorations.Length && 2 + (k + 1) * side <= w; k++)
+            {
+                var deco = Ui.Image(tile.unlocks, "Deco" + k, art(WorldMapDecorations[k]), new Color(0.98f, 0.9f, 0.5f));
+                deco.raycastTarget = false;
+                deco.rectTransform.Place(1 + k * side, h - side - 1, side, side);
+                deco.gameObject.SetActive(false);
+            }
+        var badge = MathF.Min(10, MathF.Min(w, h));
+        tile.bossImg = Badge(rt, "Boss", "map_boss", new Color(0.85f, 0.2f, 0.2f), w - badge, 0, badge);
+        tile.dungeonImg = Badge(rt, "Dungeon", "map_dungeon", new Color(0.3f, 0.3f, 0.38f), w - badge * 2, 0, badge);
+        tile.clouds = Ui.Image(rt, "Clouds", art("map_cloud"), art("map_cloud") != null ? new Color(1f, 1f, 1f, 0.95f) : new Color(0.92f, 0.93f, 0.96f, 0.92f));
         tile.clouds.rectTransform.Stretch();
         tile.clouds.raycastTarget = false;
         tile.selectImg = Ui.Image(rt, "Chosen", null, new Color(1f, 0.95f, 0.3f, 0.5f));
@@ -82,19 +166,62 @@ public sealed partial class MapMenu
         mapTiles.Add(tile);
     }
 
+    /// <summary>The decorations a tile reveals as its map is completed, in order.</summary>
+    public static readonly string[] WorldMapDecorations = ["map_deco_sprout", "map_deco_tree", "map_deco_flag", "map_deco_star"];
+
+    private static Image Badge(RectTransform tile, string name, string frame, Color plain, float x, float y, float side)
+    {
+        var img = Ui.Image(tile, name, art(frame), art(frame) != null ? Color.white : plain);
+        img.raycastTarget = false;
+        img.rectTransform.Place(MathF.Max(0, x), y, side, side);
+        img.gameObject.SetActive(false);
+        return img;
+    }
+
     private void BuildDetails(RectTransform page)
     {
         if (details != null) return;
         details = Ui.Element(page, "Details").Place(12, 22, 160, 280);
-        var ink = new Color(0.96f, 0.95f, 0.9f);
+        var ink = PlayerSheet.Ink;
         Text Row(string name, float y, float size) { var t = Ui.Label(details, name, "", size, TextAlign.UpperLeft, ink); t.rectTransform.Place(0, y, 160, size + 6); return t; }
         mapNameText = Row("MapName", 0, 11);
         percentCompleteOne = Row("MapPercent", 18, 9);
         itemsFoundText = Row("Items", 32, 9);
         raiderBeatText = Row("Raiders", 46, 9);
-        monInfoText = Row("Monsters", 64, 8);
-        monInfoText.rectTransform.Place(0, 64, 160, 180);
-        percentCompleteText = Row("Overall", 250, 9);
+        // The wild monsters: two columns of cells, a face and the level range each.
+        var mons = Ui.Element(details, "Monsters").Place(0, 62, 160, 76);
+        for (var i = 0; i < MonCells; i++)
+        {
+            var cell = Ui.Element(mons, "Mon" + i.ToString(CultureInfo.InvariantCulture)).Place(i % 2 * 80, i / 2 * 15, 78, 14);
+            var face = Ui.Image(cell, "Face", null);
+            face.raycastTarget = false;
+            face.rectTransform.Place(0, 0, 14, 14);
+            var level = Ui.Label(cell, "Level", "", 8, TextAlign.MiddleLeft, ink);
+            level.rectTransform.Place(16, 0, 62, 14);
+            var obj = cell.gameObject.AddComponent<MonInAreaObj>(o => { o.monImg = face; o.levelText = level; });
+            cell.gameObject.SetActive(false);
+            monRows.Add(obj);
+        }
+        // The town's jobs, or the note that the map has no town.
+        Row("JobsHeading", 140, 9).text = UIText("mapJobs");
+        noJobsText = Row("NoJobs", 154, 8);
+        noJobsText.text = UIText("mapNoJobs");
+        for (var i = 0; i < JobRowCount; i++)
+        {
+            var row = Ui.Element(details, "Job" + i.ToString(CultureInfo.InvariantCulture)).Place(0, 154 + i * 16, 160, 15);
+            var back = Ui.Image(row, "Back", null, new Color(1f, 1f, 1f, 0.12f));
+            back.raycastTarget = false;
+            back.rectTransform.Stretch();
+            var face = Ui.Image(row, "Face", null);
+            face.raycastTarget = false;
+            face.rectTransform.Place(1, 1, 13, 13);
+            var title = Ui.Label(row, "Title", "", 7, TextAlign.MiddleLeft, ink);
+            title.rectTransform.Place(17, 0, 143, 15);
+            var obj = row.gameObject.AddComponent<JobBoardObj>(o => { o.faceImage = face; o.titleText = title; o.borderImg = back; });
+            row.gameObject.SetActive(false);
+            jobRows.Add(obj);
+        }
+        percentCompleteText = Row("Overall", 238, 9);
     }
 
     /// <summary>The overall completion: visits and tile figures over every tile, floor of the percentage, not clamped.</summary>
@@ -119,8 +246,9 @@ public sealed partial class MapMenu
         // Counting reads what each visited map holds, so those maps are read first.
         foreach (var tile in mapTiles)
         {
-            tile.SetUpArea();
+            tile.currMap = gw?.GetMapArea(tile.mapArea.x, tile.mapArea.y);
             if (tile.IsSeen) tile.currMap!.EnsureLoaded();
+            tile.SetUpArea();
             tile.selectImg?.gameObject.SetActive(false);
         }
         var at = here != null ? new Vector2Int(here.GetSectorID(), here.mapID) : new Vector2Int(0, 0);
@@ -145,7 +273,7 @@ public sealed partial class MapMenu
             var shown = tile != null && tile.transform.parent == (isInside ? mapSpotHolderInside : mapSpotHolder)?.transform;
             currSpotImg.gameObject.SetActive(shown);
             if (shown && tile!.GetComponent<RectTransform>() is { } rt)
-                currSpotImg.rectTransform.Place(MapX + rt.anchoredPosition.X + rt.sizeDelta.X / 2 - 3, MapY + rt.anchoredPosition.Y + rt.sizeDelta.Y / 2 - 3, 6, 6);
+                currSpotImg.rectTransform.Place(MapX + rt.anchoredPosition.X + rt.sizeDelta.X / 2 - 5, MapY + rt.anchoredPosition.Y + rt.sizeDelta.Y / 2 - 9, 10, 10);
         }
         ApplyZoom();
     }
@@ -178,9 +306,33 @@ public sealed partial class MapMenu
             raiderBeatText?.gameObject.SetActive(raiders > 0);
         }
         Set(mapNameText, map != null && map.mapAreaName.Length > 0 ? Helpers.GetLocale(map.mapAreaName, LangType.Maps) : "");
-        var rows = map?.GetAllMonsInArea() ?? [];
-        Set(monInfoText, string.Join("\n", rows.Where(r => r.vorlinga != null).Select(r =>
-            r.vorlinga!.Name + " " + string.Format(CultureInfo.InvariantCulture, "Lv.{0}-{1}", r.levelRange.x, r.levelRange.y))));
+        var rows = (map?.GetAllMonsInArea() ?? []).Where(r => r.vorlinga != null).ToList();
+        for (var i = 0; i < monRows.Count; i++)
+        {
+            if (i >= rows.Count) { monRows[i].gameObject.SetActive(false); continue; }
+            var mon = rows[i].vorlinga!;
+            monRows[i].SetUp(string.Format(CultureInfo.InvariantCulture, "Lv.{0}-{1}", rows[i].levelRange.x, rows[i].levelRange.y),
+                PartyMemberUI.monsterArt?.Invoke(mon.monFace), mon.hasSeen);
+        }
+        ShowJobs(map);
+    }
+
+    /// <summary>The town's first current jobs, one a row, each with the face of the one who posted it; a map without a town says so.</summary>
+    private void ShowJobs(MapArea? map)
+    {
+        foreach (var r in jobRows) r.gameObject.SetActive(false);
+        var townID = map?.townID ?? -1;
+        noJobsText?.gameObject.SetActive(townID < 0);
+        if (townID < 0 || TownMenu.instance?.townList is not { } towns || townID >= towns.Count) return;
+        var town = towns[townID];
+        var ids = town.currJobIDs ?? [];
+        for (var i = 0; i < ids.Count && i < jobRows.Count; i++)
+        {
+            if (ids[i] < 0 || ids[i] >= town.jobs.Count) continue;
+            var job = town.jobs[ids[i]];
+            jobRows[i].SetJobBoardObj(ids[i], job.GetCurrQuestNPC()?.GetTalkSprite(), job.GetQuestTitle(townID, i), i);
+            jobRows[i].gameObject.SetActive(true);
+        }
     }
 
     private static void Set(Text? t, string s)

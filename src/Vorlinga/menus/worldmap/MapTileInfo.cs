@@ -13,8 +13,14 @@ public sealed class MapTileInfo : Component
     public Vector2Int mapArea;
     public MapArea? currMap;
     public Image? tileImg, clouds, selectImg, borderImg;
+    /// <summary>The badges of a boss waiting on the map and of its random dungeon standing open.</summary>
+    public Image? bossImg, dungeonImg;
+    /// <summary>The decorations the tile reveals as its map is completed, one more per equal share.</summary>
+    public RectTransform? unlocks;
     public Button? button;
     public int townNumber = -1;
+    /// <summary>The map's random dungeon among the dungeons it holds, -1 for none.</summary>
+    public int dungeonID = -1;
     public MapMenu? menu;
 
     /// <summary>The map's one-time forage spots: (found, total).</summary>
@@ -68,12 +74,42 @@ public sealed class MapTileInfo : Component
     /// <summary>Visited, or the map the player stands on (the first map of a game is not marked visited by its first load).</summary>
     public bool IsSeen => currMap != null && (currMap.hasVisited || currMap == GameController.Instance?.gw?.currMapArea);
 
-    /// <summary>Reads the map at the tile's address: the cover stays until it is visited.</summary>
+    /// <summary>
+    /// Reads the map at the tile's address: the cover stays until it is visited; a visited map
+    /// shows its boss's face while the boss will spawn and the dungeon badge while its random
+    /// dungeon is open, then the decorations its completion has earned.
+    /// </summary>
     public void SetUpArea()
     {
         currMap = GameController.Instance?.gw?.GetMapArea(mapArea.x, mapArea.y);
-        clouds?.gameObject.SetActive(!IsSeen);
+        var seen = IsSeen;
+        clouds?.gameObject.SetActive(!seen);
+        var holder = seen ? currMap!.mapParent : null;
+        var boss = holder?.GetComponentsInChildren<BossMonLoader>(true).FirstOrDefault();
+        if (bossImg != null)
+        {
+            var face = boss?.bossBase is { } b ? PartyMemberUI.monsterArt?.Invoke(b.monFace) : null;
+            if (face != null) bossImg.sprite = face;
+            bossImg.gameObject.SetActive(boss is { doesSpawn: true });
+        }
+        var dungeons = holder?.GetComponentsInChildren<RandomDungeon>(true) ?? [];
+        dungeonID = dungeons.Count > 0 ? 0 : -1;
+        dungeonImg?.gameObject.SetActive(dungeonID >= 0 && dungeons[dungeonID].isOpen);
+        SetDecos();
     }
+
+    /// <summary>With n decorations, decoration k (1..n) shows once the tile's completion reaches k shares of 100 / n.</summary>
+    public void SetDecos()
+    {
+        if (unlocks == null) return;
+        var (achieved, total) = PercentComplete();
+        var n = unlocks.gameObject.Children.Count;
+        for (var k = 1; k <= n; k++)
+            unlocks.gameObject.Children[k - 1].SetActive(DecoShown(achieved, total, k, n));
+    }
+
+    public static bool DecoShown(int achieved, int total, int k, int n) =>
+        total > 0 && n > 0 && achieved * 100.0 / total >= 100.0 / n * k;
 
     /// <summary>A visited map's details; an unvisited one keeps its secrets.</summary>
     public void ClickedTile()

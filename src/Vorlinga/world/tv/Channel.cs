@@ -18,6 +18,9 @@ public sealed class Channel
     public List<string> frames { get; set; } = new();
     /// <summary>The effect played when a news item is first shown; -1 for none.</summary>
     public int sound { get; set; } = -1;
+    /// <summary>The clip (under content/audio) played when a news item is first shown, in place of <see cref="sound"/>; "" for none.</summary>
+    public string jingle { get; set; } = "";
+    [JsonIgnore] public AudioClip? channelSound;
     public RainAmount rainAmt { get; set; }
     public CloudCover cloudAmt { get; set; }
     public bool doesSnow { get; set; }
@@ -97,6 +100,39 @@ public sealed class TvContent
             var n = newsList[i];
             if (n.cutscene.Length is not (0 or 3) || n.bossMap.Length is not (0 or 2) || n.dungeonMap.Length is not (0 or 2))
                 throw new ContentException(path, $"newsList {i}: a map or cutscene address has the wrong number of parts");
+        }
+    }
+
+    /// <summary>
+    /// Reads each news item's jingle from content/audio, each file once. A jingle that names a
+    /// path outside the audio folder, or a file that cannot be read, is logged with the item and
+    /// the news plays without it.
+    /// </summary>
+    public void LoadJingles(string contentRoot)
+    {
+        var audio = Path.GetFullPath(Path.Combine(contentRoot, "audio"));
+        var clips = new Dictionary<string, AudioClip?>(StringComparer.Ordinal);
+        for (var i = 0; i < newsList.Count; i++)
+        {
+            var n = newsList[i];
+            if (n.jingle.Length == 0) continue;
+            var file = Path.GetFullPath(Path.Combine(audio, n.jingle));
+            if (!file.StartsWith(audio + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+            {
+                Log.Error($"[TV] {FileName} newsList {i}: jingle \"{n.jingle}\" is outside content/audio");
+                continue;
+            }
+            if (!clips.TryGetValue(file, out var clip))
+            {
+                try { clip = AudioClip.Load(file); }
+                catch (ContentException e)
+                {
+                    Log.Error($"[TV] {FileName} newsList {i}: {e.Message}");
+                    clip = null;
+                }
+                clips[file] = clip;
+            }
+            n.channelSound = clip;
         }
     }
 }

@@ -15,7 +15,9 @@ public static partial class GameSceneBuilder
         var gw = parts.gameWindow;
         var save = parts.save;
         var cm = scene.CreateObject("ChannelManager").AddComponent<ChannelManager>();
-        cm.SetContent(TvContent.Load(built.contentRoot, ItemDatabase.idb));
+        var tv = TvContent.Load(built.contentRoot, ItemDatabase.idb);
+        tv.LoadJingles(built.contentRoot);
+        cm.SetContent(tv);
         cm.currGameDay = () => gc.currGameDay;
         cm.currGameYears = () => gc.currGameYears;
         cm.isCutsceneFinished = (s, m, c) => gw.GetCutsceneFromMaps(s, m, c) is { isFinished: true };

@@ -227,7 +227,8 @@ public sealed class TV : Component, IFarmMachine
                 {
                     StartCoroutine(ShowBreakingNews());
                     news.hasWatched = true;
-                    if (news.sound >= 0) AudioManager.am?.PlaySound(news.sound, false);
+                    if (news.channelSound != null) AudioManager.am?.PlaySound(news.channelSound, false);
+                    else if (news.sound >= 0) AudioManager.am?.PlaySound(news.sound, false);
                 }
                 ShowChannel(news);
                 yield return SayLines(news);
