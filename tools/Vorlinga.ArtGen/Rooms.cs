@@ -1,7 +1,7 @@
 namespace ArtGen;
 
 /// <summary>Interiors: a floor ringed by wall rims, a wall face along the top and an exit mat in the bottom wall.</summary>
-public static class Rooms
+public static partial class Rooms
 {
     public static string ThemeFor(int k) => InteriorArt.HomeThemes[k % InteriorArt.HomeThemes.Length];
 

@@ -121,6 +121,11 @@ public static class World
         Add(new() { Sector = 11, Id = 3, Slug = "sky_house", NameKey = "mapSkyHouse", NameText = "Summit Cottage", Music = Music.Home, Inside = true, Safe = true, Build = d => Rooms.Home(d, "skyHouseDoor", theme: "blue") });
         Add(new() { Sector = 11, Id = 4, Slug = "shrine", NameKey = "mapShrine", NameText = "Sky Shrine", Music = Music.Hall, BattleType = "Mountain", Safe = true, Build = Outdoor.Shrine });
 
+        // The monster keepers' houses, added after the rest so no earlier id or name row moves.
+        Add(new() { Sector = 7, Id = 1, Slug = "day_care", NameKey = "mapDayCare", NameText = "Day Care", Music = Music.Home, Inside = true, Town = 6, Safe = true, Build = Rooms.DayCare });
+        Add(new() { Sector = 8, Id = 1, Slug = "stat_house", NameKey = "mapStatHouse", NameText = "Stat House", Music = Music.Hall, Inside = true, Town = 7, Safe = true, Build = Rooms.StatHouse });
+        Add(new() { Sector = 2, Id = 5, Slug = "bot_workshop", NameKey = "mapBotWorkshop", NameText = "Robot Workshop", Music = Music.Shop, Inside = true, Town = 1, Safe = true, Build = Rooms.BotWorkshop });
+
         // Seamless neighbours: walking over the shared edge switches maps without a fade.
         void Join(int s1, int m1, int s2, int m2)
         {

@@ -535,7 +535,8 @@ public sealed class ServiceRuleTests : IDisposable
     {
         string[] other = ["dc1", "dc2", "dc3", "dc4", "dc5", "dc6", "give", "take", "nothing", "doWithChamber", "memento", "rehome", "sacrifice",
             "retire", "lostForever", "retireCharm", "inHearts", "skill1", "stat1", "stat2", "ws1", "ws2", "ws3", "ws4", "ws5", "ws6", "ws7",
-            "dcMenu", "skillMenu", "statMenu", "wsMenu"];
+            "dcMenu", "skillMenu", "statMenu", "wsMenu", "skillNoEssence", "skillNoCreds", "skillAsk", "skillLearned",
+            "statChooseBase", "statChooseDup", "statMax", "statNoBase", "statSameMon", "statNotSame"];
         string[] ui = ["dcLowFunds", "dcNoNeed", "dcNoHarm", "dcGreatChoice", "dcBadNews"];
         var missing = other.Where(k => T(k) == k || T(k).Length == 0).Concat(ui.Where(k => U(k) == k || U(k).Length == 0)).ToList();
         Assert.Empty(missing);

@@ -53,6 +53,16 @@ public sealed class ServicesRealGameTests : IDisposable
         H.Step(2);
     }
 
+    /// <summary>The figure stands inside the roped yard round the day care map's yard point (five tiles square).</summary>
+    private void InYard(MapMonster figure)
+    {
+        var area = P.gameWindow.GetMapArea(7, 1)!;
+        var yard = area.GetSpawnPoint("dayCareYard")!.Value;
+        var at = figure.transform.position;
+        Assert.True(MathF.Abs(at.X - yard.X) <= 2.01f && MathF.Abs(at.Y - yard.Y) <= 2.01f, $"the figure at {at} is outside the yard round {yard}");
+        Assert.Same(area, Helpers.GetMapAreaAtPoint(at));
+    }
+
     /// <summary>Reads lines with Enter until the box asks or closes; the text shown last.</summary>
     private string ReadUntilChoice()
     {
@@ -110,6 +120,10 @@ public sealed class ServicesRealGameTests : IDisposable
         Assert.Equal(exp, mon.exp);
         var figure = menu.GetMonObjInDaycare(0)!;
         Assert.Equal(MapMonType.NiceMap, figure.mapMonType);
+        // It wanders, and the rope keeps it in the day care's yard.
+        InYard(figure);
+        H.StepSeconds(12f);
+        InYard(figure);
 
         // Three real nights; a save and continue keeps the monster, its days and its yard figure.
         for (var d = 0; d < 3; d++) Night();
@@ -119,7 +133,7 @@ public sealed class ServicesRealGameTests : IDisposable
         Assert.Equal("3,0,0", menu.GetDayCareString());
         var back = menu.InSlot(0)!;
         Assert.Equal((mon.Base!.monID, exp), (back.Base!.monID, back.exp));
-        Assert.NotNull(menu.GetMonObjInDaycare(0));
+        InYard(menu.GetMonObjInDaycare(0)!);
 
         // Taken back by keys: Up to "take" and Enter, then F takes the selected monster back; the fee paid and the EXP gained.
         Arrive("devGoDayCare");

@@ -6,9 +6,10 @@ using Game.Tests.Start;
 namespace Game.Tests.World;
 
 /// <summary>
-/// The objects a player uses by walking up to them (a monster PC, the move relearner, a chart):
-/// on every map of the shipped world that holds one, some free tile beside it can be walked to
-/// from where the map's first door lets the player in, over the map's own walkable ground.
+/// The objects a player uses by walking up to them (a monster PC, the move relearner, a chart, a
+/// monster service's keeper): on every map of the shipped world that holds one, some free tile
+/// beside it can be walked to from where the map's first door lets the player in, over the map's
+/// own walkable ground.
 /// </summary>
 public sealed class ServiceReachTests(ServiceReachTests.NewGameFixture world) : IClassFixture<ServiceReachTests.NewGameFixture>
 {
@@ -50,8 +51,20 @@ public sealed class ServiceReachTests(ServiceReachTests.NewGameFixture world) : 
                             rows.Add(s, m, o.GetProperty("name").GetString()!);
                 }
             }
+        // The keepers of the day care, the stat house and the workshop stand in their own rooms.
+        using var services = JsonDocument.Parse(File.ReadAllText(ContentPaths.Combine(GameSceneBuilder.MonsterServicesFile)));
+        using var npcs = JsonDocument.Parse(File.ReadAllText(ContentPaths.Combine("data/npcs.json")));
+        foreach (var service in services.RootElement.EnumerateObject())
+        {
+            if (!service.Value.TryGetProperty("npc", out var id)) continue;
+            var npc = npcs.RootElement.GetProperty("npcs").EnumerateArray().Single(n => n.GetProperty("id").GetString() == id.GetString());
+            var map = npc.GetProperty("map");
+            rows.Add(map[0].GetInt32(), map[1].GetInt32(), KeeperPrefix + id.GetString());
+        }
         return rows;
     }
+
+    private const string KeeperPrefix = "keeper:";
 
     private static bool HasDoor(JsonElement map) => map.GetProperty("layers").EnumerateArray()
         .Any(l => l.TryGetProperty("objects", out var os) && os.EnumerateArray().Any(o => o.TryGetProperty("type", out var t) && t.GetString() == "Portal"));
@@ -62,8 +75,10 @@ public sealed class ServiceReachTests(ServiceReachTests.NewGameFixture world) : 
     {
         world.Visit(sector, map);
         var area = world.P.gameWindow.GetMapArea(sector, map)!;
-        var thing = area.mapParent!.GetComponentsInChildren<BoxCollider2D>(true).First(c => c.gameObject.name == name).transform;
-        var door = area.mapParent.GetComponentsInChildren<Portal>(true).First();
+        var thing = name.StartsWith(KeeperPrefix, StringComparison.Ordinal)
+            ? GameSceneBuilder.FindNpc(NPCManager.instance!, name[KeeperPrefix.Length..])!.transform
+            : area.mapParent!.GetComponentsInChildren<BoxCollider2D>(true).First(c => c.gameObject.name == name).transform;
+        var door = area.mapParent!.GetComponentsInChildren<Portal>(true).First();
         var start = Cell(door.GetSpawnPos());
         var target = Cell(thing.position);
         bool Free(Vector2Int c) => Helpers.CanWalkTile(new Vector3(c.x + 0.5f, c.y + 0.5f, 0), area, false, true);

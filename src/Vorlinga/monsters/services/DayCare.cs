@@ -15,8 +15,28 @@ public sealed class DayCareInteracter : MonsterService
     public Vector2 timeStartAccess, timeEndAccess;
     /// <summary>The town whose finished project opens the day care.</summary>
     public int town = DayCareTown;
-    /// <summary>Where the cared monsters walk: the yard point of the day care's map.</summary>
-    public Vector3 yard;
+    /// <summary>The named point of the keeper's map where the cared monsters are let into the yard.</summary>
+    public string yardPoint = "";
+    private Vector3? yardAt;
+
+    /// <summary>Where the cared monsters walk: the yard point of the keeper's map, read from the map once.</summary>
+    public Vector3 yard
+    {
+        get => yardAt ??= FindYard();
+        set => yardAt = value;
+    }
+
+    private Vector3 FindYard()
+    {
+        var beside = (npc != null ? npc.transform.position : transform.position) + new Vector3(2, 0, 0);
+        var (sector, map) = npc?.homeMap ?? (-1, -1);
+        var area = GameController.Instance?.gw?.GetMapArea(sector, map);
+        if (area == null) return beside;
+        area.EnsureLoaded();
+        if (area.GetSpawnPoint(yardPoint) is { } at) return at;
+        Log.Error($"[DayCare] {area.entry?.file ?? area.name} has no point \"{yardPoint}\"; the cared monsters walk beside the keeper");
+        return beside;
+    }
 
     public const int DayCareTown = 6;
 

@@ -43,12 +43,13 @@ public static partial class GameSceneBuilder
             }
             var dc = root.GetProperty("dayCare");
             var keeper = Keeper(dc);
-            var yard = dc.GetProperty("yard");
+            var yard = dc.GetProperty("yard").GetString() ?? "";
+            if (yard.Length == 0) throw new ContentException(path, "the day care names no yard point");
             dayCare.interacter = keeper.gameObject.AddComponent<DayCareInteracter>(x =>
             {
                 x.npc = keeper;
                 x.town = dc.GetProperty("town").GetInt32();
-                x.yard = keeper.transform.position + new Vector3(yard[0].GetSingle(), yard[1].GetSingle(), 0);
+                x.yardPoint = yard;
             });
             dayCare.costPerTick = dc.GetProperty("costPerTick").GetInt32();
             dayCare.expPerDay = dc.GetProperty("expPerDay").GetSingle();

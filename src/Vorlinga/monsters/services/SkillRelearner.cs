@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using Engine;
 
 namespace Game;
@@ -181,21 +182,21 @@ public sealed class SkillRelearnerMenu : ServiceMenu
         var level = learn.level;
         if (EssenceCount(who) < level)
         {
-            yield return MonsterService.Say("It looks like you don't have enough mon essence.");
+            yield return MonsterService.Say(MonsterService.T("skillNoEssence"));
             Done();
             yield break;
         }
         if (who.wallet.money < level * costPerLevel)
         {
-            yield return MonsterService.Say("It looks like you don't have enough creds");
+            yield return MonsterService.Say(MonsterService.T("skillNoCreds"));
             Done();
             yield break;
         }
         var forget = mon.Moves.ElementAtOrDefault(moveToForget);
         var forgetName = forget?.Base.GetMoveName() ?? "-";
         var answer = -1;
-        yield return MonsterService.Say(mon.GetNickName() + " will learn " + learn.moveBase.GetMoveName() + " and forget " + forgetName + ". Are you sure?",
-            ["Yes", "No"], c => answer = c);
+        yield return MonsterService.Say(Format("skillAsk", mon.GetNickName(), learn.moveBase.GetMoveName(), forgetName),
+            Helpers.GetYesNoLocale(true), c => answer = c);
         if (answer != 0)
         {
             MoveToForgetClicked(0);
@@ -204,7 +205,7 @@ public sealed class SkillRelearnerMenu : ServiceMenu
         }
         if (!MonsterService.TakeItems(who.inventory, MonsterService.MonEssence, level))
         {
-            yield return MonsterService.Say("It looks like you don't have enough mon essence.");
+            yield return MonsterService.Say(MonsterService.T("skillNoEssence"));
             Done();
             yield break;
         }
@@ -212,12 +213,15 @@ public sealed class SkillRelearnerMenu : ServiceMenu
         var learned = new Move(learn.moveBase);
         if (moveToForget < mon.Moves.Count) mon.Moves[moveToForget] = learned;
         else mon.Moves.Add(learned);
-        yield return MonsterService.Say(mon.GetNickName() + " learned " + learn.moveBase.GetMoveName() + "!");
+        yield return MonsterService.Say(Format("skillLearned", mon.GetNickName(), learn.moveBase.GetMoveName()));
         learning = false;
         OpenRelearnerMenu(who, mon);
         MoveToForgetClicked(0);
         SetUpActions();
     }
+
+    private static string Format(string key, params object[] args) =>
+        string.Format(CultureInfo.InvariantCulture, MonsterService.T(key), args);
 
     private void Done()
     {

@@ -80,7 +80,7 @@ public sealed class StathouseMenu : ServiceMenu
     }
 
     /// <summary>The text of the chosen aptitude: "MAX" at 22, else the value and the next.</summary>
-    public string LevelText => currMon?.Base == null ? "Choose Base" : CurrentValue >= Vorlinga.MaxTrainedAptitude ? "MAX" : N(CurrentValue) + " > " + N(CurrentValue + 1);
+    public string LevelText => currMon?.Base == null ? MonsterService.T("statChooseBase") : CurrentValue >= Vorlinga.MaxTrainedAptitude ? MonsterService.T("statMax") : N(CurrentValue) + " > " + N(CurrentValue + 1);
 
     /// <summary>A base and a duplicate chosen, both prices covered and the value below 22.</summary>
     public bool CanMerge =>
@@ -99,7 +99,7 @@ public sealed class StathouseMenu : ServiceMenu
     protected override List<ServiceRow> BuildRows()
     {
         var list = new List<ServiceRow>();
-        list.Add(new ServiceRow((currMon?.Base != null ? currMon.GetNickName() : "Choose Base"), () => ChooseMon(true)));
+        list.Add(new ServiceRow((currMon?.Base != null ? currMon.GetNickName() : MonsterService.T("statChooseBase")), () => ChooseMon(true)));
         if (currMon?.Base != null)
         {
             for (var i = 0; i < aptEnums.Length; i++)
@@ -117,7 +117,7 @@ public sealed class StathouseMenu : ServiceMenu
             }
         }
         else list.Add(new ServiceRow(LevelText));
-        list.Add(new ServiceRow(monToUse?.Base != null ? monToUse.GetNickName() : "Choose Duplicate", () => ChooseMon(false)));
+        list.Add(new ServiceRow(monToUse?.Base != null ? monToUse.GetNickName() : MonsterService.T("statChooseDup"), () => ChooseMon(false)));
         if (CanMerge) list.Add(new ServiceRow(T("statMerge"), MergeButton));
         list.Add(new ServiceRow(T("statExit"), ExitMenu));
         return list;
@@ -160,9 +160,9 @@ public sealed class StathouseMenu : ServiceMenu
     /// <summary>Why a pick cannot be the duplicate, or none when it can.</summary>
     public string? RefusalFor(Vorlinga pick)
     {
-        if (currMon?.Base == null) return "Can you choose a base Vorlinga first?";
-        if (ReferenceEquals(pick, currMon)) return "You can't choose the same Vorlinga.";
-        if (!SameLine(currMon, pick)) return "Hmmm. The Vorlinga need to be the same.";
+        if (currMon?.Base == null) return MonsterService.T("statNoBase");
+        if (ReferenceEquals(pick, currMon)) return MonsterService.T("statSameMon");
+        if (!SameLine(currMon, pick)) return MonsterService.T("statNotSame");
         return null;
     }
 
