@@ -3,17 +3,18 @@ namespace ArtGen;
 /// <summary>
 /// The crafting sheet (sprites/crafting.png): the station countdown's colon, done mark and dark
 /// plate behind the digits, and the smith's refining machine (a stone furnace with an iron door
-/// and a window the tool shows in).
+/// and a window the tool shows in) with the frames of its door sliding up.
 /// </summary>
 public static class CraftArt
 {
     public static void Save(string dir)
     {
-        var a = new Atlas("crafting.png", 64, 48);
+        var a = new Atlas("crafting.png", 128, 48);
         a.Place("timer_colon", Colon(), 0, 0);
         a.Place("timer_done", Done(), 8, 0);
         a.Place("timer_plate", Plate(), 20, 0);
         a.Place("smith_machine", Machine(), 0, 16, 0.5, 0.25);
+        for (var i = 0; i < MachineDoorFrames; i++) a.Place("smith_machine_door_" + i, MachineDoor(i), 24 + i * 24, 16, 0.5, 0.25);
         a.Save(dir);
     }
 
@@ -75,6 +76,34 @@ public static class CraftArt
         // Base.
         c.Rect(0, 27, 24, 3, Pal.Ink);
         c.Rect(1, 27, 22, 2, Pal.Bark);
+        return c;
+    }
+
+    public const int MachineDoorFrames = 4;
+
+    // The machine's iron door over its mouth, the same size as the machine so it lies exactly on
+    // it: frame 0 shut, each later frame slid further up into the stone, the last one open. The
+    // barred window in the middle leaves the tool inside in sight while the door is shut.
+    static Canvas MachineDoor(int frame)
+    {
+        var c = new Canvas(24, 30);
+        var rise = frame * 3;
+        var top = 12;
+        var bottom = 22 - rise;
+        if (bottom <= top) return c;
+        c.Rect(5, top, 14, bottom - top + 1, Pal.Ink);
+        c.Rect(6, top, 12, bottom - top, Pal.Slate3);
+        for (var y = top + 2; y < bottom; y += 3) c.HLine(6, 17, y, Pal.Slate1);
+        // The window: a hole with two bars, while it is still below the mouth's top.
+        var wy = 15 - rise;
+        if (wy > top)
+        {
+            for (var y = wy; y < wy + 4 && y < bottom; y++)
+                for (var x = 9; x < 15; x++) c[x, y] = Rgba.Clear;
+            c.VLine(11, wy, Math.Min(bottom - 1, wy + 3), Pal.Ink);
+            c.VLine(12, wy, Math.Min(bottom - 1, wy + 3), Pal.Ink);
+        }
+        c.HLine(5, 18, bottom, Pal.Ink);
         return c;
     }
 }

@@ -272,16 +272,44 @@ public static partial class Rooms
         return b;
     }
 
+    /// <summary>Rows of the refining room behind the smithy's shop, the back wall counted in.</summary>
+    public const int SmithyBackRows = 4;
+
+    /// <summary>
+    /// The smithy: the shop with the counter, and behind a wall with a door at x 9 the refining
+    /// room where the smith's machine stands (placed by the game, above the walk's end at (9, 3)).
+    /// Only the smith goes in: the door is locked from the shop side.
+    /// </summary>
     public static MapBuilder Smithy(MapDef d, string link)
     {
-        var b = Room(d, 12, 9, "wood", "floor_stone", link);
-        b.Set("Object", 1, 2, "tool_rack");
-        Tall(b, "furnace_top", "furnace_bottom", 3, 1);
-        Tall(b, "furnace_top", "furnace_bottom", 4, 1);
-        b.Set("Object", 6, 3, "anvil");
-        Counter(b, 7, 10, 5);
-        b.Npc("smith", "npc6", 8, 4);
-        b.Set("Object", 1, 6, "barrel"); b.Set("Object", 1, 7, "crate"); b.Set("Object", 10, 2, "crate");
+        const int h = 9 + SmithyBackRows, back = SmithyBackRows, door = 9;
+        var b = Room(d, 12, h, "wood", "floor_stone", link);
+        // The wall between the refining room and the shop, as the inn's, with its door.
+        for (int x = 1; x <= 10; x++)
+        {
+            if (x == door) continue;
+            int m = 1 | 4;
+            if (x == door + 1) m |= 8;
+            if (x == door - 1) m |= 2;
+            b.Set("Object", x, back, $"rim_{m}");
+            b.Set("Object", x, back + 1, x is 2 or 6 ? "face_wood_window" : "face_wood_plain");
+        }
+        b.Set("Object", door, back + 1, "door_inner");
+        b.Obj("Door", "refineDoor", door, back + 1).With("isLocked", true).With("doesAutoClose", false).With("isVerticalDoor", false)
+            .With("directionForLock", "Up").With("lockMessage", "doorSmithRefining");
+        // The smith's walk: round the end of the counter, up through the door, to the machine.
+        for (int y = 3; y <= back + 4; y++) b.Reserve(door, y);
+        b.Reserve(door, 2);
+        b.Set("Object", 1, 2, "barrel"); b.Set("Object", 2, 2, "sack"); b.Set("Object", 3, 2, "sack");
+        b.Set("Object", 1, 3, "crate"); b.Set("Object", 6, 2, "anvil");
+
+        b.Set("Object", 1, back + 2, "tool_rack");
+        Tall(b, "furnace_top", "furnace_bottom", 3, back + 1);
+        Tall(b, "furnace_top", "furnace_bottom", 4, back + 1);
+        b.Set("Object", 6, back + 3, "anvil");
+        Counter(b, 7, 10, back + 5);
+        b.Npc("smith", "npc6", 8, back + 4);
+        b.Set("Object", 1, back + 6, "barrel"); b.Set("Object", 1, back + 7, "crate"); b.Set("Object", 10, back + 2, "crate");
         return b;
     }
 

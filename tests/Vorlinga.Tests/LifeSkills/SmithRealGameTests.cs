@@ -10,7 +10,7 @@ namespace Game.Tests.LifeSkills;
 /// </summary>
 public sealed class SmithRealGameTests : IDisposable
 {
-    private readonly RealGame game = new();
+    private readonly RealGame game = new(withArt: true);
     private GameParts P => game.P;
     private HeadlessHost H => game.H;
 
@@ -74,9 +74,34 @@ public sealed class SmithRealGameTests : IDisposable
         while (menu.selectedRow < axeRow) Press(Key.DownArrow, 0.2f);
         Press(Key.Enter);
         Assert.True(menu.upgradeButtoon!.activeSelf, $"the axe can go up a tier: row {menu.selectedRow} of {axeRow}, tool {menu.currTool}, money {P.player.wallet.money}, bars {bag.GetTotalItemCount(menu.Bar(2)!)} armed {menu.selectAction != null}");
+        var interact = MapManager.mm!.smithInteract!;
+        var door = interact.findDoorToRefine();
+        Assert.NotNull(door);
+        Assert.False(door.isOpen);
+        var machine = interact.toolInMachine!.transform.parent!.position;
+        var home = smith.transform.position;
         Press(Key.F, 0.5f);
         Assert.False(menu.IsOpen);
-        H.StepUntil(() => !MapManager.mm!.smithInteract!.isMovingToFixTool && P.controller.state == GameState.FreeRoam, 1200, "the smith's walk to the machine");
+        // The smith walks through the refining room's door to the machine, opens its door, puts
+        // the tool in and shuts it, and comes back, shutting the room behind him.
+        bool doorOpened = false, atMachine = false, machineOpened = false;
+        System.Numerics.Vector3? backAt = null;
+        for (var i = 0; i < 1200 && (interact.isMovingToFixTool || P.controller.state != GameState.FreeRoam); i++)
+        {
+            H.Step();
+            doorOpened |= door.isOpen;
+            atMachine |= System.Numerics.Vector3.Distance(smith.transform.position, machine) < 1.2f && smith.transform.position.Y < machine.Y;
+            machineOpened |= interact.machineDoorAnim!.rend!.sprite == interact.machineDoorAnim.anims[^1];
+            if (!interact.isMovingToFixTool) backAt ??= smith.transform.position;
+        }
+        Assert.False(interact.isMovingToFixTool, "the smith's walk to the machine ends");
+        Assert.True(doorOpened, "the refining room's door opens for the smith");
+        Assert.True(atMachine, "the smith reaches the machine, standing below it");
+        Assert.True(machineOpened, "the machine's door opens");
+        H.StepSeconds(0.5f);
+        Assert.False(door.isOpen);
+        Assert.Equal(home, backAt);
+        Assert.Equal(interact.machineDoorAnim!.anims[0], interact.machineDoorAnim.rend!.sprite);
         Assert.Null(bag.GetToolSlot(ToolType.Axe));
         Assert.Equal(money - menu.Gold(2), P.player.wallet.money);
         Assert.Equal(0, bag.GetTotalItemCount(menu.Bar(2)!));

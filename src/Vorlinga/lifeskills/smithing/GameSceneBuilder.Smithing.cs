@@ -111,6 +111,21 @@ public static partial class GameSceneBuilder
         inMachine.transform.localScale = new Vector3(0.6f, 0.6f, 1);
         smith.toolInMachine = inMachine.AddComponent<SpriteRenderer>(r => { r.sortingLayerName = "Player"; r.sortingOrder = 1; });
         inMachine.SetActive(false);
+        // The machine's iron door lies over its mouth, shut at rest; the tool shows through its window.
+        var doorFrames = Enumerable.Range(0, MachineDoorFrames).Select(i => built.art.Find(CraftingSheet, "smith_machine_door_" + i.ToString(CultureInfo.InvariantCulture))).OfType<Sprite>().ToList();
+        var machineDoor = scene.CreateObject("MachineDoor", machine);
+        var doorRen = machineDoor.AddComponent<SpriteRenderer>(r => { r.sprite = doorFrames.FirstOrDefault(); r.sortingLayerName = "Player"; r.sortingOrder = 2; });
+        smith.machineDoorAnim = machineDoor.AddComponent<PlayAnim_SpriteRend>(a =>
+        {
+            a.rend = doorRen;
+            a.anims = doorFrames;
+            a.animSpeed = 0.1f;
+            a.stopAtEnd = true;
+            a.autoStartOnEnable = false;
+        });
+        // The smithy map's door to the refining room, the one beside this machine.
+        smith.findDoorToRefine = () => scene.FindObjectsOfType<DoorObject>(true)
+            .FirstOrDefault(d => d.name == RefineDoorName && Vector3.Distance(d.transform.position, machine.transform.position) < 8f);
 
         parts.controller.newDay.Add("smith", _ => menu.SetNewDayTools());
         parts.save.RegisterReader(SmithMenu.StoreKey, menu.ReadStored);
@@ -119,6 +134,9 @@ public static partial class GameSceneBuilder
     }
 
     public const string CraftingSheet = "crafting";
+    public const int MachineDoorFrames = 4;
+    /// <summary>The smithy map's door to the refining room.</summary>
+    public const string RefineDoorName = "refineDoor";
 
     private static SmithMenu BuildSmithPanel(RectTransform hud, GameArt art, GameWindow gw)
     {
@@ -129,15 +147,18 @@ public static partial class GameSceneBuilder
         var box = panel.rectTransform;
         var title = Ui.Label(box, "Title", Helpers.GetLocale("smith7", LangType.Other), 11, TextAlign.MiddleCenter);
         title.rectTransform.Place(0, 4, w, 18);
-        var list = Ui.Element(box, "Tools");
-        list.Place(8, 24, w - 16, 11 * rowH);
-        var menu = root.gameObject.AddComponent<SmithMenu>(m => m.toolParent = list);
+        // Eleven rows show at once; a longer bag of tools scrolls under the highlight.
+        var view = Ui.ScrollView(box, "Tools", 0, Color.clear);
+        view.rectTransform.Place(8, 24, w - 16, 11 * rowH);
+        var list = view.content!;
+        var menu = root.gameObject.AddComponent<SmithMenu>(m => { m.toolParent = list; m.scroll = view; });
         var icon = gw.itemIcon ?? (_ => null);
         menu.newRow = () =>
         {
             var i = menu.rows.Count;
+            list.sizeDelta = new Vector2(list.sizeDelta.X, (i + 1) * rowH);
             var cell = Ui.Image(list, "Tool" + i.ToString(CultureInfo.InvariantCulture), art.Ui("button_normal"));
-            cell.rectTransform.Place(0, i * rowH, w - 16, rowH - 2);
+            cell.rectTransform.Place(0, i * rowH, w - 20, rowH - 2);
             var row = cell.gameObject.AddComponent<ToolUpUIObj>(r => { r.border = cell; r.icon = n => icon(n); });
             row.toolImg = Ui.Image(cell.rectTransform, "Icon");
             row.toolImg.rectTransform.Place(4, 2, 20, 20);

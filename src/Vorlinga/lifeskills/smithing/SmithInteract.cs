@@ -19,6 +19,11 @@ public sealed class SmithInteract : Component, Interactable
     public Vector2 timeEndAccess = new(17, 0);
     /// <summary>The smith's steps to the machine; walked back negated in reverse.</summary>
     public List<Vector2> movesToFixTool = new();
+    /// <summary>The refining room's door, opened after the walk's third step; found when first needed.</summary>
+    public DoorObject? doorToRefine;
+    public Func<DoorObject?> findDoorToRefine = () => null;
+    /// <summary>The machine's door: opened to put the tool in, played back to shut it.</summary>
+    public PlayAnim_SpriteRend? machineDoorAnim;
     /// <summary>Shows the tool in the machine while it is worked on.</summary>
     public SpriteRenderer? toolInMachine;
     public Dialog teachSmeltDialog = new();
@@ -196,15 +201,24 @@ public sealed class SmithInteract : Component, Interactable
         else yield return new WaitForSecondsRealtime(1f);
         var walker = npc?.character;
         if (npc != null) npc.state = NPCState.Dialog;
+        var door = doorToRefine ??= findDoorToRefine();
         if (walker != null)
-            foreach (var step in movesToFixTool) yield return walker.Move(step, null, false, true, 0, true);
+            for (var i = 0; i < movesToFixTool.Count; i++)
+            {
+                yield return walker.Move(movesToFixTool[i], null, false, true, 0, true);
+                if (i == 2 && door != null) StartCoroutine(door.OpenDoor());
+            }
         walker?.animator?.SetFacingDirection(FacingDirection.Up, true);
+        machineDoorAnim?.InitializeStart(false, false);
         yield return new WaitForSeconds(2f);
         SetCurrentTool();
         yield return new WaitForSecondsRealtime(0.5f);
+        machineDoorAnim?.PlayInReverse();
         if (walker != null)
             for (var i = movesToFixTool.Count - 1; i >= 0; i--) yield return walker.Move(-movesToFixTool[i], null, false, true, 0, true);
         walker?.animator?.SetFacingDirection(FacingDirection.Down, true);
+        // Back at the counter the smith shuts the refining room behind him.
+        if (door is { isOpen: true }) StartCoroutine(door.CloseDoor());
         if (npc != null) npc.state = NPCState.Idle;
         isMovingToFixTool = false;
         if (fromClient)
