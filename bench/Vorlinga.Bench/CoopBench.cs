@@ -86,3 +86,74 @@ public class CoopBench
         return hub.joinTexts.Sum(t => t.Value?.Length ?? 0);
     }
 }
+
+/// <summary>
+/// One frame of a real game hosting a visitor over the in-process transport: the session's pump,
+/// the visitor's actions arriving, and its avatar replaying them (walking and swinging its tool).
+/// The figure is one frame's logic.
+/// </summary>
+[MemoryDiagnoser]
+public class CoopFrameBench
+{
+    private HeadlessHost game = null!;
+    private NetSession visitor = null!;
+    private NetObject own = null!;
+    private CoopPlayer avatar = null!;
+    private int frame;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        game = BenchGame.InFreeRoam(out _);
+        var net = new MemoryNetwork();
+        MyNetworkManager.transportFactory = () => net.CreateTransport();
+        var m = MyNetworkManager.manager!;
+        m.askJoin = (_, answer) => Accept(answer);
+        if (!m.Host()) throw new InvalidOperationException("the game did not host");
+        visitor = new NetSession(net.CreateTransport());
+        visitor.ObjectSpawned += o =>
+        {
+            if (o.Prefab != MyNetworkManager.PlayerPrefab) return;
+            o.Register(new NetCall(CoopPlayer.ServerMultiActionRpc, "ServerMultiActionRpc", NetRoute.Server, true, CoopPlayer.ActionArgs, (_, _) => { }));
+            if (o.IsOwner) own = o;
+        };
+        visitor.Join("127.0.0.1", MyNetworkManager.Port(), m.session!.JoinCode!, "Bench");
+        for (int i = 0; i < 400; i++) Frame(); // past the join and the host's hold
+        avatar = m.GetOtherPlayer() ?? throw new InvalidOperationException("no avatar for the visitor");
+        var start = avatar.transform.position;
+        var swings = avatar.swings;
+        for (int i = 0; i < 240; i++) Frame();
+        if (avatar.transform.position == start || avatar.swings == swings) throw new InvalidOperationException("the avatar did not replay the visitor's walk and swings");
+    }
+
+    private static System.Collections.IEnumerator Accept(Action<bool> answer)
+    {
+        answer(true);
+        yield break;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        visitor.Dispose();
+        MyNetworkManager.manager?.Leave();
+        game.Dispose();
+        MyNetworkManager.transportFactory = null;
+    }
+
+    /// <summary>A frame: the visitor walks back and forth a tile at a time and swings now and then; the game steps once.</summary>
+    [Benchmark]
+    public int Frame()
+    {
+        frame++;
+        if (own != null && avatar?.multiActions.Count is null or < 2 && frame % 16 == 0)
+        {
+            var dir = new Vector2((frame / 16) % 2 == 0 ? 1 : -1, 0);
+            var type = frame % 64 == 0 ? MultiActionType.ToolAnim : MultiActionType.Move;
+            own.Send(CoopPlayer.ServerMultiActionRpc, w => { w.WriteInt((int)type); w.WriteVector2(dir); w.WriteInt(type == MultiActionType.ToolAnim ? 2 : 3); w.WriteString(""); });
+        }
+        visitor.Pump();
+        game.Step();
+        return frame;
+    }
+}

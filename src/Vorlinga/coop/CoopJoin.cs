@@ -106,7 +106,12 @@ public static class CoopJoin
         // The visitor's own player object now stands where the load put the player.
         while (!(hub.loadedPos && hub.loadedSkin && hub.loadedDecos)) yield return null;
         yield return new WaitForSecondsRealtime(1f);
-        if (m.GetLocalPlayer() is { } me) MyNetworkManager.SendWhereIAm(me);
+        CoopPlayer.SetIsOnInteraction(m.GetOtherPlayer()?.player);
+        if (m.GetLocalPlayer() is { } me)
+        {
+            CoopPlayer.SetIsOnInteraction(me.player);
+            MyNetworkManager.SendWhereIAm(me);
+        }
         MyNetworkManager.CloseLoading();
     }
 

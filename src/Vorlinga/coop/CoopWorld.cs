@@ -32,4 +32,11 @@ public static class CoopWorld
     /// <summary>The host's evening sale with a visitor in: the visitor's letter of the halved total, due when the host's is.</summary>
     public static void SendClientSalesMail(int total, bool giveSalesToday) =>
         RpcManager.instance?.Multi_WorldAction(new MultiWorldAction(WorldActionType.ClientSalesMail, new Vector2(giveSalesToday ? 0 : 1, 0), total, "", Vector3.Zero, null));
+
+    /// <summary>An elevator's door opens or shuts here, and on the other player's screen when a hub exists.</summary>
+    public static void ElevatorDoor(PortalMines lift, bool open)
+    {
+        lift.doorIsOpen = open;
+        RpcManager.instance?.Multi_WorldAction(new MultiWorldAction(WorldActionType.Elevator, new Vector2(open ? 0 : 1, 0), lift.isMiningTownElev ? 1 : 0, "", Vector3.Zero, null));
+    }
 }

@@ -270,6 +270,7 @@ public sealed class MyNetworkManager : Component
     public IEnumerator FinishSetUpHostCo(bool wasFreeRoam)
     {
         yield return new WaitForSecondsRealtime(3f);
+        CoopPlayer.SetIsOnInteraction(GameController.Instance?.playerController);
         CloseLoading();
         if (wasFreeRoam && GameController.Instance is { } gc && gc.state == GameState.Dialog) gc.StartFreeRoamState(true);
     }

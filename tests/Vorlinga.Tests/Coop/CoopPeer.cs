@@ -51,7 +51,8 @@ internal sealed class CoopPeer : IDisposable
     }
 
     /// <summary>Hosts as the game does: the hub, its own player object, and for the visitor it lets in an object and the given join texts.</summary>
-    public void Host(int port, Func<RpcRow, string?> text)
+    /// <summary>With <paramref name="sendRows"/> the host sends only that many join texts and goes, as a host cut mid-join.</summary>
+    public void Host(int port, Func<RpcRow, string?> text, int sendRows = int.MaxValue)
     {
         session.JoinRequested += r => r.Accept();
         session.ClientConnected += id =>
@@ -60,9 +61,11 @@ internal sealed class CoopPeer : IDisposable
             session.Spawn(MyNetworkManager.PlayerPrefab, id);
             // As the game does: where the host stands first (a new game's house), then the world.
             HostAct(MultiActionType.ChangeMap, new Vector2(SaveLoad.FirstSector, SaveLoad.FirstMap));
+            var sent = 0;
             foreach (var row in RpcCatalogue.Rows.Take(RpcCatalogue.JoinRows))
             {
                 if (row.name is "LoadNPCDataRpc" or "SendDelayedRpc") continue;
+                if (sent++ == sendRows) { cutNow = true; return; }
                 var t = text(row);
                 hub!.net!.Send(row.id, w => w.WriteString(t), id);
             }
@@ -72,6 +75,9 @@ internal sealed class CoopPeer : IDisposable
         session.Spawn(MyNetworkManager.HubPrefab, NetSession.HostId);
         session.Spawn(MyNetworkManager.PlayerPrefab, NetSession.HostId);
     }
+
+    /// <summary>Set when a cut host has sent what it was to send: the test stops the session then.</summary>
+    public bool cutNow;
 
     /// <summary>An action of the host's own player, to every peer.</summary>
     public void HostAct(MultiActionType type, Vector2 v = default, int number = 0, string text = "") =>

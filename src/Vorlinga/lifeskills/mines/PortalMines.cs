@@ -32,8 +32,10 @@ public sealed class PortalMines : Component, Interactable
         var onFloor = creator.OnFloor;
         var choices = ElevatorMenu.Choices(deepest, onFloor ? creator.currMineLevel : -1, onFloor || isMiningTownElev);
         var answer = -1;
+        CoopWorld.ElevatorDoor(this, true);
         if (DialogueManager.Instance is { } box)
             yield return box.ShowDialogText(Helpers.GetLocale("deepLevel", LangType.UI) + ": " + deepest, true, true, choices.Select(c => c.text).ToList(), i => answer = i);
+        CoopWorld.ElevatorDoor(this, false);
         var floor = answer >= 0 && answer < choices.Count ? choices[answer].floor : -1;
         if (floor < 0)
         {
