@@ -40,25 +40,7 @@ public sealed class CoopSharedHostTests : IDisposable
     private CoopPeer Join()
     {
         game.NewGame(name: "Hosty");
-        CoopHostRealGameTests.OpenConsoleAndHost(H, P);
-        var m = MyNetworkManager.manager!;
-        m.askJoin = (_, answer) => Yes(answer);
-        peer = new CoopPeer(net.CreateTransport());
-        peer.session.Join("127.0.0.1", MyNetworkManager.Port(), m.session!.JoinCode!, "Sam");
-        for (int i = 0; i < 900 && peer.hub is not { joinFinished: true }; i++) Step();
-        Assert.True(peer.hub is { joinFinished: true }, "the join");
-        Step(200);
-        // Back out of the panel, as a player would, so the clock runs.
-        H.Tap(Key.Escape);
-        Step(30);
-        peer.hub!.heard.Clear();
-        return peer;
-    }
-
-    private static System.Collections.IEnumerator Yes(Action<bool> answer)
-    {
-        answer(true);
-        yield break;
+        return peer = CoopSides.HostAndLetIn(game, net);
     }
 
     [Fact]

@@ -36,34 +36,7 @@ public sealed class CoopSharedVisitorTests : IDisposable
     }
 
     /// <summary>A new game joins a host peer by the console's code typed with keys and takes the host's world.</summary>
-    private CoopPeer Visit()
-    {
-        Dictionary<string, string> hostTexts;
-        string record;
-        using (var hostGame = new RealGame().NewGame(farm: 0, name: "Hosty"))
-        {
-            var sl = hostGame.P.save;
-            hostTexts = SaveLoad.SaveOrder.ToDictionary(k => k, k => sl.WrittenText(k) ?? "");
-            record = RpcManager.JoinRecord(sl.tutorial, 0, "Hosty", 5, 0, 80, 90);
-        }
-        game = new RealGame().NewGame(farm: 0, name: "Robin");
-        host = new CoopPeer(net.CreateTransport());
-        host.Host(MyNetworkManager.Port(), row => row.name == "SendTutorialRpc" ? record : row.name == "LoadWeatherRPC" ? "" : hostTexts[row.saveKey!]);
-        CoopHostRealGameTests.OpenConsoleAndHost(H, P, host: false);
-        H.StepSeconds(0.3f);
-        H.Tap(Key.DownArrow, 4);
-        H.StepSeconds(0.1f);
-        H.Tap(Key.Enter);
-        H.Step(2);
-        H.Input.TypedText = host.session.JoinCode!.ToLowerInvariant();
-        H.Step();
-        H.Tap(Key.Enter);
-        for (int i = 0; i < 1200 && !(RpcManager.instance is { joinFinished: true } && P.save.ownStore != null && !(P.ui.loadingScreen?.gameObject.activeSelf ?? false)); i++) Step();
-        Assert.NotNull(P.save.ownStore);
-        Step(30);
-        host.hub!.heard.Clear();
-        return host;
-    }
+    private CoopPeer Visit() => CoopSides.VisitByKeys(net, (g, h) => (game, host) = (g, h)).host;
 
     private static void HostSends(CoopPeer h, string name, Action<NetWriter> args) => h.hub!.net!.Send(RpcCatalogue.SharedRow(name).id, args);
 

@@ -62,16 +62,7 @@ public sealed class FeedBoxCoopTests : IDisposable
     public void The_host_runs_the_silo_and_sends_each_filled_boxs_store_and_a_visitors_forged_store_never_arrives()
     {
         game = new RealGame().NewGame(name: "Hosty", choices: new StartChoices(dev: true));
-        CoopHostRealGameTests.OpenConsoleAndHost(H, P);
-        var m = MyNetworkManager.manager!;
-        m.askJoin = (_, answer) => Yes(answer);
-        peer = new CoopPeer(net.CreateTransport());
-        peer.session.Join("127.0.0.1", MyNetworkManager.Port(), m.session!.JoinCode!, "Sam");
-        for (var i = 0; i < 900 && peer.hub is not { joinFinished: true }; i++) Step();
-        Assert.True(peer.hub is { joinFinished: true }, "the join");
-        Step(200);
-        H.Tap(Key.Escape);
-        Step(30);
+        peer = CoopSides.HostAndLetIn(game, net);
 
         // The silo stands built with grain, and a feed box is within its reach.
         Assert.True(H.Scene.FindObjectOfType<DevMenu>()!.Run("devFarmMachines"));
@@ -106,38 +97,10 @@ public sealed class FeedBoxCoopTests : IDisposable
         Assert.Equal(before, MachineKit.StoreText(box.store));
     }
 
-    private static System.Collections.IEnumerator Yes(Action<bool> answer)
-    {
-        answer(true);
-        yield break;
-    }
-
     [Fact]
     public void A_visitor_runs_no_silo_tick_and_takes_only_the_hosts_whole_record_of_a_real_feed_box()
     {
-        Dictionary<string, string> hostTexts;
-        string record;
-        using (var hostGame = new RealGame().NewGame(farm: 0, name: "Hosty"))
-        {
-            var sl = hostGame.P.save;
-            hostTexts = SaveLoad.SaveOrder.ToDictionary(k => k, k => sl.WrittenText(k) ?? "");
-            record = RpcManager.JoinRecord(sl.tutorial, 0, "Hosty", 5, 0, 80, 90);
-        }
-        game = new RealGame().NewGame(farm: 0, name: "Robin");
-        peer = new CoopPeer(net.CreateTransport());
-        peer.Host(MyNetworkManager.Port(), row => row.name == "SendTutorialRpc" ? record : row.name == "LoadWeatherRPC" ? "" : hostTexts[row.saveKey!]);
-        CoopHostRealGameTests.OpenConsoleAndHost(H, P, host: false);
-        H.StepSeconds(0.3f);
-        H.Tap(Key.DownArrow, 4);
-        H.StepSeconds(0.1f);
-        H.Tap(Key.Enter);
-        H.Step(2);
-        H.Input.TypedText = peer.session.JoinCode!.ToLowerInvariant();
-        H.Step();
-        H.Tap(Key.Enter);
-        for (var i = 0; i < 1200 && !(RpcManager.instance is { joinFinished: true } && P.save.ownStore != null && !(P.ui.loadingScreen?.gameObject.activeSelf ?? false)); i++) Step();
-        Assert.NotNull(P.save.ownStore);
-        Step(30);
+        CoopSides.VisitByKeys(net, (g, h) => (game, peer) = (g, h));
 
         Assert.False(FB_Silo.isHost(), "a visitor runs no silo tick");
         var silo = FarmController.fc!.buildings[(int)FarmBuildingType.Silo];
