@@ -275,6 +275,41 @@ public sealed class ArenaMenuTests : IDisposable
     public void The_shop_sells_as_many_as_the_seals_pay_for(int seals, int price, int most) =>
         Assert.Equal(most, PVPShopMenu.MaxCount(seals, price));
 
+    [Theory]
+    [InlineData(3, 1, true, 3)]   // seals for three and one over: the selector stops at three, one seal is left
+    [InlineData(1, 0, true, 1)]   // seals equal to the price: one
+    [InlineData(3, 1, false, 0)]  // cancelled: nothing bought, nothing taken
+    public void The_seal_shop_sells_by_keys_as_many_as_the_seals_pay_for(int affordable, int over, bool confirm, int bought)
+    {
+        using var g = new Game.Tests.Menus.MenuGame();
+        var menu = PVPMenu.instance!;
+        var shop = menu.shopMenu!;
+        var item = menu.pvpItems[0];
+        var price = item.GetItemPrice();
+        var wallet = g.P.player.wallet;
+        wallet.seals = affordable * price + over;
+        int Held() => g.P.player.inventory.slots.Where(sl => sl.item == item).Sum(sl => sl.quantity);
+        var held = Held();
+        menu.OpenShopMenu();
+        g.Host.StepUntil(() => shop.Shape.armed, 60, "the shop's keys");
+        g.Host.Tap(Key.Enter);
+        var selector = g.P.ui.countSelector!;
+        g.Host.StepUntil(() => selector.isChoosingCo, 60, "the quantity selector");
+        g.Host.StepSeconds(0.6f);
+        Assert.Equal(affordable, selector.maxCount);
+        for (var i = 0; i < 5; i++)
+        {
+            g.Host.Tap(Key.RightArrow);
+            g.Host.StepSeconds(0.3f);
+        }
+        Assert.Equal(affordable, selector.currCount);
+        g.Host.Tap(confirm ? Key.Enter : Key.Escape);
+        g.Host.StepUntil(() => shop.choosing == null, 120, "the choice to end");
+        Assert.Equal(affordable * price + over - bought * price, wallet.seals);
+        Assert.Equal(held + bought, Held());
+        Assert.Equal(wallet.seals.ToString(System.Globalization.CultureInfo.InvariantCulture), menu.sealsText!.text);
+    }
+
     [Fact]
     public void A_shorter_list_hides_the_entries_past_it_and_links_only_the_shown_ones()
     {
