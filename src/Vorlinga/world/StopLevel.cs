@@ -89,7 +89,12 @@ public sealed class StopPole : Component, Interactable
     {
         if (questToOpen != null && questToOpen.status != QuestStatus.None)
         {
-            GetComponent<AudioSource>()?.Play();
+            if (GetComponent<AudioSource>() is { } source)
+            {
+                // The arm lifts with the creak of an opening door.
+                source.clip ??= AudioManager.am?.sounds.ElementAtOrDefault(DoorObject.OpenSound);
+                source.Play();
+            }
             if (anim != null) yield return anim.InitAnimCo();
             blocker?.SetActive(false);
             yield return null;
