@@ -159,4 +159,20 @@ public sealed class CoopJoinCutTests : IDisposable
         Assert.Equal(0, P.save.farmChoice);
         Assert.Null(MyNetworkManager.manager?.session);
     }
+
+    /// <summary>A join moves players about; one standing in its bed is laid in it again, one on the floor stays up.</summary>
+    [Fact]
+    public void A_player_standing_in_its_bed_after_a_join_is_laid_in_it_and_one_elsewhere_is_not()
+    {
+        game.NewGame(name: "Hosty");
+        var bed = H.Scene.FindObjectsOfType<Sleep>().First(b => b.gameObject.activeInHierarchy);
+        var floor = P.player.transform.position;
+        Assert.False(CoopPlayer.SetIsOnInteraction(P.player));
+        Assert.False(P.player.isLayingDown);
+        P.player.transform.position = bed.transform.position;
+        Assert.True(CoopPlayer.SetIsOnInteraction(P.player));
+        Assert.True(P.player.isLayingDown);
+        Assert.Same(bed.gameObject, P.player.interactObj);
+        Assert.NotEqual(floor, P.player.transform.position);
+    }
 }
