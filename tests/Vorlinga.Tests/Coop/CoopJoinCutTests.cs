@@ -89,14 +89,7 @@ public sealed class CoopJoinCutTests : IDisposable
 
         // The host plays on: the panel closes by keys and the player walks.
         Assert.True(MultiplayerMenu.IsOpen);
-        var menu = MultiplayerMenu.instance!;
-        for (int i = 0; i < 6 && Helpers.SelectedButton() != menu.closeButton; i++)
-        {
-            H.Tap(Key.DownArrow, 4);
-            H.StepSeconds(0.1f);
-        }
-        H.Tap(Key.Enter);
-        H.StepSeconds(0.3f);
+        CoopHostRealGameTests.ClosePanel(H);
         Assert.False(MultiplayerMenu.IsOpen);
         Assert.Equal(GameState.FreeRoam, P.controller.state);
         var at = P.player.transform.position;
@@ -130,15 +123,7 @@ public sealed class CoopJoinCutTests : IDisposable
         using var host = new CoopPeer(net.CreateTransport());
         host.Host(MyNetworkManager.Port(), row => row.name == "SendTutorialRpc" ? record : row.name == "LoadWeatherRPC" ? "" : hostTexts[row.saveKey!], rows);
         CoopHostRealGameTests.OpenConsoleAndHost(H, P, host: false);
-        var menu = MultiplayerMenu.instance!;
-        H.StepSeconds(0.3f);
-        H.Tap(Key.DownArrow, 4);
-        H.StepSeconds(0.1f);
-        H.Tap(Key.Enter);
-        H.Step(2);
-        H.Input.TypedText = host.session.JoinCode!;
-        H.Step();
-        H.Tap(Key.Enter);
+        CoopHostRealGameTests.JoinWithCode(H, host.session.JoinCode!);
         for (int i = 0; i < 1200 && !host.cutNow; i++) { H.Step(); host.session.Pump(); }
         Assert.True(host.cutNow, "the host sent its part");
         host.session.Stop();

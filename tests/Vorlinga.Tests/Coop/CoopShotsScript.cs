@@ -46,14 +46,7 @@ public sealed class CoopShotsScript : IDisposable
             });
             var visitor = Record(root, "visitor", "Kit", 1, (h, p, rec) =>
             {
-                h.StepSeconds(0.3f);
-                h.Tap(Key.DownArrow, 4);
-                h.StepSeconds(0.1f);
-                h.Tap(Key.Enter); // Join: the code field takes the keys
-                h.Step(2);
-                h.Input.TypedText = CodeMark;
-                h.Step();
-                h.Tap(Key.Enter);
+                CoopHostRealGameTests.JoinWithCode(h, CodeMark);
                 h.StepSeconds(8f);
                 rec.Shot(h.Frame, "visitor-joined");
                 // Out of the panel, then a few steps about the host's house.
@@ -62,7 +55,7 @@ public sealed class CoopShotsScript : IDisposable
                     h.Tap(Key.DownArrow, 4);
                     h.StepSeconds(0.1f);
                 }
-                h.Tap(Key.Enter);
+                h.Tap(Key.Enter); // a blind replay cannot look at the selection: down to the last button, then Enter
                 h.StepSeconds(1f);
                 foreach (var k in new[] { Key.DownArrow, Key.DownArrow, Key.RightArrow, Key.RightArrow, Key.UpArrow })
                 {
