@@ -43,6 +43,32 @@ public sealed class CoopHostRealGameTests : IDisposable
         h.StepUntil(() => MyNetworkManager.manager?.session?.JoinCode != null, 60, "hosting");
     }
 
+    /// <summary>On the open co-op panel: Join, the code typed into the code field, and its submit, all by keys.</summary>
+    internal static void JoinWithCode(HeadlessHost h, string code)
+    {
+        h.StepSeconds(0.3f);
+        h.Tap(Key.DownArrow, 4);
+        h.StepSeconds(0.1f);
+        h.Tap(Key.Enter); // Join with no code yet: the code field takes the keys
+        h.Step(2);
+        h.Input.TypedText = code;
+        h.Step();
+        h.Tap(Key.Enter); // the code field's submit joins
+    }
+
+    /// <summary>Down the co-op panel to Close and Enter, by keys.</summary>
+    internal static void ClosePanel(HeadlessHost h)
+    {
+        var menu = MultiplayerMenu.instance!;
+        for (int i = 0; i < 6 && Helpers.SelectedButton() != menu.closeButton; i++)
+        {
+            h.Tap(Key.DownArrow, 4);
+            h.StepSeconds(0.1f);
+        }
+        h.Tap(Key.Enter);
+        h.StepSeconds(0.3f);
+    }
+
     /// <summary>Reads the text up to its answers, moves down to the wanted one and takes it, by keys.</summary>
     internal static void Answer(HeadlessHost h, int choice)
     {

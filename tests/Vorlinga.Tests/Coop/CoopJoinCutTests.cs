@@ -89,14 +89,7 @@ public sealed class CoopJoinCutTests : IDisposable
 
         // The host plays on: the panel closes by keys and the player walks.
         Assert.True(MultiplayerMenu.IsOpen);
-        var menu = MultiplayerMenu.instance!;
-        for (int i = 0; i < 6 && Helpers.SelectedButton() != menu.closeButton; i++)
-        {
-            H.Tap(Key.DownArrow, 4);
-            H.StepSeconds(0.1f);
-        }
-        H.Tap(Key.Enter);
-        H.StepSeconds(0.3f);
+        CoopHostRealGameTests.ClosePanel(H);
         Assert.False(MultiplayerMenu.IsOpen);
         Assert.Equal(GameState.FreeRoam, P.controller.state);
         var at = P.player.transform.position;
@@ -130,15 +123,7 @@ public sealed class CoopJoinCutTests : IDisposable
         using var host = new CoopPeer(net.CreateTransport());
         host.Host(MyNetworkManager.Port(), row => row.name == "SendTutorialRpc" ? record : row.name == "LoadWeatherRPC" ? "" : hostTexts[row.saveKey!], rows);
         CoopHostRealGameTests.OpenConsoleAndHost(H, P, host: false);
-        var menu = MultiplayerMenu.instance!;
-        H.StepSeconds(0.3f);
-        H.Tap(Key.DownArrow, 4);
-        H.StepSeconds(0.1f);
-        H.Tap(Key.Enter);
-        H.Step(2);
-        H.Input.TypedText = host.session.JoinCode!;
-        H.Step();
-        H.Tap(Key.Enter);
+        CoopHostRealGameTests.JoinWithCode(H, host.session.JoinCode!);
         for (int i = 0; i < 1200 && !host.cutNow; i++) { H.Step(); host.session.Pump(); }
         Assert.True(host.cutNow, "the host sent its part");
         host.session.Stop();
@@ -158,5 +143,21 @@ public sealed class CoopJoinCutTests : IDisposable
         Assert.Equal(300, P.player.wallet.money);
         Assert.Equal(0, P.save.farmChoice);
         Assert.Null(MyNetworkManager.manager?.session);
+    }
+
+    /// <summary>A join moves players about; one standing in its bed is laid in it again, one on the floor stays up.</summary>
+    [Fact]
+    public void A_player_standing_in_its_bed_after_a_join_is_laid_in_it_and_one_elsewhere_is_not()
+    {
+        game.NewGame(name: "Hosty");
+        var bed = H.Scene.FindObjectsOfType<Sleep>().First(b => b.gameObject.activeInHierarchy);
+        var floor = P.player.transform.position;
+        Assert.False(CoopPlayer.SetIsOnInteraction(P.player));
+        Assert.False(P.player.isLayingDown);
+        P.player.transform.position = bed.transform.position;
+        Assert.True(CoopPlayer.SetIsOnInteraction(P.player));
+        Assert.True(P.player.isLayingDown);
+        Assert.Same(bed.gameObject, P.player.interactObj);
+        Assert.NotEqual(floor, P.player.transform.position);
     }
 }

@@ -43,6 +43,74 @@ public sealed class CoopSharedHostTests : IDisposable
         return peer = CoopSides.HostAndLetIn(game, net);
     }
 
+    /// <summary>A wild monster of the farm map as the host spawns it: a network object of its own.</summary>
+    private MapMonster Wild(string name)
+    {
+        var mon = H.Scene.CreateObject(name, new Vector3(3, 3, 0)).AddComponent<MapMonster>();
+        mon.mapMonType = MapMonType.Wild;
+        mon.SetSpawnInfo(new Vector2Int(0, 0));
+        mon.SpawnForNetwork();
+        Assert.NotNull(mon.net);
+        return mon;
+    }
+
+    [Fact]
+    public void A_visitor_leaving_a_map_hands_its_wild_monsters_over_while_its_map_keeps_it_loaded_else_they_go()
+    {
+        var p = Join();
+        void Leave(int x, int y) => p.Call("RemoveMapMonstersRPC", w => w.WriteIntPair(x, y));
+
+        // Still on the farm: the monster becomes the visitor's on both sides.
+        p.Act(MultiActionType.ChangeMap, new Vector2(0, 0));
+        var kept = Wild("Kept");
+        Step(3);
+        Leave(0, 0);
+        Step(3);
+        Assert.Equal(1UL, kept.net!.Owner);
+        Assert.Equal(1UL, p.session.Find(kept.net.Id)!.Owner);
+        Assert.False(kept.IsDestroyed);
+
+        // Gone to a map that does not keep the farm loaded: taken off every peer.
+        p.Act(MultiActionType.ChangeMap, new Vector2(2, 1));
+        Step(3);
+        Assert.False(RpcManager.NearAvatar(m().GetOtherPlayer(), 0, 0));
+        var gone = Wild("Gone");
+        Step(3);
+        var id = gone.net!.Id;
+        Assert.NotNull(p.session.Find(id));
+        Leave(0, 0);
+        Step(3);
+        Assert.True(gone.IsDestroyed);
+        Assert.Null(p.session.Find(id));
+
+        // A map that does not exist changes nothing.
+        using var log = Log.BeginCapture();
+        var stays = Wild("Stays");
+        Leave(99, 99);
+        Step(3);
+        Assert.False(stays.IsDestroyed);
+        Assert.Contains(log.Entries, e => e.Text.Contains("(99, 99)") && e.Text.Contains("refused"));
+    }
+
+    [Fact]
+    public void A_lift_door_opening_and_shutting_reaches_the_visitor_as_elevator_actions()
+    {
+        var p = Join();
+        var lift = H.Scene.CreateObject("Lift", Vector3.Zero).AddComponent<PortalMines>();
+        lift.isElevator = true;
+        lift.isMiningTownElev = true;
+        CoopWorld.ElevatorDoor(lift, true);
+        Assert.True(lift.doorIsOpen);
+        CoopWorld.ElevatorDoor(lift, false);
+        Assert.False(lift.doorIsOpen);
+        Step(3);
+        var heard = p.Heard("BroadcastWorldActionRpc");
+        Assert.Equal(2, heard.Count);
+        Assert.All(heard, h => Assert.Equal((int)WorldActionType.Elevator, h[0]));
+        Assert.Equal([new Vector2(0, 0), new Vector2(1, 0)], heard.Select(h => (Vector2)h[1]!).ToArray());
+        Assert.All(heard, h => Assert.Equal(1, h[2]));
+    }
+
     [Fact]
     public void The_hosts_clock_and_new_day_reach_the_visitor_and_a_visitors_sleep_is_the_hosts()
     {

@@ -53,7 +53,7 @@ public sealed class CoopTwoProcessTests : IDisposable
             P.player.wallet.money = 500;
             CoopHostRealGameTests.OpenConsoleAndHost(H, P);
             var m = MyNetworkManager.manager!;
-            using var peer = StartPeer(shared);
+            using var peer = TradeTwoProcessTests.StartPeer(PeerVariable, nameof(CoopTwoProcessTests), shared);
             File.WriteAllText(Path.Combine(shared, "code.txt"), m.session!.JoinCode + "\n" + port);
 
             // The visitor asks by its name; the host lets it in by keys.
@@ -127,24 +127,6 @@ public sealed class CoopTwoProcessTests : IDisposable
 
     private static string PeerLog(string shared) => File.Exists(Path.Combine(shared, "visitor.txt")) ? File.ReadAllText(Path.Combine(shared, "visitor.txt")) : "(the visitor wrote nothing)";
 
-    private static Process StartPeer(string shared)
-    {
-        var project = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "Vorlinga.Tests.csproj"));
-        var info = new ProcessStartInfo("dotnet", ["test", project, "--no-build", "--filter", "FullyQualifiedName~" + nameof(CoopTwoProcessTests)])
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        info.Environment[PeerVariable] = shared;
-        var p = Process.Start(info)!;
-        p.OutputDataReceived += (_, _) => { };
-        p.ErrorDataReceived += (_, _) => { };
-        p.BeginOutputReadLine();
-        p.BeginErrorReadLine();
-        return p;
-    }
-
     /// <summary>The visiting side, in the second process: its own new game, joined by the console's keys.</summary>
     private void PlayTheVisitor(string shared)
     {
@@ -161,14 +143,7 @@ public sealed class CoopTwoProcessTests : IDisposable
             GameSettings.SetInt(MyNetworkManager.PortKey, int.Parse(lines[1]));
             MyNetworkManager.transportFactory = () => new LiteNetTransport();
             CoopHostRealGameTests.OpenConsoleAndHost(H, P, host: false);
-            H.StepSeconds(0.3f);
-            H.Tap(Key.DownArrow, 4);
-            H.StepSeconds(0.1f);
-            H.Tap(Key.Enter); // Join: the code field takes the keys
-            H.Step(2);
-            H.Input.TypedText = lines[0].ToLowerInvariant();
-            H.Step();
-            H.Tap(Key.Enter);
+            CoopHostRealGameTests.JoinWithCode(H, lines[0].ToLowerInvariant());
             StepUntil(() => RpcManager.instance is { joinFinished: true } && P.save.ownStore != null && !(P.ui.loadingScreen?.gameObject.activeSelf ?? false), "the host's world");
             var ownBefore = SaveLoad.SaveOrder.Where(k => k is not ("Money" or "PlayTime") && !SaveLoad.ClientKeptKeys.Contains(k)).ToDictionary(k => k, k => ownStore.GetString(k));
             File.WriteAllText(Path.Combine(shared, "joined.tmp"), Strings(P.save));
@@ -181,7 +156,7 @@ public sealed class CoopTwoProcessTests : IDisposable
             var stone = ItemDatabase.idb!.GetItemType("a0")!;
             StepUntil(() => H.Scene.FindObjectsOfType<DropItem>().Any(d => !d.IsDestroyed && d.itemToGet?.item == stone), "the host's drop");
             var theirs = H.Scene.FindObjectsOfType<DropItem>().First(d => !d.IsDestroyed && d.itemToGet?.item == stone);
-            CloseThePanel();
+            if (MultiplayerMenu.IsOpen) CoopHostRealGameTests.ClosePanel(H);
             var at = theirs.transform.position;
             KeyWalk.To(H, P, new Vector2(at.X, at.Y));
             StepUntil(() => P.player.inventory.GetTotalItemCount(stone) == 3, $"the drop at {at} to fly in (standing on {P.player.transform.position}, state {P.controller.state})");
@@ -200,19 +175,6 @@ public sealed class CoopTwoProcessTests : IDisposable
             File.WriteAllText(report, e.ToString());
             throw;
         }
-    }
-
-    private void CloseThePanel()
-    {
-        if (!MultiplayerMenu.IsOpen) return;
-        var menu = MultiplayerMenu.instance!;
-        for (int i = 0; i < 6 && Helpers.SelectedButton() != menu.closeButton; i++)
-        {
-            H.Tap(Key.DownArrow, 4);
-            H.StepSeconds(0.1f);
-        }
-        H.Tap(Key.Enter);
-        H.StepSeconds(0.3f);
     }
 
     private void Step(int frames)

@@ -62,15 +62,7 @@ public sealed class CoopVisitorRealGameTests : IDisposable
 
         CoopHostRealGameTests.OpenConsoleAndHost(H, P, host: false);
         var menu = MultiplayerMenu.instance!;
-        H.StepSeconds(0.3f);
-        H.Tap(Key.DownArrow, 4);
-        H.StepSeconds(0.1f);
-        Assert.Same(menu.joinButton, Helpers.SelectedButton());
-        H.Tap(Key.Enter); // Join with no code yet: the code field takes the keys
-        H.Step(2);
-        H.Input.TypedText = host.session.JoinCode!.ToLowerInvariant();
-        H.Step();
-        H.Tap(Key.Enter); // the code field's submit joins
+        CoopHostRealGameTests.JoinWithCode(H, host.session.JoinCode!.ToLowerInvariant());
         for (int i = 0; i < 1200 && !(RpcManager.instance is { joinFinished: true } && P.save.ownStore != null && !(P.ui.loadingScreen?.gameObject.activeSelf ?? false)); i++) Step();
         Assert.Same(ownStore, P.save.ownStore);
         // The visitor's own save as the join left it (it saved its own world once more as it connected).

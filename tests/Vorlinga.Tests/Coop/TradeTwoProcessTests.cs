@@ -42,7 +42,7 @@ public sealed class TradeTwoProcessTests : IDisposable
             H.StepSeconds(0.3f);
             Press(Key.Enter); // Host
             var code = Screen.hostCode;
-            using var peer = StartPeer(shared);
+            using var peer = StartPeer(PeerVariable, nameof(TradeTwoProcessTests), shared);
             File.WriteAllText(Path.Combine(shared, "code.txt"), code);
             Trade(() => peer.HasExited);
             Reload();
@@ -58,16 +58,17 @@ public sealed class TradeTwoProcessTests : IDisposable
         }
     }
 
-    private static Process StartPeer(string shared)
+    /// <summary>This test project run again in its own process, on the one test named, with the variable set to the shared folder.</summary>
+    internal static Process StartPeer(string variable, string testClass, string shared)
     {
         var project = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "Vorlinga.Tests.csproj"));
-        var info = new ProcessStartInfo("dotnet", ["test", project, "--no-build", "--filter", "FullyQualifiedName~" + nameof(TradeTwoProcessTests)])
+        var info = new ProcessStartInfo("dotnet", ["test", project, "--no-build", "--filter", "FullyQualifiedName~" + testClass])
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        info.Environment[PeerVariable] = shared;
+        info.Environment[variable] = shared;
         var p = Process.Start(info)!;
         p.OutputDataReceived += (_, _) => { };
         p.ErrorDataReceived += (_, _) => { };
