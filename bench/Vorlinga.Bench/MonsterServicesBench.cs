@@ -32,6 +32,8 @@ public class MonsterServicesBench
             care.LeaveMonster(parts.player.party, mon);
         }
         if (Enumerable.Range(0, DayCareMenu.Slots).Any(s => care.GetMonObjInDaycare(s) == null)) throw new InvalidOperationException("the yard has not three figures");
+        if (Enumerable.Range(0, DayCareMenu.Slots).Any(s => Helpers.GetMapAreaAtPoint(care.GetMonObjInDaycare(s)!.transform.position) != parts.gameWindow.currMapArea))
+            throw new InvalidOperationException("a yard figure is not on the day care's map");
 
         relearner = GameManager.instance.skillRelearnerMenu!;
         var species = SaveLoad.vorlingas[3];

@@ -50,6 +50,9 @@ public static partial class Rooms
         }
     }
 
+    /// <summary>The keeper's cell and the one in front of it, where the player stands to talk, stay free of furniture.</summary>
+    static void KeepClear(MapBuilder b, (int X, int Y) keeper) => b.Reserve(keeper.X, keeper.Y, 1, 2);
+
     /// <summary>
     /// The day care: the keeper at a desk by the door side, and a roped yard of sand filling the
     /// east half where the cared monsters wander; the rope keeps them in and the player out.
@@ -59,8 +62,7 @@ public static partial class Rooms
         const int w = 16, h = 11;
         var b = Room(d, w, h, "green", "floor_wood", DayCareDoor, exitX: 4);
         Counter(b, 2, 6, 2);
-        b.Reserve(DayCareKeeper.X, DayCareKeeper.Y);
-        b.Reserve(DayCareKeeper.X, DayCareKeeper.Y + 1);
+        KeepClear(b, DayCareKeeper);
         // The yard: posts at the corners and down the sides, rope along the top and bottom.
         const int x0 = 8, y0 = 2, x1 = 14, y1 = 8;
         for (int y = y0; y <= y1; y++)
@@ -82,8 +84,7 @@ public static partial class Rooms
     {
         const int w = 12, h = 9;
         var b = Room(d, w, h, "museum", "floor_marble", StatHouseDoor);
-        b.Reserve(StatHouseKeeper.X, StatHouseKeeper.Y);
-        b.Reserve(StatHouseKeeper.X, StatHouseKeeper.Y + 1);
+        KeepClear(b, StatHouseKeeper);
         b.Set("Object", 4, 2, "display_case"); b.Set("Object", 8, 2, "display_case");
         Tall(b, "shelf_top", "shelf_bottom", 1, 1);
         Tall(b, "shelf_top", "shelf_bottom", 10, 1);
@@ -98,8 +99,7 @@ public static partial class Rooms
     {
         const int w = 14, h = 9;
         var b = Room(d, w, h, "wood", "floor_stone", BotWorkshopDoor);
-        b.Reserve(BotWorkshopKeeper.X, BotWorkshopKeeper.Y);
-        b.Reserve(BotWorkshopKeeper.X, BotWorkshopKeeper.Y + 1);
+        KeepClear(b, BotWorkshopKeeper);
         Tall(b, "furnace_top", "furnace_bottom", 2, 1);
         Tall(b, "furnace_top", "furnace_bottom", 3, 1);
         b.Set("Object", 5, 3, "anvil");

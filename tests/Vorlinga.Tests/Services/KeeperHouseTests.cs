@@ -17,44 +17,10 @@ public sealed class KeeperHouseTests : IDisposable
     private PlayerController Player => P.player;
     private (int, int) Map => (P.gameWindow.currSectorID, P.gameWindow.currMapID);
     private Vector3Int Tile => Helpers.VecToVecInt(Player.transform.position);
+    private KeeperWalk Walk => new(game);
 
     public void Dispose() => game.Dispose();
 
-    private static Key KeyOf(FacingDirection dir) => dir switch
-    {
-        FacingDirection.Up => Key.W,
-        FacingDirection.Left => Key.A,
-        FacingDirection.Right => Key.D,
-        _ => Key.S,
-    };
-
-    private static FacingDirection DirOf(Vector2 step) =>
-        MathF.Abs(step.X) > MathF.Abs(step.Y) ? (step.X < 0 ? FacingDirection.Left : FacingDirection.Right) : (step.Y > 0 ? FacingDirection.Up : FacingDirection.Down);
-
-    /// <summary>One held step; ends when the player is on the next tile or a door has changed the map.</summary>
-    private void StepKey(FacingDirection dir)
-    {
-        var (from, map) = (Tile, Map);
-        H.Hold(KeyOf(dir));
-        for (var i = 0; i < 90 && Tile == from && Map == map && P.controller.state == GameState.FreeRoam; i++) H.Step();
-        H.Release(KeyOf(dir));
-        H.StepUntil(() => Player.character is not { isMoving: true } && P.controller.state == GameState.FreeRoam && P.gameWindow.mapLoaded, 600, "the step or the door to end");
-    }
-
-    private void WalkTo(Vector3 goal)
-    {
-        var target = Helpers.VecToVecInt(goal);
-        for (var i = 0; i < 80 && Tile != target; i++)
-        {
-            var route = Pathfinding.p!.GetMovePathVecs(Player.transform.position, goal, 0, true, true, false, null);
-            Assert.True(route.Length > 1 || route[0] != Vector2.Zero, $"no route from {Tile} to {target} on map {Map}");
-            var step = route.Length > 1 && route[0].LengthSquared() < 0.5f ? route[1] : route[0];
-            StepKey(DirOf(step));
-        }
-        Assert.Equal(target, Tile);
-    }
-
-    private Portal Door(string name) => H.Scene.FindObjectsOfType<Portal>(true).Single(d => d.gameObject.name == name);
 
     [Theory]
     [InlineData(7, 0, 7, 1, "dayCareDoor", "daycare_keeper")]
@@ -66,20 +32,20 @@ public sealed class KeeperHouseTests : IDisposable
         var gw = P.gameWindow;
         gw.StartCoroutine(gw.SetMap(sector, street, false, false, false));
         H.StepUntil(() => Map == (sector, street) && gw.mapLoaded && P.controller.state == GameState.FreeRoam, 900, "the street");
-        var outside = Door($"{link}@{sector}_{street}");
+        var outside = KeeperWalk.Door(H, $"{link}@{sector}_{street}");
         Player.character!.SetPositionSnapToTile(outside.GetSpawnPos());
         H.Step(2);
 
-        StepKey(FacingDirection.Up);
+        Walk.StepKey(FacingDirection.Up);
         Assert.Equal((roomSector, room), Map);
-        var inside = Door($"{link}@{roomSector}_{room}");
+        var inside = KeeperWalk.Door(H, $"{link}@{roomSector}_{room}");
         Assert.Equal(Helpers.VecToVecInt(new Vector3(inside.GetSpawnPos(), 0)), Tile);
 
         var keeper = GameSceneBuilder.FindNpc(NPCManager.instance!, keeperId)!;
         Assert.Equal((roomSector, room), keeper.homeMap);
         Assert.True(keeper.gameObject.activeInHierarchy, "the keeper stands in the room");
         Assert.NotNull(keeper.GetComponent<MonsterService>());
-        WalkTo(keeper.transform.position + new Vector3(0, -1, 0));
+        Walk.WalkTo(keeper.transform.position + new Vector3(0, -1, 0));
         H.Tap(Key.W, 3);
         H.Step(4);
         H.Tap(Key.Space);
@@ -93,9 +59,55 @@ public sealed class KeeperHouseTests : IDisposable
         }
         Assert.Equal(GameState.FreeRoam, P.controller.state);
 
-        WalkTo(new Vector3(inside.GetSpawnPos(), 0));
-        StepKey(FacingDirection.Down);
+        Walk.WalkTo(new Vector3(inside.GetSpawnPos(), 0));
+        Walk.StepKey(FacingDirection.Down);
         Assert.Equal((sector, street), Map);
         Assert.Equal(Helpers.VecToVecInt(new Vector3(outside.GetSpawnPos(), 0)), Tile);
+    }
+}
+
+/// <summary>Walking by keys in the real game: a held step at a time, along the game's own routes.</summary>
+internal sealed class KeeperWalk(RealGame game)
+{
+    private GameParts P => game.P;
+    private HeadlessHost H => game.H;
+    private PlayerController Player => P.player;
+    private (int, int) Map => (P.gameWindow.currSectorID, P.gameWindow.currMapID);
+    private Vector3Int Tile => Helpers.VecToVecInt(Player.transform.position);
+
+    public static Portal Door(HeadlessHost h, string name) => h.Scene.FindObjectsOfType<Portal>(true).Single(d => d.gameObject.name == name);
+
+    private static Key KeyOf(FacingDirection dir) => dir switch
+    {
+        FacingDirection.Up => Key.W,
+        FacingDirection.Left => Key.A,
+        FacingDirection.Right => Key.D,
+        _ => Key.S,
+    };
+
+    private static FacingDirection DirOf(Vector2 step) =>
+        MathF.Abs(step.X) > MathF.Abs(step.Y) ? (step.X < 0 ? FacingDirection.Left : FacingDirection.Right) : (step.Y > 0 ? FacingDirection.Up : FacingDirection.Down);
+
+    /// <summary>One held step; ends when the player is on the next tile or a door has changed the map.</summary>
+    public void StepKey(FacingDirection dir)
+    {
+        var (from, map) = (Tile, Map);
+        H.Hold(KeyOf(dir));
+        for (var i = 0; i < 90 && Tile == from && Map == map && P.controller.state == GameState.FreeRoam; i++) H.Step();
+        H.Release(KeyOf(dir));
+        H.StepUntil(() => Player.character is not { isMoving: true } && P.controller.state == GameState.FreeRoam && P.gameWindow.mapLoaded, 600, "the step or the door to end");
+    }
+
+    public void WalkTo(Vector3 goal)
+    {
+        var target = Helpers.VecToVecInt(goal);
+        for (var i = 0; i < 80 && Tile != target; i++)
+        {
+            var route = Pathfinding.p!.GetMovePathVecs(Player.transform.position, goal, 0, true, true, false, null);
+            Assert.True(route.Length > 1 || route[0] != Vector2.Zero, $"no route from {Tile} to {target} on map {Map}");
+            var step = route.Length > 1 && route[0].LengthSquared() < 0.5f ? route[1] : route[0];
+            StepKey(DirOf(step));
+        }
+        Assert.Equal(target, Tile);
     }
 }

@@ -103,6 +103,23 @@ public sealed class ServiceRuleTests : IDisposable
         Assert.Equal(3 * perDay, Care.GetCareCost());
     }
 
+    [Fact]
+    public void The_yard_is_the_day_care_maps_named_point_and_a_map_without_it_is_named_in_the_log()
+    {
+        var keeper = Care.interacter!;
+        var room = P.gameWindow.GetMapArea(7, 1)!;
+        var yard = keeper.yard;
+        Assert.Equal(room.GetSpawnPoint("dayCareYard"), yard);
+        Assert.True(room.Bounds.Contains(new System.Numerics.Vector2(yard.X, yard.Y)), $"the yard {yard} lies in the day care's room");
+
+        keeper.yardPoint = "noSuchPoint";
+        using var log = Log.BeginCapture();
+        var at = keeper.yard;
+        Assert.True(log.Contains("maps/sector7/day_care.tmj has no point \"noSuchPoint\""), string.Join("; ", log.Entries.Select(e => e.Text)));
+        Assert.Equal(keeper.npc!.transform.position + new System.Numerics.Vector3(2, 0, 0), at);
+        Assert.True(room.Bounds.Contains(new System.Numerics.Vector2(at.X, at.Y)), $"{at} lies in the day care's room");
+    }
+
     [Theory]
     [InlineData("2,0,5", "2,0,5")]
     [InlineData("", "4,1,7")]

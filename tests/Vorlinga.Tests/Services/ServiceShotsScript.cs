@@ -132,6 +132,7 @@ public sealed class ServiceShotsScript : IDisposable
         // The extractor on the farm: rehome a monster.
         Dev("devPlaceExtractor");
         H.StepSeconds(1f);
+        Assert.Same(P.gameWindow.GetMapArea(GameWindow.FarmSector, GameWindow.FarmMap), Helpers.GetMapAreaAtPoint(P.player.transform.position));
         Shot("extractor-placed");
         Press(Key.Space, 0.6f);
         ToChoice();

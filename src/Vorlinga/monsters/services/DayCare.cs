@@ -17,13 +17,17 @@ public sealed class DayCareInteracter : MonsterService
     public int town = DayCareTown;
     /// <summary>The named point of the keeper's map where the cared monsters are let into the yard.</summary>
     public string yardPoint = "";
-    private Vector3? yardAt;
+    private (string point, Vector3 at)? yardAt;
 
-    /// <summary>Where the cared monsters walk: the yard point of the keeper's map, read from the map once.</summary>
+    /// <summary>Where the cared monsters walk: the yard point of the keeper's map, read from the map once per point name.</summary>
     public Vector3 yard
     {
-        get => yardAt ??= FindYard();
-        set => yardAt = value;
+        get
+        {
+            if (yardAt is not { } known || known.point != yardPoint) yardAt = known = (yardPoint, FindYard());
+            return known.at;
+        }
+        set => yardAt = (yardPoint, value);
     }
 
     private Vector3 FindYard()

@@ -19,7 +19,7 @@ public sealed partial class DevMenu
         ("devPlaceExtractor", () => PlaceExtractor()),
     ];
 
-    /// <summary>An extractor placed on the tile above the player, on the farm (the player is taken there first).</summary>
+    /// <summary>An extractor placed on the tile right of the player, on the farm (the player is taken to its start first).</summary>
     public void PlaceExtractor()
     {
         if (parts == null) return;
@@ -29,11 +29,17 @@ public sealed partial class DevMenu
         System.Collections.IEnumerator Place()
         {
             if (gw.currSectorID != GameWindow.FarmSector || gw.currMapID != GameWindow.FarmMap)
+            {
                 yield return gw.SetMap(GameWindow.FarmSector, GameWindow.FarmMap, false, false, false);
+                // The trip keeps the player where it stood; on the farm it starts at the farm's start.
+                if (parts != null && GameWindow.GetPlayerStart(GameWindow.FarmSector, GameWindow.FarmMap) is { } start)
+                    parts.player.pMovement?.SetPlayerPos(SaveLoad.PlayerPosText(start.X, start.Y));
+            }
             if (parts == null || ItemDatabase.idb?.buildables.FirstOrDefault(b => b.itemName == Extractor.Buildable) is not BuildItem item) yield break;
-            var at = Helpers.GetCenteredTilePosition(parts.player.transform.position) + new System.Numerics.Vector3(0, 1, 0);
+            // Beside the player rather than above, so the farmhouse door stays free.
+            var at = Helpers.GetCenteredTilePosition(parts.player.transform.position) + new System.Numerics.Vector3(1, 0, 0);
             BuildMenu.CreateBuildableOffScreen(item, at, MapManager.mm?.GetFarmBuildables());
-            parts.player.animator?.SetFacingDirection(FacingDirection.Up, true);
+            parts.player.animator?.SetFacingDirection(FacingDirection.Right, true);
         }
     }
 
