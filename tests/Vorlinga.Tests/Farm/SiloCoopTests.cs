@@ -64,8 +64,8 @@ public sealed class SiloCoopTests : IDisposable
         return ((string)v[0]!, (ulong)v[1]!, (int)v[2]!, (int)v[3]!);
     }
 
-    [Fact]
-    public void The_host_takes_a_visitors_checked_pour_and_take_answers_with_its_stock_and_refuses_forged_ones()
+    /// <summary>The started game hosts with the silo built; the bare visitor stands by it on the farm with 30 grain in its bag as the host hears it.</summary>
+    private (FB_Silo silo, CoopPlayer avatar, Vector3 by, ulong visitor) HostWithVisitorBySilo()
     {
         game = new RealGame().NewGame(name: "Hosty", choices: new StartChoices(dev: true));
         peer = CoopSides.HostAndLetIn(game, net);
@@ -73,8 +73,6 @@ public sealed class SiloCoopTests : IDisposable
         var silo = Silo;
         Step(3);
         var visitor = peer.session.LocalClientId;
-
-        // The visitor stands by the silo on the farm with 30 grain in its bag as the host hears it.
         var avatar = MyNetworkManager.manager!.GetPlayerByClientId(visitor)!;
         var by = silo.FeedCentre() + new Vector3(0, -(silo.building!.sizeColl.y / 2f + 1), 0);
         var bag = new Inventory(true, 6);
@@ -87,6 +85,13 @@ public sealed class SiloCoopTests : IDisposable
         silo.grain = 0;
         silo.hay = 0;
         peer.hub!.heard.Clear();
+        return (silo, avatar, by, visitor);
+    }
+
+    [Fact]
+    public void The_host_takes_a_visitors_checked_pour_and_take_answers_with_its_stock_and_refuses_forged_ones()
+    {
+        var (silo, avatar, by, visitor) = HostWithVisitorBySilo();
 
         // A pour of 20: the silo takes it, the host's copy of the bag loses it, the answer carries the stock.
         Ask(1, (int)SiloAsk.Pour, Grain.itemCode, 20);
@@ -128,13 +133,13 @@ public sealed class SiloCoopTests : IDisposable
             }
 
             // Standing away from the silo, or off the farm, is refused too.
-            peer.Act(MultiActionType.Teleport, new Vector2(by.X + 30, by.Y), 1);
+            peer!.Act(MultiActionType.Teleport, new Vector2(by.X + 30, by.Y), 1);
             Step(3);
             Ask(30, (int)SiloAsk.Pour, Grain.itemCode, 1);
             Step(2);
             Assert.Contains(log.Entries, e => e.Text.Contains("it is not standing by the silo"));
-            peer.Act(MultiActionType.Teleport, new Vector2(by.X, by.Y), 1);
-            peer.Act(MultiActionType.ChangeMap, new Vector2(SaveLoad.FirstSector, SaveLoad.FirstMap));
+            peer!.Act(MultiActionType.Teleport, new Vector2(by.X, by.Y), 1);
+            peer!.Act(MultiActionType.ChangeMap, new Vector2(SaveLoad.FirstSector, SaveLoad.FirstMap));
             Step(3);
             Ask(31, (int)SiloAsk.Pour, Grain.itemCode, 1);
             Step(2);
@@ -245,5 +250,29 @@ public sealed class SiloCoopTests : IDisposable
         Step(30);
         Assert.Empty(peer.Heard("RequestSpawnDropItemRpc"));
         Assert.Equal(7, silo.hay);
+    }
+
+    [Fact]
+    public void Random_silo_requests_and_stocks_from_a_visitor_throw_nothing_and_make_no_grain()
+    {
+        var (silo, avatar, _, _) = HostWithVisitorBySilo();
+        var rng = new Random(53);
+        string[] codes = [Grain.itemCode, Hay.itemCode, "", "zz9", new string('l', 40), Grain.itemCode + "\n"];
+        int[] counts = [int.MinValue, -1, 0, 1, 2, 5, 30, 999, 1000, int.MaxValue];
+        var errors = 0;
+        using (var log = Log.BeginCapture())
+        {
+            for (var i = 0; i < 300; i++)
+            {
+                if (i % 5 == 4) Answer(rng.Next(3) == 0 ? "999#999" : "x#" + rng.Next(), (ulong)rng.Next(0, 3), rng.Next(-2, 5), rng.Next(-5, 2000));
+                else Ask(rng.Next(), rng.Next(-2, 4), codes[rng.Next(codes.Length)], counts[rng.Next(counts.Length)]);
+                Step();
+                // Grain only moves from the visitor's bag into the silo: the two together never grow.
+                Assert.True(silo.grain + avatar.DroppableCount(Grain) <= 30, $"grain made at request {i}");
+                Assert.InRange(silo.grain, 0, silo.Capacity);
+            }
+            errors = log.Entries.Count(e => e.Level >= LogLevel.Error);
+        }
+        Assert.Equal(0, errors);
     }
 }
