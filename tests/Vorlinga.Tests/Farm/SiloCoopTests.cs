@@ -10,36 +10,10 @@ namespace Game.Tests.Farm;
 /// and applies, and the host's stock reaches the visitor after every change, so both show one
 /// silo. A refused pour gives the visitor back its grain, and no answer makes an item.
 /// </summary>
-public sealed class SiloCoopTests : IDisposable
+public sealed class SiloCoopTests : SharedFarmTest
 {
-    private readonly MemoryNetwork net = new();
-    private RealGame? game;
-    private CoopPeer? peer;
-    private HeadlessHost H => game!.H;
-    private GameParts P => game!.P;
-    private static ItemDatabase Db => ItemDatabase.idb!;
     private static ItemBase Grain => Db.plants[11];
-    private static ItemBase Hay => Db.food[15];
     private static FB_Silo Silo => RpcManager.TheSilo()!;
-
-    public SiloCoopTests() => MyNetworkManager.transportFactory = () => net.CreateTransport();
-
-    public void Dispose()
-    {
-        Answers.Reset();
-        peer?.Dispose();
-        game?.Dispose();
-        MyNetworkManager.transportFactory = null;
-    }
-
-    private void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            H.Step();
-            peer!.session.Pump();
-        }
-    }
 
     private void Ask(int ask, int kind, string code, int count) => peer!.hub!.net!.Send(RpcManager.SiloRequestRpc, w =>
     {
