@@ -75,6 +75,7 @@ public sealed partial class RpcManager
         obj.Tag = this;
         foreach (var row in RpcCatalogue.Rows) obj.Register(new NetCall(row.id, row.name, row.route, false, row.args, BodyOf(row)));
         RegisterFeedBoxCalls(obj);
+        RegisterSiloCalls(obj);
         Log.Info("RPC manager has been created");
     }
 

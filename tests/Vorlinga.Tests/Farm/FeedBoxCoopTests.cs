@@ -10,34 +10,8 @@ namespace Game.Tests.Farm;
 /// a tick that filled it; a visitor runs no tick and takes only the host's records of its real
 /// feed boxes, whole, of known items of 0..999.
 /// </summary>
-public sealed class FeedBoxCoopTests : IDisposable
+public sealed class FeedBoxCoopTests : SharedFarmTest
 {
-    private readonly MemoryNetwork net = new();
-    private RealGame? game;
-    private CoopPeer? peer;
-    private HeadlessHost H => game!.H;
-    private GameParts P => game!.P;
-    private static ItemDatabase Db => ItemDatabase.idb!;
-    private static ItemBase Hay => Db.food[15];
-
-    public FeedBoxCoopTests() => MyNetworkManager.transportFactory = () => net.CreateTransport();
-
-    public void Dispose()
-    {
-        Answers.Reset();
-        peer?.Dispose();
-        game?.Dispose();
-        MyNetworkManager.transportFactory = null;
-    }
-
-    private void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++)
-        {
-            H.Step();
-            peer!.session.Pump();
-        }
-    }
 
     /// <summary>A feed box set down on a free farm cell near a point (the placement the build menu makes).</summary>
     private FeedBox PlaceBox(Vector3 near, float within)

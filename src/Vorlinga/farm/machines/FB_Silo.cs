@@ -40,6 +40,13 @@ public sealed class FB_Silo : Component, Interactable
     private static ItemBase? Grain => ItemDatabase.idb?.plants.ElementAtOrDefault(11);
     private static ItemBase? Hay => ItemDatabase.idb?.food.ElementAtOrDefault(15);
 
+    /// <summary>The one item the silo takes in, and the one it gives out.</summary>
+    public ItemBase? GrainItem => Grain;
+    public ItemBase? HayItem => Hay;
+
+    /// <summary>Host: the stock changed since the visitor last heard it (sent once a frame at most).</summary>
+    public bool stockChanged;
+
     protected override void OnEnable() => StartFillFeedBox();
 
     /// <summary>(Re)starts the tick: one at once, then one every clock tick.</summary>
@@ -53,11 +60,23 @@ public sealed class FB_Silo : Component, Interactable
 
     protected override void Update()
     {
-        if (!ticking || !isHost()) return;
-        sinceTick += Time.deltaTime;
-        if (sinceTick < TickSeconds) return;
-        sinceTick = 0;
-        FillingFeed();
+        if (!isHost()) return;
+        if (ticking)
+        {
+            sinceTick += Time.deltaTime;
+            if (sinceTick >= TickSeconds)
+            {
+                sinceTick = 0;
+                FillingFeed();
+            }
+        }
+        // Whatever changed the stock this frame (a tick, the host's own use, a farm monster's
+        // grain), the visitor's copy hears it once, so both show one silo.
+        if (stockChanged)
+        {
+            stockChanged = false;
+            RpcManager.instance?.HostSendSiloStock(this);
+        }
     }
 
     /// <summary>One tick: a grain becomes a hay, then each feed box in range takes one hay.</summary>
@@ -123,7 +142,25 @@ public sealed class FB_Silo : Component, Interactable
     private void Save()
     {
         if (building != null) building.uniqueData = GetSaveData();
+        stockChanged = true;
         ShowStock();
+    }
+
+    /// <summary>
+    /// A visitor takes the host's stock "grain#hay": both whole numbers of 0..999, or nothing
+    /// changes and false comes back.
+    /// </summary>
+    public bool TakeStock(string text)
+    {
+        var f = text.Split('#');
+        if (f.Length != 2) return false;
+        if (!int.TryParse(f[0], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var g) || g > Inventory.StackLimit) return false;
+        if (!int.TryParse(f[1], System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var h) || h > Inventory.StackLimit) return false;
+        grain = g;
+        hay = h;
+        if (building != null) building.uniqueData = GetSaveData();
+        ShowStock();
+        return true;
     }
 
     /// <summary>The grain and hay gauges on the silo's picture: a level picture of each, by tenths of the capacity.</summary>
@@ -203,9 +240,16 @@ public sealed class FB_Silo : Component, Interactable
                 yield return new WaitForSeconds(0.25f);
                 fly.gameObject.SetActive(false);
             }
-            AddGrainToSilo(fits);
+            var grainItem = held.item;
             player.inventory.UseSlot(held, fits);
             gc?.gw?.hotBarMenu?.SetAllHotBarItems(-1, true);
+            // A visitor's grain goes to the host's silo; the host's answer shows the new stock.
+            if (RpcManager.instance is { SiloGoesToHost: true } hub)
+            {
+                hub.SendSiloRequest(SiloAsk.Pour, grainItem, fits);
+                player.pMovement?.Multi_DoAction(new MultiAction(MultiActionType.UpdateInv, Vector2.Zero, 0, player.inventory.GetSlotData(false, ",")));
+            }
+            else AddGrainToSilo(fits);
         }
         else if (hay > 0)
         {
@@ -213,7 +257,9 @@ public sealed class FB_Silo : Component, Interactable
             var text = grain > 0 ? string.Format(GrainHayText, grain, hay) : string.Format(HayOnlyText, hay);
             var answer = -1;
             yield return MachineKit.Ask(text, ["Yes", "No"], i => answer = i);
-            if (answer == 0 && Hay is { } hayItem && player != null)
+            if (answer == 0 && RpcManager.instance is { SiloGoesToHost: true } hub)
+                hub.SendSiloRequest(SiloAsk.TakeHay, Hay, hay); // the host drops what it gives
+            else if (answer == 0 && Hay is { } hayItem && player != null)
             {
                 MachineKit.Drop(player.transform.position, new ItemSlot(hayItem, hay, 0, ""));
                 RemoveHay(hay);
