@@ -32,6 +32,14 @@ public sealed class SmithRealGameTests : IDisposable
         H.StepUntil(() => !P.controller.isNewDayRunning, 600, "the new day");
     }
 
+    /// <summary>What a forge's recipe list offers now.</summary>
+    private List<string> ForgeOffers()
+    {
+        var menu = P.gameWindow.buildMenu!;
+        menu.SortBuildItemsByTableType(TableType.Forge);
+        return menu.Visible.Select(e => e.buildItem!.itemCode).Order(StringComparer.Ordinal).ToList();
+    }
+
     [Fact]
     public void The_smith_takes_a_copper_axe_by_the_panels_keys_and_hands_it_back_iron_after_its_nights()
     {
@@ -45,6 +53,11 @@ public sealed class SmithRealGameTests : IDisposable
         var axe = bag.GetToolSlot(ToolType.Axe)!;
         Assert.Equal(1, axe.quality);
         var money = P.player.wallet.money;
+        // A new game knows the forge, built without any bar, but it smelts nothing until the smith teaches.
+        var forge = ItemDatabase.idb!.GetItemType("k4")!;
+        Assert.True(forge.craftInfo.isUnlocked);
+        Assert.DoesNotContain(forge.craftInfo.itemsNeeded, n => n.item?.craftInfo.craftType == TableType.Forge);
+        Assert.Empty(ForgeOffers());
         // The first visit teaches (Enter reads on), then Up and Enter pick "upgrade".
         var box = DialogueManager.Instance!;
         Press(Key.Space, 0.6f);
@@ -70,6 +83,7 @@ public sealed class SmithRealGameTests : IDisposable
             return choices == null ? -1 : 1;
         };
         Assert.True(ItemDatabase.idb!.material[7].craftInfo.isUnlocked);
+        Assert.Equal(["a7", "a8"], ForgeOffers());
         var axeRow = menu.toolList.IndexOf((ToolBase)axe.item!);
         while (menu.selectedRow < axeRow) Press(Key.DownArrow, 0.2f);
         Press(Key.Enter);

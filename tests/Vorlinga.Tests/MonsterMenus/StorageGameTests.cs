@@ -137,6 +137,11 @@ public sealed class StorageGameTests : IDisposable
         Press(Key.RightArrow);
         Press(Key.RightArrow);
         Assert.Same(stored, Menu.selectedMon);
+        // The info panel lights the farm chores of the selected monster's species.
+        Assert.Equal(FarmTaskUI.Chores.Count, Menu.taskList.Count);
+        var lit = Menu.taskList.Where(i => i.color == FarmTaskUI.Lit).Select(i => i.GetComponent<FarmTaskUI>()!.taskType).ToList();
+        Assert.Equal([FarmTasks.Fire], lit);
+        Assert.Equal(stored.Base!.farmTasks.Distinct(), lit);
         Press(Key.C, 0.3f);
         Assert.Same(stored, Party.Vorlingas[0]);
         Assert.True(VorlingaParty.IsEmpty(Party.StorageVorlingas[3]));

@@ -135,11 +135,16 @@ public sealed class FarmTaskUI : Component
     public static Color Lit => Color.white;
     public static Color Dark => Color.black;
 
+    /// <summary>The chores a species may list (the other tasks are the monster's own needs and training).</summary>
+    public static IReadOnlyList<FarmTasks> Chores { get; } = Enum.GetValues<FarmTasks>().Where(t => t <= FarmTasks.Harvest).ToArray();
+
     public Color ColorFor(VorlingaBase? species) => species != null && species.farmTasks.Contains(taskType) ? Lit : Dark;
 
-    /// <summary>Lights or darkens the icon's image for a monster.</summary>
+    /// <summary>Lights or darkens the icon's image for a monster (none: dark), with its task's picture.</summary>
     public void ShowFor(Vorlinga? mon)
     {
-        if (GetComponent<Image>() is { } img) img.color = ColorFor(mon?.Base);
+        if (GetComponent<Image>() is not { } img) return;
+        img.sprite ??= Helpers.staticHelper?.farmTaskImgs.ElementAtOrDefault((int)taskType);
+        img.color = ColorFor(mon?.Base);
     }
 }

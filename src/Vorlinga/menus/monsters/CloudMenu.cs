@@ -30,6 +30,8 @@ public sealed partial class CloudMenu : Component
     public GameObject? inFarmImg, bossImg;
     public HPBar? monExp, monHealth, monEnergy, monHunger;
     public Image[] heartImgs = [];
+    /// <summary>One icon per farm chore, lit for the chores the selected monster's species does.</summary>
+    public List<Image> taskList = new();
     public Button[] choiceButtons = [];
     public Button? sortButton;
     public GameObject? canvas;
@@ -323,6 +325,7 @@ public sealed partial class CloudMenu : Component
         if (currMonLevel != null) currMonLevel.text = "";
         foreach (var bar in new[] { monExp, monHealth, monEnergy, monHunger }) bar?.SetEXP(0f);
         foreach (var h in heartImgs) h.gameObject.SetActive(false);
+        foreach (var t in taskList) t.GetComponent<FarmTaskUI>()?.ShowFor(null);
         infoBox?.SetActive(false);
         ToggleChoiceButtons(false);
     }
@@ -352,6 +355,7 @@ public sealed partial class CloudMenu : Component
         monExp?.SetEXP(span <= 0 ? 0f : Helpers.GetNormalizedAmt(b.GetCurrExpForSingularLevel(mon.Level, mon.exp), span));
         monEnergy?.SetEXP(Helpers.GetNormalizedAmt(mon.energy, mon.GetMaxEnergy()));
         monHunger?.SetEXP(Helpers.GetNormalizedAmt(mon.hunger, 100));
+        foreach (var t in taskList) t.GetComponent<FarmTaskUI>()?.ShowFor(mon);
         OpenChoiceList();
     }
 

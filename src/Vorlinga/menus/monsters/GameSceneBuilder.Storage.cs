@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Engine;
 
@@ -125,6 +126,15 @@ public static partial class GameSceneBuilder
             h.raycastTarget = false;
             h.rectTransform.Place(8 + i * 16, 136, 14, 14);
             menu.heartImgs[i] = h;
+        }
+        // The farm chores a species can do: every chore's icon, lit or dark for the selected monster.
+        foreach (var task in FarmTaskUI.Chores)
+        {
+            var icon = Ui.Image(irt, "Task" + ((int)task).ToString(CultureInfo.InvariantCulture));
+            icon.raycastTarget = false;
+            icon.rectTransform.Place(8 + (int)task * 18, 156, 16, 16);
+            icon.gameObject.AddComponent<FarmTaskUI>(t => t.taskType = task);
+            menu.taskList.Add(icon);
         }
         var choice = Ui.Element(rt, "Choices");
         choice.Place(534, 286, 176, 96);
