@@ -101,9 +101,7 @@ public sealed class FaceAndPagesShotsScript : IDisposable
         H.StepUntil(() => P.controller.state == GameState.FreeRoam, 120, "free roam after the page");
 
         // The map tab, once its quest has started: E along the tabs to it.
-        rec.Shot(H.Frame, "debug-before-dev");
         KeyedShots.Dev(game, "devLookWorldMap");
-        rec.Shot(H.Frame, "debug-after-dev");
         Press(Key.Escape, 0.8f);
         var top = P.ui.pcTopMenu!;
         for (var i = 0; i < 12 && top.tabOpened != TabOpened.Map; i++) Press(Key.E, 0.3f);
