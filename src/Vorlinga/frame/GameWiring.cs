@@ -71,6 +71,7 @@ public static class GameWiring
         SaveLoad.setFullScreenResolution = null;
         SaveLoad.canPostScores = SaveLoad.Offline;
         PlayerController.hairMaskOffsetNum = null;
+        MapMenu.art = null;
         StartWindow.globalNotice = null;
         StartWindow.storeClient = null;
         GameController.FarmBuildableCount = null;

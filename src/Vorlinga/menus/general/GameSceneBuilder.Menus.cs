@@ -22,5 +22,6 @@ public static partial class GameSceneBuilder
         if (AchievementMenu.am is { } achievements) achievements.store = () => StartWindow.storeClient as IAchievementStore;
         AchievementPictures.Apply(AchievementMenu.am, parts.ui.achAddPopup, built.art);
         MapMenu.art = name => built.art.Find(MapMenu.Sheet, name);
+        GameWiring.Require("MapMenu.art", () => MapMenu.art != null);
     }
 }

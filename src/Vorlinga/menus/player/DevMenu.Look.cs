@@ -4,8 +4,8 @@ using Engine;
 namespace Game;
 
 // The developer's wardrobe: every accessory counts as owned, so each can be tried on, and the
-// player stands below the starting house's wardrobe, facing it. The world map's tab waits for
-// main quest 13: the developer can start it.
+// player stands below the starting house's wardrobe, facing it; main quest 13 is started, so the
+// world map's tab shows too.
 public sealed partial class DevMenu
 {
     private IEnumerable<(string key, Action run)> LookOperations() =>
@@ -13,12 +13,9 @@ public sealed partial class DevMenu
         ("devLookWardrobe", () =>
         {
             foreach (var item in ItemDatabase.idb?.accessories ?? []) item.hasOwned = true;
-            StartCoroutine(StandBeforeWardrobe());
-        }),
-        ("devLookWorldMap", () =>
-        {
             if (SaveLoad.sl?.GetQuest(WorldMapQuest) is { status: QuestStatus.None } quest) quest.status = QuestStatus.During;
             UIManager.instance?.pcTopMenu?.ToggleTabsForTutorial();
+            StartCoroutine(StandBeforeWardrobe());
         }),
     ];
 

@@ -19,7 +19,9 @@ public sealed partial class MapMenu
     public const int MonCells = 10, JobRowCount = 5;
 
     /// <summary>The world map's pictures by frame name (the "worldmap" sheet); none headless, where plain colours stand in.</summary>
-    public static Func<string, Sprite?> art = _ => null;
+    public static Func<string, Sprite?>? art;
+
+    private static Sprite? Art(string frame) => art?.Invoke(frame);
     public const string Sheet = "worldmap";
     public MapArea? currMapArea;
     public int zoomLevel, zoomLevelInside;
@@ -53,7 +55,7 @@ public sealed partial class MapMenu
             for (var r = 0; r < rooms.Count; r++)
                 Tile(mapSpotHolderInside, rooms[r], c * (MapW / Math.Max(1, bySector.Count)), r * 14f, MapW / Math.Max(1, bySector.Count) - 4, 12);
         }
-        currSpotImg ??= Ui.Image(page, "CurrentSpot", art("map_marker"), art("map_marker") != null ? Color.white : new Color(1f, 0.3f, 0.25f));
+        currSpotImg ??= Ui.Image(page, "CurrentSpot", Art("map_marker"), Art("map_marker") != null ? Color.white : new Color(1f, 0.3f, 0.25f));
         currSpotImg.raycastTarget = false;
         BuildDetails(page);
     }
@@ -133,7 +135,7 @@ public sealed partial class MapMenu
         if (tile.tileImg != null)
         {
             var kind = map.townID >= 0 ? "town" : map.isInside ? "room" : "land";
-            if (art("map_tile_" + kind) is { } tileArt)
+            if (Art("map_tile_" + kind) is { } tileArt)
             {
                 tile.tileImg.sprite = tileArt;
                 tile.tileImg.type = ImageType.Sliced;
@@ -147,7 +149,7 @@ public sealed partial class MapMenu
         if (side >= 4)
             for (var k = 0; k < WorldMapDecorations.Length && 2 + (k + 1) * side <= w; k++)
             {
-                var deco = Ui.Image(tile.unlocks, "Deco" + k, art(WorldMapDecorations[k]), new Color(0.98f, 0.9f, 0.5f));
+                var deco = Ui.Image(tile.unlocks, "Deco" + k, Art(WorldMapDecorations[k]), new Color(0.98f, 0.9f, 0.5f));
                 deco.raycastTarget = false;
                 deco.rectTransform.Place(1 + k * side, h - side - 1, side, side);
                 deco.gameObject.SetActive(false);
@@ -155,7 +157,7 @@ public sealed partial class MapMenu
         var badge = MathF.Min(10, MathF.Min(w, h));
         tile.bossImg = Badge(rt, "Boss", "map_boss", new Color(0.85f, 0.2f, 0.2f), w - badge, 0, badge);
         tile.dungeonImg = Badge(rt, "Dungeon", "map_dungeon", new Color(0.3f, 0.3f, 0.38f), w - badge * 2, 0, badge);
-        tile.clouds = Ui.Image(rt, "Clouds", art("map_cloud"), art("map_cloud") != null ? new Color(1f, 1f, 1f, 0.95f) : new Color(0.92f, 0.93f, 0.96f, 0.92f));
+        tile.clouds = Ui.Image(rt, "Clouds", Art("map_cloud"), Art("map_cloud") != null ? new Color(1f, 1f, 1f, 0.95f) : new Color(0.92f, 0.93f, 0.96f, 0.92f));
         tile.clouds.rectTransform.Stretch();
         tile.clouds.raycastTarget = false;
         tile.selectImg = Ui.Image(rt, "Chosen", null, new Color(1f, 0.95f, 0.3f, 0.5f));
@@ -171,7 +173,7 @@ public sealed partial class MapMenu
 
     private static Image Badge(RectTransform tile, string name, string frame, Color plain, float x, float y, float side)
     {
-        var img = Ui.Image(tile, name, art(frame), art(frame) != null ? Color.white : plain);
+        var img = Ui.Image(tile, name, Art(frame), Art(frame) != null ? Color.white : plain);
         img.raycastTarget = false;
         img.rectTransform.Place(MathF.Max(0, x), y, side, side);
         img.gameObject.SetActive(false);

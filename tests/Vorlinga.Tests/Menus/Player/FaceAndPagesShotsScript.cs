@@ -21,21 +21,11 @@ public sealed class FaceAndPagesShotsScript : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    private void Press(Key k, float seconds = 0.2f)
-    {
-        H.Tap(k);
-        H.StepSeconds(seconds);
-    }
+    private void Press(Key k, float seconds = 0.2f) => WardrobeKeys.Press(H, k, seconds);
 
-    private void Choose(PlayerEditor editor, int n)
-    {
-        for (var i = 0; i < 3 && !editor.cells[n].gameObject.activeSelf; i++) Press(Key.C, 0.3f);
-        for (var i = 0; i < 3 && !editor.cells[n].gameObject.activeSelf; i++) Press(Key.Z, 0.3f);
-        Assert.True(editor.cells[n].gameObject.activeSelf, $"cell {n} on a shown page");
-        for (var i = 0; i < 80 && editor.currObjOn != n; i++) Press(editor.currObjOn < n ? Key.RightArrow : Key.LeftArrow, 0.12f);
-        Assert.Equal(n, editor.currObjOn);
-        Press(Key.Enter);
-    }
+    private void Choose(PlayerEditor editor, int n) => WardrobeKeys.Choose(H, editor, n);
+
+    private void NextTab(PlayerEditor editor, int tab) => WardrobeKeys.NextTab(H, editor, tab);
 
     [Fact]
     public void Glasses_and_the_head_lamp_are_worn_the_player_page_turns_its_three_pages_and_the_map_tab_shows_the_world()
@@ -48,8 +38,7 @@ public sealed class FaceAndPagesShotsScript : IDisposable
         H.StepUntil(() => editor.IsShown && editor.Shape.armed, 60, "the editor open");
         var player = P.player;
         var look = player.GetComponent<PlayerLook>()!;
-        for (var i = 0; i < 10 && editor.currType != 6; i++) Press(Key.E);
-        Assert.Equal(6, editor.currType);
+        NextTab(editor, 6);
 
         // The glasses are a head piece with frames of their own: drawn over the eyes, the hair kept.
         Choose(editor, Glasses);
@@ -100,10 +89,7 @@ public sealed class FaceAndPagesShotsScript : IDisposable
         Press(Key.Escape, 0.6f);
         H.StepUntil(() => P.controller.state == GameState.FreeRoam, 120, "free roam after the page");
 
-        // The map tab, once its quest has started: E along the tabs to it.
-        rec.Shot(H.Frame, "debug-before-dev");
-        KeyedShots.Dev(game, "devLookWorldMap");
-        rec.Shot(H.Frame, "debug-after-dev");
+        // The map tab (the developer's wardrobe started its quest): E along the tabs to it.
         Press(Key.Escape, 0.8f);
         var top = P.ui.pcTopMenu!;
         for (var i = 0; i < 12 && top.tabOpened != TabOpened.Map; i++) Press(Key.E, 0.3f);

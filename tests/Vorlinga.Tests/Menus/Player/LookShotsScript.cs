@@ -21,31 +21,11 @@ public sealed class LookShotsScript : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    private void Press(Key k, float seconds = 0.2f)
-    {
-        H.Tap(k);
-        H.StepSeconds(seconds);
-    }
+    private void Press(Key k, float seconds = 0.2f) => WardrobeKeys.Press(H, k, seconds);
 
-    /// <summary>
-    /// Right or left, a cell at a time, to a cell of the editor's grid, then Enter; an accessory
-    /// on another slot's page is reached by turning the slot pages with C or Z first.
-    /// </summary>
-    private void Choose(PlayerEditor editor, int n)
-    {
-        for (var i = 0; i < 3 && !editor.cells[n].gameObject.activeSelf; i++) Press(Key.C, 0.3f);
-        for (var i = 0; i < 3 && !editor.cells[n].gameObject.activeSelf; i++) Press(Key.Z, 0.3f);
-        Assert.True(editor.cells[n].gameObject.activeSelf, $"cell {n} on a shown page");
-        for (var i = 0; i < 80 && editor.currObjOn != n; i++) Press(editor.currObjOn < n ? Key.RightArrow : Key.LeftArrow, 0.12f);
-        Assert.Equal(n, editor.currObjOn);
-        Press(Key.Enter);
-    }
+    private void Choose(PlayerEditor editor, int n) => WardrobeKeys.Choose(H, editor, n);
 
-    private void NextTab(PlayerEditor editor, int tab)
-    {
-        for (var i = 0; i < 10 && editor.currType != tab; i++) Press(Key.E);
-        Assert.Equal(tab, editor.currType);
-    }
+    private void NextTab(PlayerEditor editor, int tab) => WardrobeKeys.NextTab(H, editor, tab);
 
     [Fact]
     public void Eyes_a_cape_and_a_sash_chosen_by_keys_show_on_the_figure_and_the_player_page()

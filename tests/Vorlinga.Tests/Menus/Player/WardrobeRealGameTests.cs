@@ -104,6 +104,8 @@ public class WardrobeRealGameTests : IDisposable
         game.H.StepUntil(() => game.P.controller.state == GameState.FreeRoam, 120, "back in free roam");
         Assert.Equal("1.1", tv.GetLoadString());
         Assert.NotEmpty(tv.shownFrames);
+        // Story news comes on with the jingle the start-up read from content/audio.
+        Assert.All(ChannelManager.instance!.content.newsList.Where(n => n.type == ChannelType.News), n => Assert.NotNull(n.channelSound));
 
         game.SaveAndContinue();
         tv = InHouse<TV>();

@@ -236,3 +236,43 @@ public class ChannelTests : IDisposable
         while (routine.MoveNext() && guard++ < 100) { }
     }
 }
+
+/// <summary>The news items' jingles, read from the audio folder.</summary>
+public class NewsJingleTests : IDisposable
+{
+    private readonly string root = Path.Combine(Path.GetTempPath(), "vorlinga-jingles-" + Guid.NewGuid().ToString("N"));
+    private readonly List<string> lines = new();
+
+    public NewsJingleTests()
+    {
+        Directory.CreateDirectory(Path.Combine(root, "audio", "tv"));
+        File.Copy(Path.Combine(ContentPaths.Root, "audio", "tv", "news_jingle.wav"), Path.Combine(root, "audio", "tv", "news_jingle.wav"));
+        File.WriteAllText(Path.Combine(root, "audio", "tv", "broken.wav"), "not a wave");
+        File.Copy(Path.Combine(ContentPaths.Root, "audio", "tv", "news_jingle.wav"), Path.Combine(root, "outside.wav"));
+        Log.Sink = e => lines.Add(e.Text);
+    }
+
+    public void Dispose()
+    {
+        Log.Sink = null;
+        Directory.Delete(root, true);
+    }
+
+    [Fact]
+    public void A_jingle_loads_once_for_every_item_naming_it_and_a_bad_or_outside_name_is_logged_and_left_silent()
+    {
+        var tv = new TvContent
+        {
+            newsList = new[] { "tv/news_jingle.wav", "tv/news_jingle.wav", "tv/broken.wav", "tv/missing.wav", "../outside.wav", "" }
+                .Select(j => new Channel { type = ChannelType.News, jingle = j }).ToList(),
+        };
+        tv.LoadJingles(root);
+        Assert.NotNull(tv.newsList[0].channelSound);
+        Assert.Same(tv.newsList[0].channelSound, tv.newsList[1].channelSound);
+        Assert.All(tv.newsList.Skip(2), n => Assert.Null(n.channelSound));
+        Assert.Contains(lines, l => l.Contains("newsList 2") && l.Contains("broken.wav"));
+        Assert.Contains(lines, l => l.Contains("newsList 3") && l.Contains("missing.wav"));
+        Assert.Contains(lines, l => l.Contains("newsList 4") && l.Contains("outside content/audio"));
+        Assert.Equal(3, lines.Count);
+    }
+}
