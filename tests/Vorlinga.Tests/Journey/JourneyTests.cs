@@ -131,6 +131,7 @@ public sealed partial class JourneyTests(ITestOutputHelper output) : IDisposable
         ArcadeOnThePlaza();
         HostFromTheConsole();
         MonsterOnTheFarm();
+        TheFirstErrandHandedIn();
         SaveQuitAndContinue();
         Finish();
     }
