@@ -132,6 +132,7 @@ public sealed partial class JourneyTests(ITestOutputHelper output) : IDisposable
         HostFromTheConsole();
         MonsterOnTheFarm();
         TheFirstErrandHandedIn();
+        SteerTheFollower();
         SaveQuitAndContinue();
         Finish();
     }
