@@ -131,6 +131,8 @@ public sealed partial class JourneyTests(ITestOutputHelper output) : IDisposable
         ArcadeOnThePlaza();
         HostFromTheConsole();
         MonsterOnTheFarm();
+        TheFirstErrandHandedIn();
+        SteerTheFollower();
         SaveQuitAndContinue();
         Finish();
     }

@@ -145,4 +145,38 @@ public sealed class StoryArcRealGameTests
         for (var i = 0; i < 40 && !arrival.isFinished; i++) { g.H.StepSeconds(0.4f); g.H.Tap(Key.Enter); }
         Assert.True(arrival.isFinished);
     }
+    [Fact]
+    public void InWinterTheResidentsOpenWithTheirWinterLinesAndOswinSaysHisOnTheSquare()
+    {
+        using var g = new RealGame().NewGame(choices: new StartChoices(dev: true));
+        var p = g.P;
+        WeatherManager.wm!.LoadWeather("0,0");
+        var residents = p.controller.npcManager!.npcParent.SelectMany(group => group.Children)
+            .Select(c => c.GetComponent<NPCSchedule>()).OfType<NPCSchedule>()
+            .Where(s => s.mainSchedules.Any(m => m.variation == SchedVariation.Season)).ToList();
+        Assert.True(residents.Count >= 27, $"residents with a season plan: {residents.Count}");
+        // Only a season's day changes the plan of the residents whose other plans are for the rain alone.
+        var seasonOnly = residents.Where(s => s.mainSchedules.All(m => m.variation is SchedVariation.Normal or SchedVariation.Rain or SchedVariation.Season)).ToList();
+        Assert.NotEmpty(seasonOnly);
+        Assert.All(seasonOnly, s => Assert.Equal(SchedVariation.Normal, s.GetMainSchedule()!.variation));
+
+        var firstOfWinter = 3 * GameController.DaysPerSeason + 1;
+        p.controller.currGameDay = firstOfWinter;
+        GoTo(g, 1, 1, 12, 5);
+        Assert.All(seasonOnly, s =>
+        {
+            var plan = s.GetMainSchedule()!;
+            Assert.True(plan is { variation: SchedVariation.Season, season: Seasons.Winter }, $"{s.npc?.id}: {plan.schedName}");
+            var key = s.GetPrevScheduleToFollow()!.dialog.lines[0];
+            Assert.True(key == $"npc_{s.npc!.id}_winter" || s.npc.id == "hale", $"{s.npc.id} opens with {key}");
+            Assert.NotEqual(key, Helpers.GetLocale(key, LangType.NPCs));
+        });
+
+        // The first day of winter is a weekday: Oswin's afternoon by the fountain, in the snow.
+        var oswin = Npc(p, "oswin");
+        oswin.schedule!.hasMet = true;
+        Assert.Equal("Winter", oswin.schedule.GetMainSchedule()!.schedName);
+        var lines = Talk(g, oswin);
+        Assert.Contains(Helpers.GetLocale("npc_oswin_winter", LangType.NPCs), lines);
+    }
 }
