@@ -443,6 +443,11 @@ public partial class MapMonster
                 }
                 while (currTask != FarmTasks.None) yield return null;
                 break;
+            case FarmTasks.Debris:
+            case FarmTasks.Lumbering:
+            case FarmTasks.Mining:
+                ReplayBreak(task, a);
+                break;
             case FarmTasks.Watering:
                 if (Found<FarmPlot>(mm?.cropParent, a.vector, BuildTypeOf(a)) is { } dry)
                 {
