@@ -107,7 +107,6 @@ public sealed partial class RpcManager
             Log.Warning($"[Coop] Removing the monsters of ({mapVec.x}, {mapVec.y}) from client {sender} was refused: not its map");
             return;
         }
-        // Map monsters are the host's own until they travel as network objects; none of them is taken here.
-        Log.Info($"[Coop] Client {sender} left map ({mapVec.x}, {mapVec.y}); its monsters stay with the host");
+        HandBackMapMonsters(mapVec, sender);
     }
 }

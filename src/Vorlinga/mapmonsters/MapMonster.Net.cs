@@ -175,13 +175,14 @@ public partial class MapMonster
         }));
         obj.Register(new NetCall(MapMonsterCalls.SendMonsterDataWildRpc, "SendMonsterDataWildRpc", NetRoute.OneClient, false, MapMonsterCalls.DataArgs, (r, _) =>
         {
-            if (MapMonsterCalls.ReadData(r) is { } d && IsReplica) ReceiveWildData(d.type, d.data, d.pos, d.mini);
+            if (MapMonsterCalls.ReadData(r) is { } d && TakesData) ReceiveWildData(d.type, d.data, d.pos, d.mini);
         }));
         obj.Register(new NetCall(MapMonsterCalls.RestartWildMonAIRPC, "RestartWildMonAIRPC", NetRoute.OneClient, false, [], (r, _) =>
         {
             r.ExpectEnd();
-            if (mapMonType != MapMonType.Wild) return;
+            if (mapMonType != MapMonType.Wild || net?.IsOwner != true) return;
             Log.Info("Restarting " + name);
+            isRandomMove = true;
             MapMonsterStartActions();
         }));
         // Only the monster's owner may stop its task on the others: the session checks the sender.
@@ -252,6 +253,7 @@ public partial class MapMonster
         };
         if (call == 0) return;
         if (mapMonType == MapMonType.Farm) RestartTasks();
+        else HandOverIfMeantForAnother();
         var data = currMon.GetVorlingaSaveData(false);
         var pos = new Vector2(transform.position.X, transform.position.Y);
         var mini = GetMiniDataPacket();
@@ -297,7 +299,11 @@ public partial class MapMonster
 
     private void ReceiveWildData(MapMonType type, string data, Vector2 pos, string mini)
     {
-        if (TakeData(type, data, pos, mini)) MapMonsterStartActions();
+        if (!TakeData(type, data, pos, mini)) return;
+        StandOnItsMap();
+        // The peer that runs it roams it; a replica only replays.
+        isRandomMove = type == MapMonType.Wild && net?.IsOwner == true;
+        MapMonsterStartActions();
     }
 
     /// <summary>A wild monster handed to another peer: its routines stop here and the new owner starts them.</summary>
@@ -307,6 +313,14 @@ public partial class MapMonster
         StopReplay();
         if (net == null || net.IsOwner && otherClientID == net.Session.LocalClientId) return;
         ownerID = otherClientID;
+        net.Session.ChangeOwner(net, otherClientID);
+        if (otherClientID == net.Session.LocalClientId)
+        {
+            // Back to the host itself: it starts the routines here.
+            isRandomMove = mapMonType == MapMonType.Wild;
+            MapMonsterStartActions();
+            return;
+        }
         net.Send(MapMonsterCalls.RestartWildMonAIRPC, null, otherClientID);
     }
 
