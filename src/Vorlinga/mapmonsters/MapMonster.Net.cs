@@ -177,10 +177,11 @@ public partial class MapMonster
         {
             if (MapMonsterCalls.ReadData(r) is { } d && TakesData) ReceiveWildData(d.type, d.data, d.pos, d.mini);
         }));
-        obj.Register(new NetCall(MapMonsterCalls.RestartWildMonAIRPC, "RestartWildMonAIRPC", NetRoute.OneClient, false, [], (r, _) =>
+        obj.Register(new NetCall(MapMonsterCalls.RestartWildMonAIRPC, "RestartWildMonAIRPC", NetRoute.OneClient, false, [], (r, sender) =>
         {
             r.ExpectEnd();
-            if (mapMonType != MapMonType.Wild || net?.IsOwner != true) return;
+            // Only the host hands a monster over; it restarts one it takes back itself.
+            if (mapMonType != MapMonType.Wild || net?.IsOwner != true || net.Session.IsHost || sender != NetSession.HostId) return;
             Log.Info("Restarting " + name);
             isRandomMove = true;
             MapMonsterStartActions();

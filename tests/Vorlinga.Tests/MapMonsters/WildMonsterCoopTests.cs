@@ -58,8 +58,8 @@ public sealed class WildMonsterCoopTests : IDisposable
         };
     }
 
-    [Fact]
-    public void Wild_monsters_spawned_for_the_visitor_are_run_by_it_and_leave_with_it()
+    /// <summary>A new game hosts by keys and the peer joins; its copies of map monsters write down their records.</summary>
+    private Copies Join()
     {
         game.NewGame(name: "Hosty");
         CoopHostRealGameTests.OpenConsoleAndHost(H, P);
@@ -73,7 +73,42 @@ public sealed class WildMonsterCoopTests : IDisposable
         Step(200);
         H.Tap(Key.Escape);
         Step(30);
-        var visitorId = peer.session.LocalClientId;
+        return copies;
+    }
+
+    private static List<MapMonster> Wild(MapArea area) =>
+        area.wildMonHolder!.Children.Where(c => !c.IsDestroyed).Select(c => c.GetComponent<MapMonster>()!).Where(b => b.mapMonType == MapMonType.Wild).ToList();
+
+    [Fact]
+    public void The_hosts_own_wild_monsters_stay_its_own_when_the_visitor_sees_them_and_leaves_their_map()
+    {
+        var copies = Join();
+        var sw = P.gameWindow.StartCoroutine(P.gameWindow.SetMap(1, 0, false, false, false));
+        for (int i = 0; i < 240 && !sw.IsDone; i++) Step();
+        Step(30);
+        var area = P.gameWindow.GetMapArea(1, 0)!;
+        var wild = Wild(area);
+        Assert.NotEmpty(wild);
+        Assert.All(wild, b => Assert.True(b.CanServerCall(), b.name + " is run by the host"));
+        Assert.Equal(wild.Count, copies.records.Count(r => wild.Any(b => b.net?.Id == r.Key.Id)));
+        Assert.All(copies.records.Keys, o => Assert.False(o.IsOwner));
+
+        // A forged restart from the visitor starts nothing twice; its leaving takes none of them.
+        peer!.Act(MultiActionType.ChangeMap, new Vector2(1, 0));
+        Step(5);
+        foreach (var o in copies.records.Keys) o.Send(MapMonsterCalls.RestartWildMonAIRPC, null, NetSession.HostId);
+        peer.Call("RemoveMapMonstersRPC", w => w.WriteIntPair(1, 0));
+        Step(10);
+        Assert.All(wild, b => Assert.False(b.IsDestroyed));
+        Assert.All(wild, b => Assert.True(b.CanServerCall()));
+        Assert.Empty(copies.gone);
+    }
+
+    [Fact]
+    public void Wild_monsters_spawned_for_the_visitor_are_run_by_it_and_leave_with_it()
+    {
+        var copies = Join();
+        var visitorId = peer!.session.LocalClientId;
 
         // The visitor walks onto the trail, which the host is not on, and asks for its wild monsters.
         var (sector, map) = (1, 0);
@@ -84,7 +119,7 @@ public sealed class WildMonsterCoopTests : IDisposable
         Step(5);
         peer.Call("RequestMapSpawnsRpc", w => w.WriteVector2(new Vector2(sector, map)));
         Step(30);
-        var wild = area.wildMonHolder!.Children.Where(c => !c.IsDestroyed).Select(c => c.GetComponent<MapMonster>()!).Where(b => b.mapMonType == MapMonType.Wild).ToList();
+        var wild = Wild(area);
         Assert.NotEmpty(wild);
         Assert.All(wild, b => Assert.NotNull(b.net));
 
