@@ -10,30 +10,7 @@ public sealed partial class DevMenu
     private IEnumerable<(string key, Action run)> FarmMonsterOperations() =>
     [
         ("devFarmMonsDay", () => parts?.gameWindow.StartCoroutine(FarmMonstersDayCo())),
-        ("devFarmMonsBreak", () => parts?.gameWindow.StartCoroutine(FarmMonstersBreakCo())),
     ];
-
-    /// <summary>To the farm, then one clearing, one felling and one mining monster sent from storage, the player beside them.</summary>
-    private System.Collections.IEnumerator FarmMonstersBreakCo()
-    {
-        var gw = parts!.gameWindow;
-        yield return gw.SetMap(0, 0, false, false, false);
-        var farm = gw.farmManager;
-        var storage = parts.player.party.StorageVorlingas;
-        if (farm == null || storage == null) yield break;
-        MapMonster? first = null;
-        foreach (var chore in new[] { FarmTasks.Debris, FarmTasks.Lumbering, FarmTasks.Mining })
-        {
-            var species = SaveLoad.vorlingas.FirstOrDefault(s => s != null && s.farmTasks.Count > 0 && s.farmTasks[0] == chore);
-            var index = storage.FindIndex(m => m?.Base == null);
-            if (species == null || index < 0) continue;
-            var mon = storage[index] = new Vorlinga(species, 5);
-            mon.Init(false);
-            var body = farm.SpawnMonToFarm(mon, index);
-            first ??= body;
-        }
-        if (first != null) parts.player.transform.position = first.transform.position - new Vector3(1, 0, 0);
-    }
 
     /// <summary>To the farm, then the day's farm set up, the player on the tile left of the monster that stays, facing it.</summary>
     private System.Collections.IEnumerator FarmMonstersDayCo()
