@@ -106,38 +106,6 @@ public sealed partial class RpcManager
             Log.Warning($"[Coop] Removing the monsters of ({mapVec.x}, {mapVec.y}) from client {sender} was refused: no such map");
             return;
         }
-        var (handed, removed) = RemoveMapMonsters(mapVec);
-        Log.Info($"[Coop] Client {sender} left map ({mapVec.x}, {mapVec.y}): {handed} of its wild monsters handed over, {removed} removed");
-    }
-
-    /// <summary>
-    /// The wild monsters spawned for a map: handed to the other player while its map still keeps
-    /// that one loaded, else taken off every peer. Returns how many went each way.
-    /// </summary>
-    public static (int handed, int removed) RemoveMapMonsters((int x, int y) mapVec)
-    {
-        var manager = MyNetworkManager.manager;
-        if (manager?.session is not { IsHost: true } session) return (0, 0);
-        var other = manager.GetOtherPlayer();
-        bool near = other != null && NearAvatar(other, mapVec.x, mapVec.y);
-        int handed = 0, removed = 0;
-        foreach (var mon in manager.scene?.FindObjectsOfType<MapMonster>() ?? [])
-        {
-            if (mon.net is not { IsSpawned: true } obj || mon.mapMonType != MapMonType.Wild) continue;
-            if (mon.spawnMap.x != mapVec.x || mon.spawnMap.y != mapVec.y) continue;
-            if (near)
-            {
-                session.ChangeOwner(obj, other!.OwnerClientId);
-                mon.StopWildMonForTransfer(other.OwnerClientId);
-                handed++;
-            }
-            else
-            {
-                session.Despawn(obj);
-                Component.Destroy(mon.gameObject);
-                removed++;
-            }
-        }
-        return (handed, removed);
+        HandBackMapMonsters(mapVec, sender);
     }
 }

@@ -153,6 +153,11 @@ public partial class MapMonster
                     if (didWork) yield break;
                     break;
                 case FarmTasks.Fire: yield return FireChore(); break;
+                case FarmTasks.Debris:
+                case FarmTasks.Lumbering:
+                case FarmTasks.Mining:
+                    yield return BreakChore(chore);
+                    break;
                 default: counts = false; break;
             }
             if (counts && didWork)
@@ -272,10 +277,16 @@ public partial class MapMonster
     private Vector3? ReachableSpot(Vector3 plot)
     {
         var spot = Helpers.GetEmptySpotAround(plot, -1, false);
-        if (spot == Vector3.Zero || Pathfinding.p is not { } finder) return null;
-        var path = finder.GetMovePathVecs(transform.position, spot, 0, true, true, false, null);
-        if (path.Length == 1 && path[0] == Vector2.Zero) return Arrived(spot, 0.1f) ? spot : null;
-        return Vector2.Distance(Flat(Pathfinding.GetLastSpotMovePath(transform.position, path)), Flat(spot)) < ArriveWithin ? spot : null;
+        return spot != Vector3.Zero && RouteReaches(transform.position, spot) ? spot : null;
+    }
+
+    /// <summary>Whether the route finder takes a walker from <paramref name="from"/> to within reach of <paramref name="spot"/>.</summary>
+    public static bool RouteReaches(Vector3 from, Vector3 spot)
+    {
+        if (Pathfinding.p is not { } finder) return false;
+        var path = finder.GetMovePathVecs(from, spot, 0, true, true, false, null);
+        if (path.Length == 1 && path[0] == Vector2.Zero) return Vector2.Distance(Flat(from), Flat(spot)) < 0.1f;
+        return Vector2.Distance(Flat(Pathfinding.GetLastSpotMovePath(from, path)), Flat(spot)) < ArriveWithin;
     }
 
     private IEnumerator WaterChore()

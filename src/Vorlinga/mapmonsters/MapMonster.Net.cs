@@ -175,13 +175,15 @@ public partial class MapMonster
         }));
         obj.Register(new NetCall(MapMonsterCalls.SendMonsterDataWildRpc, "SendMonsterDataWildRpc", NetRoute.OneClient, false, MapMonsterCalls.DataArgs, (r, _) =>
         {
-            if (MapMonsterCalls.ReadData(r) is { } d && IsReplica) ReceiveWildData(d.type, d.data, d.pos, d.mini);
+            if (MapMonsterCalls.ReadData(r) is { } d && TakesData) ReceiveWildData(d.type, d.data, d.pos, d.mini);
         }));
-        obj.Register(new NetCall(MapMonsterCalls.RestartWildMonAIRPC, "RestartWildMonAIRPC", NetRoute.OneClient, false, [], (r, _) =>
+        obj.Register(new NetCall(MapMonsterCalls.RestartWildMonAIRPC, "RestartWildMonAIRPC", NetRoute.OneClient, false, [], (r, sender) =>
         {
             r.ExpectEnd();
-            if (mapMonType != MapMonType.Wild) return;
+            // Only the host hands a monster over; it restarts one it takes back itself.
+            if (mapMonType != MapMonType.Wild || net?.IsOwner != true || net.Session.IsHost || sender != NetSession.HostId) return;
             Log.Info("Restarting " + name);
+            isRandomMove = true;
             MapMonsterStartActions();
         }));
         // Only the monster's owner may stop its task on the others: the session checks the sender.
@@ -252,6 +254,7 @@ public partial class MapMonster
         };
         if (call == 0) return;
         if (mapMonType == MapMonType.Farm) RestartTasks();
+        else HandOverIfMeantForAnother();
         var data = currMon.GetVorlingaSaveData(false);
         var pos = new Vector2(transform.position.X, transform.position.Y);
         var mini = GetMiniDataPacket();
@@ -297,7 +300,11 @@ public partial class MapMonster
 
     private void ReceiveWildData(MapMonType type, string data, Vector2 pos, string mini)
     {
-        if (TakeData(type, data, pos, mini)) MapMonsterStartActions();
+        if (!TakeData(type, data, pos, mini)) return;
+        StandOnItsMap();
+        // The peer that runs it roams it; a replica only replays.
+        isRandomMove = type == MapMonType.Wild && net?.IsOwner == true;
+        MapMonsterStartActions();
     }
 
     /// <summary>A wild monster handed to another peer: its routines stop here and the new owner starts them.</summary>
@@ -307,6 +314,14 @@ public partial class MapMonster
         StopReplay();
         if (net == null || net.IsOwner && otherClientID == net.Session.LocalClientId) return;
         ownerID = otherClientID;
+        net.Session.ChangeOwner(net, otherClientID);
+        if (otherClientID == net.Session.LocalClientId)
+        {
+            // Back to the host itself: it starts the routines here.
+            isRandomMove = mapMonType == MapMonType.Wild;
+            MapMonsterStartActions();
+            return;
+        }
         net.Send(MapMonsterCalls.RestartWildMonAIRPC, null, otherClientID);
     }
 
@@ -442,6 +457,11 @@ public partial class MapMonster
                     }
                 }
                 while (currTask != FarmTasks.None) yield return null;
+                break;
+            case FarmTasks.Debris:
+            case FarmTasks.Lumbering:
+            case FarmTasks.Mining:
+                ReplayBreak(task, a);
                 break;
             case FarmTasks.Watering:
                 if (Found<FarmPlot>(mm?.cropParent, a.vector, BuildTypeOf(a)) is { } dry)

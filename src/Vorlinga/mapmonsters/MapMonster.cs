@@ -160,6 +160,7 @@ public partial class MapMonster : Component, Interactable
         if (Vector3.DistanceSquared(transform.localScale, Vector3.One) < 1e-10f && mon.isBoss) AdjustMonsterScale(new Vector2(1.1f, 1.1f));
         StartActions(!fromClient);
         doneSettingUp = true;
+        if (mapType == MapMonType.Wild) SpawnWildForNetwork(fromClient);
     }
 
     /// <summary>The short set-up of the boss loader: record, role, personality and view.</summary>

@@ -178,7 +178,9 @@ public partial class MapArea : Component
     {
         EnsureLoaded();
         isTurnedOn = true;
-        SetWildMonsOnMap(false);
+        // A visitor's wild monsters are the host's, spawned for it to run.
+        if (!RpcManager.AskHostForWilds(this)) SetWildMonsOnMap(false);
+        else SetStaticMapMonsOnLoad();
         if (bossLoader is { IsDestroyed: false } boss) boss.SpawnBoss();
         NPCManager.MapTurnedOn(this);
         UpdateLeaderBoards();
@@ -188,6 +190,7 @@ public partial class MapArea : Component
     public virtual void TurnOffMapArea()
     {
         isTurnedOn = false;
+        RpcManager.LeftWildMap(this);
         NPCManager.MapTurnedOff(this);
         ClearWildMons();
     }

@@ -55,33 +55,10 @@ public sealed class CoopSharedHostTests : IDisposable
     }
 
     [Fact]
-    public void A_visitor_leaving_a_map_hands_its_wild_monsters_over_while_its_map_keeps_it_loaded_else_they_go()
+    public void A_visitor_leaving_a_map_that_does_not_exist_changes_nothing()
     {
         var p = Join();
         void Leave(int x, int y) => p.Call("RemoveMapMonstersRPC", w => w.WriteIntPair(x, y));
-
-        // Still on the farm: the monster becomes the visitor's on both sides.
-        p.Act(MultiActionType.ChangeMap, new Vector2(0, 0));
-        var kept = Wild("Kept");
-        Step(3);
-        Leave(0, 0);
-        Step(3);
-        Assert.Equal(1UL, kept.net!.Owner);
-        Assert.Equal(1UL, p.session.Find(kept.net.Id)!.Owner);
-        Assert.False(kept.IsDestroyed);
-
-        // Gone to a map that does not keep the farm loaded: taken off every peer.
-        p.Act(MultiActionType.ChangeMap, new Vector2(2, 1));
-        Step(3);
-        Assert.False(RpcManager.NearAvatar(m().GetOtherPlayer(), 0, 0));
-        var gone = Wild("Gone");
-        Step(3);
-        var id = gone.net!.Id;
-        Assert.NotNull(p.session.Find(id));
-        Leave(0, 0);
-        Step(3);
-        Assert.True(gone.IsDestroyed);
-        Assert.Null(p.session.Find(id));
 
         // A map that does not exist changes nothing.
         using var log = Log.BeginCapture();

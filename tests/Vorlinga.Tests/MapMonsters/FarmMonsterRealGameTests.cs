@@ -214,4 +214,39 @@ public sealed class FarmMonsterRealGameTests : IDisposable
         Assert.DoesNotContain(first, shack.monsToBreed);
         Assert.Contains(pair[1], shack.monsToBreed);
     }
+
+    private List<Breakable> Standing(FarmTasks chore) =>
+        MapManager.mm!.farmbreakables!.Children.Where(c => !c.IsDestroyed).Select(c => c.GetComponent<Breakable>()).OfType<Breakable>()
+            .Where(b => !b.didBreak && Breakable.GetBreakableTypes(chore).Contains(b.breakableType) && Farm.IsWithinFarmBounds(b.transform.position)).ToList();
+
+    /// <summary>Clearing, felling and mining: the new game's own farm objects, a monster of the chore's species sent from storage.</summary>
+    [Theory]
+    [InlineData(FarmTasks.Debris)]
+    [InlineData(FarmTasks.Lumbering)]
+    [InlineData(FarmTasks.Mining)]
+    public void A_breaking_monster_sent_to_the_farm_breaks_the_nearest_object_of_its_chore_and_frees_its_cell(FarmTasks chore)
+    {
+        game.NewGame();
+        var species = SaveLoad.vorlingas.First(s => s != null && s.farmTasks.Count > 0 && s.farmTasks[0] == chore && !s.HasElement(VorlingaType.Spectral))!;
+        var storage = P.player.party.StorageVorlingas!;
+        storage[0] = new Vorlinga(species, 5);
+        storage[0]!.Init(false);
+        Assert.NotNull(Farm.SpawnMonToFarm(storage[0]!, 0));
+        game.SaveAndContinue();
+        ToFarm();
+
+        var mon = Farm.farmMonParent!.Children.Single(c => !c.IsDestroyed).GetComponent<MapMonster>()!;
+        var before = Standing(chore);
+        Assert.NotEmpty(before);
+        var target = Farm.GetClosestBreakable(Breakable.GetBreakableTypes(chore), mon.gameObject, mon.transform.position);
+        Assert.NotNull(target);
+        var at = target!.transform.position;
+        var exp = mon.currMon!.exp;
+        var kind = target.breakableType;
+        H.StepUntil(() => target.IsDestroyed || target.didBreak || target.breakableType != kind, 60 * 600, $"the {chore} monster breaks the {kind} at {at}");
+        Assert.True(mon.currMon.exp > exp, "each hit gives experience");
+        if (target.itemsToGive.Count > 0) Assert.NotEmpty(target.lastDrops);
+        H.StepUntil(() => target.IsDestroyed && mon.didWork, 60 * 120, "the broken object goes and the job counts");
+        Assert.True(Farm.IsGridSpotWalkable(at), "the broken object's cell is walkable again");
+    }
 }
