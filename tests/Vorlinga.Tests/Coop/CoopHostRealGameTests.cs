@@ -130,6 +130,8 @@ public sealed class CoopHostRealGameTests : IDisposable
         Answer(H, 0);
         StepUntil(peer, () => peer.hub is { joinFinished: true }, "the join's last message");
         var hub = peer.hub!;
+        // The host's own look reaches a visitor that came after hosting began.
+        Assert.Contains(sl.WrittenText("PlayerCust") ?? "", peer.looks);
 
         // Every text is the host's registry writer's, and the join record keeps its seven fields.
         foreach (var row in RpcCatalogue.Rows.Take(RpcCatalogue.JoinRows).Where(r => r.saveKey is { } k && k != "NPCData" && k != "CurrTime"))
