@@ -249,13 +249,13 @@ public sealed class DesktopHost
                     focused = nowFocused;
                     services.IsFocused = focused;
                     scene.SendApplicationFocus(focused);
-                    if (!services.RunInBackground) scene.SendApplicationPause(!focused);
+                    if (!services.RunsUnfocused) scene.SendApplicationPause(!focused);
                 }
 
                 var dt = fixedStep ? HeadlessHost.DefaultStep : Math.Min(Raylib.GetFrameTime(), 0.1f);
                 sw.Restart();
                 // Once content has failed the game stands still under the message until the window closes.
-                if (contentError == null && (focused || services.RunInBackground)) scene.RunFrame(dt, snapshot);
+                if (contentError == null && services.RunsFrames) scene.RunFrame(dt, snapshot);
                 if (options.FailAtFrame == frames) throw new InjectedFailureException(frames);
                 logicMs += sw.Elapsed.TotalMilliseconds;
 

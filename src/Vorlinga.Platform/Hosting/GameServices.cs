@@ -54,6 +54,18 @@ public sealed class GameServices
     /// <summary>Whether the window has the keyboard focus (always true headless).</summary>
     public bool IsFocused { get; set; } = true;
 
+    /// <summary>
+    /// Set while a network session is live. The partner program waits on this one's frames (its
+    /// answers, its clock, the connection's own heartbeats), so the game never stands still for it.
+    /// </summary>
+    public bool HoldsSession { get; set; }
+
+    /// <summary>Whether the game keeps running while the window is in the background.</summary>
+    public bool RunsUnfocused => RunInBackground || HoldsSession;
+
+    /// <summary>Whether the host runs the scene's next frame.</summary>
+    public bool RunsFrames => IsFocused || RunsUnfocused;
+
     /// <summary>Set by <see cref="Application.Quit"/>; the host ends the loop after the frame.</summary>
     public bool QuitRequested { get; set; }
 

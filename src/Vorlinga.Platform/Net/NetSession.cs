@@ -70,6 +70,9 @@ public sealed class NetSession : IDisposable
     public bool IsHost { get; private set; }
     public bool IsServer => IsHost;
     public bool IsClient { get; private set; }
+
+    /// <summary>Hosting, joined, or on the way to a host.</summary>
+    public bool IsActive => IsListening || IsClient;
     public ulong LocalClientId { get; private set; } = ulong.MaxValue;
     public IReadOnlyList<ulong> ConnectedClientIds => connected;
     public IReadOnlyList<NetObject> Objects => order;
@@ -577,5 +580,12 @@ public sealed class NetSession : IDisposable
 public sealed class NetPump(Func<NetSession?> session) : IFrameSystem
 {
     public FramePhase Phase => FramePhase.BeforeRoutines;
-    public void Tick(Scene scene) => session()?.Pump();
+
+    public void Tick(Scene scene)
+    {
+        var s = session();
+        s?.Pump();
+        // A peer waits on this program's answers: while a session lives the frames go on in the background.
+        if (scene.Services is { } services) services.HoldsSession = s?.IsActive == true;
+    }
 }

@@ -145,8 +145,13 @@ public sealed class MyNetworkManager : Component
         if (clientId == s.LocalClientId || !processedClients.Add(clientId)) return;
         SaveLoad.sl?.SaveAll(false);
         s.Spawn(PlayerPrefab, clientId);
-        // The joiner's copy of the host's player learns where the host is before the world comes.
-        if (GetLocalPlayer() is { } me) SendWhereIAm(me);
+        // The joiner's copy of the host's player learns where the host is and how it looks before
+        // the world comes: the look sent when hosting began had nobody to reach.
+        if (GetLocalPlayer() is { } me)
+        {
+            SendWhereIAm(me);
+            me.SendLook(SaveLoad.sl?.WrittenText("PlayerCust") ?? "");
+        }
         SendAllStarterData(clientId);
         // The farm monsters run here; the visitor gets a copy of each that replays what they do.
         GameController.Instance?.gw?.farmManager?.SpawnFarmMonsForNetwork();

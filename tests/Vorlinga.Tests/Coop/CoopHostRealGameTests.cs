@@ -130,6 +130,8 @@ public sealed class CoopHostRealGameTests : IDisposable
         Answer(H, 0);
         StepUntil(peer, () => peer.hub is { joinFinished: true }, "the join's last message");
         var hub = peer.hub!;
+        // The host's own look reaches a visitor that came after hosting began.
+        Assert.Contains(sl.WrittenText("PlayerCust") ?? "", peer.looks);
 
         // Every text is the host's registry writer's, and the join record keeps its seven fields.
         foreach (var row in RpcCatalogue.Rows.Take(RpcCatalogue.JoinRows).Where(r => r.saveKey is { } k && k != "NPCData" && k != "CurrTime"))
@@ -201,6 +203,33 @@ public sealed class CoopHostRealGameTests : IDisposable
         Assert.Contains(drops, d => d.itemToGet?.item?.itemCode == "a0" && d.itemToGet.quantity == 5);
         Assert.Same(P.player, P.controller.playerController);
         Assert.Null(RpcManager.instance);
+    }
+
+    [Fact]
+    public void A_host_in_the_background_goes_on_running_while_the_session_lives()
+    {
+        // Two windows on one desk: the visitor's takes the focus, and a host standing still then
+        // never answers its connection, so the visitor's join runs out as "connection lost".
+        game.NewGame(name: "Hosty");
+        Assert.False(Application.runInBackground, "sound and play stop in the background by default");
+        H.Services.IsFocused = false;
+        Assert.False(H.Services.RunsFrames, "a game alone stands still in the background");
+        H.Services.IsFocused = true;
+
+        OpenConsoleAndHost(H, P);
+        H.Step();
+        H.Services.IsFocused = false;
+        Assert.True(H.Services.RunsFrames, "a host keeps running in the background");
+
+        using var peer = new CoopPeer(net.CreateTransport());
+        peer.session.Join("127.0.0.1", MyNetworkManager.Port(), MyNetworkManager.manager!.session!.JoinCode!, "Sam");
+        StepUntil(peer, () => DialogueManager.Instance is { isShowing: true }, "the host's question");
+        Assert.True(H.Services.RunsFrames, "the question is asked with the window in the background");
+
+        MyNetworkManager.manager!.session!.Stop();
+        H.Step();
+        Assert.False(H.Services.RunsFrames, "with the session over the game stands still again");
+        H.Services.IsFocused = true;
     }
 
     [Fact]

@@ -36,12 +36,24 @@ public sealed class CoopShotsScript : IDisposable
                 h.StepUntil(() => MyNetworkManager.manager?.session?.JoinCode != null, 60, "hosting");
                 h.StepSeconds(0.5f);
                 rec.Shot(h.Frame, "host-code");
-                for (int i = 0; i < 60; i++)
+                for (int i = 0; i < 40; i++)
                 {
                     h.StepSeconds(1.5f);
                     h.Tap(Key.Enter);
                     h.Step();
                     if (i % 5 == 4) rec.Shot(h.Frame, "host-" + (i / 5));
+                }
+                // The panel put away (down to its last button, blind as the replay is) to look at the room.
+                for (int i = 0; i < 6; i++)
+                {
+                    h.Tap(Key.DownArrow, 4);
+                    h.StepSeconds(0.1f);
+                }
+                h.Tap(Key.Enter);
+                for (int i = 0; i < 6; i++)
+                {
+                    h.StepSeconds(4f);
+                    rec.Shot(h.Frame, "host-room-" + i);
                 }
             });
             var visitor = Record(root, "visitor", "Kit", 1, (h, p, rec) =>
@@ -65,10 +77,14 @@ public sealed class CoopShotsScript : IDisposable
                     h.StepSeconds(0.6f);
                 }
                 rec.Shot(h.Frame, "visitor-walked");
-                h.StepSeconds(3f);
-                rec.Shot(h.Frame, "visitor-later");
+                for (int i = 0; i < 8; i++)
+                {
+                    h.StepSeconds(8f);
+                    rec.Shot(h.Frame, "visitor-later-" + i);
+                }
             });
             Assert.Contains("shot host-code", host);
+            Assert.Contains("shot host-room-5", host);
             Assert.Contains("type " + CodeMark, visitor);
             if (folder != null)
             {
