@@ -185,6 +185,7 @@ public sealed partial class MineCreator : Component
         currLevelInstance = level;
         if (mineMapArea != null && mineMapArea.music >= 0) AudioManager.am?.SetAudio(mineMapArea.music, AudioChange.None);
         SetMapArea(level);
+        BuildRoomFog(level);
         if (loadingNew)
         {
             SpawnPlayer(level);
@@ -203,6 +204,7 @@ public sealed partial class MineCreator : Component
             RestoreSaved(pendingLoad);
             pendingLoad = null;
         }
+        DetectFirstRoom(level);
         isInDungeon = true;
         showFloor?.Invoke(isInMines ? currMineLevel : -1, isEradicateLevel);
         var gc = GameController.Instance;
@@ -355,6 +357,7 @@ public sealed partial class MineCreator : Component
     /// <summary>Destroys the generated levels; the creator itself stays.</summary>
     public void DestroyMines()
     {
+        roomFog.Clear();
         Destroy(levelRoot);
         levelRoot = null;
         currLevelInstance = null;
