@@ -156,7 +156,7 @@ public static partial class GameSceneBuilder
         fog.gameObject.SetSiblingIndex(0);
         fog.gameObject.SetActive(false);
         creator.fogShown = on => fog.gameObject.SetActive(on);
-        creator.roomFogSprite = Art("mine_fog");
+        creator.roomFogTile = T("mine_fog");
         var label = Ui.Label(hud, "MineFloorLabel", "", 12, TextAlign.MiddleLeft, Color.white);
         label.raycastTarget = false;
         label.rectTransform.Place(8, 44, 140, 16);

@@ -5,7 +5,7 @@ namespace Game;
 
 /// <summary>
 /// The area of one generated room: it watches for the player, or the player's own monster, stepping
-/// into the room's cells and reports the room to the mine creator, which lifts the room's fog.
+/// into the room (its walls and doorways count) and reports the room to the mine creator, which lifts the room's fog.
 /// Leaving the room does nothing. It watches cells rather than colliders, so the floor's spot
 /// probes and walks never meet it.
 /// </summary>
@@ -24,8 +24,8 @@ public sealed class CustomRoomTrigger : Component
         if (room == null || MapManager.mineCreator is not { } mines || mines.IsRevealed(room)) return;
         var player = GameController.Instance?.playerController;
         if (player == null) return;
-        if (room.Contains(MineCreator.CellOf(player.transform.position))
-            || player.followerMonster is { IsDestroyed: false, gameObject.activeInHierarchy: true } f && room.Contains(MineCreator.CellOf(f.transform.position)))
+        if (MineCreator.InRoomArea(room, MineCreator.CellOf(player.transform.position))
+            || player.followerMonster is { IsDestroyed: false, gameObject.activeInHierarchy: true } f && MineCreator.InRoomArea(room, MineCreator.CellOf(f.transform.position)))
             mines.EnteredRoom(room);
     }
 }
@@ -36,8 +36,12 @@ public sealed partial class MineCreator
     private readonly Dictionary<int, GameObject> roomFog = new();
     private readonly HashSet<int> revealedRooms = new();
 
-    /// <summary>The picture of a room's fog (stretched over the room and its walls).</summary>
-    public Sprite? roomFogSprite;
+    /// <summary>The tile of a room's fog, laid over the room and its walls.</summary>
+    public TileBase? roomFogTile;
+
+    /// <summary>Whether the cell lies in the room or its ring of walls and doorways (what its fog covers).</summary>
+    public static bool InRoomArea(RoomInstance room, Vector2Int c) =>
+        c.x >= room.bounds.xMin - 1 && c.x <= room.bounds.xMax && c.y >= room.bounds.yMin - 1 && c.y <= room.bounds.yMax;
 
     public bool IsRevealed(RoomInstance room) => revealedRooms.Contains(room.index);
 
@@ -54,16 +58,12 @@ public sealed partial class MineCreator
         {
             var b = room.bounds;
             var obj = scene.CreateObject("RoomFog " + room.index, levelRoot);
-            obj.transform.position = new Vector3(FloorOrigin.X + b.xMin + b.size.x * 0.5f, FloorOrigin.Y + b.yMin + b.size.y * 0.5f, 0);
+            obj.transform.localPosition = Vector3.Zero;
             // The room's walls go dark with it; the corridors between rooms stay seen.
-            obj.transform.localScale = new Vector3(b.size.x + 2, b.size.y + 2, 1);
-            obj.AddComponent<SpriteRenderer>(r =>
-            {
-                r.sprite = roomFogSprite;
-                r.color = new Color(0.35f, 0.35f, 0.4f, 1f);
-                r.sortingLayerName = "Foreground";
-                r.sortingOrder = 50;
-            });
+            var map = obj.AddComponent<Tilemap>();
+            for (var x = b.xMin - 1; x <= b.xMax; x++)
+                for (var y = b.yMin - 1; y <= b.yMax; y++) map.SetTile(x, y, roomFogTile);
+            obj.AddComponent<TilemapRenderer>(r => { r.sortingLayerName = "Foreground"; r.sortingOrder = 50; });
             obj.AddComponent<CustomRoomTrigger>(t => { t.room = room; t.roomManager = Info(room); });
             roomFog[room.index] = obj;
         }
@@ -83,6 +83,6 @@ public sealed partial class MineCreator
         if (GameController.Instance?.playerController is not { } player) return;
         var cell = CellOf(player.transform.position);
         foreach (var room in level.rooms)
-            if (room.Contains(cell)) EnteredRoom(room);
+            if (InRoomArea(room, cell)) EnteredRoom(room);
     }
 }
