@@ -180,6 +180,13 @@ public sealed class MinesInGameTests : IDisposable
         Assert.Equal(1, P.save.ReadIntOr("CurrSector", 0));
         Assert.Equal(new Vector2(-102.5f, -10.5f), P.player.transform.position2);
         Assert.Null(Mines.levelRoot);
+
+        // The others were told: hidden and in the mines once (floor 2 adds nothing), then out and where the player really stands.
+        var told = P.player.pMovement!.sentActions.Where(a => a.actionType is MultiActionType.Mines or MultiActionType.Teleport).ToList();
+        Assert.Equal(
+            [(MultiActionType.Teleport, RpcManager.HiddenInMines, 1), (MultiActionType.Mines, Vector2.Zero, 1), (MultiActionType.Mines, Vector2.Zero, 0), (MultiActionType.Teleport, new Vector2(-102.5f, -10.5f), 1)],
+            told.Select(a => (a.actionType, a.vector, a.number)).ToList());
+        Assert.False(P.player.pMovement.isInMines);
     }
 
     [Fact]

@@ -194,6 +194,7 @@ public sealed partial class MineCreator : Component
                 SpawnOres(currMineLevel);
                 SpawnEnemies(currMineLevel);
                 SpawnRoomObjects(currMineLevel);
+                PlaceForceFields(level);
                 SetFogForLevel();
             }
         }
@@ -201,10 +202,12 @@ public sealed partial class MineCreator : Component
         {
             // The ways out and lifts are part of the floor, not of the save: a continued floor gets them again.
             PlaceExits(level);
+            PlaceForceFields(level);
             RestoreSaved(pendingLoad);
             pendingLoad = null;
         }
         DetectFirstRoom(level);
+        RpcManager.SendInMines(true, Vector2.Zero);
         isInDungeon = true;
         showFloor?.Invoke(isInMines ? currMineLevel : -1, isEradicateLevel);
         var gc = GameController.Instance;
@@ -380,6 +383,8 @@ public sealed partial class MineCreator : Component
         if (mineMapArea != null) mineMapArea.gameObject.SetActive(false);
         isInMines = true;
         dungeonInfo = null;
+        // The others see the player again where the caller has put it.
+        if (GameController.Instance?.playerController is { } player) RpcManager.SendInMines(false, player.transform.position2);
     }
 
     /// <summary>The recovery when a floor cannot be built or read: the player stands at the entrance's recovery point with a notice.</summary>
