@@ -87,6 +87,16 @@ public sealed class DungeonInGameTests : IDisposable
         H.StepSeconds(3f);
         Assert.InRange(timer.timeLeft, before - 4, before - 2);
 
+        // The epic chest stands behind the boss room's force field until the boss falls.
+        Assert.InRange(Mines.StandingForceFields(), 1, 8);
+        var chest = Mines.oreHolder.Children.Single(c => c.GetComponent<ForageObject>() is { id: MineCreator.EpicChestID });
+        Assert.All(Mines.levelRoot!.Children.Where(c => c.name == MineCreator.ForceFieldName),
+            f => Assert.InRange(Vector3.Distance(f.transform.position, chest.transform.position), 0.9f, 1.5f));
+        Mines.EnemyDefeated(Mines.wildMonHolder.Children.First(c => c.GetComponent<MapMonster>()!.currMon!.isBoss == false));
+        Assert.InRange(Mines.StandingForceFields(), 1, 8);
+        Mines.EnemyDefeated(Mines.wildMonHolder.Children.First(c => c.GetComponent<MapMonster>()!.currMon!.isBoss));
+        Assert.Equal(0, Mines.StandingForceFields());
+
         foreach (var m in Mines.wildMonHolder.Children.ToList()) Component.Destroy(m);
         H.Step();
         var exit = H.Scene.FindObjectsOfType<ExitMinePortal>(false).Single();

@@ -107,6 +107,49 @@ public sealed class MinesInGameTests : IDisposable
     }
 
     [Fact]
+    public void Rooms_stay_dark_until_the_player_or_the_players_monster_walks_in_and_a_wild_monster_lifts_nothing()
+    {
+        IntoTheMines();
+        var level = Mines.currLevelInstance!;
+        var here = MineCreator.CellOf(P.player.transform.position);
+        var start = level.rooms.Single(r => r.Contains(here));
+        Assert.True(Mines.IsRevealed(start));
+        var dark = level.rooms.Where(r => r != start).ToList();
+        Assert.NotEmpty(dark);
+        Assert.All(dark, r => Assert.False(Mines.IsRevealed(r)));
+        Assert.Equal(dark.Count, Mines.FoggedRooms);
+        Assert.Equal(dark.Count, Mines.levelRoot!.Children.Count(c => c.name.StartsWith("RoomFog ", StringComparison.Ordinal)));
+
+        // A wild monster set down in a dark room leaves it dark.
+        var wild = Mines.wildMonHolder!.Children.First(c => c.activeSelf);
+        var first = dark[0];
+        wild.transform.position = MineCreator.CellCentre(new Vector2Int(first.bounds.xMin + 1, first.bounds.yMin + 1));
+        H.Step(3);
+        Assert.False(Mines.IsRevealed(first));
+
+        // The player stepping into it lifts its fog, and only its.
+        var cell = new Vector2Int(first.bounds.xMin + 1, first.bounds.yMin + 1);
+        P.player.pMovement!.SetPlayerPos(SaveLoad.PlayerPosText(MineCreator.CellCentre(cell).X, MineCreator.CellCentre(cell).Y));
+        H.Step(3);
+        Assert.True(Mines.IsRevealed(first));
+        Assert.Equal(dark.Count - 1, Mines.FoggedRooms);
+        Assert.Null(Mines.levelRoot.Children.FirstOrDefault(c => c.name == "RoomFog " + first.index && !c.IsDestroyed));
+
+        // The player's own monster walking into the next one lifts that one.
+        if (dark.Count > 1 && P.player.followerMonster is { } follower && follower.gameObject.activeInHierarchy)
+        {
+            var next = dark[1];
+            follower.transform.position = MineCreator.CellCentre(new Vector2Int(next.bounds.xMin + 1, next.bounds.yMin + 1));
+            H.Step(1);
+            Assert.True(Mines.IsRevealed(next));
+        }
+
+        // Leaving the mines takes every cover with the floor.
+        Mines.ExitMines(false, false);
+        Assert.Equal(0, Mines.FoggedRooms);
+    }
+
+    [Fact]
     public void The_ladder_leads_down_and_the_way_out_brings_the_player_to_the_entrance()
     {
         using var log = Log.BeginCapture();
@@ -137,6 +180,13 @@ public sealed class MinesInGameTests : IDisposable
         Assert.Equal(1, P.save.ReadIntOr("CurrSector", 0));
         Assert.Equal(new Vector2(-102.5f, -10.5f), P.player.transform.position2);
         Assert.Null(Mines.levelRoot);
+
+        // The others were told: hidden and in the mines once (floor 2 adds nothing), then out and where the player really stands.
+        var told = P.player.pMovement!.sentActions.Where(a => a.actionType is MultiActionType.Mines or MultiActionType.Teleport).ToList();
+        Assert.Equal(
+            [(MultiActionType.Teleport, RpcManager.HiddenInMines, 1), (MultiActionType.Mines, Vector2.Zero, 1), (MultiActionType.Mines, Vector2.Zero, 0), (MultiActionType.Teleport, new Vector2(-102.5f, -10.5f), 1)],
+            told.Select(a => (a.actionType, a.vector, a.number)).ToList());
+        Assert.False(P.player.pMovement.isInMines);
     }
 
     [Fact]

@@ -106,6 +106,13 @@ public static partial class GameSceneBuilder
             o.AddComponent<PortalMines>(p => p.isElevator = true);
             Look(o, "mine_elevator");
         });
+        var solid = WorldBuilder.LayerIndex(Helpers.Layers.solidObjectsLayer);
+        creator.forceFieldTemplate = new Prefab(MineCreator.ForceFieldName, o =>
+        {
+            o.layer = solid;
+            o.AddComponent<BoxCollider2D>(c => c.size = new Vector2(1f, 1f));
+            o.AddComponent<SpriteRenderer>(r => { r.sprite = built.art.Find(StarterArt.Sheet, "forcefield"); r.sortingLayerName = "Above"; });
+        });
         creator.soilTemplate = new Prefab("MineSoil", o =>
         {
             o.AddComponent<MineSoil>();
@@ -156,6 +163,7 @@ public static partial class GameSceneBuilder
         fog.gameObject.SetSiblingIndex(0);
         fog.gameObject.SetActive(false);
         creator.fogShown = on => fog.gameObject.SetActive(on);
+        creator.roomFogTile = T("mine_fog");
         var label = Ui.Label(hud, "MineFloorLabel", "", 12, TextAlign.MiddleLeft, Color.white);
         label.raycastTarget = false;
         label.rectTransform.Place(8, 44, 140, 16);
@@ -169,8 +177,8 @@ public static partial class GameSceneBuilder
         };
         creator.forceFieldDown = () =>
         {
-            foreach (var field in creator.levelRoot?.GetComponentsInChildren<SpriteRenderer>(true).Where(r => r.gameObject.name == "ForceField") ?? [])
-                field.gameObject.SetActive(false);
+            foreach (var field in creator.levelRoot?.Children.Where(c => c.name == MineCreator.ForceFieldName).ToList() ?? [])
+                field.SetActive(false);
             Log.Info("[Mines] the boss room's force field is down");
         };
         creator.breakables = () => gw.breakables;

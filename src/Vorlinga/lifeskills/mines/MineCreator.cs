@@ -185,6 +185,7 @@ public sealed partial class MineCreator : Component
         currLevelInstance = level;
         if (mineMapArea != null && mineMapArea.music >= 0) AudioManager.am?.SetAudio(mineMapArea.music, AudioChange.None);
         SetMapArea(level);
+        BuildRoomFog(level);
         if (loadingNew)
         {
             SpawnPlayer(level);
@@ -193,6 +194,7 @@ public sealed partial class MineCreator : Component
                 SpawnOres(currMineLevel);
                 SpawnEnemies(currMineLevel);
                 SpawnRoomObjects(currMineLevel);
+                PlaceForceFields(level);
                 SetFogForLevel();
             }
         }
@@ -200,9 +202,12 @@ public sealed partial class MineCreator : Component
         {
             // The ways out and lifts are part of the floor, not of the save: a continued floor gets them again.
             PlaceExits(level);
+            PlaceForceFields(level);
             RestoreSaved(pendingLoad);
             pendingLoad = null;
         }
+        DetectFirstRoom(level);
+        RpcManager.SendInMines(true, Vector2.Zero);
         isInDungeon = true;
         showFloor?.Invoke(isInMines ? currMineLevel : -1, isEradicateLevel);
         var gc = GameController.Instance;
@@ -355,6 +360,7 @@ public sealed partial class MineCreator : Component
     /// <summary>Destroys the generated levels; the creator itself stays.</summary>
     public void DestroyMines()
     {
+        roomFog.Clear();
         Destroy(levelRoot);
         levelRoot = null;
         currLevelInstance = null;
@@ -377,6 +383,8 @@ public sealed partial class MineCreator : Component
         if (mineMapArea != null) mineMapArea.gameObject.SetActive(false);
         isInMines = true;
         dungeonInfo = null;
+        // The others see the player again where the caller has put it.
+        if (GameController.Instance?.playerController is { } player) RpcManager.SendInMines(false, player.transform.position2);
     }
 
     /// <summary>The recovery when a floor cannot be built or read: the player stands at the entrance's recovery point with a notice.</summary>
