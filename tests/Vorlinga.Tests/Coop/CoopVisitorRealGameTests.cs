@@ -79,6 +79,8 @@ public sealed class CoopVisitorRealGameTests : IDisposable
         Assert.True(differ.Count == 0, string.Join("\n", differ.Select(k => Diff(k, hostTexts[k], P.save.WrittenText(k) ?? ""))));
         foreach (var k in Rederived)
             Assert.Equal(hostTexts[k].Split('!').Length, (P.save.WrittenText(k) ?? "").Split('!').Length);
+        // Its clock shows the host's time: a visitor's clock starting again moves on no minutes of its own.
+        Assert.Equal(hostTexts["CurrTime"], P.save.WrittenText("CurrTime"));
         // It starts with nothing of its own in the host's world.
         Assert.DoesNotContain(P.player.inventory.slots, s => s.item != null);
         Assert.Equal(0, P.player.wallet.money);
