@@ -114,7 +114,10 @@ public partial class GameController
         while (!TutorialPast(4)) yield return null;
         SetLightsForTimeOfDay();
         gw?.farmManager?.SetSkyDrop();
-        Tick();
+        // A co-op visitor's clock starting again (its join loads the host's world) shows the
+        // host's time as it came, and moves on only with the host's ticks.
+        if (RpcManager.instance is { isHost: false }) ProgressTimeForClient(gameTime, currGameDay);
+        else Tick();
         while (true)
         {
             var timer = timePerTick;

@@ -277,7 +277,9 @@ public sealed partial class CoopPlayer : Component
     private void Face(FacingDirection d)
     {
         lastFacing = d;
-        if (player.GetComponent<PlayerLook>() is { } figure) figure.Show(figure.shownGender, d.ToString().ToLowerInvariant());
+        // Turning the figure keeps the look its owner sent: the animator turns the body and the
+        // worn layers follow its frame.
+        if ((player.animator ?? player.GetComponent<CharacterAnimator>()) is { } animator) animator.SetFacingDirection(d, false);
     }
 
     /// <summary>Seconds of one tile's step.</summary>

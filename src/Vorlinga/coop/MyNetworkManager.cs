@@ -248,7 +248,8 @@ public sealed class MyNetworkManager : Component
         var gw = GameController.Instance?.gw;
         if (gw != null) p.Send(new MultiAction(MultiActionType.ChangeMap, new Vector2(gw.currSectorID, gw.currMapID), 0));
         var at = p.player.transform.position;
-        p.Send(new MultiAction(MultiActionType.Teleport, new Vector2(at.X, at.Y), 1));
+        // The facing goes with the place, so the others see the owner turned as it stands.
+        p.Send(new MultiAction(MultiActionType.Teleport, new Vector2(at.X, at.Y), (int)p.player.GetFacingDirection() % 4));
         var party = p.player.party;
         p.Send(new MultiAction(MultiActionType.UpdateParty, Vector2.Zero, 0, party.GetAllVorlingaInListSaveData(party.Vorlingas)));
         p.Send(new MultiAction(MultiActionType.UpdateInv, Vector2.Zero, 0, p.player.inventory.GetSlotData(false, ",")));

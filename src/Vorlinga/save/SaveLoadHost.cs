@@ -91,7 +91,9 @@ public sealed class SaveLoadHost : Component
 
     protected override void OnApplicationFocus(bool focused)
     {
-        if (GameController.Instance is { } gc) gc.isPaused = !focused;
+        // A game in the background holds its clock, but not while it holds a co-op session: the
+        // visitor's clock follows the host's ticks, and a host behind the visitor's window plays on.
+        if (GameController.Instance is { } gc) gc.isPaused = !focused && scene.Services?.HoldsSession != true;
     }
 
     protected override void OnApplicationQuit() => save?.SaveAll(false);

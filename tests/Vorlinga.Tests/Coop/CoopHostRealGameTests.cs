@@ -132,6 +132,8 @@ public sealed class CoopHostRealGameTests : IDisposable
         var hub = peer.hub!;
         // The host's own look reaches a visitor that came after hosting began.
         Assert.Contains(sl.WrittenText("PlayerCust") ?? "", peer.looks);
+        // And where it stands, turned to the console as it is.
+        Assert.Contains(peer.heard, a => a.actionType == MultiActionType.Teleport && a.number == (int)FacingDirection.Up);
 
         // Every text is the host's registry writer's, and the join record keeps its seven fields.
         foreach (var row in RpcCatalogue.Rows.Take(RpcCatalogue.JoinRows).Where(r => r.saveKey is { } k && k != "NPCData" && k != "CurrTime"))
@@ -203,6 +205,42 @@ public sealed class CoopHostRealGameTests : IDisposable
         Assert.Contains(drops, d => d.itemToGet?.item?.itemCode == "a0" && d.itemToGet.quantity == 5);
         Assert.Same(P.player, P.controller.playerController);
         Assert.Null(RpcManager.instance);
+    }
+
+    [Fact]
+    public void The_hosts_clock_runs_on_and_shows_behind_the_visitors_window()
+    {
+        game.NewGame(name: "Hosty");
+        OpenConsoleAndHost(H, P);
+        using var peer = new CoopPeer(net.CreateTransport());
+        peer.session.Join("127.0.0.1", MyNetworkManager.Port(), MyNetworkManager.manager!.session!.JoinCode!, "Sam");
+        StepUntil(peer, () => DialogueManager.Instance is { isShowing: true }, "the host's question");
+        peer.session.Pump();
+        Answer(H, 0);
+        StepUntil(peer, () => peer.hub is { joinFinished: true }, "the join's last message");
+        ClosePanel(H);
+        Step(peer, 5);
+        // The visitor's window comes to the front: the host's goes to the background, as on one desk.
+        H.Services.IsFocused = false;
+        H.Scene.SendApplicationFocus(false);
+        var gc = P.controller;
+        var (ticks, time) = (gc.ticks, gc.gameTime);
+        for (int i = 0; i < 60 * 30; i++) Step(peer);
+        Assert.True(gc.ticks >= ticks + 2, $"ticks {ticks} -> {gc.ticks}, state {gc.state}, paused {gc.isPaused}, cutscene {gc.inCutscene}");
+        Assert.NotEqual(time, gc.gameTime);
+        Assert.Equal(SleepMenu.GetTimeFormattedString(SleepMenu.GetMinsFromVector(gc.gameTime)), P.ui.timeText!.text);
+        var sent = peer.Heard("ProgressTimeRPC");
+        Assert.NotEmpty(sent);
+        Assert.Equal((gc.gameTime.x, gc.gameTime.y), sent[^1][0]);
+
+        // With the session over a game in the background holds its clock again.
+        peer.session.Stop();
+        Step(peer, 10);
+        H.Scene.SendApplicationFocus(false);
+        Assert.True(gc.isPaused);
+        H.Services.IsFocused = true;
+        H.Scene.SendApplicationFocus(true);
+        Assert.False(gc.isPaused);
     }
 
     [Fact]

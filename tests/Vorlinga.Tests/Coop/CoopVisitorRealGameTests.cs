@@ -79,6 +79,8 @@ public sealed class CoopVisitorRealGameTests : IDisposable
         Assert.True(differ.Count == 0, string.Join("\n", differ.Select(k => Diff(k, hostTexts[k], P.save.WrittenText(k) ?? ""))));
         foreach (var k in Rederived)
             Assert.Equal(hostTexts[k].Split('!').Length, (P.save.WrittenText(k) ?? "").Split('!').Length);
+        // Its clock shows the host's time: a visitor's clock starting again moves on no minutes of its own.
+        Assert.Equal(hostTexts["CurrTime"], P.save.WrittenText("CurrTime"));
         // It starts with nothing of its own in the host's world.
         Assert.DoesNotContain(P.player.inventory.slots, s => s.item != null);
         Assert.Equal(0, P.player.wallet.money);
@@ -93,6 +95,20 @@ public sealed class CoopVisitorRealGameTests : IDisposable
         Step(60);
         Assert.Equal(start + new Vector3(0, -1, 0), avatar.transform.position);
         Assert.Equal(1, avatar.swings);
+
+        // The host's look stays on its figure as it turns and walks, and the figure faces the way the host does.
+        var cat = PlayerEditor.Catalogue!;
+        var hostLook = P.player.Codes with { hairStyleCode = 3, hairColorCode = 5, shirtCode = 0 };
+        host.own!.Send(CoopPlayer.BroadcastSpawnedSkinRpc, w => { w.WriteString(hostLook.ToString()); w.WriteULong(NetSession.HostId); });
+        host.HostAct(MultiActionType.Teleport, new Vector2(start.X, start.Y), (int)FacingDirection.Up);
+        host.HostAct(MultiActionType.Move, new Vector2(-1, 0), (int)FacingDirection.Left);
+        host.HostAct(MultiActionType.Turn, number: (int)FacingDirection.Up);
+        Step(60);
+        Assert.Equal(hostLook, avatar.player.Codes);
+        var figure = avatar.player.GetComponent<PlayerLook>()!;
+        Assert.Equal(cat.hairs[3], figure.Doll(PlayerLook.Hair)!.GetCurrTexture());
+        Assert.Equal(cat.shirts[0], figure.Doll(PlayerLook.Shirt)!.GetCurrTexture());
+        Assert.Equal(FacingDirection.Up, avatar.player.animator!.currDir);
 
         // The visitor earns 45 and the host goes: home to the title, its own save as it was but for what it keeps of the visit.
         P.player.wallet.AddMoney(45, false);
