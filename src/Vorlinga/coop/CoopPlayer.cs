@@ -318,7 +318,11 @@ public sealed partial class CoopPlayer : Component
     public void ApplyLook(string text)
     {
         look = text;
-        if (applyLookString != null) applyLookString(player, text);
+        if (applyLookString == null) return;
+        applyLookString(player, text);
+        // Dressing the figure builds its animations again, which stands it facing down; it keeps
+        // facing the way its owner last said, as the owner may stand still long after.
+        Face(lastFacing);
     }
 
     /// <summary>The avatar shows only while the owner is on the map this device shows.</summary>

@@ -61,6 +61,11 @@ internal sealed class CoopPeer : IDisposable
             session.Spawn(MyNetworkManager.PlayerPrefab, id);
             // As the game does: where the host stands first (a new game's house), then the world.
             HostAct(MultiActionType.ChangeMap, new Vector2(SaveLoad.FirstSector, SaveLoad.FirstMap));
+            if (stands is var (at, facing, look))
+            {
+                HostAct(MultiActionType.Teleport, at, (int)facing);
+                own!.Send(CoopPlayer.BroadcastSpawnedSkinRpc, w => { w.WriteString(look); w.WriteULong(NetSession.HostId); });
+            }
             var sent = 0;
             foreach (var row in RpcCatalogue.Rows.Take(RpcCatalogue.JoinRows))
             {
@@ -75,6 +80,9 @@ internal sealed class CoopPeer : IDisposable
         session.Spawn(MyNetworkManager.HubPrefab, NetSession.HostId);
         session.Spawn(MyNetworkManager.PlayerPrefab, NetSession.HostId);
     }
+
+    /// <summary>Where the host stands, which way it faces and its look, told to a visitor as it arrives (as the game does); nothing when unset.</summary>
+    public (Vector2 at, FacingDirection facing, string look)? stands;
 
     /// <summary>Set when a cut host has sent what it was to send: the test stops the session then.</summary>
     public bool cutNow;

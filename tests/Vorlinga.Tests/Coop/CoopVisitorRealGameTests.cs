@@ -49,7 +49,8 @@ public sealed class CoopVisitorRealGameTests : IDisposable
             record = RpcManager.JoinRecord(sl.tutorial, 2, "Hosty!s Farm", 5, 0, 80, 90);
         }
 
-        using var game = new RealGame().NewGame(farm: 0, name: "Robin");
+        // With its pictures, so the figures are dressed and turned as on screen.
+        using var game = new RealGame(withArt: true).NewGame(farm: 0, name: "Robin");
         var (H, P) = (game.H, game.P);
         var ownStore = P.save.store;
         P.player.wallet.money = 300;
@@ -57,6 +58,8 @@ public sealed class CoopVisitorRealGameTests : IDisposable
         var moneyBefore = ownStore.GetInt("Money");
 
         using var host = new CoopPeer(net.CreateTransport());
+        // The host stands at its console, turned up to it, and says so as the visitor arrives.
+        host.stands = (Vector2.Zero, FacingDirection.Up, hostTexts["PlayerCust"]);
         host.Host(MyNetworkManager.Port(), row => row.name == "SendTutorialRpc" ? record : row.name == "LoadWeatherRPC" ? "" : hostTexts[row.saveKey!]);
         void Step(int n = 1) { for (int i = 0; i < n; i++) { H.Step(); host.session.Pump(); } }
 
@@ -88,6 +91,10 @@ public sealed class CoopVisitorRealGameTests : IDisposable
         // The host's avatar walks on the visitor's screen.
         var avatar = MyNetworkManager.manager!.GetOtherPlayer()!;
         Assert.False(avatar.IsDestroyed, "the host's avatar " + string.Join(",", MyNetworkManager.manager.players.Select(p => p.owned + ":" + p.IsDestroyed)));
+        // Dressed and set up after the host said how it stands, it still faces the console.
+        var figure = avatar.player.GetComponent<PlayerLook>()!;
+        Assert.Equal(FacingDirection.Up, avatar.player.animator!.currDir);
+        Assert.True(PlayerLook.FacesAway(PaperDoll.FrameNumberOf(figure.layers[0].sprite!.name)), figure.layers[0].sprite!.name);
         var start = P.player.transform.position + new Vector3(1, 0, 0);
         host.HostAct(MultiActionType.Teleport, new Vector2(start.X, start.Y), 1);
         host.HostAct(MultiActionType.Move, new Vector2(0, -1), 1);
@@ -105,10 +112,18 @@ public sealed class CoopVisitorRealGameTests : IDisposable
         host.HostAct(MultiActionType.Turn, number: (int)FacingDirection.Up);
         Step(60);
         Assert.Equal(hostLook, avatar.player.Codes);
-        var figure = avatar.player.GetComponent<PlayerLook>()!;
         Assert.Equal(cat.hairs[3], figure.Doll(PlayerLook.Hair)!.GetCurrTexture());
         Assert.Equal(cat.shirts[0], figure.Doll(PlayerLook.Shirt)!.GetCurrTexture());
         Assert.Equal(FacingDirection.Up, avatar.player.animator!.currDir);
+
+        // A host at its console, as a newly arrived visitor hears it: where it stands and which way
+        // it faces come before its look, and it then stands still. Putting the look on keeps it turned.
+        host.HostAct(MultiActionType.Teleport, new Vector2(start.X, start.Y), (int)FacingDirection.Up);
+        host.own!.Send(CoopPlayer.BroadcastSpawnedSkinRpc, w => { w.WriteString((hostLook with { hairStyleCode = 2 }).ToString()); w.WriteULong(NetSession.HostId); });
+        Step(60);
+        Assert.Equal(cat.hairs[2], figure.Doll(PlayerLook.Hair)!.GetCurrTexture());
+        Assert.Equal(FacingDirection.Up, avatar.player.animator!.currDir);
+        Assert.True(PlayerLook.FacesAway(PaperDoll.FrameNumberOf(figure.layers[0].sprite!.name)), figure.layers[0].sprite!.name);
 
         // The visitor earns 45 and the host goes: home to the title, its own save as it was but for what it keeps of the visit.
         P.player.wallet.AddMoney(45, false);
