@@ -157,3 +157,152 @@ public class CoopFrameBench
         return frame;
     }
 }
+
+/// <summary>
+/// The join snapshot of a late-game save: a party of six, the storage full, the biggest bag and
+/// the shipping chest full, 60 full chests and 400 more objects placed on the farm, every map's
+/// strings. Sent: the host's registry writes all of it and the visitor's hub gathers it over the
+/// in-process transport (the bytes on the wire are printed by the set-up). Applied: the visitor
+/// builds its visit from the texts and loads it, as a joining game does.
+/// </summary>
+[MemoryDiagnoser]
+public class LateGameJoinBench
+{
+    private const int Chests = 60, OtherPlaced = 400;
+
+    private HeadlessHost host = null!;
+    private GameParts parts = null!;
+    private RpcManager gathered = null!;
+    private IKeyValueStore own = null!;
+
+    /// <summary>What one snapshot put on the wire, for the set-up's line.</summary>
+    public long lastBytes, lastMessages;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Log.Sink = _ => { };
+        host = new HeadlessHost((s, services) => parts = GameSceneBuilder.Build(s, services));
+        host.Step();
+        var save = parts.save;
+        save.store.SetString(SaveLoad.PlayerNameKey, "Robin");
+        save.SetDemoUp();
+        host.Step(3);
+        save.tutorial = 7;
+        var party = parts.player.party;
+        party.RectifyStorages();
+        var kinds = SaveLoad.vorlingas;
+        for (var i = 0; i < VorlingaParty.PartySize; i++) party.Vorlingas[i] = new Vorlinga(kinds[(i * 11 + 3) % kinds.Count], 60 + i);
+        for (var i = 0; i < party.StorageVorlingas.Count; i++) party.StorageVorlingas[i] = new Vorlinga(kinds[(i * 13) % kinds.Count], 5 + i % 95);
+        var db = ItemDatabase.idb!;
+        ItemWorld.Current.SlotIncrease = Inventory.CellCount - Inventory.BagBasePlaces;
+        var stacks = db.GetAllItemLists().SelectMany(l => l).Where(it => it.canStack).ToList();
+        void FillUp(Inventory inv, int from)
+        {
+            for (var i = 0; i < inv.GetMaxSlots(); i++) inv.AddItem(new ItemSlot(stacks[(from + i * 3) % stacks.Count], 1 + i % 99, i % 3, ""), false, false);
+        }
+        FillUp(parts.player.inventory, 1);
+        FillUp(parts.maps.shippingChest!, 17);
+        GameWindow.RemovePlacedChests();
+        var chestItem = db.buildables.First(b => b is BuildItem bi && BuildTemplates.current?.ShapeOf(bi) is { category: BuildCategory.Chest });
+        for (var c = 0; c < Chests; c++)
+            FillUp(BuildMenu.CreateBuildableOffScreen(chestItem, new Vector3(c % 20 + 0.5f, 3.5f + c / 20, 0))!.GetComponent<InvChest>()!.inventory, c * 5);
+        var decor = db.buildables.Where(b => b is BuildItem bi && BuildTemplates.current?.Get(bi) != null && BuildTemplates.current.ShapeOf(bi) is not { category: BuildCategory.Chest }).ToList();
+        for (var i = 0; i < OtherPlaced; i++)
+            BuildMenu.CreateBuildableOffScreen(decor[i % decor.Count], new Vector3(i % 40 + 0.5f, 10.5f + i / 40, 0), MapManager.mm!.GetFarmBuildables());
+        foreach (var map in parts.gameWindow.GetAllMaps()) map.EnsureLoaded();
+
+        // It is a late-game save: all of it is in what the registry writes.
+        var stored = party.GetStorageCount();
+        var placed = MapManager.mm!.GetFarmBuildables().Children.Count;
+        if (party.GetTotalPartyCount() != VorlingaParty.PartySize || stored != VorlingaParty.DefaultMaxStorage || stored != party.StorageVorlingas.Count
+            || MapManager.mm.chestParent!.Children.Count != Chests || placed < OtherPlaced || parts.player.inventory.slots.Count != Inventory.CellCount)
+            throw new InvalidOperationException($"not a late-game save: {party.GetTotalPartyCount()} + {stored} monsters, {MapManager.mm.chestParent!.Children.Count} chests, {placed} placed, {parts.player.inventory.slots.Count} stacks");
+
+        // A snapshot arrives whole: every text the visitor gathers is the host's.
+        gathered = SendSnapshot();
+        foreach (var row in RpcCatalogue.Rows.Take(RpcCatalogue.JoinRows).Where(r => r.saveKey != null && r.name != "LoadNPCDataRpc" && r.name != "LoadWeatherRPC"))
+            if (gathered.joinTexts.GetValueOrDefault(row.saveKey!) != (save.WrittenText(row.saveKey!) ?? ""))
+                throw new InvalidOperationException($"the snapshot's {row.saveKey} is not the host's");
+        var chars = gathered.joinTexts.Sum(t => (long)(t.Value?.Length ?? 0));
+        Console.WriteLine($"// late-game join snapshot: {lastBytes:N0} bytes in {lastMessages} messages ({chars:N0} characters of text); {stored} stored monsters, {Chests} chests, {placed} placed objects");
+        own = save.store;
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => host.Dispose();
+
+    /// <summary>The host's whole join: its registry's texts written, sent and gathered by the visitor's hub.</summary>
+    private RpcManager SendSnapshot()
+    {
+        var net = new MemoryNetwork();
+        var wire = new CountingTransport(net.CreateTransport());
+        using var h = new NetSession(wire);
+        using var c = new NetSession(net.CreateTransport());
+        RpcManager? hostHub = null, clientHub = null;
+        h.ObjectSpawned += o => hostHub = new RpcManager(o, true);
+        c.ObjectSpawned += o => clientHub = new RpcManager(o, false);
+        h.JoinRequested += r => r.Accept();
+        h.StartHost(3);
+        h.Spawn(MyNetworkManager.HubPrefab, NetSession.HostId);
+        c.Join("127.0.0.1", 3, h.JoinCode!, "Bench");
+        for (int i = 0; i < 6 && clientHub == null; i++) { h.Pump(); c.Pump(); }
+        var sl = parts.save;
+        var before = (wire.bytes, wire.messages);
+        hostHub!.SendAllStarterData(1, sl, RpcManager.JoinRecord(sl.tutorial, 0, sl.farmName, 120, 3, 100, 100), "");
+        c.Pump();
+        if (clientHub is not { joinFinished: true } hub) throw new InvalidOperationException("the join did not finish");
+        (lastBytes, lastMessages) = (wire.bytes - before.bytes, wire.messages - before.messages);
+        return hub;
+    }
+
+    [Benchmark]
+    public long SnapshotSent()
+    {
+        SendSnapshot();
+        return lastBytes;
+    }
+
+    /// <summary>The visitor's own save as it stands before the join, with the load's monster slots empty as at the title.</summary>
+    [IterationSetup(Target = nameof(SnapshotApplied))]
+    public void BeforeApply()
+    {
+        var sl = parts.save;
+        sl.store = own;
+        var party = parts.player.party;
+        party.SetPartyMonsNull(false);
+        party.SetPartyMonsNull(true);
+        party.versionMonsters = "";
+        sl.gameStarted = false;
+    }
+
+    [Benchmark]
+    public int SnapshotApplied()
+    {
+        var sl = parts.save;
+        sl.store = CoopJoin.VisitStore(own, gathered);
+        sl.LoadAll(true);
+        if (parts.player.party.GetStorageCount() != VorlingaParty.DefaultMaxStorage) throw new InvalidOperationException("the visit did not load the host's storage");
+        return sl.LoadErrors.Count;
+    }
+}
+
+/// <summary>A transport that counts what it puts on the wire.</summary>
+internal sealed class CountingTransport(INetTransport inner) : INetTransport
+{
+    public long bytes, messages;
+    public bool Listen(int port) => inner.Listen(port);
+    public bool Connect(string address, int port) => inner.Connect(address, port);
+
+    public void Send(int peer, ReadOnlySpan<byte> data)
+    {
+        bytes += data.Length;
+        messages++;
+        inner.Send(peer, data);
+    }
+
+    public void Disconnect(int peer) => inner.Disconnect(peer);
+    public void Poll(List<NetEvent> events) => inner.Poll(events);
+    public void Stop() => inner.Stop();
+    public void Dispose() => inner.Dispose();
+}
