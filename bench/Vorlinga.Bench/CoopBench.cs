@@ -214,10 +214,10 @@ public class LateGameJoinBench
 
         // It is a late-game save: all of it is in what the registry writes.
         var stored = party.GetStorageCount();
-        var placed = MapManager.mm!.GetFarmBuildables().Children.Count;
+        var placed = (save.WrittenText("Buildables") ?? "").Split('!').Count(r => r.Length > 0);
         if (party.GetTotalPartyCount() != VorlingaParty.PartySize || stored != VorlingaParty.DefaultMaxStorage || stored != party.StorageVorlingas.Count
-            || MapManager.mm.chestParent!.Children.Count != Chests || placed < OtherPlaced || parts.player.inventory.slots.Count != Inventory.CellCount)
-            throw new InvalidOperationException($"not a late-game save: {party.GetTotalPartyCount()} + {stored} monsters, {MapManager.mm.chestParent!.Children.Count} chests, {placed} placed, {parts.player.inventory.slots.Count} stacks");
+            || MapManager.mm!.chestParent!.Children.Count != Chests || placed < OtherPlaced || parts.player.inventory.slots.Count != Inventory.CellCount)
+            throw new InvalidOperationException($"not a late-game save: {party.GetTotalPartyCount()} + {stored} monsters, {MapManager.mm!.chestParent!.Children.Count} chests, {placed} placed, {parts.player.inventory.slots.Count} stacks");
 
         // A snapshot arrives whole: every text the visitor gathers is the host's.
         gathered = SendSnapshot();
