@@ -22,6 +22,20 @@ internal static class BenchGame
         return host;
     }
 
+    /// <summary>A game started from its title's own state (a named player, the first map's demo set-up), past the tutorial.</summary>
+    public static HeadlessHost PastTheTutorial(out GameParts parts)
+    {
+        GameParts? built = null;
+        var host = new HeadlessHost((s, services) => built = GameSceneBuilder.Build(s, services));
+        host.Step();
+        parts = built!;
+        parts.save.store.SetString(SaveLoad.PlayerNameKey, "Robin");
+        parts.save.SetDemoUp();
+        host.Step(3);
+        parts.save.tutorial = 7;
+        return host;
+    }
+
     /// <summary>A quiet game scene a few frames in, past the tutorial and free to roam, without walking to a map.</summary>
     public static HeadlessHost InFreeRoam(out GameParts parts)
     {

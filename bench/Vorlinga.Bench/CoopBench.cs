@@ -68,9 +68,20 @@ public class CoopBench
     [Benchmark]
     public int WholeJoinOfAGame()
     {
-        var net = new MemoryNetwork();
-        using var h = new NetSession(net.CreateTransport());
-        using var c = new NetSession(net.CreateTransport());
+        var sl = parts.save;
+        var hub = SendJoin(sl, RpcManager.JoinRecord(sl.tutorial, 0, sl.farmName, 1, 0, 100, 100), CountingTransport.OnANewNetwork());
+        return hub.joinTexts.Sum(t => t.Value?.Length ?? 0);
+    }
+
+    /// <summary>
+    /// The host's whole join over the in-process transport: a host on <paramref name="wire"/> and a
+    /// visitor, the hub on both, every save text written by the host's registry, sent and gathered
+    /// by the visitor's hub. The wire's counts tell what the snapshot put on it.
+    /// </summary>
+    internal static RpcManager SendJoin(SaveLoad sl, string record, CountingTransport wire)
+    {
+        using var h = new NetSession(wire);
+        using var c = new NetSession(wire.network.CreateTransport());
         RpcManager? hostHub = null, clientHub = null;
         h.ObjectSpawned += o => hostHub = new RpcManager(o, true);
         c.ObjectSpawned += o => clientHub = new RpcManager(o, false);
@@ -79,11 +90,10 @@ public class CoopBench
         h.Spawn(MyNetworkManager.HubPrefab, NetSession.HostId);
         c.Join("127.0.0.1", 2, h.JoinCode!, "Bench");
         for (int i = 0; i < 6 && clientHub == null; i++) { h.Pump(); c.Pump(); }
-        var sl = parts.save;
-        hostHub!.SendAllStarterData(1, sl, RpcManager.JoinRecord(sl.tutorial, 0, sl.farmName, 1, 0, 100, 100), "");
+        wire.bytes = wire.messages = 0;
+        hostHub!.SendAllStarterData(1, sl, record, "");
         c.Pump();
-        if (clientHub is not { joinFinished: true } hub) throw new InvalidOperationException("the join did not finish");
-        return hub.joinTexts.Sum(t => t.Value?.Length ?? 0);
+        return clientHub is { joinFinished: true } hub ? hub : throw new InvalidOperationException("the join did not finish");
     }
 }
 
@@ -182,13 +192,8 @@ public class LateGameJoinBench
     public void Setup()
     {
         Log.Sink = _ => { };
-        host = new HeadlessHost((s, services) => parts = GameSceneBuilder.Build(s, services));
-        host.Step();
+        host = BenchGame.PastTheTutorial(out parts);
         var save = parts.save;
-        save.store.SetString(SaveLoad.PlayerNameKey, "Robin");
-        save.SetDemoUp();
-        host.Step(3);
-        save.tutorial = 7;
         var party = parts.player.party;
         party.RectifyStorages();
         var kinds = SaveLoad.vorlingas;
@@ -232,27 +237,13 @@ public class LateGameJoinBench
     [GlobalCleanup]
     public void Cleanup() => host.Dispose();
 
-    /// <summary>The host's whole join: its registry's texts written, sent and gathered by the visitor's hub.</summary>
+    /// <summary>The late-game save's join, its bytes and messages kept for the set-up's line.</summary>
     private RpcManager SendSnapshot()
     {
-        var net = new MemoryNetwork();
-        var wire = new CountingTransport(net.CreateTransport());
-        using var h = new NetSession(wire);
-        using var c = new NetSession(net.CreateTransport());
-        RpcManager? hostHub = null, clientHub = null;
-        h.ObjectSpawned += o => hostHub = new RpcManager(o, true);
-        c.ObjectSpawned += o => clientHub = new RpcManager(o, false);
-        h.JoinRequested += r => r.Accept();
-        h.StartHost(3);
-        h.Spawn(MyNetworkManager.HubPrefab, NetSession.HostId);
-        c.Join("127.0.0.1", 3, h.JoinCode!, "Bench");
-        for (int i = 0; i < 6 && clientHub == null; i++) { h.Pump(); c.Pump(); }
         var sl = parts.save;
-        var before = (wire.bytes, wire.messages);
-        hostHub!.SendAllStarterData(1, sl, RpcManager.JoinRecord(sl.tutorial, 0, sl.farmName, 120, 3, 100, 100), "");
-        c.Pump();
-        if (clientHub is not { joinFinished: true } hub) throw new InvalidOperationException("the join did not finish");
-        (lastBytes, lastMessages) = (wire.bytes - before.bytes, wire.messages - before.messages);
+        var wire = CountingTransport.OnANewNetwork();
+        var hub = CoopBench.SendJoin(sl, RpcManager.JoinRecord(sl.tutorial, 0, sl.farmName, 120, 3, 100, 100), wire);
+        (lastBytes, lastMessages) = (wire.bytes, wire.messages);
         return hub;
     }
 
@@ -288,8 +279,9 @@ public class LateGameJoinBench
 }
 
 /// <summary>A transport that counts what it puts on the wire.</summary>
-internal sealed class CountingTransport(INetTransport inner) : INetTransport
+internal sealed class CountingTransport(MemoryTransport inner, MemoryNetwork network) : INetTransport
 {
+    public readonly MemoryNetwork network = network;
     public long bytes, messages;
     public bool Listen(int port) => inner.Listen(port);
     public bool Connect(string address, int port) => inner.Connect(address, port);
@@ -299,6 +291,13 @@ internal sealed class CountingTransport(INetTransport inner) : INetTransport
         bytes += data.Length;
         messages++;
         inner.Send(peer, data);
+    }
+
+    /// <summary>A transport of a network of its own, for a host whose visitor joins on the same network.</summary>
+    public static CountingTransport OnANewNetwork()
+    {
+        var net = new MemoryNetwork();
+        return new CountingTransport(net.CreateTransport(), net);
     }
 
     public void Disconnect(int peer) => inner.Disconnect(peer);
