@@ -36,20 +36,8 @@ public sealed class MineRoomsInGameTests : IDisposable
 
     private SkillPuzzle? Puzzle() => Mines.oreHolder!.Children.Select(c => c.GetComponent<SkillPuzzle>()).FirstOrDefault(p => p != null);
 
-    // The corridor cell in front of a doorway, and the way to face from it.
-    private (Vector2Int at, FacingDirection face) InFrontOf(RoomInstance room, (Vector2Int a, Vector2Int b) d)
-    {
-        var floor = Mines.currLevelInstance!.Layer("Floor");
-        var inward = d.a.x != d.b.x
-            ? room.Contains(new Vector2Int(d.a.x, d.a.y + 1)) ? new Vector2Int(0, 1) : new Vector2Int(0, -1)
-            : room.Contains(new Vector2Int(d.a.x + 1, d.a.y)) ? new Vector2Int(1, 0) : new Vector2Int(-1, 0);
-        foreach (var c in new[] { d.a, d.b })
-        {
-            var outside = new Vector2Int(c.x - inward.x, c.y - inward.y);
-            if (floor.ContainsKey(outside)) return (outside, KeyPlayer.DirectionTo(outside, c));
-        }
-        throw new InvalidOperationException("the doorway has no corridor in front");
-    }
+    private static (Vector2Int at, FacingDirection face) InFrontOf(RoomInstance room, (Vector2Int a, Vector2Int b) d) =>
+        MineCreator.InFrontOfDoorway(MapManager.mineCreator!.currLevelInstance!, room, d) ?? throw new InvalidOperationException("the doorway has no corridor in front");
 
     private void StandAt(Vector2Int cell, FacingDirection face)
     {

@@ -55,6 +55,22 @@ public sealed partial class MineCreator
         return Math.Abs(a.x - c.x) + Math.Abs(a.y - c.y) == 1 ? (a, c) : null;
     }
 
+    /// <summary>The corridor cell in front of a doorway and the facing from there into it; none when no corridor cell lies there.</summary>
+    public static (Vector2Int at, FacingDirection face)? InFrontOfDoorway(GeneratedLevel level, RoomInstance room, (Vector2Int a, Vector2Int b) d)
+    {
+        var floor = level.Layer("Floor");
+        var inward = d.a.x != d.b.x
+            ? room.Contains(new Vector2Int(d.a.x, d.a.y + 1)) ? new Vector2Int(0, 1) : new Vector2Int(0, -1)
+            : room.Contains(new Vector2Int(d.a.x + 1, d.a.y)) ? new Vector2Int(1, 0) : new Vector2Int(-1, 0);
+        var face = inward.x > 0 ? FacingDirection.Right : inward.x < 0 ? FacingDirection.Left : inward.y > 0 ? FacingDirection.Up : FacingDirection.Down;
+        foreach (var c in new[] { d.a, d.b })
+        {
+            var outside = new Vector2Int(c.x - inward.x, c.y - inward.y);
+            if (floor.ContainsKey(outside) && !level.Layer("Walls").ContainsKey(outside)) return (outside, face);
+        }
+        return null;
+    }
+
     private static bool IsClosed(CustomRoomInfo? info) => info is { hasLockedDoor: true } or { hasSkillPuzzle: true };
 
     /// <summary>Finds every closed room's doorway; a room whose doorway cannot be shut is logged and stays open.</summary>

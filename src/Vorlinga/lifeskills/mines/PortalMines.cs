@@ -39,7 +39,9 @@ public sealed class PortalMines : Component, Interactable
     protected override void OnEnable() => hasTriggered = false;
 
     // A lift draws its door over its picture, shut at first.
-    protected override void Start()
+    protected override void Start() => EnsureDoorLook();
+
+    private void EnsureDoorLook()
     {
         if (!isElevator || doorLook != null || liftDoorFrames.Count == 0) return;
         if (doorFrames.Count == 0) doorFrames = liftDoorFrames.ToList();
@@ -68,6 +70,7 @@ public sealed class PortalMines : Component, Interactable
     /// <summary>A lift someone just stepped out of: the door stands open and then shuts by itself.</summary>
     public void StandOpenThenShut()
     {
+        EnsureDoorLook();
         doorFrame = Math.Max(0, doorFrames.Count - 1);
         ShowDoorFrame();
         doorIsOpen = false;
