@@ -65,6 +65,23 @@ public sealed class MineRoomDoorwayTests(ITestOutputHelper output)
         Assert.True(found * 10 >= closed * 7, $"{name}: only {found} of {closed} closed rooms have a doorway that shuts them");
     }
 
+    [Theory]
+    [InlineData("7!123!!!,,!0", "")]
+    [InlineData("7!123!!!,1,0!0", "")]
+    [InlineData("7!123!!!1!0", "")]
+    [InlineData("7!123!!!,x,!0", "door slot 1 \"x\"")]
+    [InlineData("7!123!!!,,10!0", "door slot 2 \"10\"")]
+    public void Door_slots_read_as_unlocked_locked_or_empty_and_anything_else_is_named(string data, string fault)
+    {
+        if (fault.Length == 0)
+        {
+            Assert.Equal(data.Split('!')[4], MineCreator.ParseMines(data, 31, 10, 3, 100).doors);
+            return;
+        }
+        var e = Assert.Throws<FormatException>(() => MineCreator.ParseMines(data, 31, 10, 3, 100));
+        Assert.Contains(fault, e.Message);
+    }
+
     private static HashSet<Vector2Int> Reach(Dictionary<Vector2Int, int> floor, Vector2Int start, HashSet<Vector2Int> shut)
     {
         var seen = new HashSet<Vector2Int> { start };
