@@ -49,6 +49,7 @@ public static class Generate
         CraftArt.Save(dir);
         FishingArt.Save(dir);
         MineArt.Save(dir);
+        MineRoomArt.Save(dir);
         AchievementArt.Save(dir);
         BoardArt.Save(dir);
         ServiceArt.Save(dir);

@@ -50,7 +50,7 @@ switch (cmd)
         ItemArt.Save(Path.Combine(content, "sprites"));
         FishingArt.Save(Path.Combine(content, "sprites"));
         break;
-    case "mines": MineArt.Save(Path.Combine(content, "sprites")); break;
+    case "mines": MineArt.Save(Path.Combine(content, "sprites")); MineRoomArt.Save(Path.Combine(content, "sprites")); break;
     case "achievements": AchievementArt.Save(Path.Combine(content, "sprites")); break;
     case "boards": BoardArt.Save(Path.Combine(content, "sprites")); break;
     case "services": ServiceArt.Save(Path.Combine(content, "sprites")); break;

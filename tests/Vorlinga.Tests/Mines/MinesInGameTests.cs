@@ -298,7 +298,12 @@ public sealed class MinesInGameTests : IDisposable
         var lift = Mines.levelRoot!.GetComponentsInChildren<PortalMines>().Single(p => p.isElevator);
         var keys = Keys();
         keys.WalkBeside(KeyPlayer.TileOf(lift.transform.position));
+        Assert.Equal(0, lift.doorFrame);
         keys.Use(30);
+        // The door slides open while the question is up.
+        ToTheChoices();
+        Assert.True(lift.doorIsOpen);
+        Assert.Equal(lift.doorFrames.Count - 1, lift.doorFrame);
         // No, the ground floor, then the floors reached (5 is the current one and not offered).
         Assert.Equal(["no", "ground"], ElevatorMenu.Choices(5, 5, true).Select(c => c.floor switch { -1 => "no", 0 => "ground", var f => f.ToString() }));
         Answer(1);
@@ -306,13 +311,22 @@ public sealed class MinesInGameTests : IDisposable
         Assert.Equal(0, Mines.currMineLevel);
 
         var entrance = P.gameWindow.GetMapArea(1, 10)!.mapParent!.GetComponentsInChildren<PortalMines>(true).Single(p => p.isElevator);
+        // Out of the entrance's lift: its door stands open behind the player, then shuts.
+        Assert.Equal(entrance.doorFrames.Count - 1, entrance.doorFrame);
+        H.StepSeconds(1.5f);
+        Assert.Equal(0, entrance.doorFrame);
         Assert.Equal(KeyPlayer.TileOf(entrance.transform.position) + new Vector2Int(0, -1), KeyPlayer.TileOf(P.player.transform.position));
         keys.Face(FacingDirection.Up);
         keys.Use(30);
         Answer(1);
         H.StepUntil(() => Mines.currMineLevel == 5 && Mines.didLoad && P.controller.state == GameState.FreeRoam, 600, "floor 5 by the lift");
-        var below = Mines.levelRoot!.GetComponentsInChildren<PortalMines>().Single(p => p.isElevator).transform.position - new Vector3(0, 1, 0);
+        var arrived = Mines.levelRoot!.GetComponentsInChildren<PortalMines>().Single(p => p.isElevator);
+        var below = arrived.transform.position - new Vector3(0, 1, 0);
         Assert.Equal(KeyPlayer.TileOf(below), KeyPlayer.TileOf(P.player.transform.position));
+        Assert.False(arrived.doorIsOpen);
+        Assert.Equal(arrived.doorFrames.Count - 1, arrived.doorFrame);
+        H.StepSeconds(1.5f);
+        Assert.Equal(0, arrived.doorFrame);
     }
     [Fact]
     public void The_shovel_digs_floor_soil_once_per_cell_never_into_a_wall_and_the_soil_is_saved()

@@ -146,6 +146,7 @@ public static partial class GameSceneBuilder
         });
         if (gw.othersLoads.Count == 0) gw.othersLoads.Add(altar);
         creator.altarTemplate = gw.othersLoads[0];
+        WireMineRooms(scene, gw, creator, built);
 
         creator.placeMonster = (mon, at) =>
         {
@@ -222,6 +223,8 @@ public static partial class GameSceneBuilder
         // Entrances of maps read before this step.
         foreach (var d in scene.FindObjectsOfType<RandomDungeon>(true)) MineObjects.Register(creator, d);
         GameWiring.Require("MapManager.mineCreator", () => MapManager.mineCreator != null);
+        GameWiring.Require("PortalMines.liftDoorFrames", () => PortalMines.liftDoorFrames.Count > 0);
+        GameWiring.Require("MineCreator.doorFrames", () => creator.doorFrames.Count > 0 && creator.doorKey() != null);
     }
 
     /// <summary>A random dungeon entrance's "open.days.seconds" in its map's "Loadables"; a value that does not read leaves it waiting.</summary>

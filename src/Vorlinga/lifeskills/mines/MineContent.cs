@@ -15,7 +15,7 @@ public enum CustomRoomType { None = 0, Spawn = 1, Treasure = 2, Boss = 3 }
 public sealed class MineContent
 {
     public sealed record Room(string name, int[] size, string type = "None", Dictionary<string, int[]>? spots = null,
-        List<int[]>? monsters = null, int bossSpecies = -1, int bossLevel = 10);
+        List<int[]>? monsters = null, int bossSpecies = -1, int bossLevel = 10, bool lockedDoor = false, bool skillPuzzle = false);
     public sealed record Graph(string name, List<List<string>> rooms, List<int[]> edges);
     public sealed record Drop(string item = "", float weight = 0, int minFloor = 0, int epicDungeon = -1);
 
@@ -72,6 +72,8 @@ public sealed class MineContent
                 if (!Inside(r, s)) throw new ContentException(path, $"room \"{r.name}\": spot \"{k}\" lies outside the room");
             foreach (var s in r.monsters ?? new())
                 if (!Inside(r, s)) throw new ContentException(path, $"room \"{r.name}\": a monster spot lies outside the room");
+            if (r.lockedDoor && r.skillPuzzle) throw new ContentException(path, $"room \"{r.name}\": a room's doorway holds a locked door or a skill puzzle, not both");
+            if ((r.lockedDoor || r.skillPuzzle) && r.monsters is { Count: > 0 }) throw new ContentException(path, $"room \"{r.name}\": a closed room has no monsters");
         }
         void Graphs(string list, List<Graph> graphs, int min)
         {
@@ -129,6 +131,8 @@ public sealed class MineContent
                 hasMonsterHolder = r.monsters is { Count: > 0 } || r.bossSpecies >= 0,
                 bossSpecies = r.bossSpecies,
                 bossLevel = r.bossLevel,
+                hasLockedDoor = r.lockedDoor,
+                hasSkillPuzzle = r.skillPuzzle,
             };
             d[r.name] = t;
         }
@@ -153,8 +157,9 @@ public sealed class MineContent
 }
 
 /// <summary>
-/// A room template's description: what kind of room it is, whether monsters live in it, and its
-/// boss. The spots (spawn, exit, boss, treasure, elevator, monsters) are the template's own.
+/// A room template's description: what kind of room it is, whether monsters live in it, its
+/// boss, and what closes its doorway (a door locked by a key, or a skill puzzle a monster's skill
+/// clears). The spots (spawn, exit, boss, treasure, elevator, monsters) are the template's own.
 /// </summary>
 public sealed class CustomRoomInfo
 {
@@ -162,4 +167,6 @@ public sealed class CustomRoomInfo
     public bool hasMonsterHolder;
     public int bossSpecies = -1;
     public int bossLevel = 10;
+    public bool hasLockedDoor;
+    public bool hasSkillPuzzle;
 }

@@ -44,7 +44,7 @@ public sealed partial class MineCreator
             for (var y = b.yMin; y < b.yMax; y++)
             {
                 var c = new Vector2Int(x, y);
-                if (walls.ContainsKey(c) || !fl.ContainsKey(c)) continue;
+                if (walls.ContainsKey(c) || !fl.ContainsKey(c) || InClosedRoom(c)) continue;
                 var p = CellCentre(c);
                 if (Near(p, spawnSpot) || skip.Any(s => Near(p, s))) continue;
                 floor.Add(p);
@@ -66,6 +66,7 @@ public sealed partial class MineCreator
             if (r.Spot("exit") is { } e) list.Add(CellCentre(e));
             if (r.Spot("elevator") is { } l) list.Add(CellCentre(l));
         }
+        list.AddRange(DoorwayPoints());
         return list;
     }
 
@@ -227,6 +228,7 @@ public sealed partial class MineCreator
         if (currLevelInstance == null) return;
         foreach (var room in currLevelInstance.rooms)
         {
+            SpawnPuzzle(room);
             if (Info(room) is not { } info || room.Spot("treasure") is not { } t) continue;
             var at = CellCentre(t);
             if (!isInMines && info.roomType == CustomRoomType.Boss) Place(forageables.ElementAtOrDefault(EpicChestID), at);

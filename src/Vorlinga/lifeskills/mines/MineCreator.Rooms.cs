@@ -61,8 +61,11 @@ public sealed partial class MineCreator
             obj.transform.localPosition = Vector3.Zero;
             // The room's walls go dark with it; the corridors between rooms stay seen.
             var map = obj.AddComponent<Tilemap>();
+            // A closed room's door or puzzle stays in sight in its doorway.
+            var shut = doorways.TryGetValue(room.index, out var d) ? d : ((Vector2Int, Vector2Int)?)null;
             for (var x = b.xMin - 1; x <= b.xMax; x++)
-                for (var y = b.yMin - 1; y <= b.yMax; y++) map.SetTile(x, y, roomFogTile);
+                for (var y = b.yMin - 1; y <= b.yMax; y++)
+                    if (shut is not { } s || (new Vector2Int(x, y) != s.Item1 && new Vector2Int(x, y) != s.Item2)) map.SetTile(x, y, roomFogTile);
             obj.AddComponent<TilemapRenderer>(r => { r.sortingLayerName = "Foreground"; r.sortingOrder = 50; });
             obj.AddComponent<CustomRoomTrigger>(t => { t.room = room; t.roomManager = Info(room); });
             roomFog[room.index] = obj;

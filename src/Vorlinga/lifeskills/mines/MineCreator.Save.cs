@@ -37,7 +37,7 @@ public sealed partial class MineCreator
             else if (child.GetComponent<MineSoil>() != null)
                 sb.Append("S,").Append(N(p.X)).Append(',').Append(N(p.Y));
             else if (child.GetComponent<UniqueSaver>() is { } u)
-                sb.Append("U,").Append(N(u.id)).Append(',').Append(u.GetUniqueSave()).Append(',').Append(N(p.X)).Append(',').Append(N(p.Y));
+                sb.Append("U,").Append(N(u.id)).Append(',').Append(u is SkillPuzzle puzzle ? puzzle.GetSaveString() : u.GetUniqueSave()).Append(',').Append(N(p.X)).Append(',').Append(N(p.Y));
         }
         sb.Append('!');
         first = true;
@@ -51,11 +51,7 @@ public sealed partial class MineCreator
                 .Append('.').Append(mon.isRare ? "1" : "0").Append('.').Append(mon.isBoss ? "1" : "0");
         }
         sb.Append('!');
-        // One door slot a room (no room has a lockable door yet: every slot is empty).
-        var rooms = currLevelInstance?.rooms.Count ?? 0;
-        for (var i = 0; i < rooms; i++)
-            if (i < rooms - 1) sb.Append(',');
-        sb.Append('!').Append(isInMines ? "0" : "1");
+        sb.Append(DoorSlots()).Append('!').Append(isInMines ? "0" : "1");
         return sb.ToString();
     }
 
@@ -114,6 +110,7 @@ public sealed partial class MineCreator
                 monsters.Add((new(Int(f[0], where), Int(f[1], where)), Index(f[2], speciesCount, where), Math.Min(lv, SaveLoad.maxMonsterLevel), f[4] == "1", f.Length > 5 && f[5] == "1"));
             }
         }
+        CheckDoorSlots(parts[4]);
         return new SavedFloor(level, seed, parts[5] == "0", objects, monsters, parts[4]);
     }
 
@@ -143,6 +140,16 @@ public sealed partial class MineCreator
             Log.Error($"[Mines] the saved floor cannot be read: {e.Message}");
             StartCoroutine(ExitMinesIssue());
             return false;
+        }
+        // The mining town is a map of its own: a save that says floor 50 goes on there, among its
+        // people, rather than in a generated room with no way out.
+        if (saved.inMines && saved.level == MineRules.MiningTownFloor)
+        {
+            Log.Info("[Mines] the saved floor is the mining town: going on in the town");
+            currMineLevel = saved.level;
+            usedElevator = false;
+            StartCoroutine(GoToMiningTown());
+            return true;
         }
         var gw = GameController.Instance?.gw;
         gw?.TurnOffMapsAndNPCs();
@@ -196,6 +203,12 @@ public sealed partial class MineCreator
                 case 'U':
                     var obj = Place(othersLoads()[id], p);
                     if (obj?.GetComponent<UniqueSaver>() is { } u) { u.id = id; u.SetUniqueData(value); }
+                    // A puzzle keeps whether it was cleared; a cleared one stays out of the way.
+                    if (obj?.GetComponent<SkillPuzzle>() is { } puzzle)
+                    {
+                        FitRestoredPuzzle(obj);
+                        puzzle.SetPuzzleOnLoad(value == "1");
+                    }
                     break;
             }
         }
@@ -207,6 +220,7 @@ public sealed partial class MineCreator
             var body = SetUpMonster(mon, new Vector3(at.x + 0.5f, at.y + 0.5f, 0), boss);
             if (body != null) body.gameObject.name = i + body.gameObject.name;
         }
+        RestoreDoorSlots(saved.doors);
         SetFogForLevel();
         if (!isInMines && wildMonHolder?.Children.Any(c => c.GetComponent<MapMonster>()?.currMon?.isBoss == true) != true) forceFieldDown?.Invoke();
     }

@@ -185,6 +185,8 @@ public sealed partial class MineCreator : Component
         currLevelInstance = level;
         if (mineMapArea != null && mineMapArea.music >= 0) AudioManager.am?.SetAudio(mineMapArea.music, AudioChange.None);
         SetMapArea(level);
+        FindDoorways(level);
+        PlaceRoomDoors(level);
         BuildRoomFog(level);
         if (loadingNew)
         {
@@ -341,7 +343,12 @@ public sealed partial class MineCreator : Component
                     }
                 }
             }
-            if (room.Spot("elevator") is { } l && elevatorTemplate != null) scene.Instantiate(elevatorTemplate, CellCentre(l), levelRoot);
+            if (room.Spot("elevator") is { } l && elevatorTemplate != null)
+            {
+                var lift = scene.Instantiate(elevatorTemplate, CellCentre(l), levelRoot);
+                // Stepping out of a ride: the door stands open behind the player, then shuts.
+                if (usedElevator && loadingNew) lift.GetComponent<PortalMines>()?.StandOpenThenShut();
+            }
         }
     }
 
@@ -445,6 +452,8 @@ public sealed partial class MineCreator : Component
             player.transform.position = at;
             player.animator?.SetFacingDirection(FacingDirection.Down, false);
         }
+        // Out of the town's lift: its door stands open behind the player and shuts.
+        if (usedElevator) town?.mapParent?.GetComponentsInChildren<PortalMines>(true).FirstOrDefault(p => p.isMiningTownElev)?.StandOpenThenShut();
         ExitMines(false, false);
         if (gc != null) { gc.isPaused = false; gc.StartFreeRoamState(true); }
     }

@@ -22,7 +22,82 @@ public sealed class PortalMines : Component, Interactable
     public static Func<float> levelDropChance = () =>
         PlayerInfoMenu.IsLifeSkillReady(LifeSkill.Mining, 4) ? PlayerInfoMenu.GetLifeSkillIncrease(LifeSkill.Mining, LKIncreaseType.LevelDrop, false) : 0f;
 
+    /// <summary>The lift door's frames, shut first and open last; the picture that shows them.</summary>
+    public List<Sprite?> doorFrames = new();
+    public SpriteRenderer? doorLook;
+
+    /// <summary>The frame the door shows now; it steps towards open or shut, one frame each <see cref="DoorFrameSeconds"/>.</summary>
+    public int doorFrame;
+    private float doorClock;
+
+    public const float DoorFrameSeconds = 0.08f;
+    public const int DoorSound = 3;
+
+    /// <summary>Every lift's door frames (set where the game is composed).</summary>
+    public static List<Sprite?> liftDoorFrames = new();
+
     protected override void OnEnable() => hasTriggered = false;
+
+    // A lift draws its door over its picture, shut at first.
+    protected override void Start() => EnsureDoorLook();
+
+    private void EnsureDoorLook()
+    {
+        if (!isElevator || doorLook != null || liftDoorFrames.Count == 0) return;
+        if (doorFrames.Count == 0) doorFrames = liftDoorFrames.ToList();
+        doorLook = scene.CreateObject("LiftDoor", transform.position, gameObject).AddComponent<SpriteRenderer>(r => { r.sortingLayerName = "Player"; r.sortingOrder = 1; });
+        ShowDoorFrame();
+    }
+
+    // The door follows doorIsOpen, whoever set it: this player, or the other player's message.
+    protected override void Update()
+    {
+        if (doorFrames.Count == 0) return;
+        var target = doorIsOpen ? doorFrames.Count - 1 : 0;
+        if (doorFrame == target) return;
+        doorClock += Time.unscaledDeltaTime;
+        if (doorClock < DoorFrameSeconds) return;
+        doorClock = 0;
+        doorFrame += Math.Sign(target - doorFrame);
+        ShowDoorFrame();
+    }
+
+    private void ShowDoorFrame()
+    {
+        if (doorLook != null) doorLook.sprite = doorFrames.ElementAtOrDefault(Math.Clamp(doorFrame, 0, Math.Max(0, doorFrames.Count - 1)));
+    }
+
+    /// <summary>A lift someone just stepped out of: the door stands open and then shuts by itself.</summary>
+    public void StandOpenThenShut()
+    {
+        EnsureDoorLook();
+        doorFrame = Math.Max(0, doorFrames.Count - 1);
+        ShowDoorFrame();
+        doorIsOpen = false;
+        doorClock = -0.4f;
+        PlayDoorSound();
+    }
+
+    public static void PlayDoorSound()
+    {
+        if (AudioManager.am is { } am) am.PlayUISound(am.sounds.ElementAtOrDefault(DoorSound));
+    }
+
+    /// <summary>Opens the door (with its sound) when it is shut, and tells the other player.</summary>
+    public void OpenDoor()
+    {
+        if (doorIsOpen) return;
+        PlayDoorSound();
+        CoopWorld.ElevatorDoor(this, true);
+    }
+
+    /// <summary>Shuts the door (with its sound) when it is open, and tells the other player.</summary>
+    public void CloseDoor()
+    {
+        if (!doorIsOpen) return;
+        PlayDoorSound();
+        CoopWorld.ElevatorDoor(this, false);
+    }
 
     /// <summary>The elevator: the floors reached by fives, the ground floor, or staying.</summary>
     private IEnumerator RideElevator(PlayerController? player, MineCreator creator)
@@ -32,10 +107,10 @@ public sealed class PortalMines : Component, Interactable
         var onFloor = creator.OnFloor;
         var choices = ElevatorMenu.Choices(deepest, onFloor ? creator.currMineLevel : -1, onFloor || isMiningTownElev);
         var answer = -1;
-        CoopWorld.ElevatorDoor(this, true);
+        OpenDoor();
         if (DialogueManager.Instance is { } box)
             yield return box.ShowDialogText(Helpers.GetLocale("deepLevel", LangType.UI) + ": " + deepest, true, true, choices.Select(c => c.text).ToList(), i => answer = i);
-        CoopWorld.ElevatorDoor(this, false);
+        CloseDoor();
         var floor = answer >= 0 && answer < choices.Count ? choices[answer].floor : -1;
         if (floor < 0)
         {
@@ -60,6 +135,7 @@ public sealed class PortalMines : Component, Interactable
                 player.animator?.SetFacingDirection(FacingDirection.Down, false);
             }
             gc?.gw?.SaveSectorMap();
+            lift?.StandOpenThenShut();
             creator.ExitMines(true, false);
             if (fader != null) fader.StartCoroutine(fader.FadeToClear(Portal.FadeSeconds));
             gc?.StartFreeRoamState(true);
