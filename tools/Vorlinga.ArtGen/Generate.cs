@@ -40,6 +40,7 @@ public static class Generate
         BuildableArt.Save(dir);
         FarmBuildingArt.Save(dir);
         QuestArt.Save(dir);
+        QuestBadgeArt.Save(dir);
         StarterArt.Save(dir);
         LifeSkillArt.Save(dir);
         SiteArt.Save(dir);

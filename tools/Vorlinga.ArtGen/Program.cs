@@ -55,6 +55,7 @@ switch (cmd)
     case "boards": BoardArt.Save(Path.Combine(content, "sprites")); break;
     case "services": ServiceArt.Save(Path.Combine(content, "sprites")); break;
     case "tv": TvArt.Save(Path.Combine(content, "sprites")); break;
+    case "questbadge": QuestBadgeArt.Save(Path.Combine(content, "sprites")); break;
     case "worldmap": WorldMapArt.Save(Path.Combine(content, "sprites")); break;
     case "arcade": ArcadeArt.Save(Path.Combine(content, "sprites")); break;
     case "arcadegames": ArcadeGamesArt.Save(Path.Combine(content, "sprites")); break;

@@ -146,7 +146,8 @@ public static class FrameOverlays
         title.color = Gold;
         var subtitle = Label(barRect, "Subtitle", 10);
         subtitle.rectTransform.Place(0, 28, 300, 16);
-        var badge = Box(barRect, "Badge", new Color(0.3f, 0.85f, 0.4f, 1f));
+        // The completion seal; its picture comes with the quests' art and is drawn untinted.
+        var badge = Box(barRect, "Badge", Color.white);
         badge.rectTransform.PlaceCentred(270, 12, 20, 20);
         var bar = barRect.gameObject.AddComponent<QuestBar>(q => { q.group = group; q.title = title; q.subtitle = subtitle; q.badge = badge; });
         barRect.gameObject.SetActive(false);

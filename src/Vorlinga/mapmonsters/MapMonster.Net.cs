@@ -196,8 +196,7 @@ public partial class MapMonster
         {
             r.ExpectEnd();
             if (net?.IsOwner == true) return;
-            StopReplay();
-            StartCoroutine(StopTasks());
+            ReplayOwnerStop();
         }));
         obj.Register(new NetCall(MapMonsterCalls.BroadcastMultiActionRpc, "BroadcastMultiActionRpc", NetRoute.Everyone, false, MapMonsterCalls.ActionArgs, (r, _) =>
         {
@@ -345,6 +344,13 @@ public partial class MapMonster
         StopCoroutine(queueCo);
         queueCo = null;
         isProcessingQueue = false;
+    }
+
+    /// <summary>The owner stopped its task: the replay of it (a training waits for its end) gives way and the task stops here too.</summary>
+    public void ReplayOwnerStop()
+    {
+        StopReplay();
+        StartCoroutine(StopTasks());
     }
 
     /// <summary>Replays the queued actions one after another, each waiting for what it started.</summary>

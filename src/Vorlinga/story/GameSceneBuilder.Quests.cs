@@ -32,6 +32,12 @@ public static partial class GameSceneBuilder
         QuestPictures.Find = name => string.IsNullOrEmpty(name) ? null : GiverFace(name) ?? art.Item(name) ?? art.Monster(name) ?? art.Ui(name);
 
         if (parts.ui.questMenu is { } qm) BuildJournal(qm, art);
+        if (parts.ui.questMenu?.questBar is { } bar)
+        {
+            var seal = art.Find(QuestBar.BadgeSheet, QuestBar.BadgeFrame);
+            if (seal == null && art is AtlasArt) Log.Warning($"[Quests] sprites/{QuestBar.BadgeSheet}.json has no \"{QuestBar.BadgeFrame}\": a finished quest's banner shows no seal");
+            bar.SetBadge(seal);
+        }
         parts.gameWindow.questTracker = BuildTracker(canvas, art);
 
         // The towns and their job pools.

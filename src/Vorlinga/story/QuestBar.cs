@@ -15,6 +15,9 @@ public sealed class QuestBar : Component
 
     public const float BadgeSeconds = 0.3f;
 
+    /// <summary>The completion seal's picture (sprites/questbadge.png).</summary>
+    public const string BadgeSheet = "questbadge", BadgeFrame = "quest_done_badge";
+
     public CanvasGroup? group;
     public Text? title;
     public Text? subtitle;
@@ -30,8 +33,17 @@ public sealed class QuestBar : Component
         if (title != null) title.text = Helpers.GetLocale(popUp.quest.questName, LangType.Quests);
         var done = popUp.status == QuestStatus.Completed;
         if (subtitle != null) subtitle.text = Helpers.GetLocale(done ? "questComplete" : "questStarted", LangType.UI);
-        if (badge != null) badge.gameObject.SetActive(done);
+        // Without its picture the seal would be a bare square, so it is left out.
+        if (badge != null) badge.gameObject.SetActive(done && badge.sprite != null);
         StartCoroutine(Display());
+    }
+
+    /// <summary>Gives the completion seal its picture, drawn untinted.</summary>
+    public void SetBadge(Sprite? picture)
+    {
+        if (badge == null) return;
+        badge.sprite = picture;
+        badge.color = Color.white;
     }
 
     private IEnumerator Display()

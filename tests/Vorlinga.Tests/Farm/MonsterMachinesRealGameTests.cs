@@ -10,7 +10,7 @@ namespace Game.Tests.Farm;
 /// follow and to train by the developer menu (until their own tasks come); a save in the middle
 /// of each run continues on a second host.
 /// </summary>
-public sealed class MonsterMachinesRealGameTests : IDisposable
+public sealed partial class MonsterMachinesRealGameTests : IDisposable
 {
     private readonly RealGame game = new();
     private GameParts P => game.P;

@@ -534,6 +534,23 @@ public sealed class ServiceRuleTests : IDisposable
         H.StepUntil(() => r.IsDone, 300, "leaving");
     }
 
+    [Theory]
+    [InlineData(false, "1", true)]
+    [InlineData(true, "0", false)]
+    [InlineData(true, "", false)]
+    [InlineData(true, "yes", true)]
+    [InlineData(false, "2", false)]
+    public void The_workshops_first_visit_mark_reads_1_or_0_and_keeps_its_state_on_anything_else(bool before, string saved, bool after)
+    {
+        var trip = P.gameWindow.StartCoroutine(P.gameWindow.SetMap(Owner.npc!.homeMap.sector, Owner.npc.homeMap.map, false, false, false));
+        H.StepUntil(() => trip.IsDone, 300, "Emberlane");
+        var mark = Owner.visit ?? throw new Xunit.Sdk.XunitException("the workshop's room holds no first-visit mark");
+        mark.visited = before;
+        WorkShopVisit.Kind.read(mark, saved);
+        Assert.Equal(after, mark.visited);
+        Assert.Equal(after ? "1" : "0", WorkShopVisit.Kind.write(mark));
+    }
+
     [Fact]
     public void A_build_with_fewer_materials_than_the_slots_stops_the_start_naming_the_file()
     {

@@ -120,14 +120,19 @@ public sealed class ServiceShotsScript : IDisposable
 
         // The workshop builds a robot.
         Dev("devGoWorkShop");
+        // Two hours on, well inside the opening hours however far the clock has run.
+        Dev("devClockHour");
         Dev("devClockHour");
         Press(Key.Space, 0.6f);
+        Shot("workshop-greet");
         for (var i = 0; i < 20 && !GameManager.instance.workShopMenu!.IsOpen; i++) Press(Key.Enter, 0.3f);
         H.StepSeconds(0.5f);
         Shot("workshop-menu");
         Press(Key.F, 0.8f);
         Shot("workshop-built");
         ReadAll();
+        H.StepSeconds(0.6f);
+        Shot("workshop-banner");
 
         // The extractor on the farm: rehome a monster.
         Dev("devPlaceExtractor");

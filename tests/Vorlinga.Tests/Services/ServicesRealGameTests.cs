@@ -301,6 +301,64 @@ public sealed class ServicesRealGameTests : IDisposable
         Assert.Equal(money - menu.bots[0].cost, P.player.wallet.money);
     }
 
+    /// <summary>The banners on screen or waiting, by text.</summary>
+    private static List<string> Banners()
+    {
+        var list = Helpers.staticHelper!.achQueue.Select(a => a.name).ToList();
+        if (UIManager.instance!.achAddPopup is { gameObject.activeSelf: true, current: { } shown }) list.Add(shown.name);
+        return list;
+    }
+
+    /// <summary>Talks to the workshop's owner at 10:00 until the build menu opens; every line shown on the way.</summary>
+    private List<string> OpenWorkShop(WorkShopMenu menu)
+    {
+        P.controller.gameTime = new HourMinute(10, 0);
+        var lines = new List<string>();
+        var box = DialogueManager.Instance!;
+        Press(Key.Space, 0.6f);
+        for (var i = 0; i < 20 && !menu.IsOpen; i++)
+        {
+            if (box.isShowing) lines.Add(box.fullText);
+            Press(Key.Enter, 0.3f);
+        }
+        Assert.True(menu.IsOpen, "the build menu opens");
+        return lines;
+    }
+
+    [Fact]
+    public void The_workshops_owner_greets_and_shows_the_recipes_on_the_first_visit_only_also_after_a_continue()
+    {
+        game.NewGame(choices: new StartChoices(dev: true));
+        KeyedNewGame.DevOperation(H, "devServiceTowns");
+        Arrive("devGoWorkShop");
+        var menu = GameManager.instance!.workShopMenu!;
+        var shop = H.Scene.FindObjectsOfType<WorkShopInteract>(true).Single();
+        string greet = Helpers.GetLocale("ws3", LangType.Other), plank = Helpers.GetLocale("ws4", LangType.Other), nails = Helpers.GetLocale("ws5", LangType.Other);
+        // The plank and nail recipes are known from the start, yet the owner has not shown them.
+        Assert.True(shop.recipes.All(r => r.craftInfo.isUnlocked));
+        Assert.True(shop.IsFirstVisit);
+
+        Assert.Contains(greet, OpenWorkShop(menu));
+        Assert.Contains(plank, Banners());
+        Assert.Contains(nails, Banners());
+        Assert.False(shop.IsFirstVisit);
+        Press(Key.Escape, 0.8f);
+        H.StepUntil(() => !menu.IsOpen && P.controller.state == GameState.FreeRoam, 120, "free roam");
+        H.StepUntil(() => Banners().Count == 0, 900, "the banners shown");
+
+        Assert.DoesNotContain(greet, OpenWorkShop(menu));
+        Assert.Empty(Banners());
+        Press(Key.Escape, 0.8f);
+        H.StepUntil(() => !menu.IsOpen && P.controller.state == GameState.FreeRoam, 120, "free roam");
+
+        SaveAndContinueDev();
+        Arrive("devGoWorkShop");
+        shop = H.Scene.FindObjectsOfType<WorkShopInteract>(true).Single();
+        Assert.False(shop.IsFirstVisit);
+        Assert.DoesNotContain(greet, OpenWorkShop(GameManager.instance!.workShopMenu!));
+        Assert.DoesNotContain(plank, Banners());
+    }
+
     [Fact]
     public void A_placed_extractor_sends_a_monster_to_a_new_home_and_a_letter_follows()
     {

@@ -185,10 +185,14 @@ public sealed class Training : Component, Interactable
         if (currMon == mon) currMon = null;
     }
 
-    /// <summary>The monster was taken off the farm: the spot stops at once and the monster is left alone.</summary>
+    /// <summary>
+    /// The monster was taken off the farm, or its owner on another peer stopped: the spot stops at
+    /// once and the monster is left alone, walking at its own pace again.
+    /// </summary>
     public void StopTrainingRecallFromFarm()
     {
         StopTicks();
+        if (currMon is { IsDestroyed: false } mon && trainingType == TrainingType.MoveSpeed) WalkInPlace(mon, false);
         currMon = null;
     }
 

@@ -62,7 +62,7 @@ public static partial class GameSceneBuilder
 
             var ws = root.GetProperty("workshop");
             var owner = Keeper(ws);
-            owner.gameObject.AddComponent<WorkShopInteract>(x =>
+            var shop = owner.gameObject.AddComponent<WorkShopInteract>(x =>
             {
                 x.npc = owner;
                 x.town = ws.GetProperty("town").GetInt32();
@@ -71,6 +71,15 @@ public static partial class GameSceneBuilder
                 foreach (var code in ws.GetProperty("recipes").EnumerateArray())
                     x.recipes.Add(Item(code.GetString()) ?? throw new ContentException(path, $"workshop recipe \"{code.GetString()}\" is not an item"));
             });
+            var room = parts.gameWindow.GetMapArea(owner.homeMap.sector, owner.homeMap.map)
+                ?? throw new ContentException(path, $"the workshop owner \"{owner.id}\" has no room of its own");
+            var read = room.loader;
+            room.loader = a =>
+            {
+                read?.Invoke(a);
+                PlaceWorkShopVisit(scene, a, shop);
+            };
+            if (room.isLoaded) PlaceWorkShopVisit(scene, room, shop);
             relearner.costPerLevel = root.GetProperty("relearner").GetProperty("costPerLevel").GetInt32();
         });
         ReadWorkshop(workshopPath, workShop);
@@ -97,6 +106,8 @@ public static partial class GameSceneBuilder
             // Not as the player's own monsters: that repair would grow the care to a party's six places.
             text => dayCare.careParty.LoadAllVorlingaData(dayCare.careParty.Vorlingas, text, true, false));
         save.Register(DayCareMenu.DaysKey, dayCare.GetDayCareString, dayCare.SetDayCare);
+        if (!GameWindow.LoadableWriters.Contains(WorkShopVisit.Kind)) GameWindow.LoadableWriters.Add(WorkShopVisit.Kind);
+        if (!GameWindow.LoadableReaders.Contains(WorkShopVisit.Kind)) GameWindow.LoadableReaders.Add(WorkShopVisit.Kind);
         save.NewGameReset += () =>
         {
             dayCare.careParty.InitPartySize(DayCareMenu.Slots, false);
@@ -106,6 +117,17 @@ public static partial class GameSceneBuilder
         };
         parts.controller.newDay.Add("dayCare", _ => dayCare.AddTimeIn());
         GameWiring.Require("GameManager.dayCareMenu", () => GameManager.instance?.dayCareMenu?.interacter != null);
+    }
+
+    /// <summary>The workshop's first-visit mark, the last of its room's loadables so no other entry moves.</summary>
+    private static void PlaceWorkShopVisit(Scene scene, MapArea room, WorkShopInteract shop)
+    {
+        if (room.loadableParent == null)
+        {
+            Log.Error($"[Services] {room.entry?.file ?? room.name} has no loadables; the workshop's first visit is told by its recipes");
+            return;
+        }
+        shop.visit = scene.CreateObject("WorkShopVisit", room.loadableParent).AddComponent<WorkShopVisit>();
     }
 
     /// <summary>The workshop's builds: a species, its materials (at least as many as the page's slots) and a price.</summary>

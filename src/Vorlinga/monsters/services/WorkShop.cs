@@ -24,8 +24,18 @@ public sealed class WorkShopInteract : MonsterService
     public Vector2 timeEndAccess = new(18, 0);
     public VorlingaBase? monToBuild;
     public int town = WorkShopTown;
-    /// <summary>The recipes the first visit unlocks (the first marks the visit).</summary>
+    /// <summary>The recipes the first visit unlocks.</summary>
     public List<ItemBase> recipes = new();
+
+    /// <summary>
+    /// The workshop's saved mark of its first visit, kept among its room's loadables once the room
+    /// is read. Planks and nails can be made from the start, so their recipes cannot tell whether
+    /// the owner has shown them yet; only a workshop without its room falls back to them.
+    /// </summary>
+    public WorkShopVisit? visit;
+
+    /// <summary>The owner has not yet greeted the player and shown the recipes.</summary>
+    public bool IsFirstVisit => visit != null ? !visit.visited : recipes.Count > 0 && !recipes[0].craftInfo.isUnlocked;
 
     public const int WorkShopTown = 1;
 
@@ -51,11 +61,12 @@ public sealed class WorkShopInteract : MonsterService
             yield break;
         }
         HideHud();
-        if (recipes.Count > 0 && !recipes[0].craftInfo.isUnlocked)
+        if (IsFirstVisit)
         {
             yield return Say(T("ws3"), Title, Speaker);
             HideHud();
             foreach (var r in recipes) r.craftInfo.isUnlocked = true;
+            if (visit != null) visit.visited = true;
             Helpers.staticHelper?.OpenAchievePopUp(new Achievments(T("ws4"), false));
             Helpers.staticHelper?.OpenAchievePopUp(new Achievments(T("ws5"), false));
         }
@@ -68,6 +79,28 @@ public sealed class WorkShopInteract : MonsterService
             yield return Say(T(player.party.GetTotalPartyCount() < VorlingaParty.PartySize ? "ws6" : "ws7"), Title, Speaker);
             player.party.AddNewVorlingaToParty(new Vorlinga(species, 1, true, false, scene.Random));
             monToBuild = null;
+        }
+    }
+}
+
+/// <summary>The workshop's first-visit mark: "1" once the owner has shown the recipes, "0" before.</summary>
+public sealed class WorkShopVisit : Component
+{
+    public bool visited;
+
+    public static readonly LoadableKind Kind = new(typeof(WorkShopVisit),
+        c => ((WorkShopVisit)c).visited ? "1" : "0", (c, v) => ((WorkShopVisit)c).Read(v), c => ((WorkShopVisit)c).visited = false);
+
+    /// <summary>An empty entry (a save from before the mark) reads as not visited; anything else but 1 or 0 is reported and changes nothing.</summary>
+    public void Read(string value)
+    {
+        switch (value)
+        {
+            case "1": visited = true; break;
+            case "0" or "": visited = false; break;
+            default:
+                Log.Warning($"[Load] \"Loadables\": the workshop's first-visit mark holds \"{value}\", not 1 or 0; it keeps its state");
+                break;
         }
     }
 }

@@ -330,13 +330,17 @@ public sealed class WeatherManager : Component
         if (isSnowing && snowSystem != null) snowSystem.force = Wind;
     }
 
+    /// <summary>The tint of a falling leaf outside autumn, the green of the grass it falls on.</summary>
+    public static readonly Color LeafGreen = new(0.353f, 0.663f, 0.306f, 1f);
+
     private void ToggleLeaves()
     {
         if (leavesFalling)
         {
             if (leafSystems != null)
             {
-                leafSystems.startColor = currSeason == Seasons.Autumn ? new Color(1f, 0.5f, 0f, 1f) : new Color(0f, 1f, 0f, 1f);
+                // The leaf is drawn white to be tinted: a leafy green, not pure green, which made a bright square of it.
+                leafSystems.startColor = currSeason == Seasons.Autumn ? new Color(1f, 0.5f, 0f, 1f) : LeafGreen;
                 leafSystems.force = Wind;
             }
             leaves?.SetActive(CurrMap != null && !CurrInside);
