@@ -37,6 +37,13 @@ public sealed class CoopTwoProcessDayTests : IDisposable
     private static InvChest? StarterChest() =>
         MapManager.mm?.chestParent?.Children.Where(c => !c.IsDestroyed).Select(c => c.GetComponent<InvChest>()).OfType<InvChest>().FirstOrDefault(c => !c.isMainChest);
 
+    // Left out of the comparison: the maps each player has been on ("MapData"), the objects of the
+    // maps only the visitor walked through ("Loadables"), and the farm monster's meters in the
+    // host's storage record, which the visitor's copy keeps from when it joined ("StorageMons").
+    private static readonly string[] OwnSide = ["MapData", "Loadables", "StorageMons"];
+
+    private static string DayStrings(string all) => string.Join("\n", all.Split('\n').Where(l => !OwnSide.Any(k => l.StartsWith(k + "=", StringComparison.Ordinal))));
+
     private FarmPlot? SownPlot() => Farm.Plots().FirstOrDefault(p => p.farmPlant != null);
 
     [Fact]
@@ -107,7 +114,7 @@ public sealed class CoopTwoProcessDayTests : IDisposable
             var visitorStrings = Path.Combine(shared, "strings.txt");
             StepUntil(() => File.Exists(visitorStrings) || Gave(shared, peer), "the visitor's new day", 240);
             Assert.True(File.Exists(visitorStrings), CoopTwoProcessTests.PeerLog(shared));
-            Assert.Equal(CoopTwoProcessTests.Strings(P.save), File.ReadAllText(visitorStrings));
+            Assert.Equal(DayStrings(CoopTwoProcessTests.Strings(P.save)), DayStrings(File.ReadAllText(visitorStrings)));
 
             File.WriteAllText(Path.Combine(shared, "leave.txt"), "");
             StepUntil(() => peer.HasExited, "the visitor's process to end");
@@ -127,8 +134,6 @@ public sealed class CoopTwoProcessDayTests : IDisposable
         try
         {
             game.NewGame(farm: 1, name: "Kit");
-            if (P.player.inventory.GetToolSlot(ToolType.WateringCan) == null)
-                P.player.inventory.AddItem(new ItemSlot(Item("t2"), 1, 0, ""), false, false);
             P.save.SaveAll(true);
             var codeFile = Path.Combine(shared, "code.txt");
             StepUntil(() => File.Exists(codeFile) && File.ReadAllText(codeFile).Contains('\n'), "the host's code");
@@ -160,7 +165,9 @@ public sealed class CoopTwoProcessDayTests : IDisposable
             H.Tap(Key.Space);
             StepUntil(() => bag.IsShown && bag.otherChestOpen && bag.ActionsRegistered, "the chest's bag");
             var other = bag.otherInv!;
-            var inChest = chest.inventory.slots.FirstOrDefault(s => s.item != null && s.quantity > 0);
+            // The visitor comes with an empty bag: it takes the chest's watering can.
+            var inChest = chest.inventory.slots.FirstOrDefault(s => s.item is ToolBase { toolType: ToolType.WateringCan })
+                ?? chest.inventory.slots.FirstOrDefault(s => s.item != null && s.quantity > 0);
             if (inChest != null) bag.DropOnCell(other.cells[inChest.invSlotID], bag.invItemButtons[P.player.inventory.GetNextFreeSlot()]);
             else
             {
@@ -171,6 +178,8 @@ public sealed class CoopTwoProcessDayTests : IDisposable
             H.Tap(Key.Escape);
             StepUntil(() => !bag.IsShown && P.controller.state == GameState.FreeRoam, "the chest closed");
             Write(shared, "chest.txt", ChestText(chest));
+            H.StepSeconds(1f);
+            Assert.True(P.player.inventory.GetToolSlot(ToolType.WateringCan) != null, "the can after the chest: " + P.player.inventory.GetSlotData(false, ",") + " chest " + ChestText(chest));
 
             // Out to the farm, to the tile left of the host's plot, and the can's cell with the use key.
             var plot = SownPlot()!;
