@@ -23,14 +23,8 @@ public class FarmChoresBench
     [GlobalSetup]
     public void Setup()
     {
-        Log.Sink = _ => { };
-        host = BenchGame.OnFirstMap(out var parts);
+        host = BenchGame.OnFarmWithFullBarn(out var parts);
         var farm = parts.gameWindow.farmManager!;
-        var gw = parts.gameWindow;
-        var walk = gw.StartCoroutine(gw.SetMap(0, 0, false, true, false));
-        host.StepUntil(() => walk.IsDone, 600, "the farm");
-        var barn = FarmController.fc!.buildings.First(b => b.buildType == FarmBuildingType.Barn);
-        barn.currLevel = barn.MaxLevel;
         var storage = parts.player.party.StorageVorlingas!;
         for (var i = 0; i < Monsters; i++)
         {

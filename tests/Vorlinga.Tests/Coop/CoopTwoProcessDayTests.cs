@@ -30,8 +30,6 @@ public sealed class CoopTwoProcessDayTests : IDisposable
         MyNetworkManager.transportFactory = null;
     }
 
-    private static ItemBase Item(string code) => ItemDatabase.idb!.GetItemType(code)!;
-
     private static string ChestText(InvChest chest) => chest.inventory.GetSlotData(false, ",");
 
     private static InvChest? StarterChest() =>
@@ -240,15 +238,17 @@ public sealed class CoopTwoProcessDayTests : IDisposable
         File.Move(Path.Combine(shared, name + ".tmp"), Path.Combine(shared, name), true);
     }
 
+    private void StepUntil(Func<bool> done, string what, int patience = 150) => StepUntil(H, P, done, what, patience);
+
     /// <summary>Frames with a short real pause each, since the other game runs in its own process.</summary>
-    private void StepUntil(Func<bool> done, string what, int patience = 150)
+    internal static void StepUntil(HeadlessHost h, GameParts p, Func<bool> done, string what, int patience = 150)
     {
         var clock = Stopwatch.StartNew();
         while (!done() && clock.Elapsed < TimeSpan.FromSeconds(patience))
         {
-            H.Step();
+            h.Step();
             Thread.Sleep(2);
         }
-        Assert.True(done(), $"waited for {what}: on map {P.gameWindow.currSectorID},{P.gameWindow.currMapID} at {P.player.transform.position}, state {P.controller.state}");
+        Assert.True(done(), $"waited for {what}: on map {p.gameWindow.currSectorID},{p.gameWindow.currMapID} at {p.player.transform.position}, state {p.controller.state}");
     }
 }

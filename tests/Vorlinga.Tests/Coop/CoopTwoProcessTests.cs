@@ -182,15 +182,5 @@ public sealed class CoopTwoProcessTests : IDisposable
         for (int i = 0; i < frames; i++) H.Step();
     }
 
-    /// <summary>Frames with a short real pause each, since the other game runs in its own process.</summary>
-    private void StepUntil(Func<bool> done, string what)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!done() && clock.Elapsed < TimeSpan.FromSeconds(150))
-        {
-            H.Step();
-            Thread.Sleep(2);
-        }
-        Assert.True(done(), "waited for " + what);
-    }
+    private void StepUntil(Func<bool> done, string what) => CoopTwoProcessDayTests.StepUntil(H, P, done, what);
 }
