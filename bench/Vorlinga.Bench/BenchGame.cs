@@ -36,6 +36,19 @@ internal static class BenchGame
         return host;
     }
 
+    /// <summary>As <see cref="OnFirstMap"/>, then on the farm with its barn at its last level, which keeps eight monsters.</summary>
+    public static HeadlessHost OnFarmWithFullBarn(out GameParts parts)
+    {
+        Log.Sink = _ => { };
+        var host = OnFirstMap(out parts);
+        var gw = parts.gameWindow;
+        var walk = gw.StartCoroutine(gw.SetMap(0, 0, false, true, false));
+        host.StepUntil(() => walk.IsDone, 600, "the farm");
+        var barn = FarmController.fc!.buildings.First(b => b.buildType == FarmBuildingType.Barn);
+        barn.currLevel = barn.MaxLevel;
+        return host;
+    }
+
     /// <summary>A quiet game scene a few frames in, past the tutorial and free to roam, without walking to a map.</summary>
     public static HeadlessHost InFreeRoam(out GameParts parts)
     {

@@ -24,12 +24,8 @@ public class FarmMonstersBench
     [GlobalSetup]
     public void Setup()
     {
-        Log.Sink = _ => { };
-        host = BenchGame.OnFirstMap(out var parts);
+        host = BenchGame.OnFarmWithFullBarn(out var parts);
         var farm = parts.gameWindow.farmManager!;
-        var gw = parts.gameWindow;
-        var walk = gw.StartCoroutine(gw.SetMap(0, 0, false, true, false));
-        host.StepUntil(() => walk.IsDone, 600, "the farm");
         var seed = ItemDatabase.idb!.seeds.OfType<SeedItem>().First(s => s.seedType == SeedType.Crop && s.plantType?.GrowsIn(Seasons.Spring) == true);
         var arrival = farm.FarmMonArrival();
         foreach (var cell in farm.GetZeroIndexFarmList().OrderBy(c => Vector3.Distance(farm.CellCentre(c), arrival)).Skip(Monsters * 3).Take(120))
@@ -38,9 +34,6 @@ public class FarmMonstersBench
             plot.PlantCrop(seed);
             plot.isWatered = false;
         }
-        // A barn at its last level keeps eight.
-        var barn = FarmController.fc!.buildings.First(b => b.buildType == FarmBuildingType.Barn);
-        barn.currLevel = barn.MaxLevel;
         var species = SaveLoad.vorlingas.First(s => s != null && s.farmTasks is [FarmTasks.Watering])!;
         var storage = parts.player.party.StorageVorlingas!;
         for (var i = 0; i < Monsters; i++)

@@ -224,6 +224,7 @@ public sealed class FarmPlot : Component, Interactable
         if (level <= 0 || player == null)
         {
             WaterOne(this);
+            PlayerNetworkCaller.Multi_TargetCrop(transform.position, CropMessage.Watered);
             return;
         }
         foreach (var plot in StripInFront(player, level))

@@ -31,7 +31,7 @@ public sealed class CoopTwoProcessTests : IDisposable
     private static IEnumerable<string> SharedKeys() => SaveLoad.SaveOrder.Where(k => !NotShared.Contains(k)
         && RpcCatalogue.Rows.Take(RpcCatalogue.JoinRows).Any(r => r.saveKey == k));
 
-    private static string Strings(SaveLoad sl) => string.Join("\n", SharedKeys().Select(k => k + "=" + (sl.WrittenText(k) ?? "")));
+    internal static string Strings(SaveLoad sl) => string.Join("\n", SharedKeys().Select(k => k + "=" + (sl.WrittenText(k) ?? "")));
 
     [Fact]
     public void A_visitor_in_its_own_process_takes_the_hosts_world_follows_its_clock_takes_its_drop_and_goes_home()
@@ -113,19 +113,19 @@ public sealed class CoopTwoProcessTests : IDisposable
 
     private static string Clock(GameController gc) => $"{gc.gameTime.x}:{gc.gameTime.y} day {gc.currGameDay}";
 
-    private static string? ReadShared(string file)
+    internal static string? ReadShared(string file)
     {
         try { return File.ReadAllText(file); }
         catch (IOException) { return null; }
     }
 
-    private static int FreePort()
+    internal static int FreePort()
     {
         using var probe = new System.Net.Sockets.UdpClient(new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, 0));
         return ((System.Net.IPEndPoint)probe.Client.LocalEndPoint!).Port;
     }
 
-    private static string PeerLog(string shared) => File.Exists(Path.Combine(shared, "visitor.txt")) ? File.ReadAllText(Path.Combine(shared, "visitor.txt")) : "(the visitor wrote nothing)";
+    internal static string PeerLog(string shared) => File.Exists(Path.Combine(shared, "visitor.txt")) ? File.ReadAllText(Path.Combine(shared, "visitor.txt")) : "(the visitor wrote nothing)";
 
     /// <summary>The visiting side, in the second process: its own new game, joined by the console's keys.</summary>
     private void PlayTheVisitor(string shared)
@@ -182,15 +182,5 @@ public sealed class CoopTwoProcessTests : IDisposable
         for (int i = 0; i < frames; i++) H.Step();
     }
 
-    /// <summary>Frames with a short real pause each, since the other game runs in its own process.</summary>
-    private void StepUntil(Func<bool> done, string what)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!done() && clock.Elapsed < TimeSpan.FromSeconds(150))
-        {
-            H.Step();
-            Thread.Sleep(2);
-        }
-        Assert.True(done(), "waited for " + what);
-    }
+    private void StepUntil(Func<bool> done, string what) => CoopTwoProcessDayTests.StepUntil(H, P, done, what);
 }
