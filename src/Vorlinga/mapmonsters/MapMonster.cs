@@ -25,8 +25,9 @@ public partial class MapMonster : Component, Interactable
     /// <summary>The sleep marker over the monster while it sleeps.</summary>
     public GameObject? sleepZ;
 
-    public List<Vector2> movementPattern = new();
-    public List<StopMoves> stopMoves = new();
+    // The lists below are made when first asked for: most bodies (a battle's, a farm's) never use them.
+    public List<Vector2> movementPattern { get => field ??= new(); set; }
+    public List<StopMoves> stopMoves { get => field ??= new(); set; }
     public float timeBetweenPattern = 1f;
     public float currTimeBetween;
     public bool randomTimeBetweenPattern = true;
@@ -56,12 +57,12 @@ public partial class MapMonster : Component, Interactable
 
     /// <summary>The pack leader a member keeps near.</summary>
     public GameObject? leaderMon;
-    public List<GameObject> followerMons = new();
+    public List<GameObject> followerMons { get => field ??= new(); set; }
     public GameObject? hungryEmoji;
     public bool isAsleep;
     public bool isNightMon;
     public bool isInsideMon;
-    public List<Vector3> prevMoveSpots = new();
+    public List<Vector3> prevMoveSpots { get => field ??= new(); set; }
     public Routine? wildMonMoveCo;
     public Routine? shakeScaredCo;
     public bool isInBattle;
