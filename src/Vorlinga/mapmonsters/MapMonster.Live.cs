@@ -13,7 +13,7 @@ public partial class MapMonster
     public bool faintedOnMap;
 
     /// <summary>The items the last faint on the map dropped, for tests.</summary>
-    public readonly List<ItemBase> mapDrops = new();
+    public List<ItemBase> mapDrops => field ??= new();
 
     /// <summary>The drop rolls of a map faint, 0..99; the monster's own draws unless a test forces them.</summary>
     [OptionalHook("tests fix the roll; unset is the monster's random source")]

@@ -93,12 +93,12 @@ public partial class MapMonster
     /// <summary>The client id of the peer that runs this monster.</summary>
     public ulong ownerID;
 
-    public readonly Queue<MultiAction> multiActions = new();
+    public Queue<MultiAction> multiActions => field ??= new();
     public bool isProcessingQueue;
     private Routine? queueCo;
 
     /// <summary>What this replica has replayed, in order (the co-op console and tests read it).</summary>
-    public readonly List<MultiActionType> replayed = new();
+    public List<MultiActionType> replayed => field ??= new();
 
     /// <summary>Told of every action an owner sends.</summary>
     [OptionalHook("a watcher nothing needs in play")]

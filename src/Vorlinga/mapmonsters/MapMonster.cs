@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine;
 
 namespace Game;
@@ -24,8 +25,9 @@ public partial class MapMonster : Component, Interactable
     /// <summary>The sleep marker over the monster while it sleeps.</summary>
     public GameObject? sleepZ;
 
-    public List<Vector2> movementPattern = new();
-    public List<StopMoves> stopMoves = new();
+    // The lists below are made when first asked for: most bodies (a battle's, a farm's) never use them.
+    public List<Vector2> movementPattern { get => field ??= new(); set; }
+    public List<StopMoves> stopMoves { get => field ??= new(); set; }
     public float timeBetweenPattern = 1f;
     public float currTimeBetween;
     public bool randomTimeBetweenPattern = true;
@@ -55,12 +57,12 @@ public partial class MapMonster : Component, Interactable
 
     /// <summary>The pack leader a member keeps near.</summary>
     public GameObject? leaderMon;
-    public List<GameObject> followerMons = new();
+    public List<GameObject> followerMons { get => field ??= new(); set; }
     public GameObject? hungryEmoji;
     public bool isAsleep;
     public bool isNightMon;
     public bool isInsideMon;
-    public List<Vector3> prevMoveSpots = new();
+    public List<Vector3> prevMoveSpots { get => field ??= new(); set; }
     public Routine? wildMonMoveCo;
     public Routine? shakeScaredCo;
     public bool isInBattle;
@@ -354,12 +356,13 @@ public partial class MapMonster : Component, Interactable
         var animator = obj.AddComponent<CharacterAnimator, (Func<string, Sprite?>? figure, string name)>((figure, name), static (a, f) =>
         {
             a.defaultDirection = FacingDirection.Down;
-            Fill(a.walkUpSprites, f.figure, f.name, "up");
-            Fill(a.walkDownSprites, f.figure, f.name, "down");
-            Fill(a.walkLeftSprites, f.figure, f.name, "left");
-            Fill(a.walkRightSprites, f.figure, f.name, "right");
-            Fill(a.sleepSprites, f.figure, f.name, "sleep");
-            Fill(a.happySprites, f.figure, f.name, "happy");
+            if (f.figure == null) return;
+            a.walkUpSprites = FramesOf(f.figure, f.name, "up");
+            a.walkDownSprites = FramesOf(f.figure, f.name, "down");
+            a.walkLeftSprites = FramesOf(f.figure, f.name, "left");
+            a.walkRightSprites = FramesOf(f.figure, f.name, "right");
+            a.sleepSprites = FramesOf(f.figure, f.name, "sleep");
+            a.happySprites = FramesOf(f.figure, f.name, "happy");
         });
         renderer.sprite = animator.walkDownSprites.Count > 0 ? animator.walkDownSprites[0] : null;
         var character = obj.AddComponent<Character, CharacterAnimator>(animator, static (c, a) => c.animator = a);
@@ -386,8 +389,10 @@ public partial class MapMonster : Component, Interactable
         sleepObj.AddComponent<SleepMarker, Func<string, Sprite?>?>(figure, static (m, f) =>
         {
             if (f == null) return;
+            var frames = new List<Sprite>(SleepMarkerFrames);
             for (int i = 0; i < SleepMarkerFrames; i++)
-                if (f(SleepMarkerFrame + i) is { } s) m.frames.Add(s);
+                if (f(SleepMarkerFrame + i) is { } s) frames.Add(s);
+            m.frames = frames;
         });
         // A faint glow, so a sleeper and its marks show in the dark of the night.
         sleepObj.AddComponent<Light2D>(l =>
@@ -417,18 +422,31 @@ public partial class MapMonster : Component, Interactable
     public const string SleepMarkerFrame = "sleepZ_";
     public const int SleepMarkerFrames = 3;
 
-    private static void Fill(List<Sprite> frames, Func<string, Sprite?>? figure, string name, string direction)
+    // A figure's frame lists, made once per figure source and species and shared by every body
+    // of that species; the lists are only ever read. Keyed weakly by the source, so a new sheet
+    // (a new source) starts afresh and an old one's lists go with it.
+    private static readonly ConditionalWeakTable<Func<string, Sprite?>, Dictionary<(string name, string direction), IReadOnlyList<Sprite>>> SharedFrames = new();
+
+    private static IReadOnlyList<Sprite> FramesOf(Func<string, Sprite?> figure, string name, string direction)
     {
-        if (figure == null) return;
+        var byName = SharedFrames.GetValue(figure, static _ => new Dictionary<(string name, string direction), IReadOnlyList<Sprite>>());
+        var key = (name, direction);
+        lock (byName)
+            if (byName.TryGetValue(key, out var known)) return known;
+        List<Sprite>? frames = null;
         for (int i = 0; i < 4; i++)
-            if (figure($"{name}_map_{direction}_{i}") is { } s) frames.Add(s);
+            if (figure($"{name}_map_{direction}_{i}") is { } s) (frames ??= new List<Sprite>(4)).Add(s);
+        // A figure that has none yet (its sheet still loading) is asked again by the next body.
+        if (frames == null) return [];
+        lock (byName) byName[key] = frames;
+        return frames;
     }
 }
 
 /// <summary>The "Z" marks over a sleeping monster, cycling slowly.</summary>
 public sealed class SleepMarker : Component
 {
-    public List<Sprite> frames = new();
+    public IReadOnlyList<Sprite> frames = [];
     private FrameCursor cursor = new(FrameTiming.Accumulated) { frameSeconds = 0.4f, onReach = true };
 
     protected override void Update()

@@ -20,17 +20,19 @@ public class CharacterAnimator : Component
     public FacingDirection currDir = FacingDirection.Up;
     public SpriteRenderer? customRend;
 
-    public List<Sprite> walkUpSprites = new(), walkDownSprites = new(), walkLeftSprites = new(), walkRightSprites = new();
-    public List<Sprite> idleUpSprites = new(), idleDownSprites = new(), idleLeftSprites = new(), idleRightSprites = new();
-    public List<Sprite> sleepSprites = new();
-    public List<Sprite> happySprites = new();
-    public List<Sprite> attackUpSprites = new(), attackDownSprites = new(), attackLeftSprites = new(), attackRightSprites = new();
+    // Frame lists are assigned whole, never added to: a new character shares one empty list for
+    // each, so a body with no figure (a simulated battle makes thousands) builds none of its own.
+    public IReadOnlyList<Sprite> walkUpSprites = [], walkDownSprites = [], walkLeftSprites = [], walkRightSprites = [];
+    public IReadOnlyList<Sprite> idleUpSprites = [], idleDownSprites = [], idleLeftSprites = [], idleRightSprites = [];
+    public IReadOnlyList<Sprite> sleepSprites = [];
+    public IReadOnlyList<Sprite> happySprites = [];
+    public IReadOnlyList<Sprite> attackUpSprites = [], attackDownSprites = [], attackLeftSprites = [], attackRightSprites = [];
 
     /// <summary>Indexed by direction: 0 down, 1 up, 2 right, 3 left.</summary>
-    public List<Sprite> surfSprites = new();
+    public IReadOnlyList<Sprite> surfSprites = [];
     public Sprite? holdSprite;
-    public List<Sprite> accessDeviceSprites = new();
-    public List<Sprite> jumpingSprites = new();
+    public IReadOnlyList<Sprite> accessDeviceSprites = [];
+    public IReadOnlyList<Sprite> jumpingSprites = [];
 
     public float MoveX;
     public float MoveY;
@@ -100,10 +102,6 @@ public class CharacterAnimator : Component
         s == WalkUpState ? walkUp : s == WalkDownState ? walkDown : s == WalkLeftState ? walkLeft : s == WalkRightState ? walkRight :
         s == IdleUpState ? idleUp : s == IdleDownState ? idleDown : s == IdleLeftState ? idleLeft : s == IdleRightState ? idleRight : null;
 
-    private AnimatorState? StateOf(SpriteAnimator? a) =>
-        a == null ? null : a == walkUp ? WalkUpState : a == walkDown ? WalkDownState : a == walkLeft ? WalkLeftState : a == walkRight ? WalkRightState :
-        a == idleUp ? IdleUpState : a == idleDown ? IdleDownState : a == idleLeft ? IdleLeftState : a == idleRight ? IdleRightState : null;
-
     /// <summary>A transition entered a state: its list plays from the first frame.</summary>
     private void EnterState(AnimatorState s)
     {
@@ -111,11 +109,11 @@ public class CharacterAnimator : Component
         currAnim?.Start(player);
     }
 
-    /// <summary>Switches to a list without restarting it (a turn, a rebuild); the machine's state follows.</summary>
-    private void SwitchTo(SpriteAnimator? list)
+    /// <summary>Switches to a state's list without restarting it (a turn, a rebuild); before the lists are built there is no state.</summary>
+    private void SwitchTo(AnimatorState state)
     {
-        currAnim = list;
-        machine.state = StateOf(list);
+        currAnim = ListOf(state);
+        machine.state = currAnim == null ? null : state;
     }
 
     // The parameters and state of the last step: the same again takes no transition (the
@@ -148,11 +146,15 @@ public class CharacterAnimator : Component
     /// <summary>The reflection renderer given with the frame players (the player's mirror image in water), or none.</summary>
     public SpriteRenderer? reflectionRen;
 
-    /// <summary>(Re)builds the ten frame players and sets the first facing.</summary>
+    /// <summary>
+    /// (Re)builds the ten frame players and sets the first facing. The lists with no frames share
+    /// one player, which never shows anything: a body with no figure makes one player, not ten.
+    /// </summary>
     public void SetNewAnimator(SpriteRenderer? reflection)
     {
         reflectionRen = reflection;
         spriteRen = customRend ?? GetComponent<SpriteRenderer>();
+        blank = null;
         walkUp = Make(walkUpSprites, reflection);
         walkDown = Make(walkDownSprites, reflection);
         walkLeft = Make(walkLeftSprites, reflection);
@@ -166,13 +168,16 @@ public class CharacterAnimator : Component
         if (defaultDirection != FacingDirection.None) SetFacingDirection(defaultDirection, true);
         else if (canIdle)
         {
-            SwitchTo(idleDown);
+            SwitchTo(IdleDownState);
             idleDown.Start(player);
         }
-        else SwitchTo(walkDown);
+        else SwitchTo(WalkDownState);
     }
 
-    private SpriteAnimator Make(List<Sprite> list, SpriteRenderer? reflection) => new(list, spriteRen, animSpeed, reflection);
+    private SpriteAnimator? blank;
+
+    private SpriteAnimator Make(IReadOnlyList<Sprite> list, SpriteRenderer? reflection) =>
+        list.Count == 0 ? blank ??= new(list, spriteRen, animSpeed, reflection) : new(list, spriteRen, animSpeed, reflection);
 
     /// <summary>Turns the figure; for the player a turn that stops also clears the held move input.</summary>
     public void SetFacingDirection(FacingDirection dir, bool doesStopMove)
@@ -181,10 +186,10 @@ public class CharacterAnimator : Component
         MoveY = 0;
         switch (dir)
         {
-            case FacingDirection.Down: MoveY = -1; SwitchTo(walkDown); break;
-            case FacingDirection.Left: MoveX = -1; SwitchTo(walkLeft); break;
-            case FacingDirection.Right: MoveX = 1; SwitchTo(walkRight); break;
-            default: MoveY = 1; SwitchTo(walkUp); break;
+            case FacingDirection.Down: MoveY = -1; SwitchTo(WalkDownState); break;
+            case FacingDirection.Left: MoveX = -1; SwitchTo(WalkLeftState); break;
+            case FacingDirection.Right: MoveX = 1; SwitchTo(WalkRightState); break;
+            default: MoveY = 1; SwitchTo(WalkUpState); break;
         }
         if (player != null)
         {

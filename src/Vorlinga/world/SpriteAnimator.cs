@@ -11,13 +11,13 @@ namespace Game;
 public sealed class SpriteAnimator
 {
     private FrameCursor cursor = new(FrameTiming.Accumulated);
-    private List<Sprite> list;
+    private IReadOnlyList<Sprite> list;
 
     public SpriteRenderer? spriteRen;
     public float startFrameRate;
     public SpriteRenderer? shadowRen;
 
-    public SpriteAnimator(List<Sprite> frames, SpriteRenderer? spriteRen, float frameRate, SpriteRenderer? shadowRen = null)
+    public SpriteAnimator(IReadOnlyList<Sprite> frames, SpriteRenderer? spriteRen, float frameRate, SpriteRenderer? shadowRen = null)
     {
         cursor.frames = list = frames;
         this.spriteRen = spriteRen;
@@ -25,7 +25,7 @@ public sealed class SpriteAnimator
         if (shadowRen != null) this.shadowRen = shadowRen;
     }
 
-    public List<Sprite> frames
+    public IReadOnlyList<Sprite> frames
     {
         get => list;
         set => cursor.frames = list = value;
