@@ -139,6 +139,8 @@ public sealed class RealGreenhouseTests : IDisposable
     [Theory]
     [InlineData(5, 3, "shed")]
     [InlineData(7, 4, "workshop")]
+    [InlineData(4, 6, "apiary")]
+    [InlineData(6, 7, "boathouse")]
     public void A_built_outbuilding_opens_on_its_own_room_and_its_door_leads_back_to_where_it_stands(int index, int map, string name)
     {
         game.NewGame();
