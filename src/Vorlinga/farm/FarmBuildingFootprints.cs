@@ -77,6 +77,17 @@ public sealed partial class FarmController
         b.footprint.SetActive(b.Stands);
     }
 
+    /// <summary>
+    /// A new farm's starting debris is laid by the layout's own list, which knows nothing of the
+    /// buildings: what would stand on a standing building's solid cells is taken away (no draw is made).
+    /// </summary>
+    public void ClearDebrisUnderBuildings()
+    {
+        if (MapManager.mm?.farmbreakables is not { } holder) return;
+        foreach (var o in holder.Children.ToList())
+            if (!o.IsDestroyed && UnderStandingBuilding(o.transform.position)) scene.Destroy(o);
+    }
+
     /// <summary>Whether a world point lies on a standing building's solid cells, other than <paramref name="except"/>'s.</summary>
     public bool UnderStandingBuilding(Vector3 p, FarmBuilding? except = null)
     {

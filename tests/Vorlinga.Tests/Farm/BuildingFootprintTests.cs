@@ -141,6 +141,20 @@ public sealed class RealBuildingFootprintTests : IDisposable
         Assert.True(at.Y < barn.outsideDoor.transform.position.Y);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void Each_layouts_starting_debris_leaves_the_buildings_standing_from_the_start_clear(int farm)
+    {
+        game.NewGame(farm: farm);
+        Assert.Contains(Fc.buildings, b => b.Stands && !b.drawnInLayout);
+        Assert.DoesNotContain(MapManager.mm!.farmbreakables?.Children ?? [], o => !o.IsDestroyed && Fc.UnderStandingBuilding(o.transform.position));
+    }
+
     [Fact]
     public void The_move_mode_refuses_a_spot_on_another_standing_building_and_the_night_spawns_leave_footprints_clear()
     {
