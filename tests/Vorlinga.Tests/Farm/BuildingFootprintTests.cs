@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine;
-using Game.Tests.Journey;
 using Game.Tests.Start;
 
 namespace Game.Tests.Farm;
@@ -59,22 +58,7 @@ public sealed class RealBuildingFootprintTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    private void WalkToFarm()
-    {
-        var keys = new KeyPlayer(H, () => P);
-        var gw = P.gameWindow;
-        keys.TakePortalTo(1, 1);
-        KeyWalk.To(H, P, Tile(1, 1, 0, 16), () => gw is { currSectorID: 1, currMapID: 0 });
-        KeyWalk.To(H, P, Tile(1, 0, 9, 18));
-        KeyWalk.To(H, P, Tile(0, 0, 64, 41), () => gw.currSectorID == 0);
-        H.StepUntil(() => gw is { currSectorID: 0, currMapID: 0, mapLoaded: true }, 600, "the farm");
-    }
-
-    private static Vector2 Tile(int sector, int map, int x, int y)
-    {
-        var origin = MapManager.mm!.GetMapInfo(sector, map)!.entry!.origin;
-        return new Vector2(origin.X + x + 0.5f, origin.Y + y + 0.5f);
-    }
+    private void WalkToFarm() => RealGreenhouseTests.WalkToFarm(H, P);
 
     private void HoldUp(float seconds = 0.6f)
     {
