@@ -64,6 +64,7 @@ public static partial class InteriorArt
         AddRoomTiles(sheet);
         // Last, so no tile before it moves: the greenhouse's planting bed, farm ground to till.
         sheet.Add("planter_soil", PlanterSoil(), "farm");
+        AddFarmInteriorTiles(sheet);
         return sheet;
     }
 

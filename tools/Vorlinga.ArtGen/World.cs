@@ -54,6 +54,11 @@ public static class World
         Add(new() { Sector = 0, Id = 2, Slug = "greenhouse", NameKey = "mapGreenhouse", NameText = "Greenhouse", Music = Music.Home, Inside = true, Safe = true, Build = Rooms.Greenhouse });
         Add(new() { Sector = 0, Id = 3, Slug = "shed", NameKey = "mapShed", NameText = "Shed", Music = Music.Home, Inside = true, Safe = true, Build = Rooms.Shed });
         Add(new() { Sector = 0, Id = 4, Slug = "workshop", NameKey = "mapWorkshop", NameText = "Workshop", Music = Music.Home, Inside = true, Safe = true, Build = Rooms.Workshop });
+        // Apart from the shelf, so the dark frames round these small rooms (loaded with the farm, all at
+        // once, for their doors) cover none of their neighbours.
+        Add(new() { Sector = 0, Id = 5, Slug = "barn", NameKey = "mapBarn", NameText = "Barn", Music = Music.Home, Inside = true, Safe = true, Origin = (160, -1000), Build = Rooms.Barn });
+        Add(new() { Sector = 0, Id = 6, Slug = "apiary", NameKey = "mapApiary", NameText = "Apiary", Music = Music.Home, Inside = true, Safe = true, Origin = (200, -1000), Build = Rooms.Apiary });
+        Add(new() { Sector = 0, Id = 7, Slug = "boathouse", NameKey = "mapBoathouse", NameText = "Boathouse", Music = Music.Home, Inside = true, Safe = true, Origin = (240, -1000), Build = Rooms.Boathouse });
 
         // Sector 1: Mossbrook, the first town, with the routes around it.
         Add(new() { Sector = 1, Id = 0, Slug = "route1", NameKey = "mapRoute1", NameText = "Meadow Road", Music = Music.Route, BattleType = "Fields", Origin = (44, 0), Build = Outdoor.Route1 });

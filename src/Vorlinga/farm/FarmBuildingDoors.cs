@@ -49,7 +49,10 @@ public sealed partial class FarmController
         o.layer = WorldBuilder.LayerIndex(Helpers.Layers.triggerLayers);
         o.AddComponent<BoxCollider2D>(c =>
         {
-            c.size = new Vector2(0.8f, 0.8f);
+            // The barn's stands on its left door's cell and reaches over the right one, in the row behind them.
+            var barn = b.buildType == FarmBuildingType.Barn;
+            c.size = new Vector2(barn ? 1.8f : 0.8f, 0.8f);
+            if (barn) c.offset = new Vector2(0.5f, 0);
             c.isTrigger = true;
             c.contactMask = LayerMask.Nothing;
         });
@@ -70,6 +73,11 @@ public sealed partial class FarmController
         b.portal = back;
     }
 
-    /// <summary>The door's cell centre from the building's position: the middle of the footprint's front row.</summary>
-    public static Vector3 DoorOffset(FarmBuilding b) => new(b.footprintOrigin.x + b.sizeColl.x / 2 + 0.5f, b.footprintOrigin.y + 0.5f, 0);
+    /// <summary>
+    /// The door's centre from the building's position: the middle of the footprint's front row; the
+    /// barn's lies behind its two barn doors, reached once they stand open.
+    /// </summary>
+    public static Vector3 DoorOffset(FarmBuilding b) => b.buildType == FarmBuildingType.Barn
+        ? new(b.footprintOrigin.x + BarnDoorLeft + 0.5f, b.footprintOrigin.y + 1.5f, 0)
+        : new(b.footprintOrigin.x + b.sizeColl.x / 2 + 0.5f, b.footprintOrigin.y + 0.5f, 0);
 }

@@ -29,6 +29,8 @@ public sealed partial class FarmBuildingLevelInfo
     public int mailAfterComplete = -1;
     /// <summary>How many farm monsters the farm keeps at this level (the barn's levels).</summary>
     public int monCapacity;
+    /// <summary>Whether this level is an empty lot (an unbuilt level 0): walked over, no solid footprint.</summary>
+    public bool isLot;
     /// <summary>Wall cells left alone when walls are re-tiled at level 3 or higher.</summary>
     public List<Vector2Int> skipWalls = new() { new(40, 324), new(40, 325), new(42, 324), new(42, 325) };
 }
@@ -42,9 +44,9 @@ public sealed class FarmBuildingsContent
     public const string FileName = "farm_buildings.json";
 
     public sealed record ItemRow(string item, int amount);
-    public sealed record LevelRow(string upgradeName = "", string sprite = "", string info = "", int gold = 0, int days = 0, int mail = -1, List<ItemRow>? items = null, List<int[]>? skipWalls = null, int capacity = 0);
+    public sealed record LevelRow(string upgradeName = "", string sprite = "", string info = "", int gold = 0, int days = 0, int mail = -1, List<ItemRow>? items = null, List<int[]>? skipWalls = null, int capacity = 0, bool lot = false);
     public sealed record RoomRow(string name, int[] ground, int[] wall);
-    public sealed record BuildingRow(string name, string label = "", bool canUpgrade = true, bool canMove = true, List<LevelRow>? levels = null, int[]? size = null, List<RoomRow>? rooms = null, bool interior = false, int[]? origin = null, bool drawnInLayout = false, int interiorMap = -1);
+    public sealed record BuildingRow(string name, string label = "", bool canUpgrade = true, bool canMove = true, List<LevelRow>? levels = null, int[]? size = null, List<RoomRow>? rooms = null, bool interior = false, int[]? origin = null, bool drawnInLayout = false, int interiorMap = -1, bool solid = true);
 
     public sealed record MonsterRow(int species, int level, int[] map, int[] tile);
     /// <summary>The builder: its NPC's id, its hours and its working monster's species and home tile.</summary>
@@ -99,6 +101,7 @@ public sealed class FarmBuildingsContent
             b.interiorMap = row.interiorMap >= 0 ? row.interiorMap : row.interior ? 1 : -1;
             b.hasInterior = b.interiorMap >= 0;
             b.drawnInLayout = row.drawnInLayout;
+            b.solidFootprint = row.solid;
             if (row.origin is { Length: 2 }) b.footprintOrigin = new Vector2Int(row.origin[0], row.origin[1]);
             if (row.size is { Length: 2 }) b.sizeColl = new Vector2Int(row.size[0], row.size[1]);
             b.roomDetails = (row.rooms ?? new()).Select(r => new RoomFloorDetails
@@ -116,6 +119,7 @@ public sealed class FarmBuildingsContent
                 daysToComplete = l.days,
                 mailAfterComplete = l.mail,
                 monCapacity = l.capacity,
+                isLot = l.lot,
                 items = (l.items ?? new()).Select(r => new BuildingItem
                 {
                     item = idb == null ? null : idb.GetItemType(r.item) is { } it && it != idb.Placeholder ? it : throw new ContentException(path, $"building {row.name}: no item {r.item}"),

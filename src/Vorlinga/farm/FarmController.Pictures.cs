@@ -29,6 +29,7 @@ public sealed partial class FarmController
             if (b.buildType == FarmBuildingType.Barn && b.uniqueObj.Count == 0) AddBarnDoors(b);
             if (b.buildType == FarmBuildingType.Silo && b.uniqueObj.Count == 0) AddSilo(b);
             if (b.hasInterior && !b.drawnInLayout && b.outsideDoor is not { gameObject.IsDestroyed: false }) AddInteriorDoor(b);
+            RefreshFootprint(b);
         }
     }
 
@@ -47,7 +48,7 @@ public sealed partial class FarmController
         for (var k = 0; k < 2; k++)
         {
             var side = k == 0 ? "l" : "r";
-            var o = scene.CreateObject("barnDoor_" + side, barn.position + new Vector3(1.5f + k, 0.5f, 0), barn.building);
+            var o = scene.CreateObject("barnDoor_" + side, barn.position + new Vector3(BarnDoorLeft + 0.5f + k, 0.5f, 0), barn.building);
             o.layer = WorldBuilder.LayerIndex(Helpers.Layers.interactableLayer);
             o.AddComponent<BoxCollider2D>(c => c.size = new Vector2(0.9f, 0.9f));
             var rend = o.AddComponent<SpriteRenderer>(r => r.sortingLayerName = "Player");

@@ -45,6 +45,7 @@ public sealed partial class FarmController
             list[i].SetUpFarmBuilding("");
         }
         RefreshBuildingPictures();
+        ClearDebrisUnderBuildings();
     }
 
     // ---- "FarmData" -------------------------------------------------------------------------

@@ -107,6 +107,8 @@ public sealed partial class FarmController
                 // The rooms' chosen floors and walls go onto the new level's layers too.
                 if (b.roomDetails.Count > 0) b.ReapplyRoomTiles();
                 RefreshBuildingPictures();
+                // A lot built on stands now: what lay on it is cleared away.
+                ClearDebrisUnderBuildings();
                 CheckBuildingAchs(b);
             }
             if (done || rainsNow) SendBuilderHome();

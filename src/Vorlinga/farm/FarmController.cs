@@ -87,6 +87,7 @@ public sealed partial class FarmBuilding
             if (canUpgrade) currSprite = buildingInfo[currLevel].currBuildingSprite;
         }
         SetUpUniqueLoads(unique);
+        FarmController.fc?.RefreshFootprint(this);
     }
 
     /// <summary>Keeps the building's own saved value (the silo's stock, the barn door's state).</summary>

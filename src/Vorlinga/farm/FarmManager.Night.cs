@@ -176,9 +176,16 @@ public sealed partial class FarmManager
         for (var tries = 0; tries < 50 && !found; tries++)
         {
             cell = candidates[rng.Range(0, candidates.Count)];
-            found = !AnyBuildObjectNear(CellCentre(cell));
+            found = !AnyBuildObjectNear(CellCentre(cell), night: true);
         }
         if (!found) cell = candidates[rng.Range(0, candidates.Count)];
+        // A cell under a standing building is used up as if filled, so every later draw stays the same.
+        if (UnderBuilding(CellCentre(cell)))
+        {
+            candidates.Remove(cell);
+            farmGrid![cell.x, cell.y].tileValue = FarmTileInfo.RoomWall;
+            return;
+        }
         var b = CreateBreakable(templates[id], id, CellCentre(cell));
         b.SetUpSeasonalSprite();
         MarkWorldAreaBlocked(b.GetComponent<Collider2D>(), false, FarmTileInfo.Blocked, false);
@@ -200,7 +207,14 @@ public sealed partial class FarmManager
             var c = candidates[rng.Range(0, candidates.Count)];
             var centre = CellCentre(c);
             var right = centre + new Vector3(1, 0, 0);
-            if (!RightFree(c) || AnyBuildObjectNear(centre) || AnyBuildObjectNear(right) || path?.HasTile(path.WorldToCell(right)) == true) continue;
+            if (!RightFree(c) || AnyBuildObjectNear(centre, night: true) || AnyBuildObjectNear(right, night: true) || path?.HasTile(path.WorldToCell(right)) == true) continue;
+            if (UnderBuilding(centre) || UnderBuilding(right))
+            {
+                candidates.Remove(c);
+                farmGrid[c.x, c.y].tileValue = FarmTileInfo.Blocked;
+                farmGrid[c.x + 1, c.y].tileValue = FarmTileInfo.Blocked;
+                return;
+            }
             var b = CreateBreakable(templates[id], id, centre);
             b.SetUpNewBreakable(fruit ? GetCurrFarmFruit() : null);
             candidates.Remove(c);
@@ -250,12 +264,20 @@ public sealed partial class FarmManager
 
     private readonly List<Collider2D> probe = new();
 
-    private bool AnyBuildObjectNear(Vector3 p)
+    /// <summary>
+    /// Whether an object stands within reach of <paramref name="p"/>. The night's spawns look past the
+    /// buildings' footprints (a footprint cell is used up afterwards instead), so their draws do not
+    /// depend on where the buildings stand.
+    /// </summary>
+    private bool AnyBuildObjectNear(Vector3 p, bool night = false)
     {
         probe.Clear();
         scene.Physics.OverlapCircleAll(new Vector2(p.X, p.Y), 0.3f, GameLayers.i?.AllBuildLayers ?? ~0, probe);
+        if (night) probe.RemoveAll(c => c.GetComponent<BuildingFootprint>() != null);
         return probe.Count > 0;
     }
+
+    private static bool UnderBuilding(Vector3 p) => FarmController.fc?.UnderStandingBuilding(p) == true;
 
     private static void Guard(string pass, Action act)
     {

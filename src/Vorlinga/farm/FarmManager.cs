@@ -93,7 +93,11 @@ public sealed partial class FarmManager : Component
         if (g != null) gridStartPosition = g.CellToWorld(b.min);
     }
 
-    /// <summary>The outdoor zone is the farm map, the inside zone the farm's buildings map; the mine entrance has none yet.</summary>
+    /// <summary>
+    /// The outdoor zone is the farm map; the inside zones are the farm's buildings map and every
+    /// building interior of the farm sector (the first of them also in insideMin/insideMax); the
+    /// mine entrance has none yet.
+    /// </summary>
     public void InitFarmBuildZones()
     {
         var gw = GameController.Instance?.gw;
@@ -101,6 +105,10 @@ public sealed partial class FarmManager : Component
         var inside = gw?.GetMapArea(0, 1)?.Bounds ?? default;
         (outsideMin, outsideMax) = (outside.position, outside.position + outside.size);
         (insideMin, insideMax) = (inside.position, inside.position + inside.size);
+        insideZones.Clear();
+        insideZones.Add((insideMin, insideMax));
+        foreach (var m in FarmController.fc?.EnsureBuildings().Where(b => b.interiorMap > 1).Select(b => b.interiorMap).Distinct() ?? [])
+            if (gw?.GetMapArea(0, m)?.Bounds is { } r) insideZones.Add((r.position, r.position + r.size));
         (mineMin, mineMax) = (new Vector2(float.MaxValue), new Vector2(float.MaxValue));
     }
 
@@ -243,7 +251,16 @@ public sealed partial class FarmManager : Component
     private static bool Inside(Vector3 p, Vector2 min, Vector2 max) => p.X >= min.X && p.X <= max.X && p.Y >= min.Y && p.Y <= max.Y;
 
     public bool IsWithinFarmBounds(Vector3 p) => Inside(p, outsideMin, outsideMax);
-    public bool IsWithinFarmInsideBounds(Vector3 p) => Inside(p, insideMin, insideMax);
+    /// <summary>The farm's inside zones: the buildings map and the building interiors.</summary>
+    private readonly List<(Vector2 min, Vector2 max)> insideZones = new();
+
+    public bool IsWithinFarmInsideBounds(Vector3 p)
+    {
+        if (insideZones.Count == 0) return Inside(p, insideMin, insideMax);
+        foreach (var (min, max) in insideZones)
+            if (Inside(p, min, max)) return true;
+        return false;
+    }
     public bool IsWithinMineEntranceArea(Vector3 p) => Inside(p, mineMin, mineMax);
     public bool IsObjectInBuildableArea(Vector3 p) => IsWithinFarmBounds(p) || IsWithinFarmInsideBounds(p) || IsWithinMineEntranceArea(p);
 

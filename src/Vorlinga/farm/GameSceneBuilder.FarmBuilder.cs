@@ -18,7 +18,8 @@ public static partial class GameSceneBuilder
         var row = content.builder!;
         var menu = BuildFarmBuildMenu(UiRoot.For(scene).Layer(UiLayer.Hud), built.art, gw);
         menu.buildingArt = name => built.art.Find(FarmController.BuildingSheet, name);
-        if (FarmController.fc is { } fc) menu.gridMover.isCellClear = fc.IsFarmSpotClear;
+        // A spot is free of the farm's solid and water tiles and of every other standing building.
+        menu.gridMover.isCellClear = c => FarmController.fc is not { } fc || (fc.IsFarmSpotClear(c) && !fc.UnderStandingBuilding(c, menu.gridMover.building));
         scene.Input.GetOrAddMap(InputSystem.UIMap).EnsureAction(FarmBuildMenu.UpgradeAction, "<Keyboard>/u", "<Gamepad>/buttonWest");
 
         if (NPCManager.instance is not { } registry) return;

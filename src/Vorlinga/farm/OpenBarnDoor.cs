@@ -30,7 +30,13 @@ public sealed class OpenBarnDoor : Component, Interactable
         otherBarnDoor?.UpdateAnims();
     }
 
-    public void UpdateAnims() => Show(IsOpen ? Math.Max(0, doorSprites.Count - 1) : 0);
+    /// <summary>Shows the state's frame; an open door is walked through (still used to close it), a closed one blocks.</summary>
+    public void UpdateAnims()
+    {
+        Show(IsOpen ? Math.Max(0, doorSprites.Count - 1) : 0);
+        var layers = Helpers.Layers;
+        gameObject.layer = WorldBuilder.LayerIndex(IsOpen ? layers.interactWalkLayer : layers.interactableLayer);
+    }
 
     private void Show(int frame)
     {

@@ -16,12 +16,13 @@ public sealed class FarmLayoutTests : IDisposable
 
     private int Count(string type) => FarmMap.mapParent!.GetComponentsInChildren<MapObjectInfo>(true).Count(i => i.data.Type == type);
 
+    // Each layout's own starting list, less what would stand on a building standing from the start.
     [Theory]
     [InlineData(0, 554)]
-    [InlineData(1, 515)]
-    [InlineData(2, 537)]
-    [InlineData(3, 657)]
-    [InlineData(4, 525)]
+    [InlineData(1, 511)]
+    [InlineData(2, 536)]
+    [InlineData(3, 655)]
+    [InlineData(4, 523)]
     [InlineData(5, 0)]
     public void Each_choice_gives_its_own_layout_with_the_house_door_mailbox_chest_and_its_starters(int choice, int starters)
     {
@@ -57,7 +58,7 @@ public sealed class FarmLayoutTests : IDisposable
         Assert.Equal(1, P.save.farmChoice);
         Assert.Equal(1, FarmMap.farmLayout);
         Assert.Equal(beachWater, FarmMap.waterMap!.usedCellCount);
-        Assert.Equal(515, MapManager.mm!.farmbreakables!.Children.Count(c => !c.IsDestroyed));
+        Assert.Equal(511, MapManager.mm!.farmbreakables!.Children.Count(c => !c.IsDestroyed));
         FarmController.fc!.SetTotalPlotCount();
         Assert.Equal(beachPlots, FarmController.fc.totalPlots);
         // The standard farm has more tillable ground than the beach.

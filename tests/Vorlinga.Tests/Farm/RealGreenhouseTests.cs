@@ -17,7 +17,7 @@ public sealed class RealGreenhouseTests : IDisposable
 
     public void Dispose() => game.Dispose();
 
-    private static Vector2 Tile(int sector, int map, int x, int y)
+    internal static Vector2 Tile(int sector, int map, int x, int y)
     {
         var origin = MapManager.mm!.GetMapInfo(sector, map)!.entry!.origin;
         return new Vector2(origin.X + x + 0.5f, origin.Y + y + 0.5f);
@@ -53,15 +53,21 @@ public sealed class RealGreenhouseTests : IDisposable
     /// <summary>From the town house to the farm by keys, then to the tile below a building's door.</summary>
     private void WalkToDoor(FarmBuilding building)
     {
-        var keys = new KeyPlayer(H, () => P);
-        var gw = P.gameWindow;
-        keys.TakePortalTo(1, 1);
-        KeyWalk.To(H, P, Tile(1, 1, 0, 16), () => gw is { currSectorID: 1, currMapID: 0 });
-        KeyWalk.To(H, P, Tile(1, 0, 9, 18));
-        KeyWalk.To(H, P, Tile(0, 0, 64, 41), () => gw.currSectorID == 0);
-        H.StepUntil(() => gw is { currSectorID: 0, currMapID: 0, mapLoaded: true }, 600, "the farm");
+        WalkToFarm(H, P);
         var door = building.outsideDoor!.transform.position;
         KeyWalk.To(H, P, new Vector2(door.X, door.Y - 1));
+    }
+
+    /// <summary>From the town house a new game starts in to the farm, by keys.</summary>
+    internal static void WalkToFarm(HeadlessHost h, GameParts p)
+    {
+        var keys = new KeyPlayer(h, () => p);
+        var gw = p.gameWindow;
+        keys.TakePortalTo(1, 1);
+        KeyWalk.To(h, p, Tile(1, 1, 0, 16), () => gw is { currSectorID: 1, currMapID: 0 });
+        KeyWalk.To(h, p, Tile(1, 0, 9, 18));
+        KeyWalk.To(h, p, Tile(0, 0, 64, 41), () => gw.currSectorID == 0);
+        h.StepUntil(() => gw is { currSectorID: 0, currMapID: 0, mapLoaded: true }, 600, "the farm");
     }
 
     private void StepIn()
@@ -139,6 +145,8 @@ public sealed class RealGreenhouseTests : IDisposable
     [Theory]
     [InlineData(5, 3, "shed")]
     [InlineData(7, 4, "workshop")]
+    [InlineData(4, 6, "apiary")]
+    [InlineData(6, 7, "boathouse")]
     public void A_built_outbuilding_opens_on_its_own_room_and_its_door_leads_back_to_where_it_stands(int index, int map, string name)
     {
         game.NewGame();
