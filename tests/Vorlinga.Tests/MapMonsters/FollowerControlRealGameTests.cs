@@ -11,9 +11,11 @@ namespace Game.Tests.MapMonsters;
 /// </summary>
 public sealed class FollowerControlRealGameTests : IDisposable
 {
-    private readonly PartyGame g = new();
+    // Started on first use; a test that looks at the drawn figures starts it with the art.
+    private PartyGame? game;
+    private PartyGame g => game ??= new();
 
-    public void Dispose() => g.Dispose();
+    public void Dispose() => game?.Dispose();
 
     private GameParts P => g.P;
     private ControlMonsterMenu Panel => ControlMonsterMenu.cmm!;
@@ -110,6 +112,38 @@ public sealed class FollowerControlRealGameTests : IDisposable
         Assert.Equal(house, (P.gameWindow.currSectorID, P.gameWindow.currMapID));
         Assert.True(mon.mapAction == MapMonAction.Stay, $"{mon.mapAction} destroyed {mon.IsDestroyed} same {ReferenceEquals(mon, P.player.followerMonster)} {P.player.followerMonster?.mapAction}");
         Assert.Same(P.player.gameObject, P.controller.GetObjInControl());
+    }
+
+    /// <summary>The steered monster's own map is switched on with its tile layers, and the view is on the monster inside that map.</summary>
+    private void AssertViewOnMonster(MapMonster mon, (int sector, int map) at)
+    {
+        var map = P.gameWindow.currMapArea!;
+        Assert.Equal(at, (map.GetSectorID(), map.mapID));
+        Assert.True(map.gameObject.activeInHierarchy && map.isTurnedOn, $"map {at} switched on");
+        Assert.True(map.GetGroundMap(mon.transform.position) is { isActiveAndEnabled: true, usedCellCount: > 0 }, $"map {at}'s ground layer drawn");
+        var cam = Helpers.staticHelper!.cineCam!;
+        Assert.Same(mon.transform, cam.followTarget);
+        var view = cam.ViewRect;
+        var monAt = mon.transform.position2;
+        Assert.True(view.Contains(monAt), $"the view {view} shows the monster at {monAt}");
+        Assert.True(map.Bounds.Contains(view.center), $"the view's centre {view.center} lies on map {at} ({map.Bounds})");
+    }
+
+    [Fact]
+    public void The_view_goes_with_the_steered_monster_through_the_door_and_shows_its_map_while_the_player_stays_behind()
+    {
+        // With the art loaded the player's drawn figure is real, as in the window.
+        game = new PartyGame(withArt: true);
+        var mon = Summon(1);
+        Assert.NotNull(Helpers.staticHelper!.cineCam!.followFigure?.sprite);
+        var (house, away) = SteerOutOfTheHouse(mon);
+        AssertViewOnMonster(mon, away);
+
+        var back = DoorTo(house.Item1, house.Item2);
+        WalkMonster(mon, new Vector2(back.transform.position.X, back.transform.position.Y),
+            () => (P.gameWindow.currSectorID, P.gameWindow.currMapID) == house && P.controller.state == GameState.ControlMonster);
+        g.H.StepSeconds(0.5f);
+        AssertViewOnMonster(mon, house);
     }
 
     /// <summary>Steers the follower out of the house onto the map beyond its nearest door; returns (house, away).</summary>
