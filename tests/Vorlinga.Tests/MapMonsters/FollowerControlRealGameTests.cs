@@ -31,30 +31,8 @@ public sealed class FollowerControlRealGameTests : IDisposable
         return P.player.followerMonster!;
     }
 
-    private static Key KeyFor(Vector2 step) =>
-        MathF.Abs(step.X) > MathF.Abs(step.Y) ? (step.X > 0 ? Key.RightArrow : Key.LeftArrow) : (step.Y > 0 ? Key.UpArrow : Key.DownArrow);
-
     /// <summary>Walks the steered monster by arrow keys towards a tile until <paramref name="done"/> holds.</summary>
-    private void WalkMonster(MapMonster mon, Vector2 target, Func<bool> done, int maxSteps = 400)
-    {
-        for (var n = 0; n < maxSteps && !done(); n++)
-        {
-            if (P.controller.state != GameState.ControlMonster || mon.character is { isMoving: true })
-            {
-                g.H.Step();
-                continue;
-            }
-            var route = Pathfinding.p!.GetMovePathVecs(mon.transform.position, new Vector3(target, 0), 6000, true, false, false, null);
-            var step = route.FirstOrDefault(v => MathF.Abs(v.X) >= 0.9f || MathF.Abs(v.Y) >= 0.9f);
-            if (step == default) step = target - new Vector2(mon.transform.position.X, mon.transform.position.Y);
-            var key = KeyFor(step);
-            g.H.Hold(key);
-            g.H.Step(2);
-            g.H.Release(key);
-            g.H.StepUntil(() => mon.character is not { isMoving: true }, 120, "the monster's step");
-        }
-        Assert.True(done(), $"the monster did not get there: at {mon.transform.position}, target {target}");
-    }
+    private void WalkMonster(MapMonster mon, Vector2 target, Func<bool> done, int maxSteps = 400) => SteerKeys.To(g.H, P, mon, target, done, maxSteps);
 
     private Portal DoorTo(int sector, int map) => P.gameWindow.currMapArea!.mapParent!.GetComponentsInChildren<Portal>(true)
         .First(p => p.mapToLoadAddress is { } a && a.sector == sector && a.map == map);
