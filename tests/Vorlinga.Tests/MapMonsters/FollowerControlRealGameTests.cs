@@ -318,6 +318,30 @@ public sealed class FollowerControlRealGameTests : IDisposable
         Assert.Equal(0, foeMon.HP);
     }
 
+    [Theory]
+    [InlineData(12f, 8f, 0, 0)]   // exactly at the limits: no reload either way
+    [InlineData(13f, 9f, 1, 1)]   // beyond them: each swap reloads the far side's map
+    public void A_swap_reloads_only_strictly_beyond_twelve_to_the_monster_and_eight_to_the_player(float toMonster, float toPlayer, int reloadsThere, int reloadsBack)
+    {
+        var mon = Summon(1);
+        g.H.StepSeconds(1f);
+        g.Press(Key.H);
+        Assert.Equal(MapMonAction.Stay, mon.mapAction);
+        var player = P.player.transform.position;
+        mon.transform.position = player + new Vector3(toMonster, 0, 0);
+        var reloads = Panel.swapReloads;
+        g.Press(Key.V);
+        g.H.StepUntil(() => P.controller.state == GameState.ControlMonster && !Panel.isChanging, 300, "control to the monster");
+        Assert.Equal(reloadsThere, Panel.swapReloads - reloads);
+
+        mon.transform.position = P.player.transform.position + new Vector3(toPlayer, 0, 0);
+        reloads = Panel.swapReloads;
+        g.H.StepSeconds(0.5f);
+        g.Press(Key.V);
+        g.H.StepUntil(() => P.controller.state == GameState.FreeRoam && !Panel.isChanging, 300, "control back to the player");
+        Assert.Equal(reloadsBack, Panel.swapReloads - reloads);
+    }
+
     [Fact]
     public void The_panel_buttons_follow_the_friendship_thresholds()
     {
