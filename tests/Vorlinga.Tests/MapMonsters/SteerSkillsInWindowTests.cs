@@ -57,8 +57,8 @@ public sealed class SteerSkillsInWindowTests : IDisposable
         H.StepUntil(() => mon.character is not { isMoving: true }, 120, "the turn");
     }
 
-    [Fact]
-    public void The_steered_monster_walks_out_onto_the_farm_and_its_skill_hits_a_wild_monster_which_chases_it_into_a_battle()
+    /// <summary>A new game with the cutter from the developer menu, raised to 200, put on the map from the party screen and steered.</summary>
+    private (MapMonster mon, Vorlinga cutter) SteerTheCutter()
     {
         play.Start();
         play.NewGameToTheFarm();
@@ -91,6 +91,38 @@ public sealed class SteerSkillsInWindowTests : IDisposable
         H.StepUntil(() => P.controller.state == GameState.ControlMonster && !Panel.isChanging, 300, "control of the cutter");
         Assert.True(Panel.skillShown, "the skills offered at 200");
 
+        return (mon, cutter);
+    }
+
+    [Fact]
+    public void The_view_goes_with_the_steered_monster_into_the_farmhouse_and_out_while_the_player_stays_outside()
+    {
+        var (mon, _) = SteerTheCutter();
+        var farm = (GameWindow.FarmSector, GameWindow.FarmMap);
+        Assert.Equal(farm, (P.gameWindow.currSectorID, P.gameWindow.currMapID));
+        var door = P.gameWindow.currMapArea!.mapParent!.GetComponentsInChildren<Portal>(true)
+            .Where(p => p.mapToLoadAddress is { } a && a != farm && p.gameObject.activeInHierarchy)
+            .OrderBy(p => Vector3.Distance(p.transform.position, mon.transform.position)).First();
+        var inside = door.mapToLoadAddress!.Value;
+        var cam = Helpers.staticHelper!.cineCam!;
+        SteerKeys.To(H, P, mon, door.transform.position2, () => (P.gameWindow.currSectorID, P.gameWindow.currMapID) == inside && P.controller.state == GameState.ControlMonster);
+        H.StepSeconds(0.5f);
+        Assert.True(cam.ViewRect.Contains(mon.transform.position2), $"the view {cam.ViewRect} on the monster at {mon.transform.position2}");
+        play.Shot("steered-in");
+        var back = P.gameWindow.currMapArea!.mapParent!.GetComponentsInChildren<Portal>(true)
+            .Where(p => p.mapToLoadAddress is { } a && a == farm && p.gameObject.activeInHierarchy)
+            .OrderBy(p => Vector3.Distance(p.transform.position, mon.transform.position)).First();
+        SteerKeys.To(H, P, mon, back.transform.position2, () => (P.gameWindow.currSectorID, P.gameWindow.currMapID) == farm && P.controller.state == GameState.ControlMonster);
+        H.StepSeconds(0.5f);
+        Assert.True(cam.ViewRect.Contains(mon.transform.position2), $"the view {cam.ViewRect} on the monster at {mon.transform.position2}");
+        play.Shot("steered-out");
+        play.Write("steer-door", "the steered monster through the farmhouse door and back");
+    }
+
+    [Fact]
+    public void The_steered_monster_walks_out_onto_the_farm_and_its_skill_hits_a_wild_monster_which_chases_it_into_a_battle()
+    {
+        var (mon, cutter) = SteerTheCutter();
         // Out of the house onto the farm, the player staying inside.
         var farm = (GameWindow.FarmSector, GameWindow.FarmMap);
         if ((P.gameWindow.currSectorID, P.gameWindow.currMapID) != farm)
