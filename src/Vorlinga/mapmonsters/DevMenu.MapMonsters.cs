@@ -22,27 +22,6 @@ public sealed partial class DevMenu
         ("devFriendship", () => RaiseFollowerFriendship()),
     ];
 
-    // The special monsters' maps, kept after every other operation so none moves.
-    private IEnumerable<(string key, Action run)> SpecialMonsterOperations() =>
-    [
-        ("devGoBossRoad", () => StartCoroutine(GoToMapStart(BossRoad.sector, BossRoad.map))),
-        ("devGoMeteor", GoToMeteor),
-    ];
-
-    /// <summary>Ember Road, where a boss roams with its minions.</summary>
-    public static readonly (int sector, int map) BossRoad = (2, 0);
-
-    /// <summary>Redrock, whose meteor spot holds a legendary.</summary>
-    public static readonly (int sector, int map) MeteorMap = (4, 0);
-
-    /// <summary>Into Redrock with a hammer in the bag, to break its meteor.</summary>
-    public void GoToMeteor()
-    {
-        if (parts != null && ItemDatabase.idb?.GetItemType("t1") is { } hammer && parts.player.inventory.GetTotalItemCount(hammer) == 0)
-            parts.player.inventory.AddItem(new ItemSlot(hammer, 1, 0, ""), false, false);
-        StartCoroutine(GoToMapStart(MeteorMap.sector, MeteorMap.map));
-    }
-
     public const float FriendshipStep = 100f;
 
     /// <summary>
