@@ -53,7 +53,9 @@ public sealed class Camera2D : Component
 
     /// <summary>
     /// The follow target's drawn figure, kept whole inside the view even where the confiner
-    /// would push it past the screen's edge (a tall figure at a map's top border).
+    /// would push it past the screen's edge (a tall figure at a map's top border). A figure that
+    /// is not the target's own (the camera turned to follow someone else) is left out, so the
+    /// view never drags back to whoever it followed before.
     /// </summary>
     public SpriteRenderer? followFigure { get; set; }
 
@@ -182,7 +184,7 @@ public sealed class Camera2D : Component
     private Vector2 KeepFigureInView(Vector2 p)
     {
         if (followTarget == null) return p;
-        var b = followFigure is { isActiveAndEnabled: true, sprite: not null } figure
+        var b = followFigure is { isActiveAndEnabled: true, sprite: not null } figure && Carries(followTarget, figure.transform)
             ? figure.bounds
             : new RectF(followTarget.position2.X - 0.5f, followTarget.position2.Y - 0.5f, 1f, 2f);
         var half = viewSize / 2f;
@@ -197,6 +199,14 @@ public sealed class Camera2D : Component
             if (b.y < p.Y - half.Y) p.Y = b.y + half.Y;
         }
         return p;
+    }
+
+    // Whether the figure is the target itself or hangs somewhere under it.
+    private static bool Carries(Transform target, Transform figure)
+    {
+        for (var t = figure; t != null; t = t.parent)
+            if (t == target) return true;
+        return false;
     }
 
     public Vector2 Confine(Vector2 p)

@@ -38,7 +38,7 @@ public static class ControlHints
             {
                 h.controlType = kind;
                 h.controlText = text;
-                h.keyText = interact ? key : null;
+                h.keyText = key;
                 h.group = group;
                 h.followsTarget = interact;
             });

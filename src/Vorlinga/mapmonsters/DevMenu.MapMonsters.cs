@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 
 namespace Game;
@@ -23,12 +24,15 @@ public sealed partial class DevMenu
 
     public const float FriendshipStep = 100f;
 
-    /// <summary>The follower (else the party's lead) gains 100 friendship, up to the top; the panel redraws.</summary>
+    /// <summary>
+    /// The follower (else the party's newest member, so a monster just made by the developer menu
+    /// can be put out) gains 100 friendship, up to the top; the panel redraws.
+    /// </summary>
     public Vorlinga? RaiseFollowerFriendship()
     {
         if (parts == null) return null;
         var follower = parts.player.followerMonster is { IsDestroyed: false } f ? f : null;
-        var mon = follower?.currMon ?? parts.player.party.Vorlingas.FirstOrDefault(m => m?.Base != null);
+        var mon = follower?.currMon ?? parts.player.party.Vorlingas.LastOrDefault(m => m?.Base != null);
         if (mon == null) return null;
         mon.friendship = Math.Min(Vorlinga.MaxFriendship, mon.friendship + FriendshipStep);
         if (follower != null) ControlMonsterMenu.cmm?.ToggleFollowMonControls(follower);
@@ -67,19 +71,33 @@ public sealed partial class DevMenu
         return body;
     }
 
-    /// <summary>A calm wild monster on the tile in front of the player, standing still, to try the encounter menu on.</summary>
+    /// <summary>
+    /// A calm wild monster on the tile in front of the player, standing still, to try the encounter
+    /// menu on; while the player steers a monster, two tiles in front of that one, to try its skills on.
+    /// </summary>
     public MapMonster? SpawnCalmMonster()
     {
         if (parts == null || WorldLinks.currMapArea?.wildMonHolder is not { } holder) return null;
         var species = SaveLoad.GetSpecies(wildSpecies);
         if (species == null) return null;
         var mon = new Vorlinga(species, wildLevel, true, false) { personality = MonPersonality.Aloof };
-        var spot = SpotAhead(1);
+        var spot = ControlMonsterMenu.cmm is { monInControl: true, controlledMon: { IsDestroyed: false } steered }
+            ? SpotAheadOf(steered, 2)
+            : SpotAhead(1);
         Helpers.staticHelper?.CreateSummon(SummonTable.Puff, spot, -1f);
         var body = MapMonster.CreateBody(scene, mon, spot, holder, Helpers.staticHelper?.monsterFigures);
         body.SetUpMapMonster(mon, MapMonType.Wild, false, false, false, false);
         body.character?.LookTowards(parts.player.transform.position);
         return body;
+    }
+
+    /// <summary>The tile <paramref name="steps"/> ahead of a steered monster when it is free, else the one beside it.</summary>
+    private static Vector3 SpotAheadOf(MapMonster mon, int steps)
+    {
+        var p = mon.transform.position;
+        var centre = new Vector3(MathF.Floor(p.X) + 0.5f, MathF.Floor(p.Y) + 0.5f, 0);
+        var ahead = centre + Helpers.GetPosFacingDirection(mon.Animator?.currDir ?? FacingDirection.Down, steps);
+        return Helpers.CanWalkTile(ahead, null, false, true) ? ahead : centre + Helpers.GetPosFacingDirection(FacingDirection.Down, 1);
     }
 
     /// <summary>The clock jumps to 23:00, when wild monsters sleep and night monsters walk.</summary>

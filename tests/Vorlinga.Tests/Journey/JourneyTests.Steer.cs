@@ -92,24 +92,5 @@ public sealed partial class JourneyTests
         .OrderBy(p => Vector3.Distance(p.transform.position, (ControlMonsterMenu.cmm?.controlledMon?.transform.position ?? P.player.transform.position))).First();
 
     /// <summary>Walks the steered monster by the arrow keys towards a tile, as the player reads the way on screen, until <paramref name="done"/> holds.</summary>
-    private void SteerTo(MapMonster mon, Vector2 target, Func<bool> done, int maxSteps = 400)
-    {
-        for (var n = 0; n < maxSteps && !done(); n++)
-        {
-            if (P.controller.state != GameState.ControlMonster || mon.character is { isMoving: true })
-            {
-                H.Step();
-                continue;
-            }
-            var route = Pathfinding.p!.GetMovePathVecs(mon.transform.position, new Vector3(target, 0), 6000, true, false, false, null);
-            var step = route.FirstOrDefault(v => MathF.Abs(v.X) >= 0.9f || MathF.Abs(v.Y) >= 0.9f);
-            if (step == default) step = target - new Vector2(mon.transform.position.X, mon.transform.position.Y);
-            var key = MathF.Abs(step.X) > MathF.Abs(step.Y) ? (step.X > 0 ? Key.RightArrow : Key.LeftArrow) : (step.Y > 0 ? Key.UpArrow : Key.DownArrow);
-            H.Hold(key);
-            H.Step(2);
-            H.Release(key);
-            H.StepUntil(() => mon.character is not { isMoving: true }, 120, "the monster's step");
-        }
-        Assert.True(done(), $"the steered monster did not get there: at {mon.transform.position}, target {target}");
-    }
+    private void SteerTo(MapMonster mon, Vector2 target, Func<bool> done, int maxSteps = 400) => MapMonsters.SteerKeys.To(H, P, mon, target, done, maxSteps);
 }

@@ -226,6 +226,17 @@ public sealed class FishingRuleTests : ItemTestBase
 
     private Vector3 Local => game.bobble!.transform.localPosition;
 
+    [Theory]
+    [InlineData(FacingDirection.Up, "A/D")]
+    [InlineData(FacingDirection.Down, "A/D")]
+    [InlineData(FacingDirection.Left, "W/S")]
+    [InlineData(FacingDirection.Right, "W/S")]
+    public void The_steer_hint_names_the_keys_that_steer_this_cast(FacingDirection facing, string keys)
+    {
+        Hooked(facing);
+        Assert.Equal(keys, game.SteerKeyName());
+    }
+
     [Fact]
     public void Reeling_and_steering_during_a_burst_break_a_line_of_tolerance_1_on_the_67th_step()
     {

@@ -11,9 +11,11 @@ namespace Game.Tests.MapMonsters;
 /// </summary>
 public sealed class FollowerControlRealGameTests : IDisposable
 {
-    private readonly PartyGame g = new();
+    // Started on first use; a test that looks at the drawn figures starts it with the art.
+    private PartyGame? game;
+    private PartyGame g => game ??= new();
 
-    public void Dispose() => g.Dispose();
+    public void Dispose() => game?.Dispose();
 
     private GameParts P => g.P;
     private ControlMonsterMenu Panel => ControlMonsterMenu.cmm!;
@@ -29,30 +31,8 @@ public sealed class FollowerControlRealGameTests : IDisposable
         return P.player.followerMonster!;
     }
 
-    private static Key KeyFor(Vector2 step) =>
-        MathF.Abs(step.X) > MathF.Abs(step.Y) ? (step.X > 0 ? Key.RightArrow : Key.LeftArrow) : (step.Y > 0 ? Key.UpArrow : Key.DownArrow);
-
     /// <summary>Walks the steered monster by arrow keys towards a tile until <paramref name="done"/> holds.</summary>
-    private void WalkMonster(MapMonster mon, Vector2 target, Func<bool> done, int maxSteps = 400)
-    {
-        for (var n = 0; n < maxSteps && !done(); n++)
-        {
-            if (P.controller.state != GameState.ControlMonster || mon.character is { isMoving: true })
-            {
-                g.H.Step();
-                continue;
-            }
-            var route = Pathfinding.p!.GetMovePathVecs(mon.transform.position, new Vector3(target, 0), 6000, true, false, false, null);
-            var step = route.FirstOrDefault(v => MathF.Abs(v.X) >= 0.9f || MathF.Abs(v.Y) >= 0.9f);
-            if (step == default) step = target - new Vector2(mon.transform.position.X, mon.transform.position.Y);
-            var key = KeyFor(step);
-            g.H.Hold(key);
-            g.H.Step(2);
-            g.H.Release(key);
-            g.H.StepUntil(() => mon.character is not { isMoving: true }, 120, "the monster's step");
-        }
-        Assert.True(done(), $"the monster did not get there: at {mon.transform.position}, target {target}");
-    }
+    private void WalkMonster(MapMonster mon, Vector2 target, Func<bool> done, int maxSteps = 400) => SteerKeys.To(g.H, P, mon, target, done, maxSteps);
 
     private Portal DoorTo(int sector, int map) => P.gameWindow.currMapArea!.mapParent!.GetComponentsInChildren<Portal>(true)
         .First(p => p.mapToLoadAddress is { } a && a.sector == sector && a.map == map);
@@ -110,6 +90,38 @@ public sealed class FollowerControlRealGameTests : IDisposable
         Assert.Equal(house, (P.gameWindow.currSectorID, P.gameWindow.currMapID));
         Assert.True(mon.mapAction == MapMonAction.Stay, $"{mon.mapAction} destroyed {mon.IsDestroyed} same {ReferenceEquals(mon, P.player.followerMonster)} {P.player.followerMonster?.mapAction}");
         Assert.Same(P.player.gameObject, P.controller.GetObjInControl());
+    }
+
+    /// <summary>The steered monster's own map is switched on with its tile layers, and the view is on the monster inside that map.</summary>
+    private void AssertViewOnMonster(MapMonster mon, (int sector, int map) at)
+    {
+        var map = P.gameWindow.currMapArea!;
+        Assert.Equal(at, (map.GetSectorID(), map.mapID));
+        Assert.True(map.gameObject.activeInHierarchy && map.isTurnedOn, $"map {at} switched on");
+        Assert.True(map.GetGroundMap(mon.transform.position) is { isActiveAndEnabled: true, usedCellCount: > 0 }, $"map {at}'s ground layer drawn");
+        var cam = Helpers.staticHelper!.cineCam!;
+        Assert.Same(mon.transform, cam.followTarget);
+        var view = cam.ViewRect;
+        var monAt = mon.transform.position2;
+        Assert.True(view.Contains(monAt), $"the view {view} shows the monster at {monAt}");
+        Assert.True(map.Bounds.Contains(view.center), $"the view's centre {view.center} lies on map {at} ({map.Bounds})");
+    }
+
+    [Fact]
+    public void The_view_goes_with_the_steered_monster_through_the_door_and_shows_its_map_while_the_player_stays_behind()
+    {
+        // With the art loaded the player's drawn figure is real, as in the window.
+        game = new PartyGame(withArt: true);
+        var mon = Summon(1);
+        Assert.NotNull(Helpers.staticHelper!.cineCam!.followFigure?.sprite);
+        var (house, away) = SteerOutOfTheHouse(mon);
+        AssertViewOnMonster(mon, away);
+
+        var back = DoorTo(house.Item1, house.Item2);
+        WalkMonster(mon, new Vector2(back.transform.position.X, back.transform.position.Y),
+            () => (P.gameWindow.currSectorID, P.gameWindow.currMapID) == house && P.controller.state == GameState.ControlMonster);
+        g.H.StepSeconds(0.5f);
+        AssertViewOnMonster(mon, house);
     }
 
     /// <summary>Steers the follower out of the house onto the map beyond its nearest door; returns (house, away).</summary>
@@ -304,6 +316,30 @@ public sealed class FollowerControlRealGameTests : IDisposable
         g.H.StepSeconds(0.5f);
         Assert.True(mon.currMon.exp > exp, $"the experience reached the steered monster: {exp} -> {mon.currMon.exp}, awards {string.Join(";", Helpers.mapExpAwards.Select(a => a.exp + " same " + ReferenceEquals(a.winner, mon.currMon) + " exp " + a.winner.exp))}, queue {Helpers.expQueue.Count} {Helpers.isProcessingMapExp}, drops {wild.mapDrops.Count}, player {mon.isPlayerMon}");
         Assert.Equal(0, foeMon.HP);
+    }
+
+    [Theory]
+    [InlineData(12f, 8f, 0, 0)]   // exactly at the limits: no reload either way
+    [InlineData(13f, 9f, 1, 1)]   // beyond them: each swap reloads the far side's map
+    public void A_swap_reloads_only_strictly_beyond_twelve_to_the_monster_and_eight_to_the_player(float toMonster, float toPlayer, int reloadsThere, int reloadsBack)
+    {
+        var mon = Summon(1);
+        g.H.StepSeconds(1f);
+        g.Press(Key.H);
+        Assert.Equal(MapMonAction.Stay, mon.mapAction);
+        var player = P.player.transform.position;
+        mon.transform.position = player + new Vector3(toMonster, 0, 0);
+        var reloads = Panel.swapReloads;
+        g.Press(Key.V);
+        g.H.StepUntil(() => P.controller.state == GameState.ControlMonster && !Panel.isChanging, 300, "control to the monster");
+        Assert.Equal(reloadsThere, Panel.swapReloads - reloads);
+
+        mon.transform.position = P.player.transform.position + new Vector3(toPlayer, 0, 0);
+        reloads = Panel.swapReloads;
+        g.H.StepSeconds(0.5f);
+        g.Press(Key.V);
+        g.H.StepUntil(() => P.controller.state == GameState.FreeRoam && !Panel.isChanging, 300, "control back to the player");
+        Assert.Equal(reloadsBack, Panel.swapReloads - reloads);
     }
 
     [Fact]

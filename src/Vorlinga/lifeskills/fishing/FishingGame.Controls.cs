@@ -138,6 +138,21 @@ public sealed partial class FishingGame
         }
         ui.ToggleControlsHelper(ControlType.Interact, true);
         ui.ToggleControlsHelper(ControlType.MoveFish, true);
+        foreach (var hint in ui.controlsHelpers)
+            if (hint.controlType == ControlType.MoveFish && hint.keyText != null) hint.keyText.text = SteerKeyName();
+    }
+
+    /// <summary>
+    /// What steers this cast, as the hint names it: the left stick ("(L)") for a player on the
+    /// pad, else the keys ReadKeys reads for the cast's direction ("A/D" up or down, "W/S" sideways).
+    /// </summary>
+    public string SteerKeyName()
+    {
+        var onPad = SaveLoad.HasAnyGamepadLikeDevice()
+            && (lJoy?.activeDevice == InputDevice.Gamepad
+                || scene?.Input.FindMap(InputSystem.PlayerMap)?.FindAction(PlayerInputActions.Move)?.activeDevice == InputDevice.Gamepad);
+        if (onPad) return "(L)";
+        return isVertical ? "A/D" : "W/S";
     }
 
     /// <summary>Shows or hides the on-screen reel and steering buttons, and hides the hints with them.</summary>
