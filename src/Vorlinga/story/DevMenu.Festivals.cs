@@ -30,7 +30,7 @@ public sealed partial class DevMenu
         yield return gw.SetMap(1, 1, false, false, false);
         SetNpcClock(new HourMinute(10, 0));
         var origin = gw.GetMapArea(1, 1)?.entry?.origin ?? Vector2.Zero;
-        player.character?.SetPositionSnapToTile(origin + new Vector2(24.5f, 20.5f));
+        player.character?.SetPositionSnapToTile(origin + new Vector2(23.5f, 20.5f));
         player.character?.animator?.SetFacingDirection(FacingDirection.Down, false);
         gc.state = GameState.FreeRoam;
     }
@@ -56,7 +56,8 @@ public sealed partial class DevMenu
             if (!s.gameObject.activeInHierarchy) continue;
             var at = s.transform.position;
             if (at.X < b.x || at.X >= b.x + b.width || at.Y < b.y || at.Y >= b.y + b.height) continue;
-            if (s.QuestToFinish() != null || s.GetPrevScheduleToFollow()?.quest is { status: not QuestStatus.Completed }) continue;
+            var quest = s.GetPrevScheduleToFollow()?.quest;
+            if (s.QuestToFinish() != null || quest is { status: QuestStatus.During } || (quest is { status: QuestStatus.None } && quest.CanBeStarted())) continue;
             s.StopWalkCo();
             player.character?.SetPositionSnapToTile(new Vector2(at.X, at.Y - 1));
             player.character?.animator?.SetFacingDirection(FacingDirection.Up, false);
