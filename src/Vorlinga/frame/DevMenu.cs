@@ -77,7 +77,6 @@ public sealed partial class DevMenu : Component
         menu.operations.AddRange(menu.FarmMonsterOperations());
         menu.operations.AddRange(menu.LookOperations());
         menu.operations.AddRange(menu.ArenaOperations());
-        menu.operations.AddRange(menu.FestivalOperations());
         // Over the HUD, the menus and the title alike.
         var canvas = UiRoot.For(scene).Layer(UiLayer.Popups);
         var p = Ui.Panel(canvas, "DevMenu");

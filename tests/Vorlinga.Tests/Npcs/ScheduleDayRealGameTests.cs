@@ -10,16 +10,7 @@ namespace Game.Tests.Npcs;
 /// </summary>
 public sealed class ScheduleDayRealGameTests
 {
-    private static void GoTo(RealGame g, int sector, int map, int hour, int minute)
-    {
-        var p = g.P;
-        var sw = p.gameWindow.StartCoroutine(p.gameWindow.SetMap(sector, map, false, false, false));
-        g.H.StepUntil(() => sw.IsDone, 60, $"map {sector},{map}");
-        g.H.StepUntil(() => p.controller.state == GameState.FreeRoam, 1800, "the arrival to end");
-        p.controller.gameTime = new HourMinute(hour, minute);
-        p.controller.npcManager!.SetAllNPCTimeState();
-        g.H.Step();
-    }
+    private static void GoTo(RealGame g, int sector, int map, int hour, int minute) => MapTrips.GoTo(g, sector, map, hour, minute);
 
     private static List<NPCSchedule> Active(GameParts p) =>
         p.controller.npcManager!.GetAllNPCs().Select(o => o.GetComponent<NPCSchedule>()).OfType<NPCSchedule>()

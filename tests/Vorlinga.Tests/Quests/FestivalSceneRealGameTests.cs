@@ -13,16 +13,7 @@ public sealed class FestivalSceneRealGameTests
 {
     private static string Scene(string key) => Helpers.GetLocale(key, LangType.Cutscenes);
 
-    private static void GoTo(RealGame g, int sector, int map, int hour, int minute)
-    {
-        var p = g.P;
-        var sw = p.gameWindow.StartCoroutine(p.gameWindow.SetMap(sector, map, false, false, false));
-        g.H.StepUntil(() => sw.IsDone, 60, $"map {sector},{map}");
-        g.H.StepUntil(() => p.controller.state == GameState.FreeRoam, 1800, "the arrival to end");
-        p.controller.gameTime = new HourMinute(hour, minute);
-        p.controller.npcManager!.SetAllNPCTimeState();
-        g.H.Step();
-    }
+    private static void GoTo(RealGame g, int sector, int map, int hour, int minute) => MapTrips.GoTo(g, sector, map, hour, minute);
 
     private static Vector2 Tile(GameParts p, int sector, int map, float x, float y) =>
         (p.gameWindow.GetMapArea(sector, map)!.entry?.origin ?? Vector2.Zero) + new Vector2(x + 0.5f, y + 0.5f);
