@@ -113,6 +113,7 @@ public static partial class GameSceneBuilder
                 n.mainSchedules = s.plans;
                 n.birthday = s.birthday;
                 n.firstTimeDialog = new Dialog(s.firstTimeDialog);
+                n.friendDialogs = s.friendLines.Select(l => new Dialog(l)).ToArray();
                 n.rng = def.seed >= 0 ? new Random(def.seed) : new Random(scene.Random.Next());
             });
         var npc = obj.AddComponent<NPCController>(n =>

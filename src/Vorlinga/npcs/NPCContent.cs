@@ -138,6 +138,16 @@ public sealed class NPCContent
             firstTimeDialog = Keys(r, "firstTimeDialog", LangType.NPCs),
         };
         if (s.birthday.X is < 0 or > 3 || s.birthday.Y is < 0 or > 34) throw new FormatException("the birthday is (season 0..3, day 0..34)");
+        if (r.TryGetProperty("friendLines", out var fl))
+        {
+            if (fl.ValueKind != JsonValueKind.Object) throw new FormatException("\"friendLines\" is an object of friendship bands");
+            foreach (var band in fl.EnumerateObject())
+            {
+                if (!System.Enum.TryParse<FriendLevel>(band.Name, false, out var level) || !System.Enum.IsDefined(level) || band.Name != level.ToString())
+                    throw new FormatException($"\"friendLines\" names \"{band.Name}\", not a friendship band ({string.Join(", ", System.Enum.GetNames<FriendLevel>())})");
+                s.friendLines[(int)level] = Keys(fl, band.Name, LangType.NPCs);
+            }
+        }
         if (!r.TryGetProperty("plans", out var plans) || plans.ValueKind != JsonValueKind.Array || plans.GetArrayLength() == 0)
             throw new FormatException("a schedule has an array \"plans\" with at least one plan");
         var list = new List<MainSchedule>();
@@ -401,6 +411,8 @@ public sealed class ScheduleDefinition
     public Vector2 birthday;
     public List<string> firstTimeDialog = new();
     public MainSchedule[] plans = [];
+    /// <summary>Lines said once the friendship reaches a band, by band (Strangers..Family).</summary>
+    public List<string>[] friendLines = NPCSchedule.NoFriendLines();
 }
 
 /// <summary>A guard that sends intruders back, placed by a quest.</summary>

@@ -3,7 +3,7 @@ using Engine;
 
 namespace Game;
 
-/// <summary>What a resident says when talked to: quests it completes or gives, a running quest's reminder, else its entry's lines.</summary>
+/// <summary>What a resident says when talked to: quests it completes or gives, a running quest's reminder, else once a day a line of the friendship reached, else its entry's lines.</summary>
 public partial class NPCSchedule
 {
     /// <summary>
@@ -60,7 +60,20 @@ public partial class NPCSchedule
             SetNPCEmojiState();
             yield break;
         }
-        var source = GetAltDialog(sched) ? sched.altDialog.altDialog : sched.dialog;
+        var alt = GetAltDialog(sched);
+        // The first plain talk of a day between friends: one line of the friendship reached.
+        // A line of the story (the alternative dialogue) says more than the friendship does.
+        if (!alt && !friendLineToday && FriendDialog() is { } friendly)
+        {
+            friendLineToday = true;
+            var line = friendly.lines[friendDialogInt % friendly.lines.Count];
+            friendDialogInt = (friendDialogInt + 1) % friendly.lines.Count;
+            if (DialogueManager.Instance is { } fbox)
+                yield return fbox.ShowDialog(new Dialog(line).GetDialog(LangType.NPCs), null, null, npcName, gameObject, gameObject);
+            gc?.ToggleAllTopUI(true);
+            yield break;
+        }
+        var source = alt ? sched.altDialog.altDialog : sched.dialog;
         var count = source.lines.Count;
         var lines = sched.randomDialog && count > 0 ? new Dialog(source.lines[Math.Clamp(currDialogInt, 0, count - 1)]) : source;
         currDialogInt = count > 0 ? (currDialogInt + 1) % count : currDialogInt + 1;

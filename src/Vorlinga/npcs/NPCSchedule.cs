@@ -203,8 +203,11 @@ public partial class NPCSchedule : Component
         var emotes = Helpers.staticHelper?.staticEmotes;
         if (currSchedule?.quest is { } q && marker != null)
         {
-            if (q.status == QuestStatus.None && q.CanBeStarted() && emotes is { Length: > 1 }) marker.sprite = emotes[1];
-            if (GetScheduleWithFinishedQuest() != null && emotes is { Length: > 0 }) marker.sprite = emotes[0];
+            var shown = false;
+            if (q.status == QuestStatus.None && q.CanBeStarted() && emotes is { Length: > 1 }) { marker.sprite = emotes[1]; shown = true; }
+            if (GetScheduleWithFinishedQuest() != null && emotes is { Length: > 0 }) { marker.sprite = emotes[0]; shown = true; }
+            // A marker with nothing to take or hand in would point at nothing.
+            ToggleEmoji(shown);
             return;
         }
         ToggleEmoji(false);
@@ -217,16 +220,19 @@ public partial class NPCSchedule : Component
 
     // ---- the tick and the jump ---------------------------------------------------------------
 
-    /// <summary>The clock's tick: an entry starting now is walked to.</summary>
+    /// <summary>
+    /// The clock's tick: an entry starting now is walked to. Between starts the entry reached
+    /// last stays the current one, so its marker, its idling and its own hand-in hold on.
+    /// </summary>
     public void StartTimeState()
     {
         if (!gameObject.activeInHierarchy) return;
-        currSchedule = GetCurrTimeSchedule();
-        if (currSchedule != null)
+        var starting = GetCurrTimeSchedule();
+        if (starting != null)
         {
-            if (!gameObject.activeSelf) gameObject.SetActive(true);
+            currSchedule = starting;
             ToggleEmoji(false);
-            StartCoroutine(StartTimeStateTransition(currSchedule));
+            StartCoroutine(StartTimeStateTransition(starting));
         }
         CheckQuestState();
     }
@@ -461,10 +467,30 @@ public partial class NPCSchedule : Component
 
     public bool CanOpenFriendDoor() => friendship >= 300;
 
+    /// <summary>What the resident says once the friendship reaches a band, by band (Strangers..Family); a band without lines says nothing of its own.</summary>
+    public Dialog[] friendDialogs = [];
+
+    /// <summary>The rotation through the friendship lines; not saved, like the entries' own.</summary>
+    public int friendDialogInt;
+
+    /// <summary>A friendship line was said today (one a day; the day's reset clears it).</summary>
+    public bool friendLineToday;
+
+    public static List<string>[] NoFriendLines() => Enumerable.Range(0, (int)FriendLevel.Family + 1).Select(_ => new List<string>()).ToArray();
+
+    /// <summary>The lines of the highest band reached that has lines of its own, or none.</summary>
+    public Dialog? FriendDialog()
+    {
+        for (var band = Math.Min((int)FriendLevel, friendDialogs.Length - 1); band >= 0; band--)
+            if (friendDialogs[band] is { lines.Count: > 0 } d) return d;
+        return null;
+    }
+
     public void ResetForDay()
     {
         hasTalked = false;
         presentToday = false;
+        friendLineToday = false;
     }
 
     public void ResetForWeek() => presentsThisWeek = 0;

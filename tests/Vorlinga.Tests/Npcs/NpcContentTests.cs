@@ -75,12 +75,19 @@ public sealed class NpcContentTests
             var broken = Path.Combine(root, "data", "schedules", "mira.json");
             File.WriteAllText(broken, File.ReadAllText(broken).Replace("\"time\": [8, 0]", "\"time\": [8, 2]"));
             File.WriteAllText(Path.Combine(root, "data", "schedules", "juno.json"), "{ \"plans\": ");
+            // Friendship lines: a band that does not exist, and a line that is no text.
+            var pip = Path.Combine(root, "data", "schedules", "pip.json");
+            File.WriteAllText(pip, File.ReadAllText(pip).Replace("\"Close\": [\"npc_pip_close\"]", "\"Besties\": [\"npc_pip_close\"]"));
+            var tilda = Path.Combine(root, "data", "schedules", "tilda.json");
+            File.WriteAllText(tilda, File.ReadAllText(tilda).Replace("\"npc_tilda_friends\"", "\"npc_tilda_nothing\""));
             var quests = QuestContent.Load(Path.Combine(root, "data"));
             var bad = Assert.Throws<ContentException>(() => NPCContent.Load(root, WorldBuilder.LoadWorld(root), quests.main, quests.side));
-            Assert.Equal(2, bad.Problems.Count);
+            Assert.Equal(4, bad.Problems.Count);
+            Assert.Contains(bad.Problems, p => p.Contains("pip.json") && p.Contains("\"pip\"") && p.Contains("Besties"));
+            Assert.Contains(bad.Problems, p => p.Contains("tilda.json") && p.Contains("\"tilda\"") && p.Contains("npc_tilda_nothing"));
             Assert.Contains(bad.Problems, p => p.Contains("mira.json") && p.Contains("\"mira\"") && p.Contains("8:2"));
             Assert.Contains(bad.Problems, p => p.Contains("juno.json") && p.Contains("\"juno\""));
-            Assert.Contains(Path.GetFileName(bad.File), new[] { "juno.json", "mira.json" });
+            Assert.Contains(Path.GetFileName(bad.File), new[] { "juno.json", "mira.json", "pip.json", "tilda.json" });
 
             File.WriteAllText(Path.Combine(root, NPCContent.File), "{ \"npcs\": [ { \"id\": \"x\", \"sprite\": \"residents/nobody\", \"map\": [1, 1], \"tile\": [3, 3] } ] }");
             var e = Assert.Throws<ContentException>(() => NPCContent.Load(root, WorldBuilder.LoadWorld(root), quests.main, quests.side));

@@ -268,7 +268,7 @@ public sealed class NpcTalkRealGameTests
         g.H.StepUntil(() => sw.IsDone, 60, "Emberlane");
         g.H.StepUntil(() => p.controller.state == GameState.FreeRoam, 900, "the welcome to end");
         var worms = ItemDatabase.idb!.GetItemType("m0")!;
-        foreach (var (scene, blockedAfter) in new[] { (new CutsceneRef(1, 1, 5), true), (new CutsceneRef(9, 9, 9), false) })
+        foreach (var (scene, blockedAfter) in new[] { (new CutsceneRef(1, 1, 4), true), (new CutsceneRef(9, 9, 9), false) })
         {
             quest.status = QuestStatus.During;
             quest.cutsceneToPlayOnComplete = scene;

@@ -143,6 +143,8 @@ public sealed class RaidRealGameTests
         PressThrough(g, () => day.IsDone, "the new day");
         Assert.Equal(74, p.controller.currGameDay);
         Assert.All(neon.npcPoints, n => Assert.Equal(0, n));
+        // The festival's morning: the clock that ran on past midnight would reach the ceremony's hour during the arrival.
+        p.controller.gameTime = new HourMinute(9, 0);
 
         Enter(g, 2, 4);
         Assert.Equal(4, neon.npcsToCompete.Count);

@@ -16,16 +16,7 @@ public sealed class StoryArcRealGameTests
 
     private static string Scene(string key) => Helpers.GetLocale(key, LangType.Cutscenes);
 
-    private static void GoTo(RealGame g, int sector, int map, int hour, int minute)
-    {
-        var p = g.P;
-        var sw = p.gameWindow.StartCoroutine(p.gameWindow.SetMap(sector, map, false, false, false));
-        g.H.StepUntil(() => sw.IsDone, 60, $"map {sector},{map}");
-        g.H.StepUntil(() => p.controller.state == GameState.FreeRoam, 1800, "the arrival to end");
-        p.controller.gameTime = new HourMinute(hour, minute);
-        p.controller.npcManager!.SetAllNPCTimeState();
-        g.H.Step();
-    }
+    private static void GoTo(RealGame g, int sector, int map, int hour, int minute) => MapTrips.GoTo(g, sector, map, hour, minute);
 
     /// <summary>Talks and presses through to the end, noting each line once it has finished typing.</summary>
     private static List<string> Talk(RealGame g, NPCController npc)
