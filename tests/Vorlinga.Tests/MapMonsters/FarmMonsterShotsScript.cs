@@ -159,7 +159,9 @@ public sealed class FarmMonsterShotsScript : IDisposable
         H.StepSeconds(0.5f);
         rec.Shot(H.Frame, "watered");
 
-        // Night: into the barn, one through the door at a time.
+        // Night: into the barn, one through the door at a time, the player standing off to the door's side.
+        var door = MapMonster.BarnDoor()!.transform.position;
+        KeyWalk.To(H, P, new Vector2(door.X + 3, door.Y - 2));
         KeyedShots.Dev(game, "devNightTime", 0.5f);
         var most = 0;
         var doorShot = false;
