@@ -169,7 +169,7 @@ public sealed class FarmMonsterShotsScript : IDisposable
         {
             var holding = Bodies().Count(b => b.HoldsBarnDoor);
             most = Math.Max(most, holding);
-            if (holding == 1 && !doorShot)
+            if (!doorShot && Bodies().Any(b => b.HoldsBarnDoor && !b.isInBarn && Vector3.Distance(b.transform.position, door) < 1.5f))
             {
                 doorShot = true;
                 rec.Shot(H.Frame, "barn-door");
@@ -198,5 +198,121 @@ public sealed class FarmMonsterShotsScript : IDisposable
         rec.Shot(H.Frame, "talk-follow");
 
         File.WriteAllText(Environment.GetEnvironmentVariable(Variable)!, rec.Text("farm monsters' day", H.Frame));
+    }
+
+    /// <summary>The breaking chores' species, with the harvest's; each sent from storage.</summary>
+    private static VorlingaBase Doer(FarmTasks chore) =>
+        SaveLoad.vorlingas.First(s => s != null && s.farmTasks.Count > 0 && s.farmTasks[0] == chore && !s.HasElement(VorlingaType.Spectral))!;
+
+    /// <summary>
+    /// The saved farm for the second script: the barn being built (3 days left), ripe crops by the
+    /// field, and a harvesting, a clearing, a felling and a mining monster sent from storage.
+    /// The save is written into <paramref name="dir"/>, which the desktop program continues.
+    /// </summary>
+    private static void SaveWorkingFarm(string dir)
+    {
+        using var setUp = new RealGame(dir);
+        setUp.NewGame();
+        var p = setUp.P;
+        var farm = p.gameWindow.farmManager!;
+        WeatherManager.wm!.rainAmount = RainAmount.none;
+        FarmController.fc!.buildings.First(b => b.buildType == FarmBuildingType.Barn).daysLeftForBuild = 3;
+        var storage = p.player.party.StorageVorlingas!;
+        var chores = new[] { FarmTasks.Harvest, FarmTasks.Debris, FarmTasks.Lumbering, FarmTasks.Mining };
+        for (var i = 0; i < chores.Length; i++)
+        {
+            storage[i] = new Vorlinga(Doer(chores[i]), 5);
+            storage[i]!.Init(false);
+            Assert.NotNull(farm.SpawnMonToFarm(storage[i]!, i));
+        }
+        var arrival = farm.FarmMonArrival();
+        var seed = ItemDatabase.idb!.seeds.OfType<SeedItem>().First(s => s.seedType == SeedType.Crop && s.plantType?.GrowsIn(Seasons.Spring) == true);
+        for (var i = 0; i < 4; i++)
+        {
+            var plot = farm.CreatePlot(arrival + new Vector3(3 + i, -1, 0));
+            plot.PlantCrop(seed);
+            plot.currDays = plot.farmPlant!.GetLifeTime();
+            plot.isWatered = true;
+            Assert.True(plot.IsHarvestable());
+        }
+        Assert.True(p.save.SaveAll(true));
+        p.save.store.Save();
+        GameSettings.store.Save();
+    }
+
+    [WhenAsked]
+    public void A_saved_farm_is_continued_and_its_monsters_harvest_clear_fell_and_mine_while_the_builder_circles_the_barn_with_a_picture_of_each()
+    {
+        var script = Environment.GetEnvironmentVariable(Variable)!;
+        var dir = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(script))!, Path.GetFileNameWithoutExtension(script) + "-save");
+        if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        Directory.CreateDirectory(dir);
+        SaveWorkingFarm(dir);
+        SaveLoad.sl = null;
+        WorldLinks.Reset();
+        // The desktop program continues a copy, so this run's own writes stay out of it.
+        var play = Path.Combine(Path.GetTempPath(), "vorlinga-farm-shots-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(play);
+        foreach (var f in Directory.GetFiles(dir)) File.Copy(f, Path.Combine(play, Path.GetFileName(f)));
+        try
+        {
+            using var g = new RealGame(play, withArt: true);
+            var r = new ScriptRecorder();
+            KeyedShots.Start(g, r);
+            var h = g.H;
+            h.Tap(Key.Enter);
+            h.StepUntil(() => g.P.gameWindow.mapLoaded, 600, "the first map");
+            h.StepUntil(() => g.P.controller.state == GameState.FreeRoam, 600, "free roam after the continue");
+            h.StepSeconds(1f);
+            r.Shot(h.Frame, "continued");
+            KeyedShots.Dev(g, "devFarmGo", 2f);
+            var farm = g.P.gameWindow.farmManager!;
+            var bodies = farm.farmMonParent!.Children.Where(c => !c.IsDestroyed).Select(c => c.GetComponent<MapMonster>()!).ToList();
+            Assert.Equal(4, bodies.Count);
+
+            void Near(MapMonster m)
+            {
+                var at = m.transform.position;
+                KeyWalk.To(h, g.P, new Vector2(MathF.Floor(at.X) - 1.5f, MathF.Floor(at.Y) + 0.5f), () => Vector3.Distance(g.P.player.transform.position, m.transform.position) < 3f, 1500);
+            }
+
+            // The harvest: near the harvester while it picks.
+            var harvester = bodies.Single(b => b.currMon!.Base!.farmTasks[0] == FarmTasks.Harvest);
+            h.StepUntil(() => harvester.currTask == FarmTasks.Harvest, 60 * 120, "the harvest begins");
+            Near(harvester);
+            h.StepSeconds(1f);
+            r.Shot(h.Frame, "harvest");
+            var plots = MapManager.mm!.GetCropParent().Children.Select(c => c.GetComponent<FarmPlot>()).OfType<FarmPlot>().ToList();
+            h.StepUntil(() => plots.Count(p => p.farmPlant != null && p.IsHarvestable()) < 4, 60 * 120, "a crop harvested");
+            h.StepSeconds(0.5f);
+            r.Shot(h.Frame, "harvested");
+
+            // Clearing, felling and mining: each near its monster once it has hit.
+            foreach (var chore in new[] { FarmTasks.Debris, FarmTasks.Lumbering, FarmTasks.Mining })
+            {
+                var doer = bodies.Single(b => b.currMon!.Base!.farmTasks[0] == chore);
+                var exp = doer.currMon!.exp;
+                h.StepUntil(() => doer.currMon.exp > exp, 60 * 300, $"the {chore} monster's first hit");
+                Near(doer);
+                h.StepSeconds(0.5f);
+                r.Shot(h.Frame, "chore-" + chore.ToString().ToLowerInvariant());
+            }
+
+            // The builder monster on the ring round the barn.
+            var zevu = NPCManager.instance!.zevuMonster!;
+            Assert.True(zevu.GetComponent<BuilderAtWork>() is { working: true });
+            var door = MapMonster.BarnDoor()!.transform.position;
+            KeyWalk.To(h, g.P, new Vector2(door.X + 3, door.Y - 3));
+            h.StepSeconds(2f);
+            r.Shot(h.Frame, "builder-1");
+            h.StepSeconds(4f);
+            r.Shot(h.Frame, "builder-2");
+            File.WriteAllText(Path.Combine(Path.GetDirectoryName(Path.GetFullPath(script))!, Path.GetFileNameWithoutExtension(script) + "-working.txt"),
+                r.Text("a saved farm's working monsters and the builder", h.Frame));
+        }
+        finally
+        {
+            try { Directory.Delete(play, true); } catch (IOException) { }
+        }
     }
 }
