@@ -205,8 +205,9 @@ public sealed class FarmMonsterShotsScript : IDisposable
         SaveLoad.vorlingas.First(s => s != null && s.farmTasks.Count > 0 && s.farmTasks[0] == chore && !s.HasElement(VorlingaType.Spectral))!;
 
     /// <summary>
-    /// The saved farm for the second script: the barn being built (3 days left), ripe crops by the
-    /// field, and a harvesting, a clearing, a felling and a mining monster sent from storage.
+    /// The saved farm for the second script: the barn at its first level being raised (3 days left), ripe crops by the
+    /// field, a feed box with food, the silo built with grain lying about, and a harvesting, a clearing,
+    /// a felling, a mining and a hungry gathering monster sent from storage.
     /// The save is written into <paramref name="dir"/>, which the desktop program continues.
     /// </summary>
     private static void SaveWorkingFarm(string dir)
@@ -216,17 +217,31 @@ public sealed class FarmMonsterShotsScript : IDisposable
         var p = setUp.P;
         var farm = p.gameWindow.farmManager!;
         WeatherManager.wm!.rainAmount = RainAmount.none;
-        FarmController.fc!.buildings.First(b => b.buildType == FarmBuildingType.Barn).daysLeftForBuild = 3;
+        // The barn stands at its first level (room for the five) and is being raised to the next.
+        var barn = FarmController.fc!.buildings.First(b => b.buildType == FarmBuildingType.Barn);
+        barn.currLevel = 1;
+        barn.daysLeftForBuild = 3;
         var storage = p.player.party.StorageVorlingas!;
-        var chores = new[] { FarmTasks.Harvest, FarmTasks.Debris, FarmTasks.Lumbering, FarmTasks.Mining };
+        var chores = new[] { FarmTasks.Harvest, FarmTasks.Debris, FarmTasks.Lumbering, FarmTasks.Mining, FarmTasks.Gathering };
         for (var i = 0; i < chores.Length; i++)
         {
             storage[i] = new Vorlinga(Doer(chores[i]), 5);
             storage[i]!.Init(false);
             Assert.NotNull(farm.SpawnMonToFarm(storage[i]!, i));
         }
+        // The gatherer is hungry: a feed box with food stands a few cells off the field.
+        storage[chores.Length - 1]!.hunger = 10;
         var arrival = farm.FarmMonArrival();
-        var seed = ItemDatabase.idb!.seeds.OfType<SeedItem>().First(s => s.seedType == SeedType.Crop && s.plantType?.GrowsIn(Seasons.Spring) == true);
+        var db = ItemDatabase.idb!;
+        var cell = farm.GetZeroIndexFarmList().OrderBy(c => Vector3.Distance(farm.CellCentre(c), arrival + new Vector3(-3, -3, 0))).First();
+        var box = BuildMenu.CreateBuildableOffScreen(db.specialBuilds.OfType<BuildItem>().First(b => b.buildable == "special_feed_box"), farm.CellCentre(cell), MapManager.mm!.GetFarmBuildables())!.GetComponent<FeedBox>()!;
+        box.store.AddItem(new ItemSlot(db.cooked.OfType<RecoveryItem>().First(), 5, 0, ""), false, false);
+        box.UpdateFeedBoxSprite();
+        // The silo stands built; grain lies on the field for the gatherer.
+        FarmController.fc.buildings.First(b => b.buildType == FarmBuildingType.Silo).currLevel = 1;
+        var grain = db.GetItemType(MapMonster.GrainCode)!;
+        for (var i = 0; i < 3; i++) p.gameWindow.CreateDropItem(arrival + new Vector3(-2 - i, 2, 0), new ItemSlot(grain, 1, 0, ""), true, false, true, false, false, false);
+        var seed = db.seeds.OfType<SeedItem>().First(s => s.seedType == SeedType.Crop && s.plantType?.GrowsIn(Seasons.Spring) == true);
         for (var i = 0; i < 4; i++)
         {
             var plot = farm.CreatePlot(arrival + new Vector3(3 + i, -1, 0));
@@ -268,7 +283,16 @@ public sealed class FarmMonsterShotsScript : IDisposable
             KeyedShots.Dev(g, "devFarmGo", 2f);
             var farm = g.P.gameWindow.farmManager!;
             var bodies = farm.farmMonParent!.Children.Where(c => !c.IsDestroyed).Select(c => c.GetComponent<MapMonster>()!).ToList();
-            Assert.Equal(4, bodies.Count);
+            Assert.Equal(5, bodies.Count);
+
+            // The hungry gatherer eats at the feed box first.
+            var gatherer = bodies.Single(b => b.currMon!.Base!.farmTasks[0] == FarmTasks.Gathering);
+            var box = MapManager.mm!.farmBuildables!.Children.Where(c => !c.IsDestroyed).Select(c => c.GetComponent<FeedBox>()).Single(c => c != null)!;
+            var food = box.GetFoodCount();
+            h.StepUntil(() => box.GetFoodCount() < food || gatherer.currMon!.hunger > 10, 60 * 120, "the gatherer eats at the feed box");
+            Near(gatherer);
+            h.StepSeconds(0.3f);
+            r.Shot(h.Frame, "feed-box");
 
             void Near(MapMonster m)
             {
@@ -298,6 +322,15 @@ public sealed class FarmMonsterShotsScript : IDisposable
                 r.Shot(h.Frame, "chore-" + chore.ToString().ToLowerInvariant());
             }
 
+            // The gatherer at the grain and the silo; how much went in is written to the script's head.
+            var silo = MapMonster.Silo()!;
+            var grain = silo.grain;
+            for (var i = 0; i < 60 * 120 && silo.grain == grain; i++) h.Step();
+            Near(gatherer);
+            h.StepSeconds(0.3f);
+            r.Shot(h.Frame, "silo");
+            var siloNote = $"silo grain {grain} -> {silo.grain}";
+
             // The builder monster on the ring round the barn.
             var zevu = NPCManager.instance!.zevuMonster!;
             Assert.True(zevu.GetComponent<BuilderAtWork>() is { working: true });
@@ -307,8 +340,10 @@ public sealed class FarmMonsterShotsScript : IDisposable
             r.Shot(h.Frame, "builder-1");
             h.StepSeconds(4f);
             r.Shot(h.Frame, "builder-2");
+            h.StepSeconds(4f);
+            r.Shot(h.Frame, "builder-3");
             File.WriteAllText(Path.Combine(Path.GetDirectoryName(Path.GetFullPath(script))!, Path.GetFileNameWithoutExtension(script) + "-working.txt"),
-                r.Text("a saved farm's working monsters and the builder", h.Frame));
+                r.Text($"a saved farm's working monsters and the builder ({siloNote})", h.Frame));
         }
         finally
         {
