@@ -8,7 +8,8 @@ namespace Game.Tests.MapMonsters;
 /// The cutting skill of a steered monster breaks a weed or bush on the farm, by keys in the game as
 /// the desktop program builds it: the cutter and its friendship come from the developer menu, the
 /// party screen puts it out, V steers it, the arrows walk it beside the breakable and its slot key
-/// casts the cut. The breakable breaks, its drops fall and its cell can be walked.
+/// casts the cut. The breakable breaks, its drops fall and its cell can be walked. The play is
+/// recorded for a replay in the window (see <see cref="WindowCheckPlay"/>).
 /// </summary>
 public sealed class SteerBreakRealGameTests : IDisposable
 {
@@ -28,34 +29,9 @@ public sealed class SteerBreakRealGameTests : IDisposable
     [Fact]
     public void A_steered_cutter_breaks_a_weed_on_the_farm_with_its_skill_and_the_cell_opens()
     {
-        play.Start();
-        play.NewGameToTheFarm();
-        play.Dev("devCutMonster");
-        var party = P.player.party.Vorlingas;
-        var index = party.FindIndex(m => m?.Base?.monID == DevMenu.CutterSpecies);
-        Assert.True(index >= 0, "the cutter joined the party");
-        var cutter = party[index]!;
-        play.Dev("devFriendship");
-        play.Dev("devFriendship");
-        Assert.True(cutter.friendship >= ControlMonsterMenu.CommandSkill, $"friendship {cutter.friendship}");
+        var (mon, cutter) = SteerKeys.SteerTheCutter(play);
         var slot = cutter.Moves.FindIndex(m => m.Base.mapMove?.moveType == MapMoveType.Cut);
         Assert.True(slot >= 0, "the cutter knows the cut");
-
-        // The party screen puts it out; V hands it the controls.
-        play.Press(Key.Escape, 0.5f);
-        play.Press(Key.E, 0.5f);
-        H.StepUntil(() => P.gameWindow.partyScreen!.isActiveAndEnabled, 60, "the party screen");
-        H.StepSeconds(0.3f);
-        for (var i = 0; i < index; i++) play.Press(Key.DownArrow, 0.3f);
-        play.Press(Key.F, 0.5f);
-        H.StepUntil(() => P.player.followerMonster is { IsDestroyed: false } f && f.gameObject.activeInHierarchy, 600, "the follower thrown in");
-        H.StepSeconds(2f);
-        for (var i = 0; i < 6 && P.controller.state != GameState.FreeRoam; i++) play.Press(Key.Escape, 0.5f);
-        var mon = P.player.followerMonster!;
-        H.StepUntil(() => mon.character is not { isMoving: true }, 300, "the follower on the map");
-        H.StepSeconds(1f);
-        play.Press(Key.V, 0.3f);
-        H.StepUntil(() => P.controller.state == GameState.ControlMonster && !Panel.isChanging, 300, "control of the cutter");
 
         var farm = (GameWindow.FarmSector, GameWindow.FarmMap);
         Assert.Equal(farm, (P.gameWindow.currSectorID, P.gameWindow.currMapID));
@@ -91,5 +67,7 @@ public sealed class SteerBreakRealGameTests : IDisposable
         if (weed.itemsToGive.Count > 0) Assert.NotEmpty(weed.lastDrops);
         H.StepSeconds(2f);
         Assert.True(Walkable(cell), "the weed's cell can be walked");
+        play.Shot("cut-breaks-weed");
+        play.Write("steer-break", "the steered monster's cut on a farm weed");
     }
 }
