@@ -57,42 +57,7 @@ public sealed class SteerSkillsInWindowTests : IDisposable
         H.StepUntil(() => mon.character is not { isMoving: true }, 120, "the turn");
     }
 
-    /// <summary>A new game with the cutter from the developer menu, raised to 200, put on the map from the party screen and steered.</summary>
-    private (MapMonster mon, Vorlinga cutter) SteerTheCutter()
-    {
-        play.Start();
-        play.NewGameToTheFarm();
-        play.Dev("devCutMonster");
-        var party = P.player.party.Vorlingas;
-        var index = party.FindIndex(m => m?.Base?.monID == DevMenu.CutterSpecies);
-        Assert.True(index >= 0, "the cutter joined the party");
-        var cutter = party[index]!;
-        Assert.Equal(index, party.FindLastIndex(m => m?.Base != null));
-        play.Dev("devFriendship");
-        play.Dev("devFriendship");
-        Assert.True(cutter.friendship >= ControlMonsterMenu.CommandSkill, $"friendship {cutter.friendship}");
-
-        // The party screen: down to the cutter, F puts it on the map; V hands it the controls.
-        play.Press(Key.Escape, 0.5f);
-        play.Press(Key.E, 0.5f);
-        H.StepUntil(() => P.gameWindow.partyScreen!.isActiveAndEnabled, 60, "the party screen");
-        H.StepSeconds(0.3f);
-        for (var i = 0; i < index; i++) play.Press(Key.DownArrow, 0.3f);
-        Assert.Equal(index, P.gameWindow.partyScreen!.selected);
-        play.Press(Key.F, 0.5f);
-        H.StepUntil(() => P.player.followerMonster is { IsDestroyed: false } f && f.gameObject.activeInHierarchy, 600, "the follower thrown in");
-        H.StepSeconds(2f);
-        for (var i = 0; i < 6 && P.controller.state != GameState.FreeRoam; i++) play.Press(Key.Escape, 0.5f);
-        var mon = P.player.followerMonster!;
-        H.StepUntil(() => mon.character is not { isMoving: true }, 300, "the follower on the map");
-        Assert.Same(cutter, mon.currMon);
-        H.StepSeconds(1f);
-        play.Press(Key.V, 0.3f);
-        H.StepUntil(() => P.controller.state == GameState.ControlMonster && !Panel.isChanging, 300, "control of the cutter");
-        Assert.True(Panel.skillShown, "the skills offered at 200");
-
-        return (mon, cutter);
-    }
+    private (MapMonster mon, Vorlinga cutter) SteerTheCutter() => SteerKeys.SteerTheCutter(play);
 
     [Fact]
     public void The_view_goes_with_the_steered_monster_into_the_farmhouse_and_out_while_the_player_stays_outside()
