@@ -146,9 +146,25 @@ public sealed partial class CoopPlayer : Component
         if (a.actionType == MultiActionType.UpdateParty) partyBefore = player.party.GetAllVorlingaInListSaveData(player.party.Vorlingas);
         // What the host's checks read (where the visitor is, what its bag holds) is taken at once,
         // ahead of the replay, so a request sent right after is judged on it.
-        if (a.actionType == MultiActionType.ChangeMap) ownerMap = a.vector;
+        if (a.actionType == MultiActionType.ChangeMap)
+        {
+            ownerMap = a.vector;
+            ReadMapsAround(a.vector);
+        }
         if (a.actionType == MultiActionType.UpdateInv) TakeBagReport(a.objRefString);
         net.Send(BroadcastMultiActionRpc, w => WriteAction(w, a));
+    }
+
+    /// <summary>
+    /// Host: the map a visitor walked onto and the maps kept on with it are read here too, so the
+    /// host's world holds their objects: its save and its new day's "Loadables" carry them.
+    /// </summary>
+    private static void ReadMapsAround(Vector2 at)
+    {
+        if (!float.IsFinite(at.X) || !float.IsFinite(at.Y) || GameController.Instance?.gw is not { } gw) return;
+        if (gw.GetMapArea((int)at.X, (int)at.Y) is not { } map) return;
+        map.EnsureLoaded();
+        foreach (var (s, m) in map.GetMapIDList()) gw.GetMapArea(s, m)?.EnsureLoaded();
     }
 
     // ---- sending -------------------------------------------------------------------------
@@ -200,6 +216,23 @@ public sealed partial class CoopPlayer : Component
         }
         else Log.Warning($"[Coop] A storage change from client {sender} was refused: it does not only move monsters");
         host.Send(new MultiAction(MultiActionType.UpdateStorageMons, Vector2.Zero, 0, shared.GetAllVorlingaInListSaveData(shared.StorageVorlingas)));
+    }
+
+    private string? storageSent;
+
+    /// <summary>
+    /// Host: its storage list as this player's "UpdateStorageMons" whenever it changed since it
+    /// was last sent (a farm monster's chores and meals change its record there), so every copy
+    /// of the shared storage holds the host's.
+    /// </summary>
+    public void ShareStorage()
+    {
+        if (!owned || !net.IsSpawned || !net.Session.IsHost) return;
+        var party = player.party;
+        var text = party.GetAllVorlingaInListSaveData(party.StorageVorlingas);
+        if (text == storageSent) return;
+        storageSent = text;
+        Send(new MultiAction(MultiActionType.UpdateStorageMons, Vector2.Zero, 0, text));
     }
 
     private static IEnumerable<string> Records(string? list) =>

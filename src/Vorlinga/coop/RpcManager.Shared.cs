@@ -109,6 +109,8 @@ public sealed partial class RpcManager
     public void HostProgressTime(HourMinute time, int day)
     {
         if (!isHost || MyNetworkManager.manager?.serverConncted != true) return;
+        // The shared storage goes first, so the visitor's tick heals the same list the host's did.
+        CoopPlayer.local?.ShareStorage();
         Send("ProgressTimeRPC", w => { w.WriteIntPair(time.x, time.y); w.WriteInt(day); });
     }
 
@@ -131,6 +133,7 @@ public sealed partial class RpcManager
         Send("LoadWeatherRPC", w => w.WriteString(WeatherManager.wm?.GetWeatherSaveString() ?? ""));
         Send("LoadLoadablesRpc", w => w.WriteString(gw?.GetLoadablesString() ?? ""));
         Send("UpdateCropsNewDayRPC", w => w.WriteString(gw?.farmManager?.GetCropString() ?? ""));
+        CoopPlayer.local?.ShareStorage();
     }
 
     private void LoadWeatherNewDay(string? text)

@@ -25,8 +25,7 @@ public partial class GameWindow
             yield break;
         }
         var wasInside = currMapArea != null && currMapArea.isInside;
-        currMapID = mapID;
-        currSectorID = sectorID;
+        SetCurrentMap((sectorID, mapID));
         currMapArea = target;
 
         if (!TownWelcome(target)) PlayMapMusic(target);

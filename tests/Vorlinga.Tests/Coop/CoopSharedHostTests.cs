@@ -148,6 +148,42 @@ public sealed class CoopSharedHostTests : IDisposable
     private static MyNetworkManager m() => MyNetworkManager.manager!;
 
     [Fact]
+    public void The_host_reads_the_maps_its_visitor_walks_onto_and_resends_the_shared_storage_only_when_it_changed()
+    {
+        var p = Join();
+        var gw = P.gameWindow;
+
+        // A map the host has not read, and the ones kept on with it: the visitor's step onto it reads them here.
+        var (s, mi) = Enumerable.Range(0, 2).SelectMany(sec => Enumerable.Range(0, 30).Select(mm => (sec, mm)))
+            .First(a => gw.GetMapArea(a.sec, a.mm) is { isLoaded: false } map && map.GetMapIDList().Count > 0);
+        var target = gw.GetMapArea(s, mi)!;
+        p.Act(MultiActionType.ChangeMap, new Vector2(s, mi));
+        Step(3);
+        Assert.True(target.isLoaded);
+        Assert.All(target.GetMapIDList(), a => Assert.True(gw.GetMapArea(a.sector, a.map)!.isLoaded, $"map {a} kept on with {s},{mi}"));
+        // A forged address reads nothing and throws nothing.
+        p.Act(MultiActionType.ChangeMap, new Vector2(-99, 12345));
+        Step(3);
+
+        // The storage goes out when a record in it changed, and only then.
+        var gc = P.controller;
+        var storage = P.player.party.StorageVorlingas!;
+        gc.gameTime = new HourMinute(10, 0);
+        gc.Tick();
+        Step(3);
+        p.heard.Clear();
+        gc.Tick();
+        Step(3);
+        Assert.DoesNotContain(p.heard, a => a.actionType == MultiActionType.UpdateStorageMons);
+        storage[0] = new Vorlinga(SaveLoad.vorlingas.First(v => v != null)!, 5);
+        storage[0]!.Init(false);
+        gc.Tick();
+        Step(3);
+        var sent = Assert.Single(p.heard, a => a.actionType == MultiActionType.UpdateStorageMons);
+        Assert.Equal(P.player.party.GetAllVorlingaInListSaveData(storage), sent.objRefString);
+    }
+
+    [Fact]
     public void A_visitors_recipe_unlocks_everywhere_and_its_drop_is_made_once_by_the_host_and_taken_once()
     {
         var p = Join();

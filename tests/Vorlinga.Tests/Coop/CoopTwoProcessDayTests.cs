@@ -35,10 +35,9 @@ public sealed class CoopTwoProcessDayTests : IDisposable
     private static InvChest? StarterChest() =>
         MapManager.mm?.chestParent?.Children.Where(c => !c.IsDestroyed).Select(c => c.GetComponent<InvChest>()).OfType<InvChest>().FirstOrDefault(c => !c.isMainChest);
 
-    // Left out of the comparison: the maps each player has been on ("MapData"), the objects of the
-    // maps only the visitor walked through ("Loadables"), and the farm monster's meters in the
-    // host's storage record, which the visitor's copy keeps from when it joined ("StorageMons").
-    private static readonly string[] OwnSide = ["MapData", "Loadables", "StorageMons"];
+    // Left out of the comparison: the maps each player has been on ("MapData"), which every player
+    // keeps for itself; the session sends the host's only once, with the join.
+    private static readonly string[] OwnSide = ["MapData"];
 
     private static string DayStrings(string all) => string.Join("\n", all.Split('\n').Where(l => !OwnSide.Any(k => l.StartsWith(k + "=", StringComparison.Ordinal))));
 
@@ -109,10 +108,21 @@ public sealed class CoopTwoProcessDayTests : IDisposable
             var day = P.controller.currGameDay;
             StepUntil(() => P.controller.currGameDay == day + 1 && !P.controller.isNewDayRunning || Gave(shared, peer), "the new day on the host", 240);
             Assert.Equal(day + 1, P.controller.currGameDay);
+            // The farm monster goes on with its chores, so both sides write their strings again and
+            // again: within a few seconds there is a moment where the visitor's are the host's.
             var visitorStrings = Path.Combine(shared, "strings.txt");
             StepUntil(() => File.Exists(visitorStrings) || Gave(shared, peer), "the visitor's new day", 240);
             Assert.True(File.Exists(visitorStrings), CoopTwoProcessTests.PeerLog(shared));
-            Assert.Equal(DayStrings(CoopTwoProcessTests.Strings(P.save)), DayStrings(File.ReadAllText(visitorStrings)));
+            var lastLook = Stopwatch.StartNew();
+            var same = false;
+            StepUntil(() =>
+            {
+                if (same || lastLook.ElapsedMilliseconds < 200) return same;
+                lastLook.Restart();
+                same = DayStrings(CoopTwoProcessTests.Strings(P.save)) == DayStrings(File.ReadAllText(visitorStrings));
+                return same || Gave(shared, peer);
+            }, "the same shared strings on both", 60);
+            if (!same) Assert.Equal(DayStrings(CoopTwoProcessTests.Strings(P.save)), DayStrings(File.ReadAllText(visitorStrings)));
 
             File.WriteAllText(Path.Combine(shared, "leave.txt"), "");
             StepUntil(() => peer.HasExited, "the visitor's process to end");
@@ -205,10 +215,16 @@ public sealed class CoopTwoProcessDayTests : IDisposable
             sleep.TimeButtons(3);
             sleep.SleepButton();
             StepUntil(() => P.controller.currGameDay == day + 1 && !sleep.isSleeping && !sleep.gameObject.activeSelf && !P.controller.isNewDayRunning, "the host's new day");
-            H.StepSeconds(2f);
-            Write(shared, "strings.txt", CoopTwoProcessTests.Strings(P.save));
-
-            StepUntil(() => File.Exists(Path.Combine(shared, "leave.txt")), "the host to be done");
+            var lastWrite = Stopwatch.StartNew();
+            StepUntil(() =>
+            {
+                if (lastWrite.ElapsedMilliseconds >= 100)
+                {
+                    Write(shared, "strings.txt", CoopTwoProcessTests.Strings(P.save));
+                    lastWrite.Restart();
+                }
+                return File.Exists(Path.Combine(shared, "leave.txt"));
+            }, "the host to be done");
             MyNetworkManager.manager!.Leave();
             StepUntil(() => P.save.ownStore == null && !P.save.gameStarted, "home");
             File.WriteAllText(report, "home with its own save");
