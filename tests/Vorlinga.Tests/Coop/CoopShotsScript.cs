@@ -50,7 +50,7 @@ public sealed class CoopShotsScript : IDisposable
                     h.StepSeconds(0.1f);
                 }
                 h.Tap(Key.Enter);
-                for (int i = 0; i < 6; i++)
+                for (int i = 0; i < 10; i++)
                 {
                     h.StepSeconds(4f);
                     rec.Shot(h.Frame, "host-room-" + i);
@@ -77,14 +77,31 @@ public sealed class CoopShotsScript : IDisposable
                     h.StepSeconds(0.6f);
                 }
                 rec.Shot(h.Frame, "visitor-walked");
+                // Down to the bedroom's lower row and left along it to the bed, then to bed by keys:
+                // the use key at the bed, the first duration confirmed, then Sleep confirmed.
+                foreach (var (k, s) in new[] { (Key.DownArrow, 0.2f), (Key.LeftArrow, 1.6f) })
+                {
+                    h.Hold(k);
+                    h.StepSeconds(s);
+                    h.Release(k);
+                    h.StepSeconds(0.4f);
+                }
+                rec.Shot(h.Frame, "visitor-at-bed");
+                h.Tap(Key.Space);
+                h.StepSeconds(1f);
+                rec.Shot(h.Frame, "visitor-sleep-menu");
+                h.Tap(Key.Enter);
+                h.StepSeconds(0.5f);
+                h.Tap(Key.Enter);
                 for (int i = 0; i < 8; i++)
                 {
-                    h.StepSeconds(8f);
+                    h.StepSeconds(4f);
                     rec.Shot(h.Frame, "visitor-later-" + i);
                 }
             });
             Assert.Contains("shot host-code", host);
-            Assert.Contains("shot host-room-5", host);
+            Assert.Contains("shot host-room-9", host);
+            Assert.Contains("shot visitor-sleep-menu", visitor);
             Assert.Contains("type " + CodeMark, visitor);
             if (folder != null)
             {
