@@ -78,7 +78,7 @@ public sealed class CoopShotsScript : IDisposable
                 }
                 rec.Shot(h.Frame, "visitor-walked");
                 // Down to the bedroom's lower row and left along it to the bed, then to bed by keys:
-                // the use key at the bed, the first duration confirmed, then Sleep confirmed.
+                // the use key at the bed, the whole day's duration confirmed, then Sleep confirmed.
                 foreach (var (k, s) in new[] { (Key.DownArrow, 0.2f), (Key.LeftArrow, 1.6f) })
                 {
                     h.Hold(k);
@@ -90,10 +90,16 @@ public sealed class CoopShotsScript : IDisposable
                 h.Tap(Key.Space);
                 h.StepSeconds(1f);
                 rec.Shot(h.Frame, "visitor-sleep-menu");
+                for (int i = 0; i < 3; i++)
+                {
+                    h.Tap(Key.RightArrow); // along to the longest sleep, into the next day
+                    h.StepSeconds(0.3f);
+                }
+                rec.Shot(h.Frame, "visitor-sleep-chosen");
                 h.Tap(Key.Enter);
                 h.StepSeconds(0.5f);
                 h.Tap(Key.Enter);
-                for (int i = 0; i < 8; i++)
+                for (int i = 0; i < 10; i++)
                 {
                     h.StepSeconds(4f);
                     rec.Shot(h.Frame, "visitor-later-" + i);
