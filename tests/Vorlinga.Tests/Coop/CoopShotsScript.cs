@@ -8,8 +8,9 @@ namespace Game.Tests.Coop;
 /// Two desktop input scripts for looking at co-op under xvfb: each device's save stands before the
 /// console of its starting house; the host's script hosts by keys and then answers whatever asks
 /// (Enter every second and a half: the panel's Host does nothing while hosting, a visitor's knock
-/// is read and let in); the visitor's script joins with the code typed where "HOSTCODE" stands, and
-/// walks about in the host's house. Set VORLINGA_COOP_SHOTS to a folder to write "host/" and
+/// is read and let in); the visitor's script joins with the code typed where "HOSTCODE" stands,
+/// walks about in the host's house, then goes to the bedroom's bed and sleeps the whole day: both
+/// windows then show the night and wake on the next day at the host's alarm. Set VORLINGA_COOP_SHOTS to a folder to write "host/" and
 /// "visitor/" (the saves to copy for each run) and "host.txt" and "visitor.txt"; without it the
 /// test only plays into temporary folders.
 /// </summary>
