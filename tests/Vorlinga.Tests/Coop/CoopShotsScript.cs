@@ -8,8 +8,9 @@ namespace Game.Tests.Coop;
 /// Two desktop input scripts for looking at co-op under xvfb: each device's save stands before the
 /// console of its starting house; the host's script hosts by keys and then answers whatever asks
 /// (Enter every second and a half: the panel's Host does nothing while hosting, a visitor's knock
-/// is read and let in); the visitor's script joins with the code typed where "HOSTCODE" stands, and
-/// walks about in the host's house. Set VORLINGA_COOP_SHOTS to a folder to write "host/" and
+/// is read and let in); the visitor's script joins with the code typed where "HOSTCODE" stands,
+/// walks about in the host's house, then goes to the bedroom's bed and sleeps the whole day: both
+/// windows then show the night and wake on the next day at the host's alarm. Set VORLINGA_COOP_SHOTS to a folder to write "host/" and
 /// "visitor/" (the saves to copy for each run) and "host.txt" and "visitor.txt"; without it the
 /// test only plays into temporary folders.
 /// </summary>
@@ -50,7 +51,7 @@ public sealed class CoopShotsScript : IDisposable
                     h.StepSeconds(0.1f);
                 }
                 h.Tap(Key.Enter);
-                for (int i = 0; i < 6; i++)
+                for (int i = 0; i < 10; i++)
                 {
                     h.StepSeconds(4f);
                     rec.Shot(h.Frame, "host-room-" + i);
@@ -77,14 +78,37 @@ public sealed class CoopShotsScript : IDisposable
                     h.StepSeconds(0.6f);
                 }
                 rec.Shot(h.Frame, "visitor-walked");
-                for (int i = 0; i < 8; i++)
+                // Down to the bedroom's lower row and left along it to the bed, then to bed by keys:
+                // the use key at the bed, the whole day's duration confirmed, then Sleep confirmed.
+                foreach (var (k, s) in new[] { (Key.DownArrow, 0.2f), (Key.LeftArrow, 1.6f) })
                 {
-                    h.StepSeconds(8f);
+                    h.Hold(k);
+                    h.StepSeconds(s);
+                    h.Release(k);
+                    h.StepSeconds(0.4f);
+                }
+                rec.Shot(h.Frame, "visitor-at-bed");
+                h.Tap(Key.Space);
+                h.StepSeconds(1f);
+                rec.Shot(h.Frame, "visitor-sleep-menu");
+                for (int i = 0; i < 3; i++)
+                {
+                    h.Tap(Key.RightArrow); // along to the longest sleep, into the next day
+                    h.StepSeconds(0.3f);
+                }
+                rec.Shot(h.Frame, "visitor-sleep-chosen");
+                h.Tap(Key.Enter);
+                h.StepSeconds(0.5f);
+                h.Tap(Key.Enter);
+                for (int i = 0; i < 10; i++)
+                {
+                    h.StepSeconds(4f);
                     rec.Shot(h.Frame, "visitor-later-" + i);
                 }
             });
             Assert.Contains("shot host-code", host);
-            Assert.Contains("shot host-room-5", host);
+            Assert.Contains("shot host-room-9", host);
+            Assert.Contains("shot visitor-sleep-menu", visitor);
             Assert.Contains("type " + CodeMark, visitor);
             if (folder != null)
             {
