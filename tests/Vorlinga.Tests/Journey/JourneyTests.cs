@@ -871,16 +871,7 @@ public sealed partial class JourneyTests(ITestOutputHelper output) : IDisposable
         var shown = choices.choiceButtons.Where(b => b.shown).Select(b => b.text).ToList();
         var want = shown.IndexOf(text);
         Assert.True(want >= 0, $"\"{text}\" is not among {string.Join(", ", shown)}");
-        H.StepSeconds(ChoiceBox.SetUpDelay + 0.1f);
-        // The answers are stacked upwards: the up arrow goes to the next one, the down arrow back.
-        for (var i = 0; i < 8 && choices.selectedIndex != want; i++)
-        {
-            H.Tap(choices.selectedIndex < want ? Key.UpArrow : Key.DownArrow, 3);
-            H.StepSeconds(0.1f);
-        }
-        Assert.Equal(want, choices.selectedIndex);
-        H.Tap(Key.Enter);
-        H.Step(2);
+        ChoiceKeys.PickAt(H, want);
     }
 
     /// <summary>Presses Enter through the lines until the answers show or control comes back, noting each finished line.</summary>

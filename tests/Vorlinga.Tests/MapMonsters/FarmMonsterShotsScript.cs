@@ -32,17 +32,7 @@ public sealed class FarmMonsterShotsScript : IDisposable
     {
         var box = DialogueManager.Instance!;
         H.StepUntil(() => box.IsChoiceBoxShown, 600, "the answers");
-        var choices = box.choiceBox!;
-        H.StepSeconds(ChoiceBox.SetUpDelay + 0.1f);
-        // The answers are stacked upwards: up goes to the next one.
-        for (var i = 0; i < 8 && choices.selectedIndex != want; i++)
-        {
-            H.Tap(choices.selectedIndex < want ? Key.UpArrow : Key.DownArrow, 3);
-            H.StepSeconds(0.1f);
-        }
-        Assert.Equal(want, choices.selectedIndex);
-        H.Tap(Key.Enter);
-        H.Step(2);
+        ChoiceKeys.PickAt(H, want);
     }
 
     private List<string> Shown() => DialogueManager.Instance!.choiceBox!.choiceButtons.Where(b => b.shown).Select(b => b.text).ToList();
