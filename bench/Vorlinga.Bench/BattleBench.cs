@@ -60,7 +60,7 @@ public class BattleBench
 /// starts from the same seed, so the same battles are played every time; a battle that does not
 /// reach its end throws.
 /// </summary>
-public sealed class RandomBattles : IDisposable
+public sealed partial class RandomBattles : IDisposable
 {
     public const int Seed = 42;
     private readonly Fight fight;
@@ -85,7 +85,7 @@ public sealed class RandomBattles : IDisposable
         var playerObj = scene.CreateObject("Player", new Vector3(0.5f, -4.5f, 0));
         player = playerObj.AddComponent<PlayerController>();
         PlayerController.local = player;
-        bs = BattleSetup.BuildBattleSystem(scene, Seed, MoveDatabase.md!.none[55], new InstantPresentation { KeepTyped = false });
+        bs = BattleSetup.BuildBattleSystem(scene, Seed, MoveDatabase.md!.none[55], new InstantPresentation { KeepTyped = false, ShowsBodies = false });
         bs.keepTransitions = false;
         bs.gameObject.SetActive(true);
         answers = new BattleAnswers
@@ -160,7 +160,7 @@ public sealed class RandomBattles : IDisposable
             for (int w = 0; w < wild; w++)
             {
                 mons[w] = RandomMonster(ref lo, ref hi);
-                bodies[w] = MapMonster.CreateBody(scene, mons[w], new Vector3(w - 0.5f, 1.5f, 0), null, null);
+                bodies[w] = MapMonster.CreateUnseenBody(scene, mons[w], new Vector3(w - 0.5f, 1.5f, 0), null);
             }
             bs.StartBattle(player.party, mons[0], BattleTrigger.LongGrass, bodies[0]);
             for (int w = 1; w < wild; w++) bs.StartRoutine(bs.AddMonsterToMultiBattle(mons[w], bodies[w].gameObject, true));
