@@ -173,21 +173,26 @@ public sealed partial class RandomBattles : IDisposable
             int played = BattlePump.RunToEnd(bs, answers);
             if (played < 1) throw new InvalidOperationException($"battle {i} did not reach its end (state {bs.state})");
             turns += played;
-            // A body that won stays on the map in the game; here it makes room for the next battle.
-            foreach (var body in bodies)
-                if (!body.IsDestroyed) Component.Destroy(body.gameObject);
-            // A winning favourite stays out as the follower; the next battle brings a new party.
-            if (player.followerMonster is { } follower)
-            {
-                if (!follower.IsDestroyed) Component.Destroy(follower.gameObject);
-                player.followerMonster = null;
-            }
-            // Removed bodies leave the scene at the end of a frame, and in the game many frames
-            // pass between two battles: one frame here, so no battle starts among the bodies of
-            // the battles before it (the map's queries and the physics would wade through them).
-            scene.RunFrame(1f / 60f);
+            ClearAway(bodies);
         }
         return new Played(turns, seen.Count, (lo, hi), forgets, most, shown);
+    }
+
+    private void ClearAway(MapMonster[] bodies)
+    {
+        // A body that won stays on the map in the game; here it makes room for the next battle.
+        foreach (var body in bodies)
+            if (!body.IsDestroyed) Component.Destroy(body.gameObject);
+        // A winning favourite stays out as the follower; the next battle brings a new party.
+        if (player.followerMonster is { } follower)
+        {
+            if (!follower.IsDestroyed) Component.Destroy(follower.gameObject);
+            player.followerMonster = null;
+        }
+        // Removed bodies leave the scene at the end of a frame, and in the game many frames
+        // pass between two battles: one frame here, so no battle starts among the bodies of
+        // the battles before it (the map's queries and the physics would wade through them).
+        scene.RunFrame(1f / 60f);
     }
 
     public void Dispose() => scene.TearDown();

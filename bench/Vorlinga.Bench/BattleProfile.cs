@@ -61,14 +61,7 @@ public sealed partial class RandomBattles
             Step(2);
             if (BattlePump.RunToEnd(bs, answers) < 1) throw new InvalidOperationException("battle did not end");
             Step(3);
-            foreach (var body in bodies)
-                if (!body.IsDestroyed) Component.Destroy(body.gameObject);
-            if (player.followerMonster is { } follower)
-            {
-                if (!follower.IsDestroyed) Component.Destroy(follower.gameObject);
-                player.followerMonster = null;
-            }
-            scene.RunFrame(1f / 60f);
+            ClearAway(bodies);
             Step(4);
         }
     }
