@@ -13,8 +13,9 @@ namespace Bench;
 public enum Fight { OneVersusOne, OneVersusThree }
 
 /// <summary>
-/// Complete random wild battles under the instant presentation, as a tool that simulates many
-/// battles plays them: every battle a fresh random species at a random level (5 to 50) on each
+/// Complete random wild battles under the instant presentation with nobody watching (the bodies
+/// unseen: no sprite, animator or pop-up, no thrown card), as a tool that simulates many battles
+/// plays them: every battle a fresh random species at a random level (5 to 50) on each
 /// side from the whole catalogue, the player's side a random move with PP left (the fallback
 /// move when none has) at a random living enemy, every question answered at random (which move
 /// to forget for a fifth, a switch, a party slot), each played to its end at
@@ -38,13 +39,14 @@ public class BattleBench
     {
         sim = new RandomBattles(fight);
         // The bench measures what it says: every battle ends (else Play throws), not all in one
-        // exchange, over the catalogue's species and the whole level range, and the 1 v 3 really
-        // fields three wild monsters.
+        // exchange, over the catalogue's species and the whole level range, the 1 v 3 really
+        // fields three wild monsters, and the thrown-in bodies are the unseen ones.
         var played = sim.Play(Battles);
         if (played.Turns <= Battles) throw new InvalidOperationException($"{Battles} battles took only {played.Turns} turns: all one-hit fights");
         if (played.Levels.min > 5 || played.Levels.max < 50) throw new InvalidOperationException($"levels {played.Levels} do not span 5 to 50");
         if (played.Species < SaveLoad.vorlingas.Count / 2) throw new InvalidOperationException($"only {played.Species} species of {SaveLoad.vorlingas.Count} fought");
         if (played.MostEnemies != (fight == Fight.OneVersusThree ? 3 : 1)) throw new InvalidOperationException($"battles fielded {played.MostEnemies} wild monsters");
+        if (played.ShownBodies != 0) throw new InvalidOperationException($"{played.ShownBodies} battles threw in a shown body");
     }
 
     [GlobalCleanup]
@@ -56,11 +58,11 @@ public class BattleBench
 }
 
 /// <summary>
-/// Plays random battles on a bare scene with the instant presentation. Each <see cref="Play"/>
+/// Plays random battles on a bare scene with the instant presentation and unseen bodies. Each <see cref="Play"/>
 /// starts from the same seed, so the same battles are played every time; a battle that does not
 /// reach its end throws.
 /// </summary>
-public sealed class RandomBattles : IDisposable
+public sealed partial class RandomBattles : IDisposable
 {
     public const int Seed = 42;
     private readonly Fight fight;
@@ -72,7 +74,7 @@ public sealed class RandomBattles : IDisposable
     private GameRandom pick = new(Seed);
     private int forgets;
 
-    public readonly record struct Played(int Turns, int Species, (int min, int max) Levels, int Forgets, int MostEnemies);
+    public readonly record struct Played(int Turns, int Species, (int min, int max) Levels, int Forgets, int MostEnemies, int ShownBodies);
 
     public RandomBattles(Fight fight)
     {
@@ -85,7 +87,7 @@ public sealed class RandomBattles : IDisposable
         var playerObj = scene.CreateObject("Player", new Vector3(0.5f, -4.5f, 0));
         player = playerObj.AddComponent<PlayerController>();
         PlayerController.local = player;
-        bs = BattleSetup.BuildBattleSystem(scene, Seed, MoveDatabase.md!.none[55], new InstantPresentation { KeepTyped = false });
+        bs = BattleSetup.BuildBattleSystem(scene, Seed, MoveDatabase.md!.none[55], new InstantPresentation { KeepTyped = false, ShowsBodies = false });
         bs.keepTransitions = false;
         bs.gameObject.SetActive(true);
         answers = new BattleAnswers
@@ -150,7 +152,7 @@ public sealed class RandomBattles : IDisposable
         bs.pseudoRng = new GameRandom(Seed * 31 + 7);
         seen.Clear();
         forgets = 0;
-        int turns = 0, lo = int.MaxValue, hi = int.MinValue, most = 0;
+        int turns = 0, lo = int.MaxValue, hi = int.MinValue, most = 0, shown = 0;
         int wild = fight == Fight.OneVersusThree ? 3 : 1;
         var bodies = new MapMonster[wild];
         var mons = new Vorlinga[wild];
@@ -160,31 +162,37 @@ public sealed class RandomBattles : IDisposable
             for (int w = 0; w < wild; w++)
             {
                 mons[w] = RandomMonster(ref lo, ref hi);
-                bodies[w] = MapMonster.CreateBody(scene, mons[w], new Vector3(w - 0.5f, 1.5f, 0), null, null);
+                bodies[w] = MapMonster.CreateUnseenBody(scene, mons[w], new Vector3(w - 0.5f, 1.5f, 0), null);
             }
             bs.StartBattle(player.party, mons[0], BattleTrigger.LongGrass, bodies[0]);
             for (int w = 1; w < wild; w++) bs.StartRoutine(bs.AddMonsterToMultiBattle(mons[w], bodies[w].gameObject, true));
             int fielded = 0;
             foreach (var u in bs.allEnemyUnits) if (u.IsValidUnit()) fielded++;
+            if (bs.playerMon?.GetComponent<SpriteRenderer>() != null) shown++;
             most = Math.Max(most, fielded);
             int played = BattlePump.RunToEnd(bs, answers);
             if (played < 1) throw new InvalidOperationException($"battle {i} did not reach its end (state {bs.state})");
             turns += played;
-            // A body that won stays on the map in the game; here it makes room for the next battle.
-            foreach (var body in bodies)
-                if (!body.IsDestroyed) Component.Destroy(body.gameObject);
-            // A winning favourite stays out as the follower; the next battle brings a new party.
-            if (player.followerMonster is { } follower)
-            {
-                if (!follower.IsDestroyed) Component.Destroy(follower.gameObject);
-                player.followerMonster = null;
-            }
-            // Removed bodies leave the scene at the end of a frame, and in the game many frames
-            // pass between two battles: one frame here, so no battle starts among the bodies of
-            // the battles before it (the map's queries and the physics would wade through them).
-            scene.RunFrame(1f / 60f);
+            ClearAway(bodies);
         }
-        return new Played(turns, seen.Count, (lo, hi), forgets, most);
+        return new Played(turns, seen.Count, (lo, hi), forgets, most, shown);
+    }
+
+    private void ClearAway(MapMonster[] bodies)
+    {
+        // A body that won stays on the map in the game; here it makes room for the next battle.
+        foreach (var body in bodies)
+            if (!body.IsDestroyed) Component.Destroy(body.gameObject);
+        // A winning favourite stays out as the follower; the next battle brings a new party.
+        if (player.followerMonster is { } follower)
+        {
+            if (!follower.IsDestroyed) Component.Destroy(follower.gameObject);
+            player.followerMonster = null;
+        }
+        // Removed bodies leave the scene at the end of a frame, and in the game many frames
+        // pass between two battles: one frame here, so no battle starts among the bodies of
+        // the battles before it (the map's queries and the physics would wade through them).
+        scene.RunFrame(1f / 60f);
     }
 
     public void Dispose() => scene.TearDown();

@@ -12,6 +12,11 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "--battle-profile")
+        {
+            RandomBattles.Profile(args.Length > 1 && args[1] == "1v3" ? Fight.OneVersusThree : Fight.OneVersusOne, 6);
+            return 0;
+        }
         var summaries = BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args).ToList();
         // BenchmarkDotNet prints a failed benchmark as "NA" and still exits 0; a run with any is a failed run.
         var failed = new List<string>();

@@ -114,7 +114,7 @@ public sealed partial class BattleSystem
         if (slot != null && Exists(obj))
         {
             slot.Setup(mon, obj);
-            if (!skipCameraMove) StartRoutine(SetCamPos());
+            if (!skipCameraMove) StartWait(SetCamPos());
             var body = obj.GetComponent<MapMonster>();
             body?.SetupStartBattle();
             body?.battlePopUp?.SetPopUp(false);

@@ -23,7 +23,7 @@ public sealed partial class BattleSystem
         canRun = canRunAway;
         if (box != null) box.canRun = canRunAway;
         isArenaBattle = battleTrigger == BattleTrigger.Arena;
-        swappedMons = new List<Vorlinga>();
+        swappedMons.Clear();
         speedMultiplier = 1f;
         player?.pMovement?.ResetInputValues();
         ClearAllUnits();
@@ -78,7 +78,7 @@ public sealed partial class BattleSystem
             trainerStartPos = trainer.transform.position;
             trainerStartDir = trainer.character?.animator?.currDir ?? FacingDirection.Up;
         }
-        swappedMons = new List<Vorlinga>();
+        swappedMons.Clear();
         speedMultiplier = 1f;
         ClearAllUnits();
         trainerParty = party;
@@ -154,8 +154,7 @@ public sealed partial class BattleSystem
             var body = monInScene;
             if (!Exists(body) && wildMon != null)
             {
-                var holder = WorldLinks.currMapArea?.wildMonHolder;
-                var made = MapMonster.CreateBody(scene, wildMon, enemyMonPos, holder, monsterArt);
+                var made = MakeBody(wildMon, enemyMonPos);
                 Helpers.staticHelper?.CreateSummon(SummonTable.Puff, enemyMonPos, 1f);
                 made.mapMonType = MapMonType.Battle;
                 if (made.Animator is { } anim) anim.defaultDirection = Helpers.GetFacingDirection(enemyMonPos, playerMonPos);

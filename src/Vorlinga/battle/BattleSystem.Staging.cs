@@ -176,8 +176,7 @@ public sealed partial class BattleSystem
         }
         else
         {
-            var holder = WorldLinks.currMapArea?.wildMonHolder;
-            var body = MapMonster.CreateBody(scene, mon, spot, holder, monsterArt);
+            var body = MakeBody(mon, spot);
             if (isPlayer)
             {
                 body.currMon = mon;
@@ -194,17 +193,17 @@ public sealed partial class BattleSystem
             }
             body.transform.localScale = Vector3.Zero;
             var from = isPlayer ? player?.transform.position : trainer?.transform.position;
-            var card = MakeThrownCard(from ?? spot, player?.gameObject.parent);
-            yield return P.Play(this, card.FlyRoutine(spot + CardThrow.AboveSpot, CardThrow.FlightSeconds * speedMultiplier));
+            var card = P.ShowsBodies ? MakeThrownCard(from ?? spot, player?.gameObject.parent) : null;
+            if (card != null) yield return P.Play(this, card.FlyRoutine(spot + CardThrow.AboveSpot, CardThrow.FlightSeconds * speedMultiplier));
             float scale = mon.GetMonsterScale();
             yield return P.Scale(body.transform, new Vector3(scale, scale, 1), 0.5f * speedMultiplier);
             var clip = AudioManager.am is { battleSounds.Length: > 1 } am ? am.battleSounds[1] : null;
             if (GameSettings.GetInt("Sound", 0) == 0) PlaySound(clip, false);
             if (Helpers.staticHelper is { } h) P.Play(h, h.ShaderWaveEffect(body.gameObject, MatEffect.Hologram, 0.06f));
             yield return P.Pause(0.5f * speedMultiplier, true);
-            yield return P.Scale(card.transform, Vector3.Zero, CardThrow.ShrinkSeconds * speedMultiplier);
+            if (card != null) yield return P.Scale(card.transform, Vector3.Zero, CardThrow.ShrinkSeconds * speedMultiplier);
             if (!isPlayer && trainer != null) yield return AddMonsterToMultiBattle(mon, body.gameObject, skipCameraMove);
-            card.Remove();
+            card?.Remove();
         }
         Helpers.GetAllAboveTileInArea(WorldLinks.currMapArea?.GetAboveMap(), spot, 1, false);
         if (isPlayer && MonsterHooks.GetAchievementProgress(7, 4) == 0)
@@ -213,6 +212,13 @@ public sealed partial class BattleSystem
             if (swappedMons.Count > 5) MonsterHooks.AddToAchievement(7, 4, 1, false);
         }
         if (isPlayer && !skipCameraMove) yield return SetCamPos();
+    }
+
+    /// <summary>A body for a monster the battle brings onto the map: the map monster the game shows, or without a view the rules' part alone.</summary>
+    private MapMonster MakeBody(Vorlinga mon, Vector3 at)
+    {
+        var holder = WorldLinks.currMapArea?.wildMonHolder;
+        return P.ShowsBodies ? MapMonster.CreateBody(scene, mon, at, holder, monsterArt) : MapMonster.CreateUnseenBody(scene, mon, at, holder);
     }
 
     private CardThrow MakeThrownCard(Vector3 from, GameObject? parent)
@@ -303,12 +309,13 @@ public sealed partial class BattleSystem
     }
 
     /// <summary>The camera stops following, zooms to the fighters and glides to their centre.</summary>
-    public IEnumerator SetCamPos()
+    /// <summary>The camera frames every fighter; returns what to wait for (null when it is there at once).</summary>
+    public object? SetCamPos()
     {
         if (Helpers.staticHelper?.cineCam is { } cam) cam.followTarget = null;
         SetZoom();
         var c = GetCenterOfAllMonsters();
-        yield return P.Camera(new Vector3(c.X, c.Y, -10), 1f * speedMultiplier);
+        return P.Camera(new Vector3(c.X, c.Y, -10), 1f * speedMultiplier);
     }
 
     /// <summary>The camera moves between an actor and its target, keeping its size.</summary>

@@ -85,7 +85,7 @@ public sealed partial class BattleSystem
                 bool valid = target.IsValidUnit();
                 if ((target.IsPlayerUnit && !valid) || BattleEnded || CheckTrainerDefeated(target, !valid)) yield break;
                 yield return RunAfterTurn(actor);
-                StartRoutine(SetCamPos());
+                StartWait(SetCamPos());
             }
         }
         finally { GiveBackUnits(order); }
@@ -273,7 +273,7 @@ public sealed partial class BattleSystem
                 var step = Helpers.GetPosFacingDirection(Helpers.GetFacingDirection(SpritePos(source), SpritePos(target)), 1);
                 yield return source.PlayAttackAnimation(source.monster, target.monster, step, move);
             }
-            if (mb.category != MoveCategory.Status) StartRoutine(target.PlayHitAnimation());
+            if (mb.category != MoveCategory.Status) target.StartHitAnimation(this);
 
             if (mb.category == MoveCategory.Status)
             {
@@ -284,7 +284,7 @@ public sealed partial class BattleSystem
             {
                 var party = sourceIsPlayer ? player?.party ?? playerParty : Exists(trainer?.gameObject) ? trainerParty : null;
                 var damage = tgt.TakeDamage(move, src, tgt, trigger, party, first ? 1f : 0.5f, pseudoRng);
-                if (tgt.HasCondition(ConditionID.slp)) target.MapMon?.sleepZ?.SetActive(false);
+                if (tgt.HasCondition(ConditionID.slp)) target.MapMon?.ShowSleepMarker(false);
                 yield return BattleController.RunMoveEffects(this, mb.effects, source, target, mb.target, true, "");
 
                 SummonDamageText(target.monster, damage);

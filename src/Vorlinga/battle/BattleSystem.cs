@@ -153,6 +153,18 @@ public sealed partial class BattleSystem : Component
     /// <summary>Starts a battle routine; it runs at once up to its first wait.</summary>
     public BattleRoutine StartRoutine(IEnumerator routine) => Routines.Start(routine);
 
+    /// <summary>Lets a wait run out on its own, as a routine that yields only it would; nothing is started for no wait.</summary>
+    public void StartWait(object? wait)
+    {
+        if (wait != null) StartRoutine(WaitFor(wait));
+    }
+
+    /// <summary>A routine that waits for one thing.</summary>
+    public static IEnumerator WaitFor(object wait)
+    {
+        yield return wait;
+    }
+
     /// <summary>Resumes every battle routine whose wait is over (the instant presentation needs no frames for it).</summary>
     public void Pump() => Routines.Tick();
 

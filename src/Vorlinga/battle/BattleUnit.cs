@@ -70,47 +70,86 @@ public sealed class BattleUnit : Component
         monImg = null;
     }
 
-    public IEnumerator PlayAttackAnimation(GameObject? casterObj, GameObject? targetObj, Vector3 step, Move? move)
+    /// <summary>
+    /// The caster's pose for a move: a lunge towards the target (nobody waits for it), then the
+    /// happy pose, the thrown animation or the effect's material wave. Returns what to wait for,
+    /// null when it is all shown at once.
+    /// </summary>
+    public object? PlayAttackAnimation(GameObject? casterObj, GameObject? targetObj, Vector3 step, Move? move)
     {
-        if (move?.Base == null) yield break;
+        if (move?.Base == null) return null;
         var mb = move.Base;
         if (mb.moveTowardsTarget && HasObject && battleSystem != null)
-            battleSystem.StartRoutine(Lunge(monster!.transform, step));
+            StartLunge(monster!.transform, step);
+        // The cast types are one each: a happy cast only poses, only a skill throws its animation.
         if (mb.moveCastType == MoveCastType.HappyAnim && casterObj?.GetComponent<MapMonster>() is { } caster)
-            yield return P.Play(caster, caster.HappyAnim(true));
-        // Only a skill throws its animation; a happy cast only poses.
-        if (mb.moveCastType == MoveCastType.Skill) yield return P.MoveAnim(casterObj, targetObj, mb);
+            return P.Play(caster, caster.HappyAnim(true));
+        if (mb.moveCastType == MoveCastType.Skill) return P.MoveAnim(casterObj, targetObj, mb);
         // An effect cast runs its material wave over the one it works on: the target, or the caster itself.
-        else if (mb.moveCastType == MoveCastType.Effect && mb.effectType != MatEffect.None)
+        if (mb.moveCastType == MoveCastType.Effect && mb.effectType != MatEffect.None)
         {
             var on = mb.target == MoveTarget.Self ? casterObj : targetObj;
             if (on != null && !on.IsDestroyed && Helpers.staticHelper is { } h)
-                yield return P.Play(h, h.ShaderWaveEffect(on, mb.effectType, EffectWaveSpeed));
+                return P.Play(h, h.ShaderWaveEffect(on, mb.effectType, EffectWaveSpeed));
         }
+        return null;
     }
 
     /// <summary>The step per frame of an effect cast's material wave.</summary>
     public const float EffectWaveSpeed = 0.05f;
 
-    // Half a tile towards the target and back; nobody waits for it.
-    private IEnumerator Lunge(Transform t, Vector3 step)
+    // Half a tile towards the target and back; nobody waits for it. Only a move that takes time
+    // needs a routine to go on after it.
+    private void StartLunge(Transform t, Vector3 step)
     {
         var start = t.position;
-        yield return P.Move(t, start + step * 0.5f, 0.2f);
+        var there = P.Move(t, start + step * 0.5f, 0.2f);
+        if (there != null)
+        {
+            battleSystem!.StartRoutine(LungeBack(t, start, there));
+            return;
+        }
+        if (t.gameObject.IsDestroyed) return;
+        battleSystem!.StartWait(P.Move(t, start, 0.2f));
+    }
+
+    private IEnumerator LungeBack(Transform t, Vector3 start, object there)
+    {
+        yield return there;
         if (t.gameObject.IsDestroyed) yield break;
         yield return P.Move(t, start, 0.2f);
     }
 
-    public IEnumerator PlayHitAnimation()
+    /// <summary>The target shakes and flashes; the rest of the move does not wait for it.</summary>
+    public void StartHitAnimation(BattleSystem bs)
     {
         var anim = MapMon?.Animator;
         if (anim != null) anim.nonMovingAnim = true;
+        object? flash = null;
         if (monImg != null)
         {
             P.Shake(monImg.transform, 0.25f, 0.05f);
-            yield return P.Flash(monImg, 0.25f);
+            flash = P.Flash(monImg, 0.25f);
         }
-        yield return P.Pause(monImg != null ? 0.1f : 0.3f, false);
+        // Only a hit that takes time needs a routine to end it.
+        var pause = flash == null ? P.Pause(monImg != null ? 0.1f : 0.3f, false) : null;
+        if (flash != null || pause != null)
+        {
+            bs.StartRoutine(HitAnimationRest(anim, flash, pause));
+            return;
+        }
+        if (anim != null && !anim.IsDestroyed) anim.nonMovingAnim = false;
+    }
+
+    // The hit from its first wait on: the flash and then the pause, or the pause alone.
+    private IEnumerator HitAnimationRest(CharacterAnimator? anim, object? flash, object? pause)
+    {
+        if (flash != null)
+        {
+            yield return flash;
+            pause = P.Pause(monImg != null ? 0.1f : 0.3f, false);
+        }
+        yield return pause;
         if (anim != null && !anim.IsDestroyed) anim.nonMovingAnim = false;
     }
 

@@ -55,6 +55,12 @@ public interface IBattlePresentation
 
     /// <summary>A number or word rises over a body and fades.</summary>
     void FloatText(GameObject? over, string text, Color color);
+
+    /// <summary>
+    /// Whether anyone sees the battle's bodies. Without a view the bodies the battle makes are
+    /// the rules' part alone (a place, a collider, the map monster) and no card is thrown.
+    /// </summary>
+    bool ShowsBodies => true;
 }
 
 /// <summary>
@@ -67,6 +73,9 @@ public sealed class InstantPresentation : IBattlePresentation
     /// <summary>The typed messages, oldest first, while <see cref="KeepTyped"/> holds.</summary>
     public List<string> Typed { get; } = new();
     public bool KeepTyped { get; set; } = true;
+
+    /// <summary>False for a tool that plays battles unseen: the battle's own bodies carry no sprite, animator or pop-up.</summary>
+    public bool ShowsBodies { get; init; } = true;
 
     public object? Pause(float seconds, bool realTime) => null;
 

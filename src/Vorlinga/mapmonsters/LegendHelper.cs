@@ -137,7 +137,7 @@ public sealed class LegendHelper : Component
         var body = MapMonster.CreateBody(scene, rec, at, gameObject, Helpers.staticHelper?.monsterFigures);
         body.rng = rng;
         body.SetUpMapMonster(rec, MapMonType.Wild, false, false, false, false);
-        body.fov?.SetActive(false);
+        body.ShowFov(false);
         summoned.Add(body);
         return body;
     }

@@ -228,7 +228,7 @@ public partial class MapMonster
         if (isAsleep)
         {
             isAsleep = false;
-            sleepZ?.SetActive(false);
+            ShowSleepMarker(false);
         }
     }
 
@@ -239,7 +239,7 @@ public partial class MapMonster
         if (isAsleep)
         {
             if (Animator is { } anim) yield return anim.SleepAnim(true);
-            sleepZ?.SetActive(false);
+            ShowSleepMarker(false);
             isAsleep = false;
         }
         if (trainingEquipment is { } t)

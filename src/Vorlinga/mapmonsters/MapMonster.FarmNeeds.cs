@@ -91,7 +91,7 @@ public partial class MapMonster
         Multi_DoAction(new MultiAction(MultiActionType.Task, Vector2.Zero, (int)FarmTasks.Sleep));
         isAsleep = true;
         if (Animator is { } anim) StartCoroutine(anim.SleepAnim(false));
-        sleepZ?.SetActive(true);
+        ShowSleepMarker(true);
     }
 
     /// <summary>Sleeps on the nearest free bed, or where it stands, until its energy is back to 90; then waits out the night.</summary>
@@ -126,7 +126,7 @@ public partial class MapMonster
         if (roomNap) currMon?.AddToFriendship(1);
         if (!IsSpectral)
             while (IsNight()) yield return null;
-        sleepZ?.SetActive(false);
+        ShowSleepMarker(false);
         Multi_DoAction(new MultiAction(MultiActionType.Task, new Vector2(1, 0), (int)FarmTasks.Sleep));
         if (Animator is { } wake) yield return wake.SleepAnim(true);
         yield return MoveCenterOnTile();
@@ -228,7 +228,7 @@ public partial class MapMonster
         FallAsleep();
         while (IsNight()) yield return null;
         Multi_DoAction(new MultiAction(MultiActionType.Task, new Vector2(1, 1), (int)FarmTasks.Sleep));
-        sleepZ?.SetActive(false);
+        ShowSleepMarker(false);
         isAsleep = false;
         if (bed != null) bed.isOccupied = false;
         currBed = null;

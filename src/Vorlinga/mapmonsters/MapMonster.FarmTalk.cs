@@ -87,7 +87,7 @@ public partial class MapMonster
         mapAction = MapMonAction.Follow;
         player.followerMonster = this;
         gameObject.layer = WorldBuilder.LayerIndex(Helpers.Layers.interactWalkLayer);
-        sleepZ?.SetActive(false);
+        ShowSleepMarker(false);
         farmMonPopUp?.ClosePopUp();
         StartHungerMeterLoop();
         ControlMonsterMenu.cmm?.ToggleFollowMonControls(this);

@@ -208,7 +208,7 @@ public partial class MapMonster
                     {
                         // Out of the card and straight at the player.
                         StopFearShake();
-                        fov?.SetActive(false);
+                        ShowFov(false);
                         objFromFOV = player.gameObject;
                         mapAction = MapMonAction.None;
                         StartCoroutine(StalkPlayer(false, true, false));
@@ -259,7 +259,7 @@ public partial class MapMonster
         if (isRandomMove && mapMonType == MapMonType.Wild && !isInBattle)
         {
             StartRoaming();
-            fov?.SetActive(true);
+            ShowFov(true);
         }
     }
 

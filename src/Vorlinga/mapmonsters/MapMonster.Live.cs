@@ -26,7 +26,7 @@ public partial class MapMonster
         if (isAsleep)
         {
             isAsleep = false;
-            if (sleepZ != null) sleepZ.SetActive(false);
+            ShowSleepMarker(false);
             if (shakeScaredCo != null) StopCoroutine(shakeScaredCo);
             shakeScaredCo = null;
         }
@@ -77,7 +77,7 @@ public partial class MapMonster
     public IEnumerator DeathAnim()
     {
         isAsleep = true;
-        if (sleepZ != null) sleepZ.SetActive(true);
+        ShowSleepMarker(true);
         yield return new WaitForSeconds(0.5f);
         ExitLiveBattle();
     }

@@ -293,7 +293,7 @@ public partial class MapMonster
         if (!TakeData(type, data, pos, mini)) return;
         currTask = FarmTasks.None;
         gameObject.layer = WorldBuilder.LayerIndex(Helpers.Layers.interactWalkLayer);
-        fov?.SetActive(true);
+        ShowFov(true);
         SetUpHungerEmoji();
     }
 
@@ -499,12 +499,12 @@ public partial class MapMonster
                 {
                     isAsleep = true;
                     if (Animator is { } anim) yield return anim.SleepAnim(false);
-                    sleepZ?.SetActive(true);
+                    ShowSleepMarker(true);
                 }
                 else if (a.vector.X == 1)
                 {
                     if (Animator is { } anim) yield return anim.SleepAnim(true);
-                    sleepZ?.SetActive(false);
+                    ShowSleepMarker(false);
                     if (a.vector.Y == 0) yield return MoveCenterOnTile();
                     isAsleep = false;
                 }

@@ -37,7 +37,7 @@ public partial class MapMonster
                 {
                     Multi_DoAction(new MultiAction(MultiActionType.Task, Vector2.Zero, (int)FarmTasks.Sleep));
                     if (Animator is { } anim) StartCoroutine(anim.SleepAnim(false));
-                    sleepZ?.SetActive(true);
+                    ShowSleepMarker(true);
                     isAsleep = true;
                     while (IsNight()) yield return null;
                     yield return WakeUp();
@@ -57,7 +57,7 @@ public partial class MapMonster
     {
         Multi_DoAction(new MultiAction(MultiActionType.Task, Vector2.One, (int)FarmTasks.Sleep));
         if (Animator is { } anim) yield return anim.SleepAnim(true);
-        sleepZ?.SetActive(false);
+        ShowSleepMarker(false);
         isAsleep = false;
     }
 
@@ -252,7 +252,7 @@ public partial class MapMonster
         }
         if (caught)
         {
-            fov?.SetActive(false);
+            ShowFov(false);
             gameObject.layer = WorldBuilder.LayerIndex(Helpers.Layers.interactableLayer);
             mapAction = MapMonAction.Trapped;
             shakeScaredCo = StartCoroutine(ShakeSprite());
@@ -297,7 +297,7 @@ public partial class MapMonster
         while (GC?.inCutscene != null) yield return null;
         if (!CanJoin()) yield break;
         mapAction = MapMonAction.Stalk;
-        sleepZ?.SetActive(false);
+        ShowSleepMarker(false);
         prevMoveSpots.Clear();
         int budget = 10;
         bool savedRandom = isRandomMove;
@@ -374,14 +374,14 @@ public partial class MapMonster
             yield break;
         }
         isRandomMove = savedRandom;
-        fov?.SetActive(true);
+        ShowFov(true);
         mapAction = MapMonAction.None;
     }
 
     private void GiveUp(bool savedRandom)
     {
         isRandomMove = savedRandom;
-        fov?.SetActive(true);
+        ShowFov(true);
         mapAction = MapMonAction.None;
         GC?.StartFreeRoamState(true);
     }
@@ -528,7 +528,7 @@ public partial class MapMonster
         mapAction = MapMonAction.None;
         isRandomMove = true;
         StartRoaming();
-        fov?.SetActive(true);
+        ShowFov(true);
         if (currMon?.personality == MonPersonality.Scared) return;
         var target = MonInControl ? GC?.gw?.cmm?.controlledMonster : GC?.playerController?.gameObject;
         SetEnemyMonsterToAttack(didRun, target);

@@ -18,12 +18,33 @@ public partial class MapMonster : Component, Interactable
     public MapMonAction mapAction = MapMonAction.None;
     public MapMonType mapMonType = MapMonType.None;
 
-    /// <summary>The view trigger child (with <see cref="MapMonFOV"/>).</summary>
-    public GameObject? fov;
+    /// <summary>
+    /// The view trigger child (with <see cref="MapMonFOV"/>). A body made by <see cref="CreateBody"/>
+    /// makes it when first asked for (a battle's bodies never look out); <see cref="ShowFov"/>
+    /// switches it without making one just to keep it off.
+    /// </summary>
+    public GameObject? fov { get => fovObject ??= partsSource?.MakeFov(this); set => fovObject = value; }
+    private GameObject? fovObject;
     public BattlePopUp? battlePopUp;
 
-    /// <summary>The sleep marker over the monster while it sleeps.</summary>
-    public GameObject? sleepZ;
+    /// <summary>The sleep marker over the monster while it sleeps; made when first asked for, as the view.</summary>
+    public GameObject? sleepZ { get => sleepObject ??= partsSource?.MakeSleepMarker(this); set => sleepObject = value; }
+    private GameObject? sleepObject;
+
+    // How CreateBody's body makes its view and sleep marker when they are first needed.
+    private BodyParts? partsSource;
+
+    /// <summary>Switches the view trigger on or off; off makes none where there is none.</summary>
+    public void ShowFov(bool on)
+    {
+        if (on || fovObject != null) fov?.SetActive(on);
+    }
+
+    /// <summary>Shows or hides the sleep marker; hiding makes none where there is none.</summary>
+    public void ShowSleepMarker(bool on)
+    {
+        if (on || sleepObject != null) sleepZ?.SetActive(on);
+    }
 
     // The lists below are made when first asked for: most bodies (a battle's, a farm's) never use them.
     public List<Vector2> movementPattern { get => field ??= new(); set; }
@@ -34,7 +55,10 @@ public partial class MapMonster : Component, Interactable
     public bool isRandomMove;
     public Character? character;
     public int currPattern;
-    public Vector2[] randomMoves = [new(0, 1), new(0, -1), new(1, 0), new(-1, 0)];
+    public Vector2[] randomMoves = FourSteps;
+
+    // The four steps of a random move, shared by every body (only ever read).
+    private static readonly Vector2[] FourSteps = [new(0, 1), new(0, -1), new(1, 0), new(-1, 0)];
     public bool deactivateOnLoss;
 
     /// <summary>A placed monster the player has beaten; kept as "1"/"0" in the map's loadables.</summary>
@@ -140,7 +164,7 @@ public partial class MapMonster : Component, Interactable
             RestartTasks();
         }
         else if (!isRandomMove && movementPattern.Count > 0) StartCoroutine(StaticMovePatterns());
-        if (mapMonType == MapMonType.NiceMap) fov?.SetActive(false);
+        if (mapMonType == MapMonType.NiceMap) ShowFov(false);
     }
 
     protected override void Update() => character?.HandleUpdate();
@@ -171,7 +195,7 @@ public partial class MapMonster : Component, Interactable
         currMon = mon;
         mapMonType = mapType;
         if (setPersonality) mon.personality = personality;
-        fov?.SetActive(true);
+        ShowFov(true);
         doneSettingUp = true;
     }
 
@@ -180,7 +204,7 @@ public partial class MapMonster : Component, Interactable
     {
         currMon?.Init(false);
         gameObject.layer = WorldBuilder.LayerIndex(Helpers.Layers.interactableLayer);
-        fov?.SetActive(true);
+        ShowFov(true);
     }
 
     /// <summary>The start actions on their own (a peer that receives a monster, a restarted behaviour).</summary>
@@ -196,7 +220,7 @@ public partial class MapMonster : Component, Interactable
         }
         else
         {
-            if (mapMonType == MapMonType.Wild) fov?.SetActive(true);
+            if (mapMonType == MapMonType.Wild) ShowFov(true);
             gameObject.layer = WorldBuilder.LayerIndex(Helpers.Layers.interactableLayer);
         }
         if (isRandomMove)
@@ -204,7 +228,7 @@ public partial class MapMonster : Component, Interactable
             mapAction = MapMonAction.None;
             if (startRoaming) StartRoaming();
         }
-        if (isRandomMove && mapMonType is MapMonType.NiceMap or MapMonType.Farm) fov?.SetActive(false);
+        if (isRandomMove && mapMonType is MapMonType.NiceMap or MapMonType.Farm) ShowFov(false);
     }
 
     /// <summary>A new roaming routine replaces the last one (when the object is active).</summary>
@@ -298,7 +322,7 @@ public partial class MapMonster : Component, Interactable
             typeBeforeBattle = mapMonType;
         }
         isInBattle = true;
-        fov?.SetActive(false);
+        ShowFov(false);
         if (doesShakeInFear || shakeScaredCo != null) StopFearShake();
         mapAction = MapMonAction.Battle;
         if (mapMonType != MapMonType.Player) mapMonType = MapMonType.Battle;
@@ -369,49 +393,17 @@ public partial class MapMonster : Component, Interactable
         obj.layer = WorldBuilder.LayerIndex(Helpers.Layers.interactableLayer);
         obj.AddComponent<BoxCollider2D>(c => c.size = new Vector2(0.8f, 0.8f));
         var popUp = obj.AddComponent<BattlePopUp>();
-        var fovObj = scene.CreateObject("FOV", position, obj);
-        fovObj.layer = WorldBuilder.LayerIndex(Helpers.Layers.fovLayer);
-        fovObj.AddComponent<BoxCollider2D>(c =>
-        {
-            c.size = new Vector2(ViewRange * 2 + 1 - 0.2f, ViewRange * 2 + 1 - 0.2f);
-            c.isTrigger = true;
-            c.contactMask = Helpers.Layers.player;
-        });
-        fovObj.AddComponent<MapMonFOV>();
-        fovObj.SetActive(false);
-        var sleepObj = scene.CreateObject("SleepZ", position + new Vector3(0.35f, 0.8f, 0), obj);
-        sleepObj.AddComponent<SpriteRenderer, Func<string, Sprite?>?>(figure, static (r, f) =>
-        {
-            r.sprite = f?.Invoke(SleepMarkerFrame + "0");
-            r.sortingLayerName = "Player";
-            r.sortingOrder = 30;
-        });
-        sleepObj.AddComponent<SleepMarker, Func<string, Sprite?>?>(figure, static (m, f) =>
-        {
-            if (f == null) return;
-            var frames = new List<Sprite>(SleepMarkerFrames);
-            for (int i = 0; i < SleepMarkerFrames; i++)
-                if (f(SleepMarkerFrame + i) is { } s) frames.Add(s);
-            m.frames = frames;
-        });
-        // A faint glow, so a sleeper and its marks show in the dark of the night.
-        sleepObj.AddComponent<Light2D>(l =>
-        {
-            l.color = new Color(0.75f, 0.8f, 1f, 1f);
-            l.intensity = 0.8f;
-            l.innerRadius = 0.3f;
-            l.outerRadius = 1.6f;
-        });
-        sleepObj.SetActive(false);
-        var body = obj.AddComponent<MapMonster, (Character character, Vorlinga mon, BattlePopUp popUp, GameObject fov, GameObject sleepZ)>(
-            (character, mon, popUp, fovObj, sleepObj), static (m, p) =>
+        // The view and the sleep marker are children made when first needed, placed where they
+        // would have been made now: the view on the body, the marker above its right shoulder.
+        var parts = new BodyParts(figure, obj.parent?.transform.lossyScale ?? Vector3.One);
+        var body = obj.AddComponent<MapMonster, (Character character, Vorlinga mon, BattlePopUp popUp, BodyParts parts)>(
+            (character, mon, popUp, parts), static (m, p) =>
             {
                 m.character = p.character;
                 m.currMon = p.mon;
                 m.battlePopUp = p.popUp;
                 m.size = p.mon.Base?.size ?? SizeStopper.Medium;
-                m.fov = p.fov;
-                m.sleepZ = p.sleepZ;
+                m.partsSource = p.parts;
             });
         popUp.mapMonster = body;
         character.monster = body;
@@ -440,6 +432,67 @@ public partial class MapMonster : Component, Interactable
         if (frames == null) return [];
         lock (byName) byName[key] = frames;
         return frames;
+    }
+}
+
+/// <summary>
+/// What a body needs to make its view trigger and its sleep marker when they are first asked
+/// for: the figure source (the marker's frames) and the marker's place under the body.
+/// </summary>
+internal sealed class BodyParts(Func<string, Sprite?>? figure, Vector3 holderScale)
+{
+    // The marker above the body's right shoulder, in the body's own units under its holder.
+    private readonly Vector3 markerOffset = new(holderScale.X == 0 ? 0 : 0.35f / holderScale.X, holderScale.Y == 0 ? 0 : 0.8f / holderScale.Y, 0);
+
+    private static readonly BodyParts UnseenAtOne = new(null, Vector3.One);
+
+    /// <summary>The parts of a body without figures; one shared for the usual unscaled holder.</summary>
+    public static BodyParts Unseen(Vector3 holderScale) => holderScale == Vector3.One ? UnseenAtOne : new(null, holderScale);
+
+    public GameObject MakeFov(MapMonster body)
+    {
+        var scene = body.gameObject.scene;
+        var fovObj = scene.CreateObject("FOV", body.gameObject);
+        fovObj.layer = WorldBuilder.LayerIndex(Helpers.Layers.fovLayer);
+        fovObj.AddComponent<BoxCollider2D>(c =>
+        {
+            c.size = new Vector2(MapMonster.ViewRange * 2 + 1 - 0.2f, MapMonster.ViewRange * 2 + 1 - 0.2f);
+            c.isTrigger = true;
+            c.contactMask = Helpers.Layers.player;
+        });
+        fovObj.AddComponent<MapMonFOV>();
+        fovObj.SetActive(false);
+        return fovObj;
+    }
+
+    public GameObject MakeSleepMarker(MapMonster body)
+    {
+        var sleepObj = body.gameObject.scene.CreateObject("SleepZ", body.gameObject);
+        sleepObj.transform.localPosition = markerOffset;
+        sleepObj.AddComponent<SpriteRenderer>(r =>
+        {
+            r.sprite = figure?.Invoke(MapMonster.SleepMarkerFrame + "0");
+            r.sortingLayerName = "Player";
+            r.sortingOrder = 30;
+        });
+        sleepObj.AddComponent<SleepMarker>(m =>
+        {
+            if (figure == null) return;
+            var frames = new List<Sprite>(MapMonster.SleepMarkerFrames);
+            for (int i = 0; i < MapMonster.SleepMarkerFrames; i++)
+                if (figure(MapMonster.SleepMarkerFrame + i) is { } s) frames.Add(s);
+            m.frames = frames;
+        });
+        // A faint glow, so a sleeper and its marks show in the dark of the night.
+        sleepObj.AddComponent<Light2D>(l =>
+        {
+            l.color = new Color(0.75f, 0.8f, 1f, 1f);
+            l.intensity = 0.8f;
+            l.innerRadius = 0.3f;
+            l.outerRadius = 1.6f;
+        });
+        sleepObj.SetActive(false);
+        return sleepObj;
     }
 }
 

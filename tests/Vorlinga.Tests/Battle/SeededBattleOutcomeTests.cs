@@ -28,7 +28,23 @@ public class SeededBattleOutcomeTests : BattleTest
             $"the battles went otherwise: {turns} turns, digest {digest} (recorded {expectedTurns}, {expectedDigest}); the first: {first}");
     }
 
-    private (int turns, string digest, string first) Play(int wild, int battles)
+    /// <summary>
+    /// The same battles played unseen (the bodies the battle and this test make carry no sprite,
+    /// animator or pop-up, and no card is thrown) end exactly as the shown ones.
+    /// </summary>
+    [Theory]
+    [InlineData(1, 200, 402, "27D8C3EE4D57BF39")]
+    [InlineData(3, 80, 158, "1546272773172622")]
+    public void Unseen_bodies_fight_the_same_battles(int wild, int battles, int expectedTurns, string expectedDigest)
+    {
+        bs.Presentation = new InstantPresentation { KeepTyped = false, ShowsBodies = false };
+        (int turns, string digest, string first) played;
+        using (new BareKernel()) played = Play(wild, battles, unseen: true);
+        Assert.True((expectedTurns, expectedDigest) == (played.turns, played.digest),
+            $"unseen battles went otherwise: {played.turns} turns, digest {played.digest} (shown {expectedTurns}, {expectedDigest}); the first: {played.first}");
+    }
+
+    private (int turns, string digest, string first) Play(int wild, int battles, bool unseen = false)
     {
         const int seed = 42;
         // Fresh shipped content, whatever other tests did to the loaded tables (the base puts the old back).
@@ -70,7 +86,8 @@ public class SeededBattleOutcomeTests : BattleTest
             for (int w = 0; w < wild; w++)
             {
                 mons[w] = Random();
-                bodies[w] = MapMonster.CreateBody(host.Scene, mons[w], new Vector3(w - 0.5f, 1.5f, 0), null, null);
+                var at = new Vector3(w - 0.5f, 1.5f, 0);
+                bodies[w] = unseen ? MapMonster.CreateUnseenBody(host.Scene, mons[w], at, null) : MapMonster.CreateBody(host.Scene, mons[w], at, null, null);
             }
             bs.transitions.Clear();
             bs.StartBattle(player.party, mons[0], BattleTrigger.LongGrass, bodies[0]);
