@@ -27,9 +27,9 @@ public partial class MapMonster
         {
             isAsleep = false;
             if (sleepZ != null) sleepZ.SetActive(false);
-            if (shakeScaredCo != null) StopCoroutine(shakeScaredCo);
-            shakeScaredCo = null;
         }
+        // A hit shakes the fear out of it: back on its tile and free to move.
+        if (doesShakeInFear || shakeScaredCo != null) StopFearShake();
         if (mon.HP <= 0)
         {
             mon.HP = 0;
@@ -50,6 +50,7 @@ public partial class MapMonster
             return;
         }
         DropMapItems();
+        if (WorldLinks.currSectorID == BattleSystem.MineSectorID) MapManager.mineCreator?.EnemyDefeated(gameObject);
         if (attacker.isPlayerMon && attacker.currMon is { } winner && currMon is { } loser)
         {
             Helpers.GainExp(winner, loser);
