@@ -50,6 +50,9 @@ public sealed partial class MoveAnimation
                 if (forced != null) { hitPos = forced.transform.position; objHit.Add(forced); }
                 else ShotTarget(caster, c, f);
                 MoveLeg(transform, c, hitPos, half);
+                // Whatever stopped the shot and has left its tile by the time the shot gets there is missed.
+                if (forced == null && objHit.Count > 0)
+                    Add(new Leg { kind = LegKind.Do, act = () => { if (Pathfinding.p?.GetObjAtSpot(hitPos + tileOffset, caster) == null) objHit.Clear(); } });
                 targetPos = hitPos;
                 break;
             case MoveAnimType.Spawn:

@@ -150,10 +150,31 @@ public sealed class MapSkillRuleTests : MonsterTest, IDisposable
         Assert.Equal("rock", Assert.Single(fx.objHit).name);
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_monster_that_steps_off_the_shots_tile_before_it_arrives_is_missed(bool stepsAway, bool struck)
+    {
+        w.AddMap(Enumerable.Repeat(new string('.', 8), 3).ToArray());
+        var caster = Mon(new Vector2(1, 1), player: true);
+        var wild = Mon(new Vector2(4, 1));
+        var fx = Effect(caster.transform.position, MoveAnimType.Shoot);
+        fx.StartCoroutine(fx.CastSkillOnMap(caster.gameObject, FacingDirection.Right, Skill(), true, null));
+        w.Host.Step(2);
+        Assert.Equal([wild.gameObject], fx.objHit);
+        if (stepsAway) wild.transform.position += new Vector3(0, 1, 0);
+
+        w.Host.StepSeconds(1f);
+
+        Assert.True(fx.done);
+        Assert.Equal(struck, wild.currMon!.HP < wild.currMon.MaxHP);
+        Assert.Equal(struck ? [wild.gameObject] : Array.Empty<GameObject>(), fx.objHit);
+    }
+
     // The caster stands at (5, 5) facing up. Each entry is a kind and a cell: 'm' a wild monster,
     // 'p' a skill puzzle, 'b' a bush, 'l' a ladder. The answer lists the names the search returns.
     [Theory]
-    [InlineData("m6,5 m5,4 m4,3 b5,3", "")]
+    [InlineData("m6,5 m5,4 m4,3 b5,3 b7,5 p3,5", "")]
     [InlineData("b5,6 p5,7 m5,8", "m5,8 p5,7 b5,6")]
     [InlineData("b5,7 b5,6 p5,8", "p5,8 b5,6 b5,7")]
     [InlineData("l5,6 b5,7", "b5,7")]
