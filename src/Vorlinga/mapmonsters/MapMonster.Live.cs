@@ -22,6 +22,8 @@ public partial class MapMonster
     public void HitStartLiveBattle(MapMonster attacker, Move move)
     {
         if (currMon is not { } mon || attacker.currMon is not { } from || faintedOnMap) return;
+        // A skill landing once a battle has begun (a late extra effect) leaves the fighters alone.
+        if (GC?.isInBattle == true || mapAction == MapMonAction.Battle) return;
         mon.TakeDamage(move, from, mon, BattleTrigger.Live, null, 1f, rng);
         if (isAsleep)
         {

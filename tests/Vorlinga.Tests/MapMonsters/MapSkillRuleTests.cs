@@ -306,6 +306,24 @@ public sealed class MapSkillRuleTests : MonsterTest, IDisposable
     }
 
     [Theory]
+    [InlineData(false, false, true)]
+    [InlineData(true, false, false)]
+    [InlineData(false, true, false)]
+    public void A_hit_once_a_battle_has_begun_changes_nothing(bool battleRuns, bool targetInBattle, bool struck)
+    {
+        w.AddMap(Enumerable.Repeat(new string('.', 8), 3).ToArray());
+        var caster = Mon(new Vector2(1, 1), player: true);
+        var target = Mon(new Vector2(4, 1), level: 30);
+        w.Controller.isInBattle = battleRuns;
+        if (targetInBattle) target.mapAction = MapMonAction.Battle;
+
+        target.HitStartLiveBattle(caster, Skill());
+
+        Assert.Equal(struck, target.currMon!.HP < target.currMon.MaxHP);
+        Assert.Equal(struck, target.objFromFOV == caster.gameObject);
+    }
+
+    [Theory]
     [InlineData(true, false)]
     [InlineData(false, true)]
     [InlineData(true, true)]
