@@ -33,14 +33,9 @@ public sealed class FollowerPanelRuleRealGameTests : IDisposable
 
     private MapMonster Summon(int slot)
     {
-        g.OpenPartyTab();
-        g.Screen.SelectedMonster(slot);
-        g.Screen.SetFollowMon();
-        g.H.StepSeconds(3f);
-        g.Press(Key.Escape);
-        g.H.StepUntil(() => P.controller.state == GameState.FreeRoam, 120, "free roam after the menu");
+        var mon = SteerKeys.Summon(g, slot);
         g.H.StepSeconds(1f);
-        return P.player.followerMonster!;
+        return mon;
     }
 
     private void Swap()

@@ -33,6 +33,9 @@ public sealed class MapSkillRuleTests : MonsterTest, IDisposable
         public void HitWithMapSkill(Move move, GameObject? caster) => hits++;
     }
 
+    /// <summary>An open map of plain ground, the given number of tiles wide and high.</summary>
+    private void Open(int width, int height) => w.AddMap(Enumerable.Repeat(new string('.', width), height).ToArray());
+
     private static VorlingaBase Kind(int id) => SaveLoad.vorlingas[id];
 
     private MapMonster Mon(Vector2 cell, bool player = false, int level = 10)
@@ -111,7 +114,6 @@ public sealed class MapSkillRuleTests : MonsterTest, IDisposable
         var centre = new Vector2(line.Length, line.Length);
         var rows = Enumerable.Range(0, size).Select(_ => new char[size]).ToArray();
         foreach (var r in rows) Array.Fill(r, '.');
-        MapMonster? caster = null, wild = null;
         var cells = new List<Vector2>();
         for (var i = 0; i < line.Length; i++)
         {
@@ -120,9 +122,9 @@ public sealed class MapSkillRuleTests : MonsterTest, IDisposable
             if (line[i] == '#') rows[size - 1 - (int)cell.Y][(int)cell.X] = '#';
         }
         w.AddMap(rows.Select(r => new string(r)).ToArray());
-        caster = Mon(cells[0], player: true);
+        var caster = Mon(cells[0], player: true);
         var m = line.IndexOf('m');
-        if (m > 0) wild = Mon(cells[m]);
+        var wild = m > 0 ? Mon(cells[m]) : null;
 
         var fx = Cast(caster, facing, MoveAnimType.Shoot, Skill(), false);
 
@@ -137,7 +139,7 @@ public sealed class MapSkillRuleTests : MonsterTest, IDisposable
     [Fact]
     public void A_monster_beside_the_shots_line_does_not_stop_it()
     {
-        w.AddMap(Enumerable.Repeat(new string('.', 14), 5).ToArray());
+        Open(14, 5);
         var caster = Mon(new Vector2(1, 2), player: true);
         Mon(new Vector2(4, 3));
         Mon(new Vector2(6, 1));
@@ -155,7 +157,7 @@ public sealed class MapSkillRuleTests : MonsterTest, IDisposable
     [InlineData(true, false)]
     public void A_monster_that_steps_off_the_shots_tile_before_it_arrives_is_missed(bool stepsAway, bool struck)
     {
-        w.AddMap(Enumerable.Repeat(new string('.', 8), 3).ToArray());
+        Open(8, 3);
         var caster = Mon(new Vector2(1, 1), player: true);
         var wild = Mon(new Vector2(4, 1));
         var fx = Effect(caster.transform.position, MoveAnimType.Shoot);
@@ -183,7 +185,7 @@ public sealed class MapSkillRuleTests : MonsterTest, IDisposable
     [InlineData("m9,5 b5,10", "")]
     public void Spawn_facing_up_takes_monsters_ahead_then_puzzles_then_breakables_nearest_first_never_a_ladder(string placed, string expected)
     {
-        w.AddMap(Enumerable.Repeat(new string('.', 12), 12).ToArray());
+        Open(12, 12);
         var caster = Mon(new Vector2(5, 5), player: true);
         foreach (var entry in placed.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
@@ -208,7 +210,7 @@ public sealed class MapSkillRuleTests : MonsterTest, IDisposable
     [Fact]
     public void A_spawn_that_finds_nothing_plays_on_the_tile_in_front()
     {
-        w.AddMap(Enumerable.Repeat(new string('.', 8), 8).ToArray());
+        Open(8, 8);
         var caster = Mon(new Vector2(3, 3), player: true);
         Breakable(new Vector2(3, 2), BreakableType.Bush);
 
@@ -229,7 +231,7 @@ public sealed class MapSkillRuleTests : MonsterTest, IDisposable
     [InlineData(TotalTargets.One, "0", "0 0 0 0 0 0", 0)]
     public void One_target_moves_strike_one_and_the_rest_strike_one_directly_and_three_more(TotalTargets reach, string ownSide, string struck, int extras)
     {
-        w.AddMap(Enumerable.Repeat(new string('.', 10), 3).ToArray());
+        Open(10, 3);
         var caster = Mon(new Vector2(0, 1), player: true);
         var own = ownSide.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(int.Parse).ToHashSet();
         var targets = Enumerable.Range(0, 6).Select(i =>
@@ -255,7 +257,7 @@ public sealed class MapSkillRuleTests : MonsterTest, IDisposable
     [InlineData(false, false, 0)]
     public void A_live_hit_raises_the_moves_mastery_only_for_the_players_caster(bool playerCaster, bool targetIsPlayers, int mastery)
     {
-        w.AddMap(Enumerable.Repeat(new string('.', 6), 3).ToArray());
+        Open(6, 3);
         var caster = Mon(new Vector2(1, 1), player: playerCaster);
         var target = Mon(new Vector2(2, 1), player: targetIsPlayers);
         target.isPlayerMon = !playerCaster;
@@ -273,7 +275,7 @@ public sealed class MapSkillRuleTests : MonsterTest, IDisposable
     [InlineData(40)]
     public void A_live_hit_takes_half_of_what_the_same_hit_takes_in_a_wild_battle(int seed)
     {
-        w.AddMap(Enumerable.Repeat(new string('.', 6), 3).ToArray());
+        Open(6, 3);
         var caster = Mon(new Vector2(1, 1), player: true, level: 40);
         var target = Mon(new Vector2(2, 1), level: 60);
         var twin = Monster(Kind(0), 60);
@@ -293,7 +295,7 @@ public sealed class MapSkillRuleTests : MonsterTest, IDisposable
     [InlineData(MoveCategory.Physical, 60)]
     public void A_monster_struck_and_still_standing_stalks_its_attacker(MoveCategory category, int power)
     {
-        w.AddMap(Enumerable.Repeat(new string('.', 8), 3).ToArray());
+        Open(8, 3);
         var caster = Mon(new Vector2(1, 1), player: true);
         var target = Mon(new Vector2(4, 1), level: 30);
 
@@ -311,7 +313,7 @@ public sealed class MapSkillRuleTests : MonsterTest, IDisposable
     [InlineData(false, true, false)]
     public void A_hit_once_a_battle_has_begun_changes_nothing(bool battleRuns, bool targetInBattle, bool struck)
     {
-        w.AddMap(Enumerable.Repeat(new string('.', 8), 3).ToArray());
+        Open(8, 3);
         var caster = Mon(new Vector2(1, 1), player: true);
         var target = Mon(new Vector2(4, 1), level: 30);
         w.Controller.isInBattle = battleRuns;
@@ -329,7 +331,7 @@ public sealed class MapSkillRuleTests : MonsterTest, IDisposable
     [InlineData(true, true)]
     public void A_sleeping_or_shaking_monster_struck_but_standing_wakes_and_stops_shaking(bool asleep, bool shaking)
     {
-        w.AddMap(Enumerable.Repeat(new string('.', 8), 3).ToArray());
+        Open(8, 3);
         var caster = Mon(new Vector2(1, 1), player: true);
         var target = Mon(new Vector2(4, 1), level: 30);
         var home = target.transform.position;
@@ -353,7 +355,7 @@ public sealed class MapSkillRuleTests : MonsterTest, IDisposable
     [Fact]
     public void A_monster_fainted_in_the_mines_counts_once_toward_the_floor()
     {
-        w.AddMap(Enumerable.Repeat(new string('.', 8), 3).ToArray());
+        Open(8, 3);
         // A dungeon floor's boss lowers the force field when the floor counts it beaten.
         var floors = 0;
         var mines = w.Scene.CreateObject("Mines").AddComponent<MineCreator>(m =>
