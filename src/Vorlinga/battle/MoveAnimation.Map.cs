@@ -50,6 +50,9 @@ public sealed partial class MoveAnimation
                 if (forced != null) { hitPos = forced.transform.position; objHit.Add(forced); }
                 else ShotTarget(caster, c, f);
                 MoveLeg(transform, c, hitPos, half);
+                // Whatever stopped the shot and has left its tile by the time the shot gets there is missed.
+                if (forced == null && objHit.Count > 0)
+                    Add(new Leg { kind = LegKind.Do, act = () => { if (Pathfinding.p?.GetObjAtSpot(hitPos + tileOffset, caster) == null) objHit.Clear(); } });
                 targetPos = hitPos;
                 break;
             case MoveAnimType.Spawn:
@@ -99,7 +102,8 @@ public sealed partial class MoveAnimation
         for (var i = 1; i <= MapShotRange; i++)
         {
             var at = c + f * i;
-            if (Pathfinding.p?.GetObjAtSpot(at, caster) is { } obj && obj != caster)
+            // Both probes look at the tile itself: the spot query takes a tile's corner, as the tile probe does.
+            if (Pathfinding.p?.GetObjAtSpot(at + tileOffset, caster) is { } obj && obj != caster)
             {
                 hitPos = at;
                 objHit.Add(obj);
@@ -173,7 +177,7 @@ public sealed partial class MoveAnimation
         }
     }
 
-    /// <summary>The targets around the caster on its facing side: monsters nearly straight ahead first, then map-skill objects, nearest first.</summary>
+    /// <summary>The targets around the caster on its facing side: monsters nearly straight ahead first, then map-skill objects, nearest first; never a ladder.</summary>
     public static (Vector3 pos, List<GameObject> objs) GetNearbySpawn(FacingDirection dir, int range, GameObject caster)
     {
         var c = caster.transform.position;
@@ -200,7 +204,7 @@ public sealed partial class MoveAnimation
                 && Vector2.Dot(Vector2.Normalize(new Vector2(p.X - c.X, p.Y - c.Y)), f) > 0.9f)
                 found.Add((o, 0, d));
             foreach (var t in o.GetComponents<IMapSkillTarget>())
-                if (t.SkillTargetPriority is { } pri) found.Add((o, pri, d));
+                if (t.SkillTargetPriority is { } pri && t is not Breakable { breakableType: BreakableType.Ladder }) found.Add((o, pri, d));
         }
         var sorted = found.OrderBy(x => x.pri).ThenBy(x => x.d).Select(x => x.o).ToList();
         return (sorted.Count > 0 ? sorted[0].transform.position : Vector3.Zero, sorted);

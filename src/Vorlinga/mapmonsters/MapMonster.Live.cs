@@ -22,14 +22,16 @@ public partial class MapMonster
     public void HitStartLiveBattle(MapMonster attacker, Move move)
     {
         if (currMon is not { } mon || attacker.currMon is not { } from || faintedOnMap) return;
+        // A skill landing once a battle has begun (a late extra effect) leaves the fighters alone.
+        if (GC?.isInBattle == true || mapAction == MapMonAction.Battle) return;
         mon.TakeDamage(move, from, mon, BattleTrigger.Live, null, 1f, rng);
         if (isAsleep)
         {
             isAsleep = false;
             ShowSleepMarker(false);
-            if (shakeScaredCo != null) StopCoroutine(shakeScaredCo);
-            shakeScaredCo = null;
         }
+        // A hit shakes the fear out of it: back on its tile and free to move.
+        if (doesShakeInFear || shakeScaredCo != null) StopFearShake();
         if (mon.HP <= 0)
         {
             mon.HP = 0;
@@ -50,6 +52,7 @@ public partial class MapMonster
             return;
         }
         DropMapItems();
+        if (WorldLinks.currSectorID == BattleSystem.MineSectorID) MapManager.mineCreator?.EnemyDefeated(gameObject);
         if (attacker.isPlayerMon && attacker.currMon is { } winner && currMon is { } loser)
         {
             Helpers.GainExp(winner, loser);

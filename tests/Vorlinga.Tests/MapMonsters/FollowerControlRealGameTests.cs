@@ -20,16 +20,7 @@ public sealed class FollowerControlRealGameTests : IDisposable
     private GameParts P => g.P;
     private ControlMonsterMenu Panel => ControlMonsterMenu.cmm!;
 
-    private MapMonster Summon(int slot)
-    {
-        g.OpenPartyTab();
-        g.Screen.SelectedMonster(slot);
-        g.Screen.SetFollowMon();
-        g.H.StepSeconds(3f);
-        g.Press(Key.Escape);
-        g.H.StepUntil(() => P.controller.state == GameState.FreeRoam, 120, "free roam after the menu");
-        return P.player.followerMonster!;
-    }
+    private MapMonster Summon(int slot) => SteerKeys.Summon(g, slot);
 
     /// <summary>Walks the steered monster by arrow keys towards a tile until <paramref name="done"/> holds.</summary>
     private void WalkMonster(MapMonster mon, Vector2 target, Func<bool> done, int maxSteps = 400) => SteerKeys.To(g.H, P, mon, target, done, maxSteps);
@@ -308,9 +299,17 @@ public sealed class FollowerControlRealGameTests : IDisposable
         Assert.Same(mon.gameObject, wild.objFromFOV);
 
         Assert.False(wild.IsDestroyed);
-        var exp = mon.currMon.exp;
+        // The chaser would reach the caster and start a battle, which no later skill touches; a
+        // second wild monster, weak and not yet stirred, takes the fainting hit instead.
+        Component.Destroy(wild.gameObject);
+        g.H.Step(2);
+        foeMon = new Vorlinga(species, 3) { HP = 1 };
+        wild = MapMonster.CreateBody(P.controller.scene, foeMon, at + new System.Numerics.Vector3(2, 0, 0), P.gameWindow.currMapArea!.wildMonHolder, null);
+        wild.SetUpMapMonster(foeMon, MapMonType.Wild, false, false, false, false);
         foeMon.HP = 1;
         g.H.StepSeconds(0.5f);
+        var exp = mon.currMon.exp;
+        for (var i = 0; i < 3 && !Panel.IsSkillSlotShown(slot); i++) g.Press(Key.F);
         g.Press(key);
         g.H.StepUntil(() => !Panel.isUsingMove && wild.IsDestroyed, 300, "the wild monster to faint and go");
         g.H.StepSeconds(0.5f);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Game.Tests.LifeSkills;
+using Game.Tests.MonsterMenus;
 
 namespace Game.Tests.MapMonsters;
 
@@ -9,6 +10,18 @@ internal static class SteerKeys
 {
     public static Key KeyFor(Vector2 step) =>
         MathF.Abs(step.X) > MathF.Abs(step.Y) ? (step.X > 0 ? Key.RightArrow : Key.LeftArrow) : (step.Y > 0 ? Key.UpArrow : Key.DownArrow);
+
+    /// <summary>The party screen puts the monster of a slot on the map as the follower; back in free roam.</summary>
+    public static MapMonster Summon(PartyGame g, int slot)
+    {
+        g.OpenPartyTab();
+        g.Screen.SelectedMonster(slot);
+        g.Screen.SetFollowMon();
+        g.H.StepSeconds(3f);
+        g.Press(Key.Escape);
+        g.H.StepUntil(() => g.P.controller.state == GameState.FreeRoam, 120, "free roam after the menu");
+        return g.P.player.followerMonster!;
+    }
 
     /// <summary>Walks the steered monster towards a tile until <paramref name="done"/> holds.</summary>
     public static void To(HeadlessHost h, GameParts p, MapMonster mon, Vector2 target, Func<bool> done, int maxSteps = 400)
