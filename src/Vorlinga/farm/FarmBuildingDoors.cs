@@ -28,7 +28,21 @@ public sealed partial class FarmController
         var farm = GameController.Instance?.gw?.GetMapArea(0, 0);
         if (farm == null) return;
         foreach (var b in EnsureBuildings())
-            if (b.hasInterior && !b.drawnInLayout && b.InteriorMaps.Contains(map)) EnsureInteriorDoor(b, farm);
+            if (b.hasInterior && !b.drawnInLayout && b.InteriorMaps.Contains(map))
+            {
+                EnsureInteriorDoor(b, farm);
+                // A room read again gets a new door out; it leads back to the same farm door.
+                LinkBack(b, map, farm);
+                RetargetInteriorDoor(b);
+            }
+    }
+
+    private static void LinkBack(FarmBuilding b, int map, MapArea farm)
+    {
+        if (b.outsideDoor is not { gameObject.IsDestroyed: false } door || InsideDoor(b, map) is not { } back) return;
+        back.mapToLoad = farm;
+        back.destinationPortal = door;
+        back.destinationName = "";
     }
 
     /// <summary>The building's door on the farm, made the first time; every room's door out leads back to it.</summary>
@@ -38,13 +52,7 @@ public sealed partial class FarmController
         if (b.outsideDoor is { gameObject.IsDestroyed: false }) return;
         AddInteriorDoor(b, farm);
         if (b.outsideDoor == null) return;
-        foreach (var map in b.InteriorMaps)
-            if (InsideDoor(b, map) is { } back)
-            {
-                back.mapToLoad = farm;
-                back.destinationPortal = b.outsideDoor;
-                back.destinationName = "";
-            }
+        foreach (var map in b.InteriorMaps) LinkBack(b, map, farm);
         RetargetInteriorDoor(b);
     }
 
