@@ -32,7 +32,13 @@ public class FarmBuildingsBench
         var standing = list.Skip(1).Count(b => b.building is { IsDestroyed: false, activeInHierarchy: true });
         if (standing != 8) throw new InvalidOperationException($"{standing} of the eight pictured buildings stand on the farm");
 
-        // The largest interior by its object layer's cells, with a grid that both blocks and frees.
+        // The largest interior by its object layer's cells, with a grid that both blocks and frees;
+        // every building at its last level, since a level may have a room of its own (the big barn).
+        foreach (var b in list.Where(b => b.hasInterior))
+        {
+            b.currLevel = b.MaxLevel;
+            b.SetUpFarmBuilding(b.uniqueData);
+        }
         largest = list.Where(b => b.hasInterior).OrderByDescending(Cells).First();
         largest.SetWalkGrid();
         var grid = largest.GetBuildingInfo()!.grid;

@@ -59,6 +59,8 @@ public static class World
         Add(new() { Sector = 0, Id = 5, Slug = "barn", NameKey = "mapBarn", NameText = "Barn", Music = Music.Home, Inside = true, Safe = true, Origin = (160, -1000), Build = Rooms.Barn });
         Add(new() { Sector = 0, Id = 6, Slug = "apiary", NameKey = "mapApiary", NameText = "Apiary", Music = Music.Home, Inside = true, Safe = true, Origin = (200, -1000), Build = Rooms.Apiary });
         Add(new() { Sector = 0, Id = 7, Slug = "boathouse", NameKey = "mapBoathouse", NameText = "Boathouse", Music = Music.Home, Inside = true, Safe = true, Origin = (240, -1000), Build = Rooms.Boathouse });
+        // The big barn, the barn's top level, has a room of its own further along the same row.
+        Add(new() { Sector = 0, Id = 8, Slug = "big_barn", NameKey = "mapBigBarn", NameText = "Big Barn", Music = Music.Home, Inside = true, Safe = true, Origin = (280, -1000), Build = Rooms.BigBarn });
 
         // Sector 1: Mossbrook, the first town, with the routes around it.
         Add(new() { Sector = 1, Id = 0, Slug = "route1", NameKey = "mapRoute1", NameText = "Meadow Road", Music = Music.Route, BattleType = "Fields", Origin = (44, 0), Build = Outdoor.Route1 });

@@ -166,7 +166,16 @@ public sealed partial class FarmBuildMenu
     }
 
     /// <summary>The confirm button stands exactly while the building may stand where it is.</summary>
-    private void ShowConfirm() => confirmMoveButton?.gameObject.SetActive(gridMover.building != null && gridMover.CanPlace());
+    /// <summary>The confirm button shows while the spot is free; else the hint says what is in the way.</summary>
+    private void ShowConfirm()
+    {
+        confirmMoveButton?.gameObject.SetActive(gridMover.building != null && gridMover.CanPlace());
+        moveRefusal = gridMover.building != null ? gridMover.BlockedReason() : null;
+        if (moveHintText != null) moveHintText.text = Helpers.GetLocale(moveRefusal ?? MoveHintKey, LangType.Other);
+    }
+
+    /// <summary>The hint of the keys in move mode (table Other).</summary>
+    public const string MoveHintKey = "builder_move";
 
     /// <summary>Keeps the new spot and leaves move mode.</summary>
     public void ConfirmMoveButton()

@@ -40,6 +40,10 @@ public sealed partial class FarmBuildMenu : Component
     public readonly GridBuildMover gridMover = new();
     /// <summary>The hint shown in move mode.</summary>
     public GameObject? moveHint;
+    /// <summary>The hint's text: the keys, or why the spot is refused.</summary>
+    public Text? moveHintText;
+    /// <summary>The key (table Other) of why the building cannot stand where it is now in move mode, or none.</summary>
+    public string? moveRefusal;
 
     /// <summary>Finds a building level's picture by its frame name; set where the game is composed.</summary>
     public Func<string, Sprite?> buildingArt = _ => null;

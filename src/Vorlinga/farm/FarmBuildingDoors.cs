@@ -19,32 +19,67 @@ public sealed partial class FarmBuilding
 // (so it moves with it) and opens once level 1 is built; the inside door leads back to it.
 public sealed partial class FarmController
 {
-    /// <summary>As an interior map is read: its door out is linked to its building's door on the farm at once.</summary>
+    /// <summary>
+    /// As an interior map is read: the building's door on the farm is made the first time, the
+    /// map's door out is linked to it, and the farm's door leads into the current level's room.
+    /// </summary>
     public void LinkInteriorDoors(int map)
     {
         var farm = GameController.Instance?.gw?.GetMapArea(0, 0);
         if (farm == null) return;
         foreach (var b in EnsureBuildings())
-            if (b.hasInterior && !b.drawnInLayout && b.interiorMap == map && b.outsideDoor is not { gameObject.IsDestroyed: false })
+            if (b.hasInterior && !b.drawnInLayout && b.InteriorMaps.Contains(map))
             {
-                EnsureBuildingObject(b, farm);
-                AddInteriorDoor(b);
+                EnsureInteriorDoor(b, farm);
+                // A room read again gets a new door out; it leads back to the same farm door.
+                LinkBack(b, map, farm);
+                RetargetInteriorDoor(b);
             }
     }
 
-    private void AddInteriorDoor(FarmBuilding b)
+    private static void LinkBack(FarmBuilding b, int map, MapArea farm)
     {
-        var gw = GameController.Instance?.gw;
-        var farm = gw?.GetMapArea(0, 0);
-        var inside = gw?.GetMapArea(0, b.interiorMap);
-        if (farm == null || inside == null || b.building == null) return;
+        if (b.outsideDoor is not { gameObject.IsDestroyed: false } door || InsideDoor(b, map) is not { } back) return;
+        back.mapToLoad = farm;
+        back.destinationPortal = door;
+        back.destinationName = "";
+    }
+
+    /// <summary>The building's door on the farm, made the first time; every room's door out leads back to it.</summary>
+    private void EnsureInteriorDoor(FarmBuilding b, MapArea farm)
+    {
+        EnsureBuildingObject(b, farm);
+        if (b.outsideDoor is { gameObject.IsDestroyed: false }) return;
+        AddInteriorDoor(b, farm);
+        if (b.outsideDoor == null) return;
+        foreach (var map in b.InteriorMaps) LinkBack(b, map, farm);
+        RetargetInteriorDoor(b);
+    }
+
+    /// <summary>The door out inside interior <paramref name="map"/> of <paramref name="b"/>, reading the map when needed.</summary>
+    private static Portal? InsideDoor(FarmBuilding b, int map)
+    {
+        if (GameController.Instance?.gw?.GetMapArea(0, map) is not { } inside) return null;
         inside.EnsureLoaded();
-        var back = inside.mapParent?.GetComponentsInChildren<Portal>(true).FirstOrDefault(p => p.name == FarmBuilding.InsideDoorName(b.interiorMap));
-        if (back == null)
-        {
-            Log.Warning($"[Farm] {b.name}: no door {FarmBuilding.InsideDoorName(b.interiorMap)} on its interior map {b.interiorMap}");
-            return;
-        }
+        var back = inside.mapParent?.GetComponentsInChildren<Portal>(true).FirstOrDefault(p => p.name == FarmBuilding.InsideDoorName(map));
+        if (back == null) Log.Warning($"[Farm] {b.name}: no door {FarmBuilding.InsideDoorName(map)} on its interior map {map}");
+        return back;
+    }
+
+    /// <summary>The farm's door of <paramref name="b"/> leads into the room of its current level.</summary>
+    public void RetargetInteriorDoor(FarmBuilding b)
+    {
+        if (b.outsideDoor is not { gameObject.IsDestroyed: false } door || !b.hasInterior) return;
+        var map = b.interiorMap;
+        if (GameController.Instance?.gw?.GetMapArea(0, map) is not { } inside || InsideDoor(b, map) is not { } back) return;
+        door.mapToLoad = inside;
+        door.destinationPortal = back;
+        b.portal = back;
+    }
+
+    private void AddInteriorDoor(FarmBuilding b, MapArea farm)
+    {
+        if (b.building == null) return;
         var o = scene.CreateObject("door_" + b.name, b.position + DoorOffset(b), b.building);
         o.layer = WorldBuilder.LayerIndex(Helpers.Layers.triggerLayers);
         o.AddComponent<BoxCollider2D>(c =>
@@ -57,20 +92,13 @@ public sealed partial class FarmController
             c.contactMask = LayerMask.Nothing;
         });
         var building = b;
-        var door = o.AddComponent<Portal>(p =>
+        b.outsideDoor = o.AddComponent<Portal>(p =>
         {
             p.spawnDir = FacingDirection.Down;
             p.ownMap = farm;
-            p.mapToLoad = inside;
-            p.destinationPortal = back;
             p.farmBuilding = () => building.currLevel;
             p.noAccessText = FarmBuilding.NotBuiltText;
         });
-        back.mapToLoad = farm;
-        back.destinationPortal = door;
-        back.destinationName = "";
-        b.outsideDoor = door;
-        b.portal = back;
     }
 
     /// <summary>

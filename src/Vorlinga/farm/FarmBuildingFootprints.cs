@@ -88,6 +88,37 @@ public sealed partial class FarmController
             if (!o.IsDestroyed && UnderStandingBuilding(o.transform.position)) scene.Destroy(o);
     }
 
+    /// <summary>The reasons a moved building is refused a cell (table Other).</summary>
+    public const string MoveOnBuilding = "bldMoveBuilding", MoveOnObjects = "bldMoveObjects";
+
+    private readonly List<Collider2D> moveProbe = new();
+
+    /// <summary>
+    /// Why <paramref name="moving"/> cannot take the cell at <paramref name="p"/>: another standing
+    /// building, or a rock, weed or placed object within 0.3 of the cell centre; none when it is
+    /// free. Monsters walk away, and the moved building's own parts move with it, so neither counts.
+    /// </summary>
+    public string? MoveBlocker(Vector3 p, FarmBuilding? moving)
+    {
+        if (UnderStandingBuilding(p, moving)) return MoveOnBuilding;
+        moveProbe.Clear();
+        scene.Physics.OverlapCircleAll(new Vector2(p.X, p.Y), 0.3f, GameLayers.i?.AllBuildLayers ?? ~0, moveProbe);
+        foreach (var c in moveProbe)
+        {
+            if (c.GetComponent<BuildingFootprint>() != null || c.GetComponentInParent<MapMonster>() != null) continue;
+            if (moving?.building is { } own && IsUnder(c.gameObject, own)) continue;
+            return MoveOnObjects;
+        }
+        return null;
+    }
+
+    private static bool IsUnder(GameObject o, GameObject root)
+    {
+        for (var t = o.transform; t != null; t = t.parent)
+            if (t.gameObject == root) return true;
+        return false;
+    }
+
     /// <summary>Whether a world point lies on a standing building's solid cells, other than <paramref name="except"/>'s.</summary>
     public bool UnderStandingBuilding(Vector3 p, FarmBuilding? except = null)
     {

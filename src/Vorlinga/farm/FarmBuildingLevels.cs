@@ -31,6 +31,8 @@ public sealed partial class FarmBuildingLevelInfo
     public int monCapacity;
     /// <summary>Whether this level is an empty lot (an unbuilt level 0): walked over, no solid footprint.</summary>
     public bool isLot;
+    /// <summary>The farm-sector map of this level's own interior, or -1 for the building's.</summary>
+    public int insideMap = -1;
     /// <summary>Wall cells left alone when walls are re-tiled at level 3 or higher.</summary>
     public List<Vector2Int> skipWalls = new() { new(40, 324), new(40, 325), new(42, 324), new(42, 325) };
 }
@@ -44,7 +46,7 @@ public sealed class FarmBuildingsContent
     public const string FileName = "farm_buildings.json";
 
     public sealed record ItemRow(string item, int amount);
-    public sealed record LevelRow(string upgradeName = "", string sprite = "", string info = "", int gold = 0, int days = 0, int mail = -1, List<ItemRow>? items = null, List<int[]>? skipWalls = null, int capacity = 0, bool lot = false);
+    public sealed record LevelRow(string upgradeName = "", string sprite = "", string info = "", int gold = 0, int days = 0, int mail = -1, List<ItemRow>? items = null, List<int[]>? skipWalls = null, int capacity = 0, bool lot = false, int interiorMap = -1);
     public sealed record RoomRow(string name, int[] ground, int[] wall);
     public sealed record BuildingRow(string name, string label = "", bool canUpgrade = true, bool canMove = true, List<LevelRow>? levels = null, int[]? size = null, List<RoomRow>? rooms = null, bool interior = false, int[]? origin = null, bool drawnInLayout = false, int interiorMap = -1, bool solid = true);
 
@@ -74,6 +76,9 @@ public sealed class FarmBuildingsContent
                     throw new ContentException(path, $"building {b.name}: a room needs four numbers for its floor and its wall");
                 if (b.interiorMap == 0) throw new ContentException(path, $"building {b.name}: map 0 is the farm itself, not an interior");
                 if (b.levels is not { Count: > 0 }) throw new ContentException(path, $"building {b.name} has no levels");
+                if (b.levels.Any(l => l.interiorMap == 0)) throw new ContentException(path, $"building {b.name}: map 0 is the farm itself, not a level's interior");
+                if (b.levels.Any(l => l.interiorMap > 0) && b.interiorMap < 0 && !b.interior)
+                    throw new ContentException(path, $"building {b.name}: a level has its own interior but the building has no \"interiorMap\"");
                 foreach (var l in b.levels)
                     if (l.gold < 0 || l.days < 0 || l.capacity < 0 || (l.items ?? new()).Any(r => r.amount <= 0))
                         throw new ContentException(path, $"building {b.name} level {l.upgradeName}: gold, days and amounts cannot be negative");
@@ -120,6 +125,7 @@ public sealed class FarmBuildingsContent
                 mailAfterComplete = l.mail,
                 monCapacity = l.capacity,
                 isLot = l.lot,
+                insideMap = l.interiorMap,
                 items = (l.items ?? new()).Select(r => new BuildingItem
                 {
                     item = idb == null ? null : idb.GetItemType(r.item) is { } it && it != idb.Placeholder ? it : throw new ContentException(path, $"building {row.name}: no item {r.item}"),

@@ -28,7 +28,7 @@ public sealed partial class FarmController
             b.buildingImg!.sprite = b.drawnInLayout ? null : buildingArt(b.currSprite);
             if (b.buildType == FarmBuildingType.Barn && b.uniqueObj.Count == 0) AddBarnDoors(b);
             if (b.buildType == FarmBuildingType.Silo && b.uniqueObj.Count == 0) AddSilo(b);
-            if (b.hasInterior && !b.drawnInLayout && b.outsideDoor is not { gameObject.IsDestroyed: false }) AddInteriorDoor(b);
+            if (b.hasInterior && !b.drawnInLayout) EnsureInteriorDoor(b, map);
             RefreshFootprint(b);
         }
     }

@@ -101,9 +101,12 @@ public sealed partial class FarmController
             var done = b.daysLeftForBuild == 0;
             if (done)
             {
+                var was = b.currLevel;
                 b.currLevel = Math.Min(b.currLevel + 1, b.MaxLevel);
                 if (b.GetBuildingInfo() is { mailAfterComplete: >= 0 } rec) Mailbox.instance?.CreateMail(rec.mailAfterComplete, 0);
                 b.SetUpFarmBuilding(b.uniqueData);
+                // A level with a room of its own: what stood in the old room is carried into it.
+                if (b.hasInterior) MoveInteriorContents(b, b.LevelInteriorMap(was), b.interiorMap);
                 // The rooms' chosen floors and walls go onto the new level's layers too.
                 if (b.roomDetails.Count > 0) b.ReapplyRoomTiles();
                 RefreshBuildingPictures();

@@ -56,8 +56,23 @@ public sealed partial class FarmBuilding
     /// <summary>Whether a map of the farm sector is this building's interior, marked by a <see cref="RoomInfo"/>.</summary>
     public bool hasInterior;
 
-    /// <summary>The farm-sector map of its interior (the house's is 1), or -1.</summary>
-    public int interiorMap = -1;
+    /// <summary>The farm-sector map of its interior at levels without one of their own (the house's is 1), or -1.</summary>
+    public int defaultInteriorMap = -1;
+
+    /// <summary>The farm-sector map of the current level's interior; setting it sets the building's default.</summary>
+    public int interiorMap
+    {
+        get => LevelInteriorMap(currLevel);
+        set => defaultInteriorMap = value;
+    }
+
+    /// <summary>The interior map of <paramref name="level"/>: its own, else the building's default.</summary>
+    public int LevelInteriorMap(int level) =>
+        buildingInfo.ElementAtOrDefault(level) is { insideMap: >= 0 } l ? l.insideMap : defaultInteriorMap;
+
+    /// <summary>Every interior map any of its levels opens on, the default first.</summary>
+    public IEnumerable<int> InteriorMaps =>
+        Enumerable.Range(0, Math.Max(1, buildingInfo.Count)).Select(LevelInteriorMap).Prepend(defaultInteriorMap).Where(m => m >= 0).Distinct();
 
     /// <summary>Whether the building menu offers moving it.</summary>
     public bool canMove = true;
@@ -88,6 +103,7 @@ public sealed partial class FarmBuilding
         }
         SetUpUniqueLoads(unique);
         FarmController.fc?.RefreshFootprint(this);
+        FarmController.fc?.RetargetInteriorDoor(this);
     }
 
     /// <summary>Keeps the building's own saved value (the silo's stock, the barn door's state).</summary>

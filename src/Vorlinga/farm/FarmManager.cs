@@ -107,7 +107,7 @@ public sealed partial class FarmManager : Component
         (insideMin, insideMax) = (inside.position, inside.position + inside.size);
         insideZones.Clear();
         insideZones.Add((insideMin, insideMax));
-        foreach (var m in FarmController.fc?.EnsureBuildings().Where(b => b.interiorMap > 1).Select(b => b.interiorMap).Distinct() ?? [])
+        foreach (var m in FarmController.fc?.EnsureBuildings().SelectMany(b => b.InteriorMaps).Where(m => m > 1).Distinct() ?? [])
             if (gw?.GetMapArea(0, m)?.Bounds is { } r) insideZones.Add((r.position, r.position + r.size));
         (mineMin, mineMax) = (new Vector2(float.MaxValue), new Vector2(float.MaxValue));
     }

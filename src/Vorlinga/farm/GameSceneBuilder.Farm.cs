@@ -244,7 +244,7 @@ public static partial class GameSceneBuilder
         };
         // The interiors' map names its building by a marker, put on as the map is read.
         if (FarmController.fc?.EnsureBuildings() is { } list)
-            foreach (var id in list.Where(b => b.hasInterior).Select(b => b.interiorMap).Distinct())
+            foreach (var id in list.Where(b => b.hasInterior).SelectMany(b => b.InteriorMaps).Distinct())
             {
                 if (gw.GetMapArea(0, id) is not { } inside)
                 {
@@ -256,7 +256,7 @@ public static partial class GameSceneBuilder
                 {
                     readInside?.Invoke(a);
                     for (var i = 0; i < list.Count; i++)
-                        if (list[i].hasInterior && list[i].interiorMap == id) RoomInfo.Mark(a, list[i].name, i);
+                        if (list[i].hasInterior && list[i].InteriorMaps.Contains(id)) RoomInfo.Mark(a, list[i].name, i);
                     FarmController.fc?.LinkInteriorDoors(id);
                 };
             }

@@ -18,8 +18,10 @@ public static partial class GameSceneBuilder
         var row = content.builder!;
         var menu = BuildFarmBuildMenu(UiRoot.For(scene).Layer(UiLayer.Hud), built.art, gw);
         menu.buildingArt = name => built.art.Find(FarmController.BuildingSheet, name);
-        // A spot is free of the farm's solid and water tiles and of every other standing building.
-        menu.gridMover.isCellClear = c => FarmController.fc is not { } fc || (fc.IsFarmSpotClear(c) && !fc.UnderStandingBuilding(c, menu.gridMover.building));
+        // A spot is free of the farm's solid and water tiles, of every other standing building and of
+        // the rocks, weeds and placed objects on the farm; the hint names what is in the way.
+        menu.gridMover.isCellClear = c => FarmController.fc is not { } fc || fc.IsFarmSpotClear(c);
+        menu.gridMover.cellBlocker = c => FarmController.fc?.MoveBlocker(c, menu.gridMover.building);
         scene.Input.GetOrAddMap(InputSystem.UIMap).EnsureAction(FarmBuildMenu.UpgradeAction, "<Keyboard>/u", "<Gamepad>/buttonWest");
 
         if (NPCManager.instance is not { } registry) return;
@@ -128,9 +130,10 @@ public static partial class GameSceneBuilder
         menu.cancelMoveButton = Action(root, "CancelMove", "builder_cancel", menu.ExitMoveButton, UiRoot.DefaultWidth / 2 + 8, UiRoot.DefaultHeight - 36);
         var hint = Ui.Panel(root, "MoveHint", art.Ui("panel"));
         hint.rectTransform.Place(UiRoot.DefaultWidth / 2 - 170, 8, 340, 24);
-        var hintText = Ui.Label(hint.rectTransform, "Text", Helpers.GetLocale("builder_move", LangType.Other), 10, TextAlign.MiddleCenter, dark);
+        var hintText = Ui.Label(hint.rectTransform, "Text", Helpers.GetLocale(FarmBuildMenu.MoveHintKey, LangType.Other), 10, TextAlign.MiddleCenter, dark);
         hintText.rectTransform.Stretch();
         menu.moveHint = hint.gameObject;
+        menu.moveHintText = hintText;
         menu.confirmMoveButton.gameObject.SetActive(false);
         menu.cancelMoveButton.gameObject.SetActive(false);
         hint.gameObject.SetActive(false);

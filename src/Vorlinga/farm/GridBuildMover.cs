@@ -30,6 +30,12 @@ public sealed class GridBuildMover
     /// <summary>Whether a footprint cell is free; set by the caller (the farm's solid and water layers).</summary>
     public Func<Vector3, bool> isCellClear = _ => true;
 
+    /// <summary>What stands on a footprint cell, as the key of the reason shown (table Other), or none when it is free; set by the caller.</summary>
+    public Func<Vector3, string?>? cellBlocker;
+
+    /// <summary>The reason shown for a cell refused by <see cref="isCellClear"/>.</summary>
+    public const string TilesReason = "bldMoveTiles";
+
     /// <summary>Starts moving <paramref name="b"/>, remembering where it stood.</summary>
     public void SetUpGridMover(FarmBuilding b)
     {
@@ -66,15 +72,22 @@ public sealed class GridBuildMover
         if (building.buildingImg != null) building.buildingImg.color = CanPlace() ? Color.white : Color.red;
     }
 
-    /// <summary>Every cell of the footprint is free of the farm's solid and water tiles.</summary>
-    public bool CanPlace()
+    /// <summary>Every cell of the footprint is free of the farm's solid and water tiles and of what stands on the farm.</summary>
+    public bool CanPlace() => building != null && BlockedReason() == null && canBePlaced;
+
+    /// <summary>Why the spot is refused: the first footprint cell's reason (table Other), or none when every cell is free.</summary>
+    public string? BlockedReason()
     {
-        if (building == null) return false;
+        if (building == null) return null;
         var add = building.doesOffset ? 0f : 0.5f;
         for (var i = 0; i < building.sizeColl.x; i++)
             for (var j = 0; j < building.sizeColl.y; j++)
-                if (!isCellClear(new Vector3(building.FootprintCorner.X + i + add, building.FootprintCorner.Y + j + add, 0))) return false;
-        return canBePlaced;
+            {
+                var c = new Vector3(building.FootprintCorner.X + i + add, building.FootprintCorner.Y + j + add, 0);
+                if (!isCellClear(c)) return TilesReason;
+                if (cellBlocker?.Invoke(c) is { } why) return why;
+            }
+        return null;
     }
 
     /// <summary>Ends the move keeping the new spot when it is free; else, and on cancel, the building goes back.</summary>

@@ -45,6 +45,8 @@ public partial class SaveLoad
         FarmController.minePathsText = ReadStoredText("PathsMine");
         if (MineEntrance() is { isLoaded: true } mine) FarmController.LoadPathways(mine, FarmController.minePathsText);
         FarmController.fc?.LoadFarmStuff(ReadStoredText("FarmData"));
+        // A save whose things stand in a room the building's level no longer opens on: they come across.
+        FarmController.fc?.GatherInteriors();
         farm.LoadFarmMonsters(ReadStoredText("FarmMons"));
         FarmController.fc?.EnsureBuildings()[0].SetRoomData(ReadStoredText("HouseInfo"));
         farm.SetCelestial(true);

@@ -215,6 +215,48 @@ public sealed class BuilderRealGameTests : IDisposable
     }
 
     [Fact]
+    public void Move_mode_refuses_a_spot_under_a_rock_saying_why_and_keeps_the_building_where_it_stood()
+    {
+        OpenTheMenu();
+        var shed = Fc.buildings[5];
+        Press(Key.RightArrow);
+        Press(Key.RightArrow);
+        Press(Key.DownArrow);
+        Assert.Equal(5, Menu.buildingID);
+        var start = shed.position;
+        // The lot and the column right of it cleared of the new farm's weeds, then a rock laid on that column.
+        var c0 = shed.FootprintCorner;
+        bool Near(GameObject o) => o.transform.position is var q && q.X >= c0.X - 1 && q.X <= c0.X + shed.sizeColl.x + 1 && q.Y >= c0.Y - 1 && q.Y <= c0.Y + shed.sizeColl.y + 1;
+        var debris = MapManager.mm!.farmbreakables!.Children.Where(o => !o.IsDestroyed).ToList();
+        foreach (var o in debris.Where(Near)) H.Scene.Destroy(o);
+        var rock = debris.First(o => !Near(o) && o.GetComponent<Collider2D>() != null);
+        rock.transform.position = shed.FootprintCorner + new Vector3(shed.sizeColl.x + 0.5f, 0.5f, 0);
+        H.Step(2);
+
+        Press(Key.F, 0.3f);
+        H.StepUntil(() => Menu.isMoving && Menu.gridMover.building == shed && Menu.eastAction != null, 300, "move mode");
+        Assert.Null(Menu.moveRefusal);
+        Assert.True(Menu.confirmMoveButton!.gameObject.activeSelf);
+        Press(Key.RightArrow, 0.2f);
+        Assert.Equal(start.X + 1, shed.position.X);
+        Assert.Equal(FarmController.MoveOnObjects, Menu.moveRefusal);
+        Assert.Equal(Helpers.GetLocale(FarmController.MoveOnObjects, LangType.Other), Menu.moveHintText!.text);
+        Assert.False(Menu.confirmMoveButton.gameObject.activeSelf);
+        // The confirm key does nothing on a refused spot; off the rock the keys' hint is back.
+        Press(Key.F, 0.3f);
+        Assert.True(Menu.isMoving);
+        Press(Key.LeftArrow, 0.2f);
+        Assert.Null(Menu.moveRefusal);
+        Assert.Equal(Helpers.GetLocale(FarmBuildMenu.MoveHintKey, LangType.Other), Menu.moveHintText.text);
+        Press(Key.RightArrow, 0.2f);
+        Press(Key.Escape, 0.3f);
+        H.StepUntil(() => !Menu.isMoving && Menu.canvas!.gameObject.activeSelf && Menu.eastAction != null, 300, "the menu after the way back");
+        Assert.Equal(start, shed.position);
+        Assert.Equal(rock.transform.position, shed.FootprintCorner + new Vector3(shed.sizeColl.x + 0.5f, 0.5f, 0));
+        Assert.False(rock.IsDestroyed);
+    }
+
+    [Fact]
     public void The_house_walk_grid_blocks_its_wall_tiles_and_frees_floor_and_a_level_without_layers_keeps_none()
     {
         game.NewGame();
