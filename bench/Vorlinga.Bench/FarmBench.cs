@@ -11,8 +11,11 @@ namespace Bench;
 /// </summary>
 // A read is one call per iteration that builds thousands of objects: after a short job's three
 // warm-ups the JIT is still swapping in optimised code, so the figure would be the JIT's, not the read's.
+// And as each of its iterations is one read, a short job's three would give an error wider than
+// the figure itself: fifteen make the figure one to compare.
 [MemoryDiagnoser]
 [WarmupCount(15)]
+[IterationCount(15)]
 public class FarmBench
 {
     private HeadlessHost host = null!;

@@ -126,7 +126,7 @@ public sealed partial class FarmManager : Component
             {
                 var cell = new Vector3Int(origin.x + x, origin.y + y, 0);
                 var world = g.CellToWorld(cell);
-                if (map.objectMap?.HasTile(map.objectMap.WorldToCell(world)) == true || map.allFishWaterMaps.Any(w => w.HasTile(w.WorldToCell(world)))
+                if (map.objectMap?.HasTile(map.objectMap.WorldToCell(world)) == true || AnyTileAt(map.allFishWaterMaps, world)
                     || map.waterMap?.HasTile(map.waterMap.WorldToCell(world)) == true)
                     grid[x, y].tileValue = FarmTileInfo.Blocked;
             }
@@ -151,6 +151,14 @@ public sealed partial class FarmManager : Component
                 else if (child.GetComponent<Collider2D>() is { } col) MarkWorldAreaBlocked(col, false, FarmTileInfo.Blocked, true);
             }
         RoomManager.rm?.ScanAllRooms(true);
+    }
+
+    // A plain loop: the grid asks this of every cell, and a lambda would be made for each.
+    private static bool AnyTileAt(List<Tilemap> layers, Vector3 world)
+    {
+        foreach (var layer in layers)
+            if (layer.HasTile(layer.WorldToCell(world))) return true;
+        return false;
     }
 
     /// <summary>Adds (or removes) the box's object on every cell it covers and recomputes those cells.</summary>

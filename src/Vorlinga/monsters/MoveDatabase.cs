@@ -84,11 +84,14 @@ public sealed class MoveDatabase
     /// The move a code names. None for a code that is empty, one character long, or whose number
     /// is not a non-negative integer; the placeholder for a number past the end of its list.
     /// </summary>
-    public static MoveBase? GetMoveBaseByString(string? data)
+    public static MoveBase? GetMoveBaseByString(string? data) => GetMoveBaseByCode(data.AsSpan());
+
+    /// <inheritdoc cref="GetMoveBaseByString"/>
+    public static MoveBase? GetMoveBaseByCode(ReadOnlySpan<char> data)
     {
         var db = md;
-        if (db == null || string.IsNullOrEmpty(data) || data.Length < 2) return null;
-        if (!int.TryParse(data.AsSpan(1), NumberStyles.None, CultureInfo.InvariantCulture, out int n)) return null;
+        if (db == null || data.Length < 2) return null;
+        if (!int.TryParse(data[1..], NumberStyles.None, CultureInfo.InvariantCulture, out int n)) return null;
         var list = db.ListFor(ElementOfLetter(data[0]));
         return n < list.Count ? list[n] : db.Placeholder;
     }

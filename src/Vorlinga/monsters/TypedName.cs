@@ -28,6 +28,8 @@ public static class TypedName
     public static string Clean(string? name, int maxLength = MaxNicknameLength)
     {
         if (string.IsNullOrEmpty(name)) return "";
+        // Nearly every name read is clean already and short enough: kept as it is, not rebuilt.
+        if (name.Length <= maxLength && IsClean(name)) return name;
         var kept = new StringBuilder(name.Length);
         foreach (var rune in name.EnumerateRunes())
             if (IsAllowed(rune)) kept.Append(rune.ToString());

@@ -97,10 +97,17 @@ public sealed partial class Vorlinga
     /// An unreadable record fails with <see cref="MonsterRecordException"/> and builds nothing.
     /// </summary>
     public Vorlinga(string saveData, bool isPlayer)
+        : this((saveData ?? throw new MonsterRecordException("the record is empty")).AsSpan(), isPlayer, null)
     {
-        if (saveData == null) throw new MonsterRecordException("the record is empty");
+    }
+
+    /// <summary>
+    /// Reads a monster from a record cut out of a longer text. With <paramref name="texts"/> the
+    /// record's texts that repeat those of the record before share its strings.
+    /// </summary>
+    public Vorlinga(ReadOnlySpan<char> record, bool isPlayer, RecordTexts? texts)
+    {
         // Fields are cut as spans; only the texts kept (names, the date, codes) become strings.
-        var record = saveData.AsSpan();
         int n = Pieces(record, ',');
         if (n < MinRecordFields) throw new MonsterRecordException($"the record has {n} fields, at least {MinRecordFields} are needed");
         if (n > RecordFields) throw new MonsterRecordException($"the record has {n} fields, this build reads at most {RecordFields}");
@@ -110,8 +117,8 @@ public sealed partial class Vorlinga
         isPlayerMon = isPlayer;
         int speciesId = Strict(record[f[0]], "species id");
         _base = SaveLoad.GetSpecies(speciesId) ?? throw new MonsterRecordException("its species does not exist");
-        nickname = TypedName.Clean(record[f[1]].ToString(), int.MaxValue);
-        catchDate = CleanDate(record[f[2]].ToString());
+        nickname = TypedName.Clean(Text(texts, RecordTexts.Nickname, record[f[1]]), int.MaxValue);
+        catchDate = CleanDate(Text(texts, RecordTexts.CatchDate, record[f[2]]));
         level = Math.Clamp(Lenient(record[f[3]]), 1, SaveLoad.maxMonsterLevel);
         HP = Lenient(record[f[4]]);
         exp = Lenient(record[f[5]]);
@@ -129,7 +136,7 @@ public sealed partial class Vorlinga
         if (n > 13) isInFarm = Math.Clamp(Lenient(record[f[13]]), 0, 2);
         if (n > 14)
         {
-            heldItem = CleanCode(record[f[14]].ToString());
+            heldItem = CleanCode(Text(texts, RecordTexts.HeldItem, record[f[14]]));
             if (n > 15)
             {
                 hunger = Strict(record[f[15]], "hunger");
@@ -144,15 +151,13 @@ public sealed partial class Vorlinga
                 }
             }
         }
-        savedMoves = n > 19 ? CleanMoveList(record[f[19]].ToString()) : "";
-        originalOwner = n > 20 ? TypedName.Clean(record[f[20]].ToString(), int.MaxValue) : "";
+        savedMoves = n > 19 ? CleanMoveList(Text(texts, RecordTexts.SavedMoves, record[f[19]])) : "";
+        originalOwner = n > 20 ? TypedName.Clean(Text(texts, RecordTexts.Owner, record[f[20]]), int.MaxValue) : "";
         ReadTraining(record, f, n);
 
         SetItemStats();
         CalculateStats(false);
         ResetStatBoosts();
-        VolatileStatus = null;
-        TimedStatuses = new Dictionary<Condition, int>();
         ClampAfterReading();
     }
 
@@ -160,7 +165,8 @@ public sealed partial class Vorlinga
     // making a string of every number, which kept the collector busy promoting the new monsters.
     private void ReadMoves(ReadOnlySpan<char> entries)
     {
-        Moves = new List<Move>(VorlingaBase.MaxNumOfMoves);
+        // The list the monster was made with, not a second one.
+        Moves.EnsureCapacity(VorlingaBase.MaxNumOfMoves);
         if (entries.IsEmpty) return;
         int i = -1;
         Span<Range> parts = stackalloc Range[5];
@@ -173,8 +179,8 @@ public sealed partial class Vorlinga
             if (count < 2) throw new MonsterRecordException($"move entry {i} has no PP");
             int pp = Strict(entry[parts[1]], "move PP");
             int mastery = count >= 3 ? Strict(entry[parts[2]], "move mastery") : 0;
-            var key = (count >= 4 && !entry[parts[3]].IsEmpty ? entry[parts[3]] : entry[parts[0]]).ToString();
-            var moveBase = MoveDatabase.GetMoveBaseByString(key);
+            var key = count >= 4 && !entry[parts[3]].IsEmpty ? entry[parts[3]] : entry[parts[0]];
+            var moveBase = MoveDatabase.GetMoveBaseByCode(key);
             if (moveBase == null)
             {
                 Log.Warning($"[Load] the code of move entry {i} names no move; the move is left out");
@@ -182,7 +188,7 @@ public sealed partial class Vorlinga
             }
             var move = new Move(moveBase, pp) { mastery = Math.Clamp(mastery, 0, Move.MaxMastery) };
             // A move of a later build: kept as the stand-in together with its code, so it comes back there.
-            if (MoveDatabase.IsPlaceholder(moveBase)) move.fragID = CleanCode(key);
+            if (MoveDatabase.IsPlaceholder(moveBase)) move.fragID = CleanCode(key.ToString());
             Moves.Add(move);
         }
     }
@@ -191,14 +197,14 @@ public sealed partial class Vorlinga
     {
         int count = Pieces(text, '.');
         if (count < AptitudeStats.Length) throw new MonsterRecordException($"{count} aptitudes, six are needed");
-        var values = new int[AptitudeStats.Length];
+        var table = new StatTable();
         int i = 0;
         foreach (var at in text.Split('.'))
         {
-            if (i == values.Length) break;
-            values[i++] = Math.Clamp(Quiet(text[at]), 0, MaxTrainedAptitude);
+            if (i == AptitudeStats.Length) break;
+            table[AptitudeStats[i++]] = Math.Clamp(Quiet(text[at]), 0, MaxTrainedAptitude);
         }
-        AddAptitudeStats(values);
+        Aptitude = table;
     }
 
     private void ReadImprints(ReadOnlySpan<char> text)
@@ -249,6 +255,9 @@ public sealed partial class Vorlinga
             }
         }
     }
+
+    private static string Text(RecordTexts? texts, int field, ReadOnlySpan<char> text) =>
+        texts != null ? texts.Of(field, text) : text.IsEmpty ? "" : text.ToString();
 
     private void ClampAfterReading()
     {

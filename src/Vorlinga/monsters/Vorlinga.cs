@@ -69,11 +69,16 @@ public sealed partial class Vorlinga
     public StatTable? ImprintBoost;
     public StatTable StatBoost = new();
     public Condition? Status;
-    public Queue<EffectDetails> EffectChanges = new();
-    public Queue<string> StatusChanges = new();
+    // A battle's queues and timed statuses are made when a battle first uses them: a stored
+    // monster never needs them, and a storage holds thousands.
+    private Queue<EffectDetails>? effectChanges;
+    private Queue<string>? statusChanges;
+    private Dictionary<Condition, int>? timedStatuses;
+    public Queue<EffectDetails> EffectChanges => effectChanges ??= new();
+    public Queue<string> StatusChanges => statusChanges ??= new();
     public int StatusTime;
     public Condition? VolatileStatus;
-    public Dictionary<Condition, int> TimedStatuses = new();
+    public Dictionary<Condition, int> TimedStatuses => timedStatuses ??= new();
     public int VolatileStatusTime;
     public event Action? OnStatusChanged;
     public event Action? OnHPChanged;
@@ -205,14 +210,14 @@ public sealed partial class Vorlinga
     public void Init(bool isBoosted, GameRandom? rng = null)
     {
         ResetMoves();
-        EffectChanges.Clear();
-        StatusChanges.Clear();
+        effectChanges?.Clear();
+        statusChanges?.Clear();
         CalculateStats(isBoosted, rng);
         HP = MaxHP;
         ResetStatBoosts();
         Status = null;
         VolatileStatus = null;
-        TimedStatuses.Clear();
+        timedStatuses?.Clear();
     }
 
     /// <summary>The newest four moves the species learns up to the monster's level, newest first.</summary>

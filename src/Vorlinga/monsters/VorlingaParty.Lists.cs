@@ -50,14 +50,16 @@ public sealed partial class VorlingaParty
         // The repair refills the lists in place, so the list handed in stays the one filled.
         if (isPlayerMons) RectifyStorages();
 
-        var displaced = new List<(Vorlinga mon, string record, int index)>();
+        List<(Vorlinga mon, string record, int index)>? displaced = null;
+        var texts = new RecordTexts();
+        var all = saveData.AsSpan();
         int i = -1;
-        // Cut field by field: a list of every record would be one more copy of the whole text.
-        foreach (var at in saveData.AsSpan().Split(ListSeparator))
+        // Cut record by record as spans: a string of every record would be one more copy of the whole text.
+        foreach (var at in all.Split(ListSeparator))
         {
             i++;
-            if (at.GetOffsetAndLength(saveData.Length).Length == 0) continue;
-            var field = saveData[at];
+            var field = all[at];
+            if (field.IsEmpty) continue;
             try
             {
                 var comma = field.IndexOf(',');
@@ -67,18 +69,18 @@ public sealed partial class VorlingaParty
                     Log.Warning(string.Format(CultureInfo.InvariantCulture, "[Load] Couldn't parse monster base ID at index {0}. Skipping.", i));
                     continue;
                 }
-                if (speciesId >= SaveLoad.vorlingas.Count || CountFields(field) > Vorlinga.RecordFields)
+                if (speciesId >= SaveLoad.vorlingas.Count || field.Count(',') + 1 > Vorlinga.RecordFields)
                 {
-                    SetAside(field);
+                    SetAside(field.ToString());
                     Log.Info(string.Format(CultureInfo.InvariantCulture, "[Load] Monster at index {0} is of a later version. Appending to versionMonsters.", i));
                     continue;
                 }
-                var mon = new Vorlinga(field, true);
+                var mon = new Vorlinga(field, true, texts);
                 if (i < monList.Count && IsEmpty(monList[i])) monList[i] = mon;
                 else
                 {
                     Log.Info("Mon in too far spot - placing back");
-                    displaced.Add((mon, field, i));
+                    (displaced ??= []).Add((mon, field.ToString(), i));
                 }
             }
             catch (Exception e)
@@ -88,6 +90,7 @@ public sealed partial class VorlingaParty
             }
         }
 
+        if (displaced == null) return;
         foreach (var (mon, record, index) in displaced)
         {
             int slot = GetFirstEmptyInList(monList);
@@ -100,14 +103,6 @@ public sealed partial class VorlingaParty
             monList[slot] = mon;
             Log.Warning(string.Format(CultureInfo.InvariantCulture, "[Storage] {0} (from index {1}) placed at fallback slot {2}.", mon.Base!.monName, index, slot));
         }
-    }
-
-    private static int CountFields(string record)
-    {
-        int count = 1;
-        foreach (char c in record)
-            if (c == ',') count++;
-        return count;
     }
 
     /// <summary>

@@ -59,6 +59,35 @@ public sealed class MonsterListTests : MonsterTest
     }
 
     [Fact]
+    public void Neighbouring_records_keep_their_own_names_dates_items_and_forgotten_moves()
+    {
+        // Texts that repeat from one record to the next, change, come back and go empty.
+        string[] owners = ["Ann", "Ann", "Bo", "", "Ann", "Bo"];
+        string[] dates = ["3/7/25", "3/7/25", "3/8/25", "3/8/25", "", "3/7/25"];
+        string[] items = ["", "i1", "i1", "i12", "", "i1"];
+        string[] forgotten = ["a1", "a1.b2", "", "a1.b2", "a1.b2", "a1"];
+        string[] nicks = ["", "Box", "Box", "Boxer", "", "Box"];
+        var expected = new List<string>();
+        for (int i = 0; i < owners.Length; i++)
+        {
+            var mon = new Vorlinga(SaveLoad.vorlingas[i], 5)
+            {
+                originalOwner = owners[i], catchDate = dates[i], heldItem = items[i], savedMoves = forgotten[i], nickname = nicks[i],
+            };
+            expected.Add(mon.GetVorlingaSaveData());
+        }
+        var party = PlayerParty();
+        party.LoadAllVorlingaData(party.StorageVorlingas, Records(expected), true, true);
+
+        var read = party.StorageVorlingas.Take(owners.Length).ToList();
+        Assert.Equal(expected, read.Select(m => m!.GetVorlingaSaveData()));
+        Assert.Equal(owners, read.Select(m => m!.originalOwner));
+        Assert.Equal(items, read.Select(m => m!.heldItem));
+        Assert.Equal(forgotten, read.Select(m => m!.savedMoves));
+        Assert.Equal(nicks, read.Select(m => m!.nickname));
+    }
+
+    [Fact]
     public void A_displaced_monster_moves_to_the_first_empty_slot()
     {
         var party = PlayerParty();
