@@ -121,8 +121,13 @@ public sealed class DesktopHost
 
         var sinceStart = StartClock();
         var startedAt = sinceStart();
-        // The content readers' code compiles on other threads while the window opens.
-        if (options.MapAddress == null && options.Startup == "game") ContentWarmUp.Begin();
+        // The start's own content is read, and the other readers' code made ready, on other
+        // threads while the window opens.
+        if (options.MapAddress == null && options.Startup == "game")
+        {
+            StartContent.BeginAhead(pictures: true);
+            ContentWarmUp.Begin();
+        }
         // Without a display Raylib's window library crashes the process outright, before it could say why.
         if (displayCheck() is { } noDisplay)
         {

@@ -1,0 +1,93 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// The content the game's start reads before it makes any object: the sprite sheets, the item
+/// catalogue and the monster model, the quests and letters, the status colours, the world file
+/// with the first map, the dialogue sheet and the sounds. Files that do not lean on each other
+/// are read side by side on other threads; the desktop program begins the reading before it
+/// opens its window (<see cref="BeginAhead"/>), so most of it is done when the start asks.
+/// The start takes each part in the order it always read them and rethrows the first fault it
+/// meets, so a broken file is reported as a reading one file after another would report it.
+/// The texts and the townsfolk stay with the start: they follow the player's language.
+/// </summary>
+public sealed class StartContent
+{
+    private static StartContent? ahead;
+
+    private readonly string fullRoot;
+    private readonly bool pictures;
+    private readonly Task<GameArt> art;
+    private readonly Task catalogues;
+    private readonly Task<(List<QuestBase> main, List<QuestBase> side)> quests;
+    private readonly Task<List<Mail>> letters;
+    private readonly Task<Color[]> statusColors;
+    private readonly Task<WorldTable> world;
+    private readonly Task<DialogSprites> dialogSprites;
+    private readonly Task<AudioCatalog> sounds;
+
+    private StartContent(string contentRoot, GameArt? givenArt, bool pictures)
+    {
+        fullRoot = Path.GetFullPath(contentRoot);
+        this.pictures = pictures;
+        var data = Path.Combine(contentRoot, "data");
+        art = givenArt != null ? Task.FromResult(givenArt) : Task.Run(() => pictures ? new AtlasArt(contentRoot) : new GameArt());
+        catalogues = Task.Run(() => GameSceneBuilder.LoadCatalogues(contentRoot));
+        // The quests name species; the letters are read after them, as they always were.
+        quests = catalogues.ContinueWith(done =>
+        {
+            done.GetAwaiter().GetResult();
+            return QuestContent.Load(data);
+        }, TaskScheduler.Default);
+        letters = quests.ContinueWith(done =>
+        {
+            done.GetAwaiter().GetResult();
+            return Mailbox.LoadLetters(data);
+        }, TaskScheduler.Default);
+        statusColors = Task.Run(() => Helpers.LoadStatusColors(contentRoot));
+        world = Task.Run(() => GameSceneBuilder.LoadWorldAndFirstMap(contentRoot));
+        dialogSprites = Task.Run(() => pictures ? GameSceneBuilder.LoadDialogSprites(contentRoot) : new DialogSprites());
+        sounds = Task.Run(() => AudioCatalog.LoadChecked(Path.Combine(data, "audio.json"), contentRoot));
+    }
+
+    /// <summary>Begins reading <paramref name="contentRoot"/> now, with the sprite sheets when the game draws.</summary>
+    public static StartContent Begin(string contentRoot, bool pictures) => new(contentRoot, null, pictures);
+
+    /// <summary>Begins reading with pictures the caller made itself (tests, tools).</summary>
+    public static StartContent Begin(string contentRoot, GameArt art) => new(contentRoot, art, art is AtlasArt);
+
+    /// <summary>
+    /// A host begins the start's reading before its window opens; the next start over the same
+    /// folder, drawn or not alike, takes it (<see cref="Take"/>). A folder that is not there is
+    /// left for the start to report.
+    /// </summary>
+    public static void BeginAhead(bool pictures)
+    {
+        string root;
+        try { root = ContentPaths.Root; }
+        catch (DirectoryNotFoundException) { return; }
+        Interlocked.Exchange(ref ahead, Begin(root, pictures));
+    }
+
+    /// <summary>The reading begun ahead for this folder and kind, or a new one begun now.</summary>
+    public static StartContent Take(string contentRoot, bool pictures)
+    {
+        var early = Interlocked.Exchange(ref ahead, null);
+        return early != null && early.pictures == pictures && early.fullRoot == Path.GetFullPath(contentRoot)
+            ? early
+            : Begin(contentRoot, pictures);
+    }
+
+    public GameArt Art => art.GetAwaiter().GetResult();
+
+    /// <summary>Waits for the catalogue and the monster model, linked to each other.</summary>
+    public void WaitForCatalogues() => catalogues.GetAwaiter().GetResult();
+
+    public (List<QuestBase> main, List<QuestBase> side) Quests => quests.GetAwaiter().GetResult();
+    public List<Mail> Letters => letters.GetAwaiter().GetResult();
+    public Color[] StatusColors => statusColors.GetAwaiter().GetResult();
+    public WorldTable World => world.GetAwaiter().GetResult();
+    public DialogSprites DialogSprites => dialogSprites.GetAwaiter().GetResult();
+    public AudioCatalog Sounds => sounds.GetAwaiter().GetResult();
+}
