@@ -198,6 +198,7 @@ public sealed class DesktopHost
             var contentRoot = ".";
             try { contentRoot = services.ContentRoot; }
             catch (DirectoryNotFoundException e) { ContentFailed(e.Message); }
+            if (contentError == null && StartContent.TakeAheadTexts(contentRoot) is { } texts) services.Localization = texts;
             renderer = new RaylibRenderer(metrics, contentRoot, allowShaders: !options.NoShaders);
             if (contentError != null) renderer.Banner = Banner(false, contentError);
             if (contentError == null)

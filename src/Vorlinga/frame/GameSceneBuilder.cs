@@ -42,6 +42,17 @@ public static partial class GameSceneBuilder
     private static GameParts Build(Scene scene, IKeyValueStore gameState, IKeyValueStore settings, string contentRoot, StartContent content, LocaleTextSource texts,
         StartChoices? choices, StartSteps times)
     {
+        try { return BuildWith(scene, gameState, settings, contentRoot, content, texts, choices, times); }
+        catch
+        {
+            content.Settle();
+            throw;
+        }
+    }
+
+    private static GameParts BuildWith(Scene scene, IKeyValueStore gameState, IKeyValueStore settings, string contentRoot, StartContent content, LocaleTextSource texts,
+        StartChoices? choices, StartSteps times)
+    {
         // The reading runs on other threads; each part is waited for in the order the files were
         // always read, so the first broken one met is the one reported. The wait for the sprite
         // sheets counts in the texts' step.
@@ -137,7 +148,7 @@ public static partial class GameSceneBuilder
         SaveNotices.Attach(scene, save, gameState, settings, title);
         var parts = new GameParts(controller, ui, windows, splash, title, gameWindow, player, save, maps);
         times.Mark("scene objects");
-        Compose(scene, parts, new BuiltPieces(camera, cameraEffects, helpers, dialogue, art, contentRoot), choices ?? new StartChoices());
+        Compose(scene, parts, new BuiltPieces(camera, cameraEffects, helpers, dialogue, art, contentRoot, content), choices ?? new StartChoices());
         return parts;
     }
 

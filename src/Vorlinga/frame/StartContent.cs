@@ -10,7 +10,9 @@ namespace Game;
 /// opens its window (<see cref="BeginAhead"/>), so most of it is done when the start asks.
 /// The start takes each part in the order it always read them and rethrows the first fault it
 /// meets, so a broken file is reported as a reading one file after another would report it.
-/// The texts and the townsfolk stay with the start: they follow the player's language.
+/// A host that reads ahead also reads the texts of the language a new text service starts in
+/// (<see cref="TakeAheadTexts"/>). The townsfolk are read by the start: they check their lines
+/// against the texts.
 /// </summary>
 public sealed class StartContent
 {
@@ -26,6 +28,9 @@ public sealed class StartContent
     private readonly Task<WorldTable> world;
     private readonly Task<DialogSprites> dialogSprites;
     private readonly Task<AudioCatalog> sounds;
+    private readonly Task<TvContent> tv;
+    private readonly Task<LookCatalogue> look;
+    private Task<LocalizationService>? texts;
 
     private StartContent(string contentRoot, GameArt? givenArt, bool pictures)
     {
@@ -44,6 +49,19 @@ public sealed class StartContent
         {
             done.GetAwaiter().GetResult();
             return Mailbox.LoadLetters(data);
+        }, TaskScheduler.Default);
+        // Two files the composition steps read, each checked against the catalogue; their steps take them.
+        tv = catalogues.ContinueWith(done =>
+        {
+            done.GetAwaiter().GetResult();
+            var read = TvContent.Load(contentRoot, ItemDatabase.idb);
+            read.LoadJingles(contentRoot);
+            return read;
+        }, TaskScheduler.Default);
+        look = catalogues.ContinueWith(done =>
+        {
+            done.GetAwaiter().GetResult();
+            return LookCatalogue.Load(contentRoot, ItemDatabase.idb?.accessories.Count ?? -1);
         }, TaskScheduler.Default);
         statusColors = Task.Run(() => Helpers.LoadStatusColors(contentRoot));
         world = Task.Run(() => GameSceneBuilder.LoadWorldAndFirstMap(contentRoot));
@@ -67,7 +85,29 @@ public sealed class StartContent
         string root;
         try { root = ContentPaths.Root; }
         catch (DirectoryNotFoundException) { return; }
-        Interlocked.Exchange(ref ahead, Begin(root, pictures));
+        var early = Begin(root, pictures);
+        // The texts of the language a new service starts in, as the host's services would read them.
+        early.texts = Task.Run(() =>
+        {
+            var service = new LocalizationService(Path.Combine(root, "locale"));
+            // A table that cannot be read is the start's to report: its own preload reads it again.
+            try { service.Preload(); }
+            catch (ContentException) { }
+            return service;
+        });
+        Interlocked.Exchange(ref ahead, early);
+    }
+
+    /// <summary>
+    /// The text service read ahead for <paramref name="contentRoot"/>, for the host's services to
+    /// use in place of a new one; null when none was begun there.
+    /// </summary>
+    public static LocalizationService? TakeAheadTexts(string contentRoot)
+    {
+        var early = Volatile.Read(ref ahead);
+        if (early?.texts is not { } reading || early.fullRoot != Path.GetFullPath(contentRoot)) return null;
+        early.texts = null;
+        return reading.GetAwaiter().GetResult();
     }
 
     /// <summary>The reading begun ahead for this folder and kind, or a new one begun now.</summary>
@@ -90,4 +130,19 @@ public sealed class StartContent
     public WorldTable World => world.GetAwaiter().GetResult();
     public DialogSprites DialogSprites => dialogSprites.GetAwaiter().GetResult();
     public AudioCatalog Sounds => sounds.GetAwaiter().GetResult();
+
+    /// <summary>The TV's programmes with their jingles, linked to the catalogue.</summary>
+    public TvContent Tv => tv.GetAwaiter().GetResult();
+
+    public LookCatalogue Look => look.GetAwaiter().GetResult();
+
+    /// <summary>
+    /// Waits until every reading has ended, faults and all: a start that stopped on a fault
+    /// leaves nothing still reading (and setting the catalogues) behind it.
+    /// </summary>
+    public void Settle()
+    {
+        try { Task.WaitAll(art, catalogues, quests, letters, statusColors, world, dialogSprites, sounds, tv, look); }
+        catch (AggregateException) { }
+    }
 }
