@@ -71,7 +71,7 @@ public static partial class GameSceneBuilder
         times.Mark("quests and letters");
         var world = content.World;
         times.Mark("world");
-        LoadNpcContent(contentRoot, world, quests.main, quests.side);
+        npcContent = content.TownsfolkFor(texts.Service) ?? NPCContent.Load(contentRoot, world, quests.main, quests.side);
         times.Mark("townsfolk content");
         var dialogSprites = content.DialogSprites;
         var sounds = content.Sounds;

@@ -11,8 +11,8 @@ namespace Game;
 /// The start takes each part in the order it always read them and rethrows the first fault it
 /// meets, so a broken file is reported as a reading one file after another would report it.
 /// A host that reads ahead also reads the texts of the language a new text service starts in
-/// (<see cref="TakeAheadTexts"/>). The townsfolk are read by the start: they check their lines
-/// against the texts.
+/// (<see cref="TakeAheadTexts"/>), and the townsfolk, whose lines are checked against those
+/// texts: the start takes them only when its texts are that service.
 /// </summary>
 public sealed class StartContent
 {
@@ -31,6 +31,11 @@ public sealed class StartContent
     private readonly Task<TvContent> tv;
     private readonly Task<LookCatalogue> look;
     private Task<LocalizationService>? texts;
+    private LocalizationService? takenTexts;
+    private Task<NPCContent?>? townsfolk;
+    // Every table of the texts read ahead was read; only then do the townsfolk check against them (a
+    // lookup in a table that failed would read it again, beside the start's own reading).
+    private volatile bool textsWhole;
 
     private StartContent(string contentRoot, GameArt? givenArt, bool pictures)
     {
@@ -91,11 +96,33 @@ public sealed class StartContent
         {
             var service = new LocalizationService(Path.Combine(root, "locale"));
             // A table that cannot be read is the start's to report: its own preload reads it again.
-            try { service.Preload(); }
+            try
+            {
+                service.Preload();
+                early.textsWhole = true;
+            }
             catch (ContentException) { }
             return service;
         });
+        // The townsfolk check their lines against those texts, so they are read ahead only with them.
+        var aheadTexts = early.texts;
+        early.townsfolk = Task.WhenAll(aheadTexts, early.quests, early.world).ContinueWith(_ =>
+        {
+            if (!early.textsWhole) return null;
+            var (main, side) = early.Quests;
+            return NPCContent.Load(root, early.World, main, side, new LocaleTextSource(aheadTexts.Result));
+        }, TaskScheduler.Default);
         Interlocked.Exchange(ref ahead, early);
+    }
+
+    /// <summary>
+    /// The townsfolk read ahead, when the start's texts are the service read ahead with them;
+    /// null otherwise (the start reads them itself).
+    /// </summary>
+    public NPCContent? TownsfolkFor(LocalizationService texts)
+    {
+        if (townsfolk == null || takenTexts == null || !ReferenceEquals(texts, takenTexts)) return null;
+        return townsfolk.GetAwaiter().GetResult();
     }
 
     /// <summary>
@@ -105,9 +132,8 @@ public sealed class StartContent
     public static LocalizationService? TakeAheadTexts(string contentRoot)
     {
         var early = Volatile.Read(ref ahead);
-        if (early?.texts is not { } reading || early.fullRoot != Path.GetFullPath(contentRoot)) return null;
-        early.texts = null;
-        return reading.GetAwaiter().GetResult();
+        if (early?.texts is not { } reading || early.takenTexts != null || early.fullRoot != Path.GetFullPath(contentRoot)) return null;
+        return early.takenTexts = reading.GetAwaiter().GetResult();
     }
 
     /// <summary>The reading begun ahead for this folder and kind, or a new one begun now.</summary>
@@ -142,7 +168,7 @@ public sealed class StartContent
     /// </summary>
     public void Settle()
     {
-        try { Task.WaitAll(art, catalogues, quests, letters, statusColors, world, dialogSprites, sounds, tv, look); }
+        try { Task.WaitAll([art, catalogues, quests, letters, statusColors, world, dialogSprites, sounds, tv, look, .. (townsfolk != null ? [townsfolk] : Array.Empty<Task>())]); }
         catch (AggregateException) { }
     }
 }
