@@ -101,6 +101,14 @@ public sealed class DesktopHost
         return () => (DateTime.UtcNow - process).TotalMilliseconds;
     }
 
+    /// <summary>The save opened on another thread, or null when none was begun or it could not be opened.</summary>
+    private static GameStateStore? OpenedAhead(Task<GameStateStore>? opening)
+    {
+        if (opening == null) return null;
+        try { return opening.GetAwaiter().GetResult(); }
+        catch (Exception) { return null; }
+    }
+
     public int Run()
     {
         InputScript? script = null;
@@ -121,18 +129,28 @@ public sealed class DesktopHost
 
         var sinceStart = StartClock();
         var startedAt = sinceStart();
-        // The content readers' code compiles on other threads while the window opens.
-        if (options.MapAddress == null && options.Startup == "game") ContentWarmUp.Begin();
+        // The start's own content is read, and the other readers' code made ready, on other
+        // threads while the window opens.
+        if (options.MapAddress == null && options.Startup == "game")
+        {
+            StartContent.BeginAhead(pictures: true);
+            ContentWarmUp.Begin();
+        }
         // Without a display Raylib's window library crashes the process outright, before it could say why.
         if (displayCheck() is { } noDisplay)
         {
             Log.Error(noDisplay);
             return ExitCodes.NoDisplay;
         }
+        // The save is opened while the window opens too (it reads, or on a first start makes, its
+        // key file); one that cannot be opened is opened again by the start, which reports why.
+        var stateAhead = options.MapAddress == null && options.Startup == "game" ? Task.Run(() => new GameStateStore(dataDir)) : null;
         // The display can still refuse between the check and the opening; nothing reaches
         // drawing unless the window is there and ready.
         if (opener.Open(options.Window.width, options.Window.height, Title) is { } refused)
         {
+            // Nothing is left writing in the data folder when the program ends here.
+            OpenedAhead(stateAhead);
             Log.Error(refused);
             return ExitCodes.NoDisplay;
         }
@@ -169,6 +187,7 @@ public sealed class DesktopHost
                 TextMetrics = canvasMetrics,
                 Options = options.Flags,
             };
+            if (OpenedAhead(stateAhead) is { } state) services.GameState = state;
             var random = new GameRandom(options.Seed ?? Environment.TickCount);
             GameRandom.Shared = random;
             scene = new Scene("Game", random) { Services = services };
@@ -193,6 +212,7 @@ public sealed class DesktopHost
             var contentRoot = ".";
             try { contentRoot = services.ContentRoot; }
             catch (DirectoryNotFoundException e) { ContentFailed(e.Message); }
+            if (contentError == null && StartContent.TakeAheadTexts(contentRoot) is { } texts) services.Localization = texts;
             renderer = new RaylibRenderer(metrics, contentRoot, allowShaders: !options.NoShaders);
             if (contentError != null) renderer.Banner = Banner(false, contentError);
             if (contentError == null)

@@ -99,7 +99,7 @@ public static partial class GameSceneBuilder
     }
 
     /// <summary>What the builder made that the composition steps reach for.</summary>
-    internal sealed record BuiltPieces(Camera2D camera, CameraEffects cameraEffects, Helpers helpers, DialogueManager dialogue, GameArt art, string contentRoot);
+    internal sealed record BuiltPieces(Camera2D camera, CameraEffects cameraEffects, Helpers helpers, DialogueManager dialogue, GameArt art, string contentRoot, StartContent content);
 
     // The frame's own seams, probed whether or not their step ran.
     private static void RequireFrameHooks()

@@ -27,33 +27,54 @@ public static partial class GameSceneBuilder
     /// read first, before any object exists; a fault stops the start with a
     /// <see cref="ContentException"/> naming the file.
     /// </summary>
-    public static GameParts Build(Scene scene, GameServices services) =>
-        Build(scene, services.GameState, services.Settings, services.ContentRoot,
-            services.HasWindow ? new AtlasArt(services.ContentRoot) : new GameArt(), new LocaleTextSource(services.Localization),
-            StartChoices.From(services));
-
-    public static GameParts Build(Scene scene, IKeyValueStore gameState, IKeyValueStore settings, string contentRoot, GameArt art, LocaleTextSource texts,
-        StartChoices? choices = null)
+    public static GameParts Build(Scene scene, GameServices services)
     {
         var times = StartSteps.Begin();
+        var content = StartContent.Take(services.ContentRoot, services.HasWindow);
+        return Build(scene, services.GameState, services.Settings, services.ContentRoot, content, new LocaleTextSource(services.Localization),
+            StartChoices.From(services), times);
+    }
+
+    public static GameParts Build(Scene scene, IKeyValueStore gameState, IKeyValueStore settings, string contentRoot, GameArt art, LocaleTextSource texts,
+        StartChoices? choices = null) =>
+        Build(scene, gameState, settings, contentRoot, StartContent.Begin(contentRoot, art), texts, choices, StartSteps.Begin());
+
+    private static GameParts Build(Scene scene, IKeyValueStore gameState, IKeyValueStore settings, string contentRoot, StartContent content, LocaleTextSource texts,
+        StartChoices? choices, StartSteps times)
+    {
+        try { return BuildWith(scene, gameState, settings, contentRoot, content, texts, choices, times); }
+        catch
+        {
+            content.Settle();
+            throw;
+        }
+    }
+
+    private static GameParts BuildWith(Scene scene, IKeyValueStore gameState, IKeyValueStore settings, string contentRoot, StartContent content, LocaleTextSource texts,
+        StartChoices? choices, StartSteps times)
+    {
+        // The reading runs on other threads; each part is waited for in the order the files were
+        // always read, so the first broken one met is the one reported. The wait for the sprite
+        // sheets counts in the texts' step.
+        var art = content.Art;
         GameSettings.store = settings;
         Helpers.TextSource = texts;
         GameWiring.ResetStandIns();
         texts.Service.Preload();
         times.Mark("texts");
-        LoadContent(contentRoot);
+        content.WaitForCatalogues();
+        MonsterItemLinks.Connect();
         times.Mark("items and monsters");
-        var quests = QuestContent.Load(Path.Combine(contentRoot, "data"));
-        var letters = Mailbox.LoadLetters(Path.Combine(contentRoot, "data"));
-        var statusColors = Helpers.LoadStatusColors(contentRoot);
+        var quests = content.Quests;
+        var letters = content.Letters;
+        var statusColors = content.StatusColors;
         times.Mark("quests and letters");
-        var world = WorldBuilder.LoadWorld(contentRoot);
-        CheckFirstMap(contentRoot, world);
+        var world = content.World;
         times.Mark("world");
-        LoadNpcContent(contentRoot, world, quests.main, quests.side);
+        npcContent = content.TownsfolkFor(texts.Service) ?? NPCContent.Load(contentRoot, world, quests.main, quests.side);
         times.Mark("townsfolk content");
-        var dialogSprites = LoadDialogSprites(contentRoot, art);
-        var sounds = AudioCatalog.LoadChecked(Path.Combine(contentRoot, "data", "audio.json"), contentRoot);
+        var dialogSprites = content.DialogSprites;
+        var sounds = content.Sounds;
         times.Mark("dialogue sheet and sounds");
 
         GameInput.EnsureActions(scene.Input);
@@ -127,7 +148,7 @@ public static partial class GameSceneBuilder
         SaveNotices.Attach(scene, save, gameState, settings, title);
         var parts = new GameParts(controller, ui, windows, splash, title, gameWindow, player, save, maps);
         times.Mark("scene objects");
-        Compose(scene, parts, new BuiltPieces(camera, cameraEffects, helpers, dialogue, art, contentRoot), choices ?? new StartChoices());
+        Compose(scene, parts, new BuiltPieces(camera, cameraEffects, helpers, dialogue, art, contentRoot, content), choices ?? new StartChoices());
         return parts;
     }
 
@@ -142,21 +163,20 @@ public static partial class GameSceneBuilder
         return dialogue;
     }
 
-    /// <summary>The dialogue box's sheet when the pictures are drawn (headless the box draws plain shapes); a broken sheet stops the start.</summary>
-    private static DialogSprites LoadDialogSprites(string contentRoot, GameArt art) =>
-        art is AtlasArt ? LoadDialogSprites(contentRoot) : new DialogSprites();
-
     internal static DialogSprites LoadDialogSprites(string contentRoot) =>
         DialogSprites.From(SpriteAtlas.Load(Path.Combine(contentRoot, DialogSprites.SheetJson)).Find);
 
     /// <summary>
-    /// The item catalogue and the monster model, then the check that each names only what the
-    /// other has; a broken file stops the start with its name.
+    /// The world file, and the map a new game starts in read once: maps are otherwise read when
+    /// first entered, and a broken first map would leave a new player in an empty room.
     /// </summary>
-    /// <summary>
-    /// The map a new game starts in is read once here: maps are otherwise read when first entered,
-    /// and a broken first map would leave a new player in an empty room.
-    /// </summary>
+    internal static WorldTable LoadWorldAndFirstMap(string contentRoot)
+    {
+        var world = WorldBuilder.LoadWorld(contentRoot);
+        CheckFirstMap(contentRoot, world);
+        return world;
+    }
+
     private static void CheckFirstMap(string contentRoot, WorldTable world)
     {
         var (s, m) = (SaveLoad.FirstSector, SaveLoad.FirstMap);
@@ -165,7 +185,12 @@ public static partial class GameSceneBuilder
         TiledReader.LoadMap(Path.Combine(contentRoot, world.sectors[s].maps[m].file));
     }
 
-    private static void LoadContent(string contentRoot)
+    /// <summary>
+    /// The item catalogue and the monster model, then the check that each names only what the
+    /// other has; a broken file stops the start with its name. The two are not yet joined
+    /// (<see cref="MonsterItemLinks.Connect"/>).
+    /// </summary>
+    internal static void LoadCatalogues(string contentRoot)
     {
         var data = Path.Combine(contentRoot, "data");
         // The catalogue and the monster model share nothing until they are linked, and most of a
@@ -177,7 +202,8 @@ public static partial class GameSceneBuilder
         catch (Exception e) { monsterFault = e; }
         var items = reading.GetAwaiter().GetResult();
         if (monsterFault != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(monsterFault);
-        try { MonsterItemLinks.LinkCatalogues(items, Path.Combine(data, "items")); }
+        // The item hooks are pointed at the catalogue by the start itself, once it has put every hook back to its stand-in.
+        try { MonsterItemLinks.CheckCatalogues(items, Path.Combine(data, "items")); }
         catch (ContentLinkException e) { throw new ContentException(data, e.Message, e); }
     }
 

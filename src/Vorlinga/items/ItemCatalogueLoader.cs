@@ -85,16 +85,6 @@ public static partial class ItemCatalogueLoader
         return db;
     }
 
-    /// <summary>Parses every list file once and keeps nothing (see <see cref="ContentWarmUp"/>); faults are left to the load.</summary>
-    internal static void WarmUp(string folder)
-    {
-        foreach (var (name, _, _) in ItemDatabase.CodedLists)
-        {
-            try { JsonSerializer.Deserialize<List<ItemBase>>(File.ReadAllText(Path.Combine(folder, name + ".json")), options); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException or NotSupportedException) { }
-        }
-    }
-
     private static void ReadCodedList(ItemDatabase db, string name, string file, List<string> problems)
     {
         var items = ReadJson<List<ItemBase>>(file, problems);

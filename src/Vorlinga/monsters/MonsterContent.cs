@@ -91,18 +91,6 @@ public static partial class MonsterContent
         }
     }
 
-    /// <summary>Parses the three files once and keeps nothing (see <see cref="ContentWarmUp"/>); faults are left to the load.</summary>
-    internal static void WarmUp(string dataFolder)
-    {
-        try
-        {
-            Read<Dictionary<string, List<MoveBase>>>(Path.Combine(dataFolder, "monsters", MovesFile));
-            Read<List<SkillTree>>(Path.Combine(dataFolder, "monsters", TreesFile));
-            Read<List<SpeciesRecord>>(Path.Combine(dataFolder, SpeciesFile));
-        }
-        catch (MonsterContentException) { }
-    }
-
     /// <summary>A null entry in a list the file holds; the model has no empty slots.</summary>
     private static void NoNulls<T>(IReadOnlyList<T?> list, string path, string where) where T : class
     {

@@ -15,10 +15,16 @@ public static class MonsterItemLinks
     /// </summary>
     public static void LinkCatalogues(ItemDatabase db, string? itemFolder = null)
     {
+        CheckCatalogues(db, itemFolder);
+        Connect();
+    }
+
+    /// <summary>The check of <see cref="LinkCatalogues"/> alone: it throws <see cref="ContentLinkException"/> and touches no hook.</summary>
+    public static void CheckCatalogues(ItemDatabase db, string? itemFolder = null)
+    {
         var problems = CheckItemReferences(db, SaveLoad.vorlingas, ImprintManager.im);
         problems.AddRange(ItemMonsterLinks.CheckMonsterReferences(db, SaveLoad.vorlingas, itemFolder));
         if (problems.Count > 0) throw new ContentLinkException(problems);
-        Connect();
     }
 
     /// <summary>

@@ -46,9 +46,6 @@ public static partial class GameSceneBuilder
     /// <summary>The NPC content read with the rest of the start's content, before any object exists.</summary>
     [ThreadStatic] private static NPCContent? npcContent;
 
-    private static void LoadNpcContent(string contentRoot, WorldTable world, List<QuestBase> main, List<QuestBase> side) =>
-        npcContent = NPCContent.Load(contentRoot, world, main, side);
-
     /// <summary>Today's rain from the stored weather ("clouds,rain,..."): a rain field above 0 rains; missing or unreadable is dry.</summary>
     public static bool RainInStore(IKeyValueStore store)
     {

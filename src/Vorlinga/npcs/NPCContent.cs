@@ -33,7 +33,19 @@ public sealed class NPCContent
         this.side = side;
     }
 
-    public static NPCContent Load(string contentRoot, WorldTable world, List<QuestBase> main, List<QuestBase> side)
+    /// <param name="texts">The texts the lines are checked against (the game's own unless given).</param>
+    public static NPCContent Load(string contentRoot, WorldTable world, List<QuestBase> main, List<QuestBase> side, ILocaleTextSource? texts = null)
+    {
+        var before = checking;
+        checking = texts ?? Helpers.TextSource;
+        try { return Read(contentRoot, world, main, side); }
+        finally { checking = before; }
+    }
+
+    // The texts of the reading under way on this thread.
+    [ThreadStatic] private static ILocaleTextSource? checking;
+
+    private static NPCContent Read(string contentRoot, WorldTable world, List<QuestBase> main, List<QuestBase> side)
     {
         var c = new NPCContent(contentRoot, world, main, side);
         var path = Path.Combine(contentRoot, File);
@@ -258,7 +270,7 @@ public sealed class NPCContent
 
     private static void CheckText(string key, LangType table)
     {
-        if (Helpers.TextSource.GetText(Helpers.langUINames[(int)table], key) is not { Length: > 0 })
+        if ((checking ?? Helpers.TextSource).GetText(Helpers.langUINames[(int)table], key) is not { Length: > 0 })
             throw new FormatException($"text \"{key}\" is not in the {Helpers.langUINames[(int)table]} table");
     }
 

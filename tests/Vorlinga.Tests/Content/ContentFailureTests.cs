@@ -148,6 +148,25 @@ public sealed class ContentFailureTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// The files are read side by side, some ahead of the start: with two broken, the one a
+    /// reading one file after another meets first is reported, however the reads finish.
+    /// </summary>
+    [Theory]
+    [InlineData("cut sprite sheet", "sprites/ui.json", "cut species table", "data/species.json")]
+    [InlineData("cut item table", "data/items/tools.json", "cut world.json", "world.json")]
+    [InlineData("cut species table", "data/species.json", "colours as a list", "data/colors.json")]
+    [InlineData("missing map file", "world.json", "cut dialogue sheet", "sprites/dialog/dialog.json")]
+    public void OfTwoBrokenFilesTheOneReadFirstIsReported(string firstFault, string firstFile, string laterFault, string laterFile)
+    {
+        Break(laterFault, laterFile);
+        Break(firstFault, firstFile);
+        var saveBefore = SaveLoad.sl;
+        var e = Assert.ThrowsAny<ContentException>(() => Start().TearDown());
+        Assert.Equal(Path.GetFullPath(At(firstFile)), Path.GetFullPath(e.File));
+        Assert.Same(saveBefore, SaveLoad.sl);
+    }
+
     [Fact]
     public void TheShippedContentStartsWithoutAnErrorLine()
     {

@@ -12,7 +12,7 @@ public static partial class GameSceneBuilder
     /// </summary>
     private static void WireLook(Scene scene, GameParts parts, BuiltPieces built)
     {
-        var cat = LookCatalogue.Load(built.contentRoot, ItemDatabase.idb?.accessories.Count ?? -1);
+        var cat = built.content.Look;
         LookCatalogue.current = cat;
         var player = parts.player;
         var save = parts.save;

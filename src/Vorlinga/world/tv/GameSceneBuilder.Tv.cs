@@ -15,8 +15,7 @@ public static partial class GameSceneBuilder
         var gw = parts.gameWindow;
         var save = parts.save;
         var cm = scene.CreateObject("ChannelManager").AddComponent<ChannelManager>();
-        var tv = TvContent.Load(built.contentRoot, ItemDatabase.idb);
-        tv.LoadJingles(built.contentRoot);
+        var tv = built.content.Tv;
         cm.SetContent(tv);
         cm.currGameDay = () => gc.currGameDay;
         cm.currGameYears = () => gc.currGameYears;
