@@ -56,8 +56,26 @@ public sealed class MailMenu : Component
         StartCoroutine(OpenMailCo());
     }
 
-    /// <summary>A predefined letter's text is a "Mail" key; a custom letter (the sale, a present's thanks) carries its text as it is.</summary>
-    public static string LetterText(Mail mail, string text) => mail.isCustomMail ? text : Helpers.GetLocale(text, LangType.Mail);
+    /// <summary>
+    /// A predefined letter's text is a "Mail" key, its "$" and "@" the player's and the farm's names
+    /// as in the dialogue box; a custom letter (the sale, a present's thanks) carries its text as it is.
+    /// </summary>
+    public static string LetterText(Mail mail, string text) =>
+        mail.isCustomMail ? text : WithNames(Helpers.GetLocale(text, LangType.Mail), SaveLoad.sl?.playerName ?? "", SaveLoad.sl?.farmName ?? "");
+
+    /// <summary>One pass over the text, so a name holding a mark is never replaced again.</summary>
+    public static string WithNames(string text, string player, string farm)
+    {
+        if (text.IndexOfAny([TypedLine.PlayerNameMark, TypedLine.FarmNameMark]) < 0) return text;
+        var sb = new System.Text.StringBuilder(text.Length + player.Length + farm.Length);
+        foreach (var c in text)
+        {
+            if (c == TypedLine.PlayerNameMark) sb.Append(player);
+            else if (c == TypedLine.FarmNameMark) sb.Append(farm);
+            else sb.Append(c);
+        }
+        return sb.ToString();
+    }
 
     private bool Grant(Mail mail)
     {
