@@ -37,17 +37,9 @@ public sealed class CoopShotsScript : IDisposable
                 h.StepUntil(() => MyNetworkManager.manager?.session?.JoinCode != null, 60, "hosting");
                 h.StepSeconds(0.5f);
                 rec.Shot(h.Frame, "host-code");
-                // Out of the panel and off to the farm, to stand where the farmhouse door, the dry
-                // plot and the visitor's drop are all in sight. The visitor is started once this
-                // picture is there.
+                // Out of the panel; the host stands at the console while the visitor comes in and
+                // Enter lets its knock in.
                 CoopHostRealGameTests.ClosePanel(h);
-                ToTheFarm(h, p);
-                var at = Watch(p);
-                KeyWalk.To(h, p, at);
-                KeyWalk.Face(h, FacingDirection.Down);
-                h.StepSeconds(0.5f);
-                rec.Shot(h.Frame, "host-at-farm");
-                // The visitor's knock comes while the host stands here: Enter lets it in.
                 for (int i = 0; i < 40; i++)
                 {
                     h.StepSeconds(1.5f);
@@ -55,32 +47,40 @@ public sealed class CoopShotsScript : IDisposable
                     h.Step();
                     if (i % 4 == 3) rec.Shot(h.Frame, "host-wait-" + (i / 4));
                 }
-                // The visitor's walk in, its chest, its watering and its drop, every three seconds.
-                for (int i = 0; i < 25; i++)
+                // The visitor at the bedroom's chest and its drop, every three seconds.
+                for (int i = 0; i < 12; i++)
                 {
                     h.StepSeconds(3f);
-                    rec.Shot(h.Frame, "host-farm-" + i);
+                    rec.Shot(h.Frame, "host-room-" + i);
                 }
-                // Into the farmhouse: the starter chest as the visitor left it.
-                var keys = new KeyPlayer(h, () => p);
-                keys.TakePortalTo(SaveLoad.FarmHouseSector, SaveLoad.FarmHouseMap);
-                var chest = StarterChest()!.transform.position;
-                KeyWalk.To(h, p, new System.Numerics.Vector2(chest.X, chest.Y - 1));
+                // Onto the visitor's stones (taken here, gone on both), then the chest as the visitor left it.
+                KeyWalk.To(h, p, ChestFront());
+                h.StepSeconds(1f);
+                rec.Shot(h.Frame, "host-took-drop");
                 KeyWalk.Face(h, FacingDirection.Up);
                 h.Tap(Key.Space);
                 h.StepSeconds(1f);
                 rec.Shot(h.Frame, "host-chest");
                 h.Tap(Key.Escape);
                 h.StepSeconds(1f);
-                // Back out and onto the visitor's drop: taken here, gone on both.
-                keys.TakePortalTo(0, 0);
-                KeyWalk.To(h, p, DropTile(p) + new System.Numerics.Vector2(0, -1));
-                h.StepSeconds(0.5f);
-                rec.Shot(h.Frame, "host-before-drop");
-                KeyWalk.To(h, p, DropTile(p));
-                h.StepSeconds(1f);
-                rec.Shot(h.Frame, "host-took-drop");
-                for (int i = 0; i < 30; i++)
+                // Off to the farm, to the right of the dry plot with the can in hand; the visitor
+                // follows and stands where it comes onto the farm, and the host waters the plot.
+                ToTheFarm(h, p);
+                KeyWalk.To(h, p, Plot(p) + new System.Numerics.Vector2(1, 0));
+                KeyWalk.Face(h, FacingDirection.Left);
+                h.Tap(Key.Digit1);
+                h.StepSeconds(0.3f);
+                Assert.True(p.gameWindow.hotBarMenu!.Menu.GetCurrentHotBarItem()?.item is ToolBase { toolType: ToolType.WateringCan }, "the can in hand");
+                rec.Shot(h.Frame, "host-at-plot");
+                for (int i = 0; i < 15; i++)
+                {
+                    h.StepSeconds(3f);
+                    rec.Shot(h.Frame, "host-plot-wait-" + i);
+                }
+                h.Tap(Key.Space);
+                h.StepSeconds(2f);
+                rec.Shot(h.Frame, "host-watered");
+                for (int i = 0; i < 20; i++)
                 {
                     h.StepSeconds(3f);
                     rec.Shot(h.Frame, "host-after-" + i);
@@ -99,63 +99,41 @@ public sealed class CoopShotsScript : IDisposable
                 }
                 h.Tap(Key.Enter);
                 h.StepSeconds(1f);
-                // To the host's farm and into its farmhouse.
-                ToTheFarm(h, p);
-                rec.Shot(h.Frame, "visitor-on-farm");
-                var keys = new KeyPlayer(h, () => p);
-                keys.TakePortalTo(SaveLoad.FarmHouseSector, SaveLoad.FarmHouseMap);
-                h.StepSeconds(Settle);
-                // The host's starter chest: its watering can and its stones go to the bag, each sent by Z.
-                var chest = StarterChest()!;
-                var at = chest.transform.position;
-                KeyWalk.To(h, p, new System.Numerics.Vector2(at.X, at.Y - 1));
+                // The bedroom's chest: its stones to the bag by Z, then trashed from the bag: they fall at the visitor's feet.
+                var chest = RoomChest()!;
+                KeyWalk.To(h, p, ChestFront());
                 KeyWalk.Face(h, FacingDirection.Up);
                 h.Tap(Key.Space);
                 h.StepUntil(() => p.gameWindow.bagWindow is { IsShown: true, otherChestOpen: true, ActionsRegistered: true }, 120, "the chest's bag");
                 h.StepSeconds(0.5f);
                 rec.Shot(h.Frame, "visitor-chest-open");
-                SendFromChest(h, chest, s => s.item is ToolBase { toolType: ToolType.WateringCan });
                 SendFromChest(h, chest, s => s.item?.itemCode == StoneCode);
                 rec.Shot(h.Frame, "visitor-chest-taken");
                 h.Tap(Key.Escape);
+                h.StepUntil(() => p.controller.state == GameState.FreeRoam, 60, "the chest closed");
                 h.StepSeconds(0.5f);
-                // The can onto the hotbar and into the hand.
-                h.Tap(Key.Tab);
-                h.StepSeconds(0.4f);
-                h.Tap(Key.Z);
-                h.StepSeconds(0.3f);
-                h.Tap(Key.Escape);
-                h.StepSeconds(0.4f);
-                h.Tap(Key.Digit1);
-                h.StepSeconds(0.3f);
-                Assert.True(p.gameWindow.hotBarMenu!.Menu.GetCurrentHotBarItem()?.item is ToolBase { toolType: ToolType.WateringCan }, "the can in hand");
-                // Out to the dry plot: watered from its right.
-                keys.TakePortalTo(0, 0);
-                h.StepSeconds(Settle);
-                var plot = Plot(p);
-                KeyWalk.To(h, p, plot + new System.Numerics.Vector2(1, 0));
-                KeyWalk.Face(h, FacingDirection.Left);
-                h.StepSeconds(0.3f);
-                rec.Shot(h.Frame, "visitor-at-plot");
-                h.Tap(Key.Space);
-                h.StepSeconds(2f);
-                rec.Shot(h.Frame, "visitor-watered");
-                // A tile up, the stones trashed from the bag: they fall at the visitor's feet.
-                KeyWalk.To(h, p, DropTile(p));
                 TrashStones(h, p);
                 h.StepSeconds(1f);
                 rec.Shot(h.Frame, "visitor-dropped");
                 // Aside, out of the host's way, watching the drop until the host has taken it.
-                KeyWalk.To(h, p, Aside(p));
-                KeyWalk.Face(h, FacingDirection.Down);
-                for (int i = 0; i < 45; i++)
+                KeyWalk.To(h, p, Aside());
+                KeyWalk.Face(h, FacingDirection.Up);
+                for (int i = 0; i < 25; i++)
+                {
+                    h.StepSeconds(3f);
+                    rec.Shot(h.Frame, "visitor-room-" + i);
+                }
+                // After the host, to the farm: it stands where it comes on and watches the host water the plot.
+                ToTheFarm(h, p);
+                rec.Shot(h.Frame, "visitor-on-farm");
+                for (int i = 0; i < 40; i++)
                 {
                     h.StepSeconds(3f);
                     rec.Shot(h.Frame, "visitor-farm-" + i);
                 }
             });
             Assert.Contains("shot host-code", host);
-            Assert.Contains("shot host-took-drop", host);
+            Assert.Contains("shot host-watered", host);
             Assert.Contains("shot visitor-dropped", visitor);
             Assert.Contains("type " + CodeMark, visitor);
             if (folder != null)
@@ -180,15 +158,22 @@ public sealed class CoopShotsScript : IDisposable
     {
         var dir = Path.Combine(root, who);
         var keep = dir + "-kept";
-        // Both on the standard farm, each with a dry sown plot on the path below its farmhouse and stones in its
-        // starter chest: the visitor's keys are recorded in its own world, which is laid out as the host's.
+        // Both on the standard farm, each with a dry sown plot on the path below its farmhouse, a
+        // chest holding stones in the bedroom and a watering can on the hotbar: the visitor's keys
+        // are recorded in its own world, which is laid out as the host's.
         using (var g = new RealGame(dir, withArt: true).NewGame(farm: 0, name: name))
         {
+            var db = ItemDatabase.idb!;
             var farm = g.P.gameWindow.farmManager!;
             var sown = farm.CreatePlot(farm.FarmMonArrival() + new System.Numerics.Vector3(0, -3, 0));
-            sown.PlantCrop(ItemDatabase.idb!.seeds.OfType<SeedItem>().First(s => s.seedType == SeedType.Crop && s.plantType?.GrowsIn(Seasons.Spring) == true));
+            sown.PlantCrop(db.seeds.OfType<SeedItem>().First(s => s.seedType == SeedType.Crop && s.plantType?.GrowsIn(Seasons.Spring) == true));
             sown.isWatered = false;
-            StarterChest()!.inventory.AddItem(new ItemSlot(ItemDatabase.idb.GetItemType(StoneCode)!, 3, 0, ""), false, false);
+            var front = ChestFront();
+            Assert.NotNull(BuildMenu.CreateBuildableOffScreen(db.buildables[0], new System.Numerics.Vector3(front.X, front.Y + 1, 0)));
+            g.H.StepUntil(() => RoomChest() != null, 60, "the bedroom's chest");
+            RoomChest()!.inventory.AddItem(new ItemSlot(db.GetItemType(StoneCode)!, 3, 0, ""), false, false);
+            var can = g.P.player.inventory.AddItem(new ItemSlot(db.tools.First(t => t is ToolBase { toolType: ToolType.WateringCan }), 1, 0, ""), false, false)!;
+            can.hotbarSlotID = 0;
             var console = g.H.Scene.FindObjectOfType<MultiplayerConsole>()!;
             var at = console.transform.position;
             KeyWalk.To(g.H, g.P, new System.Numerics.Vector2(at.X, at.Y - 1));
@@ -223,32 +208,29 @@ public sealed class CoopShotsScript : IDisposable
     /// <summary>The stack the visitor carries out of the host's chest and drops on its farm.</summary>
     private const string StoneCode = "a0";
 
-    private static InvChest? StarterChest() =>
-        MapManager.mm?.chestParent?.Children.Where(c => !c.IsDestroyed).Select(c => c.GetComponent<InvChest>()).OfType<InvChest>().FirstOrDefault(c => !c.isMainChest);
+    // The chest the set-up puts in the starting house's bedroom (the farmhouse's starter chest is the other one).
+    private static InvChest? RoomChest() =>
+        MapManager.mm?.chestParent?.Children.Where(c => !c.IsDestroyed).Select(c => c.GetComponent<InvChest>()).OfType<InvChest>()
+            .FirstOrDefault(c => !c.isMainChest && Vector2Near(c.transform.position, ChestFront() + new System.Numerics.Vector2(0, 1)));
+
+    private static bool Vector2Near(System.Numerics.Vector3 a, System.Numerics.Vector2 b) => MathF.Abs(a.X - b.X) < 1f && MathF.Abs(a.Y - b.Y) < 1f;
+
+    private static System.Numerics.Vector2 Console()
+    {
+        var at = GameController.Instance!.scene.FindObjectOfType<MultiplayerConsole>()!.transform.position;
+        return new System.Numerics.Vector2(at.X, at.Y - 1);
+    }
+
+    // Where a player stands to open the bedroom's chest: right of and below the console's front; the visitor drops its stones here.
+    private static System.Numerics.Vector2 ChestFront() => Console() + new System.Numerics.Vector2(3, -1);
+
+    // Where the visitor waits once it has dropped its stones: left of the console's front, off the host's way from the console.
+    private static System.Numerics.Vector2 Aside() => Console() + new System.Numerics.Vector2(-1, 0);
 
     private static System.Numerics.Vector2 Plot(GameParts p)
     {
         var at = p.gameWindow.farmManager!.Plots().First(x => x.farmPlant != null).transform.position;
         return new System.Numerics.Vector2(at.X, at.Y);
-    }
-
-    // Where the visitor drops its stones: above the tile it waters from.
-    private static System.Numerics.Vector2 DropTile(GameParts p) => Plot(p) + new System.Numerics.Vector2(1, 1);
-
-    // Where the host watches from: below and to the right of the plot, off the visitor's ways.
-    private static System.Numerics.Vector2 Watch(GameParts p) => Free(Plot(p) + new System.Numerics.Vector2(3, -2));
-
-    // Where the visitor waits once it has dropped its stones: a tile further up, so the host comes at them from below.
-    private static System.Numerics.Vector2 Aside(GameParts p) => Plot(p) + new System.Numerics.Vector2(1, 2);
-
-    /// <summary>The walkable tile nearest to <paramref name="want"/> (the farm's debris lies where it lies).</summary>
-    private static System.Numerics.Vector2 Free(System.Numerics.Vector2 want)
-    {
-        var near = from dx in Enumerable.Range(-3, 7)
-                   from dy in Enumerable.Range(-3, 7)
-                   orderby dx * dx + dy * dy
-                   select want + new System.Numerics.Vector2(dx, dy);
-        return near.First(t => Helpers.CanWalkTile(new System.Numerics.Vector3(t, 0), null, false, true));
     }
 
     // A map tile (x from the left, y from the bottom) as the world position of its centre.
