@@ -6,13 +6,14 @@ namespace Game.Tests.Coop;
 
 /// <summary>
 /// Two desktop input scripts for looking at co-op under xvfb: each device's save stands before the
-/// console of its starting house; the host's script hosts by keys and then answers whatever asks
-/// (Enter every second and a half: the panel's Host does nothing while hosting, a visitor's knock
-/// is read and let in); the visitor's script joins with the code typed where "HOSTCODE" stands,
-/// walks about in the host's house, then goes to the bedroom's bed and sleeps the whole day: both
-/// windows then show the night and wake on the next day at the host's alarm. Set VORLINGA_COOP_SHOTS to a folder to write "host/" and
-/// "visitor/" (the saves to copy for each run) and "host.txt" and "visitor.txt"; without it the
-/// test only plays into temporary folders.
+/// console of its starting house, with a chest holding wood beside it in the bedroom, a dry sown
+/// plot on the farm and (the host) a watering can on the hotbar. The host's script hosts by keys and answers
+/// the knock (Enter every second and a half); the visitor's joins with the code typed where
+/// "HOSTCODE" stands, takes the chest's wood and trashes it from its bag, so it drops at its
+/// feet; the host walks onto it (gone on both) and opens the chest as the visitor left it. Then
+/// both go to the farm, the visitor standing where it comes on, and the host waters the plot in its
+/// sight. Set VORLINGA_COOP_SHOTS to a folder to write "host/" and "visitor/" (the saves to copy for
+/// each run) and "host.txt" and "visitor.txt"; without it the test only plays into temporary folders.
 /// </summary>
 public sealed class CoopShotsScript : IDisposable
 {
@@ -53,7 +54,7 @@ public sealed class CoopShotsScript : IDisposable
                     h.StepSeconds(3f);
                     rec.Shot(h.Frame, "host-room-" + i);
                 }
-                // Onto the visitor's stones (taken here, gone on both), then the chest as the visitor left it.
+                // Onto the visitor's wood (taken here, gone on both), then the chest as the visitor left it.
                 KeyWalk.To(h, p, ChestFront());
                 h.StepSeconds(1f);
                 rec.Shot(h.Frame, "host-took-drop");
@@ -99,7 +100,7 @@ public sealed class CoopShotsScript : IDisposable
                 }
                 h.Tap(Key.Enter);
                 h.StepSeconds(1f);
-                // The bedroom's chest: its stones to the bag by Z, then trashed from the bag: they fall at the visitor's feet.
+                // The bedroom's chest: its wood to the bag by Z, then trashed from the bag: it falls at the visitor's feet.
                 var chest = RoomChest()!;
                 KeyWalk.To(h, p, ChestFront());
                 KeyWalk.Face(h, FacingDirection.Up);
@@ -107,12 +108,12 @@ public sealed class CoopShotsScript : IDisposable
                 h.StepUntil(() => p.gameWindow.bagWindow is { IsShown: true, otherChestOpen: true, ActionsRegistered: true }, 120, "the chest's bag");
                 h.StepSeconds(0.5f);
                 rec.Shot(h.Frame, "visitor-chest-open");
-                SendFromChest(h, chest, s => s.item?.itemCode == StoneCode);
+                SendFromChest(h, chest, s => s.item?.itemCode == WoodCode);
                 rec.Shot(h.Frame, "visitor-chest-taken");
                 h.Tap(Key.Escape);
                 h.StepUntil(() => p.controller.state == GameState.FreeRoam, 60, "the chest closed");
                 h.StepSeconds(0.5f);
-                TrashStones(h, p);
+                TrashWood(h, p);
                 h.StepSeconds(1f);
                 rec.Shot(h.Frame, "visitor-dropped");
                 // Aside, out of the host's way, watching the drop until the host has taken it.
@@ -159,7 +160,7 @@ public sealed class CoopShotsScript : IDisposable
         var dir = Path.Combine(root, who);
         var keep = dir + "-kept";
         // Both on the standard farm, each with a dry sown plot on the path below its farmhouse, a
-        // chest holding stones in the bedroom and a watering can on the hotbar: the visitor's keys
+        // chest holding wood in the bedroom and (the host) a watering can on the hotbar: the visitor's keys
         // are recorded in its own world, which is laid out as the host's.
         using (var g = new RealGame(dir, withArt: true).NewGame(farm: 0, name: name))
         {
@@ -171,9 +172,13 @@ public sealed class CoopShotsScript : IDisposable
             var front = ChestFront();
             Assert.NotNull(BuildMenu.CreateBuildableOffScreen(db.buildables[0], new System.Numerics.Vector3(front.X, front.Y + 1, 0)));
             g.H.StepUntil(() => RoomChest() != null, 60, "the bedroom's chest");
-            RoomChest()!.inventory.AddItem(new ItemSlot(db.GetItemType(StoneCode)!, 3, 0, ""), false, false);
-            var can = g.P.player.inventory.AddItem(new ItemSlot(db.tools.First(t => t is ToolBase { toolType: ToolType.WateringCan }), 1, 0, ""), false, false)!;
-            can.hotbarSlotID = 0;
+            RoomChest()!.inventory.AddItem(new ItemSlot(db.GetItemType(WoodCode)!, 3, 0, ""), false, false);
+            // The host's can; the visitor's bag stays empty, as it is when it comes to the host.
+            if (who == "host")
+            {
+                var can = g.P.player.inventory.AddItem(new ItemSlot(db.tools.First(t => t is ToolBase { toolType: ToolType.WateringCan }), 1, 0, ""), false, false)!;
+                can.hotbarSlotID = 0;
+            }
             var console = g.H.Scene.FindObjectOfType<MultiplayerConsole>()!;
             var at = console.transform.position;
             KeyWalk.To(g.H, g.P, new System.Numerics.Vector2(at.X, at.Y - 1));
@@ -205,8 +210,8 @@ public sealed class CoopShotsScript : IDisposable
         return text;
     }
 
-    /// <summary>The stack the visitor carries out of the host's chest and drops on its farm.</summary>
-    private const string StoneCode = "a0";
+    /// <summary>The stack the visitor carries out of the host's bedroom chest and drops there: wood.</summary>
+    private const string WoodCode = "a0";
 
     // The chest the set-up puts in the starting house's bedroom (the farmhouse's starter chest is the other one).
     private static InvChest? RoomChest() =>
@@ -221,10 +226,10 @@ public sealed class CoopShotsScript : IDisposable
         return new System.Numerics.Vector2(at.X, at.Y - 1);
     }
 
-    // Where a player stands to open the bedroom's chest: right of and below the console's front; the visitor drops its stones here.
+    // Where a player stands to open the bedroom's chest: right of and below the console's front; the visitor drops its wood here.
     private static System.Numerics.Vector2 ChestFront() => Console() + new System.Numerics.Vector2(3, -1);
 
-    // Where the visitor waits once it has dropped its stones: left of the console's front, off the host's way from the console.
+    // Where the visitor waits once it has dropped its wood: left of the console's front, off the host's way from the console.
     private static System.Numerics.Vector2 Aside() => Console() + new System.Numerics.Vector2(-1, 0);
 
     private static System.Numerics.Vector2 Plot(GameParts p)
@@ -283,10 +288,10 @@ public sealed class CoopShotsScript : IDisposable
     }
 
     /// <summary>
-    /// The bag by keys: the stones carried to the first row's last cell, beside the buttons, then
-    /// Right and down to Trash and its confirm: they are dropped where the player stands.
+    /// The bag by keys: the wood carried to the first row's last cell, beside the buttons, then
+    /// Right and down to Trash and its confirm: it is dropped where the player stands.
     /// </summary>
-    private static void TrashStones(HeadlessHost h, GameParts p)
+    private static void TrashWood(HeadlessHost h, GameParts p)
     {
         var bag = p.gameWindow.bagWindow!;
         void Press(Key k)
@@ -295,8 +300,8 @@ public sealed class CoopShotsScript : IDisposable
             h.StepSeconds(0.25f);
         }
         Press(Key.Tab);
-        for (int i = 0; i < 10 && SelectedCell(h)?.currSlot?.item?.itemCode != StoneCode; i++) Press(Key.RightArrow);
-        Assert.Equal(StoneCode, bag.currSlot?.item?.itemCode);
+        for (int i = 0; i < 10 && SelectedCell(h)?.currSlot?.item?.itemCode != WoodCode; i++) Press(Key.RightArrow);
+        Assert.Equal(WoodCode, bag.currSlot?.item?.itemCode);
         Press(Key.Enter);
         for (int i = 0; i < 12 && SelectedCell(h)?.buttonID != GameSceneBuilder.BagColumns - 1; i++) Press(Key.RightArrow);
         Press(Key.Enter);
@@ -306,7 +311,7 @@ public sealed class CoopShotsScript : IDisposable
         Press(Key.Enter);
         Assert.True(bag.confirmTrashMenu?.activeSelf, "the trash asks first");
         Press(Key.Enter);
-        Assert.Equal(0, p.player.inventory.GetTotalItemCount(ItemDatabase.idb!.GetItemType(StoneCode)!));
+        Assert.Equal(0, p.player.inventory.GetTotalItemCount(ItemDatabase.idb!.GetItemType(WoodCode)!));
         Press(Key.Escape);
         h.StepUntil(() => p.controller.state == GameState.FreeRoam, 60, "the bag closed");
     }
