@@ -112,7 +112,8 @@ public sealed class CoopShotsScript : IDisposable
                 rec.Shot(h.Frame, "visitor-chest-taken");
                 h.Tap(Key.Escape);
                 h.StepUntil(() => p.controller.state == GameState.FreeRoam, 60, "the chest closed");
-                h.StepSeconds(0.5f);
+                // The live chest closes after the host has answered: a bag opened sooner would miss its keys.
+                h.StepSeconds(Settle);
                 TrashWood(h, p);
                 h.StepSeconds(1f);
                 rec.Shot(h.Frame, "visitor-dropped");
