@@ -38,9 +38,10 @@ public sealed class CoopShotsScript : IDisposable
                 h.StepUntil(() => MyNetworkManager.manager?.session?.JoinCode != null, 60, "hosting");
                 h.StepSeconds(0.5f);
                 rec.Shot(h.Frame, "host-code");
-                // Out of the panel; the host stands at the console while the visitor comes in and
-                // Enter lets its knock in.
+                // Out of the panel and a step to the left, off the console (an Enter facing it would
+                // ask again) and off the tile the visitor comes in on; Enter lets its knock in.
                 CoopHostRealGameTests.ClosePanel(h);
+                KeyWalk.To(h, p, Console() + new System.Numerics.Vector2(-1, 0));
                 for (int i = 0; i < 40; i++)
                 {
                     h.StepSeconds(1.5f);
@@ -54,7 +55,9 @@ public sealed class CoopShotsScript : IDisposable
                     h.StepSeconds(3f);
                     rec.Shot(h.Frame, "host-room-" + i);
                 }
-                // Onto the visitor's wood (taken here, gone on both), then the chest as the visitor left it.
+                // Onto the visitor's wood (taken here, gone on both), then the chest as the visitor
+                // left it: down a row first, so the way passes below the visitor.
+                KeyWalk.To(h, p, Console() + new System.Numerics.Vector2(-1, -1));
                 KeyWalk.To(h, p, ChestFront());
                 h.StepSeconds(1f);
                 rec.Shot(h.Frame, "host-took-drop");
@@ -230,8 +233,8 @@ public sealed class CoopShotsScript : IDisposable
     // Where a player stands to open the bedroom's chest: right of and below the console's front; the visitor drops its wood here.
     private static System.Numerics.Vector2 ChestFront() => Console() + new System.Numerics.Vector2(3, -1);
 
-    // Where the visitor waits once it has dropped its wood: left of the console's front, off the host's way from the console.
-    private static System.Numerics.Vector2 Aside() => Console() + new System.Numerics.Vector2(-1, 0);
+    // Where the visitor waits once it has dropped its wood: back on the console's front, where it came in.
+    private static System.Numerics.Vector2 Aside() => Console();
 
     private static System.Numerics.Vector2 Plot(GameParts p)
     {
