@@ -451,6 +451,8 @@ public sealed class SleepMenu : Component
         if (canvas != null) canvas.interactable = true;
         gc.isPaused = false;
         gameObject.SetActive(false);
+        // The keys rested while the menu was up; the player still in bed gets up by them.
+        GiveBackPlayerInput();
     }
 
     /// <summary>Each watering farm monster waters <see cref="waterPerHour"/> dry plots an hour.</summary>

@@ -10,7 +10,8 @@ namespace Game.Tests.Coop;
 /// (Enter every second and a half: the panel's Host does nothing while hosting, a visitor's knock
 /// is read and let in); the visitor's script joins with the code typed where "HOSTCODE" stands,
 /// walks about in the host's house, then goes to the bedroom's bed and sleeps the whole day: both
-/// windows then show the night and wake on the next day at the host's alarm. Set VORLINGA_COOP_SHOTS to a folder to write "host/" and
+/// windows then show the night and wake on the next day at the host's alarm, and the use key
+/// gets the visitor out of bed. Set VORLINGA_COOP_SHOTS to a folder to write "host/" and
 /// "visitor/" (the saves to copy for each run) and "host.txt" and "visitor.txt"; without it the
 /// test only plays into temporary folders.
 /// </summary>
@@ -51,7 +52,7 @@ public sealed class CoopShotsScript : IDisposable
                     h.StepSeconds(0.1f);
                 }
                 h.Tap(Key.Enter);
-                for (int i = 0; i < 10; i++)
+                for (int i = 0; i < 16; i++)
                 {
                     h.StepSeconds(4f);
                     rec.Shot(h.Frame, "host-room-" + i);
@@ -105,9 +106,16 @@ public sealed class CoopShotsScript : IDisposable
                     h.StepSeconds(4f);
                     rec.Shot(h.Frame, "visitor-later-" + i);
                 }
+                // Awake in the host's bed: the use key gets the visitor up.
+                h.Tap(Key.Space);
+                for (int i = 0; i < 5; i++)
+                {
+                    h.StepSeconds(2f);
+                    rec.Shot(h.Frame, "visitor-up-" + i);
+                }
             });
             Assert.Contains("shot host-code", host);
-            Assert.Contains("shot host-room-9", host);
+            Assert.Contains("shot host-room-15", host);
             Assert.Contains("shot visitor-sleep-menu", visitor);
             Assert.Contains("type " + CodeMark, visitor);
             if (folder != null)
