@@ -41,6 +41,8 @@ public sealed partial class FarmManager
             try
             {
                 var record = FarmPlot.ParseCrop(records[i], farmPlants);
+                if (!IsOnFarmSector(new Vector3(record.x + 0.5f, record.y + 0.5f, 0)))
+                    throw new FormatException($"the place {record.x},{record.y} is on no farm map");
                 made = CreatePlot(new Vector3(record.x + 0.5f, record.y + 0.5f, 10), false);
                 made.gameObject.name = "Soil" + I(i);
                 made.SetCrop(record);

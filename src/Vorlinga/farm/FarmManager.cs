@@ -77,6 +77,22 @@ public sealed partial class FarmManager : Component
         return FarmMap();
     }
 
+    /// <summary>
+    /// Whether a position lies on the farm or on one of its buildings' rooms. A saved or sent plot
+    /// elsewhere is refused: its soil cell would stretch the farm's tile layer out to it.
+    /// </summary>
+    public static bool IsOnFarmSector(Vector3 p)
+    {
+        var gw = GameController.Instance?.gw;
+        if (gw == null) return true;
+        for (var id = 0; gw.GetMapArea(0, id) is { } map; id++)
+        {
+            var b = map.Bounds;
+            if (p.X >= b.x && p.X < b.x + b.width && p.Y >= b.y && p.Y < b.y + b.height) return true;
+        }
+        return false;
+    }
+
     /// <summary>True when the farm's ground has a tile at the cell and it is farm ground.</summary>
     public bool HasFarmTile(Vector3Int cell) => Ground?.GetTile(cell) is CustomTile { tileType: TileType.Farm };
 

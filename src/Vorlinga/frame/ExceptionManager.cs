@@ -21,7 +21,13 @@ public sealed class ExceptionManager : Component
 
     public GameObject? errorWindow;
     public Text? errorText;
-    public string allErrors = Header;
+    // The report only grows. A damaged save can add thousands of entries in one load, so the text is
+    // built in place instead of copied whole for every entry.
+    private readonly StringBuilder report = new(Header);
+    private string? reportText;
+
+    /// <summary>Everything collected so far, under <see cref="Header"/>.</summary>
+    public string allErrors => reportText ??= report.ToString();
 
     private Scene? subscribed;
 
@@ -50,7 +56,7 @@ public sealed class ExceptionManager : Component
         var trace = stackTrace ?? "";
         var entry = logText + "\n Trace = " + (trace.Length > LoggedTraceChars ? trace[..LoggedTraceChars] : trace);
         // The collected text never depends on the window: a missing widget only hides the live view.
-        allErrors += entry;
+        Append(entry);
         if (GameSettings.GetInt("DevReport", 0) != 1 && !DevTools.Enabled) return;
         if (errorText != null)
         {
@@ -71,8 +77,15 @@ public sealed class ExceptionManager : Component
             var trimmed = trace.Trim();
             selection = trimmed.Length < LoggedTraceChars ? trimmed : trace[..Math.Min(LoggedTraceChars, trace.Length)];
         }
-        allErrors += e.Message + "\nTrace = " + selection + "\n";
-        Log.Info(allErrors);
+        var entry = e.Message + "\nTrace = " + selection + "\n";
+        Append(entry);
+        Log.Info(entry);
+    }
+
+    private void Append(string entry)
+    {
+        report.Append(entry);
+        reportText = null;
     }
 
     /// <summary>The trace lines of <paramref name="e"/> that point into our code, or its first line.</summary>

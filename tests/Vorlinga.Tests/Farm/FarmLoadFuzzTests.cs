@@ -1,3 +1,5 @@
+using System.Numerics;
+using Engine;
 using Game.Tests.Start;
 
 namespace Game.Tests.Farm;
@@ -54,6 +56,26 @@ public sealed class FarmLoadFuzzTests
         }
     }
 
+    [Theory]
+    [InlineData("0!1!2!9000!9000!1!0!0")]
+    [InlineData("-1!0!0!-90000!12")]
+    [InlineData("3!0!4!14!2000000000!0!1!1")]
+    public void A_crop_far_off_every_farm_map_is_refused_and_the_soil_layer_keeps_its_size(string record)
+    {
+        // Its soil cell would have stretched the farm's tile layer out to it: gigabytes for one record.
+        using var game = new RealGame().NewGame(farm: 5);
+        var farm = game.P.gameWindow.farmManager!;
+        farm.LoadAllCrops("0!1!2!10!12!1!0!0");
+        var soil = MapManager.mm!.GetCropParent().GetComponent<Tilemap>()!;
+        var size = soil.cellBounds;
+        var plots = farm.Plots().Count();
+        var before = ExceptionManager.em!.allErrors.Length;
+        farm.LoadAllCrops(record);
+        Assert.Equal(plots, farm.Plots().Count());
+        Assert.Equal(size, soil.cellBounds);
+        Assert.Contains("[Crops index 0]", ExceptionManager.em.allErrors[before..]);
+    }
+
     private static int CountOf(string text, string part)
     {
         var n = 0;
@@ -66,8 +88,8 @@ public sealed class FarmLoadFuzzTests
         try
         {
             var list = Enumerable.Range(0, plants).Select(_ => new FarmPlant { dailySprite = ["a", "b"] }).ToList();
-            FarmPlot.ParseCrop(record, list);
-            return true;
+            var crop = FarmPlot.ParseCrop(record, list);
+            return FarmManager.IsOnFarmSector(new Vector3(crop.x + 0.5f, crop.y + 0.5f, 0));
         }
         catch (Exception) { return false; }
     }

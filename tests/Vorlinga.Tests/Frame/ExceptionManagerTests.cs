@@ -38,6 +38,25 @@ public class ExceptionManagerTests
     }
 
     [Fact]
+    public void EachLoaderErrorIsLoggedOnceAndTheReportKeepsEveryOneInOrder()
+    {
+        // A damaged save can report thousands of records in one load: the log gets each entry once,
+        // not the whole report again for every one (which grew the log and memory by the square).
+        using var scene = new FrameScene(overlays: false);
+        var em = Collector(scene);
+        using var log = Log.BeginCapture();
+        const int n = 2000;
+        for (var i = 0; i < n; i++) em.AddError(new TracedException($"bad record {i}", "  at Game.Load()"), 5);
+        var logged = log.Entries.Where(e => e.Text.Contains("bad record", StringComparison.Ordinal)).ToList();
+        Assert.Equal(n, logged.Count);
+        Assert.All(logged, e => Assert.Equal(1, e.Text.Split("bad record").Length - 1));
+        var report = em.allErrors;
+        Assert.StartsWith(ExceptionManager.Header, report);
+        Assert.EndsWith($"bad record {n - 1}\nTrace = at Game.Load()\n", report);
+        Assert.True(report.IndexOf("bad record 0\n", StringComparison.Ordinal) < report.IndexOf("bad record 1999", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void ALoaderErrorKeepsAtMostFiveLinesOfOurCode()
     {
         using var scene = new FrameScene(overlays: false);
