@@ -163,13 +163,16 @@ public sealed class MachineShotsScript : IDisposable
         Assert.Single(shack.monsToBreed);
         SendIntoShack(shack, m => m.isMale != first.currMon!.isMale);
         H.StepUntil(() => shack.TimerShown, 600, "the breeding countdown");
-        KeyWalk.To(H, P, new Vector2(shack.transform.position.X + 1, shack.transform.position.Y - 2));
+        // The player steps back a few tiles, out of the egg's reach, to look on.
+        KeyWalk.To(H, P, new Vector2(shack.transform.position.X + 1, shack.transform.position.Y - 4));
         H.StepSeconds(2f);
         rec.Shot(H.Frame, "shack-breeding");
 
         // The countdown runs out: the mother's egg drops at the shack and both come out.
         H.StepUntil(() => shack.monsToBreed.Count == 0, 60 * (ShakeShack.BaseBreedTime + 60), "the end of the breeding");
         H.StepSeconds(1.5f);
+        var drops = MapManager.mm!.dropParent!.Children.Where(c => !c.IsDestroyed).Select(c => c.GetComponent<DropItem>()).OfType<DropItem>();
+        Assert.Contains(drops, d => d.itemToGet?.item is EggItem);
         rec.Shot(H.Frame, "shack-egg");
 
         // Back at the incubator once its egg is ready: the hatch plays the new-monster scene.
@@ -182,8 +185,13 @@ public sealed class MachineShotsScript : IDisposable
         rec.Shot(H.Frame, "incubator-ready");
         var party = P.player.party;
         var before = party.Vorlingas.Concat(party.StorageVorlingas).Count(m => !VorlingaParty.IsEmpty(m));
-        Press(Key.Space, 2.5f);
+        // The new-monster scene: the monster thrown in and shown, then the question of a nickname.
+        Press(Key.Space, 0.5f);
         Assert.False(incubator.HasEgg);
+        rec.Shot(H.Frame, "hatch-throw");
+        H.StepSeconds(0.7f);
+        rec.Shot(H.Frame, "hatch-figure");
+        H.StepSeconds(1.3f);
         rec.Shot(H.Frame, "hatch-scene");
         for (var i = 0; i < 40 && (P.controller.state != GameState.FreeRoam || party.Vorlingas.Concat(party.StorageVorlingas).Count(m => !VorlingaParty.IsEmpty(m)) == before); i++)
             Press(i % 4 == 3 ? Key.Escape : Key.Enter, 0.6f);
