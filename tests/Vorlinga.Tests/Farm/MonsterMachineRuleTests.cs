@@ -322,6 +322,28 @@ public sealed class MonsterMachineRuleTests : IDisposable
         Assert.Null(spot.currMon);
     }
 
+    [Fact]
+    public void An_energy_post_stopped_in_the_middle_of_its_red_flash_stops_whole_and_stands_white()
+    {
+        var mon = new Vorlinga(Species(s => !s.isLegend), 10);
+        var (spot, body) = Spot(TrainingType.Energy, mon);
+        spot.currMon = body;
+        spot.StartCoroutine(spot.StartTrainingCo(body));
+        // The first hit comes at once; its red flash lasts 0.1 s.
+        H.Step(2);
+        Assert.Equal(1, spot.hitsGiven);
+        Assert.NotEqual(Color.white, spot.GetComponent<SpriteRenderer>()!.color);
+        var stop = spot.StartCoroutine(spot.StopTraining());
+        H.StepUntil(() => stop.IsDone, 120, "the stop");
+        Assert.False(stop.WasStopped);
+        Assert.Null(spot.currMon);
+        Assert.Null(body.trainingEquipment);
+        Assert.False(spot.IsInvoking(nameof(Training.TrainingHitter)));
+        H.StepSeconds(0.3f);
+        Assert.Equal(Color.white, spot.GetComponent<SpriteRenderer>()!.color);
+        Assert.Equal(0f, spot.transform.localRotation);
+    }
+
     [Theory]
     [InlineData(0, new[] { 0, 0, 0, 0, 0 })]
     [InlineData(130, new[] { 4, 1, 0, 0, 0 })]

@@ -77,15 +77,17 @@ public sealed partial class DevMenu
         return spot;
     }
 
+    // The walk and the training are announced as the monster's own task loop announces them, so a
+    // co-op peer's copy walks there and trains too.
     private static System.Collections.IEnumerator WalkToTrain(MapMonster mon, Training spot)
     {
-        var to = spot.GetTrainingSpot();
         mon.character?.CancelMove();
-        if (mon.character != null && Pathfinding.p is { } finder)
-        {
-            var path = finder.GetMovePathVecs(mon.transform.position, to, 0, true, true, false, null);
-            if (!(path.Length == 1 && path[0] == Vector2.Zero)) yield return mon.character.StartMovePatternCo(path, false, true, 0, false);
-        }
-        if (spot.currMon == mon) yield return spot.StartTrainingCo(mon);
+        mon.currTask = FarmTasks.Gym;
+        yield return mon.WalkTo(spot.GetTrainingSpot(), 0, 0, true);
+        if (spot.currMon != mon) yield break;
+        var kind = spot.GetComponent<Buildable>() is { } b ? (int)b.buildType : -1;
+        var at = spot.transform.position;
+        mon.Multi_DoAction(new MultiAction(MultiActionType.Task, new Vector2(at.X, at.Y), (int)FarmTasks.Gym, kind.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        yield return spot.StartTrainingCo(mon);
     }
 }

@@ -206,8 +206,14 @@ public sealed class Training : Component, Interactable
     {
         CancelInvoke(nameof(TrainingTimer));
         CancelInvoke(nameof(TrainingHitter));
-        foreach (var t in hitTweens) t.Kill(true);
-        hitTweens.Clear();
+        // A red flash finished early starts its fade back to white, so the list grows while it is
+        // emptied: each round ends what the last one started.
+        while (hitTweens.Count > 0)
+        {
+            var running = hitTweens.ToArray();
+            hitTweens.Clear();
+            foreach (var t in running) t.Kill(true);
+        }
         if (spriteRend != null) spriteRend.color = Color.white;
         if (anim != null)
         {
