@@ -111,7 +111,8 @@ public sealed class ContentShapeTests : IClassFixture<ContentCopy>, IDisposable
                 scene = new Scene("Game", new GameRandom(1)) { Services = services };
                 GameSceneBuilder.Build(scene, services);
             });
-            Assert.Equal(Path.GetFullPath(path), Path.GetFullPath(e.File));
+            // The whole message goes with a wrong file, so a fault met in another file explains itself.
+            Assert.True(Path.GetFullPath(path) == Path.GetFullPath(e.File), $"expected {path} to be named, the start said: {e.Message}\n{e.InnerException}");
             Assert.StartsWith(e.File, e.Message);
         }
         finally
