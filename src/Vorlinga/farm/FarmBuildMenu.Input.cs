@@ -34,7 +34,8 @@ public sealed partial class FarmBuildMenu
             northAction = Shape.Started(north, _ => NorthButton());
             southAction = Shape.Started(south, _ => SouthButton());
         },
-        firstSelected = () => isMoving ? null : buildingButtons.FirstOrDefault(),
+        // The highlight stays on the building the panel shows (the one just moved, say).
+        firstSelected = () => isMoving ? null : buildingButtons.ElementAtOrDefault(buildingID) ?? buildingButtons.FirstOrDefault(),
     };
 
     public void SetUpActions() => Shape.SetUpActions();

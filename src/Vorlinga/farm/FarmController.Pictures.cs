@@ -41,14 +41,21 @@ public sealed partial class FarmController
         b.buildingImg = b.building.AddComponent<SpriteRenderer>(r => r.sortingLayerName = "Player");
     }
 
+    /// <summary>How far in front of the barn's picture (in sort height) its doors are drawn.</summary>
+    public const float DoorSortAhead = 0.001f;
+
     /// <summary>The barn's two linked doors at the foot of its picture, each naming the other.</summary>
     private void AddBarnDoors(FarmBuilding barn)
     {
         var doors = new OpenBarnDoor[2];
+        // The doors hang on the barn's front: sorted as one just in front of the barn's picture, so
+        // they draw over it while a figure standing before the barn still draws over them.
+        var hinge = scene.CreateObject("barnDoors", barn.position + new Vector3(0, -DoorSortAhead, 0), barn.building);
+        hinge.AddComponent<SortingGroup>(g => g.sortingLayerName = "Player");
         for (var k = 0; k < 2; k++)
         {
             var side = k == 0 ? "l" : "r";
-            var o = scene.CreateObject("barnDoor_" + side, barn.position + new Vector3(BarnDoorLeft + 0.5f + k, 0.5f, 0), barn.building);
+            var o = scene.CreateObject("barnDoor_" + side, barn.position + new Vector3(BarnDoorLeft + 0.5f + k, 0.5f, 0), hinge);
             o.layer = WorldBuilder.LayerIndex(Helpers.Layers.interactableLayer);
             o.AddComponent<BoxCollider2D>(c => c.size = new Vector2(0.9f, 0.9f));
             var rend = o.AddComponent<SpriteRenderer>(r => r.sortingLayerName = "Player");
