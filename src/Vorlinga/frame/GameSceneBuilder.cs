@@ -30,14 +30,21 @@ public static partial class GameSceneBuilder
     public static GameParts Build(Scene scene, GameServices services)
     {
         var times = StartSteps.Begin();
+        var texts = new LocaleTextSource(services.Localization);
+        // The content read on other threads checks its text keys against the start's own texts,
+        // so they are in place before any reading begins.
+        Helpers.TextSource = texts;
         var content = StartContent.Take(services.ContentRoot, services.HasWindow);
-        return Build(scene, services.GameState, services.Settings, services.ContentRoot, content, new LocaleTextSource(services.Localization),
-            StartChoices.From(services), times);
+        return Build(scene, services.GameState, services.Settings, services.ContentRoot, content, texts, StartChoices.From(services), times);
     }
 
     public static GameParts Build(Scene scene, IKeyValueStore gameState, IKeyValueStore settings, string contentRoot, GameArt art, LocaleTextSource texts,
-        StartChoices? choices = null) =>
-        Build(scene, gameState, settings, contentRoot, StartContent.Begin(contentRoot, art), texts, choices, StartSteps.Begin());
+        StartChoices? choices = null)
+    {
+        var times = StartSteps.Begin();
+        Helpers.TextSource = texts;
+        return Build(scene, gameState, settings, contentRoot, StartContent.Begin(contentRoot, art), texts, choices, times);
+    }
 
     private static GameParts Build(Scene scene, IKeyValueStore gameState, IKeyValueStore settings, string contentRoot, StartContent content, LocaleTextSource texts,
         StartChoices? choices, StartSteps times)
