@@ -112,16 +112,39 @@ public sealed class BattleController : Component
         var src = source.Vorlinga;
         var tgt = target.Vorlinga;
         if (src == null || tgt == null) yield break;
-        bool self = moveTarget == MoveTarget.Self;
-        if (effects.boosts.Count > 0) (self ? src : tgt).ApplyBoosts(effects.boosts, endText, bs.pseudoRng);
-        if (effects.status != ConditionID.none) tgt.SetStatus(effects.status, effects, endText);
-        if (effects.volatileStatus != ConditionID.none) tgt.SetVolatileStatus(effects.volatileStatus, effects, endText);
-        if (effects.timedStatus != ConditionID.none) (self ? src : tgt).SetTimedStatus(effects, "");
+        ApplyMoveEffects(effects, src, tgt, moveTarget, endText, bs.pseudoRng);
         if (!showChanges) yield break;
         yield return ShowEffectChanges(bs, src, source.monster);
         yield return ShowEffectChanges(bs, tgt, target.monster);
         yield return ShowStatusChanges(bs, source);
         yield return ShowStatusChanges(bs, target);
+    }
+
+    private static void ApplyMoveEffects(MoveEffects effects, Vorlinga src, Vorlinga tgt, MoveTarget moveTarget, string endText, GameRandom rng)
+    {
+        bool self = moveTarget == MoveTarget.Self;
+        if (effects.boosts.Count > 0) (self ? src : tgt).ApplyBoosts(effects.boosts, endText, rng);
+        if (effects.status != ConditionID.none) tgt.SetStatus(effects.status, effects, endText);
+        if (effects.volatileStatus != ConditionID.none) tgt.SetVolatileStatus(effects.volatileStatus, effects, endText);
+        if (effects.timedStatus != ConditionID.none) (self ? src : tgt).SetTimedStatus(effects, "");
+    }
+
+    /// <summary>
+    /// A move's effects outside any battle (a status skill cast on the map between two units of
+    /// their own): applied by the battle's rules whatever state the last battle was left in, with
+    /// the effect texts floated over the bodies. No battle box is up, so status messages stay queued.
+    /// </summary>
+    public static IEnumerator RunMoveEffectsOnMap(MoveEffects? effects, BattleUnit source, BattleUnit target, MoveTarget moveTarget, bool showChanges, GameRandom rng)
+    {
+        if (effects == null || source.Vorlinga is not { } src || target.Vorlinga is not { } tgt) yield break;
+        ApplyMoveEffects(effects, src, tgt, moveTarget, "", rng);
+        if (!showChanges) yield break;
+        foreach (var (mon, body) in new[] { (src, source.monster), (tgt, target.monster) })
+            while (mon.EffectChanges.Count > 0)
+            {
+                SummonFXText(body, mon.EffectChanges.Dequeue(), 2f);
+                yield return new WaitForSecondsRealtime(1.2f);
+            }
     }
 
     /// <summary>Each queued effect of the monster floats over its body in turn.</summary>

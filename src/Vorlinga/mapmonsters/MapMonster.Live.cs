@@ -3,8 +3,9 @@ using Engine;
 
 namespace Game;
 
-// A live hit on the map: a monster struck by another's skill takes the damage at once. A wild one
-// wakes and chases its attacker; at 0 HP it faints where it stands: it drops its items, the
+// A live hit on the map: a monster struck by another's skill takes the damage at once (a status
+// skill instead passes its stages and conditions onto the struck monster). A wild one chases its
+// attacker, woken by a damaging hit; at 0 HP it faints where it stands: it drops its items, the
 // player's monster that struck it gains experience and imprints, it falls asleep and goes away
 // (a placed one stays hidden as beaten).
 public partial class MapMonster
@@ -24,6 +25,16 @@ public partial class MapMonster
         if (currMon is not { } mon || attacker.currMon is not { } from || faintedOnMap) return;
         // A skill landing once a battle has begun (a late extra effect) leaves the fighters alone.
         if (GC?.isInBattle == true || mapAction == MapMonAction.Battle) return;
+        if (move.Base.category == MoveCategory.Status)
+        {
+            // A status skill deals no damage: its stages and conditions pass from the caster to this
+            // monster's record, floated over the two bodies, and the monster still goes after it.
+            var caster = new BattleUnit(attacker.gameObject, from, attacker.isPlayerMon);
+            var struck = new BattleUnit(gameObject, mon, isPlayerMon);
+            StartCoroutine(BattleController.RunMoveEffectsOnMap(move.Base.effects, caster, struck, move.Base.target, true, rng));
+            ChaseAfterHit(attacker);
+            return;
+        }
         mon.TakeDamage(move, from, mon, BattleTrigger.Live, null, 1f, rng);
         if (isAsleep)
         {
@@ -38,6 +49,11 @@ public partial class MapMonster
             Faint(attacker);
             return;
         }
+        ChaseAfterHit(attacker);
+    }
+
+    private void ChaseAfterHit(MapMonster attacker)
+    {
         if (attacker.isPlayerMon) ControlMonsterMenu.cmm?.AddLiveBattleMon(this, attacker);
         if (!isPlayerMon) StartStalk(attacker.gameObject, false);
     }
