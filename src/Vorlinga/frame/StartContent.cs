@@ -30,6 +30,7 @@ public sealed class StartContent
     private readonly Task<AudioCatalog> sounds;
     private readonly Task<TvContent> tv;
     private readonly Task<LookCatalogue> look;
+    private readonly Task<CutsceneFiles?> cutscenes;
     private Task<LocalizationService>? texts;
     private LocalizationService? takenTexts;
     private Task<NPCContent?>? townsfolk;
@@ -70,6 +71,8 @@ public sealed class StartContent
         }, TaskScheduler.Default);
         statusColors = Task.Run(() => Helpers.LoadStatusColors(contentRoot));
         world = Task.Run(() => GameSceneBuilder.LoadWorldAndFirstMap(contentRoot));
+        // The cutscene files and what they are checked against on disk; the checks run at their step.
+        cutscenes = world.ContinueWith(done => done.IsCompletedSuccessfully ? CutsceneFiles.Read(contentRoot, done.Result) : null, TaskScheduler.Default);
         dialogSprites = Task.Run(() => pictures ? GameSceneBuilder.LoadDialogSprites(contentRoot) : new DialogSprites());
         sounds = Task.Run(() => AudioCatalog.LoadChecked(Path.Combine(data, "audio.json"), contentRoot));
     }
@@ -162,13 +165,16 @@ public sealed class StartContent
 
     public LookCatalogue Look => look.GetAwaiter().GetResult();
 
+    /// <summary>The cutscene files read ahead; null when they could not be (their step reads them itself).</summary>
+    public CutsceneFiles? Cutscenes => cutscenes.GetAwaiter().GetResult();
+
     /// <summary>
     /// Waits until every reading has ended, faults and all: a start that stopped on a fault
     /// leaves nothing still reading (and setting the catalogues) behind it.
     /// </summary>
     public void Settle()
     {
-        try { Task.WaitAll([art, catalogues, quests, letters, statusColors, world, dialogSprites, sounds, tv, look, .. (townsfolk != null ? [townsfolk] : Array.Empty<Task>())]); }
+        try { Task.WaitAll([art, catalogues, quests, letters, statusColors, world, dialogSprites, sounds, tv, look, cutscenes, .. (townsfolk != null ? [townsfolk] : Array.Empty<Task>())]); }
         catch (AggregateException) { }
     }
 }

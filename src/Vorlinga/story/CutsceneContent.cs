@@ -61,6 +61,8 @@ public sealed class CutsceneContent
     private static readonly Dictionary<string, Type> ActionTypes = typeof(CSActions).Assembly.GetTypes()
         .Where(t => t.IsSubclassOf(typeof(CSActions)) && !t.IsAbstract).ToDictionary(t => t.Name, StringComparer.Ordinal);
 
+    internal static int KnownActions => ActionTypes.Count;
+
     /// <summary>Fields whose positions are map tiles turned into world points by the map's origin.</summary>
     private static readonly HashSet<string> MapPositions = new(StringComparer.Ordinal)
         { "telePos", "pathFindingSpot", "posToMove", "spawnPos", "positionToSummon", "exactNPCLocation" };
@@ -94,48 +96,45 @@ public sealed class CutsceneContent
     }
 
     /// <summary>The game's checks: townsfolk of npcs.json, texts of the Cutscenes table, the maps of the world file.</summary>
-    public static CutsceneContent ForGame(string contentRoot, Func<int, int, WorldMapEntry?> Entry)
+    /// <remarks>
+    /// What <paramref name="early"/> read beforehand (the files' texts, the table's keys, the object
+    /// names of map files) is taken in place of reading it again; the checks all run here.
+    /// </remarks>
+    public static CutsceneContent ForGame(string contentRoot, Func<int, int, WorldMapEntry?> Entry, CutsceneFiles? early = null)
     {
         var npcIds = new HashSet<string>(StringComparer.Ordinal);
         foreach (var group in GameController.Instance?.npcManager?.npcParent ?? [])
             foreach (var child in group.Children)
                 if (child.GetComponent<NPCController>() is { id.Length: > 0 } npc) npcIds.Add(npc.id);
-        var keys = new HashSet<string>(StringComparer.Ordinal);
-        var csv = Path.Combine(contentRoot, "locale", "en", "Cutscenes.csv");
-        if (File.Exists(csv))
-            foreach (var row in Csv.Parse(File.ReadAllText(csv), csv).Skip(1))
-                if (row.Length > 0) keys.Add(row[0]);
+        var keys = early?.textKeys ?? CutsceneFiles.ReadTextKeys(contentRoot);
         var objectCache = new Dictionary<(int, int), HashSet<string>?>();
-        return new CutsceneContent(npcIds, keys,
+        var content = new CutsceneContent(npcIds, keys,
             (s, m) => Entry(s, m) is { } e ? e.origin : null,
             (s, m) =>
             {
                 if (objectCache.TryGetValue((s, m), out var known)) return known;
                 HashSet<string>? found = null;
-                if (Entry(s, m) is { } e && File.Exists(Path.Combine(contentRoot, e.file)))
-                {
-                    found = new HashSet<string>(StringComparer.Ordinal);
-                    using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(contentRoot, e.file)));
-                    foreach (var layer in doc.RootElement.GetProperty("layers").EnumerateArray())
-                        if (layer.TryGetProperty("objects", out var objs))
-                            foreach (var o in objs.EnumerateArray())
-                                if (o.TryGetProperty("name", out var n) && n.GetString() is { Length: > 0 } name) found.Add(name);
-                }
+                if (Entry(s, m) is { } e)
+                    found = early != null && early.mapObjects.TryGetValue(e.file, out var read) ? read : CutsceneFiles.ReadMapObjects(contentRoot, e.file);
                 objectCache[(s, m)] = found;
                 return found;
             },
             code => ItemDatabase.idb?.GetItemType(code),
             SaveLoad.GetSpecies,
             n => Helpers.staticHelper is { } h && n >= 0 && n < h.summons.Length ? h.summons[n] : null);
+        content.early = early;
+        return content;
     }
+
+    private CutsceneFiles? early;
 
     /// <summary>Every file of the folder, in name order.</summary>
     public CutsceneContent LoadFolder(string contentRoot)
     {
         var dir = Path.Combine(contentRoot, Folder);
-        if (!Directory.Exists(dir)) return this;
-        foreach (var path in Directory.GetFiles(dir, "*.json").OrderBy(p => p, StringComparer.Ordinal))
-            LoadFile(Path.GetFileName(path), File.ReadAllText(path));
+        var texts = early?.texts ?? CutsceneFiles.ReadTexts(contentRoot);
+        if (texts == null) return this;
+        foreach (var (name, text) in texts) LoadFile(name, text);
         CheckAddresses();
         foreach (var w in warnings) Log.Warning("[Cutscenes] " + w);
         // A cutscene file the game cannot read stops the start, naming the file (and every fault found).
@@ -468,5 +467,86 @@ public sealed class CutsceneContent
             var f = files.FirstOrDefault(x => !x.misc && x.sector == a.sector && x.map == a.map);
             if (f == null || a.index < 0 || a.index >= f.cutscenes.Count) problems.Add($"{at}: no cutscene ({a})");
         }
+    }
+}
+
+/// <summary>
+/// What the cutscene reader takes from disk, read before the checks that need the built scene:
+/// every file's text in name order, the Cutscenes table's keys (English) and the object names
+/// of the maps the files name. <see cref="Read"/> runs off the main thread while the window
+/// opens; a reading that fails gives nothing, and the reader then reads for itself, so a fault
+/// is reported as it always was.
+/// </summary>
+public sealed class CutsceneFiles
+{
+    /// <summary>The folder's files as (file name, text), in name order; null when there is no folder.</summary>
+    public readonly List<(string name, string text)>? texts;
+    public readonly HashSet<string> textKeys;
+    /// <summary>Object names by map file (relative to the content folder); null for a file not there.</summary>
+    public readonly Dictionary<string, HashSet<string>?> mapObjects = new(StringComparer.Ordinal);
+
+    private CutsceneFiles(List<(string, string)>? texts, HashSet<string> textKeys)
+    {
+        this.texts = texts;
+        this.textKeys = textKeys;
+    }
+
+    /// <summary>Reads ahead for <paramref name="world"/>'s maps; null when anything could not be read.</summary>
+    public static CutsceneFiles? Read(string contentRoot, WorldTable world)
+    {
+        try
+        {
+            // The action classes are looked up once, by name, for every reader after.
+            _ = CutsceneContent.KnownActions;
+            var read = new CutsceneFiles(ReadTexts(contentRoot), ReadTextKeys(contentRoot));
+            foreach (var (_, text) in read.texts ?? [])
+            {
+                using var doc = JsonDocument.Parse(text);
+                var root = doc.RootElement;
+                if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("sector", out var sp) || !root.TryGetProperty("map", out var mp)
+                    || !sp.TryGetInt32(out var s) || !mp.TryGetInt32(out var m)) continue;
+                if (s < 0 || s >= world.sectors.Count || m < 0 || m >= world.sectors[s].maps.Count) continue;
+                var file = world.sectors[s].maps[m].file;
+                if (!read.mapObjects.ContainsKey(file)) read.mapObjects[file] = ReadMapObjects(contentRoot, file);
+            }
+            return read;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return null;
+        }
+    }
+
+    internal static List<(string, string)>? ReadTexts(string contentRoot)
+    {
+        var dir = Path.Combine(contentRoot, CutsceneContent.Folder);
+        if (!Directory.Exists(dir)) return null;
+        var texts = new List<(string, string)>();
+        foreach (var path in Directory.GetFiles(dir, "*.json").OrderBy(p => p, StringComparer.Ordinal))
+            texts.Add((Path.GetFileName(path), File.ReadAllText(path)));
+        return texts;
+    }
+
+    internal static HashSet<string> ReadTextKeys(string contentRoot)
+    {
+        var keys = new HashSet<string>(StringComparer.Ordinal);
+        var csv = Path.Combine(contentRoot, "locale", "en", "Cutscenes.csv");
+        if (File.Exists(csv))
+            foreach (var row in Csv.Parse(File.ReadAllText(csv), csv).Skip(1))
+                if (row.Length > 0) keys.Add(row[0]);
+        return keys;
+    }
+
+    internal static HashSet<string>? ReadMapObjects(string contentRoot, string file)
+    {
+        var path = Path.Combine(contentRoot, file);
+        if (!File.Exists(path)) return null;
+        var found = new HashSet<string>(StringComparer.Ordinal);
+        using var doc = JsonDocument.Parse(File.ReadAllText(path));
+        foreach (var layer in doc.RootElement.GetProperty("layers").EnumerateArray())
+            if (layer.TryGetProperty("objects", out var objs))
+                foreach (var o in objs.EnumerateArray())
+                    if (o.TryGetProperty("name", out var n) && n.GetString() is { Length: > 0 } name) found.Add(name);
+        return found;
     }
 }

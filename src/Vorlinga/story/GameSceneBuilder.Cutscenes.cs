@@ -15,7 +15,9 @@ public static partial class GameSceneBuilder
         if (StoryDirector.instance == null) scene.CreateObject("Story").AddComponent<StoryDirector>();
         var gw = parts.gameWindow;
         var mm = MapManager.mm;
-        var content = CutsceneContent.ForGame(built.contentRoot, (s, m) => gw.GetMapArea(s, m)?.entry).LoadFolder(built.contentRoot);
+        // The files were read ahead with the rest of the start's content; they are checked here,
+        // against the townsfolk and maps built before this step.
+        var content = CutsceneContent.ForGame(built.contentRoot, (s, m) => gw.GetMapArea(s, m)?.entry, built.content.Cutscenes).LoadFolder(built.contentRoot);
         CutscenePlacement.PlaceAll(scene, gw, mm, content, built.contentRoot);
         WireStarterRoom(gw, built);
         var gc = parts.controller;

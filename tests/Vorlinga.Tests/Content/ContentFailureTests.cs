@@ -167,6 +167,30 @@ public sealed class ContentFailureTests : IDisposable
         Assert.Same(saveBefore, SaveLoad.sl);
     }
 
+    /// <summary>
+    /// Cutscene files are read before the townsfolk and maps they name exist and checked at their
+    /// step: a file that cannot be parsed and one naming a townsperson nobody is both reported
+    /// by the file's name before play.
+    /// </summary>
+    [Theory]
+    [InlineData("cut short", "cutscene 0: no item")]
+    [InlineData("unknown townsperson", "npcOnTalk: no townsperson \"nobody\"")]
+    public void ABrokenCutsceneFileStopsTheStartNamingIt(string fault, string expected)
+    {
+        const string file = "data/cutscenes/sector1_map1.json";
+        if (fault == "cut short") Edit(file, t => t[..(t.Length / 2)]);
+        else Edit(file, t => Replace(t, "\"npcOnTalk\": \"tilda\"", "\"npcOnTalk\": \"nobody\""));
+        var services = new GameServices(dataDir, root) { HasWindow = true };
+        var scene = new Scene("Game", new GameRandom(1)) { Services = services };
+        try
+        {
+            var e = Assert.ThrowsAny<ContentException>(() => GameSceneBuilder.Build(scene, services));
+            Assert.Equal(Path.GetFullPath(At(file)), Path.GetFullPath(e.File));
+            if (fault != "cut short") Assert.Contains(expected, string.Join("\n", e.Problems));
+        }
+        finally { scene.TearDown(); }
+    }
+
     [Fact]
     public void TheShippedContentStartsWithoutAnErrorLine()
     {
