@@ -34,15 +34,18 @@ public sealed class Portal : Component, Interactable
     public QuestStatus minStatusToOpen;
 
     /// <summary>The friendship of the NPC that must be befriended first, or none.</summary>
+    [OptionalHook("a gate of the portals whose map names one; most portals have none")]
     public Func<int>? npcToBefriend;
 
     /// <summary>Used by a scene to send the player on, never stepped on: its destination need not lead back.</summary>
     public bool oneWay;
 
     /// <summary>A gate of its own (the starter room's door opens at one tutorial step only), or none.</summary>
+    [OptionalHook("a gate of the few portals that have one")]
     public Func<bool>? openWhen;
 
     /// <summary>The level of the farm building that must be built first, or none.</summary>
+    [OptionalHook("a gate of the farm buildings' doors only")]
     public Func<int>? farmBuilding;
 
     public bool timeAffected;
