@@ -20,7 +20,6 @@ public sealed class SteerBreakRealGameTests : IDisposable
 
     public void Dispose() => play.Dispose();
 
-    private static readonly Key[] SlotKeys = [Key.U, Key.I, Key.O, Key.P];
 
     private static readonly Vector2[] Sides = [new(-1, 0), new(1, 0), new(0, -1), new(0, 1)];
 
@@ -57,7 +56,7 @@ public sealed class SteerBreakRealGameTests : IDisposable
         {
             for (var i = 0; i < 3 && !Panel.IsSkillSlotShown(slot); i++) play.Press(Key.F, 0.4f);
             Assert.True(Panel.IsSkillSlotShown(slot), "the skill slots open");
-            H.Tap(SlotKeys[slot]);
+            H.Tap(SteerKeys.SlotKeys[slot]);
             H.Step(2);
             H.StepUntil(() => !Panel.isUsingMove, 600, "the cast to end");
             H.StepSeconds(0.5f);

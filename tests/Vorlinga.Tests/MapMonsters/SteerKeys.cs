@@ -8,6 +8,9 @@ namespace Game.Tests.MapMonsters;
 /// <summary>The steered monster walked by the arrow keys, as a player reads the way on screen.</summary>
 internal static class SteerKeys
 {
+    /// <summary>The keys of the command panel's four skill slots, in slot order.</summary>
+    public static readonly Key[] SlotKeys = [Key.U, Key.I, Key.O, Key.P];
+
     public static Key KeyFor(Vector2 step) =>
         MathF.Abs(step.X) > MathF.Abs(step.Y) ? (step.X > 0 ? Key.RightArrow : Key.LeftArrow) : (step.Y > 0 ? Key.UpArrow : Key.DownArrow);
 

@@ -19,7 +19,6 @@ public sealed class SteerSkillsInWindowTests : IDisposable
 
     public void Dispose() => play.Dispose();
 
-    private static readonly Key[] SlotKeys = [Key.U, Key.I, Key.O, Key.P];
 
     private static readonly (Vector2 off, FacingDirection face)[] Sides =
     [
@@ -42,7 +41,7 @@ public sealed class SteerSkillsInWindowTests : IDisposable
         for (var i = 0; i < 3 && !Panel.IsSkillSlotShown(slot) && !P.controller.isInBattle; i++) play.Press(Key.F, 0.4f);
         if (P.controller.isInBattle) return;
         Assert.True(Panel.IsSkillSlotShown(slot), $"the skill slots open (state {P.controller.state}, battle {P.controller.isInBattle}, skills {Panel.skillShown}, can click {Panel.CanClick()}, in control {Panel.monInControl}, HP {Panel.controlledMon?.currMon?.HP})");
-        H.Tap(SlotKeys[slot]);
+        H.Tap(SteerKeys.SlotKeys[slot]);
         H.Step(2);
         H.StepUntil(() => !Panel.isUsingMove, 600, "the cast to end");
         H.StepSeconds(0.5f);
