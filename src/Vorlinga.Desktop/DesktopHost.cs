@@ -145,20 +145,6 @@ public sealed class DesktopHost
         // The save is opened while the window opens too (it reads, or on a first start makes, its
         // key file); one that cannot be opened is opened again by the start, which reports why.
         var stateAhead = options.MapAddress == null && options.Startup == "game" ? Task.Run(() => new GameStateStore(dataDir)) : null;
-        // The display can still refuse between the check and the opening; nothing reaches
-        // drawing unless the window is there and ready.
-        if (opener.Open(options.Window.width, options.Window.height, Title) is { } refused)
-        {
-            // Nothing is left writing in the data folder when the program ends here.
-            OpenedAhead(stateAhead);
-            Log.Error(refused);
-            return ExitCodes.NoDisplay;
-        }
-        var windowUp = sinceStart();
-        Raylib.SetExitKey(Raylib_cs.KeyboardKey.Null);
-        // The loop keeps its own pace (see Pace): Raylib's wait sleeps a little long and lands near 58.
-        Raylib.SetTargetFPS(0);
-        Raylib.SetWindowMinSize(Display.WorldWidth, Display.WorldHeight);
 
         GameServices? services = null;
         Scene? scene = null;
@@ -166,7 +152,9 @@ public sealed class DesktopHost
         IAudioBackend? audio = null;
         Exception? crash = null;
         string? contentError = null;
+        var contentTag = "";
         var storageError = false;
+        string? storageMessage = null;
         // Content failed before the game was built: there is nothing to save on the way out.
         var nothingLoaded = false;
         var finalSave = SaveResult.Saved;
@@ -175,63 +163,120 @@ public sealed class DesktopHost
         double buildFrom = 0, buildTo = 0, firstFrameFrom = 0;
         var clock = Stopwatch.StartNew();
         var steady = new Stopwatch();
-        try
+
+        // Broken content is reported by file, and the window says so instead of crashing:
+        // whether the start-up throws it or a component does while it is built or run. A fault
+        // met while the game is built is written down once the window is up, as it always was.
+        var started = false;
+        void ContentFailed(string message, string tag = "[Content] ")
         {
-            var metrics = new RaylibTextMetrics(Raylib.GetFontDefault());
-            var canvasMetrics = new CurrentCanvasMetrics();
-            audio = RaylibAudio.Open();
-            DevTools.SetEnabled(options.Dev);
-            services = new GameServices(dataDir)
-            {
-                HasWindow = true,
-                TextMetrics = canvasMetrics,
-                Options = options.Flags,
-            };
-            if (OpenedAhead(stateAhead) is { } state) services.GameState = state;
+            if (contentError != null) return;
+            contentError = message;
+            contentTag = tag;
+            if (!started) return;
+            Log.Error(tag + message);
+            if (renderer != null) renderer.Banner = Banner(true, message);
+        }
+
+        // The game is built on a thread of its own while the window opens. It gets nothing that
+        // reaches the window: the canvas metrics measure with the real font only from the first
+        // frame on (the build measures no text), and the sound device and the display services
+        // are attached once it is done (it plays nothing and asks nothing of the display).
+        var canvasMetrics = new CurrentCanvasMetrics();
+        DevTools.SetEnabled(options.Dev);
+        var start = options.MapAddress is { } at ? OverworldScene.For(at.sector, at.map) : Startups.ByName[options.Startup];
+        var ourServices = services = new GameServices(dataDir)
+        {
+            HasWindow = true,
+            TextMetrics = canvasMetrics,
+            Options = options.Flags,
+        };
+        var contentRoot = ".";
+        try { contentRoot = ourServices.ContentRoot; }
+        catch (DirectoryNotFoundException e) { ContentFailed(e.Message); }
+        // A first start's build writes the sound settings' first values; a window that then
+        // does not open leaves no settings behind, as when the build came after the window.
+        var settingsFile = Path.Combine(dataDir, SettingsStore.FileName);
+        var hadSettings = File.Exists(settingsFile);
+        var building = BackgroundBuild.Start(() =>
+        {
+            buildFrom = sinceStart();
+            if (OpenedAhead(stateAhead) is { } state) ourServices.GameState = state;
             var random = new GameRandom(options.Seed ?? Environment.TickCount);
             GameRandom.Shared = random;
-            scene = new Scene("Game", random) { Services = services };
-            scene.Audio.Backend = audio;
-            scene.Display.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            var displayServices = new RaylibDisplayServices(scene.Display);
-            services.DisplayServices = displayServices;
-            var canvases = new CanvasSources(metrics, canvasMetrics);
-            canvases.Attach(scene);
-
-            // Broken content is reported by file, and the window says so instead of crashing:
-            // whether the start-up throws it or a component does while it is built or run.
-            var started = false;
-            void ContentFailed(string message, string tag = "[Content] ")
-            {
-                if (contentError != null) return;
-                contentError = message;
-                Log.Error(tag + message);
-                if (renderer != null) renderer.Banner = Banner(started, message);
-            }
-            scene.ExceptionRaised += (e, _) => { if (e is ContentException c) ContentFailed(c.Message); };
-            var contentRoot = ".";
-            try { contentRoot = services.ContentRoot; }
-            catch (DirectoryNotFoundException e) { ContentFailed(e.Message); }
-            if (contentError == null && StartContent.TakeAheadTexts(contentRoot) is { } texts) services.Localization = texts;
-            renderer = new RaylibRenderer(metrics, contentRoot, allowShaders: !options.NoShaders);
-            if (contentError != null) renderer.Banner = Banner(false, contentError);
+            var built = scene = new Scene("Game", random) { Services = ourServices };
+            built.Display.Resize(options.Window.width, options.Window.height);
+            built.ExceptionRaised += (e, _) => { if (e is ContentException c) ContentFailed(c.Message); };
+            if (contentError == null && StartContent.TakeAheadTexts(contentRoot) is { } texts) ourServices.Localization = texts;
             if (contentError == null)
             {
-                var start = options.MapAddress is { } at ? OverworldScene.For(at.sector, at.map) : Startups.ByName[options.Startup];
-                buildFrom = sinceStart();
-                try { start(scene, services); }
+                try { start(built, ourServices); }
                 catch (ContentException e) { ContentFailed(e.Message); }
                 catch (StorageUnavailableException e)
                 {
                     // The save's key cannot be read or made: no game starts that could never be saved.
                     storageError = true;
+                    storageMessage = e.Message;
                     ContentFailed(e.Message, "[Storage] ");
-                    Console.Error.WriteLine(e.Message);
                 }
             }
-            nothingLoaded = contentError != null;
             buildTo = sinceStart();
+        });
+
+        // The display can still refuse between the check and the opening; nothing reaches
+        // drawing unless the window is there and ready.
+        if (opener.Open(options.Window.width, options.Window.height, Title) is { } refused)
+        {
+            // Nothing is left writing in the data folder when the program ends here, and what
+            // was built is taken down unsaved.
+            building.Settle();
+            OpenedAhead(stateAhead);
+            if (scene != null) Guard("tearing the scene down", scene.TearDown);
+            if (!hadSettings && File.Exists(settingsFile)) Guard("taking back the settings file of a game that never showed", () => File.Delete(settingsFile));
+            Log.Error(refused);
+            return ExitCodes.NoDisplay;
+        }
+        var windowUp = sinceStart();
+        double soundUp = windowUp, joinedAt = windowUp;
+        try
+        {
+            Raylib.SetExitKey(Raylib_cs.KeyboardKey.Null);
+            // The loop keeps its own pace (see Pace): Raylib's wait sleeps a little long and lands near 58.
+            Raylib.SetTargetFPS(0);
+            Raylib.SetWindowMinSize(Display.WorldWidth, Display.WorldHeight);
+
+            var metrics = new RaylibTextMetrics(Raylib.GetFontDefault());
+            try
+            {
+                audio = RaylibAudio.Open();
+                // The renderer's textures live in the window; it needs only where the content is.
+                renderer = new RaylibRenderer(metrics, contentRoot, allowShaders: !options.NoShaders);
+            }
+            catch
+            {
+                // Nothing of the game is saved or torn down: it is left as the build ends it.
+                building.Settle();
+                services = null;
+                scene = null;
+                throw;
+            }
+            soundUp = sinceStart();
+            building.Join();
+            joinedAt = sinceStart();
+            if (contentError != null)
+            {
+                Log.Error(contentTag + contentError);
+                if (storageMessage != null) Console.Error.WriteLine(storageMessage);
+                renderer!.Banner = Banner(false, contentError);
+            }
+            nothingLoaded = contentError != null;
             started = true;
+            scene!.Audio.Backend = audio;
+            var displayServices = new RaylibDisplayServices(scene.Display);
+            services!.DisplayServices = displayServices;
+            if (scene.Display.width != Raylib.GetScreenWidth() || scene.Display.height != Raylib.GetScreenHeight())
+                scene.Display.Resize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            var canvases = new CanvasSources(metrics, canvasMetrics);
             canvases.Attach(scene);
 
             var input = new RaylibInput();
@@ -295,8 +340,10 @@ public sealed class DesktopHost
                 {
                     var shown = sinceStart();
                     Log.Info($"[Start] the first frame is up {shown:F0} ms after the process started: runtime and options {startedAt:F0} ms, " +
-                             $"window {windowUp - startedAt:F0} ms, renderer and sound {buildFrom - windowUp:F0} ms, the game's build {buildTo - buildFrom:F0} ms, " +
-                             $"the first frame {shown - firstFrameFrom:F0} ms; the build's slowest steps: {StartSteps.Last.Slowest(8)}; " +
+                             $"then side by side the window {windowUp - startedAt:F0} ms and, on its own thread, the game's build {buildTo - buildFrom:F0} ms " +
+                             $"(from {buildFrom:F0} to {buildTo:F0} ms); after the window, renderer and sound {soundUp - windowUp:F0} ms, " +
+                             $"the wait for the build {joinedAt - soundUp:F0} ms, the first frame {shown - firstFrameFrom:F0} ms; " +
+                             $"the build's slowest steps: {building.Steps.Slowest(8)}; " +
                              $"{System.Runtime.JitInfo.GetCompiledMethodCount()} methods compiled at run time in {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:F0} ms");
                 }
                 var frameMs = frameClock.Elapsed.TotalMilliseconds;
