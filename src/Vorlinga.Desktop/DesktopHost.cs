@@ -342,7 +342,7 @@ public sealed class DesktopHost
                     Log.Info($"[Start] the first frame is up {shown:F0} ms after the process started: runtime and options {startedAt:F0} ms, " +
                              $"then side by side the window {windowUp - startedAt:F0} ms and, on its own thread, the game's build {buildTo - buildFrom:F0} ms " +
                              $"(from {buildFrom:F0} to {buildTo:F0} ms); after the window, renderer and sound {soundUp - windowUp:F0} ms, " +
-                             $"the wait for the build {joinedAt - soundUp:F0} ms, the first frame {shown - firstFrameFrom:F0} ms; " +
+                             $"then waited {joinedAt - soundUp:F0} ms for the build, the first frame {shown - firstFrameFrom:F0} ms; " +
                              $"the build's slowest steps: {building.Steps.Slowest(8)}; " +
                              $"{System.Runtime.JitInfo.GetCompiledMethodCount()} methods compiled at run time in {System.Runtime.JitInfo.GetCompilationTime().TotalMilliseconds:F0} ms");
                 }
