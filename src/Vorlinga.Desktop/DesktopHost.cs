@@ -261,13 +261,17 @@ public sealed class DesktopHost
                 throw;
             }
             soundUp = sinceStart();
-            building.Join();
-            joinedAt = sinceStart();
-            if (contentError != null)
+            try { building.Join(); }
+            finally
             {
-                Log.Error(contentTag + contentError);
-                if (storageMessage != null) Console.Error.WriteLine(storageMessage);
-                renderer!.Banner = Banner(false, contentError);
+                // Written down even when the build then crashed, as it was before the crash.
+                joinedAt = sinceStart();
+                if (contentError != null)
+                {
+                    Log.Error(contentTag + contentError);
+                    if (storageMessage != null) Console.Error.WriteLine(storageMessage);
+                    renderer!.Banner = Banner(false, contentError);
+                }
             }
             nothingLoaded = contentError != null;
             started = true;
