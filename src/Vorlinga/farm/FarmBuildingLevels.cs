@@ -89,13 +89,15 @@ public sealed class FarmBuildingsContent
                     throw new ContentException(path, $"building {b.name}: a level has its own interior but the building has no \"interiorMap\"");
                 foreach (var l in b.levels)
                 {
-                    if (l.layout != null) CheckLayout(contentRoot, path, b, l);
                     if (l.rooms != null && (l.rooms.Count != (b.rooms?.Count ?? 0) || l.rooms.Any(r => r.ground is not { Length: 4 } || r.wall is not { Length: 4 })))
                         throw new ContentException(path, $"building {b.name} level {l.upgradeName}: \"rooms\" needs the building's {b.rooms?.Count ?? 0} rooms, each with four numbers for its floor and its wall");
                     if (l.gold < 0 || l.days < 0 || l.capacity < 0 || (l.items ?? new()).Any(r => r.amount <= 0))
                         throw new ContentException(path, $"building {b.name} level {l.upgradeName}: gold, days and amounts cannot be negative");
                 }
             }
+            // The layouts' files last, so a fault in the records themselves is named first.
+            foreach (var b in c.buildings)
+                foreach (var l in b.levels!.Where(l => l.layout != null)) CheckLayout(contentRoot, path, b, l);
             return c;
         }
         catch (Exception e) when (e is IOException or JsonException)

@@ -43,6 +43,8 @@ public sealed partial class FarmController
             b.SetWalkGrid();
         }
         if (things.Count > 0 || IsPlayerIn(area)) SettleHouse(b, area, things);
+        // A player in the house sees the whole of the new layout, the camera held to its bounds.
+        if (IsPlayerIn(area) && Helpers.staticHelper?.cineCam is { } cam) cam.confiner = area.Bounds;
         return true;
     }
 
