@@ -46,22 +46,22 @@ public static partial class Rooms
         return b;
     }
 
-    static void Rug(MapBuilder b, string colour, int x, int y, int w, int h)
+    internal static void Rug(MapBuilder b, string colour, int x, int y, int w, int h)
     {
         for (int j = 0; j < h; j++)
             for (int i = 0; i < w; i++)
                 b.Set("Decor", x + i, y + j, $"rug_{colour}_{(j == 0 ? 't' : j == h - 1 ? 'e' : 'm')}{(i == 0 ? 'l' : i == w - 1 ? 'r' : 'm')}");
     }
 
-    static void Tall(MapBuilder b, string top, string bottom, int x, int y) { b.Set("Object", x, y, top); b.Set("Object", x, y + 1, bottom); }
+    internal static void Tall(MapBuilder b, string top, string bottom, int x, int y) { b.Set("Object", x, y, top); b.Set("Object", x, y + 1, bottom); }
 
-    static void TableWithChairs(MapBuilder b, int x, int y)
+    internal static void TableWithChairs(MapBuilder b, int x, int y)
     {
         b.Set("Object", x, y, "table_l"); b.Set("Object", x + 1, y, "table_r");
         b.Set("Object", x, y - 1, "chair_down"); b.Set("Object", x + 1, y + 1, "chair_up");
     }
 
-    static void Counter(MapBuilder b, int x0, int x1, int y)
+    internal static void Counter(MapBuilder b, int x0, int x1, int y)
     {
         for (int x = x0; x <= x1; x++) b.Set("Object", x, y, x == x0 ? "counter_l" : x == x1 ? "counter_r" : "counter_m");
     }
@@ -70,6 +70,9 @@ public static partial class Rooms
     /// A home, furnished by its own seed: the bed in one back corner, a hearth or a stove, a wardrobe
     /// or shelves, a table with chairs, rugs and plants. The farmhouse adds the monster PC.
     /// </summary>
+    /// <summary>An empty farmhouse of w x h cells whose door is the farmhouse's own.</summary>
+    internal static MapBuilder FarmHouseRoom(MapDef d, int w, int h, string theme, string floor) => Room(d, w, h, theme, floor, "farmHouse");
+
     public static MapBuilder Home(MapDef d, string link, string theme = "cream", bool small = false, bool farm = false, bool lodge = false)
     {
         int w = small ? 9 : 12, h = small ? 8 : 10;
@@ -106,12 +109,15 @@ public static partial class Rooms
     /// beside the bed, the starter chest against the back wall, and six spots for the starter
     /// furnishing, each on a free floor tile (no random draw, so no other map changes).
     /// </summary>
-    static void FarmHousePoints(MapBuilder b, int bedX)
+    static void FarmHousePoints(MapBuilder b, int bedX) => FarmHouseSpots(b, bedX + 1, 3);
+
+    /// <summary>The farmhouse's named points with the respawn point on (<paramref name="wakeX"/>, <paramref name="wakeY"/>), beside the bed's foot.</summary>
+    internal static void FarmHouseSpots(MapBuilder b, int wakeX, int wakeY)
     {
         void Point(string name, int x, int y) { b.Spawns.Add(new MapObj(name, "Spawn", x * 16 + 8, y * 16 + 8, 0, 0, true)); b.Reserve(x, y); }
         bool Open(int x, int y) => !b.Blocked(x, y) && (x, y) != b.Start && x != b.Start.X;
-        Point("SpawnPOS", bedX + 1, 3);
-        Point("PlayerPos", bedX + 1, 3);
+        Point("SpawnPOS", wakeX, wakeY);
+        Point("PlayerPos", wakeX, wakeY);
         var chest = (X: b.W - 4, Y: 2);
         for (int x = b.W - 4; x > 1 && !Open(x, 2); x--) chest = (x - 1, 2);
         Point("starterChest", chest.X, chest.Y);

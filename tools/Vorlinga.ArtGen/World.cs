@@ -168,6 +168,7 @@ public static class World
             b.Write(Path.Combine(content, d.File), "../tilesets");
         }
         FarmLayouts.WriteOthers(maps.First(m => m.Sector == 0 && m.Id == 0), content);
+        FarmHouseLevels.Write(maps.First(m => m.Sector == 0 && m.Id == 1), content);
         WriteWorld(maps, Path.Combine(content, "world.json"));
         WriteNames(maps, Path.Combine(content, "locale", "en", "Maps.csv"));
     }

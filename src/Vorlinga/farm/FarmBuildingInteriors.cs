@@ -17,7 +17,7 @@ public sealed partial class FarmController
             if (b.hasInterior)
                 foreach (var from in b.InteriorMaps.Where(m => m != b.interiorMap).ToList())
                     moved += MoveInteriorContents(b, from, b.interiorMap);
-        return moved;
+        return moved + SettleHouseOnLoad();
     }
 
     /// <summary>
@@ -70,7 +70,7 @@ public sealed partial class FarmController
     private static Vector2Int Cell(Vector3 p) => new((int)MathF.Floor(p.X), (int)MathF.Floor(p.Y));
 
     /// <summary>The free floor cell of <paramref name="room"/> nearest <paramref name="want"/>, or none.</summary>
-    private Vector2Int? FreeCellNear(MapArea room, Vector2Int want, HashSet<Vector2Int> taken)
+    private Vector2Int? FreeCellNear(MapArea room, Vector2Int want, HashSet<Vector2Int> taken, GameObject? self = null)
     {
         var r = room.Bounds;
         Vector2Int? best = null;
@@ -80,7 +80,7 @@ public sealed partial class FarmController
             {
                 var c = new Vector2Int(x, y);
                 var d = (x - want.x) * (x - want.x) + (y - want.y) * (y - want.y);
-                if (d >= bestD || taken.Contains(c) || !IsFreeFloor(room, c)) continue;
+                if (d >= bestD || taken.Contains(c) || !IsFreeFloor(room, c, self)) continue;
                 (best, bestD) = (c, d);
             }
         return best;
@@ -88,8 +88,8 @@ public sealed partial class FarmController
 
     private readonly List<Collider2D> roomProbe = new();
 
-    /// <summary>A floor cell with no wall or solid tile and nothing placed on it.</summary>
-    private bool IsFreeFloor(MapArea room, Vector2Int c)
+    /// <summary>A floor cell with no wall or solid tile and nothing placed on it but <paramref name="self"/>.</summary>
+    private bool IsFreeFloor(MapArea room, Vector2Int c, GameObject? self = null)
     {
         var centre = new Vector3(c.x + 0.5f, c.y + 0.5f, 0);
         var ground = room.groundMap;
@@ -98,6 +98,16 @@ public sealed partial class FarmController
         if (room.mapParent?.GetComponentsInChildren<Portal>(true).Any(p => Cell(p.transform.position) == c) == true) return false;
         roomProbe.Clear();
         scene.Physics.OverlapCircleAll(new Vector2(centre.X, centre.Y), 0.3f, GameLayers.i?.AllBuildLayers ?? ~0, roomProbe);
-        return roomProbe.Count == 0;
+        return roomProbe.All(h => self != null && IsPartOf(h.gameObject, self));
+    }
+}
+
+public sealed partial class FarmController
+{
+    private static bool IsPartOf(GameObject o, GameObject root)
+    {
+        for (var g = o; g != null; g = g.parent)
+            if (g == root) return true;
+        return false;
     }
 }

@@ -33,9 +33,16 @@ public sealed partial class FarmBuildingLevelInfo
     public bool isLot;
     /// <summary>The farm-sector map of this level's own interior, or -1 for the building's.</summary>
     public int insideMap = -1;
+    /// <summary>The house's own layout at this level, read into the house's map; none keeps the world file's.</summary>
+    public HouseLayout? layout;
+    /// <summary>The house rooms' rectangles on this level's layout, in the building's room order; none keeps the building's.</summary>
+    public List<RoomFloorDetails>? rooms;
     /// <summary>Wall cells left alone when walls are re-tiled at level 3 or higher.</summary>
     public List<Vector2Int> skipWalls = new() { new(40, 324), new(40, 325), new(42, 324), new(42, 325) };
 }
+
+/// <summary>A map file read into the house's map at a level: where its lower-left corner stands in the world and its size in cells.</summary>
+public sealed record HouseLayout(string file, Vector2 origin, Vector2 size);
 
 /// <summary>
 /// content/data/farm_buildings.json: the levels of the nine farm buildings, in the building list's
@@ -46,7 +53,8 @@ public sealed class FarmBuildingsContent
     public const string FileName = "farm_buildings.json";
 
     public sealed record ItemRow(string item, int amount);
-    public sealed record LevelRow(string upgradeName = "", string sprite = "", string info = "", int gold = 0, int days = 0, int mail = -1, List<ItemRow>? items = null, List<int[]>? skipWalls = null, int capacity = 0, bool lot = false, int interiorMap = -1);
+    public sealed record LevelRow(string upgradeName = "", string sprite = "", string info = "", int gold = 0, int days = 0, int mail = -1, List<ItemRow>? items = null, List<int[]>? skipWalls = null, int capacity = 0, bool lot = false, int interiorMap = -1, LayoutRow? layout = null, List<RoomRow>? rooms = null);
+    public sealed record LayoutRow(string file, int[] origin);
     public sealed record RoomRow(string name, int[] ground, int[] wall);
     public sealed record BuildingRow(string name, string label = "", bool canUpgrade = true, bool canMove = true, List<LevelRow>? levels = null, int[]? size = null, List<RoomRow>? rooms = null, bool interior = false, int[]? origin = null, bool drawnInLayout = false, int interiorMap = -1, bool solid = true);
 
@@ -80,9 +88,16 @@ public sealed class FarmBuildingsContent
                 if (b.levels.Any(l => l.interiorMap > 0) && b.interiorMap < 0 && !b.interior)
                     throw new ContentException(path, $"building {b.name}: a level has its own interior but the building has no \"interiorMap\"");
                 foreach (var l in b.levels)
+                {
+                    if (l.rooms != null && (l.rooms.Count != (b.rooms?.Count ?? 0) || l.rooms.Any(r => r.ground is not { Length: 4 } || r.wall is not { Length: 4 })))
+                        throw new ContentException(path, $"building {b.name} level {l.upgradeName}: \"rooms\" needs the building's {b.rooms?.Count ?? 0} rooms, each with four numbers for its floor and its wall");
                     if (l.gold < 0 || l.days < 0 || l.capacity < 0 || (l.items ?? new()).Any(r => r.amount <= 0))
                         throw new ContentException(path, $"building {b.name} level {l.upgradeName}: gold, days and amounts cannot be negative");
+                }
             }
+            // The layouts' files last, so a fault in the records themselves is named first.
+            foreach (var b in c.buildings)
+                foreach (var l in b.levels!.Where(l => l.layout != null)) CheckLayout(contentRoot, path, b, l);
             return c;
         }
         catch (Exception e) when (e is IOException or JsonException)
@@ -90,6 +105,39 @@ public sealed class FarmBuildingsContent
             throw new ContentException(path, e.Message);
         }
     }
+
+    /// <summary>A level's own house layout: only the house has one, and its file must be there and name its size.</summary>
+    private static void CheckLayout(string contentRoot, string path, BuildingRow b, LevelRow l)
+    {
+        if (!b.interior) throw new ContentException(path, $"building {b.name} level {l.upgradeName}: only the house reads a \"layout\" into its map");
+        if (l.layout!.file is not { Length: > 0 } file || l.layout.origin is not { Length: 2 })
+            throw new ContentException(path, $"building {b.name} level {l.upgradeName}: a \"layout\" needs a \"file\" and two numbers in \"origin\"");
+        if (ReadMapSize(contentRoot, file) is null)
+            throw new ContentException(path, $"building {b.name} level {l.upgradeName}: the layout {file} is missing or names no width and height");
+    }
+
+    /// <summary>The width and height in cells a map file names, or none when it cannot be read.</summary>
+    private static Vector2? ReadMapSize(string contentRoot, string file)
+    {
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(contentRoot, file)));
+            var root = doc.RootElement;
+            return root.TryGetProperty("width", out var w) && root.TryGetProperty("height", out var h) && w.TryGetInt32(out var wi) && h.TryGetInt32(out var hi) && wi > 0 && hi > 0
+                ? new Vector2(wi, hi) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            return null;
+        }
+    }
+
+    private static RoomFloorDetails RoomRect(RoomRow r) => new()
+    {
+        roomName = r.name,
+        blGround = new(r.ground[0], r.ground[1]), trGround = new(r.ground[2], r.ground[3]),
+        blWall = new(r.wall[0], r.wall[1]), trWall = new(r.wall[2], r.wall[3]),
+    };
 
     /// <summary>Gives each building its levels, names and flags; an unknown item code stops the start.</summary>
     public void Apply(List<FarmBuilding> list, ItemDatabase? idb, string contentRoot)
@@ -109,12 +157,8 @@ public sealed class FarmBuildingsContent
             b.solidFootprint = row.solid;
             if (row.origin is { Length: 2 }) b.footprintOrigin = new Vector2Int(row.origin[0], row.origin[1]);
             if (row.size is { Length: 2 }) b.sizeColl = new Vector2Int(row.size[0], row.size[1]);
-            b.roomDetails = (row.rooms ?? new()).Select(r => new RoomFloorDetails
-            {
-                roomName = r.name,
-                blGround = new(r.ground[0], r.ground[1]), trGround = new(r.ground[2], r.ground[3]),
-                blWall = new(r.wall[0], r.wall[1]), trWall = new(r.wall[2], r.wall[3]),
-            }).ToList();
+            b.roomDetails = (row.rooms ?? new()).Select(RoomRect).ToList();
+            b.baseRooms = (row.rooms ?? new()).Select(RoomRect).ToList();
             b.buildingInfo = row.levels!.Select(l => new FarmBuildingLevelInfo
             {
                 upgradeName = l.upgradeName,
@@ -126,6 +170,8 @@ public sealed class FarmBuildingsContent
                 monCapacity = l.capacity,
                 isLot = l.lot,
                 insideMap = l.interiorMap,
+                layout = l.layout is { } lay ? new HouseLayout(lay.file, new Vector2(lay.origin[0], lay.origin[1]), ReadMapSize(contentRoot, lay.file)!.Value) : null,
+                rooms = l.rooms?.Select(RoomRect).ToList(),
                 items = (l.items ?? new()).Select(r => new BuildingItem
                 {
                     item = idb == null ? null : idb.GetItemType(r.item) is { } it && it != idb.Placeholder ? it : throw new ContentException(path, $"building {row.name}: no item {r.item}"),

@@ -102,6 +102,8 @@ public sealed partial class FarmBuilding
             if (canUpgrade) currSprite = buildingInfo[currLevel].currBuildingSprite;
         }
         SetUpUniqueLoads(unique);
+        ApplyLevelRooms();
+        FarmController.fc?.SetHouseLayout(this);
         FarmController.fc?.RefreshFootprint(this);
         FarmController.fc?.RetargetInteriorDoor(this);
     }

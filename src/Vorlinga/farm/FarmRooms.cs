@@ -66,6 +66,20 @@ public sealed partial class FarmBuilding
 {
     public List<RoomFloorDetails> roomDetails = new();
 
+    /// <summary>The rooms' rectangles on the world file's house map, for levels without rectangles of their own.</summary>
+    public List<RoomFloorDetails> baseRooms = new();
+
+    /// <summary>The rooms take the current level's rectangles; their chosen floors and walls stay.</summary>
+    public void ApplyLevelRooms()
+    {
+        var rects = GetBuildingInfo()?.rooms ?? baseRooms;
+        for (var i = 0; i < roomDetails.Count && i < rects.Count; i++)
+        {
+            var (r, from) = (roomDetails[i], rects[i]);
+            (r.blGround, r.trGround, r.blWall, r.trWall) = (from.blGround, from.trGround, from.blWall, from.trWall);
+        }
+    }
+
     /// <summary>The tile a floor or wall item lays, by the item's tile name; set where the game is composed.</summary>
     public static Func<string, TileBase?> roomTile = _ => null;
 

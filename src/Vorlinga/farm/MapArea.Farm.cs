@@ -26,6 +26,22 @@ public partial class MapArea
         EnsureLoaded();
     }
 
+    /// <summary>
+    /// Makes <paramref name="file"/>, standing at <paramref name="origin"/> with <paramref name="size"/>
+    /// cells, this map's file (the house's layout per level). A map already read from another file
+    /// is read again at once; false when it already was that file.
+    /// </summary>
+    public bool SetLayout(string file, System.Numerics.Vector2 origin, System.Numerics.Vector2 size)
+    {
+        if (entry is not { } e || e.file == file && e.origin == origin && e.size == size) return false;
+        var wasLoaded = isLoaded;
+        entry = e with { file = file, origin = origin, size = size };
+        if (!wasLoaded) return true;
+        UnloadMapFile();
+        EnsureLoaded();
+        return true;
+    }
+
     /// <summary>Drops what the map's file made, so the next <see cref="EnsureLoaded"/> reads it anew.</summary>
     private void UnloadMapFile()
     {

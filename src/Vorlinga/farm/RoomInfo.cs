@@ -22,20 +22,29 @@ public sealed class RoomInfo : Component
     /// <summary>An interior's walk grid is the building's; the marker keeps none.</summary>
     public void UpdateGrid() { }
 
-    /// <summary>Puts a marker over the interior map's ground layer (once per map), naming building <paramref name="index"/>.</summary>
+    /// <summary>
+    /// Puts a marker over the interior map's ground layer (once per map), naming building
+    /// <paramref name="index"/>; a map read again from another layout has its marker fitted to the new ground.
+    /// </summary>
     public static RoomInfo? Mark(MapArea area, string name, int index)
     {
         if (area.groundMap is not { } ground) return null;
-        if (area.GetComponentInChildren<RoomInfo>(true) is { } existing) return existing;
         var b = ground.cellBounds;
         var min = ground.CellToWorld(new Vector3Int(b.xMin, b.yMin, 0));
         var max = ground.CellToWorld(new Vector3Int(b.xMax, b.yMax, 0));
+        var size = new Vector2(MathF.Max(1, max.X - min.X), MathF.Max(1, max.Y - min.Y));
+        if (area.GetComponentInChildren<RoomInfo>(true) is { } existing)
+        {
+            existing.transform.position = (min + max) / 2;
+            if (existing.GetComponent<BoxCollider2D>() is { } box) box.size = size;
+            return existing;
+        }
         var obj = area.scene.CreateObject("RoomInfo", area.gameObject);
         obj.transform.position = (min + max) / 2;
         obj.layer = Layer;
         obj.AddComponent<BoxCollider2D>(c =>
         {
-            c.size = new Vector2(MathF.Max(1, max.X - min.X), MathF.Max(1, max.Y - min.Y));
+            c.size = size;
             c.isTrigger = true;
             c.contactMask = LayerMask.Nothing;
         });
