@@ -55,6 +55,11 @@ public sealed class DropItem : Component, Interactable
     private bool playerWasOver;
     private long touchFrame = -1;
 
+    // The touch that skip pick-up swallowed lasts while the player stays on the drop: the contact
+    // callback and the frame update may each see it, a frame apart (a co-op copy made under the
+    // player's feet has no hop to hide the first frames).
+    private bool touchSwallowed;
+
     public void CreateDropItem(ItemSlot? item, bool _skipPickup, bool doesMove, bool saveOnExit, bool wasInBattle, bool autoMoveToPlayer, bool wasClient)
     {
         if (item?.item == null)
@@ -147,6 +152,7 @@ public sealed class DropItem : Component, Interactable
         var p = player.transform.position;
         var here = transform.position;
         var over = Vector2.DistanceSquared(new Vector2(p.X, p.Y), new Vector2(here.X, here.Y)) <= PickupRadius * PickupRadius;
+        if (!over) touchSwallowed = false;
         if (over && !playerWasOver) CollectItem(player);
         playerWasOver = over;
     }
@@ -163,8 +169,10 @@ public sealed class DropItem : Component, Interactable
         if (skipPickup)
         {
             skipPickup = false;
+            touchSwallowed = true;
             return;
         }
+        if (touchSwallowed) return;
         if (isCollecting || !player.inventory.HasEmptySpots(itemToGet)) return;
         isCollecting = true;
         var p = player.transform.position;
@@ -268,6 +276,7 @@ public sealed class DropItem : Component, Interactable
         if (player != null)
         {
             skipPickup = false;
+            touchSwallowed = false;
             CollectItem(player);
         }
         yield return null;
