@@ -55,10 +55,12 @@ public sealed class DropItem : Component, Interactable
     private bool playerWasOver;
     private long touchFrame = -1;
 
-    // The touch that skip pick-up swallowed lasts while the player stays on the drop: the contact
-    // callback and the frame update may each see it, a frame apart (a co-op copy made under the
-    // player's feet has no hop to hide the first frames).
+    // The touch that skip pick-up swallowed lasts until the player is out of the drop's reach
+    // (beyond its contact: the player's trigger of 0.3 and the drop's): the contact callback and
+    // the frame update may each see it, frames apart (a co-op copy made under the player's feet has
+    // no hop to hide the first frames, and its contact comes only once the player moves).
     private bool touchSwallowed;
+    private const float LeaveRadius = PickupRadius + 0.35f;
 
     public void CreateDropItem(ItemSlot? item, bool _skipPickup, bool doesMove, bool saveOnExit, bool wasInBattle, bool autoMoveToPlayer, bool wasClient)
     {
@@ -151,8 +153,9 @@ public sealed class DropItem : Component, Interactable
         if (player == null) return;
         var p = player.transform.position;
         var here = transform.position;
-        var over = Vector2.DistanceSquared(new Vector2(p.X, p.Y), new Vector2(here.X, here.Y)) <= PickupRadius * PickupRadius;
-        if (!over) touchSwallowed = false;
+        var away = Vector2.DistanceSquared(new Vector2(p.X, p.Y), new Vector2(here.X, here.Y));
+        var over = away <= PickupRadius * PickupRadius;
+        if (away > LeaveRadius * LeaveRadius) touchSwallowed = false;
         if (over && !playerWasOver) CollectItem(player);
         playerWasOver = over;
     }

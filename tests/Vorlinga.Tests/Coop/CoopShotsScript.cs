@@ -10,7 +10,7 @@ namespace Game.Tests.Coop;
 /// Two desktop input scripts for looking at co-op under xvfb. The host's save stands before the
 /// console of its starting house, with a dry sown plot on the farm, a chest holding wood two tiles
 /// right of it and a watering can on the hotbar. The host's script hosts by keys, goes to the farm
-/// and stands between the plot and the chest (the meeting place), facing down onto open ground,
+/// and stands between the plot and the chest (the meeting place), facing up onto open ground,
 /// and answers the knock there (Enter every second and a half, which does nothing else there). A
 /// joining visitor arrives where the host stands, so the visitor's keys are recorded in the
 /// host's world as it stands then, sent by a bare host: it takes the chest's wood, steps down
@@ -85,10 +85,11 @@ public sealed class CoopShotsScript : IDisposable
                 rec.Shot(h.Frame, "host-code");
                 CoopHostRealGameTests.ClosePanel(h);
                 ToTheFarm(h, p);
-                // Onto the meeting place from above, so the host faces the open ground below it.
-                KeyWalk.To(h, p, Meeting(p) + new V2(0, 1));
+                // Onto the meeting place from below, so the host faces the open ground above it
+                // (the visitor's drop lands below, where an Enter would take it).
+                KeyWalk.To(h, p, Meeting(p) + new V2(0, -1));
                 KeyWalk.To(h, p, Meeting(p));
-                Assert.Equal(FacingDirection.Down, p.player.GetFacingDirection());
+                Assert.Equal(FacingDirection.Up, p.player.GetFacingDirection());
                 h.StepSeconds(1f);
                 meetingFrame = h.Frame;
                 rec.Shot(h.Frame, "host-at-meeting");
@@ -97,7 +98,7 @@ public sealed class CoopShotsScript : IDisposable
                     h.StepSeconds(1.5f);
                     h.Tap(Key.Enter);
                     h.Step();
-                    if (i % 2 == 1) rec.Shot(h.Frame, "host-wait-" + (i / 2));
+                    rec.Shot(h.Frame, "host-wait-" + i);
                 }
                 // Onto the visitor's wood (taken here, gone on both), back up and the chest as the visitor left it.
                 KeyWalk.To(h, p, Meeting(p) + new V2(0, -2));
@@ -146,8 +147,12 @@ public sealed class CoopShotsScript : IDisposable
                 Dev(h, "devOpenJobBoard");
                 h.StepSeconds(1f);
                 rec.Shot(h.Frame, "host-board");
-                h.StepSeconds(30f);
-                rec.Shot(h.Frame, "host-board-later");
+                // Open for the visitor's look: its run paces a little slower than the host's.
+                for (int i = 0; i < 12; i++)
+                {
+                    h.StepSeconds(10f);
+                    rec.Shot(h.Frame, "host-board-later-" + i);
+                }
             });
             var visitor = Record(root, "visitor", hostTexts, (h, p, rec) =>
             {
@@ -172,8 +177,20 @@ public sealed class CoopShotsScript : IDisposable
                 TrashWood(h, p, rec);
                 h.StepSeconds(1f);
                 rec.Shot(h.Frame, "visitor-dropped");
+                // A while beside it, so the host's pictures catch it lying there.
+                for (int i = 0; i < 3; i++)
+                {
+                    h.StepSeconds(2f);
+                    rec.Shot(h.Frame, "visitor-drop-lies-" + i);
+                }
                 // Aside, to the right of the drop, watching the host take it and water the plot.
                 KeyWalk.To(h, p, Meeting(p) + new V2(2, -2));
+                // The job board as the host's world came with the join, before the host's new week.
+                Dev(h, "devOpenJobBoard");
+                h.StepSeconds(1f);
+                rec.Shot(h.Frame, "visitor-board-before");
+                CloseBoard(h, p);
+                h.StepSeconds(0.5f);
                 for (int i = 0; h.Frame < BoardFrame(newWeekFrame); i++)
                 {
                     h.StepSeconds(3f);
@@ -182,6 +199,7 @@ public sealed class CoopShotsScript : IDisposable
                 // Well after the host's new week: the job board here shows the jobs it drew.
                 Dev(h, "devOpenJobBoard");
                 h.StepSeconds(1f);
+                Assert.True(TownMenu.instance!.questBoardMenu!.gameObject.activeSelf, "the board after the new week");
                 rec.Shot(h.Frame, "visitor-board");
                 h.StepSeconds(10f);
                 rec.Shot(h.Frame, "visitor-board-later");
@@ -371,6 +389,21 @@ public sealed class CoopShotsScript : IDisposable
         KeyWalk.To(h, p, Tile(0, 0, 64, 41), () => p.gameWindow.currSectorID == 0);
         h.StepUntil(() => p.gameWindow.mapLoaded && p.controller.state == GameState.FreeRoam, 600, "the farm");
         h.StepSeconds(Settle);
+    }
+
+    /// <summary>
+    /// The job board closed by the back key (Escape), once its keys are taken. Opened from the
+    /// developer menu, the board leaves the game in its menu state, so the player stands still
+    /// until the next board.
+    /// </summary>
+    private static void CloseBoard(HeadlessHost h, GameParts p)
+    {
+        var board = TownMenu.instance!.questBoardMenu!;
+        h.StepUntil(() => board.InputArmed, 120, "the board's keys");
+        h.StepSeconds(0.3f);
+        h.Tap(Key.Escape);
+        h.StepSeconds(0.5f);
+        Assert.False(board.gameObject.activeSelf, $"the board closed by keys (state {p.controller.state})");
     }
 
     private static InvItemButton? SelectedCell(HeadlessHost h) => UiRoot.For(h.Scene).selected?.GetComponent<InvItemButton>();

@@ -93,7 +93,7 @@ public sealed class CoopVisitorTrashTests : IDisposable
         // Made where the visitor stands, then landed after its hop towards the host.
         Tell(new System.Numerics.Vector2(at.X, at.Y));
         Step(20);
-        Tell(new System.Numerics.Vector2(at.X, at.Y + 0.8f));
+        Tell(new System.Numerics.Vector2(at.X, at.Y + 0.6f));
         Step(120);
         var copy = h.Scene.FindObjectsOfType<DropItem>().SingleOrDefault(d => !d.IsDestroyed && d.itemToGet?.item?.itemCode == "a0");
         Assert.NotNull(copy);
@@ -106,6 +106,7 @@ public sealed class CoopVisitorTrashTests : IDisposable
             .First(d => Pathfinding.p!.GetMovePathVecs(at, at + new System.Numerics.Vector3(d, 0), KeyWalk.RouteBudget, true, false, false, null).Any());
         KeyWalk.To(h, p, start + off);
         Step(10);
+        Assert.False(copy.isCollecting, "the visitor took its drop as it stepped away");
         KeyWalk.To(h, p, start);
         Step(10);
         Assert.Equal(Helpers.VecToVecInt(at), Helpers.VecToVecInt(p.player.transform.position));
