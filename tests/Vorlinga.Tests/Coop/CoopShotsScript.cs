@@ -44,24 +44,10 @@ public sealed class CoopShotsScript : IDisposable
     /// <summary>The host's frame when it stands at the meeting place.</summary>
     private long meetingFrame;
 
-    /// <summary>
-    /// A developer-menu operation by keys (the menu's page turned back to the first by keys too);
-    /// it waits for nothing after, since a board it opens keeps the game out of free roam.
-    /// </summary>
+    /// <summary>A developer-menu operation by keys; it waits for nothing after, since a board it opens keeps the game out of free roam.</summary>
     private static void Dev(HeadlessHost h, string key)
     {
-        var dev = h.Scene.FindObjectOfType<DevMenu>()!;
-        var index = dev.operations.FindIndex(o => o.key == key);
-        var pages = (dev.operations.Count + 8) / 9;
-        Assert.True(index >= 0 && dev.page == 0, key);
-        h.Tap(Key.F9);
-        h.Step();
-        for (var i = 0; i < index / 9; i++) { h.Tap(Key.Digit0); h.Step(); }
-        h.Tap(Key.Digit1 + index % 9);
-        h.Step();
-        for (var i = 0; i < (pages - index / 9) % pages; i++) { h.Tap(Key.Digit0); h.Step(); }
-        h.Tap(Key.F9);
-        h.Step();
+        KeyedShots.DevKeys(h, key);
         h.StepSeconds(1f);
     }
 
@@ -185,12 +171,6 @@ public sealed class CoopShotsScript : IDisposable
                 }
                 // Aside, to the right of the drop, watching the host take it and water the plot.
                 KeyWalk.To(h, p, Meeting(p) + new V2(2, -2));
-                // The job board as the host's world came with the join, before the host's new week.
-                Dev(h, "devOpenJobBoard");
-                h.StepSeconds(1f);
-                rec.Shot(h.Frame, "visitor-board-before");
-                CloseBoard(h, p);
-                h.StepSeconds(0.5f);
                 for (int i = 0; h.Frame < BoardFrame(newWeekFrame); i++)
                 {
                     h.StepSeconds(3f);
@@ -389,21 +369,6 @@ public sealed class CoopShotsScript : IDisposable
         KeyWalk.To(h, p, Tile(0, 0, 64, 41), () => p.gameWindow.currSectorID == 0);
         h.StepUntil(() => p.gameWindow.mapLoaded && p.controller.state == GameState.FreeRoam, 600, "the farm");
         h.StepSeconds(Settle);
-    }
-
-    /// <summary>
-    /// The job board closed by the back key (Escape), once its keys are taken. Opened from the
-    /// developer menu, the board leaves the game in its menu state, so the player stands still
-    /// until the next board.
-    /// </summary>
-    private static void CloseBoard(HeadlessHost h, GameParts p)
-    {
-        var board = TownMenu.instance!.questBoardMenu!;
-        h.StepUntil(() => board.InputArmed, 120, "the board's keys");
-        h.StepSeconds(0.3f);
-        h.Tap(Key.Escape);
-        h.StepSeconds(0.5f);
-        Assert.False(board.gameObject.activeSelf, $"the board closed by keys (state {p.controller.state})");
     }
 
     private static InvItemButton? SelectedCell(HeadlessHost h) => UiRoot.For(h.Scene).selected?.GetComponent<InvItemButton>();

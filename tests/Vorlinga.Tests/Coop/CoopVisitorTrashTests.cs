@@ -63,7 +63,15 @@ public sealed class CoopVisitorTrashTests : IDisposable
         var made = h.Scene.FindObjectsOfType<DropItem>().Where(d => !d.IsDestroyed && d.itemToGet?.item == wood).ToList();
         Assert.True(made.Count == 1, "drops " + made.Count + "; " + string.Join("\n", log.Entries.Select(e => e.Text)));
         Assert.Equal(3, made[0].itemToGet!.quantity);
-        Assert.Single(peer.drops.Values, v => v != null);
+        Assert.StartsWith("a0*3*", Assert.Single(peer.drops.Values, v => v != null));
+
+        // The trash's drop hops towards the host, a tile short of the visitor: the host steps
+        // onto it once and takes it, as only the visitor's first touch was to be skipped.
+        if (!moves) return;
+        KeyWalk.To(h, p, new System.Numerics.Vector2(at.X + 1, at.Y));
+        Step(90);
+        Assert.True(made[0].IsDestroyed, $"the host took the drop at its first touch (it lies at {made[0].transform.position}, the host at {p.player.transform.position})");
+        Assert.Equal(3, p.player.inventory.GetTotalItemCount(wood));
     }
 
     [Fact]
