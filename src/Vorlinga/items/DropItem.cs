@@ -55,12 +55,12 @@ public sealed class DropItem : Component, Interactable
     private bool playerWasOver;
     private long touchFrame = -1;
 
-    // The touch that skip pick-up swallowed lasts until the player is out of the drop's reach
-    // (beyond its contact: the player's trigger of 0.3 and the drop's): the contact callback and
-    // the frame update may each see it, frames apart (a co-op copy made under the player's feet has
-    // no hop to hide the first frames, and its contact comes only once the player moves).
+    // The touch that skip pick-up swallowed lasts until the player is well out of the drop's
+    // reach (a tile and a half, past any contact of the player's colliders): the contact callback
+    // and the frame update may each see it, frames apart (a co-op copy made under the player's
+    // feet has no hop to hide the first frames, and its contact may come only once the player moves).
     private bool touchSwallowed;
-    private const float LeaveRadius = PickupRadius + 0.35f;
+    private const float LeaveRadius = 1.5f;
 
     public void CreateDropItem(ItemSlot? item, bool _skipPickup, bool doesMove, bool saveOnExit, bool wasInBattle, bool autoMoveToPlayer, bool wasClient)
     {

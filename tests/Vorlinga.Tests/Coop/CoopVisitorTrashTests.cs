@@ -111,10 +111,12 @@ public sealed class CoopVisitorTrashTests : IDisposable
         // Off the drop and back onto it: now the visitor reaches for it (and asks the host).
         var start = new System.Numerics.Vector2(at.X, at.Y);
         var off = new[] { new System.Numerics.Vector2(1, 0), new(-1, 0), new(0, -1), new(0, 1) }
-            .First(d => Pathfinding.p!.GetMovePathVecs(at, at + new System.Numerics.Vector3(d, 0), KeyWalk.RouteBudget, true, false, false, null).Any());
+            .First(d => Pathfinding.p!.GetMovePathVecs(at, at + new System.Numerics.Vector3(2 * d, 0), KeyWalk.RouteBudget, true, false, false, null).Any());
         KeyWalk.To(h, p, start + off);
         Step(10);
         Assert.False(copy.isCollecting, "the visitor took its drop as it stepped away");
+        KeyWalk.To(h, p, start + 2 * off);
+        Step(10);
         KeyWalk.To(h, p, start);
         Step(10);
         Assert.Equal(Helpers.VecToVecInt(at), Helpers.VecToVecInt(p.player.transform.position));
