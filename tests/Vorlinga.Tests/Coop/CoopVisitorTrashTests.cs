@@ -3,7 +3,11 @@ using Game.Tests.Start;
 
 namespace Game.Tests.Coop;
 
-/// <summary>A visitor's trashed stack: the bag's trash asks its host for the drop, as every drop of a visitor does.</summary>
+/// <summary>
+/// A visitor's trashed stack: the bag's trash asks the host for the drop, the host makes it and takes
+/// it at its first touch, and the visitor's copy under its feet is not taken back until the visitor
+/// has been off it and steps back on. A stack trashed alone still lies at the player's feet.
+/// </summary>
 public sealed class CoopVisitorTrashTests : IDisposable
 {
     private readonly MemoryNetwork net = new();
