@@ -46,7 +46,10 @@ public sealed partial class RpcManager
         }
         avatar!.TakeFromBag(slot.item!, slot.quantity);
         dropsMadeForClients++;
-        GameController.Instance?.gw?.CreateDropItem(position, slot, skipPickup, doesMove, saveAfter, wasInBattle, autoToPlayer, true);
+        var made = GameController.Instance?.gw?.CreateDropItem(position, slot, skipPickup, doesMove, saveAfter, wasInBattle, autoToPlayer, true);
+        // Skipping the first touch is for the visitor that let go of it (its copy came with the
+        // flag): the host's own player never stood on it and takes it at its first touch.
+        if (made?.GetComponent<DropItem>() is { } drop) drop.skipPickup = false;
     }
 
     /// <summary>

@@ -55,6 +55,13 @@ public sealed class DropItem : Component, Interactable
     private bool playerWasOver;
     private long touchFrame = -1;
 
+    // The touch that skip pick-up swallowed lasts until the player is well out of the drop's
+    // reach (a tile and a half, past any contact of the player's colliders): the contact callback
+    // and the frame update may each see it, frames apart (a co-op copy made under the player's
+    // feet has no hop to hide the first frames, and its contact may come only once the player moves).
+    private bool touchSwallowed;
+    private const float LeaveRadius = 1.5f;
+
     public void CreateDropItem(ItemSlot? item, bool _skipPickup, bool doesMove, bool saveOnExit, bool wasInBattle, bool autoMoveToPlayer, bool wasClient)
     {
         if (item?.item == null)
@@ -146,7 +153,9 @@ public sealed class DropItem : Component, Interactable
         if (player == null) return;
         var p = player.transform.position;
         var here = transform.position;
-        var over = Vector2.DistanceSquared(new Vector2(p.X, p.Y), new Vector2(here.X, here.Y)) <= PickupRadius * PickupRadius;
+        var away = Vector2.DistanceSquared(new Vector2(p.X, p.Y), new Vector2(here.X, here.Y));
+        var over = away <= PickupRadius * PickupRadius;
+        if (away > LeaveRadius * LeaveRadius) touchSwallowed = false;
         if (over && !playerWasOver) CollectItem(player);
         playerWasOver = over;
     }
@@ -163,8 +172,10 @@ public sealed class DropItem : Component, Interactable
         if (skipPickup)
         {
             skipPickup = false;
+            touchSwallowed = true;
             return;
         }
+        if (touchSwallowed) return;
         if (isCollecting || !player.inventory.HasEmptySpots(itemToGet)) return;
         isCollecting = true;
         var p = player.transform.position;
@@ -268,6 +279,7 @@ public sealed class DropItem : Component, Interactable
         if (player != null)
         {
             skipPickup = false;
+            touchSwallowed = false;
             CollectItem(player);
         }
         yield return null;

@@ -65,6 +65,15 @@ internal static class KeyedShots
     public static void Dev(RealGame game, string key, float settle = 1f)
     {
         var h = game.H;
+        DevKeys(h, key);
+        h.StepSeconds(settle);
+        h.StepUntil(() => game.P.controller.state == GameState.FreeRoam, 900, key);
+        h.StepSeconds(0.5f);
+    }
+
+    /// <summary>Only the keys of a developer-menu operation (the page turned back to the first), waiting for nothing after.</summary>
+    public static void DevKeys(HeadlessHost h, string key)
+    {
         var dev = h.Scene.FindObjectOfType<DevMenu>()!;
         var index = dev.operations.FindIndex(o => o.key == key);
         var pages = (dev.operations.Count + 8) / 9;
@@ -77,8 +86,5 @@ internal static class KeyedShots
         for (var i = 0; i < (pages - index / 9) % pages; i++) { h.Tap(Key.Digit0); h.Step(); }
         h.Tap(Key.F9);
         h.Step();
-        h.StepSeconds(settle);
-        h.StepUntil(() => game.P.controller.state == GameState.FreeRoam, 900, key);
-        h.StepSeconds(0.5f);
     }
 }
