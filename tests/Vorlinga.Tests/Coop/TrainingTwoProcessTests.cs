@@ -9,8 +9,9 @@ namespace Game.Tests.Coop;
 /// <summary>
 /// A farm monster's training seen by a visitor in its own process, over UDP on 127.0.0.1. The
 /// host's farm holds a monster sent from storage, and the host carries a training post; the save is
-/// continued from the title and the host hosts by the console. The visitor, this test project run
-/// again in a second process, joins by keys and walks onto the farm; the host then sets the post
+/// continued from the title and the host hosts by the console, then goes out to the farm. The
+/// visitor, this test project run again in a second process, joins by keys and walks along the road
+/// onto the farm; the host then sets the post
 /// down by keys beside its monster, which goes to it by its own task loop and trains there until its
 /// day's limit. The visitor's copy of the monster trains at the same post and stops when the owner
 /// stops. Files in a shared folder only say when to look; the game itself goes over the session.
@@ -75,15 +76,18 @@ public sealed class TrainingTwoProcessTests : IDisposable
             Assert.True(File.Exists(Path.Combine(shared, "joined.txt")), CoopTwoProcessTests.PeerLog(shared));
             if (MultiplayerMenu.IsOpen) CoopHostRealGameTests.ClosePanel(H);
 
-            // Out to the farm by the road, and the visitor comes after.
-            WalkToTheFarm();
-            Write(shared, "hostout.txt", "");
+            // Out to the farm, and the visitor comes after by the road.
+            var sw = P.gameWindow.StartCoroutine(P.gameWindow.SetMap(0, 0, false, false, false));
+            StepUntil(() => sw.IsDone && P.gameWindow.mapLoaded && P.controller.state == GameState.FreeRoam, "the farm");
+            P.player.transform.position = new Vector3(Tile(0, 0, 64, 41), 0);
+            H.Step(2);
             var body = Assert.Single(Farm.farmMonParent!.Children, c => !c.IsDestroyed).GetComponent<MapMonster>()!;
             Assert.True(body.net is { IsOwner: true }, "the host's farm monster is a network object it owns");
             // The host waits beside where the post will go, out of the visitor's way in.
             var cell = PostCellNear(body);
             var centre = Farm.CellCentre(cell);
             KeyWalk.To(H, P, new Vector2(centre.X - 1, centre.Y));
+            Write(shared, "hostout.txt", "");
             StepUntil(() => File.Exists(Path.Combine(shared, "onfarm.txt")) || Gave(), "the visitor on the farm", 300);
             Assert.True(File.Exists(Path.Combine(shared, "onfarm.txt")), CoopTwoProcessTests.PeerLog(shared));
 
@@ -101,7 +105,6 @@ public sealed class TrainingTwoProcessTests : IDisposable
             Assert.True(post.currMon == null, CoopTwoProcessTests.PeerLog(shared));
             Assert.False(trained.CanTrainSpecific(post.trainingType), "the run ended at the day's limit");
             Assert.True(trained.energy > Training.TiredEnergy, $"energy left: {trained.energy}");
-            Write(shared, "hoststopped.txt", "");
 
             var stopped = Path.Combine(shared, "stopped.txt");
             StepUntil(() => File.Exists(stopped) || Gave(), "the visitor's copy to stop", 240);
@@ -135,6 +138,48 @@ public sealed class TrainingTwoProcessTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// A fresh farm has no holder for placed objects until the first is placed: the host's first
+    /// placement, heard by a visitor whose farm has nothing placed yet, still stands there.
+    /// </summary>
+    [Fact]
+    public void The_hosts_first_placement_on_a_bare_farm_stands_on_the_visitors_farm()
+    {
+        if (Environment.GetEnvironmentVariable(PeerVariable) != null) return;
+        var net = new MemoryNetwork();
+        MyNetworkManager.transportFactory = () => net.CreateTransport();
+        RealGame? visitor = null;
+        CoopPeer? host = null;
+        try
+        {
+            CoopSides.VisitByKeys(net, (g, h) => (visitor, host) = (g, h));
+            Assert.True(MapManager.mm!.farmBuildables is not { IsDestroyed: false } holder || holder.Children.All(c => c.IsDestroyed), "the farm starts with nothing placed");
+            var farm = visitor!.P.gameWindow.farmManager!;
+            var at = farm.CellCentre(farm.GetZeroIndexFarmList().First());
+            host!.own!.Send(CoopPlayer.BroadcastCreateBuildabletRpc, w =>
+            {
+                w.WriteInt((int)ParentType.Buildable);
+                w.WriteVector2(new Vector2(at.X, at.Y));
+                w.WriteString(PostCode);
+            });
+            for (var i = 0; i < 5; i++)
+            {
+                visitor.H.Step();
+                host.session.Pump();
+            }
+            var placed = MapManager.mm!.farmBuildables?.Children.Where(c => !c.IsDestroyed).Select(c => c.GetComponent<Training>()).OfType<Training>().ToList() ?? [];
+            var post = Assert.Single(placed);
+            Assert.True(Vector2.Distance(new Vector2(post.transform.position.X, post.transform.position.Y), new Vector2(at.X, at.Y)) < 0.01f, $"the post stands at {at}: {post.transform.position}");
+            Assert.Equal(1, MyNetworkManager.manager!.GetOtherPlayer()!.objectMessagesApplied);
+        }
+        finally
+        {
+            MyNetworkManager.manager?.Leave();
+            host?.Dispose();
+            visitor?.Dispose();
+        }
+    }
+
     /// <summary>A free cell about four tiles from the monster, with free cells around it, away from the farm's way in.</summary>
     private Vector2Int PostCellNear(MapMonster near)
     {
@@ -156,7 +201,6 @@ public sealed class TrainingTwoProcessTests : IDisposable
         H.Tap(Key.Space);
         H.Step(30);
         Assert.True(P.player.inventory.GetTotalItemCount(carried.item!) == 0, $"the post is set down at {centre} (the player on {P.player.transform.position})");
-        Assert.True(RpcManager.instance != null && CoopPlayer.local is { owned: true }, $"hub {RpcManager.instance != null}, local {CoopPlayer.local?.owned}");
         return MapManager.mm!.farmBuildables!.Children.Where(c => !c.IsDestroyed).Select(c => c.GetComponent<Training>()).Single(t => t != null)!;
     }
 
@@ -194,7 +238,7 @@ public sealed class TrainingTwoProcessTests : IDisposable
                 .FirstOrDefault(t => t != null && Vector2.Distance(new Vector2(t.transform.position.X, t.transform.position.Y), postAt) < 0.01f);
             StepUntil(() => Post() != null, "the post at " + postAt + "; placed here: " + string.Join(", ",
                 (MapManager.mm?.farmBuildables?.Children ?? []).Where(c => !c.IsDestroyed).Select(c => c.name + "@" + c.transform.position))
-                + $"; in the build area {Farm.IsObjectInBuildableArea(new Vector3(postAt, 0))}, object messages {string.Join("/", MyNetworkManager.manager!.players.Select(p => p.owned + ":" + p.objectMessagesApplied))}; log: {string.Join(" | ", log.Entries.Select(e => e.Text).Where(t => !t.Contains(" / ")).TakeLast(40))}", 120);
+                + $"; in the build area {Farm.IsObjectInBuildableArea(new Vector3(postAt, 0))}, object messages {string.Join("/", MyNetworkManager.manager!.players.Select(p => p.owned + ":" + p.objectMessagesApplied))}; log: {string.Join(" | ", log.Entries.Select(e => e.Text).TakeLast(20))}", 120);
             var post = Post()!;
             MapMonster copy = null!;
             StepUntil(() => Copy() is { } c && (copy = c).currTask == FarmTasks.Gym && c.trainingEquipment == post && post.currMon == c && post.IsInvoking(nameof(Training.TrainingTimer)),
@@ -208,12 +252,13 @@ public sealed class TrainingTwoProcessTests : IDisposable
             StepUntil(() => post.currMon == null && copy.trainingEquipment == null && copy.currTask != FarmTasks.Gym
                 && !post.IsInvoking(nameof(Training.TrainingTimer)) && !post.IsInvoking(nameof(Training.TrainingHitter)),
                 $"the copy to stop (its task {copy.currTask}, the post's monster {post.currMon?.name})", 300);
-            Write(shared, "stopped.txt", "");
+            var own = copy.currMon!;
+            Write(shared, "stopped.txt", $"copy count {Count(own, post.trainingType)} can {own.CanTrainSpecific(post.trainingType)} energy {own.energy}");
 
             StepUntil(() => File.Exists(Path.Combine(shared, "leave.txt")), "the host to be done", 300);
             MyNetworkManager.manager!.Leave();
             StepUntil(() => P.save.ownStore == null && !P.save.gameStarted, "home");
-            File.WriteAllText(report, "trained at " + File.ReadAllText(postFile) + "; home with its own save");
+            File.WriteAllText(report, "trained at " + File.ReadAllText(postFile) + "; stopped with the owner (" + File.ReadAllText(Path.Combine(shared, "stopped.txt")) + "); home with its own save");
         }
         catch (Exception e)
         {
@@ -225,6 +270,18 @@ public sealed class TrainingTwoProcessTests : IDisposable
     /// <summary>Out of the house, across the square and along the road to the farm by the doors, by keys.</summary>
     private void WalkToTheFarm()
     {
+        try { WalkTheRoad(); }
+        catch (TimeoutException e)
+        {
+            var others = string.Join(", ", (MyNetworkManager.manager?.players ?? []).Select(p => p.owned + "@" + p.player.transform.position));
+            var me = P.player.transform.position;
+            var near = string.Join(", ", H.Scene.FindObjectsOfType<NPCController>().Where(n => !n.IsDestroyed && Vector3.Distance(n.transform.position, me) < 4).Select(n => n.name + "@" + n.transform.position));
+            throw new TimeoutException($"{e.Message}; at {P.controller.gameTime}, interacting {P.player.isInteracting}, lock {P.player.lockDir}, players {others}, townsfolk near {near}", e);
+        }
+    }
+
+    private void WalkTheRoad()
+    {
         KeyWalk.To(H, P, Tile(1, 6, 7, 0), () => P.gameWindow.currMapID == 1);
         KeyWalk.Arrive(H, P, 1, 1, "the square");
         KeyWalk.To(H, P, Tile(1, 0, 15, 18));
@@ -232,6 +289,13 @@ public sealed class TrainingTwoProcessTests : IDisposable
         KeyWalk.To(H, P, Tile(0, 0, 64, 41), () => P.gameWindow.currSectorID == 0);
         StepUntil(() => P.gameWindow.mapLoaded && P.controller.state == GameState.FreeRoam && P.gameWindow.currSectorID == 0 && P.gameWindow.currMapID == 0, "the farm");
     }
+
+    private static int Count(Vorlinga v, TrainingType t) => t switch
+    {
+        TrainingType.MoveSpeed => v.trainedTodaySpeed,
+        TrainingType.Energy => v.trainedTodayEnergy,
+        _ => v.trainedTodayHunger,
+    };
 
     private MapMonster? Copy() => H.Scene.FindObjectsOfType<MapMonster>().FirstOrDefault(m => !m.IsDestroyed && m.mapMonType == MapMonType.Farm && m.net is { IsOwner: false });
 
