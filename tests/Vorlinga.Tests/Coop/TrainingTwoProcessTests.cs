@@ -53,6 +53,9 @@ public sealed class TrainingTwoProcessTests : IDisposable
             var storage = P.player.party.StorageVorlingas!;
             storage[0] = new Vorlinga(species, 10);
             storage[0]!.Init(false);
+            // Five hearts: eight counts a day, so the run lasts over a minute of the host's clock
+            // and a visitor slowed by a busy machine still sees its copy reach the post.
+            storage[0]!.friendship = 500;
             Assert.NotNull(Farm.SpawnMonToFarm(storage[0]!, 0));
             var postItem = ItemDatabase.idb!.GetItemType(PostCode)!;
             var carried = P.player.inventory.AddItem(new ItemSlot(postItem, 1, 0, ""), false, false)!;
@@ -88,26 +91,26 @@ public sealed class TrainingTwoProcessTests : IDisposable
             var centre = Farm.CellCentre(cell);
             KeyWalk.To(H, P, new Vector2(centre.X - 1, centre.Y));
             Write(shared, "hostout.txt", "");
-            StepUntil(() => File.Exists(Path.Combine(shared, "onfarm.txt")) || Gave(), "the visitor on the farm", 300);
+            Await(() => File.Exists(Path.Combine(shared, "onfarm.txt")) || Gave(), "the visitor on the farm", shared, 300);
             Assert.True(File.Exists(Path.Combine(shared, "onfarm.txt")), CoopTwoProcessTests.PeerLog(shared));
 
             // The post set down by keys a few tiles from the monster, then its own task loop takes it there.
             var post = PlacePost(carried, cell);
             var at = post.transform.position;
             Write(shared, "post.txt", string.Create(CultureInfo.InvariantCulture, $"{at.X} {at.Y}"));
-            StepUntil(() => post.currMon == body && body.trainingEquipment == post && post.IsInvoking(nameof(Training.TrainingTimer)) || Gave(),
-                "the host's monster training at the post", 240);
+            Await(() => post.currMon == body && body.trainingEquipment == post && post.IsInvoking(nameof(Training.TrainingTimer)) || Gave(),
+                "the host's monster training at the post", shared, 240);
             Assert.True(post.currMon == body, $"the host's monster trains at the post (its task {body.currTask})\n" + CoopTwoProcessTests.PeerLog(shared));
             var trained = body.currMon!;
 
             // It trains up to its day's limit with energy left; the owner's stop goes out as it ends.
-            StepUntil(() => post.currMon == null && body.trainingEquipment == null || Gave(), "the host's training to end", 240);
+            Await(() => post.currMon == null && body.trainingEquipment == null || Gave(), "the host's training to end", shared, 300);
             Assert.True(post.currMon == null, CoopTwoProcessTests.PeerLog(shared));
             Assert.False(trained.CanTrainSpecific(post.trainingType), "the run ended at the day's limit");
             Assert.True(trained.energy > Training.TiredEnergy, $"energy left: {trained.energy}");
 
             var stopped = Path.Combine(shared, "stopped.txt");
-            StepUntil(() => File.Exists(stopped) || Gave(), "the visitor's copy to stop", 240);
+            Await(() => File.Exists(stopped) || Gave(), "the visitor's copy to stop", shared, 240);
             Assert.True(File.Exists(stopped), CoopTwoProcessTests.PeerLog(shared));
 
             File.WriteAllText(Path.Combine(shared, "leave.txt"), "");
@@ -221,13 +224,16 @@ public sealed class TrainingTwoProcessTests : IDisposable
             CoopHostRealGameTests.JoinWithCode(H, lines[0].ToLowerInvariant());
             StepUntil(() => RpcManager.instance is { joinFinished: true } && P.save.ownStore != null && !(P.ui.loadingScreen?.gameObject.activeSelf ?? false), "the host's world");
             Write(shared, "joined.txt", "");
+            Write(shared, "stage.txt", "joined; waiting for the host to be out on the farm");
             if (MultiplayerMenu.IsOpen) CoopHostRealGameTests.ClosePanel(H);
 
             using var log = Log.BeginCapture();
             StepUntil(() => File.Exists(Path.Combine(shared, "hostout.txt")), "the host out on the farm", 300);
+            Write(shared, "stage.txt", "walking to the farm");
             WalkToTheFarm();
             StepUntil(() => Copy() is { currMon: not null }, "the host's farm monster here");
             Write(shared, "onfarm.txt", "");
+            Write(shared, "stage.txt", "on the farm, waiting for the post");
 
             // The host's post, come over the session, and the copy training at it as the owner's task says.
             var postFile = Path.Combine(shared, "post.txt");
@@ -240,6 +246,7 @@ public sealed class TrainingTwoProcessTests : IDisposable
                 (MapManager.mm?.farmBuildables?.Children ?? []).Where(c => !c.IsDestroyed).Select(c => c.name + "@" + c.transform.position))
                 + $"; in the build area {Farm.IsObjectInBuildableArea(new Vector3(postAt, 0))}, object messages {string.Join("/", MyNetworkManager.manager!.players.Select(p => p.owned + ":" + p.objectMessagesApplied))}; log: {string.Join(" | ", log.Entries.Select(e => e.Text).TakeLast(20))}", 120);
             var post = Post()!;
+            Write(shared, "stage.txt", "waiting for the copy to train at the post");
             MapMonster copy = null!;
             StepUntil(() => Copy() is { } c && (copy = c).currTask == FarmTasks.Gym && c.trainingEquipment == post && post.currMon == c && post.IsInvoking(nameof(Training.TrainingTimer)),
                 $"the copy training at the post (its task {Copy()?.currTask}, at {Copy()?.transform.position}, the post's monster {post.currMon?.name})", 300);
@@ -247,6 +254,7 @@ public sealed class TrainingTwoProcessTests : IDisposable
             Assert.True(Vector2.Distance(new Vector2(copy.transform.position.X, copy.transform.position.Y), new Vector2(spot.X, spot.Y)) < 1f,
                 $"the copy stands at the post's spot {spot}: {copy.transform.position}");
             Assert.Contains(MultiActionType.Task, copy.replayed);
+            Write(shared, "stage.txt", "the copy trains at the post; waiting for it to stop");
 
             // The owner's run ends and the copy stops with it: the post at rest, the copy back to replaying.
             StepUntil(() => post.currMon == null && copy.trainingEquipment == null && copy.currTask != FarmTasks.Gym
@@ -310,6 +318,19 @@ public sealed class TrainingTwoProcessTests : IDisposable
     {
         File.WriteAllText(Path.Combine(shared, name + ".tmp"), text);
         File.Move(Path.Combine(shared, name + ".tmp"), Path.Combine(shared, name), true);
+    }
+
+    /// <summary>The host's wait on the visitor's progress: on failure it says where the visitor got to.</summary>
+    private void Await(Func<bool> done, string what, string shared, int patience)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!done() && clock.Elapsed < TimeSpan.FromSeconds(patience))
+        {
+            H.Step();
+            Thread.Sleep(2);
+        }
+        Assert.True(done(), $"waited {patience} s for {what}; the visitor: "
+            + (File.Exists(Path.Combine(shared, "visitor.txt")) ? CoopTwoProcessTests.PeerLog(shared) : CoopTwoProcessTests.ReadShared(Path.Combine(shared, "stage.txt")) ?? "(no word yet)"));
     }
 
     private void StepUntil(Func<bool> done, string what, int patience = 150) => CoopTwoProcessDayTests.StepUntil(H, P, done, what, patience);
