@@ -161,7 +161,14 @@ public sealed partial class CoopPlayer
     {
         Log.Info("Obj Pos = " + c.pos);
         if (!Finite(c.pos) || c.parentType is < 0 or > (int)ParentType.Crops) return null;
-        var parent = MyNetworkManager.GetParent((ParentType)c.parentType);
+        // A farm with nothing placed on it yet has no holder for placed objects or chests: the first one makes it, as a placement here does.
+        var mm = MapManager.mm;
+        var parent = c.parentType switch
+        {
+            (int)ParentType.Buildable => mm?.GetFarmBuildables(),
+            (int)ParentType.Chest => mm?.GetChestParent(),
+            _ => MyNetworkManager.GetParent((ParentType)c.parentType),
+        };
         var build = GameController.Instance?.gw?.buildMenu;
         if (parent == null || build == null) return null;
         if (c.parentType == (int)ParentType.Crops)
