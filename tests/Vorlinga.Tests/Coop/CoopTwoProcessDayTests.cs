@@ -239,7 +239,7 @@ public sealed class CoopTwoProcessDayTests : IDisposable
     private MapMonster? Replica() => H.Scene.FindObjectsOfType<MapMonster>().FirstOrDefault(m => !m.IsDestroyed && m.mapMonType == MapMonType.Farm && m.net is { IsOwner: false });
 
     // A map tile (x from the left, y from the bottom) as the world position of its centre.
-    private static Vector2 Tile(int sector, int map, int x, int y)
+    internal static Vector2 Tile(int sector, int map, int x, int y)
     {
         var origin = MapManager.mm!.GetMapInfo(sector, map)!.entry!.origin;
         return new Vector2(origin.X + x + 0.5f, origin.Y + y + 0.5f);
@@ -248,7 +248,8 @@ public sealed class CoopTwoProcessDayTests : IDisposable
     // The visitor's process ended or wrote its failure.
     private static bool Gave(string shared, Process peer) => peer.HasExited || File.Exists(Path.Combine(shared, "visitor.txt"));
 
-    private static void Write(string shared, string name, string text)
+    /// <summary>A file for the other process, written whole before it can be seen.</summary>
+    internal static void Write(string shared, string name, string text)
     {
         File.WriteAllText(Path.Combine(shared, name + ".tmp"), text);
         File.Move(Path.Combine(shared, name + ".tmp"), Path.Combine(shared, name), true);

@@ -307,18 +307,9 @@ public sealed class TrainingTwoProcessTests : IDisposable
 
     private MapMonster? Copy() => H.Scene.FindObjectsOfType<MapMonster>().FirstOrDefault(m => !m.IsDestroyed && m.mapMonType == MapMonType.Farm && m.net is { IsOwner: false });
 
-    // A map tile (x from the left, y from the bottom) as the world position of its centre.
-    private static Vector2 Tile(int sector, int map, int x, int y)
-    {
-        var origin = MapManager.mm!.GetMapInfo(sector, map)!.entry!.origin;
-        return new Vector2(origin.X + x + 0.5f, origin.Y + y + 0.5f);
-    }
+    private static Vector2 Tile(int sector, int map, int x, int y) => CoopTwoProcessDayTests.Tile(sector, map, x, y);
 
-    private static void Write(string shared, string name, string text)
-    {
-        File.WriteAllText(Path.Combine(shared, name + ".tmp"), text);
-        File.Move(Path.Combine(shared, name + ".tmp"), Path.Combine(shared, name), true);
-    }
+    private static void Write(string shared, string name, string text) => CoopTwoProcessDayTests.Write(shared, name, text);
 
     /// <summary>The host's wait on the visitor's progress: on failure it says where the visitor got to.</summary>
     private void Await(Func<bool> done, string what, string shared, int patience)
