@@ -105,7 +105,10 @@ public sealed partial class JourneyTests
     }
 
     /// <summary>The build menu from the main menu: each item chosen by the arrows and made by Enter (onto the hotbar).</summary>
-    private void MakeInTheBuildMenu(params ItemBase[] items)
+    private void MakeInTheBuildMenu(params ItemBase[] items) => MakeInTheBuildMenu("build-menu-machine", items);
+
+    /// <summary>As above, the picture of the menu named <paramref name="shot"/>.</summary>
+    private void MakeInTheBuildMenu(string shot, params ItemBase[] items)
     {
         var menu = P.gameWindow.buildMenu!;
         Press(Key.Escape, 0.5f);
@@ -116,7 +119,7 @@ public sealed partial class JourneyTests
         {
             Choose(menu, item);
             Assert.True(menu.buildButton!.gameObject.activeSelf, $"the bag holds what {item.itemCode} needs");
-            if (item == items[0]) Shot("build-menu-machine");
+            if (item == items[0]) Shot(shot);
             Press(Key.Enter, 0.4f);
             Assert.True(1 == P.player.inventory.GetTotalItemCount(item), $"{item.itemCode} not made: selected {Ui.selected?.gameObject.name}, chosen {menu.currBuildItem?.itemCode}, {Count("a0")} wood, {Count("a1")} stone, bag {string.Join(" ", P.player.inventory.slots.Select(x => x.item?.itemCode + "x" + x.quantity))}");
         }

@@ -133,6 +133,7 @@ public sealed partial class JourneyTests(ITestOutputHelper output) : IDisposable
         MonsterOnTheFarm();
         TheFirstErrandHandedIn();
         SteerTheFollower();
+        TrainingOnTheFarm();
         SaveQuitAndContinue();
         Finish();
     }
