@@ -153,23 +153,7 @@ public sealed partial class JourneyTests
     }
 
     /// <summary>The build item from the hotbar onto the nearest free farm ground (three cells each way), facing it from its left.</summary>
-    private Buildable PlaceOnTheFarm(ItemBase item)
-    {
-        var free = Farm.GetZeroIndexFarmList().ToHashSet();
-        var here = P.player.transform.position;
-        var cell = free.Where(c => Enumerable.Range(-1, 4).All(dx => Enumerable.Range(-1, 3).All(dy => free.Contains(new Vector2Int(c.x + dx, c.y + dy)))))
-            .OrderBy(c => Vector3.Distance(Farm.CellCentre(c), here)).First();
-        var spot = Farm.CellCentre(cell);
-        KeyWalk.To(H, P, new Vector2(spot.X - 1, spot.Y));
-        KeyWalk.Face(H, FacingDirection.Right);
-        UseHotbarCell(item);
-        H.Step(2);
-        Press(Key.Space, 0.6f);
-        var placed = MapManager.mm!.farmBuildables!.Children.Where(c => !c.IsDestroyed).Select(c => c.GetComponent<Buildable>()).Single(b => b?.buildItem == item)!;
-        Assert.Equal(0, P.player.inventory.GetTotalItemCount(item));
-        H.StepUntil(() => P.controller.state == GameState.FreeRoam, 120, "free roam after placing");
-        return placed;
-    }
+    private Buildable PlaceOnTheFarm(ItemBase item) => PlaceNear(item, P.player.transform.position, 1);
 
     /// <summary>The tool breaks the farm's objects of the kinds, nearest first, until the bag holds <paramref name="want"/> of what they drop.</summary>
     private void Gather(ItemBase tool, int want, params int[] kinds)

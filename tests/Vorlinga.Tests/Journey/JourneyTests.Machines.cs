@@ -47,7 +47,8 @@ public sealed partial class JourneyTests
             .Select(c => c.GetComponent<MapMonster>()).OfType<MapMonster>().Single(b => b.currMon?.isInFarm == 1);
         var mon = body.currMon!;
         output.WriteLine($"frame {H.Frame}: {mon.GetNickName(false)} at {body.transform.position}, energy {mon.energy}, hunger {mon.hunger}, task {body.currTask}, friendship {mon.friendship}");
-        var spot = PlaceNear(post, body.transform.position).GetComponent<Training>()!;
+        // The monster stands below a post to train: the row below it is kept free too.
+        var spot = PlaceNear(post, body.transform.position, 2).GetComponent<Training>()!;
         Shot("training-post");
 
         // Fed by hand from the bag until it has the energy to train.
@@ -108,12 +109,7 @@ public sealed partial class JourneyTests
         H.StepUntil(() => shop.canShop, 120, "the shop panel");
         var want = shop.currItems.FindIndex(m => m.itemSlot.item == item);
         Assert.True(want >= 0, $"{item.itemCode} is not for sale at {merchant} today");
-        H.StepSeconds(0.3f);
-        for (var i = 0; i < 20 && shop.selectedButton != want; i++) Press(shop.selectedButton > want ? Key.LeftArrow : Key.RightArrow, 0.15f);
-        Assert.Equal(want, shop.selectedButton);
-        Press(Key.Enter, 0.5f);
-        var selector = UIManager.instance!.countSelector!;
-        H.StepUntil(() => selector.isChoosingCo, 60, "the count");
+        var selector = ToCount(shop, want);
         for (var i = 0; i < 20 && selector.currCount < count; i++) Press(Key.RightArrow, 0.2f);
         Assert.Equal(count, selector.currCount);
         Shot("shop-" + item.itemCode);
@@ -130,11 +126,14 @@ public sealed partial class JourneyTests
         output.WriteLine($"frame {H.Frame}: bought {count} {item.itemCode} at {merchant} for {money - P.player.wallet.money} at {P.controller.gameTime}");
     }
 
-    /// <summary>The build item from the hotbar onto free farm ground near a place, faced from its left; a cell someone stands in is passed for the next.</summary>
-    private Buildable PlaceNear(ItemBase item, Vector3 near)
+    /// <summary>
+    /// The build item from the hotbar onto the free farm ground nearest a place (free from a cell left of it to two right,
+    /// and <paramref name="rowsBelow"/> rows below it to one above), faced from its left; a cell someone stands in is passed for the next.
+    /// </summary>
+    private Buildable PlaceNear(ItemBase item, Vector3 near, int rowsBelow)
     {
         var free = Farm.GetZeroIndexFarmList().ToHashSet();
-        var cells = free.Where(c => Enumerable.Range(-1, 4).All(dx => Enumerable.Range(-2, 4).All(dy => free.Contains(new Vector2Int(c.x + dx, c.y + dy)))))
+        var cells = free.Where(c => Enumerable.Range(-1, 4).All(dx => Enumerable.Range(-rowsBelow, rowsBelow + 2).All(dy => free.Contains(new Vector2Int(c.x + dx, c.y + dy)))))
             .OrderBy(c => Vector3.Distance(Farm.CellCentre(c), near)).Take(6).ToList();
         foreach (var cell in cells)
         {
@@ -154,5 +153,17 @@ public sealed partial class JourneyTests
             output.WriteLine($"frame {H.Frame}: {item.itemCode} not placed at {at} (the follower at {P.player.followerMonster?.transform.position})");
         }
         throw new Xunit.Sdk.XunitException($"{item.itemCode} could not be placed near {near}");
+    }
+
+    /// <summary>The shop's cell by Left and Right, then Enter for the count to buy; the count selector.</summary>
+    private CountSelectorUI ToCount(ShopMenu shop, int cell)
+    {
+        H.StepSeconds(0.3f);
+        for (var i = 0; i < 20 && shop.selectedButton != cell; i++) Press(shop.selectedButton > cell ? Key.LeftArrow : Key.RightArrow, 0.15f);
+        Assert.Equal(cell, shop.selectedButton);
+        Press(Key.Enter, 0.5f);
+        var selector = UIManager.instance!.countSelector!;
+        H.StepUntil(() => selector.isChoosingCo, 60, "the count");
+        return selector;
     }
 }
