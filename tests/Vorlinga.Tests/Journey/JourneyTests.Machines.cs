@@ -78,6 +78,8 @@ public sealed partial class JourneyTests
         KeyPlayerOn().WalkBeside(KeyPlayer.TileOf(body.transform.position));
         H.StepSeconds(FarmMonPopUp.FadeSeconds + 0.2f);
         Assert.Equal(1f, popUp.Alpha, 2);
+        Assert.Equal(Math.Min(1f, mon.energy / 100f), popUp.energyBar!.transform.localScale.X, 3);
+        Assert.Equal(Math.Min(1f, mon.hunger / 100f), popUp.foodBar!.transform.localScale.X, 3);
         Assert.Same(Helpers.staticHelper!.farmTaskImgs[(int)FarmTasks.Gym], popUp.taskImg!.sprite);
         Assert.Equal(FarmMonPopUp.HeartLevels(mon.friendship).Select(FarmMonPopUp.heartArt), popUp.hearts.Select(h => h.sprite));
         Shot("training-pop-up");
@@ -86,6 +88,8 @@ public sealed partial class JourneyTests
         H.StepUntil(() => spot.currMon == null, 60 * 60 * 3, "the training to end");
         Assert.True(mon.energy <= Training.TiredEnergy || !mon.CanTrainSpecific(TrainingType.Energy), $"stopped early: energy {mon.energy}, {mon.trainedTodayEnergy} today");
         Assert.InRange(mon.trainEnergy - trained, 1, limit + 1);
+        // Stopped by the limit with energy left, the last tick counts once more.
+        if (mon.energy > Training.TiredEnergy) Assert.Equal(limit + 1, mon.trainedTodayEnergy);
         Assert.Equal(friendship + 1, mon.friendship);
         H.StepSeconds(1f);
         Assert.Equal(1f, popUp.Alpha, 2);
