@@ -47,8 +47,8 @@ public sealed partial class JourneyTests
             .Select(c => c.GetComponent<MapMonster>()).OfType<MapMonster>().Single(b => b.currMon?.isInFarm == 1);
         var mon = body.currMon!;
         output.WriteLine($"frame {H.Frame}: {mon.GetNickName(false)} at {body.transform.position}, energy {mon.energy}, hunger {mon.hunger}, task {body.currTask}, friendship {mon.friendship}");
-        // The monster stands below a post to train: the row below it is kept free too.
-        var spot = PlaceNear(post, body.transform.position, 2).GetComponent<Training>()!;
+        // The monster stands below a post to train: the row below it is kept free too, and no tree's crown hides them.
+        var spot = PlaceNear(post, body.transform.position, 2, inView: true).GetComponent<Training>()!;
         Shot("training-post");
 
         // Fed by hand from the bag until it has the energy to train.
@@ -94,6 +94,7 @@ public sealed partial class JourneyTests
         H.StepSeconds(1f);
         Assert.Equal(1f, popUp.Alpha, 2);
         Shot("training-done");
+        H.StepSeconds(0.5f);
         output.WriteLine($"frame {H.Frame}: trained {mon.trainEnergy - trained} energy counts by {P.controller.gameTime}, energy {mon.energy}, friendship {friendship} -> {mon.friendship}");
     }
 
@@ -134,10 +135,11 @@ public sealed partial class JourneyTests
     /// The build item from the hotbar onto the free farm ground nearest a place (free from a cell left of it to two right,
     /// and <paramref name="rowsBelow"/> rows below it to one above), faced from its left; a cell someone stands in is passed for the next.
     /// </summary>
-    private Buildable PlaceNear(ItemBase item, Vector3 near, int rowsBelow)
+    private Buildable PlaceNear(ItemBase item, Vector3 near, int rowsBelow, bool inView = false)
     {
         var free = Farm.GetZeroIndexFarmList().ToHashSet();
         var cells = free.Where(c => Enumerable.Range(-1, 4).All(dx => Enumerable.Range(-rowsBelow, rowsBelow + 2).All(dy => free.Contains(new Vector2Int(c.x + dx, c.y + dy)))))
+            .Where(c => !inView || !CrownOver(c))
             .OrderBy(c => Vector3.Distance(Farm.CellCentre(c), near)).Take(6).ToList();
         foreach (var cell in cells)
         {
@@ -158,6 +160,11 @@ public sealed partial class JourneyTests
         }
         throw new Xunit.Sdk.XunitException($"{item.itemCode} could not be placed near {near}");
     }
+
+    /// <summary>Whether a tree or bush stands close enough below the cell for its crown to hide what is there.</summary>
+    private static bool CrownOver(Vector2Int cell) => MapManager.mm!.farmbreakables!.Children.Where(c => !c.IsDestroyed)
+        .Select(c => c.GetComponent<Breakable>()).OfType<Breakable>().Where(b => !b.didBreak).Select(b => KeyPlayer.TileOf(b.transform.position))
+        .Any(t => Math.Abs(t.x - cell.x) <= 2 && t.y - cell.y is >= -4 and <= 0);
 
     /// <summary>The shop's cell by Left and Right, then Enter for the count to buy; the count selector.</summary>
     private CountSelectorUI ToCount(ShopMenu shop, int cell)
