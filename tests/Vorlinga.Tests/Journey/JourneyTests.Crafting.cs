@@ -105,7 +105,10 @@ public sealed partial class JourneyTests
     }
 
     /// <summary>The build menu from the main menu: each item chosen by the arrows and made by Enter (onto the hotbar).</summary>
-    private void MakeInTheBuildMenu(params ItemBase[] items)
+    private void MakeInTheBuildMenu(params ItemBase[] items) => MakeInTheBuildMenu("build-menu-machine", items);
+
+    /// <summary>As above, the picture of the menu named <paramref name="shot"/>.</summary>
+    private void MakeInTheBuildMenu(string shot, params ItemBase[] items)
     {
         var menu = P.gameWindow.buildMenu!;
         Press(Key.Escape, 0.5f);
@@ -116,7 +119,7 @@ public sealed partial class JourneyTests
         {
             Choose(menu, item);
             Assert.True(menu.buildButton!.gameObject.activeSelf, $"the bag holds what {item.itemCode} needs");
-            if (item == items[0]) Shot("build-menu-machine");
+            if (item == items[0]) Shot(shot);
             Press(Key.Enter, 0.4f);
             Assert.True(1 == P.player.inventory.GetTotalItemCount(item), $"{item.itemCode} not made: selected {Ui.selected?.gameObject.name}, chosen {menu.currBuildItem?.itemCode}, {Count("a0")} wood, {Count("a1")} stone, bag {string.Join(" ", P.player.inventory.slots.Select(x => x.item?.itemCode + "x" + x.quantity))}");
         }
@@ -150,23 +153,7 @@ public sealed partial class JourneyTests
     }
 
     /// <summary>The build item from the hotbar onto the nearest free farm ground (three cells each way), facing it from its left.</summary>
-    private Buildable PlaceOnTheFarm(ItemBase item)
-    {
-        var free = Farm.GetZeroIndexFarmList().ToHashSet();
-        var here = P.player.transform.position;
-        var cell = free.Where(c => Enumerable.Range(-1, 4).All(dx => Enumerable.Range(-1, 3).All(dy => free.Contains(new Vector2Int(c.x + dx, c.y + dy)))))
-            .OrderBy(c => Vector3.Distance(Farm.CellCentre(c), here)).First();
-        var spot = Farm.CellCentre(cell);
-        KeyWalk.To(H, P, new Vector2(spot.X - 1, spot.Y));
-        KeyWalk.Face(H, FacingDirection.Right);
-        UseHotbarCell(item);
-        H.Step(2);
-        Press(Key.Space, 0.6f);
-        var placed = MapManager.mm!.farmBuildables!.Children.Where(c => !c.IsDestroyed).Select(c => c.GetComponent<Buildable>()).Single(b => b?.buildItem == item)!;
-        Assert.Equal(0, P.player.inventory.GetTotalItemCount(item));
-        H.StepUntil(() => P.controller.state == GameState.FreeRoam, 120, "free roam after placing");
-        return placed;
-    }
+    private Buildable PlaceOnTheFarm(ItemBase item) => PlaceNear(item, P.player.transform.position, 1);
 
     /// <summary>The tool breaks the farm's objects of the kinds, nearest first, until the bag holds <paramref name="want"/> of what they drop.</summary>
     private void Gather(ItemBase tool, int want, params int[] kinds)

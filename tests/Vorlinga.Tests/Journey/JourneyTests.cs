@@ -133,6 +133,7 @@ public sealed partial class JourneyTests(ITestOutputHelper output) : IDisposable
         MonsterOnTheFarm();
         TheFirstErrandHandedIn();
         SteerTheFollower();
+        TrainingOnTheFarm();
         SaveQuitAndContinue();
         Finish();
     }
@@ -665,12 +666,7 @@ public sealed partial class JourneyTests(ITestOutputHelper output) : IDisposable
         var turnipSeeds = Item("s0");
         var want = shop.currItems.FindIndex(m => m.itemSlot.item == turnipSeeds);
         Assert.True(want >= 0);
-        H.StepSeconds(0.3f);
-        for (var i = 0; i < 20 && shop.selectedButton != want; i++) Press(shop.selectedButton > want ? Key.LeftArrow : Key.RightArrow, 0.15f);
-        Assert.Equal(want, shop.selectedButton);
-        Press(Key.Enter, 0.5f);
-        var selector = UIManager.instance!.countSelector!;
-        H.StepUntil(() => selector.isChoosingCo, 60, "the count");
+        ToCount(shop, want);
         Press(Key.Enter, 0.5f);
         var box = DialogueManager.Instance!;
         H.StepUntil(() => box.fullText.StartsWith("Would you like", StringComparison.Ordinal), 120, "the question");
