@@ -23,13 +23,7 @@ public sealed class HouseFrameTests
         house.currLevel = level;
         house.SetUpFarmBuilding(house.uniqueData);
         g.H.Step();
-        RealGreenhouseTests.WalkToFarm(g.H, g.P);
-        var farmDoor = g.P.gameWindow.GetMapArea(0, 0)!.mapParent!.GetComponentsInChildren<Portal>(true).First(p => p.destinationName == FarmController.FarmHouseDoor).transform.position;
-        KeyWalk.To(g.H, g.P, new Vector2(farmDoor.X, farmDoor.Y - 1));
-        g.H.Hold(Key.UpArrow);
-        g.H.StepSeconds(1f);
-        g.H.Release(Key.UpArrow);
-        g.H.StepUntil(() => g.P.controller.state == GameState.FreeRoam && g.P.gameWindow is { mapLoaded: true, currMapID: 1 }, 600, "free roam in the house");
+        RealHouseLevelLayoutTests.WalkIntoTheHouse(g.H, g.P);
         // A continue reads the house first, at its level, and the rooms beside it after it.
         if (continued) g.SaveAndContinue();
         g.H.StepSeconds(0.5f);
