@@ -104,7 +104,7 @@ public static class WorldBuilder
         area.NPCParent = scene.CreateObject("NPCs", loaded.Root);
         area.wildMonHolder = scene.CreateObject("WildMons", loaded.Root);
 
-        AddFrame(scene, loaded, tiles);
+        AddFrame(scene, area, loaded, tiles);
         foreach (var (data, obj, _) in loaded.Objects)
         {
             if (data.Type == "Tree") BuildTree(obj, data.Properties, trees);
@@ -266,9 +266,10 @@ public static class WorldBuilder
     /// <summary>
     /// A room smaller than the view is centred by the camera; round it goes a carved frame and dark
     /// rock out to the view's edge, so its border reads as a border and not as missing world. The
-    /// frame is drawn only (no collider): the room's own walls already stop walkers.
+    /// frame is drawn only (no collider): the room's own walls already stop walkers, and only while
+    /// the player is in the room (<see cref="RoomFrame"/>).
     /// </summary>
-    private static void AddFrame(Scene scene, LoadedMap loaded, TileLibrary tiles)
+    private static void AddFrame(Scene scene, MapArea area, LoadedMap loaded, TileLibrary tiles)
     {
         int w = loaded.Map.Width, h = loaded.Map.Height;
         if (w >= ViewCells.X && h >= ViewCells.Y) return;
@@ -291,7 +292,8 @@ public static class WorldBuilder
                 var name = part.Length > 0 && x >= -1 && x <= w && y >= -1 && y <= h ? "frame_" + part : "void";
                 map.SetTile(new Vector3Int(x, y, 0), named.GetValueOrDefault(name) ?? named["void"]);
             }
-        go.AddComponent<TilemapRenderer>(r => { r.sortingLayerName = "Ground"; r.sortingOrder = -1; });
+        var look = go.AddComponent<TilemapRenderer>(r => { r.sortingLayerName = "Ground"; r.sortingOrder = -1; });
+        go.AddComponent<RoomFrame>(f => (f.area, f.look) = (area, look)).Show();
     }
 
     /// <summary>

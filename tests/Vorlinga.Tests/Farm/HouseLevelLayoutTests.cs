@@ -119,7 +119,7 @@ public sealed class RealHouseLevelLayoutTests : IDisposable
         HouseMap.groundMap!.GetTile(new Vector3Int(House.roomDetails[1].blGround.x + 1, House.roomDetails[1].blGround.y + 2, 0))?.name;
 
     /// <summary>From the farm's house door by keys into the house.</summary>
-    private void WalkIntoTheHouse()
+    internal static void WalkIntoTheHouse(HeadlessHost H, GameParts P)
     {
         RealGreenhouseTests.WalkToFarm(H, P);
         var door = P.gameWindow.GetMapArea(0, 0)!.mapParent!.GetComponentsInChildren<Portal>(true).First(p => p.destinationName == FarmController.FarmHouseDoor).transform.position;
@@ -157,7 +157,7 @@ public sealed class RealHouseLevelLayoutTests : IDisposable
         Assert.Equal(("z1", "y0", "z0"), (House.roomDetails[1].currFloorID, House.roomDetails[1].currWallID, House.roomDetails[0].currFloorID));
         Assert.Equal(Tile("z1").tile, HallFloor());
 
-        WalkIntoTheHouse();
+        WalkIntoTheHouse(H, P);
         var gw = P.gameWindow;
         Assert.Equal((0, 1), (gw.currSectorID, gw.currMapID));
         Assert.Equal((0, "farmHouse"), (gw.currRoom?.farmRoomIndex, gw.currRoom?.roomName));
