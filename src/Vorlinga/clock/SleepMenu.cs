@@ -172,12 +172,15 @@ public sealed class SleepMenu : Component
         HoverObject.Fader(b.gameObject);
     }
 
-    /// <summary>Gives the player in bed the keys back after the panel closed without sleeping.</summary>
+    /// <summary>
+    /// Gives the player the keys the panel rested: in bed they get the player up; a co-op visitor
+    /// put to sleep standing by its host's order walks on with them.
+    /// </summary>
     private void GiveBackPlayerInput()
     {
         if (!restedPlayerInput) return;
         restedPlayerInput = false;
-        if (GC?.playerController is { isLayingDown: true, pMovement: { } mover }) mover.SetUpActions();
+        if (GC?.playerController?.pMovement is { } mover) mover.SetUpActions();
     }
 
     // Whether each UI action (navigate, select, east, north) was on before the menu took it: a
