@@ -93,4 +93,37 @@ public class LocalisationTests
         Assert.True(e.Contains("UI.csv: line 2: a quoted field is never closed"));
         e.Dispose();
     }
+
+    [Fact]
+    public void TablesLookedUpFromManyThreadsWhilePreloadingAllReadWhole()
+    {
+        // The start's content readers look texts up on several threads while the texts are preloaded.
+        using var dir = new TempFolder();
+        var names = LocalizationService.TableNames.Concat(Enumerable.Range(0, 60).Select(i => "Extra" + i)).ToArray();
+        foreach (var table in names)
+            dir.Write($"en/{table}.csv", $"key,text\n{table}7,text 7\n{table}8,text 8\n");
+        for (var round = 0; round < 40; round++)
+        {
+            var loc = new LocalizationService(dir.Path);
+            using var start = new Barrier(9);
+            var faults = new System.Collections.Concurrent.ConcurrentBag<Exception>();
+            void Run(Action work)
+            {
+                try { start.SignalAndWait(); work(); }
+                catch (Exception e) { faults.Add(e); }
+            }
+            var threads = Enumerable.Range(0, 8).Select(n => new Thread(() => Run(() =>
+            {
+                for (var k = 0; k < names.Length; k++)
+                {
+                    var table = names[(k * (n + 1) + n) % names.Length];
+                    if (loc.GetLocalizedString(table, table + "7") != "text 7") throw new InvalidDataException($"{table} read short");
+                }
+            }))).Append(new Thread(() => Run(loc.Preload))).ToList();
+            threads.ForEach(t => t.Start());
+            threads.ForEach(t => t.Join());
+            Assert.Empty(faults);
+            Assert.All(names, table => Assert.Equal("text 8", loc.GetLocalizedString(table, table + "8")));
+        }
+    }
 }

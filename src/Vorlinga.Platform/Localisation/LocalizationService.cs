@@ -19,7 +19,8 @@ public sealed class LocalizedStringRequest : IWaitable
 /// The text tables of every locale under content/locale/&lt;code&gt;/&lt;Table&gt;.csv. Tables load on
 /// first use and stay loaded. A missing table file is reported once with its path and reads as
 /// empty, so the game runs on showing keys. A missing entry answers "" and leaves the choice of
-/// what to show to the caller.
+/// what to show to the caller. The start's content readers look texts up from several threads at
+/// once, so the table cache is kept under one lock; a loaded table is only read.
 /// </summary>
 public sealed class LocalizationService
 {
@@ -30,6 +31,7 @@ public sealed class LocalizationService
     private readonly Dictionary<(string locale, string table), StringTable> tables = new();
     // Tables that read as empty because their file is missing or broken; Preload reads them again.
     private readonly HashSet<(string locale, string table)> unreadable = new();
+    private readonly object cacheGate = new();
     private readonly List<LocaleInfo> locales = new();
     private LocaleInfo selected;
 
@@ -114,14 +116,16 @@ public sealed class LocalizationService
     public void Preload()
     {
         if (!Directory.Exists(Root)) throw new ContentException(Root, "the locale folder does not exist");
-        foreach (var name in TableNames)
-        {
-            if (tables.ContainsKey((selected.code, name)) && !unreadable.Contains((selected.code, name))) continue;
-            var path = Path.Combine(Root, selected.code, name + ".csv");
-            if (!File.Exists(path)) throw new ContentException(path, $"text table \"{name}\" of locale \"{selected.code}\" not found");
-            tables[(selected.code, name)] = StringTable.Load(path, name, selected.code);
-            unreadable.Remove((selected.code, name));
-        }
+        var code = selected.code;
+        lock (cacheGate)
+            foreach (var name in TableNames)
+            {
+                if (tables.ContainsKey((code, name)) && !unreadable.Contains((code, name))) continue;
+                var path = Path.Combine(Root, code, name + ".csv");
+                if (!File.Exists(path)) throw new ContentException(path, $"text table \"{name}\" of locale \"{code}\" not found");
+                tables[(code, name)] = StringTable.Load(path, name, code);
+                unreadable.Remove((code, name));
+            }
     }
 
     private bool TryGet(string locale, string table, string key, out string text)
@@ -132,6 +136,11 @@ public sealed class LocalizationService
     }
 
     private StringTable Table(string locale, string table)
+    {
+        lock (cacheGate) return CachedTable(locale, table);
+    }
+
+    private StringTable CachedTable(string locale, string table)
     {
         if (tables.TryGetValue((locale, table), out var t)) return t;
         var path = Path.Combine(Root, locale, table + ".csv");
